@@ -1,0 +1,28 @@
+using Kestrova.Benchmarks;
+
+// Each group measures one area of the game; a group is a function that yields its figures.
+var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Ordinal)
+{
+};
+
+var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();
+var unknown = chosen.Where(name => !groups.ContainsKey(name)).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine(
+        $"Unknown bench {string.Join(", ", unknown)}; known: {string.Join(", ", groups.Keys)}."
+    );
+    return 2;
+}
+
+var over = false;
+Console.WriteLine($"{"name",-44} {"value",12} {"unit",-6} {"budget",10}  verdict");
+foreach (var name in chosen)
+{
+    foreach (var figure in groups[name]())
+    {
+        Console.WriteLine(figure);
+        over |= figure.Over;
+    }
+}
+return over ? 1 : 0;

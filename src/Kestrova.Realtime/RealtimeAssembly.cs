@@ -1,0 +1,4 @@
+namespace Kestrova.Realtime;
+
+/// <summary>Marks the realtime assembly.</summary>
+public static class RealtimeAssembly { }

@@ -1,0 +1,4 @@
+namespace Kestrova.Harness;
+
+/// <summary>Marks the harness assembly.</summary>
+public static class HarnessAssembly { }
