@@ -7,6 +7,6 @@ public sealed record Figure(string Name, double Value, string Unit, double Budge
 
     public override string ToString() =>
         FormattableString.Invariant(
-            $"{Name,-44} {Value, 12:0.###} {Unit, -6} {Budget, 10:0.###}  {(Over ? "over" : "ok")}"
+            $"{Name, -44} {Value, 12:0.###} {Unit, -6} {Budget, 10:0.###}  {(Over ? "over" : "ok")}"
         );
 }

@@ -1,9 +1,7 @@
 using Kestrova.Benchmarks;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
-var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Ordinal)
-{
-};
+var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Ordinal) { };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();
 var unknown = chosen.Where(name => !groups.ContainsKey(name)).ToList();
@@ -16,7 +14,7 @@ if (unknown.Count > 0)
 }
 
 var over = false;
-Console.WriteLine($"{"name",-44} {"value",12} {"unit",-6} {"budget",10}  verdict");
+Console.WriteLine($"{"name", -44} {"value", 12} {"unit", -6} {"budget", 10}  verdict");
 foreach (var name in chosen)
 {
     foreach (var figure in groups[name]())
