@@ -92,4 +92,32 @@ public class AppTests
         game.RunFrames(1);
         Assert.Equal(5, time.StepCount);
     }
+
+    [Fact]
+    public void Frames_run_back_to_back_only_on_request()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrova-test-").FullName;
+        using var app = new App(new AppOptions { DataFolder = folder });
+        app.TargetFrameRate = 20;
+        var paced = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 4; i++)
+        {
+            app.Tick();
+        }
+        var pacedSeconds = paced.Elapsed.TotalSeconds;
+
+        var fast = System.Diagnostics.Stopwatch.StartNew();
+        using (app.RunBackToBack())
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                app.Tick();
+            }
+        }
+
+        Assert.InRange(pacedSeconds, 0.12, 5);
+        Assert.InRange(fast.Elapsed.TotalSeconds, 0, 0.5);
+        Assert.False(app.RunsBackToBack);
+        Directory.Delete(folder, recursive: true);
+    }
 }
