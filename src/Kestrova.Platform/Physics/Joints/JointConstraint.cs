@@ -143,6 +143,17 @@ internal sealed unsafe partial class JointConstraint : Constraint<JointConstrain
         }
     }
 
+    /// <summary>The angle between the child's joint axis and the axis its parent carries, in radians.</summary>
+    public float AxisTilt
+    {
+        get
+        {
+            var relative = RelativeFrame(in Data);
+            var axis = Vector3.Transform(Vector3.UnitX, relative);
+            return MathF.Acos(Math.Clamp(axis.X, -1, 1));
+        }
+    }
+
     /// <summary>True when the drive still has a speed to keep or an angle to reach.</summary>
     public bool DriveHasWork
     {
