@@ -16,4 +16,7 @@ public sealed class AppServices
     public required IExpansionFiles ExpansionFiles { get; set; }
 
     public required IDeviceFacts Device { get; set; }
+
+    /// <summary>The system clipboard; the window replaces the stand-in with the real one.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 }

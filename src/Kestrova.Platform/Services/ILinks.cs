@@ -17,6 +17,7 @@ public sealed class DesktopLinks : ILinks
 {
     private readonly Action<string> log;
     private readonly Action<Uri> launch;
+    private readonly List<Uri> opened = [];
 
     /// <param name="launch">Hands an address to the browser; null uses the system's opener.</param>
     public DesktopLinks(Action<string> log, Action<Uri>? launch = null)
@@ -24,6 +25,9 @@ public sealed class DesktopLinks : ILinks
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.launch = launch ?? LaunchBrowser;
     }
+
+    /// <summary>The addresses opened so far, latest last.</summary>
+    public IReadOnlyList<Uri> Opened => opened;
 
     public bool IsAvailable(string? address) => Parse(address) is not null;
 
@@ -37,6 +41,7 @@ public sealed class DesktopLinks : ILinks
         try
         {
             launch(uri);
+            opened.Add(uri);
             return true;
         }
         catch (Exception e)

@@ -27,8 +27,12 @@ public sealed class MemoryClipboard : IClipboard
 }
 
 /// <summary>The desktop's sharing: keeps the file in the folder "shared", copies the text, and says where the file is.</summary>
-public sealed class DesktopSharing(string dataFolder, IClipboard clipboard, Action<string> log)
-    : ISharing
+/// <param name="clipboard">The clipboard in use at the moment of sharing.</param>
+public sealed class DesktopSharing(
+    string dataFolder,
+    Func<IClipboard> clipboard,
+    Action<string> log
+) : ISharing
 {
     public const string FolderName = "shared";
 
@@ -41,7 +45,7 @@ public sealed class DesktopSharing(string dataFolder, IClipboard clipboard, Acti
         );
         var copied = text.Length > 0;
         if (copied)
-            clipboard.Text = text;
+            clipboard().Text = text;
 
         string? kept = null;
         if (request.FilePath is { Length: > 0 } source && File.Exists(source))

@@ -37,7 +37,7 @@ public class ServiceStandInTests
         Directory.CreateDirectory(Path.GetDirectoryName(screenshot)!);
         File.WriteAllBytes(screenshot, [137, 80, 78, 71]);
         var clipboard = new MemoryClipboard();
-        var sharing = new DesktopSharing(folder.Path, clipboard, folder.Write);
+        var sharing = new DesktopSharing(folder.Path, () => clipboard, folder.Write);
 
         var first = sharing.Share(new ShareRequest(screenshot, "My car", "Built in Kestrova"));
         File.Delete(screenshot);
