@@ -34,7 +34,7 @@ public sealed class SettingsFile
     public static readonly Setting<string> RemoteConfigAddress = new(
         "remoteConfigAddress",
         "",
-        "Address of the remote configuration document; empty asks the content server."
+        "Address of the remote configuration document; empty keeps the defaults."
     );
     public static readonly Setting<string> StorePage = new(
         "storePage",
