@@ -1,60 +1,100 @@
 using System.Runtime.InteropServices;
 using Kestrova.Desktop.Rendering;
 using Kestrova.Desktop.Window;
+using Kestrova.Platform;
 using Kestrova.Platform.Input;
 
 namespace Kestrova.Desktop;
 
-/// <summary>Runs frames in the window until the game agrees to close it.</summary>
-internal sealed class DesktopLoop(GameWindow window, LaunchOptions options, TextWriter log)
+/// <summary>Runs the app's frames in the window until the game agrees to close it.</summary>
+internal sealed class DesktopLoop
 {
     /// <summary>Degrees of turn per count of raw mouse motion.</summary>
     private const float LookDegreesPerCount = 0.1f;
 
-    private readonly InputState input = new();
+    private readonly App app;
+    private readonly GameWindow window;
+    private readonly LaunchOptions options;
+    private readonly InputProbe? probe;
+    private readonly SkyView sky;
     private float yaw = 20;
     private float pitch = -8;
     private volatile bool terminateAsked;
 
+    public DesktopLoop(App app, GameWindow window, LaunchOptions options)
+    {
+        this.app = app;
+        this.window = window;
+        this.options = options;
+        sky = new SkyView(window.Gl);
+        if (options.ProbeRate > 0)
+        {
+            probe = new InputProbe(line => app.Log.Info(line));
+            app.TargetFrameRate = options.ProbeRate;
+        }
+        app.InputStage += OnInput;
+        app.DrawStage += OnDraw;
+    }
+
+    private InputState Input => app.Input;
+
     public void Run()
     {
-        using var sky = new SkyView(window.Gl);
-        var probe = options.ProbeRate > 0 ? new InputProbe(log) : null;
-        var pacer = Pacer();
-        log.WriteLine(
-            $"{GameWindow.Title}: {window.Renderer}, {pacer.FramesPerSecond:0} frames a second at most."
+        var syncs = options.ProbeRate == 0 && window.TrySyncToDisplay();
+        if (!syncs)
+        {
+            window.NoSync();
+        }
+        var refresh = window.RefreshRate;
+        app.Log.Info(
+            $"{GameWindow.Title}: {window.Renderer}, vertical sync {(syncs ? "on" : "off")}, display {refresh:0} Hz."
         );
 
-        input.Push(window.ViewSize());
-        input.CursorCaptureWanted = true;
-        input.TextInputWanted = probe is not null;
+        var pacer = new FramePacer();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        Input.Push(window.ViewSize());
+        Input.CursorCaptureWanted = true;
+        Input.TextInputWanted = probe is not null;
         probe?.Ready();
-        while (!input.ShouldClose)
+        while (!Input.ShouldClose)
         {
-            window.PumpEvents(input);
+            window.PumpEvents(Input);
             if (terminateAsked)
             {
                 terminateAsked = false;
-                input.Push(InputEvent.CloseRequested);
+                Input.Push(InputEvent.CloseRequested);
             }
-            input.ApplyEdge();
-            if (input.WasPressed(Key.F11))
-            {
-                input.Consume(Key.F11);
-                window.ToggleFullScreen();
-            }
-            window.Follow(input);
-            Look();
-            probe?.Report(input, yaw, pitch);
-
-            var (width, height) = window.PixelSize;
-            sky.Draw(width, height, input.PixelDensity, yaw, pitch);
+            app.RunFrame();
             window.Present();
-            pacer.Wait();
+            // Working sync already waits for the display; sleeping as well would miss its beat.
+            var rate = syncs && app.TargetFrameRate >= refresh * 0.95 ? 0 : app.TargetFrameRate;
+            pacer.Wait(app.RunsBackToBack ? 0 : rate);
         }
-        log.WriteLine("The window closed.");
+        app.Log.Info("The window closed.");
+        sky.Dispose();
+    }
+
+    private void OnInput()
+    {
+        if (Input.WasPressed(Key.F11))
+        {
+            Input.Consume(Key.F11);
+            window.ToggleFullScreen();
+        }
+        window.Follow(Input);
+        if (Input.CursorCaptured)
+        {
+            yaw = (yaw + Input.MouseDelta.X * LookDegreesPerCount) % 360;
+            pitch = Math.Clamp(pitch + Input.MouseDelta.Y * LookDegreesPerCount, -89, 89);
+        }
+        probe?.Report(Input, yaw, pitch);
+    }
+
+    private void OnDraw()
+    {
+        var (width, height) = window.PixelSize;
+        sky.Draw(width, height, Input.PixelDensity, yaw, pitch);
     }
 
     /// <summary>A signal from the terminal is a close request like the window's, so the game shuts down cleanly.</summary>
@@ -62,26 +102,5 @@ internal sealed class DesktopLoop(GameWindow window, LaunchOptions options, Text
     {
         context.Cancel = true;
         terminateAsked = true;
-    }
-
-    private void Look()
-    {
-        if (!input.CursorCaptured)
-        {
-            return;
-        }
-        yaw = (yaw + input.MouseDelta.X * LookDegreesPerCount) % 360;
-        pitch = Math.Clamp(pitch + input.MouseDelta.Y * LookDegreesPerCount, -89, 89);
-    }
-
-    private FramePacer Pacer()
-    {
-        if (options.ProbeRate > 0)
-        {
-            window.NoSync();
-            return new FramePacer(options.ProbeRate);
-        }
-        var refresh = window.RefreshRate > 0 ? window.RefreshRate : 60;
-        return window.TrySyncToDisplay() ? new FramePacer(refresh * 1.1) : new FramePacer(refresh);
     }
 }

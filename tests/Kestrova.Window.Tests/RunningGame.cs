@@ -11,13 +11,16 @@ public sealed partial class RunningGame : IDisposable
     private readonly VirtualDisplay display;
     private readonly Process process;
     private readonly ConcurrentQueue<string> lines = new();
+    private readonly DirectoryInfo dataFolder = Directory.CreateTempSubdirectory(
+        "kestrova-window-"
+    );
 
     public RunningGame(VirtualDisplay display, params string[] args)
     {
         this.display = display;
         process = Tools.Start(
             Tools.Game,
-            ["--probe", "10", .. args],
+            ["--probe", "10", "--data-dir", dataFolder.FullName, .. args],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name }
         );
         process.OutputDataReceived += (_, e) =>
@@ -129,8 +132,9 @@ public sealed partial class RunningGame : IDisposable
             process.WaitForExit();
         }
         process.Dispose();
+        dataFolder.Delete(recursive: true);
     }
 
-    [GeneratedRegex(@"^probe (\d+): (.*)$")]
+    [GeneratedRegex(@"probe (\d+): (.*)$")]
     private static partial Regex ProbeLine();
 }

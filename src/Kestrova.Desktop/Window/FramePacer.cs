@@ -3,30 +3,25 @@ using static SDL.SDL3;
 
 namespace Kestrova.Desktop.Window;
 
-/// <summary>
-/// Holds frames to a rate by sleeping, never spinning. With working vertical sync the swap already waits, and the
-/// pacer's rate sits just above the display's so that it only steps in where the sync does nothing.
-/// </summary>
-public sealed class FramePacer(double framesPerSecond)
+/// <summary>Holds frames to a rate by sleeping, never spinning; a frame that ran late starts the count afresh.</summary>
+public sealed class FramePacer
 {
-    private readonly long period = (long)(Stopwatch.Frequency / framesPerSecond);
     private long deadline;
 
-    public double FramesPerSecond => framesPerSecond;
-
-    /// <summary>Sleeps until the next frame is due; a frame that ran late starts the count afresh.</summary>
-    public void Wait()
+    /// <summary>Sleeps until the next frame at this rate is due; a rate of 0 or less does not wait.</summary>
+    public void Wait(double framesPerSecond)
     {
         var now = Stopwatch.GetTimestamp();
-        deadline = deadline == 0 ? now + period : deadline + period;
-        if (deadline > now)
-        {
-            var nanoseconds = (deadline - now) * 1_000_000_000 / Stopwatch.Frequency;
-            SDL_DelayNS((ulong)nanoseconds);
-        }
-        else if (now - deadline > period)
+        if (framesPerSecond <= 0)
         {
             deadline = now;
+            return;
+        }
+        var period = (long)(Stopwatch.Frequency / framesPerSecond);
+        deadline = deadline == 0 || now - deadline > period ? now + period : deadline + period;
+        if (deadline > now)
+        {
+            SDL_DelayNS((ulong)((deadline - now) * 1_000_000_000 / Stopwatch.Frequency));
         }
     }
 }

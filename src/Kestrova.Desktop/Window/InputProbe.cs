@@ -4,7 +4,7 @@ using Kestrova.Platform.Input;
 namespace Kestrova.Desktop.Window;
 
 /// <summary>Writes every input edge a frame saw to the log, one line each, for the window tests.</summary>
-internal sealed class InputProbe(TextWriter log)
+internal sealed class InputProbe(Action<string> log)
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly MouseButton[] Buttons = Enum.GetValues<MouseButton>();
@@ -64,5 +64,5 @@ internal sealed class InputProbe(TextWriter log)
         }
     }
 
-    private void Write(string line) => log.WriteLine($"probe {frame}: {line}");
+    private void Write(string line) => log($"probe {frame}: {line}");
 }
