@@ -51,6 +51,8 @@ internal sealed class DesktopLoop
         );
 
         var pacer = new FramePacer();
+        var frames = 0L;
+        var started = System.Diagnostics.Stopwatch.StartNew();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         Input.Push(window.ViewSize());
@@ -70,8 +72,12 @@ internal sealed class DesktopLoop
             // Working sync already waits for the display; sleeping as well would miss its beat.
             var rate = syncs && app.TargetFrameRate >= refresh * 0.95 ? 0 : app.TargetFrameRate;
             pacer.Wait(app.RunsBackToBack ? 0 : rate);
+            frames++;
         }
-        app.Log.Info("The window closed.");
+        var seconds = started.Elapsed.TotalSeconds;
+        app.Log.Info(
+            $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second)."
+        );
         sky.Dispose();
     }
 
