@@ -1,9 +1,11 @@
 using Kestrova.Benchmarks;
+using Kestrova.Benchmarks.Audio;
 using Kestrova.Benchmarks.Scenes;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Ordinal)
 {
+    ["audio"] = AudioBench.Run,
     ["scenes"] = SceneBench.Run,
 };
 
