@@ -62,8 +62,9 @@ public sealed partial class Mixer
             state.Done = true;
             return;
         }
-        // A pause fades out over one block, then holds its place without mixing until it resumes.
-        var paused = slot.Paused;
+        // A pause fades out over one block, then holds its place without mixing until it resumes. Pitch 0 holds
+        // too: a frozen read position would only give out a constant offset.
+        var paused = slot.Paused || slot.Pitch == 0;
         if (paused && (fresh || state.GainLeft == 0 && state.GainRight == 0))
         {
             return;

@@ -227,6 +227,10 @@ public class MixerTests
         var resumed = Split(RenderFrames(mixer, 480, block: 480)).Left;
         Assert.True(resumed[..48].Max(Math.Abs) < 0.06, "a resume fades in");
         Assert.True(resumed[^48..].Max(Math.Abs) > 0.1);
+
+        held.Pitch = 0;
+        RenderFrames(mixer, 480, block: 480);
+        Assert.All(Split(RenderFrames(mixer, 480, block: 480)).Left, s => Assert.Equal(0, s));
     }
 
     [Fact]
