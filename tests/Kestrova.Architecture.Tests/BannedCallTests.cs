@@ -2,13 +2,14 @@ using System.Diagnostics;
 using System.Reflection;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Storage;
 
 namespace Kestrova.Architecture.Tests;
 
 public class BannedCallTests
 {
-    /// <summary>The app's own clock and random sources, the one place that may read the machine's.</summary>
-    private static readonly Type[] Sources = [typeof(App), typeof(RealClock)];
+    /// <summary>The app's own clock and random sources, and the file helper whose names must be unique across processes.</summary>
+    private static readonly Type[] Sources = [typeof(App), typeof(RealClock), typeof(SafeFile)];
 
     private static string? Banned(MemberInfo used)
     {
