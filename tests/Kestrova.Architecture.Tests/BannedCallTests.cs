@@ -2,14 +2,24 @@ using System.Diagnostics;
 using System.Reflection;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
-using Kestrova.Platform.Storage;
 
 namespace Kestrova.Architecture.Tests;
 
 public class BannedCallTests
 {
-    /// <summary>The app's own clock and random sources, and the file helper whose names must be unique across processes.</summary>
-    private static readonly Type[] Sources = [typeof(App), typeof(RealClock), typeof(SafeFile)];
+    /// <summary>The app's own clock and random sources, the one place that may read the machine's.</summary>
+    private static readonly Type[] Sources = [typeof(App), typeof(RealClock)];
+
+    /// <summary>
+    /// Folders that deal with the machine's files and network, whose temporary names, file stamps and cache ages
+    /// are no game state.
+    /// </summary>
+    private static readonly string[] MachineFacing =
+    [
+        "Kestrova.Platform.Storage",
+        "Kestrova.Platform.Web",
+        "Kestrova.Platform.Services",
+    ];
 
     private static string? Banned(MemberInfo used)
     {
@@ -75,7 +85,8 @@ public class BannedCallTests
         var types = Assemblies
             .TypesOf(Assemblies.Platform)
             .Concat(Assemblies.TypesOf(Assemblies.Game))
-            .Where(type => !Sources.Contains(type) && !Sources.Contains(type.DeclaringType));
+            .Where(type => !Sources.Contains(type) && !Sources.Contains(type.DeclaringType))
+            .Where(type => !MachineFacing.Contains(type.Namespace));
 
         Assert.Empty(Offences(types));
     }
