@@ -75,15 +75,6 @@ public sealed class Prefs
             dirty |= values.Remove(key);
     }
 
-    public void DeleteAll()
-    {
-        lock (gate)
-        {
-            dirty |= values.Count > 0;
-            values.Clear();
-        }
-    }
-
     /// <summary>Writes the file when anything changed since it was read or last written.</summary>
     public void Save()
     {
