@@ -67,6 +67,7 @@ public sealed partial class App
         using var scope = Enter();
         Time.BeginFrame(Clock.Seconds);
         MainThread.Run(this);
+        input?.ApplyEdge();
         InputStage?.Invoke();
         Lifecycle.RunStarts();
         var steps = Time.StepsDue();
