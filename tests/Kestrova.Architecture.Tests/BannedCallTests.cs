@@ -10,6 +10,17 @@ public class BannedCallTests
     /// <summary>The app's own clock and random sources, the one place that may read the machine's.</summary>
     private static readonly Type[] Sources = [typeof(App), typeof(RealClock)];
 
+    /// <summary>
+    /// Folders that deal with the machine's files and network, whose temporary names, file stamps and cache ages
+    /// are no game state.
+    /// </summary>
+    private static readonly string[] MachineFacing =
+    [
+        "Kestrova.Platform.Storage",
+        "Kestrova.Platform.Web",
+        "Kestrova.Platform.Services",
+    ];
+
     private static string? Banned(MemberInfo used)
     {
         var type = used.DeclaringType;
@@ -74,7 +85,8 @@ public class BannedCallTests
         var types = Assemblies
             .TypesOf(Assemblies.Platform)
             .Concat(Assemblies.TypesOf(Assemblies.Game))
-            .Where(type => !Sources.Contains(type) && !Sources.Contains(type.DeclaringType));
+            .Where(type => !Sources.Contains(type) && !Sources.Contains(type.DeclaringType))
+            .Where(type => !MachineFacing.Contains(type.Namespace));
 
         Assert.Empty(Offences(types));
     }

@@ -30,9 +30,16 @@ internal static class Immutability
         where !field.IsInitOnly || !IsImmutable(field.FieldType, depth: 0)
         select $"{type.FullName}.{field.Name}";
 
-    /// <summary>The one allowed exception: the thread's current app.</summary>
+    /// <summary>
+    /// The allowed exceptions: the thread's current app, and the interface's typefaces, which are read once
+    /// from the same files for every app and never change.
+    /// </summary>
     private static bool IsAllowed(FieldInfo field) =>
-        field.DeclaringType == typeof(App) && field.IsDefined(typeof(ThreadStaticAttribute));
+        (field.DeclaringType == typeof(App) && field.IsDefined(typeof(ThreadStaticAttribute)))
+        || (
+            field.DeclaringType?.FullName == "Kestrova.Platform.Ui.UiFonts"
+            && field.Name == "shared"
+        );
 
     /// <summary>Lambda caches and the like, which the compiler writes and which hold no game state.</summary>
     private static bool IsGeneratedHelper(Type type) =>
@@ -77,6 +84,7 @@ internal static class Immutability
     {
         var definition = type.IsGenericType ? type.GetGenericTypeDefinition() : type;
         return definition == typeof(PerApp<>)
+            || typeof(System.Text.Encoding).IsAssignableFrom(type)
             || definition.Namespace == typeof(ImmutableArray).Namespace
             || definition.Namespace == typeof(FrozenSet).Namespace;
     }

@@ -88,7 +88,7 @@ public sealed class SettingsFile
         Path = System.IO.Path.Combine(dataFolder, FileName);
         environment ??= System.Environment.GetEnvironmentVariable;
         arguments ??= [];
-        IReadOnlyList<Setting> known = settings ?? (IReadOnlyList<Setting>)All;
+        var known = settings ?? (IReadOnlyList<Setting>)All;
         var file = ReadFile(log, known);
         foreach (var setting in known)
         {
