@@ -21,7 +21,7 @@ internal sealed class ColliderEntry
         Geometry = geometry;
         LocalPosition = localPosition;
         LocalRotation = Quaternion.Normalize(localRotation);
-        Layer = layer;
+        this.layer = layer;
         IsTrigger = isTrigger;
         Owner = owner;
         IsCell =
@@ -42,7 +42,11 @@ internal sealed class ColliderEntry
 
     public Quaternion LocalRotation { get; }
 
-    public int Layer { get; internal set; }
+    private readonly int layer;
+
+    /// <summary>The layer of the collider's object as it is now, so a change of layer needs no rebuild.</summary>
+    /// <remarks>Merged cells keep the layer they were merged with until their chunk merges again.</remarks>
+    public int Layer => Owner is Collider collider ? collider.LiveLayer : layer;
 
     public bool IsTrigger { get; }
 
