@@ -18,6 +18,7 @@ internal sealed class ColliderEntry
     )
     {
         Body = body;
+        Id = body.World.NextColliderId();
         Geometry = geometry;
         LocalPosition = localPosition;
         LocalRotation = Quaternion.Normalize(localRotation);
@@ -35,6 +36,13 @@ internal sealed class ColliderEntry
     }
 
     public PhysicsBody Body { get; }
+
+    /// <summary>Numbered in order of making within its world, so walks over sets of colliders repeat exactly.</summary>
+    public long Id { get; }
+
+    public override int GetHashCode() => Id.GetHashCode();
+
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public ColliderGeometry Geometry { get; }
 
