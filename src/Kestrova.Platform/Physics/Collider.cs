@@ -80,6 +80,15 @@ public abstract class Collider : Component
         {
             return;
         }
+        if (!SceneObject.WorldPosition.IsFinite() || !SceneObject.WorldRotation.IsFinite())
+        {
+            // A body refuses the pose itself; a static collider keeps its place.
+            if (AttachedRigidbody is null)
+            {
+                App.Log.Warning($"Refused a non-finite position for {this}.");
+            }
+            return;
+        }
         var owner = Owner(out var frame);
         if (owner != AttachedRigidbody)
         {
