@@ -13,7 +13,6 @@ namespace Kestrova.Platform.Tests.Physics.Joints;
 internal sealed class TestCar
 {
     private const float Cell = 0.5f;
-    private const float Shrink = 0.005f;
     private const float TyreRadius = 0.5f;
     private const int TyreCells = 4;
 
@@ -168,7 +167,7 @@ internal sealed class TestCar
     private RigidBody CellBox(Vector3 centre, Vector3 size, float mass)
     {
         var body = rig.World.CreateRigidBody();
-        var inner = size - new Vector3(2 * Shrink);
+        var inner = size - new Vector3(2 * JointedBoxes.Shrink);
         body.AddShape(new BoxShape(inner.X, inner.Y, inner.Z), MassInertiaUpdateMode.Update);
         body.SetMassInertia(mass);
         Settle(body, centre);
