@@ -3,8 +3,9 @@ using Kestrova.Platform.Scenes;
 namespace Kestrova.Platform.Audio;
 
 /// <summary>
-/// Plays a clip from its object: flat, or placed at the object as far as <see cref="SpatialBlend"/> says. Its
-/// settings reach the playing clip each frame; it stops when disabled or destroyed.
+/// Plays a clip from its object: flat, or placed at the object as far as <see cref="SpatialBlend"/> says. Volume,
+/// pitch, pan, blend, place and group reach the playing clip each frame; the clip, loop and distances apply at
+/// the next <see cref="Play"/>. It stops when disabled or destroyed.
 /// </summary>
 public sealed class SoundSource : Component
 {

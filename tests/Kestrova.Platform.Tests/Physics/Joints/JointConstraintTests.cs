@@ -218,6 +218,58 @@ public class JointConstraintTests
         Assert.InRange(((Vector3)pendulum.Velocity).Length(), 0.5f * speedBefore, 2 * speedBefore);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rail_carries_its_body_along_a_slide_or_round_a_centre_a_hundred_units_away(
+        bool curved
+    )
+    {
+        using var rig = new RawRig();
+        var wagon = rig.Box(new(0, 1, 100), new(2, 1, 4), mass: 20);
+        wagon.Velocity = new JVector(10, 0, 0);
+        var joint = curved
+            ? rig.Join(wagon, null, new(0, 1, 0), AlongY, RawRig.Bearing)
+            : rig.Join(wagon, null, wagon.Position, Quaternion.Identity, JointMotion.Free);
+
+        var widest = 0f;
+        for (var i = 0; i < 250; i++)
+        {
+            rig.Run(rig.Step);
+            widest = MathF.Max(widest, joint.LockedGap);
+        }
+
+        Assert.True(widest < 0.01f, $"the rail let go by {widest}");
+        Assert.Equal(1, wagon.Position.Y, 0.01f);
+        Assert.Equal(10, ((Vector3)wagon.Velocity).Length(), 0.1f);
+        var expected = curved
+            ? new Vector3(100 * MathF.Sin(0.5f), 1, 100 * MathF.Cos(0.5f))
+            : new Vector3(50, 1, 100);
+        Assert.True(
+            Vector3.Distance(expected, wagon.Position) < 0.5f,
+            $"the wagon is at {wagon.Position}"
+        );
+    }
+
+    [Fact]
+    public void A_free_bearing_keeps_its_spin_while_its_load_presses_it_onto_its_hub()
+    {
+        using var rig = new RawRig();
+        rig.World.Gravity = new JVector(-9.81f, 0, 0);
+        var size = new Vector3(0.5f - 2 * JointedBoxes.Shrink);
+        var hub = rig.Box(new(0, 1, 0), size, mass: 1, dynamic: false);
+        var wheel = rig.Box(new(0.5f, 1, 0), size, mass: 1);
+        var alone = rig.Box(new(5, 1, 0), size, mass: 1);
+        wheel.AngularVelocity = alone.AngularVelocity = new JVector(10, 0, 0);
+        rig.Join(wheel, hub, new(0.25f, 1, 0), Quaternion.Identity, RawRig.Bearing);
+        rig.Join(alone, null, alone.Position, Quaternion.Identity, RawRig.Bearing);
+
+        rig.Run(5);
+
+        var kept = wheel.AngularVelocity.X / alone.AngularVelocity.X;
+        Assert.True(kept > 0.99f, $"kept {kept:P1} of the spin");
+    }
+
     [Fact]
     public void With_all_six_free_a_joint_holds_nothing()
     {
