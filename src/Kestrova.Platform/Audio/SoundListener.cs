@@ -2,7 +2,7 @@ using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Platform.Audio;
 
-/// <summary>The ears of the scene: placed sounds are heard from this object's pose. The last one enabled wins.</summary>
+/// <summary>The ears of the scene: placed sounds are heard from this object's pose. Keep one active.</summary>
 public sealed class SoundListener : Component
 {
     protected override void OnEnable() => Follow();
