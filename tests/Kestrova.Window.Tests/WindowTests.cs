@@ -77,6 +77,30 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void Losing_focus_releases_a_held_key_and_frees_the_cursor()
+    {
+        using var game = Start();
+        try
+        {
+            game.Xdotool("keydown", "w");
+            game.WaitFor("key W pressed");
+            var root = game.Xdotool("search", "--maxdepth", "0", "--all", "").Trim();
+            game.Xdotool("windowfocus", "--sync", root);
+            game.WaitFor("key W released");
+            game.WaitFor("cursor free");
+        }
+        finally
+        {
+            game.Xdotool("keyup", "w");
+        }
+        game.Xdotool("windowfocus", "--sync", game.Window);
+        game.WaitFor("focus gained");
+        RunningGame.Frames(3);
+        game.Xdotool("click", "1");
+        game.WaitFor("cursor captured", count: 2);
+    }
+
+    [Fact]
     public void Typed_text_arrives_whole()
     {
         using var game = Start();

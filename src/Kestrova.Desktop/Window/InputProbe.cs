@@ -10,6 +10,7 @@ internal sealed class InputProbe(Action<string> log)
     private static readonly MouseButton[] Buttons = Enum.GetValues<MouseButton>();
 
     private bool captured;
+    private bool focused = true;
     private System.Numerics.Vector2 viewSize;
     private long frame;
 
@@ -30,6 +31,11 @@ internal sealed class InputProbe(Action<string> log)
         if (input.TypedText.Length > 0)
         {
             Write($"typed \"{input.TypedText}\"");
+        }
+        if (input.HasFocus != focused)
+        {
+            focused = input.HasFocus;
+            Write(focused ? "focus gained" : "focus lost");
         }
         if (input.CursorCaptured != captured)
         {
