@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
 
 namespace Kestrova.Desktop.Window;
 
@@ -13,6 +14,8 @@ internal sealed class InputProbe(Action<string> log)
     private bool focused = true;
     private System.Numerics.Vector2 viewSize;
     private long frame;
+    private string fieldText = "";
+    private (int Width, int Height) interfaceSize;
 
     public void Ready() => Write("ready");
 
@@ -55,6 +58,33 @@ internal sealed class InputProbe(Action<string> log)
         {
             viewSize = input.ViewSize;
             Write($"view {viewSize.X}x{viewSize.Y}");
+        }
+    }
+
+    /// <summary>The waiting screen's field and whether its panel is whole at the interface's size.</summary>
+    public void Report(UiRoot ui, WaitingScreen screen)
+    {
+        ui.Layout();
+        if (screen.Field is { } field && field.Text != fieldText)
+        {
+            fieldText = field.Text;
+            Write($"field \"{fieldText}\"");
+        }
+        if ((ui.Width, ui.Height) != interfaceSize)
+        {
+            interfaceSize = (ui.Width, ui.Height);
+            var panel = screen.Panel.Bounds;
+            var whole =
+                panel.X >= 0
+                && panel.Y >= 0
+                && panel.Right <= ui.Width
+                && panel.Bottom <= ui.Height;
+            Write($"interface {ui.Width}x{ui.Height}, panel {(whole ? "whole" : "cut")}");
+            if (screen.Field is { } shown)
+            {
+                var at = shown.Bounds.Center;
+                Write($"field at {at.X:0} {at.Y:0}");
+            }
         }
     }
 
