@@ -71,8 +71,8 @@ public class WidgetsPictureTests
         {
             new Panel
             {
-                Anchor = Anchor.Left,
-                Margin = new Thickness(48, 40),
+                Anchor = Anchor.TopLeft,
+                Margin = new Thickness(48, 40, 0, 0),
                 Width = 760,
                 Children =
                 {
@@ -199,6 +199,7 @@ public class WidgetsPictureTests
                 new Column
                 {
                     Spacing = 2,
+                    Anchor = Anchor.Center,
                     Children =
                     {
                         new Image { Size = 44, Anchor = Anchor.Center },
@@ -267,9 +268,33 @@ public class WidgetsPictureTests
         BuildGallery(ui.Root);
         ui.Root.Layout();
         ui.Root.Handle(new PointerMoved(ui.Root.Get("Widgets.Save").Bounds.Center));
+        ui.Root.Focus(ui.Root.Get("Name"));
+        ((TextField)ui.Root.Get("Name")).Select(7, 2);
+        // An engine dragged from the inventory towards the bar.
+        var engine = ui.Root.Get<RecyclingGrid>("Items").RowOf(4)!;
+        engine.DragData = "Engine";
+        ui.Root.Handle(new PointerPressed(engine.Bounds.Center));
+        ui.Root.Handle(
+            new PointerMoved(
+                engine.Bounds.Center
+                    + new System.Numerics.Vector2(-60 * ui.Root.Scale, 380 * ui.Root.Scale)
+            )
+        );
         ui.Run(0.3);
         var path = TestUi.ScreenshotPath(file);
         UiRoot.WritePng(ui.Root.Capture(Workshop(width, height)), path);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    [Fact]
+    public void A_dialog_is_painted_over_the_dimmed_screens()
+    {
+        using var ui = new TestUi(1920, 1080, key => Texts.GetValueOrDefault(key, key));
+        BuildGallery(ui.Root);
+        ui.Root.Add(EngineDialog());
+        ui.Run(0.2);
+        var path = TestUi.ScreenshotPath("widgets-dialog.png");
+        UiRoot.WritePng(ui.Root.Capture(Workshop(1920, 1080)), path);
         Assert.True(new FileInfo(path).Length > 10_000);
     }
 }
