@@ -268,6 +268,21 @@ public sealed partial class UiRoot
         return used;
     }
 
+    /// <summary>Puts the pointer down on a control where it is shown, as the event system would.</summary>
+    public bool PointerDown(Control control)
+    {
+        Layout();
+        Handle(new PointerMoved(control.Bounds.Center));
+        return Handle(new PointerPressed(control.Bounds.Center));
+    }
+
+    /// <summary>Lets the pointer up over a control where it is shown.</summary>
+    public bool PointerUp(Control control)
+    {
+        Layout();
+        return Handle(new PointerReleased(control.Bounds.Center));
+    }
+
     /// <summary>Presses and releases a key; true when the interface used it.</summary>
     public bool Tap(Key key)
     {

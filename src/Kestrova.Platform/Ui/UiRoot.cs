@@ -50,7 +50,16 @@ public sealed partial class UiRoot : IDisposable
     /// <summary>Pixels per design unit: the window's height over 1080.</summary>
     public float Scale => Height / Theme.DesignHeight;
 
-    public Func<string, string> Texts { get; set; }
+    /// <summary>Looks a text key up; setting it (a change of language) lays every text out again.</summary>
+    public Func<string, string> Texts
+    {
+        get;
+        set
+        {
+            field = value;
+            InvalidateLayout();
+        }
+    }
 
     public IClipboard Clipboard { get; set; }
 
