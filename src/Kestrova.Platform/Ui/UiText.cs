@@ -30,7 +30,7 @@ public readonly record struct UiText
 
     public static UiText Literal(string text) => new(text, false, null);
 
-    public static readonly UiText None = Literal("");
+    public static UiText None => Literal("");
 
     public static implicit operator UiText(string key) => Key(key);
 

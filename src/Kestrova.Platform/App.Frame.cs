@@ -1,0 +1,118 @@
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Platform;
+
+/// <summary>The frame loop: one frame runs every stage in a fixed order.</summary>
+public sealed partial class App
+{
+    private int backToBackRequests;
+    private double nextFrameDue;
+
+    /// <summary>What steps the physics; the physics sets itself here when it is made.</summary>
+    public IPhysicsSimulation? Simulation { get; set; }
+
+    /// <summary>Frames a second that the loop waits for; 0 runs frames as fast as they come.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Reads input and notes this frame's presses and releases.</summary>
+    public event Action? InputStage;
+
+    /// <summary>Draws the frame, between the late callbacks and the end-of-frame routines.</summary>
+    public event Action? DrawStage;
+
+    /// <summary>True while someone asked for frames without waiting, such as a load.</summary>
+    public bool RunsBackToBack => backToBackRequests > 0;
+
+    /// <summary>Asks for frames back to back until the returned scope ends; requests add up.</summary>
+    public BackToBackScope RunBackToBack()
+    {
+        backToBackRequests++;
+        return new BackToBackScope(this);
+    }
+
+    /// <summary>Waits until the next frame is due, then runs it.</summary>
+    public void Tick()
+    {
+        WaitForNextFrame();
+        RunFrame();
+    }
+
+    /// <summary>Waits for the frame rate's next slot; a virtual clock moves on by one frame instead.</summary>
+    public void WaitForNextFrame()
+    {
+        var interval = 1.0 / (TargetFrameRate > 0 ? TargetFrameRate : 60);
+        if (Clock is VirtualClock virtualClock)
+        {
+            virtualClock.Advance(interval);
+            return;
+        }
+        var now = Clock.Seconds;
+        if (TargetFrameRate <= 0 || RunsBackToBack)
+        {
+            nextFrameDue = now;
+            return;
+        }
+        if (nextFrameDue < now - interval)
+        {
+            nextFrameDue = now;
+        }
+        Clock.WaitUntil(nextFrameDue);
+        nextFrameDue += interval;
+    }
+
+    /// <summary>Runs one frame now, whatever the clock says.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        using var scope = Enter();
+        Time.BeginFrame(Clock.Seconds);
+        MainThread.Run(this);
+        input?.ApplyEdge();
+        InputStage?.Invoke();
+        Lifecycle.RunStarts();
+        var steps = Time.StepsDue();
+        for (var i = 0; i < steps; i++)
+        {
+            RunStep();
+        }
+        Time.EndSteps();
+        Lifecycle.RunStarts();
+        Lifecycle.RunList(Lifecycle.Frame, Callbacks.Frame);
+        Routines.RunFrame();
+        Tweens.Run();
+        Lifecycle.RunList(Lifecycle.LateFrame, Callbacks.LateFrame);
+        DrawStage?.Invoke();
+        Routines.RunEndOfFrame();
+        Lifecycle.RunPendingDestroys();
+        Scenes.RunPendingLoads();
+    }
+
+    private void RunStep()
+    {
+        Time.BeginStep();
+        try
+        {
+            Lifecycle.RunStarts();
+            Lifecycle.RunList(Lifecycle.PhysicsStep, Callbacks.PhysicsStep);
+            try
+            {
+                Simulation?.Step(Time.FixedStep);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, "The physics step");
+            }
+            Routines.RunPhysicsStep();
+        }
+        finally
+        {
+            Time.EndStep();
+        }
+    }
+
+    /// <summary>Ends one request for frames back to back.</summary>
+    public readonly struct BackToBackScope(App app) : IDisposable
+    {
+        public void Dispose() => app.backToBackRequests = Math.Max(0, app.backToBackRequests - 1);
+    }
+}

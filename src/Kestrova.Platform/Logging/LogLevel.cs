@@ -1,0 +1,9 @@
+namespace Kestrova.Platform.Logging;
+
+/// <summary>How much a log line matters.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,4 +1,0 @@
-namespace Kestrova.Harness;
-
-/// <summary>Marks the harness assembly.</summary>
-public static class HarnessAssembly { }
