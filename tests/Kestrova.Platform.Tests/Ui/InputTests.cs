@@ -32,10 +32,10 @@ public class InputTests
         Assert.Equal(["Go pressed", "Go released", "Go clicked"], log.Lines);
 
         log.Lines.Clear();
-        ui.Root.Handle(new PointerPressed(go.Bounds.Center));
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, go.Bounds.Center));
         Assert.True(go.IsPressed);
-        ui.Root.Handle(new PointerMoved(new Vector2(5, 5)));
-        ui.Root.Handle(new PointerReleased(new Vector2(5, 5)));
+        ui.Root.Handle(InputEvent.MouseMoved(new Vector2(5, 5), default));
+        ui.Root.Handle(InputEvent.ButtonUp(MouseButton.Left, new Vector2(5, 5)));
         Assert.Equal(["Go pressed", "Go released"], log.Lines);
 
         log.Lines.Clear();
@@ -52,10 +52,10 @@ public class InputTests
         var close = log.Watch(new Button("Close") { Key = Key.Q });
         ui.Root.Add(new Screen { close });
 
-        Assert.True(ui.Root.Handle(new KeyPressed(Key.Q)));
+        Assert.True(ui.Root.Handle(InputEvent.KeyDown(Key.Q)));
         Assert.True(close.IsPressed);
-        Assert.True(ui.Root.Handle(new KeyPressed(Key.Q, Repeat: true)));
-        Assert.True(ui.Root.Handle(new KeyReleased(Key.Q)));
+        Assert.True(ui.Root.Handle(InputEvent.KeyDown(Key.Q, true)));
+        Assert.True(ui.Root.Handle(InputEvent.KeyUp(Key.Q)));
         Assert.Equal(["Close pressed", "Close released", "Close clicked"], log.Lines);
 
         log.Lines.Clear();
@@ -146,8 +146,8 @@ public class InputTests
         var first = ui.Root.Add(new Dialog("First") { new Label("One") });
         var second = ui.Root.Add(new Dialog("Second") { new Label("Two") });
 
-        Assert.True(ui.Root.Handle(new PointerPressed(new Vector2(20, 20))));
-        Assert.True(ui.Root.Handle(new PointerReleased(new Vector2(20, 20))));
+        Assert.True(ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, new Vector2(20, 20))));
+        Assert.True(ui.Root.Handle(InputEvent.ButtonUp(MouseButton.Left, new Vector2(20, 20))));
         Assert.Empty(log.Lines);
 
         ui.Root.Tap(Key.Escape);
@@ -165,10 +165,10 @@ public class InputTests
         using var ui = new TestUi();
         var clicks = 0;
         ui.Root.Add(new Screen { new Button("Tap", () => clicks++) { Key = Key.Space } });
-        ui.Root.Handle(new KeyPressed(Key.Space));
-        ui.Root.Handle(new KeyReleased(Key.Space));
-        ui.Root.Handle(new KeyPressed(Key.Space));
-        ui.Root.Handle(new KeyReleased(Key.Space));
+        ui.Root.Handle(InputEvent.KeyDown(Key.Space));
+        ui.Root.Handle(InputEvent.KeyUp(Key.Space));
+        ui.Root.Handle(InputEvent.KeyDown(Key.Space));
+        ui.Root.Handle(InputEvent.KeyUp(Key.Space));
         ui.Run(1 / 60.0);
         Assert.Equal(2, clicks);
     }
@@ -223,10 +223,12 @@ public class InputTests
         ui.Root.Layout();
 
         var b = slider.Bounds;
-        ui.Root.Handle(new PointerPressed(new Vector2(b.X, b.Center.Y)));
-        ui.Root.Handle(new PointerMoved(new Vector2(b.Right + 50, b.Center.Y)));
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, new Vector2(b.X, b.Center.Y)));
+        ui.Root.Handle(InputEvent.MouseMoved(new Vector2(b.Right + 50, b.Center.Y), default));
         Assert.Equal(10, slider.Value);
-        ui.Root.Handle(new PointerReleased(new Vector2(b.Right + 50, b.Center.Y)));
+        ui.Root.Handle(
+            InputEvent.ButtonUp(MouseButton.Left, new Vector2(b.Right + 50, b.Center.Y))
+        );
 
         ui.Root.Click("Quality");
         Assert.True(dropdown.IsOpen);
@@ -236,7 +238,7 @@ public class InputTests
 
         // A press beside the open list closes it without choosing.
         ui.Root.Click("Quality");
-        ui.Root.Handle(new PointerPressed(new Vector2(5, 5)));
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, new Vector2(5, 5)));
         Assert.False(dropdown.IsOpen);
         Assert.Equal(2, dropdown.SelectedIndex);
     }
@@ -258,18 +260,68 @@ public class InputTests
         ui.Root.Layout();
 
         var from = cell.Bounds.Center;
-        ui.Root.Handle(new PointerPressed(from));
-        ui.Root.Handle(new PointerMoved(from + new Vector2(3, 0)));
-        ui.Root.Handle(new PointerReleased(from + new Vector2(3, 0)));
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, from));
+        ui.Root.Handle(InputEvent.MouseMoved(from + new Vector2(3, 0), default));
+        ui.Root.Handle(InputEvent.ButtonUp(MouseButton.Left, from + new Vector2(3, 0)));
         Assert.Equal(1, clicks);
 
-        ui.Root.Handle(new PointerPressed(from));
-        ui.Root.Handle(new PointerMoved(from + new Vector2(200, 0)));
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, from));
+        ui.Root.Handle(InputEvent.MouseMoved(from + new Vector2(200, 0), default));
         Assert.Equal("Engine", ui.Root.Dragged);
-        ui.Root.Handle(new PointerMoved(slot.Bounds.Center));
-        ui.Root.Handle(new PointerReleased(slot.Bounds.Center));
+        ui.Root.Handle(InputEvent.MouseMoved(slot.Bounds.Center, default));
+        ui.Root.Handle(InputEvent.ButtonUp(MouseButton.Left, slot.Bounds.Center));
         Assert.Equal("Engine", dropped);
         Assert.Equal(1, clicks);
         Assert.Null(ui.Root.Dragged);
+    }
+
+    [Fact]
+    public void What_the_interface_used_is_hidden_from_the_game_s_reading_of_the_frame()
+    {
+        using var ui = new TestUi();
+        var state = new InputState();
+        var go = new Button("Go") { Key = Key.E, Anchor = Anchor.Left };
+        var field = new TextField { Name = "Field", Anchor = Anchor.Right };
+        ui.Root.Add(new Screen { go, field });
+        ui.Root.Layout();
+
+        void Frame(params InputEvent[] events)
+        {
+            foreach (var e in events)
+            {
+                state.Push(e);
+                ui.Root.Handle(e);
+            }
+            state.ApplyEdge();
+            ui.Root.HideUsedInput(state);
+        }
+
+        var beside = new Vector2(960, 100);
+        Frame(
+            InputEvent.KeyDown(Key.E),
+            InputEvent.KeyDown(Key.W),
+            InputEvent.ButtonDown(MouseButton.Left, go.Bounds.Center)
+        );
+        Assert.False(state.WasPressed(Key.E));
+        Assert.True(state.WasPressed(Key.W));
+        Assert.False(state.WasPressed(MouseButton.Left));
+
+        Frame(
+            InputEvent.KeyUp(Key.E),
+            InputEvent.ButtonUp(MouseButton.Left, go.Bounds.Center),
+            InputEvent.ButtonDown(MouseButton.Left, beside)
+        );
+        Assert.False(state.WasReleased(Key.E));
+        Assert.True(state.WasPressed(MouseButton.Left));
+        Assert.False(state.TextInputWanted);
+
+        Frame(
+            InputEvent.ButtonUp(MouseButton.Left, beside),
+            InputEvent.ButtonDown(MouseButton.Left, field.Bounds.Center)
+        );
+        Assert.True(state.TextInputWanted);
+        Frame(InputEvent.KeyDown(Key.A), InputEvent.TextTyped("a"));
+        Assert.False(state.WasPressed(Key.A));
+        Assert.Equal("a", field.Text);
     }
 }

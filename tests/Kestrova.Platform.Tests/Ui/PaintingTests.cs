@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -19,7 +20,7 @@ public class PaintingTests
         Assert.False(ui.Root.Paint());
 
         // Hovering eases in over a few frames, then painting stops again.
-        ui.Root.Handle(new PointerMoved(ui.Root.Get("Widgets.Save").Bounds.Center));
+        ui.Root.Handle(InputEvent.MouseMoved(ui.Root.Get("Widgets.Save").Bounds.Center, default));
         ui.Run(1);
         var frames = ui.Root.PaintCount - settled;
         Assert.InRange(frames, 2, 1 + (int)(Theme.TransitionSeconds * 60) + 2);
@@ -145,7 +146,7 @@ public class PaintingTests
         ui.Root.Add(new Screen { button });
         ui.Root.Paint();
         var before = ui.Root.Capture()[(int)button.Bounds.X + 10, (int)button.Bounds.Center.Y];
-        ui.Root.Handle(new PointerMoved(button.Bounds.Center));
+        ui.Root.Handle(InputEvent.MouseMoved(button.Bounds.Center, default));
         ui.Run(Theme.TransitionSeconds / 2);
         var halfway = ui.Root.Capture()[(int)button.Bounds.X + 10, (int)button.Bounds.Center.Y];
         ui.Run(Theme.TransitionSeconds);

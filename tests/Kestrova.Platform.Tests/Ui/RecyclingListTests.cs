@@ -1,3 +1,4 @@
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -52,7 +53,8 @@ public class RecyclingListTests
 
         for (var step = 0; step < 200; step++)
         {
-            ui.Root.Handle(new WheelScrolled(list.Bounds.Center, -3));
+            ui.Root.Handle(InputEvent.MouseMoved(list.Bounds.Center, default));
+            ui.Root.Handle(InputEvent.WheelScrolled(new System.Numerics.Vector2(0, -3)));
             ui.Root.Layout();
         }
         Assert.True(ui.Root.Paint());
@@ -145,11 +147,12 @@ public class RecyclingListTests
             }
         );
         ui.Root.Layout();
-        Assert.True(ui.Root.Handle(new WheelScrolled(view.Bounds.Center, -1)));
+        ui.Root.Handle(InputEvent.MouseMoved(view.Bounds.Center, default));
+        Assert.True(ui.Root.Handle(InputEvent.WheelScrolled(new System.Numerics.Vector2(0, -1))));
         ui.Root.Layout();
         Assert.True(view.ScrollOffset > 0);
         for (var i = 0; i < 100; i++)
-            ui.Root.Handle(new WheelScrolled(view.Bounds.Center, -1));
+            ui.Root.Handle(InputEvent.WheelScrolled(new System.Numerics.Vector2(0, -1)));
         ui.Root.Layout();
         Assert.Equal(view.MaxOffset, view.ScrollOffset);
         var last = ui.Root.Get("Row 39").Bounds;

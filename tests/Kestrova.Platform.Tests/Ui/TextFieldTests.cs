@@ -36,9 +36,9 @@ public class TextFieldTests
 
     private static void Chord(UiRoot root, Key modifier, Key key)
     {
-        root.Handle(new KeyPressed(modifier));
+        root.Handle(InputEvent.KeyDown(modifier));
         root.Tap(key);
-        root.Handle(new KeyReleased(modifier));
+        root.Handle(InputEvent.KeyUp(modifier));
     }
 
     [Fact]
@@ -49,9 +49,9 @@ public class TextFieldTests
         var closed = 0;
         ui.Root.Get<Button>("Close").Clicked += () => closed++;
 
-        Assert.True(ui.Root.Handle(new KeyPressed(Key.Q)));
+        Assert.True(ui.Root.Handle(InputEvent.KeyDown(Key.Q)));
         Assert.True(ui.Root.Type("Quay"));
-        ui.Root.Handle(new KeyReleased(Key.Q));
+        ui.Root.Handle(InputEvent.KeyUp(Key.Q));
         Assert.Equal(0, closed);
         Assert.Equal(("Quay", 4), (field.Text, field.Caret));
 
@@ -79,9 +79,9 @@ public class TextFieldTests
         var (ui, field, _) = Focused("engine room");
         using var _ = ui;
         ui.Root.Tap(Key.Home);
-        ui.Root.Handle(new KeyPressed(Key.LeftShift));
+        ui.Root.Handle(InputEvent.KeyDown(Key.LeftShift));
         Keys(ui.Root, Key.Right, Key.Right, Key.Right);
-        ui.Root.Handle(new KeyReleased(Key.LeftShift));
+        ui.Root.Handle(InputEvent.KeyUp(Key.LeftShift));
         Assert.Equal("eng", field.SelectedText);
 
         Chord(ui.Root, Key.LeftControl, Key.C);
@@ -106,12 +106,12 @@ public class TextFieldTests
         var (ui, field, changes) = Focused("ab");
         using var _ = ui;
         ui.Root.Tap(Key.Left);
-        ui.Root.Handle(new TextComposing("かな", 2));
+        ui.Root.Handle(InputEvent.TextComposed("かな", 2));
         Assert.Equal(("ab", "かな"), (field.Text, field.Composition));
         Assert.Empty(changes);
         Assert.True(ui.Root.Paint());
 
-        ui.Root.Handle(new TextComposing("", 0));
+        ui.Root.Handle(InputEvent.TextComposed("", 0));
         ui.Root.Type("仮名");
         Assert.Equal(("a仮名b", 3, ""), (field.Text, field.Caret, field.Composition));
     }
@@ -123,10 +123,10 @@ public class TextFieldTests
         using var _ = ui;
         var b = field.Bounds;
         var left = new System.Numerics.Vector2(b.X + 2, b.Center.Y);
-        ui.Root.Handle(new PointerPressed(left));
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, left));
         Assert.Equal(0, field.Caret);
-        ui.Root.Handle(new PointerMoved(new(b.Right - 2, b.Center.Y)));
-        ui.Root.Handle(new PointerReleased(new(b.Right - 2, b.Center.Y)));
+        ui.Root.Handle(InputEvent.MouseMoved(new(b.Right - 2, b.Center.Y), default));
+        ui.Root.Handle(InputEvent.ButtonUp(MouseButton.Left, new(b.Right - 2, b.Center.Y)));
         Assert.Equal("wheel", field.SelectedText);
         Assert.True(field.IsFocused);
     }

@@ -275,15 +275,16 @@ public class WidgetsPictureTests
         using var ui = new TestUi(width, height, key => Texts.GetValueOrDefault(key, key));
         BuildGallery(ui.Root);
         ui.Root.Layout();
-        ui.Root.Handle(new PointerMoved(ui.Root.Get("Widgets.Save").Bounds.Center));
+        ui.Root.Handle(InputEvent.MouseMoved(ui.Root.Get("Widgets.Save").Bounds.Center, default));
         // An engine dragged from the inventory towards the bar.
         var engine = ui.Root.Get<RecyclingGrid>("Items").RowOf(4)!;
         engine.DragData = "Engine";
-        ui.Root.Handle(new PointerPressed(engine.Bounds.Center));
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, engine.Bounds.Center));
         ui.Root.Handle(
-            new PointerMoved(
+            InputEvent.MouseMoved(
                 engine.Bounds.Center
-                    + new System.Numerics.Vector2(-60 * ui.Root.Scale, 380 * ui.Root.Scale)
+                    + new System.Numerics.Vector2(-60 * ui.Root.Scale, 380 * ui.Root.Scale),
+                default
             )
         );
         ui.Root.Focus(ui.Root.Get("Name"));
