@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Platform.Maths;
 
 namespace Kestrova.Platform.Graphics;
 
@@ -65,7 +66,7 @@ public sealed partial class MeshBuilder
 
     /// <summary>Turns the shapes that follow by Euler angles in degrees, applied Z, X, then Y.</summary>
     public MeshBuilder Rotate(Vector3 degrees) =>
-        Apply(Matrix4x4.CreateFromQuaternion(VectorMath.Euler(degrees)));
+        Apply(Matrix4x4.CreateFromQuaternion(Angles.ToRotation(degrees)));
 
     public MeshBuilder Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
 
