@@ -14,7 +14,8 @@ public sealed partial class PictureRenderer
 
     public PictureLighting Lighting { get; init; } = new();
 
-    public int ShadowMapSize { get; init; } = 1024;
+    /// <summary>The largest side of the sun's depth map; smaller pictures use a smaller one.</summary>
+    public int ShadowMapSize { get; init; } = 2048;
 
     public Texture Render(
         IReadOnlyList<PictureItem> items,
