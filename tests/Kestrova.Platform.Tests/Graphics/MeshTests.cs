@@ -183,4 +183,37 @@ public class MeshTests
         var blue = chunk.GetIndices(1).ToArray().Select(i => chunk.Positions[i]).ToArray();
         Assert.Equal(new Vector3(1, 0, 0), BoundingBox.Of(blue).Center);
     }
+
+    [Fact]
+    public void Tangents_lie_in_each_face_along_its_texture_u_direction()
+    {
+        var box = new MeshBuilder().Box(1, 2, 3).Build();
+
+        box.RecalculateTangents();
+
+        for (var i = 0; i < box.VertexCount; i++)
+        {
+            var tangent = box.Tangents[i];
+            var along = new Vector3(tangent.X, tangent.Y, tangent.Z);
+            Assert.Equal(0, Vector3.Dot(along, box.Normals[i]), 4);
+            Assert.Equal(1, along.Length(), 4);
+            Assert.Equal(1, MathF.Abs(tangent.W));
+        }
+        // On the +X face U runs along +Y (the face's first axis).
+        var onRight = Enumerable
+            .Range(0, box.VertexCount)
+            .First(i => box.Normals[i] == Vector3.UnitX);
+        Assert.Equal(
+            1,
+            Vector3.Dot(
+                new Vector3(
+                    box.Tangents[onRight].X,
+                    box.Tangents[onRight].Y,
+                    box.Tangents[onRight].Z
+                ),
+                Vector3.UnitY
+            ),
+            4
+        );
+    }
 }

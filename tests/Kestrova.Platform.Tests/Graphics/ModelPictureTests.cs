@@ -66,7 +66,12 @@ public class ModelPictureTests
     public void The_sample_models_make_a_picture_with_every_model_in_it()
     {
         var (items, camera, lighting) = Workshop();
-        var picture = new PictureRenderer { Lighting = lighting }.Render(items, camera, 960, 540);
+        var picture = new PictureRenderer { Lighting = lighting, Supersample = 2 }.Render(
+            items,
+            camera,
+            960,
+            540
+        );
 
         var path = Path.Combine(RepositoryRoot(), "artifacts", "screenshots", "models.png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
