@@ -142,11 +142,17 @@ public sealed partial class MeshBuilder
         return this;
     }
 
-    /// <summary>The mesh of everything added, a submesh per slot up to the highest used.</summary>
+    /// <summary>
+    /// The mesh of everything added, a submesh per slot up to the highest used. Shapes placed with a
+    /// non-finite number make it empty, with one line to the log.
+    /// </summary>
     public Mesh Build(string name = "Model", Action<string>? log = null)
     {
         var mesh = new Mesh(name, log);
-        mesh.SetPositions(Span(positions));
+        if (!mesh.SetPositions(Span(positions)))
+        {
+            return mesh;
+        }
         mesh.SetNormals(Span(normals));
         mesh.SetUvs(Span(uvs));
         mesh.SetColors(Span(colors));
