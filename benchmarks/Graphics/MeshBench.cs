@@ -3,7 +3,7 @@ using System.Numerics;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 
-namespace Kestrova.Benchmarks;
+namespace Kestrova.Benchmarks.Graphics;
 
 /// <summary>Combining a building of blocks into few submeshes, and making a picture of a model.</summary>
 internal static class MeshBench

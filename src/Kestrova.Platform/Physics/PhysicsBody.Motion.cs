@@ -1,0 +1,231 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Kestrova.Platform.Physics;
+
+/// <summary>Velocities, forces and kinematic moves of a body.</summary>
+internal sealed partial class PhysicsBody
+{
+    private Vector3 pendingForce;
+    private Vector3 pendingTorque;
+    private Vector3? targetPosition;
+    private Quaternion? targetRotation;
+    private bool isKinematic;
+
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (IsStatic || isKinematic == value)
+            {
+                return;
+            }
+            isKinematic = value;
+            Jitter.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (value)
+            {
+                Jitter.Velocity = default;
+                Jitter.AngularVelocity = default;
+            }
+            massDirty = true;
+            Wake();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => Jitter.AffectedByGravity;
+        set
+        {
+            Jitter.AffectedByGravity = value;
+            Wake();
+        }
+    }
+
+    /// <summary>Whether this body's colliders touch others; queries and triggers still see them.</summary>
+    public bool DetectCollisions { get; set; } = true;
+
+    /// <summary>Linear drag, per second.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Angular drag, per second.</summary>
+    public float AngularDrag { get; set; } = 0.05f;
+
+    /// <summary>Velocity of the centre of mass.</summary>
+    public Vector3 Velocity
+    {
+        get => IsStatic ? Vector3.Zero : Jitter.Velocity.ToNumerics();
+        set
+        {
+            if (!IsStatic)
+            {
+                Jitter.Velocity = Conversions.ClampLength(value, PhysicsWorld.MaxSpeed).ToJ();
+                Wake();
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => IsStatic ? Vector3.Zero : Jitter.AngularVelocity.ToNumerics();
+        set
+        {
+            if (!IsStatic)
+            {
+                Jitter.AngularVelocity = Conversions
+                    .ClampLength(value, PhysicsWorld.MaxAngularSpeed)
+                    .ToJ();
+                Wake();
+            }
+        }
+    }
+
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Jitter.Position.ToNumerics();
+
+    public Vector3 VelocityAt(Vector3 point) =>
+        Velocity + Vector3.Cross(AngularVelocity, point - WorldCenterOfMass);
+
+    /// <summary>A force that acts for exactly the next step.</summary>
+    public void AddForce(Vector3 force)
+    {
+        if (IsStatic || isKinematic)
+        {
+            return;
+        }
+        pendingForce = Conversions.ClampLength(pendingForce + force, PhysicsWorld.MaxForce);
+        World.Push(this);
+    }
+
+    public void AddForceAtPosition(Vector3 force, Vector3 point)
+    {
+        AddForce(force);
+        AddTorque(Vector3.Cross(point - WorldCenterOfMass, force));
+    }
+
+    public void AddTorque(Vector3 torque)
+    {
+        if (IsStatic || isKinematic)
+        {
+            return;
+        }
+        pendingTorque = Conversions.ClampLength(pendingTorque + torque, PhysicsWorld.MaxForce);
+        World.Push(this);
+    }
+
+    /// <summary>A change of momentum, at once.</summary>
+    public void AddImpulse(Vector3 impulse) => AddImpulseAtPosition(impulse, WorldCenterOfMass);
+
+    public void AddImpulseAtPosition(Vector3 impulse, Vector3 point)
+    {
+        if (IsStatic || isKinematic)
+        {
+            return;
+        }
+        impulse = Conversions.ClampLength(impulse, PhysicsWorld.MaxForce);
+        Jitter.ApplyImpulse(impulse.ToJ(), point.ToJ(), true);
+        CapSpeed();
+    }
+
+    /// <summary>Moves a kinematic body to this pose over the next step, carrying what rides on it.</summary>
+    public void MovePosition(Vector3 target)
+    {
+        targetPosition = target;
+        World.Push(this);
+    }
+
+    public void MoveRotation(Quaternion target)
+    {
+        targetRotation = Quaternion.Normalize(target);
+        World.Push(this);
+    }
+
+    /// <summary>Before the step: kinematic targets become velocities.</summary>
+    internal void BeginStep(float dt)
+    {
+        if (targetPosition is null && targetRotation is null)
+        {
+            return;
+        }
+        if (!isKinematic)
+        {
+            var p = targetPosition ?? position;
+            var r = targetRotation ?? rotation;
+            targetPosition = null;
+            targetRotation = null;
+            SetPose(p, r);
+            return;
+        }
+        var nextRotation = targetRotation ?? rotation;
+        var nextCentre =
+            (targetPosition ?? position) + Vector3.Transform(centerOfMass, nextRotation);
+        Jitter.Velocity = ((nextCentre - WorldCenterOfMass) / dt).ToJ();
+        var delta = nextRotation * Quaternion.Conjugate(rotation);
+        if (delta.W < 0)
+        {
+            delta = -delta;
+        }
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        var angle = 2 * MathF.Atan2(sinHalf, delta.W);
+        Jitter.AngularVelocity =
+            sinHalf > 1e-7f
+                ? (new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt)).ToJ()
+                : default;
+        Wake();
+    }
+
+    /// <summary>Each substep: the pending force and torque as impulses of F h.</summary>
+    internal void ApplyPending(float h)
+    {
+        if (pendingForce != Vector3.Zero)
+        {
+            Jitter.ApplyImpulse((pendingForce * h).ToJ(), true);
+        }
+        if (pendingTorque != Vector3.Zero)
+        {
+            var inverse = Jitter.Data.InverseInertiaWorld;
+            var dw = Jitter2.LinearMath.JVector.Transform((pendingTorque * h).ToJ(), inverse);
+            Jitter.AngularVelocity = Jitter.AngularVelocity + dw;
+        }
+        CapSpeed();
+    }
+
+    /// <summary>After the step: forces are spent; kinematic bodies land exactly on their targets and stop.</summary>
+    internal void EndStep()
+    {
+        pendingForce = Vector3.Zero;
+        pendingTorque = Vector3.Zero;
+        if (targetPosition is null && targetRotation is null)
+        {
+            return;
+        }
+        var p = targetPosition ?? position;
+        var r = targetRotation ?? rotation;
+        targetPosition = null;
+        targetRotation = null;
+        var previous = (position, rotation);
+        Jitter.Velocity = default;
+        Jitter.AngularVelocity = default;
+        SetPose(p, r);
+        (PreviousPosition, PreviousRotation) = previous;
+    }
+
+    internal bool HasPending => pendingForce != Vector3.Zero || pendingTorque != Vector3.Zero;
+
+    internal void CapSpeed()
+    {
+        var v = Jitter.Velocity.ToNumerics();
+        var w = Jitter.AngularVelocity.ToNumerics();
+        var cv = Conversions.ClampLength(v, PhysicsWorld.MaxSpeed);
+        var cw = Conversions.ClampLength(w, PhysicsWorld.MaxAngularSpeed);
+        if (cv != v)
+        {
+            Jitter.Velocity = cv.ToJ();
+        }
+        if (cw != w)
+        {
+            Jitter.AngularVelocity = cw.ToJ();
+        }
+    }
+}

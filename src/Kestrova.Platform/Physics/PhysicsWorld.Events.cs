@@ -1,0 +1,244 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Kestrova.Platform.Physics;
+
+/// <summary>A touch between two bodies, answered with each side's own collider.</summary>
+internal readonly record struct BodyContact(
+    PhysicsBody BodyA,
+    PhysicsBody BodyB,
+    ColliderEntry? ColliderA,
+    ColliderEntry? ColliderB,
+    Vector3 Point,
+    Vector3 Normal,
+    Vector3 RelativeVelocity
+);
+
+/// <summary>Pair filtering, collision events per body pair, and trigger overlaps.</summary>
+internal sealed partial class PhysicsWorld
+{
+    private readonly HashSet<(ColliderEntry A, ColliderEntry B)> ignored = [];
+    private readonly List<ColliderEntry> triggers = [];
+    private Dictionary<(ulong, ulong), BodyContact> touching = [];
+    private Dictionary<(ulong, ulong), BodyContact> touchingBefore = [];
+    private HashSet<(ColliderEntry Trigger, ColliderEntry Other)> inside = [];
+    private HashSet<(ColliderEntry Trigger, ColliderEntry Other)> insideBefore = [];
+
+    public event Action<BodyContact>? CollisionEntered;
+    public event Action<BodyContact>? CollisionExited;
+    public event Action<ColliderEntry, ColliderEntry>? TriggerEntered;
+    public event Action<ColliderEntry, ColliderEntry>? TriggerExited;
+
+    /// <summary>Two colliders that never touch each other, whatever their layers.</summary>
+    public void Ignore(ColliderEntry a, ColliderEntry b, bool ignore = true)
+    {
+        var key = Order(a, b);
+        if (ignore)
+        {
+            ignored.Add(key);
+        }
+        else
+        {
+            ignored.Remove(key);
+        }
+        a.Body.Wake();
+        b.Body.Wake();
+    }
+
+    public bool IsIgnored(ColliderEntry a, ColliderEntry b) => ignored.Contains(Order(a, b));
+
+    private static (ColliderEntry, ColliderEntry) Order(ColliderEntry a, ColliderEntry b) =>
+        a.Id <= b.Id ? (a, b) : (b, a);
+
+    internal bool MayCollide(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = PhysicsBody.Of(a.RigidBody);
+        var bodyB = PhysicsBody.Of(b.RigidBody);
+        if (!bodyA.DetectCollisions || !bodyB.DetectCollisions)
+        {
+            return false;
+        }
+        var entryA = EntryOf(a);
+        var entryB = EntryOf(b);
+        if (entryA is { IsTrigger: true } or { IsCharacter: true })
+        {
+            return false;
+        }
+        if (entryB is { IsTrigger: true } or { IsCharacter: true })
+        {
+            return false;
+        }
+        if (!Layers.Collide(LayerOf(a, entryA), LayerOf(b, entryB)))
+        {
+            return false;
+        }
+        return entryA is null
+            || entryB is null
+            || ignored.Count == 0
+            || !ignored.Contains(Order(entryA, entryB));
+    }
+
+    internal static int LayerOf(RigidBodyShape shape, ColliderEntry? entry) =>
+        entry?.Layer ?? (shape is MergedCellsShape cells ? cells.Layer : 0);
+
+    /// <summary>The collider answering for a point of a shape: a merged box answers with the cell under it.</summary>
+    internal ColliderEntry? ColliderAt(RigidBodyShape shape, Vector3 worldPoint, Vector3 inward)
+    {
+        if (shape is not MergedCellsShape cells)
+        {
+            return EntryOf(shape);
+        }
+        var body = cells.Body;
+        var local = body.ToLocal(worldPoint + inward * (CellGrid.CellSize * 0.25f));
+        return body.Cells.Find(cells, local);
+    }
+
+    private void CollectContacts()
+    {
+        (touching, touchingBefore) = (touchingBefore, touching);
+        touching.Clear();
+        foreach (var body in bodies)
+        {
+            if (body.IsStatic)
+            {
+                continue;
+            }
+            foreach (var arbiter in body.Jitter.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (data.UsageMask == 0)
+                {
+                    continue;
+                }
+                var a = PhysicsBody.Of(arbiter.Body1);
+                var b = PhysicsBody.Of(arbiter.Body2);
+                var key =
+                    a.Jitter.RigidBodyId < b.Jitter.RigidBodyId
+                        ? (a.Jitter.RigidBodyId, b.Jitter.RigidBodyId)
+                        : (b.Jitter.RigidBodyId, a.Jitter.RigidBodyId);
+                if (touching.ContainsKey(key))
+                {
+                    continue;
+                }
+                touching[key] = touchingBefore.TryGetValue(key, out var known)
+                    ? known
+                    : Describe(arbiter, ref data, a, b);
+            }
+        }
+        foreach (var (key, contact) in touching)
+        {
+            if (!touchingBefore.ContainsKey(key))
+            {
+                CollisionEntered?.Invoke(contact);
+            }
+        }
+        foreach (var (key, contact) in touchingBefore)
+        {
+            if (!touching.ContainsKey(key))
+            {
+                CollisionExited?.Invoke(contact);
+            }
+        }
+    }
+
+    private BodyContact Describe(
+        Arbiter arbiter,
+        ref ContactData data,
+        PhysicsBody a,
+        PhysicsBody b
+    )
+    {
+        ref var contact = ref data.Contact0;
+        if (
+            (data.UsageMask & ContactData.MaskContact1) != 0
+            && (data.UsageMask & ContactData.MaskContact0) == 0
+        )
+        {
+            contact = ref data.Contact1;
+        }
+        var point = (arbiter.Body1.Position + contact.RelativePosition1).ToNumerics();
+        var normal = contact.Normal.ToNumerics();
+        var shapeA = ShapeById(data.Key.Key1);
+        var shapeB = ShapeById(data.Key.Key2);
+        if (shapeA is not null && shapeA.RigidBody != arbiter.Body1)
+        {
+            (shapeA, shapeB) = (shapeB, shapeA);
+        }
+        var colliderA = shapeA is null ? null : ColliderAt(shapeA, point, -normal);
+        var colliderB = shapeB is null ? null : ColliderAt(shapeB, point, normal);
+        return new BodyContact(
+            a,
+            b,
+            colliderA,
+            colliderB,
+            point,
+            normal,
+            a.VelocityAt(point) - b.VelocityAt(point)
+        );
+    }
+
+    private void CollectTriggers()
+    {
+        if (triggers.Count == 0 && insideBefore.Count == 0 && inside.Count == 0)
+        {
+            return;
+        }
+        (inside, insideBefore) = (insideBefore, inside);
+        inside.Clear();
+        foreach (var trigger in triggers)
+        {
+            foreach (var shape in trigger.Shapes)
+            {
+                Overlapping(shape, trigger.Layer, trigger.Body);
+                foreach (var other in overlapHits)
+                {
+                    inside.Add((trigger, other));
+                }
+            }
+        }
+        foreach (var pair in inside)
+        {
+            if (!insideBefore.Contains(pair))
+            {
+                TriggerEntered?.Invoke(pair.Trigger, pair.Other);
+            }
+        }
+        foreach (var pair in insideBefore)
+        {
+            if (!inside.Contains(pair))
+            {
+                TriggerExited?.Invoke(pair.Trigger, pair.Other);
+            }
+        }
+    }
+
+    private void DropTriggerPairs(ColliderEntry trigger)
+    {
+        inside.RemoveWhere(pair => pair.Trigger == trigger);
+        insideBefore.RemoveWhere(pair => pair.Trigger == trigger);
+    }
+
+    private void DropTriggerPairsOf(ColliderEntry other)
+    {
+        inside.RemoveWhere(pair => pair.Other == other);
+        insideBefore.RemoveWhere(pair => pair.Other == other);
+    }
+
+    /// <summary>Fills <see cref="overlapHits"/> with the colliders overlapping a trigger's shape.</summary>
+    private void Overlapping(RigidBodyShape query, int layer, PhysicsBody skipBody)
+    {
+        var body = query.RigidBody;
+        OverlapSupport(
+            query,
+            body.Orientation,
+            body.Position,
+            query.WorldBoundingBox,
+            Layers.MaskOf(layer),
+            includeTriggers: false,
+            skipBody
+        );
+    }
+}
