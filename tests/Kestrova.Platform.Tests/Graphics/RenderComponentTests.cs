@@ -45,6 +45,8 @@ public class RenderComponentTests
         game.App.Rendering.Visible(eye, 16 / 9f, seen);
 
         Assert.Equal(["Ahead", "Half in view"], seen.Select(r => r.Name));
+        var upRight = eye.WorldToViewport(new Vector3(1, 1, 10), 16 / 9f);
+        Assert.True(upRight.X > 0.5f && upRight.Y > 0.5f && upRight.Z == 10, $"{upRight}");
         ahead.SceneObject.Destroy();
         game.RunFrames(1);
         game.App.Rendering.Visible(eye, 16 / 9f, seen);
@@ -106,10 +108,9 @@ public class RenderComponentTests
         item.SetActive(false);
         var body = new SceneObject("Body", item);
         body.AddComponent<MeshHolder>().Mesh = Cube;
-        body.AddComponent<MeshRenderer>().Material = new Material
-        {
-            Color = new Color(0.8f, 0.5f, 0.2f),
-        };
+        var look = body.AddComponent<MeshRenderer>();
+        look.Material = new Material { Color = new Color(0.8f, 0.5f, 0.2f) };
+        look.Glow = new Color(0.3f, 0, 0);
         var hiddenPart = new SceneObject("Ghost", item);
         hiddenPart.AddComponent<MeshHolder>().Mesh = Cube;
         hiddenPart.AddComponent<MeshRenderer>().Material = new Material();
@@ -124,5 +125,10 @@ public class RenderComponentTests
         var middle = icon.GetPixel(16, 16);
         Assert.Equal(255, middle.A);
         Assert.True(middle.R > middle.B, $"the crate's colour, not {middle}");
+        look.Glow = Color.Clear;
+        var unlit = new PictureRenderer { Supersample = 2 }
+            .Render(PictureItems.Of(item), camera, 32, 32)
+            .GetPixel(16, 16);
+        Assert.True(middle.R > unlit.R, $"its glow shows: {middle} against {unlit}");
     }
 }

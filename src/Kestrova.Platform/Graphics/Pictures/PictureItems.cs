@@ -24,7 +24,12 @@ public static class PictureItems
                 && renderer.Materials.Count > 0
             )
             {
-                items.Add(new PictureItem(mesh, renderer.SceneObject.World, renderer.Materials));
+                items.Add(
+                    new PictureItem(mesh, renderer.SceneObject.World, renderer.Materials)
+                    {
+                        Glow = renderer.Glow,
+                    }
+                );
             }
         }
         return items;

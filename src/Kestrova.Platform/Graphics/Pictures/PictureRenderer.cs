@@ -47,7 +47,7 @@ public sealed partial class PictureRenderer
             shadows
         );
         var draws = DrawOrder(items, camera)
-            .Select(d => (d.Item, d.Submesh, Surface: new Surface(d.Material)))
+            .Select(d => (d.Item, d.Submesh, Surface: new Surface(d.Material, d.Item.Glow)))
             .ToArray();
         // Bands of rows draw apart, each in the same order, so the picture is the same however many run.
         var bands = Math.Clamp(target.Height / 64, 1, Bands);
@@ -141,12 +141,14 @@ public sealed partial class PictureRenderer
     /// <summary>A material's look in linear light, read once a draw instead of once a pixel.</summary>
     private readonly struct Surface
     {
-        public Surface(Material material)
+        public Surface(Material material, Color glow)
         {
             var color = material.Color;
             Tint = new Vector4(color.ToLinear(), color.A);
             var emission = material.EmissionColor;
-            Emission = emission.ToLinear() * emission.A * material.EmissionStrength;
+            Emission =
+                emission.ToLinear() * emission.A * material.EmissionStrength
+                + glow.ToLinear() * glow.A;
             Metallic = material.Metallic;
             Smoothness = material.Smoothness;
             Texture = material.MainTexture;
