@@ -1,7 +1,10 @@
 using Kestrova.Benchmarks;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
-var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Ordinal) { };
+var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Ordinal)
+{
+    ["physics"] = PhysicsBench.Run,
+};
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();
 var unknown = chosen.Where(name => !groups.ContainsKey(name)).ToList();
