@@ -355,6 +355,8 @@ public sealed class Rigidbody : Component
         RehomeColliders();
     }
 
+    protected override void OnDestroy() => OnDisable();
+
     /// <summary>Colliders below find their body again: this one when it comes, another or none when it goes.</summary>
     private void RehomeColliders()
     {
