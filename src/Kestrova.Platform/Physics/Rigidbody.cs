@@ -352,7 +352,11 @@ public sealed class Rigidbody : Component
         }
         Body = null;
         Scene.World.RemoveBody(body);
-        RehomeColliders();
+        // Going with its object, the colliders below go too; those moved out find a body when they arrive.
+        if (!SceneObject.Destroying)
+        {
+            RehomeColliders();
+        }
     }
 
     protected override void OnDestroy() => OnDisable();
