@@ -11,6 +11,8 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
+    private readonly List<LineRenderer> lines = [];
+    private readonly List<ParticleSystem> particleSystems = [];
     private int qualityLevel = QualityLevel.Levels.Count - 1;
 
     internal RenderWorld() { }
@@ -21,6 +23,10 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<LineRenderer> Lines => lines;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
     public RenderEnvironment Environment { get; set; } = new();
 
@@ -109,6 +115,14 @@ public sealed class RenderWorld
     internal void Add(Light light) => lights.Add(light);
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(LineRenderer line) => lines.Add(line);
+
+    internal void Remove(LineRenderer line) => lines.Remove(line);
+
+    internal void Add(ParticleSystem system) => particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
 
     private static Vector3 Closest(BoundingBox box, Vector3 point) =>
         Vector3.Clamp(point, box.Min, box.Max);

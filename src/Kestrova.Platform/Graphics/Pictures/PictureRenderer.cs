@@ -152,6 +152,8 @@ public sealed partial class PictureRenderer
             Metallic = material.Metallic;
             Smoothness = material.Smoothness;
             Texture = material.MainTexture;
+            TextureScale = material.MainTextureScale;
+            TextureOffset = material.MainTextureOffset;
             Unlit = material.Unlit;
             SeeThrough = material.SeeThrough;
             OnTop = material.DrawnOnTop;
@@ -163,6 +165,8 @@ public sealed partial class PictureRenderer
         public float Metallic { get; }
         public float Smoothness { get; }
         public Texture? Texture { get; }
+        public Vector2 TextureScale { get; }
+        public Vector2 TextureOffset { get; }
         public bool Unlit { get; }
         public bool SeeThrough { get; }
         public bool OnTop { get; }
