@@ -131,4 +131,32 @@ public class RenderComponentTests
             .GetPixel(16, 16);
         Assert.True(middle.R > unlit.R, $"its glow shows: {middle} against {unlit}");
     }
+
+    [Fact]
+    public void A_scene_cameras_view_can_be_pictured_without_a_display()
+    {
+        using var game = new TestGame();
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Kind = LightKind.Sun;
+        sun.Shadows = true;
+        sun.SceneObject.LookAt(new Vector3(1, -2, 1));
+        var eye = new SceneObject("Eye");
+        eye.WorldPosition = new Vector3(0, 1, -5);
+        var camera = eye.AddComponent<Camera>();
+        Block("Crate", new(0, 1, 0), new Material { Color = new Color(0.9f, 0.3f, 0.2f) });
+        Block("Out of sight", new(0, 1, -10), new Material { Color = new Color(0, 1, 0) });
+
+        var items = PictureItems.SeenBy(camera, 1);
+        var picture = new PictureRenderer
+        {
+            Supersample = 1,
+            Lighting = PictureLighting.Of(game.App.Rendering),
+        }.Render(items, PictureCamera.Of(camera), 48, 48);
+
+        Assert.Single(items);
+        var crate = picture.GetPixel(24, 24);
+        Assert.True(crate.R > 150 && crate.G < 120, $"the crate, not {crate}");
+        var sky = picture.GetPixel(24, 0);
+        Assert.True(sky.B > sky.R && sky.A == 255, $"the sky, not {sky}");
+    }
 }

@@ -53,6 +53,24 @@ public sealed record PictureCamera
         };
     }
 
+    /// <summary>The view of a scene camera.</summary>
+    public static PictureCamera Of(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var pose = camera.SceneObject;
+        return new PictureCamera
+        {
+            Position = pose.WorldPosition,
+            Forward = pose.Forward,
+            Up = pose.Up,
+            FieldOfView = camera.FieldOfView,
+            Orthographic = camera.Orthographic,
+            OrthographicSize = camera.OrthographicSize,
+            NearClip = camera.NearClip,
+            FarClip = camera.FarClip,
+        };
+    }
+
     public Matrix4x4 View => Matrix4x4.CreateLookToLeftHanded(Position, Forward, SafeUp());
 
     /// <summary>Depth runs 0 at the near plane to 1 at the far one.</summary>
