@@ -14,16 +14,16 @@ public sealed class LineRenderer : Component
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }
 
-    public float StartWidth { get; set; } = 0.1f;
-    public float EndWidth { get; set; } = 0.1f;
-    public Color StartColor { get; set; } = Color.White;
-    public Color EndColor { get; set; } = Color.White;
+    public float WidthFrom { get; set; } = 0.1f;
+    public float WidthTo { get; set; } = 0.1f;
+    public Color ColorFrom { get; set; } = Color.White;
+    public Color ColorTo { get; set; } = Color.White;
     public Material? Material { get; set; }
 
     /// <summary>Moves when the points change, so that a renderer rebuilds the band.</summary>
     public int Version { get; private set; }
 
-    public int PositionCount
+    public int PointCount
     {
         get => points.Length;
         set
@@ -33,36 +33,36 @@ public sealed class LineRenderer : Component
         }
     }
 
-    public ReadOnlySpan<Vector3> Positions => points;
+    public ReadOnlySpan<Vector3> Points => points;
 
-    public Vector3 GetPosition(int index) => points[index];
+    public Vector3 Point(int index) => points[index];
 
     /// <summary>Sets one point; a non-finite one is refused with a log line and the old point stays.</summary>
-    public void SetPosition(int index, Vector3 position)
+    public void SetPoint(int index, Vector3 point)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, points.Length);
-        if (!Finite(position))
+        if (!Finite(point))
         {
             App.Log.Warning($"Line '{Name}' refused a point with a non-finite number.");
             return;
         }
-        points[index] = position;
+        points[index] = point;
         Version++;
     }
 
     /// <summary>Sets all points at once; any non-finite one refuses them all, with a log line.</summary>
-    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    public void SetPoints(ReadOnlySpan<Vector3> newPoints)
     {
-        foreach (var position in positions)
+        foreach (var point in newPoints)
         {
-            if (!Finite(position))
+            if (!Finite(point))
             {
                 App.Log.Warning($"Line '{Name}' refused points with a non-finite number.");
                 return;
             }
         }
-        points = positions.ToArray();
+        points = newPoints.ToArray();
         Version++;
     }
 

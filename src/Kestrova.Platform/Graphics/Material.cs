@@ -12,11 +12,11 @@ public sealed class Material
     public const string SecondaryColorName = "_SecondaryColor";
     public const string EmissionColorName = "_EmissionColor";
     public const string EmissionStrengthName = "_EmissionStrength";
-    public const string MetallicName = "_Metallic";
-    public const string SmoothnessName = "_Glossiness";
+    public const string MetallicName = "_Metal";
+    public const string SmoothnessName = "_Smoothness";
     public const string MainTextureName = "_MainTex";
-    public const string NormalMapName = "_BumpMap";
-    public const string MetallicMapName = "_MetallicGlossMap";
+    public const string NormalMapName = "_NormalMap";
+    public const string MetallicMapName = "_MetalMap";
 
     /// <summary>The shader that the standard look uses.</summary>
     public const string StandardShader = "Standard";

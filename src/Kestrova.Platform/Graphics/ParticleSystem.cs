@@ -52,17 +52,17 @@ public sealed class ParticleSystem : Component
     public float Lifetime { get; set; } = 2;
 
     /// <summary>Metres a second at birth, along the cone.</summary>
-    public float StartSpeed { get; set; } = 3;
+    public float Speed { get; set; } = 3;
 
-    public float StartSize { get; set; } = 0.2f;
+    public float Size { get; set; } = 0.2f;
 
     /// <summary>Size at the end of life, as a share of the start size.</summary>
-    public float EndSizeFactor { get; set; } = 1;
+    public float SizeAtEnd { get; set; } = 1;
 
-    public Color StartColor { get; set; } = Color.White;
+    public Color ColorAtBirth { get; set; } = Color.White;
 
     /// <summary>The colour at the end of life; the colour blends toward it.</summary>
-    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
+    public Color ColorAtEnd { get; set; } = Color.White.WithAlpha(0);
 
     /// <summary>Share of the world's gravity that pulls the particles down; 0 floats.</summary>
     public float GravityFactor { get; set; }
@@ -82,7 +82,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds it emits for before it stops by itself, when not looping.</summary>
     public float Duration { get; set; } = 5;
 
-    public bool Looping { get; set; } = true;
+    public bool Repeats { get; set; } = true;
 
     public bool PlayOnStart { get; set; } = true;
 
@@ -131,9 +131,9 @@ public sealed class ParticleSystem : Component
             particles[count++] = new Particle
             {
                 Position = origin + offset,
-                Velocity = direction * StartSpeed,
-                Color = StartColor,
-                Size = StartSize,
+                Velocity = direction * Speed,
+                Color = ColorAtBirth,
+                Size = Size,
                 Lifetime = Lifetime,
                 RemainingLifetime = Lifetime,
             };
@@ -185,8 +185,8 @@ public sealed class ParticleSystem : Component
             particle.Velocity += pull;
             particle.Position += particle.Velocity * seconds;
             var age = particle.Age;
-            particle.Color = Color.Lerp(StartColor, EndColor, age);
-            particle.Size = StartSize * (1 + (EndSizeFactor - 1) * age);
+            particle.Color = Color.Lerp(ColorAtBirth, ColorAtEnd, age);
+            particle.Size = Size * (1 + (SizeAtEnd - 1) * age);
             particles[kept++] = particle;
         }
         count = kept;
@@ -198,7 +198,7 @@ public sealed class ParticleSystem : Component
             var born = (int)emitCarry;
             emitCarry -= born;
             Emit(born);
-            if (!Looping && playedFor >= Duration)
+            if (!Repeats && playedFor >= Duration)
             {
                 IsPlaying = false;
             }

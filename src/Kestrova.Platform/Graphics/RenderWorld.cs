@@ -19,7 +19,7 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
-    /// <summary>The enabled cameras in the order they draw: lower <see cref="Camera.Depth"/> first.</summary>
+    /// <summary>The enabled cameras in the order they draw: lower <see cref="Camera.Order"/> first.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<Light> Lights => lights;
@@ -98,7 +98,7 @@ public sealed class RenderWorld
 
     internal void Add(Camera camera)
     {
-        var at = cameras.FindLastIndex(other => other.Depth <= camera.Depth) + 1;
+        var at = cameras.FindLastIndex(other => other.Order <= camera.Order) + 1;
         cameras.Insert(at, camera);
     }
 

@@ -14,13 +14,13 @@ public class EffectTests
         emitter.WorldPosition = at;
         emitter.LookAt(at + Vector3.UnitX);
         var sparks = emitter.AddComponent<ParticleSystem>();
-        sparks.Looping = false;
+        sparks.Repeats = false;
         sparks.Duration = 0.1f;
         sparks.EmissionRate = 0;
         sparks.Burst = 10;
         sparks.Lifetime = 1;
         sparks.ConeAngle = 0;
-        sparks.StartSpeed = 2;
+        sparks.Speed = 2;
         return sparks;
     }
 
@@ -96,10 +96,10 @@ public class EffectTests
         var holder = new SceneObject("Wire");
         var wire = holder.AddComponent<LineRenderer>();
         wire.WorldSpace = false;
-        wire.SetPositions([Vector3.Zero, Vector3.UnitZ]);
+        wire.SetPoints([Vector3.Zero, Vector3.UnitZ]);
         var version = wire.Version;
 
-        wire.SetPosition(1, new Vector3(float.NaN, 0, 0));
+        wire.SetPoint(1, new Vector3(float.NaN, 0, 0));
         holder.WorldPosition = new Vector3(0, 2, 0);
 
         Assert.Equal(version, wire.Version);

@@ -31,7 +31,7 @@ public class RenderComponentTests
         using var game = new TestGame();
         var paint = new Material();
         var eye = new SceneObject("Eye").AddComponent<Camera>();
-        eye.CullingMask = ~(1u << 5);
+        eye.LayerMask = ~(1u << 5);
         var ahead = Block("Ahead", new(0, 0, 10), paint);
         Block("Behind", new(0, 0, -10), paint);
         Block("Far left", new(-100, 0, 10), paint);
@@ -81,19 +81,19 @@ public class RenderComponentTests
     }
 
     [Fact]
-    public void Cameras_draw_in_order_of_depth_and_lights_are_listed_while_enabled()
+    public void Cameras_draw_by_their_order_and_lights_are_listed_while_enabled()
     {
         using var game = new TestGame();
         var main = new SceneObject("Main").AddComponent<Camera>();
         var overlay = new SceneObject("Overlay").AddComponent<Camera>();
-        overlay.Depth = 5;
+        overlay.Order = 5;
         var map = new SceneObject("Map").AddComponent<Camera>();
-        map.Depth = -1;
+        map.Order = -1;
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Kind = LightKind.Sun;
 
         Assert.Equal([map, main, overlay], game.App.Rendering.Cameras);
-        overlay.Depth = -2;
+        overlay.Order = -2;
         Assert.Equal([overlay, map, main], game.App.Rendering.Cameras);
         Assert.Same(sun, game.App.Rendering.Sun);
         sun.Enabled = false;

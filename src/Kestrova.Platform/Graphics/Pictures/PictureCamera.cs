@@ -15,7 +15,7 @@ public sealed record PictureCamera
     public bool Orthographic { get; init; }
 
     /// <summary>Half the height of the view in world units, for orthographic.</summary>
-    public float OrthographicSize { get; init; } = 1;
+    public float OrthographicHalfHeight { get; init; } = 1;
 
     public float NearClip { get; init; } = 0.05f;
     public float FarClip { get; init; } = 500;
@@ -65,7 +65,7 @@ public sealed record PictureCamera
             Up = pose.Up,
             FieldOfView = camera.FieldOfView,
             Orthographic = camera.Orthographic,
-            OrthographicSize = camera.OrthographicSize,
+            OrthographicHalfHeight = camera.OrthographicHalfHeight,
             NearClip = camera.NearClip,
             FarClip = camera.FarClip,
         };
@@ -77,8 +77,8 @@ public sealed record PictureCamera
     public Matrix4x4 Projection(float aspect) =>
         Orthographic
             ? Matrix4x4.CreateOrthographicLeftHanded(
-                OrthographicSize * 2 * aspect,
-                OrthographicSize * 2,
+                OrthographicHalfHeight * 2 * aspect,
+                OrthographicHalfHeight * 2,
                 NearClip,
                 FarClip
             )

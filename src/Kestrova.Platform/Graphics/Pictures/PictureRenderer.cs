@@ -66,6 +66,7 @@ public sealed partial class PictureRenderer
         return target.Resolve(width, height, samples);
     }
 
+    /// <summary>One submesh with its material, and how far ahead of the camera its mesh lies.</summary>
     private readonly record struct Draw(
         PictureItem Item,
         int Submesh,
@@ -111,7 +112,7 @@ public sealed partial class PictureRenderer
         target.Depth.AsSpan().Fill(1);
     }
 
-    /// <summary>What stays the same over one draw, worked out once.</summary>
+    /// <summary>What stays the same over one picture, worked out once.</summary>
     private sealed class Frame(
         PictureCamera camera,
         Matrix4x4 viewProjection,
