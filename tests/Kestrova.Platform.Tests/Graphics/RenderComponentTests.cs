@@ -26,7 +26,7 @@ public class RenderComponentTests
     }
 
     [Fact]
-    public void A_camera_sees_only_renderers_in_its_view_and_on_its_layers()
+    public void A_camera_sees_only_renderers_in_its_view_and_on_its_layers_and_finding_them_allocates_nothing()
     {
         using var game = new TestGame();
         var paint = new Material();
@@ -43,6 +43,9 @@ public class RenderComponentTests
 
         var seen = new List<MeshRenderer>();
         game.App.Rendering.Visible(eye, 16 / 9f, seen);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.App.Rendering.Visible(eye, 16 / 9f, seen);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Assert.Equal(["Ahead", "Half in view"], seen.Select(r => r.Name));
         var upRight = eye.WorldToViewport(new Vector3(1, 1, 10), 16 / 9f);
