@@ -57,6 +57,14 @@ internal sealed unsafe partial class JointConstraint : Constraint<JointConstrain
         data.ParentFrame = Quaternion.Normalize(restRotation * childFrame);
     }
 
+    public void RemoveFrom(Jitter2.World world)
+    {
+        if (IsValid)
+        {
+            world.Remove(this);
+        }
+    }
+
     /// <summary>Takes every setting of a joint; the anchors are from each body's centre of mass.</summary>
     /// <param name="parentCentre">The parent's centre of mass in its local space, or null for the world.</param>
     public void Apply(

@@ -49,11 +49,14 @@ public sealed class JointSettings
     /// <summary>Counts the changes, so the owner knows when to reconfigure and wake its bodies.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts the changes of where the joint sits and what it frees, for a joint that retakes its rest.</summary>
+    public int FrameVersion { get; private set; }
+
     /// <summary>The joint's point in the child's local space.</summary>
     public Vector3 Anchor
     {
         get => anchor;
-        set => Set(ref anchor, value);
+        set => Set(ref anchor, value, frame: true);
     }
 
     /// <summary>The joint's point in the parent's local space, or in the world without a parent.</summary>
@@ -67,21 +70,21 @@ public sealed class JointSettings
     public bool AutoConnectedAnchor
     {
         get => autoConnectedAnchor;
-        set => Set(ref autoConnectedAnchor, value);
+        set => Set(ref autoConnectedAnchor, value, frame: true);
     }
 
     /// <summary>The joint's first axis, in the child's local space.</summary>
     public Vector3 Axis
     {
         get => axis;
-        set => Set(ref axis, value);
+        set => Set(ref axis, value, frame: true);
     }
 
     /// <summary>The joint's second axis, in the child's local space; it may be parallel to the first.</summary>
     public Vector3 SecondaryAxis
     {
         get => secondaryAxis;
-        set => Set(ref secondaryAxis, value);
+        set => Set(ref secondaryAxis, value, frame: true);
     }
 
     public JointMotion XMotion
@@ -260,10 +263,14 @@ public sealed class JointSettings
         {
             motions[row] = value;
             Version++;
+            FrameVersion++;
         }
     }
 
-    private void Set<T>(ref T field, T value)
+    /// <summary>Stores the connected anchor a joint took from its bodies' poses; not a change of settings.</summary>
+    internal void TakeConnectedAnchor(Vector3 value) => connectedAnchor = value;
+
+    private void Set<T>(ref T field, T value, bool frame = false)
         where T : IEquatable<T>
     {
         var changed = !field.Equals(value);
@@ -271,6 +278,7 @@ public sealed class JointSettings
         if (changed)
         {
             Version++;
+            FrameVersion += frame ? 1 : 0;
         }
     }
 }

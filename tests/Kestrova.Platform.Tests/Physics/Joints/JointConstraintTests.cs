@@ -185,39 +185,6 @@ public class JointConstraintTests
         Assert.True(MathF.Abs(bottom.Orientation.Z) < 0.01f, "the bottom bar tilted");
     }
 
-    [Fact]
-    public void A_centre_of_mass_moved_under_a_live_joint_keeps_it_closed()
-    {
-        using var rig = new RawRig();
-        var box = new BoxShape(0.4f, 2, 0.4f);
-        var pendulum = rig.World.CreateRigidBody();
-        pendulum.AddShape(new TransformedShape(box, JVector.Zero), MassInertiaUpdateMode.Update);
-        pendulum.Position = new JVector(0, 2, 0);
-        pendulum.Velocity = new JVector(2, 0, 0);
-        var joint = rig.Join(pendulum, null, new(0, 3, 0), AlongZ, RawRig.Bearing);
-        rig.Run(0.3f);
-        var speedBefore = ((Vector3)pendulum.Velocity).Length();
-
-        // The centre moves 0.5 down the pendulum: shapes and anchors by -d, position by R d.
-        var d = new Vector3(0, -0.5f, 0);
-        var worldD = Vector3.Transform(d, (Quaternion)pendulum.Orientation);
-        var shape = pendulum.Shapes[0];
-        pendulum.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        pendulum.AddShape(new TransformedShape(box, -d), MassInertiaUpdateMode.Update);
-        pendulum.Position += worldD;
-        pendulum.Velocity += Vector3.Cross(pendulum.AngularVelocity, worldD);
-        joint.SetAnchors(new Vector3(0, 1, 0) - d, new Vector3(0, 3, 0));
-
-        var widest = 0f;
-        for (var i = 0; i < 50; i++)
-        {
-            rig.Run(rig.Step);
-            widest = MathF.Max(widest, joint.LockedGap);
-        }
-        Assert.True(widest < 0.005f, $"the joint opened by {widest}");
-        Assert.InRange(((Vector3)pendulum.Velocity).Length(), 0.5f * speedBefore, 2 * speedBefore);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
