@@ -92,11 +92,11 @@ public sealed partial class Connection : Component
         var here = SceneObject.WorldPosition;
         foreach (var link in OutgoingConnections)
         {
-            link.LineRenderer.First = here;
+            link.LineRenderer.SetPoint(0, here);
         }
         foreach (var link in IncomingConnections)
         {
-            link.LineRenderer.Second = here;
+            link.LineRenderer.SetPoint(1, here);
         }
     }
 }
@@ -104,16 +104,8 @@ public sealed partial class Connection : Component
 /// <summary>The other end of a link and the line drawn for it.</summary>
 public readonly record struct ConnectionLinerendererCombination(
     Connection Connection,
-    LinkLine LineRenderer
+    LineRenderer LineRenderer
 );
-
-/// <summary>The line of one link, from its driving end to its driven end.</summary>
-public sealed class LinkLine : Component
-{
-    public Vector3 First { get; set; }
-
-    public Vector3 Second { get; set; }
-}
 
 /// <summary>The ordered pair of two points' kinds that the wiring rules are filed under.</summary>
 public readonly struct ConnectionTypeCombination(ItemType conAType, ItemType conBType)

@@ -53,4 +53,14 @@ public sealed partial class ConnectionsManager : Component
         _modified = true;
         ModificationTime = (float)App.Time.Now;
     }
+
+    protected override void OnWake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 }

@@ -45,4 +45,14 @@ public sealed partial class MultiblocksManager : Component
             _multiblocks.Remove(guid);
         }
     }
+
+    protected override void OnWake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 }

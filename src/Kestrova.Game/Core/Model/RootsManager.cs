@@ -59,4 +59,14 @@ public sealed partial class RootsManager : Component
                 root.Rigidbody is { } body && body.Exists() && !body.IsKinematic && !body.IsSleeping
             )
             .ToList();
+
+    protected override void OnWake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 }
