@@ -302,8 +302,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Solver-only mass and inertia floors for a jointed group; the game's <see cref="Mass"/> stays as set.</summary>
-    internal void SetSolverFloor(float? solverMass, float inertiaFloor) =>
+    /// <remarks>Kept while the component is disabled and applied when it is enabled again.</remarks>
+    internal void SetSolverFloor(float? solverMass, float inertiaFloor)
+    {
+        solverFloor = (solverMass, inertiaFloor);
         Body?.SetSolverFloor(solverMass, inertiaFloor);
+    }
+
+    private (float? Mass, float Inertia) solverFloor;
 
     /// <summary>Raised when the centre of mass moves, with the offset in the object's frame; joints move their anchors by it.</summary>
     internal event Action<Rigidbody, Vector3>? CenterOfMassMoved;
@@ -328,6 +334,7 @@ public sealed class Rigidbody : Component
         {
             body.SetInertia(diagonal);
         }
+        body.SetSolverFloor(solverFloor.Mass, solverFloor.Inertia);
         body.CenterOfMassMoved += (_, d) => CenterOfMassMoved?.Invoke(this, d);
         Body = body;
         Scene.Register(this);

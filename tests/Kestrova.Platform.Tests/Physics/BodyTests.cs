@@ -268,3 +268,24 @@ public class ShapeTests
         Assert.True(body.Velocity.Length() < 0.05f, $"{body.Velocity}");
     }
 }
+
+public class SolverFloorTests
+{
+    [Fact]
+    public void A_solver_floor_raises_what_the_solver_uses_and_leaves_the_games_mass_alone()
+    {
+        using var game = new TestGame();
+        var crate = Build.Crate(new Vector3(0, 5, 0), mass: 2);
+        crate.SetSolverFloor(solverMass: 10, inertiaFloor: 50);
+        game.App.Physics.World.Flush();
+
+        Assert.Equal(2, crate.Mass);
+        Assert.Equal(10, crate.JitterBody!.Mass, 3);
+        var inverse = crate.JitterBody.InverseInertia;
+        Assert.Equal(1 / 50f, inverse.M11, 4);
+
+        crate.SetSolverFloor(null, 0);
+        game.App.Physics.World.Flush();
+        Assert.Equal(2, crate.JitterBody.Mass, 3);
+    }
+}
