@@ -1,1 +1,66 @@
-Console.WriteLine("Kestrova");
+using System.Reflection;
+using Kestrova.Desktop;
+using Kestrova.Desktop.Window;
+using Kestrova.Platform;
+
+var options = LaunchOptions.Parse(args, out var error);
+if (error is not null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+if (options.ShowVersion)
+{
+    var version =
+        typeof(LaunchOptions)
+            .Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()
+            ?.InformationalVersion
+        ?? "0";
+    Console.WriteLine($"{GameWindow.Title} {version.Split('+')[0]}");
+    return 0;
+}
+
+try
+{
+    using var window = new GameWindow(options.Width, options.Height);
+    using var app = OpenApp(options.DataDir ?? DefaultDataFolder());
+    app.Log.Line += line => Console.WriteLine(line);
+    new DesktopLoop(app, window, options).Run();
+    return 0;
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+
+// The platform's usual per-user folder: $XDG_DATA_HOME or ~/.local/share on Linux, the local application data elsewhere.
+static string DefaultDataFolder() =>
+    Path.Combine(
+        Environment.GetFolderPath(
+            Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.Create
+        ),
+        "Kestrova"
+    );
+
+static App OpenApp(string dataFolder)
+{
+    try
+    {
+        return new App(new AppOptions { DataFolder = dataFolder });
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+    {
+        throw new StartupException(
+            $"Kestrova Sandbox cannot keep its data in {dataFolder}: {e.Message}"
+        );
+    }
+}

@@ -10,4 +10,7 @@ public sealed record AppOptions
 
     /// <summary>The seed of the app's random source; none draws one at start.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The command line; the settings file takes its options from it.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
 }

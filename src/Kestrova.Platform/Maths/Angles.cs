@@ -25,10 +25,11 @@ public static class Angles
         var forward = Vector3.Transform(Vector3.UnitZ, q);
         var right = Vector3.Transform(Vector3.UnitX, q);
         var up = Vector3.Transform(Vector3.UnitY, q);
-        var x = MathF.Asin(Math.Clamp(-forward.Y, -1, 1));
+        var horizontal = MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z);
+        var x = MathF.Atan2(-forward.Y, horizontal);
         float y;
         float z;
-        if (MathF.Abs(forward.Y) < 0.99999f)
+        if (horizontal > 1e-3f)
         {
             y = MathF.Atan2(forward.X, forward.Z);
             z = MathF.Atan2(right.Y, up.Y);

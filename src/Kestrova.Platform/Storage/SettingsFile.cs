@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -34,7 +35,7 @@ public sealed class SettingsFile
     public static readonly Setting<string> RemoteConfigAddress = new(
         "remoteConfigAddress",
         "",
-        "Address of the remote configuration document; empty asks the content server."
+        "Address of the remote configuration document; empty keeps the defaults."
     );
     public static readonly Setting<string> StorePage = new(
         "storePage",
@@ -57,7 +58,7 @@ public sealed class SettingsFile
         "Key of the enciphered settings, 32 bytes in Base64; empty derives one from this data folder's install identity."
     );
 
-    public static IReadOnlyList<Setting> All { get; } =
+    public static ImmutableArray<Setting> All { get; } =
     [
         Server,
         UploadServer,
@@ -87,7 +88,7 @@ public sealed class SettingsFile
         Path = System.IO.Path.Combine(dataFolder, FileName);
         environment ??= System.Environment.GetEnvironmentVariable;
         arguments ??= [];
-        var known = settings ?? All;
+        var known = settings ?? (IReadOnlyList<Setting>)All;
         var file = ReadFile(log, known);
         foreach (var setting in known)
         {

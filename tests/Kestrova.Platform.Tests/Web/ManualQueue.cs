@@ -12,9 +12,10 @@ public sealed class ManualQueue
 
     public void Post(Action action) => actions.Enqueue(action);
 
+    /// <summary>Runs what was posted before this call; what those actions post waits for the next turn.</summary>
     public void RunOnce()
     {
-        while (actions.TryDequeue(out var action))
+        for (var count = actions.Count; count > 0 && actions.TryDequeue(out var action); count--)
             action();
     }
 

@@ -1,0 +1,129 @@
+using System.Runtime.InteropServices;
+using Kestrova.Desktop.Rendering;
+using Kestrova.Desktop.Window;
+using Kestrova.Platform;
+using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Desktop;
+
+/// <summary>Runs the app's frames in the window until the game agrees to close it.</summary>
+internal sealed class DesktopLoop
+{
+    /// <summary>Degrees of turn per count of raw mouse motion.</summary>
+    private const float LookDegreesPerCount = 0.1f;
+
+    private readonly App app;
+    private readonly GameWindow window;
+    private readonly LaunchOptions options;
+    private readonly InputProbe? probe;
+    private readonly SkyView sky;
+    private readonly UiRoot ui;
+    private readonly InterfaceLayer overlay;
+    private readonly WaitingScreen waiting;
+    private float yaw = 20;
+    private float pitch = -8;
+    private volatile bool terminateAsked;
+
+    public DesktopLoop(App app, GameWindow window, LaunchOptions options)
+    {
+        this.app = app;
+        this.window = window;
+        this.options = options;
+        sky = new SkyView(window.Gl);
+        overlay = new InterfaceLayer(window.Gl);
+        var (width, height) = window.PixelSize;
+        ui = new UiRoot(width, height, () => app.Clock.Seconds);
+        waiting = ui.Add(new WaitingScreen(withField: options.ProbeRate > 0));
+        app.Input.Connect(ui);
+        if (options.ProbeRate > 0)
+        {
+            probe = new InputProbe(line => app.Log.Info(line));
+            app.TargetFrameRate = options.ProbeRate;
+        }
+        app.InputStage += OnInput;
+        app.DrawStage += OnDraw;
+    }
+
+    private InputState Input => app.Input;
+
+    public void Run()
+    {
+        var syncs = options.ProbeRate == 0 && window.TrySyncToDisplay();
+        if (!syncs)
+        {
+            window.NoSync();
+        }
+        var refresh = window.RefreshRate;
+        app.Log.Info(
+            $"{GameWindow.Title}: {window.Renderer}, vertical sync {(syncs ? "on" : "off")}, display {refresh:0} Hz."
+        );
+
+        var pacer = new FramePacer();
+        var frames = 0L;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        Input.Push(window.ViewSize());
+        Input.CursorCaptureWanted = true;
+        probe?.Ready();
+        while (!Input.ShouldClose)
+        {
+            window.PumpEvents(Input);
+            if (terminateAsked)
+            {
+                terminateAsked = false;
+                Input.Push(InputEvent.CloseRequested);
+            }
+            app.RunFrame();
+            window.Present();
+            // Working sync already waits for the display; sleeping as well would miss its beat.
+            var rate = syncs && app.TargetFrameRate >= refresh * 0.95 ? 0 : app.TargetFrameRate;
+            pacer.Wait(app.RunsBackToBack ? 0 : rate);
+            frames++;
+        }
+        var seconds = started.Elapsed.TotalSeconds;
+        app.Log.Info(
+            $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second)."
+        );
+        sky.Dispose();
+    }
+
+    private void OnInput()
+    {
+        if (Input.WasPressed(Key.F11))
+        {
+            Input.Consume(Key.F11);
+            window.ToggleFullScreen();
+        }
+        Input.TextInputWanted = ui.Focused is TextField;
+        window.Follow(Input);
+        if (Input.CursorCaptured)
+        {
+            yaw = (yaw + Input.MouseDelta.X * LookDegreesPerCount) % 360;
+            pitch = Math.Clamp(pitch + Input.MouseDelta.Y * LookDegreesPerCount, -89, 89);
+        }
+        ui.Update();
+        probe?.Report(Input, yaw, pitch);
+        probe?.Report(ui, waiting);
+    }
+
+    private void OnDraw()
+    {
+        var (width, height) = window.PixelSize;
+        sky.Draw(width, height, Input.PixelDensity, yaw, pitch);
+        if (ui.Paint())
+        {
+            overlay.Upload(ui.Pixels, ui.Width, ui.Height);
+        }
+        overlay.Draw(width, height);
+    }
+
+    /// <summary>A signal from the terminal is a close request like the window's, so the game shuts down cleanly.</summary>
+    private void AskToClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        terminateAsked = true;
+    }
+}

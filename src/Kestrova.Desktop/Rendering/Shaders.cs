@@ -1,0 +1,44 @@
+using Silk.NET.OpenGL;
+
+namespace Kestrova.Desktop.Rendering;
+
+/// <summary>Compiles and links shader programs at run time; a failure names the stage and the driver's log.</summary>
+public static class Shaders
+{
+    public static uint Link(GL gl, string vertexSource, string fragmentSource)
+    {
+        var vertex = Compile(gl, ShaderType.VertexShader, vertexSource);
+        var fragment = Compile(gl, ShaderType.FragmentShader, fragmentSource);
+        var program = gl.CreateProgram();
+        gl.AttachShader(program, vertex);
+        gl.AttachShader(program, fragment);
+        gl.LinkProgram(program);
+        gl.DetachShader(program, vertex);
+        gl.DetachShader(program, fragment);
+        gl.DeleteShader(vertex);
+        gl.DeleteShader(fragment);
+        gl.GetProgram(program, ProgramPropertyARB.LinkStatus, out var linked);
+        if (linked == 0)
+        {
+            var log = gl.GetProgramInfoLog(program);
+            gl.DeleteProgram(program);
+            throw new InvalidOperationException($"A shader program did not link: {log}");
+        }
+        return program;
+    }
+
+    private static uint Compile(GL gl, ShaderType type, string source)
+    {
+        var shader = gl.CreateShader(type);
+        gl.ShaderSource(shader, source);
+        gl.CompileShader(shader);
+        gl.GetShader(shader, ShaderParameterName.CompileStatus, out var compiled);
+        if (compiled == 0)
+        {
+            var log = gl.GetShaderInfoLog(shader);
+            gl.DeleteShader(shader);
+            throw new InvalidOperationException($"The {type} did not compile: {log}");
+        }
+        return shader;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+
+namespace Kestrova.Desktop.Rendering;
+
+/// <summary>
+/// A sky with horizon haze and a sun over a tiled floor fading into fog, seen from the player's eyes, with the
+/// crosshair: what the window shows while no scene is drawn.
+/// </summary>
+public sealed class SkyView : IDisposable
+{
+    private const string VertexSource = """
+        #version 330 core
+        uniform mat3 view;
+        uniform vec2 lens;
+        out vec3 ray;
+        void main() {
+            // One triangle that covers the screen; a pinhole's rays interpolate exactly across it.
+            vec2 corner = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
+            vec2 ndc = corner * 2.0 - 1.0;
+            ray = view * vec3(ndc * lens, 1.0);
+            gl_Position = vec4(ndc, 0.0, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330 core
+        in vec3 ray;
+        out vec4 colour;
+        uniform vec2 viewSize;
+        uniform float density;
+
+        const float eyeHeight = 1.7;
+        const vec3 zenith = vec3(0.06, 0.20, 0.58);
+        const vec3 horizon = vec3(0.60, 0.74, 0.90);
+        const vec3 sunDirection = vec3(0.4718, 0.5767, 0.6673);
+        const vec3 sunColour = vec3(1.0, 0.86, 0.62);
+        const vec3 tileA = vec3(0.62, 0.52, 0.36);
+        const vec3 tileB = vec3(0.50, 0.41, 0.28);
+
+        vec3 sky(vec3 d) {
+            vec3 c = mix(horizon, zenith, sqrt(max(d.y, 0.0)));
+            float s = max(dot(d, sunDirection), 0.0);
+            float s8 = s * s;
+            s8 *= s8;
+            s8 *= s8;
+            float glow = s8 * s8 * s8;
+            return c + sunColour * (smoothstep(0.9994, 0.9997, s) * 3.0 + glow * 0.35);
+        }
+
+        vec3 floorAt(vec3 d) {
+            float t = eyeHeight / max(-d.y, 1e-4);
+            vec2 p = d.xz * t;
+            vec2 cell = floor(p);
+            vec3 c = mod(cell.x + cell.y, 2.0) < 1.0 ? tileA : tileB;
+            // A fine darker edge so that the cells read at a glance.
+            vec2 f = abs(fract(p) - 0.5);
+            float width = fwidth(p.x) + fwidth(p.y);
+            float edge = smoothstep(0.48 - width, 0.48, max(f.x, f.y));
+            c *= (1.0 - 0.22 * edge) * (0.75 + 0.25 * sunDirection.y);
+            return mix(c, horizon, 1.0 - exp(-t * 0.018));
+        }
+
+        void main() {
+            vec3 d = normalize(ray);
+            vec3 c = d.y > 0.0 ? sky(d) : floorAt(d);
+            // Gentle tone mapping, then a gamma of 2.
+            c = sqrt(c / (1.0 + c * 0.15));
+
+            vec2 fromCentre = abs(gl_FragCoord.xy - viewSize * 0.5) / density;
+            float arm = max(fromCentre.x, fromCentre.y), across = min(fromCentre.x, fromCentre.y);
+            if (arm < 9.0 && arm > 3.0 && across < 1.0) {
+                c = vec3(1.0);
+            } else if (arm < 10.0 && arm > 2.0 && across < 2.0) {
+                c *= 0.55;
+            }
+            colour = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public const float FieldOfView = 60;
+
+    private readonly GL gl;
+    private readonly uint program;
+    private readonly uint vertexArray;
+    private readonly int viewSizeAt;
+    private readonly int viewAt;
+    private readonly int lensAt;
+    private readonly int densityAt;
+
+    public SkyView(GL gl)
+    {
+        this.gl = gl;
+        program = Shaders.Link(gl, VertexSource, FragmentSource);
+        vertexArray = gl.GenVertexArray();
+        viewSizeAt = gl.GetUniformLocation(program, "viewSize");
+        viewAt = gl.GetUniformLocation(program, "view");
+        lensAt = gl.GetUniformLocation(program, "lens");
+        densityAt = gl.GetUniformLocation(program, "density");
+    }
+
+    /// <summary>Draws the whole view, looking along yaw and pitch in degrees.</summary>
+    public void Draw(int width, int height, float pixelDensity, float yaw, float pitch)
+    {
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        gl.Disable(EnableCap.DepthTest);
+        gl.UseProgram(program);
+        gl.Uniform2(viewSizeAt, (float)width, height);
+        // Left-handed: pitch about X (down is positive), then yaw about Y (right is positive).
+        var turn =
+            Matrix4x4.CreateRotationX(float.DegreesToRadians(pitch))
+            * Matrix4x4.CreateRotationY(float.DegreesToRadians(yaw));
+        Span<float> view =
+        [
+            turn.M11,
+            turn.M12,
+            turn.M13,
+            turn.M21,
+            turn.M22,
+            turn.M23,
+            turn.M31,
+            turn.M32,
+            turn.M33,
+        ];
+        gl.UniformMatrix3(viewAt, 1, false, view);
+        var halfHeight = MathF.Tan(float.DegreesToRadians(FieldOfView / 2));
+        gl.Uniform2(lensAt, halfHeight * width / height, halfHeight);
+        gl.Uniform1(densityAt, pixelDensity);
+        gl.BindVertexArray(vertexArray);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+    }
+
+    public void Dispose()
+    {
+        gl.DeleteVertexArray(vertexArray);
+        gl.DeleteProgram(program);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Kestrova.Platform.Audio;
+
+/// <summary>The shape of one oscillator cycle.</summary>
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}

@@ -1,0 +1,230 @@
+namespace Kestrova.Platform.Graphics;
+
+/// <summary>
+/// How a surface looks: named colours, numbers and textures with typed shortcuts, and a few switches.
+/// A copy has tables of its own; textures are shared, as pictures are assets and not part of the look.
+/// </summary>
+public sealed class Material
+{
+    public const string ColorName = "_Color";
+    public const string SecondaryColorName = "_SecondaryColor";
+    public const string EmissionColorName = "_EmissionColor";
+    public const string EmissionStrengthName = "_EmissionStrength";
+    public const string MetallicName = "_Metallic";
+    public const string SmoothnessName = "_Glossiness";
+    public const string MainTextureName = "_MainTex";
+    public const string NormalMapName = "_BumpMap";
+    public const string MetallicMapName = "_MetallicGlossMap";
+
+    /// <summary>The shader that the standard look uses.</summary>
+    public const string StandardShader = "Standard";
+
+    /// <summary>Drawing order of the three kinds of look; lower queues draw first.</summary>
+    public const int OpaqueQueue = 2000;
+    public const int SeeThroughQueue = 3000;
+    public const int OnTopQueue = 4000;
+
+    private readonly Dictionary<string, Color> colors;
+    private readonly Dictionary<string, float> numbers;
+    private readonly Dictionary<string, Texture?> textures;
+    private string shader;
+    private int? renderQueue;
+    private bool seeThrough,
+        unlit,
+        drawnOnTop,
+        doubleSided;
+
+    public Material(string name = "Material", string shader = StandardShader)
+    {
+        Name = name;
+        this.shader = shader;
+        colors = new(StringComparer.Ordinal) { [ColorName] = Color.White };
+        numbers = new(StringComparer.Ordinal) { [MetallicName] = 0, [SmoothnessName] = 0.3f };
+        textures = new(StringComparer.Ordinal);
+    }
+
+    private Material(Material source)
+    {
+        Name = source.Name;
+        shader = source.shader;
+        colors = new(source.colors, StringComparer.Ordinal);
+        numbers = new(source.numbers, StringComparer.Ordinal);
+        textures = new(source.textures, StringComparer.Ordinal);
+        renderQueue = source.renderQueue;
+        seeThrough = source.seeThrough;
+        unlit = source.unlit;
+        drawnOnTop = source.drawnOnTop;
+        doubleSided = source.doubleSided;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Moves on every change, so that a renderer knows when to refresh what it keeps.</summary>
+    public int Version { get; private set; }
+
+    public string Shader
+    {
+        get => shader;
+        set => Set(ref shader, value);
+    }
+
+    public Color Color
+    {
+        get => GetColor(ColorName);
+        set => SetColor(ColorName, value);
+    }
+
+    public Color SecondaryColor
+    {
+        get => GetColor(SecondaryColorName);
+        set => SetColor(SecondaryColorName, value);
+    }
+
+    /// <summary>Light of its own, black for none; <see cref="EmissionStrength"/> scales it past 1.</summary>
+    public Color EmissionColor
+    {
+        get => GetColor(EmissionColorName);
+        set => SetColor(EmissionColorName, value);
+    }
+
+    public float EmissionStrength
+    {
+        get => HasProperty(EmissionStrengthName) ? GetFloat(EmissionStrengthName) : 1;
+        set => SetFloat(EmissionStrengthName, value);
+    }
+
+    /// <summary>0 for plastic and wood, 1 for bare metal.</summary>
+    public float Metallic
+    {
+        get => GetFloat(MetallicName);
+        set => SetFloat(MetallicName, Math.Clamp(value, 0, 1));
+    }
+
+    /// <summary>0 for a rough surface, 1 for a mirror-like one.</summary>
+    public float Smoothness
+    {
+        get => GetFloat(SmoothnessName);
+        set => SetFloat(SmoothnessName, Math.Clamp(value, 0, 1));
+    }
+
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureName);
+        set => SetTexture(MainTextureName, value);
+    }
+
+    public Texture? NormalMap
+    {
+        get => GetTexture(NormalMapName);
+        set => SetTexture(NormalMapName, value);
+    }
+
+    /// <summary>Metal in red, smoothness in alpha.</summary>
+    public Texture? MetallicMap
+    {
+        get => GetTexture(MetallicMapName);
+        set => SetTexture(MetallicMapName, value);
+    }
+
+    /// <summary>Blends by the colour's alpha, and draws after the opaque things.</summary>
+    public bool SeeThrough
+    {
+        get => seeThrough;
+        set => Set(ref seeThrough, value);
+    }
+
+    /// <summary>Ignores lights: the colour shows as it is.</summary>
+    public bool Unlit
+    {
+        get => unlit;
+        set => Set(ref unlit, value);
+    }
+
+    /// <summary>Ignores depth and draws over everything, as handles and markers do.</summary>
+    public bool DrawnOnTop
+    {
+        get => drawnOnTop;
+        set => Set(ref drawnOnTop, value);
+    }
+
+    /// <summary>Draws back faces too, lit as seen from the side that faces the camera.</summary>
+    public bool DoubleSided
+    {
+        get => doubleSided;
+        set => Set(ref doubleSided, value);
+    }
+
+    /// <summary>The drawing order; unless set, follows from <see cref="DrawnOnTop"/> and <see cref="SeeThrough"/>.</summary>
+    public int RenderQueue
+    {
+        get =>
+            renderQueue
+            ?? (
+                drawnOnTop ? OnTopQueue
+                : seeThrough ? SeeThroughQueue
+                : OpaqueQueue
+            );
+        set
+        {
+            renderQueue = value;
+            Version++;
+        }
+    }
+
+    public bool HasProperty(string name) =>
+        colors.ContainsKey(name) || numbers.ContainsKey(name) || textures.ContainsKey(name);
+
+    /// <summary>The named colour, or transparent black when there is none.</summary>
+    public Color GetColor(string name) => colors.GetValueOrDefault(name, Color.Clear);
+
+    public bool TryGetColor(string name, out Color color) => colors.TryGetValue(name, out color);
+
+    /// <summary>Sets a named colour; a non-finite one is refused and leaves the old value.</summary>
+    public bool SetColor(string name, Color color)
+    {
+        if (!color.IsFinite)
+        {
+            return false;
+        }
+        colors[name] = color;
+        Version++;
+        return true;
+    }
+
+    public float GetFloat(string name) => numbers.GetValueOrDefault(name);
+
+    public bool SetFloat(string name, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            return false;
+        }
+        numbers[name] = value;
+        Version++;
+        return true;
+    }
+
+    /// <summary>The named texture, or none; a freed texture reads as none.</summary>
+    public Texture? GetTexture(string name) =>
+        textures.GetValueOrDefault(name) is { IsFreed: false } texture ? texture : null;
+
+    /// <summary>Sets a named texture slot; none leaves the slot, empty.</summary>
+    public void SetTexture(string name, Texture? texture)
+    {
+        textures[name] = texture;
+        Version++;
+    }
+
+    /// <summary>The names of the colour properties, in the order they were first set.</summary>
+    public IEnumerable<string> ColorNames => colors.Keys;
+
+    public Material Copy() => new(this);
+
+    private void Set<T>(ref T field, T value)
+    {
+        field = value;
+        Version++;
+    }
+
+    public override string ToString() => $"{Name} ({shader})";
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Kestrova.Platform.Graphics;
+
+/// <summary>One source of a combined mesh: a submesh of a mesh, placed by a transform.</summary>
+public readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Transform, int Submesh = 0)
+{
+    public MeshPart(Mesh mesh)
+        : this(mesh, Matrix4x4.Identity) { }
+}
+
+public sealed partial class Mesh
+{
+    /// <summary>
+    /// Merges parts into a new mesh: all into one submesh, or one submesh a part, in order. Only the
+    /// vertices that a part's submesh uses are taken. A mirroring transform turns its triangles round so
+    /// that they stay outward. Attributes that some parts lack are filled (white, up, zero).
+    /// </summary>
+    public static Mesh Combine(
+        IReadOnlyList<MeshPart> parts,
+        bool mergeSubmeshes = true,
+        bool applyTransforms = true,
+        string name = "Combined",
+        Action<string>? log = null
+    )
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        return Combine(
+            parts,
+            mergeSubmeshes ? _ => 0 : part => part,
+            mergeSubmeshes ? 1 : parts.Count,
+            applyTransforms,
+            name,
+            log
+        );
+    }
+
+    /// <summary>
+    /// Merges parts into a new mesh with one submesh a distinct key, in the order each key first comes,
+    /// as many blocks of a few looks become a few submeshes. Gives the keys in submesh order.
+    /// </summary>
+    public static Mesh CombineByKey<TKey>(
+        IReadOnlyList<(MeshPart Part, TKey Key)> parts,
+        out List<TKey> keys,
+        string name = "Combined",
+        Action<string>? log = null
+    )
+        where TKey : notnull
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        var slots = new Dictionary<TKey, int>();
+        var slotOf = new int[parts.Count];
+        keys = [];
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (!slots.TryGetValue(parts[i].Key, out var slot))
+            {
+                slots[parts[i].Key] = slot = keys.Count;
+                keys.Add(parts[i].Key);
+            }
+            slotOf[i] = slot;
+        }
+        var meshParts = parts.Select(p => p.Part).ToArray();
+        return Combine(
+            meshParts,
+            part => slotOf[part],
+            keys.Count,
+            applyTransforms: true,
+            name,
+            log
+        );
+    }
+
+    private static Mesh Combine(
+        IReadOnlyList<MeshPart> parts,
+        Func<int, int> submeshOf,
+        int submeshCount,
+        bool applyTransforms,
+        string name,
+        Action<string>? log
+    )
+    {
+        int vertexTotal = 0,
+            indexTotal = 0;
+        bool anyNormals = false,
+            anyTangents = false,
+            anyUvs = false,
+            anyColors = false;
+        foreach (var part in parts)
+        {
+            var source = part.Mesh;
+            vertexTotal += source.VertexCount;
+            indexTotal += source.GetIndices(part.Submesh).Length;
+            anyNormals |= source.HasNormals;
+            anyTangents |= source.HasTangents;
+            anyUvs |= source.HasUvs;
+            anyColors |= source.HasColors;
+        }
+
+        var positions = new Vector3[vertexTotal];
+        var normals = anyNormals ? new Vector3[vertexTotal] : [];
+        var tangents = anyTangents ? new Vector4[vertexTotal] : [];
+        var uvs = anyUvs ? new Vector2[vertexTotal] : [];
+        var colors = anyColors ? new Color32[vertexTotal] : [];
+        var submeshes = new List<int>[submeshCount];
+        for (var s = 0; s < submeshCount; s++)
+        {
+            submeshes[s] = new List<int>(submeshCount == 1 ? indexTotal : 0);
+        }
+        var remap = Array.Empty<int>();
+        var used = Array.Empty<int>();
+        var count = 0;
+
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            var source = part.Mesh;
+            if (applyTransforms && !IsFinite(part.Transform))
+            {
+                log?.Invoke(
+                    $"Mesh '{name}' left out '{source.Name}', whose transform is not finite."
+                );
+                continue;
+            }
+            var indices = source.GetIndices(part.Submesh);
+            var sourceCount = source.VertexCount;
+            if (remap.Length < sourceCount)
+            {
+                remap = new int[sourceCount];
+                used = new int[sourceCount];
+            }
+            Array.Fill(remap, -1, 0, sourceCount);
+
+            // Number the vertices that the submesh uses, in the order it first uses them.
+            var first = count;
+            var usedCount = 0;
+            foreach (var index in indices)
+            {
+                if (remap[index] < 0)
+                {
+                    remap[index] = first + usedCount;
+                    used[usedCount++] = index;
+                }
+            }
+
+            var transform = applyTransforms ? part.Transform : Matrix4x4.Identity;
+            var normalTransform = NormalMatrix(transform);
+            var mirrored = transform.GetDeterminant() < 0;
+            for (var k = 0; k < usedCount; k++)
+            {
+                var from = used[k];
+                var to = first + k;
+                positions[to] = Vector3.Transform(source.positions[from], transform);
+                if (anyNormals)
+                {
+                    normals[to] = source.HasNormals
+                        ? VectorMath.SafeNormalize(
+                            Vector3.TransformNormal(source.normals[from], normalTransform),
+                            Vector3.UnitY
+                        )
+                        : Vector3.UnitY;
+                }
+                if (anyTangents)
+                {
+                    var tangent = source.HasTangents
+                        ? source.tangents[from]
+                        : new Vector4(1, 0, 0, 1);
+                    var along = VectorMath.SafeNormalize(
+                        Vector3.TransformNormal(
+                            new Vector3(tangent.X, tangent.Y, tangent.Z),
+                            transform
+                        ),
+                        Vector3.UnitX
+                    );
+                    tangents[to] = new Vector4(along, mirrored ? -tangent.W : tangent.W);
+                }
+                if (anyUvs)
+                {
+                    uvs[to] = source.HasUvs ? source.uvs[from] : Vector2.Zero;
+                }
+                if (anyColors)
+                {
+                    colors[to] = source.HasColors ? source.colors[from] : Color32.White;
+                }
+            }
+            count += usedCount;
+
+            var target = submeshes[submeshOf(p)];
+            var at = target.Count;
+            CollectionsMarshal.SetCount(target, at + indices.Length - indices.Length % 3);
+            var written = CollectionsMarshal.AsSpan(target)[at..];
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                written[t] = remap[indices[t]];
+                written[t + 1] = remap[indices[mirrored ? t + 2 : t + 1]];
+                written[t + 2] = remap[indices[mirrored ? t + 1 : t + 2]];
+            }
+        }
+
+        var result = new Mesh(name, log);
+        result.Adopt(
+            Trim(positions, count),
+            anyNormals ? Trim(normals, count) : [],
+            anyTangents ? Trim(tangents, count) : [],
+            anyUvs ? Trim(uvs, count) : [],
+            anyColors ? Trim(colors, count) : []
+        );
+        if (parts.Count > 0)
+        {
+            foreach (var indices in submeshes)
+            {
+                result.AdoptSubmesh([.. indices]);
+            }
+        }
+        return result;
+    }
+
+    private static T[] Trim<T>(T[] array, int count)
+    {
+        if (array.Length != count)
+        {
+            Array.Resize(ref array, count);
+        }
+        return array;
+    }
+
+    private static bool IsFinite(Matrix4x4 m) =>
+        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M14)
+        && float.IsFinite(m.M21 + m.M22 + m.M23 + m.M24)
+        && float.IsFinite(m.M31 + m.M32 + m.M33 + m.M34)
+        && float.IsFinite(m.M41 + m.M42 + m.M43 + m.M44);
+
+    /// <summary>The inverse transpose, which keeps normals at right angles under uneven scale.</summary>
+    private static Matrix4x4 NormalMatrix(Matrix4x4 transform)
+    {
+        if (!Matrix4x4.Invert(transform, out var inverse))
+        {
+            return transform;
+        }
+        return Matrix4x4.Transpose(inverse);
+    }
+}

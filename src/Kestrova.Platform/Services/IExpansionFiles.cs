@@ -1,0 +1,34 @@
+namespace Kestrova.Platform.Services;
+
+/// <summary>The downloader of a phone's expansion file, which holds the large assets beside the app package.</summary>
+public interface IExpansionFiles
+{
+    /// <summary>Whether this platform keeps assets in an expansion file at all.</summary>
+    bool IsSupported { get; }
+
+    /// <summary>The folder of the app's expansion files, or null when storage is not available.</summary>
+    string? Folder { get; }
+
+    /// <summary>The main expansion file of this version in the folder, or null when it is not there.</summary>
+    string? MainFile(string folder);
+
+    /// <summary>Starts downloading the expansion files in the background.</summary>
+    void Fetch();
+
+    /// <summary>Brings the downloader's own screen to the front.</summary>
+    void ShowDownloader();
+}
+
+/// <summary>The desktop has no expansion file: everything ships with the game.</summary>
+public sealed class NoExpansionFiles : IExpansionFiles
+{
+    public bool IsSupported => false;
+
+    public string? Folder => null;
+
+    public string? MainFile(string folder) => null;
+
+    public void Fetch() { }
+
+    public void ShowDownloader() { }
+}

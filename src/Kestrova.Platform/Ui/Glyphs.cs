@@ -1,0 +1,67 @@
+namespace Kestrova.Platform.Ui;
+
+/// <summary>The glyph icons of the icon font that the interface uses, by name; each is one text element.</summary>
+public static class Glyphs
+{
+    public const string Close = "\U000F0156";
+    public const string Check = "\U000F012C";
+    public const string ChevronDown = "\U000F0140";
+    public const string ChevronUp = "\U000F0143";
+    public const string ChevronLeft = "\U000F0141";
+    public const string ChevronRight = "\U000F0142";
+    public const string Magnify = "\U000F0349";
+    public const string Cog = "\U000F0493";
+    public const string Play = "\U000F040A";
+    public const string Pause = "\U000F03E4";
+    public const string Menu = "\U000F035C";
+    public const string Plus = "\U000F0415";
+    public const string Minus = "\U000F0374";
+    public const string Delete = "\U000F01B4";
+    public const string ContentSave = "\U000F0193";
+    public const string FolderOpen = "\U000F0770";
+    public const string ArrowLeft = "\U000F004D";
+    public const string Account = "\U000F0004";
+    public const string AccountGroup = "\U000F0849";
+    public const string CubeOutline = "\U000F01A7";
+    public const string Wrench = "\U000F05B7";
+    public const string Hammer = "\U000F08EA";
+    public const string LightningBolt = "\U000F140B";
+    public const string Palette = "\U000F03D8";
+    public const string Eye = "\U000F0208";
+    public const string EyeOff = "\U000F0209";
+    public const string Lock = "\U000F033E";
+    public const string LockOpenVariant = "\U000F0FC6";
+    public const string Star = "\U000F04CE";
+    public const string Heart = "\U000F02D1";
+    public const string Information = "\U000F02FC";
+    public const string Alert = "\U000F0026";
+    public const string AlertCircle = "\U000F0028";
+    public const string Refresh = "\U000F0450";
+    public const string Download = "\U000F01DA";
+    public const string Upload = "\U000F0552";
+    public const string ShareVariant = "\U000F0497";
+    public const string TimerOutline = "\U000F051B";
+    public const string VolumeHigh = "\U000F057E";
+    public const string VolumeOff = "\U000F0581";
+    public const string Music = "\U000F075A";
+    public const string GamepadVariant = "\U000F0297";
+    public const string Engine = "\U000F01FA";
+    public const string Steering = "\U000F04D4";
+    public const string Car = "\U000F010B";
+    public const string Seat = "\U000F0CC3";
+    public const string TreasureChest = "\U000F0726";
+    public const string DiamondStone = "\U000F01C8";
+    public const string KeyVariant = "\U000F030B";
+    public const string Cart = "\U000F0110";
+    public const string Gift = "\U000F0E44";
+    public const string Home = "\U000F02DC";
+    public const string ExitToApp = "\U000F0206";
+    public const string Earth = "\U000F01E7";
+    public const string Trophy = "\U000F0538";
+    public const string Drag = "\U000F01DB";
+    public const string CheckCircle = "\U000F05E0";
+    public const string CheckboxBlankOutline = "\U000F0131";
+    public const string CheckboxMarked = "\U000F0132";
+    public const string WifiOff = "\U000F05AA";
+    public const string Loading = "\U000F0772";
+}

@@ -1,0 +1,248 @@
+using System.Runtime.CompilerServices;
+using SkiaSharp;
+
+namespace Kestrova.Platform.Ui;
+
+/// <summary>Draws the theme's shapes and text onto a Skia canvas; also measures text for layout.</summary>
+internal sealed class Painter : IDisposable
+{
+    private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
+    private readonly SKPaint shadow = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly SKPaint image = new() { IsAntialias = true };
+    private readonly SKFont font = new()
+    {
+        Subpixel = true,
+        Edging = SKFontEdging.Antialias,
+        Hinting = SKFontHinting.Slight,
+    };
+    private readonly ConditionalWeakTable<UiPicture, SKImage> pictures = [];
+    private readonly Stack<float> opacities = new();
+    private float shadowSigma = -1;
+    private SKCanvas? canvas;
+
+    public float Opacity { get; private set; } = 1f;
+
+    public SKCanvas Canvas =>
+        canvas ?? throw new InvalidOperationException("The painter has no canvas.");
+
+    public void Begin(SKCanvas target)
+    {
+        canvas = target;
+        opacities.Clear();
+        Opacity = 1f;
+    }
+
+    public void End() => canvas = null;
+
+    public void PushOpacity(float factor)
+    {
+        opacities.Push(Opacity);
+        Opacity *= factor;
+    }
+
+    public void PopOpacity() => Opacity = opacities.Pop();
+
+    public void PushClip(UiRect rect, float radius = 0)
+    {
+        Canvas.Save();
+        if (radius > 0)
+            Canvas.ClipRoundRect(new SKRoundRect(ToSk(rect), radius), antialias: true);
+        else
+            Canvas.ClipRect(ToSk(rect));
+    }
+
+    public void PopClip() => Canvas.Restore();
+
+    public void Translate(float x, float y) => Canvas.Translate(x, y);
+
+    public void Save() => Canvas.Save();
+
+    public void Restore() => Canvas.Restore();
+
+    public void Fill(UiRect rect, float radius, UiColor color)
+    {
+        fill.Color = Sk(color);
+        if (radius > 0)
+            Canvas.DrawRoundRect(ToSk(rect), radius, radius, fill);
+        else
+            Canvas.DrawRect(ToSk(rect), fill);
+    }
+
+    public void Stroke(UiRect rect, float radius, UiColor color, float width)
+    {
+        stroke.Color = Sk(color);
+        stroke.StrokeWidth = width;
+        var half = width / 2;
+        var r = new SKRect(rect.X + half, rect.Y + half, rect.Right - half, rect.Bottom - half);
+        Canvas.DrawRoundRect(r, MathF.Max(0, radius - half), MathF.Max(0, radius - half), stroke);
+    }
+
+    public void Circle(float x, float y, float radius, UiColor color)
+    {
+        fill.Color = Sk(color);
+        Canvas.DrawCircle(x, y, radius, fill);
+    }
+
+    public void Line(float x0, float y0, float x1, float y1, UiColor color, float width)
+    {
+        stroke.Color = Sk(color);
+        stroke.StrokeWidth = width;
+        stroke.StrokeCap = SKStrokeCap.Round;
+        Canvas.DrawLine(x0, y0, x1, y1, stroke);
+        stroke.StrokeCap = SKStrokeCap.Butt;
+    }
+
+    /// <summary>A soft drop shadow under a rounded rectangle.</summary>
+    public void DropShadow(UiRect rect, float radius, float offset, float blur, UiColor color)
+    {
+        if (Math.Abs(shadowSigma - blur) > 0.01f)
+        {
+            shadow.MaskFilter?.Dispose();
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(
+                SKBlurStyle.Normal,
+                MathF.Max(0.1f, blur / 2)
+            );
+            shadowSigma = blur;
+        }
+        shadow.Color = Sk(color);
+        var r = ToSk(rect);
+        r.Offset(0, offset);
+        Canvas.DrawRoundRect(r, radius, radius, shadow);
+    }
+
+    /// <summary>A vertical gradient fill, top colour to bottom colour.</summary>
+    public void VerticalGradient(UiRect rect, float radius, UiColor top, UiColor bottom)
+    {
+        using var shader = SKShader.CreateLinearGradient(
+            new SKPoint(rect.X, rect.Y),
+            new SKPoint(rect.X, rect.Bottom),
+            [Sk(top), Sk(bottom)],
+            SKShaderTileMode.Clamp
+        );
+        fill.Shader = shader;
+        fill.Color = SKColors.White.WithAlpha((byte)(255 * Opacity));
+        Canvas.DrawRoundRect(ToSk(rect), radius, radius, fill);
+        fill.Shader = null;
+    }
+
+    public void HorizontalGradient(UiRect rect, float radius, SKColor[] colors)
+    {
+        using var shader = SKShader.CreateLinearGradient(
+            new SKPoint(rect.X, rect.Y),
+            new SKPoint(rect.Right, rect.Y),
+            colors,
+            SKShaderTileMode.Clamp
+        );
+        fill.Shader = shader;
+        fill.Color = SKColors.White.WithAlpha((byte)(255 * Opacity));
+        Canvas.DrawRoundRect(ToSk(rect), radius, radius, fill);
+        fill.Shader = null;
+    }
+
+    public void VerticalGradient(UiRect rect, float radius, SKColor[] colors)
+    {
+        using var shader = SKShader.CreateLinearGradient(
+            new SKPoint(rect.X, rect.Y),
+            new SKPoint(rect.X, rect.Bottom),
+            colors,
+            SKShaderTileMode.Clamp
+        );
+        fill.Shader = shader;
+        fill.Color = SKColors.White.WithAlpha((byte)(255 * Opacity));
+        Canvas.DrawRoundRect(ToSk(rect), radius, radius, fill);
+        fill.Shader = null;
+    }
+
+    public void Picture(UiPicture picture, UiRect rect)
+    {
+        if (!pictures.TryGetValue(picture, out var skImage))
+        {
+            var info = new SKImageInfo(
+                picture.Width,
+                picture.Height,
+                SKColorType.Rgba8888,
+                SKAlphaType.Unpremul
+            );
+            skImage = SKImage.FromPixelCopy(info, picture.Rgba);
+            pictures.AddOrUpdate(picture, skImage);
+        }
+        image.Color = SKColors.White.WithAlpha((byte)(255 * Opacity));
+        Canvas.DrawImage(
+            skImage,
+            ToSk(rect),
+            new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear),
+            image
+        );
+    }
+
+    // Text.
+
+    public SKFont Font(float size, bool bold, bool italic, bool icons = false)
+    {
+        var fonts = UiFonts.Shared;
+        font.Typeface =
+            icons ? fonts.Icons
+            : bold ? fonts.Bold
+            : fonts.Regular;
+        font.Size = size;
+        font.SkewX = italic ? -0.2f : 0f;
+        return font;
+    }
+
+    public float Measure(
+        string text,
+        float size,
+        bool bold = false,
+        bool italic = false,
+        bool icons = false
+    ) => text.Length == 0 ? 0 : Font(size, bold, italic, icons).MeasureText(text);
+
+    /// <summary>Ascent (above the baseline, positive) and descent of the text font at a size.</summary>
+    public (float Ascent, float Descent) Metrics(float size)
+    {
+        var metrics = Font(size, false, false).Metrics;
+        return (-metrics.Ascent, metrics.Descent);
+    }
+
+    public void Text(
+        string text,
+        float x,
+        float baseline,
+        float size,
+        UiColor color,
+        bool bold = false,
+        bool italic = false
+    )
+    {
+        if (text.Length == 0)
+            return;
+        fill.Color = Sk(color);
+        Canvas.DrawText(text, x, baseline, SKTextAlign.Left, Font(size, bold, italic), fill);
+    }
+
+    /// <summary>An icon glyph centred in a rectangle.</summary>
+    public void Glyph(string glyph, UiRect rect, float size, UiColor color)
+    {
+        var f = Font(size, false, false, icons: true);
+        var width = f.MeasureText(glyph, out var bounds);
+        fill.Color = Sk(color);
+        var baseline = rect.Center.Y - (bounds.Top + bounds.Bottom) / 2;
+        Canvas.DrawText(glyph, rect.Center.X - width / 2, baseline, SKTextAlign.Left, f, fill);
+    }
+
+    public SKColor Sk(UiColor color) =>
+        new(color.R, color.G, color.B, (byte)Math.Clamp(MathF.Round(color.A * Opacity), 0, 255));
+
+    public static SKRect ToSk(UiRect r) => new(r.X, r.Y, r.Right, r.Bottom);
+
+    public void Dispose()
+    {
+        fill.Dispose();
+        stroke.Dispose();
+        shadow.MaskFilter?.Dispose();
+        shadow.Dispose();
+        image.Dispose();
+        font.Dispose();
+    }
+}

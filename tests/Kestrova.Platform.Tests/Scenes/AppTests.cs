@@ -1,0 +1,123 @@
+using Kestrova.Harness;
+using Kestrova.Platform.Logging;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Platform.Tests.Scenes;
+
+public class AppTests
+{
+    private static readonly PerApp<int> counter = new(() => 10);
+
+    /// <summary>Counts its frames in a per-app slot.</summary>
+    private sealed class Counter : Component
+    {
+        protected override void OnFrame() => counter.Value++;
+    }
+
+    [Fact]
+    public void Two_apps_stepped_in_turn_share_nothing()
+    {
+        using var first = new TestGame(seed: 5);
+        using var second = new TestGame(seed: 5);
+        first.With(() => new SceneObject("a").AddComponent<Counter>());
+        second.With(() => new SceneObject("b").AddComponent<Counter>());
+        second.App.Time.Scale = 0.5f;
+
+        for (var i = 0; i < 3; i++)
+        {
+            first.RunFrames(1);
+            second.RunFrames(2);
+        }
+
+        Assert.Equal(13, first.With(() => counter.Value));
+        Assert.Equal(16, second.With(() => counter.Value));
+        Assert.Equal(
+            first.With(() => first.App.NewGuid()),
+            second.With(() => second.App.NewGuid())
+        );
+        Assert.NotNull(first.With(() => first.App.Scenes.Find("a")));
+        Assert.Null(first.With(() => first.App.Scenes.Find("b")));
+        Assert.Equal(3.0 / 60, first.App.Time.FrameNow, 6);
+        Assert.Equal(3.0 / 60, second.App.Time.FrameNow, 6);
+        Assert.NotEqual(first.DataFolder, second.DataFolder);
+    }
+
+    [Fact]
+    public void The_test_game_fails_on_an_unexpected_error_line_and_cleans_up()
+    {
+        string folder;
+        using (var game = new TestGame())
+        {
+            folder = game.DataFolder;
+            game.App.Log.Warning("only a warning");
+            game.RunFrames(1);
+            game.App.Log.Error("something broke");
+            var failure = Assert.Throws<UnexpectedLogException>(() => game.RunFrames(1));
+            Assert.Contains("something broke", failure.Message, StringComparison.Ordinal);
+            Assert.Equal([LogLevel.Warning, LogLevel.Error], game.Lines.Select(line => line.Level));
+        }
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Fact]
+    public void Work_posted_from_another_thread_runs_on_the_next_frame()
+    {
+        using var game = new TestGame();
+        var ranOn = -1;
+        var thread = new Thread(() =>
+            game.App.MainThread.Post(() => ranOn = Environment.CurrentManagedThreadId)
+        );
+        thread.Start();
+        thread.Join();
+
+        game.RunFrames(1);
+
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+    }
+
+    [Fact]
+    public void Steps_are_capped_per_frame_and_drawing_knows_how_far_it_is_between_them()
+    {
+        using var game = new TestGame();
+        var time = game.App.Time;
+        time.FixedStep = 0.02f;
+        time.MaxStepsPerFrame = 3;
+        time.MaxFrameDelta = 1;
+
+        game.RunFrames(3);
+        Assert.Equal(2, time.StepCount);
+        Assert.Equal(0.5f, time.StepFraction, 3);
+
+        game.Clock.Advance(0.5);
+        game.RunFrames(1);
+        Assert.Equal(5, time.StepCount);
+    }
+
+    [Fact]
+    public void Frames_run_back_to_back_only_on_request()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrova-test-").FullName;
+        using var app = new App(new AppOptions { DataFolder = folder });
+        app.TargetFrameRate = 20;
+        var paced = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 4; i++)
+        {
+            app.Tick();
+        }
+        var pacedSeconds = paced.Elapsed.TotalSeconds;
+
+        var fast = System.Diagnostics.Stopwatch.StartNew();
+        using (app.RunBackToBack())
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                app.Tick();
+            }
+        }
+
+        Assert.InRange(pacedSeconds, 0.12, 5);
+        Assert.InRange(fast.Elapsed.TotalSeconds, 0, 0.5);
+        Assert.False(app.RunsBackToBack);
+        Directory.Delete(folder, recursive: true);
+    }
+}
