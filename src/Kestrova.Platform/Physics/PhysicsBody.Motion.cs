@@ -28,7 +28,7 @@ internal sealed partial class PhysicsBody
                 Jitter.Velocity = default;
                 Jitter.AngularVelocity = default;
             }
-            massDirty = true;
+            MarkMassDirty();
             Wake();
         }
     }

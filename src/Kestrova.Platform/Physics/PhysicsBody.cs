@@ -40,6 +40,7 @@ internal sealed partial class PhysicsBody
             Jitter.MotionType = MotionType.Static;
         }
         Cells = new CellGrid(this);
+        world.Queue(this);
         PreviousPosition = position;
         PreviousRotation = rotation;
     }
@@ -77,7 +78,7 @@ internal sealed partial class PhysicsBody
         {
             explicitCenter = true;
             MoveCenter(value);
-            massDirty = true;
+            MarkMassDirty();
         }
     }
 
@@ -88,7 +89,7 @@ internal sealed partial class PhysicsBody
     {
         explicitCenter = false;
         MoveCenter(DerivedCenter());
-        massDirty = true;
+        MarkMassDirty();
     }
 
     public float Mass
@@ -97,7 +98,7 @@ internal sealed partial class PhysicsBody
         set
         {
             mass = value;
-            massDirty = true;
+            MarkMassDirty();
         }
     }
 
@@ -107,13 +108,13 @@ internal sealed partial class PhysicsBody
     public void SetInertia(Vector3 diagonal)
     {
         explicitInertia = Matrix3.Diagonal(diagonal.X, diagonal.Y, diagonal.Z);
-        massDirty = true;
+        MarkMassDirty();
     }
 
     public void ResetInertia()
     {
         explicitInertia = null;
-        massDirty = true;
+        MarkMassDirty();
     }
 
     /// <summary>The mass that the solver uses instead of <see cref="Mass"/>, set for jointed groups.</summary>
@@ -127,7 +128,7 @@ internal sealed partial class PhysicsBody
     {
         SolverMass = solverMass;
         SolverInertiaFloor = inertiaFloor;
-        massDirty = true;
+        MarkMassDirty();
     }
 
     /// <summary>Raised after the centre of mass moved by the given offset in the body's frame; joints move their anchors.</summary>
@@ -168,7 +169,7 @@ internal sealed partial class PhysicsBody
         {
             MoveCenter(DerivedCenter());
         }
-        massDirty = true;
+        MarkMassDirty();
         Wake();
     }
 
@@ -194,7 +195,7 @@ internal sealed partial class PhysicsBody
         {
             MoveCenter(DerivedCenter());
         }
-        massDirty = true;
+        MarkMassDirty();
         Wake();
     }
 
@@ -303,6 +304,12 @@ internal sealed partial class PhysicsBody
     }
 
     internal bool MassDirty => massDirty;
+
+    private void MarkMassDirty()
+    {
+        massDirty = true;
+        World.Queue(this);
+    }
 
     /// <summary>Places the body's frame; the solver's body follows at the centre of mass.</summary>
     public void SetPose(Vector3 newPosition, Quaternion newRotation)
