@@ -117,18 +117,17 @@ internal sealed partial class PhysicsBody
         MarkMassDirty();
     }
 
-    /// <summary>The mass that the solver uses instead of <see cref="Mass"/>, set for jointed groups.</summary>
-    internal float? SolverMass { get; private set; }
+    private Joints.SolverMass? solverMass;
 
-    /// <summary>The least inertia diagonal the solver uses, set for jointed groups.</summary>
-    internal float SolverInertiaFloor { get; private set; }
+    /// <summary>Changes whenever the game's mass, inertia or centre of mass change; the solver's own do not count.</summary>
+    public int MassVersion { get; private set; }
 
-    /// <summary>Sets the solver-only floors; the game's <see cref="Mass"/> stays as it is.</summary>
-    internal void SetSolverFloor(float? solverMass, float inertiaFloor)
+    /// <summary>The mass and inertia the solver uses instead of the game's, for jointed groups; none restores them.</summary>
+    internal void SetSolverMass(Joints.SolverMass? floored)
     {
-        SolverMass = solverMass;
-        SolverInertiaFloor = inertiaFloor;
-        MarkMassDirty();
+        solverMass = floored;
+        massDirty = true;
+        World.Queue(this);
     }
 
     /// <summary>Raised after the centre of mass moved by the given offset in the body's frame; joints move their anchors.</summary>
@@ -261,6 +260,7 @@ internal sealed partial class PhysicsBody
             return;
         }
         centerOfMass = next;
+        MassVersion++;
         var worldShift = Vector3.Transform(d, rotation);
         Jitter.Position = (Jitter.Position.ToNumerics() + worldShift).ToJ();
         if (!IsStatic)
@@ -277,7 +277,7 @@ internal sealed partial class PhysicsBody
         CenterOfMassMoved?.Invoke(this, d);
     }
 
-    /// <summary>Hands the solver its mass and inertia, raised to the floors of a jointed group; the one place that does.</summary>
+    /// <summary>Hands the solver its mass and inertia, or a jointed group's floored ones; the one place that does.</summary>
     internal void ApplySolverMass()
     {
         if (!massDirty)
@@ -289,18 +289,17 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
-        var solverMass = SolverMass ?? mass;
-        var inertia = Inertia * (solverMass / mass);
-        var floor = (double)SolverInertiaFloor;
-        inertia.M11 = Math.Max(inertia.M11, floor);
-        inertia.M22 = Math.Max(inertia.M22, floor);
-        inertia.M33 = Math.Max(inertia.M33, floor);
-        var minimum = 1e-6 * solverMass;
+        if (solverMass is { } floored)
+        {
+            Jitter.SetMassInertia(floored.Inertia, floored.Mass, false);
+            return;
+        }
+        var inertia = Inertia;
+        var minimum = 1e-6 * mass;
         inertia.M11 = Math.Max(inertia.M11, minimum);
         inertia.M22 = Math.Max(inertia.M22, minimum);
         inertia.M33 = Math.Max(inertia.M33, minimum);
-        var j = inertia.ToJitter();
-        Jitter.SetMassInertia(j, solverMass, false);
+        Jitter.SetMassInertia(inertia.ToJitter(), mass, false);
     }
 
     internal bool MassDirty => massDirty;
@@ -308,6 +307,7 @@ internal sealed partial class PhysicsBody
     private void MarkMassDirty()
     {
         massDirty = true;
+        MassVersion++;
         World.Queue(this);
     }
 
