@@ -19,6 +19,7 @@ internal sealed partial class PhysicsBody
         momentZ;
     private Matrix3 inertiaAboutOrigin;
     private Vector3 centerOfMass;
+    private bool centerDirty;
     private bool explicitCenter;
     private Matrix3? explicitInertia;
     private float mass = 1;
@@ -73,7 +74,11 @@ internal sealed partial class PhysicsBody
     /// <summary>The centre of mass in the body's frame.</summary>
     public Vector3 CenterOfMass
     {
-        get => centerOfMass;
+        get
+        {
+            EnsureCenter();
+            return centerOfMass;
+        }
         set
         {
             explicitCenter = true;
@@ -161,13 +166,12 @@ internal sealed partial class PhysicsBody
             {
                 meshes.Add(entry);
             }
-            entry.BuildShapes();
-            AddShapes(entry);
+            // Built at the next flush: a collider set up in several steps then costs the solver one add.
+            entry.ShapesPending = true;
+            pending.Add(entry);
+            World.Queue(this);
         }
-        if (!explicitCenter)
-        {
-            MoveCenter(DerivedCenter());
-        }
+        centerDirty = !explicitCenter;
         MarkMassDirty();
         Wake();
     }
@@ -185,16 +189,38 @@ internal sealed partial class PhysicsBody
         {
             Cells.Remove(entry);
         }
+        else if (entry.ShapesPending)
+        {
+            entry.ShapesPending = false;
+            meshes.Remove(entry);
+        }
         else
         {
             RemoveShapes(entry);
             meshes.Remove(entry);
         }
-        if (!explicitCenter)
-        {
-            MoveCenter(DerivedCenter());
-        }
+        centerDirty = !explicitCenter;
         MarkMassDirty();
+        Wake();
+    }
+
+    private readonly List<ColliderEntry> pending = [];
+
+    internal bool HasPendingShapes => pending.Count > 0;
+
+    /// <summary>Gives the solver the shapes of colliders attached since the last flush.</summary>
+    internal void FlushShapes()
+    {
+        foreach (var entry in pending)
+        {
+            if (entry.Attached && entry.ShapesPending)
+            {
+                entry.ShapesPending = false;
+                entry.BuildShapes();
+                AddShapes(entry);
+            }
+        }
+        pending.Clear();
         Wake();
     }
 
@@ -246,8 +272,22 @@ internal sealed partial class PhysicsBody
             var unit = mass / 6.0;
             return Matrix3.Diagonal(unit, unit, unit);
         }
+        EnsureCenter();
         var aboutCentre = inertiaAboutOrigin + Matrix3.Shift(volume, centerOfMass) * -1;
         return aboutCentre * (mass / volume);
+    }
+
+    /// <summary>Moves the centre to follow the colliders, once for any number of changes since the last time.</summary>
+    internal void EnsureCenter()
+    {
+        if (centerDirty)
+        {
+            centerDirty = false;
+            if (!explicitCenter)
+            {
+                MoveCenter(DerivedCenter());
+            }
+        }
     }
 
     /// <summary>Moves the centre by d: the solver's position by R d and its velocity by w x R d.</summary>
@@ -270,6 +310,10 @@ internal sealed partial class PhysicsBody
         }
         foreach (var entry in meshes)
         {
+            if (entry.ShapesPending)
+            {
+                continue;
+            }
             RemoveShapes(entry);
             entry.BuildShapes();
             AddShapes(entry);
@@ -318,6 +362,7 @@ internal sealed partial class PhysicsBody
         rotation = Quaternion.Normalize(newRotation);
         PreviousPosition = position;
         PreviousRotation = rotation;
+        EnsureCenter();
         Jitter.Orientation = rotation.ToJ();
         Jitter.Position = (position + Vector3.Transform(centerOfMass, rotation)).ToJ();
     }

@@ -209,6 +209,11 @@ internal sealed partial class PhysicsWorld : IDisposable
             {
                 continue;
             }
+            body.EnsureCenter();
+            if (body.HasPendingShapes)
+            {
+                body.FlushShapes();
+            }
             if (body.Cells.IsDirty)
             {
                 body.Cells.Flush();

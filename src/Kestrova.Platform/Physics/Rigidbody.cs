@@ -13,7 +13,8 @@ namespace Kestrova.Platform.Physics;
 /// </remarks>
 public sealed class Rigidbody : Component, IJointBody
 {
-    private readonly List<Collider> colliders = [];
+    // A set: a body of 20,000 cells must not search a list for each collider that leaves.
+    private readonly HashSet<Collider> colliders = [];
     private float mass = 1;
     private bool isKinematic;
     private bool useGravity = true;
