@@ -1,10 +1,12 @@
 using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Scenes;
+using Kestrova.Benchmarks.Ui;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Ordinal)
 {
     ["scenes"] = SceneBench.Run,
+    ["ui"] = UiBench.Run,
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

@@ -18,7 +18,7 @@ internal sealed class Painter : IDisposable
     };
     private readonly ConditionalWeakTable<UiPicture, SKImage> pictures = [];
     private readonly Stack<float> opacities = new();
-    private float shadowSigma = -1;
+    private readonly Dictionary<int, SKMaskFilter> blurs = [];
     private SKCanvas? canvas;
 
     public float Opacity { get; private set; } = 1f;
@@ -96,15 +96,14 @@ internal sealed class Painter : IDisposable
     /// <summary>A soft drop shadow under a rounded rectangle.</summary>
     public void DropShadow(UiRect rect, float radius, float offset, float blur, UiColor color)
     {
-        if (Math.Abs(shadowSigma - blur) > 0.01f)
+        // One filter per blur in whole pixels: Skia reuses blurred masks only for the same filter.
+        var key = Math.Max(1, (int)MathF.Round(blur));
+        if (!blurs.TryGetValue(key, out var filter))
         {
-            shadow.MaskFilter?.Dispose();
-            shadow.MaskFilter = SKMaskFilter.CreateBlur(
-                SKBlurStyle.Normal,
-                MathF.Max(0.1f, blur / 2)
-            );
-            shadowSigma = blur;
+            filter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, key / 2f);
+            blurs[key] = filter;
         }
+        shadow.MaskFilter = filter;
         shadow.Color = Sk(color);
         var r = ToSk(rect);
         r.Offset(0, offset);
@@ -240,7 +239,9 @@ internal sealed class Painter : IDisposable
     {
         fill.Dispose();
         stroke.Dispose();
-        shadow.MaskFilter?.Dispose();
+        shadow.MaskFilter = null;
+        foreach (var filter in blurs.Values)
+            filter.Dispose();
         shadow.Dispose();
         image.Dispose();
         font.Dispose();
