@@ -10,6 +10,7 @@ internal sealed class Painter : IDisposable
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPaint shadow = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint image = new() { IsAntialias = true };
+    private readonly SKPaint layer = new();
     private readonly SKFont font = new()
     {
         Subpixel = true,
@@ -59,6 +60,13 @@ internal sealed class Painter : IDisposable
     public void Save() => Canvas.Save();
 
     public void Restore() => Canvas.Restore();
+
+    /// <summary>Paints what follows into a layer that is laid down with this opacity at the next restore.</summary>
+    public void SaveLayer(float opacity)
+    {
+        layer.Color = SKColors.White.WithAlpha((byte)Math.Clamp(255 * opacity, 0, 255));
+        Canvas.SaveLayer(layer);
+    }
 
     public void Fill(UiRect rect, float radius, UiColor color)
     {
@@ -244,6 +252,7 @@ internal sealed class Painter : IDisposable
             filter.Dispose();
         shadow.Dispose();
         image.Dispose();
+        layer.Dispose();
         font.Dispose();
     }
 }

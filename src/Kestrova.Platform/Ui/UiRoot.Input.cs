@@ -321,11 +321,10 @@ public sealed partial class UiRoot
         if (!dragging || captured is null)
             return;
         var b = captured.Bounds;
-        p.Save();
+        // Faded as a whole, so its overlapping parts do not show through one another.
+        p.SaveLayer(0.8f);
         p.Translate(Pointer.X - b.Center.X, Pointer.Y - b.Center.Y);
-        p.PushOpacity(0.75f);
         captured.PaintTree(p);
-        p.PopOpacity();
         p.Restore();
     }
 

@@ -97,4 +97,27 @@ public class LayoutTests
         Assert.Null(ui.Root.Find("Nothing.Here"));
         Assert.Throws<KeyNotFoundException>(() => ui.Root.Get("Nothing.Here"));
     }
+
+    [Fact]
+    public void A_text_too_long_for_its_button_shrinks_to_fit_and_never_spills_out()
+    {
+        using var ui = new TestUi(1024, 600);
+        const string Longest = "Сохранить чертёж транспортного средства в библиотеку";
+        var button = new Button(UiText.Literal(Longest)) { Width = 300, Anchor = Anchor.Center };
+        ui.Root.Add(new Screen { button });
+        var picture = ui.Root.Capture();
+
+        Assert.Equal(Longest, button.Label.ShownText);
+        Assert.True(button.Bounds.Encloses(button.Label.Bounds));
+        var outside = 0;
+        for (var y = 0; y < picture.Height; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var inside = button.Bounds.Inflate(2).Contains(new(x, y));
+                outside += !inside && picture[x, y].A > 0 ? 1 : 0;
+            }
+        }
+        Assert.Equal(0, outside);
+    }
 }
