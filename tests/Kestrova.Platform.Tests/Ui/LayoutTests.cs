@@ -43,6 +43,9 @@ public class LayoutTests
         Assert.Equal(Theme.ControlHeight * 600 / 1080, small.Height, 0.01f);
         Assert.Equal(small.Height * 3.6f, large.Height, 0.01f);
 
+        // A list that grows takes only the room its neighbours leave.
+        Assert.Equal(Theme.ControlHeight, At(1920, 1080, "Search").Height, 0.01f);
+
         // Anchored to the top right with a margin of 48 units, whatever the aspect.
         var panel = At(1024, 600, "Items").Right;
         Assert.True(panel < 1024 - 48 * 600f / 1080);

@@ -166,7 +166,7 @@ public class WidgetsPictureTests
                             },
                             Button.WithIcon(Glyphs.Close, "Inventory.Close"),
                         },
-                        new TextField("Widgets.Search") { Width = null },
+                        new TextField("Widgets.Search") { Width = null, Name = "Search" },
                         new RecyclingGrid(4, 118, MakeCell, BindCell)
                         {
                             Count = 240,
