@@ -245,13 +245,19 @@ public class Control : IEnumerable<Control>
 
     internal void Detach()
     {
+        OnDetached();
         Root?.Forget(this);
         foreach (var child in children)
             child.Detach();
         Root = null;
+        IsHovered = false;
+        IsPressed = false;
     }
 
     protected virtual void OnAttached() { }
+
+    /// <summary>Runs as the control leaves its interface, while <see cref="Root"/> is still set.</summary>
+    protected virtual void OnDetached() { }
 
     // Change tracking.
 
