@@ -1,3 +1,4 @@
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 
 namespace Kestrova.Platform;
@@ -7,8 +8,8 @@ public sealed partial class App
     private UiRoot? ui;
 
     /// <summary>
-    /// The interface of this game's view, made on first use at the view's size and on the app's clock. Each
-    /// frame's input edge hides from the game what the interface used of it.
+    /// The interface of this game's view, made on first use at the view's size and on the app's clock. It sees
+    /// every input event at the frame's input edge before the game, and what it takes the game never sees.
     /// </summary>
     public UiRoot Ui => ui ??= CreateUi();
 
@@ -20,7 +21,7 @@ public sealed partial class App
             Math.Max(1, (int)size.Y),
             () => Clock.Seconds
         );
-        InputStage += () => root.HideUsedInput(Input);
+        Input.Connect(root);
         Disposing += root.Dispose;
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Platform.Maths;
 
 namespace Kestrova.Platform.Graphics;
 
@@ -28,6 +29,7 @@ public sealed partial class MeshBuilder
     private readonly Stack<State> saved = new();
     private State state = new(Matrix4x4.Identity, Matrix4x4.Identity, Color32.White, 0);
 
+    /// <summary>What the shapes that follow are placed and painted with.</summary>
     private readonly record struct State(
         Matrix4x4 Transform,
         Matrix4x4 NormalTransform,
@@ -65,7 +67,7 @@ public sealed partial class MeshBuilder
 
     /// <summary>Turns the shapes that follow by Euler angles in degrees, applied Z, X, then Y.</summary>
     public MeshBuilder Rotate(Vector3 degrees) =>
-        Apply(Matrix4x4.CreateFromQuaternion(VectorMath.Euler(degrees)));
+        Apply(Matrix4x4.CreateFromQuaternion(Angles.ToRotation(degrees)));
 
     public MeshBuilder Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
 
@@ -141,11 +143,17 @@ public sealed partial class MeshBuilder
         return this;
     }
 
-    /// <summary>The mesh of everything added, a submesh per slot up to the highest used.</summary>
+    /// <summary>
+    /// The mesh of everything added, a submesh per slot up to the highest used. Shapes placed with a
+    /// non-finite number make it empty, with one line to the log.
+    /// </summary>
     public Mesh Build(string name = "Model", Action<string>? log = null)
     {
         var mesh = new Mesh(name, log);
-        mesh.SetPositions(Span(positions));
+        if (!mesh.SetPositions(Span(positions)))
+        {
+            return mesh;
+        }
         mesh.SetNormals(Span(normals));
         mesh.SetUvs(Span(uvs));
         mesh.SetColors(Span(colors));

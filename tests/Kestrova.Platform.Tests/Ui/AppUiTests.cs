@@ -18,11 +18,7 @@ public class AppUiTests
         );
         ui.Layout();
 
-        void Send(InputEvent e)
-        {
-            game.App.Input.Push(e);
-            ui.Handle(e);
-        }
+        void Send(InputEvent e) => game.App.Input.Push(e);
 
         var at = ui.Get("Save").Bounds.Center;
         Send(InputEvent.ButtonDown(MouseButton.Left, at));
