@@ -19,11 +19,15 @@ internal sealed class DesktopLoop
     private readonly LaunchOptions options;
     private readonly InputProbe? probe;
     private readonly SkyView sky;
+    private readonly WorldRenderer world;
+    private readonly IReadOnlyList<Kestrova.Platform.Graphics.Pictures.PictureItem> blocks =
+        WaitingWorld.Build();
+    private readonly Kestrova.Platform.Graphics.Pictures.PictureLighting lighting = new();
     private readonly UiRoot ui;
     private readonly InterfaceLayer overlay;
     private readonly WaitingScreen waiting;
-    private float yaw = 20;
-    private float pitch = -8;
+    private float yaw = 5;
+    private float pitch = 10;
     private volatile bool terminateAsked;
 
     public DesktopLoop(App app, GameWindow window, LaunchOptions options)
@@ -32,6 +36,7 @@ internal sealed class DesktopLoop
         this.window = window;
         this.options = options;
         sky = new SkyView(window.Gl);
+        world = new WorldRenderer(window.Gl);
         overlay = new InterfaceLayer(window.Gl);
         var (width, height) = window.PixelSize;
         ui = new UiRoot(width, height, () => app.Clock.Seconds);
@@ -113,6 +118,12 @@ internal sealed class DesktopLoop
     {
         var (width, height) = window.PixelSize;
         sky.Draw(width, height, Input.PixelDensity, yaw, pitch);
+        var camera = new Camera(
+            new System.Numerics.Vector3(0, SkyView.EyeHeight, 0),
+            Projection.Look(yaw, pitch),
+            SkyView.FieldOfView
+        );
+        world.Draw(blocks, camera, lighting, width, height);
         if (ui.Paint())
         {
             overlay.Upload(ui.Pixels, ui.Width, ui.Height);

@@ -51,9 +51,9 @@ public class WindowTests(VirtualDisplay display)
         using var game = Start();
         game.Screenshot("look-before");
         game.Xdotool("mousemove_relative", "--", "100", "0");
-        game.WaitFor("look yaw 30 pitch -8");
+        game.WaitFor("look yaw 15 pitch 10");
         game.Xdotool("mousemove_relative", "--", "-250", "130");
-        game.WaitFor("look yaw 5 pitch 5");
+        game.WaitFor("look yaw -10 pitch 23");
         game.Screenshot("look-after");
     }
 

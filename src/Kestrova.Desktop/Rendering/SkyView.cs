@@ -81,6 +81,9 @@ public sealed class SkyView : IDisposable
     /// <summary>Vertical field of view in degrees.</summary>
     public const float FieldOfView = 60;
 
+    /// <summary>How high the eye is above the tiled floor.</summary>
+    public const float EyeHeight = 1.7f;
+
     private readonly GL gl;
     private readonly uint program;
     private readonly uint vertexArray;
