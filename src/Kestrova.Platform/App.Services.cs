@@ -22,6 +22,7 @@ public sealed partial class App
                 Web,
                 SettingsFile.Get(SettingsFile.RemoteConfigAddress),
                 Path.Combine(DataFolder, "remote-config.json"),
+                () => DateTime.UtcNow,
                 Log.Info
             ),
             Sharing = new DesktopSharing(DataFolder, () => made!.Clipboard, Log.Info),

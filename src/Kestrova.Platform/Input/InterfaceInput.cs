@@ -21,31 +21,14 @@ public static class InterfaceInput
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(input);
         var pointerFree = !input.CursorCaptured;
-        switch (e.Kind)
+        return e.Kind switch
         {
-            case InputEventKind.KeyDown:
-                return ui.Handle(new KeyPressed(e.Key, e.Repeat));
-            case InputEventKind.KeyUp:
-                return ui.Handle(new KeyReleased(e.Key));
-            case InputEventKind.ButtonDown:
-                return pointerFree && ui.Handle(new PointerPressed(e.Position, e.Button));
-            case InputEventKind.ButtonUp:
-                // Always delivered, so that a control pressed before the cursor was captured lets go.
-                return ui.Handle(new PointerReleased(e.Position, e.Button)) && pointerFree;
-            case InputEventKind.MouseMoved:
-                return pointerFree && ui.Handle(new PointerMoved(e.Position));
-            case InputEventKind.WheelScrolled:
-                return pointerFree
-                    && ui.Handle(new Ui.WheelScrolled(input.MousePosition, e.Delta.Y));
-            case InputEventKind.TextTyped:
-                return ui.Handle(new Ui.TextTyped(e.Text ?? ""));
-            case InputEventKind.TextComposed:
-                return ui.Handle(new TextComposing(e.Text ?? "", e.Cursor));
-            case InputEventKind.ViewResized:
-                ui.Resize(Math.Max(1, (int)e.Position.X), Math.Max(1, (int)e.Position.Y));
-                return false;
-            default:
-                return false;
-        }
+            InputEventKind.ButtonDown
+            or InputEventKind.MouseMoved
+            or InputEventKind.WheelScrolled => pointerFree && ui.Handle(e),
+            // Always delivered, so that a control pressed before the cursor was captured lets go.
+            InputEventKind.ButtonUp => ui.Handle(e) && pointerFree,
+            _ => ui.Handle(e),
+        };
     }
 }

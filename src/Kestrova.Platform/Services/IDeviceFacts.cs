@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 
 namespace Kestrova.Platform.Services;
@@ -26,6 +27,9 @@ public interface IDeviceFacts
     /// <summary>The system's memory in bytes.</summary>
     long MemoryBytes { get; }
 
+    /// <summary>Whether the system reports any network besides loopback, asked afresh each time.</summary>
+    bool IsNetworkReachable { get; }
+
     /// <summary>An identifier of this installation that no one can guess; see <see cref="InstallIdentity"/>.</summary>
     string InstallId { get; }
 }
@@ -43,6 +47,8 @@ public sealed class DesktopDeviceFacts(string installId) : IDeviceFacts
     public string Language { get; } = LanguageOf(CultureInfo.CurrentUICulture);
 
     public long MemoryBytes { get; } = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+
+    public bool IsNetworkReachable => NetworkInterface.GetIsNetworkAvailable();
 
     public string InstallId { get; } = installId;
 

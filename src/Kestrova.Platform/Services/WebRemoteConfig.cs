@@ -17,11 +17,20 @@ public sealed class WebRemoteConfig : IRemoteConfig
     private readonly string address;
     private readonly string cacheFile;
     private readonly Action<string> log;
+    private readonly Func<DateTime> utcNow;
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     private Dictionary<string, string> values = new(StringComparer.Ordinal);
 
-    public WebRemoteConfig(Http web, string address, string cacheFile, Action<string> log)
+    /// <param name="utcNow">The wall clock, for the time of the last fetch.</param>
+    public WebRemoteConfig(
+        Http web,
+        string address,
+        string cacheFile,
+        Func<DateTime> utcNow,
+        Action<string> log
+    )
     {
+        this.utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
         this.web = web ?? throw new ArgumentNullException(nameof(web));
         this.address = address ?? "";
         this.cacheFile = cacheFile;
@@ -79,7 +88,7 @@ public sealed class WebRemoteConfig : IRemoteConfig
             return;
         }
         LastFetchStatus = RemoteFetchStatus.Succeeded;
-        LastFetchTime = DateTime.UtcNow;
+        LastFetchTime = utcNow();
         try
         {
             SafeFile.WriteAllText(cacheFile, request.Text);

@@ -99,22 +99,34 @@ public static class Archive
                 }
                 if (isFolder)
                 {
-                    Directory.CreateDirectory(path);
+                    if (File.Exists(path))
+                        Skip(entry, "a file of that name is there");
+                    else
+                        Directory.CreateDirectory(path);
                     continue;
                 }
 
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 var existed = File.Exists(path);
                 var budget = Math.Min(limits.MaxEntryBytes, limits.MaxTotalBytes - total);
                 long copied = 0;
-                SafeFile.Write(
-                    path,
-                    output =>
-                    {
-                        using var input = entry.Open();
-                        copied = CopyBounded(input, output, budget);
-                    }
-                );
+                try
+                {
+                    SafeFile.Write(
+                        path,
+                        output =>
+                        {
+                            using var input = entry.Open();
+                            copied = CopyBounded(input, output, budget);
+                        }
+                    );
+                }
+                catch (Exception e)
+                    when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    // A name clash with a folder, an encrypted entry, an unknown method: this entry only.
+                    Skip(entry, $"it could not be written ({e.Message})");
+                    continue;
+                }
                 if (!existed)
                     written.Add(path);
                 total += copied;

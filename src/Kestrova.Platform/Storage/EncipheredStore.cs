@@ -40,7 +40,9 @@ public sealed class EncipheredStore
         );
     }
 
-    public bool Has(string name) => prefs.Has(name);
+    /// <summary>Whether a value of any kind is stored under the name and its seal holds.</summary>
+    public bool Has(string name) =>
+        Open(name, 'i') is not null || Open(name, 'f') is not null || Open(name, 's') is not null;
 
     public void Delete(string name) => prefs.Delete(name);
 

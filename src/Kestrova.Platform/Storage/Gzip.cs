@@ -9,8 +9,6 @@ public static class Gzip
     /// <summary>The default bound on decompressed data: far above any save, far below what would exhaust memory.</summary>
     public const long DefaultMaxBytes = 256L << 20;
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
     public static byte[] Compress(ReadOnlySpan<byte> data)
     {
         using var memory = new MemoryStream();
@@ -19,7 +17,7 @@ public static class Gzip
         return memory.ToArray();
     }
 
-    public static byte[] CompressString(string text) => Compress(Utf8.GetBytes(text));
+    public static byte[] CompressString(string text) => Compress(Encoding.UTF8.GetBytes(text));
 
     /// <summary>Decompresses a gzip stream; a damaged or cut one, or one past <paramref name="maxBytes"/>, throws <see cref="InvalidDataException"/>.</summary>
     public static byte[] Decompress(ReadOnlySpan<byte> data, long maxBytes = DefaultMaxBytes)
@@ -60,7 +58,7 @@ public static class Gzip
     public static string DecompressString(
         ReadOnlySpan<byte> data,
         long maxBytes = DefaultMaxBytes
-    ) => Utf8.GetString(Decompress(data, maxBytes));
+    ) => Encoding.UTF8.GetString(Decompress(data, maxBytes));
 
     /// <summary>Writes the text as gzip-compressed UTF-8 through <see cref="SafeFile"/>; returns the file's length.</summary>
     public static long CompressStringToFile(string text, string path)
@@ -73,6 +71,6 @@ public static class Gzip
     public static string DecompressFileToString(string path, long maxBytes = DefaultMaxBytes)
     {
         using var input = File.OpenRead(path);
-        return Utf8.GetString(Decompress(input, maxBytes));
+        return Encoding.UTF8.GetString(Decompress(input, maxBytes));
     }
 }

@@ -40,7 +40,9 @@ public sealed class Prefs
 
     public float GetFloat(string key, float defaultValue = 0) =>
         Read(key) is { Type: JTokenType.Float } v
-            ? Convert.ToSingle(v.Value, CultureInfo.InvariantCulture)
+        && Convert.ToSingle(v.Value, CultureInfo.InvariantCulture) is var value
+        && float.IsFinite(value)
+            ? value
             : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
@@ -73,15 +75,6 @@ public sealed class Prefs
     {
         lock (gate)
             dirty |= values.Remove(key);
-    }
-
-    public void DeleteAll()
-    {
-        lock (gate)
-        {
-            dirty |= values.Count > 0;
-            values.Clear();
-        }
     }
 
     /// <summary>Writes the file when anything changed since it was read or last written.</summary>

@@ -57,18 +57,13 @@ public static class SafeFile
         }
     }
 
-    /// <summary>Moves a file that cannot be used out of the way under a new name; returns that name.</summary>
-    /// <remarks>Never replaces an earlier set-aside file: each one keeps its own name.</remarks>
+    /// <summary>Moves a file that cannot be used out of the way under a new name, such as "prefs.json.damaged-2"; returns that name.</summary>
+    /// <remarks>Never replaces an earlier set-aside file: each one keeps its own number.</remarks>
     public static string SetAside(string path, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString(
-            "yyyyMMdd-HHmmss",
-            System.Globalization.CultureInfo.InvariantCulture
-        );
-        for (var attempt = 0; ; attempt++)
+        for (var number = 1; ; number++)
         {
-            var suffix = attempt == 0 ? "" : $"-{attempt}";
-            var aside = $"{path}.{reason}-{stamp}{suffix}";
+            var aside = $"{path}.{reason}-{number}";
             if (File.Exists(aside) || Directory.Exists(aside))
                 continue;
             try
@@ -76,9 +71,9 @@ public static class SafeFile
                 File.Move(path, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside) && attempt < 100)
+            catch (IOException) when (File.Exists(aside))
             {
-                // Another writer took the name between the test and the move.
+                // Another writer took the number between the look and the move.
             }
         }
     }
@@ -90,16 +85,23 @@ public static class SafeFile
             Path.GetDirectoryName(full)
             ?? throw new ArgumentException("No folder in the path.", nameof(path));
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
-        stream = new FileStream(
-            temp,
-            FileMode.CreateNew,
-            FileAccess.Write,
-            FileShare.None,
-            81920,
-            FileOptions.None
-        );
-        return temp;
+        // Numbered, not random: creating it new tells writers apart, and the file is gone after every write.
+        for (var number = 0; ; number++)
+        {
+            var temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{number}.tmp");
+            try
+            {
+                stream = new FileStream(
+                    temp,
+                    FileMode.CreateNew,
+                    FileAccess.Write,
+                    FileShare.None,
+                    81920
+                );
+                return temp;
+            }
+            catch (IOException) when (File.Exists(temp) && number < 1000) { }
+        }
     }
 
     private static void TryDelete(string path)

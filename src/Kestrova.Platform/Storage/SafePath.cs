@@ -69,6 +69,18 @@ public static class SafePath
             if (c < ' ' || c is ':' or '*' or '?' or '"' or '<' or '>' or '|' or '\u007f')
                 return false;
         }
-        return true;
+        return !IsDeviceName(segment);
+    }
+
+    // Windows opens a device for these names, whatever the extension; they are refused everywhere alike.
+    private static bool IsDeviceName(string segment)
+    {
+        var stem = segment.Split('.')[0].TrimEnd(' ').ToUpperInvariant();
+        return stem is "CON" or "PRN" or "AUX" or "NUL" or "CONIN$" or "CONOUT$"
+            || (
+                stem.Length == 4
+                && stem[..3] is "COM" or "LPT"
+                && stem[3] is >= '0' and <= '9' or '\u00b9' or '\u00b2' or '\u00b3'
+            );
     }
 }

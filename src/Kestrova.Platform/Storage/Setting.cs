@@ -70,16 +70,20 @@ public sealed class Setting<T> : Setting
     internal override JToken DefaultToken => new JValue(Default);
 
     internal override object? FromToken(JToken token) =>
-        (typeof(T), token.Type) switch
+        (typeof(T), token) switch
         {
-            (var t, JTokenType.String) when t == typeof(string) => token.Value<string>(),
-            (var t, JTokenType.Integer) when t == typeof(int) => token.Value<long>() is var n
-            && n is >= int.MinValue and <= int.MaxValue
+            (var t, JValue { Type: JTokenType.String, Value: string text })
+                when t == typeof(string) => text,
+            (var t, JValue { Value: long n }) when t == typeof(int) => n
+                is >= int.MinValue
+                    and <= int.MaxValue
                 ? (int)n
                 : null,
-            (var t, JTokenType.Integer or JTokenType.Float) when t == typeof(double) =>
-                token.Value<double>() is var d && double.IsFinite(d) ? d : null,
-            (var t, JTokenType.Boolean) when t == typeof(bool) => token.Value<bool>(),
+            (var t, JValue { Value: long n }) when t == typeof(double) => (double)n,
+            (var t, JValue { Value: double d }) when t == typeof(double) => double.IsFinite(d)
+                ? d
+                : null,
+            (var t, JValue { Value: bool b }) when t == typeof(bool) => b,
             _ => null,
         };
 

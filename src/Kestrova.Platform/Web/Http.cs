@@ -24,6 +24,7 @@ public sealed class Http : IDisposable
     private readonly CancellationTokenSource closing = new();
 
     /// <param name="post">Runs an action on the main thread at its next turn; callable from any thread.</param>
+    /// <param name="log">Takes a line for each failed request, on the main thread.</param>
     /// <param name="handler">The transport; null uses the system's sockets.</param>
     public Http(Action<Action> post, Action<string> log, HttpMessageHandler? handler = null)
     {
@@ -112,7 +113,6 @@ public sealed class Http : IDisposable
     {
         closing.Cancel();
         http.Dispose();
-        closing.Dispose();
     }
 
     private WebRequest Start(
@@ -163,9 +163,12 @@ public sealed class Http : IDisposable
             {
                 timer.Dispose();
             }
-            if (outcome.Error is not null)
-                log($"Web request {url} failed: {outcome.Error}");
-            post(() => request.Finish(outcome.Status, outcome.Body, outcome.Error));
+            post(() =>
+            {
+                if (outcome.Error is not null)
+                    log($"Web request {url} failed: {outcome.Error}");
+                request.Finish(outcome.Status, outcome.Body, outcome.Error);
+            });
         });
         return request;
     }

@@ -55,6 +55,7 @@ public sealed class WebRequest : Wait
         : 0;
 
     /// <summary>Raised on the main thread when the request is done, whatever the outcome.</summary>
+    /// <remarks>Subscribing right after the request is made is always in time: the outcome waits for the queue's next turn.</remarks>
     public event Action<WebRequest>? Completed;
 
     public override bool KeepWaiting => !IsDone;

@@ -115,7 +115,13 @@ public class ServiceStandInTests
             ["only_default"] = "d",
         };
 
-        var config = new WebRemoteConfig(web, server["/config.json"], cache, folder.Write);
+        var config = new WebRemoteConfig(
+            web,
+            server["/config.json"],
+            cache,
+            () => DateTime.UnixEpoch,
+            folder.Write
+        );
         config.SetDefaults(defaults);
         Assert.Equal("hard", config.GetValue("newinventory_ios"));
         var activated = 0;
@@ -125,6 +131,7 @@ public class ServiceStandInTests
         queue.RunUntil(() => !fetch.KeepWaiting);
 
         Assert.Equal(RemoteFetchStatus.Succeeded, config.LastFetchStatus);
+        Assert.Equal(DateTime.UnixEpoch, config.LastFetchTime);
         Assert.Equal(1, activated);
         Assert.Equal(
             ("soft", "5", "True", "d", ""),
@@ -137,14 +144,26 @@ public class ServiceStandInTests
             )
         );
 
-        var broken = new WebRemoteConfig(web, server["/broken.json"], cache, folder.Write);
+        var broken = new WebRemoteConfig(
+            web,
+            server["/broken.json"],
+            cache,
+            () => DateTime.UnixEpoch,
+            folder.Write
+        );
         Assert.Equal("soft", broken.GetValue("newinventory_ios"));
         var failing = broken.Fetch();
         queue.RunUntil(() => !failing.KeepWaiting);
         Assert.Equal(RemoteFetchStatus.Failed, broken.LastFetchStatus);
         Assert.Equal("soft", broken.GetValue("newinventory_ios"));
 
-        var unset = new WebRemoteConfig(web, "", folder["none.json"], folder.Write);
+        var unset = new WebRemoteConfig(
+            web,
+            "",
+            folder["none.json"],
+            () => DateTime.UnixEpoch,
+            folder.Write
+        );
         unset.SetDefaults(defaults);
         Assert.False(unset.Fetch().KeepWaiting);
         Assert.Equal(

@@ -21,7 +21,8 @@ public class ArchiveTests
             ("link", "/etc/passwd", SymbolicLink),
             ("tty", "", CharacterDevice),
             ("models/", "", 0),
-            ("models/crate.obj", "v 0 0 0", 0)
+            ("models/crate.obj", "v 0 0 0", 0),
+            ("info.json/clash.txt", "a file stands where a folder would", 0)
         );
         var target = folder["mods/crate"];
 
@@ -37,6 +38,7 @@ public class ArchiveTests
                 "C:\\evil.txt",
                 "link",
                 "tty",
+                "info.json/clash.txt",
             ],
             result.Skipped
         );
@@ -49,7 +51,7 @@ public class ArchiveTests
         );
         Assert.Equal("v 0 0 0", File.ReadAllText(Path.Combine(target, "models", "crate.obj")));
         Assert.Equal(
-            6,
+            7,
             folder.Log.Count(line => line.Contains("skipped", StringComparison.Ordinal))
         );
         Assert.False(File.Exists("/tmp/evil-absolute.txt"));

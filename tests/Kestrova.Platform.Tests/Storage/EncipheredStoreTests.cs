@@ -44,6 +44,8 @@ public class EncipheredStoreTests
         var flipped = sealedMoney[^3] == 'A' ? 'B' : 'A';
         prefs.SetString("dengi2", sealedMoney[..^3] + flipped + sealedMoney[^2..]);
         Assert.Equal(-1, store.GetInt("dengi2", -1));
+        Assert.False(store.Has("dengi2"));
+        Assert.True(store.Has("keys"));
 
         // A value copied from another key.
         prefs.SetString("dengi2", sealedKeys);

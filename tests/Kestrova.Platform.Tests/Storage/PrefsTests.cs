@@ -73,6 +73,14 @@ public class PrefsTests
     }
 
     [Fact]
+    public void A_float_too_large_for_a_float_reads_as_the_default()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder[Prefs.FileName], """{ "scale": 1e300 }""");
+        Assert.Equal(1f, new Prefs(folder.Path, folder.Write).GetFloat("scale", 1f));
+    }
+
+    [Fact]
     public void A_non_finite_float_is_refused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() =>
             new Prefs(Path.GetTempPath(), _ => { }).SetFloat("x", float.NaN)

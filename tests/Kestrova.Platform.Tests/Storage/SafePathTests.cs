@@ -11,6 +11,8 @@ public class SafePathTests
     [InlineData("a/b/", "a/b")]
     [InlineData("..hidden", "..hidden")]
     [InlineData("a b/c-d_e.obj", "a b/c-d_e.obj")]
+    [InlineData("console.txt", "console.txt")]
+    [InlineData("COM10.png", "COM10.png")]
     public void Plain_names_stay_inside(string name, string expected)
     {
         using var folder = new TempFolder();
@@ -38,6 +40,9 @@ public class SafePathTests
     [InlineData("what?.txt")]
     [InlineData("trailing.")]
     [InlineData("trailing ")]
+    [InlineData("nul")]
+    [InlineData("models/Aux.obj")]
+    [InlineData("COM1.png")]
     public void Names_that_could_leave_are_refused(string? name)
     {
         using var folder = new TempFolder();

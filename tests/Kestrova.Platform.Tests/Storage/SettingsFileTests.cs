@@ -77,7 +77,7 @@ public class SettingsFileTests
 
         File.WriteAllText(
             folder[SettingsFile.FileName],
-            """{ "relayPort": "many", "verbose": 1 }"""
+            """{ "relayPort": 99999999999999999999, "verbose": 1, "scale": "big" }"""
         );
         var environment = new Dictionary<string, string> { ["KESTROVA_SCALE"] = "NaN" };
         var settings = new SettingsFile(
@@ -91,7 +91,7 @@ public class SettingsFileTests
         Assert.Equal(7400, settings.Get(Port));
         Assert.False(settings.Get(Verbose));
         Assert.Equal(1.0, settings.Get(Scale));
-        Assert.Equal(5, folder.Log.Count);
+        Assert.Equal(6, folder.Log.Count);
     }
 
     [Fact]
