@@ -101,6 +101,7 @@ internal sealed class DesktopLoop
         {
             Input.Consume(Key.F11);
             window.ToggleFullScreen();
+            app.Log.Info(window.IsFullScreen ? "Full screen." : "In a window.");
         }
         Input.TextInputWanted = ui.Focused is TextField;
         window.Follow(Input);

@@ -161,6 +161,18 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void F11_toggles_full_screen_and_reaches_nothing_else()
+    {
+        // Without a window manager the display keeps the window's size, so this sees the request only.
+        using var game = Start();
+        game.Xdotool("key", "F11");
+        game.WaitForLog("Full screen.");
+        game.Xdotool("key", "F11");
+        game.WaitForLog("In a window.");
+        Assert.DoesNotContain("key F11 pressed", game.Seen);
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_so_in_one_sentence_and_fails()
     {
         var (code, output, errors) = Tools.Run(

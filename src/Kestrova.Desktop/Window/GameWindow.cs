@@ -118,10 +118,14 @@ public sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    public bool IsFullScreen =>
-        (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    /// <summary>Whether full screen was asked for last; the window manager carries it out in its own time.</summary>
+    public bool IsFullScreen { get; private set; }
 
-    public void ToggleFullScreen() => SDL_SetWindowFullscreen(window, !IsFullScreen);
+    public void ToggleFullScreen()
+    {
+        IsFullScreen = !IsFullScreen;
+        SDL_SetWindowFullscreen(window, IsFullScreen);
+    }
 
     /// <summary>Asks for vertical sync, adaptive where the driver has it; false when neither works.</summary>
     public bool TrySyncToDisplay() => SDL_GL_SetSwapInterval(-1) || SDL_GL_SetSwapInterval(1);
