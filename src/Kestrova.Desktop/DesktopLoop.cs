@@ -22,7 +22,12 @@ internal sealed class DesktopLoop
     private readonly WorldRenderer world;
     private readonly IReadOnlyList<Kestrova.Platform.Graphics.Pictures.PictureItem> blocks =
         WaitingWorld.Build();
-    private readonly Kestrova.Platform.Graphics.Pictures.PictureLighting lighting = new();
+
+    // Low from the left, so that the blocks' shadows fall across the floor in view.
+    private readonly Kestrova.Platform.Graphics.Pictures.PictureLighting lighting = new()
+    {
+        SunDirection = System.Numerics.Vector3.Normalize(new(0.8f, -0.75f, 0.25f)),
+    };
     private readonly UiRoot ui;
     private readonly InterfaceLayer overlay;
     private readonly WaitingScreen waiting;
@@ -118,12 +123,19 @@ internal sealed class DesktopLoop
     private void OnDraw()
     {
         var (width, height) = window.PixelSize;
-        sky.Draw(width, height, Input.PixelDensity, yaw, pitch);
-        var camera = new Camera(
-            new System.Numerics.Vector3(0, SkyView.EyeHeight, 0),
-            Projection.Look(yaw, pitch),
-            SkyView.FieldOfView
+        var eye = new System.Numerics.Vector3(0, SkyView.EyeHeight, 0);
+        world.RenderShadows(blocks, lighting);
+        sky.Draw(
+            width,
+            height,
+            Input.PixelDensity,
+            eye,
+            yaw,
+            pitch,
+            lighting.SunDirection,
+            world.Shadows
         );
+        var camera = new Camera(eye, Projection.Look(yaw, pitch), SkyView.FieldOfView);
         world.Draw(blocks, camera, lighting, width, height);
         if (ui.Paint())
         {

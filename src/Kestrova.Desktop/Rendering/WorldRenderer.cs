@@ -57,6 +57,15 @@ public sealed class WorldRenderer : IDisposable
         uniform vec3 eye;
         uniform vec3 fogColour;
         uniform float fogDensity;
+        uniform mat4 lightViewProjection;
+        uniform sampler2DShadow shadowMap;
+
+        // One comparison, which the card filters over four texels for a soft edge.
+        float sunlight(vec3 world, vec3 n) {
+            vec4 p = lightViewProjection * vec4(world + n * 0.03, 1.0);
+            return texture(shadowMap, p.xyz / p.w * 0.5 + 0.5);
+        }
+
         void main() {
             vec4 albedo = baseColour * vertexColour;
             if (textured) {
@@ -68,7 +77,7 @@ public sealed class WorldRenderer : IDisposable
                 vec3 toSun = -sunDirection;
                 vec3 toEye = normalize(eye - worldPosition);
                 vec3 halfway = normalize(toSun + toEye);
-                float lit = max(dot(n, toSun), 0.0);
+                float lit = max(dot(n, toSun), 0.0) * sunlight(worldPosition, n);
                 vec3 ambient = mix(groundColour, skyColour, n.y * 0.5 + 0.5);
                 float shininess = exp2(10.0 * smoothness + 1.0);
                 float highlight = pow(max(dot(n, halfway), 0.0), shininess) * (0.04 + 0.96 * metallic) * smoothness * lit;
@@ -85,6 +94,7 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly GL gl;
     private readonly GpuCache cache;
+    private readonly ShadowMap shadows;
     private readonly uint program;
     private readonly Dictionary<string, int> uniforms = [];
     private readonly List<(
@@ -98,6 +108,7 @@ public sealed class WorldRenderer : IDisposable
     {
         this.gl = gl;
         cache = new GpuCache(gl);
+        shadows = new ShadowMap(gl);
         program = Shaders.Link(gl, VertexSource, FragmentSource);
     }
 
@@ -105,6 +116,17 @@ public sealed class WorldRenderer : IDisposable
     public Vector3 FogColour { get; set; } = new(0.60f, 0.74f, 0.90f);
 
     public float FogDensity { get; set; } = 0.018f;
+
+    /// <summary>The sun's shadows of the items, for <see cref="Draw"/> and for the floor behind them.</summary>
+    public ShadowMap Shadows => shadows;
+
+    /// <summary>Draws the sun's view of the items; call before anything of the frame is drawn.</summary>
+    public void RenderShadows(IReadOnlyList<PictureItem> items, PictureLighting lighting)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(lighting);
+        shadows.Render(items, lighting.SunDirection, cache);
+    }
 
     /// <summary>Draws the items over what is in the view already; clears the depth first.</summary>
     public void Draw(
@@ -133,6 +155,10 @@ public sealed class WorldRenderer : IDisposable
         Set("fogColour", FogColour);
         gl.Uniform1(Location("fogDensity"), FogDensity);
         gl.Uniform1(Location("mainTexture"), 0);
+        gl.Uniform1(Location("shadowMap"), 1);
+        Set("lightViewProjection", shadows.LightViewProjection);
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
 
         Sort(items, camera.Position);
         foreach (var (item, submesh, material, _) in order)
@@ -272,6 +298,7 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        shadows.Dispose();
         cache.Dispose();
         gl.DeleteProgram(program);
     }
