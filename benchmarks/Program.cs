@@ -1,10 +1,15 @@
 using Kestrova.Benchmarks;
+using Kestrova.Benchmarks.Audio;
+using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Scenes;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
-var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>>(StringComparer.Ordinal)
+var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
 {
-    ["scenes"] = SceneBench.Run,
+    ["audio"] = [AudioBench.Run],
+    ["meshes"] = [MeshBench.Run],
+    // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.
+    ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();
@@ -21,7 +26,7 @@ var over = false;
 Console.WriteLine($"{"name", -44} {"value", 12} {"unit", -6} {"budget", 10}  verdict");
 foreach (var name in chosen)
 {
-    foreach (var figure in groups[name]())
+    foreach (var figure in groups[name].SelectMany(group => group()))
     {
         Console.WriteLine(figure);
         over |= figure.Over;

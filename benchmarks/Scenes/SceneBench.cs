@@ -73,7 +73,8 @@ internal static class SceneBench
             "bytes",
             0
         );
-        yield return new Figure("scenes: move one child among 20,000", MoveAmongMany(), "us", 2);
+        yield return new Figure("scenes: move one child among 20", MoveAmong(20), "us", 2);
+        yield return new Figure("scenes: move one child among 20,000", MoveAmong(Objects), "us", 2);
     }
 
     private static void Build(SceneObject under, int count)
@@ -118,20 +119,31 @@ internal static class SceneBench
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
-    private static double MoveAmongMany()
+    private static double MoveAmong(int siblings)
     {
         using var game = new TestGame();
         var crowded = new SceneObject("crowded");
-        Build(crowded, Objects);
+        Build(crowded, siblings);
         var quiet = new SceneObject("quiet");
-        var middle = crowded.GetChild(Objects / 2)!;
+        var middle = crowded.GetChild(siblings / 2)!;
         const int moves = 100_000;
+        MoveBackAndForth(middle, quiet, crowded, moves);
         var clock = Stopwatch.StartNew();
-        for (var i = 0; i < moves; i++)
-        {
-            middle.SetParent(quiet);
-            middle.SetParent(crowded);
-        }
+        MoveBackAndForth(middle, quiet, crowded, moves);
         return clock.Elapsed.TotalMicroseconds / (2.0 * moves);
+    }
+
+    private static void MoveBackAndForth(
+        SceneObject moved,
+        SceneObject there,
+        SceneObject back,
+        int times
+    )
+    {
+        for (var i = 0; i < times; i++)
+        {
+            moved.SetParent(there);
+            moved.SetParent(back);
+        }
     }
 }

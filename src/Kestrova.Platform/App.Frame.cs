@@ -68,7 +68,7 @@ public sealed partial class App
         Time.BeginFrame(Clock.Seconds);
         MainThread.Run(this);
         input?.ApplyEdge();
-        InputStage?.Invoke();
+        RunStage(InputStage, "Reading input");
         Lifecycle.RunStarts();
         var steps = Time.StepsDue();
         for (var i = 0; i < steps; i++)
@@ -81,10 +81,22 @@ public sealed partial class App
         Routines.RunFrame();
         Tweens.Run();
         Lifecycle.RunList(Lifecycle.LateFrame, Callbacks.LateFrame);
-        DrawStage?.Invoke();
+        RunStage(DrawStage, "Drawing");
         Routines.RunEndOfFrame();
         Lifecycle.RunPendingDestroys();
         Scenes.RunPendingLoads();
+    }
+
+    private void RunStage(Action? stage, string name)
+    {
+        try
+        {
+            stage?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, name);
+        }
     }
 
     private void RunStep()

@@ -5,8 +5,8 @@ using Kestrova.Platform.Scenes;
 namespace Kestrova.Harness;
 
 /// <summary>The real app without a window, on a virtual clock, in a temporary data folder deleted afterwards.</summary>
-/// <remarks>It fails the test on any error line that the test did not say it expects.</remarks>
-public sealed class TestGame : IDisposable
+/// <remarks>It fails the test on any error line that the test did not say it expects. Input and the interface add their own parts: pressing keys, clicking named controls.</remarks>
+public sealed partial class TestGame : IDisposable
 {
     public const int FramesPerSecond = 60;
 

@@ -1,12 +1,16 @@
+using System.Collections;
 using System.Collections.Frozen;
 using System.Collections.Immutable;
+using System.Collections.ObjectModel;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Kestrova.Platform;
 
 namespace Kestrova.Architecture.Tests;
 
 /// <summary>Finds static state that one app could change under another's feet.</summary>
+/// <remarks>A readonly static is judged by what it holds, so a read-only list of sealed records passes and an array fails.</remarks>
 internal static class Immutability
 {
     private const BindingFlags Statics =
@@ -21,14 +25,30 @@ internal static class Immutability
         | BindingFlags.NonPublic
         | BindingFlags.DeclaredOnly;
 
-    /// <summary>Static fields, auto-property backing fields included, that are neither constant nor readonly of an immutable type.</summary>
+    /// <summary>Static fields, auto-property backing fields included, that are neither constant nor readonly and immutable.</summary>
     public static IEnumerable<string> MutableStatics(IEnumerable<Type> types) =>
         from type in types
         where !IsGeneratedHelper(type)
         from field in type.GetFields(Statics)
-        where !field.IsLiteral && !IsAllowed(field)
-        where !field.IsInitOnly || !IsImmutable(field.FieldType, depth: 0)
+        where !field.IsLiteral && !IsAllowed(field) && !IsSound(field)
         select $"{type.FullName}.{field.Name}";
+
+    private static bool IsSound(FieldInfo field)
+    {
+        if (!field.IsInitOnly)
+        {
+            return false;
+        }
+        if (field.DeclaringType!.ContainsGenericParameters)
+        {
+            return IsPlainValue(field.FieldType);
+        }
+        return IsImmutable(
+            field.GetValue(null),
+            new HashSet<object>(ReferenceEqualityComparer.Instance),
+            0
+        );
+    }
 
     /// <summary>
     /// The allowed exceptions: the thread's current app, and the interface's typefaces, which are read once
@@ -43,51 +63,61 @@ internal static class Immutability
 
     /// <summary>Lambda caches and the like, which the compiler writes and which hold no game state.</summary>
     private static bool IsGeneratedHelper(Type type) =>
-        type.IsDefined(typeof(CompilerGeneratedAttribute)) && type.Name.StartsWith('<');
+        type.IsDefined(typeof(CompilerGeneratedAttribute))
+        && type.Name.StartsWith("<>", StringComparison.Ordinal);
 
-    public static bool IsImmutable(Type type, int depth)
+    private static bool IsImmutable(object? value, HashSet<object> seen, int depth)
     {
-        if (depth > 6)
-        {
-            return false;
-        }
-        if (
-            type.IsPrimitive
-            || type.IsEnum
-            || type == typeof(string)
-            || type == typeof(decimal)
-            || type == typeof(Type)
-        )
+        if (value is null)
         {
             return true;
         }
-        if (typeof(Delegate).IsAssignableFrom(type) || IsKnownImmutable(type))
+        var type = value.GetType();
+        if (IsPlainValue(type) || value is Delegate || value is Type || IsKnownImmutable(type))
         {
             return true;
         }
-        if (type.IsArray || type.IsInterface || type.IsPointer)
+        if (depth > 8 || type.IsArray)
         {
             return false;
         }
-        // A readonly field of a struct cannot be changed in place, so only what its fields point to matters.
-        if (type.IsValueType)
+        if (!type.IsValueType && !seen.Add(value))
         {
-            return AllFields(type)
-                .All(field => field.FieldType == type || IsImmutable(field.FieldType, depth + 1));
+            return true;
         }
-        return type.IsSealed
-            && AllFields(type)
-                .All(field => field.IsInitOnly && IsImmutable(field.FieldType, depth + 1));
+        if (IsReadOnlyWrapper(type))
+        {
+            return ((IEnumerable)value)
+                .Cast<object?>()
+                .All(item => IsImmutable(item, seen, depth + 1));
+        }
+        // A struct in a readonly field cannot change in place, so only what its fields point to matters.
+        return AllFields(type)
+            .All(field =>
+                (type.IsValueType || field.IsInitOnly)
+                && IsImmutable(field.GetValue(value), seen, depth + 1)
+            );
     }
+
+    private static bool IsPlainValue(Type type) =>
+        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal);
 
     private static bool IsKnownImmutable(Type type)
     {
         var definition = type.IsGenericType ? type.GetGenericTypeDefinition() : type;
         return definition == typeof(PerApp<>)
-            || typeof(System.Text.Encoding).IsAssignableFrom(type)
             || definition.Namespace == typeof(ImmutableArray).Namespace
-            || definition.Namespace == typeof(FrozenSet).Namespace;
+            || definition.Namespace == typeof(FrozenSet).Namespace
+            || typeof(Encoding).IsAssignableFrom(type);
     }
+
+    /// <summary>The read-only views the compiler and the runtime make over a list.</summary>
+    private static bool IsReadOnlyWrapper(Type type) =>
+        (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(ReadOnlyCollection<>))
+        || (
+            type.IsDefined(typeof(CompilerGeneratedAttribute))
+            && type.Name.StartsWith("<>z__ReadOnly", StringComparison.Ordinal)
+        );
 
     private static IEnumerable<FieldInfo> AllFields(Type type)
     {

@@ -5,12 +5,20 @@ namespace Kestrova.Architecture.Tests;
 public class StaticStateTests
 {
 #pragma warning disable CS0649, CS0067, CA2211 // the fixture is there for its faults
+    private sealed record Setting(string Name);
+
+    private sealed class Mutable
+    {
+        public int Value;
+    }
+
     private static class Faulty
     {
         public static int Counter;
         public static string Name { get; set; } = "";
         public static readonly List<int> Seen = [];
         public static readonly int[] Table = [1, 2];
+        public static readonly IReadOnlyList<Mutable> Shared = [new()];
         public static event Action? Changed;
     }
 
@@ -22,6 +30,8 @@ public class StaticStateTests
         public static readonly (int, string) Pair = (1, "");
         public static int Count { get; } = 3;
         public static readonly Func<int, int> Twice = value => value * 2;
+        public static IReadOnlyList<string> Names { get; } = ["a", "b"];
+        public static readonly IReadOnlyList<Setting> Settings = [new("a")];
     }
 #pragma warning restore CS0649, CS0067, CA2211
 
@@ -33,7 +43,7 @@ public class StaticStateTests
             .Select(name => name[(name.LastIndexOf('.') + 1)..]);
 
         Assert.Equal(
-            ["<Name>k__BackingField", "Changed", "Counter", "Seen", "Table"],
+            ["<Name>k__BackingField", "Changed", "Counter", "Seen", "Shared", "Table"],
             found.Order(StringComparer.Ordinal)
         );
     }

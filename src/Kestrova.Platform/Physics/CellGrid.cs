@@ -19,6 +19,8 @@ internal readonly record struct CellIndex(int X, int Y, int Z)
     public Vector3 Centre => (new Vector3(X, Y, Z) + new Vector3(0.5f)) * CellGrid.CellSize;
 
     public CellIndex Offset(int dx, int dy, int dz) => new(X + dx, Y + dy, Z + dz);
+
+    public override string ToString() => $"({X}, {Y}, {Z})";
 }
 
 /// <summary>The solid cells of one body, merged greedily into boxes within chunks of 16 cubed.</summary>
@@ -83,7 +85,7 @@ internal sealed class CellGrid(PhysicsBody body)
         {
             return false;
         }
-        dirty.Add(entry.Cell.Chunk);
+        MarkDirty(entry.Cell);
         return true;
     }
 
@@ -92,7 +94,7 @@ internal sealed class CellGrid(PhysicsBody body)
         if (cells.TryGetValue(entry.Cell, out var held) && held == entry)
         {
             cells.Remove(entry.Cell);
-            dirty.Add(entry.Cell.Chunk);
+            MarkDirty(entry.Cell);
         }
     }
 
@@ -175,9 +177,81 @@ internal sealed class CellGrid(PhysicsBody body)
             {
                 visited[Index(xx, yy, zz)] = true;
             }
+            var low = origin.Offset(x, y, z);
+            var high = origin.Offset(x1, y1, z1);
             into.Add(
-                new MergedCellsShape(body, origin.Offset(x, y, z), origin.Offset(x1, y1, z1), layer)
+                new MergedCellsShape(
+                    body,
+                    low,
+                    high,
+                    layer,
+                    Inset(low, high, -1),
+                    Inset(low, high, 1)
+                )
             );
+        }
+    }
+
+    /// <summary>How far each face on one side of a box is drawn in: half the shrink where any cell beyond it is empty.</summary>
+    private Vector3 Inset(CellIndex low, CellIndex high, int side)
+    {
+        var fx = side < 0 ? low.X - 1 : high.X + 1;
+        var fy = side < 0 ? low.Y - 1 : high.Y + 1;
+        var fz = side < 0 ? low.Z - 1 : high.Z + 1;
+        var open = new Vector3(
+            FaceOpen(fx, fx, low.Y, high.Y, low.Z, high.Z) ? 1 : 0,
+            FaceOpen(low.X, high.X, fy, fy, low.Z, high.Z) ? 1 : 0,
+            FaceOpen(low.X, high.X, low.Y, high.Y, fz, fz) ? 1 : 0
+        );
+        return open * (Shrink * 0.5f);
+    }
+
+    private bool FaceOpen(int x0, int x1, int y0, int y1, int z0, int z1)
+    {
+        for (var z = z0; z <= z1; z++)
+        for (var y = y0; y <= y1; y++)
+        for (var x = x0; x <= x1; x++)
+        {
+            if (!cells.ContainsKey(new CellIndex(x, y, z)))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A cell on a chunk's border changes how open the next chunk's faces are.</summary>
+    private void MarkDirty(CellIndex cell)
+    {
+        var chunk = cell.Chunk;
+        dirty.Add(chunk);
+        const int last = ChunkSize - 1;
+        int lx = cell.X & last,
+            ly = cell.Y & last,
+            lz = cell.Z & last;
+        if (lx == 0)
+        {
+            dirty.Add(chunk.Offset(-1, 0, 0));
+        }
+        if (lx == last)
+        {
+            dirty.Add(chunk.Offset(1, 0, 0));
+        }
+        if (ly == 0)
+        {
+            dirty.Add(chunk.Offset(0, -1, 0));
+        }
+        if (ly == last)
+        {
+            dirty.Add(chunk.Offset(0, 1, 0));
+        }
+        if (lz == 0)
+        {
+            dirty.Add(chunk.Offset(0, 0, -1));
+        }
+        if (lz == last)
+        {
+            dirty.Add(chunk.Offset(0, 0, 1));
         }
     }
 

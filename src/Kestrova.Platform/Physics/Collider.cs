@@ -13,9 +13,10 @@ public abstract class Collider : Component
     private Vector3 placedPosition;
     private Quaternion placedRotation;
     private Vector3 placedScale;
-    private int placedLayer;
 
     internal ColliderEntry? Entry { get; private set; }
+
+    internal int LiveLayer => SceneObject.Layer;
 
     /// <summary>The body this collider moves with; none for a static collider.</summary>
     public Rigidbody? AttachedRigidbody { get; private set; }
@@ -79,6 +80,15 @@ public abstract class Collider : Component
         {
             return;
         }
+        if (!SceneObject.WorldPosition.IsFinite() || !SceneObject.WorldRotation.IsFinite())
+        {
+            // A body refuses the pose itself; a static collider keeps its place.
+            if (AttachedRigidbody is null)
+            {
+                App.Log.Warning($"Refused a non-finite position for {this}.");
+            }
+            return;
+        }
         var owner = Owner(out var frame);
         if (owner != AttachedRigidbody)
         {
@@ -90,7 +100,6 @@ public abstract class Collider : Component
             position != placedPosition
             || rotation != placedRotation
             || SceneObject.WorldScale != placedScale
-            || SceneObject.Layer != placedLayer
         )
         {
             Rebuild();
@@ -107,7 +116,7 @@ public abstract class Collider : Component
         for (var o = SceneObject; o is not null; o = o.Parent)
         {
             var body = o.GetComponent<Rigidbody>();
-            if (body is not null && body.IsActiveAndEnabled && body.Body is not null)
+            if (body is not null && body.Body is not null)
             {
                 frame = o;
                 return body;
@@ -129,7 +138,7 @@ public abstract class Collider : Component
     internal void Rebuild()
     {
         Detach();
-        if (!IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || IsDestroyed || Destroying || SceneObject.Destroying)
         {
             return;
         }
@@ -157,7 +166,6 @@ public abstract class Collider : Component
         placedPosition = position;
         placedRotation = rotation;
         placedScale = SceneObject.WorldScale;
-        placedLayer = SceneObject.Layer;
         Entry = physics.World.AddCollider(
             body,
             Geometry(Vector3.Abs(placedScale)),

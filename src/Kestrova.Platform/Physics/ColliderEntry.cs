@@ -18,10 +18,11 @@ internal sealed class ColliderEntry
     )
     {
         Body = body;
+        Id = body.World.NextColliderId();
         Geometry = geometry;
         LocalPosition = localPosition;
         LocalRotation = Quaternion.Normalize(localRotation);
-        Layer = layer;
+        this.layer = layer;
         IsTrigger = isTrigger;
         Owner = owner;
         IsCell =
@@ -36,13 +37,24 @@ internal sealed class ColliderEntry
 
     public PhysicsBody Body { get; }
 
+    /// <summary>Numbered in order of making within its world, so walks over sets of colliders repeat exactly.</summary>
+    public long Id { get; }
+
+    public override int GetHashCode() => Id.GetHashCode();
+
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
     public ColliderGeometry Geometry { get; }
 
     public Vector3 LocalPosition { get; }
 
     public Quaternion LocalRotation { get; }
 
-    public int Layer { get; internal set; }
+    private readonly int layer;
+
+    /// <summary>The layer of the collider's object as it is now, so a change of layer needs no rebuild.</summary>
+    /// <remarks>Merged cells keep the layer they were merged with until their chunk merges again.</remarks>
+    public int Layer => Owner is Collider collider ? collider.LiveLayer : layer;
 
     public bool IsTrigger { get; }
 

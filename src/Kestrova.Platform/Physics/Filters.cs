@@ -37,12 +37,12 @@ internal sealed class SeamFilter : INarrowPhaseFilter
         ref float penetration
     )
     {
+        var original = normal.ToNumerics();
         if (!triangles.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
         {
             return false;
         }
-        var original = normal.ToNumerics();
-        var n = original;
+        var n = normal.ToNumerics();
         // The normal points from A to B: outward of A, inward of B.
         if (shapeA is MergedCellsShape cellsA)
         {
@@ -59,7 +59,8 @@ internal sealed class SeamFilter : INarrowPhaseFilter
         var length = n.Length();
         if (length < 1e-4f)
         {
-            return true;
+            // Every part of the normal points into a neighbour: a face inside the grid.
+            return false;
         }
         n /= length;
         normal = n.ToJ();

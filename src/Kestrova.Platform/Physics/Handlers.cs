@@ -5,6 +5,7 @@ namespace Kestrova.Platform.Physics;
 /// <summary>A touch between two bodies as one side sees it.</summary>
 /// <param name="Collider">This side's own collider (for merged cells, the cell's).</param>
 /// <param name="Other">The other side's own collider.</param>
+/// <param name="Normal">Points from the other side toward this one: the way this side is pushed.</param>
 /// <param name="RelativeVelocity">This side's velocity at the point minus the other's.</param>
 public readonly record struct Collision(
     Collider? Collider,

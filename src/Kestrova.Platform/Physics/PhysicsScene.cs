@@ -230,7 +230,7 @@ public sealed class PhysicsScene : IPhysicsSimulation, IDisposable
             b,
             bodyB,
             contact.Point,
-            contact.Normal,
+            -contact.Normal,
             contact.RelativeVelocity
         );
         var seenFromB = new Collision(
@@ -238,7 +238,7 @@ public sealed class PhysicsScene : IPhysicsSimulation, IDisposable
             a,
             bodyA,
             contact.Point,
-            -contact.Normal,
+            contact.Normal,
             -contact.RelativeVelocity
         );
         Send(bodyA?.SceneObject, a?.SceneObject, seenFromA, enter);

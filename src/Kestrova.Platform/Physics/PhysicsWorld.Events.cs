@@ -51,7 +51,7 @@ internal sealed partial class PhysicsWorld
     public bool IsIgnored(ColliderEntry a, ColliderEntry b) => ignored.Contains(Order(a, b));
 
     private static (ColliderEntry, ColliderEntry) Order(ColliderEntry a, ColliderEntry b) =>
-        a.GetHashCode() <= b.GetHashCode() ? (a, b) : (b, a);
+        a.Id <= b.Id ? (a, b) : (b, a);
 
     internal bool MayCollide(RigidBodyShape a, RigidBodyShape b)
     {

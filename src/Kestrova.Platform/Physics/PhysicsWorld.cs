@@ -63,6 +63,10 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     public int StepCount { get; private set; }
 
+    private long colliderIds;
+
+    internal long NextColliderId() => ++colliderIds;
+
     public IReadOnlyList<PhysicsBody> Bodies => bodies;
 
     public PhysicsBody CreateBody(object? owner, bool isStatic = false)

@@ -103,8 +103,15 @@ internal sealed class TyrePlacedShape(ColliderEntry entry, float radius, float e
 }
 
 /// <summary>A run of solid cells merged into one box for the solver.</summary>
-internal sealed class MergedCellsShape(PhysicsBody body, CellIndex min, CellIndex max, int layer)
-    : RigidBodyShape
+/// <remarks>Only faces that lie open to an empty cell are drawn in, so merged boxes of one body meet without gaps.</remarks>
+internal sealed class MergedCellsShape(
+    PhysicsBody body,
+    CellIndex min,
+    CellIndex max,
+    int layer,
+    Vector3 lowInset,
+    Vector3 highInset
+) : RigidBodyShape
 {
     public PhysicsBody Body { get; } = body;
 
@@ -114,17 +121,14 @@ internal sealed class MergedCellsShape(PhysicsBody body, CellIndex min, CellInde
 
     public int Layer { get; } = layer;
 
-    private Vector3 HalfExtents =>
-        new Vector3(Max.X - Min.X + 1, Max.Y - Min.Y + 1, Max.Z - Min.Z + 1)
-            * (CellGrid.CellSize * 0.5f)
-        - new Vector3(CellGrid.Shrink * 0.5f);
+    private Vector3 Low => new Vector3(Min.X, Min.Y, Min.Z) * CellGrid.CellSize + lowInset;
 
-    private JVector Offset =>
-        (
-            (new Vector3(Min.X, Min.Y, Min.Z) + new Vector3(Max.X + 1, Max.Y + 1, Max.Z + 1))
-                * (CellGrid.CellSize * 0.5f)
-            - Body.CenterOfMass
-        ).ToJ();
+    private Vector3 High =>
+        new Vector3(Max.X + 1, Max.Y + 1, Max.Z + 1) * CellGrid.CellSize - highInset;
+
+    private Vector3 HalfExtents => (High - Low) * 0.5f;
+
+    private JVector Offset => ((Low + High) * 0.5f - Body.CenterOfMass).ToJ();
 
     public override void SupportMap(in JVector d, out JVector result)
     {

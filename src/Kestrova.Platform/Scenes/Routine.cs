@@ -3,7 +3,7 @@ using System.Collections;
 namespace Kestrova.Platform.Scenes;
 
 /// <summary>A routine: an iterator resumed by the frame loop after each thing it yields.</summary>
-/// <remarks>It ends when the iterator ends or fails, when it is stopped, and with its host.</remarks>
+/// <remarks>It ends when the iterator ends or fails, when it is stopped, and when its host is destroyed or its object turned off.</remarks>
 public sealed class Routine
 {
     internal readonly IEnumerator Steps;

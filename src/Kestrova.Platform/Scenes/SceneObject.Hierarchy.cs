@@ -6,6 +6,10 @@ public sealed partial class SceneObject
     private SiblingList children;
     private Scene? rootOf;
 
+    // Built on the first indexed read after a change, so a loop over GetChild stays linear.
+    private SceneObject[]? childArray;
+    private bool childArrayStale = true;
+
     internal SceneObject? PreviousSibling;
     internal SceneObject? NextSibling;
 
@@ -20,8 +24,29 @@ public sealed partial class SceneObject
 
     public SceneObject? Next => NextSibling;
 
-    /// <summary>The child at a position; takes time in proportion to the position.</summary>
-    public SceneObject? GetChild(int index) => children.At(index);
+    /// <summary>The child at a position; the first read after the children change takes time in proportion to them.</summary>
+    public SceneObject? GetChild(int index)
+    {
+        if ((uint)index >= (uint)children.Count)
+        {
+            return null;
+        }
+        if (childArrayStale)
+        {
+            if (childArray is null || childArray.Length < children.Count)
+            {
+                childArray = new SceneObject[Math.Max(4, children.Count)];
+            }
+            var at = 0;
+            for (var child = children.First; child is not null; child = child.NextSibling)
+            {
+                childArray[at++] = child;
+            }
+            Array.Clear(childArray, at, childArray.Length - at);
+            childArrayStale = false;
+        }
+        return childArray![index];
+    }
 
     public SceneObject Root
     {
@@ -36,7 +61,9 @@ public sealed partial class SceneObject
         }
     }
 
-    public Scene Scene => Root.rootOf!;
+    public Scene Scene =>
+        Root.rootOf
+        ?? throw new InvalidOperationException($"\"{Name}\" is destroyed and in no scene.");
 
     /// <summary>True when this object is the other or lies under it.</summary>
     public bool IsUnder(SceneObject other)
@@ -129,6 +156,7 @@ public sealed partial class SceneObject
     {
         Parent = parent;
         parent.children.Append(this);
+        parent.childArrayStale = true;
         AddListenersUpward(parent, transformListeners, hierarchyListeners);
     }
 
@@ -145,6 +173,7 @@ public sealed partial class SceneObject
         {
             AddListenersUpward(parent, -transformListeners, -hierarchyListeners);
             parent.children.Remove(this);
+            parent.childArrayStale = true;
             Parent = null;
         }
         else if (rootOf is { } scene)

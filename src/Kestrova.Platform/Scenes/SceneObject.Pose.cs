@@ -143,6 +143,25 @@ public sealed partial class SceneObject
         Moved(notify: true);
     }
 
+    /// <summary>Turns this object about an axis of its own, or of the world, by so many degrees.</summary>
+    public void Rotate(Vector3 axis, float degrees, bool aboutWorldAxis = false)
+    {
+        var unit = Vectors.Normalize(axis);
+        if (unit == Vector3.Zero)
+        {
+            return;
+        }
+        var turn = Quaternion.CreateFromAxisAngle(unit, degrees * Angles.DegreesToRadians);
+        if (aboutWorldAxis)
+        {
+            WorldRotation = turn * WorldRotation;
+        }
+        else
+        {
+            LocalRotation = localRotation * turn;
+        }
+    }
+
     /// <summary>Turns this object so that its forward points at a world point.</summary>
     public void LookAt(Vector3 point) =>
         WorldRotation = Rotations.Look(point - WorldPosition, Vector3.UnitY);

@@ -45,20 +45,6 @@ internal struct SiblingList
         item.NextSibling = null;
         Count--;
     }
-
-    public readonly SceneObject? At(int index)
-    {
-        if (index < 0 || index >= Count)
-        {
-            return null;
-        }
-        var item = First;
-        for (var i = 0; i < index; i++)
-        {
-            item = item!.NextSibling;
-        }
-        return item;
-    }
 }
 
 /// <summary>Walks a list of siblings without allocating; removing the current one is safe.</summary>

@@ -35,6 +35,25 @@ public sealed class Template
         var made = new SceneObject(Name + "(Clone)", parent);
         made.SetActive(false);
         made.SetLocalPose(position, rotation);
+        return Finish(made, active);
+    }
+
+    /// <summary>Builds a copy at a pose given in the world, under a parent or at the root.</summary>
+    public SceneObject CreateInWorld(
+        Vector3 position,
+        Quaternion rotation,
+        SceneObject? parent = null,
+        bool active = true
+    )
+    {
+        var made = new SceneObject(Name + "(Clone)", parent);
+        made.SetActive(false);
+        made.SetWorldPose(position, rotation);
+        return Finish(made, active);
+    }
+
+    private SceneObject Finish(SceneObject made, bool active)
+    {
         build(made);
         if (active)
         {

@@ -40,6 +40,23 @@ public class PoseTests
     }
 
     [Fact]
+    public void Turning_about_an_own_axis_differs_from_turning_about_the_world_axis()
+    {
+        using var game = new TestGame();
+        var blade = new SceneObject("Blade") { LocalRotation = Angles.ToRotation(0, 90, 0) };
+        blade.Rotate(Vector3.UnitX, 90);
+        Near(-Vector3.UnitY, blade.Forward);
+
+        blade.LocalRotation = Angles.ToRotation(0, 90, 0);
+        blade.Rotate(Vector3.UnitX, 90, aboutWorldAxis: true);
+        Near(Vector3.UnitX, blade.Forward);
+        Near(Vector3.UnitZ, blade.Up);
+
+        blade.Rotate(Vector3.Zero, 45);
+        Near(Vector3.UnitX, blade.Forward);
+    }
+
+    [Fact]
     public void An_object_cannot_move_under_itself()
     {
         using var game = new TestGame();

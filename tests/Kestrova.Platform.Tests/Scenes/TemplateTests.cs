@@ -40,6 +40,8 @@ public class TemplateTests
         Assert.Equal(new Vector3(1, 1, 0), first.WorldPosition);
         Assert.NotSame(first.GetComponent<Motor>(), second.GetComponent<Motor>());
         Assert.False(template.Create(active: false).ActiveSelf);
+        var placed = template.CreateInWorld(new Vector3(0, 3, 0), Quaternion.Identity, parent);
+        Assert.Equal(new Vector3(0, 2, 0), placed.LocalPosition);
     }
 
     [Fact]

@@ -14,6 +14,8 @@ internal sealed unsafe partial class JointConstraint
     private const int PushesDown = 8;
     private const int PushesUp = 16;
     private const int Soft = 24;
+    private const int FixedParent = 1 << 7;
+    private const int Radial = 1 << 6;
 
     private static Quaternion WorldParentFrame(in JointData data) =>
         Quaternion.Normalize(
@@ -80,6 +82,76 @@ internal sealed unsafe partial class JointConstraint
         };
     }
 
+    /// <summary>
+    /// The axis of one row. With every slide locked about an anchor off the child's centre, the slides
+    /// run along the open rotation, towards the anchor and across: so a far anchor ties only the last of
+    /// them to the turn, instead of all of them to each other.
+    /// </summary>
+    private static Vector3 RowAxis(
+        int rows,
+        int row,
+        int openAxis,
+        Vector3 axisX,
+        Vector3 axisY,
+        Vector3 axisZ,
+        Vector3 arm1
+    )
+    {
+        var turn = (row >= AngularX || (rows & Radial) == 0 ? row : openAxis) % 3;
+        var axis = turn switch
+        {
+            0 => axisX,
+            1 => axisY,
+            _ => axisZ,
+        };
+        if (row >= AngularX || (rows & Radial) == 0 || row == LinearX)
+        {
+            return axis;
+        }
+        var radial = Vector3.Normalize(arm1 - axis * Vector3.Dot(arm1, axis));
+        return row == LinearX + 1 ? radial : Vector3.Cross(axis, radial);
+    }
+
+    private static bool IsImmovable(ref RigidBodyData body) =>
+        body.InverseMassVector == JVector.Zero && body.InverseInertiaWorld == JSymmetricMatrix.Zero;
+
+    /// <summary>
+    /// The child's turn per unit of a slide row's impulse. Against an immovable parent only the open
+    /// rotations take it: the locked ones carry the rest to the world, and a rail's anchor a hundred units
+    /// off would otherwise tie every slide to the locked rotations and never converge.
+    /// </summary>
+    private static Vector3 ChildTwist(
+        in JointData data,
+        int rows,
+        Vector3 arm1,
+        Vector3 axis,
+        Vector3 axisX,
+        Vector3 axisY,
+        Vector3 axisZ
+    )
+    {
+        var twist = Vector3.Cross(arm1, axis);
+        if ((rows & FixedParent) == 0)
+        {
+            return twist;
+        }
+        var open = Vector3.Zero;
+        for (var row = AngularX; row < RowCount; row++)
+        {
+            if (MotionOf(in data, row) != JointMotion.Locked)
+            {
+                var turnAxis = (row % 3) switch
+                {
+                    0 => axisX,
+                    1 => axisY,
+                    _ => axisZ,
+                };
+                open += turnAxis * Vector3.Dot(twist, turnAxis);
+            }
+        }
+        return open;
+    }
+
     private static void Prepare(ref ConstraintData constraint, in TimeStep step)
     {
         ref var data = ref Unsafe.As<ConstraintData, JointData>(ref constraint);
@@ -97,17 +169,18 @@ internal sealed unsafe partial class JointConstraint
         data.AxisX = axisX;
         data.AxisY = axisY;
 
+        var rows = IsImmovable(ref body2) ? FixedParent : 0;
         var openAxis = data.DriveRow < 0 ? -1 : data.DriveRow - AngularX;
+        if (openAxis >= 0 && (data.Motions & 0b11_11_11) == 0)
+        {
+            var turn = RowAxis(0, AngularX + openAxis, openAxis, axisX, axisY, axisZ, arm1);
+            var off = arm1 - turn * Vector3.Dot(arm1, turn);
+            rows |= off.LengthSquared() > 1e-4f ? Radial : 0;
+        }
         var angular = AngularErrors(RelativeFrame(in data), openAxis);
-        var rows = 0;
         for (var row = 0; row < RowCount; row++)
         {
-            var axis = (row % 3) switch
-            {
-                0 => axisX,
-                1 => axisY,
-                _ => axisZ,
-            };
+            var axis = RowAxis(rows, row, openAxis, axisX, axisY, axisZ, arm1);
             var isLinear = row < AngularX;
             var error = isLinear ? Vector3.Dot(gap, axis) : angular[row - AngularX];
             var flags = PrepareRow(ref data, row, error, h);
@@ -117,10 +190,13 @@ internal sealed unsafe partial class JointConstraint
                 continue;
             }
             rows |= flags;
+            var twist = isLinear
+                ? ChildTwist(in data, rows, arm1, axis, axisX, axisY, axisZ)
+                : axis;
             data.InverseMass[row] = isLinear
-                ? LinearMass(ref body1, ref body2, axis, arm1, arm2)
+                ? LinearMass(ref body1, ref body2, axis, twist, arm2)
                 : AngularMass(ref body1, ref body2, axis);
-            Apply(ref body1, ref body2, row, axis, arm1, arm2, data.Impulse[row]);
+            Apply(ref body1, ref body2, row, axis, twist, arm2, data.Impulse[row]);
         }
         data.Rows = rows;
     }
@@ -180,6 +256,7 @@ internal sealed unsafe partial class JointConstraint
         var axisZ = Vector3.Cross(axisX, axisY);
         Vector3 arm1 = data.Arm1;
         Vector3 arm2 = data.Arm2;
+        var openAxis = data.DriveRow < 0 ? -1 : data.DriveRow - AngularX;
 
         for (var row = 0; row < RowCount; row++)
         {
@@ -189,13 +266,10 @@ internal sealed unsafe partial class JointConstraint
             {
                 continue;
             }
-            var axis = (row % 3) switch
-            {
-                0 => axisX,
-                1 => axisY,
-                _ => axisZ,
-            };
-            var speed = RelativeSpeed(ref body1, ref body2, row, axis, arm1, arm2);
+            var axis = RowAxis(rows, row, openAxis, axisX, axisY, axisZ, arm1);
+            var twist =
+                row < AngularX ? ChildTwist(in data, rows, arm1, axis, axisX, axisY, axisZ) : axis;
+            var speed = RelativeSpeed(ref body1, ref body2, row, axis, twist, arm2);
             var accumulated = data.Impulse[row];
             float total;
             if ((rows & (bit << Soft)) != 0)
@@ -225,7 +299,7 @@ internal sealed unsafe partial class JointConstraint
                 total = MathF.Max(total, 0);
             }
             data.Impulse[row] = total;
-            Apply(ref body1, ref body2, row, axis, arm1, arm2, total - accumulated);
+            Apply(ref body1, ref body2, row, axis, twist, arm2, total - accumulated);
         }
     }
 
@@ -234,7 +308,7 @@ internal sealed unsafe partial class JointConstraint
         ref RigidBodyData body2,
         int row,
         Vector3 axis,
-        Vector3 arm1,
+        Vector3 twist1,
         Vector3 arm2
     )
     {
@@ -244,9 +318,9 @@ internal sealed unsafe partial class JointConstraint
         {
             return Vector3.Dot(axis, angular1 - angular2);
         }
-        var velocity1 = (Vector3)body1.Velocity + Vector3.Cross(angular1, arm1);
         var velocity2 = (Vector3)body2.Velocity + Vector3.Cross(angular2, arm2);
-        return Vector3.Dot(axis, velocity1 - velocity2);
+        return Vector3.Dot(axis, (Vector3)body1.Velocity - velocity2)
+            + Vector3.Dot(angular1, twist1);
     }
 
     private static void Apply(
@@ -254,7 +328,7 @@ internal sealed unsafe partial class JointConstraint
         ref RigidBodyData body2,
         int row,
         Vector3 axis,
-        Vector3 arm1,
+        Vector3 twist1,
         Vector3 arm2,
         float impulse
     )
@@ -272,22 +346,22 @@ internal sealed unsafe partial class JointConstraint
         }
         body1.Velocity += JVector.Multiply(direction, body1.InverseMassVector);
         body2.Velocity -= JVector.Multiply(direction, body2.InverseMassVector);
-        JVector twist1 = Vector3.Cross(arm1, direction);
-        JVector twist2 = Vector3.Cross(arm2, direction);
-        body1.AngularVelocity += JVector.Transform(twist1, body1.InverseInertiaWorld);
-        body2.AngularVelocity -= JVector.Transform(twist2, body2.InverseInertiaWorld);
+        JVector turn1 = twist1 * impulse;
+        JVector turn2 = Vector3.Cross(arm2, direction);
+        body1.AngularVelocity += JVector.Transform(turn1, body1.InverseInertiaWorld);
+        body2.AngularVelocity -= JVector.Transform(turn2, body2.InverseInertiaWorld);
     }
 
     private static float LinearMass(
         ref RigidBodyData body1,
         ref RigidBodyData body2,
         Vector3 axis,
-        Vector3 arm1,
+        Vector3 childTwist,
         Vector3 arm2
     )
     {
         JVector n = axis;
-        JVector twist1 = Vector3.Cross(arm1, axis);
+        JVector twist1 = childTwist;
         JVector twist2 = Vector3.Cross(arm2, axis);
         return JVector.Multiply(n, body1.InverseMassVector) * n
             + JVector.Multiply(n, body2.InverseMassVector) * n

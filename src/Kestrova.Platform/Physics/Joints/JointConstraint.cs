@@ -57,6 +57,51 @@ internal sealed unsafe partial class JointConstraint : Constraint<JointConstrain
         data.ParentFrame = Quaternion.Normalize(restRotation * childFrame);
     }
 
+    public void RemoveFrom(Jitter2.World world)
+    {
+        if (IsValid)
+        {
+            world.Remove(this);
+        }
+    }
+
+    /// <summary>Takes every setting of a joint; the anchors are from each body's centre of mass.</summary>
+    /// <param name="parentCentre">The parent's centre of mass in its local space, or null for the world.</param>
+    public void Apply(
+        JointSettings settings,
+        Vector3 childCentre,
+        Vector3? parentCentre,
+        Quaternion restRotation
+    )
+    {
+        var parentAnchor = Finite(settings.ConnectedAnchor) - (parentCentre ?? Vector3.Zero);
+        SetFrame(
+            Finite(settings.Anchor) - childCentre,
+            parentAnchor,
+            settings.Frame(),
+            restRotation
+        );
+        var limitedSlide = false;
+        for (var row = 0; row < RowCount; row++)
+        {
+            SetMotion(row, settings.GetMotion(row));
+            limitedSlide |= row < AngularX && settings.GetMotion(row) == JointMotion.Limited;
+        }
+        SetLimits(
+            Finite(settings.LinearLimit.Limit),
+            Finite(settings.AngularLimit.Limit) * MathF.PI / 180
+        );
+        var spring = limitedSlide ? settings.LinearLimitSpring : settings.AngularLimitSpring;
+        SetLimitSpring(Finite(spring.Spring), Finite(spring.Damper));
+        var (drive, speed, angle) = settings.OpenDrive();
+        SetDrive(drive, speed, angle);
+    }
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0;
+
+    private static Vector3 Finite(Vector3 value) =>
+        float.IsFinite(value.X + value.Y + value.Z) ? value : Vector3.Zero;
+
     /// <summary>Moves the anchors, as when a body's centre of mass moves; the frames stay.</summary>
     public void SetAnchors(Vector3 childAnchor, Vector3 parentAnchor)
     {

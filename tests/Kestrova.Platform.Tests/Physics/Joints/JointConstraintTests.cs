@@ -185,37 +185,56 @@ public class JointConstraintTests
         Assert.True(MathF.Abs(bottom.Orientation.Z) < 0.01f, "the bottom bar tilted");
     }
 
-    [Fact]
-    public void A_centre_of_mass_moved_under_a_live_joint_keeps_it_closed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rail_carries_its_body_along_a_slide_or_round_a_centre_a_hundred_units_away(
+        bool curved
+    )
     {
         using var rig = new RawRig();
-        var box = new BoxShape(0.4f, 2, 0.4f);
-        var pendulum = rig.World.CreateRigidBody();
-        pendulum.AddShape(new TransformedShape(box, JVector.Zero), MassInertiaUpdateMode.Update);
-        pendulum.Position = new JVector(0, 2, 0);
-        pendulum.Velocity = new JVector(2, 0, 0);
-        var joint = rig.Join(pendulum, null, new(0, 3, 0), AlongZ, RawRig.Bearing);
-        rig.Run(0.3f);
-        var speedBefore = ((Vector3)pendulum.Velocity).Length();
-
-        // The centre moves 0.5 down the pendulum: shapes and anchors by -d, position by R d.
-        var d = new Vector3(0, -0.5f, 0);
-        var worldD = Vector3.Transform(d, (Quaternion)pendulum.Orientation);
-        var shape = pendulum.Shapes[0];
-        pendulum.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        pendulum.AddShape(new TransformedShape(box, -d), MassInertiaUpdateMode.Update);
-        pendulum.Position += worldD;
-        pendulum.Velocity += Vector3.Cross(pendulum.AngularVelocity, worldD);
-        joint.SetAnchors(new Vector3(0, 1, 0) - d, new Vector3(0, 3, 0));
+        var wagon = rig.Box(new(0, 1, 100), new(2, 1, 4), mass: 20);
+        wagon.Velocity = new JVector(10, 0, 0);
+        var joint = curved
+            ? rig.Join(wagon, null, new(0, 1, 0), AlongY, RawRig.Bearing)
+            : rig.Join(wagon, null, wagon.Position, Quaternion.Identity, JointMotion.Free);
 
         var widest = 0f;
-        for (var i = 0; i < 50; i++)
+        for (var i = 0; i < 250; i++)
         {
             rig.Run(rig.Step);
             widest = MathF.Max(widest, joint.LockedGap);
         }
-        Assert.True(widest < 0.005f, $"the joint opened by {widest}");
-        Assert.InRange(((Vector3)pendulum.Velocity).Length(), 0.5f * speedBefore, 2 * speedBefore);
+
+        Assert.True(widest < 0.01f, $"the rail let go by {widest}");
+        Assert.Equal(1, wagon.Position.Y, 0.01f);
+        Assert.Equal(10, ((Vector3)wagon.Velocity).Length(), 0.1f);
+        var expected = curved
+            ? new Vector3(100 * MathF.Sin(0.5f), 1, 100 * MathF.Cos(0.5f))
+            : new Vector3(50, 1, 100);
+        Assert.True(
+            Vector3.Distance(expected, wagon.Position) < 0.5f,
+            $"the wagon is at {wagon.Position}"
+        );
+    }
+
+    [Fact]
+    public void A_free_bearing_keeps_its_spin_while_its_load_presses_it_onto_its_hub()
+    {
+        using var rig = new RawRig();
+        rig.World.Gravity = new JVector(-9.81f, 0, 0);
+        var size = new Vector3(0.5f - 2 * JointedBoxes.Shrink);
+        var hub = rig.Box(new(0, 1, 0), size, mass: 1, dynamic: false);
+        var wheel = rig.Box(new(0.5f, 1, 0), size, mass: 1);
+        var alone = rig.Box(new(5, 1, 0), size, mass: 1);
+        wheel.AngularVelocity = alone.AngularVelocity = new JVector(10, 0, 0);
+        rig.Join(wheel, hub, new(0.25f, 1, 0), Quaternion.Identity, RawRig.Bearing);
+        rig.Join(alone, null, alone.Position, Quaternion.Identity, RawRig.Bearing);
+
+        rig.Run(5);
+
+        var kept = wheel.AngularVelocity.X / alone.AngularVelocity.X;
+        Assert.True(kept > 0.99f, $"kept {kept:P1} of the spin");
     }
 
     [Fact]

@@ -13,7 +13,6 @@ namespace Kestrova.Platform.Tests.Physics.Joints;
 internal sealed class TestCar
 {
     private const float Cell = 0.5f;
-    private const float Shrink = 0.005f;
     private const float TyreRadius = 0.5f;
     private const int TyreCells = 4;
 
@@ -96,22 +95,33 @@ internal sealed class TestCar
         var steps = (int)MathF.Round(seconds / rig.Step);
         for (var i = 0; i < steps; i++)
         {
-            foreach (var bearing in bearings)
-            {
-                if (bearing.DriveHasWork && !bearing.Body1.IsActive)
-                {
-                    bearing.Body1.SetActivationState(true);
-                }
-            }
+            WakeDriven();
             rig.World.Step(rig.Step, false);
-            foreach (var joint in joints)
+            Measure();
+        }
+    }
+
+    /// <summary>A drive with work to do keeps its wheel awake.</summary>
+    public void WakeDriven()
+    {
+        foreach (var bearing in bearings)
+        {
+            if (bearing.DriveHasWork && !bearing.Body1.IsActive)
             {
-                WidestGap = MathF.Max(WidestGap, joint.LockedGap);
+                bearing.Body1.SetActivationState(true);
             }
-            foreach (var bearing in bearings)
-            {
-                WorstTilt = MathF.Max(WorstTilt, bearing.AxisTilt * 180 / MathF.PI);
-            }
+        }
+    }
+
+    private void Measure()
+    {
+        foreach (var joint in joints)
+        {
+            WidestGap = MathF.Max(WidestGap, joint.LockedGap);
+        }
+        foreach (var bearing in bearings)
+        {
+            WorstTilt = MathF.Max(WorstTilt, bearing.AxisTilt * 180 / MathF.PI);
         }
     }
 
@@ -133,20 +143,31 @@ internal sealed class TestCar
     }
 
     /// <summary>Flat ground at y = 0, three kerbs across the way and a wall beyond them.</summary>
-    public static void Track(RawRig rig)
+    /// <param name="kerbAngle">Degrees off square, so that the wheels meet the kerbs one at a time.</param>
+    public static void Track(RawRig rig, float kerbHeight = 0.15f, float kerbAngle = 0)
     {
         rig.Box(new(0, -0.5f, 0), new(200, 1, 400), mass: 1, dynamic: false);
+        var turn = JQuaternion.CreateRotationY(kerbAngle * MathF.PI / 180);
         foreach (var z in new[] { 8f, 12f, 16f })
         {
-            rig.Box(new(0, 0.075f, z), new(40, 0.15f, 0.4f), mass: 1, dynamic: false);
+            var kerb = rig.Box(new(0, kerbHeight / 2, z), new(40, kerbHeight, 0.4f), 1, false);
+            kerb.Orientation = turn;
         }
         rig.Box(new(0, 2, 32), new(40, 4, 1), mass: 1, dynamic: false);
     }
 
+    /// <summary>The chassis sizes of the proofs, in cells: about 60, 600 and 3,000 cells a car.</summary>
+    public static readonly (int X, int Y, int Z)[] Sizes = [(4, 1, 10), (8, 6, 12), (12, 10, 25)];
+
+    /// <summary>The shortest and the longest physics step the game runs at.</summary>
+    public static readonly float[] Steps = [0.0065f, 0.02f];
+
+    public bool Passed => WidestGap < 0.25f && WorstTilt < 15 && Asleep && Chassis.Position.Z > 20;
+
     private RigidBody CellBox(Vector3 centre, Vector3 size, float mass)
     {
         var body = rig.World.CreateRigidBody();
-        var inner = size - new Vector3(2 * Shrink);
+        var inner = size - new Vector3(2 * JointedBoxes.Shrink);
         body.AddShape(new BoxShape(inner.X, inner.Y, inner.Z), MassInertiaUpdateMode.Update);
         body.SetMassInertia(mass);
         Settle(body, centre);

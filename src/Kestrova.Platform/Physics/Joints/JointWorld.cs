@@ -1,0 +1,122 @@
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Kestrova.Platform.Physics.Joints;
+
+/// <summary>
+/// The joints of one world: brings each up to date before a step, and keeps the solver floors of each
+/// group of jointed bodies.
+/// </summary>
+internal sealed class JointWorld(World world, Action<RigidBody, RigidBody, bool>? ignorePair = null)
+{
+    private readonly List<JointLink> links = [];
+    private readonly List<IJointBody> floored = [];
+    private bool groupsChanged;
+
+    public World World { get; } = world;
+
+    public IReadOnlyList<JointLink> Links => links;
+
+    public JointLink Add(IJointBody child, IJointBody? parent, JointSettings settings)
+    {
+        var link = new JointLink(this, child, parent, settings);
+        links.Add(link);
+        groupsChanged = true;
+        child.WakeUp();
+        parent?.WakeUp();
+        return link;
+    }
+
+    /// <summary>Takes a joint out at once and wakes the bodies it held.</summary>
+    public void Remove(JointLink link)
+    {
+        if (links.Remove(link))
+        {
+            link.Remove();
+            groupsChanged = true;
+        }
+    }
+
+    public void BeforeStep()
+    {
+        foreach (var link in links)
+        {
+            groupsChanged |= link.MassesChanged;
+            link.BeforeStep();
+        }
+        if (groupsChanged)
+        {
+            groupsChanged = false;
+            ApplyFloors();
+        }
+    }
+
+    internal void GroupsChanged() => groupsChanged = true;
+
+    internal void SetCollision(JointLink link, bool enabled)
+    {
+        if (link.Parent is { } parent)
+        {
+            ignorePair?.Invoke(link.Child.Body, parent.Body, !enabled);
+        }
+    }
+
+    /// <summary>Floors every group of bodies joined to one another, and lifts them from bodies left alone.</summary>
+    private void ApplyFloors()
+    {
+        var bodies = new List<IJointBody>();
+        var index = new Dictionary<IJointBody, int>(ReferenceEqualityComparer.Instance);
+        int IndexOf(IJointBody body)
+        {
+            if (!index.TryGetValue(body, out var i))
+            {
+                i = bodies.Count;
+                index.Add(body, i);
+                bodies.Add(body);
+            }
+            return i;
+        }
+        var roots = new List<int>();
+        int Find(int i)
+        {
+            while (roots[i] != i)
+            {
+                i = roots[i] = roots[roots[i]];
+            }
+            return i;
+        }
+        foreach (var link in links)
+        {
+            var child = IndexOf(link.Child);
+            var parent = link.Parent is null ? child : IndexOf(link.Parent);
+            while (roots.Count < bodies.Count)
+            {
+                roots.Add(roots.Count);
+            }
+            roots[Find(child)] = Find(parent);
+        }
+
+        var stillFloored = new HashSet<IJointBody>(ReferenceEqualityComparer.Instance);
+        foreach (var group in Enumerable.Range(0, bodies.Count).GroupBy(Find))
+        {
+            var members = group.Select(i => bodies[i]).ToArray();
+            if (members.Length < 2)
+            {
+                continue;
+            }
+            var masses = members.Select(body => new SolverMass(body.Mass, body.Inertia)).ToArray();
+            SolverFloors.Apply(masses, members.Max(body => body.Mass));
+            for (var i = 0; i < members.Length; i++)
+            {
+                members[i].SetSolverMass(masses[i]);
+                stillFloored.Add(members[i]);
+            }
+        }
+        foreach (var body in floored.Where(body => !stillFloored.Contains(body)))
+        {
+            body.SetSolverMass(null);
+        }
+        floored.Clear();
+        floored.AddRange(stillFloored.OrderBy(body => index[body]));
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Kestrova.Harness;
+using Kestrova.Platform.Physics;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Platform.Tests.Physics;
+
+public class EventTests
+{
+    /// <summary>Writes down every contact and trigger callback it gets.</summary>
+    private sealed class Listener : Component, ICollisionHandler, ITriggerHandler
+    {
+        public List<string> Heard { get; } = [];
+
+        public List<Collision> Collisions { get; } = [];
+
+        public void OnCollisionEnter(Collision collision)
+        {
+            Heard.Add($"enter {collision.Other?.Name}");
+            Collisions.Add(collision);
+        }
+
+        public void OnCollisionExit(Collision collision) =>
+            Heard.Add($"exit {collision.Other?.Name}");
+
+        public void OnTriggerEnter(Collider other) => Heard.Add($"trigger enter {other.Name}");
+
+        public void OnTriggerExit(Collider other) => Heard.Add($"trigger exit {other.Name}");
+    }
+
+    [Fact]
+    public void A_landing_is_heard_once_per_body_pair_with_the_cell_that_was_hit()
+    {
+        using var game = new TestGame();
+        var ground = Build.CellGround(6, 6, cellsY: 1);
+        var crate = Build.Crate(new Vector3(0.25f, 1, 0.25f), size: 0.4f);
+        var listener = crate.SceneObject.AddComponent<Listener>();
+
+        game.Run(seconds: 1.5);
+        crate.AddImpulse(new Vector3(0, 8, 0));
+        game.Run(seconds: 0.3);
+
+        Assert.Equal(["enter Cell 0,-1,0", "exit Cell 0,-1,0"], listener.Heard.Take(2));
+        Assert.True(listener.Collisions[0].Normal.Y > 0.9f, $"{listener.Collisions[0].Normal}");
+        Assert.Null(listener.Collisions[0].OtherBody);
+        _ = ground;
+    }
+
+    [Fact]
+    public void A_trigger_hears_a_body_enter_and_leave_and_pushes_nothing()
+    {
+        using var game = new TestGame();
+        var zone = Build.Slab(new Vector3(2, 2, 2), top: 3);
+        zone.IsTrigger = true;
+        var zoneListener = zone.SceneObject.AddComponent<Listener>();
+        var ball = Build.Ball(new Vector3(0, 6, 0));
+        ball.SceneObject.Name = "Ball";
+        var ballListener = ball.SceneObject.AddComponent<Listener>();
+
+        game.Run(seconds: 1.6);
+
+        Assert.Equal(["trigger enter Ball", "trigger exit Ball"], zoneListener.Heard);
+        Assert.Equal(["trigger enter Slab", "trigger exit Slab"], ballListener.Heard);
+        Assert.True(ball.SceneObject.WorldPosition.Y < 0);
+    }
+
+    [Fact]
+    public void Layers_that_do_not_collide_and_ignored_pairs_pass_through_each_other()
+    {
+        using var game = new TestGame();
+        var floor = Build.Slab(new Vector3(10, 1, 10));
+        floor.SceneObject.Layer = 2;
+        var ghost = Build.Crate(new Vector3(-2, 1, 0));
+        ghost.SceneObject.Layer = 5;
+        var ignored = Build.Crate(new Vector3(2, 1, 0));
+        var resting = Build.Crate(new Vector3(0, 1, 0));
+        game.App.Physics.Layers.Set(2, 5, collide: false);
+        game.App.Physics.IgnoreCollision(floor, ignored.SceneObject.GetComponent<BoxCollider>()!);
+
+        game.Run(seconds: 1);
+
+        Assert.True(ghost.SceneObject.WorldPosition.Y < -1);
+        Assert.True(ignored.SceneObject.WorldPosition.Y < -1);
+        Assert.True(resting.SceneObject.WorldPosition.Y > 0);
+    }
+
+    [Fact]
+    public void A_body_with_collisions_off_falls_through_but_queries_still_see_it()
+    {
+        using var game = new TestGame();
+        Build.Slab(new Vector3(10, 1, 10));
+        var crate = Build.Crate(new Vector3(0, 1, 0));
+        crate.DetectCollisions = false;
+        crate.UseGravity = false;
+        crate.Velocity = new Vector3(0, -2, 0);
+
+        game.Run(seconds: 1);
+
+        Assert.True(crate.SceneObject.WorldPosition.Y < -0.5f);
+        var hits = new List<Collider>();
+        game.App.Physics.OverlapSphere(crate.SceneObject.WorldPosition, 0.1f, hits);
+        Assert.Contains(crate.SceneObject.GetComponent<BoxCollider>()!, hits);
+    }
+}

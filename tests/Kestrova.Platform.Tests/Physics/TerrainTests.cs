@@ -1,0 +1,87 @@
+using System.Numerics;
+using Kestrova.Harness;
+using Kestrova.Platform.Physics;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Platform.Tests.Physics;
+
+public class TerrainTests
+{
+    /// <summary>Rolling terrain of 2 x 2 squares over 40 x 40 units, one-sided triangles facing up.</summary>
+    private static MeshCollider Hills()
+    {
+        const int n = 20;
+        const float cell = 2;
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        for (var z = 0; z <= n; z++)
+        for (var x = 0; x <= n; x++)
+        {
+            var px = (x - n / 2) * cell;
+            var pz = (z - n / 2) * cell;
+            vertices.Add(new Vector3(px, MathF.Sin(px * 0.3f) * MathF.Cos(pz * 0.25f), pz));
+        }
+        for (var z = 0; z < n; z++)
+        for (var x = 0; x < n; x++)
+        {
+            var a = z * (n + 1) + x;
+            indices.AddRange([a, a + n + 1, a + 1, a + 1, a + n + 1, a + n + 2]);
+        }
+        var terrain = new SceneObject("Terrain") { Tag = "Terrain" };
+        var mesh = terrain.AddComponent<MeshCollider>();
+        mesh.SetTriangles(vertices, indices);
+        return mesh;
+    }
+
+    [Fact]
+    public void Shells_at_a_thousand_metres_a_second_hit_the_terrain_when_swept_each_step()
+    {
+        using var game = new TestGame();
+        var terrain = Hills();
+        var physics = game.App.Physics;
+        var step = game.App.Time.FixedStep;
+        var hits = 0;
+        for (var i = 0; i < 50; i++)
+        {
+            var angle = i * 0.37f;
+            var position = new Vector3(MathF.Cos(angle) * 15, 30, MathF.Sin(angle) * 15);
+            var target = new Vector3(MathF.Sin(i * 1.7f) * 12, 0, MathF.Cos(i * 2.3f) * 12);
+            var velocity = Vector3.Normalize(target - position) * 1000;
+            for (var s = 0; s < 20; s++)
+            {
+                var travel = velocity * step;
+                if (physics.SphereCast(position, 0.05f, travel, out var hit, travel.Length()))
+                {
+                    Assert.Same(terrain, hit.Collider);
+                    hits++;
+                    break;
+                }
+                position += travel;
+            }
+        }
+
+        Assert.Equal(50, hits);
+    }
+
+    [Fact]
+    public void A_body_dropped_from_seventy_metres_lands_on_the_terrain()
+    {
+        using var game = new TestGame();
+        Hills();
+        var crates = Enumerable
+            .Range(0, 10)
+            .Select(i => Build.Crate(new Vector3(i * 3 - 14, 70, i * 2.3f - 10), size: 0.5f))
+            .ToList();
+
+        game.Run(seconds: 5);
+
+        Assert.All(
+            crates,
+            crate =>
+                Assert.True(
+                    crate.SceneObject.WorldPosition.Y > -1.5f,
+                    $"{crate.SceneObject.WorldPosition}"
+                )
+        );
+    }
+}
