@@ -16,5 +16,7 @@ public static class GameStartup
         {
             new SceneObject("EventBus").AddComponent<EventBus>();
         }
+        Localization.Load();
+        LanguageHelper.ApplyStoredLanguage();
     }
 }
