@@ -7,7 +7,7 @@ namespace Kestrova.Game.Shell;
 /// <summary>What the game sets up in a fresh app before its first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>Makes the event bus, reads the localization sheet and applies the stored language.</summary>
+    /// <summary>Makes the event bus, draws the flags, reads the localization sheet and applies the stored language.</summary>
     public static void Start(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -16,6 +16,7 @@ public static class GameStartup
         {
             new SceneObject("EventBus").AddComponent<EventBus>();
         }
+        FlagPictures.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
     }
