@@ -1,3 +1,5 @@
+using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
@@ -7,7 +9,7 @@ namespace Kestrova.Game.Shell;
 /// <summary>What the game sets up in a fresh app before its first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>Makes the event bus, draws the flags, reads the localization sheet and applies the stored language.</summary>
+    /// <summary>Makes the event bus, registers the item templates and maps, draws the flags, reads the localization sheet and applies the stored language.</summary>
     public static void Start(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -16,6 +18,8 @@ public static class GameStartup
         {
             new SceneObject("EventBus").AddComponent<EventBus>();
         }
+        PaintableBlock.Register(app.Resources);
+        FlatTestMap.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
