@@ -1,13 +1,13 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Kestrova.Platform.Physics.Joints;
 
 /// <summary>What the joints need of a body: its library body, its pose and mass, and a say in its solver mass.</summary>
 internal interface IJointBody
 {
-    RigidBody Body { get; }
+    /// <summary>The library body; none while the body is switched off.</summary>
+    RigidBody? Body { get; }
 
     /// <summary>The pose of the body's object (not of its centre of mass).</summary>
     Vector3 Position { get; }
@@ -20,14 +20,11 @@ internal interface IJointBody
     /// <summary>The game's mass, one unit a cell.</summary>
     float Mass { get; }
 
-    /// <summary>The body's own inertia about its centre of mass, in its local axes.</summary>
-    JSymmetricMatrix Inertia { get; }
-
-    /// <summary>Changes whenever the mass, the inertia or the centre of mass change.</summary>
+    /// <summary>Changes whenever the mass or the centre of mass change.</summary>
     int MassVersion { get; }
 
-    /// <summary>The mass and inertia the solver is to use instead of the body's own; none restores them.</summary>
-    void SetSolverMass(SolverMass? floored);
+    /// <summary>The mass the solver uses instead of the game's (none: the game's), and its least inertia.</summary>
+    void SetSolverFloor(float? solverMass, float inertiaFloor);
 
     void WakeUp();
 }

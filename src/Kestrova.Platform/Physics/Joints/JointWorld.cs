@@ -7,9 +7,10 @@ namespace Kestrova.Platform.Physics.Joints;
 /// The joints of one world: brings each up to date before a step, and keeps the solver floors of each
 /// group of jointed bodies.
 /// </summary>
-internal sealed class JointWorld(World world, Action<RigidBody, RigidBody, bool>? ignorePair = null)
+internal sealed class JointWorld(World world)
 {
     private readonly List<JointLink> links = [];
+    private readonly Dictionary<(RigidBody, RigidBody), int> ignored = [];
     private readonly List<IJointBody> floored = [];
     private bool groupsChanged;
 
@@ -53,11 +54,26 @@ internal sealed class JointWorld(World world, Action<RigidBody, RigidBody, bool>
 
     internal void GroupsChanged() => groupsChanged = true;
 
-    internal void SetCollision(JointLink link, bool enabled)
+    /// <summary>Whether a joint between the two bodies keeps them from colliding.</summary>
+    public bool IsIgnored(RigidBody a, RigidBody b) =>
+        ignored.Count > 0 && (ignored.ContainsKey((a, b)) || ignored.ContainsKey((b, a)));
+
+    internal void SetIgnored((RigidBody, RigidBody)? before, (RigidBody, RigidBody)? after)
     {
-        if (link.Parent is { } parent)
+        if (before is { } old && ignored.TryGetValue(old, out var count))
         {
-            ignorePair?.Invoke(link.Child.Body, parent.Body, !enabled);
+            if (count > 1)
+            {
+                ignored[old] = count - 1;
+            }
+            else
+            {
+                ignored.Remove(old);
+            }
+        }
+        if (after is { } pair)
+        {
+            ignored[pair] = ignored.GetValueOrDefault(pair) + 1;
         }
     }
 
@@ -104,17 +120,17 @@ internal sealed class JointWorld(World world, Action<RigidBody, RigidBody, bool>
             {
                 continue;
             }
-            var masses = members.Select(body => new SolverMass(body.Mass, body.Inertia)).ToArray();
-            SolverFloors.Apply(masses, members.Max(body => body.Mass));
+            var masses = members.Select(body => body.Mass).ToArray();
+            var inertiaFloor = SolverFloors.Apply(masses, members.Max(body => body.Mass));
             for (var i = 0; i < members.Length; i++)
             {
-                members[i].SetSolverMass(masses[i]);
+                members[i].SetSolverFloor(masses[i], inertiaFloor);
                 stillFloored.Add(members[i]);
             }
         }
         foreach (var body in floored.Where(body => !stillFloored.Contains(body)))
         {
-            body.SetSolverMass(null);
+            body.SetSolverFloor(null, 0);
         }
         floored.Clear();
         floored.AddRange(stillFloored.OrderBy(body => index[body]));

@@ -39,13 +39,20 @@ internal sealed class RawBody : IJointBody
 
     public int MassVersion { get; private set; }
 
-    public SolverMass? Floored { get; private set; }
+    RigidBody? IJointBody.Body => Body;
 
-    public void SetSolverMass(SolverMass? floored)
+    private (float? Mass, float InertiaFloor) floor;
+
+    /// <summary>As the game's bodies do: the inertia scales with the solver's mass, then meets the floor.</summary>
+    public void SetSolverFloor(float? solverMass, float inertiaFloor)
     {
-        Floored = floored;
-        var applied = floored ?? new SolverMass(mass, Inertia);
-        Body.SetMassInertia(applied.Inertia, applied.Mass, setAsInverse: false);
+        floor = (solverMass, inertiaFloor);
+        var used = solverMass ?? mass;
+        var inertia = Inertia * (used / mass);
+        inertia.M11 = MathF.Max(inertia.M11, inertiaFloor);
+        inertia.M22 = MathF.Max(inertia.M22, inertiaFloor);
+        inertia.M33 = MathF.Max(inertia.M33, inertiaFloor);
+        Body.SetMassInertia(inertia, used, setAsInverse: false);
     }
 
     public void WakeUp() => Body.SetActivationState(true);
@@ -60,7 +67,7 @@ internal sealed class RawBody : IJointBody
         Body.Position += shift;
         Body.Velocity += Vector3.Cross(Body.AngularVelocity, shift);
         Inertia = Natural();
-        SetSolverMass(Floored);
+        SetSolverFloor(floor.Mass, floor.InertiaFloor);
         MassVersion++;
     }
 

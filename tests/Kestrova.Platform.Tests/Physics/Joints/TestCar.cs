@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Kestrova.Platform.Physics;
 using Kestrova.Platform.Physics.Joints;
 
 namespace Kestrova.Platform.Tests.Physics.Joints;
@@ -167,7 +168,7 @@ internal sealed class TestCar
     private RigidBody CellBox(Vector3 centre, Vector3 size, float mass)
     {
         var body = rig.World.CreateRigidBody();
-        var inner = size - new Vector3(2 * JointedBoxes.Shrink);
+        var inner = size - new Vector3(CellGrid.Shrink);
         body.AddShape(new BoxShape(inner.X, inner.Y, inner.Z), MassInertiaUpdateMode.Update);
         body.SetMassInertia(mass);
         Settle(body, centre);
@@ -185,18 +186,20 @@ internal sealed class TestCar
 
     private void ApplyFloors(int heaviestCells)
     {
-        Span<SolverMass> group = stackalloc SolverMass[bodies.Count];
+        Span<float> masses = stackalloc float[bodies.Count];
         for (var i = 0; i < bodies.Count; i++)
         {
-            var inertia = bodies[i].InverseInertia;
-            JSymmetricMatrix.Inverse(inertia, out var direct);
-            group[i] = new SolverMass(bodies[i].Mass, direct);
+            masses[i] = bodies[i].Mass;
         }
-        SolverFloors.Apply(group, heaviestCells);
+        var inertiaFloor = SolverFloors.Apply(masses, heaviestCells);
         for (var i = 0; i < bodies.Count; i++)
         {
-            var inertia = group[i].Inertia;
-            bodies[i].SetMassInertia(inertia, group[i].Mass, setAsInverse: false);
+            JSymmetricMatrix.Inverse(bodies[i].InverseInertia, out var inertia);
+            inertia *= masses[i] / bodies[i].Mass;
+            inertia.M11 = MathF.Max(inertia.M11, inertiaFloor);
+            inertia.M22 = MathF.Max(inertia.M22, inertiaFloor);
+            inertia.M33 = MathF.Max(inertia.M33, inertiaFloor);
+            bodies[i].SetMassInertia(inertia, masses[i], setAsInverse: false);
         }
     }
 }
