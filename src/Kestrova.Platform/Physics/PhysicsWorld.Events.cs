@@ -61,6 +61,10 @@ internal sealed partial class PhysicsWorld
         {
             return false;
         }
+        if (Joints.IsIgnored(bodyA.Jitter, bodyB.Jitter))
+        {
+            return false;
+        }
         var entryA = EntryOf(a);
         var entryB = EntryOf(b);
         if (entryA is { IsTrigger: true } or { IsCharacter: true })

@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Kestrova.Platform.Physics.Joints;
 
 namespace Kestrova.Platform.Physics;
 
@@ -46,11 +47,15 @@ internal sealed partial class PhysicsWorld : IDisposable
         Jitter.NarrowPhaseFilter = new SeamFilter();
         Jitter.PreSubStep += OnPreSubStep;
         Layers = new LayerMatrix();
+        Joints = new JointWorld(Jitter);
     }
 
     internal World Jitter { get; }
 
     public LayerMatrix Layers { get; }
+
+    /// <summary>The joints between bodies, brought up to date before each step.</summary>
+    internal JointWorld Joints { get; }
 
     /// <summary>Solve on the process-wide worker pool; off in tests, where apps run side by side.</summary>
     public bool Threaded { get; set; }
@@ -203,6 +208,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>Advances the world by one fixed step, then raises contact and trigger events.</summary>
     public void Step(float dt)
     {
+        Joints.BeforeStep();
         Flush();
         subDt = dt / Jitter.SubstepCount;
         var linear = 1 - MathF.Pow(1 - LinearDamping, dt / ReferenceStep);

@@ -97,6 +97,7 @@ internal sealed class JointLink
             constraint?.RemoveFrom(world.World);
             constraint = world.World.CreateConstraint<JointConstraint>(childBody, otherBody);
             solvedParent = live;
+            world.GroupsChanged();
         }
         var settingsChanged = reconnect || appliedSettings != Settings.Version;
         if (settingsChanged || MassesChanged)

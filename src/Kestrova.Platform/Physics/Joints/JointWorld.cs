@@ -78,21 +78,23 @@ internal sealed class JointWorld(World world)
     }
 
     /// <summary>Floors every group of bodies joined to one another, and lifts them from bodies left alone.</summary>
+    /// <remarks>Bodies are told apart by their library body: two joints may see one body through two views.</remarks>
     private void ApplyFloors()
     {
         var bodies = new List<IJointBody>();
-        var index = new Dictionary<IJointBody, int>(ReferenceEqualityComparer.Instance);
+        var index = new Dictionary<RigidBody, int>(ReferenceEqualityComparer.Instance);
+        var roots = new List<int>();
         int IndexOf(IJointBody body)
         {
-            if (!index.TryGetValue(body, out var i))
+            if (!index.TryGetValue(body.Body!, out var i))
             {
                 i = bodies.Count;
-                index.Add(body, i);
+                index.Add(body.Body!, i);
                 bodies.Add(body);
+                roots.Add(i);
             }
             return i;
         }
-        var roots = new List<int>();
         int Find(int i)
         {
             while (roots[i] != i)
@@ -103,16 +105,20 @@ internal sealed class JointWorld(World world)
         }
         foreach (var link in links)
         {
-            var child = IndexOf(link.Child);
-            var parent = link.Parent is null ? child : IndexOf(link.Parent);
-            while (roots.Count < bodies.Count)
+            if (link.Child.Body is null)
             {
-                roots.Add(roots.Count);
+                continue;
             }
-            roots[Find(child)] = Find(parent);
+            var child = IndexOf(link.Child);
+            if (link.Parent is { Body: not null } parent)
+            {
+                roots[Find(child)] = Find(IndexOf(parent));
+            }
         }
 
-        var stillFloored = new HashSet<IJointBody>(ReferenceEqualityComparer.Instance);
+        var stillFloored = new Dictionary<RigidBody, IJointBody>(
+            ReferenceEqualityComparer.Instance
+        );
         foreach (var group in Enumerable.Range(0, bodies.Count).GroupBy(Find))
         {
             var members = group.Select(i => bodies[i]).ToArray();
@@ -125,14 +131,17 @@ internal sealed class JointWorld(World world)
             for (var i = 0; i < members.Length; i++)
             {
                 members[i].SetSolverFloor(masses[i], inertiaFloor);
-                stillFloored.Add(members[i]);
+                stillFloored[members[i].Body!] = members[i];
             }
         }
-        foreach (var body in floored.Where(body => !stillFloored.Contains(body)))
+        foreach (var body in floored)
         {
-            body.SetSolverFloor(null, 0);
+            if (body.Body is not { } live || !stillFloored.ContainsKey(live))
+            {
+                body.SetSolverFloor(null, 0);
+            }
         }
         floored.Clear();
-        floored.AddRange(stillFloored.OrderBy(body => index[body]));
+        floored.AddRange(stillFloored.Values);
     }
 }
