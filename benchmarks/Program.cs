@@ -1,11 +1,15 @@
 using Kestrova.Benchmarks;
+using Kestrova.Benchmarks.Audio;
+using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Scenes;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
 {
+    ["audio"] = [AudioBench.Run],
+    ["meshes"] = [MeshBench.Run],
     // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.
-    ["physics"] = [SceneBench.Run, JointBench.Figures],
+    ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

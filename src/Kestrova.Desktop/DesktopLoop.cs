@@ -3,6 +3,8 @@ using Kestrova.Desktop.Rendering;
 using Kestrova.Desktop.Window;
 using Kestrova.Platform;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Desktop;
 
@@ -17,6 +19,9 @@ internal sealed class DesktopLoop
     private readonly LaunchOptions options;
     private readonly InputProbe? probe;
     private readonly SkyView sky;
+    private readonly UiRoot ui;
+    private readonly InterfaceLayer overlay;
+    private readonly WaitingScreen waiting;
     private float yaw = 20;
     private float pitch = -8;
     private volatile bool terminateAsked;
@@ -27,6 +32,11 @@ internal sealed class DesktopLoop
         this.window = window;
         this.options = options;
         sky = new SkyView(window.Gl);
+        overlay = new InterfaceLayer(window.Gl);
+        var (width, height) = window.PixelSize;
+        ui = new UiRoot(width, height, () => app.Clock.Seconds);
+        waiting = ui.Add(new WaitingScreen(withField: options.ProbeRate > 0));
+        app.Input.Connect(ui);
         if (options.ProbeRate > 0)
         {
             probe = new InputProbe(line => app.Log.Info(line));
@@ -57,7 +67,6 @@ internal sealed class DesktopLoop
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         Input.Push(window.ViewSize());
         Input.CursorCaptureWanted = true;
-        Input.TextInputWanted = probe is not null;
         probe?.Ready();
         while (!Input.ShouldClose)
         {
@@ -88,19 +97,27 @@ internal sealed class DesktopLoop
             Input.Consume(Key.F11);
             window.ToggleFullScreen();
         }
+        Input.TextInputWanted = ui.Focused is TextField;
         window.Follow(Input);
         if (Input.CursorCaptured)
         {
             yaw = (yaw + Input.MouseDelta.X * LookDegreesPerCount) % 360;
             pitch = Math.Clamp(pitch + Input.MouseDelta.Y * LookDegreesPerCount, -89, 89);
         }
+        ui.Update();
         probe?.Report(Input, yaw, pitch);
+        probe?.Report(ui, waiting);
     }
 
     private void OnDraw()
     {
         var (width, height) = window.PixelSize;
         sky.Draw(width, height, Input.PixelDensity, yaw, pitch);
+        if (ui.Paint())
+        {
+            overlay.Upload(ui.Pixels, ui.Width, ui.Height);
+        }
+        overlay.Draw(width, height);
     }
 
     /// <summary>A signal from the terminal is a close request like the window's, so the game shuts down cleanly.</summary>

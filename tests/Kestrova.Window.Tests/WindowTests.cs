@@ -77,24 +77,47 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
-    public void Typed_text_arrives_whole()
+    public void Losing_focus_releases_a_held_key_and_frees_the_cursor()
     {
         using var game = Start();
-        game.Xdotool("type", "--delay", "30", "Kestrova 42");
-        var expected = "\"Kestrova 42\"";
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        string Typed() =>
-            "\""
-            + string.Concat(
-                game.Seen.Where(s => s.StartsWith("typed ", StringComparison.Ordinal))
-                    .Select(s => s[7..^1])
-            )
-            + "\"";
-        while (Typed() != expected && waited.Elapsed < TimeSpan.FromSeconds(10))
+        try
         {
-            Thread.Sleep(50);
+            game.Xdotool("keydown", "w");
+            game.WaitFor("key W pressed");
+            var root = game.Xdotool("search", "--maxdepth", "0", "--all", "").Trim();
+            game.Xdotool("windowfocus", "--sync", root);
+            game.WaitFor("key W released");
+            game.WaitFor("cursor free");
         }
-        Assert.Equal(expected, Typed());
+        finally
+        {
+            game.Xdotool("keyup", "w");
+        }
+        game.Xdotool("windowfocus", "--sync", game.Window);
+        game.WaitFor("focus gained");
+        RunningGame.Frames(3);
+        game.Xdotool("click", "1");
+        game.WaitFor("cursor captured", count: 2);
+    }
+
+    [Fact]
+    public void Typed_text_arrives_in_a_field_and_nowhere_else()
+    {
+        using var game = Start();
+        game.Xdotool("key", "alt");
+        game.WaitFor("cursor free");
+        var field = game
+            .Seen.First(line => line.StartsWith("field at ", StringComparison.Ordinal))
+            .Split(' ');
+        game.Xdotool("mousemove", "--window", game.Window, field[2], field[3]);
+        game.Xdotool("click", "1");
+        RunningGame.Frames(2);
+
+        game.Xdotool("type", "--delay", "30", "Kestrova 42");
+        game.WaitFor("field \"Kestrova 42\"");
+        Assert.DoesNotContain("key K pressed", game.Seen);
+        Assert.Single(game.Seen, line => line == "cursor captured");
+        game.Screenshot("typed-into-a-field");
     }
 
     [Fact]
@@ -104,6 +127,7 @@ public class WindowTests(VirtualDisplay display)
         game.WaitFor("view 960x540");
         game.Xdotool("windowsize", game.Window, "700", "460");
         game.WaitFor("view 700x460");
+        game.WaitFor("interface 700x460, panel whole");
         RunningGame.Frames(3);
 
         var geometry = game.Xdotool("getwindowgeometry", "--shell", game.Window)

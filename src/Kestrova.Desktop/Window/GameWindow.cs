@@ -59,6 +59,7 @@ public sealed unsafe class GameWindow : IDisposable
             );
         }
         SDL_SetWindowMinimumSize(window, 320, 240);
+        WindowIcon.SetOn(window);
 
         context = SDL_GL_CreateContext(window);
         if (context == null)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
 
 namespace Kestrova.Desktop.Window;
 
@@ -10,8 +11,11 @@ internal sealed class InputProbe(Action<string> log)
     private static readonly MouseButton[] Buttons = Enum.GetValues<MouseButton>();
 
     private bool captured;
+    private bool focused = true;
     private System.Numerics.Vector2 viewSize;
     private long frame;
+    private string fieldText = "";
+    private (int Width, int Height) interfaceSize;
 
     public void Ready() => Write("ready");
 
@@ -31,6 +35,11 @@ internal sealed class InputProbe(Action<string> log)
         {
             Write($"typed \"{input.TypedText}\"");
         }
+        if (input.HasFocus != focused)
+        {
+            focused = input.HasFocus;
+            Write(focused ? "focus gained" : "focus lost");
+        }
         if (input.CursorCaptured != captured)
         {
             captured = input.CursorCaptured;
@@ -49,6 +58,33 @@ internal sealed class InputProbe(Action<string> log)
         {
             viewSize = input.ViewSize;
             Write($"view {viewSize.X}x{viewSize.Y}");
+        }
+    }
+
+    /// <summary>The waiting screen's field and whether its panel is whole at the interface's size.</summary>
+    public void Report(UiRoot ui, WaitingScreen screen)
+    {
+        ui.Layout();
+        if (screen.Field is { } field && field.Text != fieldText)
+        {
+            fieldText = field.Text;
+            Write($"field \"{fieldText}\"");
+        }
+        if ((ui.Width, ui.Height) != interfaceSize)
+        {
+            interfaceSize = (ui.Width, ui.Height);
+            var panel = screen.Panel.Bounds;
+            var whole =
+                panel.X >= 0
+                && panel.Y >= 0
+                && panel.Right <= ui.Width
+                && panel.Bottom <= ui.Height;
+            Write($"interface {ui.Width}x{ui.Height}, panel {(whole ? "whole" : "cut")}");
+            if (screen.Field is { } shown)
+            {
+                var at = shown.Bounds.Center;
+                Write($"field at {at.X:0} {at.Y:0}");
+            }
         }
     }
 

@@ -62,9 +62,17 @@ public sealed partial class Mixer
             state.Done = true;
             return;
         }
-        var (targetLeft, targetRight) = stopping
-            ? (0f, 0f)
-            : Gains(slot, playback.Clip, listenerPosition, toListener);
+        // A pause fades out over one block, then holds its place without mixing until it resumes. Pitch 0 holds
+        // too: a frozen read position would only give out a constant offset.
+        var paused = slot.Paused || slot.Pitch == 0;
+        if (paused && (fresh || state.GainLeft == 0 && state.GainRight == 0))
+        {
+            return;
+        }
+        var (targetLeft, targetRight) =
+            stopping || paused
+                ? (0f, 0f)
+                : Gains(slot, playback.Clip, listenerPosition, toListener);
         var startLeft = fresh ? targetLeft : state.GainLeft;
         var startRight = fresh ? targetRight : state.GainRight;
         var step = slot.Pitch * playback.Clip.SampleRate / SampleRate;

@@ -30,6 +30,13 @@ public readonly record struct Voice
 
     public void Stop() => Slot?.Stop();
 
+    /// <summary>A paused voice is silent and keeps its place; it still counts as playing.</summary>
+    public bool Paused
+    {
+        get => Slot?.Paused ?? false;
+        set => Slot?.SetPaused(value, mixer!.Now);
+    }
+
     public float Volume
     {
         get => Slot?.Volume ?? 0;

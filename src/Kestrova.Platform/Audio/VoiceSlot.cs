@@ -16,6 +16,7 @@ internal sealed class VoiceSlot
     // Shared: written by the main thread, read by the mixing thread once a block.
     private volatile Playback? published;
     private volatile int stoppedGeneration = -1;
+    private volatile bool paused;
     private volatile float volume;
     private volatile float pitch;
     private volatile float pan;
@@ -81,6 +82,8 @@ internal sealed class VoiceSlot
 
     internal int StoppedGeneration => stoppedGeneration;
 
+    public bool Paused => paused;
+
     public void Start(AudioClip clip, in VoiceSettings settings, double now, long order)
     {
         Generation++;
@@ -88,6 +91,7 @@ internal sealed class VoiceSlot
         Clip = clip;
         Loop = settings.Loop;
         stopped = false;
+        paused = false;
         anchorTime = now;
         anchorClipTime = 0;
         Volume = settings.Volume;
@@ -108,8 +112,20 @@ internal sealed class VoiceSlot
         stoppedGeneration = Generation;
     }
 
+    /// <summary>Holds the voice where it is, silent, until resumed; its clock stands still meanwhile.</summary>
+    public void SetPaused(bool value, double now)
+    {
+        anchorClipTime = UnwrappedClipTime(now);
+        anchorTime = now;
+        paused = value;
+    }
+
     public void SetPitch(float value, double now)
     {
+        if (ValidPitch(value) == pitch)
+        {
+            return;
+        }
         anchorClipTime = UnwrappedClipTime(now);
         anchorTime = now;
         pitch = ValidPitch(value);
@@ -129,7 +145,7 @@ internal sealed class VoiceSlot
     }
 
     private double UnwrappedClipTime(double now) =>
-        anchorClipTime + Math.Max(0, now - anchorTime) * pitch;
+        paused ? anchorClipTime : anchorClipTime + Math.Max(0, now - anchorTime) * pitch;
 
     private static float ValidPitch(float value) => Math.Clamp(Finite(value, 1), 0, 16);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Kestrova.Platform.Graphics;
 
@@ -25,6 +26,61 @@ public sealed partial class Mesh
     )
     {
         ArgumentNullException.ThrowIfNull(parts);
+        return Combine(
+            parts,
+            mergeSubmeshes ? _ => 0 : part => part,
+            mergeSubmeshes ? 1 : parts.Count,
+            applyTransforms,
+            name,
+            log
+        );
+    }
+
+    /// <summary>
+    /// Merges parts into a new mesh with one submesh a distinct key, in the order each key first comes,
+    /// as many blocks of a few looks become a few submeshes. Gives the keys in submesh order.
+    /// </summary>
+    public static Mesh CombineByKey<TKey>(
+        IReadOnlyList<(MeshPart Part, TKey Key)> parts,
+        out List<TKey> keys,
+        string name = "Combined",
+        Action<string>? log = null
+    )
+        where TKey : notnull
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        var slots = new Dictionary<TKey, int>();
+        var slotOf = new int[parts.Count];
+        keys = [];
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (!slots.TryGetValue(parts[i].Key, out var slot))
+            {
+                slots[parts[i].Key] = slot = keys.Count;
+                keys.Add(parts[i].Key);
+            }
+            slotOf[i] = slot;
+        }
+        var meshParts = parts.Select(p => p.Part).ToArray();
+        return Combine(
+            meshParts,
+            part => slotOf[part],
+            keys.Count,
+            applyTransforms: true,
+            name,
+            log
+        );
+    }
+
+    private static Mesh Combine(
+        IReadOnlyList<MeshPart> parts,
+        Func<int, int> submeshOf,
+        int submeshCount,
+        bool applyTransforms,
+        string name,
+        Action<string>? log
+    )
+    {
         int vertexTotal = 0,
             indexTotal = 0;
         bool anyNormals = false,
@@ -42,17 +98,23 @@ public sealed partial class Mesh
             anyColors |= source.HasColors;
         }
 
-        var positions = new List<Vector3>(vertexTotal);
-        var normals = anyNormals ? new List<Vector3>(vertexTotal) : null;
-        var tangents = anyTangents ? new List<Vector4>(vertexTotal) : null;
-        var uvs = anyUvs ? new List<Vector2>(vertexTotal) : null;
-        var colors = anyColors ? new List<Color32>(vertexTotal) : null;
-        var merged = new List<int>(mergeSubmeshes ? indexTotal : 0);
-        var perPart = new List<int[]>();
-        var remap = Array.Empty<int>();
-
-        foreach (var part in parts)
+        var positions = new Vector3[vertexTotal];
+        var normals = anyNormals ? new Vector3[vertexTotal] : [];
+        var tangents = anyTangents ? new Vector4[vertexTotal] : [];
+        var uvs = anyUvs ? new Vector2[vertexTotal] : [];
+        var colors = anyColors ? new Color32[vertexTotal] : [];
+        var submeshes = new List<int>[submeshCount];
+        for (var s = 0; s < submeshCount; s++)
         {
+            submeshes[s] = new List<int>(submeshCount == 1 ? indexTotal : 0);
+        }
+        var remap = Array.Empty<int>();
+        var used = Array.Empty<int>();
+        var count = 0;
+
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
             var source = part.Mesh;
             if (applyTransforms && !IsFinite(part.Transform))
             {
@@ -62,52 +124,47 @@ public sealed partial class Mesh
                 continue;
             }
             var indices = source.GetIndices(part.Submesh);
-            if (remap.Length < source.VertexCount)
+            var sourceCount = source.VertexCount;
+            if (remap.Length < sourceCount)
             {
-                remap = new int[source.VertexCount];
+                remap = new int[sourceCount];
+                used = new int[sourceCount];
             }
-            Array.Fill(remap, -1, 0, source.VertexCount);
+            Array.Fill(remap, -1, 0, sourceCount);
+
+            // Number the vertices that the submesh uses, in the order it first uses them.
+            var first = count;
+            var usedCount = 0;
+            foreach (var index in indices)
+            {
+                if (remap[index] < 0)
+                {
+                    remap[index] = first + usedCount;
+                    used[usedCount++] = index;
+                }
+            }
 
             var transform = applyTransforms ? part.Transform : Matrix4x4.Identity;
             var normalTransform = NormalMatrix(transform);
             var mirrored = transform.GetDeterminant() < 0;
-            var target = mergeSubmeshes ? merged : new List<int>(indices.Length);
-
-            for (var t = 0; t + 2 < indices.Length; t += 3)
+            for (var k = 0; k < usedCount; k++)
             {
-                int a = Take(indices[t]),
-                    b = Take(indices[t + 1]),
-                    c = Take(indices[t + 2]);
-                target.Add(a);
-                target.Add(mirrored ? c : b);
-                target.Add(mirrored ? b : c);
-            }
-            if (!mergeSubmeshes)
-            {
-                perPart.Add([.. target]);
-            }
-
-            int Take(int index)
-            {
-                if (remap[index] >= 0)
+                var from = used[k];
+                var to = first + k;
+                positions[to] = Vector3.Transform(source.positions[from], transform);
+                if (anyNormals)
                 {
-                    return remap[index];
-                }
-                var at = positions.Count;
-                remap[index] = at;
-                positions.Add(Vector3.Transform(source.positions[index], transform));
-                normals?.Add(
-                    source.HasNormals
+                    normals[to] = source.HasNormals
                         ? VectorMath.SafeNormalize(
-                            Vector3.TransformNormal(source.normals[index], normalTransform),
+                            Vector3.TransformNormal(source.normals[from], normalTransform),
                             Vector3.UnitY
                         )
-                        : Vector3.UnitY
-                );
-                if (tangents is not null)
+                        : Vector3.UnitY;
+                }
+                if (anyTangents)
                 {
                     var tangent = source.HasTangents
-                        ? source.tangents[index]
+                        ? source.tangents[from]
                         : new Vector4(1, 0, 0, 1);
                     var along = VectorMath.SafeNormalize(
                         Vector3.TransformNormal(
@@ -116,37 +173,56 @@ public sealed partial class Mesh
                         ),
                         Vector3.UnitX
                     );
-                    tangents.Add(new Vector4(along, mirrored ? -tangent.W : tangent.W));
+                    tangents[to] = new Vector4(along, mirrored ? -tangent.W : tangent.W);
                 }
-                uvs?.Add(source.HasUvs ? source.uvs[index] : Vector2.Zero);
-                colors?.Add(source.HasColors ? source.colors[index] : Color32.White);
-                return at;
+                if (anyUvs)
+                {
+                    uvs[to] = source.HasUvs ? source.uvs[from] : Vector2.Zero;
+                }
+                if (anyColors)
+                {
+                    colors[to] = source.HasColors ? source.colors[from] : Color32.White;
+                }
+            }
+            count += usedCount;
+
+            var target = submeshes[submeshOf(p)];
+            var at = target.Count;
+            CollectionsMarshal.SetCount(target, at + indices.Length - indices.Length % 3);
+            var written = CollectionsMarshal.AsSpan(target)[at..];
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                written[t] = remap[indices[t]];
+                written[t + 1] = remap[indices[mirrored ? t + 2 : t + 1]];
+                written[t + 2] = remap[indices[mirrored ? t + 1 : t + 2]];
             }
         }
 
         var result = new Mesh(name, log);
         result.Adopt(
-            [.. positions],
-            normals is null ? [] : [.. normals],
-            tangents is null ? [] : [.. tangents],
-            uvs is null ? [] : [.. uvs],
-            colors is null ? [] : [.. colors]
+            Trim(positions, count),
+            anyNormals ? Trim(normals, count) : [],
+            anyTangents ? Trim(tangents, count) : [],
+            anyUvs ? Trim(uvs, count) : [],
+            anyColors ? Trim(colors, count) : []
         );
-        if (mergeSubmeshes)
+        if (parts.Count > 0)
         {
-            if (parts.Count > 0)
+            foreach (var indices in submeshes)
             {
-                result.AdoptSubmesh([.. merged]);
-            }
-        }
-        else
-        {
-            foreach (var indices in perPart)
-            {
-                result.AdoptSubmesh(indices);
+                result.AdoptSubmesh([.. indices]);
             }
         }
         return result;
+    }
+
+    private static T[] Trim<T>(T[] array, int count)
+    {
+        if (array.Length != count)
+        {
+            Array.Resize(ref array, count);
+        }
+        return array;
     }
 
     private static bool IsFinite(Matrix4x4 m) =>

@@ -391,7 +391,10 @@ public sealed partial class MeshBuilder
     private static Vector2 BoxUv(Vector3 p, int axis, Vector3 half)
     {
         var (u, v) = ((axis + 1) % 3, (axis + 2) % 3);
-        return new Vector2((p[u] + half[u]) / (2 * half[u]), (p[v] + half[v]) / (2 * half[v]));
+        return new Vector2(Across(p[u], half[u]), Across(p[v], half[v]));
+
+        // A flat box has no width to spread the texture over.
+        static float Across(float at, float half) => half > 0 ? (at + half) / (2 * half) : 0.5f;
     }
 
     private static Vector2 SafeNormalize(Vector2 v)

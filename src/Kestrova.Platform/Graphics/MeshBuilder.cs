@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Platform.Maths;
 
 namespace Kestrova.Platform.Graphics;
 
@@ -65,7 +66,7 @@ public sealed partial class MeshBuilder
 
     /// <summary>Turns the shapes that follow by Euler angles in degrees, applied Z, X, then Y.</summary>
     public MeshBuilder Rotate(Vector3 degrees) =>
-        Apply(Matrix4x4.CreateFromQuaternion(VectorMath.Euler(degrees)));
+        Apply(Matrix4x4.CreateFromQuaternion(Angles.ToRotation(degrees)));
 
     public MeshBuilder Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
 
@@ -141,11 +142,17 @@ public sealed partial class MeshBuilder
         return this;
     }
 
-    /// <summary>The mesh of everything added, a submesh per slot up to the highest used.</summary>
+    /// <summary>
+    /// The mesh of everything added, a submesh per slot up to the highest used. Shapes placed with a
+    /// non-finite number make it empty, with one line to the log.
+    /// </summary>
     public Mesh Build(string name = "Model", Action<string>? log = null)
     {
         var mesh = new Mesh(name, log);
-        mesh.SetPositions(Span(positions));
+        if (!mesh.SetPositions(Span(positions)))
+        {
+            return mesh;
+        }
         mesh.SetNormals(Span(normals));
         mesh.SetUvs(Span(uvs));
         mesh.SetColors(Span(colors));

@@ -17,14 +17,4 @@ internal static class VectorMath
         var other = MathF.Abs(unit.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
         return Vector3.Normalize(Vector3.Cross(other, unit));
     }
-
-    /// <summary>Euler angles in degrees applied Z, then X, then Y, as the scene layer reads them.</summary>
-    public static Quaternion Euler(Vector3 degrees)
-    {
-        const float toRadians = MathF.PI / 180f;
-        var z = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * toRadians);
-        var x = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * toRadians);
-        var y = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * toRadians);
-        return Quaternion.Concatenate(Quaternion.Concatenate(z, x), y);
-    }
 }

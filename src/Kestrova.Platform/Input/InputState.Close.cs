@@ -22,7 +22,17 @@ public sealed partial class InputState
     private void AnnounceClose()
     {
         var request = new CloseRequest();
-        CloseRequested?.Invoke(request);
+        foreach (var handler in CloseRequested?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                ((Action<CloseRequest>)handler)(request);
+            }
+            catch (Exception exception)
+            {
+                App.CurrentOrNone?.Log.Exception(exception, "A close request's handler");
+            }
+        }
         ShouldClose |= !request.Cancelled;
     }
 }

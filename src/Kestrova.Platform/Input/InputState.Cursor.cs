@@ -38,11 +38,12 @@ public sealed partial class InputState
 
     /// <summary>
     /// A left click that nothing on the interface took, made while the player had freed the cursor, captures it
-    /// again; the rest of that click is hidden, so it places nothing.
+    /// again; the rest of that click is hidden, so it places nothing. The click that brings the focus back may
+    /// come before the focus itself, and counts too.
     /// </summary>
     private void RecaptureOnClick()
     {
-        if (cursorCaptureWanted && cursorFreedByPlayer && HasFocus && WasPressed(MouseButton.Left))
+        if (cursorCaptureWanted && cursorFreedByPlayer && WasPressed(MouseButton.Left))
         {
             cursorFreedByPlayer = false;
             Consume(MouseButton.Left);

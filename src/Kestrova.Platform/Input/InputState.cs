@@ -51,6 +51,12 @@ public sealed partial class InputState
     /// <summary>Pixels per logical point of the display: 2 on a typical high-density screen.</summary>
     public float PixelDensity { get; private set; } = 1;
 
+    /// <summary>
+    /// Sees every event first, at the input edge, and answers whether it took it. What it takes the game never
+    /// sees: a taken press stays hidden until its release, taken motion, wheel steps and text are left out.
+    /// </summary>
+    public Func<InputEvent, bool>? Interface { get; set; }
+
     /// <summary>Queues an event to take effect at the next input edge. Main thread only.</summary>
     public void Push(in InputEvent inputEvent) => queue.Add(inputEvent);
 
@@ -93,19 +99,23 @@ public sealed partial class InputState
         typed.Clear();
         foreach (var inputEvent in queue)
         {
-            Apply(inputEvent);
+            Apply(inputEvent, taken: Interface?.Invoke(inputEvent) == true);
         }
         queue.Clear();
         TypedText = typed.Length == 0 ? "" : typed.ToString();
         FreeCursorOnRequest();
     }
 
-    private void Apply(in InputEvent e)
+    private void Apply(in InputEvent e, bool taken)
     {
         switch (e.Kind)
         {
             case InputEventKind.KeyDown:
                 keys.Down((int)e.Key, e.Repeat);
+                if (taken)
+                {
+                    keys.Consume((int)e.Key);
+                }
                 break;
             case InputEventKind.KeyUp:
                 keys.Up((int)e.Key);
@@ -113,6 +123,10 @@ public sealed partial class InputState
             case InputEventKind.ButtonDown:
                 MousePosition = e.Position;
                 buttons.Down((int)e.Button, repeat: false);
+                if (taken)
+                {
+                    buttons.Consume((int)e.Button);
+                }
                 break;
             case InputEventKind.ButtonUp:
                 MousePosition = e.Position;
@@ -120,13 +134,13 @@ public sealed partial class InputState
                 break;
             case InputEventKind.MouseMoved:
                 MousePosition = e.Position;
-                MouseDelta += e.Delta;
+                MouseDelta += taken ? Vector2.Zero : e.Delta;
                 break;
             case InputEventKind.WheelScrolled:
-                wheel += e.Delta;
+                wheel += taken ? Vector2.Zero : e.Delta;
                 break;
             case InputEventKind.TextTyped:
-                typed.Append(e.Text);
+                typed.Append(taken ? null : e.Text);
                 break;
             case InputEventKind.TextComposed:
                 ComposedText = e.Text ?? "";
@@ -137,8 +151,7 @@ public sealed partial class InputState
                 break;
             case InputEventKind.FocusLost:
                 HasFocus = false;
-                keys.ReleaseAll();
-                buttons.ReleaseAll();
+                ReleaseEverything();
                 ComposedText = "";
                 cursorFreedByPlayer = true;
                 break;
@@ -149,6 +162,27 @@ public sealed partial class InputState
             case InputEventKind.CloseRequested:
                 AnnounceClose();
                 break;
+        }
+    }
+
+    /// <summary>Releases every held key and button, telling the interface as if each had come up.</summary>
+    private void ReleaseEverything()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (keys.IsDown(i))
+            {
+                Interface?.Invoke(InputEvent.KeyUp((Key)i));
+                keys.Up(i);
+            }
+        }
+        for (var i = 0; i < ButtonCount; i++)
+        {
+            if (buttons.IsDown(i))
+            {
+                Interface?.Invoke(InputEvent.ButtonUp((MouseButton)i, MousePosition));
+                buttons.Up(i);
+            }
         }
     }
 
@@ -215,13 +249,8 @@ public sealed partial class InputState
             }
         }
 
-        public void ReleaseAll()
-        {
-            for (var i = 0; i < count; i++)
-            {
-                Up(i);
-            }
-        }
+        /// <summary>Held, whether or not someone consumed it.</summary>
+        public bool IsDown(int i) => Valid(i) && held[i];
 
         private bool Valid(int i) => i >= first && i < count;
     }

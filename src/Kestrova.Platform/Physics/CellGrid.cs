@@ -19,6 +19,8 @@ internal readonly record struct CellIndex(int X, int Y, int Z)
     public Vector3 Centre => (new Vector3(X, Y, Z) + new Vector3(0.5f)) * CellGrid.CellSize;
 
     public CellIndex Offset(int dx, int dy, int dz) => new(X + dx, Y + dy, Z + dz);
+
+    public override string ToString() => $"({X}, {Y}, {Z})";
 }
 
 /// <summary>The solid cells of one body, merged greedily into boxes within chunks of 16 cubed.</summary>

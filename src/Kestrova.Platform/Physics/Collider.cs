@@ -138,7 +138,7 @@ public abstract class Collider : Component
     internal void Rebuild()
     {
         Detach();
-        if (!IsActiveAndEnabled || IsDestroyed)
+        if (!IsActiveAndEnabled || IsDestroyed || Destroying || SceneObject.Destroying)
         {
             return;
         }

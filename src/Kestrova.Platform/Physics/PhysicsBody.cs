@@ -135,7 +135,11 @@ internal sealed partial class PhysicsBody
 
     internal void Attach(ColliderEntry entry)
     {
-        var (v, centre, inertia) = entry.Geometry.UnitMass();
+        // Triggers and character capsules weigh nothing.
+        var (v, centre, inertia) =
+            entry.IsTrigger || entry.IsCharacter
+                ? (0, Vector3.Zero, default)
+                : entry.Geometry.UnitMass();
         var rotationMatrix = Matrix3.FromRotation(entry.LocalRotation);
         var inBody = Vector3.Transform(centre, entry.LocalRotation) + entry.LocalPosition;
         var term = (
@@ -250,7 +254,8 @@ internal sealed partial class PhysicsBody
     private void MoveCenter(Vector3 next)
     {
         var d = next - centerOfMass;
-        if (d == Vector3.Zero)
+        // A static body never turns, so its centre stays at its origin.
+        if (d == Vector3.Zero || IsStatic)
         {
             return;
         }

@@ -352,8 +352,14 @@ public sealed class Rigidbody : Component
         }
         Body = null;
         Scene.World.RemoveBody(body);
-        RehomeColliders();
+        // Going with its object, the colliders below go too; those moved out find a body when they arrive.
+        if (!SceneObject.Destroying)
+        {
+            RehomeColliders();
+        }
     }
+
+    protected override void OnDestroy() => OnDisable();
 
     /// <summary>Colliders below find their body again: this one when it comes, another or none when it goes.</summary>
     private void RehomeColliders()

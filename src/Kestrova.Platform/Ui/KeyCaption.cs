@@ -41,28 +41,34 @@ internal static class KeyCaption
             _ => key.ToString(),
         };
 
+    /// <summary>Smallest caption text in pixels, so a key stays readable in a small window.</summary>
+    private const float MinimumPixels = 10f;
+
     public static void Paint(Painter painter, Control control, Key key, float scale)
     {
         var text = Text(key);
-        var size = Theme.KeyCaptionSize * scale;
-        var padX = 5 * scale;
-        var height = size * 1.35f;
-        var width = MathF.Max(height, painter.Measure(text, size, bold: true) + padX * 2);
+        var size = MathF.Max(MinimumPixels, Theme.KeyCaptionSize * scale);
+        var padX = size * 0.4f;
+        var height = size * 1.4f;
+        var textWidth = painter.Measure(text, size, bold: true);
+        var width = MathF.Max(height, textWidth + padX * 2);
         var b = control.Bounds;
-        // Inside the control's corner, so a control at the screen's edge keeps its caption on screen.
-        var inset = 4 * scale;
-        var rect = new UiRect(
-            MathF.Max(b.X, b.Right - width - inset),
-            b.Y + inset,
-            MathF.Min(width, b.Width),
-            height
-        );
-        painter.Fill(rect, height * 0.3f, Theme.KeyCaption);
+        // Astride the top-right corner, pulled in so a control at the window's edge keeps its caption on screen.
+        var x = b.Right - width * 0.8f;
+        var y = b.Y - height * 0.35f;
+        if (control.Root is { } root)
+        {
+            x = Math.Clamp(x, 0, MathF.Max(0, root.Width - width));
+            y = Math.Clamp(y, 0, MathF.Max(0, root.Height - height));
+        }
+        var rect = new UiRect(x, y, width, height);
+        painter.DropShadow(rect, height / 2, size * 0.12f, size * 0.3f, Theme.Shadow);
+        painter.Fill(rect, height / 2, Theme.KeyCaption);
         var (ascent, descent) = painter.Metrics(size);
         var baseline = rect.Y + (height + ascent - descent) / 2;
         painter.Text(
             text,
-            rect.X + (rect.Width - painter.Measure(text, size, bold: true)) / 2,
+            rect.X + (width - textWidth) / 2,
             baseline,
             size,
             Theme.KeyCaptionText,

@@ -225,3 +225,18 @@ public class Panel : Control
         p.Stroke(Bounds, r, Theme.PanelBorder, S(Theme.BorderWidth));
     }
 }
+
+/// <summary>A thin line between groups of a panel.</summary>
+public class Separator : Control
+{
+    public Separator()
+    {
+        Height = 2;
+        Margin = new Thickness(0, 4);
+    }
+
+    protected internal override Vector2 Measure(Vector2 available) =>
+        Fixed(new Vector2(available.X, 0), available);
+
+    internal override void Paint(Painter p) => p.Fill(Bounds, Bounds.Height / 2, Theme.PanelBorder);
+}

@@ -37,7 +37,7 @@ public static class Theme
     public const float TextSize = 27f;
     public const float SmallTextSize = 21f;
     public const float TitleSize = 36f;
-    public const float KeyCaptionSize = 15f;
+    public const float KeyCaptionSize = 17f;
     public const float IconSize = 34f;
 
     // Shapes and spacing.

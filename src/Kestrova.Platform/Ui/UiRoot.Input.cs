@@ -20,33 +20,110 @@ public sealed partial class UiRoot
     /// <summary>The payload being dragged, or none.</summary>
     public object? Dragged => dragging ? captured?.DragData : null;
 
-    /// <summary>Hands one input event to the interface; true when the interface used it and the game must not.</summary>
-    public bool Handle(UiEvent e)
+    /// <summary>
+    /// Hands one input event to the interface, in the order the window saw them; true when the interface used it.
+    /// What it used is hidden from the game's reading of the frame by <see cref="HideUsedInput"/>.
+    /// </summary>
+    public bool Handle(in InputEvent e)
     {
         Layout();
-        return e switch
+        var used = e.Kind switch
         {
-            PointerMoved m => PointerMove(m.Position),
-            PointerPressed p => p.Button == MouseButton.Left
-                ? PointerDown(p.Position)
-                : Over(p.Position),
-            PointerReleased r => r.Button == MouseButton.Left
-                ? PointerUp(r.Position)
-                : Over(r.Position),
-            WheelScrolled w => Wheel(w.Position, w.Delta),
-            KeyPressed k => KeyDown(k.Key, k.Repeat),
-            KeyReleased k => KeyUp(k.Key),
-            TextTyped t => Focused is { } f && Deliver(() => f.OnText(t.Text)),
-            TextComposing c => Focused is { } f && Deliver(() => f.OnComposing(c.Text, c.Caret)),
+            InputEventKind.MouseMoved => PointerMove(e.Position),
+            InputEventKind.ButtonDown => e.Button == MouseButton.Left
+                ? PointerDown(e.Position)
+                : Over(e.Position),
+            InputEventKind.ButtonUp => e.Button == MouseButton.Left
+                ? PointerUp(e.Position)
+                : Over(e.Position),
+            InputEventKind.WheelScrolled => Wheel(Pointer, e.Delta.Y),
+            InputEventKind.KeyDown => KeyDown(e.Key, e.Repeat),
+            InputEventKind.KeyUp => KeyUp(e.Key),
+            InputEventKind.TextTyped => Focused is { } f
+                && Deliver(f, e.Text ?? "", composing: false, 0),
+            InputEventKind.TextComposed => Focused is { } f
+                && Deliver(f, e.Text ?? "", composing: true, e.Cursor),
+            InputEventKind.FocusLost => LetGo(),
+            InputEventKind.ViewResized => Resized((int)e.Position.X, (int)e.Position.Y),
             _ => false,
         };
+        if (used)
+            Note(e);
+        return used;
     }
 
-    private static bool Deliver(Action action)
+    private static bool Deliver(Control focused, string text, bool composing, int cursor)
     {
-        action();
+        if (composing)
+            focused.OnComposing(text, cursor);
+        else
+            focused.OnText(text);
         return true;
     }
+
+    private bool Resized(int width, int height)
+    {
+        if (width > 0 && height > 0)
+            Resize(width, height);
+        return false;
+    }
+
+    /// <summary>The window lost the keyboard: everything held lets go without clicking.</summary>
+    private bool LetGo()
+    {
+        ShiftHeld = ControlHeld = false;
+        foreach (var control in keysHeld.Values)
+            control.EndPress(click: false);
+        keysHeld.Clear();
+        captured?.EndPress(click: false);
+        captured = null;
+        dragging = false;
+        Invalidate();
+        return false;
+    }
+
+    // What the interface used since the last input edge, to hide from the game.
+    private readonly List<Key> usedKeys = [];
+    private bool usedLeftButton;
+    private bool usedWheel;
+
+    /// <summary>Notes a press the interface used; the game's input hides a hidden press until its release.</summary>
+    private void Note(in InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.KeyDown:
+                if (!usedKeys.Contains(e.Key))
+                    usedKeys.Add(e.Key);
+                break;
+            case InputEventKind.ButtonDown when e.Button == MouseButton.Left:
+                usedLeftButton = true;
+                break;
+            case InputEventKind.WheelScrolled:
+                usedWheel = true;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// After the frame's input edge: hides the keys, clicks and wheel steps the interface used from the game, and
+    /// asks for text input while a field has the keyboard.
+    /// </summary>
+    public void HideUsedInput(InputState state)
+    {
+        foreach (var key in usedKeys)
+            state.Consume(key);
+        if (usedLeftButton)
+            state.Consume(MouseButton.Left);
+        if (usedWheel)
+            state.ConsumeWheel();
+        usedKeys.Clear();
+        usedLeftButton = usedWheel = false;
+        state.TextInputWanted = WantsText;
+    }
+
+    /// <summary>Whether a field has the keyboard, so typed text belongs to the interface.</summary>
+    public bool WantsText => Focused is { Focusable: true } focused && focused.IsShown;
 
     /// <summary>The control a pointer at this point reaches, and whether the interface takes the point at all.</summary>
     private (Control? Target, Screen? Blocker) Pick(Vector2 point)
@@ -262,20 +339,35 @@ public sealed partial class UiRoot
         if (!control.IsShown)
             throw new InvalidOperationException($"'{name}' is not shown.");
         var at = control.Bounds.Center;
-        Handle(new PointerMoved(at));
-        var used = Handle(new PointerPressed(at));
-        Handle(new PointerReleased(at));
+        Handle(InputEvent.MouseMoved(at, default));
+        var used = Handle(InputEvent.ButtonDown(MouseButton.Left, at));
+        Handle(InputEvent.ButtonUp(MouseButton.Left, at));
         return used;
+    }
+
+    /// <summary>Puts the pointer down on a control where it is shown, as the event system would.</summary>
+    public bool PointerDown(Control control)
+    {
+        Layout();
+        Handle(InputEvent.MouseMoved(control.Bounds.Center, default));
+        return Handle(InputEvent.ButtonDown(MouseButton.Left, control.Bounds.Center));
+    }
+
+    /// <summary>Lets the pointer up over a control where it is shown.</summary>
+    public bool PointerUp(Control control)
+    {
+        Layout();
+        return Handle(InputEvent.ButtonUp(MouseButton.Left, control.Bounds.Center));
     }
 
     /// <summary>Presses and releases a key; true when the interface used it.</summary>
     public bool Tap(Key key)
     {
-        var used = Handle(new KeyPressed(key));
-        Handle(new KeyReleased(key));
+        var used = Handle(InputEvent.KeyDown(key));
+        Handle(InputEvent.KeyUp(key));
         return used;
     }
 
     /// <summary>Types text into the focused field, as the keyboard would.</summary>
-    public bool Type(string text) => Handle(new TextTyped(text));
+    public bool Type(string text) => Handle(InputEvent.TextTyped(text));
 }

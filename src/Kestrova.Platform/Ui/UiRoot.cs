@@ -6,8 +6,8 @@ using SkiaSharp;
 namespace Kestrova.Platform.Ui;
 
 /// <summary>
-/// The interface of one window: its screens, the input they receive, and the one premultiplied RGBA bitmap they
-/// are painted into. It paints only after something changed, so an unchanged interface costs nothing.
+/// The interface of one window: its screens, the input they receive, and the one premultiplied bitmap they are
+/// painted into. It paints only after something changed, so an unchanged interface costs nothing.
 /// </summary>
 public sealed partial class UiRoot : IDisposable
 {
@@ -50,7 +50,16 @@ public sealed partial class UiRoot : IDisposable
     /// <summary>Pixels per design unit: the window's height over 1080.</summary>
     public float Scale => Height / Theme.DesignHeight;
 
-    public Func<string, string> Texts { get; set; }
+    /// <summary>Looks a text key up; setting it (a change of language) lays every text out again.</summary>
+    public Func<string, string> Texts
+    {
+        get;
+        set
+        {
+            field = value;
+            InvalidateLayout();
+        }
+    }
 
     public IClipboard Clipboard { get; set; }
 
@@ -244,8 +253,9 @@ public sealed partial class UiRoot : IDisposable
         Layout();
         if (!needsPaint && bitmap is not null)
             return false;
+        // Skia's native order paints about ten times faster than RGBA; the window uploads it as BGRA.
         bitmap ??= new SKBitmap(
-            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+            new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul)
         );
         using (var canvas = new SKCanvas(bitmap))
             PaintInto(canvas, null, null);
@@ -254,7 +264,7 @@ public sealed partial class UiRoot : IDisposable
         return true;
     }
 
-    /// <summary>The painted interface: premultiplied RGBA, rows top to bottom, <see cref="Width"/> x <see cref="Height"/>.</summary>
+    /// <summary>The painted interface: premultiplied BGRA, rows top to bottom, <see cref="Width"/> x <see cref="Height"/>.</summary>
     public ReadOnlySpan<byte> Pixels =>
         bitmap is null
             ? throw new InvalidOperationException("Nothing has been painted yet.")
@@ -288,7 +298,7 @@ public sealed partial class UiRoot : IDisposable
     {
         Layout();
         using var target = new SKBitmap(
-            new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul)
+            new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul)
         );
         using (var canvas = new SKCanvas(target))
             PaintInto(canvas, hidden, background);

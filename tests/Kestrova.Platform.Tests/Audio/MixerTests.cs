@@ -120,6 +120,10 @@ public class MixerTests
         Assert.False(plain.IsPlaying);
 
         now = 10.1;
+        loop.Paused = true;
+        now = 20;
+        Assert.True(loop.IsPlaying);
+        loop.Paused = false;
         Assert.True(loop.IsPlaying);
         Assert.Equal(0.1, loop.Time, 1e-9);
         loop.Stop();
@@ -213,6 +217,20 @@ public class MixerTests
         Assert.True(fading[..48].Max(Math.Abs) > 0.1, "a stop fades over a block");
         Assert.True(fading[^48..].Max(Math.Abs) < 0.06);
         Assert.All(after, s => Assert.Equal(0, s));
+
+        var held = mixer.Play(hum, new VoiceSettings { Loop = true });
+        RenderFrames(mixer, 480, block: 480);
+        held.Paused = true;
+        RenderFrames(mixer, 480, block: 480);
+        Assert.All(Split(RenderFrames(mixer, 480, block: 480)).Left, s => Assert.Equal(0, s));
+        held.Paused = false;
+        var resumed = Split(RenderFrames(mixer, 480, block: 480)).Left;
+        Assert.True(resumed[..48].Max(Math.Abs) < 0.06, "a resume fades in");
+        Assert.True(resumed[^48..].Max(Math.Abs) > 0.1);
+
+        held.Pitch = 0;
+        RenderFrames(mixer, 480, block: 480);
+        Assert.All(Split(RenderFrames(mixer, 480, block: 480)).Left, s => Assert.Equal(0, s));
     }
 
     [Fact]

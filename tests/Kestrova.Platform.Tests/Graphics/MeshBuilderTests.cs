@@ -124,6 +124,24 @@ public class MeshBuilderTests
             Assert.Equal(red, mesh.Colors[index]);
         }
     }
+
+    [Fact]
+    public void A_shape_placed_with_a_non_finite_number_gives_an_empty_mesh_and_one_log_line()
+    {
+        var log = new List<string>();
+
+        var broken = new MeshBuilder()
+            .Box(1, 1, 1)
+            .Translate(float.NaN, 0, 0)
+            .Box(1, 1, 1)
+            .Build("Broken", log.Add);
+        var flat = new MeshBuilder().Box(0, 1, 1).Build("Flat", log.Add);
+
+        Assert.Equal(0, broken.VertexCount);
+        Assert.Equal(0, broken.SubmeshCount);
+        Assert.Equal(["Mesh 'Broken' refused positions with a non-finite number."], log);
+        Assert.True(flat.TriangleCount > 0);
+    }
 }
 
 /// <summary>Compares vectors within a distance.</summary>

@@ -162,4 +162,58 @@ public class MeshTests
         Assert.Equal(3, second.Bounds.Center.X, 4);
         Assert.Single(log);
     }
+
+    [Fact]
+    public void Combining_by_look_gives_one_submesh_a_look_in_the_order_looks_first_come()
+    {
+        var block = new MeshBuilder().Box(1, 1, 1).Build("Block");
+        (MeshPart, string)[] parts =
+        [
+            (new(block, Matrix4x4.CreateTranslation(0, 0, 0)), "red"),
+            (new(block, Matrix4x4.CreateTranslation(1, 0, 0)), "blue"),
+            (new(block, Matrix4x4.CreateTranslation(2, 0, 0)), "red"),
+        ];
+
+        var chunk = Mesh.CombineByKey(parts, out var looks);
+
+        Assert.Equal(["red", "blue"], looks);
+        Assert.Equal(2, chunk.SubmeshCount);
+        Assert.Equal(24, chunk.GetIndices(0).Length / 3);
+        Assert.Equal(12, chunk.GetIndices(1).Length / 3);
+        var blue = chunk.GetIndices(1).ToArray().Select(i => chunk.Positions[i]).ToArray();
+        Assert.Equal(new Vector3(1, 0, 0), BoundingBox.Of(blue).Center);
+    }
+
+    [Fact]
+    public void Tangents_lie_in_each_face_along_its_texture_u_direction()
+    {
+        var box = new MeshBuilder().Box(1, 2, 3).Build();
+
+        box.RecalculateTangents();
+
+        for (var i = 0; i < box.VertexCount; i++)
+        {
+            var tangent = box.Tangents[i];
+            var along = new Vector3(tangent.X, tangent.Y, tangent.Z);
+            Assert.Equal(0, Vector3.Dot(along, box.Normals[i]), 4);
+            Assert.Equal(1, along.Length(), 4);
+            Assert.Equal(1, MathF.Abs(tangent.W));
+        }
+        // On the +X face U runs along +Y (the face's first axis).
+        var onRight = Enumerable
+            .Range(0, box.VertexCount)
+            .First(i => box.Normals[i] == Vector3.UnitX);
+        Assert.Equal(
+            1,
+            Vector3.Dot(
+                new Vector3(
+                    box.Tangents[onRight].X,
+                    box.Tangents[onRight].Y,
+                    box.Tangents[onRight].Z
+                ),
+                Vector3.UnitY
+            ),
+            4
+        );
+    }
 }

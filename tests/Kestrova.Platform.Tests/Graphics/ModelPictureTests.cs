@@ -9,13 +9,24 @@ public class ModelPictureTests
     /// <summary>The sample models on a workbench floor, as a picture to look at.</summary>
     private static (PictureItem[] Items, PictureCamera Camera, PictureLighting Lighting) Workshop()
     {
-        var floor = new MeshBuilder().Box(12, 0.3f, 8, bevel: 0.05f).Build("Floor");
+        // The floor is a combined grid of stone tiles, as the game draws a slab of blocks.
+        var tile = new MeshBuilder().Box(1, 0.3f, 1, bevel: 0.02f).Build("Tile");
+        var tiles = new List<MeshPart>();
+        for (var x = -6; x < 6; x++)
+        {
+            for (var z = -4; z < 4; z++)
+            {
+                tiles.Add(new MeshPart(tile, Matrix4x4.CreateTranslation(x + 0.5f, 0, z + 0.5f)));
+            }
+        }
+        var floor = Mesh.Combine(tiles, name: "Floor");
         var block = SampleModels.Block();
         var red = SampleModels.Paint(SampleModels.EngineRed, smoothness: 0.5f);
         var steel = SampleModels.Paint(Color.White, metallic: 0.9f, smoothness: 0.7f);
         var rubber = SampleModels.Paint(Color.White, smoothness: 0.15f);
         var hub = SampleModels.Paint(Color.White, metallic: 0.2f, smoothness: 0.55f);
-        var floorPaint = SampleModels.Paint(Color.FromHex("#d6d0c4"), smoothness: 0.2f);
+        var floorPaint = SampleModels.Textured(GeneratedTextures.Metal(seed: 5), smoothness: 0.1f);
+        floorPaint.Color = Color.FromHex("#f2eadb");
 
         var wood = SampleModels.Textured(GeneratedTextures.Wood(seed: 1));
         var stone = SampleModels.Textured(GeneratedTextures.Stone(seed: 2), smoothness: 0.15f);
@@ -31,8 +42,8 @@ public class ModelPictureTests
         PictureItem[] items =
         [
             new(floor, Place(0, -0.15f, 0), [floorPaint]),
-            new(SampleModels.Engine(), Place(-2.3f, 0.41f, 0.2f, -25), [red, steel]),
-            new(SampleModels.Wheel(), Place(-0.2f, 0.48f, -0.3f, 35), [rubber, hub]),
+            new(SampleModels.Engine(), Place(-2.1f, 0.41f, 0.1f, 25), [red, steel]),
+            new(SampleModels.Wheel(), Place(-0.3f, 0.48f, -0.4f, -40), [rubber, hub]),
             new(block, Place(1.5f, 0.5f, 0.6f, 10), [wood]),
             new(block, Place(2.6f, 0.5f, 0.4f, -8), [stone]),
             new(block, Place(2.05f, 1.5f, 0.5f, 4), [metal]),
@@ -55,7 +66,12 @@ public class ModelPictureTests
     public void The_sample_models_make_a_picture_with_every_model_in_it()
     {
         var (items, camera, lighting) = Workshop();
-        var picture = new PictureRenderer { Lighting = lighting }.Render(items, camera, 960, 540);
+        var picture = new PictureRenderer { Lighting = lighting, Supersample = 2 }.Render(
+            items,
+            camera,
+            960,
+            540
+        );
 
         var path = Path.Combine(RepositoryRoot(), "artifacts", "screenshots", "models.png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -42,15 +42,15 @@ internal static class SampleModels
             .Color(DarkSteel)
             .Tube(
                 [
-                    new(0.36f, 0.05f, -0.4f),
-                    new(0.36f, 0.05f, -0.52f),
-                    new(0.46f, 0.2f, -0.56f),
-                    new(0.46f, 0.85f, -0.56f),
+                    new(0.3f, 0.1f, 0.4f),
+                    new(0.3f, 0.1f, 0.5f),
+                    new(0.42f, 0.3f, 0.56f),
+                    new(0.42f, 0.95f, 0.56f),
                 ],
-                0.055f,
+                0.06f,
                 segments: 12
             )
-            .Part(b => b.Translate(0.46f, 0.9f, -0.56f).Cone(0.06f, 0.085f, 0.12f, segments: 12))
+            .Part(b => b.Translate(0.42f, 1.0f, 0.56f).Cone(0.065f, 0.09f, 0.12f, segments: 12))
             .Build("Engine");
 
     /// <summary>A wheel: a tyre with tread blocks round it, a yellow hub and a ring of bolts. Turns about X.</summary>

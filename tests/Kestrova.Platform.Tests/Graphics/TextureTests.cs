@@ -98,4 +98,39 @@ public class TextureTests
         texture.Wrap = TextureWrap.Clamp;
         Assert.Equal((Color)new Color32(0, 255, 0), texture.Sample(new Vector2(-3, -3)));
     }
+
+    [Fact]
+    public void A_jpeg_reads_at_its_size_with_its_colours_near_enough()
+    {
+        var source = GeneratedTextures.Wood(seed: 3, size: 32, cellEdge: false);
+        byte[] jpeg;
+        unsafe
+        {
+            fixed (Color32* pixels = source.Pixels)
+            {
+                var info = new SkiaSharp.SKImageInfo(
+                    32,
+                    32,
+                    SkiaSharp.SKColorType.Rgba8888,
+                    SkiaSharp.SKAlphaType.Unpremul
+                );
+                using var pixmap = new SkiaSharp.SKPixmap(info, (IntPtr)pixels, 32 * 4);
+                using var data = pixmap.Encode(SkiaSharp.SKEncodedImageFormat.Jpeg, 95);
+                jpeg = (data ?? throw new InvalidOperationException("No JPEG encoder.")).ToArray();
+            }
+        }
+
+        var read = ImageCodec.Decode(jpeg);
+
+        Assert.False(read.IsPlaceholder);
+        Assert.Equal((32, 32), (read.Width, read.Height));
+        var error = 0.0;
+        for (var i = 0; i < read.Pixels.Length; i++)
+        {
+            error +=
+                Math.Abs(read.Pixels[i].R - source.Pixels[i].R)
+                + Math.Abs(read.Pixels[i].B - source.Pixels[i].B);
+        }
+        Assert.InRange(error / read.Pixels.Length, 0, 12);
+    }
 }

@@ -18,4 +18,18 @@ public class FrameInputTests
 
         Assert.Equal([true, false], seen);
     }
+
+    [Fact]
+    public void A_failing_close_handler_is_logged_and_the_window_still_closes()
+    {
+        using var game = new TestGame();
+        game.ExpectError("close request");
+        game.App.Input.CloseRequested += _ => throw new InvalidOperationException("No.");
+        game.App.Input.Push(InputEvent.CloseRequested);
+
+        game.RunFrames(1);
+
+        Assert.True(game.App.Input.ShouldClose);
+        Assert.Single(game.Errors);
+    }
 }

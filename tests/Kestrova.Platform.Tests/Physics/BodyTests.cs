@@ -203,3 +203,68 @@ internal sealed class Mover : Component
         body.MovePosition(SceneObject.WorldPosition + Velocity * App.Time.FixedStep);
     }
 }
+
+public class ShapeTests
+{
+    public static TheoryData<string, float> Shapes =>
+        new()
+        {
+            { "box", 0.25f },
+            { "sphere", 0.3f },
+            { "capsule", 0.3f },
+            { "convex", 0.2f },
+            { "tyre", 0.4f },
+        };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Each_shape_falls_and_rests_on_the_ground_at_its_own_height(
+        string kind,
+        float restingHeight
+    )
+    {
+        using var game = new TestGame();
+        Build.Slab(new Vector3(10, 1, 10));
+        var thing = new SceneObject(kind) { LocalPosition = new Vector3(0, 2, 0) };
+        switch (kind)
+        {
+            case "box":
+                thing.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+                break;
+            case "sphere":
+                thing.AddComponent<SphereCollider>().Radius = 0.3f;
+                break;
+            case "capsule":
+                // Lying down: an upright capsule of height 1.4 turned onto its side.
+                thing.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+                var capsule = thing.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.3f;
+                capsule.Height = 1.4f;
+                break;
+            case "convex":
+                thing
+                    .AddComponent<ConvexCollider>()
+                    .SetPoints([
+                        new(-0.5f, -0.2f, -0.5f),
+                        new(0.5f, -0.2f, -0.5f),
+                        new(-0.5f, -0.2f, 0.5f),
+                        new(0.5f, -0.2f, 0.5f),
+                        new(0, 0.4f, 0),
+                    ]);
+                break;
+            case "tyre":
+                thing.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+                var tyre = thing.AddComponent<TyreCollider>();
+                tyre.Radius = 0.4f;
+                tyre.Width = 0.3f;
+                break;
+        }
+        var body = thing.AddComponent<Rigidbody>();
+        body.Mass = 3;
+
+        game.Run(seconds: 3);
+
+        Assert.Equal(restingHeight, thing.WorldPosition.Y, 1);
+        Assert.True(body.Velocity.Length() < 0.05f, $"{body.Velocity}");
+    }
+}

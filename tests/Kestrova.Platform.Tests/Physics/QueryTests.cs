@@ -125,3 +125,26 @@ public class QueryTests
         Assert.Equal(0, body.Body!.ColliderCount);
     }
 }
+
+public class MergeTests
+{
+    [Fact]
+    public void Cells_merge_into_a_box_per_chunk_and_a_change_merges_only_its_chunk_again()
+    {
+        using var game = new TestGame();
+        var ground = Build.CellGround(32, 32);
+        var physics = game.App.Physics;
+        physics.World.Flush();
+        var holder = ground.GetComponentInChildren<BoxCollider>()!.Entry!.Body;
+        Assert.Equal(2048, holder.Cells.Count);
+        Assert.Equal(4, holder.Jitter.Shapes.Count);
+
+        var hole = ground.Find("Cell 3,-1,3")!;
+        hole.DestroyNow();
+        physics.World.Flush();
+
+        Assert.InRange(holder.Jitter.Shapes.Count, 5, 10);
+        Assert.True(physics.RayCast(new Vector3(1.75f, 5, 1.75f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Cell 3,-2,3", hit.Collider.Name);
+    }
+}

@@ -71,14 +71,15 @@ public class WidgetsPictureTests
         {
             new Panel
             {
-                Anchor = Anchor.Left,
-                Margin = new Thickness(48, 40),
+                Anchor = Anchor.TopLeft,
+                Margin = new Thickness(48, 40, 0, 0),
                 Width = 760,
                 Children =
                 {
                     new Column
                     {
                         new Label("Widgets.Title") { Size = Theme.TitleSize, Bold = true },
+                        new Separator(),
                         new Label("Widgets.Rich") { Wrap = true, Color = Theme.TextMuted },
                         new Label("Widgets.Russian") { Wrap = true },
                         new Labelled(
@@ -100,7 +101,7 @@ public class WidgetsPictureTests
                         ),
                         new Labelled(
                             "Widgets.Paint",
-                            new ColorPicker(new UiColor(64, 160, 255)) { Height = 170, Width = 300 }
+                            new ColorPicker(new UiColor(64, 160, 255)) { Height = 130, Width = 300 }
                         ),
                         new Label("Widgets.Upload")
                         {
@@ -164,27 +165,33 @@ public class WidgetsPictureTests
         };
         root.Add(inventory);
 
+        var bar = new Row { Spacing = 10 };
         var hud = new Screen(UiLayer.Hud)
         {
-            new Row
+            new Panel
             {
                 Anchor = Anchor.Bottom,
-                Margin = new Thickness(0, 0, 0, 28),
-                Spacing = 10,
+                Margin = new Thickness(0, 0, 0, 24),
+                Padding = 12,
+                Children = { bar },
             },
         };
-        var bar = (Row)hud.Children[0];
         for (var i = 0; i < 5; i++)
         {
-            var slot = new Button(UiText.None)
-            {
-                Icon = ItemGlyphs[i],
-                Width = 92,
-                Height = 92,
-                Padding = 0,
-                Key = Key.Digit1 + i,
-            };
-            bar.Add(slot);
+            bar.Add(
+                new Button(UiText.None)
+                {
+                    Name = $"Slot{i}",
+                    Icon = ItemGlyphs[i],
+                    Width = 92,
+                    Height = 92,
+                    Padding = 0,
+                    IconSize = 52,
+                    Selected = i == 1,
+                    Key = Key.Digit1 + i,
+                    AcceptsDrop = d => d is string,
+                }
+            );
         }
         root.Add(hud);
     }
@@ -199,6 +206,7 @@ public class WidgetsPictureTests
                 new Column
                 {
                     Spacing = 2,
+                    Anchor = Anchor.Center,
                     Children =
                     {
                         new Image { Size = 44, Anchor = Anchor.Center },
@@ -261,15 +269,42 @@ public class WidgetsPictureTests
     [Theory]
     [InlineData(1920, 1080, "widgets.png")]
     [InlineData(1024, 600, "widgets-1024x600.png")]
+    [InlineData(3840, 2160, "widgets-3840x2160.png")]
     public void Every_control_is_painted_for_people_to_look_at(int width, int height, string file)
     {
         using var ui = new TestUi(width, height, key => Texts.GetValueOrDefault(key, key));
         BuildGallery(ui.Root);
         ui.Root.Layout();
-        ui.Root.Handle(new PointerMoved(ui.Root.Get("Widgets.Save").Bounds.Center));
+        ui.Root.Handle(InputEvent.MouseMoved(ui.Root.Get("Widgets.Save").Bounds.Center, default));
+        // An engine dragged from the inventory towards the bar.
+        var engine = ui.Root.Get<RecyclingGrid>("Items").RowOf(4)!;
+        engine.DragData = "Engine";
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, engine.Bounds.Center));
+        ui.Root.Handle(
+            InputEvent.MouseMoved(
+                engine.Bounds.Center
+                    + new System.Numerics.Vector2(-60 * ui.Root.Scale, 380 * ui.Root.Scale),
+                default
+            )
+        );
+        ui.Root.Focus(ui.Root.Get("Name"));
+        ((TextField)ui.Root.Get("Name")).Select(7, 2);
+        ((Button)ui.Root.Get<RecyclingGrid>("Items").RowOf(6)!).Selected = true;
         ui.Run(0.3);
         var path = TestUi.ScreenshotPath(file);
         UiRoot.WritePng(ui.Root.Capture(Workshop(width, height)), path);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    [Fact]
+    public void A_dialog_is_painted_over_the_dimmed_screens()
+    {
+        using var ui = new TestUi(1920, 1080, key => Texts.GetValueOrDefault(key, key));
+        BuildGallery(ui.Root);
+        ui.Root.Add(EngineDialog());
+        ui.Run(0.2);
+        var path = TestUi.ScreenshotPath("widgets-dialog.png");
+        UiRoot.WritePng(ui.Root.Capture(Workshop(1920, 1080)), path);
         Assert.True(new FileInfo(path).Length > 10_000);
     }
 }

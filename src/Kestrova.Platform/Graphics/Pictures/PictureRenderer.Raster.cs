@@ -32,7 +32,8 @@ public sealed partial class PictureRenderer
         Frame frame,
         PictureItem item,
         int submesh,
-        Surface surface
+        Surface surface,
+        (int First, int End) rows
     )
     {
         var mesh = item.Mesh;
@@ -84,7 +85,16 @@ public sealed partial class PictureRenderer
             var count = ClipNear(triangle, clipped);
             for (var k = 1; k + 1 < count; k++)
             {
-                Raster(target, frame, surface, clipped[0], clipped[k], clipped[k + 1], !facing);
+                Raster(
+                    target,
+                    frame,
+                    surface,
+                    clipped[0],
+                    clipped[k],
+                    clipped[k + 1],
+                    !facing,
+                    rows
+                );
             }
         }
     }
@@ -117,7 +127,8 @@ public sealed partial class PictureRenderer
         in ClipVertex a,
         in ClipVertex b,
         in ClipVertex c,
-        bool backFace
+        bool backFace,
+        (int First, int End) rows
     )
     {
         var (w, h) = (target.Width, target.Height);
@@ -131,8 +142,15 @@ public sealed partial class PictureRenderer
         }
         var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(sa.X, MathF.Min(sb.X, sc.X))));
         var maxX = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(sa.X, MathF.Max(sb.X, sc.X))));
-        var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(sa.Y, MathF.Min(sb.Y, sc.Y))));
-        var maxY = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(sa.Y, MathF.Max(sb.Y, sc.Y))));
+        var minY = Math.Max(rows.First, (int)MathF.Floor(MathF.Min(sa.Y, MathF.Min(sb.Y, sc.Y))));
+        var maxY = Math.Min(
+            rows.End - 1,
+            (int)MathF.Ceiling(MathF.Max(sa.Y, MathF.Max(sb.Y, sc.Y)))
+        );
+        if (minY > maxY)
+        {
+            return;
+        }
         var inverseArea = 1f / area;
         var (iwa, iwb, iwc) = (1f / a.Clip.W, 1f / b.Clip.W, 1f / c.Clip.W);
 
@@ -233,7 +251,7 @@ public sealed partial class PictureRenderer
             frame.SkySeen,
             MathF.Sqrt(Math.Clamp(reflected.Y * 0.5f + 0.5f, 0, 1))
         );
-        var fresnel = MathF.Pow(1 - MathF.Max(0, Vector3.Dot(normal, toViewer)), 5);
+        var fresnel = Pow5(1 - MathF.Max(0, Vector3.Dot(normal, toViewer)));
         var mirror =
             Vector3.Lerp(specularColor, Vector3.One, fresnel)
             * surroundings
@@ -246,6 +264,8 @@ public sealed partial class PictureRenderer
             + surface.Emission;
         return new Vector4(ToneMap(rgb), albedo.W);
     }
+
+    private static float Pow5(float x) => x * x * x * x * x;
 
     /// <summary>Leaves ordinary light as it is and rolls bright light off gently toward white.</summary>
     private static Vector3 ToneMap(Vector3 rgb) =>

@@ -14,7 +14,11 @@ public sealed partial class PictureRenderer
 
     public PictureLighting Lighting { get; init; } = new();
 
-    public int ShadowMapSize { get; init; } = 1024;
+    /// <summary>At most this many bands of rows draw at once, on the thread pool.</summary>
+    public int Bands { get; init; } = 4;
+
+    /// <summary>The largest side of the sun's depth map; smaller pictures use a smaller one.</summary>
+    public int ShadowMapSize { get; init; } = 2048;
 
     public Texture Render(
         IReadOnlyList<PictureItem> items,
@@ -31,8 +35,10 @@ public sealed partial class PictureRenderer
         var target = new Target(width * samples, height * samples);
         FillBackground(target);
 
+        // A map finer than the picture's samples costs time and shows nothing more.
+        var shadowSize = Math.Min(ShadowMapSize, Math.Max(target.Width, target.Height) * 3 / 2);
         var shadows = Lighting.Shadows
-            ? ShadowMap.Build(items, Lighting.SunDirection, ShadowMapSize)
+            ? ShadowMap.Build(items, Lighting.SunDirection, shadowSize, Bands)
             : null;
         var frame = new Frame(
             camera,
@@ -40,10 +46,23 @@ public sealed partial class PictureRenderer
             Lighting,
             shadows
         );
-        foreach (var draw in DrawOrder(items, camera))
-        {
-            DrawSubmesh(target, frame, draw.Item, draw.Submesh, new Surface(draw.Material));
-        }
+        var draws = DrawOrder(items, camera)
+            .Select(d => (d.Item, d.Submesh, Surface: new Surface(d.Material, d.Item.Glow)))
+            .ToArray();
+        // Bands of rows draw apart, each in the same order, so the picture is the same however many run.
+        var bands = Math.Clamp(target.Height / 64, 1, Bands);
+        Parallel.For(
+            0,
+            bands,
+            band =>
+            {
+                var rows = (target.Height * band / bands, target.Height * (band + 1) / bands);
+                foreach (var (item, submesh, surface) in draws)
+                {
+                    DrawSubmesh(target, frame, item, submesh, surface, rows);
+                }
+            }
+        );
         return target.Resolve(width, height, samples);
     }
 
@@ -122,12 +141,14 @@ public sealed partial class PictureRenderer
     /// <summary>A material's look in linear light, read once a draw instead of once a pixel.</summary>
     private readonly struct Surface
     {
-        public Surface(Material material)
+        public Surface(Material material, Color glow)
         {
             var color = material.Color;
             Tint = new Vector4(color.ToLinear(), color.A);
             var emission = material.EmissionColor;
-            Emission = emission.ToLinear() * emission.A * material.EmissionStrength;
+            Emission =
+                emission.ToLinear() * emission.A * material.EmissionStrength
+                + glow.ToLinear() * glow.A;
             Metallic = material.Metallic;
             Smoothness = material.Smoothness;
             Texture = material.MainTexture;

@@ -7,6 +7,9 @@ public sealed record PictureItem(Mesh Mesh, Matrix4x4 Transform, IReadOnlyList<M
 {
     public PictureItem(Mesh mesh, params Material[] materials)
         : this(mesh, Matrix4x4.Identity, materials) { }
+
+    /// <summary>Light of the object's own added on top of its materials; clear for none.</summary>
+    public Color Glow { get; init; } = Color.Clear;
 }
 
 /// <summary>The light and backdrop of a picture: a sun, light from sky and ground, and a gradient behind.</summary>

@@ -21,7 +21,12 @@ internal sealed class ShadowMap
         texelDepth = width / size / range;
     }
 
-    public static ShadowMap? Build(IReadOnlyList<PictureItem> items, Vector3 sunDirection, int size)
+    public static ShadowMap? Build(
+        IReadOnlyList<PictureItem> items,
+        Vector3 sunDirection,
+        int size,
+        int maxBands
+    )
     {
         var bounds = BoundingBox.Empty;
         foreach (var item in items)
@@ -51,13 +56,20 @@ internal sealed class ShadowMap
             radius * 3.5f
         );
         var map = new ShadowMap(size, view * projection, radius * 2, radius * 3);
-        foreach (var item in items)
-        {
-            if (CastsShadow(item))
+        var casters = items.Where(CastsShadow).ToArray();
+        var bands = Math.Clamp(size / 128, 1, maxBands);
+        Parallel.For(
+            0,
+            bands,
+            band =>
             {
-                map.Draw(item);
+                var rows = (size * band / bands, size * (band + 1) / bands);
+                foreach (var item in casters)
+                {
+                    map.Draw(item, rows);
+                }
             }
-        }
+        );
         return map;
     }
 
@@ -95,7 +107,7 @@ internal sealed class ShadowMap
         && !item.Materials[0].DrawnOnTop
         && !item.Materials[0].Unlit;
 
-    private void Draw(PictureItem item)
+    private void Draw(PictureItem item, (int First, int End) rows)
     {
         var mesh = item.Mesh;
         var positions = mesh.Positions;
@@ -108,13 +120,14 @@ internal sealed class ShadowMap
                 Raster(
                     Vector4.Transform(positions[indices[t]], toClip),
                     Vector4.Transform(positions[indices[t + 1]], toClip),
-                    Vector4.Transform(positions[indices[t + 2]], toClip)
+                    Vector4.Transform(positions[indices[t + 2]], toClip),
+                    rows
                 );
             }
         }
     }
 
-    private void Raster(Vector4 a, Vector4 b, Vector4 c)
+    private void Raster(Vector4 a, Vector4 b, Vector4 c, (int First, int End) rows)
     {
         Vector3 Screen(Vector4 v) =>
             new((v.X * 0.5f + 0.5f) * size, (0.5f - v.Y * 0.5f) * size, v.Z);
@@ -126,8 +139,11 @@ internal sealed class ShadowMap
         }
         var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(sa.X, MathF.Min(sb.X, sc.X))));
         var maxX = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(sa.X, MathF.Max(sb.X, sc.X))));
-        var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(sa.Y, MathF.Min(sb.Y, sc.Y))));
-        var maxY = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(sa.Y, MathF.Max(sb.Y, sc.Y))));
+        var minY = Math.Max(rows.First, (int)MathF.Floor(MathF.Min(sa.Y, MathF.Min(sb.Y, sc.Y))));
+        var maxY = Math.Min(
+            rows.End - 1,
+            (int)MathF.Ceiling(MathF.Max(sa.Y, MathF.Max(sb.Y, sc.Y)))
+        );
         for (var y = minY; y <= maxY; y++)
         {
             for (var x = minX; x <= maxX; x++)

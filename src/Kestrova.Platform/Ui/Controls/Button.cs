@@ -9,6 +9,7 @@ public class Button : Control
     private readonly Image icon;
     private readonly Label label;
     private bool accent;
+    private bool selected;
 
     public Button(UiText text, Action? onClick = null)
     {
@@ -86,6 +87,20 @@ public class Button : Control
         }
     }
 
+    /// <summary>Size of the icon glyph in design units.</summary>
+    public float IconSize
+    {
+        get => icon.Size;
+        set => icon.Size = value;
+    }
+
+    /// <summary>Marks the chosen one of a set (a bar slot, a grid cell) with an accent outline.</summary>
+    public bool Selected
+    {
+        get => selected;
+        set => SetPaint(ref selected, value);
+    }
+
     public Label Label => label;
 
     protected override void OnClick() => Clicked?.Invoke();
@@ -120,7 +135,9 @@ public class Button : Control
             UiColor.White.WithAlpha(accent ? (byte)46 : (byte)22),
             UiColor.White.WithAlpha(0)
         );
-        if (IsFocused || HoverAmount > 0)
+        if (selected)
+            p.Stroke(face, r, Theme.Accent, S(3f));
+        else if (HoverAmount > 0)
             p.Stroke(face, r, Theme.Accent.Faded(HoverAmount * 0.7f), S(1.5f));
     }
 }

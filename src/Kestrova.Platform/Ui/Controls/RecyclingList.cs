@@ -86,7 +86,7 @@ public class RecyclingList : Scroller
     public Control? RowOf(int index)
     {
         var i = bound.IndexOf(index);
-        return i < 0 ? null : pool[i];
+        return i < 0 || !pool[i].Visible ? null : pool[i];
     }
 
     protected internal override Vector2 Measure(Vector2 available) =>
@@ -126,7 +126,10 @@ public class RecyclingList : Scroller
             var index = firstRow * columns + i;
             var slot = index % pool.Count;
             var row = pool[slot];
-            var shows = index < count;
+            var rowIndex = index / columns;
+            var top = viewport.Y + rowIndex * pitch - scrolled;
+            // The spare row stays alive but hidden while it lies wholly outside the view.
+            var shows = index < count && top < viewport.Bottom && top + S(rowHeight) > viewport.Y;
             row.Visible = shows;
             if (!shows)
                 continue;
@@ -136,15 +139,9 @@ public class RecyclingList : Scroller
                 bindRow(row, index);
                 Binds++;
             }
-            var rowIndex = index / columns;
             var column = index % columns;
             row.Arrange(
-                new UiRect(
-                    viewport.X + column * (cellWidth + gap),
-                    viewport.Y + rowIndex * pitch - scrolled,
-                    cellWidth,
-                    S(rowHeight)
-                )
+                new UiRect(viewport.X + column * (cellWidth + gap), top, cellWidth, S(rowHeight))
             );
         }
     }

@@ -13,7 +13,12 @@ public class Toggle : Control
             Name = text.Value;
         this.on = on;
         knob = on ? 1 : 0;
-        label = new Label(text) { Name = "", Anchor = Anchor.Left };
+        label = new Label(text)
+        {
+            Name = "",
+            Anchor = Anchor.Left,
+            Color = Theme.TextMuted,
+        };
         base.Add(label);
         Height = Theme.ControlHeight;
         Padding = new Thickness(0, 0, Theme.ToggleWidth + Theme.Spacing, 0);

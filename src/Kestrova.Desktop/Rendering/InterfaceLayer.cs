@@ -1,0 +1,142 @@
+using Silk.NET.OpenGL;
+
+namespace Kestrova.Desktop.Rendering;
+
+/// <summary>
+/// The interface over the view: one premultiplied RGBA bitmap in a texture, uploaded only when it was painted
+/// again, and drawn over the whole view.
+/// </summary>
+public sealed class InterfaceLayer : IDisposable
+{
+    private const string VertexSource = """
+        #version 330 core
+        out vec2 uv;
+        void main() {
+            vec2 corner = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
+            // The bitmap's first row is the top of the view.
+            uv = vec2(corner.x, 1.0 - corner.y);
+            gl_Position = vec4(corner * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330 core
+        in vec2 uv;
+        out vec4 colour;
+        uniform sampler2D image;
+        void main() {
+            colour = texture(image, uv);
+        }
+        """;
+
+    private readonly GL gl;
+    private readonly uint program;
+    private readonly uint vertexArray;
+    private readonly uint texture;
+    private int width;
+    private int height;
+
+    public InterfaceLayer(GL gl)
+    {
+        this.gl = gl;
+        program = Shaders.Link(gl, VertexSource, FragmentSource);
+        vertexArray = gl.GenVertexArray();
+        texture = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, texture);
+        // One texel a pixel: nearest keeps text as sharp as it was painted.
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMinFilter,
+            (int)TextureMinFilter.Nearest
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMagFilter,
+            (int)TextureMagFilter.Nearest
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureWrapS,
+            (int)TextureWrapMode.ClampToEdge
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureWrapT,
+            (int)TextureWrapMode.ClampToEdge
+        );
+    }
+
+    /// <summary>How often the bitmap went to the graphics card.</summary>
+    public int Uploads { get; private set; }
+
+    public unsafe void Upload(ReadOnlySpan<byte> premultipliedRgba, int width, int height)
+    {
+        if (premultipliedRgba.Length < width * height * 4)
+        {
+            throw new ArgumentException(
+                "The bitmap is smaller than its size says.",
+                nameof(premultipliedRgba)
+            );
+        }
+        gl.BindTexture(TextureTarget.Texture2D, texture);
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
+        fixed (byte* pixels = premultipliedRgba)
+        {
+            if (width == this.width && height == this.height)
+            {
+                gl.TexSubImage2D(
+                    TextureTarget.Texture2D,
+                    0,
+                    0,
+                    0,
+                    (uint)width,
+                    (uint)height,
+                    PixelFormat.Rgba,
+                    PixelType.UnsignedByte,
+                    pixels
+                );
+            }
+            else
+            {
+                gl.TexImage2D(
+                    TextureTarget.Texture2D,
+                    0,
+                    InternalFormat.Rgba8,
+                    (uint)width,
+                    (uint)height,
+                    0,
+                    PixelFormat.Rgba,
+                    PixelType.UnsignedByte,
+                    pixels
+                );
+                (this.width, this.height) = (width, height);
+            }
+        }
+        Uploads++;
+    }
+
+    public void Draw(int viewWidth, int viewHeight)
+    {
+        if (width == 0)
+        {
+            return;
+        }
+        gl.Viewport(0, 0, (uint)viewWidth, (uint)viewHeight);
+        gl.Disable(EnableCap.DepthTest);
+        gl.Enable(EnableCap.Blend);
+        gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        gl.UseProgram(program);
+        gl.ActiveTexture(TextureUnit.Texture0);
+        gl.BindTexture(TextureTarget.Texture2D, texture);
+        gl.BindVertexArray(vertexArray);
+        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        gl.Disable(EnableCap.Blend);
+    }
+
+    public void Dispose()
+    {
+        gl.DeleteTexture(texture);
+        gl.DeleteVertexArray(vertexArray);
+        gl.DeleteProgram(program);
+    }
+}

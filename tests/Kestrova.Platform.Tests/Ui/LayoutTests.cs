@@ -1,0 +1,100 @@
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Platform.Tests.Ui;
+
+public class LayoutTests
+{
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(3840, 2160)]
+    [InlineData(1080, 1080)]
+    [InlineData(800, 1280)]
+    public void Every_shown_control_stays_inside_the_screen(int width, int height)
+    {
+        using var ui = new TestUi(width, height);
+        WidgetsPictureTests.BuildGallery(ui.Root);
+        ui.Root.Add(WidgetsPictureTests.EngineDialog());
+        ui.Root.Layout();
+
+        var screen = new UiRect(0, 0, width, height);
+        var shown = ui.Root.Screens.SelectMany(s => s.Descendants()).Where(c => c.IsShown).ToList();
+        Assert.True(shown.Count > 60);
+        Assert.All(
+            shown,
+            c => Assert.True(screen.Encloses(c.Bounds), $"{c} at {c.Bounds} leaves {screen}")
+        );
+    }
+
+    [Fact]
+    public void Sizes_follow_the_window_height_so_the_layout_looks_alike_at_every_size()
+    {
+        UiRect At(int width, int height, string name)
+        {
+            using var ui = new TestUi(width, height);
+            WidgetsPictureTests.BuildGallery(ui.Root);
+            ui.Root.Layout();
+            return ui.Root.Get(name).Bounds;
+        }
+
+        var small = At(1024, 600, "Widgets.Save");
+        var large = At(3840, 2160, "Widgets.Save");
+        Assert.Equal(Theme.ControlHeight * 600 / 1080, small.Height, 0.01f);
+        Assert.Equal(small.Height * 3.6f, large.Height, 0.01f);
+
+        // Anchored to the top right with a margin of 48 units, whatever the aspect.
+        var panel = At(1024, 600, "Items").Right;
+        Assert.True(panel < 1024 - 48 * 600f / 1080);
+    }
+
+    [Fact]
+    public void A_row_shares_its_spare_room_among_growing_children_and_shrinks_what_does_not_fit()
+    {
+        using var ui = new TestUi(1080, 1080);
+        Control a,
+            b,
+            c;
+        ui.Root.Add(
+            new Screen
+            {
+                new Row
+                {
+                    Width = 1000,
+                    Height = 100,
+                    Anchor = Anchor.TopLeft,
+                    Spacing = 0,
+                    Children =
+                    {
+                        (a = new Control { Width = 200 }),
+                        (b = new Control { Grow = 1 }),
+                        (c = new Control { Grow = 3 }),
+                    },
+                },
+            }
+        );
+        ui.Root.Layout();
+        Assert.Equal((0f, 200f), (a.Bounds.X, a.Bounds.Width));
+        Assert.Equal((200f, 200f), (b.Bounds.X, b.Bounds.Width));
+        Assert.Equal((400f, 600f), (c.Bounds.X, c.Bounds.Width));
+
+        ui.Root.Resize(540, 540);
+        a.Width = 4000;
+        ui.Root.Layout();
+        Assert.True(a.Bounds.Right <= 500.5f);
+    }
+
+    [Fact]
+    public void Controls_are_found_by_name_and_by_the_text_key_they_show()
+    {
+        using var ui = new TestUi();
+        WidgetsPictureTests.BuildGallery(ui.Root);
+
+        Assert.IsType<Slider>(ui.Root.Get("Power"));
+        Assert.IsType<Button>(ui.Root.Get("Widgets.Save"));
+        Assert.IsType<Toggle>(ui.Root.Get("Widgets.Lights"));
+        Assert.IsType<Dropdown>(ui.Root.Get<Labelled>("Widgets.Quality").Control);
+        Assert.Null(ui.Root.Find("Nothing.Here"));
+        Assert.Throws<KeyNotFoundException>(() => ui.Root.Get("Nothing.Here"));
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Platform.Tests.Ui;
+
+public class PaintingTests
+{
+    [Fact]
+    public void An_unchanged_interface_is_not_painted_again_and_a_change_paints_once_its_transition_is_over()
+    {
+        using var ui = new TestUi();
+        WidgetsPictureTests.BuildGallery(ui.Root);
+        Assert.True(ui.Root.Paint());
+        ui.Run(1);
+        var settled = ui.Root.PaintCount;
+        ui.Run(1);
+        Assert.Equal(settled, ui.Root.PaintCount);
+        Assert.False(ui.Root.Paint());
+
+        // Hovering eases in over a few frames, then painting stops again.
+        ui.Root.Handle(InputEvent.MouseMoved(ui.Root.Get("Widgets.Save").Bounds.Center, default));
+        ui.Run(1);
+        var frames = ui.Root.PaintCount - settled;
+        Assert.InRange(frames, 2, 1 + (int)(Theme.TransitionSeconds * 60) + 2);
+        ui.Root.Get<Slider>("Power").SetSilently(3);
+        Assert.True(ui.Root.Paint());
+        Assert.False(ui.Root.Paint());
+    }
+
+    [Fact]
+    public void The_painted_bitmap_is_premultiplied_bgra_and_a_capture_is_straight_rgba_without_the_hidden_layers()
+    {
+        using var ui = new TestUi(200, 200);
+        var hud = new Screen(UiLayer.Hud)
+        {
+            new Panel
+            {
+                Anchor = Anchor.TopLeft,
+                Width = 1080,
+                Height = 1080,
+            },
+        };
+        ui.Root.Add(hud);
+        ui.Root.Paint();
+
+        var at = (100 * 200 + 60) * 4;
+        var pixel = ui.Root.Pixels.Slice(at, 4).ToArray();
+        var straight = ui.Root.Capture()[60, 100];
+        // The panel's translucent colour over its own soft shadow.
+        Assert.InRange(straight.A, Theme.Panel.A, 254);
+        Assert.InRange(straight.R, Theme.Panel.R - 4, Theme.Panel.R);
+        Assert.Equal(straight.A, pixel[3]);
+        Assert.InRange(
+            pixel[2],
+            straight.R * straight.A / 255 - 1,
+            straight.R * straight.A / 255 + 1
+        );
+        Assert.InRange(
+            pixel[0],
+            straight.B * straight.A / 255 - 1,
+            straight.B * straight.A / 255 + 1
+        );
+
+        Assert.Equal(UiColor.Transparent, ui.Root.Capture(UiLayer.Hud)[60, 100]);
+        var dir = Path.Combine(Path.GetTempPath(), Path.GetRandomFileName());
+        ui.Root.SavePng(Path.Combine(dir, "hud.png"));
+        Assert.True(File.Exists(Path.Combine(dir, "hud.png")));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Texts_are_looked_up_and_plain_labels_never_read_markup()
+    {
+        using var ui = new TestUi(texts: key =>
+            key == "Engine.Title" ? "<b>Engine</b> {0}" : "?" + key
+        );
+        var rich = new Label(UiText.Format("Engine.Title", 3));
+        var plain = Label.PlainText("<b>Engine</b> <color=#FF0000>red</color>");
+        ui.Root.Add(
+            new Screen
+            {
+                new Column { rich, plain },
+            }
+        );
+        ui.Root.Layout();
+
+        Assert.Equal([new TextRun("Engine", Bold: true), new TextRun(" 3")], rich.Runs);
+        Assert.Equal("<b>Engine</b> <color=#FF0000>red</color>", plain.ShownText);
+        Assert.Single(plain.Runs);
+    }
+
+    [Theory]
+    [InlineData("a <b>b</b> c", "a |b*| c")]
+    [InlineData("<i><b>bi</b></i>", "bi*/")]
+    [InlineData("<color=#00FF00>g<color=#FF0000>r</color>g</color>", "g#00FF00|r#FF0000|g#00FF00")]
+    [InlineData("1 < 2 and <unknown> tag", "1 < 2 and <unknown> tag")]
+    [InlineData("<b>unclosed", "unclosed*")]
+    [InlineData("<color=nonsense>x</color>", "x")]
+    [InlineData("a </b></i></color> b", "a | b")]
+    public void Markup_gives_bold_italic_and_coloured_runs(string markup, string expected)
+    {
+        static string Show(TextRun r) =>
+            r.Text
+            + (r.Bold ? "*" : "")
+            + (r.Italic ? "/" : "")
+            + (r.Color is { } c ? c.ToHex() : "");
+        Assert.Equal(expected, string.Join("|", RichText.Parse(markup).Select(Show)));
+    }
+
+    private static bool Has(SkiaSharp.SKTypeface typeface, int codepoint)
+    {
+        using var font = new SkiaSharp.SKFont(typeface);
+        return font.ContainsGlyph(codepoint);
+    }
+
+    [Fact]
+    public void The_fonts_hold_every_letter_of_the_languages_and_every_named_glyph()
+    {
+        var fonts = UiFonts.Shared;
+        const string Letters =
+            "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyzÄÖÜäöüßÉÈÊéèêçñáíóúãõ"
+            + "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯабвгдеёжзийклмнопрстуфхцчшщъыьэюяІіЇїЄєҐґ0123456789…";
+        foreach (var letter in Letters)
+        {
+            Assert.True(Has(fonts.Regular, letter), $"Nunito lacks {letter}");
+            Assert.True(Has(fonts.Bold, letter), $"Nunito Bold lacks {letter}");
+        }
+        var glyphs = typeof(Glyphs)
+            .GetFields()
+            .Select(f => (f.Name, Text: (string)f.GetValue(null)!))
+            .ToList();
+        Assert.True(glyphs.Count > 40);
+        Assert.All(
+            glyphs,
+            g => Assert.True(Has(fonts.Icons, char.ConvertToUtf32(g.Text, 0)), $"no glyph {g.Name}")
+        );
+    }
+
+    [Fact]
+    public void A_hovered_button_eases_in_over_the_transition_time()
+    {
+        using var ui = new TestUi();
+        var button = new Button("Go") { Anchor = Anchor.Center };
+        ui.Root.Add(new Screen { button });
+        ui.Root.Paint();
+        var before = ui.Root.Capture()[(int)button.Bounds.X + 10, (int)button.Bounds.Center.Y];
+        ui.Root.Handle(InputEvent.MouseMoved(button.Bounds.Center, default));
+        ui.Run(Theme.TransitionSeconds / 2);
+        var halfway = ui.Root.Capture()[(int)button.Bounds.X + 10, (int)button.Bounds.Center.Y];
+        ui.Run(Theme.TransitionSeconds);
+        var after = ui.Root.Capture()[(int)button.Bounds.X + 10, (int)button.Bounds.Center.Y];
+        Assert.InRange(halfway.R, before.R + 1, after.R - 1);
+        Assert.True(after.R >= before.R + Theme.ControlHover.R - Theme.Control.R - 2);
+    }
+}
