@@ -145,6 +145,38 @@ internal sealed class LayerCar
         Build.Slab(new Vector3(40, 4, 1), 4, new Vector3(0, 0, 32));
     }
 
+    /// <summary>Ground of cells on alternating layers, so that none merge and a seam lies every half unit.</summary>
+    public static void SeamedCells(int length)
+    {
+        var ground = new SceneObject("Ground") { Tag = "Terrain" };
+        for (var x = -8; x < 8; x++)
+        for (var z = -4; z < length; z++)
+        {
+            Build.AddCell(ground, x, -1, z).SceneObject.Layer = (x + z) & 1;
+        }
+    }
+
+    /// <summary>A flat mesh of unit squares, two triangles each, top at y = 0.</summary>
+    public static void TriangleFloor(int length)
+    {
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        const int across = 8;
+        for (var z = 0; z <= length; z++)
+        for (var x = 0; x <= across; x++)
+        {
+            vertices.Add(new Vector3(x - across / 2, 0, z - 2));
+        }
+        for (var z = 0; z < length; z++)
+        for (var x = 0; x < across; x++)
+        {
+            var a = z * (across + 1) + x;
+            var c = a + across + 1;
+            indices.AddRange([a, c, a + 1, a + 1, c, c + 1]);
+        }
+        new SceneObject("Floor").AddComponent<MeshCollider>().SetTriangles(vertices, indices);
+    }
+
     private Rigidbody Body(SceneObject owner, float mass)
     {
         var body = owner.AddComponent<Rigidbody>();

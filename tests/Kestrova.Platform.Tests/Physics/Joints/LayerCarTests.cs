@@ -35,4 +35,41 @@ public class LayerCarTests(ITestOutputHelper output)
         Assert.True(car.Chassis.SceneObject.WorldPosition.Z > 20, "the car never reached the wall");
         Assert.True(car.Asleep, $"still moving at {car.FastestSpeed}");
     }
+
+    [Theory]
+    [InlineData("cells", 0.02f)]
+    [InlineData("cells", 0.0065f)]
+    [InlineData("triangles", 0.02f)]
+    [InlineData("triangles", 0.0065f)]
+    public void A_car_rolls_over_seams_without_a_jolt(string ground, float step)
+    {
+        using var game = new TestGame();
+        game.App.Time.FixedStep = step;
+        if (ground == "cells")
+        {
+            LayerCar.SeamedCells(length: 40);
+        }
+        else
+        {
+            LayerCar.TriangleFloor(length: 40);
+        }
+        var car = new LayerCar(new Vector3(0, 0.3f, 0), (4, 1, 10));
+        game.Run(1.5);
+        car.Drive(16);
+        game.Run(1);
+        var worst = 0f;
+
+        for (var i = 0; i < 60; i++)
+        {
+            game.RunFrames(1);
+            worst = MathF.Max(worst, car.Bodies.Max(body => MathF.Abs(body.Velocity.Y)));
+        }
+
+        output.WriteLine(
+            $"{ground} at {step}: vertical {worst:0.000} m/s at {car.Chassis.Velocity.Z:0.0} m/s"
+        );
+        Assert.True(car.Chassis.Velocity.Z > 4, "the car did not get going");
+        Assert.True(worst < 0.25f, $"a body jolted at {worst} m/s");
+        Assert.True(car.WidestGap < 0.05f);
+    }
 }
