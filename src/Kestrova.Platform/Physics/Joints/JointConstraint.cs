@@ -66,18 +66,17 @@ internal sealed unsafe partial class JointConstraint : Constraint<JointConstrain
     }
 
     /// <summary>Takes every setting of a joint; the anchors are from each body's centre of mass.</summary>
-    /// <param name="parentCentre">The parent's centre of mass in its local space, or null for the world.</param>
+    /// <param name="parentAnchor">From the parent's centre of mass in its axes, or a world point for the world.</param>
     public void Apply(
         JointSettings settings,
         Vector3 childCentre,
-        Vector3? parentCentre,
+        Vector3 parentAnchor,
         Quaternion restRotation
     )
     {
-        var parentAnchor = Finite(settings.ConnectedAnchor) - (parentCentre ?? Vector3.Zero);
         SetFrame(
             Finite(settings.Anchor) - childCentre,
-            parentAnchor,
+            Finite(parentAnchor),
             settings.Frame(),
             restRotation
         );
@@ -98,6 +97,8 @@ internal sealed unsafe partial class JointConstraint : Constraint<JointConstrain
     }
 
     private static float Finite(float value) => float.IsFinite(value) ? value : 0;
+
+    internal static Vector3 FiniteOrZero(Vector3 value) => Finite(value);
 
     private static Vector3 Finite(Vector3 value) =>
         float.IsFinite(value.X + value.Y + value.Z) ? value : Vector3.Zero;

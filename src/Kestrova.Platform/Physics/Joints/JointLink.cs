@@ -13,6 +13,10 @@ internal sealed class JointLink
     private IJointBody? parent;
     private JointConstraint? constraint;
     private IJointBody? solvedParent;
+    private (Vector3 Position, Quaternion Rotation) parentPose = (
+        Vector3.Zero,
+        Quaternion.Identity
+    );
     private (RigidBody A, RigidBody B)? ignoredPair;
     private int appliedSettings = -1;
     private int appliedFrame = -1;
@@ -49,6 +53,7 @@ internal sealed class JointLink
             }
             parent?.WakeUp();
             parent = value;
+            parentPose = (Vector3.Zero, Quaternion.Identity);
             world.GroupsChanged();
         }
     }
@@ -72,7 +77,7 @@ internal sealed class JointLink
     public Quaternion CurrentRelativeRotation =>
         LiveParent is { } p
             ? Quaternion.Normalize(Quaternion.Conjugate(p.Rotation) * Child.Rotation)
-            : Child.Rotation;
+            : Quaternion.Normalize(Quaternion.Conjugate(parentPose.Rotation) * Child.Rotation);
 
     internal void BeforeStep()
     {
@@ -86,6 +91,10 @@ internal sealed class JointLink
             return;
         }
         var live = LiveParent;
+        if (live is not null)
+        {
+            parentPose = (live.Position, live.Rotation);
+        }
         var otherBody = live?.Body ?? world.World.NullBody;
         var reconnect =
             constraint is null
@@ -119,9 +128,11 @@ internal sealed class JointLink
             // Taken afresh from where the bodies stand now, as a rail is each time it is set.
             RestRotation = null;
             var point = Child.Position + Vector3.Transform(Settings.Anchor, Child.Rotation);
-            var connected = live is null
-                ? point
-                : Vector3.Transform(point - live.Position, Quaternion.Conjugate(live.Rotation));
+            var frame = live is null ? parentPose : (live.Position, live.Rotation);
+            var connected = Vector3.Transform(
+                point - frame.Position,
+                Quaternion.Conjugate(frame.Rotation)
+            );
             Settings.TakeConnectedAnchor(connected);
         }
         RestRotation ??= CurrentRelativeRotation;
@@ -133,7 +144,13 @@ internal sealed class JointLink
             Child.WakeUp();
             live?.WakeUp();
         }
-        constraint!.Apply(Settings, Child.CentreOfMass, live?.CentreOfMass, RestRotation.Value);
+        // A parent that went away leaves the joint held to the world where that parent last stood.
+        var anchor = JointConstraint.FiniteOrZero(Settings.ConnectedAnchor);
+        var parentAnchor = live is null
+            ? parentPose.Position + Vector3.Transform(anchor, parentPose.Rotation)
+            : anchor - live.CentreOfMass;
+        var rest = live is null ? parentPose.Rotation * RestRotation.Value : RestRotation.Value;
+        constraint!.Apply(Settings, Child.CentreOfMass, parentAnchor, rest);
         appliedSettings = Settings.Version;
         appliedFrame = Settings.FrameVersion;
         appliedChildMass = Child.MassVersion;

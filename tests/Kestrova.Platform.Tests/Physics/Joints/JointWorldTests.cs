@@ -123,7 +123,7 @@ public class JointWorldTests
 
         var expected = new Vector3(10, 2, 5) + Vector3.Transform(new(0, 0, -5), Turned);
         Assert.Equal(0, Vector3.Distance(expected, rail.ConnectedAnchor), 1e-4f);
-        Assert.Equal(Turned, joints.Links[0].RestRotation);
+        Assert.Equal(1, Quaternion.Dot(Turned, joints.Links[0].RestRotation!.Value), 1e-5f);
     }
 
     [Fact]

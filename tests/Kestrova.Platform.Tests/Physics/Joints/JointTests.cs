@@ -1,0 +1,84 @@
+using System.Numerics;
+using Kestrova.Harness;
+using Kestrova.Platform.Physics;
+using Kestrova.Platform.Physics.Joints;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Platform.Tests.Physics.Joints;
+
+public class JointTests
+{
+    /// <summary>A cell hub on the world and a wheel of one cell beside it on a bearing about x.</summary>
+    private static (Rigidbody Hub, Rigidbody Wheel, Joint Bearing) Axle(float height = 2)
+    {
+        var hubObject = new SceneObject("Hub") { LocalPosition = new Vector3(0, height, 0) };
+        Build.AddCell(hubObject, 0, 0, 0);
+        var hub = hubObject.AddComponent<Rigidbody>();
+        hub.IsKinematic = true;
+        var wheelObject = new SceneObject("Wheel") { LocalPosition = new Vector3(0.5f, height, 0) };
+        Build.AddCell(wheelObject, 0, 0, 0);
+        var wheel = wheelObject.AddComponent<Rigidbody>();
+        var bearing = wheelObject.AddComponent<Joint>();
+        bearing.ConnectedBody = hub;
+        var settings = bearing.Settings;
+        settings.AutoConnectedAnchor = false;
+        settings.Anchor = new Vector3(0, 0.25f, 0.25f);
+        settings.ConnectedAnchor = new Vector3(0.5f, 0.25f, 0.25f);
+        settings.XMotion = settings.YMotion = settings.ZMotion = JointMotion.Locked;
+        settings.AngularYMotion = settings.AngularZMotion = JointMotion.Locked;
+        settings.EnableCollision = true;
+        return (hub, wheel, bearing);
+    }
+
+    [Fact]
+    public void A_bearing_follows_its_target_speed_and_seeks_the_inverse_of_its_target_rotation()
+    {
+        using var game = new TestGame();
+        var (_, wheel, bearing) = Axle();
+        bearing.Settings.AngularXDrive = new JointDrive(0, 50, 50);
+        bearing.Settings.TargetAngularVelocity = new Vector3(2, 0, 0);
+        game.Run(0.5);
+
+        Assert.Equal(2, wheel.AngularVelocity.X, 0.05f);
+        Assert.True(bearing.Angle > 0, "+X did not turn +Y towards +Z");
+        Assert.True(wheel.SceneObject.Up.Z > 0);
+
+        bearing.Settings.AngularXDrive = new JointDrive(100, 20, 100);
+        bearing.Settings.TargetAngularVelocity = Vector3.Zero;
+        bearing.Settings.TargetRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        game.Run(3);
+
+        Assert.Equal(-0.5f * 180 / MathF.PI, bearing.Angle, 0.5f);
+        Assert.True(bearing.Gap < 0.001f);
+    }
+
+    [Fact]
+    public void A_destroyed_joint_or_parent_lets_go_of_a_sleeping_child()
+    {
+        using var game = new TestGame();
+        var (hub, wheel, bearing) = Axle();
+        game.RunUntil(() => wheel.IsSleeping, seconds: 5);
+        var height = wheel.SceneObject.WorldPosition.Y;
+
+        hub.SceneObject.Destroy();
+        game.Run(1);
+        Assert.Equal(height, wheel.SceneObject.WorldPosition.Y, 0.01f);
+
+        bearing.Destroy();
+        game.Run(0.5);
+        Assert.True(wheel.SceneObject.WorldPosition.Y < height - 0.5f, "the wheel hung on");
+    }
+
+    [Fact]
+    public void A_joint_of_a_kinematic_child_to_a_kinematic_parent_moves_neither()
+    {
+        using var game = new TestGame();
+        var (_, wheel, _) = Axle();
+        wheel.IsKinematic = true;
+        var pose = wheel.SceneObject.WorldPosition;
+
+        game.Run(1);
+
+        Assert.Equal(pose, wheel.SceneObject.WorldPosition);
+    }
+}
