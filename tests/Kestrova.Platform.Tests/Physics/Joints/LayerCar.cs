@@ -16,14 +16,16 @@ internal sealed class LayerCar
     private readonly List<Joint> joints = [];
     private readonly List<Joint> bearings = [];
 
-    public LayerCar(Vector3 position, (int X, int Y, int Z) size)
+    /// <param name="seamed">Cells on alternating layers, so that none merge and the deck has a seam at every cell.</param>
+    public LayerCar(Vector3 position, (int X, int Y, int Z) size, bool seamed = false)
     {
         var root = new SceneObject("Chassis") { LocalPosition = position };
         for (var x = 0; x < size.X; x++)
         for (var y = 0; y < size.Y; y++)
         for (var z = 0; z < size.Z; z++)
         {
-            Build.AddCell(root, x - size.X / 2, y, z - size.Z / 2);
+            var cell = Build.AddCell(root, x - size.X / 2, y, z - size.Z / 2);
+            cell.SceneObject.Layer = seamed ? (x + y + z) & 1 : 0;
         }
         var chassisCells = size.X * size.Y * size.Z;
         Chassis = Body(root, chassisCells);
