@@ -94,4 +94,36 @@ public class MovingBodyTests
         Assert.True(worst < 0.25f, $"the crate jolted at {worst} m/s against the deck");
         Assert.InRange(onDeck.Y, 0.4f, 0.6f);
     }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.0065f)]
+    public void A_car_on_ray_wheels_crosses_seams_without_a_jolt(float step)
+    {
+        using var game = new TestGame();
+        game.App.Time.FixedStep = step;
+        LayerCar.SeamedCells(length: 160);
+        var car = new SceneObject("Car") { LocalPosition = new Vector3(0, 1, 0) };
+        car.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 4);
+        var body = car.AddComponent<Rigidbody>();
+        body.Mass = 800;
+        var wheels = new List<RayWheel>();
+        foreach (var (x, z) in new[] { (-1f, 1.5f), (1f, 1.5f), (-1f, -1.5f), (1f, -1.5f) })
+        {
+            var mount = new SceneObject("Wheel", car) { LocalPosition = new Vector3(x, -0.35f, z) };
+            wheels.Add(mount.AddComponent<RayWheel>());
+        }
+        game.Run(2);
+        wheels.ForEach(wheel => wheel.MotorTorque = 400);
+        game.Run(2);
+
+        var worst = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            game.RunFrames(1);
+            worst = MathF.Max(worst, MathF.Abs(body.Velocity.Y));
+        }
+        Assert.True(body.Velocity.Z > 3, $"reached {body.Velocity}");
+        Assert.True(worst < 0.25f, $"the car jolted at {worst} m/s");
+    }
 }
