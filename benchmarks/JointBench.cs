@@ -49,21 +49,24 @@ internal static class JointBench
         yield return new Figure("physics.cars.ordeal_runs", runs, "runs", runs);
         yield return new Figure("physics.cars.ordeal_failed", failed, "runs", 0);
 
-        var (bare, layered) = FiftyCars();
+        var (bare, layered, bytes) = FiftyCars();
         yield return new Figure("physics.cars50.bare_step", bare, "ms", 20);
         yield return new Figure("physics.cars50.layer_step", layered, "ms", 25);
         yield return new Figure("physics.cars50.layer_ratio", layered / bare, "x", 1.25);
+        yield return new Figure("physics.cars50.joint_bytes_a_step", bytes, "bytes", 0);
     }
 
     /// <summary>Mean milliseconds a step, alternating the library's bare step and the step of the layer.</summary>
-    private static (double Bare, double Layered) FiftyCars()
+    private static (double Bare, double Layered, double JointBytes) FiftyCars()
     {
         using var game = new TestGame();
         LayerCar.Track();
+        var cars = new List<LayerCar>();
         for (var i = 0; i < 50; i++)
         {
             var at = new Vector3((i % 10 - 4.5f) * 4, 1, (i / 10 - 8) * 8);
-            new LayerCar(at, (4, 1, 10)).Drive(30);
+            cars.Add(new LayerCar(at, (4, 1, 10)));
+            cars[^1].Drive(30);
         }
         game.Run(1);
         var physics = game.App.Physics;
@@ -85,6 +88,15 @@ internal static class JointBench
                 layered += clock.Elapsed;
             }
         }
-        return (bare.TotalMilliseconds / 150, layered.TotalMilliseconds / 150);
+        // The joints' own work before a step, with every wheel's target speed changed as engines do.
+        var joints = physics.World.Joints;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            cars[i % cars.Count].Drive(29 + i % 2);
+            joints.BeforeStep();
+        }
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 100.0;
+        return (bare.TotalMilliseconds / 150, layered.TotalMilliseconds / 150, bytes);
     }
 }

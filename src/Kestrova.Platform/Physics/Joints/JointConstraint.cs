@@ -13,7 +13,9 @@ namespace Kestrova.Platform.Physics.Joints;
 /// </summary>
 /// <remarks>
 /// Anchors are given relative to each body's centre of mass, and the rest rotation is kept explicitly,
-/// so the joint survives a moving centre of mass, teleports and a change of its parent body.
+/// so the joint survives a moving centre of mass, teleports and a change of its parent body. The rows
+/// change their two bodies without the library's body locks: that is safe in the deterministic solve,
+/// which never splits a group of joined bodies across threads, and would not be in the regular one.
 /// </remarks>
 internal sealed unsafe partial class JointConstraint : Constraint<JointConstraint.JointData>
 {
