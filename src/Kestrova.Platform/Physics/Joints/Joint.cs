@@ -45,8 +45,8 @@ public sealed class Joint : Component
         }
     }
 
-    /// <summary>How far the anchors are apart along the locked slides, after the last step.</summary>
-    public float Gap => link?.Constraint?.LockedGap ?? 0;
+    /// <summary>How far the anchors are apart along the locked slides.</summary>
+    public float Gap => link?.Gap ?? 0;
 
     /// <summary>The angle between the child's axis and the axis its parent carries, in degrees.</summary>
     public float AxisTilt => (link?.Constraint?.AxisTilt ?? 0) * 180 / MathF.PI;

@@ -79,6 +79,40 @@ internal sealed class JointLink
             ? Quaternion.Normalize(Quaternion.Conjugate(p.Rotation) * Child.Rotation)
             : Quaternion.Normalize(Quaternion.Conjugate(parentPose.Rotation) * Child.Rotation);
 
+    /// <summary>How far the two anchors stand apart along the locked slides, from the bodies' poses now.</summary>
+    public float Gap
+    {
+        get
+        {
+            if (IsRemoved || Child.Body is null)
+            {
+                return 0;
+            }
+            var live = LiveParent;
+            var frame = live is null ? parentPose : (live.Position, live.Rotation);
+            var childPoint = Child.Position + Vector3.Transform(Settings.Anchor, Child.Rotation);
+            var parentPoint =
+                frame.Position + Vector3.Transform(Settings.ConnectedAnchor, frame.Rotation);
+            var axes =
+                frame.Rotation * (RestRotation ?? CurrentRelativeRotation) * Settings.Frame();
+            var gap = childPoint - parentPoint;
+            var locked = Vector3.Zero;
+            for (var row = 0; row < 3; row++)
+            {
+                if (Settings.GetMotion(row) == JointMotion.Locked)
+                {
+                    var unit =
+                        row == 0 ? Vector3.UnitX
+                        : row == 1 ? Vector3.UnitY
+                        : Vector3.UnitZ;
+                    var axis = Vector3.Transform(unit, axes);
+                    locked += axis * Vector3.Dot(gap, axis);
+                }
+            }
+            return locked.Length();
+        }
+    }
+
     internal void BeforeStep()
     {
         if (IsRemoved)

@@ -4,18 +4,10 @@ using Kestrova.Platform.Scenes;
 namespace Kestrova.Platform.Physics.Joints;
 
 /// <summary>A game body as its joints see it; none of it while the body is switched off or destroyed.</summary>
-internal sealed class RigidbodyJointBody : IJointBody
+internal sealed class RigidbodyJointBody(Rigidbody rigidbody) : IJointBody
 {
-    private readonly Rigidbody rigidbody;
-    private int moves;
-    private float seenMass = float.NaN;
-    private int massChanges;
-
-    public RigidbodyJointBody(Rigidbody rigidbody)
-    {
-        this.rigidbody = rigidbody;
-        rigidbody.CenterOfMassMoved += (_, _) => moves++;
-    }
+    private (float Mass, Vector3 Centre) seen = (float.NaN, Vector3.Zero);
+    private int version;
 
     private PhysicsBody? Live =>
         rigidbody.Exists() && rigidbody.Body is { IsRemoved: false } body ? body : null;
@@ -34,13 +26,13 @@ internal sealed class RigidbodyJointBody : IJointBody
     {
         get
         {
-            var mass = Mass;
-            if (mass != seenMass)
+            var now = (Mass, CentreOfMass);
+            if (now != seen)
             {
-                seenMass = mass;
-                massChanges++;
+                seen = now;
+                version++;
             }
-            return moves + massChanges;
+            return version;
         }
     }
 

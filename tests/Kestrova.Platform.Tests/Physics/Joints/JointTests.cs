@@ -81,4 +81,40 @@ public class JointTests
 
         Assert.Equal(pose, wheel.SceneObject.WorldPosition);
     }
+
+    [Fact]
+    public void Cells_added_to_a_swinging_body_move_its_centre_and_the_joint_stays_closed()
+    {
+        using var game = new TestGame();
+        var arm = new SceneObject("Arm") { LocalPosition = new Vector3(0, 3, 0) };
+        for (var y = 0; y < 4; y++)
+        {
+            Build.AddCell(arm, 0, -y - 1, 0);
+        }
+        var body = arm.AddComponent<Rigidbody>();
+        body.Mass = 4;
+        var hinge = arm.AddComponent<Joint>();
+        var settings = hinge.Settings;
+        settings.AutoConnectedAnchor = false;
+        settings.Anchor = new Vector3(0.25f, 0, 0.25f);
+        settings.ConnectedAnchor = new Vector3(0.25f, 3, 0.25f);
+        settings.Axis = Vector3.UnitZ;
+        settings.XMotion = settings.YMotion = settings.ZMotion = JointMotion.Locked;
+        settings.AngularYMotion = settings.AngularZMotion = JointMotion.Locked;
+        body.Velocity = new Vector3(3, 0, 0);
+        game.Run(0.3);
+        var centre = body.CenterOfMass;
+
+        Build.AddCell(arm, 1, -4, 0);
+        Build.AddCell(arm, 2, -4, 0);
+        var widest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            game.RunFrames(1);
+            widest = MathF.Max(widest, hinge.Gap);
+        }
+
+        Assert.True(Vector3.Distance(centre, body.CenterOfMass) > 0.2f, "the centre did not move");
+        Assert.True(widest < 0.01f, $"the joint opened by {widest}");
+    }
 }
