@@ -70,6 +70,27 @@ public class JointTests
     }
 
     [Fact]
+    public void A_child_held_kinematic_and_turned_returns_to_its_rest_when_let_go()
+    {
+        using var game = new TestGame();
+        var (_, wheel, bearing) = Axle();
+        bearing.Settings.AngularXDrive = new JointDrive(200, 30, 500);
+        game.Run(0.5);
+        var rest = bearing.RestRotation;
+
+        wheel.IsKinematic = true;
+        wheel.SceneObject.WorldRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.5f);
+        game.Run(0.5);
+        Assert.Equal(1.5f * 180 / MathF.PI, bearing.Angle, 0.5f);
+        wheel.IsKinematic = false;
+        game.Run(3);
+
+        Assert.Equal(rest, bearing.RestRotation);
+        Assert.Equal(0, bearing.Angle, 0.5f);
+        Assert.True(bearing.Gap < 0.001f);
+    }
+
+    [Fact]
     public void A_joint_of_a_kinematic_child_to_a_kinematic_parent_moves_neither()
     {
         using var game = new TestGame();

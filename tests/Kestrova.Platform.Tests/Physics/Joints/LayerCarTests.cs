@@ -72,4 +72,26 @@ public class LayerCarTests(ITestOutputHelper output)
         Assert.True(worst < 0.25f, $"a body jolted at {worst} m/s");
         Assert.True(car.WidestGap < 0.05f);
     }
+
+    [Fact]
+    public void Two_games_drive_the_same_jointed_car_to_the_same_pose()
+    {
+        using var first = new TestGame();
+        using var second = new TestGame();
+        var poses = new[] { first, second }
+            .Select(game =>
+                game.With(() =>
+                {
+                    LayerCar.Track(kerbAngle: 20);
+                    var car = new LayerCar(new Vector3(0, 1, 0), (4, 1, 10));
+                    game.Run(1);
+                    car.Drive(30);
+                    game.Run(2);
+                    return car.Bodies.Select(body => body.SceneObject.WorldPosition).ToArray();
+                })
+            )
+            .ToArray();
+
+        Assert.Equal(poses[0], poses[1]);
+    }
 }
