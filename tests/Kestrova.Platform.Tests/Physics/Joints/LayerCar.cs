@@ -31,7 +31,7 @@ internal sealed class LayerCar
         Chassis = Body(root, chassisCells);
         Cells = chassisCells + 4 * 5;
 
-        var spring = chassisCells * 9.81f / 4 / 0.05f;
+        var spring = SpringFor(chassisCells);
         var damper = 2 * 0.4f * MathF.Sqrt(spring * chassisCells / 4);
         var half = new Vector3(size.X, 0, size.Z) * Cell / 2;
         foreach (var side in new[] { -1, 1 })
@@ -88,6 +88,9 @@ internal sealed class LayerCar
         root.AddComponent<Recorder>().Car = this;
         Drive(0);
     }
+
+    /// <summary>Each suspension's stiffness: a quarter of the chassis sags it by 0.05.</summary>
+    public static float SpringFor(int chassisCells) => chassisCells * 9.81f / 4 / 0.05f;
 
     public int Cells { get; }
 

@@ -74,6 +74,23 @@ public class LayerCarTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_car_settles_on_its_springs_by_its_load_over_their_stiffness()
+    {
+        using var game = new TestGame();
+        Build.Slab(new Vector3(40, 1, 40));
+        var car = new LayerCar(new Vector3(0, 0.5f, 0), (4, 1, 10));
+
+        game.Run(3);
+
+        // The chassis hangs below its suspension bases by the dead zone and the sag of a quarter of its weight.
+        var sag = 40 * 9.81f / 4 / LayerCar.SpringFor(40);
+        var hang =
+            car.Bodies[1].SceneObject.WorldPosition.Y - car.Chassis.SceneObject.WorldPosition.Y;
+        Assert.Equal(0.01f + sag, hang, 0.001f);
+        Assert.True(car.Asleep);
+    }
+
+    [Fact]
     public void Two_games_drive_the_same_jointed_car_to_the_same_pose()
     {
         using var first = new TestGame();
