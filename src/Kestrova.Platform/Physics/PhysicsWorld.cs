@@ -257,16 +257,16 @@ internal sealed partial class PhysicsWorld : IDisposable
             body.BeginStep(dt);
         }
         Jitter.Step(dt, Threaded);
+        foreach (var body in bodies)
+        {
+            body.ReadPose();
+        }
         foreach (var body in pushed)
         {
             body.EndStep();
         }
         pushed.Clear();
         pushedSet.Clear();
-        foreach (var body in bodies)
-        {
-            body.ReadPose();
-        }
         StepCount++;
         CollectContacts();
         CollectTriggers();

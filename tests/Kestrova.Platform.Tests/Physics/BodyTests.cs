@@ -191,6 +191,11 @@ public class BodyTests
 
         Assert.InRange(platform.SceneObject.WorldPosition.X, 0.95f, 1.05f);
         Assert.InRange(rider.SceneObject.WorldPosition.X - start.X, 0.8f, 1.05f);
+        var (drawn, _) = platform.InterpolatedPose;
+        Assert.True(
+            drawn.X < platform.SceneObject.WorldPosition.X,
+            "drawing trails the stepped pose"
+        );
     }
 }
 
