@@ -85,6 +85,11 @@ internal sealed partial class PhysicsWorld
 
     internal bool MayCollide(RigidBodyShape a, RigidBodyShape b)
     {
+        // Two triangle meshes have no inside to push out of.
+        if (a is TriangleShape && b is TriangleShape)
+        {
+            return false;
+        }
         var bodyA = PhysicsBody.Of(a.RigidBody);
         var bodyB = PhysicsBody.Of(b.RigidBody);
         if (!bodyA.DetectCollisions || !bodyB.DetectCollisions)
