@@ -89,7 +89,7 @@ internal static class JointBench
             }
         }
         // The joints' own work before a step, with every wheel's target speed changed as engines do.
-        var joints = physics.World.Joints;
+        var joints = physics.Joints;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Kestrova.Platform.Physics.Joints;
 
@@ -20,11 +21,14 @@ internal interface IJointBody
     /// <summary>The game's mass, one unit a cell.</summary>
     float Mass { get; }
 
-    /// <summary>Changes whenever the mass or the centre of mass change.</summary>
+    /// <summary>The body's own inertia about its centre of mass, in its local axes.</summary>
+    JSymmetricMatrix Inertia { get; }
+
+    /// <summary>Changes whenever the game's mass, inertia or centre of mass change; the solver's do not count.</summary>
     int MassVersion { get; }
 
-    /// <summary>The mass the solver uses instead of the game's (none: the game's), and its least inertia.</summary>
-    void SetSolverFloor(float? solverMass, float inertiaFloor);
+    /// <summary>The mass and inertia the solver is to use instead of the body's own; none restores them.</summary>
+    void SetSolverMass(SolverMass? floored);
 
     void WakeUp();
 }

@@ -25,7 +25,7 @@ public sealed class Joint : Component
             connectedBody = value;
             if (link is not null)
             {
-                link.Parent = value.Exists() ? new RigidbodyJointBody(value) : null;
+                link.Parent = value.Exists() ? value : null;
             }
         }
     }
@@ -62,8 +62,7 @@ public sealed class Joint : Component
             App.Log.Warning($"{this} has no body to join; it holds nothing.");
             return;
         }
-        var parent = ConnectedBody is { } connected ? new RigidbodyJointBody(connected) : null;
-        link = App.Physics.World.Joints.Add(new RigidbodyJointBody(body), parent, Settings);
+        link = App.Physics.Joints.Add(body, ConnectedBody, Settings);
         link.RestRotation = restRotation;
     }
 
@@ -78,7 +77,7 @@ public sealed class Joint : Component
             return;
         }
         restRotation = link.RestRotation;
-        App.Physics.World.Joints.Remove(link);
+        App.Physics.Joints.Remove(link);
         link = null;
     }
 }

@@ -172,8 +172,11 @@ internal sealed class JointLink
         RestRotation ??= CurrentRelativeRotation;
         if (settingsChanged)
         {
+            // The world has nothing to collide with: only a joint to a body keeps a pair apart.
             IgnorePair(
-                Settings.EnableCollision ? null : (Child.Body!, live?.Body ?? world.World.NullBody)
+                Settings.EnableCollision || live?.Body is not { } parentBody
+                    ? null
+                    : (Child.Body!, parentBody)
             );
             Child.WakeUp();
             live?.WakeUp();

@@ -7,7 +7,8 @@ namespace Kestrova.Platform.Physics.Joints;
 /// The joints of one world: brings each up to date before a step, and keeps the solver floors of each
 /// group of jointed bodies.
 /// </summary>
-internal sealed class JointWorld(World world)
+/// <param name="ignorePair">Tells the world that two bodies stop (true) or start again (false) to collide.</param>
+internal sealed class JointWorld(World world, Action<RigidBody, RigidBody, bool>? ignorePair = null)
 {
     private readonly List<JointLink> links = [];
     private readonly Dictionary<(RigidBody, RigidBody), int> ignored = [];
@@ -69,11 +70,21 @@ internal sealed class JointWorld(World world)
             else
             {
                 ignored.Remove(old);
+                // Bodies already gone from the world collide with nothing anyway.
+                if (old.Item1.IsValid && old.Item2.IsValid)
+                {
+                    ignorePair?.Invoke(old.Item1, old.Item2, false);
+                }
             }
         }
         if (after is { } pair)
         {
-            ignored[pair] = ignored.GetValueOrDefault(pair) + 1;
+            var users = ignored.GetValueOrDefault(pair) + 1;
+            ignored[pair] = users;
+            if (users == 1)
+            {
+                ignorePair?.Invoke(pair.Item1, pair.Item2, true);
+            }
         }
     }
 
@@ -130,15 +141,18 @@ internal sealed class JointWorld(World world)
             var inertiaFloor = SolverFloors.Apply(masses, members.Max(body => body.Mass));
             for (var i = 0; i < members.Length; i++)
             {
-                members[i].SetSolverFloor(masses[i], inertiaFloor);
-                stillFloored[members[i].Body!] = members[i];
+                var body = members[i];
+                body.SetSolverMass(
+                    SolverFloors.Floored(body.Mass, body.Inertia, masses[i], inertiaFloor)
+                );
+                stillFloored[body.Body!] = body;
             }
         }
         foreach (var body in floored)
         {
             if (body.Body is not { } live || !stillFloored.ContainsKey(live))
             {
-                body.SetSolverFloor(null, 0);
+                body.SetSolverMass(null);
             }
         }
         floored.Clear();

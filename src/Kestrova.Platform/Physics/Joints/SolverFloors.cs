@@ -1,4 +1,9 @@
+using Jitter2.LinearMath;
+
 namespace Kestrova.Platform.Physics.Joints;
+
+/// <summary>A body's mass and inertia as the solver sees them.</summary>
+public readonly record struct SolverMass(float Mass, JSymmetricMatrix Inertia);
 
 /// <summary>
 /// Floors under the masses and inertias the solver uses for a group of jointed bodies, so that a light
@@ -41,5 +46,20 @@ public static class SolverFloors
         }
         masses[heaviest] -= given;
         return InertiaPerCell * heaviestCells;
+    }
+
+    /// <summary>A body's solver values: its inertia scaled with its new mass, each diagonal at least the floor.</summary>
+    public static SolverMass Floored(
+        float mass,
+        JSymmetricMatrix inertia,
+        float solverMass,
+        float inertiaFloor
+    )
+    {
+        var scaled = inertia * (mass > 0 ? solverMass / mass : 1);
+        scaled.M11 = MathF.Max(scaled.M11, inertiaFloor);
+        scaled.M22 = MathF.Max(scaled.M22, inertiaFloor);
+        scaled.M33 = MathF.Max(scaled.M33, inertiaFloor);
+        return new SolverMass(solverMass, scaled);
     }
 }

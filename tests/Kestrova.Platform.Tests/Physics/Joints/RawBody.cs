@@ -41,18 +41,13 @@ internal sealed class RawBody : IJointBody
 
     RigidBody? IJointBody.Body => Body;
 
-    private (float? Mass, float InertiaFloor) floor;
+    private SolverMass? floored;
 
-    /// <summary>As the game's bodies do: the inertia scales with the solver's mass, then meets the floor.</summary>
-    public void SetSolverFloor(float? solverMass, float inertiaFloor)
+    public void SetSolverMass(SolverMass? solver)
     {
-        floor = (solverMass, inertiaFloor);
-        var used = solverMass ?? mass;
-        var inertia = Inertia * (used / mass);
-        inertia.M11 = MathF.Max(inertia.M11, inertiaFloor);
-        inertia.M22 = MathF.Max(inertia.M22, inertiaFloor);
-        inertia.M33 = MathF.Max(inertia.M33, inertiaFloor);
-        Body.SetMassInertia(inertia, used, setAsInverse: false);
+        floored = solver;
+        var used = solver ?? new SolverMass(mass, Inertia);
+        Body.SetMassInertia(used.Inertia, used.Mass, setAsInverse: false);
     }
 
     public void WakeUp() => Body.SetActivationState(true);
@@ -67,7 +62,7 @@ internal sealed class RawBody : IJointBody
         Body.Position += shift;
         Body.Velocity += Vector3.Cross(Body.AngularVelocity, shift);
         Inertia = Natural();
-        SetSolverFloor(floor.Mass, floor.InertiaFloor);
+        SetSolverMass(floored);
         MassVersion++;
     }
 
