@@ -138,4 +138,72 @@ public class JointTests
         Assert.True(Vector3.Distance(centre, body.CenterOfMass) > 0.2f, "the centre did not move");
         Assert.True(widest < 0.01f, $"the joint opened by {widest}");
     }
+
+    [Theory]
+    [InlineData(200_000, 50_000, 50_000, 0.02f)]
+    [InlineData(200_000, 50_000, 50_000, 0.0065f)]
+    [InlineData(2_000_000, 5_000, 5_000, 0.02f)]
+    [InlineData(2_000_000, 5_000, 5_000, 0.0065f)]
+    public void An_eight_link_arm_on_a_heavy_base_holds_its_pose_with_the_game_drives(
+        float spring,
+        float damper,
+        float most,
+        float step
+    )
+    {
+        using var game = new TestGame();
+        game.App.Time.FixedStep = step;
+        Build.Slab(new Vector3(40, 1, 40));
+        var baseObject = new SceneObject("Base");
+        for (var x = -10; x < 0; x++)
+        for (var y = 0; y < 2; y++)
+        for (var z = -5; z < 5; z++)
+        {
+            Build.AddCell(baseObject, x, y, z);
+        }
+        var parent = baseObject.AddComponent<Rigidbody>();
+        parent.Mass = 200;
+        var parentAnchor = new Vector3(0, 0.75f, 0);
+        SceneObject tip = baseObject;
+        var joints = new List<Joint>();
+        for (var i = 0; i < 8; i++)
+        {
+            var link = new SceneObject($"Link {i}")
+            {
+                LocalPosition = new Vector3(i, 0.5f, -0.25f),
+            };
+            Build.AddCell(link, 0, 0, 0);
+            Build.AddCell(link, 1, 0, 0);
+            var body = link.AddComponent<Rigidbody>();
+            body.Mass = 2;
+            var joint = link.AddComponent<Joint>();
+            joint.ConnectedBody = parent;
+            var settings = joint.Settings;
+            settings.AutoConnectedAnchor = false;
+            settings.Anchor = new Vector3(0, 0.25f, 0.25f);
+            settings.ConnectedAnchor = parentAnchor;
+            settings.Axis = Vector3.UnitZ;
+            settings.XMotion = settings.YMotion = settings.ZMotion = JointMotion.Locked;
+            settings.AngularYMotion = settings.AngularZMotion = JointMotion.Locked;
+            settings.AngularXDrive = new JointDrive(spring, damper, most);
+            settings.EnableCollision = true;
+            joints.Add(joint);
+            parent = body;
+            parentAnchor = new Vector3(1, 0.25f, 0.25f);
+            tip = link;
+        }
+        Vector3 End() => tip.TransformPoint(new Vector3(1, 0.25f, 0.25f));
+
+        game.Run(2);
+        var settled = End().Y;
+        game.Run(1);
+
+        // The floors make the links weigh 2% of the base in the solver, so the arm sags a little more.
+        Assert.True(MathF.Abs(End().Y - 0.75f) < 0.2f, $"the tip stands at {End()}");
+        Assert.True(MathF.Abs(settled - End().Y) < 0.01f, "the arm still swings");
+        Assert.All(
+            joints,
+            joint => Assert.True(joint.Gap < 0.01f, $"{joint} opened by {joint.Gap}")
+        );
+    }
 }
