@@ -30,6 +30,7 @@ public sealed class SkyView : IDisposable
         uniform vec2 viewSize;
         uniform float density;
         uniform vec3 eye;
+        uniform bool tiledFloor;
         uniform vec3 sunDirection;
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
@@ -71,7 +72,7 @@ public sealed class SkyView : IDisposable
 
         void main() {
             vec3 d = normalize(ray);
-            vec3 c = d.y > 0.0 ? sky(d) : floorAt(d);
+            vec3 c = d.y > 0.0 ? sky(d) : tiledFloor ? floorAt(d) : mix(horizon, horizon * 0.8, sqrt(-d.y));
             // Gentle tone mapping, then a gamma of 2.
             c = sqrt(c / (1.0 + c * 0.15));
 
@@ -100,6 +101,7 @@ public sealed class SkyView : IDisposable
     private readonly int lensAt;
     private readonly int densityAt;
     private readonly int eyeAt;
+    private readonly int floorAt;
     private readonly int sunAt;
     private readonly int lightAt;
     private readonly int shadowAt;
@@ -114,6 +116,7 @@ public sealed class SkyView : IDisposable
         lensAt = gl.GetUniformLocation(program, "lens");
         densityAt = gl.GetUniformLocation(program, "density");
         eyeAt = gl.GetUniformLocation(program, "eye");
+        floorAt = gl.GetUniformLocation(program, "tiledFloor");
         sunAt = gl.GetUniformLocation(program, "sunDirection");
         lightAt = gl.GetUniformLocation(program, "lightViewProjection");
         shadowAt = gl.GetUniformLocation(program, "shadowMap");
@@ -128,20 +131,18 @@ public sealed class SkyView : IDisposable
         int height,
         float pixelDensity,
         Vector3 eye,
-        float yaw,
-        float pitch,
+        Quaternion rotation,
+        float verticalDegrees,
         Vector3 sunTravels,
-        ShadowMap shadows
+        ShadowMap shadows,
+        bool tiledFloor
     )
     {
         gl.Viewport(0, 0, (uint)width, (uint)height);
         gl.Disable(EnableCap.DepthTest);
         gl.UseProgram(program);
         gl.Uniform2(viewSizeAt, (float)width, height);
-        // Left-handed: pitch about X (down is positive), then yaw about Y (right is positive).
-        var turn =
-            Matrix4x4.CreateRotationX(float.DegreesToRadians(pitch))
-            * Matrix4x4.CreateRotationY(float.DegreesToRadians(yaw));
+        var turn = Matrix4x4.CreateFromQuaternion(rotation);
         Span<float> view =
         [
             turn.M11,
@@ -155,7 +156,8 @@ public sealed class SkyView : IDisposable
             turn.M33,
         ];
         gl.UniformMatrix3(viewAt, 1, false, view);
-        var halfHeight = MathF.Tan(float.DegreesToRadians(FieldOfView / 2));
+        var halfHeight = MathF.Tan(float.DegreesToRadians(Math.Clamp(verticalDegrees, 1, 179) / 2));
+        gl.Uniform1(floorAt, tiledFloor ? 1 : 0);
         gl.Uniform2(lensAt, halfHeight * width / height, halfHeight);
         gl.Uniform1(densityAt, pixelDensity);
         gl.Uniform3(eyeAt, eye.X, eye.Y, eye.Z);

@@ -97,12 +97,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly ShadowMap shadows;
     private readonly uint program;
     private readonly Dictionary<string, int> uniforms = [];
-    private readonly List<(
-        PictureItem Item,
-        int Submesh,
-        Material Material,
-        float Distance
-    )> order = [];
+    private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
+    [];
 
     public WorldRenderer(GL gl)
     {
@@ -121,7 +117,7 @@ public sealed class WorldRenderer : IDisposable
     public ShadowMap Shadows => shadows;
 
     /// <summary>Draws the sun's view of the items; call before anything of the frame is drawn.</summary>
-    public void RenderShadows(IReadOnlyList<PictureItem> items, PictureLighting lighting)
+    public void RenderShadows(IReadOnlyList<DrawItem> items, PictureLighting lighting)
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(lighting);
@@ -130,8 +126,8 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>Draws the items over what is in the view already; clears the depth first.</summary>
     public void Draw(
-        IReadOnlyList<PictureItem> items,
-        Camera camera,
+        IReadOnlyList<DrawItem> items,
+        in ViewPoint view,
         PictureLighting lighting,
         int width,
         int height
@@ -146,8 +142,8 @@ public sealed class WorldRenderer : IDisposable
         // A front face winds clockwise on screen in our left-handed space.
         gl.FrontFace(FrontFaceDirection.CW);
         gl.UseProgram(program);
-        Set("viewProjection", camera.View * camera.Projection(width / (float)height));
-        Set("eye", camera.Position);
+        Set("viewProjection", view.View * view.Projection);
+        Set("eye", view.Eye);
         Set("sunDirection", Vector3.Normalize(lighting.SunDirection));
         Set("sunColour", Linear(lighting.SunColor) * lighting.SunStrength);
         Set("skyColour", Linear(lighting.SkyColor) * lighting.AmbientStrength);
@@ -160,7 +156,7 @@ public sealed class WorldRenderer : IDisposable
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
 
-        Sort(items, camera.Position);
+        Sort(items, view.Eye);
         foreach (var (item, submesh, material, _) in order)
         {
             DrawSubmesh(item, submesh, material);
@@ -172,7 +168,7 @@ public sealed class WorldRenderer : IDisposable
         gl.BindVertexArray(0);
     }
 
-    private void Sort(IReadOnlyList<PictureItem> items, Vector3 eye)
+    private void Sort(IReadOnlyList<DrawItem> items, Vector3 eye)
     {
         order.Clear();
         foreach (var item in items)
@@ -203,7 +199,7 @@ public sealed class WorldRenderer : IDisposable
         );
     }
 
-    private void DrawSubmesh(PictureItem item, int submesh, Material material)
+    private void DrawSubmesh(DrawItem item, int submesh, Material material)
     {
         var gpu = cache.Get(item.Mesh);
         var (first, count) = gpu.Submeshes[submesh];
@@ -304,17 +300,12 @@ public sealed class WorldRenderer : IDisposable
     }
 }
 
-/// <summary>Where the view is seen from, and its lens.</summary>
-public sealed record Camera(
-    Vector3 Position,
-    Quaternion Rotation,
-    float VerticalDegrees = 60,
-    float Near = 0.05f,
-    float Far = 1000
-)
-{
-    public Matrix4x4 View => Rendering.Projection.View(Position, Rotation);
+/// <summary>One mesh to draw, where it stands, and its materials by submesh (a submesh past the end takes the last).</summary>
+public readonly record struct DrawItem(
+    Mesh Mesh,
+    Matrix4x4 Transform,
+    IReadOnlyList<Material> Materials
+);
 
-    public Matrix4x4 Projection(float aspect) =>
-        Rendering.Projection.Perspective(VerticalDegrees, aspect, Near, Far);
-}
+/// <summary>Where the view is seen from: the view matrix, the projection with OpenGL's depth, and the eye.</summary>
+public readonly record struct ViewPoint(Matrix4x4 View, Matrix4x4 Projection, Vector3 Eye);

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Kestrova.Platform;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Graphics.Pictures;
+using Silk.NET.OpenGL;
+
+namespace Kestrova.Desktop.Rendering;
+
+/// <summary>
+/// Draws what the app's cameras see into the window: the sky behind, then the meshes in the sun's light and
+/// shadows. Cameras that draw into a texture are left for later; with no camera the view shows the sky alone.
+/// </summary>
+public sealed class SceneView : IDisposable
+{
+    private readonly SkyView sky;
+    private readonly WorldRenderer world;
+    private readonly List<MeshRenderer> visible = [];
+    private readonly List<DrawItem> items = [];
+
+    public SceneView(GL gl)
+    {
+        sky = new SkyView(gl);
+        world = new WorldRenderer(gl);
+    }
+
+    /// <summary>Whether the sky's endless tiled floor shows below the horizon, as in the waiting view.</summary>
+    public bool TiledFloor { get; set; }
+
+    public void Draw(App app, int width, int height, float pixelDensity)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var scene = app.Rendering;
+        var lighting = PictureLighting.Of(scene);
+        var aspect = width / (float)Math.Max(1, height);
+        var drawn = false;
+        foreach (var camera in scene.Cameras)
+        {
+            if (camera.TargetTexture is not null)
+            {
+                continue;
+            }
+            scene.Visible(camera, aspect, visible);
+            items.Clear();
+            foreach (var renderer in visible)
+            {
+                if (renderer.Mesh is { } mesh)
+                {
+                    items.Add(new DrawItem(mesh, renderer.SceneObject.World, renderer.Materials));
+                }
+            }
+            var eye = camera.SceneObject.WorldPosition;
+            var view = new ViewPoint(
+                camera.View,
+                camera.Projection(aspect) * Projection.DepthToOpenGl,
+                eye
+            );
+            world.RenderShadows(items, lighting);
+            if (!drawn)
+            {
+                var rotation = camera.SceneObject.WorldRotation;
+                sky.Draw(
+                    width,
+                    height,
+                    pixelDensity,
+                    eye,
+                    rotation,
+                    camera.FieldOfView,
+                    lighting.SunDirection,
+                    world.Shadows,
+                    TiledFloor
+                );
+            }
+            world.Draw(items, view, lighting, width, height);
+            drawn = true;
+        }
+        if (!drawn)
+        {
+            sky.Draw(
+                width,
+                height,
+                pixelDensity,
+                new Vector3(0, SkyView.EyeHeight, 0),
+                Quaternion.Identity,
+                SkyView.FieldOfView,
+                lighting.SunDirection,
+                world.Shadows,
+                TiledFloor
+            );
+        }
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        sky.Dispose();
+    }
+}
