@@ -50,6 +50,36 @@ internal sealed partial class PhysicsWorld
 
     public bool IsIgnored(ColliderEntry a, ColliderEntry b) => ignored.Contains(Order(a, b));
 
+    private readonly HashSet<(ulong, ulong)> ignoredBodies = [];
+
+    /// <summary>Two solver bodies whose colliders never touch each other, as a joint without collision asks.</summary>
+    internal void IgnoreBodies(
+        Jitter2.Dynamics.RigidBody a,
+        Jitter2.Dynamics.RigidBody b,
+        bool ignore
+    )
+    {
+        var key = BodyKey(a, b);
+        if (ignore)
+        {
+            ignoredBodies.Add(key);
+        }
+        else
+        {
+            ignoredBodies.Remove(key);
+        }
+        a.SetActivationState(true);
+        b.SetActivationState(true);
+    }
+
+    private static (ulong, ulong) BodyKey(
+        Jitter2.Dynamics.RigidBody a,
+        Jitter2.Dynamics.RigidBody b
+    ) =>
+        a.RigidBodyId < b.RigidBodyId
+            ? (a.RigidBodyId, b.RigidBodyId)
+            : (b.RigidBodyId, a.RigidBodyId);
+
     private static (ColliderEntry, ColliderEntry) Order(ColliderEntry a, ColliderEntry b) =>
         a.Id <= b.Id ? (a, b) : (b, a);
 
@@ -58,6 +88,10 @@ internal sealed partial class PhysicsWorld
         var bodyA = PhysicsBody.Of(a.RigidBody);
         var bodyB = PhysicsBody.Of(b.RigidBody);
         if (!bodyA.DetectCollisions || !bodyB.DetectCollisions)
+        {
+            return false;
+        }
+        if (ignoredBodies.Count > 0 && ignoredBodies.Contains(BodyKey(a.RigidBody, b.RigidBody)))
         {
             return false;
         }

@@ -355,7 +355,9 @@ internal sealed partial class PhysicsWorld
         }
         Flush();
         var box = new SupportPrimitives.Box(Vector3.Abs(halfExtents).ToJ());
-        var q = Quaternion.Normalize(rotation).ToJ();
+        var q = (
+            rotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(rotation) : Quaternion.Identity
+        ).ToJ();
         var p = centre.ToJ();
         ShapeHelper.CalculateBoundingBox(box, q, p, out var bounds);
         OverlapSupport(box, q, p, bounds, mask, triggers, null);

@@ -184,11 +184,36 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    private readonly List<PhysicsBody> queued = [];
+    private readonly HashSet<PhysicsBody> queuedSet = [];
+
+    /// <summary>Notes a body whose cells or mass changed, for the next <see cref="Flush"/>.</summary>
+    internal void Queue(PhysicsBody body)
+    {
+        if (queuedSet.Add(body))
+        {
+            queued.Add(body);
+        }
+    }
+
     /// <summary>Merges dirty cells and hands the solver new masses; runs before every step and query.</summary>
     public void Flush()
     {
-        foreach (var body in bodies)
+        if (queued.Count == 0)
         {
+            return;
+        }
+        foreach (var body in queued)
+        {
+            if (body.IsRemoved)
+            {
+                continue;
+            }
+            body.EnsureCenter();
+            if (body.HasPendingShapes)
+            {
+                body.FlushShapes();
+            }
             if (body.Cells.IsDirty)
             {
                 body.Cells.Flush();
@@ -198,6 +223,8 @@ internal sealed partial class PhysicsWorld : IDisposable
                 body.ApplySolverMass();
             }
         }
+        queued.Clear();
+        queuedSet.Clear();
     }
 
     /// <summary>Advances the world by one fixed step, then raises contact and trigger events.</summary>

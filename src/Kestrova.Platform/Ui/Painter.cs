@@ -10,6 +10,7 @@ internal sealed class Painter : IDisposable
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPaint shadow = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint image = new() { IsAntialias = true };
+    private readonly SKPaint layer = new();
     private readonly SKFont font = new()
     {
         Subpixel = true,
@@ -18,7 +19,7 @@ internal sealed class Painter : IDisposable
     };
     private readonly ConditionalWeakTable<UiPicture, SKImage> pictures = [];
     private readonly Stack<float> opacities = new();
-    private float shadowSigma = -1;
+    private readonly Dictionary<int, SKMaskFilter> blurs = [];
     private SKCanvas? canvas;
 
     public float Opacity { get; private set; } = 1f;
@@ -60,6 +61,13 @@ internal sealed class Painter : IDisposable
 
     public void Restore() => Canvas.Restore();
 
+    /// <summary>Paints what follows into a layer that is laid down with this opacity at the next restore.</summary>
+    public void SaveLayer(float opacity)
+    {
+        layer.Color = SKColors.White.WithAlpha((byte)Math.Clamp(255 * opacity, 0, 255));
+        Canvas.SaveLayer(layer);
+    }
+
     public void Fill(UiRect rect, float radius, UiColor color)
     {
         fill.Color = Sk(color);
@@ -96,15 +104,14 @@ internal sealed class Painter : IDisposable
     /// <summary>A soft drop shadow under a rounded rectangle.</summary>
     public void DropShadow(UiRect rect, float radius, float offset, float blur, UiColor color)
     {
-        if (Math.Abs(shadowSigma - blur) > 0.01f)
+        // One filter per blur in whole pixels: Skia reuses blurred masks only for the same filter.
+        var key = Math.Max(1, (int)MathF.Round(blur));
+        if (!blurs.TryGetValue(key, out var filter))
         {
-            shadow.MaskFilter?.Dispose();
-            shadow.MaskFilter = SKMaskFilter.CreateBlur(
-                SKBlurStyle.Normal,
-                MathF.Max(0.1f, blur / 2)
-            );
-            shadowSigma = blur;
+            filter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, key / 2f);
+            blurs[key] = filter;
         }
+        shadow.MaskFilter = filter;
         shadow.Color = Sk(color);
         var r = ToSk(rect);
         r.Offset(0, offset);
@@ -240,9 +247,12 @@ internal sealed class Painter : IDisposable
     {
         fill.Dispose();
         stroke.Dispose();
-        shadow.MaskFilter?.Dispose();
+        shadow.MaskFilter = null;
+        foreach (var filter in blurs.Values)
+            filter.Dispose();
         shadow.Dispose();
         image.Dispose();
+        layer.Dispose();
         font.Dispose();
     }
 }

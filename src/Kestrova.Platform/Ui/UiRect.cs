@@ -29,6 +29,22 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
             MathF.Max(0, Height - t.Top - t.Bottom)
         );
 
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    public UiRect Inflate(float by) => new(X - by, Y - by, Width + 2 * by, Height + 2 * by);
+
+    /// <summary>The smallest rectangle that holds both; an empty one adds nothing.</summary>
+    public UiRect Union(UiRect other)
+    {
+        if (IsEmpty)
+            return other;
+        if (other.IsEmpty)
+            return this;
+        var x = MathF.Min(X, other.X);
+        var y = MathF.Min(Y, other.Y);
+        return new(x, y, MathF.Max(Right, other.Right) - x, MathF.Max(Bottom, other.Bottom) - y);
+    }
+
     public UiRect Intersect(UiRect other)
     {
         var x = MathF.Max(X, other.X);

@@ -19,6 +19,8 @@ public sealed partial class UiRoot : IDisposable
     private SKBitmap? bitmap;
     private bool needsLayout = true;
     private bool needsPaint = true;
+    private bool paintAll = true;
+    private UiRect dirty;
     private bool inLayout;
     private double lastTime;
     private bool caretOn = true;
@@ -158,24 +160,36 @@ public sealed partial class UiRoot : IDisposable
         caretOn = true;
         old?.OnFocusChanged(false);
         control?.OnFocusChanged(true);
-        Invalidate();
     }
 
-    internal void Invalidate() => needsPaint = true;
+    /// <summary>Asks for the whole interface to be painted again.</summary>
+    internal void Invalidate()
+    {
+        needsPaint = true;
+        paintAll = true;
+    }
+
+    /// <summary>Asks for an area to be painted again; the next paint touches only the areas asked for.</summary>
+    internal void Invalidate(UiRect area)
+    {
+        if (area.IsEmpty)
+            return;
+        needsPaint = true;
+        dirty = dirty.Union(area);
+    }
 
     internal void InvalidateLayout()
     {
         if (inLayout)
             return;
         needsLayout = true;
-        needsPaint = true;
     }
 
     internal void Animate(Control control)
     {
         if (!animating.Contains(control))
             animating.Add(control);
-        Invalidate();
+        Invalidate(control.PaintArea);
     }
 
     internal void Forget(Control control)
@@ -208,9 +222,10 @@ public sealed partial class UiRoot : IDisposable
         lastTime = now;
         for (var i = animating.Count - 1; i >= 0; i--)
         {
-            if (!animating[i].Step(seconds))
+            var control = animating[i];
+            Invalidate(control.PaintArea);
+            if (!control.Step(seconds))
                 animating.RemoveAt(i);
-            needsPaint = true;
         }
         if (Focused is TextField)
         {
@@ -218,7 +233,7 @@ public sealed partial class UiRoot : IDisposable
             if (on != caretOn)
             {
                 caretOn = on;
-                needsPaint = true;
+                Invalidate(Focused.PaintArea);
             }
         }
     }
@@ -253,13 +268,28 @@ public sealed partial class UiRoot : IDisposable
         Layout();
         if (!needsPaint && bitmap is not null)
             return false;
+        var all = paintAll || bitmap is null;
         // Skia's native order paints about ten times faster than RGBA; the window uploads it as BGRA.
         bitmap ??= new SKBitmap(
             new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul)
         );
         using (var canvas = new SKCanvas(bitmap))
+        {
+            if (!all)
+            {
+                // Only what changed: everything is painted again inside that area, bottom layer first.
+                var area = dirty.Intersect(new UiRect(0, 0, Width, Height));
+                var left = MathF.Floor(area.X);
+                var top = MathF.Floor(area.Y);
+                canvas.ClipRect(
+                    new SKRect(left, top, MathF.Ceiling(area.Right), MathF.Ceiling(area.Bottom))
+                );
+            }
             PaintInto(canvas, null, null);
+        }
         needsPaint = false;
+        paintAll = false;
+        dirty = default;
         PaintCount++;
         return true;
     }

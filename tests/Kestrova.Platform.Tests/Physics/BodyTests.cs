@@ -1,6 +1,8 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 using Kestrova.Harness;
 using Kestrova.Platform.Physics;
+using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Platform.Tests.Physics;
@@ -266,5 +268,31 @@ public class ShapeTests
 
         Assert.Equal(restingHeight, thing.WorldPosition.Y, 1);
         Assert.True(body.Velocity.Length() < 0.05f, $"{body.Velocity}");
+    }
+}
+
+public class SolverFloorTests
+{
+    [Fact]
+    public void A_solver_mass_replaces_what_the_solver_uses_and_leaves_the_games_mass_alone()
+    {
+        using var game = new TestGame();
+        var crate = Build.Crate(new Vector3(0, 5, 0), mass: 2);
+        IJointBody joined = crate;
+        var version = joined.MassVersion;
+
+        joined.SetSolverMass(new SolverMass(10, new JSymmetricMatrix(50, 0, 0, 50, 0, 50)));
+        game.App.Physics.World.Flush();
+
+        Assert.Equal(2, crate.Mass);
+        Assert.Equal(10, crate.JitterBody!.Mass, 3);
+        Assert.Equal(1 / 50f, crate.JitterBody.InverseInertia.M11, 4);
+        Assert.Equal(version, joined.MassVersion);
+
+        crate.Mass = 3;
+        Assert.NotEqual(version, joined.MassVersion);
+        joined.SetSolverMass(null);
+        game.App.Physics.World.Flush();
+        Assert.Equal(3, crate.JitterBody.Mass, 3);
     }
 }

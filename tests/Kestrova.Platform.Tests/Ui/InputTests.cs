@@ -285,15 +285,14 @@ public class InputTests
         ui.Root.Add(new Screen { go, field });
         ui.Root.Layout();
 
+        state.Connect(ui.Root);
+
         void Frame(params InputEvent[] events)
         {
             foreach (var e in events)
-            {
                 state.Push(e);
-                ui.Root.Handle(e);
-            }
             state.ApplyEdge();
-            ui.Root.HideUsedInput(state);
+            state.TextInputWanted = ui.Root.WantsText;
         }
 
         var beside = new Vector2(960, 100);

@@ -43,6 +43,9 @@ public class LayoutTests
         Assert.Equal(Theme.ControlHeight * 600 / 1080, small.Height, 0.01f);
         Assert.Equal(small.Height * 3.6f, large.Height, 0.01f);
 
+        // A list that grows takes only the room its neighbours leave.
+        Assert.Equal(Theme.ControlHeight, At(1920, 1080, "Search").Height, 0.01f);
+
         // Anchored to the top right with a margin of 48 units, whatever the aspect.
         var panel = At(1024, 600, "Items").Right;
         Assert.True(panel < 1024 - 48 * 600f / 1080);
@@ -96,5 +99,28 @@ public class LayoutTests
         Assert.IsType<Dropdown>(ui.Root.Get<Labelled>("Widgets.Quality").Control);
         Assert.Null(ui.Root.Find("Nothing.Here"));
         Assert.Throws<KeyNotFoundException>(() => ui.Root.Get("Nothing.Here"));
+    }
+
+    [Fact]
+    public void A_text_too_long_for_its_button_shrinks_to_fit_and_never_spills_out()
+    {
+        using var ui = new TestUi(1024, 600);
+        const string Longest = "Сохранить чертёж транспортного средства в библиотеку";
+        var button = new Button(UiText.Literal(Longest)) { Width = 300, Anchor = Anchor.Center };
+        ui.Root.Add(new Screen { button });
+        var picture = ui.Root.Capture();
+
+        Assert.Equal(Longest, button.Label.ShownText);
+        Assert.True(button.Bounds.Encloses(button.Label.Bounds));
+        var outside = 0;
+        for (var y = 0; y < picture.Height; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var inside = button.Bounds.Inflate(2).Contains(new(x, y));
+                outside += !inside && picture[x, y].A > 0 ? 1 : 0;
+            }
+        }
+        Assert.Equal(0, outside);
     }
 }

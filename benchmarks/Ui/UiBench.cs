@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Benchmarks.Ui;
+
+/// <summary>What the interface costs: a frame in which nothing changed, a full repaint, a scrolling list.</summary>
+internal static class UiBench
+{
+    private static double seconds;
+
+    public static IEnumerable<Figure> Run()
+    {
+        using var root = new UiRoot(1920, 1080, () => seconds);
+        var grid = new RecyclingGrid(
+            6,
+            110,
+            () => new Button(UiText.None) { Icon = Glyphs.CubeOutline },
+            Bind
+        )
+        {
+            Count = 60,
+        };
+        var list = new RecyclingList(64, () => new Button(UiText.None), Bind) { Count = 10_000 };
+        root.Add(
+            new Screen
+            {
+                new Panel
+                {
+                    Anchor = Anchor.Left,
+                    Width = 820,
+                    Height = 900,
+                    Margin = 40,
+                    Children = { grid },
+                },
+                new Panel
+                {
+                    Anchor = Anchor.Right,
+                    Width = 700,
+                    Height = 900,
+                    Margin = 40,
+                    Children = { list },
+                },
+                new Row
+                {
+                    Anchor = Anchor.Bottom,
+                    Children =
+                    {
+                        new Button("Save") { Key = Key.Enter, Accent = true },
+                        new Slider(0, 16),
+                        new Toggle("Lights"),
+                    },
+                },
+            }
+        );
+        Frame(root);
+
+        const int Frames = 2_000;
+        var watch = Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+            Frame(root);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Frames;
+        var unchanged = watch.Elapsed.TotalMicroseconds / Frames;
+        yield return new Figure("ui: unchanged frame", unchanged, "us", 20);
+        yield return new Figure("ui: unchanged frame allocates", bytes, "B", 0);
+
+        const int Repaints = 100;
+        watch.Restart();
+        for (var i = 0; i < Repaints; i++)
+        {
+            grid.Refresh();
+            Frame(root);
+        }
+        yield return new Figure(
+            "ui: repaint 60 cells and 10,000-row list 1080p",
+            watch.Elapsed.TotalMilliseconds / Repaints,
+            "ms",
+            8
+        );
+
+        watch.Restart();
+        for (var i = 0; i < Repaints; i++)
+        {
+            list.ScrollOffset += 37;
+            Frame(root);
+        }
+        yield return new Figure(
+            "ui: scroll the 10,000-row list a frame",
+            watch.Elapsed.TotalMilliseconds / Repaints,
+            "ms",
+            8
+        );
+        yield return new Figure("ui: list rows alive", list.LiveRows.Count, "rows", 16);
+    }
+
+    private static void Frame(UiRoot root)
+    {
+        seconds += 1.0 / 60;
+        root.Update();
+        root.Paint();
+    }
+
+    private static void Bind(Control row, int index) =>
+        ((Button)row).Text = UiText.Literal(
+            index.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        );
+}
