@@ -88,6 +88,8 @@ public class WindowTests(VirtualDisplay display)
             game.Xdotool("windowfocus", "--sync", root);
             game.WaitFor("key W released");
             game.WaitFor("cursor free");
+            // Without the focus the game goes on at full rate.
+            RunningGame.Frames(10);
         }
         finally
         {
@@ -98,6 +100,8 @@ public class WindowTests(VirtualDisplay display)
         RunningGame.Frames(3);
         game.Xdotool("click", "1");
         game.WaitFor("cursor captured", count: 2);
+        Assert.Equal(0, game.Close());
+        Assert.InRange(game.FramesPerSecond, 9, 11);
     }
 
     [Fact]
