@@ -36,7 +36,7 @@ internal sealed class DesktopLoop
         eye = WaitingWorld.Build(app);
         overlay = new InterfaceLayer(window.Gl);
         var (width, height) = window.PixelSize;
-        ui = new UiRoot(width, height, () => app.Clock.Seconds);
+        ui = new UiRoot(width, height, () => app.Clock.Seconds, clipboard: new SystemClipboard());
         waiting = ui.Add(new WaitingScreen(withField: options.ProbeRate > 0));
         app.Input.Connect(ui);
         if (options.ProbeRate > 0)
@@ -104,7 +104,7 @@ internal sealed class DesktopLoop
             app.Log.Info(window.IsFullScreen ? "Full screen." : "In a window.");
         }
         Input.TextInputWanted = ui.Focused is TextField;
-        window.Follow(Input);
+        window.Follow(Input, ui.Focused?.Bounds);
         if (Input.CursorCaptured)
         {
             yaw = (yaw + Input.MouseDelta.X * LookDegreesPerCount) % 360;
