@@ -27,6 +27,14 @@ internal static class WaitingWorld
         };
         var rubber = new Material("Rubber") { Smoothness = 0.5f, Metallic = 0.3f };
 
+        app.Rendering.Environment = app.Rendering.Environment with
+        {
+            SkyTop = Color.FromHex("#457aca"),
+            SkyHorizon = Color.FromHex("#cce0f2"),
+            FogColor = Color.FromHex("#cce0f2"),
+            FogStart = 4,
+            FogEnd = 140,
+        };
         var root = new SceneObject("Waiting world");
         Place(root, block, wood, new(-1.3f, 0.5f, 7.2f), 8);
         Place(root, block, wood, new(-0.2f, 0.5f, 7.6f), -6);

@@ -31,6 +31,8 @@ public sealed class SceneView : IDisposable
         ArgumentNullException.ThrowIfNull(app);
         var scene = app.Rendering;
         var lighting = PictureLighting.Of(scene);
+        var air = Atmosphere.Of(scene.Environment);
+        world.Air = air;
         var aspect = width / (float)Math.Max(1, height);
         var drawn = false;
         foreach (var camera in scene.Cameras)
@@ -67,7 +69,8 @@ public sealed class SceneView : IDisposable
                     camera.FieldOfView,
                     lighting.SunDirection,
                     world.Shadows,
-                    TiledFloor
+                    TiledFloor,
+                    air
                 );
             }
             world.Draw(items, view, lighting, width, height);
@@ -84,7 +87,8 @@ public sealed class SceneView : IDisposable
                 SkyView.FieldOfView,
                 lighting.SunDirection,
                 world.Shadows,
-                TiledFloor
+                TiledFloor,
+                air
             );
         }
     }

@@ -35,8 +35,10 @@ public sealed class SkyView : IDisposable
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
 
-        const vec3 zenith = vec3(0.06, 0.20, 0.58);
-        const vec3 horizon = vec3(0.60, 0.74, 0.90);
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 fogColour;
+        uniform vec2 fogRange;
         const vec3 sunColour = vec3(1.0, 0.86, 0.62);
         const vec3 tileA = vec3(0.62, 0.52, 0.36);
         const vec3 tileB = vec3(0.50, 0.41, 0.28);
@@ -67,7 +69,7 @@ public sealed class SkyView : IDisposable
                 ? texture(shadowMap, q)
                 : 1.0;
             c *= (1.0 - 0.22 * edge) * (0.75 + 0.25 * sunDirection.y) * mix(0.55, 1.0, sun);
-            return mix(c, horizon, 1.0 - exp(-t * 0.018));
+            return mix(c, fogColour, clamp((t - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
         }
 
         void main() {
@@ -102,6 +104,10 @@ public sealed class SkyView : IDisposable
     private readonly int densityAt;
     private readonly int eyeAt;
     private readonly int floorAt;
+    private readonly int zenithAt;
+    private readonly int horizonAt;
+    private readonly int fogColourAt;
+    private readonly int fogRangeAt;
     private readonly int sunAt;
     private readonly int lightAt;
     private readonly int shadowAt;
@@ -117,6 +123,10 @@ public sealed class SkyView : IDisposable
         densityAt = gl.GetUniformLocation(program, "density");
         eyeAt = gl.GetUniformLocation(program, "eye");
         floorAt = gl.GetUniformLocation(program, "tiledFloor");
+        zenithAt = gl.GetUniformLocation(program, "zenith");
+        horizonAt = gl.GetUniformLocation(program, "horizon");
+        fogColourAt = gl.GetUniformLocation(program, "fogColour");
+        fogRangeAt = gl.GetUniformLocation(program, "fogRange");
         sunAt = gl.GetUniformLocation(program, "sunDirection");
         lightAt = gl.GetUniformLocation(program, "lightViewProjection");
         shadowAt = gl.GetUniformLocation(program, "shadowMap");
@@ -135,9 +145,15 @@ public sealed class SkyView : IDisposable
         float verticalDegrees,
         Vector3 sunTravels,
         ShadowMap shadows,
-        bool tiledFloor
+        bool tiledFloor,
+        in Atmosphere air
     )
     {
+        gl.UseProgram(program);
+        gl.Uniform3(zenithAt, air.Zenith.X, air.Zenith.Y, air.Zenith.Z);
+        gl.Uniform3(horizonAt, air.Horizon.X, air.Horizon.Y, air.Horizon.Z);
+        gl.Uniform3(fogColourAt, air.FogColour.X, air.FogColour.Y, air.FogColour.Z);
+        gl.Uniform2(fogRangeAt, air.FogStart, air.FogEnd);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         gl.Disable(EnableCap.DepthTest);
         gl.UseProgram(program);

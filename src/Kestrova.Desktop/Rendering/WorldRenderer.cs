@@ -56,7 +56,7 @@ public sealed class WorldRenderer : IDisposable
         uniform vec3 groundColour;
         uniform vec3 eye;
         uniform vec3 fogColour;
-        uniform float fogDensity;
+        uniform vec2 fogRange;
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
 
@@ -85,7 +85,7 @@ public sealed class WorldRenderer : IDisposable
                 c = diffuse * (ambient + sunColour * lit) + sunColour * highlight * mix(vec3(1.0), albedo.rgb, metallic);
             }
             c += emission;
-            float fog = 1.0 - exp(-length(eye - worldPosition) * fogDensity);
+            float fog = clamp((length(eye - worldPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             c = mix(c, fogColour, fog);
             // The same gentle tone mapping and gamma as the sky behind.
             colour = vec4(sqrt(c / (1.0 + c * 0.15)), albedo.a);
@@ -108,10 +108,8 @@ public sealed class WorldRenderer : IDisposable
         program = Shaders.Link(gl, VertexSource, FragmentSource);
     }
 
-    /// <summary>Distance fog: the colour far things fade into (in linear light) and how fast.</summary>
-    public Vector3 FogColour { get; set; } = new(0.60f, 0.74f, 0.90f);
-
-    public float FogDensity { get; set; } = 0.018f;
+    /// <summary>The distance fog that far things fade into.</summary>
+    public Atmosphere Air { get; set; }
 
     /// <summary>The sun's shadows of the items, for <see cref="Draw"/> and for the floor behind them.</summary>
     public ShadowMap Shadows => shadows;
@@ -148,8 +146,8 @@ public sealed class WorldRenderer : IDisposable
         Set("sunColour", Linear(lighting.SunColor) * lighting.SunStrength);
         Set("skyColour", Linear(lighting.SkyColor) * lighting.AmbientStrength);
         Set("groundColour", Linear(lighting.GroundColor) * lighting.AmbientStrength);
-        Set("fogColour", FogColour);
-        gl.Uniform1(Location("fogDensity"), FogDensity);
+        Set("fogColour", Air.FogColour);
+        gl.Uniform2(Location("fogRange"), Air.FogStart, Air.FogEnd);
         gl.Uniform1(Location("mainTexture"), 0);
         gl.Uniform1(Location("shadowMap"), 1);
         Set("lightViewProjection", shadows.LightViewProjection);
