@@ -44,6 +44,19 @@ internal static class WaitingWorld
         Place(root, wheel, rubber, new(2.4f, 0.55f, 7.2f), 70).LocalRotation *=
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
 
+        var lamp = new MeshBuilder().Sphere(0.14f, segments: 16).Build("Lamp");
+        var glowing = new Material("Lamp glass")
+        {
+            Color = Color.FromHex("#ffe2a8"),
+            EmissionColor = Color.FromHex("#ffc870"),
+            EmissionStrength = 1.6f,
+        };
+        var bulb = Place(root, lamp, glowing, new(0.45f, 0.14f, 6.4f), 0);
+        var warmth = bulb.AddComponent<Light>();
+        warmth.Color = Color.FromHex("#ffc070");
+        warmth.Intensity = 2.5f;
+        warmth.Range = 2.5f;
+
         // Low from the left, so that the blocks' shadows fall across the floor in view.
         var sun = new SceneObject("Sun", root);
         sun.LookAt(sun.WorldPosition + new Vector3(0.8f, -0.75f, 0.25f));

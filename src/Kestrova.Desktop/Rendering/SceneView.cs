@@ -33,6 +33,7 @@ public sealed class SceneView : IDisposable
         var lighting = PictureLighting.Of(scene);
         var air = Atmosphere.Of(scene.Environment);
         world.Air = air;
+        world.ShadowsOn = lighting.Shadows && scene.Quality.ShadowMapSize > 0;
         var aspect = width / (float)Math.Max(1, height);
         var drawn = false;
         foreach (var camera in scene.Cameras)
@@ -47,16 +48,27 @@ public sealed class SceneView : IDisposable
             {
                 if (renderer.Mesh is { } mesh)
                 {
-                    items.Add(new DrawItem(mesh, renderer.SceneObject.World, renderer.Materials));
+                    items.Add(
+                        new DrawItem(
+                            mesh,
+                            renderer.SceneObject.World,
+                            renderer.Materials,
+                            renderer.Glow
+                        )
+                    );
                 }
             }
             var eye = camera.SceneObject.WorldPosition;
+            GatherLamps(scene, eye, Math.Min(scene.Quality.MaxPointLights, WorldRenderer.MaxLamps));
             var view = new ViewPoint(
                 camera.View,
                 camera.Projection(aspect) * Projection.DepthToOpenGl,
                 eye
             );
-            world.RenderShadows(items, lighting);
+            if (world.ShadowsOn)
+            {
+                world.RenderShadows(items, lighting);
+            }
             if (!drawn)
             {
                 var rotation = camera.SceneObject.WorldRotation;
@@ -68,7 +80,7 @@ public sealed class SceneView : IDisposable
                     rotation,
                     camera.FieldOfView,
                     lighting.SunDirection,
-                    world.Shadows,
+                    world.ShadowsOn ? world.Shadows : null,
                     TiledFloor,
                     air
                 );
@@ -86,10 +98,47 @@ public sealed class SceneView : IDisposable
                 Quaternion.Identity,
                 SkyView.FieldOfView,
                 lighting.SunDirection,
-                world.Shadows,
+                world.ShadowsOn ? world.Shadows : null,
                 TiledFloor,
                 air
             );
+        }
+    }
+
+    /// <summary>The nearest point and spot lights to the eye, nearest first, without allocating.</summary>
+    private void GatherLamps(RenderWorld scene, Vector3 eye, int most)
+    {
+        var lamps = world.Lamps;
+        lamps.Clear();
+        foreach (var light in scene.Lights)
+        {
+            if (light.Kind == LightKind.Sun || most == 0)
+            {
+                continue;
+            }
+            var place = light.SceneObject.WorldPosition;
+            var lamp = new Lamp(
+                place,
+                light.Color,
+                light.Intensity,
+                light.Range,
+                light.SceneObject.Forward,
+                light.Kind == LightKind.Spot ? light.ConeAngle : 0
+            );
+            var distance = Vector3.DistanceSquared(place, eye);
+            var at = lamps.Count;
+            while (at > 0 && Vector3.DistanceSquared(lamps[at - 1].Position, eye) > distance)
+            {
+                at--;
+            }
+            if (at < most)
+            {
+                lamps.Insert(at, lamp);
+                if (lamps.Count > most)
+                {
+                    lamps.RemoveAt(lamps.Count - 1);
+                }
+            }
         }
     }
 

@@ -31,6 +31,7 @@ public sealed class SkyView : IDisposable
         uniform float density;
         uniform vec3 eye;
         uniform bool tiledFloor;
+        uniform bool shadowed;
         uniform vec3 sunDirection;
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
@@ -65,7 +66,7 @@ public sealed class SkyView : IDisposable
             vec4 l = lightViewProjection * vec4(p.x, 0.0, p.y, 1.0);
             vec3 q = l.xyz / l.w * 0.5 + 0.5;
             // One comparison, which the card filters over four texels; none outside the map.
-            float sun = all(greaterThan(q.xy, vec2(0.0))) && all(lessThan(q.xy, vec2(1.0)))
+            float sun = shadowed && all(greaterThan(q.xy, vec2(0.0))) && all(lessThan(q.xy, vec2(1.0)))
                 ? texture(shadowMap, q)
                 : 1.0;
             c *= (1.0 - 0.22 * edge) * (0.75 + 0.25 * sunDirection.y) * mix(0.55, 1.0, sun);
@@ -104,6 +105,7 @@ public sealed class SkyView : IDisposable
     private readonly int densityAt;
     private readonly int eyeAt;
     private readonly int floorAt;
+    private readonly int shadowedAt;
     private readonly int zenithAt;
     private readonly int horizonAt;
     private readonly int fogColourAt;
@@ -123,6 +125,7 @@ public sealed class SkyView : IDisposable
         densityAt = gl.GetUniformLocation(program, "density");
         eyeAt = gl.GetUniformLocation(program, "eye");
         floorAt = gl.GetUniformLocation(program, "tiledFloor");
+        shadowedAt = gl.GetUniformLocation(program, "shadowed");
         zenithAt = gl.GetUniformLocation(program, "zenith");
         horizonAt = gl.GetUniformLocation(program, "horizon");
         fogColourAt = gl.GetUniformLocation(program, "fogColour");
@@ -144,7 +147,7 @@ public sealed class SkyView : IDisposable
         Quaternion rotation,
         float verticalDegrees,
         Vector3 sunTravels,
-        ShadowMap shadows,
+        ShadowMap? shadows,
         bool tiledFloor,
         in Atmosphere air
     )
@@ -179,11 +182,15 @@ public sealed class SkyView : IDisposable
         gl.Uniform3(eyeAt, eye.X, eye.Y, eye.Z);
         var towardsSun = -Vector3.Normalize(sunTravels);
         gl.Uniform3(sunAt, towardsSun.X, towardsSun.Y, towardsSun.Z);
-        var light = shadows.LightViewProjection;
-        gl.UniformMatrix4(lightAt, 1, false, (float*)&light);
-        gl.Uniform1(shadowAt, 1);
-        gl.ActiveTexture(TextureUnit.Texture1);
-        gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+        gl.Uniform1(shadowedAt, shadows is null ? 0 : 1);
+        if (shadows is not null)
+        {
+            var light = shadows.LightViewProjection;
+            gl.UniformMatrix4(lightAt, 1, false, (float*)&light);
+            gl.Uniform1(shadowAt, 1);
+            gl.ActiveTexture(TextureUnit.Texture1);
+            gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+        }
         gl.BindVertexArray(vertexArray);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
     }

@@ -59,9 +59,20 @@ public sealed class WorldRenderer : IDisposable
         uniform vec2 fogRange;
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
+        uniform bool shadowed;
+        uniform vec3 glow;
+        uniform int lampCount;
+        uniform vec3 lampPosition[8];
+        uniform vec3 lampColour[8];
+        uniform vec3 lampDirection[8];
+        // Range, and the cosine of half the cone (-2 for a point light).
+        uniform vec2 lampReach[8];
 
         // One comparison, which the card filters over four texels for a soft edge.
         float sunlight(vec3 world, vec3 n) {
+            if (!shadowed) {
+                return 1.0;
+            }
             vec4 p = lightViewProjection * vec4(world + n * 0.03, 1.0);
             return texture(shadowMap, p.xyz / p.w * 0.5 + 0.5);
         }
@@ -82,9 +93,18 @@ public sealed class WorldRenderer : IDisposable
                 float shininess = exp2(10.0 * smoothness + 1.0);
                 float highlight = pow(max(dot(n, halfway), 0.0), shininess) * (0.04 + 0.96 * metallic) * smoothness * lit;
                 vec3 diffuse = albedo.rgb * (1.0 - 0.85 * metallic);
-                c = diffuse * (ambient + sunColour * lit) + sunColour * highlight * mix(vec3(1.0), albedo.rgb, metallic);
+                vec3 lamps = vec3(0.0);
+                for (int i = 0; i < lampCount; i++) {
+                    vec3 toLamp = lampPosition[i] - worldPosition;
+                    float d = length(toLamp);
+                    vec3 l = toLamp / max(d, 1e-4);
+                    float fade = clamp(1.0 - d / lampReach[i].x, 0.0, 1.0);
+                    float cone = smoothstep(lampReach[i].y, mix(lampReach[i].y, 1.0, 0.2), dot(-l, lampDirection[i]));
+                    lamps += lampColour[i] * max(dot(n, l), 0.0) * fade * fade * cone;
+                }
+                c = diffuse * (ambient + sunColour * lit + lamps) + sunColour * highlight * mix(vec3(1.0), albedo.rgb, metallic);
             }
-            c += emission;
+            c += emission + glow;
             float fog = clamp((length(eye - worldPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             c = mix(c, fogColour, fog);
             // The same gentle tone mapping and gamma as the sky behind.
@@ -110,6 +130,14 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>The distance fog that far things fade into.</summary>
     public Atmosphere Air { get; set; }
+
+    /// <summary>Whether the sun's shadows darken what they fall on; off at the lowest quality.</summary>
+    public bool ShadowsOn { get; set; } = true;
+
+    /// <summary>The point and spot lights that light this frame, nearest first; at most <see cref="MaxLamps"/>.</summary>
+    public List<Lamp> Lamps { get; } = [];
+
+    public const int MaxLamps = 8;
 
     /// <summary>The sun's shadows of the items, for <see cref="Draw"/> and for the floor behind them.</summary>
     public ShadowMap Shadows => shadows;
@@ -151,6 +179,8 @@ public sealed class WorldRenderer : IDisposable
         gl.Uniform1(Location("mainTexture"), 0);
         gl.Uniform1(Location("shadowMap"), 1);
         Set("lightViewProjection", shadows.LightViewProjection);
+        gl.Uniform1(Location("shadowed"), ShadowsOn ? 1 : 0);
+        SetLamps();
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
 
@@ -223,6 +253,7 @@ public sealed class WorldRenderer : IDisposable
         gl.Uniform1(Location("metallic"), material.Metallic);
         gl.Uniform1(Location("smoothness"), material.Smoothness);
         Set("emission", Linear(material.EmissionColor) * material.EmissionStrength);
+        Set("glow", Linear(item.Glow) * item.Glow.A);
         gl.Uniform1(Location("unlit"), material.Unlit ? 1 : 0);
         gl.Uniform1(Location("textured"), material.MainTexture is null ? 0 : 1);
         if (material.MainTexture is { } texture)
@@ -274,6 +305,33 @@ public sealed class WorldRenderer : IDisposable
 
     private static Vector3 Linear(Color colour) => colour.ToLinear();
 
+    private void SetLamps()
+    {
+        var count = Math.Min(Lamps.Count, MaxLamps);
+        gl.Uniform1(Location("lampCount"), count);
+        for (var i = 0; i < count; i++)
+        {
+            var lamp = Lamps[i];
+            Set(LampPositions[i], lamp.Position);
+            Set(LampColours[i], Linear(lamp.Colour) * lamp.Intensity);
+            Set(LampDirections[i], lamp.Direction);
+            var cone =
+                lamp.ConeDegrees <= 0
+                    ? -2
+                    : MathF.Cos(float.DegreesToRadians(lamp.ConeDegrees / 2));
+            gl.Uniform2(Location(LampReaches[i]), MathF.Max(lamp.Range, 0.01f), cone);
+        }
+    }
+
+    // Uniform names of the lamp arrays, made once: frames allocate nothing.
+    private static readonly string[] LampPositions = Names("lampPosition");
+    private static readonly string[] LampColours = Names("lampColour");
+    private static readonly string[] LampDirections = Names("lampDirection");
+    private static readonly string[] LampReaches = Names("lampReach");
+
+    private static string[] Names(string array) =>
+        [.. Enumerable.Range(0, MaxLamps).Select(i => $"{array}[{i}]")];
+
     private int Location(string name)
     {
         if (!uniforms.TryGetValue(name, out var location))
@@ -302,7 +360,18 @@ public sealed class WorldRenderer : IDisposable
 public readonly record struct DrawItem(
     Mesh Mesh,
     Matrix4x4 Transform,
-    IReadOnlyList<Material> Materials
+    IReadOnlyList<Material> Materials,
+    Color Glow = default
+);
+
+/// <summary>A point or spot light near the view: where it is, its colour times intensity, and its reach.</summary>
+public readonly record struct Lamp(
+    Vector3 Position,
+    Color Colour,
+    float Intensity,
+    float Range,
+    Vector3 Direction,
+    float ConeDegrees
 );
 
 /// <summary>Where the view is seen from: the view matrix, the projection with OpenGL's depth, and the eye.</summary>
