@@ -36,8 +36,10 @@ public sealed class SceneView : IDisposable
         world.ShadowsOn = lighting.Shadows && scene.Quality.ShadowMapSize > 0;
         var aspect = width / (float)Math.Max(1, height);
         var drawn = false;
-        foreach (var camera in scene.Cameras)
+        // Loops by index over the lists: a foreach over a read-only list would allocate every frame.
+        for (var c = 0; c < scene.Cameras.Count; c++)
         {
+            var camera = scene.Cameras[c];
             if (camera.TargetTexture is not null)
             {
                 continue;
@@ -110,8 +112,9 @@ public sealed class SceneView : IDisposable
     {
         var lamps = world.Lamps;
         lamps.Clear();
-        foreach (var light in scene.Lights)
+        for (var i = 0; i < scene.Lights.Count; i++)
         {
+            var light = scene.Lights[i];
             if (light.Kind == LightKind.Sun || most == 0)
             {
                 continue;

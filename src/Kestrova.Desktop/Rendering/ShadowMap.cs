@@ -147,8 +147,9 @@ public sealed class ShadowMap : IDisposable
         gl.PolygonOffset(2, 4);
         gl.UseProgram(program);
         SetMatrix(lightAt, LightViewProjection);
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Mesh.IsFreed || !CastsShadow(item))
             {
                 continue;
@@ -177,8 +178,9 @@ public sealed class ShadowMap : IDisposable
     {
         var hash = new HashCode();
         hash.Add(sunDirection);
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             hash.Add(item.Mesh);
             hash.Add(item.Mesh.Version);
             hash.Add(item.Transform);
@@ -188,8 +190,9 @@ public sealed class ShadowMap : IDisposable
 
     private static bool CastsShadow(DrawItem item)
     {
-        foreach (var material in item.Materials)
+        for (var i = 0; i < item.Materials.Count; i++)
         {
+            var material = item.Materials[i];
             if (material.SeeThrough || material.Unlit)
             {
                 return false;
@@ -201,8 +204,9 @@ public sealed class ShadowMap : IDisposable
     private static (Vector3 Centre, float Radius) Enclose(IReadOnlyList<DrawItem> items)
     {
         var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             var bounds = item.Mesh.Bounds;
             if (bounds.IsEmpty)
             {

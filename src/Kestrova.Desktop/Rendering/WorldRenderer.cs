@@ -199,8 +199,9 @@ public sealed class WorldRenderer : IDisposable
     private void Sort(IReadOnlyList<DrawItem> items, Vector3 eye)
     {
         order.Clear();
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Mesh.IsFreed)
             {
                 continue;
