@@ -49,7 +49,17 @@ public class WindowTests(VirtualDisplay display)
     public void Captured_mouse_motion_turns_the_view_by_the_exact_amount()
     {
         using var game = Start();
-        game.Screenshot("look-before");
+        RunningGame.Frames(3);
+        using (var before = game.Screenshot("look-before"))
+        {
+            // A wooden block in the middle, the sky above it, the floor below.
+            var (wood, sky) = (before.GetPixel(455, 360), before.GetPixel(640, 120));
+            Assert.True(
+                wood.Red > wood.Green && wood.Green > wood.Blue,
+                $"The block reads {wood}."
+            );
+            Assert.True(sky.Blue > sky.Red, $"The sky reads {sky}.");
+        }
         game.Xdotool("mousemove_relative", "--", "100", "0");
         game.WaitFor("look yaw 15 pitch 10");
         game.Xdotool("mousemove_relative", "--", "-250", "130");
