@@ -176,4 +176,30 @@ public class EventBusTests
         Assert.Equal(5 * 60.01f, RatingManager.TimeSpentInGame, 0.01);
         Assert.Equal([false, false, false, false, true], written);
     }
+
+    private sealed class Listener : Component
+    {
+        public int Heard { get; private set; }
+
+        protected override void OnWake() => this.Listen(EventID.OnTick, () => Heard++);
+    }
+
+    [Fact]
+    public void A_component_listens_while_its_object_is_active_and_stops_when_it_is_destroyed()
+    {
+        using var game = Games.Start();
+        var thing = new SceneObject("Thing");
+        var listener = thing.AddComponent<Listener>();
+
+        EventBus.DispatchEvent(EventID.OnTick);
+        thing.SetActive(false);
+        EventBus.DispatchEvent(EventID.OnTick);
+        thing.SetActive(true);
+        EventBus.DispatchEvent(EventID.OnTick);
+        thing.DestroyNow();
+        EventBus.DispatchEvent(EventID.OnTick);
+
+        Assert.Equal(2, listener.Heard);
+        Assert.Equal(0, EventBus.Instance!.HandlerCount(EventID.OnTick));
+    }
 }

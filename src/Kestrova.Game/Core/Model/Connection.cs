@@ -83,6 +83,18 @@ public sealed partial class Connection : Component
         }
     }
 
+    /// <summary>A point never registers itself, but it leaves the registry when it is destroyed.</summary>
+    protected override void OnDestroy()
+    {
+        if (EventBus.Instance.Exists())
+        {
+            EventBus.DispatchEvent(
+                EventID.UnregisterConnection,
+                new UnregisterConnectionArgs { Guid = GUID.ToString() }
+            );
+        }
+    }
+
     protected override void OnPhysicsStep()
     {
         if (!Active)

@@ -31,19 +31,20 @@ public sealed partial class ConnectionsManager : Component
     public Connection? GetConnection(string guidText) => _connections.GetValueOrDefault(guidText);
 
     /// <summary>Files a point under its GUID text; a later point of the same text replaces the earlier one.</summary>
-    public void Register(Connection connection)
+    public void OnRegisterConnection(RegisterConnectionArgs args)
     {
-        ArgumentNullException.ThrowIfNull(connection);
-        var key = connection.GUID.ToString();
+        ArgumentNullException.ThrowIfNull(args);
+        var key = args.Connection.GUID.ToString();
         _orderedGuids.Add(key);
-        _connections[key] = connection;
+        _connections[key] = args.Connection;
         ClearHash();
     }
 
-    public void Unregister(string guidText)
+    public void OnUnregisterConnection(UnregisterConnectionArgs args)
     {
-        _orderedGuids.Remove(guidText);
-        _connections.Remove(guidText);
+        ArgumentNullException.ThrowIfNull(args);
+        _orderedGuids.Remove(args.Guid);
+        _connections.Remove(args.Guid);
         ClearHash();
     }
 
@@ -54,7 +55,12 @@ public sealed partial class ConnectionsManager : Component
         ModificationTime = (float)App.Time.Now;
     }
 
-    protected override void OnWake() => Instance = this;
+    protected override void OnWake()
+    {
+        Instance = this;
+        this.Listen<RegisterConnectionArgs>(EventID.RegisterConnection, OnRegisterConnection);
+        this.Listen<UnregisterConnectionArgs>(EventID.UnregisterConnection, OnUnregisterConnection);
+    }
 
     protected override void OnDestroy()
     {

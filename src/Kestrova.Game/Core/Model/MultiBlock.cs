@@ -119,5 +119,16 @@ public sealed partial class MultiBlock : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (EventBus.Instance.Exists())
+        {
+            EventBus.DispatchEvent(
+                EventID.UnregisterMultiblock,
+                new UnregisterMultiblockArgs { Guid = GUID.ToText() }
+            );
+        }
+    }
+
     public override string ToString() => $"{ItemType} {GUID.ToText()}";
 }

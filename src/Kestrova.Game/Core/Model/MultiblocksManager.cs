@@ -31,22 +31,24 @@ public sealed partial class MultiblocksManager : Component
     }
 
     /// <summary>Files a multiblock under its GUID, replacing any earlier entry.</summary>
-    public void Register(MultiBlock multiBlock)
-    {
-        ArgumentNullException.ThrowIfNull(multiBlock);
-        _multiblocks[multiBlock.GUID] = multiBlock;
-    }
+    private void OnRegisterMultiblock(RegisterMultiblockArgs args) =>
+        _multiblocks[args.MultiBlock.GUID] = args.MultiBlock;
 
     /// <summary>Removes whichever multiblock is filed under the GUID of the text.</summary>
-    public void Unregister(string guidText)
+    private void OnUnregisterMultiblock(UnregisterMultiblockArgs args)
     {
-        if (GuidText.Parse(guidText) is { } guid)
+        if (GuidText.Parse(args.Guid) is { } guid)
         {
             _multiblocks.Remove(guid);
         }
     }
 
-    protected override void OnWake() => Instance = this;
+    protected override void OnWake()
+    {
+        Instance = this;
+        this.Listen<RegisterMultiblockArgs>(EventID.RegisterMultiblock, OnRegisterMultiblock);
+        this.Listen<UnregisterMultiblockArgs>(EventID.UnregisterMultiblock, OnUnregisterMultiblock);
+    }
 
     protected override void OnDestroy()
     {

@@ -42,11 +42,8 @@ public sealed partial class RootsManager : Component
     public Root? GetRoot(string guidText) => _roots.GetValueOrDefault(guidText);
 
     /// <summary>Files a root under its GUID text, replacing any earlier root of that text.</summary>
-    public void Register(Root root)
-    {
-        ArgumentNullException.ThrowIfNull(root);
-        _roots[root.GUID.ToText()] = root;
-    }
+    private void OnRegisterRoot(RegisterRootArgs args) =>
+        _roots[args.Root.GUID.ToText()] = args.Root;
 
     public void RemoveRoot(string guidText) => _roots.Remove(guidText);
 
@@ -60,7 +57,11 @@ public sealed partial class RootsManager : Component
             )
             .ToList();
 
-    protected override void OnWake() => Instance = this;
+    protected override void OnWake()
+    {
+        Instance = this;
+        this.Listen<RegisterRootArgs>(EventID.RegisterRoot, OnRegisterRoot);
+    }
 
     protected override void OnDestroy()
     {
