@@ -52,7 +52,7 @@ public sealed partial class UiRoot : IDisposable
     /// <summary>Pixels per design unit: the window's height over 1080.</summary>
     public float Scale => Height / Theme.DesignHeight;
 
-    /// <summary>Looks a text key up; setting it (a change of language) lays every text out again.</summary>
+    /// <summary>Looks a text key up; setting it (a change of language) lays out and paints every text again.</summary>
     public Func<string, string> Texts
     {
         get;
@@ -60,6 +60,7 @@ public sealed partial class UiRoot : IDisposable
         {
             field = value;
             InvalidateLayout();
+            Invalidate();
         }
     }
 
