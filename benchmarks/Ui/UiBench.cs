@@ -88,7 +88,14 @@ internal static class UiBench
             12
         );
 
+        // One sweep first, so the lists that hold what eases grow to their size.
+        foreach (var cell in grid.LiveRows)
+        {
+            root.Handle(InputEvent.MouseMoved(cell.Bounds.Center, default));
+            Frame();
+        }
         watch.Restart();
+        allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Repaints; i++)
         {
             // The pointer sweeps the grid: each frame eases one cell out and another in.
@@ -96,12 +103,10 @@ internal static class UiBench
             root.Handle(InputEvent.MouseMoved(cell.Bounds.Center, default));
             Frame();
         }
-        yield return new Figure(
-            "ui: hover across the grid a frame",
-            watch.Elapsed.TotalMilliseconds / Repaints,
-            "ms",
-            2
-        );
+        var hover = watch.Elapsed.TotalMilliseconds / Repaints;
+        bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Repaints;
+        yield return new Figure("ui: hover across the grid a frame", hover, "ms", 2);
+        yield return new Figure("ui: hover frame allocates", bytes, "B", 0);
 
         watch.Restart();
         for (var i = 0; i < Repaints; i++)

@@ -31,6 +31,9 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
+    public bool Overlaps(UiRect other) =>
+        X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
+
     public UiRect Inflate(float by) => new(X - by, Y - by, Width + 2 * by, Height + 2 * by);
 
     /// <summary>The smallest rectangle that holds both; an empty one adds nothing.</summary>
