@@ -121,6 +121,22 @@ internal static class UiBench
             8
         );
         yield return new Figure("ui: list rows alive", list.LiveRows.Count, "rows", 16);
+
+        root.Resize(3840, 2160);
+        Frame();
+        const int Large = 20;
+        watch.Restart();
+        for (var i = 0; i < Large; i++)
+        {
+            root.Texts = key => key;
+            Frame();
+        }
+        yield return new Figure(
+            "ui: paint all at 3840x2160",
+            watch.Elapsed.TotalMilliseconds / Large,
+            "ms",
+            48
+        );
     }
 
     private static void Bind(Control row, int index) =>
