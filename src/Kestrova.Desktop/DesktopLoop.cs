@@ -19,11 +19,20 @@ internal sealed class DesktopLoop
     private readonly LaunchOptions options;
     private readonly InputProbe? probe;
     private readonly SkyView sky;
+    private readonly WorldRenderer world;
+    private readonly IReadOnlyList<Kestrova.Platform.Graphics.Pictures.PictureItem> blocks =
+        WaitingWorld.Build();
+
+    // Low from the left, so that the blocks' shadows fall across the floor in view.
+    private readonly Kestrova.Platform.Graphics.Pictures.PictureLighting lighting = new()
+    {
+        SunDirection = System.Numerics.Vector3.Normalize(new(0.8f, -0.75f, 0.25f)),
+    };
     private readonly UiRoot ui;
     private readonly InterfaceLayer overlay;
     private readonly WaitingScreen waiting;
-    private float yaw = 20;
-    private float pitch = -8;
+    private float yaw = 5;
+    private float pitch = 10;
     private volatile bool terminateAsked;
 
     public DesktopLoop(App app, GameWindow window, LaunchOptions options)
@@ -32,6 +41,7 @@ internal sealed class DesktopLoop
         this.window = window;
         this.options = options;
         sky = new SkyView(window.Gl);
+        world = new WorldRenderer(window.Gl);
         overlay = new InterfaceLayer(window.Gl);
         var (width, height) = window.PixelSize;
         ui = new UiRoot(width, height, () => app.Clock.Seconds);
@@ -96,6 +106,7 @@ internal sealed class DesktopLoop
         {
             Input.Consume(Key.F11);
             window.ToggleFullScreen();
+            app.Log.Info(window.IsFullScreen ? "Full screen." : "In a window.");
         }
         Input.TextInputWanted = ui.Focused is TextField;
         window.Follow(Input);
@@ -112,7 +123,20 @@ internal sealed class DesktopLoop
     private void OnDraw()
     {
         var (width, height) = window.PixelSize;
-        sky.Draw(width, height, Input.PixelDensity, yaw, pitch);
+        var eye = new System.Numerics.Vector3(0, SkyView.EyeHeight, 0);
+        world.RenderShadows(blocks, lighting);
+        sky.Draw(
+            width,
+            height,
+            Input.PixelDensity,
+            eye,
+            yaw,
+            pitch,
+            lighting.SunDirection,
+            world.Shadows
+        );
+        var camera = new Camera(eye, Projection.Look(yaw, pitch), SkyView.FieldOfView);
+        world.Draw(blocks, camera, lighting, width, height);
         if (ui.Paint())
         {
             overlay.Upload(ui.Pixels, ui.Width, ui.Height);

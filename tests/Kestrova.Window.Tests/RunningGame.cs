@@ -93,6 +93,21 @@ public sealed partial class RunningGame : IDisposable
         }
     }
 
+    /// <summary>Waits until the log has a line that ends with the text.</summary>
+    public void WaitForLog(string text)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!lines.Any(line => line.EndsWith(text, StringComparison.Ordinal)))
+        {
+            Assert.False(process.HasExited, $"The game ended before it logged \"{text}\":\n{Log}");
+            Assert.True(
+                waited.Elapsed < TimeSpan.FromSeconds(15),
+                $"The game did not log \"{text}\":\n{Log}"
+            );
+            Thread.Sleep(20);
+        }
+    }
+
     /// <summary>Lets the game run this many frames or a little more.</summary>
     public static void Frames(int frames) => Thread.Sleep(frames * 100 + 50);
 

@@ -51,9 +51,9 @@ public class WindowTests(VirtualDisplay display)
         using var game = Start();
         game.Screenshot("look-before");
         game.Xdotool("mousemove_relative", "--", "100", "0");
-        game.WaitFor("look yaw 30 pitch -8");
+        game.WaitFor("look yaw 15 pitch 10");
         game.Xdotool("mousemove_relative", "--", "-250", "130");
-        game.WaitFor("look yaw 5 pitch 5");
+        game.WaitFor("look yaw -10 pitch 23");
         game.Screenshot("look-after");
     }
 
@@ -158,6 +158,18 @@ public class WindowTests(VirtualDisplay display)
         {
             Assert.NotEqual(SKColors.Black, picture.GetPixel(px, py));
         }
+    }
+
+    [Fact]
+    public void F11_toggles_full_screen_and_reaches_nothing_else()
+    {
+        // Without a window manager the display keeps the window's size, so this sees the request only.
+        using var game = Start();
+        game.Xdotool("key", "F11");
+        game.WaitForLog("Full screen.");
+        game.Xdotool("key", "F11");
+        game.WaitForLog("In a window.");
+        Assert.DoesNotContain("key F11 pressed", game.Seen);
     }
 
     [Fact]

@@ -29,11 +29,13 @@ public sealed class SkyView : IDisposable
         out vec4 colour;
         uniform vec2 viewSize;
         uniform float density;
+        uniform vec3 eye;
+        uniform vec3 sunDirection;
+        uniform mat4 lightViewProjection;
+        uniform sampler2DShadow shadowMap;
 
-        const float eyeHeight = 1.7;
         const vec3 zenith = vec3(0.06, 0.20, 0.58);
         const vec3 horizon = vec3(0.60, 0.74, 0.90);
-        const vec3 sunDirection = vec3(0.4718, 0.5767, 0.6673);
         const vec3 sunColour = vec3(1.0, 0.86, 0.62);
         const vec3 tileA = vec3(0.62, 0.52, 0.36);
         const vec3 tileB = vec3(0.50, 0.41, 0.28);
@@ -49,15 +51,21 @@ public sealed class SkyView : IDisposable
         }
 
         vec3 floorAt(vec3 d) {
-            float t = eyeHeight / max(-d.y, 1e-4);
-            vec2 p = d.xz * t;
+            float t = eye.y / max(-d.y, 1e-4);
+            vec2 p = eye.xz + d.xz * t;
             vec2 cell = floor(p);
             vec3 c = mod(cell.x + cell.y, 2.0) < 1.0 ? tileA : tileB;
             // A fine darker edge so that the cells read at a glance.
             vec2 f = abs(fract(p) - 0.5);
             float width = fwidth(p.x) + fwidth(p.y);
             float edge = smoothstep(0.48 - width, 0.48, max(f.x, f.y));
-            c *= (1.0 - 0.22 * edge) * (0.75 + 0.25 * sunDirection.y);
+            vec4 l = lightViewProjection * vec4(p.x, 0.0, p.y, 1.0);
+            vec3 q = l.xyz / l.w * 0.5 + 0.5;
+            // One comparison, which the card filters over four texels; none outside the map.
+            float sun = all(greaterThan(q.xy, vec2(0.0))) && all(lessThan(q.xy, vec2(1.0)))
+                ? texture(shadowMap, q)
+                : 1.0;
+            c *= (1.0 - 0.22 * edge) * (0.75 + 0.25 * sunDirection.y) * mix(0.55, 1.0, sun);
             return mix(c, horizon, 1.0 - exp(-t * 0.018));
         }
 
@@ -81,6 +89,9 @@ public sealed class SkyView : IDisposable
     /// <summary>Vertical field of view in degrees.</summary>
     public const float FieldOfView = 60;
 
+    /// <summary>How high the eye is above the tiled floor.</summary>
+    public const float EyeHeight = 1.7f;
+
     private readonly GL gl;
     private readonly uint program;
     private readonly uint vertexArray;
@@ -88,6 +99,10 @@ public sealed class SkyView : IDisposable
     private readonly int viewAt;
     private readonly int lensAt;
     private readonly int densityAt;
+    private readonly int eyeAt;
+    private readonly int sunAt;
+    private readonly int lightAt;
+    private readonly int shadowAt;
 
     public SkyView(GL gl)
     {
@@ -98,10 +113,26 @@ public sealed class SkyView : IDisposable
         viewAt = gl.GetUniformLocation(program, "view");
         lensAt = gl.GetUniformLocation(program, "lens");
         densityAt = gl.GetUniformLocation(program, "density");
+        eyeAt = gl.GetUniformLocation(program, "eye");
+        sunAt = gl.GetUniformLocation(program, "sunDirection");
+        lightAt = gl.GetUniformLocation(program, "lightViewProjection");
+        shadowAt = gl.GetUniformLocation(program, "shadowMap");
     }
 
-    /// <summary>Draws the whole view, looking along yaw and pitch in degrees.</summary>
-    public void Draw(int width, int height, float pixelDensity, float yaw, float pitch)
+    /// <summary>
+    /// Draws the whole view from the eye, looking along yaw and pitch in degrees, with the sun where its light
+    /// comes from and the floor in the shadows of the map.
+    /// </summary>
+    public unsafe void Draw(
+        int width,
+        int height,
+        float pixelDensity,
+        Vector3 eye,
+        float yaw,
+        float pitch,
+        Vector3 sunTravels,
+        ShadowMap shadows
+    )
     {
         gl.Viewport(0, 0, (uint)width, (uint)height);
         gl.Disable(EnableCap.DepthTest);
@@ -127,6 +158,14 @@ public sealed class SkyView : IDisposable
         var halfHeight = MathF.Tan(float.DegreesToRadians(FieldOfView / 2));
         gl.Uniform2(lensAt, halfHeight * width / height, halfHeight);
         gl.Uniform1(densityAt, pixelDensity);
+        gl.Uniform3(eyeAt, eye.X, eye.Y, eye.Z);
+        var towardsSun = -Vector3.Normalize(sunTravels);
+        gl.Uniform3(sunAt, towardsSun.X, towardsSun.Y, towardsSun.Z);
+        var light = shadows.LightViewProjection;
+        gl.UniformMatrix4(lightAt, 1, false, (float*)&light);
+        gl.Uniform1(shadowAt, 1);
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
         gl.BindVertexArray(vertexArray);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
     }

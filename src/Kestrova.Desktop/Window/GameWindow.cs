@@ -23,6 +23,10 @@ public sealed unsafe class GameWindow : IDisposable
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
         // Raw motion while captured: the look turns by exactly what the mouse reports.
         SDL_SetHint(SDL_HINT_MOUSE_RELATIVE_SYSTEM_SCALE, "0");
+        // The click that brings the window back reaches the game, which uses it to capture the cursor.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        // Full screen stays up and keeps running when another window takes the focus.
+        SDL_SetHint(SDL_HINT_VIDEO_MINIMIZE_ON_FOCUS_LOSS, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             throw new StartupException(
@@ -118,10 +122,14 @@ public sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    public bool IsFullScreen =>
-        (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    /// <summary>Whether full screen was asked for last; the window manager carries it out in its own time.</summary>
+    public bool IsFullScreen { get; private set; }
 
-    public void ToggleFullScreen() => SDL_SetWindowFullscreen(window, !IsFullScreen);
+    public void ToggleFullScreen()
+    {
+        IsFullScreen = !IsFullScreen;
+        SDL_SetWindowFullscreen(window, IsFullScreen);
+    }
 
     /// <summary>Asks for vertical sync, adaptive where the driver has it; false when neither works.</summary>
     public bool TrySyncToDisplay() => SDL_GL_SetSwapInterval(-1) || SDL_GL_SetSwapInterval(1);
