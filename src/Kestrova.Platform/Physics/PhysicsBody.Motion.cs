@@ -211,7 +211,7 @@ internal sealed partial class PhysicsBody
         var r = targetRotation ?? rotation;
         targetPosition = null;
         targetRotation = null;
-        var previous = (position, rotation);
+        var previous = (PreviousPosition, PreviousRotation);
         Jitter.Velocity = default;
         Jitter.AngularVelocity = default;
         SetPose(p, r);

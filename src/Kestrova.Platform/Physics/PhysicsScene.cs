@@ -81,6 +81,22 @@ public sealed class PhysicsScene : IPhysicsSimulation, IDisposable
         }
     }
 
+    public void BeginDraw(float stepFraction)
+    {
+        foreach (var body in rigidbodies)
+        {
+            body.ShowBetweenSteps(stepFraction);
+        }
+    }
+
+    public void EndDraw()
+    {
+        foreach (var body in rigidbodies)
+        {
+            body.ShowStepped();
+        }
+    }
+
     public bool RayCast(
         Vector3 origin,
         Vector3 direction,

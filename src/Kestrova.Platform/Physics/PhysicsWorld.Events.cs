@@ -36,19 +36,21 @@ internal sealed partial class PhysicsWorld
     public void Ignore(ColliderEntry a, ColliderEntry b, bool ignore = true)
     {
         var key = Order(a, b);
-        if (ignore)
+        var changed = ignore ? ignored.Add(key) : ignored.Remove(key);
+        if (changed && (a.IsCell || b.IsCell))
         {
-            ignored.Add(key);
-        }
-        else
-        {
-            ignored.Remove(key);
+            cellIgnores += ignore ? 1 : -1;
         }
         a.Body.Wake();
         b.Body.Wake();
     }
 
     public bool IsIgnored(ColliderEntry a, ColliderEntry b) => ignored.Contains(Order(a, b));
+
+    private int cellIgnores;
+
+    /// <summary>Some ignored pair has a cell in it, so contacts with merged boxes must be looked at cell by cell.</summary>
+    internal bool IgnoresCells => cellIgnores > 0;
 
     private readonly HashSet<(ulong, ulong)> ignoredBodies = [];
 
@@ -85,6 +87,11 @@ internal sealed partial class PhysicsWorld
 
     internal bool MayCollide(RigidBodyShape a, RigidBodyShape b)
     {
+        // Two triangle meshes have no inside to push out of.
+        if (a is TriangleShape && b is TriangleShape)
+        {
+            return false;
+        }
         var bodyA = PhysicsBody.Of(a.RigidBody);
         var bodyB = PhysicsBody.Of(b.RigidBody);
         if (!bodyA.DetectCollisions || !bodyB.DetectCollisions)

@@ -43,7 +43,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0, -9.81f, 0),
         };
         Jitter.BroadPhaseFilter = new LayerFilter(this);
-        Jitter.NarrowPhaseFilter = new SeamFilter();
+        Jitter.NarrowPhaseFilter = new SeamFilter(this);
         Jitter.PreSubStep += OnPreSubStep;
         Layers = new LayerMatrix();
     }
@@ -145,7 +145,13 @@ internal sealed partial class PhysicsWorld : IDisposable
             DropTriggerPairs(entry);
         }
         DropTriggerPairsOf(entry);
-        ignored.RemoveWhere(pair => pair.A == entry || pair.B == entry);
+        if (ignored.Count > 0)
+        {
+            foreach (var pair in ignored.Where(pair => pair.A == entry || pair.B == entry).ToList())
+            {
+                Ignore(pair.A, pair.B, ignore: false);
+            }
+        }
     }
 
     private static void WakeTouching(PhysicsBody body)
@@ -257,16 +263,16 @@ internal sealed partial class PhysicsWorld : IDisposable
             body.BeginStep(dt);
         }
         Jitter.Step(dt, Threaded);
+        foreach (var body in bodies)
+        {
+            body.ReadPose();
+        }
         foreach (var body in pushed)
         {
             body.EndStep();
         }
         pushed.Clear();
         pushedSet.Clear();
-        foreach (var body in bodies)
-        {
-            body.ReadPose();
-        }
         StepCount++;
         CollectContacts();
         CollectTriggers();

@@ -424,6 +424,35 @@ public sealed class Rigidbody : Component, IJointBody
         }
     }
 
+    private bool showingBetween;
+
+    /// <summary>For drawing: the object takes the pose between the last two steps, unnoticed by colliders.</summary>
+    internal void ShowBetweenSteps(float fraction)
+    {
+        if (
+            Body is null
+            || Body.PreviousPosition == Body.Position && Body.PreviousRotation == Body.Rotation
+        )
+        {
+            return;
+        }
+        SceneObject.SetWorldPose(
+            Vector3.Lerp(Body.PreviousPosition, Body.Position, fraction),
+            Quaternion.Slerp(Body.PreviousRotation, Body.Rotation, fraction),
+            notify: false
+        );
+        showingBetween = true;
+    }
+
+    internal void ShowStepped()
+    {
+        if (showingBetween && Body is not null)
+        {
+            SceneObject.SetWorldPose(Body.Position, Body.Rotation, notify: false);
+        }
+        showingBetween = false;
+    }
+
     /// <summary>After a step: the object takes the body's pose; a sleeping body's pose is left exactly as it was.</summary>
     internal void WriteBack()
     {

@@ -29,6 +29,14 @@ public class QueryTests
         );
         Assert.Same(cells[5], swept.Collider);
 
+        var along = new List<RayHit>();
+        physics.RayCastAll(new Vector3(-1, 0.25f, 0.25f), Vector3.UnitX, along, maxDistance: 3.1f);
+        Assert.Equal(
+            [cells[0], cells[1], cells[2], cells[3], cells[4]],
+            along.Select(h => h.Collider)
+        );
+        Assert.Equal([1f, 1.5f, 2, 2.5f, 3], along.Select(h => MathF.Round(h.Distance, 2)));
+
         var inside = new List<Collider>();
         physics.OverlapSphere(new Vector3(0.5f, 0.25f, 0.25f), 0.1f, inside);
         Assert.Equal([cells[0], cells[1]], inside.OrderBy(c => c.SceneObject.LocalPosition.X));
