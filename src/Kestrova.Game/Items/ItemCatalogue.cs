@@ -4,405 +4,158 @@ using Kestrova.Game.Core.Model;
 namespace Kestrova.Game.Items;
 
 /// <summary>The built-in items in the order the inventory shows them, by category: 86 items in seven categories.</summary>
-/// <remarks>An item's description key is its name key and ".Desc".</remarks>
+/// <remarks>
+/// Icons are resource paths under "Items/"; an item's name key is "Item." and its name, its description key
+/// the name key and ".Desc".
+/// </remarks>
 public static class ItemCatalogue
 {
+    public const string IconFolder = "Items/";
+    public const string NameKeyPrefix = "Item.";
+
+    private static readonly ImmutableArray<CatalogueEntry> Tools =
+    [
+        Free(ItemType.Hammer, "hammer-icon", "Hammer"),
+        Free(ItemType.ConnectionTool, "connect-tool-icon", "ConnectionTool"),
+        Free(ItemType.GravityTool, "gravity-tool-icon", "PhysicsSwitcher"),
+    ];
+
+    private static readonly ImmutableArray<CatalogueEntry> Build =
+    [
+        Free(ItemType.WoodBlock, "wood-block-icon", "WoodenBlock"),
+        Free(ItemType.StoneBlock, "stone-block-icon", "StoneBlock"),
+        Free(ItemType.Cube, "paintable-cube-icon", "Cube"),
+        Ad(ItemType.Inner, "paintable-inner-icon", "Inner"),
+        Ad(ItemType.Edge, "paintable-edge-icon", "Edge"),
+        Ad(ItemType.Corner, "paintable-corner-icon", "Corner"),
+        Ad(ItemType.MetalBlock, "metal-block-icon", "MetalBlock"),
+        Ad(ItemType.GlassBlock, "glass-block-icon", "GlassBlock"),
+        Premium(ItemType.SciFiCab, "sci-fi-cab-icon", "SciFiCab"),
+        Premium(ItemType.GlassCab1, "glasscab1-icon-2", "GlassCab1"),
+        Premium(ItemType.GlassCab2, "glasscab2-icon-2", "GlassCab2"),
+        Premium(ItemType.GlassCab3, "glasscab3-icon-2", "GlassCab3"),
+        Ad(ItemType.Duck, "duck-icon", "Duck"),
+        Ad(ItemType.DuckPond, "duck-pond-icon", "DuckPond"),
+        Ad(ItemType.Flank, "flank-icon", "Flank"),
+        Ad(ItemType.Ladder, "ladder-icon", "Ladder"),
+        Ad(ItemType.Barrel, "barrel-icon", "Barrel").StartsEmpty(),
+        Free(ItemType.SmallPipeShort, "pipe-direct", "SmallPipeShort"),
+        Ad(ItemType.SmallPipeBend, "pipe-small-bend", "SmallPipeBend"),
+        Ad(ItemType.SmallPipeCorner, "pipe-small-corner", "SmallPipeCorner"),
+        Ad(ItemType.SmallPipeTee, "pipe-small-tee", "SmallPipeTee"),
+        Ad(ItemType.SmallPipeCross, "pipe-small-cross", "SmallPipeFourWay"),
+        Ad(ItemType.SmallPipeSixWay, "pipe-small-6-way", "SmallPipeSixWay"),
+        Ad(ItemType.RailsLine, "rails-icon", "RailsLine"),
+        Ad(ItemType.RailsCross, "rails-cross-icon", "RailsCross"),
+        Ad(ItemType.StrutLineMetal, "strut-line-metal-icon", "StrutLineMetal").StartsEmpty(),
+        Ad(ItemType.StrutArcMetal, "strut-arc-metal-icon", "StrutArcMetal").StartsEmpty(),
+        Ad(ItemType.SquareTile, "square-tile-icon", "SquareTile"),
+        Ad(ItemType.CubeTile, "cube-tile-icon", "CubeTile"),
+    ];
+
+    private static readonly ImmutableArray<CatalogueEntry> Movement =
+    [
+        Free(ItemType.Engine, "gas-engine-icon", "GasEngine"),
+        Free(ItemType.DriverSeat, "driver-seat-icon", "DriverSeat"),
+        Ad(ItemType.PassengerSeat, "passenger-seat-icon", "PassengerSeat").StartsEmpty(),
+        Free(ItemType.Thruster, "jet-engine-icon", "Thruster"),
+        Free(ItemType.HoverEngine, "hover-engine-icon", "HoverEngine"),
+        Premium(ItemType.TurboJet, "turbo-jet-icon", "TurboJet"),
+        Free(ItemType.Bearing, "bearing-icon", "Bearing"),
+        Free(ItemType.Controller, "controller-icon", "RotationController"),
+        Ad(ItemType.Suspension, "spring-icon", "Suspension").StartsEmpty(),
+        Free(ItemType.Wheel, "wheel-small", "Wheel"),
+        Ad(ItemType.WheelBig, "wheel-big", "BigWheel"),
+        Ad(ItemType.WheelMilitary, "military-wheel-icon", "WheelMilitary"),
+        Ad(ItemType.WheelThin, "thin-wheel-icon", "WheelThin"),
+        Ad(ItemType.WheelPlane, "plane-wheel-icon", "WheelPlane"),
+        Ad(ItemType.X7Wheel, "x7wheel-icon", "X7Wheel"),
+        Ad(ItemType.MonsterWheel, "monster-wheel-icon", "MonsterWheel").StartsEmpty(),
+    ];
+
+    private static readonly ImmutableArray<CatalogueEntry> Logic =
+    [
+        Free(ItemType.Switch, "switcher-icon", "Switch"),
+        Free(ItemType.PushButton, "button-icon", "Button"),
+        Free(ItemType.Sensor, "sensor-icon", "Sensor"),
+        Premium(ItemType.SpeechBlock, "speech-icon", "SpeechBlock").StartsEmpty(),
+        Free(ItemType.LogicAnd, "logic-and-icon", "AndGate"),
+        Free(ItemType.LogicOr, "logic-or-icon", "OrGate"),
+        Free(ItemType.LogicXor, "logic-xor-icon", "XorGate"),
+        Free(ItemType.LogicNand, "logic-nand-icon", "NandGate"),
+        Free(ItemType.LogicNor, "logic-nor-icon", "NorGate"),
+        Free(ItemType.LogicNxor, "logic-nxor-icon", "NxorGate"),
+        Free(ItemType.Timer, "timer-icon", "Timer"),
+        Free(ItemType.Pixel, "pixel-icon", "Pixel"),
+    ];
+
+    private static readonly ImmutableArray<CatalogueEntry> Light =
+    [
+        Premium(ItemType.StrobeLights, "strobe-light-3-icon", "StrobeLights").StartsEmpty(),
+        Premium(ItemType.Beacon, "beacon-icon", "Beacon").StartsEmpty(),
+        Ad(ItemType.FlashLights, "flash-lights-icon", "FlashLights").StartsEmpty(),
+        Ad(ItemType.HeadLamp, "headlamp-icon", "HeadLamp").StartsEmpty(),
+    ];
+
+    private static readonly ImmutableArray<CatalogueEntry> Paints =
+    [
+        Free(ItemType.PaintWhite, "white-paint-icon", "WhitePaint"),
+        Free(ItemType.PaintBrightRed, "paint-red-icon", "RedPaint"),
+        Ad(ItemType.PaintBrightBlue, "bright-blue-paint-icon", "BluePaint"),
+        Ad(ItemType.PaintDarkAzure, "dark-azure-paint-icon", "DarkAzurePaint"),
+        Ad(ItemType.PaintYellowishGreen, "yellowish-green-paint-icon", "YellowishGreenPaint"),
+        Ad(ItemType.PaintBrightGreen, "bright-green-paint-icon", "BrightGreenPaint"),
+        Ad(ItemType.PaintReddishBrown, "reddish-brown-paint-icon", "ReddishBrownPaint"),
+        Ad(ItemType.PaintBrickYellow, "brick-yellow-paint-icon", "BrickYellowPaint"),
+        Free(ItemType.PaintBlack, "black-paint-icon", "BlackPaint"),
+        Ad(ItemType.PaintDarkStoneGray, "dark-stone-gray-paint-icon", "DarkStoneGrayPaint"),
+        Ad(ItemType.PaintBrightYellow, "bright-yellow-paint-icon", "BrightYellowPaint"),
+        Ad(ItemType.PaintLightPurple, "light-purple-paint-icon", "LightPurplePaint"),
+        Ad(ItemType.PaintOliveGreen, "olive-green-paint-icon", "OliveGreenPaint"),
+        Ad(ItemType.PaintOrange, "orange-paint-icon", "OrangePaint"),
+    ];
+
+    private static readonly ImmutableArray<CatalogueEntry> Other =
+    [
+        Free(ItemType.NoCollisionBlock, "no-collision-icon", "NoCollisionBlock"),
+        Ad(ItemType.Sign, "sign-icon", "Sign").StartsEmpty(),
+        Premium(ItemType.Shield, "shield-icon", "Shield").StartsEmpty(),
+        Ad(ItemType.Camera, "camera-icon", "Camera").StartsEmpty(),
+        Ad(ItemType.TV, "tv-icon", "Monitor").StartsEmpty(),
+        Ad(ItemType.Cannon, "cannon-icon", "Cannon").StartsEmpty(),
+        Ad(ItemType.PotatoGun, "potato-gun-icon", "PotatoGun").StartsEmpty(),
+        Free(ItemType.Mortar, "mortar-icon", "Mortar"),
+    ];
+
     public static ImmutableArray<CatalogueCategory> Categories { get; } =
     [
-        new(
-            "NewestInventory.Tools",
-            [
-                new(ItemType.Hammer, "Items/hammer-icon", "Item.Hammer"),
-                new(ItemType.ConnectionTool, "Items/connect-tool-icon", "Item.ConnectionTool"),
-                new(ItemType.GravityTool, "Items/gravity-tool-icon", "Item.PhysicsSwitcher"),
-            ]
-        ),
-        new(
-            "NewestInventory.Build",
-            [
-                new(ItemType.WoodBlock, "Items/wood-block-icon", "Item.WoodenBlock"),
-                new(ItemType.StoneBlock, "Items/stone-block-icon", "Item.StoneBlock"),
-                new(ItemType.Cube, "Items/paintable-cube-icon", "Item.Cube"),
-                new(
-                    ItemType.Inner,
-                    "Items/paintable-inner-icon",
-                    "Item.Inner",
-                    ItemLock.AdInHardMode
-                ),
-                new(ItemType.Edge, "Items/paintable-edge-icon", "Item.Edge", ItemLock.AdInHardMode),
-                new(
-                    ItemType.Corner,
-                    "Items/paintable-corner-icon",
-                    "Item.Corner",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.MetalBlock,
-                    "Items/metal-block-icon",
-                    "Item.MetalBlock",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.GlassBlock,
-                    "Items/glass-block-icon",
-                    "Item.GlassBlock",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.SciFiCab,
-                    "Items/sci-fi-cab-icon",
-                    "Item.SciFiCab",
-                    ItemLock.Premium,
-                    StartCount.UnlimitedInHardMode
-                ),
-                new(
-                    ItemType.GlassCab1,
-                    "Items/glasscab1-icon-2",
-                    "Item.GlassCab1",
-                    ItemLock.Premium,
-                    StartCount.UnlimitedInHardMode
-                ),
-                new(
-                    ItemType.GlassCab2,
-                    "Items/glasscab2-icon-2",
-                    "Item.GlassCab2",
-                    ItemLock.Premium,
-                    StartCount.UnlimitedInHardMode
-                ),
-                new(
-                    ItemType.GlassCab3,
-                    "Items/glasscab3-icon-2",
-                    "Item.GlassCab3",
-                    ItemLock.Premium,
-                    StartCount.UnlimitedInHardMode
-                ),
-                new(ItemType.Duck, "Items/duck-icon", "Item.Duck", ItemLock.AdInHardMode),
-                new(
-                    ItemType.DuckPond,
-                    "Items/duck-pond-icon",
-                    "Item.DuckPond",
-                    ItemLock.AdInHardMode
-                ),
-                new(ItemType.Flank, "Items/flank-icon", "Item.Flank", ItemLock.AdInHardMode),
-                new(ItemType.Ladder, "Items/ladder-icon", "Item.Ladder", ItemLock.AdInHardMode),
-                new(
-                    ItemType.Barrel,
-                    "Items/barrel-icon",
-                    "Item.Barrel",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(ItemType.SmallPipeShort, "Items/pipe-direct", "Item.SmallPipeShort"),
-                new(
-                    ItemType.SmallPipeBend,
-                    "Items/pipe-small-bend",
-                    "Item.SmallPipeBend",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.SmallPipeCorner,
-                    "Items/pipe-small-corner",
-                    "Item.SmallPipeCorner",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.SmallPipeTee,
-                    "Items/pipe-small-tee",
-                    "Item.SmallPipeTee",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.SmallPipeCross,
-                    "Items/pipe-small-cross",
-                    "Item.SmallPipeFourWay",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.SmallPipeSixWay,
-                    "Items/pipe-small-6-way",
-                    "Item.SmallPipeSixWay",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.RailsLine,
-                    "Items/rails-icon",
-                    "Item.RailsLine",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.RailsCross,
-                    "Items/rails-cross-icon",
-                    "Item.RailsCross",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.StrutLineMetal,
-                    "Items/strut-line-metal-icon",
-                    "Item.StrutLineMetal",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.StrutArcMetal,
-                    "Items/strut-arc-metal-icon",
-                    "Item.StrutArcMetal",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.SquareTile,
-                    "Items/square-tile-icon",
-                    "Item.SquareTile",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.CubeTile,
-                    "Items/cube-tile-icon",
-                    "Item.CubeTile",
-                    ItemLock.AdInHardMode
-                ),
-            ]
-        ),
-        new(
-            "NewestInventory.Movement",
-            [
-                new(ItemType.Engine, "Items/gas-engine-icon", "Item.GasEngine"),
-                new(ItemType.DriverSeat, "Items/driver-seat-icon", "Item.DriverSeat"),
-                new(
-                    ItemType.PassengerSeat,
-                    "Items/passenger-seat-icon",
-                    "Item.PassengerSeat",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(ItemType.Thruster, "Items/jet-engine-icon", "Item.Thruster"),
-                new(ItemType.HoverEngine, "Items/hover-engine-icon", "Item.HoverEngine"),
-                new(
-                    ItemType.TurboJet,
-                    "Items/turbo-jet-icon",
-                    "Item.TurboJet",
-                    ItemLock.Premium,
-                    StartCount.UnlimitedInHardMode
-                ),
-                new(ItemType.Bearing, "Items/bearing-icon", "Item.Bearing"),
-                new(ItemType.Controller, "Items/controller-icon", "Item.RotationController"),
-                new(
-                    ItemType.Suspension,
-                    "Items/spring-icon",
-                    "Item.Suspension",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(ItemType.Wheel, "Items/wheel-small", "Item.Wheel"),
-                new(ItemType.WheelBig, "Items/wheel-big", "Item.BigWheel", ItemLock.AdInHardMode),
-                new(
-                    ItemType.WheelMilitary,
-                    "Items/military-wheel-icon",
-                    "Item.WheelMilitary",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.WheelThin,
-                    "Items/thin-wheel-icon",
-                    "Item.WheelThin",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.WheelPlane,
-                    "Items/plane-wheel-icon",
-                    "Item.WheelPlane",
-                    ItemLock.AdInHardMode
-                ),
-                new(ItemType.X7Wheel, "Items/x7wheel-icon", "Item.X7Wheel", ItemLock.AdInHardMode),
-                new(
-                    ItemType.MonsterWheel,
-                    "Items/monster-wheel-icon",
-                    "Item.MonsterWheel",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-            ]
-        ),
-        new(
-            "NewestInventory.Logic",
-            [
-                new(ItemType.Switch, "Items/switcher-icon", "Item.Switch"),
-                new(ItemType.PushButton, "Items/button-icon", "Item.Button"),
-                new(ItemType.Sensor, "Items/sensor-icon", "Item.Sensor"),
-                new(
-                    ItemType.SpeechBlock,
-                    "Items/speech-icon",
-                    "Item.SpeechBlock",
-                    ItemLock.Premium,
-                    StartCount.Empty
-                ),
-                new(ItemType.LogicAnd, "Items/logic-and-icon", "Item.AndGate"),
-                new(ItemType.LogicOr, "Items/logic-or-icon", "Item.OrGate"),
-                new(ItemType.LogicXor, "Items/logic-xor-icon", "Item.XorGate"),
-                new(ItemType.LogicNand, "Items/logic-nand-icon", "Item.NandGate"),
-                new(ItemType.LogicNor, "Items/logic-nor-icon", "Item.NorGate"),
-                new(ItemType.LogicNxor, "Items/logic-nxor-icon", "Item.NxorGate"),
-                new(ItemType.Timer, "Items/timer-icon", "Item.Timer"),
-                new(ItemType.Pixel, "Items/pixel-icon", "Item.Pixel"),
-            ]
-        ),
-        new(
-            "NewestInventory.Light",
-            [
-                new(
-                    ItemType.StrobeLights,
-                    "Items/strobe-light-3-icon",
-                    "Item.StrobeLights",
-                    ItemLock.Premium,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.Beacon,
-                    "Items/beacon-icon",
-                    "Item.Beacon",
-                    ItemLock.Premium,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.FlashLights,
-                    "Items/flash-lights-icon",
-                    "Item.FlashLights",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.HeadLamp,
-                    "Items/headlamp-icon",
-                    "Item.HeadLamp",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-            ]
-        ),
-        new(
-            "NewestInventory.Paints",
-            [
-                new(ItemType.PaintWhite, "Items/white-paint-icon", "Item.WhitePaint"),
-                new(ItemType.PaintBrightRed, "Items/paint-red-icon", "Item.RedPaint"),
-                new(
-                    ItemType.PaintBrightBlue,
-                    "Items/bright-blue-paint-icon",
-                    "Item.BluePaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.PaintDarkAzure,
-                    "Items/dark-azure-paint-icon",
-                    "Item.DarkAzurePaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.PaintYellowishGreen,
-                    "Items/yellowish-green-paint-icon",
-                    "Item.YellowishGreenPaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.PaintBrightGreen,
-                    "Items/bright-green-paint-icon",
-                    "Item.BrightGreenPaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.PaintReddishBrown,
-                    "Items/reddish-brown-paint-icon",
-                    "Item.ReddishBrownPaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.PaintBrickYellow,
-                    "Items/brick-yellow-paint-icon",
-                    "Item.BrickYellowPaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(ItemType.PaintBlack, "Items/black-paint-icon", "Item.BlackPaint"),
-                new(
-                    ItemType.PaintDarkStoneGray,
-                    "Items/dark-stone-gray-paint-icon",
-                    "Item.DarkStoneGrayPaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.PaintBrightYellow,
-                    "Items/bright-yellow-paint-icon",
-                    "Item.BrightYellowPaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.PaintLightPurple,
-                    "Items/light-purple-paint-icon",
-                    "Item.LightPurplePaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.PaintOliveGreen,
-                    "Items/olive-green-paint-icon",
-                    "Item.OliveGreenPaint",
-                    ItemLock.AdInHardMode
-                ),
-                new(
-                    ItemType.PaintOrange,
-                    "Items/orange-paint-icon",
-                    "Item.OrangePaint",
-                    ItemLock.AdInHardMode
-                ),
-            ]
-        ),
-        new(
-            "NewestInventory.Other",
-            [
-                new(ItemType.NoCollisionBlock, "Items/no-collision-icon", "Item.NoCollisionBlock"),
-                new(
-                    ItemType.Sign,
-                    "Items/sign-icon",
-                    "Item.Sign",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.Shield,
-                    "Items/shield-icon",
-                    "Item.Shield",
-                    ItemLock.Premium,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.Camera,
-                    "Items/camera-icon",
-                    "Item.Camera",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.TV,
-                    "Items/tv-icon",
-                    "Item.Monitor",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.Cannon,
-                    "Items/cannon-icon",
-                    "Item.Cannon",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(
-                    ItemType.PotatoGun,
-                    "Items/potato-gun-icon",
-                    "Item.PotatoGun",
-                    ItemLock.AdInHardMode,
-                    StartCount.Empty
-                ),
-                new(ItemType.Mortar, "Items/mortar-icon", "Item.Mortar"),
-            ]
-        ),
+        new("NewestInventory.Tools", Tools),
+        new("NewestInventory.Build", Build),
+        new("NewestInventory.Movement", Movement),
+        new("NewestInventory.Logic", Logic),
+        new("NewestInventory.Light", Light),
+        new("NewestInventory.Paints", Paints),
+        new("NewestInventory.Other", Other),
     ];
+
+    /// <summary>An item without a lock that starts unlimited.</summary>
+    private static CatalogueEntry Free(ItemType type, string icon, string name) =>
+        new(type, IconFolder + icon, NameKeyPrefix + name);
+
+    /// <summary>An item that hard mode locks behind an advertisement.</summary>
+    private static CatalogueEntry Ad(ItemType type, string icon, string name) =>
+        Free(type, icon, name) with
+        {
+            Lock = ItemLock.AdInHardMode,
+        };
+
+    /// <summary>A premium item: unlimited in hard mode, none otherwise, unless it starts empty in both.</summary>
+    private static CatalogueEntry Premium(ItemType type, string icon, string name) =>
+        Free(type, icon, name) with
+        {
+            Lock = ItemLock.Premium,
+            Start = StartCount.UnlimitedInHardMode,
+        };
 }
 
 /// <summary>One category of the built-in catalogue: its name key and its items.</summary>
@@ -440,6 +193,9 @@ public readonly record struct CatalogueEntry(
 )
 {
     public string DescriptionKey => NameKey + ".Desc";
+
+    /// <summary>The same item, starting with none.</summary>
+    public CatalogueEntry StartsEmpty() => this with { Start = StartCount.Empty };
 
     /// <summary>A new description of the item, its texts looked up by the given lookup.</summary>
     /// <param name="hardMode">Whether locks exist and premium items start unlimited.</param>

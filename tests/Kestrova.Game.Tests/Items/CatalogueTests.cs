@@ -91,6 +91,28 @@ public class CatalogueTests
     }
 
     [Theory]
+    [InlineData(ItemType.GravityTool, "Items/gravity-tool-icon", "Item.PhysicsSwitcher")]
+    [InlineData(ItemType.SmallPipeCross, "Items/pipe-small-cross", "Item.SmallPipeFourWay")]
+    [InlineData(ItemType.GlassCab2, "Items/glasscab2-icon-2", "Item.GlassCab2")]
+    [InlineData(ItemType.Engine, "Items/gas-engine-icon", "Item.GasEngine")]
+    [InlineData(ItemType.TV, "Items/tv-icon", "Item.Monitor")]
+    public void An_item_takes_its_icon_and_its_texts_by_its_own_keys(
+        ItemType type,
+        string icon,
+        string nameKey
+    )
+    {
+        using var game = Games.Start();
+
+        var item = Items(NewestInventoryDataUtils.GetCategories()).Single(i => i.ItemType == type);
+
+        Assert.Equal(
+            (icon, Localization.Get(nameKey), Localization.Get(nameKey + ".Desc")),
+            (item.Icon, item.Name, item.Description)
+        );
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Hard_mode_decides_the_advertisement_locks_and_the_start_of_premium_items(
