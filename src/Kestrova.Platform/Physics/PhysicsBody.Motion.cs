@@ -94,6 +94,23 @@ internal sealed partial class PhysicsBody
     public Vector3 VelocityAt(Vector3 point) =>
         Velocity + Vector3.Cross(AngularVelocity, point - WorldCenterOfMass);
 
+    /// <summary>
+    /// How much the velocity of a point along a unit direction changes per unit impulse there, in the solver's
+    /// values; zero for static and kinematic bodies.
+    /// </summary>
+    internal float InverseMassAt(Vector3 point, Vector3 direction)
+    {
+        ref var data = ref Jitter.Data;
+        var d = direction.ToJ();
+        var linear = Jitter2.LinearMath.JVector.Dot(
+            Jitter2.LinearMath.JVector.Multiply(d, data.InverseMassVector),
+            d
+        );
+        var arm = Vector3.Cross(point - WorldCenterOfMass, direction).ToJ();
+        var turned = Jitter2.LinearMath.JVector.Transform(arm, data.InverseInertiaWorld);
+        return (float)(linear + Jitter2.LinearMath.JVector.Dot(turned, arm));
+    }
+
     /// <summary>A force that acts for exactly the next step.</summary>
     public void AddForce(Vector3 force)
     {
@@ -102,7 +119,7 @@ internal sealed partial class PhysicsBody
             return;
         }
         pendingForce = Conversions.ClampLength(pendingForce + force, PhysicsWorld.MaxForce);
-        World.Push(this);
+        Push();
     }
 
     public void AddForceAtPosition(Vector3 force, Vector3 point)
@@ -118,7 +135,7 @@ internal sealed partial class PhysicsBody
             return;
         }
         pendingTorque = Conversions.ClampLength(pendingTorque + torque, PhysicsWorld.MaxForce);
-        World.Push(this);
+        Push();
     }
 
     /// <summary>A change of momentum, at once.</summary>
@@ -182,18 +199,44 @@ internal sealed partial class PhysicsBody
         Wake();
     }
 
+    /// <summary>
+    /// A force wakes a sleeping body at once, so it acts in the next step; on an awake body it leaves the sleep
+    /// timer alone, so a body held still by steady forces (a car on its springs) still falls asleep.
+    /// </summary>
+    private void Push()
+    {
+        if (!Jitter.IsActive)
+        {
+            Wake();
+        }
+        World.Push(this);
+    }
+
     /// <summary>Each substep: the pending force and torque as impulses of F h.</summary>
+    /// <remarks>
+    /// Written to the solver's data, as the velocity setters would restart the sleep timer; a sleeping body was
+    /// woken when the force was added.
+    /// </remarks>
     internal void ApplyPending(float h)
     {
+        if (!Jitter.IsActive)
+        {
+            return;
+        }
+        ref var data = ref Jitter.Data;
         if (pendingForce != Vector3.Zero)
         {
-            Jitter.ApplyImpulse((pendingForce * h).ToJ(), true);
+            data.Velocity += Jitter2.LinearMath.JVector.Multiply(
+                (pendingForce * h).ToJ(),
+                data.InverseMassVector
+            );
         }
         if (pendingTorque != Vector3.Zero)
         {
-            var inverse = Jitter.Data.InverseInertiaWorld;
-            var dw = Jitter2.LinearMath.JVector.Transform((pendingTorque * h).ToJ(), inverse);
-            Jitter.AngularVelocity = Jitter.AngularVelocity + dw;
+            data.AngularVelocity += Jitter2.LinearMath.JVector.Transform(
+                (pendingTorque * h).ToJ(),
+                data.InverseInertiaWorld
+            );
         }
         CapSpeed();
     }

@@ -65,6 +65,45 @@ public class EventTests
     }
 
     [Fact]
+    public void A_collider_disabled_or_destroyed_inside_a_trigger_is_heard_leaving()
+    {
+        using var game = new TestGame();
+        var zone = Build.Slab(new Vector3(4, 4, 4), top: 4);
+        zone.IsTrigger = true;
+        var zoneListener = zone.SceneObject.AddComponent<Listener>();
+        var ball = Build.Ball(new Vector3(0, 2, 0));
+        ball.UseGravity = false;
+        var ballListener = ball.SceneObject.AddComponent<Listener>();
+        var sphere = ball.SceneObject.GetComponent<SphereCollider>()!;
+        game.RunFrames(2);
+
+        sphere.Enabled = false;
+        game.RunFrames(2);
+        sphere.Enabled = true;
+        game.RunFrames(2);
+        zone.Enabled = false;
+        game.RunFrames(2);
+        zone.Enabled = true;
+        game.RunFrames(2);
+        ball.SceneObject.Destroy();
+        game.RunFrames(2);
+
+        string[] pulse = ["trigger enter Ball", "trigger exit Ball"];
+        Assert.Equal([.. pulse, .. pulse, .. pulse], zoneListener.Heard);
+        // The zone switched off is heard by the ball; its own switch-off by nothing left to hear it.
+        Assert.Equal(
+            [
+                "trigger enter Slab",
+                "trigger exit Slab",
+                "trigger enter Slab",
+                "trigger exit Slab",
+                "trigger enter Slab",
+            ],
+            ballListener.Heard
+        );
+    }
+
+    [Fact]
     public void Layers_that_do_not_collide_and_ignored_pairs_pass_through_each_other()
     {
         using var game = new TestGame();
