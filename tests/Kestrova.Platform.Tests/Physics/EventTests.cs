@@ -124,6 +124,41 @@ public class EventTests
     }
 
     [Fact]
+    public void A_new_layer_holds_at_the_next_step_for_sleeping_bodies_and_merged_cells()
+    {
+        using var game = new TestGame();
+        var ground = Build.CellGround(4, 4, cellsY: 1);
+        var crate = Build.Crate(new Vector3(0.25f, 0.5f, 0.25f));
+        var other = Build.Crate(new Vector3(-3, 0.5f, 0));
+        Build.Slab(new Vector3(2, 1, 2), at: new Vector3(-3, 0, 0));
+        game.App.Physics.Layers.Set(0, 4, collide: false);
+        game.Run(seconds: 3);
+        Assert.True(crate.IsSleeping && other.IsSleeping);
+
+        // Every ground cell, merged into one box, moves to a layer the crate passes through.
+        var cells = new List<BoxCollider>();
+        ground.GetComponentsInChildren(cells);
+        foreach (var cell in cells)
+        {
+            cell.SceneObject.Layer = 4;
+        }
+        // The sleeping crate itself moves to a layer its slab lets through.
+        other.SceneObject.Layer = 4;
+        var down = -Vector3.UnitY;
+        Assert.False(
+            game.App.Physics.RayCast(new Vector3(0.75f, 2, 0.75f), down, out _, 5, 1u << 0)
+        );
+        Assert.True(
+            game.App.Physics.RayCast(new Vector3(0.75f, 2, 0.75f), down, out var hit, 5, 1u << 4)
+        );
+        Assert.Equal("Cell 1,-1,1", hit.Collider.Name);
+        game.Run(seconds: 1);
+
+        Assert.True(crate.SceneObject.WorldPosition.Y < -1, "the crate still rests on the ground");
+        Assert.True(other.SceneObject.WorldPosition.Y < -1, "the crate still rests on its slab");
+    }
+
+    [Fact]
     public void A_body_with_collisions_off_falls_through_but_queries_still_see_it()
     {
         using var game = new TestGame();
