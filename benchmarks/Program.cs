@@ -9,7 +9,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
 {
     ["audio"] = [AudioBench.Run],
     ["meshes"] = [MeshBench.Run],
-    // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.
+    // The scene layer's rows stand with the physics, under its name: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
     ["ui"] = [UiBench.Run],
 };
