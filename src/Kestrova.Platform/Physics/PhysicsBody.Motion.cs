@@ -35,12 +35,36 @@ internal sealed partial class PhysicsBody
 
     public bool UseGravity
     {
-        get => Jitter.AffectedByGravity;
+        get => useGravity;
         set
         {
-            Jitter.AffectedByGravity = value;
+            useGravity = value;
+            WeighByGameMass();
             Wake();
         }
+    }
+
+    private bool useGravity = true;
+
+    /// <summary>The game's mass over the solver's, when this body adds its own weight; 0 when the solver does.</summary>
+    internal float OwnWeight { get; private set; }
+
+    /// <summary>
+    /// A body whose solver mass is floored falls by its game mass: the solver's gravity would make a light part
+    /// as heavy as its floor, so the body adds its true weight itself each substep instead.
+    /// </summary>
+    private void WeighByGameMass()
+    {
+        var own =
+            useGravity && solverMass is { } floored && floored.Mass > 0 && floored.Mass != mass
+                ? mass / floored.Mass
+                : 0;
+        Jitter.AffectedByGravity = useGravity && own == 0;
+        if (own > 0 != OwnWeight > 0)
+        {
+            World.Weigh(this, own > 0);
+        }
+        OwnWeight = own;
     }
 
     /// <summary>Whether this body's colliders touch others; queries and triggers still see them.</summary>
@@ -239,6 +263,16 @@ internal sealed partial class PhysicsBody
             );
         }
         CapSpeed();
+    }
+
+    /// <summary>Each substep, for a floored body: gravity's change of velocity at the game's mass.</summary>
+    internal void ApplyOwnWeight(Vector3 gravity, float h)
+    {
+        if (Jitter.IsActive)
+        {
+            ref var data = ref Jitter.Data;
+            data.Velocity += (gravity * (h * OwnWeight)).ToJ();
+        }
     }
 
     /// <summary>After the step: forces are spent; kinematic bodies land exactly on their targets and stop.</summary>

@@ -333,6 +333,7 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
+        WeighByGameMass();
         if (solverMass is { } floored)
         {
             Jitter.SetMassInertia(floored.Inertia, floored.Mass, false);

@@ -89,6 +89,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         body.Remove();
         bodies.Remove(body);
+        weighed.Remove(body);
         pushedSet.Remove(body);
         pushed.Remove(body);
     }
@@ -319,8 +320,31 @@ internal sealed partial class PhysicsWorld : IDisposable
         CollectTriggers();
     }
 
+    private readonly List<PhysicsBody> weighed = [];
+
+    /// <summary>Notes a body that adds its own weight each substep, or no longer does.</summary>
+    internal void Weigh(PhysicsBody body, bool own)
+    {
+        if (own)
+        {
+            weighed.Add(body);
+        }
+        else
+        {
+            weighed.Remove(body);
+        }
+    }
+
     private void OnPreSubStep(TimeStep step)
     {
+        if (weighed.Count > 0)
+        {
+            var gravity = Gravity;
+            foreach (var body in weighed)
+            {
+                body.ApplyOwnWeight(gravity, subDt);
+            }
+        }
         foreach (var body in pushed)
         {
             if (body.HasPending)
