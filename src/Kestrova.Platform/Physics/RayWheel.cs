@@ -85,8 +85,13 @@ public sealed class RayWheel : Component
 
     protected override void OnDisable() => Mount(null);
 
-    protected override void OnHierarchyChanged() =>
-        Mount(SceneObject.GetComponentInParent<Rigidbody>());
+    protected override void OnHierarchyChanged()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Mount(SceneObject.GetComponentInParent<Rigidbody>());
+        }
+    }
 
     /// <summary>Moves this wheel's share of its body to another body, or to none.</summary>
     private void Mount(Rigidbody? next)
