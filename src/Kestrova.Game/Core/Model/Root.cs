@@ -62,6 +62,7 @@ public sealed partial class Root : Component
 
     protected override void OnWake()
     {
+        MeshCombiner.Parent = SceneObject;
         if (GUID == Guid.Empty)
         {
             GUID = App.NewGuid();
@@ -70,6 +71,7 @@ public sealed partial class Root : Component
 
     protected override void OnDestroy()
     {
+        ReleaseBody();
         if (RootsManager.Instance.Exists())
         {
             RootsManager.Instance.RemoveRoot(GUID.ToText());
