@@ -79,4 +79,75 @@ public class SplitTests
         Assert.Empty(world.FreeRoots());
         Assert.Equal(cube.GUID.ToText(), Assert.Single(world.Deleted).Guid);
     }
+
+    [Fact]
+    public void A_root_removed_while_it_splits_leaves_no_root_busy_or_kinematic_and_calls_back_once()
+    {
+        using var world = new Builds();
+        var pillar = world.Pillar(height: 9, Vector3.Zero);
+        var root = pillar[0].Root!;
+        world.Game.RunFrames(1);
+
+        var calls = world.Delete(pillar[7]);
+        world.Game.RunUntil(() => root.NewRoots.Count == 1 && root.NewRoots[0].CellCount > 0);
+        var piece = root.NewRoots[0];
+        Assert.True(piece.IsSeparating && piece.Rigidbody!.IsKinematic);
+        root.SceneObject.DestroyNow();
+        world.Game.Run(0.5);
+
+        Assert.Equal(1, calls());
+        Assert.False(piece.IsBusy);
+        Assert.False(piece.Rigidbody.IsKinematic);
+        Assert.False(root.IsDeletingMultiblock);
+        Assert.Equal(pillar[7].GUID.ToText(), Assert.Single(world.Deleted).Guid);
+    }
+
+    public static TheoryData<string, string[], int[], int[], bool[]> ReceivedIdentities =>
+        new()
+        {
+            { "first GUID broken", ["not-a-guid", Guids[1]], [7, 8], [3, 4], [false, true] },
+            { "ids run short", [Guids[0], Guids[1]], [7], [3], [true, false] },
+            { "GUIDs run out", [Guids[0]], [7, 8], [3, 4], [true, false] },
+        };
+
+    private static readonly string[] Guids =
+    [
+        "0f8fad5b-d9cb-469f-a165-70867728950e",
+        "7c9e6679-7425-40de-944b-e07fc1f90ae7",
+    ];
+
+    [Theory]
+    [MemberData(nameof(ReceivedIdentities))]
+    public void A_delete_from_a_peer_hands_out_its_identities_in_order_and_goes_on_past_unusable_ones(
+        string why,
+        string[] newGuids,
+        int[] newIds,
+        int[] newGroupIds,
+        bool[] takesReceived
+    )
+    {
+        using var world = new Builds();
+        var root = world.NewRoot(Vector3.Zero);
+        var centre = world.Cube(root, new Point(0, 0, 0));
+        world.Cube(root, new Point(-1, 0, 0));
+        world.Cube(root, new Point(1, 0, 0));
+        world.Cube(root, new Point(0, 1, 0));
+        world.Game.RunFrames(1);
+
+        var calls = world.Delete(centre, send: false, newGuids, newIds, newGroupIds);
+        world.Game.RunUntil(() => calls() == 1);
+
+        Assert.Equal(2, root.NewRoots.Count);
+        for (var i = 0; i < 2; i++)
+        {
+            var piece = root.NewRoots[i];
+            Assert.Equal(1, piece.CellCount);
+            Assert.False(piece.IsBusy);
+            Assert.Equal(takesReceived[i], piece.GUID.ToText() == Guids[i]);
+            Assert.NotEqual(Guid.Empty, piece.GUID);
+        }
+        Assert.Equal(1, root.CellCount);
+        Assert.Empty(world.Deleted);
+        Assert.NotNull(why);
+    }
 }
