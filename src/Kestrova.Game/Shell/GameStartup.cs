@@ -1,4 +1,5 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Items;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 
@@ -7,7 +8,7 @@ namespace Kestrova.Game.Shell;
 /// <summary>What the game sets up in a fresh app before its first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>Makes the event bus, draws the flags, reads the localization sheet and applies the stored language.</summary>
+    /// <summary>Makes the event bus and the delivery manager, draws the flags, reads the localization sheet and applies the stored language.</summary>
     public static void Start(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -15,6 +16,10 @@ public static class GameStartup
         if (!EventBus.Instance.Exists())
         {
             new SceneObject("EventBus").AddComponent<EventBus>();
+        }
+        if (!DeliveryManager.Instance.Exists())
+        {
+            new SceneObject("DeliveryManager").AddComponent<DeliveryManager>();
         }
         FlagPictures.Register(app.Resources);
         Localization.Load();
