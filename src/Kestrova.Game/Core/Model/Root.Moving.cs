@@ -70,15 +70,8 @@ public sealed partial class Root
     }
 
     // The faces in the order their bearings move.
-    private static readonly Side[] BearingSides =
-    [
-        Side.Back,
-        Side.Forward,
-        Side.Up,
-        Side.Bottom,
-        Side.Left,
-        Side.Right,
-    ];
+    private static ReadOnlySpan<Side> BearingSides =>
+        [Side.Back, Side.Forward, Side.Up, Side.Bottom, Side.Left, Side.Right];
 
     private static void MoveSeats(MultiBlock multiBlock, Root oldRoot, Root newRoot)
     {

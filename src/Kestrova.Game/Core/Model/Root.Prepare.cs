@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Platform.Scenes;
@@ -11,8 +12,8 @@ public sealed partial class Root
     public const string BearingConnectionName = "BearingConnection";
 
     // Item types whose points drive or are driven, so that a deleted one must not leave a link behind.
-    private static readonly HashSet<ItemType> WiredItems =
-    [
+    private static readonly FrozenSet<ItemType> WiredItems = new[]
+    {
         ItemType.Controller,
         ItemType.Pixel,
         ItemType.FlashLights,
@@ -39,7 +40,7 @@ public sealed partial class Root
         ItemType.Cannon,
         // An engine drives this wheel; without the cut the engine keeps a link to a destroyed point.
         ItemType.BetterWheel,
-    ];
+    }.ToFrozenSet();
 
     /// <summary>Whether deleting a multiblock cuts the wiring of its points.</summary>
     public static bool CutsWiring(MultiBlock multiBlock)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Parts.Motion;
@@ -8,6 +9,15 @@ public sealed class Suspension : Component
 {
     /// <summary>The second base's part, or none.</summary>
     public SceneObject? SecondBaseTransform { get; set; }
+
+    private Joint? joint;
+
+    /// <summary>The spring joint on the second base's root; none for one built by a script or loaded without its second base.</summary>
+    public Joint? Joint
+    {
+        get => joint.Exists() ? joint : null;
+        set => joint = value;
+    }
 
     /// <summary>The joint's connected anchor in the carrying root's space.</summary>
     public Vector3 SavedAnchor { get; set; }
