@@ -157,6 +157,28 @@ public class JointTests
         Assert.False(third.IsRunning);
     }
 
+    [Fact]
+    public void A_child_cut_in_two_keeps_the_piece_on_its_bearing_and_lets_the_other_go()
+    {
+        using var world = new Builds();
+        var carrier = world.Cube(world.Ground, new Point(2, 0, 0));
+        carrier.SetGrounded(true);
+        var (child, _) = OnBearing(world, carrier.Blocks[0], drivenByEngine: false);
+        var onBearing = child.MultiblockAttachedToBearing!;
+        var middle = world.Cube(child, new Point(-1, 0, 0));
+        var end = world.Cube(child, new Point(-2, 0, 0));
+        world.Game.RunFrames(1);
+
+        var calls = world.Delete(middle);
+        world.Game.RunUntil(() => calls() == 1);
+
+        Assert.Same(child, onBearing.Root);
+        Assert.NotNull(child.LocalJoint);
+        var piece = Assert.Single(child.NewRoots);
+        Assert.Same(piece, end.Root);
+        Assert.Null(piece.LocalJoint);
+    }
+
     // A child root of one cube on a bearing mounted on a block's top face.
     private static (Root Child, Bearing Bearing) OnBearing(
         Builds world,

@@ -150,4 +150,29 @@ public class SplitTests
         Assert.Empty(world.Deleted);
         Assert.NotNull(why);
     }
+
+    [Fact]
+    public void On_the_ground_a_piece_that_still_stands_on_the_terrain_stays_and_one_that_does_not_falls()
+    {
+        using var world = new Builds();
+        var footing = world.Cube(world.Ground, new Point(0, 0, 0));
+        footing.SetGrounded(true);
+        var middle = world.Cube(world.Ground, new Point(0, 1, 0));
+        var top = world.Cube(world.Ground, new Point(0, 2, 0));
+        world.Game.RunFrames(1);
+
+        var calls = world.Delete(middle);
+        world.Game.RunUntil(() => calls() == 1);
+        world.Game.Run(0.5);
+
+        Assert.Same(world.Ground, footing.Root);
+        var piece = Assert.Single(world.FreeRoots());
+        Assert.Same(piece, top.Root);
+        Assert.True(top.SceneObject.WorldPosition.Y < 1.25f - 0.1f);
+
+        calls = world.Delete(footing);
+        world.Game.RunUntil(() => calls() == 1);
+        Assert.False(world.Ground.IsDestroyed);
+        Assert.Equal(0, world.Ground.CellCount);
+    }
 }
