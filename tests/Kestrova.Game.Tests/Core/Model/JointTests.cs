@@ -179,6 +179,50 @@ public class JointTests
         Assert.Null(piece.LocalJoint);
     }
 
+    [Fact]
+    public void Turning_a_bearing_again_at_the_same_speed_or_nearly_the_same_angle_writes_nothing()
+    {
+        using var world = new Builds();
+        var (parent, _) = Jointed(world);
+        var carrier = parent.GetMatrix().Values.Single();
+        var settings = carrier.UpBearingJoint!.Settings;
+
+        carrier.SetSpeed(Side.Up, 2);
+        var afterSpeed = settings.Version;
+        carrier.SetSpeed(Side.Up, 2);
+        carrier.SetBearingRotation(Side.Up, 30);
+        var afterAngle = settings.Version;
+        carrier.SetBearingRotation(Side.Up, 30.05f);
+
+        Assert.Equal(new Vector3(0, 2, 0), settings.TargetAngularVelocity);
+        Assert.Equal(afterSpeed + 1, afterAngle);
+        Assert.Equal(afterAngle, settings.Version);
+        carrier.SetBearingRotation(Side.Up, 30.2f);
+        Assert.Equal(afterAngle + 1, settings.Version);
+    }
+
+    [Fact]
+    public void A_held_roots_body_follows_its_guide_from_where_the_body_stood()
+    {
+        using var world = new Builds();
+        var (parent, _) = Jointed(world);
+        world.Game.RunFrames(1);
+        var body = parent.Rigidbody!;
+        var guide = parent.TransformHack!;
+        guide.SceneObject.WorldPosition = new Vector3(9, 9, 9);
+
+        body.IsKinematic = true;
+        guide.IsKinematic = true;
+        Assert.Equal(body.SceneObject.WorldPosition, guide.SceneObject.WorldPosition);
+        guide.SceneObject.WorldPosition += new Vector3(0, 2, 0);
+        world.Game.Run(0.2);
+
+        Assert.Equal(guide.SceneObject.WorldPosition.Y, body.SceneObject.WorldPosition.Y, 0.01f);
+        parent.SceneObject.DestroyNow();
+        world.Game.RunFrames(1);
+        Assert.True(guide.IsDestroyed);
+    }
+
     // A child root of one cube on a bearing mounted on a block's top face.
     private static (Root Child, Bearing Bearing) OnBearing(
         Builds world,
