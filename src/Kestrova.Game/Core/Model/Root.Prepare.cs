@@ -138,10 +138,6 @@ public sealed partial class Root
         {
             Wiring.Disconnect(other, point);
         }
-        else
-        {
-            point.OtherConnections.Remove(other);
-        }
     }
 
     // A driven bearing loses the link from what drove it.

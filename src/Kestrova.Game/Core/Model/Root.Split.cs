@@ -1,4 +1,5 @@
 using System.Collections;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Core.Model;
@@ -333,7 +334,7 @@ public sealed partial class Root
 
     private static void HideRenderers(SceneObject multiBlock)
     {
-        var renderers = new List<Kestrova.Platform.Graphics.MeshRenderer>();
+        var renderers = new List<MeshRenderer>();
         multiBlock.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)
         {
