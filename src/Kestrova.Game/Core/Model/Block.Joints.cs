@@ -7,8 +7,8 @@ namespace Kestrova.Game.Core.Model;
 /// <summary>The joints of the bearings on a block's faces, and turning them.</summary>
 public sealed partial class Block
 {
-    // Below this angle in degrees a new target rotation is not written, so a resting body stays asleep.
-    private const float RotationTolerance = 0.1f;
+    /// <summary>A bearing's target turn is written only when it moves by more than this many degrees.</summary>
+    public const float RotationTolerance = 0.1f;
 
     private readonly Joint?[] joints = new Joint?[6];
 
@@ -60,7 +60,7 @@ public sealed partial class Block
         }
     }
 
-    /// <summary>The joints on the faces, Back, Forward, Left, Right, Up, Down, skipping empty faces.</summary>
+    /// <summary>The joints on the faces in the order of <see cref="GetListOfBearings"/>, skipping empty faces.</summary>
     public List<Joint> GetListOfBearingJoints()
     {
         var found = new List<Joint>();
@@ -74,7 +74,7 @@ public sealed partial class Block
         return found;
     }
 
-    /// <summary>Turns the bearing on a face at a speed, in the face's turning direction; an unchanged speed is not written.</summary>
+    /// <summary>Turns the bearing on a face at a speed; an unchanged speed is not written, so the body sleeps on.</summary>
     public void SetSpeed(Side side, float speed)
     {
         if (GetJointBySide(side) is not { } joint)
@@ -88,8 +88,8 @@ public sealed partial class Block
         }
     }
 
-    /// <summary>Holds the bearing on a face at an angle in degrees, in the face's turning direction.</summary>
-    public void SetBearingRotation(Side side, float angle)
+    /// <summary>Holds the bearing on a face at an angle in degrees about the face's direction.</summary>
+    public void SetBearingRotation(Side side, float degrees)
     {
         if (GetJointBySide(side) is not { } joint)
         {
@@ -97,20 +97,19 @@ public sealed partial class Block
         }
         var wanted = Quaternion.CreateFromAxisAngle(
             VectorBySide(side),
-            GetMultiplierBySide(side) * angle * MathF.PI / 180
+            GetMultiplierBySide(side) * degrees * MathF.PI / 180
         );
-        if (AngleBetween(wanted, joint.Settings.TargetRotation) > RotationTolerance)
+        if (DegreesBetween(wanted, joint.Settings.TargetRotation) > RotationTolerance)
         {
             joint.Settings.TargetRotation = wanted;
         }
     }
 
-    private static float AngleBetween(Quaternion a, Quaternion b)
+    // The half-angle from the difference's axis part and its real part stays exact for small angles.
+    private static float DegreesBetween(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(
-            MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))),
-            1
-        );
-        return 2 * MathF.Acos(dot) * 180 / MathF.PI;
+        var difference = Quaternion.Conjugate(b) * a;
+        var axis = new Vector3(difference.X, difference.Y, difference.Z).Length();
+        return 2 * MathF.Atan2(axis, MathF.Abs(difference.W)) * 180 / MathF.PI;
     }
 }

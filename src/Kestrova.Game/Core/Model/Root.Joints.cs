@@ -17,21 +17,6 @@ public sealed partial class Root
     // Game time of the last delayed reconnection, shared by every root.
     private static readonly PerApp<double> lastTimeReplaced = new(() => double.NegativeInfinity);
 
-    private Joint? localJoint;
-
-    /// <summary>The joint on this root's body that holds it to its parent root or to the world.</summary>
-    public Joint? LocalJoint
-    {
-        get => localJoint.Exists() ? localJoint : null;
-        set => localJoint = value;
-    }
-
-    /// <summary>The bearing joints of child roots whose connected body is this root's.</summary>
-    public List<Joint> BearingJoints { get; } = [];
-
-    /// <summary>The suspension joints whose connected body is this root's.</summary>
-    public List<Joint> SuspensionJoints { get; } = [];
-
     /// <summary>
     /// Joins a child root to the root whose block carries a bearing, as every placement, load and peer does. The
     /// joint turns about the bearing's axis; with the ground root as parent it holds the child to the world.
@@ -219,7 +204,8 @@ public sealed partial class Root
             return;
         }
         MultiblockAttachedToBearing = null;
-        if ((LocalJoint ?? SceneObject.GetComponent<Joint>()) is { } own)
+        var own = LocalJoint.Exists() ? LocalJoint : SceneObject.GetComponent<Joint>();
+        if (own is not null)
         {
             if (own.ConnectedBody?.GetComponent<Root>() is { } holder)
             {
@@ -233,7 +219,11 @@ public sealed partial class Root
 
     partial void ForgetOwnJoint()
     {
-        if (LocalJoint is { } own && own.ConnectedBody?.GetComponent<Root>() is { } holder)
+        if (
+            LocalJoint is { } own
+            && own.Exists()
+            && own.ConnectedBody?.GetComponent<Root>() is { } holder
+        )
         {
             holder.BearingJoints.Remove(own);
         }
@@ -290,7 +280,7 @@ public sealed partial class Root
         }
         // A suspension built by a script, or loaded without its second base, has no joint to move.
         var suspension = multiBlock.SceneObject.GetComponentInChildren<Suspension>(true);
-        if (suspension?.Joint is not { } joint)
+        if (suspension?.ConfigurableJoint is not { } joint || !joint.Exists())
         {
             return;
         }
@@ -303,11 +293,15 @@ public sealed partial class Root
 
     static partial void ReleaseSuspensionJoint(MultiBlock multiBlock, Suspension suspension)
     {
-        if (suspension.Joint is not { } joint)
+        if (suspension.ConfigurableJoint is not { } joint)
         {
             return;
         }
         multiBlock.Root?.SuspensionJoints.Remove(joint);
+        if (!joint.Exists())
+        {
+            return;
+        }
         if (joint.GetComponent<Root>() is { } carrier)
         {
             carrier.LocalJoint = null;

@@ -1,5 +1,6 @@
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Physics.Joints;
+using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Core.Model;
 
@@ -32,7 +33,7 @@ public static class RootUtils
         {
             return;
         }
-        if (root.LocalJoint is { } own)
+        if (root.LocalJoint is { } own && own.Exists())
         {
             if (own.ConnectedBody is not { } parent)
             {

@@ -7,17 +7,11 @@ namespace Kestrova.Game.Parts.Motion;
 /// <summary>The fixed part of a suspension; its spring joint lives on the second base's root.</summary>
 public sealed class Suspension : Component
 {
+    /// <summary>The spring joint; it lives on the second base's root and is connected to the root that carries this part.</summary>
+    public Joint? ConfigurableJoint { get; set; }
+
     /// <summary>The second base's part, or none.</summary>
     public SceneObject? SecondBaseTransform { get; set; }
-
-    private Joint? joint;
-
-    /// <summary>The spring joint on the second base's root; none for one built by a script or loaded without its second base.</summary>
-    public Joint? Joint
-    {
-        get => joint.Exists() ? joint : null;
-        set => joint = value;
-    }
 
     /// <summary>The joint's connected anchor in the carrying root's space.</summary>
     public Vector3 SavedAnchor { get; set; }

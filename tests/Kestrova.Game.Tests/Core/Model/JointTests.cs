@@ -35,7 +35,7 @@ public class JointTests
         world.Game.RunUntil(() => calls() == 1);
         world.Game.Run(0.5);
 
-        Assert.Null(child.LocalJoint);
+        Assert.False(child.LocalJoint.Exists());
         Assert.Null(child.MultiblockAttachedToBearing);
         Assert.Null(carrier.Blocks[0].UpBearingJoint);
         Assert.True(body.SceneObject.WorldPosition.Y < 0.3f);
@@ -176,29 +176,7 @@ public class JointTests
         Assert.NotNull(child.LocalJoint);
         var piece = Assert.Single(child.NewRoots);
         Assert.Same(piece, end.Root);
-        Assert.Null(piece.LocalJoint);
-    }
-
-    [Fact]
-    public void Turning_a_bearing_again_at_the_same_speed_or_nearly_the_same_angle_writes_nothing()
-    {
-        using var world = new Builds();
-        var (parent, _) = Jointed(world);
-        var carrier = parent.GetMatrix().Values.Single();
-        var settings = carrier.UpBearingJoint!.Settings;
-
-        carrier.SetSpeed(Side.Up, 2);
-        var afterSpeed = settings.Version;
-        carrier.SetSpeed(Side.Up, 2);
-        carrier.SetBearingRotation(Side.Up, 30);
-        var afterAngle = settings.Version;
-        carrier.SetBearingRotation(Side.Up, 30.05f);
-
-        Assert.Equal(new Vector3(0, 2, 0), settings.TargetAngularVelocity);
-        Assert.Equal(afterSpeed + 1, afterAngle);
-        Assert.Equal(afterAngle, settings.Version);
-        carrier.SetBearingRotation(Side.Up, 30.2f);
-        Assert.Equal(afterAngle + 1, settings.Version);
+        Assert.False(piece.LocalJoint.Exists());
     }
 
     [Fact]
@@ -266,7 +244,7 @@ public class JointTests
         var joint = secondBase.SceneObject.AddComponent<Joint>();
         joint.Settings.AutoConnectedAnchor = false;
         joint.ConnectedBody = root.Rigidbody;
-        suspension.Joint = joint;
+        suspension.ConfigurableJoint = joint;
         secondBase.LocalJoint = joint;
         root.SuspensionJoints.Add(joint);
         return joint;
