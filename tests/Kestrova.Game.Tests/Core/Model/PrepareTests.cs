@@ -41,6 +41,25 @@ public class PrepareTests
         Assert.Equal(cut, Root.CutsWiring(part));
     }
 
+    [Fact]
+    public void The_repair_removes_a_multiblock_at_once_without_splitting_or_announcing_it()
+    {
+        using var world = new Builds();
+        var pillar = world.Pillar(height: 3, Vector3.Zero);
+        var root = pillar[0].Root!;
+        world.Game.RunFrames(1);
+
+        root.DeleteMultiblockSimple(pillar[1]);
+        world.Game.Run(0.5);
+
+        Assert.True(pillar[1].SceneObject.IsDestroyed);
+        Assert.Equal(2, root.CellCount);
+        Assert.False(root.MeshCombiner.Holds(pillar[1]));
+        Assert.Empty(root.NewRoots);
+        Assert.Same(root, Assert.Single(world.FreeRoots()));
+        Assert.Empty(world.Deleted);
+    }
+
     private static Connection Point(MultiBlock multiBlock)
     {
         var point = new SceneObject(
