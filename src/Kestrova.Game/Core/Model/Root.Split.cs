@@ -77,6 +77,9 @@ public sealed partial class Root
         root._separateGravityControl = false;
         root.IsDeletingMultiblock = true;
         root.NewRoots.Clear();
+        root._newGuidLocal = [];
+        root._newIdLocal = [];
+        root._newGroupIdLocal = [];
         root.MeshCombiner.OnMultiblockRemoved(multiBlock, true);
         var cells = new List<Point>(multiBlock.Blocks.Count);
         foreach (var block in multiBlock.Blocks)
