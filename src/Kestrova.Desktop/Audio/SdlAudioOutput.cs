@@ -25,6 +25,8 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
     private GCHandle self;
     private Mixer? mixer;
     private volatile bool failed;
+    private bool fedOnce;
+    private long allocatedFeeding;
 
     private SdlAudioOutput(SDL_AudioStream* stream, string name)
     {
@@ -34,7 +36,14 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
 
     public string Name { get; }
 
+    /// <summary>False before the start, after the stop, and once mixing failed and the device went silent.</summary>
     public bool IsRunning => mixer is not null && !failed;
+
+    /// <summary>
+    /// Bytes the device's thread allocated while feeding it, after its first request (which may compile code);
+    /// stays 0.
+    /// </summary>
+    public long BytesAllocatedFeeding => Interlocked.Read(ref allocatedFeeding);
 
     /// <summary>
     /// Plays the app's sound through the default device, or says in one line that there is none and leaves the
@@ -142,6 +151,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
 
     private void Fill(SDL_AudioStream* target, int wanted)
     {
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var frameBytes = Channels * sizeof(float);
         var frames = (wanted + frameBytes - 1) / frameBytes;
         fixed (float* samples = block)
@@ -171,5 +181,13 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
                 frames -= count;
             }
         }
+        if (fedOnce)
+        {
+            Interlocked.Add(
+                ref allocatedFeeding,
+                GC.GetAllocatedBytesForCurrentThread() - allocatedBefore
+            );
+        }
+        fedOnce = true;
     }
 }

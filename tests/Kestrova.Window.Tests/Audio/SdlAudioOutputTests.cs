@@ -23,7 +23,7 @@ public sealed class SdlAudioOutputTests : IDisposable
     }
 
     [Fact]
-    public void The_device_plays_what_the_mixer_gives_at_its_length_pitch_and_side_and_stops_cleanly()
+    public void The_device_plays_what_the_mixer_gives_at_its_length_pitch_and_side_without_allocating_and_stops_cleanly()
     {
         var clock = Stopwatch.StartNew();
         var mixer = new Mixer(() => clock.Elapsed.TotalSeconds, Rate);
@@ -46,6 +46,7 @@ public sealed class SdlAudioOutputTests : IDisposable
             Assert.InRange(Length() / (double)FrameBytes, Rate * 0.5, Rate * (seconds + 0.3));
             output.Stop();
             Assert.False(output.IsRunning);
+            Assert.Equal(0, output.BytesAllocatedFeeding);
         }
 
         var stopped = Length();
