@@ -66,7 +66,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
     {
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
-            reason = SDL_GetError() ?? "the sound system did not start";
+            reason = LastError("the sound system did not start");
             return null;
         }
         var driver = SDL_GetCurrentAudioDriver() ?? "";
@@ -85,7 +85,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
         );
         if (stream == null)
         {
-            reason = SDL_GetError() ?? "the default device did not open";
+            reason = LastError("the default device did not open");
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
             return null;
         }
@@ -132,6 +132,9 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
     }
 
     public void Dispose() => Stop();
+
+    private static string LastError(string otherwise) =>
+        SDL_GetError() is { Length: > 0 } error ? error : otherwise;
 
     private static SDL_AudioSpec Spec(int sampleRate) =>
         new()
