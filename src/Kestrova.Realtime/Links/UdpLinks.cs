@@ -17,7 +17,14 @@ public sealed class UdpLinks : ILinkFactory
     {
         var (host, port) = Split(address);
         var end = new UdpEnd(this, accepting: true);
-        if (!end.Manager.Start(host, IPAddress.IPv6Any, port))
+        // Only the family asked for listens: an IPv4 loopback address must not open an IPv6 socket to all.
+        var v6 = host.AddressFamily == AddressFamily.InterNetworkV6;
+        end.Manager.IPv6Enabled = v6;
+        var v4 =
+            !v6 ? host
+            : IPAddress.IsLoopback(host) ? IPAddress.Loopback
+            : IPAddress.Any;
+        if (!end.Manager.Start(v4, v6 ? host : IPAddress.IPv6Loopback, port))
         {
             end.Dispose();
             throw new SocketException((int)SocketError.AddressAlreadyInUse);
