@@ -9,6 +9,12 @@ public sealed class UdpLinks : ILinkFactory
 {
     private const string Key = "kestrova";
 
+    /// <summary>
+    /// Ends that do their socket work only inside <see cref="ILinkEnd.Poll"/>, with no threads of their
+    /// own: for many clients in one process.
+    /// </summary>
+    public bool Manual { get; init; }
+
     /// <summary>Milliseconds without a packet after which a connection ends.</summary>
     public int SilenceMilliseconds { get; init; } = 10_000;
 
@@ -36,7 +42,14 @@ public sealed class UdpLinks : ILinkFactory
     {
         var (host, port) = Split(address);
         var end = new UdpEnd(this, accepting: false);
-        end.Manager.Start();
+        if (Manual)
+        {
+            end.Manager.StartInManualMode(0);
+        }
+        else
+        {
+            end.Manager.Start();
+        }
         end.Manager.Connect(new IPEndPoint(host, port), Key);
         return end;
     }
@@ -80,10 +93,13 @@ public sealed class UdpLinks : ILinkFactory
     {
         private readonly EventBasedNetListener listener = new();
         private readonly Dictionary<int, UdpPeer> peers = [];
+        private readonly System.Diagnostics.Stopwatch sinceUpdate = new();
+        private readonly bool manual;
         private ILinkHandler? handler;
 
         internal UdpEnd(UdpLinks links, bool accepting)
         {
+            manual = links.Manual && !accepting;
             Manager = new NetManager(listener)
             {
                 UpdateTime = 1,
@@ -145,6 +161,11 @@ public sealed class UdpLinks : ILinkFactory
             this.handler = handler;
             try
             {
+                if (manual)
+                {
+                    Manager.ManualUpdate((float)sinceUpdate.Elapsed.TotalMilliseconds);
+                    sinceUpdate.Restart();
+                }
                 Manager.PollEvents();
             }
             finally

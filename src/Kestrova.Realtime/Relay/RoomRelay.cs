@@ -26,6 +26,7 @@ public sealed partial class RoomRelay : ILinkHandler, IDisposable
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private (int Players, int Rooms, int Outside) sentStats = (-1, -1, -1);
     private double statsAt;
+    private double checkedAt;
     private long users;
 
     public RoomRelay(
@@ -51,13 +52,19 @@ public sealed partial class RoomRelay : ILinkHandler, IDisposable
     {
         end.Poll(this);
         var now = clock();
-        foreach (var member in members.Values.ToList())
+        if (now - checkedAt >= 0.1)
         {
-            if (!member.Greeted && now - member.Since > settings.HelloSeconds)
+            checkedAt = now;
+            foreach (var member in members.Values.Where(m => !m.Greeted).ToList())
             {
-                Close(member, DisconnectCause.BadData, "said no hello");
-                continue;
+                if (now - member.Since > settings.HelloSeconds)
+                {
+                    Close(member, DisconnectCause.BadData, "said no hello");
+                }
             }
+        }
+        foreach (var member in members.Values.Where(m => m.Waiting.Count > 0).ToList())
+        {
             Refill(member, now);
             while (
                 member.Waiting.Count > 0
