@@ -215,6 +215,15 @@ public sealed partial class RoomRelay : ILinkHandler, IDisposable
         {
             Close(member, DisconnectCause.BadData, $"sent bad data: {fault.Message}");
         }
+        catch (Exception fault) when (fault is not OutOfMemoryException)
+        {
+            // A fault of ours: it still ends only this connection, and the log says so loudly.
+            log($"the relay failed on a packet from {member}: {fault}");
+            if (members.ContainsKey(member.Peer.Id))
+            {
+                Close(member, DisconnectCause.BadData, "broke the relay");
+            }
+        }
     }
 
     private void Hello(Member member, ReadOnlyMemory<byte> body)
