@@ -9,10 +9,10 @@ internal sealed class MemoryRig : ILinkFactory
 {
     private readonly List<(RealtimeClient Client, ILinkEnd End)> clients = [];
 
-    public MemoryRig(double delay = 0.01, double loss = 0)
+    public MemoryRig(double delay = 0.01, double loss = 0, RelaySettings? settings = null)
     {
         Network = new MemoryNetwork(() => Now) { Delay = delay, Loss = loss };
-        Relay = new RoomRelay(Network.Listen("relay"), () => Now, log: Log.Add);
+        Relay = new RoomRelay(Network.Listen("relay"), () => Now, settings, Log.Add);
     }
 
     public double Now { get; private set; }
@@ -32,12 +32,16 @@ internal sealed class MemoryRig : ILinkFactory
         return end;
     }
 
-    public RealtimeClient Client(string nickname, bool connect = true)
+    public RealtimeClient Client(
+        string nickname,
+        bool connect = true,
+        string version = RealtimeProtocol.Version
+    )
     {
         var client = new RealtimeClient(
             this,
             () => Now,
-            new ClientSettings { Regions = [new Region("local", "relay")] },
+            new ClientSettings { Regions = [new Region("local", "relay")], Version = version },
             line => Log.Add($"{nickname}: {line}")
         )
         {
