@@ -10,9 +10,11 @@ builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(host, port));
 var app = builder.Build();
 app.MapGet("/", () => "Kestrova");
 
+// The relay's bounds come from the "Relay" section of the configuration, such as Relay__MessagesPerSecond.
 using var relay = RelayHost.Start(
     $"{host}:{port}",
-    log: line => app.Logger.LogInformation("{Line}", line)
+    app.Configuration.GetSection("Relay").Get<RelaySettings>(),
+    line => app.Logger.LogInformation("{Line}", line)
 );
 app.Logger.LogInformation("Room relay on UDP port {Port}", relay.Port);
 app.Run();

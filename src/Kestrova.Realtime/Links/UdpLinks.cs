@@ -54,28 +54,23 @@ public sealed class UdpLinks : ILinkFactory
         return end;
     }
 
-    /// <summary>"HOST:PORT", "HOST" (port 8890), or "[V6]:PORT"; a name is looked up.</summary>
+    /// <summary>"HOST:PORT", "HOST" (the default port), "[V6]:PORT" or a bare IPv6 address; a name is looked up.</summary>
     public static (IPAddress Host, int Port) Split(string address, int defaultPort = 8890)
     {
         var text = address.Trim();
         var port = defaultPort;
         var colon = text.LastIndexOf(':');
-        var bracket = text.LastIndexOf(']');
-        if (colon > 0 && colon > bracket && text.IndexOf(':', StringComparison.Ordinal) == colon)
+        var bracketed = text.StartsWith('[');
+        var hasPort = bracketed
+            ? colon > text.IndexOf(']', StringComparison.Ordinal)
+            : colon > 0 && text.IndexOf(':', StringComparison.Ordinal) == colon;
+        if (hasPort)
         {
             port = int.Parse(
                 text[(colon + 1)..],
                 System.Globalization.CultureInfo.InvariantCulture
             );
             text = text[..colon];
-        }
-        else if (colon > 0 && colon > bracket && bracket > 0)
-        {
-            port = int.Parse(
-                text[(colon + 1)..],
-                System.Globalization.CultureInfo.InvariantCulture
-            );
-            text = text[..(bracket + 1)];
         }
         text = text.Trim('[', ']');
         if (port is < 0 or > 65535)

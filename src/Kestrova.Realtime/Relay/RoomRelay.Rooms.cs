@@ -355,14 +355,12 @@ public sealed partial class RoomRelay
             return;
         }
         var payload = packet.AsSpan(start);
-        var writer = new PacketWriter(buffer, Op.Event);
-        var header = buffer.GetSpan(5);
-        header[0] = code;
-        BinaryPrimitives.WriteInt32LittleEndian(header[1..], member.Actor);
-        buffer.Advance(5);
-        payload.CopyTo(buffer.GetSpan(payload.Length));
-        buffer.Advance(payload.Length);
-        var outgoing = writer.End();
+        buffer.Clear();
+        var outgoing = buffer.GetSpan(6 + payload.Length)[..(6 + payload.Length)];
+        outgoing[0] = (byte)Op.Event;
+        outgoing[1] = code;
+        BinaryPrimitives.WriteInt32LittleEndian(outgoing[2..], member.Actor);
+        payload.CopyTo(outgoing[6..]);
         foreach (var player in room.Players)
         {
             var wanted = receivers switch

@@ -19,6 +19,9 @@ public sealed partial class RoomRelay : ILinkHandler, IDisposable
     private readonly RelaySettings settings;
     private readonly Action<string> log;
     private readonly Dictionary<int, Member> members = [];
+
+    /// <summary>Members with reliable messages waiting for the rate limit.</summary>
+    private readonly List<Member> held = [];
     private readonly Dictionary<string, RelayRoom> rooms = new(StringComparer.Ordinal);
     private readonly List<RelayRoom> roomOrder = [];
     private readonly Dictionary<string, List<Member>> lobbies = new(StringComparer.Ordinal);
@@ -63,8 +66,14 @@ public sealed partial class RoomRelay : ILinkHandler, IDisposable
                 }
             }
         }
-        foreach (var member in members.Values.Where(m => m.Waiting.Count > 0).ToList())
+        for (var i = held.Count - 1; i >= 0; i--)
         {
+            var member = held[i];
+            if (member.Waiting.Count == 0 || !members.ContainsKey(member.Peer.Id))
+            {
+                held.RemoveAt(i);
+                continue;
+            }
             Refill(member, now);
             while (
                 member.Waiting.Count > 0
@@ -126,6 +135,10 @@ public sealed partial class RoomRelay : ILinkHandler, IDisposable
         {
             Close(member, DisconnectCause.OverLimit, "has too much waiting");
             return;
+        }
+        if (member.Waiting.Count == 0)
+        {
+            held.Add(member);
         }
         member.Waiting.Enqueue(data.ToArray());
     }
