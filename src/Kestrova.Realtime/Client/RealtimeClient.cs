@@ -167,9 +167,10 @@ public sealed partial class RealtimeClient : IDisposable
     /// <summary>Hears the link: what arrived is kept for the next dispatch.</summary>
     public void Service()
     {
-        foreach (var attempt in attempts.ToList())
+        // A poll may end attempts; one skipped here is heard on the next frame.
+        for (var i = 0; i < attempts.Count; i++)
         {
-            attempt.End.Poll(attempt);
+            attempts[i].End.Poll(attempts[i]);
         }
         if (chosen?.Peer is { } peer && clock() - pingedAt >= settings.PingSeconds)
         {

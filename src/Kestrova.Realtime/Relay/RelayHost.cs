@@ -8,10 +8,12 @@ public sealed class RelayHost : IDisposable
 {
     private readonly RoomRelay relay;
     private readonly Thread thread;
+    private readonly Action<string> log;
     private volatile bool stopping;
 
     private RelayHost(string address, RelaySettings? settings, Action<string> log)
     {
+        this.log = log;
         var end = (UdpLinks.UdpEnd)new UdpLinks().Listen(address);
         Port = end.Port;
         var clock = Stopwatch.StartNew();
@@ -41,7 +43,14 @@ public sealed class RelayHost : IDisposable
     {
         while (!stopping)
         {
-            relay.Service();
+            try
+            {
+                relay.Service();
+            }
+            catch (Exception fault) when (fault is not OutOfMemoryException)
+            {
+                log($"the relay failed: {fault}");
+            }
             Thread.Sleep(1);
         }
     }

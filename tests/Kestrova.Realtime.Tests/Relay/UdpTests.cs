@@ -98,6 +98,44 @@ public class UdpTests
         Assert.All(heard, e => Assert.Equal(1, e.Sender));
     }
 
+    [Fact]
+    public void A_relay_on_its_own_thread_serves_a_client_on_a_free_port()
+    {
+        using var host = RelayHost.Start("127.0.0.1:0");
+        var settings = new ClientSettings
+        {
+            Regions = [new Region("local", $"127.0.0.1:{host.Port}")],
+        };
+        using var client = new RealtimeClient(new UdpLinks(), Seconds, settings)
+        {
+            Nickname = "Solo",
+        };
+        var lists = 0;
+        client.RoomListUpdated += _ => lists++;
+
+        client.Connect();
+        Assert.True(Pump(client, () => client.IsConnected));
+        client.JoinLobby();
+        Assert.True(Pump(client, () => lists == 1));
+
+        Assert.Equal(ClientState.InLobby, client.State);
+        Assert.Empty(client.RoomList);
+    }
+
+    private static bool Pump(RealtimeClient client, Func<bool> done)
+    {
+        for (var until = Seconds() + 10; !done(); Thread.Sleep(1))
+        {
+            if (Seconds() > until)
+            {
+                return false;
+            }
+            client.Service();
+            client.Dispatch();
+        }
+        return true;
+    }
+
     private static object?[] PayloadCodecSamples() =>
         [
             true,
