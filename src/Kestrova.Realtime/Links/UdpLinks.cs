@@ -189,6 +189,8 @@ public sealed class UdpLinks : ILinkFactory
 
         public bool ClosedHere { get; private set; }
 
+        public long QueuedBytes => (long)peer.GetPacketsCountInReliableQueue(0, true) * peer.Mtu;
+
         public void Send(ReadOnlySpan<byte> data, Delivery delivery)
         {
             if (peer.ConnectionState != ConnectionState.Connected)

@@ -15,7 +15,7 @@ public sealed record RelaySettings
     /// <summary>Largest packet a client may send.</summary>
     public int MessageBytes { get; init; } = 16 * 1024 * 1024;
 
-    /// <summary>Most bytes of one client's messages that wait for the rate limit.</summary>
+    /// <summary>Most bytes that wait for one client: its own held by the rate limit and those on their way to it.</summary>
     public long WaitingBytes { get; init; } = 64L * 1024 * 1024;
 
     /// <summary>Messages a second one client may send; over it unreliable ones drop and reliable ones wait.</summary>

@@ -58,11 +58,15 @@ public sealed partial class RoomRelay : ILinkHandler, IDisposable
         if (now - checkedAt >= 0.1)
         {
             checkedAt = now;
-            foreach (var member in members.Values.Where(m => !m.Greeted).ToList())
+            foreach (var member in members.Values.ToList())
             {
-                if (now - member.Since > settings.HelloSeconds)
+                if (!member.Greeted && now - member.Since > settings.HelloSeconds)
                 {
                     Close(member, DisconnectCause.BadData, "said no hello");
+                }
+                else if (member.Peer.QueuedBytes + member.WaitingBytes > settings.WaitingBytes)
+                {
+                    Close(member, DisconnectCause.OverLimit, "fell too far behind");
                 }
             }
         }

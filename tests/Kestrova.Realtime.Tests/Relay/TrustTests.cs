@@ -99,6 +99,31 @@ public class TrustTests
     }
 
     [Fact]
+    public void A_player_too_far_behind_is_disconnected_before_its_silence_would_end_it()
+    {
+        var rig = new MemoryRig(settings: new RelaySettings { WaitingBytes = 100_000 });
+        var (sender, stalled) = (rig.Client("Sender"), rig.Client("Stalled"));
+        sender.CreateRoom("flood", new RoomOptions());
+        rig.Run(0.2);
+        stalled.JoinRoom("flood");
+        rig.Run(0.2);
+        var causes = new List<DisconnectCause>();
+        stalled.Disconnected += causes.Add;
+
+        rig.Silence(stalled, true);
+        for (var i = 0; i < 30; i++)
+        {
+            sender.Send(1, new byte[5_000], Receivers.Others, reliable: true);
+        }
+        rig.Run(1);
+        Assert.Single(sender.Room!.Players);
+        rig.Silence(stalled, false);
+        rig.Run(0.5);
+
+        Assert.Equal([DisconnectCause.OverLimit], causes);
+    }
+
+    [Fact]
     public void A_wrong_version_and_a_message_over_the_limit_end_only_their_own_connection()
     {
         var rig = new MemoryRig(settings: new RelaySettings { MessageBytes = 10_000 });
