@@ -18,12 +18,13 @@ internal sealed class DesktopLoop
     private readonly GameWindow window;
     private readonly LaunchOptions options;
     private readonly InputProbe? probe;
-    private readonly SkyView sky;
+    private readonly SceneView view;
+    private readonly Kestrova.Platform.Scenes.SceneObject eye;
     private readonly UiRoot ui;
     private readonly InterfaceLayer overlay;
     private readonly WaitingScreen waiting;
-    private float yaw = 20;
-    private float pitch = -8;
+    private float yaw = 5;
+    private float pitch = 10;
     private volatile bool terminateAsked;
 
     public DesktopLoop(App app, GameWindow window, LaunchOptions options)
@@ -31,10 +32,11 @@ internal sealed class DesktopLoop
         this.app = app;
         this.window = window;
         this.options = options;
-        sky = new SkyView(window.Gl);
+        view = new SceneView(window.Gl) { TiledFloor = true };
+        eye = WaitingWorld.Build(app);
         overlay = new InterfaceLayer(window.Gl);
         var (width, height) = window.PixelSize;
-        ui = new UiRoot(width, height, () => app.Clock.Seconds);
+        ui = new UiRoot(width, height, () => app.Clock.Seconds, clipboard: new SystemClipboard());
         waiting = ui.Add(new WaitingScreen(withField: options.ProbeRate > 0));
         app.Input.Connect(ui);
         if (options.ProbeRate > 0)
@@ -85,9 +87,12 @@ internal sealed class DesktopLoop
         }
         var seconds = started.Elapsed.TotalSeconds;
         app.Log.Info(
-            $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second)."
+            $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second); "
+                + $"the interface went to the graphics card {overlay.Uploads} times."
         );
-        sky.Dispose();
+        overlay.Dispose();
+        ui.Dispose();
+        view.Dispose();
     }
 
     private void OnInput()
@@ -96,14 +101,16 @@ internal sealed class DesktopLoop
         {
             Input.Consume(Key.F11);
             window.ToggleFullScreen();
+            app.Log.Info(window.IsFullScreen ? "Full screen." : "In a window.");
         }
         Input.TextInputWanted = ui.Focused is TextField;
-        window.Follow(Input);
+        window.Follow(Input, ui.Focused?.Bounds);
         if (Input.CursorCaptured)
         {
             yaw = (yaw + Input.MouseDelta.X * LookDegreesPerCount) % 360;
             pitch = Math.Clamp(pitch + Input.MouseDelta.Y * LookDegreesPerCount, -89, 89);
         }
+        eye.LocalRotation = Projection.Look(yaw, pitch);
         ui.Update();
         probe?.Report(Input, yaw, pitch);
         probe?.Report(ui, waiting);
@@ -112,7 +119,7 @@ internal sealed class DesktopLoop
     private void OnDraw()
     {
         var (width, height) = window.PixelSize;
-        sky.Draw(width, height, Input.PixelDensity, yaw, pitch);
+        view.Draw(app, width, height, Input.PixelDensity);
         if (ui.Paint())
         {
             overlay.Upload(ui.Pixels, ui.Width, ui.Height);

@@ -30,8 +30,9 @@ if (options.ShowVersion)
 try
 {
     using var window = new GameWindow(options.Width, options.Height);
-    using var app = OpenApp(options.DataDir ?? DefaultDataFolder());
+    using var app = OpenApp(options.DataDir ?? DefaultDataFolder(), args);
     app.Log.Line += line => Console.WriteLine(line);
+    Kestrova.Game.Shell.GameStartup.Start(app);
     new DesktopLoop(app, window, options).Run();
     return 0;
 }
@@ -51,11 +52,12 @@ static string DefaultDataFolder() =>
         "Kestrova"
     );
 
-static App OpenApp(string dataFolder)
+// The settings file reads its own options, such as --server, from the same command line.
+static App OpenApp(string dataFolder, string[] arguments)
 {
     try
     {
-        return new App(new AppOptions { DataFolder = dataFolder });
+        return new App(new AppOptions { DataFolder = dataFolder, Arguments = arguments });
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
     {

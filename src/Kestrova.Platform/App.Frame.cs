@@ -81,7 +81,9 @@ public sealed partial class App
         Routines.RunFrame();
         Tweens.Run();
         Lifecycle.RunList(Lifecycle.LateFrame, Callbacks.LateFrame);
+        Simulation?.BeginDraw(Time.StepFraction);
         RunStage(DrawStage, "Drawing");
+        Simulation?.EndDraw();
         Routines.RunEndOfFrame();
         Lifecycle.RunPendingDestroys();
         Scenes.RunPendingLoads();

@@ -16,7 +16,8 @@ public sealed partial class TestGame : IDisposable
     private readonly App.CurrentScope scope;
     private bool disposed;
 
-    public TestGame(int seed = 1)
+    /// <param name="start">Starts a game in the fresh app before the first frame, as the program does; none runs the bare app.</param>
+    public TestGame(int seed = 1, Action<App>? start = null)
     {
         DataFolder = Directory.CreateTempSubdirectory("kestrova-test-").FullName;
         App = new App(
@@ -30,6 +31,16 @@ public sealed partial class TestGame : IDisposable
         App.TargetFrameRate = FramesPerSecond;
         App.Log.Line += Record;
         scope = App.Enter();
+        try
+        {
+            start?.Invoke(App);
+            ThrowOnUnexpected();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public App App { get; }

@@ -93,6 +93,21 @@ public sealed partial class RunningGame : IDisposable
         }
     }
 
+    /// <summary>Waits until the log has a line that ends with the text.</summary>
+    public void WaitForLog(string text)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!lines.Any(line => line.EndsWith(text, StringComparison.Ordinal)))
+        {
+            Assert.False(process.HasExited, $"The game ended before it logged \"{text}\":\n{Log}");
+            Assert.True(
+                waited.Elapsed < TimeSpan.FromSeconds(15),
+                $"The game did not log \"{text}\":\n{Log}"
+            );
+            Thread.Sleep(20);
+        }
+    }
+
     /// <summary>Lets the game run this many frames or a little more.</summary>
     public static void Frames(int frames) => Thread.Sleep(frames * 100 + 50);
 
@@ -108,6 +123,16 @@ public sealed partial class RunningGame : IDisposable
         Assert.True(code == 0, $"The screenshot failed: {errors}");
         return SKBitmap.Decode(path);
     }
+
+    /// <summary>The frame rate the game reported when its window closed.</summary>
+    public int FramesPerSecond =>
+        lines
+            .Select(line => ClosingLine().Match(line))
+            .Where(m => m.Success)
+            .Select(m =>
+                int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)
+            )
+            .Single();
 
     /// <summary>Asks the game to close as the terminal does, and gives its exit code.</summary>
     public int Close()
@@ -137,4 +162,7 @@ public sealed partial class RunningGame : IDisposable
 
     [GeneratedRegex(@"probe (\d+): (.*)$")]
     private static partial Regex ProbeLine();
+
+    [GeneratedRegex(@"The window closed after .* \((\d+) a second\)")]
+    private static partial Regex ClosingLine();
 }

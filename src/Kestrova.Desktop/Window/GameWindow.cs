@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
 using SDL;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;
@@ -15,6 +16,7 @@ public sealed unsafe class GameWindow : IDisposable
     private readonly SDL_GLContextState* context;
     private bool relativeMouse;
     private bool textInput;
+    private UiRect textArea;
 
     public GameWindow(int width, int height)
     {
@@ -23,6 +25,10 @@ public sealed unsafe class GameWindow : IDisposable
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
         // Raw motion while captured: the look turns by exactly what the mouse reports.
         SDL_SetHint(SDL_HINT_MOUSE_RELATIVE_SYSTEM_SCALE, "0");
+        // The click that brings the window back reaches the game, which uses it to capture the cursor.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        // Full screen stays up and keeps running when another window takes the focus.
+        SDL_SetHint(SDL_HINT_VIDEO_MINIMIZE_ON_FOCUS_LOSS, "0");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             throw new StartupException(
@@ -118,10 +124,14 @@ public sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    public bool IsFullScreen =>
-        (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    /// <summary>Whether full screen was asked for last; the window manager carries it out in its own time.</summary>
+    public bool IsFullScreen { get; private set; }
 
-    public void ToggleFullScreen() => SDL_SetWindowFullscreen(window, !IsFullScreen);
+    public void ToggleFullScreen()
+    {
+        IsFullScreen = !IsFullScreen;
+        SDL_SetWindowFullscreen(window, IsFullScreen);
+    }
 
     /// <summary>Asks for vertical sync, adaptive where the driver has it; false when neither works.</summary>
     public bool TrySyncToDisplay() => SDL_GL_SetSwapInterval(-1) || SDL_GL_SetSwapInterval(1);
@@ -147,8 +157,11 @@ public sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Makes the platform's cursor and text input follow what the game asked for.</summary>
-    public void Follow(InputState input)
+    /// <summary>
+    /// Makes the platform's cursor and text input follow what the game asked for; an input method shows its
+    /// candidates beside the field, given in pixels.
+    /// </summary>
+    public void Follow(InputState input, UiRect? field)
     {
         var captured = input.CursorCaptured;
         if (captured != relativeMouse)
@@ -160,6 +173,19 @@ public sealed unsafe class GameWindow : IDisposable
         {
             textInput = input.TextInputWanted;
             _ = textInput ? SDL_StartTextInput(window) : SDL_StopTextInput(window);
+        }
+        if (textInput && field is { } bounds && bounds != textArea)
+        {
+            textArea = bounds;
+            var density = PixelDensity;
+            var rect = new SDL_Rect
+            {
+                x = (int)(bounds.X / density),
+                y = (int)(bounds.Y / density),
+                w = (int)(bounds.Width / density),
+                h = (int)(bounds.Height / density),
+            };
+            SDL_SetTextInputArea(window, &rect, 0);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Kestrova.Platform.Graphics;
 /// <summary>A view of the world from its object, looking along the object's forward (+Z) axis.</summary>
 public sealed class Camera : Component
 {
-    private int depth;
+    private int order;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60;
@@ -16,18 +16,18 @@ public sealed class Camera : Component
     public bool Orthographic { get; set; }
 
     /// <summary>Half the view's height in world units, when orthographic.</summary>
-    public float OrthographicSize { get; set; } = 5;
+    public float OrthographicHalfHeight { get; set; } = 5;
 
     /// <summary>The layers it draws, one bit a layer; all by default.</summary>
-    public uint CullingMask { get; set; } = uint.MaxValue;
+    public uint LayerMask { get; set; } = uint.MaxValue;
 
-    /// <summary>Cameras draw in order of depth, lower first; a later one draws over an earlier one.</summary>
-    public int Depth
+    /// <summary>Cameras draw by order, lower first; a later one draws over an earlier one.</summary>
+    public int Order
     {
-        get => depth;
+        get => order;
         set
         {
-            depth = value;
+            order = value;
             if (IsActiveAndEnabled)
             {
                 App.Rendering.Resort(this);
@@ -41,7 +41,7 @@ public sealed class Camera : Component
     /// <summary>Draws into this texture instead of the window, when set.</summary>
     public Texture? TargetTexture { get; set; }
 
-    public bool Sees(int layer) => layer is >= 0 and < 32 && (CullingMask & (1u << layer)) != 0;
+    public bool Sees(int layer) => layer is >= 0 and < 32 && (LayerMask & (1u << layer)) != 0;
 
     public Matrix4x4 View =>
         Matrix4x4.CreateLookToLeftHanded(
@@ -57,8 +57,8 @@ public sealed class Camera : Component
         var far = MathF.Max(FarClip, near * 2);
         return Orthographic
             ? Matrix4x4.CreateOrthographicLeftHanded(
-                OrthographicSize * 2 * aspect,
-                OrthographicSize * 2,
+                OrthographicHalfHeight * 2 * aspect,
+                OrthographicHalfHeight * 2,
                 near,
                 far
             )

@@ -2,6 +2,7 @@ using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Platform.Graphics;
 
+/// <summary>What kind of light a <see cref="Light"/> gives.</summary>
 public enum LightKind
 {
     /// <summary>Parallel light along the object's forward axis, from far away; casts the shadows.</summary>
@@ -25,12 +26,12 @@ public sealed class Light : Component
     public float Range { get; set; } = 10;
 
     /// <summary>The full angle of a spot light's cone, in degrees.</summary>
-    public float SpotAngle { get; set; } = 45;
+    public float ConeAngle { get; set; } = 45;
 
     public bool Shadows { get; set; }
 
     /// <summary>The layers it lights, one bit a layer.</summary>
-    public uint CullingMask { get; set; } = uint.MaxValue;
+    public uint LayerMask { get; set; } = uint.MaxValue;
 
     protected override void OnEnable() => App.Rendering.Add(this);
 

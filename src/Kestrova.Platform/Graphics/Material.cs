@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kestrova.Platform.Graphics;
 
 /// <summary>
@@ -10,11 +12,11 @@ public sealed class Material
     public const string SecondaryColorName = "_SecondaryColor";
     public const string EmissionColorName = "_EmissionColor";
     public const string EmissionStrengthName = "_EmissionStrength";
-    public const string MetallicName = "_Metallic";
-    public const string SmoothnessName = "_Glossiness";
+    public const string MetallicName = "_Metal";
+    public const string SmoothnessName = "_Smoothness";
     public const string MainTextureName = "_MainTex";
-    public const string NormalMapName = "_BumpMap";
-    public const string MetallicMapName = "_MetallicGlossMap";
+    public const string NormalMapName = "_NormalMap";
+    public const string MetallicMapName = "_MetalMap";
 
     /// <summary>The shader that the standard look uses.</summary>
     public const string StandardShader = "Standard";
@@ -27,6 +29,7 @@ public sealed class Material
     private readonly Dictionary<string, Color> colors;
     private readonly Dictionary<string, float> numbers;
     private readonly Dictionary<string, Texture?> textures;
+    private readonly Dictionary<string, (Vector2 Scale, Vector2 Offset)> placements;
     private string shader;
     private int? renderQueue;
     private bool seeThrough,
@@ -41,6 +44,7 @@ public sealed class Material
         colors = new(StringComparer.Ordinal) { [ColorName] = Color.White };
         numbers = new(StringComparer.Ordinal) { [MetallicName] = 0, [SmoothnessName] = 0.3f };
         textures = new(StringComparer.Ordinal);
+        placements = new(StringComparer.Ordinal);
     }
 
     private Material(Material source)
@@ -50,6 +54,7 @@ public sealed class Material
         colors = new(source.colors, StringComparer.Ordinal);
         numbers = new(source.numbers, StringComparer.Ordinal);
         textures = new(source.textures, StringComparer.Ordinal);
+        placements = new(source.placements, StringComparer.Ordinal);
         renderQueue = source.renderQueue;
         seeThrough = source.seeThrough;
         unlit = source.unlit;
@@ -213,6 +218,44 @@ public sealed class Material
     {
         textures[name] = texture;
         Version++;
+    }
+
+    /// <summary>How often a named texture repeats across the surface; (1, 1) unless set.</summary>
+    public Vector2 GetTextureScale(string name) =>
+        placements.TryGetValue(name, out var placement) ? placement.Scale : Vector2.One;
+
+    /// <summary>How far a named texture is shifted, in texture widths; moving it scrolls the pattern.</summary>
+    public Vector2 GetTextureOffset(string name) =>
+        placements.TryGetValue(name, out var placement) ? placement.Offset : Vector2.Zero;
+
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        if (float.IsFinite(scale.X) && float.IsFinite(scale.Y))
+        {
+            placements[name] = (scale, GetTextureOffset(name));
+            Version++;
+        }
+    }
+
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        if (float.IsFinite(offset.X) && float.IsFinite(offset.Y))
+        {
+            placements[name] = (GetTextureScale(name), offset);
+            Version++;
+        }
+    }
+
+    public Vector2 MainTextureScale
+    {
+        get => GetTextureScale(MainTextureName);
+        set => SetTextureScale(MainTextureName, value);
+    }
+
+    public Vector2 MainTextureOffset
+    {
+        get => GetTextureOffset(MainTextureName);
+        set => SetTextureOffset(MainTextureName, value);
     }
 
     /// <summary>The names of the colour properties, in the order they were first set.</summary>

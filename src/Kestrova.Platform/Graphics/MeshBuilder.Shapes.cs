@@ -318,7 +318,11 @@ public sealed partial class MeshBuilder
             return this;
         }
         var half = MathF.Abs(depth) * 0.5f;
-        var points = outline.ToArray();
+        var points = WithoutStraightPoints(outline);
+        if (points.Length < 3)
+        {
+            return this;
+        }
         if (SignedArea(points) < 0)
         {
             Array.Reverse(points);
@@ -412,6 +416,38 @@ public sealed partial class MeshBuilder
             area += a.X * b.Y - b.X * a.Y;
         }
         return area * 0.5f;
+    }
+
+    /// <summary>The outline without repeated points and points that lie straight between their neighbours.</summary>
+    private static Vector2[] WithoutStraightPoints(IReadOnlyList<Vector2> outline)
+    {
+        var points = outline.ToList();
+        for (var removed = true; removed && points.Count >= 3; )
+        {
+            removed = false;
+            for (var k = 0; k < points.Count && points.Count >= 3; k++)
+            {
+                var (prev, at, next) = (
+                    points[(k + points.Count - 1) % points.Count],
+                    points[k],
+                    points[(k + 1) % points.Count]
+                );
+                var (d1, d2) = (at - prev, next - at);
+                var turn = d1.X * d2.Y - d1.Y * d2.X;
+                if (
+                    d1.LengthSquared() < 1e-12f
+                    || MathF.Abs(turn)
+                        <= 1e-7f * MathF.Sqrt(d1.LengthSquared() * d2.LengthSquared())
+                        && Vector2.Dot(d1, d2) > 0
+                )
+                {
+                    points.RemoveAt(k);
+                    removed = true;
+                    k--;
+                }
+            }
+        }
+        return [.. points];
     }
 
     /// <summary>Cuts a simple counter-clockwise polygon into triangles by clipping ears.</summary>

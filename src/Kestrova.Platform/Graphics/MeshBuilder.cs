@@ -29,6 +29,7 @@ public sealed partial class MeshBuilder
     private readonly Stack<State> saved = new();
     private State state = new(Matrix4x4.Identity, Matrix4x4.Identity, Color32.White, 0);
 
+    /// <summary>What the shapes that follow are placed and painted with.</summary>
     private readonly record struct State(
         Matrix4x4 Transform,
         Matrix4x4 NormalTransform,

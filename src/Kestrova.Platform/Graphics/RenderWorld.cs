@@ -11,16 +11,22 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Light> lights = [];
+    private readonly List<LineRenderer> lines = [];
+    private readonly List<ParticleSystem> particleSystems = [];
     private int qualityLevel = QualityLevel.Levels.Count - 1;
 
     internal RenderWorld() { }
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
-    /// <summary>The enabled cameras in the order they draw: lower <see cref="Camera.Depth"/> first.</summary>
+    /// <summary>The enabled cameras in the order they draw: lower <see cref="Camera.Order"/> first.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
 
     public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<LineRenderer> Lines => lines;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
     public RenderEnvironment Environment { get; set; } = new();
 
@@ -92,7 +98,7 @@ public sealed class RenderWorld
 
     internal void Add(Camera camera)
     {
-        var at = cameras.FindLastIndex(other => other.Depth <= camera.Depth) + 1;
+        var at = cameras.FindLastIndex(other => other.Order <= camera.Order) + 1;
         cameras.Insert(at, camera);
     }
 
@@ -109,6 +115,14 @@ public sealed class RenderWorld
     internal void Add(Light light) => lights.Add(light);
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(LineRenderer line) => lines.Add(line);
+
+    internal void Remove(LineRenderer line) => lines.Remove(line);
+
+    internal void Add(ParticleSystem system) => particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
 
     private static Vector3 Closest(BoundingBox box, Vector3 point) =>
         Vector3.Clamp(point, box.Min, box.Max);

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Kestrova.Platform.Graphics;
 
+/// <summary>How a texture is read between its pixels.</summary>
 public enum TextureFilter
 {
     /// <summary>Sharp pixels, as for pixel art and data pictures.</summary>
@@ -13,6 +14,7 @@ public enum TextureFilter
     Trilinear,
 }
 
+/// <summary>What a texture shows beyond its edges.</summary>
 public enum TextureWrap
 {
     Repeat,

@@ -99,7 +99,11 @@ internal sealed class CellGrid(PhysicsBody body)
     }
 
     /// <summary>Marks a cell's chunk for merging again, after its layer or state changed.</summary>
-    public void Touch(CellIndex cell) => dirty.Add(cell.Chunk);
+    public void Touch(CellIndex cell)
+    {
+        dirty.Add(cell.Chunk);
+        body.World.Queue(body);
+    }
 
     /// <summary>Merges every dirty chunk again and swaps its boxes on the body.</summary>
     public void Flush()
@@ -225,6 +229,7 @@ internal sealed class CellGrid(PhysicsBody body)
     {
         var chunk = cell.Chunk;
         dirty.Add(chunk);
+        body.World.Queue(body);
         const int last = ChunkSize - 1;
         int lx = cell.X & last,
             ly = cell.Y & last,

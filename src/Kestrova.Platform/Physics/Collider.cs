@@ -14,6 +14,9 @@ public abstract class Collider : Component
     private Quaternion placedRotation;
     private Vector3 placedScale;
 
+    /// <summary>Changes of a collider's place in its body smaller than this are rounding.</summary>
+    private const float Drift = 1e-5f;
+
     internal ColliderEntry? Entry { get; private set; }
 
     internal int LiveLayer => SceneObject.Layer;
@@ -96,10 +99,11 @@ public abstract class Collider : Component
             return;
         }
         var (position, rotation) = Relative(frame);
+        // Moving a whole body shifts its colliders' relative poses by rounding only: that is no move.
         if (
-            position != placedPosition
-            || rotation != placedRotation
-            || SceneObject.WorldScale != placedScale
+            Vector3.DistanceSquared(position, placedPosition) > Drift * Drift
+            || MathF.Abs(Quaternion.Dot(rotation, placedRotation)) < 1 - Drift
+            || Vector3.DistanceSquared(SceneObject.WorldScale, placedScale) > Drift * Drift
         )
         {
             Rebuild();

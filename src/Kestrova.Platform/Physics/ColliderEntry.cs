@@ -74,6 +74,9 @@ internal sealed class ColliderEntry
 
     internal bool Attached { get; set; }
 
+    /// <summary>Attached, with its solver shapes still to be made at the next flush.</summary>
+    internal bool ShapesPending { get; set; }
+
     internal (double Volume, Vector3 Centre, Matrix3 InertiaAboutOrigin) MassTerm { get; set; }
 
     /// <summary>Builds the solver's shapes in the body's current frame.</summary>

@@ -24,7 +24,7 @@ internal sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
 /// dropped. When that changes the normal and one shape is a tyre, the contact moves to the tyre's support point
 /// along the new normal; without that, wheels jolt worse than before.
 /// </remarks>
-internal sealed class SeamFilter : INarrowPhaseFilter
+internal sealed class SeamFilter(PhysicsWorld world) : INarrowPhaseFilter
 {
     private readonly TriangleEdgeCollisionFilter triangles = new();
 
@@ -43,6 +43,13 @@ internal sealed class SeamFilter : INarrowPhaseFilter
             return false;
         }
         var n = normal.ToNumerics();
+        if (
+            world.IgnoresCells
+            && IgnoredCells(shapeA, shapeB, pointA.ToNumerics(), pointB.ToNumerics(), n)
+        )
+        {
+            return false;
+        }
         // The normal points from A to B: outward of A, inward of B.
         if (shapeA is MergedCellsShape cellsA)
         {
@@ -73,6 +80,24 @@ internal sealed class SeamFilter : INarrowPhaseFilter
             pointA = tyreA.WorldSupport(normal);
         }
         return true;
+    }
+
+    /// <summary>Whether the touch is between a cell and a collider told to ignore each other; merged boxes cannot say so earlier.</summary>
+    private bool IgnoredCells(
+        RigidBodyShape a,
+        RigidBodyShape b,
+        Vector3 pointA,
+        Vector3 pointB,
+        Vector3 n
+    )
+    {
+        if (a is not MergedCellsShape && b is not MergedCellsShape)
+        {
+            return false;
+        }
+        var entryA = world.ColliderAt(a, pointA, -n);
+        var entryB = world.ColliderAt(b, pointB, n);
+        return entryA is not null && entryB is not null && world.IsIgnored(entryA, entryB);
     }
 
     private static Vector3 DropInnerFaces(

@@ -28,7 +28,7 @@ internal sealed partial class PhysicsBody
                 Jitter.Velocity = default;
                 Jitter.AngularVelocity = default;
             }
-            massDirty = true;
+            MarkMassDirty();
             Wake();
         }
     }
@@ -82,7 +82,14 @@ internal sealed partial class PhysicsBody
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Jitter.Position.ToNumerics();
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            EnsureCenter();
+            return Jitter.Position.ToNumerics();
+        }
+    }
 
     public Vector3 VelocityAt(Vector3 point) =>
         Velocity + Vector3.Cross(AngularVelocity, point - WorldCenterOfMass);
@@ -159,7 +166,7 @@ internal sealed partial class PhysicsBody
         }
         var nextRotation = targetRotation ?? rotation;
         var nextCentre =
-            (targetPosition ?? position) + Vector3.Transform(centerOfMass, nextRotation);
+            (targetPosition ?? position) + Vector3.Transform(CenterOfMass, nextRotation);
         Jitter.Velocity = ((nextCentre - WorldCenterOfMass) / dt).ToJ();
         var delta = nextRotation * Quaternion.Conjugate(rotation);
         if (delta.W < 0)
@@ -204,7 +211,7 @@ internal sealed partial class PhysicsBody
         var r = targetRotation ?? rotation;
         targetPosition = null;
         targetRotation = null;
-        var previous = (position, rotation);
+        var previous = (PreviousPosition, PreviousRotation);
         Jitter.Velocity = default;
         Jitter.AngularVelocity = default;
         SetPose(p, r);

@@ -19,6 +19,7 @@ internal sealed partial class PhysicsBody
         momentZ;
     private Matrix3 inertiaAboutOrigin;
     private Vector3 centerOfMass;
+    private bool centerDirty;
     private bool explicitCenter;
     private Matrix3? explicitInertia;
     private float mass = 1;
@@ -40,6 +41,7 @@ internal sealed partial class PhysicsBody
             Jitter.MotionType = MotionType.Static;
         }
         Cells = new CellGrid(this);
+        world.Queue(this);
         PreviousPosition = position;
         PreviousRotation = rotation;
     }
@@ -72,12 +74,16 @@ internal sealed partial class PhysicsBody
     /// <summary>The centre of mass in the body's frame.</summary>
     public Vector3 CenterOfMass
     {
-        get => centerOfMass;
+        get
+        {
+            EnsureCenter();
+            return centerOfMass;
+        }
         set
         {
             explicitCenter = true;
             MoveCenter(value);
-            massDirty = true;
+            MarkMassDirty();
         }
     }
 
@@ -88,7 +94,7 @@ internal sealed partial class PhysicsBody
     {
         explicitCenter = false;
         MoveCenter(DerivedCenter());
-        massDirty = true;
+        MarkMassDirty();
     }
 
     public float Mass
@@ -97,7 +103,7 @@ internal sealed partial class PhysicsBody
         set
         {
             mass = value;
-            massDirty = true;
+            MarkMassDirty();
         }
     }
 
@@ -107,27 +113,26 @@ internal sealed partial class PhysicsBody
     public void SetInertia(Vector3 diagonal)
     {
         explicitInertia = Matrix3.Diagonal(diagonal.X, diagonal.Y, diagonal.Z);
-        massDirty = true;
+        MarkMassDirty();
     }
 
     public void ResetInertia()
     {
         explicitInertia = null;
-        massDirty = true;
+        MarkMassDirty();
     }
 
-    /// <summary>The mass that the solver uses instead of <see cref="Mass"/>, set for jointed groups.</summary>
-    internal float? SolverMass { get; private set; }
+    private Joints.SolverMass? solverMass;
 
-    /// <summary>The least inertia diagonal the solver uses, set for jointed groups.</summary>
-    internal float SolverInertiaFloor { get; private set; }
+    /// <summary>Changes whenever the game's mass, inertia or centre of mass change; the solver's own do not count.</summary>
+    public int MassVersion { get; private set; }
 
-    /// <summary>Sets the solver-only floors; the game's <see cref="Mass"/> stays as it is.</summary>
-    internal void SetSolverFloor(float? solverMass, float inertiaFloor)
+    /// <summary>The mass and inertia the solver uses instead of the game's, for jointed groups; none restores them.</summary>
+    internal void SetSolverMass(Joints.SolverMass? floored)
     {
-        SolverMass = solverMass;
-        SolverInertiaFloor = inertiaFloor;
+        solverMass = floored;
         massDirty = true;
+        World.Queue(this);
     }
 
     /// <summary>Raised after the centre of mass moved by the given offset in the body's frame; joints move their anchors.</summary>
@@ -161,14 +166,13 @@ internal sealed partial class PhysicsBody
             {
                 meshes.Add(entry);
             }
-            entry.BuildShapes();
-            AddShapes(entry);
+            // Built at the next flush: a collider set up in several steps then costs the solver one add.
+            entry.ShapesPending = true;
+            pending.Add(entry);
+            World.Queue(this);
         }
-        if (!explicitCenter)
-        {
-            MoveCenter(DerivedCenter());
-        }
-        massDirty = true;
+        centerDirty = !explicitCenter;
+        MarkMassDirty();
         Wake();
     }
 
@@ -185,16 +189,38 @@ internal sealed partial class PhysicsBody
         {
             Cells.Remove(entry);
         }
+        else if (entry.ShapesPending)
+        {
+            entry.ShapesPending = false;
+            meshes.Remove(entry);
+        }
         else
         {
             RemoveShapes(entry);
             meshes.Remove(entry);
         }
-        if (!explicitCenter)
+        centerDirty = !explicitCenter;
+        MarkMassDirty();
+        Wake();
+    }
+
+    private readonly List<ColliderEntry> pending = [];
+
+    internal bool HasPendingShapes => pending.Count > 0;
+
+    /// <summary>Gives the solver the shapes of colliders attached since the last flush.</summary>
+    internal void FlushShapes()
+    {
+        foreach (var entry in pending)
         {
-            MoveCenter(DerivedCenter());
+            if (entry.Attached && entry.ShapesPending)
+            {
+                entry.ShapesPending = false;
+                entry.BuildShapes();
+                AddShapes(entry);
+            }
         }
-        massDirty = true;
+        pending.Clear();
         Wake();
     }
 
@@ -246,8 +272,22 @@ internal sealed partial class PhysicsBody
             var unit = mass / 6.0;
             return Matrix3.Diagonal(unit, unit, unit);
         }
+        EnsureCenter();
         var aboutCentre = inertiaAboutOrigin + Matrix3.Shift(volume, centerOfMass) * -1;
         return aboutCentre * (mass / volume);
+    }
+
+    /// <summary>Moves the centre to follow the colliders, once for any number of changes since the last time.</summary>
+    internal void EnsureCenter()
+    {
+        if (centerDirty)
+        {
+            centerDirty = false;
+            if (!explicitCenter)
+            {
+                MoveCenter(DerivedCenter());
+            }
+        }
     }
 
     /// <summary>Moves the centre by d: the solver's position by R d and its velocity by w x R d.</summary>
@@ -260,6 +300,7 @@ internal sealed partial class PhysicsBody
             return;
         }
         centerOfMass = next;
+        MassVersion++;
         var worldShift = Vector3.Transform(d, rotation);
         Jitter.Position = (Jitter.Position.ToNumerics() + worldShift).ToJ();
         if (!IsStatic)
@@ -269,6 +310,10 @@ internal sealed partial class PhysicsBody
         }
         foreach (var entry in meshes)
         {
+            if (entry.ShapesPending)
+            {
+                continue;
+            }
             RemoveShapes(entry);
             entry.BuildShapes();
             AddShapes(entry);
@@ -276,7 +321,7 @@ internal sealed partial class PhysicsBody
         CenterOfMassMoved?.Invoke(this, d);
     }
 
-    /// <summary>Hands the solver its mass and inertia, raised to the floors of a jointed group; the one place that does.</summary>
+    /// <summary>Hands the solver its mass and inertia, or a jointed group's floored ones; the one place that does.</summary>
     internal void ApplySolverMass()
     {
         if (!massDirty)
@@ -288,21 +333,27 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
-        var solverMass = SolverMass ?? mass;
-        var inertia = Inertia * (solverMass / mass);
-        var floor = (double)SolverInertiaFloor;
-        inertia.M11 = Math.Max(inertia.M11, floor);
-        inertia.M22 = Math.Max(inertia.M22, floor);
-        inertia.M33 = Math.Max(inertia.M33, floor);
-        var minimum = 1e-6 * solverMass;
+        if (solverMass is { } floored)
+        {
+            Jitter.SetMassInertia(floored.Inertia, floored.Mass, false);
+            return;
+        }
+        var inertia = Inertia;
+        var minimum = 1e-6 * mass;
         inertia.M11 = Math.Max(inertia.M11, minimum);
         inertia.M22 = Math.Max(inertia.M22, minimum);
         inertia.M33 = Math.Max(inertia.M33, minimum);
-        var j = inertia.ToJitter();
-        Jitter.SetMassInertia(j, solverMass, false);
+        Jitter.SetMassInertia(inertia.ToJitter(), mass, false);
     }
 
     internal bool MassDirty => massDirty;
+
+    private void MarkMassDirty()
+    {
+        massDirty = true;
+        MassVersion++;
+        World.Queue(this);
+    }
 
     /// <summary>Places the body's frame; the solver's body follows at the centre of mass.</summary>
     public void SetPose(Vector3 newPosition, Quaternion newRotation)
@@ -311,6 +362,7 @@ internal sealed partial class PhysicsBody
         rotation = Quaternion.Normalize(newRotation);
         PreviousPosition = position;
         PreviousRotation = rotation;
+        EnsureCenter();
         Jitter.Orientation = rotation.ToJ();
         Jitter.Position = (position + Vector3.Transform(centerOfMass, rotation)).ToJ();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Platform.Physics;
@@ -65,12 +66,34 @@ public sealed class PhysicsScene : IPhysicsSimulation, IDisposable
         }
     }
 
+    private JointWorld? joints;
+
+    /// <summary>The joints of this world, made on first use; they are brought up to date before every step.</summary>
+    internal JointWorld Joints => joints ??= new JointWorld(World.Jitter, World.IgnoreBodies);
+
     public void Step(float seconds)
     {
+        joints?.BeforeStep();
         World.Step(seconds);
         foreach (var body in rigidbodies)
         {
             body.WriteBack();
+        }
+    }
+
+    public void BeginDraw(float stepFraction)
+    {
+        foreach (var body in rigidbodies)
+        {
+            body.ShowBetweenSteps(stepFraction);
+        }
+    }
+
+    public void EndDraw()
+    {
+        foreach (var body in rigidbodies)
+        {
+            body.ShowStepped();
         }
     }
 

@@ -36,13 +36,10 @@ internal sealed partial class PhysicsWorld
     public void Ignore(ColliderEntry a, ColliderEntry b, bool ignore = true)
     {
         var key = Order(a, b);
-        if (ignore)
+        var changed = ignore ? ignored.Add(key) : ignored.Remove(key);
+        if (changed && (a.IsCell || b.IsCell))
         {
-            ignored.Add(key);
-        }
-        else
-        {
-            ignored.Remove(key);
+            cellIgnores += ignore ? 1 : -1;
         }
         a.Body.Wake();
         b.Body.Wake();
@@ -50,14 +47,58 @@ internal sealed partial class PhysicsWorld
 
     public bool IsIgnored(ColliderEntry a, ColliderEntry b) => ignored.Contains(Order(a, b));
 
+    private int cellIgnores;
+
+    /// <summary>Some ignored pair has a cell in it, so contacts with merged boxes must be looked at cell by cell.</summary>
+    internal bool IgnoresCells => cellIgnores > 0;
+
+    private readonly HashSet<(ulong, ulong)> ignoredBodies = [];
+
+    /// <summary>Two solver bodies whose colliders never touch each other, as a joint without collision asks.</summary>
+    internal void IgnoreBodies(
+        Jitter2.Dynamics.RigidBody a,
+        Jitter2.Dynamics.RigidBody b,
+        bool ignore
+    )
+    {
+        var key = BodyKey(a, b);
+        if (ignore)
+        {
+            ignoredBodies.Add(key);
+        }
+        else
+        {
+            ignoredBodies.Remove(key);
+        }
+        a.SetActivationState(true);
+        b.SetActivationState(true);
+    }
+
+    private static (ulong, ulong) BodyKey(
+        Jitter2.Dynamics.RigidBody a,
+        Jitter2.Dynamics.RigidBody b
+    ) =>
+        a.RigidBodyId < b.RigidBodyId
+            ? (a.RigidBodyId, b.RigidBodyId)
+            : (b.RigidBodyId, a.RigidBodyId);
+
     private static (ColliderEntry, ColliderEntry) Order(ColliderEntry a, ColliderEntry b) =>
         a.Id <= b.Id ? (a, b) : (b, a);
 
     internal bool MayCollide(RigidBodyShape a, RigidBodyShape b)
     {
+        // Two triangle meshes have no inside to push out of.
+        if (a is TriangleShape && b is TriangleShape)
+        {
+            return false;
+        }
         var bodyA = PhysicsBody.Of(a.RigidBody);
         var bodyB = PhysicsBody.Of(b.RigidBody);
         if (!bodyA.DetectCollisions || !bodyB.DetectCollisions)
+        {
+            return false;
+        }
+        if (ignoredBodies.Count > 0 && ignoredBodies.Contains(BodyKey(a.RigidBody, b.RigidBody)))
         {
             return false;
         }

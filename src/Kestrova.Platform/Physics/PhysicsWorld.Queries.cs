@@ -228,6 +228,19 @@ internal sealed partial class PhysicsWorld
             {
                 continue;
             }
+            if (shape is MergedCellsShape cells)
+            {
+                AddCellsAlong(
+                    cells,
+                    origin,
+                    d.ToNumerics(),
+                    lambda,
+                    normal.ToNumerics(),
+                    maxDistance,
+                    results
+                );
+                continue;
+            }
             var point = origin + d.ToNumerics() * lambda;
             var entry = ColliderAt(shape, point, -normal.ToNumerics());
             if (entry is not null)
@@ -236,6 +249,72 @@ internal sealed partial class PhysicsWorld
             }
         }
         results.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    /// <summary>Every cell of a merged box that a ray passes through, each where the ray enters it.</summary>
+    private void AddCellsAlong(
+        MergedCellsShape cells,
+        Vector3 origin,
+        Vector3 direction,
+        float enter,
+        Vector3 firstNormal,
+        float maxDistance,
+        List<QueryHit> results
+    )
+    {
+        var body = cells.Body;
+        var rotation = body.Jitter.Orientation.ToNumerics();
+        var o = body.ToLocal(origin);
+        var d = Vector3.Transform(direction, Quaternion.Conjugate(rotation));
+        var size = CellGrid.CellSize;
+        var t = enter;
+        var cell = CellIndex.Of(o + d * (t + 1e-4f));
+        Span<int> index = [cell.X, cell.Y, cell.Z];
+        Span<int> low = [cells.Min.X, cells.Min.Y, cells.Min.Z];
+        Span<int> high = [cells.Max.X, cells.Max.Y, cells.Max.Z];
+        for (var axis = 0; axis < 3; axis++)
+        {
+            index[axis] = Math.Clamp(index[axis], low[axis], high[axis]);
+        }
+        var normal = firstNormal;
+        while (t <= maxDistance)
+        {
+            var entry = body.Cells.At(new CellIndex(index[0], index[1], index[2]));
+            if (entry is not null && (queryMask & (1u << entry.Layer)) != 0)
+            {
+                results.Add(new QueryHit(entry, origin + direction * t, normal, t));
+            }
+            var next = float.MaxValue;
+            var across = -1;
+            for (var axis = 0; axis < 3; axis++)
+            {
+                if (MathF.Abs(d[axis]) < 1e-9f)
+                {
+                    continue;
+                }
+                var boundary = (d[axis] > 0 ? index[axis] + 1 : index[axis]) * size;
+                var at = (boundary - o[axis]) / d[axis];
+                if (at < next)
+                {
+                    next = at;
+                    across = axis;
+                }
+            }
+            if (across < 0)
+            {
+                return;
+            }
+            var step = Math.Sign(d[across]);
+            index[across] += step;
+            if (index[across] < low[across] || index[across] > high[across])
+            {
+                return;
+            }
+            t = next;
+            var local = Vector3.Zero;
+            local[across] = -step;
+            normal = Vector3.Transform(local, rotation);
+        }
     }
 
     public bool SphereCast(
@@ -355,7 +434,9 @@ internal sealed partial class PhysicsWorld
         }
         Flush();
         var box = new SupportPrimitives.Box(Vector3.Abs(halfExtents).ToJ());
-        var q = Quaternion.Normalize(rotation).ToJ();
+        var q = (
+            rotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(rotation) : Quaternion.Identity
+        ).ToJ();
         var p = centre.ToJ();
         ShapeHelper.CalculateBoundingBox(box, q, p, out var bounds);
         OverlapSupport(box, q, p, bounds, mask, triggers, null);

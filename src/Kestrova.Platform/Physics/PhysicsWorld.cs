@@ -43,7 +43,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0, -9.81f, 0),
         };
         Jitter.BroadPhaseFilter = new LayerFilter(this);
-        Jitter.NarrowPhaseFilter = new SeamFilter();
+        Jitter.NarrowPhaseFilter = new SeamFilter(this);
         Jitter.PreSubStep += OnPreSubStep;
         Layers = new LayerMatrix();
     }
@@ -145,7 +145,13 @@ internal sealed partial class PhysicsWorld : IDisposable
             DropTriggerPairs(entry);
         }
         DropTriggerPairsOf(entry);
-        ignored.RemoveWhere(pair => pair.A == entry || pair.B == entry);
+        if (ignored.Count > 0)
+        {
+            foreach (var pair in ignored.Where(pair => pair.A == entry || pair.B == entry).ToList())
+            {
+                Ignore(pair.A, pair.B, ignore: false);
+            }
+        }
     }
 
     private static void WakeTouching(PhysicsBody body)
@@ -184,11 +190,36 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    private readonly List<PhysicsBody> queued = [];
+    private readonly HashSet<PhysicsBody> queuedSet = [];
+
+    /// <summary>Notes a body whose cells or mass changed, for the next <see cref="Flush"/>.</summary>
+    internal void Queue(PhysicsBody body)
+    {
+        if (queuedSet.Add(body))
+        {
+            queued.Add(body);
+        }
+    }
+
     /// <summary>Merges dirty cells and hands the solver new masses; runs before every step and query.</summary>
     public void Flush()
     {
-        foreach (var body in bodies)
+        if (queued.Count == 0)
         {
+            return;
+        }
+        foreach (var body in queued)
+        {
+            if (body.IsRemoved)
+            {
+                continue;
+            }
+            body.EnsureCenter();
+            if (body.HasPendingShapes)
+            {
+                body.FlushShapes();
+            }
             if (body.Cells.IsDirty)
             {
                 body.Cells.Flush();
@@ -198,6 +229,8 @@ internal sealed partial class PhysicsWorld : IDisposable
                 body.ApplySolverMass();
             }
         }
+        queued.Clear();
+        queuedSet.Clear();
     }
 
     /// <summary>Advances the world by one fixed step, then raises contact and trigger events.</summary>
@@ -230,16 +263,16 @@ internal sealed partial class PhysicsWorld : IDisposable
             body.BeginStep(dt);
         }
         Jitter.Step(dt, Threaded);
+        foreach (var body in bodies)
+        {
+            body.ReadPose();
+        }
         foreach (var body in pushed)
         {
             body.EndStep();
         }
         pushed.Clear();
         pushedSet.Clear();
-        foreach (var body in bodies)
-        {
-            body.ReadPose();
-        }
         StepCount++;
         CollectContacts();
         CollectTriggers();

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Platform.Physics;
@@ -8,9 +11,10 @@ namespace Kestrova.Platform.Physics;
 /// The centre of mass and the inertia follow the colliders, scaled to <see cref="Mass"/>, until set explicitly.
 /// Every input is checked: a non-finite value is refused with one log line.
 /// </remarks>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IJointBody
 {
-    private readonly List<Collider> colliders = [];
+    // A set: a body of 20,000 cells must not search a list for each collider that leaves.
+    private readonly HashSet<Collider> colliders = [];
     private float mass = 1;
     private bool isKinematic;
     private bool useGravity = true;
@@ -25,7 +29,7 @@ public sealed class Rigidbody : Component
     private PhysicsScene Scene => App.Physics;
 
     /// <summary>The solver's body behind this component, while it is enabled.</summary>
-    internal Jitter2.Dynamics.RigidBody? JitterBody => Body?.Jitter;
+    internal RigidBody? JitterBody => Body?.Jitter;
 
     public float Mass
     {
@@ -301,9 +305,28 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Solver-only mass and inertia floors for a jointed group; the game's <see cref="Mass"/> stays as set.</summary>
-    internal void SetSolverFloor(float? solverMass, float inertiaFloor) =>
-        Body?.SetSolverFloor(solverMass, inertiaFloor);
+    private SolverMass? solverMass;
+
+    RigidBody IJointBody.Body =>
+        JitterBody ?? throw new InvalidOperationException($"{this} is not enabled.");
+
+    Vector3 IJointBody.Position => Body?.Position ?? SceneObject.WorldPosition;
+
+    Quaternion IJointBody.Rotation => Body?.Rotation ?? SceneObject.WorldRotation;
+
+    Vector3 IJointBody.CentreOfMass => CenterOfMass;
+
+    JSymmetricMatrix IJointBody.Inertia => (Body?.Inertia ?? Matrix3.Diagonal(1, 1, 1)).ToJitter();
+
+    int IJointBody.MassVersion => Body?.MassVersion ?? 0;
+
+    /// <summary>Solver-only mass and inertia for a jointed group; the game's <see cref="Mass"/> stays as set.</summary>
+    /// <remarks>Kept while the component is disabled and applied when it is enabled again.</remarks>
+    void IJointBody.SetSolverMass(SolverMass? floored)
+    {
+        solverMass = floored;
+        Body?.SetSolverMass(floored);
+    }
 
     /// <summary>Raised when the centre of mass moves, with the offset in the object's frame; joints move their anchors by it.</summary>
     internal event Action<Rigidbody, Vector3>? CenterOfMassMoved;
@@ -328,6 +351,7 @@ public sealed class Rigidbody : Component
         {
             body.SetInertia(diagonal);
         }
+        body.SetSolverMass(solverMass);
         body.CenterOfMassMoved += (_, d) => CenterOfMassMoved?.Invoke(this, d);
         Body = body;
         Scene.Register(this);
@@ -398,6 +422,35 @@ public sealed class Rigidbody : Component
             Body.SetPose(position, rotation);
             Body.Wake();
         }
+    }
+
+    private bool showingBetween;
+
+    /// <summary>For drawing: the object takes the pose between the last two steps, unnoticed by colliders.</summary>
+    internal void ShowBetweenSteps(float fraction)
+    {
+        if (
+            Body is null
+            || Body.PreviousPosition == Body.Position && Body.PreviousRotation == Body.Rotation
+        )
+        {
+            return;
+        }
+        SceneObject.SetWorldPose(
+            Vector3.Lerp(Body.PreviousPosition, Body.Position, fraction),
+            Quaternion.Slerp(Body.PreviousRotation, Body.Rotation, fraction),
+            notify: false
+        );
+        showingBetween = true;
+    }
+
+    internal void ShowStepped()
+    {
+        if (showingBetween && Body is not null)
+        {
+            SceneObject.SetWorldPose(Body.Position, Body.Rotation, notify: false);
+        }
+        showingBetween = false;
     }
 
     /// <summary>After a step: the object takes the body's pose; a sleeping body's pose is left exactly as it was.</summary>

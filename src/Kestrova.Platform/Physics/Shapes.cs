@@ -29,6 +29,7 @@ internal abstract class PlacedShape : RigidBodyShape
     public override void GetCenter(out JVector point) => point = Offset;
 }
 
+/// <summary>A box, given by its half extents.</summary>
 internal sealed class BoxPlacedShape(ColliderEntry entry, Vector3 halfExtents) : PlacedShape(entry)
 {
     protected override void LocalSupport(in JVector d, out JVector result) =>
@@ -39,6 +40,7 @@ internal sealed class BoxPlacedShape(ColliderEntry entry, Vector3 halfExtents) :
         );
 }
 
+/// <summary>A sphere.</summary>
 internal sealed class SpherePlacedShape(ColliderEntry entry, float radius) : PlacedShape(entry)
 {
     protected override void LocalSupport(in JVector d, out JVector result) =>
@@ -173,6 +175,7 @@ internal abstract record ColliderGeometry
     public abstract (double Volume, Vector3 Centre, Matrix3 Inertia) UnitMass();
 }
 
+/// <summary>A box of a size.</summary>
 internal sealed record BoxGeometry(Vector3 Size) : ColliderGeometry
 {
     public override (double, Vector3, Matrix3) UnitMass()
@@ -189,6 +192,7 @@ internal sealed record BoxGeometry(Vector3 Size) : ColliderGeometry
     }
 }
 
+/// <summary>A sphere of a radius.</summary>
 internal sealed record SphereGeometry(float Radius) : ColliderGeometry
 {
     public override (double, Vector3, Matrix3) UnitMass()
@@ -209,6 +213,7 @@ internal sealed record CapsuleGeometry(float Radius, float Height) : ColliderGeo
         GeometryMass.Sampled(new Capsule(Radius, HalfLength));
 }
 
+/// <summary>The hull of points in the collider's frame.</summary>
 internal sealed record ConvexGeometry(Vector3[] Points) : ColliderGeometry
 {
     public override (double, Vector3, Matrix3) UnitMass() =>
@@ -244,6 +249,7 @@ internal sealed record MeshGeometry(Vector3[] Vertices, int[] Indices) : Collide
     public override (double, Vector3, Matrix3) UnitMass() => (0, Vector3.Zero, default);
 }
 
+/// <summary>A capsule along Y, for sampling its mass.</summary>
 internal readonly struct Capsule(float radius, float halfLength) : ISupportMappable
 {
     public void SupportMap(in JVector d, out JVector result) =>
@@ -254,6 +260,7 @@ internal readonly struct Capsule(float radius, float halfLength) : ISupportMappa
     public void GetCenter(out JVector point) => point = JVector.Zero;
 }
 
+/// <summary>The hull of points, for sampling its mass.</summary>
 internal readonly struct Hull(JVector[] points) : ISupportMappable
 {
     public void SupportMap(in JVector d, out JVector result)
@@ -280,6 +287,7 @@ internal readonly struct Hull(JVector[] points) : ISupportMappable
     }
 }
 
+/// <summary>Mass properties of convex shapes, sampled from their surface.</summary>
 internal static class GeometryMass
 {
     public static (double, Vector3, Matrix3) Sampled<T>(in T support)

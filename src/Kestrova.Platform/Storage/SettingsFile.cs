@@ -52,6 +52,41 @@ public sealed class SettingsFile
         "rerere",
         "Letters typed in the language picker that switch the live inventory."
     );
+    public static readonly Setting<string> NinjaNickname = new(
+        "ninjaNickname",
+        "mudlarkpete9",
+        "The nickname that plays the ninja character and is shown to others under the maker's name."
+    );
+    public static readonly Setting<string> IosStorePage = new(
+        "iosStorePage",
+        "",
+        "The game's page in the iPhone store; empty hides its button."
+    );
+    public static readonly Setting<string> VideoChannel = new(
+        "videoChannel",
+        "",
+        "The maker's video channel; empty hides its button."
+    );
+    public static readonly Setting<string> SocialGroup = new(
+        "socialGroup",
+        "",
+        "The players' group on a social network; empty hides its button."
+    );
+    public static readonly Setting<string> News = new(
+        "news",
+        "",
+        "The maker's news page; empty hides its button."
+    );
+    public static readonly Setting<string> Messenger = new(
+        "messenger",
+        "",
+        "The maker's messenger channel; empty hides its button."
+    );
+    public static readonly Setting<string> Chat = new(
+        "chat",
+        "",
+        "The players' chat server; empty hides its button."
+    );
     public static readonly Setting<string> StoreKey = new(
         "storeKey",
         "",
@@ -67,6 +102,13 @@ public sealed class SettingsFile
         StorePage,
         PrivacyPolicy,
         InventoryAccessCode,
+        NinjaNickname,
+        IosStorePage,
+        VideoChannel,
+        SocialGroup,
+        News,
+        Messenger,
+        Chat,
         StoreKey,
     ];
 

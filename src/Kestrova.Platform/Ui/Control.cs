@@ -179,8 +179,10 @@ public class Control : IEnumerable<Control>
 
     public bool Remove(Control child)
     {
-        if (!children.Remove(child))
+        if (!children.Contains(child))
             return false;
+        Root?.Invalidate(child.PaintArea);
+        children.Remove(child);
         child.Detach();
         child.Parent = null;
         InvalidateLayout();
@@ -191,6 +193,7 @@ public class Control : IEnumerable<Control>
     {
         foreach (var child in children)
         {
+            Root?.Invalidate(child.PaintArea);
             child.Detach();
             child.Parent = null;
         }
@@ -242,19 +245,33 @@ public class Control : IEnumerable<Control>
 
     internal void Detach()
     {
+        OnDetached();
         Root?.Forget(this);
         foreach (var child in children)
             child.Detach();
         Root = null;
+        IsHovered = false;
+        IsPressed = false;
     }
 
     protected virtual void OnAttached() { }
 
+    /// <summary>Runs as the control leaves its interface, while <see cref="Root"/> is still set.</summary>
+    protected virtual void OnDetached() { }
+
     // Change tracking.
 
-    protected void InvalidateLayout() => Root?.InvalidateLayout();
+    protected void InvalidateLayout()
+    {
+        Invalidate();
+        Root?.InvalidateLayout();
+    }
 
-    protected void Invalidate() => Root?.Invalidate();
+    /// <summary>Asks for this control's area to be painted again.</summary>
+    protected void Invalidate() => Root?.Invalidate(PaintArea);
+
+    /// <summary>What painting this control may touch: its bounds with room for its shadow and key caption.</summary>
+    internal UiRect PaintArea => Bounds.IsEmpty ? Bounds : Bounds.Inflate(S(28));
 
     protected bool SetLayout<T>(ref T field, T value)
     {
@@ -306,7 +323,12 @@ public class Control : IEnumerable<Control>
 
     internal void Arrange(UiRect rect)
     {
-        Bounds = rect;
+        if (Bounds != rect)
+        {
+            Root?.Invalidate(PaintArea);
+            Bounds = rect;
+            Root?.Invalidate(PaintArea);
+        }
         ArrangeChildren(rect.Deflate(padding.Scaled(Root?.Scale ?? 1)));
     }
 
@@ -475,7 +497,12 @@ public class Control : IEnumerable<Control>
 
     internal void PaintTree(Painter painter)
     {
-        if (!visible || Bounds.Width <= 0 || Bounds.Height <= 0)
+        if (
+            !visible
+            || Bounds.Width <= 0
+            || Bounds.Height <= 0
+            || !painter.Area.Overlaps(PaintArea)
+        )
             return;
         var dim = !enabled;
         if (dim)

@@ -77,10 +77,12 @@ public abstract class Stack : Control
                 continue;
             }
             var m = child.Margin.Scaled(scale);
-            var wanted = child.Measure(
-                Make(room, crossRoom) - new Vector2(m.Horizontal, m.Vertical)
-            );
-            var size = Main(wanted) + (horizontal ? m.Horizontal : m.Vertical);
+            var size = horizontal ? m.Horizontal : m.Vertical;
+            // A growing child starts from nothing and takes its share of what the others leave.
+            if (child.Grow <= 0)
+                size += Main(
+                    child.Measure(Make(room, crossRoom) - new Vector2(m.Horizontal, m.Vertical))
+                );
             sizes.Add(size);
             total += size;
             growth += child.Grow;
@@ -88,7 +90,7 @@ public abstract class Stack : Control
         }
         var gaps = MathF.Max(0, count - 1) * S(spacing);
         var spare = room - gaps - total;
-        // Too little room: everything shrinks alike, so nothing leaves the parent.
+        // Too little room: the others shrink alike, so nothing leaves the parent.
         var shrink = spare < 0 && total > 0 ? MathF.Max(0, (room - gaps) / total) : 1f;
         var position = horizontal ? content.X : content.Y;
         if (spare > 0 && growth == 0)

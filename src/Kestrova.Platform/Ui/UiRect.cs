@@ -29,6 +29,25 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
             MathF.Max(0, Height - t.Top - t.Bottom)
         );
 
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    public bool Overlaps(UiRect other) =>
+        X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
+
+    public UiRect Inflate(float by) => new(X - by, Y - by, Width + 2 * by, Height + 2 * by);
+
+    /// <summary>The smallest rectangle that holds both; an empty one adds nothing.</summary>
+    public UiRect Union(UiRect other)
+    {
+        if (IsEmpty)
+            return other;
+        if (other.IsEmpty)
+            return this;
+        var x = MathF.Min(X, other.X);
+        var y = MathF.Min(Y, other.Y);
+        return new(x, y, MathF.Max(Right, other.Right) - x, MathF.Max(Bottom, other.Bottom) - y);
+    }
+
     public UiRect Intersect(UiRect other)
     {
         var x = MathF.Max(X, other.X);
@@ -98,9 +117,19 @@ public enum UiLayer
     Overlay,
 }
 
-/// <summary>A picture in straight RGBA, 4 bytes a pixel, rows top to bottom.</summary>
+/// <summary>
+/// A picture in straight RGBA, 4 bytes a pixel, rows top to bottom. The interface keeps what it made of a
+/// picture, so a picture is not changed once shown: make a new one instead.
+/// </summary>
 public sealed class UiPicture(int width, int height, byte[] rgba)
 {
+    /// <summary>A copy of a texture (an item's icon, a picture of a model), which has the same layout.</summary>
+    public static UiPicture From(Graphics.Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return new(texture.Width, texture.Height, texture.Bytes.ToArray());
+    }
+
     public int Width { get; } = width;
 
     public int Height { get; } = height;

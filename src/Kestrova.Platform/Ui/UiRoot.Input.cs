@@ -21,13 +21,13 @@ public sealed partial class UiRoot
     public object? Dragged => dragging ? captured?.DragData : null;
 
     /// <summary>
-    /// Hands one input event to the interface, in the order the window saw them; true when the interface used it.
-    /// What it used is hidden from the game's reading of the frame by <see cref="HideUsedInput"/>.
+    /// Hands one input event to the interface, in the order the window saw them; true when the interface used
+    /// it, so the game must not (<see cref="InterfaceInput.Connect"/> arranges that at the input edge).
     /// </summary>
     public bool Handle(in InputEvent e)
     {
         Layout();
-        var used = e.Kind switch
+        return e.Kind switch
         {
             InputEventKind.MouseMoved => PointerMove(e.Position),
             InputEventKind.ButtonDown => e.Button == MouseButton.Left
@@ -47,9 +47,6 @@ public sealed partial class UiRoot
             InputEventKind.ViewResized => Resized((int)e.Position.X, (int)e.Position.Y),
             _ => false,
         };
-        if (used)
-            Note(e);
-        return used;
     }
 
     private static bool Deliver(Control focused, string text, bool composing, int cursor)
@@ -80,46 +77,6 @@ public sealed partial class UiRoot
         dragging = false;
         Invalidate();
         return false;
-    }
-
-    // What the interface used since the last input edge, to hide from the game.
-    private readonly List<Key> usedKeys = [];
-    private bool usedLeftButton;
-    private bool usedWheel;
-
-    /// <summary>Notes a press the interface used; the game's input hides a hidden press until its release.</summary>
-    private void Note(in InputEvent e)
-    {
-        switch (e.Kind)
-        {
-            case InputEventKind.KeyDown:
-                if (!usedKeys.Contains(e.Key))
-                    usedKeys.Add(e.Key);
-                break;
-            case InputEventKind.ButtonDown when e.Button == MouseButton.Left:
-                usedLeftButton = true;
-                break;
-            case InputEventKind.WheelScrolled:
-                usedWheel = true;
-                break;
-        }
-    }
-
-    /// <summary>
-    /// After the frame's input edge: hides the keys, clicks and wheel steps the interface used from the game, and
-    /// asks for text input while a field has the keyboard.
-    /// </summary>
-    public void HideUsedInput(InputState state)
-    {
-        foreach (var key in usedKeys)
-            state.Consume(key);
-        if (usedLeftButton)
-            state.Consume(MouseButton.Left);
-        if (usedWheel)
-            state.ConsumeWheel();
-        usedKeys.Clear();
-        usedLeftButton = usedWheel = false;
-        state.TextInputWanted = WantsText;
     }
 
     /// <summary>Whether a field has the keyboard, so typed text belongs to the interface.</summary>
@@ -321,11 +278,10 @@ public sealed partial class UiRoot
         if (!dragging || captured is null)
             return;
         var b = captured.Bounds;
-        p.Save();
+        // Faded as a whole, so its overlapping parts do not show through one another.
+        p.SaveLayer(0.8f);
         p.Translate(Pointer.X - b.Center.X, Pointer.Y - b.Center.Y);
-        p.PushOpacity(0.75f);
         captured.PaintTree(p);
-        p.PopOpacity();
         p.Restore();
     }
 

@@ -17,8 +17,11 @@ public sealed partial class UiRoot : IDisposable
     private readonly Func<double> clock;
     private readonly Painter painter = new();
     private SKBitmap? bitmap;
+    private SKCanvas? canvas;
     private bool needsLayout = true;
     private bool needsPaint = true;
+    private bool paintAll = true;
+    private UiRect dirty;
     private bool inLayout;
     private double lastTime;
     private bool caretOn = true;
@@ -50,7 +53,7 @@ public sealed partial class UiRoot : IDisposable
     /// <summary>Pixels per design unit: the window's height over 1080.</summary>
     public float Scale => Height / Theme.DesignHeight;
 
-    /// <summary>Looks a text key up; setting it (a change of language) lays every text out again.</summary>
+    /// <summary>Looks a text key up; setting it (a change of language) lays out and paints every text again.</summary>
     public Func<string, string> Texts
     {
         get;
@@ -58,6 +61,7 @@ public sealed partial class UiRoot : IDisposable
         {
             field = value;
             InvalidateLayout();
+            Invalidate();
         }
     }
 
@@ -85,6 +89,8 @@ public sealed partial class UiRoot : IDisposable
             return;
         Width = width;
         Height = height;
+        canvas?.Dispose();
+        canvas = null;
         bitmap?.Dispose();
         bitmap = null;
         InvalidateLayout();
@@ -158,24 +164,36 @@ public sealed partial class UiRoot : IDisposable
         caretOn = true;
         old?.OnFocusChanged(false);
         control?.OnFocusChanged(true);
-        Invalidate();
     }
 
-    internal void Invalidate() => needsPaint = true;
+    /// <summary>Asks for the whole interface to be painted again.</summary>
+    internal void Invalidate()
+    {
+        needsPaint = true;
+        paintAll = true;
+    }
+
+    /// <summary>Asks for an area to be painted again; the next paint touches only the areas asked for.</summary>
+    internal void Invalidate(UiRect area)
+    {
+        if (area.IsEmpty)
+            return;
+        needsPaint = true;
+        dirty = dirty.Union(area);
+    }
 
     internal void InvalidateLayout()
     {
         if (inLayout)
             return;
         needsLayout = true;
-        needsPaint = true;
     }
 
     internal void Animate(Control control)
     {
         if (!animating.Contains(control))
             animating.Add(control);
-        Invalidate();
+        Invalidate(control.PaintArea);
     }
 
     internal void Forget(Control control)
@@ -208,9 +226,10 @@ public sealed partial class UiRoot : IDisposable
         lastTime = now;
         for (var i = animating.Count - 1; i >= 0; i--)
         {
-            if (!animating[i].Step(seconds))
+            var control = animating[i];
+            Invalidate(control.PaintArea);
+            if (!control.Step(seconds))
                 animating.RemoveAt(i);
-            needsPaint = true;
         }
         if (Focused is TextField)
         {
@@ -218,7 +237,7 @@ public sealed partial class UiRoot : IDisposable
             if (on != caretOn)
             {
                 caretOn = on;
-                needsPaint = true;
+                Invalidate(Focused.PaintArea);
             }
         }
     }
@@ -253,13 +272,37 @@ public sealed partial class UiRoot : IDisposable
         Layout();
         if (!needsPaint && bitmap is not null)
             return false;
+        var all = paintAll || bitmap is null;
         // Skia's native order paints about ten times faster than RGBA; the window uploads it as BGRA.
-        bitmap ??= new SKBitmap(
-            new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul)
-        );
-        using (var canvas = new SKCanvas(bitmap))
-            PaintInto(canvas, null, null);
+        if (bitmap is null)
+        {
+            bitmap = new SKBitmap(
+                new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul)
+            );
+            canvas = new SKCanvas(bitmap);
+        }
+        var target = canvas!;
+        var area = new UiRect(0, 0, Width, Height);
+        target.Save();
+        if (!all)
+        {
+            // Only what changed: everything is painted again inside that area, bottom layer first.
+            var changed = dirty.Intersect(area);
+            var left = MathF.Floor(changed.X);
+            var top = MathF.Floor(changed.Y);
+            area = new UiRect(
+                left,
+                top,
+                MathF.Ceiling(changed.Right) - left,
+                MathF.Ceiling(changed.Bottom) - top
+            );
+            target.ClipRect(Painter.ToSk(area));
+        }
+        PaintInto(target, area, null, null);
+        target.Restore();
         needsPaint = false;
+        paintAll = false;
+        dirty = default;
         PaintCount++;
         return true;
     }
@@ -272,12 +315,13 @@ public sealed partial class UiRoot : IDisposable
 
     private void PaintInto(
         SKCanvas canvas,
+        UiRect area,
         IReadOnlyCollection<UiLayer>? hidden,
         UiPicture? background
     )
     {
         canvas.Clear(SKColors.Transparent);
-        painter.Begin(canvas);
+        painter.Begin(canvas, area);
         if (background is not null)
             painter.Picture(background, new UiRect(0, 0, Width, Height));
         foreach (var screen in screens)
@@ -301,7 +345,7 @@ public sealed partial class UiRoot : IDisposable
             new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul)
         );
         using (var canvas = new SKCanvas(target))
-            PaintInto(canvas, hidden, background);
+            PaintInto(canvas, new UiRect(0, 0, Width, Height), hidden, background);
         var straight = new byte[Width * Height * 4];
         var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         unsafe
@@ -339,6 +383,7 @@ public sealed partial class UiRoot : IDisposable
 
     public void Dispose()
     {
+        canvas?.Dispose();
         bitmap?.Dispose();
         painter.Dispose();
     }

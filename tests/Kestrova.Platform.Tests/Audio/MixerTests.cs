@@ -307,6 +307,7 @@ public class MixerTests
 
         var running = true;
         var bad = 0;
+        var renderedBefore = mixer.RenderedFrames;
         var device = new Thread(() =>
         {
             var buffer = new float[256];
@@ -335,10 +336,16 @@ public class MixerTests
             }
             now += 0.001;
         }
+        // On a loaded machine the device thread may not have run yet; let it mix at least once.
+        Assert.True(
+            SpinWait.SpinUntil(
+                () => mixer.RenderedFrames > renderedBefore,
+                TimeSpan.FromSeconds(10)
+            )
+        );
         Volatile.Write(ref running, false);
         device.Join();
         Assert.Equal(0, bad);
-        Assert.True(mixer.RenderedFrames > 0);
     }
 
     private static float[] RenderFrames(Mixer mixer, int frames, int block)

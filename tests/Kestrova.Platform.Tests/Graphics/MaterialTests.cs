@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrova.Platform.Graphics;
 
 namespace Kestrova.Platform.Tests.Graphics;
@@ -47,6 +48,7 @@ public class MaterialTests
         copy.SeeThrough = true;
         copy.MainTexture = null;
         copy.Shader = "Paintable";
+        copy.MainTextureOffset = new(0.5f, 0);
 
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f), original.Color);
         Assert.False(original.HasProperty("_SecondaryColor"));
@@ -54,6 +56,7 @@ public class MaterialTests
         Assert.False(original.SeeThrough);
         Assert.Same(wood, original.MainTexture);
         Assert.Equal(Material.StandardShader, original.Shader);
+        Assert.Equal(Vector2.Zero, original.MainTextureOffset);
         Assert.Equal(Material.SeeThroughQueue, copy.RenderQueue);
         Assert.Equal(Material.OpaqueQueue, original.RenderQueue);
     }

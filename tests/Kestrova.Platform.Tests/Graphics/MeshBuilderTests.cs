@@ -45,6 +45,7 @@ public class MeshBuilderTests
             { "tyre lathe", 0.1f, 0.3f },
             { "tube", 0.9f * MathF.PI * 0.01f * 3.6f, MathF.PI * 0.01f * 4.2f },
             { "concave extrusion", 2f, 2f },
+            { "extrusion with a point along an edge", 1f, 1f },
             { "mirrored bevelled box", 5.6f, 5.99f },
         };
 
@@ -62,6 +63,9 @@ public class MeshBuilderTests
             "tyre lathe" => new MeshBuilder().Lathe(TyreSection, 20, closed: true).Build(),
             "tube" => new MeshBuilder().Tube(BentPath, 0.1f, segments: 12).Build(),
             "concave extrusion" => new MeshBuilder().Extrude(LShape, 0.5f).Build(),
+            "extrusion with a point along an edge" => new MeshBuilder()
+                .Extrude([new(0, 0), new(0.5f, 0), new(1, 0), new(1, 1), new(1, 1), new(0, 1)], 1)
+                .Build(),
             "mirrored bevelled box" => new MeshBuilder()
                 .Scale(new Vector3(-1, 1, 1))
                 .Rotate(30, 40, 50)

@@ -97,6 +97,34 @@ public class ModelPictureTests
         }
     }
 
+    [Fact]
+    public void Icons_are_pictures_of_the_models_on_a_clear_background()
+    {
+        var (items, _, _) = Workshop();
+        const int size = 96;
+        var strip = new Texture(size * (items.Length - 1), size, "Icons");
+        var renderer = new PictureRenderer { Supersample = 2 };
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i] with { Transform = Matrix4x4.Identity };
+            var camera = PictureCamera.Framing(item.Mesh.Bounds, new Vector3(-0.6f, -0.55f, 1));
+            var icon = renderer.Render([item], camera, size, size);
+
+            Assert.Equal(0, icon.GetPixel(0, 0).A);
+            Assert.Equal(255, icon.GetPixel(size / 2, size / 2).A);
+            for (var y = 0; y < size; y++)
+            {
+                for (var x = 0; x < size; x++)
+                {
+                    strip.SetPixel((i - 1) * size + x, y, icon.GetPixel(x, y));
+                }
+            }
+        }
+        var path = Path.Combine(RepositoryRoot(), "artifacts", "screenshots", "icons.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, ImageCodec.EncodePng(strip));
+    }
+
     private static string RepositoryRoot()
     {
         for (

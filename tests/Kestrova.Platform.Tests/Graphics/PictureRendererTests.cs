@@ -54,7 +54,7 @@ public class PictureRendererTests
         {
             Position = new(0, 0, -6),
             Orthographic = orthographic,
-            OrthographicSize = 2.5f,
+            OrthographicHalfHeight = 2.5f,
         };
         const int size = 64;
 
@@ -93,7 +93,7 @@ public class PictureRendererTests
             Forward = -Vector3.UnitY,
             Up = Vector3.UnitZ,
             Orthographic = true,
-            OrthographicSize = 4,
+            OrthographicHalfHeight = 4,
         };
         PictureItem[] scene =
         [

@@ -26,12 +26,12 @@ public class RenderComponentTests
     }
 
     [Fact]
-    public void A_camera_sees_only_renderers_in_its_view_and_on_its_layers()
+    public void A_camera_sees_only_renderers_in_its_view_and_on_its_layers_and_finding_them_allocates_nothing()
     {
         using var game = new TestGame();
         var paint = new Material();
         var eye = new SceneObject("Eye").AddComponent<Camera>();
-        eye.CullingMask = ~(1u << 5);
+        eye.LayerMask = ~(1u << 5);
         var ahead = Block("Ahead", new(0, 0, 10), paint);
         Block("Behind", new(0, 0, -10), paint);
         Block("Far left", new(-100, 0, 10), paint);
@@ -43,6 +43,9 @@ public class RenderComponentTests
 
         var seen = new List<MeshRenderer>();
         game.App.Rendering.Visible(eye, 16 / 9f, seen);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.App.Rendering.Visible(eye, 16 / 9f, seen);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Assert.Equal(["Ahead", "Half in view"], seen.Select(r => r.Name));
         var upRight = eye.WorldToViewport(new Vector3(1, 1, 10), 16 / 9f);
@@ -81,19 +84,19 @@ public class RenderComponentTests
     }
 
     [Fact]
-    public void Cameras_draw_in_order_of_depth_and_lights_are_listed_while_enabled()
+    public void Cameras_draw_by_their_order_and_lights_are_listed_while_enabled()
     {
         using var game = new TestGame();
         var main = new SceneObject("Main").AddComponent<Camera>();
         var overlay = new SceneObject("Overlay").AddComponent<Camera>();
-        overlay.Depth = 5;
+        overlay.Order = 5;
         var map = new SceneObject("Map").AddComponent<Camera>();
-        map.Depth = -1;
+        map.Order = -1;
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Kind = LightKind.Sun;
 
         Assert.Equal([map, main, overlay], game.App.Rendering.Cameras);
-        overlay.Depth = -2;
+        overlay.Order = -2;
         Assert.Equal([overlay, map, main], game.App.Rendering.Cameras);
         Assert.Same(sun, game.App.Rendering.Sun);
         sun.Enabled = false;
@@ -130,5 +133,33 @@ public class RenderComponentTests
             .Render(PictureItems.Of(item), camera, 32, 32)
             .GetPixel(16, 16);
         Assert.True(middle.R > unlit.R, $"its glow shows: {middle} against {unlit}");
+    }
+
+    [Fact]
+    public void A_scene_cameras_view_can_be_pictured_without_a_display()
+    {
+        using var game = new TestGame();
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Kind = LightKind.Sun;
+        sun.Shadows = true;
+        sun.SceneObject.LookAt(new Vector3(1, -2, 1));
+        var eye = new SceneObject("Eye");
+        eye.WorldPosition = new Vector3(0, 1, -5);
+        var camera = eye.AddComponent<Camera>();
+        Block("Crate", new(0, 1, 0), new Material { Color = new Color(0.9f, 0.3f, 0.2f) });
+        Block("Out of sight", new(0, 1, -10), new Material { Color = new Color(0, 1, 0) });
+
+        var items = PictureItems.SeenBy(camera, 1);
+        var picture = new PictureRenderer
+        {
+            Supersample = 1,
+            Lighting = PictureLighting.Of(game.App.Rendering),
+        }.Render(items, PictureCamera.Of(camera), 48, 48);
+
+        Assert.Single(items);
+        var crate = picture.GetPixel(24, 24);
+        Assert.True(crate.R > 150 && crate.G < 120, $"the crate, not {crate}");
+        var sky = picture.GetPixel(24, 0);
+        Assert.True(sky.B > sky.R && sky.A == 255, $"the sky, not {sky}");
     }
 }

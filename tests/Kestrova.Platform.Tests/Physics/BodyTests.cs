@@ -1,6 +1,8 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 using Kestrova.Harness;
 using Kestrova.Platform.Physics;
+using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Platform.Tests.Physics;
@@ -189,6 +191,11 @@ public class BodyTests
 
         Assert.InRange(platform.SceneObject.WorldPosition.X, 0.95f, 1.05f);
         Assert.InRange(rider.SceneObject.WorldPosition.X - start.X, 0.8f, 1.05f);
+        var (drawn, _) = platform.InterpolatedPose;
+        Assert.True(
+            drawn.X < platform.SceneObject.WorldPosition.X,
+            "drawing trails the stepped pose"
+        );
     }
 }
 
@@ -266,5 +273,61 @@ public class ShapeTests
 
         Assert.Equal(restingHeight, thing.WorldPosition.Y, 1);
         Assert.True(body.Velocity.Length() < 0.05f, $"{body.Velocity}");
+    }
+}
+
+public class SolverFloorTests
+{
+    [Fact]
+    public void A_solver_mass_replaces_what_the_solver_uses_and_leaves_the_games_mass_alone()
+    {
+        using var game = new TestGame();
+        var crate = Build.Crate(new Vector3(0, 5, 0), mass: 2);
+        IJointBody joined = crate;
+        var version = joined.MassVersion;
+
+        joined.SetSolverMass(new SolverMass(10, new JSymmetricMatrix(50, 0, 0, 50, 0, 50)));
+        game.App.Physics.World.Flush();
+
+        Assert.Equal(2, crate.Mass);
+        Assert.Equal(10, crate.JitterBody!.Mass, 3);
+        Assert.Equal(1 / 50f, crate.JitterBody.InverseInertia.M11, 4);
+        Assert.Equal(version, joined.MassVersion);
+
+        crate.Mass = 3;
+        Assert.NotEqual(version, joined.MassVersion);
+        joined.SetSolverMass(null);
+        game.App.Physics.World.Flush();
+        Assert.Equal(3, crate.JitterBody.Mass, 3);
+    }
+}
+
+public class DrawingTests
+{
+    [Fact]
+    public void Drawing_sees_a_moving_body_between_steps_and_the_game_sees_it_where_it_was_stepped()
+    {
+        using var game = new TestGame();
+        var ball = Build.Ball(new Vector3(0, 10, 0));
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(5, 0, 0);
+        var drawn = new List<(float Drawn, float Stepped, float Fraction)>();
+        game.App.DrawStage += () =>
+            drawn.Add(
+                (
+                    ball.SceneObject.WorldPosition.X,
+                    ball.Body!.Position.X,
+                    game.App.Time.StepFraction
+                )
+            );
+
+        game.Run(seconds: 0.5);
+
+        var step = game.App.Time.FixedStep;
+        Assert.All(
+            drawn.Skip(3),
+            frame => Assert.Equal(frame.Stepped - 5 * step * (1 - frame.Fraction), frame.Drawn, 3)
+        );
+        Assert.Equal(ball.Body!.Position, ball.SceneObject.WorldPosition);
     }
 }

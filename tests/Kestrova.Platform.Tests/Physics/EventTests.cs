@@ -102,3 +102,35 @@ public class EventTests
         Assert.Contains(crate.SceneObject.GetComponent<BoxCollider>()!, hits);
     }
 }
+
+public class IgnoredCellTests
+{
+    [Fact]
+    public void A_collider_told_to_ignore_one_cell_passes_through_it_and_rests_on_its_neighbour()
+    {
+        using var game = new TestGame();
+        var ground = new SceneObject("Ground");
+        for (var x = -4; x < 4; x++)
+        {
+            for (var z = -4; z < 4; z++)
+            {
+                Build.AddCell(ground, x, -1, z);
+            }
+        }
+        var ignoredCell = ground.Find("Cell 0,-1,0")!.GetComponent<BoxCollider>()!;
+        var through = Build.Ball(new Vector3(0.25f, 1, 0.25f), radius: 0.1f);
+        var resting = Build.Ball(new Vector3(1.25f, 1, 0.25f), radius: 0.1f);
+        game.App.Physics.IgnoreCollision(
+            through.SceneObject.GetComponent<SphereCollider>()!,
+            ignoredCell
+        );
+
+        game.Run(seconds: 1.5);
+
+        Assert.True(
+            through.SceneObject.WorldPosition.Y < -0.5f,
+            $"{through.SceneObject.WorldPosition}"
+        );
+        Assert.InRange(resting.SceneObject.WorldPosition.Y, 0.05f, 0.15f);
+    }
+}

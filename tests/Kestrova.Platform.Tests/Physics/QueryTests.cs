@@ -29,6 +29,14 @@ public class QueryTests
         );
         Assert.Same(cells[5], swept.Collider);
 
+        var along = new List<RayHit>();
+        physics.RayCastAll(new Vector3(-1, 0.25f, 0.25f), Vector3.UnitX, along, maxDistance: 3.1f);
+        Assert.Equal(
+            [cells[0], cells[1], cells[2], cells[3], cells[4]],
+            along.Select(h => h.Collider)
+        );
+        Assert.Equal([1f, 1.5f, 2, 2.5f, 3], along.Select(h => MathF.Round(h.Distance, 2)));
+
         var inside = new List<Collider>();
         physics.OverlapSphere(new Vector3(0.5f, 0.25f, 0.25f), 0.1f, inside);
         Assert.Equal([cells[0], cells[1]], inside.OrderBy(c => c.SceneObject.LocalPosition.X));
@@ -146,5 +154,63 @@ public class MergeTests
         Assert.InRange(holder.Jitter.Shapes.Count, 5, 10);
         Assert.True(physics.RayCast(new Vector3(1.75f, 5, 1.75f), -Vector3.UnitY, out var hit));
         Assert.Equal("Cell 3,-2,3", hit.Collider.Name);
+    }
+}
+
+public class RehomeTests
+{
+    [Fact]
+    public void A_cell_moved_to_another_body_leaves_the_first_and_joins_the_second()
+    {
+        using var game = new TestGame();
+        var first = new SceneObject("First");
+        var firstBody = first.AddComponent<Rigidbody>();
+        var second = new SceneObject("Second") { LocalPosition = new Vector3(0, 0, 10) };
+        var secondBody = second.AddComponent<Rigidbody>();
+        Build.AddCell(first, 0, 0, 0);
+        var moving = Build.AddCell(first, 3, 0, 0);
+        Assert.Equal(1, firstBody.CenterOfMass.X, 4);
+
+        moving.SceneObject.SetParent(second, keepWorldPose: false);
+
+        Assert.Same(secondBody, moving.AttachedRigidbody);
+        Assert.Equal(0.25f, firstBody.CenterOfMass.X, 4);
+        Assert.Equal(1.75f, secondBody.CenterOfMass.X, 4);
+        Assert.True(
+            game.App.Physics.RayCast(new Vector3(1.75f, 5, 10.25f), -Vector3.UnitY, out var hit)
+        );
+        Assert.Same(moving, hit.Collider);
+        Assert.False(game.App.Physics.RayCast(new Vector3(1.75f, 5, 0.25f), -Vector3.UnitY, out _));
+
+        second.GetComponent<Rigidbody>()!.DestroyNow();
+        Assert.Null(moving.AttachedRigidbody);
+        Assert.True(
+            game.App.Physics.RayCast(new Vector3(1.75f, 5, 10.25f), -Vector3.UnitY, out var still)
+        );
+        Assert.Same(moving, still.Collider);
+    }
+}
+
+public class TeleportTests
+{
+    [Fact]
+    public void Teleporting_a_body_of_cells_moves_it_whole_without_rebuilding_its_cells()
+    {
+        using var game = new TestGame();
+        var root = new SceneObject("Root");
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var cells = Enumerable.Range(0, 8).Select(x => Build.AddCell(root, x, 0, 0)).ToList();
+        var entries = cells.Select(c => c.Entry).ToList();
+
+        root.SetWorldPose(
+            new Vector3(10.123f, 3.3f, -7.77f),
+            Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0.1f)
+        );
+
+        Assert.Equal(entries, cells.Select(c => c.Entry));
+        var top = root.TransformPoint(new Vector3(1.25f, 0.5f, 0.25f));
+        Assert.True(game.App.Physics.RayCast(top + root.Up * 2, -root.Up, out var hit));
+        Assert.Same(cells[2], hit.Collider);
     }
 }

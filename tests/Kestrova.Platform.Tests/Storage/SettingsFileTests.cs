@@ -55,6 +55,7 @@ public class SettingsFileTests
 
         var text = File.ReadAllText(folder[SettingsFile.FileName]);
         Assert.Contains("\"inventoryAccessCode\": \"rerere\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"ninjaNickname\": \"mudlarkpete9\"", text, StringComparison.Ordinal);
         Assert.Equal(
             "rerere",
             new SettingsFile(folder.Path, folder.Write, environment: _ => null).Get(

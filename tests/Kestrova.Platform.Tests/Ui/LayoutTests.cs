@@ -1,3 +1,4 @@
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -42,6 +43,9 @@ public class LayoutTests
         var large = At(3840, 2160, "Widgets.Save");
         Assert.Equal(Theme.ControlHeight * 600 / 1080, small.Height, 0.01f);
         Assert.Equal(small.Height * 3.6f, large.Height, 0.01f);
+
+        // A list that grows takes only the room its neighbours leave.
+        Assert.Equal(Theme.ControlHeight, At(1920, 1080, "Search").Height, 0.01f);
 
         // Anchored to the top right with a margin of 48 units, whatever the aspect.
         var panel = At(1024, 600, "Items").Right;
@@ -96,5 +100,53 @@ public class LayoutTests
         Assert.IsType<Dropdown>(ui.Root.Get<Labelled>("Widgets.Quality").Control);
         Assert.Null(ui.Root.Find("Nothing.Here"));
         Assert.Throws<KeyNotFoundException>(() => ui.Root.Get("Nothing.Here"));
+    }
+
+    [Fact]
+    public void A_text_too_long_for_its_button_shrinks_to_fit_and_never_spills_out()
+    {
+        using var ui = new TestUi(1024, 600);
+        const string Longest = "Сохранить чертёж транспортного средства в библиотеку";
+        var button = new Button(UiText.Literal(Longest)) { Width = 300, Anchor = Anchor.Center };
+        ui.Root.Add(new Screen { button });
+        var picture = ui.Root.Capture();
+
+        Assert.Equal(Longest, button.Label.ShownText);
+        Assert.True(button.Bounds.Encloses(button.Label.Bounds));
+        var outside = 0;
+        for (var y = 0; y < picture.Height; y++)
+        {
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var inside = button.Bounds.Inflate(2).Contains(new(x, y));
+                outside += !inside && picture[x, y].A > 0 ? 1 : 0;
+            }
+        }
+        Assert.Equal(0, outside);
+    }
+
+    [Fact]
+    public void A_dialog_taller_than_a_small_window_scrolls_its_body_and_every_row_can_be_reached()
+    {
+        using var ui = new TestUi(1024, 600);
+        var rows = new Column();
+        for (var i = 0; i < 30; i++)
+            rows.Add(new Toggle(UiText.Literal($"Setting {i}")) { Name = $"Setting {i}" });
+        var view = new ScrollView(rows);
+        ui.Root.Add(new Dialog("Settings") { view });
+        ui.Root.Layout();
+
+        var screen = new UiRect(0, 0, 1024, 600);
+        Assert.True(screen.Encloses(view.Bounds));
+        Assert.Equal(
+            Theme.ControlHeight * 600 / 1080,
+            ui.Root.Get("Setting 0").Bounds.Height,
+            0.01f
+        );
+        ui.Root.Handle(InputEvent.MouseMoved(view.Bounds.Center, default));
+        for (var i = 0; i < 40; i++)
+            ui.Root.Handle(InputEvent.WheelScrolled(new System.Numerics.Vector2(0, -1)));
+        ui.Root.Click("Setting 29");
+        Assert.True(ui.Root.Get<Toggle>("Setting 29").IsOn);
     }
 }

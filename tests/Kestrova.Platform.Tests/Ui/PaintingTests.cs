@@ -30,6 +30,49 @@ public class PaintingTests
     }
 
     [Fact]
+    public void Painting_only_what_changed_gives_the_same_pixels_as_painting_everything()
+    {
+        using var ui = new TestUi(1024, 600);
+        WidgetsPictureTests.BuildGallery(ui.Root);
+        ui.Run(0.2);
+        var save = ui.Root.Get("Widgets.Save");
+        var steps = new Action[]
+        {
+            () => ui.Root.Handle(InputEvent.MouseMoved(save.Bounds.Center, default)),
+            () => ui.Root.Get<Slider>("Power").Value = 2,
+            () => ui.Root.Get<Toggle>("Widgets.Lights").IsOn = false,
+            () => ui.Root.Get("Widgets.Cancel").Visible = false,
+            () => ui.Root.Get<RecyclingGrid>("Items").ScrollOffset = 150,
+            () => ui.Root.Click("Name"),
+        };
+        foreach (var step in steps)
+        {
+            step();
+            ui.Run(0.3);
+            var painted = ui.Root.Pixels.ToArray();
+            var whole = ui.Root.Capture();
+            int differ = 0,
+                far = 0;
+            for (var i = 0; i < painted.Length; i += 4)
+            {
+                // Painted is premultiplied BGRA; compare alpha and the premultiplied red.
+                var p = i / 4;
+                var c = whole[p % whole.Width, p / whole.Width];
+                var apart = Math.Max(
+                    Math.Abs(painted[i + 3] - c.A),
+                    Math.Abs(painted[i + 2] - c.R * c.A / 255)
+                );
+                differ += apart > 2 ? 1 : 0;
+                far += apart > 64 ? 1 : 0;
+            }
+            // Skia smooths a shape cut by the edge of the painted area a little differently, a few pixels each
+            // time; a stale area is hundreds of pixels, most of them far apart.
+            Assert.InRange(differ, 0, 120);
+            Assert.Equal(0, far);
+        }
+    }
+
+    [Fact]
     public void The_painted_bitmap_is_premultiplied_bgra_and_a_capture_is_straight_rgba_without_the_hidden_layers()
     {
         using var ui = new TestUi(200, 200);
@@ -136,6 +179,28 @@ public class PaintingTests
             glyphs,
             g => Assert.True(Has(fonts.Icons, char.ConvertToUtf32(g.Text, 0)), $"no glyph {g.Name}")
         );
+    }
+
+    [Fact]
+    public void A_texture_such_as_an_item_icon_is_shown_as_a_picture_in_its_own_colours()
+    {
+        using var ui = new TestUi(1080, 1080);
+        var icon = new Platform.Graphics.Texture(4, 2);
+        icon.EditPixels().Fill(new Platform.Graphics.Color32(200, 40, 10));
+        icon.SetPixel(0, 0, new Platform.Graphics.Color32(0, 0, 255));
+        var picture = UiPicture.From(icon);
+        Assert.Equal(
+            (4, 2, new UiColor(0, 0, 255)),
+            (picture.Width, picture.Height, picture[0, 0])
+        );
+
+        var image = new Image(picture) { Size = 400, Anchor = Anchor.TopLeft };
+        ui.Root.Add(new Screen { image });
+        var shown = ui.Root.Capture();
+        // The picture keeps its shape: 400 wide, 200 high, in the middle of its square.
+        Assert.Equal(new UiColor(200, 40, 10), shown[300, 250]);
+        Assert.Equal(new UiColor(0, 0, 255), shown[20, 120]);
+        Assert.Equal(UiColor.Transparent, shown[200, 50]);
     }
 
     [Fact]

@@ -111,9 +111,14 @@ public class TextFieldTests
         Assert.Empty(changes);
         Assert.True(ui.Root.Paint());
 
-        ui.Root.Handle(InputEvent.TextComposed("", 0));
         ui.Root.Type("仮名");
         Assert.Equal(("a仮名b", 3, ""), (field.Text, field.Caret, field.Composition));
+
+        // Leaving the field mid-composition drops what was being composed.
+        ui.Root.Handle(InputEvent.TextComposed("ねこ", 2));
+        ui.Root.Tap(Key.Escape);
+        Assert.Equal(("a仮名b", ""), (field.Text, field.Composition));
+        Assert.True(ui.Root.Paint());
     }
 
     [Fact]

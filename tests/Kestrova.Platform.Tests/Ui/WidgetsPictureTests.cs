@@ -91,7 +91,7 @@ public class WidgetsPictureTests
                             power = new Slider(0, 16) { Name = "Power", WholeNumbers = true }
                         ),
                         new Toggle("Widgets.Lights", on: true),
-                        new Toggle("Widgets.Mirror"),
+                        new Toggle("Widgets.Mirror") { Enabled = false },
                         new Labelled(
                             "Widgets.Quality",
                             new Dropdown(["Widgets.Low", "Widgets.High", "Widgets.Ultra"], 1)
@@ -103,10 +103,23 @@ public class WidgetsPictureTests
                             "Widgets.Paint",
                             new ColorPicker(new UiColor(64, 160, 255)) { Height = 130, Width = 300 }
                         ),
-                        new Label("Widgets.Upload")
+                        new Row
                         {
-                            Size = Theme.SmallTextSize,
-                            Color = Theme.TextMuted,
+                            Spacing = 8,
+                            Children =
+                            {
+                                new Image(Glyphs.Loading)
+                                {
+                                    Size = 24,
+                                    Color = Theme.Accent,
+                                    Rotation = 40,
+                                },
+                                new Label("Widgets.Upload")
+                                {
+                                    Size = Theme.SmallTextSize,
+                                    Color = Theme.TextMuted,
+                                },
+                            },
                         },
                         new ProgressBar { Value = 0.62f, Width = null },
                         new Row
@@ -153,7 +166,7 @@ public class WidgetsPictureTests
                             },
                             Button.WithIcon(Glyphs.Close, "Inventory.Close"),
                         },
-                        new TextField("Widgets.Search") { Width = null },
+                        new TextField("Widgets.Search") { Width = null, Name = "Search" },
                         new RecyclingGrid(4, 118, MakeCell, BindCell)
                         {
                             Count = 240,
@@ -276,7 +289,8 @@ public class WidgetsPictureTests
         BuildGallery(ui.Root);
         ui.Root.Layout();
         ui.Root.Handle(InputEvent.MouseMoved(ui.Root.Get("Widgets.Save").Bounds.Center, default));
-        // An engine dragged from the inventory towards the bar.
+        // Cancel held down by its key, and an engine dragged from the inventory towards the bar.
+        ui.Root.Handle(InputEvent.KeyDown(Key.Q));
         var engine = ui.Root.Get<RecyclingGrid>("Items").RowOf(4)!;
         engine.DragData = "Engine";
         ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, engine.Bounds.Center));

@@ -15,7 +15,7 @@ public sealed record PictureCamera
     public bool Orthographic { get; init; }
 
     /// <summary>Half the height of the view in world units, for orthographic.</summary>
-    public float OrthographicSize { get; init; } = 1;
+    public float OrthographicHalfHeight { get; init; } = 1;
 
     public float NearClip { get; init; } = 0.05f;
     public float FarClip { get; init; } = 500;
@@ -53,14 +53,32 @@ public sealed record PictureCamera
         };
     }
 
+    /// <summary>The view of a scene camera.</summary>
+    public static PictureCamera Of(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var pose = camera.SceneObject;
+        return new PictureCamera
+        {
+            Position = pose.WorldPosition,
+            Forward = pose.Forward,
+            Up = pose.Up,
+            FieldOfView = camera.FieldOfView,
+            Orthographic = camera.Orthographic,
+            OrthographicHalfHeight = camera.OrthographicHalfHeight,
+            NearClip = camera.NearClip,
+            FarClip = camera.FarClip,
+        };
+    }
+
     public Matrix4x4 View => Matrix4x4.CreateLookToLeftHanded(Position, Forward, SafeUp());
 
     /// <summary>Depth runs 0 at the near plane to 1 at the far one.</summary>
     public Matrix4x4 Projection(float aspect) =>
         Orthographic
             ? Matrix4x4.CreateOrthographicLeftHanded(
-                OrthographicSize * 2 * aspect,
-                OrthographicSize * 2,
+                OrthographicHalfHeight * 2 * aspect,
+                OrthographicHalfHeight * 2,
                 NearClip,
                 FarClip
             )

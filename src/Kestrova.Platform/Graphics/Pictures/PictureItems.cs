@@ -35,6 +35,28 @@ public static class PictureItems
         return items;
     }
 
+    /// <summary>What a scene camera sees, for a picture of the game's view without a display.</summary>
+    public static List<PictureItem> SeenBy(Camera camera, float aspect)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var seen = new List<MeshRenderer>();
+        camera.App.Rendering.Visible(camera, aspect, seen);
+        var items = new List<PictureItem>(seen.Count);
+        foreach (var renderer in seen)
+        {
+            if (renderer.Materials.Count > 0)
+            {
+                items.Add(
+                    new PictureItem(renderer.Mesh!, renderer.SceneObject.World, renderer.Materials)
+                    {
+                        Glow = renderer.Glow,
+                    }
+                );
+            }
+        }
+        return items;
+    }
+
     private static bool Shown(SceneObject part, SceneObject root)
     {
         for (var at = part; at is not null && at != root; at = at.Parent)

@@ -217,7 +217,7 @@ public sealed partial class PictureRenderer
         var albedo = surface.Tint * vertexColor;
         if (surface.Texture is { } texture)
         {
-            var texel = texture.Sample(uv);
+            var texel = texture.Sample(uv * surface.TextureScale + surface.TextureOffset);
             albedo *= new Vector4(texel.ToLinear(), texel.A);
         }
         var baseColor = new Vector3(albedo.X, albedo.Y, albedo.Z);

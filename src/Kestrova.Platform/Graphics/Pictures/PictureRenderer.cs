@@ -66,6 +66,7 @@ public sealed partial class PictureRenderer
         return target.Resolve(width, height, samples);
     }
 
+    /// <summary>One submesh with its material, and how far ahead of the camera its mesh lies.</summary>
     private readonly record struct Draw(
         PictureItem Item,
         int Submesh,
@@ -111,7 +112,7 @@ public sealed partial class PictureRenderer
         target.Depth.AsSpan().Fill(1);
     }
 
-    /// <summary>What stays the same over one draw, worked out once.</summary>
+    /// <summary>What stays the same over one picture, worked out once.</summary>
     private sealed class Frame(
         PictureCamera camera,
         Matrix4x4 viewProjection,
@@ -152,6 +153,8 @@ public sealed partial class PictureRenderer
             Metallic = material.Metallic;
             Smoothness = material.Smoothness;
             Texture = material.MainTexture;
+            TextureScale = material.MainTextureScale;
+            TextureOffset = material.MainTextureOffset;
             Unlit = material.Unlit;
             SeeThrough = material.SeeThrough;
             OnTop = material.DrawnOnTop;
@@ -163,6 +166,8 @@ public sealed partial class PictureRenderer
         public float Metallic { get; }
         public float Smoothness { get; }
         public Texture? Texture { get; }
+        public Vector2 TextureScale { get; }
+        public Vector2 TextureOffset { get; }
         public bool Unlit { get; }
         public bool SeeThrough { get; }
         public bool OnTop { get; }

@@ -20,11 +20,40 @@ public sealed record PictureLighting
         Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.55f));
 
     public Color SunColor { get; init; } = Color.FromHex("#fff4e0");
-    public float SunStrength { get; init; } = 1.9f;
+
+    /// <summary>How bright a sun of intensity 1 is here, where 1 is white lit square on.</summary>
+    public const float SunStrengthOfIntensityOne = 1.9f;
+
+    public float SunStrength { get; init; } = SunStrengthOfIntensityOne;
     public Color SkyColor { get; init; } = Color.FromHex("#b8d4f0");
     public Color GroundColor { get; init; } = Color.FromHex("#9a8f80");
     public float AmbientStrength { get; init; } = 0.65f;
     public bool Shadows { get; init; } = true;
+
+    /// <summary>The light of a scene: its first sun (or light from above), its sky and ground, and its sky behind.</summary>
+    public static PictureLighting Of(RenderWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var environment = world.Environment;
+        var lighting = new PictureLighting
+        {
+            SkyColor = environment.SkyHorizon,
+            GroundColor = environment.GroundColor,
+            AmbientStrength = environment.AmbientStrength,
+            BackgroundTop = environment.SkyTop,
+            BackgroundBottom = environment.SkyHorizon,
+            Shadows = world.Quality.Shadows,
+        };
+        return world.Sun is { } sun
+            ? lighting with
+            {
+                SunDirection = sun.SceneObject.Forward,
+                SunColor = sun.Color,
+                SunStrength = sun.Intensity * SunStrengthOfIntensityOne,
+                Shadows = lighting.Shadows && sun.Shadows,
+            }
+            : lighting;
+    }
 
     /// <summary>The backdrop at the top and the bottom of the picture; clear for icons.</summary>
     public Color BackgroundTop { get; init; } = Color.Clear;

@@ -124,17 +124,17 @@ public class Button : Control
             : (Theme.Control, Theme.ControlHover, Theme.ControlPressed);
         var fill = normal.Lerp(hover, HoverAmount).Lerp(pressed, PressAmount);
         var b = Bounds;
-        var sink = S(2) * PressAmount;
-        p.DropShadow(b, r, S(3) * (1 - PressAmount), S(6), Theme.Shadow.Faded(0.8f));
-        var face = new UiRect(b.X, b.Y + sink, b.Width, b.Height - sink);
+        var sink = S(3) * PressAmount;
+        // A darker lip under the face: the face sinks onto it when pressed. Cheaper than a blurred shadow.
+        var lip = S(3);
+        var lipTop = MathF.Max(b.Y, b.Bottom - 2 * r - lip);
+        p.Fill(new UiRect(b.X, lipTop, b.Width, b.Bottom - lipTop), r, Theme.Shadow.Faded(1.4f));
+        var face = new UiRect(b.X, b.Y + sink, b.Width, b.Height - S(3));
         p.Fill(face, r, fill);
         // A light top edge gives the button a little body.
-        p.VerticalGradient(
-            face,
-            r,
-            UiColor.White.WithAlpha(accent ? (byte)46 : (byte)22),
-            UiColor.White.WithAlpha(0)
-        );
+        var edge = S(1.5f);
+        var sheen = UiColor.White.WithAlpha(accent ? (byte)96 : (byte)36);
+        p.Line(face.X + r, face.Y + edge, face.Right - r, face.Y + edge, sheen, edge);
         if (selected)
             p.Stroke(face, r, Theme.Accent, S(3f));
         else if (HoverAmount > 0)

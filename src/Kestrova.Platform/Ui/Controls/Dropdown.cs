@@ -72,6 +72,8 @@ public class Dropdown : Control
         Root.Add(open);
     }
 
+    protected override void OnDetached() => open?.Close();
+
     internal void Choose(int index)
     {
         open?.Close();

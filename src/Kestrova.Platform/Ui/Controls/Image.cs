@@ -54,9 +54,29 @@ public class Image : Control
         return Fixed(new Vector2(S(size) + pad.Horizontal, S(size) + pad.Vertical), available);
     }
 
+    /// <summary>Turn about the centre in degrees, clockwise on screen, as a spinning loading indicator wants.</summary>
+    public float Rotation
+    {
+        get;
+        set => SetPaint(ref field, float.IsFinite(value) ? value % 360 : 0);
+    }
+
     internal override void Paint(Painter p)
     {
         var content = Bounds.Deflate(Padding.Scaled(Root?.Scale ?? 1));
+        var turned = Rotation != 0;
+        if (turned)
+        {
+            p.Save();
+            p.Canvas.RotateDegrees(Rotation, content.Center.X, content.Center.Y);
+        }
+        PaintContent(p, content);
+        if (turned)
+            p.Restore();
+    }
+
+    private void PaintContent(Painter p, UiRect content)
+    {
         if (picture is not null)
         {
             // Keep the picture's shape, centred.

@@ -89,9 +89,14 @@ public class TextField : Control
 
     protected internal override void OnText(string typed)
     {
+        // Committed text replaces whatever the input method was still composing.
+        composition = "";
+        compositionCaret = 0;
         var clean = new string([.. typed.Where(c => !char.IsControl(c))]);
         if (clean.Length > 0)
             Insert(clean);
+        else
+            Invalidate();
     }
 
     protected internal override void OnComposing(string composing, int composingCaret)
@@ -104,7 +109,10 @@ public class TextField : Control
     protected internal override void OnFocusChanged(bool focused)
     {
         if (!focused)
+        {
             composition = "";
+            compositionCaret = 0;
+        }
         Invalidate();
     }
 

@@ -1,0 +1,238 @@
+using System.Runtime.InteropServices;
+using Kestrova.Platform.Graphics;
+using Silk.NET.OpenGL;
+using Texture = Kestrova.Platform.Graphics.Texture;
+
+namespace Kestrova.Desktop.Rendering;
+
+/// <summary>
+/// The graphics card's copies of meshes and textures: made on first draw, uploaded again when the original's
+/// version moves, and released when the original is freed.
+/// </summary>
+internal sealed class GpuCache(GL gl) : IDisposable
+{
+    /// <summary>Floats a vertex: position, normal, texture coordinate, and the colour packed in one.</summary>
+    private const int VertexFloats = 9;
+
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, GpuTexture> textures = new(
+        ReferenceEqualityComparer.Instance
+    );
+    private float[] scratch = [];
+
+    public GpuMesh Get(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh(gl.GenVertexArray(), gl.GenBuffer(), gl.GenBuffer());
+            meshes.Add(mesh, gpu);
+            mesh.Freed += Release;
+        }
+        if (gpu.Version != mesh.Version)
+        {
+            Upload(mesh, gpu);
+        }
+        return gpu;
+    }
+
+    public uint Get(Texture texture)
+    {
+        if (!textures.TryGetValue(texture, out var gpu))
+        {
+            gpu = new GpuTexture(gl.GenTexture());
+            textures.Add(texture, gpu);
+            texture.Freed += Release;
+        }
+        if (gpu.Version != texture.Version)
+        {
+            Upload(texture, gpu);
+        }
+        return gpu.Name;
+    }
+
+    private unsafe void Upload(Mesh mesh, GpuMesh gpu)
+    {
+        var count = mesh.VertexCount;
+        if (scratch.Length < count * VertexFloats)
+        {
+            scratch = new float[count * VertexFloats];
+        }
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var colors = mesh.Colors;
+        for (var i = 0; i < count; i++)
+        {
+            var v = scratch.AsSpan(i * VertexFloats, VertexFloats);
+            (v[0], v[1], v[2]) = (positions[i].X, positions[i].Y, positions[i].Z);
+            var n = mesh.HasNormals ? normals[i] : System.Numerics.Vector3.UnitY;
+            (v[3], v[4], v[5]) = (n.X, n.Y, n.Z);
+            var uv = mesh.HasUvs ? uvs[i] : default;
+            (v[6], v[7]) = (uv.X, uv.Y);
+            var c = mesh.HasColors ? colors[i] : Color32.White;
+            v[8] = BitConverter.Int32BitsToSingle(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+        }
+
+        var indexCount = 0;
+        gpu.Submeshes.Clear();
+        for (var s = 0; s < mesh.SubmeshCount; s++)
+        {
+            var length = mesh.GetIndices(s).Length;
+            gpu.Submeshes.Add((indexCount, length));
+            indexCount += length;
+        }
+        var indices = new int[indexCount];
+        for (var s = 0; s < mesh.SubmeshCount; s++)
+        {
+            mesh.GetIndices(s).CopyTo(indices.AsSpan(gpu.Submeshes[s].First));
+        }
+
+        gl.BindVertexArray(gpu.VertexArray);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, gpu.Vertices);
+        fixed (float* data = scratch)
+        {
+            gl.BufferData(
+                BufferTargetARB.ArrayBuffer,
+                (nuint)(count * VertexFloats * sizeof(float)),
+                data,
+                BufferUsageARB.StaticDraw
+            );
+        }
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, gpu.Indices);
+        fixed (int* data = indices)
+        {
+            gl.BufferData(
+                BufferTargetARB.ElementArrayBuffer,
+                (nuint)(indexCount * sizeof(int)),
+                data,
+                BufferUsageARB.StaticDraw
+            );
+        }
+        const uint stride = VertexFloats * sizeof(float);
+        gl.EnableVertexAttribArray(0);
+        gl.VertexAttribPointer(0, 3, VertexAttribPointerType.Float, false, stride, (void*)0);
+        gl.EnableVertexAttribArray(1);
+        gl.VertexAttribPointer(
+            1,
+            3,
+            VertexAttribPointerType.Float,
+            false,
+            stride,
+            (void*)(3 * sizeof(float))
+        );
+        gl.EnableVertexAttribArray(2);
+        gl.VertexAttribPointer(
+            2,
+            2,
+            VertexAttribPointerType.Float,
+            false,
+            stride,
+            (void*)(6 * sizeof(float))
+        );
+        gl.EnableVertexAttribArray(3);
+        gl.VertexAttribPointer(
+            3,
+            4,
+            VertexAttribPointerType.UnsignedByte,
+            true,
+            stride,
+            (void*)(8 * sizeof(float))
+        );
+        gl.BindVertexArray(0);
+        gpu.Version = mesh.Version;
+    }
+
+    private unsafe void Upload(Texture texture, GpuTexture gpu)
+    {
+        gl.BindTexture(TextureTarget.Texture2D, gpu.Name);
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
+        fixed (byte* pixels = MemoryMarshal.AsBytes(texture.Pixels))
+        {
+            gl.TexImage2D(
+                TextureTarget.Texture2D,
+                0,
+                InternalFormat.Srgb8Alpha8,
+                (uint)texture.Width,
+                (uint)texture.Height,
+                0,
+                PixelFormat.Rgba,
+                PixelType.UnsignedByte,
+                pixels
+            );
+        }
+        var wrap =
+            texture.Wrap == TextureWrap.Repeat
+                ? TextureWrapMode.Repeat
+                : TextureWrapMode.ClampToEdge;
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)wrap);
+        var (min, mag) = texture.Filter switch
+        {
+            TextureFilter.Point => (TextureMinFilter.Nearest, TextureMagFilter.Nearest),
+            TextureFilter.Bilinear => (TextureMinFilter.Linear, TextureMagFilter.Linear),
+            _ => (TextureMinFilter.LinearMipmapLinear, TextureMagFilter.Linear),
+        };
+        if (texture.Filter == TextureFilter.Trilinear)
+        {
+            gl.GenerateMipmap(TextureTarget.Texture2D);
+        }
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)min);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)mag);
+        gpu.Version = texture.Version;
+    }
+
+    private void Release(Mesh mesh)
+    {
+        if (meshes.Remove(mesh, out var gpu))
+        {
+            Delete(gpu);
+        }
+    }
+
+    private void Release(Texture texture)
+    {
+        if (textures.Remove(texture, out var gpu))
+        {
+            gl.DeleteTexture(gpu.Name);
+        }
+    }
+
+    private void Delete(GpuMesh gpu)
+    {
+        gl.DeleteVertexArray(gpu.VertexArray);
+        gl.DeleteBuffer(gpu.Vertices);
+        gl.DeleteBuffer(gpu.Indices);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (mesh, gpu) in meshes)
+        {
+            mesh.Freed -= Release;
+            Delete(gpu);
+        }
+        foreach (var (texture, gpu) in textures)
+        {
+            texture.Freed -= Release;
+            gl.DeleteTexture(gpu.Name);
+        }
+        meshes.Clear();
+        textures.Clear();
+    }
+}
+
+/// <summary>A mesh on the graphics card: its buffers, and where each submesh's indices begin.</summary>
+internal sealed class GpuMesh(uint vertexArray, uint vertices, uint indices)
+{
+    public uint VertexArray { get; } = vertexArray;
+    public uint Vertices { get; } = vertices;
+    public uint Indices { get; } = indices;
+    public int Version { get; set; } = -1;
+    public List<(int First, int Count)> Submeshes { get; } = [];
+}
+
+internal sealed class GpuTexture(uint name)
+{
+    public uint Name { get; } = name;
+    public int Version { get; set; } = -1;
+}

@@ -1,0 +1,379 @@
+using System.Numerics;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Graphics.Pictures;
+using Silk.NET.OpenGL;
+
+namespace Kestrova.Desktop.Rendering;
+
+/// <summary>
+/// Draws meshes with their materials in sunlight, with light from sky and ground, a highlight on metal and
+/// distance fog: the same items and light as a picture of a model, so the window and pictures look alike.
+/// Opaque first, then see-through from far to near, then what is drawn on top.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    private const string VertexSource = """
+        #version 330 core
+        layout(location = 0) in vec3 position;
+        layout(location = 1) in vec3 normal;
+        layout(location = 2) in vec2 uv;
+        layout(location = 3) in vec4 colour;
+        uniform mat4 model;
+        uniform mat4 normalModel;
+        uniform mat4 viewProjection;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 texCoord;
+        out vec4 vertexColour;
+        void main() {
+            vec4 world = model * vec4(position, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = mat3(normalModel) * normal;
+            // Texture rows run from the top, and V runs up.
+            texCoord = vec2(uv.x, 1.0 - uv.y);
+            vertexColour = vec4(pow(colour.rgb, vec3(2.2)), colour.a);
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330 core
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec2 texCoord;
+        in vec4 vertexColour;
+        out vec4 colour;
+        uniform vec4 baseColour;
+        uniform bool textured;
+        uniform sampler2D mainTexture;
+        uniform float metallic;
+        uniform float smoothness;
+        uniform vec3 emission;
+        uniform bool unlit;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColour;
+        uniform vec3 skyColour;
+        uniform vec3 groundColour;
+        uniform vec3 eye;
+        uniform vec3 fogColour;
+        uniform vec2 fogRange;
+        uniform mat4 lightViewProjection;
+        uniform sampler2DShadow shadowMap;
+        uniform bool shadowed;
+        uniform vec3 glow;
+        uniform int lampCount;
+        uniform vec3 lampPosition[8];
+        uniform vec3 lampColour[8];
+        uniform vec3 lampDirection[8];
+        // Range, and the cosine of half the cone (-2 for a point light).
+        uniform vec2 lampReach[8];
+
+        // One comparison, which the card filters over four texels for a soft edge.
+        float sunlight(vec3 world, vec3 n) {
+            if (!shadowed) {
+                return 1.0;
+            }
+            vec4 p = lightViewProjection * vec4(world + n * 0.03, 1.0);
+            return texture(shadowMap, p.xyz / p.w * 0.5 + 0.5);
+        }
+
+        void main() {
+            vec4 albedo = baseColour * vertexColour;
+            if (textured) {
+                albedo *= texture(mainTexture, texCoord);
+            }
+            vec3 c = albedo.rgb;
+            if (!unlit) {
+                vec3 n = normalize(worldNormal) * (gl_FrontFacing ? 1.0 : -1.0);
+                vec3 toSun = -sunDirection;
+                vec3 toEye = normalize(eye - worldPosition);
+                vec3 halfway = normalize(toSun + toEye);
+                float lit = max(dot(n, toSun), 0.0) * sunlight(worldPosition, n);
+                vec3 ambient = mix(groundColour, skyColour, n.y * 0.5 + 0.5);
+                float shininess = exp2(10.0 * smoothness + 1.0);
+                float highlight = pow(max(dot(n, halfway), 0.0), shininess) * (0.04 + 0.96 * metallic) * smoothness * lit;
+                vec3 diffuse = albedo.rgb * (1.0 - 0.85 * metallic);
+                vec3 lamps = vec3(0.0);
+                for (int i = 0; i < lampCount; i++) {
+                    vec3 toLamp = lampPosition[i] - worldPosition;
+                    float d = length(toLamp);
+                    vec3 l = toLamp / max(d, 1e-4);
+                    float fade = clamp(1.0 - d / lampReach[i].x, 0.0, 1.0);
+                    float cone = smoothstep(lampReach[i].y, mix(lampReach[i].y, 1.0, 0.2), dot(-l, lampDirection[i]));
+                    lamps += lampColour[i] * max(dot(n, l), 0.0) * fade * fade * cone;
+                }
+                c = diffuse * (ambient + sunColour * lit + lamps) + sunColour * highlight * mix(vec3(1.0), albedo.rgb, metallic);
+            }
+            c += emission + glow;
+            float fog = clamp((length(eye - worldPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            c = mix(c, fogColour, fog);
+            // The same gentle tone mapping and gamma as the sky behind.
+            colour = vec4(sqrt(c / (1.0 + c * 0.15)), albedo.a);
+        }
+        """;
+
+    private readonly GL gl;
+    private readonly GpuCache cache;
+    private readonly ShadowMap shadows;
+    private readonly uint program;
+    private readonly Dictionary<string, int> uniforms = [];
+    private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
+    [];
+
+    public WorldRenderer(GL gl)
+    {
+        this.gl = gl;
+        cache = new GpuCache(gl);
+        shadows = new ShadowMap(gl);
+        program = Shaders.Link(gl, VertexSource, FragmentSource);
+    }
+
+    /// <summary>The distance fog that far things fade into.</summary>
+    public Atmosphere Air { get; set; }
+
+    /// <summary>Whether the sun's shadows darken what they fall on; off at the lowest quality.</summary>
+    public bool ShadowsOn { get; set; } = true;
+
+    /// <summary>The point and spot lights that light this frame, nearest first; at most <see cref="MaxLamps"/>.</summary>
+    public List<Lamp> Lamps { get; } = [];
+
+    public const int MaxLamps = 8;
+
+    /// <summary>The sun's shadows of the items, for <see cref="Draw"/> and for the floor behind them.</summary>
+    public ShadowMap Shadows => shadows;
+
+    /// <summary>Draws the sun's view of the items; call before anything of the frame is drawn.</summary>
+    public void RenderShadows(IReadOnlyList<DrawItem> items, PictureLighting lighting)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(lighting);
+        shadows.Render(items, lighting.SunDirection, cache);
+    }
+
+    /// <summary>Draws the items over what is in the view already; clears the depth first.</summary>
+    public void Draw(
+        IReadOnlyList<DrawItem> items,
+        in ViewPoint view,
+        PictureLighting lighting,
+        int width,
+        int height
+    )
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        ArgumentNullException.ThrowIfNull(lighting);
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        gl.Clear(ClearBufferMask.DepthBufferBit);
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        // A front face winds clockwise on screen in our left-handed space.
+        gl.FrontFace(FrontFaceDirection.CW);
+        gl.UseProgram(program);
+        Set("viewProjection", view.View * view.Projection);
+        Set("eye", view.Eye);
+        Set("sunDirection", Vector3.Normalize(lighting.SunDirection));
+        Set("sunColour", Linear(lighting.SunColor) * lighting.SunStrength);
+        Set("skyColour", Linear(lighting.SkyColor) * lighting.AmbientStrength);
+        Set("groundColour", Linear(lighting.GroundColor) * lighting.AmbientStrength);
+        Set("fogColour", Air.FogColour);
+        gl.Uniform2(Location("fogRange"), Air.FogStart, Air.FogEnd);
+        gl.Uniform1(Location("mainTexture"), 0);
+        gl.Uniform1(Location("shadowMap"), 1);
+        Set("lightViewProjection", shadows.LightViewProjection);
+        gl.Uniform1(Location("shadowed"), ShadowsOn ? 1 : 0);
+        SetLamps();
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+
+        Sort(items, view.Eye);
+        foreach (var (item, submesh, material, _) in order)
+        {
+            DrawSubmesh(item, submesh, material);
+        }
+        gl.DepthMask(true);
+        gl.Disable(EnableCap.Blend);
+        gl.Disable(EnableCap.CullFace);
+        gl.Disable(EnableCap.DepthTest);
+        gl.BindVertexArray(0);
+    }
+
+    private void Sort(IReadOnlyList<DrawItem> items, Vector3 eye)
+    {
+        order.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Mesh.IsFreed)
+            {
+                continue;
+            }
+            var centre = Vector3.Transform(item.Mesh.Bounds.Center, item.Transform);
+            for (var s = 0; s < item.Mesh.SubmeshCount; s++)
+            {
+                var material =
+                    item.Materials.Count == 0
+                        ? null
+                        : item.Materials[Math.Min(s, item.Materials.Count - 1)];
+                if (material is not null)
+                {
+                    order.Add((item, s, material, Vector3.DistanceSquared(eye, centre)));
+                }
+            }
+        }
+        order.Sort(
+            (a, b) =>
+                a.Material.RenderQueue != b.Material.RenderQueue
+                    ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
+                : a.Material.SeeThrough ? b.Distance.CompareTo(a.Distance)
+                : 0
+        );
+    }
+
+    private void DrawSubmesh(DrawItem item, int submesh, Material material)
+    {
+        var gpu = cache.Get(item.Mesh);
+        var (first, count) = gpu.Submeshes[submesh];
+        if (count == 0)
+        {
+            return;
+        }
+        Set("model", item.Transform);
+        Set(
+            "normalModel",
+            Matrix4x4.Invert(item.Transform, out var inverse)
+                ? Matrix4x4.Transpose(inverse)
+                : Matrix4x4.Identity
+        );
+        var colour = material.Color;
+        gl.Uniform4(
+            Location("baseColour"),
+            Color.ToLinear(colour.R),
+            Color.ToLinear(colour.G),
+            Color.ToLinear(colour.B),
+            colour.A
+        );
+        gl.Uniform1(Location("metallic"), material.Metallic);
+        gl.Uniform1(Location("smoothness"), material.Smoothness);
+        Set("emission", Linear(material.EmissionColor) * material.EmissionStrength);
+        Set("glow", Linear(item.Glow) * item.Glow.A);
+        gl.Uniform1(Location("unlit"), material.Unlit ? 1 : 0);
+        gl.Uniform1(Location("textured"), material.MainTexture is null ? 0 : 1);
+        if (material.MainTexture is { } texture)
+        {
+            gl.ActiveTexture(TextureUnit.Texture0);
+            gl.BindTexture(TextureTarget.Texture2D, cache.Get(texture));
+        }
+
+        if (material.DoubleSided)
+        {
+            gl.Disable(EnableCap.CullFace);
+        }
+        else
+        {
+            gl.Enable(EnableCap.CullFace);
+            gl.CullFace(TriangleFace.Back);
+        }
+        if (material.SeeThrough)
+        {
+            gl.Enable(EnableCap.Blend);
+            gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha);
+            gl.DepthMask(false);
+        }
+        else
+        {
+            gl.Disable(EnableCap.Blend);
+            gl.DepthMask(true);
+        }
+        if (material.DrawnOnTop)
+        {
+            gl.Disable(EnableCap.DepthTest);
+        }
+        else
+        {
+            gl.Enable(EnableCap.DepthTest);
+        }
+
+        gl.BindVertexArray(gpu.VertexArray);
+        unsafe
+        {
+            gl.DrawElements(
+                PrimitiveType.Triangles,
+                (uint)count,
+                DrawElementsType.UnsignedInt,
+                (void*)(first * sizeof(int))
+            );
+        }
+    }
+
+    private static Vector3 Linear(Color colour) => colour.ToLinear();
+
+    private void SetLamps()
+    {
+        var count = Math.Min(Lamps.Count, MaxLamps);
+        gl.Uniform1(Location("lampCount"), count);
+        for (var i = 0; i < count; i++)
+        {
+            var lamp = Lamps[i];
+            Set(LampPositions[i], lamp.Position);
+            Set(LampColours[i], Linear(lamp.Colour) * lamp.Intensity);
+            Set(LampDirections[i], lamp.Direction);
+            var cone =
+                lamp.ConeDegrees <= 0
+                    ? -2
+                    : MathF.Cos(float.DegreesToRadians(lamp.ConeDegrees / 2));
+            gl.Uniform2(Location(LampReaches[i]), MathF.Max(lamp.Range, 0.01f), cone);
+        }
+    }
+
+    // Uniform names of the lamp arrays, made once: frames allocate nothing.
+    private static readonly string[] LampPositions = Names("lampPosition");
+    private static readonly string[] LampColours = Names("lampColour");
+    private static readonly string[] LampDirections = Names("lampDirection");
+    private static readonly string[] LampReaches = Names("lampReach");
+
+    private static string[] Names(string array) =>
+        [.. Enumerable.Range(0, MaxLamps).Select(i => $"{array}[{i}]")];
+
+    private int Location(string name)
+    {
+        if (!uniforms.TryGetValue(name, out var location))
+        {
+            location = gl.GetUniformLocation(program, name);
+            uniforms.Add(name, location);
+        }
+        return location;
+    }
+
+    private unsafe void Set(string name, Matrix4x4 matrix) =>
+        gl.UniformMatrix4(Location(name), 1, false, (float*)&matrix);
+
+    private void Set(string name, Vector3 value) =>
+        gl.Uniform3(Location(name), value.X, value.Y, value.Z);
+
+    public void Dispose()
+    {
+        shadows.Dispose();
+        cache.Dispose();
+        gl.DeleteProgram(program);
+    }
+}
+
+/// <summary>One mesh to draw, where it stands, and its materials by submesh (a submesh past the end takes the last).</summary>
+public readonly record struct DrawItem(
+    Mesh Mesh,
+    Matrix4x4 Transform,
+    IReadOnlyList<Material> Materials,
+    Color Glow = default
+);
+
+/// <summary>A point or spot light near the view: where it is, its colour times intensity, and its reach.</summary>
+public readonly record struct Lamp(
+    Vector3 Position,
+    Color Colour,
+    float Intensity,
+    float Range,
+    Vector3 Direction,
+    float ConeDegrees
+);
+
+/// <summary>Where the view is seen from: the view matrix, the projection with OpenGL's depth, and the eye.</summary>
+public readonly record struct ViewPoint(Matrix4x4 View, Matrix4x4 Projection, Vector3 Eye);
