@@ -7,4 +7,7 @@ public static class RealtimeProtocol
 
     /// <summary>Unreliable packets larger than this go reliably: the link cannot split unreliable ones.</summary>
     public const int UnreliableBytes = 1000;
+
+    /// <summary>View ids of one actor run from actor × this to the next actor's first.</summary>
+    public const int ViewsPerActor = 100_000;
 }

@@ -6,8 +6,6 @@ namespace Kestrova.Realtime.Client;
 
 public sealed partial class RealtimeClient
 {
-    private const int ViewsPerActor = 100_000;
-
     /// <summary>Joins a lobby ("" is the default one); the answer, then the whole room list, then changes follow.</summary>
     public void JoinLobby(string name = "")
     {
@@ -143,7 +141,9 @@ public sealed partial class RealtimeClient
         {
             return null;
         }
-        var id = Room.LocalActor * ViewsPerActor + ++nextView % ViewsPerActor;
+        var id =
+            Room.LocalActor * RealtimeProtocol.ViewsPerActor
+            + ++nextView % RealtimeProtocol.ViewsPerActor;
         var bytes = Codec.Encode(state);
         var view = new NetworkView(this, id, Room.LocalActor, templatePath, bytes);
         Room.Views[id] = view;
@@ -352,13 +352,21 @@ public sealed partial class RealtimeClient
             }
             foreach (var entry in entries)
             {
+                var at = roomList.FindIndex(room => room.Name == entry.Name);
                 if (entry.Removed)
                 {
-                    roomList.Remove(entry.Name);
+                    if (at >= 0)
+                    {
+                        roomList.RemoveAt(at);
+                    }
+                }
+                else if (at >= 0)
+                {
+                    roomList[at] = entry;
                 }
                 else
                 {
-                    roomList[entry.Name] = entry;
+                    roomList.Add(entry);
                 }
             }
             Raise(RoomListUpdated, entries);

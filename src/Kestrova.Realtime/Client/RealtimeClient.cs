@@ -19,7 +19,7 @@ public sealed partial class RealtimeClient : IDisposable
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private readonly Queue<Action> inbox = new();
     private readonly List<Attempt> attempts = [];
-    private readonly Dictionary<string, RoomEntry> roomList = new(StringComparer.Ordinal);
+    private readonly List<RoomEntry> roomList = [];
     private Attempt? chosen;
     private double serverClock;
     private double localClockAtSync;
@@ -60,8 +60,8 @@ public sealed partial class RealtimeClient : IDisposable
 
     public ServerStats Stats { get; private set; }
 
-    /// <summary>The lobby's rooms, as the dispatched lists told them.</summary>
-    public IReadOnlyCollection<RoomEntry> RoomList => roomList.Values;
+    /// <summary>The lobby's rooms, as the dispatched lists told them; a new room comes last.</summary>
+    public IReadOnlyList<RoomEntry> RoomList => roomList;
 
     public string? Lobby { get; private set; }
 

@@ -400,7 +400,12 @@ public sealed partial class RoomRelay
         {
             return;
         }
-        if (room.Views.ContainsKey(id) || room.Views.Count >= MaxViewsPerRoom || path?.Length > 256)
+        if (
+            id / RealtimeProtocol.ViewsPerActor != member.Actor
+            || room.Views.ContainsKey(id)
+            || room.Views.Count >= MaxViewsPerRoom
+            || path?.Length > 256
+        )
         {
             Refuse(member, Op.CreateView, RoomError.NotAllowed);
             return;
