@@ -343,19 +343,18 @@ public sealed partial class RealtimeClient : IDisposable
             return;
         }
         chosen = null;
+        // The relay names its own reasons in its farewell; anything else reads as a plain close.
+        var named = farewell.Length == 1 ? (DisconnectCause)farewell[0] : DisconnectCause.None;
         var cause = reason switch
         {
             LinkClosed.Unreachable => DisconnectCause.Unreachable,
             LinkClosed.TimedOut => DisconnectCause.TimedOut,
-            _ when farewell.Length == 1
-                    && farewell[0] is > 0 and <= (byte)DisconnectCause.OverLimit =>
-                (DisconnectCause)farewell[0],
+            _ when named
+                    is DisconnectCause.WrongVersion
+                        or DisconnectCause.BadData
+                        or DisconnectCause.OverLimit => named,
             _ => DisconnectCause.ClosedByServer,
         };
-        if (cause == DisconnectCause.ClosedByClient)
-        {
-            cause = DisconnectCause.ClosedByServer;
-        }
         QueueDisconnect(cause);
     }
 

@@ -146,7 +146,7 @@ public sealed class MemoryNetwork(Func<double> clock, int seed = 1) : ILinkFacto
                     case ItemKind.Data when item.Peer.Open && !item.Peer.Closing:
                         handler.OnReceived(item.Peer, item.Bytes, item.Delivery);
                         break;
-                    case ItemKind.Closed when item.Peer.Open || item.Reason != LinkClosed.ByRemote:
+                    case ItemKind.Closed when item.Peer.Open:
                         item.Peer.Open = false;
                         Peers.Remove(item.Peer);
                         handler.OnClosed(item.Peer, item.Reason, item.Bytes);

@@ -75,7 +75,7 @@ public class RegionTests
     }
 
     [Fact]
-    public void A_region_that_does_not_answer_is_unreachable_and_leaving_is_closed_by_the_client()
+    public void Unreachable_closed_by_server_and_closed_by_client_are_told_apart()
     {
         var regions = new TwoRegions();
         var causes = new List<DisconnectCause>();
@@ -84,17 +84,28 @@ public class RegionTests
             () => regions.Now,
             new ClientSettings { Regions = [new Region("moon", "far-side")], Region = "moon" }
         );
-        var leaving = regions.Client("us");
+        var (leaving, abandoned) = (regions.Client("us"), regions.Client("eu"));
         lost.Disconnected += causes.Add;
         leaving.Disconnected += causes.Add;
+        abandoned.Disconnected += causes.Add;
 
         lost.Connect();
         leaving.Connect();
-        regions.Run(0.5, lost, leaving);
+        abandoned.Connect();
+        regions.Run(0.5, lost, leaving, abandoned);
         leaving.Disconnect();
-        regions.Run(0.5, lost, leaving);
+        regions.Run(0.5, lost, leaving, abandoned);
+        regions.Far.Dispose();
+        regions.Run(0.5, lost, leaving, abandoned);
 
-        Assert.Equal([DisconnectCause.Unreachable, DisconnectCause.ClosedByClient], causes);
+        Assert.Equal(
+            [
+                DisconnectCause.Unreachable,
+                DisconnectCause.ClosedByClient,
+                DisconnectCause.ClosedByServer,
+            ],
+            causes
+        );
         Assert.Equal(0, regions.Near.Players);
     }
 }
