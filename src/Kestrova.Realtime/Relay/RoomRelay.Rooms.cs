@@ -82,7 +82,8 @@ public sealed partial class RoomRelay
             }
         }
         room.LobbyKeys.AddRange(lobbyKeys.Distinct(StringComparer.Ordinal));
-        if (error == RoomError.None && room.PropertyBytes > settings.PropertyBytes)
+        var keyBytes = room.LobbyKeys.Sum(key => key.Length * 2);
+        if (error == RoomError.None && room.PropertyBytes + keyBytes > settings.PropertyBytes)
         {
             error = RoomError.NotAllowed;
         }
