@@ -7,7 +7,7 @@ namespace Kestrova.Game.Shell;
 /// <summary>What the game sets up in a fresh app before its first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>Makes the event bus, draws the flags, reads the localization sheet and applies the stored language.</summary>
+    /// <summary>Makes the event bus, draws the flags, reads the localization sheet, applies the stored language to the interface and registers the scenes.</summary>
     public static void Start(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -19,5 +19,7 @@ public static class GameStartup
         FlagPictures.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
+        Localization.Follow(app.Ui);
+        LevelCore.Register(app.Scenes);
     }
 }
