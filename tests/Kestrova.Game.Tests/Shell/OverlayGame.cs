@@ -14,7 +14,8 @@ internal sealed class OverlayGame : IDisposable
     {
         Game = Games.Start();
         Game.App.Scenes.Load(Consts.GameLevelName);
-        Game.RunFrames(1);
+        // The scene is built at the end of the first frame and starts in the second.
+        Game.RunFrames(2);
         var overlays = Game.App.Scenes.Find(GameOverlays.ObjectName)!;
         Stack = overlays.GetComponent<BackStackHandler>()!;
         Confirm = Popup<ConfirmDialog>(overlays);

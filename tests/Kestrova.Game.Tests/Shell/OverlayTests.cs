@@ -1,4 +1,5 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -89,6 +90,25 @@ public class OverlayTests
         game.Click(ErrorPopup.OkName);
         Assert.False(game.Error.IsShown);
         Assert.Empty(game.Stack.Stack);
+    }
+
+    [Fact]
+    public void The_overlays_own_texts_follow_a_change_of_language_at_once()
+    {
+        using var game = new OverlayGame();
+        game.Raise(EventID.NewErrorMessage, new ErrorMessageArgs { Message = "Нет сети." });
+        game.Loading.Show();
+        game.Game.RunFrames(1);
+
+        LanguageHelper.SetCurrentLanguage(30);
+        game.Ui.Layout();
+
+        Assert.Equal("Что-то пошло не так", ((Dialog)game.Error.Screen).Title.ShownText);
+        Assert.Equal("Закрыть", game.Ui.Get<Button>(ErrorPopup.OkName).Label.ShownText);
+        Assert.Contains(
+            game.Loading.Screen.Descendants().OfType<Label>(),
+            label => label.ShownText == "Загрузка…"
+        );
     }
 
     [Fact]
