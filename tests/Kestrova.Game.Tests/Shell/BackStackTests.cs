@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Tests.Shell;
 
@@ -62,6 +63,23 @@ public class BackStackTests
         game.PressBack();
         Assert.True(scene.Pause.ActiveSelf);
         game.PressBack();
+        Assert.False(scene.Pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_popup_over_a_dialog_of_the_interface_takes_the_back_key_before_it()
+    {
+        using var scene = new Scene();
+        var game = scene.Overlays;
+        var picker = game.Ui.Add(new Dialog("Language.Title"));
+        scene.OpenError();
+
+        game.PressBack();
+        Assert.False(game.Error.IsShown);
+        Assert.Same(game.Ui, picker.Root);
+
+        game.PressBack();
+        Assert.Null(picker.Root);
         Assert.False(scene.Pause.ActiveSelf);
     }
 
