@@ -8,11 +8,18 @@ namespace Kestrova.Benchmarks.Ui;
 /// <summary>What the interface costs: a frame in which nothing changed, a full repaint, a scrolling list.</summary>
 internal static class UiBench
 {
-    private static double seconds;
-
     public static IEnumerable<Figure> Run()
     {
+        var seconds = 0.0;
         using var root = new UiRoot(1920, 1080, () => seconds);
+
+        void Frame()
+        {
+            seconds += 1.0 / 60;
+            root.Update();
+            root.Paint();
+        }
+
         var grid = new RecyclingGrid(
             6,
             110,
@@ -54,13 +61,13 @@ internal static class UiBench
                 },
             }
         );
-        Frame(root);
+        Frame();
 
         const int Frames = 2_000;
         var watch = Stopwatch.StartNew();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++)
-            Frame(root);
+            Frame();
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Frames;
         var unchanged = watch.Elapsed.TotalMicroseconds / Frames;
         yield return new Figure("ui: unchanged frame", unchanged, "us", 20);
@@ -70,21 +77,42 @@ internal static class UiBench
         watch.Restart();
         for (var i = 0; i < Repaints; i++)
         {
-            grid.Refresh();
-            Frame(root);
+            // A new text lookup, as after a change of language, paints everything.
+            root.Texts = key => key;
+            Frame();
         }
         yield return new Figure(
-            "ui: repaint 60 cells and 10,000-row list 1080p",
+            "ui: paint all, 60 cells and a list, 1080p",
             watch.Elapsed.TotalMilliseconds / Repaints,
             "ms",
-            8
+            12
         );
+
+        // One sweep first, so the lists that hold what eases grow to their size.
+        foreach (var cell in grid.LiveRows)
+        {
+            root.Handle(InputEvent.MouseMoved(cell.Bounds.Center, default));
+            Frame();
+        }
+        watch.Restart();
+        allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Repaints; i++)
+        {
+            // The pointer sweeps the grid: each frame eases one cell out and another in.
+            var cell = grid.LiveRows[i % grid.LiveRows.Count];
+            root.Handle(InputEvent.MouseMoved(cell.Bounds.Center, default));
+            Frame();
+        }
+        var hover = watch.Elapsed.TotalMilliseconds / Repaints;
+        bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Repaints;
+        yield return new Figure("ui: hover across the grid a frame", hover, "ms", 2);
+        yield return new Figure("ui: hover frame allocates", bytes, "B", 0);
 
         watch.Restart();
         for (var i = 0; i < Repaints; i++)
         {
             list.ScrollOffset += 37;
-            Frame(root);
+            Frame();
         }
         yield return new Figure(
             "ui: scroll the 10,000-row list a frame",
@@ -93,13 +121,22 @@ internal static class UiBench
             8
         );
         yield return new Figure("ui: list rows alive", list.LiveRows.Count, "rows", 16);
-    }
 
-    private static void Frame(UiRoot root)
-    {
-        seconds += 1.0 / 60;
-        root.Update();
-        root.Paint();
+        root.Resize(3840, 2160);
+        Frame();
+        const int Large = 20;
+        watch.Restart();
+        for (var i = 0; i < Large; i++)
+        {
+            root.Texts = key => key;
+            Frame();
+        }
+        yield return new Figure(
+            "ui: paint all at 3840x2160",
+            watch.Elapsed.TotalMilliseconds / Large,
+            "ms",
+            48
+        );
     }
 
     private static void Bind(Control row, int index) =>

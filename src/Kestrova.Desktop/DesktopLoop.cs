@@ -18,16 +18,8 @@ internal sealed class DesktopLoop
     private readonly GameWindow window;
     private readonly LaunchOptions options;
     private readonly InputProbe? probe;
-    private readonly SkyView sky;
-    private readonly WorldRenderer world;
-    private readonly IReadOnlyList<Kestrova.Platform.Graphics.Pictures.PictureItem> blocks =
-        WaitingWorld.Build();
-
-    // Low from the left, so that the blocks' shadows fall across the floor in view.
-    private readonly Kestrova.Platform.Graphics.Pictures.PictureLighting lighting = new()
-    {
-        SunDirection = System.Numerics.Vector3.Normalize(new(0.8f, -0.75f, 0.25f)),
-    };
+    private readonly SceneView view;
+    private readonly Kestrova.Platform.Scenes.SceneObject eye;
     private readonly UiRoot ui;
     private readonly InterfaceLayer overlay;
     private readonly WaitingScreen waiting;
@@ -40,11 +32,11 @@ internal sealed class DesktopLoop
         this.app = app;
         this.window = window;
         this.options = options;
-        sky = new SkyView(window.Gl);
-        world = new WorldRenderer(window.Gl);
+        view = new SceneView(window.Gl) { TiledFloor = true };
+        eye = WaitingWorld.Build(app);
         overlay = new InterfaceLayer(window.Gl);
         var (width, height) = window.PixelSize;
-        ui = new UiRoot(width, height, () => app.Clock.Seconds);
+        ui = new UiRoot(width, height, () => app.Clock.Seconds, clipboard: new SystemClipboard());
         waiting = ui.Add(new WaitingScreen(withField: options.ProbeRate > 0));
         app.Input.Connect(ui);
         if (options.ProbeRate > 0)
@@ -95,9 +87,12 @@ internal sealed class DesktopLoop
         }
         var seconds = started.Elapsed.TotalSeconds;
         app.Log.Info(
-            $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second)."
+            $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second); "
+                + $"the interface went to the graphics card {overlay.Uploads} times."
         );
-        sky.Dispose();
+        overlay.Dispose();
+        ui.Dispose();
+        view.Dispose();
     }
 
     private void OnInput()
@@ -109,12 +104,13 @@ internal sealed class DesktopLoop
             app.Log.Info(window.IsFullScreen ? "Full screen." : "In a window.");
         }
         Input.TextInputWanted = ui.Focused is TextField;
-        window.Follow(Input);
+        window.Follow(Input, ui.Focused?.Bounds);
         if (Input.CursorCaptured)
         {
             yaw = (yaw + Input.MouseDelta.X * LookDegreesPerCount) % 360;
             pitch = Math.Clamp(pitch + Input.MouseDelta.Y * LookDegreesPerCount, -89, 89);
         }
+        eye.LocalRotation = Projection.Look(yaw, pitch);
         ui.Update();
         probe?.Report(Input, yaw, pitch);
         probe?.Report(ui, waiting);
@@ -123,20 +119,7 @@ internal sealed class DesktopLoop
     private void OnDraw()
     {
         var (width, height) = window.PixelSize;
-        var eye = new System.Numerics.Vector3(0, SkyView.EyeHeight, 0);
-        world.RenderShadows(blocks, lighting);
-        sky.Draw(
-            width,
-            height,
-            Input.PixelDensity,
-            eye,
-            yaw,
-            pitch,
-            lighting.SunDirection,
-            world.Shadows
-        );
-        var camera = new Camera(eye, Projection.Look(yaw, pitch), SkyView.FieldOfView);
-        world.Draw(blocks, camera, lighting, width, height);
+        view.Draw(app, width, height, Input.PixelDensity);
         if (ui.Paint())
         {
             overlay.Upload(ui.Pixels, ui.Width, ui.Height);

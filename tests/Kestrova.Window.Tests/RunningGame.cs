@@ -124,6 +124,16 @@ public sealed partial class RunningGame : IDisposable
         return SKBitmap.Decode(path);
     }
 
+    /// <summary>The frame rate the game reported when its window closed.</summary>
+    public int FramesPerSecond =>
+        lines
+            .Select(line => ClosingLine().Match(line))
+            .Where(m => m.Success)
+            .Select(m =>
+                int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)
+            )
+            .Single();
+
     /// <summary>Asks the game to close as the terminal does, and gives its exit code.</summary>
     public int Close()
     {
@@ -152,4 +162,7 @@ public sealed partial class RunningGame : IDisposable
 
     [GeneratedRegex(@"probe (\d+): (.*)$")]
     private static partial Regex ProbeLine();
+
+    [GeneratedRegex(@"The window closed after .* \((\d+) a second\)")]
+    private static partial Regex ClosingLine();
 }

@@ -49,7 +49,17 @@ public class WindowTests(VirtualDisplay display)
     public void Captured_mouse_motion_turns_the_view_by_the_exact_amount()
     {
         using var game = Start();
-        game.Screenshot("look-before");
+        RunningGame.Frames(3);
+        using (var before = game.Screenshot("look-before"))
+        {
+            // A wooden block in the middle, the sky above it, the floor below.
+            var (wood, sky) = (before.GetPixel(455, 360), before.GetPixel(640, 120));
+            Assert.True(
+                wood.Red > wood.Green && wood.Green > wood.Blue,
+                $"The block reads {wood}."
+            );
+            Assert.True(sky.Blue > sky.Red, $"The sky reads {sky}.");
+        }
         game.Xdotool("mousemove_relative", "--", "100", "0");
         game.WaitFor("look yaw 15 pitch 10");
         game.Xdotool("mousemove_relative", "--", "-250", "130");
@@ -88,6 +98,8 @@ public class WindowTests(VirtualDisplay display)
             game.Xdotool("windowfocus", "--sync", root);
             game.WaitFor("key W released");
             game.WaitFor("cursor free");
+            // Without the focus the game goes on at full rate.
+            RunningGame.Frames(10);
         }
         finally
         {
@@ -98,6 +110,8 @@ public class WindowTests(VirtualDisplay display)
         RunningGame.Frames(3);
         game.Xdotool("click", "1");
         game.WaitFor("cursor captured", count: 2);
+        Assert.Equal(0, game.Close());
+        Assert.InRange(game.FramesPerSecond, 9, 11);
     }
 
     [Fact]

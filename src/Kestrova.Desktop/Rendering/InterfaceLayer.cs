@@ -3,7 +3,7 @@ using Silk.NET.OpenGL;
 namespace Kestrova.Desktop.Rendering;
 
 /// <summary>
-/// The interface over the view: one premultiplied RGBA bitmap in a texture, uploaded only when it was painted
+/// The interface over the view: one premultiplied BGRA bitmap in a texture, uploaded only when it was painted
 /// again, and drawn over the whole view.
 /// </summary>
 public sealed class InterfaceLayer : IDisposable
@@ -69,18 +69,18 @@ public sealed class InterfaceLayer : IDisposable
     /// <summary>How often the bitmap went to the graphics card.</summary>
     public int Uploads { get; private set; }
 
-    public unsafe void Upload(ReadOnlySpan<byte> premultipliedRgba, int width, int height)
+    public unsafe void Upload(ReadOnlySpan<byte> premultipliedBgra, int width, int height)
     {
-        if (premultipliedRgba.Length < width * height * 4)
+        if (premultipliedBgra.Length < width * height * 4)
         {
             throw new ArgumentException(
                 "The bitmap is smaller than its size says.",
-                nameof(premultipliedRgba)
+                nameof(premultipliedBgra)
             );
         }
         gl.BindTexture(TextureTarget.Texture2D, texture);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
-        fixed (byte* pixels = premultipliedRgba)
+        fixed (byte* pixels = premultipliedBgra)
         {
             if (width == this.width && height == this.height)
             {
@@ -91,7 +91,7 @@ public sealed class InterfaceLayer : IDisposable
                     0,
                     (uint)width,
                     (uint)height,
-                    PixelFormat.Rgba,
+                    PixelFormat.Bgra,
                     PixelType.UnsignedByte,
                     pixels
                 );
@@ -105,7 +105,7 @@ public sealed class InterfaceLayer : IDisposable
                     (uint)width,
                     (uint)height,
                     0,
-                    PixelFormat.Rgba,
+                    PixelFormat.Bgra,
                     PixelType.UnsignedByte,
                     pixels
                 );

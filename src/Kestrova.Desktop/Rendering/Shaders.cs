@@ -1,8 +1,9 @@
+using Kestrova.Desktop.Window;
 using Silk.NET.OpenGL;
 
 namespace Kestrova.Desktop.Rendering;
 
-/// <summary>Compiles and links shader programs at run time; a failure names the stage and the driver's log.</summary>
+/// <summary>Compiles and links shader programs at run time; a failure says so in one sentence with the driver's reason.</summary>
 public static class Shaders
 {
     public static uint Link(GL gl, string vertexSource, string fragmentSource)
@@ -22,10 +23,14 @@ public static class Shaders
         {
             var log = gl.GetProgramInfoLog(program);
             gl.DeleteProgram(program);
-            throw new InvalidOperationException($"A shader program did not link: {log}");
+            throw new StartupException(
+                $"Kestrova Sandbox could not prepare its graphics, as this driver would not link a shader: {FirstLine(log)}"
+            );
         }
         return program;
     }
+
+    private static string FirstLine(string log) => log.Split('\n', 2)[0].Trim();
 
     private static uint Compile(GL gl, ShaderType type, string source)
     {
@@ -37,7 +42,9 @@ public static class Shaders
         {
             var log = gl.GetShaderInfoLog(shader);
             gl.DeleteShader(shader);
-            throw new InvalidOperationException($"The {type} did not compile: {log}");
+            throw new StartupException(
+                $"Kestrova Sandbox could not prepare its graphics, as this driver would not compile a {type}: {FirstLine(log)}"
+            );
         }
         return shader;
     }

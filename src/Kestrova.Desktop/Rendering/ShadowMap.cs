@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrova.Platform.Graphics.Pictures;
 using Silk.NET.OpenGL;
 
 namespace Kestrova.Desktop.Rendering;
@@ -114,7 +113,7 @@ public sealed class ShadowMap : IDisposable
     /// Draws the items' depths as the sun sees them, when anything moved or changed since the last time;
     /// their meshes come from the cache.
     /// </summary>
-    internal void Render(IReadOnlyList<PictureItem> items, Vector3 sunDirection, GpuCache cache)
+    internal void Render(IReadOnlyList<DrawItem> items, Vector3 sunDirection, GpuCache cache)
     {
         var signature = Signature(items, sunDirection);
         if (signature == lastSignature)
@@ -148,8 +147,9 @@ public sealed class ShadowMap : IDisposable
         gl.PolygonOffset(2, 4);
         gl.UseProgram(program);
         SetMatrix(lightAt, LightViewProjection);
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Mesh.IsFreed || !CastsShadow(item))
             {
                 continue;
@@ -174,12 +174,13 @@ public sealed class ShadowMap : IDisposable
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 
-    private static int Signature(IReadOnlyList<PictureItem> items, Vector3 sunDirection)
+    private static int Signature(IReadOnlyList<DrawItem> items, Vector3 sunDirection)
     {
         var hash = new HashCode();
         hash.Add(sunDirection);
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             hash.Add(item.Mesh);
             hash.Add(item.Mesh.Version);
             hash.Add(item.Transform);
@@ -187,10 +188,11 @@ public sealed class ShadowMap : IDisposable
         return hash.ToHashCode();
     }
 
-    private static bool CastsShadow(PictureItem item)
+    private static bool CastsShadow(DrawItem item)
     {
-        foreach (var material in item.Materials)
+        for (var i = 0; i < item.Materials.Count; i++)
         {
+            var material = item.Materials[i];
             if (material.SeeThrough || material.Unlit)
             {
                 return false;
@@ -199,11 +201,12 @@ public sealed class ShadowMap : IDisposable
         return true;
     }
 
-    private static (Vector3 Centre, float Radius) Enclose(IReadOnlyList<PictureItem> items)
+    private static (Vector3 Centre, float Radius) Enclose(IReadOnlyList<DrawItem> items)
     {
         var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             var bounds = item.Mesh.Bounds;
             if (bounds.IsEmpty)
             {

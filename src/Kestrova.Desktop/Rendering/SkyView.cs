@@ -30,12 +30,16 @@ public sealed class SkyView : IDisposable
         uniform vec2 viewSize;
         uniform float density;
         uniform vec3 eye;
+        uniform bool tiledFloor;
+        uniform bool shadowed;
         uniform vec3 sunDirection;
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
 
-        const vec3 zenith = vec3(0.06, 0.20, 0.58);
-        const vec3 horizon = vec3(0.60, 0.74, 0.90);
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 fogColour;
+        uniform vec2 fogRange;
         const vec3 sunColour = vec3(1.0, 0.86, 0.62);
         const vec3 tileA = vec3(0.62, 0.52, 0.36);
         const vec3 tileB = vec3(0.50, 0.41, 0.28);
@@ -62,16 +66,16 @@ public sealed class SkyView : IDisposable
             vec4 l = lightViewProjection * vec4(p.x, 0.0, p.y, 1.0);
             vec3 q = l.xyz / l.w * 0.5 + 0.5;
             // One comparison, which the card filters over four texels; none outside the map.
-            float sun = all(greaterThan(q.xy, vec2(0.0))) && all(lessThan(q.xy, vec2(1.0)))
+            float sun = shadowed && all(greaterThan(q.xy, vec2(0.0))) && all(lessThan(q.xy, vec2(1.0)))
                 ? texture(shadowMap, q)
                 : 1.0;
             c *= (1.0 - 0.22 * edge) * (0.75 + 0.25 * sunDirection.y) * mix(0.55, 1.0, sun);
-            return mix(c, horizon, 1.0 - exp(-t * 0.018));
+            return mix(c, fogColour, clamp((t - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
         }
 
         void main() {
             vec3 d = normalize(ray);
-            vec3 c = d.y > 0.0 ? sky(d) : floorAt(d);
+            vec3 c = d.y > 0.0 ? sky(d) : tiledFloor ? floorAt(d) : mix(horizon, horizon * 0.8, sqrt(-d.y));
             // Gentle tone mapping, then a gamma of 2.
             c = sqrt(c / (1.0 + c * 0.15));
 
@@ -100,6 +104,12 @@ public sealed class SkyView : IDisposable
     private readonly int lensAt;
     private readonly int densityAt;
     private readonly int eyeAt;
+    private readonly int floorAt;
+    private readonly int shadowedAt;
+    private readonly int zenithAt;
+    private readonly int horizonAt;
+    private readonly int fogColourAt;
+    private readonly int fogRangeAt;
     private readonly int sunAt;
     private readonly int lightAt;
     private readonly int shadowAt;
@@ -114,6 +124,12 @@ public sealed class SkyView : IDisposable
         lensAt = gl.GetUniformLocation(program, "lens");
         densityAt = gl.GetUniformLocation(program, "density");
         eyeAt = gl.GetUniformLocation(program, "eye");
+        floorAt = gl.GetUniformLocation(program, "tiledFloor");
+        shadowedAt = gl.GetUniformLocation(program, "shadowed");
+        zenithAt = gl.GetUniformLocation(program, "zenith");
+        horizonAt = gl.GetUniformLocation(program, "horizon");
+        fogColourAt = gl.GetUniformLocation(program, "fogColour");
+        fogRangeAt = gl.GetUniformLocation(program, "fogRange");
         sunAt = gl.GetUniformLocation(program, "sunDirection");
         lightAt = gl.GetUniformLocation(program, "lightViewProjection");
         shadowAt = gl.GetUniformLocation(program, "shadowMap");
@@ -128,20 +144,24 @@ public sealed class SkyView : IDisposable
         int height,
         float pixelDensity,
         Vector3 eye,
-        float yaw,
-        float pitch,
+        Quaternion rotation,
+        float verticalDegrees,
         Vector3 sunTravels,
-        ShadowMap shadows
+        ShadowMap? shadows,
+        bool tiledFloor,
+        in Atmosphere air
     )
     {
+        gl.UseProgram(program);
+        gl.Uniform3(zenithAt, air.Zenith.X, air.Zenith.Y, air.Zenith.Z);
+        gl.Uniform3(horizonAt, air.Horizon.X, air.Horizon.Y, air.Horizon.Z);
+        gl.Uniform3(fogColourAt, air.FogColour.X, air.FogColour.Y, air.FogColour.Z);
+        gl.Uniform2(fogRangeAt, air.FogStart, air.FogEnd);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         gl.Disable(EnableCap.DepthTest);
         gl.UseProgram(program);
         gl.Uniform2(viewSizeAt, (float)width, height);
-        // Left-handed: pitch about X (down is positive), then yaw about Y (right is positive).
-        var turn =
-            Matrix4x4.CreateRotationX(float.DegreesToRadians(pitch))
-            * Matrix4x4.CreateRotationY(float.DegreesToRadians(yaw));
+        var turn = Matrix4x4.CreateFromQuaternion(rotation);
         Span<float> view =
         [
             turn.M11,
@@ -155,17 +175,22 @@ public sealed class SkyView : IDisposable
             turn.M33,
         ];
         gl.UniformMatrix3(viewAt, 1, false, view);
-        var halfHeight = MathF.Tan(float.DegreesToRadians(FieldOfView / 2));
+        var halfHeight = MathF.Tan(float.DegreesToRadians(Math.Clamp(verticalDegrees, 1, 179) / 2));
+        gl.Uniform1(floorAt, tiledFloor ? 1 : 0);
         gl.Uniform2(lensAt, halfHeight * width / height, halfHeight);
         gl.Uniform1(densityAt, pixelDensity);
         gl.Uniform3(eyeAt, eye.X, eye.Y, eye.Z);
         var towardsSun = -Vector3.Normalize(sunTravels);
         gl.Uniform3(sunAt, towardsSun.X, towardsSun.Y, towardsSun.Z);
-        var light = shadows.LightViewProjection;
-        gl.UniformMatrix4(lightAt, 1, false, (float*)&light);
-        gl.Uniform1(shadowAt, 1);
-        gl.ActiveTexture(TextureUnit.Texture1);
-        gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+        gl.Uniform1(shadowedAt, shadows is null ? 0 : 1);
+        if (shadows is not null)
+        {
+            var light = shadows.LightViewProjection;
+            gl.UniformMatrix4(lightAt, 1, false, (float*)&light);
+            gl.Uniform1(shadowAt, 1);
+            gl.ActiveTexture(TextureUnit.Texture1);
+            gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+        }
         gl.BindVertexArray(vertexArray);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
     }

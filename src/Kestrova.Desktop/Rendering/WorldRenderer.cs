@@ -56,12 +56,23 @@ public sealed class WorldRenderer : IDisposable
         uniform vec3 groundColour;
         uniform vec3 eye;
         uniform vec3 fogColour;
-        uniform float fogDensity;
+        uniform vec2 fogRange;
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
+        uniform bool shadowed;
+        uniform vec3 glow;
+        uniform int lampCount;
+        uniform vec3 lampPosition[8];
+        uniform vec3 lampColour[8];
+        uniform vec3 lampDirection[8];
+        // Range, and the cosine of half the cone (-2 for a point light).
+        uniform vec2 lampReach[8];
 
         // One comparison, which the card filters over four texels for a soft edge.
         float sunlight(vec3 world, vec3 n) {
+            if (!shadowed) {
+                return 1.0;
+            }
             vec4 p = lightViewProjection * vec4(world + n * 0.03, 1.0);
             return texture(shadowMap, p.xyz / p.w * 0.5 + 0.5);
         }
@@ -82,10 +93,19 @@ public sealed class WorldRenderer : IDisposable
                 float shininess = exp2(10.0 * smoothness + 1.0);
                 float highlight = pow(max(dot(n, halfway), 0.0), shininess) * (0.04 + 0.96 * metallic) * smoothness * lit;
                 vec3 diffuse = albedo.rgb * (1.0 - 0.85 * metallic);
-                c = diffuse * (ambient + sunColour * lit) + sunColour * highlight * mix(vec3(1.0), albedo.rgb, metallic);
+                vec3 lamps = vec3(0.0);
+                for (int i = 0; i < lampCount; i++) {
+                    vec3 toLamp = lampPosition[i] - worldPosition;
+                    float d = length(toLamp);
+                    vec3 l = toLamp / max(d, 1e-4);
+                    float fade = clamp(1.0 - d / lampReach[i].x, 0.0, 1.0);
+                    float cone = smoothstep(lampReach[i].y, mix(lampReach[i].y, 1.0, 0.2), dot(-l, lampDirection[i]));
+                    lamps += lampColour[i] * max(dot(n, l), 0.0) * fade * fade * cone;
+                }
+                c = diffuse * (ambient + sunColour * lit + lamps) + sunColour * highlight * mix(vec3(1.0), albedo.rgb, metallic);
             }
-            c += emission;
-            float fog = 1.0 - exp(-length(eye - worldPosition) * fogDensity);
+            c += emission + glow;
+            float fog = clamp((length(eye - worldPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             c = mix(c, fogColour, fog);
             // The same gentle tone mapping and gamma as the sky behind.
             colour = vec4(sqrt(c / (1.0 + c * 0.15)), albedo.a);
@@ -97,12 +117,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly ShadowMap shadows;
     private readonly uint program;
     private readonly Dictionary<string, int> uniforms = [];
-    private readonly List<(
-        PictureItem Item,
-        int Submesh,
-        Material Material,
-        float Distance
-    )> order = [];
+    private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
+    [];
 
     public WorldRenderer(GL gl)
     {
@@ -112,16 +128,22 @@ public sealed class WorldRenderer : IDisposable
         program = Shaders.Link(gl, VertexSource, FragmentSource);
     }
 
-    /// <summary>Distance fog: the colour far things fade into (in linear light) and how fast.</summary>
-    public Vector3 FogColour { get; set; } = new(0.60f, 0.74f, 0.90f);
+    /// <summary>The distance fog that far things fade into.</summary>
+    public Atmosphere Air { get; set; }
 
-    public float FogDensity { get; set; } = 0.018f;
+    /// <summary>Whether the sun's shadows darken what they fall on; off at the lowest quality.</summary>
+    public bool ShadowsOn { get; set; } = true;
+
+    /// <summary>The point and spot lights that light this frame, nearest first; at most <see cref="MaxLamps"/>.</summary>
+    public List<Lamp> Lamps { get; } = [];
+
+    public const int MaxLamps = 8;
 
     /// <summary>The sun's shadows of the items, for <see cref="Draw"/> and for the floor behind them.</summary>
     public ShadowMap Shadows => shadows;
 
     /// <summary>Draws the sun's view of the items; call before anything of the frame is drawn.</summary>
-    public void RenderShadows(IReadOnlyList<PictureItem> items, PictureLighting lighting)
+    public void RenderShadows(IReadOnlyList<DrawItem> items, PictureLighting lighting)
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(lighting);
@@ -130,8 +152,8 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>Draws the items over what is in the view already; clears the depth first.</summary>
     public void Draw(
-        IReadOnlyList<PictureItem> items,
-        Camera camera,
+        IReadOnlyList<DrawItem> items,
+        in ViewPoint view,
         PictureLighting lighting,
         int width,
         int height
@@ -146,21 +168,23 @@ public sealed class WorldRenderer : IDisposable
         // A front face winds clockwise on screen in our left-handed space.
         gl.FrontFace(FrontFaceDirection.CW);
         gl.UseProgram(program);
-        Set("viewProjection", camera.View * camera.Projection(width / (float)height));
-        Set("eye", camera.Position);
+        Set("viewProjection", view.View * view.Projection);
+        Set("eye", view.Eye);
         Set("sunDirection", Vector3.Normalize(lighting.SunDirection));
         Set("sunColour", Linear(lighting.SunColor) * lighting.SunStrength);
         Set("skyColour", Linear(lighting.SkyColor) * lighting.AmbientStrength);
         Set("groundColour", Linear(lighting.GroundColor) * lighting.AmbientStrength);
-        Set("fogColour", FogColour);
-        gl.Uniform1(Location("fogDensity"), FogDensity);
+        Set("fogColour", Air.FogColour);
+        gl.Uniform2(Location("fogRange"), Air.FogStart, Air.FogEnd);
         gl.Uniform1(Location("mainTexture"), 0);
         gl.Uniform1(Location("shadowMap"), 1);
         Set("lightViewProjection", shadows.LightViewProjection);
+        gl.Uniform1(Location("shadowed"), ShadowsOn ? 1 : 0);
+        SetLamps();
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
 
-        Sort(items, camera.Position);
+        Sort(items, view.Eye);
         foreach (var (item, submesh, material, _) in order)
         {
             DrawSubmesh(item, submesh, material);
@@ -172,11 +196,12 @@ public sealed class WorldRenderer : IDisposable
         gl.BindVertexArray(0);
     }
 
-    private void Sort(IReadOnlyList<PictureItem> items, Vector3 eye)
+    private void Sort(IReadOnlyList<DrawItem> items, Vector3 eye)
     {
         order.Clear();
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Mesh.IsFreed)
             {
                 continue;
@@ -203,7 +228,7 @@ public sealed class WorldRenderer : IDisposable
         );
     }
 
-    private void DrawSubmesh(PictureItem item, int submesh, Material material)
+    private void DrawSubmesh(DrawItem item, int submesh, Material material)
     {
         var gpu = cache.Get(item.Mesh);
         var (first, count) = gpu.Submeshes[submesh];
@@ -229,6 +254,7 @@ public sealed class WorldRenderer : IDisposable
         gl.Uniform1(Location("metallic"), material.Metallic);
         gl.Uniform1(Location("smoothness"), material.Smoothness);
         Set("emission", Linear(material.EmissionColor) * material.EmissionStrength);
+        Set("glow", Linear(item.Glow) * item.Glow.A);
         gl.Uniform1(Location("unlit"), material.Unlit ? 1 : 0);
         gl.Uniform1(Location("textured"), material.MainTexture is null ? 0 : 1);
         if (material.MainTexture is { } texture)
@@ -280,6 +306,33 @@ public sealed class WorldRenderer : IDisposable
 
     private static Vector3 Linear(Color colour) => colour.ToLinear();
 
+    private void SetLamps()
+    {
+        var count = Math.Min(Lamps.Count, MaxLamps);
+        gl.Uniform1(Location("lampCount"), count);
+        for (var i = 0; i < count; i++)
+        {
+            var lamp = Lamps[i];
+            Set(LampPositions[i], lamp.Position);
+            Set(LampColours[i], Linear(lamp.Colour) * lamp.Intensity);
+            Set(LampDirections[i], lamp.Direction);
+            var cone =
+                lamp.ConeDegrees <= 0
+                    ? -2
+                    : MathF.Cos(float.DegreesToRadians(lamp.ConeDegrees / 2));
+            gl.Uniform2(Location(LampReaches[i]), MathF.Max(lamp.Range, 0.01f), cone);
+        }
+    }
+
+    // Uniform names of the lamp arrays, made once: frames allocate nothing.
+    private static readonly string[] LampPositions = Names("lampPosition");
+    private static readonly string[] LampColours = Names("lampColour");
+    private static readonly string[] LampDirections = Names("lampDirection");
+    private static readonly string[] LampReaches = Names("lampReach");
+
+    private static string[] Names(string array) =>
+        [.. Enumerable.Range(0, MaxLamps).Select(i => $"{array}[{i}]")];
+
     private int Location(string name)
     {
         if (!uniforms.TryGetValue(name, out var location))
@@ -304,17 +357,23 @@ public sealed class WorldRenderer : IDisposable
     }
 }
 
-/// <summary>Where the view is seen from, and its lens.</summary>
-public sealed record Camera(
-    Vector3 Position,
-    Quaternion Rotation,
-    float VerticalDegrees = 60,
-    float Near = 0.05f,
-    float Far = 1000
-)
-{
-    public Matrix4x4 View => Rendering.Projection.View(Position, Rotation);
+/// <summary>One mesh to draw, where it stands, and its materials by submesh (a submesh past the end takes the last).</summary>
+public readonly record struct DrawItem(
+    Mesh Mesh,
+    Matrix4x4 Transform,
+    IReadOnlyList<Material> Materials,
+    Color Glow = default
+);
 
-    public Matrix4x4 Projection(float aspect) =>
-        Rendering.Projection.Perspective(VerticalDegrees, aspect, Near, Far);
-}
+/// <summary>A point or spot light near the view: where it is, its colour times intensity, and its reach.</summary>
+public readonly record struct Lamp(
+    Vector3 Position,
+    Color Colour,
+    float Intensity,
+    float Range,
+    Vector3 Direction,
+    float ConeDegrees
+);
+
+/// <summary>Where the view is seen from: the view matrix, the projection with OpenGL's depth, and the eye.</summary>
+public readonly record struct ViewPoint(Matrix4x4 View, Matrix4x4 Projection, Vector3 Eye);

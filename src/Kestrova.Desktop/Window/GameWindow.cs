@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
 using SDL;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;
@@ -15,6 +16,7 @@ public sealed unsafe class GameWindow : IDisposable
     private readonly SDL_GLContextState* context;
     private bool relativeMouse;
     private bool textInput;
+    private UiRect textArea;
 
     public GameWindow(int width, int height)
     {
@@ -155,8 +157,11 @@ public sealed unsafe class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Makes the platform's cursor and text input follow what the game asked for.</summary>
-    public void Follow(InputState input)
+    /// <summary>
+    /// Makes the platform's cursor and text input follow what the game asked for; an input method shows its
+    /// candidates beside the field, given in pixels.
+    /// </summary>
+    public void Follow(InputState input, UiRect? field)
     {
         var captured = input.CursorCaptured;
         if (captured != relativeMouse)
@@ -168,6 +173,19 @@ public sealed unsafe class GameWindow : IDisposable
         {
             textInput = input.TextInputWanted;
             _ = textInput ? SDL_StartTextInput(window) : SDL_StopTextInput(window);
+        }
+        if (textInput && field is { } bounds && bounds != textArea)
+        {
+            textArea = bounds;
+            var density = PixelDensity;
+            var rect = new SDL_Rect
+            {
+                x = (int)(bounds.X / density),
+                y = (int)(bounds.Y / density),
+                w = (int)(bounds.Width / density),
+                h = (int)(bounds.Height / density),
+            };
+            SDL_SetTextInputArea(window, &rect, 0);
         }
     }
 

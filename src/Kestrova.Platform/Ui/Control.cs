@@ -497,7 +497,12 @@ public class Control : IEnumerable<Control>
 
     internal void PaintTree(Painter painter)
     {
-        if (!visible || Bounds.Width <= 0 || Bounds.Height <= 0)
+        if (
+            !visible
+            || Bounds.Width <= 0
+            || Bounds.Height <= 0
+            || !painter.Area.Overlaps(PaintArea)
+        )
             return;
         var dim = !enabled;
         if (dim)

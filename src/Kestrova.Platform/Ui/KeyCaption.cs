@@ -5,7 +5,14 @@ namespace Kestrova.Platform.Ui;
 /// <summary>The small caption in a control's top-right corner that names the key driving it.</summary>
 internal static class KeyCaption
 {
+    /// <summary>Every key's caption, made once so painting a caption allocates nothing.</summary>
+    private static IReadOnlyList<string> Captions { get; } =
+    [.. Enum.GetValues<Key>().Select(Make)];
+
     public static string Text(Key key) =>
+        (int)key >= 0 && (int)key < Captions.Count ? Captions[(int)key] : Make(key);
+
+    private static string Make(Key key) =>
         key switch
         {
             >= Key.A and <= Key.Z => key.ToString(),

@@ -20,16 +20,22 @@ internal sealed class Painter : IDisposable
     private readonly ConditionalWeakTable<UiPicture, SKImage> pictures = [];
     private readonly Stack<float> opacities = new();
     private readonly Dictionary<int, SKMaskFilter> blurs = [];
+    private readonly Dictionary<(string, float, bool, bool, bool), SKTextBlob> blobs = [];
+    private const int MaxBlobs = 4096;
     private SKCanvas? canvas;
 
     public float Opacity { get; private set; } = 1f;
 
+    /// <summary>The area being painted; controls wholly outside it are skipped.</summary>
+    public UiRect Area { get; private set; }
+
     public SKCanvas Canvas =>
         canvas ?? throw new InvalidOperationException("The painter has no canvas.");
 
-    public void Begin(SKCanvas target)
+    public void Begin(SKCanvas target, UiRect area)
     {
         canvas = target;
+        Area = area;
         opacities.Clear();
         Opacity = 1f;
     }
@@ -225,7 +231,9 @@ internal sealed class Painter : IDisposable
         if (text.Length == 0)
             return;
         fill.Color = Sk(color);
-        Canvas.DrawText(text, x, baseline, SKTextAlign.Left, Font(size, bold, italic), fill);
+        var blob = Blob(text, size, bold, italic, icons: false);
+        if (blob is not null)
+            Canvas.DrawText(blob, x, baseline, fill);
     }
 
     /// <summary>An icon glyph centred in a rectangle.</summary>
@@ -235,7 +243,30 @@ internal sealed class Painter : IDisposable
         var width = f.MeasureText(glyph, out var bounds);
         fill.Color = Sk(color);
         var baseline = rect.Center.Y - (bounds.Top + bounds.Bottom) / 2;
-        Canvas.DrawText(glyph, rect.Center.X - width / 2, baseline, SKTextAlign.Left, f, fill);
+        var blob = Blob(glyph, size, false, false, icons: true);
+        if (blob is not null)
+            Canvas.DrawText(blob, rect.Center.X - width / 2, baseline, fill);
+    }
+
+    /// <summary>
+    /// The shaped text, made once per text and style: painting the same texts again (a hover, a scroll back)
+    /// then allocates nothing. Forgets everything when it grows large, as after many different texts.
+    /// </summary>
+    private SKTextBlob? Blob(string text, float size, bool bold, bool italic, bool icons)
+    {
+        var key = (text, size, bold, italic, icons);
+        if (blobs.TryGetValue(key, out var blob))
+            return blob;
+        if (blobs.Count >= MaxBlobs)
+        {
+            foreach (var old in blobs.Values)
+                old.Dispose();
+            blobs.Clear();
+        }
+        blob = SKTextBlob.Create(text, Font(size, bold, italic, icons));
+        if (blob is not null)
+            blobs[key] = blob;
+        return blob;
     }
 
     public SKColor Sk(UiColor color) =>
@@ -250,6 +281,8 @@ internal sealed class Painter : IDisposable
         shadow.MaskFilter = null;
         foreach (var filter in blurs.Values)
             filter.Dispose();
+        foreach (var blob in blobs.Values)
+            blob.Dispose();
         shadow.Dispose();
         image.Dispose();
         layer.Dispose();

@@ -9,7 +9,7 @@ internal sealed class TextLayout
     private float maxWidth = -1;
     private bool wrap;
 
-    public IReadOnlyList<Line> Lines => lines;
+    public List<Line> Lines => lines;
 
     public float Width { get; private set; }
 

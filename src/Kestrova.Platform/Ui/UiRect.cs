@@ -31,6 +31,9 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
+    public bool Overlaps(UiRect other) =>
+        X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
+
     public UiRect Inflate(float by) => new(X - by, Y - by, Width + 2 * by, Height + 2 * by);
 
     /// <summary>The smallest rectangle that holds both; an empty one adds nothing.</summary>
@@ -114,9 +117,19 @@ public enum UiLayer
     Overlay,
 }
 
-/// <summary>A picture in straight RGBA, 4 bytes a pixel, rows top to bottom.</summary>
+/// <summary>
+/// A picture in straight RGBA, 4 bytes a pixel, rows top to bottom. The interface keeps what it made of a
+/// picture, so a picture is not changed once shown: make a new one instead.
+/// </summary>
 public sealed class UiPicture(int width, int height, byte[] rgba)
 {
+    /// <summary>A copy of a texture (an item's icon, a picture of a model), which has the same layout.</summary>
+    public static UiPicture From(Graphics.Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return new(texture.Width, texture.Height, texture.Bytes.ToArray());
+    }
+
     public int Width { get; } = width;
 
     public int Height { get; } = height;

@@ -17,6 +17,7 @@ public sealed partial class UiRoot : IDisposable
     private readonly Func<double> clock;
     private readonly Painter painter = new();
     private SKBitmap? bitmap;
+    private SKCanvas? canvas;
     private bool needsLayout = true;
     private bool needsPaint = true;
     private bool paintAll = true;
@@ -52,7 +53,7 @@ public sealed partial class UiRoot : IDisposable
     /// <summary>Pixels per design unit: the window's height over 1080.</summary>
     public float Scale => Height / Theme.DesignHeight;
 
-    /// <summary>Looks a text key up; setting it (a change of language) lays every text out again.</summary>
+    /// <summary>Looks a text key up; setting it (a change of language) lays out and paints every text again.</summary>
     public Func<string, string> Texts
     {
         get;
@@ -60,6 +61,7 @@ public sealed partial class UiRoot : IDisposable
         {
             field = value;
             InvalidateLayout();
+            Invalidate();
         }
     }
 
@@ -87,6 +89,8 @@ public sealed partial class UiRoot : IDisposable
             return;
         Width = width;
         Height = height;
+        canvas?.Dispose();
+        canvas = null;
         bitmap?.Dispose();
         bitmap = null;
         InvalidateLayout();
@@ -270,23 +274,32 @@ public sealed partial class UiRoot : IDisposable
             return false;
         var all = paintAll || bitmap is null;
         // Skia's native order paints about ten times faster than RGBA; the window uploads it as BGRA.
-        bitmap ??= new SKBitmap(
-            new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul)
-        );
-        using (var canvas = new SKCanvas(bitmap))
+        if (bitmap is null)
         {
-            if (!all)
-            {
-                // Only what changed: everything is painted again inside that area, bottom layer first.
-                var area = dirty.Intersect(new UiRect(0, 0, Width, Height));
-                var left = MathF.Floor(area.X);
-                var top = MathF.Floor(area.Y);
-                canvas.ClipRect(
-                    new SKRect(left, top, MathF.Ceiling(area.Right), MathF.Ceiling(area.Bottom))
-                );
-            }
-            PaintInto(canvas, null, null);
+            bitmap = new SKBitmap(
+                new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul)
+            );
+            canvas = new SKCanvas(bitmap);
         }
+        var target = canvas!;
+        var area = new UiRect(0, 0, Width, Height);
+        target.Save();
+        if (!all)
+        {
+            // Only what changed: everything is painted again inside that area, bottom layer first.
+            var changed = dirty.Intersect(area);
+            var left = MathF.Floor(changed.X);
+            var top = MathF.Floor(changed.Y);
+            area = new UiRect(
+                left,
+                top,
+                MathF.Ceiling(changed.Right) - left,
+                MathF.Ceiling(changed.Bottom) - top
+            );
+            target.ClipRect(Painter.ToSk(area));
+        }
+        PaintInto(target, area, null, null);
+        target.Restore();
         needsPaint = false;
         paintAll = false;
         dirty = default;
@@ -302,12 +315,13 @@ public sealed partial class UiRoot : IDisposable
 
     private void PaintInto(
         SKCanvas canvas,
+        UiRect area,
         IReadOnlyCollection<UiLayer>? hidden,
         UiPicture? background
     )
     {
         canvas.Clear(SKColors.Transparent);
-        painter.Begin(canvas);
+        painter.Begin(canvas, area);
         if (background is not null)
             painter.Picture(background, new UiRect(0, 0, Width, Height));
         foreach (var screen in screens)
@@ -331,7 +345,7 @@ public sealed partial class UiRoot : IDisposable
             new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul)
         );
         using (var canvas = new SKCanvas(target))
-            PaintInto(canvas, hidden, background);
+            PaintInto(canvas, new UiRect(0, 0, Width, Height), hidden, background);
         var straight = new byte[Width * Height * 4];
         var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         unsafe
@@ -369,6 +383,7 @@ public sealed partial class UiRoot : IDisposable
 
     public void Dispose()
     {
+        canvas?.Dispose();
         bitmap?.Dispose();
         painter.Dispose();
     }

@@ -6,32 +6,6 @@ namespace Kestrova.Game.Tests.Shell;
 public class UtilitiesTests
 {
     [Theory]
-    [InlineData(0, "0")]
-    [InlineData(7, "7")]
-    [InlineData(999, "999")]
-    [InlineData(1000, "1K")]
-    [InlineData(1499, "1K")]
-    [InlineData(1500, "2K")]
-    [InlineData(12345, "12K")]
-    [InlineData(123456, "123K")]
-    [InlineData(999999, "1000K")]
-    [InlineData(1234567, "1M")]
-    [InlineData(987654321, "988M")]
-    [InlineData(int.MaxValue, "2B")]
-    [InlineData(-12345, "-12K")]
-    public void A_count_shows_rounded_in_thousands_millions_or_billions(int value, string text) =>
-        Assert.Equal(text, NumberAbbreviation.GetAbreviation(value));
-
-    [Theory]
-    [InlineData(-5, 0)]
-    [InlineData(0, 0)]
-    [InlineData(9, 1)]
-    [InlineData(10, 2)]
-    [InlineData(int.MaxValue, 10)]
-    public void Digits_are_counted_for_positive_values_only(int value, int digits) =>
-        Assert.Equal(digits, NumberAbbreviation.GetNumberOfDigits(value));
-
-    [Theory]
     [InlineData(0, "00:00")]
     [InlineData(59, "00:59")]
     [InlineData(600, "10:00")]

@@ -323,4 +323,33 @@ public class InputTests
         Assert.False(state.WasPressed(Key.A));
         Assert.Equal("a", field.Text);
     }
+
+    [Fact]
+    public void A_colour_picker_takes_saturation_and_brightness_from_its_square_and_hue_from_its_bar()
+    {
+        using var ui = new TestUi();
+        var heard = new List<UiColor>();
+        var picker = new ColorPicker(new UiColor(255, 0, 0), heard.Add) { Anchor = Anchor.Center };
+        ui.Root.Add(new Screen { picker });
+        ui.Root.Layout();
+        var b = picker.Bounds;
+
+        // The square's top-left corner is white, its bottom black; the bar runs through the hues downwards.
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, new Vector2(b.X + 1, b.Y + 1)));
+        ui.Root.Handle(InputEvent.ButtonUp(MouseButton.Left, new Vector2(b.X + 1, b.Y + 1)));
+        Assert.True(picker.Color.R > 245 && picker.Color.G > 245 && picker.Color.B > 245);
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, new Vector2(b.X + 1, b.Bottom - 1)));
+        ui.Root.Handle(InputEvent.MouseMoved(new Vector2(b.X + b.Width * 0.5f, b.Y - 50), default));
+        ui.Root.Handle(
+            InputEvent.ButtonUp(MouseButton.Left, new Vector2(b.X + b.Width * 0.5f, b.Y - 50))
+        );
+        var square = picker.Color.ToHsv();
+        Assert.Equal(1, square.Value, 0.01f);
+
+        var third = new Vector2(b.Right - 5, b.Y + b.Height / 3);
+        ui.Root.Handle(InputEvent.ButtonDown(MouseButton.Left, third));
+        ui.Root.Handle(InputEvent.ButtonUp(MouseButton.Left, third));
+        Assert.Equal(120, picker.Color.ToHsv().Hue, 2f);
+        Assert.Equal(picker.Color, heard[^1]);
+    }
 }

@@ -1,3 +1,4 @@
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -122,5 +123,30 @@ public class LayoutTests
             }
         }
         Assert.Equal(0, outside);
+    }
+
+    [Fact]
+    public void A_dialog_taller_than_a_small_window_scrolls_its_body_and_every_row_can_be_reached()
+    {
+        using var ui = new TestUi(1024, 600);
+        var rows = new Column();
+        for (var i = 0; i < 30; i++)
+            rows.Add(new Toggle(UiText.Literal($"Setting {i}")) { Name = $"Setting {i}" });
+        var view = new ScrollView(rows);
+        ui.Root.Add(new Dialog("Settings") { view });
+        ui.Root.Layout();
+
+        var screen = new UiRect(0, 0, 1024, 600);
+        Assert.True(screen.Encloses(view.Bounds));
+        Assert.Equal(
+            Theme.ControlHeight * 600 / 1080,
+            ui.Root.Get("Setting 0").Bounds.Height,
+            0.01f
+        );
+        ui.Root.Handle(InputEvent.MouseMoved(view.Bounds.Center, default));
+        for (var i = 0; i < 40; i++)
+            ui.Root.Handle(InputEvent.WheelScrolled(new System.Numerics.Vector2(0, -1)));
+        ui.Root.Click("Setting 29");
+        Assert.True(ui.Root.Get<Toggle>("Setting 29").IsOn);
     }
 }

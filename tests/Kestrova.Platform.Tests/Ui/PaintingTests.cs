@@ -182,6 +182,28 @@ public class PaintingTests
     }
 
     [Fact]
+    public void A_texture_such_as_an_item_icon_is_shown_as_a_picture_in_its_own_colours()
+    {
+        using var ui = new TestUi(1080, 1080);
+        var icon = new Platform.Graphics.Texture(4, 2);
+        icon.EditPixels().Fill(new Platform.Graphics.Color32(200, 40, 10));
+        icon.SetPixel(0, 0, new Platform.Graphics.Color32(0, 0, 255));
+        var picture = UiPicture.From(icon);
+        Assert.Equal(
+            (4, 2, new UiColor(0, 0, 255)),
+            (picture.Width, picture.Height, picture[0, 0])
+        );
+
+        var image = new Image(picture) { Size = 400, Anchor = Anchor.TopLeft };
+        ui.Root.Add(new Screen { image });
+        var shown = ui.Root.Capture();
+        // The picture keeps its shape: 400 wide, 200 high, in the middle of its square.
+        Assert.Equal(new UiColor(200, 40, 10), shown[300, 250]);
+        Assert.Equal(new UiColor(0, 0, 255), shown[20, 120]);
+        Assert.Equal(UiColor.Transparent, shown[200, 50]);
+    }
+
+    [Fact]
     public void A_hovered_button_eases_in_over_the_transition_time()
     {
         using var ui = new TestUi();

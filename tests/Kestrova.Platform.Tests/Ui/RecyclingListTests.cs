@@ -159,4 +159,46 @@ public class RecyclingListTests
         Assert.True(last.Bottom <= view.Bounds.Bottom + 1);
         ui.Root.Click("Row 39");
     }
+
+    [Fact]
+    public void Rows_of_differing_heights_such_as_category_headers_scroll_and_stand_where_asked()
+    {
+        using var ui = new TestUi();
+        // Every fifth row is a header of a category, lower than the rows of cells below it.
+        static float Height(int row) => row % 5 == 0 ? 48 : 120;
+        var list = new RecyclingList(
+            120,
+            () => new Button(UiText.None),
+            (r, i) => ((Button)r).Text = UiText.Literal($"{i}")
+        )
+        {
+            RowHeightOf = Height,
+            Spacing = 0,
+            Count = 10_000,
+        };
+        ui.Root.Add(
+            new Screen
+            {
+                new Panel
+                {
+                    Anchor = Anchor.Center,
+                    Width = 700,
+                    Height = 800,
+                    Children = { list },
+                },
+            }
+        );
+        ui.Root.Layout();
+        Assert.Equal(10_000 / 5 * (48 + 4 * 120), list.MaxOffset + list.Bounds.Height, 0.5f);
+        Assert.InRange(list.LiveRows.Count, 6, 18);
+
+        list.ScrollTo(7_501);
+        ui.Root.Layout();
+        var row = list.RowOf(7_501)!;
+        Assert.Equal(120, row.Bounds.Height, 0.01f);
+        Assert.Equal(list.Bounds.Y, row.Bounds.Y, 0.5f);
+        Assert.Equal(48, list.RowOf(7_505)!.Bounds.Height, 0.01f);
+        Assert.Equal(row.Bounds.Bottom + 3 * 120, list.RowOf(7_505)!.Bounds.Y, 0.5f);
+        Assert.InRange(list.LiveRows.Count, 6, 18);
+    }
 }

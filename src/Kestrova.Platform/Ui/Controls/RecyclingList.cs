@@ -17,6 +17,10 @@ public class RecyclingList : Scroller
     private int columns = 1;
     private float rowHeight;
     private float spacing = 8;
+    private Func<int, float>? rowHeightOf;
+    private float[] tops = [0];
+    private float shortestPitch;
+    private bool topsStale = true;
 
     public RecyclingList(float rowHeight, Func<Control> createRow, Action<Control, int> bindRow)
     {
@@ -39,20 +43,47 @@ public class RecyclingList : Scroller
     public int Columns
     {
         get => columns;
-        set => SetLayout(ref columns, Math.Max(1, value));
+        set
+        {
+            if (SetLayout(ref columns, Math.Max(1, value)))
+                topsStale = true;
+        }
     }
 
     /// <summary>Height of one row in design units.</summary>
     public float RowHeight
     {
         get => rowHeight;
-        set => SetLayout(ref rowHeight, value);
+        set
+        {
+            if (SetLayout(ref rowHeight, value))
+                topsStale = true;
+        }
+    }
+
+    /// <summary>
+    /// Height in design units of each row by its index, for lists whose rows differ (a header row above its
+    /// cells); none gives every row <see cref="RowHeight"/>. Read again on <see cref="Refresh"/>.
+    /// </summary>
+    public Func<int, float>? RowHeightOf
+    {
+        get => rowHeightOf;
+        set
+        {
+            rowHeightOf = value;
+            topsStale = true;
+            InvalidateLayout();
+        }
     }
 
     public float Spacing
     {
         get => spacing;
-        set => SetLayout(ref spacing, value);
+        set
+        {
+            if (SetLayout(ref spacing, value))
+                topsStale = true;
+        }
     }
 
     /// <summary>The rows (or cells) that exist now; never more than fit in view plus one row.</summary>
@@ -63,15 +94,47 @@ public class RecyclingList : Scroller
 
     private int RowCount => (count + columns - 1) / columns;
 
-    private float Pitch => S(rowHeight + spacing);
+    private float HeightOf(int row) =>
+        rowHeightOf is null ? rowHeight : MathF.Max(1, rowHeightOf(row));
 
-    protected override float ContentHeight => MathF.Max(0, RowCount * Pitch - S(spacing));
+    /// <summary>Where each row starts, in design units, with one more entry for the end of the list.</summary>
+    private float[] Tops
+    {
+        get
+        {
+            if (!topsStale && tops.Length == RowCount + 1)
+                return tops;
+            var rows = RowCount;
+            if (tops.Length != rows + 1)
+                tops = new float[rows + 1];
+            shortestPitch = rowHeight + spacing;
+            for (var r = 0; r < rows; r++)
+            {
+                var pitch = HeightOf(r) + spacing;
+                shortestPitch = r == 0 ? pitch : MathF.Min(shortestPitch, pitch);
+                tops[r + 1] = tops[r] + pitch;
+            }
+            topsStale = false;
+            return tops;
+        }
+    }
+
+    protected override float ContentHeight => RowCount == 0 ? 0 : S(Tops[RowCount] - spacing);
+
+    /// <summary>The row at a distance from the top of the content, in design units.</summary>
+    private int RowAt(float units)
+    {
+        var starts = Tops;
+        var at = Array.BinarySearch(starts, 0, RowCount, units);
+        return Math.Clamp(at >= 0 ? at : ~at - 1, 0, Math.Max(0, RowCount - 1));
+    }
 
     /// <summary>Gives every live row its entry again, as after the data changed.</summary>
     public void Refresh()
     {
         for (var i = 0; i < bound.Count; i++)
             bound[i] = -1;
+        topsStale = true;
         InvalidateLayout();
     }
 
@@ -79,7 +142,7 @@ public class RecyclingList : Scroller
     public void ScrollTo(int index)
     {
         Root?.Layout();
-        ScrollOffset = index / columns * Pitch;
+        ScrollOffset = S(Tops[Math.Clamp(index / columns, 0, RowCount)]);
     }
 
     /// <summary>The live row showing this entry, or none when it is out of view.</summary>
@@ -97,11 +160,16 @@ public class RecyclingList : Scroller
 
     protected override void ArrangeContent(UiRect viewport, float scrolled)
     {
-        var pitch = Pitch;
-        if (pitch <= 0)
+        var scale = Root?.Scale ?? 1;
+        var starts = Tops;
+        if (RowCount == 0 || shortestPitch <= 0)
+        {
+            foreach (var row in pool)
+                row.Visible = false;
             return;
-        var firstRow = (int)(scrolled / pitch);
-        var rowsInView = (int)MathF.Ceiling(viewport.Height / pitch) + 1;
+        }
+        var firstRow = RowAt(scrolled / scale);
+        var rowsInView = (int)MathF.Ceiling(viewport.Height / S(shortestPitch)) + 1;
         var needed = Math.Min(rowsInView, RowCount) * columns;
         while (pool.Count < needed)
         {
@@ -127,9 +195,16 @@ public class RecyclingList : Scroller
             var slot = index % pool.Count;
             var row = pool[slot];
             var rowIndex = index / columns;
-            var top = viewport.Y + rowIndex * pitch - scrolled;
-            // The spare row stays alive but hidden while it lies wholly outside the view.
-            var shows = index < count && top < viewport.Bottom && top + S(rowHeight) > viewport.Y;
+            var shows = index < count;
+            var top = 0f;
+            var height = 0f;
+            if (shows)
+            {
+                top = viewport.Y + starts[rowIndex] * scale - scrolled;
+                height = S(HeightOf(rowIndex));
+                // A spare row stays alive but hidden while it lies wholly outside the view.
+                shows = top < viewport.Bottom && top + height > viewport.Y;
+            }
             row.Visible = shows;
             if (!shows)
                 continue;
@@ -141,7 +216,7 @@ public class RecyclingList : Scroller
             }
             var column = index % columns;
             row.Arrange(
-                new UiRect(viewport.X + column * (cellWidth + gap), top, cellWidth, S(rowHeight))
+                new UiRect(viewport.X + column * (cellWidth + gap), top, cellWidth, height)
             );
         }
     }
