@@ -93,6 +93,23 @@ public class OverlayTests
     }
 
     [Fact]
+    public void The_cursor_is_free_while_any_popup_is_open_and_captured_again_after_the_last()
+    {
+        using var game = new OverlayGame();
+        var input = game.Game.App.Input;
+        input.CursorCaptureWanted = true;
+
+        game.Raise(EventID.NewErrorMessage, new ErrorMessageArgs { Message = "Lost." });
+        Assert.False(input.CursorCaptureWanted);
+        game.Raise(EventID.ConfirmDialogShow, new ConfirmDialogShowArgs { Caption = "Leave" });
+        game.Error.Hide();
+        Assert.False(input.CursorCaptureWanted);
+
+        game.Confirm.NoClick();
+        Assert.True(input.CursorCaptureWanted);
+    }
+
+    [Fact]
     public void The_overlays_own_texts_follow_a_change_of_language_at_once()
     {
         using var game = new OverlayGame();

@@ -1,3 +1,4 @@
+using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 
@@ -5,10 +6,12 @@ namespace Kestrova.Game.Shell.Overlays;
 
 /// <summary>
 /// A popup that is a scene object: its screen is in the app's interface exactly while the object is active, so
-/// showing and hiding it is activating and deactivating the object.
+/// showing and hiding it is activating and deactivating the object. While any popup is shown the cursor is free.
 /// </summary>
 public abstract class Popup : Component
 {
+    private static readonly PerApp<CursorHold> cursor = new(() => new CursorHold());
+
     private Screen? screen;
 
     /// <summary>The popup's screen, made on first use so that a popup that starts hidden can be filled in.</summary>
@@ -27,10 +30,46 @@ public abstract class Popup : Component
         if (Screen.Root is null)
         {
             App.Ui.Add(Screen);
+            Hold.Take(App);
         }
     }
 
-    protected override void OnDisable() => Screen.Close();
+    protected override void OnDisable() => Close();
 
-    protected override void OnDestroy() => Screen.Close();
+    protected override void OnDestroy() => Close();
+
+    private void Close()
+    {
+        if (Screen.Root is not null)
+        {
+            Screen.Close();
+            Hold.Give(App);
+        }
+    }
+
+    private static CursorHold Hold => cursor.Value;
+
+    /// <summary>Frees the cursor while popups are open and gives it back as the game wanted it when the last one closes.</summary>
+    private sealed class CursorHold
+    {
+        private int open;
+        private bool wanted;
+
+        public void Take(App app)
+        {
+            if (open++ == 0)
+            {
+                wanted = app.Input.CursorCaptureWanted;
+            }
+            app.Input.CursorCaptureWanted = false;
+        }
+
+        public void Give(App app)
+        {
+            if (--open == 0 && wanted)
+            {
+                app.Input.CursorCaptureWanted = true;
+            }
+        }
+    }
 }
