@@ -11,6 +11,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["meshes"] = [MeshBench.Run],
     // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
+    ["relay"] = [RelayBench.Run],
     ["ui"] = [UiBench.Run],
 };
 
