@@ -103,6 +103,7 @@ public sealed class ConfirmDialog : Popup
         dialog.Name = ScreenName;
         // The back stack, not the interface, gives this button the back key.
         dialog.CloseButton.Key = Key.None;
+        dialog.CloseButton.CaptionKey = BackStackHandler.BackKey;
         dialog.CloseButton.Name = CloseName;
         dialog.CloseButton.Clicked -= dialog.Close;
         dialog.CloseButton.Clicked += CloseClick;

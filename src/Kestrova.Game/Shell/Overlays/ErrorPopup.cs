@@ -68,6 +68,7 @@ public sealed class ErrorPopup : Popup
         dialog.CloseButton.Name = CloseName;
         // The back stack, not the interface, gives the close button the back key.
         dialog.CloseButton.Key = Platform.Input.Key.None;
+        dialog.CloseButton.CaptionKey = BackStackHandler.BackKey;
         dialog.CloseButton.Clicked -= dialog.Close;
         dialog.CloseButton.Clicked += Hide;
         return dialog;
