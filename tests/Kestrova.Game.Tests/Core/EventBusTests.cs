@@ -177,6 +177,19 @@ public class EventBusTests
         Assert.Equal([false, false, false, false, true], written);
     }
 
+    [Fact]
+    public void The_first_sixty_one_seconds_of_play_add_just_over_a_minute_to_the_stored_play_time()
+    {
+        using var game = Games.InLevelCore();
+        var before = RatingManager.TimeSpentInGame;
+
+        game.Run(61);
+
+        var added = RatingManager.TimeSpentInGame - before;
+        Assert.InRange(added, 60.0001f, 60.1f);
+        Assert.InRange(RatingManager.BufferTime, 0.8f, 1.1f);
+    }
+
     private sealed class Listener : Component
     {
         public int Heard { get; private set; }

@@ -101,6 +101,29 @@ public class DeliveryTests
     }
 
     [Fact]
+    public void Two_deliveries_started_together_arrive_after_one_and_four_minutes_with_game_time_stopped()
+    {
+        using var game = Games.InLevelCore();
+        var arrived = new List<(string Key, double At)>();
+        EventBus.AddListener<ItemAmountChangedArgs>(
+            EventID.ItemAmountChanged,
+            args => arrived.Add((args.Key, game.App.Time.RealNow))
+        );
+        var start = game.App.Time.RealNow;
+        Deliver("Barrel:", amount: 10);
+        Deliver("Sign:", amount: 10);
+        game.App.Time.Scale = 0;
+
+        game.Run(241);
+
+        Assert.Equal(["Barrel:", "Sign:"], arrived.Select(a => a.Key));
+        Assert.Equal(60, arrived[0].At - start, 0.05);
+        Assert.Equal(240, arrived[1].At - start, 0.05);
+        Assert.Equal((10, 10), (Item(ItemType.Barrel).Amount, Item(ItemType.Sign).Amount));
+        Assert.Equal(0, game.App.Time.Now, 0.1);
+    }
+
+    [Fact]
     public void Cancelling_brings_only_the_later_deliveries_three_minutes_forward()
     {
         using var game = Games.Start();
