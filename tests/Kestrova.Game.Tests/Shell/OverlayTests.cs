@@ -60,6 +60,8 @@ public class OverlayTests
             EventID.ConfirmDialogShow,
             new ConfirmDialogShowArgs { Caption = "Leave", Message = "Leave the room?" }
         );
+        game.Ui.Layout();
+        Assert.Equal("Yes", game.Ui.Get<Button>(ConfirmDialog.YesName).Label.ShownText);
         game.Click(ConfirmDialog.YesName);
 
         Assert.Empty(heard);

@@ -174,9 +174,6 @@ public sealed class MeshCombiner
         }
     }
 
-    /// <summary>Marks every mesh of every chunk, as <see cref="RegenerateAllMeshes"/>.</summary>
-    public void GenerateMesh() => RegenerateAllMeshes();
-
     /// <summary>The multiblock's chunk; when there is none, logs so and gives none.</summary>
     public Chunk? GetChunk(MultiBlock multiBlock)
     {
@@ -192,8 +189,13 @@ public sealed class MeshCombiner
     public Chunk? GetChunk(int[] address) => _chunks.GetValueOrDefault(Point.FromArray(address));
 
     /// <summary>The multiblock's chunk, or none, without a word.</summary>
-    public Chunk? FindChunk(MultiBlock multiBlock) =>
-        _chunks.GetValueOrDefault(ChunkAddress(multiBlock));
+    public Chunk? FindChunk(MultiBlock multiBlock)
+    {
+        ArgumentNullException.ThrowIfNull(multiBlock);
+        return multiBlock.Blocks.Count == 0
+            ? null
+            : _chunks.GetValueOrDefault(ChunkAddress(multiBlock));
+    }
 
     /// <summary>A new list of the chunks, in the table's order.</summary>
     public List<Chunk> GetChunks() => [.. _chunks.Values];

@@ -29,9 +29,9 @@ public sealed class ConfirmDialog : Popup
 
     public Button CloseButton => ((Dialog)Screen).CloseButton;
 
-    public string Caption => dialog.Title.Text.Value;
+    public string Caption => ((Dialog)Screen).Title.Text.Value;
 
-    public string Message => message.Text.Value;
+    public string Message => Screen.Find<Label>(MessageName)!.Text.Value;
 
     public void Show(
         string caption,
@@ -43,11 +43,12 @@ public sealed class ConfirmDialog : Popup
         Action? closeCallback
     )
     {
-        _ = Screen;
+        _ = Screen; // made on first use
         dialog.Title.Text = UiText.Literal(caption);
         this.message.Text = UiText.Literal(message);
-        yes.Text = UiText.Literal(yesText);
-        no.Text = UiText.Literal(noText);
+        // A request without button texts still shows buttons that say what they do.
+        yes.Text = string.IsNullOrEmpty(yesText) ? "Common.Yes" : UiText.Literal(yesText);
+        no.Text = string.IsNullOrEmpty(noText) ? "Common.No" : UiText.Literal(noText);
         this.yesCallback = yesCallback;
         this.noCallback = noCallback;
         this.closeCallback = closeCallback;
@@ -102,6 +103,7 @@ public sealed class ConfirmDialog : Popup
         dialog.Name = ScreenName;
         // The back stack, not the interface, gives this button the back key.
         dialog.CloseButton.Key = Key.None;
+        dialog.CloseButton.CaptionKey = BackStackHandler.BackKey;
         dialog.CloseButton.Name = CloseName;
         dialog.CloseButton.Clicked -= dialog.Close;
         dialog.CloseButton.Clicked += CloseClick;

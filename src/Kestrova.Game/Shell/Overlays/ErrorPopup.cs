@@ -6,7 +6,7 @@ namespace Kestrova.Game.Shell.Overlays;
 /// <summary>The popup that tells the player what went wrong, over a dark background; a later error replaces the text.</summary>
 public sealed class ErrorPopup : Popup
 {
-    public const string ScreenName = "Error.Title";
+    public const string ScreenName = "ErrorPopup";
     public const string CloseName = ScreenName + ".Close";
     public const string OkName = ScreenName + ".Ok";
     public const string MessageName = ScreenName + ".Message";
@@ -18,18 +18,18 @@ public sealed class ErrorPopup : Popup
 
     public Button CloseButton => ((Dialog)Screen).CloseButton;
 
-    public string Message => message.Text.Value;
+    public string Message => Screen.Find<Label>(MessageName)!.Text.Value;
 
     public void Show(string text)
     {
-        _ = Screen;
+        _ = Screen; // made on first use
         message.Text = UiText.Literal(text);
         Show();
     }
 
     protected override Screen BuildScreen()
     {
-        var dialog = new Dialog(ScreenName)
+        var dialog = new Dialog("Error.Title")
         {
             new Row
             {
@@ -64,8 +64,11 @@ public sealed class ErrorPopup : Popup
                 },
             },
         };
+        dialog.Name = ScreenName;
+        dialog.CloseButton.Name = CloseName;
         // The back stack, not the interface, gives the close button the back key.
         dialog.CloseButton.Key = Platform.Input.Key.None;
+        dialog.CloseButton.CaptionKey = BackStackHandler.BackKey;
         dialog.CloseButton.Clicked -= dialog.Close;
         dialog.CloseButton.Clicked += Hide;
         return dialog;

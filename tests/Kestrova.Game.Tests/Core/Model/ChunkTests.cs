@@ -161,7 +161,10 @@ public class ChunkTests
 
         Assert.Equal([own], game.App.Rendering.Renderers.Where(r => r.Mesh?.VertexCount > 0));
 
-        combiner.OnMeshCombineSwitched(new MeshCombineSwitchedArgs { On = true });
+        EventBus.DispatchEvent(
+            EventID.OnMeshCombineSwitched,
+            new MeshCombineSwitchedArgs { On = true }
+        );
         var next = combiner.PutCube(game, combiner.Parent!, new Point(1, 0, 0));
         game.RunFrames(1);
 
@@ -169,7 +172,10 @@ public class ChunkTests
         Assert.Equal(2 * own.Mesh!.VertexCount, combined.Mesh!.VertexCount);
         Assert.False(next.MeshRenderers[0].Enabled);
 
-        combiner.OnMeshCombineSwitched(new MeshCombineSwitchedArgs { On = false });
+        EventBus.DispatchEvent(
+            EventID.OnMeshCombineSwitched,
+            new MeshCombineSwitchedArgs { On = false }
+        );
         var drawn = game.App.Rendering.Renderers.Where(r => r.Mesh?.VertexCount > 0).ToList();
         Assert.Equal(2, drawn.Count);
         Assert.Contains(own, drawn);

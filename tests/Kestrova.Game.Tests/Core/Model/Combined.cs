@@ -8,7 +8,7 @@ using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Core.Model;
 
-/// <summary>Roots drawn by a combiner, filled with paintable cubes from their template as a load puts them.</summary>
+/// <summary>Roots filled with paintable cubes from their template as a load puts them.</summary>
 internal static class Combined
 {
     public static (Root Root, MeshCombiner Combiner) NewRoot(Vector3 position, float turnDegrees)
@@ -18,10 +18,10 @@ internal static class Combined
             position,
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180)
         );
-        return (root, new MeshCombiner { Parent = root.SceneObject });
+        return (root, root.MeshCombiner);
     }
 
-    /// <summary>A cube at a cell, under a parent that may be inactive, filed into the combiner.</summary>
+    /// <summary>A cube at a cell, under a parent that may be inactive, put into the combiner's root.</summary>
     public static MultiBlock PutCube(
         this MeshCombiner combiner,
         TestGame game,
@@ -39,12 +39,11 @@ internal static class Combined
                 parent
             )
             .GetComponent<MultiBlock>()!;
-        cube.Blocks[0].PointInRoot = cell;
         if (colour is { } paint)
         {
             cube.MeshRenderers[0].Material = Look(paint);
         }
-        combiner.OnMultiblockAdded(cube, false);
+        root.GetComponent<Root>()!.Put(cube, false);
         return cube;
     }
 
