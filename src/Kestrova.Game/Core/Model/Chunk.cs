@@ -210,6 +210,8 @@ public sealed class Chunk
         var cache = MaterialCache.Instance;
         var toRoot = Parent.WorldToLocal;
         var parts = new List<(MeshPart Part, MaterialDescription Key)>();
+        Material? lastMaterial = null;
+        MaterialDescription? lastDescription = null;
         foreach (var multiBlock in _blocksMap.GetValueOrDefault(itemType) ?? [])
         {
             if (!multiBlock.Exists())
@@ -227,11 +229,22 @@ public sealed class Chunk
                 {
                     continue;
                 }
-                var description = new MaterialDescription(multiBlock.MaterialTypeAt(i), material);
-                if (cache.GetMaterial(description) is null)
+                var type = multiBlock.MaterialTypeAt(i);
+                // Alike renderers mostly come in runs that hold one shared material: describe it once a run.
+                if (
+                    lastDescription is null
+                    || !ReferenceEquals(material, lastMaterial)
+                    || type != lastDescription.Type
+                )
                 {
-                    cache.PutMaterial(description, material.Copy());
+                    lastDescription = new MaterialDescription(type, material);
+                    lastMaterial = material;
+                    if (cache.GetMaterial(lastDescription) is null)
+                    {
+                        cache.PutMaterial(lastDescription, material.Copy());
+                    }
                 }
+                var description = lastDescription;
                 // Straight into the root's frame, so the mesh needs no second pass and rides with the root.
                 parts.Add((new MeshPart(mesh, source.SceneObject.World * toRoot), description));
             }
