@@ -25,8 +25,6 @@ public sealed class Chunk
     {
         this.combiner = combiner;
         ChunkPoint = chunkPoint;
-        Parent = combiner.Parent;
-        ParentRoot = combiner.Parent?.GetComponent<Root>();
         NotSynced = combiner.NotSynced;
     }
 
@@ -36,10 +34,10 @@ public sealed class Chunk
     /// <summary>The master's hash last received for this chunk; 0 for none.</summary>
     public int ReceivedHash { get; set; }
 
-    /// <summary>The root's object; the generated mesh objects are its children.</summary>
-    public SceneObject? Parent { get; }
+    /// <summary>The root's object, as its combiner holds it now; the generated mesh objects are its children.</summary>
+    public SceneObject? Parent => combiner.Parent;
 
-    public Root? ParentRoot { get; }
+    public Root? ParentRoot => Parent?.GetComponent<Root>();
 
     public Point ChunkPoint { get; }
 

@@ -14,9 +14,10 @@ public class MaterialDescriptionTests
         MaterialDescription? first = null,
             second = null;
         // Some 80,000 colours make a 32-bit collision likely; search until one comes.
+        // A description takes the values as they are, so one material serves every colour.
+        var material = new Material("Look");
         for (var i = 0; second is null && i < 1_000_000; i++)
         {
-            var material = new Material($"Look {i}");
             material.SetColor(
                 Material.ColorName,
                 new Color(i % 1000 / 1000f, i / 1000 / 1000f, 0.5f)
