@@ -50,6 +50,13 @@ internal static class ModelBench
         root.MeshCombiner.RebuildMarked();
         combine.Stop();
 
+        // Chunk (1, 1, 1) is full: a thousand blocks rebuilt for one that changed, before the next frame.
+        var painted = root.BlockAt(new Point(15, 15, 15))!.MultiBlock!;
+        root.MeshCombiner.OnMultiblockPainted(painted, true);
+        var rebuild = Stopwatch.StartNew();
+        root.MeshCombiner.RebuildMarked();
+        rebuild.Stop();
+
         yield return new Figure(
             $"put {cubes.Count:N0} blocks into a root",
             put.Elapsed.TotalMilliseconds,
@@ -61,6 +68,12 @@ internal static class ModelBench
             combine.Elapsed.TotalMilliseconds,
             "ms",
             750
+        );
+        yield return new Figure(
+            "rebuild a chunk of 1,000 after a paint",
+            rebuild.Elapsed.TotalMilliseconds,
+            "ms",
+            16
         );
     }
 }
