@@ -5,6 +5,7 @@ using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Items;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Storage;
 using Kestrova.Platform.Ui;
 
 namespace Kestrova.Game.Tests.Shell;
@@ -160,6 +161,30 @@ public class LanguagePickerTests
         Type("eeerer");
         Assert.False(settings.IsNewInventoryActivated);
         Assert.Equal("eeerer", picker.Canvas.PressRecord);
+    }
+
+    [Fact]
+    public void The_access_code_is_a_setting_that_a_host_may_change()
+    {
+        using var machine = new Machine();
+        File.WriteAllText(
+            Path.Combine(machine.Folder, SettingsFile.FileName),
+            """{ "inventoryAccessCode": "eeeeee" }"""
+        );
+        using var picker = new Picker(machine.Folder);
+
+        foreach (var letter in "rerere")
+        {
+            picker.Click(letter == 'e' ? 10 : 30);
+        }
+        Assert.False(Settings.Instance.IsNewInventoryActivated);
+        // The last letter of "rerere" is the first of the new code.
+        for (var i = 0; i < 5; i++)
+        {
+            picker.Click(10);
+        }
+
+        Assert.True(Settings.Instance.IsNewInventoryActivated);
     }
 
     [Fact]
