@@ -100,8 +100,12 @@ public class DeliveryTests
         }
     }
 
-    [Fact]
-    public void Two_deliveries_started_together_arrive_after_one_and_four_minutes_with_game_time_stopped()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Two_deliveries_started_together_arrive_after_one_and_four_minutes_whatever_game_time_does(
+        float timeScale
+    )
     {
         using var game = Games.InLevelCore();
         var arrived = new List<(string Key, double At)>();
@@ -112,7 +116,7 @@ public class DeliveryTests
         var start = game.App.Time.RealNow;
         Deliver("Barrel:", amount: 10);
         Deliver("Sign:", amount: 10);
-        game.App.Time.Scale = 0;
+        game.App.Time.Scale = timeScale;
 
         game.Run(241);
 
@@ -120,7 +124,7 @@ public class DeliveryTests
         Assert.Equal(60, arrived[0].At - start, 0.05);
         Assert.Equal(240, arrived[1].At - start, 0.05);
         Assert.Equal((10, 10), (Item(ItemType.Barrel).Amount, Item(ItemType.Sign).Amount));
-        Assert.Equal(0, game.App.Time.Now, 0.1);
+        Assert.Equal(241 * timeScale, game.App.Time.Now, 0.1);
     }
 
     [Fact]
