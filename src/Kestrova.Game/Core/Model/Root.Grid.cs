@@ -40,6 +40,21 @@ public sealed partial class Root
 
     public int CellCount => _matrix.Count;
 
+    /// <summary>The distinct multiblocks of the grid, each taken at the first of its cells that the grid visits.</summary>
+    public List<MultiBlock> GetMultiBlocks()
+    {
+        var seen = new HashSet<MultiBlock>();
+        var found = new List<MultiBlock>();
+        foreach (var block in _matrix.Values)
+        {
+            if (block.MultiBlock is { } multiBlock && seen.Add(multiBlock))
+            {
+                found.Add(multiBlock);
+            }
+        }
+        return found;
+    }
+
     /// <summary>Enters one block at a cell without testing it, and sets the mass to the new cell count.</summary>
     /// <remarks>Callers move blocks only into free cells, such as the empty grid of a root just made.</remarks>
     public void Put(Block block, Point point)
