@@ -1,5 +1,6 @@
 using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
+using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Ui;
@@ -8,6 +9,7 @@ using Kestrova.Benchmarks.Ui;
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
 {
     ["audio"] = [AudioBench.Run],
+    ["construction"] = [ConstructionBench.Run],
     ["meshes"] = [MeshBench.Run],
     // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
