@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Kestrova.Realtime;
 using Kestrova.Realtime.Client;
 using Kestrova.Realtime.Links;
@@ -66,6 +67,9 @@ internal static class RelayBench
             30
         );
 
+        // The players share the relay's process here, so their garbage must not stop it for long.
+        var latency = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         var start = Now();
         foreach (var player in players)
         {
@@ -80,6 +84,7 @@ internal static class RelayBench
             end: start + Seconds
         );
         Pump(groups, () => false, Now, 2);
+        GCSettings.LatencyMode = latency;
 
         var delays = players.SelectMany(p => p.Delays).Order().ToList();
         var reliableSent = players.Sum(p => p.ReliableSent) * (PlayersPerRoom - 1L);
@@ -90,6 +95,8 @@ internal static class RelayBench
         {
             player.Client.Dispose();
         }
+        var p50 = delays.Count == 0 ? double.PositiveInfinity : delays[delays.Count / 2] * 1000;
+        yield return new Figure("relay: median delay, 800 players", p50, "ms", 20);
         yield return new Figure("relay: 99th percentile delay, 800 players", p99, "ms", 20);
         yield return new Figure(
             "relay: reliable messages lost",
@@ -146,7 +153,8 @@ internal static class RelayBench
 
     private sealed class Bencher
     {
-        private readonly byte[] filler = new byte[80];
+        // One message: its send time, whether it went reliably, and filler up to 100 bytes.
+        private readonly byte[] message = new byte[100];
         private readonly Func<double> clock;
         private int sent;
 
@@ -174,12 +182,15 @@ internal static class RelayBench
 
         public long ReliableHeard { get; private set; }
 
-        public List<double> Delays { get; } = [];
+        public List<double> Delays { get; } =
+            new((int)(Seconds * MessagesPerSecond * (PlayersPerRoom - 1) * 1.1));
 
         public void Send(double time)
         {
             var reliable = sent++ % 2 == 0;
-            Client.Send(1, new object?[] { time, reliable, filler }, Receivers.Others, reliable);
+            BitConverter.TryWriteBytes(message, time);
+            message[8] = reliable ? (byte)1 : (byte)0;
+            Client.Send(1, message, Receivers.Others, reliable);
             if (reliable)
             {
                 ReliableSent++;
@@ -189,9 +200,9 @@ internal static class RelayBench
 
         private void Heard(RoomEvent message)
         {
-            var items = (object?[])message.Payload!;
-            Delays.Add(clock() - (double)items[0]!);
-            if ((bool)items[1]!)
+            var bytes = (byte[])message.Payload!;
+            Delays.Add(clock() - BitConverter.ToDouble(bytes));
+            if (bytes[8] == 1)
             {
                 ReliableHeard++;
             }

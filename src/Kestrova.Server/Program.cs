@@ -2,6 +2,11 @@ using Kestrova.Realtime.Links;
 using Kestrova.Realtime.Relay;
 
 // The content server and the room relay: HTTP over TCP and the relay over UDP, on one port number.
+if (args.Contains("--help"))
+{
+    Console.WriteLine(ServerOptions.Usage);
+    return;
+}
 var (listen, rest) = ServerOptions.Parse(args);
 var (host, port) = UdpLinks.Split(listen);
 
@@ -23,6 +28,13 @@ app.Run();
 internal static class ServerOptions
 {
     public const string DefaultListen = "127.0.0.1:8890";
+
+    public const string Usage = """
+        Usage: ./serve [options]
+
+          --listen ADDRESS[:PORT]  listen there for HTTP (TCP) and the room relay (UDP); default 127.0.0.1:8890
+          --help                   show this help
+        """;
 
     public static (string Listen, string[] Others) Parse(string[] args)
     {

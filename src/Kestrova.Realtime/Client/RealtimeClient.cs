@@ -213,6 +213,18 @@ public sealed partial class RealtimeClient : IDisposable
         {
             return;
         }
+        if (handlers.HasSingleTarget)
+        {
+            try
+            {
+                handlers(value);
+            }
+            catch (Exception fault) when (fault is not OutOfMemoryException)
+            {
+                log($"a realtime handler failed: {fault}");
+            }
+            return;
+        }
         foreach (var handler in handlers.GetInvocationList().Cast<Action<T>>())
         {
             try

@@ -162,6 +162,11 @@ public sealed class UdpLinks : ILinkFactory
                     sinceUpdate.Restart();
                 }
                 Manager.PollEvents();
+                if (!manual)
+                {
+                    // Wakes the link's thread, so that what the poll's handlers sent leaves now.
+                    Manager.TriggerUpdate();
+                }
             }
             finally
             {

@@ -77,8 +77,11 @@ public sealed partial class Root
     protected override void OnStart()
     {
         RecalculateMassService.Instance?.AddRoot(this);
-        this.Listen(EventID.OnMeshCombineSwitched, MeshCombiner.GenerateMesh);
-        this.Listen(EventID.OnRegenerateMeshesRequest, MeshCombiner.GenerateMesh);
+        this.Listen<MeshCombineSwitchedArgs>(
+            EventID.OnMeshCombineSwitched,
+            MeshCombiner.OnMeshCombineSwitched
+        );
+        this.Listen(EventID.OnRegenerateMeshesRequest, MeshCombiner.RegenerateAllMeshes);
         if (Rigidbody.Exists() && !TransformHack.Exists())
         {
             CreateGuide(Rigidbody);
