@@ -63,6 +63,7 @@ internal static class ConstructionBench
         var settled = false;
         EventBus.AddListener<NewCenterOfMassArgs>(EventID.CenterOfMassChanged, _ => settled = true);
         var costs = new List<double>();
+        var meshes = new List<double>();
         for (var i = 0; i < Puts; i++)
         {
             root.DeleteMultiblockSimple(root.BlockAt(corner)!.MultiBlock!);
@@ -72,6 +73,9 @@ internal static class ConstructionBench
             settled = false;
             var watch = Stopwatch.StartNew();
             Cube(game, root, corner, andMass: true);
+            var meshStart = watch.Elapsed.TotalMilliseconds;
+            root.MeshCombiner.RebuildMarked();
+            meshes.Add(watch.Elapsed.TotalMilliseconds - meshStart);
             var frames = 0;
             while (!settled)
             {
@@ -85,6 +89,12 @@ internal static class ConstructionBench
             costs.Add(put - watch.Elapsed.TotalMilliseconds);
         }
         costs.Sort();
+        meshes.Sort();
+        Console.Error.WriteLine(
+            FormattableString.Invariant(
+                $"construction: of a put into {x * y * z:N0}, the chunk's mesh takes {meshes[meshes.Count / 2]:0.00} ms."
+            )
+        );
         return costs[costs.Count / 2];
     }
 
