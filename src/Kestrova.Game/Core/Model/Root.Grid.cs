@@ -36,6 +36,13 @@ public sealed partial class Root
         return CalculatePoint(SceneObject, block.SceneObject.WorldPosition);
     }
 
+    /// <summary>The block behind a hit: the one in the cell just inside the hit face, unless it refuses that face.</summary>
+    public Block? GetBlockFromMultiBlock(Vector3 position, Vector3 normal)
+    {
+        var block = BlockAt(CalculatePoint(position - normal * 0.05f));
+        return block is null || block.IsNormalBlocked(normal) ? null : block;
+    }
+
     public IReadOnlyDictionary<Point, Block> GetMatrix() => _matrix;
 
     public int CellCount => _matrix.Count;
