@@ -84,6 +84,23 @@ public class FallingApartTests
     }
 
     [Fact]
+    public void A_body_asleep_on_a_deleted_cube_falls()
+    {
+        using var world = new Builds();
+        var footing = world.Cube(world.Ground, new Point(0, 1, 0));
+        footing.SetGrounded(true);
+        var rider = world.Pillar(height: 1, new Vector3(0, 1, 0))[0];
+        world.Game.Run(3);
+        Assert.True(rider.Root!.Rigidbody!.IsSleeping, "the rider should have come to rest");
+
+        var calls = world.Delete(footing);
+        world.Game.RunUntil(() => calls() == 1);
+        world.Game.Run(1);
+
+        Assert.Equal(0.25f, rider.SceneObject.WorldPosition.Y, 0.03f);
+    }
+
+    [Fact]
     public void A_second_delete_on_a_root_whose_delete_runs_is_refused_and_still_calls_back()
     {
         using var world = new Builds();
