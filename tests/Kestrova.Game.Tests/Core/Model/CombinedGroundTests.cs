@@ -111,6 +111,12 @@ public class CombinedGroundTests
         Assert.Null(ConnectionsManager.Instance!.GetConnection(guid));
         EachCubeDrawnOnce();
 
+        // A finished load asks for every mesh again: each chunk rebuilds its one mesh once.
+        var rebuilds = combiner.Rebuilds;
+        EventBus.DispatchEvent(EventID.OnRegenerateMeshesRequest);
+        EachCubeDrawnOnce();
+        Assert.Equal(rebuilds + 3, combiner.Rebuilds);
+
         void Switch(bool on)
         {
             Settings.Instance.SetMeshCombineEnabled(on);
