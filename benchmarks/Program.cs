@@ -11,7 +11,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["audio"] = [AudioBench.Run],
     ["meshes"] = [MeshBench.Run],
     ["model"] = [ModelBench.Run],
-    // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.
+    // The scene layer's rows stand with the physics, under its name: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
     ["relay"] = [RelayBench.Run],
     ["ui"] = [UiBench.Run],
