@@ -1,0 +1,149 @@
+using System.Collections.Immutable;
+using System.Numerics;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Items;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Graphics.Pictures;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
+
+namespace Kestrova.Game.Content.Items;
+
+/// <summary>The inventory's icons: each a picture of the item's real model, drawn on first load; a paint's shows its colour.</summary>
+public static class ItemIcons
+{
+    public const int Size = 96;
+
+    public const string MissingPath = ItemCatalogue.IconFolder + "missing";
+
+    /// <summary>The icons that only the first inventory shows, beside those of the catalogue.</summary>
+    private static readonly ImmutableArray<(string Icon, ItemType Type)> Additional =
+    [
+        ("glasscab1-icon", ItemType.GlassCab1),
+        ("glasscab2-icon", ItemType.GlassCab2),
+        ("glasscab3-icon", ItemType.GlassCab3),
+        ("golden-block-icon", ItemType.GoldenBlock),
+        ("golden-inner-icon", ItemType.GoldenInner),
+        ("golden-edge-icon", ItemType.GoldenEdge),
+        ("golden-corner-icon", ItemType.GoldenCorner),
+    ];
+
+    /// <summary>Every icon path with the item it shows, the missing icon last.</summary>
+    public static IReadOnlyList<(string Path, ItemType? Type)> Paths { get; } =
+    [
+        .. ItemCatalogue
+            .Categories.SelectMany(c => c.Items)
+            .Select(e => (e.Icon, (ItemType?)e.ItemType)),
+        .. Additional.Select(a => (ItemCatalogue.IconFolder + a.Icon, (ItemType?)a.Type)),
+        (MissingPath, null),
+    ];
+
+    public static void Register(Resources resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        foreach (var (path, type) in Paths)
+        {
+            resources.Register(path, () => UiPicture.From(Draw(resources, type)));
+        }
+    }
+
+    /// <summary>The picture of an item type's model, or of the missing mark for none.</summary>
+    public static Texture Draw(Resources resources, ItemType? type, int size = Size)
+    {
+        var items = Subject(resources, type);
+        var bounds = BoundingBox.Empty;
+        foreach (var item in items)
+        {
+            bounds = bounds.Include(item.Mesh.Bounds.Transformed(item.Transform));
+        }
+        var camera = PictureCamera.Framing(bounds, new Vector3(-0.55f, -0.6f, -1), 30, 1.02f);
+        return new PictureRenderer { Supersample = 2, ShadowMapSize = 256 }.Render(
+            items,
+            camera,
+            size,
+            size
+        );
+    }
+
+    private static List<PictureItem> Subject(Resources resources, ItemType? type)
+    {
+        if (type is not { } known)
+        {
+            return Of(resources, Models.Missing, Vector3.Zero);
+        }
+        if (ItemTemplates.Of(known) is { } item)
+        {
+            var items = Of(resources, item.ItemModel, item.ModelAnchor);
+            return item.Colliders.Any(c => c is TyreSpec) ? Standing(items) : items;
+        }
+        if (PaintColor(known) is { } paint)
+        {
+            return Of(resources, Models.PaintTin, Vector3.Zero, paint);
+        }
+        var model = known switch
+        {
+            ItemType.Bearing => Models.Bearing,
+            ItemType.SquareTile => Models.SquareTile,
+            ItemType.CubeTile => Models.CubeTile,
+            ItemType.Hammer => Models.HammerTool,
+            ItemType.ConnectionTool => Models.ConnectionTool,
+            ItemType.GravityTool => Models.GravityTool,
+            ItemType.PotatoGunTool => Models.PotatoGunTool,
+            _ => Models.Missing,
+        };
+        return Of(resources, model, Vector3.Zero);
+    }
+
+    /// <summary>A wheel turned to stand on its tread, as a player knows wheels.</summary>
+    private static List<PictureItem> Standing(List<PictureItem> items)
+    {
+        var turn = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateRotationY(-0.5f);
+        return [.. items.Select(i => i with { Transform = i.Transform * turn })];
+    }
+
+    private static List<PictureItem> Of(
+        Resources resources,
+        ItemModel model,
+        Vector3 anchor,
+        Color? paint = null
+    )
+    {
+        var place = Matrix4x4.CreateTranslation(anchor);
+        return
+        [
+            .. model.Pieces.Select(piece =>
+            {
+                var material = ItemPieces.Material(resources, piece);
+                if (paint is { } color && piece.Paintable)
+                {
+                    material = material.Copy();
+                    material.Color = color;
+                    material.SecondaryColor = color;
+                }
+                return new PictureItem(ItemPieces.Mesh(resources, model, piece), place, [material]);
+            }),
+        ];
+    }
+
+    /// <summary>The colour of a paint item, or none for another item.</summary>
+    public static Color? PaintColor(ItemType type) =>
+        type switch
+        {
+            ItemType.PaintWhite => Consts.DefaultWhite,
+            ItemType.PaintBrightRed => Consts.BrightRed,
+            ItemType.PaintBrightBlue => Consts.BrightBlue,
+            ItemType.PaintDarkAzure => Consts.DarkAzure,
+            ItemType.PaintYellowishGreen => Consts.YellowishGreen,
+            ItemType.PaintBrightGreen => Consts.BrightGreen,
+            ItemType.PaintReddishBrown => Consts.ReddishBrown,
+            ItemType.PaintBrickYellow => Consts.BrickYellow,
+            ItemType.PaintBlack => Consts.Black,
+            ItemType.PaintDarkStoneGray => Consts.DarkStoneGray,
+            ItemType.PaintBrightYellow => Consts.BrightYellow,
+            ItemType.PaintLightPurple => Consts.LightPurple,
+            ItemType.PaintOliveGreen => Consts.OliveGreen,
+            ItemType.PaintOrange => Consts.Orange,
+            _ => null,
+        };
+}
