@@ -10,7 +10,10 @@ namespace Kestrova.Game.Shell;
 /// <summary>What the game sets up in a fresh app before its first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>Makes the event bus and the delivery manager, registers the item templates and maps, draws the flags, reads the localization sheet and applies the stored language.</summary>
+    /// <summary>
+    /// Makes the event bus and the delivery manager, registers the item templates, maps and scenes, draws the flags,
+    /// reads the localization sheet and applies the stored language to the interface.
+    /// </summary>
     public static void Start(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -28,5 +31,7 @@ public static class GameStartup
         FlagPictures.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
+        Localization.Follow(app.Ui);
+        LevelCore.Register(app.Scenes);
     }
 }

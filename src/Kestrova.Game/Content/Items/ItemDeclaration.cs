@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Core;
+using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
@@ -211,6 +212,10 @@ public sealed class ItemDeclaration(ItemType type, string path)
             if (piece.Combined)
             {
                 multiBlock.MeshRenderers.Add(renderer);
+                // Paint goes to the secondary colour of the paint look, and to the plain colour of any other.
+                multiBlock.MaterialTypes.Add(
+                    piece.Look == Look.Paint ? MaterialType.Paintable : MaterialType.Standard
+                );
             }
             if (piece.Paintable)
             {

@@ -1,4 +1,6 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Content.Items;
 
@@ -6,4 +8,12 @@ namespace Kestrova.Game.Content.Items;
 public static class PaintableBlock
 {
     public const string Path = Consts.PrefabsItemsPath + "Paintable/PaintableBlockPrefab";
+
+    /// <summary>Registers the cube's template alone, for an app that has not registered every item.</summary>
+    public static void Register(Resources resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        var cube = ItemTemplates.Of(ItemType.Cube)!;
+        resources.RegisterTemplate(Path, part => cube.Build(part, resources));
+    }
 }

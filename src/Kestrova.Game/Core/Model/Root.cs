@@ -72,6 +72,7 @@ public sealed partial class Root : Component
 
     protected override void OnWake()
     {
+        MeshCombiner.Parent = SceneObject;
         if (GUID == Guid.Empty)
         {
             GUID = App.NewGuid();
@@ -80,6 +81,7 @@ public sealed partial class Root : Component
 
     protected override void OnDestroy()
     {
+        ReleaseBody();
         if (RootsManager.Instance.Exists())
         {
             RootsManager.Instance.RemoveRoot(GUID.ToText());

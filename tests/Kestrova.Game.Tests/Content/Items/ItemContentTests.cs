@@ -214,6 +214,7 @@ public class ItemContentTests
                 );
                 Assert.True(Outward(mesh), $"{item}: {mesh.Name} is inside out");
             }
+            Assert.Equal(part.MeshRenderers.Count, part.MaterialTypes.Count);
             foreach (var renderer in part.MeshRenderers)
             {
                 Assert.Single(renderer.Materials);

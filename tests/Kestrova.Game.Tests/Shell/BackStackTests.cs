@@ -1,0 +1,119 @@
+using Kestrova.Game.Core;
+using Kestrova.Game.Shell.Overlays;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Game.Tests.Shell;
+
+public class BackStackTests
+{
+    /// <summary>The overlays with a pause menu stand-in that the back key toggles when no popup takes it.</summary>
+    private sealed class Scene : IDisposable
+    {
+        public Scene()
+        {
+            Pause = new SceneObject("Pause");
+            Pause.SetActive(false);
+            new SceneObject("PauseToggle").AddComponent<ShowPopupOnBackButton>().Popup = Pause;
+            Overlays.Game.RunFrames(1);
+        }
+
+        public OverlayGame Overlays { get; } = new();
+
+        public SceneObject Pause { get; }
+
+        public List<string> Closed { get; } = [];
+
+        public void OpenConfirm() =>
+            Overlays.Raise(
+                EventID.ConfirmDialogShow,
+                new ConfirmDialogShowArgs
+                {
+                    Caption = "Leave",
+                    CloseCallback = () => Closed.Add("confirm"),
+                }
+            );
+
+        public void OpenError() =>
+            Overlays.Raise(EventID.NewErrorMessage, new ErrorMessageArgs { Message = "Lost." });
+
+        public void Dispose() => Overlays.Dispose();
+    }
+
+    [Fact]
+    public void Each_back_press_closes_only_the_top_popup_and_does_nothing_else()
+    {
+        using var scene = new Scene();
+        var game = scene.Overlays;
+        scene.OpenError();
+        scene.OpenConfirm();
+        Assert.Equal([game.Error.CloseButton, game.Confirm.CloseButton], game.Stack.Stack);
+
+        game.PressBack();
+        Assert.False(game.Confirm.IsShown);
+        Assert.True(game.Error.IsShown);
+        Assert.Equal(["confirm"], scene.Closed);
+        Assert.False(scene.Pause.ActiveSelf);
+
+        game.PressBack();
+        Assert.False(game.Error.IsShown);
+        Assert.False(scene.Pause.ActiveSelf);
+        Assert.Empty(game.Stack.Stack);
+
+        game.PressBack();
+        Assert.True(scene.Pause.ActiveSelf);
+        game.PressBack();
+        Assert.False(scene.Pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_popup_over_a_dialog_of_the_interface_takes_the_back_key_before_it()
+    {
+        using var scene = new Scene();
+        var game = scene.Overlays;
+        var picker = game.Ui.Add(new Dialog("Language.Title"));
+        scene.OpenError();
+
+        game.PressBack();
+        Assert.False(game.Error.IsShown);
+        Assert.Same(game.Ui, picker.Root);
+
+        game.PressBack();
+        Assert.Null(picker.Root);
+        Assert.False(scene.Pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_close_button_hidden_below_the_top_leaves_the_stack_and_takes_no_later_press()
+    {
+        using var scene = new Scene();
+        var game = scene.Overlays;
+        scene.OpenError();
+        scene.OpenConfirm();
+
+        game.Error.Hide();
+        game.Game.RunFrames(1);
+        Assert.Equal([game.Confirm.CloseButton], game.Stack.Stack);
+
+        game.PressBack();
+        Assert.False(game.Confirm.IsShown);
+        Assert.Empty(game.Stack.Stack);
+        game.PressBack();
+        Assert.True(scene.Pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_deactivated_handler_forgets_its_stack_and_takes_no_press()
+    {
+        using var scene = new Scene();
+        var game = scene.Overlays;
+        scene.OpenConfirm();
+
+        game.Stack.Enabled = false;
+        Assert.Empty(game.Stack.Stack);
+        game.PressBack();
+
+        Assert.True(game.Confirm.IsShown);
+        Assert.True(scene.Pause.ActiveSelf);
+    }
+}
