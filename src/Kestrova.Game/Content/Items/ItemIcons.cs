@@ -39,47 +39,81 @@ public static class ItemIcons
         (MissingPath, null),
     ];
 
+    /// <summary>Registers every icon path; the first icon asked for starts drawing them all at once, apart from the main thread.</summary>
     public static void Register(Resources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        foreach (var (path, type) in Paths)
+        var batch = new IconBatch(resources);
+        foreach (var (path, _) in Paths)
         {
-            resources.Register(path, () => UiPicture.From(Draw(resources, type)));
+            resources.Register(path, () => batch.Take(path));
         }
     }
 
     /// <summary>The picture of an item type's model, or of the missing mark for none.</summary>
-    public static Texture Draw(Resources resources, ItemType? type, int size = Size)
+    public static Texture Draw(Resources resources, ItemType? type, int size = Size) =>
+        Render([.. Subject(resources, type, resources).Select(p => p())], size);
+
+    private static Texture Render(List<PictureItem> items, int size)
     {
-        var items = Subject(resources, type);
         var bounds = BoundingBox.Empty;
         foreach (var item in items)
         {
             bounds = bounds.Include(item.Mesh.Bounds.Transformed(item.Transform));
         }
         var camera = PictureCamera.Framing(bounds, new Vector3(-0.55f, -0.6f, -1), 30, 1.02f);
-        return new PictureRenderer { Supersample = 2, ShadowMapSize = 256 }.Render(
-            items,
-            camera,
-            size,
-            size
-        );
+        // Shadows would cost a third more and show little on a lone model.
+        return new PictureRenderer
+        {
+            Supersample = 2,
+            Lighting = new PictureLighting { Shadows = false },
+        }.Render(items, camera, size, size);
     }
 
-    private static List<PictureItem> Subject(Resources resources, ItemType? type)
+    /// <summary>All icons of one app, drawn together on the thread pool once the first is needed.</summary>
+    private sealed class IconBatch(Resources resources)
+    {
+        private Dictionary<string, Task<Texture>>? drawing;
+
+        public UiPicture Take(string path)
+        {
+            drawing ??= StartAll();
+            return UiPicture.From(drawing[path].GetAwaiter().GetResult());
+        }
+
+        private Dictionary<string, Task<Texture>> StartAll()
+        {
+            // Materials come from the app's resources, which only the main thread may touch; the meshes
+            // of the pictures are built apart with the drawing.
+            var started = new Dictionary<string, Task<Texture>>(StringComparer.Ordinal);
+            foreach (var (path, type) in Paths)
+            {
+                var subject = Subject(resources, type, meshes: null);
+                started[path] = Task.Run(() => Render(subject.Select(p => p()).ToList(), Size));
+            }
+            return started;
+        }
+    }
+
+    /// <summary>How to make each picture item of a type's model; meshes come from the resources when given, else are built anew.</summary>
+    private static List<Func<PictureItem>> Subject(
+        Resources resources,
+        ItemType? type,
+        Resources? meshes
+    )
     {
         if (type is not { } known)
         {
-            return Of(resources, Models.Missing, Vector3.Zero);
+            return Of(resources, meshes, Models.Missing, Vector3.Zero);
         }
         if (ItemTemplates.Of(known) is { } item)
         {
-            var items = Of(resources, item.ItemModel, item.ModelAnchor);
+            var items = Of(resources, meshes, item.ItemModel, item.ModelAnchor);
             return item.Colliders.Any(c => c is TyreSpec) ? Standing(items) : items;
         }
         if (PaintColor(known) is { } paint)
         {
-            return Of(resources, Models.PaintTin, Vector3.Zero, paint);
+            return Of(resources, meshes, Models.PaintTin, Vector3.Zero, paint);
         }
         var model = known switch
         {
@@ -92,18 +126,30 @@ public static class ItemIcons
             ItemType.PotatoGunTool => Models.PotatoGunTool,
             _ => Models.Missing,
         };
-        return Of(resources, model, Vector3.Zero);
+        return Of(resources, meshes, model, Vector3.Zero);
     }
 
     /// <summary>A wheel turned to stand on its tread, as a player knows wheels.</summary>
-    private static List<PictureItem> Standing(List<PictureItem> items)
+    private static List<Func<PictureItem>> Standing(List<Func<PictureItem>> items)
     {
         var turn = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateRotationY(-0.5f);
-        return [.. items.Select(i => i with { Transform = i.Transform * turn })];
+        return
+        [
+            .. items.Select(make =>
+                (Func<PictureItem>)(
+                    () =>
+                    {
+                        var item = make();
+                        return item with { Transform = item.Transform * turn };
+                    }
+                )
+            ),
+        ];
     }
 
-    private static List<PictureItem> Of(
+    private static List<Func<PictureItem>> Of(
         Resources resources,
+        Resources? meshes,
         ItemModel model,
         Vector3 anchor,
         Color? paint = null
@@ -121,7 +167,10 @@ public static class ItemIcons
                     material.Color = color;
                     material.SecondaryColor = color;
                 }
-                return new PictureItem(ItemPieces.Mesh(resources, model, piece), place, [material]);
+                var shared = meshes is null ? null : ItemPieces.Mesh(meshes, model, piece);
+                return (Func<PictureItem>)(
+                    () => new PictureItem(shared ?? model.BuildMesh(piece), place, [material])
+                );
             }),
         ];
     }
