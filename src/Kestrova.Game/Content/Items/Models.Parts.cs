@@ -181,25 +181,24 @@ public static partial class Models
     public static readonly ItemModel Flank = ItemModel.Of(
         "Flank",
         Piece(
-                "Fender",
-                Look.Paint,
-                b =>
+            "Fender",
+            Look.Paint,
+            b =>
+            {
+                var outline = new List<Vector2>();
+                for (var i = 0; i <= 12; i++)
                 {
-                    var outline = new List<Vector2>();
-                    for (var i = 0; i <= 12; i++)
-                    {
-                        var a = MathF.PI * i / 12;
-                        outline.Add(new Vector2(MathF.Cos(a) * 0.48f, MathF.Sin(a) * 0.46f));
-                    }
-                    for (var i = 12; i >= 0; i--)
-                    {
-                        var a = MathF.PI * i / 12;
-                        outline.Add(new Vector2(MathF.Cos(a) * 0.4f, MathF.Sin(a) * 0.38f));
-                    }
-                    b.Part(p => p.Rotate(0, 90, 0).Extrude(outline, 0.44f));
+                    var a = MathF.PI * i / 12;
+                    outline.Add(new Vector2(MathF.Cos(a) * 0.48f, MathF.Sin(a) * 0.46f));
                 }
-            )
-            .Painted(),
+                for (var i = 12; i >= 0; i--)
+                {
+                    var a = MathF.PI * i / 12;
+                    outline.Add(new Vector2(MathF.Cos(a) * 0.4f, MathF.Sin(a) * 0.38f));
+                }
+                b.Part(p => p.Rotate(0, 90, 0).Extrude(outline, 0.44f));
+            }
+        ),
         Piece(
             "Trim",
             Look.Chrome,

@@ -261,8 +261,24 @@ public class ItemContentTests
         {
             Assert.NotEmpty(parts[type].PaintableRenderers);
         }
-        Assert.Empty(parts[ItemType.WoodBlock].PaintableRenderers);
-        Assert.Empty(parts[ItemType.Wheel].PaintableRenderers);
+        foreach (
+            var type in (ItemType[])
+                [
+                    ItemType.WoodBlock,
+                    ItemType.Wheel,
+                    ItemType.WheelBig,
+                    ItemType.Flank,
+                    ItemType.Sensor,
+                    ItemType.Sign,
+                    ItemType.LogicNxor,
+                    ItemType.Timer,
+                    ItemType.Mortar,
+                    ItemType.SmallPipeTee,
+                ]
+        )
+        {
+            Assert.Empty(parts[type].PaintableRenderers);
+        }
 
         Assert.Single(parts[ItemType.DriverSeat].GetConnections());
         Assert.Single(parts[ItemType.Engine].GetConnections());

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Kestrova.Game.Content.Items;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Graphics.Pictures;
+using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using SkiaSharp;
 
@@ -52,6 +56,58 @@ public class ItemSheetTests
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(file, data.ToArray());
         Assert.True(new FileInfo(file).Length > 10_000);
+    }
+
+    [Fact]
+    public void The_parts_stand_side_by_side_in_one_picture()
+    {
+        using var game = Games.Start();
+        var items = new List<PictureItem>();
+        var floor = new MeshBuilder().Color("#c9c3b6").Box(40, 0.1f, 40).Build("Floor");
+        items.Add(
+            new PictureItem(
+                floor,
+                Matrix4x4.CreateTranslation(8.5f, -0.05f, 8),
+                [new Material("Floor")]
+            )
+        );
+        // Rows from the front, each item beside the last; wheels stand on their tread.
+        var (x, z, depth) = (0f, 0f, 0f);
+        foreach (var item in ItemTemplates.All)
+        {
+            var wheel = item.Colliders.Any(c => c is TyreSpec);
+            var size = item.CellBounds.Size;
+            var (width, deep) = wheel ? (0.6f, size.Z) : (size.X, size.Z);
+            if (x + width > 17)
+            {
+                (x, z, depth) = (0, z + depth + 0.6f, 0);
+            }
+            var turn = wheel
+                ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)
+                : Quaternion.Identity;
+            var lift = wheel ? size.X / 2 : 0.25f;
+            var spot = new Vector3(x + width / 2, lift, z + deep / 2);
+            var template = game.App.Resources.Load<Template>(item.Path)!;
+            var part = template.Create(spot, turn, active: false);
+            items.AddRange(PictureItems.Of(part));
+            (x, depth) = (x + width + 0.45f, MathF.Max(depth, deep));
+        }
+        var camera = PictureCamera.LookingAt(new(7.6f, 8, -6), new(7.6f, 0, 5), 50);
+        var lighting = new PictureLighting
+        {
+            BackgroundTop = Color.FromHex("#6fa8dc"),
+            BackgroundBottom = Color.FromHex("#eaf3fb"),
+        };
+        var picture = new PictureRenderer { Lighting = lighting, Supersample = 2 }.Render(
+            items,
+            camera,
+            1600,
+            1000
+        );
+        var file = Path.Combine(Repository(), "artifacts", "screenshots", "parts.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, ImageCodec.EncodePng(picture));
+        Assert.Equal(255, picture.GetPixel(800, 500).A);
     }
 
     private static string Font() =>
