@@ -1,6 +1,7 @@
 using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
 using Kestrova.Benchmarks.Graphics;
+using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Ui;
@@ -9,6 +10,7 @@ using Kestrova.Benchmarks.Ui;
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
 {
     ["audio"] = [AudioBench.Run],
+    ["items"] = [ItemBench.Run],
     ["meshes"] = [MeshBench.Run],
     ["model"] = [ModelBench.Run],
     // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.

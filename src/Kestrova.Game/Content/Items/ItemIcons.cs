@@ -62,36 +62,70 @@ public static class ItemIcons
             bounds = bounds.Include(item.Mesh.Bounds.Transformed(item.Transform));
         }
         var camera = PictureCamera.Framing(bounds, new Vector3(-0.55f, -0.6f, -1), 30, 1.02f);
-        // Shadows would cost a third more and show little on a lone model.
+        // Shadows would cost a third more and show little on a lone model. Each icon draws on one
+        // thread, as the icons themselves are drawn side by side.
         return new PictureRenderer
         {
             Supersample = 2,
+            Bands = 1,
             Lighting = new PictureLighting { Shadows = false },
         }.Render(items, camera, size, size);
     }
 
-    /// <summary>All icons of one app, drawn together on the thread pool once the first is needed.</summary>
+    /// <summary>All icons of one app, drawn in order by a few workers once the first is needed.</summary>
     private sealed class IconBatch(Resources resources)
     {
-        private Dictionary<string, Task<Texture>>? drawing;
+        private Dictionary<string, TaskCompletionSource<Texture>>? drawing;
 
         public UiPicture Take(string path)
         {
             drawing ??= StartAll();
-            return UiPicture.From(drawing[path].GetAwaiter().GetResult());
+            return UiPicture.From(drawing[path].Task.GetAwaiter().GetResult());
         }
 
-        private Dictionary<string, Task<Texture>> StartAll()
+        private Dictionary<string, TaskCompletionSource<Texture>> StartAll()
         {
             // Materials come from the app's resources, which only the main thread may touch; the meshes
             // of the pictures are built apart with the drawing.
-            var started = new Dictionary<string, Task<Texture>>(StringComparer.Ordinal);
-            foreach (var (path, type) in Paths)
+            var jobs = Paths
+                .Select(p =>
+                    (
+                        Subject: Subject(resources, p.Type, meshes: null),
+                        Done: new TaskCompletionSource<Texture>(
+                            TaskCreationOptions.RunContinuationsAsynchronously
+                        )
+                    )
+                )
+                .ToArray();
+            // A few workers take the icons in the inventory's order, so the first are ready first.
+            var next = -1;
+            for (var worker = 0; worker < Math.Max(1, Environment.ProcessorCount / 2); worker++)
             {
-                var subject = Subject(resources, type, meshes: null);
-                started[path] = Task.Run(() => Render(subject.Select(p => p()).ToList(), Size));
+                Task.Run(() =>
+                {
+                    for (
+                        var i = Interlocked.Increment(ref next);
+                        i < jobs.Length;
+                        i = Interlocked.Increment(ref next)
+                    )
+                    {
+                        try
+                        {
+                            jobs[i]
+                                .Done.SetResult(
+                                    Render([.. jobs[i].Subject.Select(p => p())], Size)
+                                );
+                        }
+                        catch (Exception e)
+                        {
+                            jobs[i].Done.SetException(e);
+                        }
+                    }
+                });
             }
-            return started;
+            return Paths
+                .Select((p, i) => (p.Path, jobs[i].Done))
+                .ToDictionary(p => p.Path, p => p.Done, StringComparer.Ordinal);
         }
     }
 
