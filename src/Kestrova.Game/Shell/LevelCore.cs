@@ -23,6 +23,7 @@ public static class LevelCore
         new SceneObject(nameof(RootsManager)).AddComponent<RootsManager>();
         new SceneObject(nameof(MultiblocksManager)).AddComponent<MultiblocksManager>();
         new SceneObject(nameof(ConnectionsManager)).AddComponent<ConnectionsManager>();
+        new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
     }
 }
