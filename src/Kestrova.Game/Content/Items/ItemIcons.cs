@@ -192,20 +192,22 @@ public static class ItemIcons
         var place = Matrix4x4.CreateTranslation(anchor);
         return
         [
-            .. model.Pieces.Select(piece =>
-            {
-                var material = ItemPieces.Material(resources, piece);
-                if (paint is { } color && piece.Paintable)
+            .. model
+                .Pieces.Where(piece => !piece.Hidden)
+                .Select(piece =>
                 {
-                    material = material.Copy();
-                    material.Color = color;
-                    material.SecondaryColor = color;
-                }
-                var shared = meshes is null ? null : ItemPieces.Mesh(meshes, model, piece);
-                return (Func<PictureItem>)(
-                    () => new PictureItem(shared ?? model.BuildMesh(piece), place, [material])
-                );
-            }),
+                    var material = ItemPieces.Material(resources, piece);
+                    if (paint is { } color && piece.Paintable)
+                    {
+                        material = material.Copy();
+                        material.Color = color;
+                        material.SecondaryColor = color;
+                    }
+                    var shared = meshes is null ? null : ItemPieces.Mesh(meshes, model, piece);
+                    return (Func<PictureItem>)(
+                        () => new PictureItem(shared ?? model.BuildMesh(piece), place, [material])
+                    );
+                }),
         ];
     }
 

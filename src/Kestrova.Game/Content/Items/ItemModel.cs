@@ -13,7 +13,13 @@ public sealed record ModelPiece(string Name, Look Look, Action<MeshBuilder> Shap
     /// <summary>Drawn by the item's chunk with its neighbours; moving, glowing and state-coloured pieces are not.</summary>
     public bool Combined { get; init; } = !Palette.IsLive(Look);
 
+    /// <summary>Starts switched off, as a flame or a spinning blade that its behaviour shows when it runs.</summary>
+    public bool Hidden { get; init; }
+
     public ModelPiece Painted() => this with { Paintable = true };
+
+    /// <summary>Kept off the combined meshes and switched off until its behaviour shows it.</summary>
+    public ModelPiece Off() => this with { Combined = false, Hidden = true };
 
     /// <summary>Kept off the combined meshes, as a piece that moves or changes colour must be.</summary>
     public ModelPiece Live() => this with { Combined = false };

@@ -33,6 +33,10 @@ public static class ItemPieces
         renderer.Material = preview
             ? PreviewMaterial(resources, piece)
             : Material(resources, piece);
+        if (piece.Hidden)
+        {
+            holder.SetActive(false);
+        }
         return renderer;
     }
 

@@ -79,8 +79,8 @@ public static class Palette
                 material.MainTexture = GeneratedTextures.Metal(13);
                 break;
             case Look.Glass:
-                Surface(material, "#bfe6ff", 0, 0.9f);
-                material.Color = Color.FromHex("#bfe6ff").WithAlpha(0.35f);
+                Surface(material, "#d4efff", 0, 0.9f);
+                material.Color = Color.FromHex("#d4efff").WithAlpha(0.5f);
                 material.SeeThrough = true;
                 break;
             case Look.Gold:

@@ -466,7 +466,7 @@ public static partial class Models
                                 .Cone(radius * 0.55f, radius * 0.2f, 0.06f, 12)
                         )
                 )
-                .Live()
+                .Off()
         );
 
     public static readonly ItemModel Thruster = Jet("Thruster", 0.96f, 0.19f, 2);
@@ -521,6 +521,8 @@ public static partial class Models
                 }
             )
             .Live(),
+        Piece("BladeRotate", Look.Glass, b => b.CylinderAt(new(0, 0.16f, 0), 0.35f, 0.02f, 20, 0))
+            .Off(),
         Piece(
                 "SideShields",
                 Look.Lamp,
