@@ -75,6 +75,22 @@ public class ItemContentTests
             name => Assert.NotNull(resources.Load<Template>(ItemTemplates.PreviewFolder + name))
         );
         Assert.Null(ItemTemplates.Of(ItemType.SuspensionSecondBase)!.PreviewName);
+        foreach (var name in previews.Distinct())
+        {
+            var preview = resources
+                .Load<Template>(ItemTemplates.PreviewFolder + name)!
+                .Create(active: false);
+            Assert.All(
+                preview.Find("Models")!.All<MeshRenderer>(),
+                r =>
+                    Assert.True(
+                        r.Material!.SeeThrough && r.Material.Color.A < 1,
+                        $"{name} is not see-through"
+                    )
+            );
+            Assert.All(preview.All<Collider>(), c => Assert.True(c.IsTrigger));
+            Assert.NotEmpty(preview.All<Collider>());
+        }
         Assert.All(
             HandTools.All,
             model => Assert.NotNull(resources.Load<Template>(HandTools.PathOf(model)))
@@ -280,6 +296,11 @@ public class ItemContentTests
             Assert.Empty(parts[type].PaintableRenderers);
         }
 
+        foreach (var type in (ItemType[])[ItemType.Cube, ItemType.DriverSeat, ItemType.Engine])
+        {
+            // The tutorial's triggers look for the part on the collider's own object.
+            Assert.NotNull(parts[type].GetComponent<Collider>());
+        }
         Assert.Single(parts[ItemType.DriverSeat].GetConnections());
         Assert.Single(parts[ItemType.Engine].GetConnections());
         Assert.Single(parts[ItemType.BetterWheel].GetConnections());
