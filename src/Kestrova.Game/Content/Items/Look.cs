@@ -43,6 +43,9 @@ public static class Palette
 {
     public const string Folder = "Materials/Items/";
 
+    /// <summary>Pixels a side of the plain surface's picture.</summary>
+    private const int EdgeSize = 64;
+
     public static Material Of(Resources resources, Look look)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -52,6 +55,28 @@ public static class Palette
             resources.Register(path, () => Make(look));
         }
         return resources.Load<Material>(path)!;
+    }
+
+    /// <summary>
+    /// White with the fine darker edge of the other block surfaces, so that painted cells read apart
+    /// as wood and stone do; the paint colour tints it.
+    /// </summary>
+    public static Texture PlainEdge()
+    {
+        var texture = new Texture(EdgeSize, EdgeSize, "PlainEdge");
+        var pixels = texture.EditPixels();
+        for (var y = 0; y < EdgeSize; y++)
+        {
+            for (var x = 0; x < EdgeSize; x++)
+            {
+                var fromEdge =
+                    MathF.Min(MathF.Min(x, y), MathF.Min(EdgeSize - 1 - x, EdgeSize - 1 - y))
+                    + 0.5f;
+                var shade = 1 - 0.3f * Math.Clamp(1.6f - fromEdge / 1.4f, 0, 1);
+                pixels[y * EdgeSize + x] = Color32.From(new Color(shade, shade, shade));
+            }
+        }
+        return texture;
     }
 
     /// <summary>Looks that change with their state or light themselves; never combined.</summary>
@@ -65,6 +90,7 @@ public static class Palette
             case Look.Paint:
                 Surface(material, "#f4f4f4", 0, 0.45f);
                 material.SecondaryColor = Color.FromHex("#f4f4f4");
+                material.MainTexture = PlainEdge();
                 break;
             case Look.Wood:
                 Surface(material, "#ffffff", 0, 0.2f);
@@ -85,6 +111,7 @@ public static class Palette
                 break;
             case Look.Gold:
                 Surface(material, "#f2c14e", 1, 0.7f);
+                material.MainTexture = PlainEdge();
                 break;
             case Look.Steel:
                 Surface(material, "#4a5058", 0.6f, 0.4f);

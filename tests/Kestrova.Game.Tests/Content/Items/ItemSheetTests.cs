@@ -92,7 +92,7 @@ public class ItemSheetTests
             items.AddRange(PictureItems.Of(part));
             (x, depth) = (x + width + 0.45f, MathF.Max(depth, deep));
         }
-        var camera = PictureCamera.LookingAt(new(7.6f, 8, -6), new(7.6f, 0, 5), 50);
+        var camera = PictureCamera.LookingAt(new(8.6f, 10.5f, -9.5f), new(8.6f, 0, 4), 45);
         var lighting = new PictureLighting
         {
             BackgroundTop = Color.FromHex("#6fa8dc"),
