@@ -600,19 +600,36 @@ public static partial class Models
             Look.Steel,
             b =>
             {
-                b.CylinderZ(new(0, H, 0.245f), 0.17f, 0.02f, 20, 0.005f);
+                for (var i = -1; i <= 1; i++)
+                {
+                    b.BoxAt(i * 0.08f, 0.12f, 0.245f, 0.04f, 0.1f, 0.02f, 0.005f);
+                }
             }
         ),
         Piece(
             "Bubble",
-            Look.Chrome,
-            b =>
-            {
-                b.CylinderZ(new(0, H, 0.26f), 0.09f, 0.02f, 14);
-                b.CylinderZ(new(0, H, 0.27f), 0.04f, 0.02f, 10);
-            }
+            Look.Accent,
+            b => b.Part(p => p.Translate(0.02f, H + 0.05f, 0.26f).Extrude(SpeechBubble(), 0.02f))
         )
     );
+
+    /// <summary>A rounded speech bubble with its tail at the lower left, flat on the XY plane.</summary>
+    private static List<Vector2> SpeechBubble()
+    {
+        var outline = new List<Vector2>();
+        for (var i = 0; i <= 16; i++)
+        {
+            var a = MathF.Tau * i / 16;
+            var point = new Vector2(MathF.Cos(a) * 0.15f, MathF.Sin(a) * 0.1f);
+            outline.Add(point);
+            if (i == 10)
+            {
+                outline.Add(new Vector2(-0.13f, -0.16f));
+            }
+        }
+        outline.RemoveAt(outline.Count - 1);
+        return outline;
+    }
 
     public static readonly ItemModel Barrel = ItemModel.Of(
         "Barrel",
