@@ -40,7 +40,7 @@ public class FlatTestMapTests
         Assert.NotNull(cube.MeshRenderers.Single().Mesh);
         Assert.True(physics.RayCast(new Vector3(1.25f, 3, 0.25f), -Vector3.UnitY, out var onCube));
         Assert.Same(cube, ModelHits.MultiBlockOf(onCube.Collider.SceneObject));
-        Assert.Equal(0.5f, onCube.Point.Y, 0.05f);
+        Assert.Equal(0.5f, onCube.Point.Y, 0.01f);
         Assert.True(physics.RayCast(new Vector3(-3, 3, 0), -Vector3.UnitY, out var onFloor));
         Assert.Same(ground, ModelHits.TerrainRootOf(onFloor.Collider.SceneObject));
         Assert.Null(ModelHits.MultiBlockOf(onFloor.Collider.SceneObject));

@@ -18,8 +18,8 @@ namespace Kestrova.Game.Content.Items;
 /// </remarks>
 public sealed class ItemDeclaration(ItemType type, string path)
 {
-    /// <summary>How far solid colliders stay inside the faces of their cells.</summary>
-    public const float ColliderInset = 0.02f;
+    /// <summary>How far solid colliders stay inside the faces of their cells: a hair, so that stacked parts rest where they are drawn.</summary>
+    public const float ColliderInset = 0.005f;
 
     private readonly List<Point> cells = [new(0, 0, 0)];
     private readonly List<ColliderSpec> colliders = [];

@@ -53,6 +53,21 @@ public static class ItemPieces
         return [.. model.Pieces.Select(p => Add(parent, model, p, anchor, preview, resources))];
     }
 
+    /// <summary>Registers the meshes of a model's pieces under their paths; each is built on first load.</summary>
+    public static void Register(Resources resources, ItemModel model)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(model);
+        foreach (var piece in model.Pieces)
+        {
+            var path = ModelFolder + model.Name + "/" + piece.Name;
+            if (!resources.Contains(path))
+            {
+                resources.Register(path, () => model.BuildMesh(piece));
+            }
+        }
+    }
+
     public static Mesh Mesh(Resources resources, ItemModel model, ModelPiece piece)
     {
         ArgumentNullException.ThrowIfNull(resources);

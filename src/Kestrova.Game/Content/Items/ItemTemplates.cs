@@ -423,6 +423,7 @@ public static class ItemTemplates
         var resources = app.Resources;
         foreach (var item in All)
         {
+            ItemPieces.Register(resources, item.ItemModel);
             resources.RegisterTemplate(item.Path, part => item.Build(part, resources));
             if (item.PreviewName is { } preview && !resources.Contains(PreviewFolder + preview))
             {
