@@ -151,6 +151,9 @@ public class ItemContentTests
                 );
                 Assert.True(cell.Y >= 0, $"{item}: a cell below the aimed face");
                 Assert.True(cells.TryAdd(cell, block), $"{item}: two blocks in {cell}");
+                // The part lists the block and the block names the part, at its place in the list.
+                Assert.Same(part, block.MultiBlock);
+                Assert.Same(block, part.Blocks[block.Index]);
             }
             Assert.Equal(new Point(0, 0, 0), cells.First().Key);
             Assert.True(Joined(cells), $"{item}: cells that do not hold together");
