@@ -437,8 +437,34 @@ public static partial class Models
                 Look.Chrome,
                 b =>
                 {
-                    b.CylinderZ(new(0, Hub, length * 0.4f), radius * 1.06f, 0.06f, 16, 0.015f);
-                    b.CylinderZ(new(0, Hub, length * 0.42f), radius * 0.5f, 0.05f, 10);
+                    var front = 0.04f + length * 0.35f;
+                    // A hollow lip round the intake, with the fan just inside it.
+                    b.Part(p =>
+                        p.Translate(0, Hub, front)
+                            .Rotate(90, 0, 0)
+                            .Lathe(
+                                [
+                                    new(radius * 0.86f, -0.02f),
+                                    new(radius * 1.06f, -0.02f),
+                                    new(radius * 1.06f, 0.05f),
+                                    new(radius * 0.86f, 0.05f),
+                                ],
+                                16,
+                                closed: true
+                            )
+                    );
+                    b.CylinderZ(new(0, Hub, front + 0.02f), radius * 0.2f, 0.05f, 10);
+                    for (var i = 0; i < 8; i++)
+                    {
+                        var angle = 45f * i;
+                        b.Part(p =>
+                            p.Translate(0, Hub, front + 0.012f)
+                                .Rotate(0, 0, angle)
+                                .Translate(radius * 0.5f, 0, 0)
+                                .Rotate(25, 0, 0)
+                                .Box(radius * 0.66f, 0.035f, 0.012f, 0.004f)
+                        );
+                    }
                     for (var i = 0; i < rings; i++)
                     {
                         var z = length * (0.25f - 0.5f * i / Math.Max(1, rings - 1));
