@@ -23,6 +23,8 @@ public static class LevelCore
         new SceneObject(nameof(RootsManager)).AddComponent<RootsManager>();
         new SceneObject(nameof(MultiblocksManager)).AddComponent<MultiblocksManager>();
         new SceneObject(nameof(ConnectionsManager)).AddComponent<ConnectionsManager>();
+        // Roots join the mass service when they start, so it must be alive before the map's first root.
+        new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
     }
 }

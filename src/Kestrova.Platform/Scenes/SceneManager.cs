@@ -64,8 +64,9 @@ public sealed class SceneManager
     /// <summary>The first active object of a name, searching the scenes in load order and the kept scene last.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var scene in Searched())
+        for (var at = 0; at < SearchedCount; at++)
         {
+            var scene = Searched(at);
             foreach (var root in scene.RootObjects)
             {
                 if (FindIn(root, name, tag: null) is { } found)
@@ -79,8 +80,9 @@ public sealed class SceneManager
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var scene in Searched())
+        for (var at = 0; at < SearchedCount; at++)
         {
+            var scene = Searched(at);
             foreach (var root in scene.RootObjects)
             {
                 if (FindIn(root, name: null, tag) is { } found)
@@ -96,8 +98,9 @@ public sealed class SceneManager
     public T? FindComponent<T>()
         where T : class
     {
-        foreach (var scene in Searched())
+        for (var at = 0; at < SearchedCount; at++)
         {
+            var scene = Searched(at);
             foreach (var root in scene.RootObjects)
             {
                 if (root.GetComponentInChildren<T>() is { } found)
@@ -186,14 +189,10 @@ public sealed class SceneManager
         }
     }
 
-    private IEnumerable<Scene> Searched()
-    {
-        foreach (var scene in loaded)
-        {
-            yield return scene;
-        }
-        yield return Kept;
-    }
+    /// <summary>The scenes a search walks, by position: the loaded ones in load order, then the kept scene.</summary>
+    private int SearchedCount => loaded.Count + 1;
+
+    private Scene Searched(int at) => at < loaded.Count ? loaded[at] : Kept;
 
     private static SceneObject? FindIn(SceneObject at, string? name, string? tag)
     {

@@ -238,7 +238,7 @@ public class CatalogueTests
         );
 
         Assert.Equal("HHHHHHH3....", Layout(cells[..14]));
-        Assert.Equal(0, cells.Count % 7);
+        Assert.Equal(161, cells.Count);
         Assert.Equal(86, cells.Count(c => c.type == CellType.VALID));
         Assert.Equal(7 * 7, cells.Count(c => c.type == CellType.IN_ROW_SEPARATING_CATEGORIES));
     }

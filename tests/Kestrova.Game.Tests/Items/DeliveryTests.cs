@@ -100,6 +100,33 @@ public class DeliveryTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Two_deliveries_started_together_arrive_after_one_and_four_minutes_whatever_game_time_does(
+        float timeScale
+    )
+    {
+        using var game = Games.InLevelCore();
+        var arrived = new List<(string Key, double At)>();
+        EventBus.AddListener<ItemAmountChangedArgs>(
+            EventID.ItemAmountChanged,
+            args => arrived.Add((args.Key, game.App.Time.RealNow))
+        );
+        var start = game.App.Time.RealNow;
+        Deliver("Barrel:", amount: 10);
+        Deliver("Sign:", amount: 10);
+        game.App.Time.Scale = timeScale;
+
+        game.Run(241);
+
+        Assert.Equal(["Barrel:", "Sign:"], arrived.Select(a => a.Key));
+        Assert.Equal(60, arrived[0].At - start, 0.05);
+        Assert.Equal(240, arrived[1].At - start, 0.05);
+        Assert.Equal((10, 10), (Item(ItemType.Barrel).Amount, Item(ItemType.Sign).Amount));
+        Assert.Equal(241 * timeScale, game.App.Time.Now, 0.1);
+    }
+
     [Fact]
     public void Cancelling_brings_only_the_later_deliveries_three_minutes_forward()
     {

@@ -169,4 +169,29 @@ public class StockTests
         Assert.False(NewestInventoryItemsCounter.IsUnlocked("SimpleModBlock:SciFiCab"));
         Assert.True(NewestInventoryItemsCounter.IsUnlocked("SciFiCab::"));
     }
+
+    [Fact]
+    public void In_hard_mode_an_unlock_lets_the_item_be_used_and_outlives_a_restart()
+    {
+        using var machine = new Machine();
+        using (var game = Games.InLevelCore(machine.Folder))
+        {
+            Settings.Instance.IsNewInventoryActivated = true;
+            Settings.Instance.IsInventoryHardMode = true;
+            Assert.False(Item(ItemType.Inner).CanConsume());
+
+            NewestInventoryItemsCounter.Unlock("Inner:");
+            Assert.True(Item(ItemType.Inner).CanConsume());
+        }
+        using (var game = Games.InLevelCore(machine.Folder))
+        {
+            Assert.True(Settings.Instance.IsInventoryHardMode);
+            var inner = Item(ItemType.Inner);
+            Assert.Equal(
+                (true, false, true),
+                (inner.IsAdLocked, inner.IsAdLockedStillLocked, inner.CanConsume())
+            );
+            Assert.False(Item(ItemType.Edge).CanConsume());
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Tests.Shell;
@@ -64,6 +65,54 @@ public class BackStackTests
         Assert.True(scene.Pause.ActiveSelf);
         game.PressBack();
         Assert.False(scene.Pause.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_error_over_a_loading_confirmation_hides_the_panel_and_back_closes_error_then_confirmation()
+    {
+        using var scene = new Scene();
+        var game = scene.Overlays;
+        game.Ui.Resize(1920, 1080);
+        var heard = new List<string>();
+        game.Raise(
+            EventID.ConfirmDialogShow,
+            new ConfirmDialogShowArgs
+            {
+                Caption = "Leave the world",
+                Message = "Your construction is saved. Leave for the menu?",
+                YesButtonText = "Leave",
+                NoButtonText = "Stay",
+                YesCallback = () => heard.Add("yes"),
+                NoCallback = () => heard.Add("no"),
+                CloseCallback = () => heard.Add("close"),
+            }
+        );
+        game.Loading.Show();
+        game.Game.RunFrames(1);
+        Assert.True(game.Loading.Screen.IsShown);
+
+        game.Raise(
+            EventID.NewErrorMessage,
+            new ErrorMessageArgs { Message = "The world could not be saved: the disk is full." }
+        );
+        Assert.False(game.Loading.IsShown);
+        Assert.DoesNotContain(game.Loading.Screen, game.Ui.Screens);
+        Assert.True(game.Error.Screen.IsShown && game.Confirm.Screen.IsShown);
+        // The confirmation does not show through the error's see-through panel.
+        Assert.Equal(
+            (Popup.StackedBackdropAlpha, Theme.Backdrop.A),
+            (game.Error.Screen.Backdrop.A, game.Confirm.Screen.Backdrop.A)
+        );
+        UiRoot.WritePng(game.Ui.Capture(), Screenshots.PathOf("core-dialogs.png"));
+
+        game.PressBack();
+        Assert.Equal((false, true), (game.Error.IsShown, game.Confirm.IsShown));
+        Assert.Empty(heard);
+        game.PressBack();
+        Assert.Equal((false, false), (game.Error.IsShown, game.Confirm.IsShown));
+        Assert.Equal(["close"], heard);
+        Assert.False(scene.Pause.ActiveSelf);
+        Assert.Empty(game.Stack.Stack);
     }
 
     [Fact]
