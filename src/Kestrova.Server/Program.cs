@@ -1,5 +1,4 @@
 using Kestrova.Realtime.Links;
-using Kestrova.Realtime.Relay;
 using Kestrova.Server;
 
 // The content server and the room relay: HTTP over TCP and the relay over UDP, on one port number.
@@ -10,8 +9,7 @@ if (args.Contains("--help"))
 }
 var options = ServerOptions.Parse(args);
 var (host, port) = UdpLinks.Split(options.Listen);
-
-var app = ContentHost.Create(
+await using var server = await ServerHost.Start(
     host,
     port,
     new ContentOptions
@@ -21,12 +19,4 @@ var app = ContentHost.Create(
     },
     options.Others
 );
-
-// The relay's bounds come from the "Relay" section of the configuration, such as Relay__MessagesPerSecond.
-using var relay = RelayHost.Start(
-    $"{host}:{port}",
-    app.Configuration.GetSection("Relay").Get<RelaySettings>(),
-    line => app.Logger.LogInformation("{Line}", line)
-);
-app.Logger.LogInformation("Room relay on UDP port {Port}", relay.Port);
-app.Run();
+await server.WaitForShutdown();

@@ -2,10 +2,6 @@ using System.IO.Compression;
 using System.Net;
 using System.Text;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Kestrova.Server.Tests;
@@ -13,7 +9,7 @@ namespace Kestrova.Server.Tests;
 /// <summary>A content server on loopback and a free port, over a content folder that the test writes.</summary>
 public sealed class TestServer : IAsyncDisposable
 {
-    private WebApplication? app;
+    private ServerHost? host;
 
     public TestServer()
     {
@@ -32,7 +28,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public async Task Start()
     {
-        app = ContentHost.Create(
+        host = await ServerHost.Start(
             IPAddress.Loopback,
             0,
             new ContentOptions
@@ -42,19 +38,15 @@ public sealed class TestServer : IAsyncDisposable
                 UploadQuota = UploadQuota,
                 Clock = Clock,
             },
-            logging: l => l.ClearProviders().AddProvider(new ListLogger(Log))
+            logging: l => l.ClearProviders().AddProvider(new ListLogger(Log)),
+            cancel: TestContext.Current.CancellationToken
         );
-        await app.StartAsync(TestContext.Current.CancellationToken);
-        var address = app
-            .Services.GetRequiredService<IServer>()
-            .Features.Get<IServerAddressesFeature>()!
-            .Addresses.Single();
-        Http.BaseAddress = new Uri(address);
+        Http.BaseAddress = host.Address;
     }
 
     public async Task Restart()
     {
-        await app!.DisposeAsync();
+        await host!.DisposeAsync();
         Http.Dispose();
         Http = new HttpClient();
         await Start();
@@ -137,9 +129,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (app is not null)
+        if (host is not null)
         {
-            await app.DisposeAsync();
+            await host.DisposeAsync();
         }
         Http.Dispose();
         Directory.Delete(Root, recursive: true);
