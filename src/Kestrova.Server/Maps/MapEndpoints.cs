@@ -7,7 +7,14 @@ namespace Kestrova.Server.Maps;
 internal static class MapEndpoints
 {
     /// <summary>The platform folder names; every one gets the same scene.</summary>
-    public static readonly string[] Platforms = ["Android", "iOS", "Linux", "Windows64", "Mac"];
+    public static readonly IReadOnlyList<string> Platforms =
+    [
+        "Android",
+        "iOS",
+        "Linux",
+        "Windows64",
+        "Mac",
+    ];
 
     private const int ByUpdate = 1;
 

@@ -3,9 +3,20 @@ namespace Kestrova.Server.Settings;
 /// <summary>The build battle's match settings and its theme names in the eight languages besides English.</summary>
 internal static class BuildBattleTexts
 {
-    public static readonly string[] Themes = ["Car", "House", "Boat", "Plane", "Robot", "Castle"];
+    public static readonly IReadOnlyList<string> Themes =
+    [
+        "Car",
+        "House",
+        "Boat",
+        "Plane",
+        "Robot",
+        "Castle",
+    ];
 
-    public static readonly Dictionary<string, object> MatchSettings = new()
+    public static readonly IReadOnlyDictionary<string, object> MatchSettings = new Dictionary<
+        string,
+        object
+    >
     {
         ["buildtime"] = 180,
         ["reviewtime"] = 20,
@@ -19,7 +30,10 @@ internal static class BuildBattleTexts
     };
 
     /// <summary>By the game's two-letter codes, which are not all the standard ones (UA, BR).</summary>
-    public static readonly Dictionary<string, string[]> Languages = new()
+    public static readonly IReadOnlyDictionary<string, string[]> Languages = new Dictionary<
+        string,
+        string[]
+    >
     {
         ["RU"] = ["Машина", "Дом", "Лодка", "Самолёт", "Робот", "Замок"],
         ["RO"] = ["Mașină", "Casă", "Barcă", "Avion", "Robot", "Castel"],

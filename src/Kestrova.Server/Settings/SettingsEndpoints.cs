@@ -13,8 +13,9 @@ internal static class SettingsEndpoints
         dislikes of each mod: numbers only, not who gave them.</p>
         <p>A world that you upload for online play or a build battle is kept for 24 hours under its file name,
         and anyone who has its address can download it in that time.</p>
-        <p>The room relay holds your nickname and your room while you play, in memory only. There are no
-        accounts, and the server keeps no record of addresses or of what each player fetched.</p>
+        <p>The room relay holds your nickname and your room in memory while you play. Its log, on the machine
+        that runs the server, notes when a nickname and its network address connect, leave or are removed from
+        a room. There are no accounts, and the server keeps no record of what each player fetched.</p>
         </body></html>
         """;
 

@@ -139,6 +139,23 @@ public sealed class ModCatalogueTests
     }
 
     [Fact]
+    public async Task A_damaged_counts_file_is_set_aside_and_counting_starts_again()
+    {
+        await using var server = new TestServer();
+        server.AddMod("wheel");
+        Directory.CreateDirectory(server.Data);
+        File.WriteAllText(Path.Combine(server.Data, "counts.json"), "{\"mods\": [");
+        await server.Start();
+        await server.Status("/mods/like/wheel");
+
+        var aside = Directory.GetFiles(server.Data, "counts.json.damaged-*").Single();
+        Assert.Equal("{\"mods\": [", File.ReadAllText(aside));
+        var wheel = (await server.Json("/mods/list/10/0/2/0")).GetProperty("mods")[0];
+        Assert.Equal(1, wheel.GetProperty("likes").GetInt32());
+        Assert.Contains(server.Log, l => l.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_broken_mod_is_left_out_with_one_log_line_and_a_new_one_appears_at_once()
     {
         await using var server = new TestServer();
