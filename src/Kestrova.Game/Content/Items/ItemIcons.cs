@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using System.Threading.Channels;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
@@ -85,47 +86,47 @@ public static class ItemIcons
 
         private Dictionary<string, TaskCompletionSource<Texture>> StartAll()
         {
-            // Materials come from the app's resources, which only the main thread may touch; the meshes
-            // of the pictures are built apart with the drawing.
-            var jobs = Paths
-                .Select(p =>
-                    (
-                        Subject: Subject(resources, p.Type, meshes: null),
-                        Done: new TaskCompletionSource<Texture>(
-                            TaskCreationOptions.RunContinuationsAsynchronously
-                        )
-                    )
-                )
-                .ToArray();
-            // A few workers take the icons in the inventory's order, so the first are ready first.
-            var next = -1;
+            var done = Paths.ToDictionary(
+                p => p.Path,
+                _ => new TaskCompletionSource<Texture>(
+                    TaskCreationOptions.RunContinuationsAsynchronously
+                ),
+                StringComparer.Ordinal
+            );
+            // A few workers draw the icons in the inventory's order, so the first are ready first.
+            // Materials come from the app's resources, which only the main thread may touch, so it
+            // hands the workers one subject after another; the meshes are built with the drawing.
+            var queue = Channel.CreateUnbounded<Job>();
             for (var worker = 0; worker < Math.Max(1, Environment.ProcessorCount / 2); worker++)
             {
-                Task.Run(() =>
-                {
-                    for (
-                        var i = Interlocked.Increment(ref next);
-                        i < jobs.Length;
-                        i = Interlocked.Increment(ref next)
-                    )
-                    {
-                        try
-                        {
-                            jobs[i]
-                                .Done.SetResult(
-                                    Render([.. jobs[i].Subject.Select(p => p())], Size)
-                                );
-                        }
-                        catch (Exception e)
-                        {
-                            jobs[i].Done.SetException(e);
-                        }
-                    }
-                });
+                Task.Run(() => Draw(queue.Reader));
             }
-            return Paths
-                .Select((p, i) => (p.Path, jobs[i].Done))
-                .ToDictionary(p => p.Path, p => p.Done, StringComparer.Ordinal);
+            foreach (var (path, type) in Paths)
+            {
+                queue.Writer.TryWrite(new Job(Subject(resources, type, meshes: null), done[path]));
+            }
+            queue.Writer.Complete();
+            return done;
+        }
+
+        private sealed record Job(
+            List<Func<PictureItem>> Subject,
+            TaskCompletionSource<Texture> Done
+        );
+
+        private static async Task Draw(ChannelReader<Job> queue)
+        {
+            await foreach (var (subject, done) in queue.ReadAllAsync().ConfigureAwait(false))
+            {
+                try
+                {
+                    done.SetResult(Render([.. subject.Select(p => p())], Size));
+                }
+                catch (Exception e)
+                {
+                    done.SetException(e);
+                }
+            }
         }
     }
 
