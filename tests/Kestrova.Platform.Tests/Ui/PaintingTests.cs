@@ -232,6 +232,51 @@ public class PaintingTests
         return font.ContainsGlyph(codepoint);
     }
 
+    [Theory]
+    // Text smeared by a single pixel keeps none of its ink whole at the small size and a third of it at 4K.
+    [InlineData(1024, 600, 0.2)]
+    [InlineData(3840, 2160, 0.5)]
+    public void Latin_and_cyrillic_text_is_sharp_at_the_smallest_and_the_largest_size(
+        int width,
+        int height,
+        double wholeInk
+    )
+    {
+        using var ui = new TestUi(width, height);
+        var labels = new[]
+        {
+            new Label(UiText.Literal("Hamburg Illinois")),
+            new Label(UiText.Literal("Гамбург Илья")),
+        };
+        ui.Root.Add(
+            new Screen
+            {
+                new Column { Anchor = Anchor.Center, Children = { labels[0], labels[1] } },
+            }
+        );
+        var picture = ui.Root.Capture();
+        foreach (var label in labels)
+        {
+            var b = label.Bounds;
+            var (ink, whole, top, bottom) = (0, 0, int.MaxValue, 0);
+            for (var y = (int)b.Y; y < (int)b.Bottom; y++)
+            for (var x = (int)b.X; x < (int)b.Right; x++)
+            {
+                var alpha = picture[x, y].A;
+                if (alpha > 20)
+                    (ink, top, bottom) = (ink + 1, Math.Min(top, y), Math.Max(bottom, y));
+                whole += alpha >= 230 ? 1 : 0;
+            }
+            Assert.True(
+                (double)whole / ink >= wholeInk,
+                $"{label.ShownText}: {whole} of {ink} pixels of ink are whole."
+            );
+            // Capitals to descenders span about the text size in pixels: drawn at the window's own resolution.
+            var pixels = Theme.TextSize * ui.Root.Scale;
+            Assert.InRange(bottom - top + 1, pixels * 0.8, pixels * 1.05);
+        }
+    }
+
     [Fact]
     public void The_fonts_hold_every_letter_of_the_languages_and_every_named_glyph()
     {
