@@ -49,8 +49,16 @@ public class WindowTests(VirtualDisplay display)
     public void Captured_mouse_motion_turns_the_view_by_the_exact_amount()
     {
         using var game = Start();
-        RunningGame.Frames(3);
-        using (var before = game.Screenshot("look-before"))
+        // Under load the first frame can come late: until it is shown the window is still black.
+        var drawing = System.Diagnostics.Stopwatch.StartNew();
+        var before = game.Screenshot("look-before");
+        while (before.GetPixel(455, 360) == SKColors.Black && drawing.Elapsed.TotalSeconds < 15)
+        {
+            before.Dispose();
+            RunningGame.Frames(1);
+            before = game.Screenshot("look-before");
+        }
+        using (before)
         {
             // A wooden block in the middle, the sky above it, the floor below.
             var (wood, sky) = (before.GetPixel(455, 360), before.GetPixel(640, 120));
