@@ -1,6 +1,8 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Game.Tests.Core;
+using Kestrova.Harness;
+using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Services;
 
 namespace Kestrova.Game.Tests.Shell.Services;
@@ -67,16 +69,33 @@ public class ConnectivityTests
     }
 
     [Fact]
-    public void A_second_monitor_destroys_itself_and_the_first_keeps_running()
+    public void The_monitor_outlives_a_scene_change_and_a_second_one_destroys_itself()
     {
-        using var game = Games.Start();
+        using var game = Games.InLevelCore();
         var first = InternetStatusManager.Instance;
 
-        new Kestrova.Platform.Scenes.SceneObject("Later").AddComponent<InternetStatusManager>();
+        new SceneObject("Later").AddComponent<InternetStatusManager>();
         game.RunFrames(1);
 
+        Assert.True(first.Exists());
         Assert.Same(first, InternetStatusManager.Instance);
         Assert.Null(game.App.Scenes.Find("Later"));
+    }
+
+    [Fact]
+    public void Work_is_timed_on_the_apps_clock_in_whole_milliseconds()
+    {
+        using var game = new TestGame();
+
+        TestHelper.StartWatch();
+        game.Clock.Advance(0.0125);
+        TestHelper.StopWatch("compare summaries");
+        TestHelper.MeasureByDateTime(() => game.Clock.Advance(0.25), "send");
+
+        Assert.Equal(
+            ["compare summaries: 12 ms", "send: 250 ms"],
+            game.Lines.Select(line => line.Text).TakeLast(2)
+        );
     }
 
     private sealed class OfflinePhone : IDeviceFacts
