@@ -2,6 +2,7 @@ using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
 using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
+using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Ui;
@@ -11,6 +12,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
 {
     ["audio"] = [AudioBench.Run],
     ["construction"] = [ConstructionBench.Run],
+    ["items"] = [ItemBench.Run],
     ["meshes"] = [MeshBench.Run],
     ["model"] = [ModelBench.Run],
     // The scene layer's rows stand with the physics, under its name: together they are the cost of one frame of a world.

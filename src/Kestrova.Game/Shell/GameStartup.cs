@@ -29,7 +29,7 @@ public static class GameStartup
         }
         InternetStatusManager.Ensure();
         LogsCollector.Ensure();
-        PaintableBlock.Register(app.Resources);
+        ItemTemplates.Register(app);
         FlatTestMap.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         Localization.Load();

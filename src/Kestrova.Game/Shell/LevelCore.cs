@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Shell;
@@ -26,5 +27,6 @@ public static class LevelCore
         // Roots join the mass service when they start, so it must be alive before the map's first root.
         new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
+        MyWebImageManager.Build();
     }
 }

@@ -23,6 +23,20 @@ public sealed class SceneManager
     /// <summary>The scene that new root objects join outside a load.</summary>
     public Scene Active { get; private set; }
 
+    /// <summary>Makes a loaded scene the one that new root objects join, until the next single load.</summary>
+    public void SetActiveScene(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!loaded.Contains(scene))
+        {
+            throw new ArgumentException(
+                $"The scene \"{scene.Name}\" is not loaded.",
+                nameof(scene)
+            );
+        }
+        Active = scene;
+    }
+
     /// <summary>The scene of the objects kept across loads; it is never unloaded.</summary>
     public Scene Kept { get; }
 

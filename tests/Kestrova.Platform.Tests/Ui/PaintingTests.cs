@@ -203,6 +203,43 @@ public class PaintingTests
         Assert.Equal(UiColor.Transparent, shown[200, 50]);
     }
 
+    [Theory]
+    [InlineData(0.25f, 1, 0, 300, 100, true)]
+    [InlineData(0.25f, 1, 0, 300, 300, false)]
+    [InlineData(0.25f, 1, 0, 100, 100, false)]
+    [InlineData(0.5f, 1, 0, 300, 300, true)]
+    [InlineData(0.5f, 1, 0, 100, 300, false)]
+    [InlineData(0.25f, 1, 90, 300, 300, true)]
+    [InlineData(0.25f, 1, 90, 300, 100, false)]
+    [InlineData(0f, 1, 0, 200, 200, false)]
+    [InlineData(1f, 0.5f, 0, 150, 150, true)]
+    [InlineData(1f, 0.5f, 0, 50, 50, false)]
+    public void A_picture_shows_the_share_of_a_clockwise_sweep_from_the_top_and_stretches_about_its_centre(
+        float fill,
+        float scale,
+        float rotation,
+        int x,
+        int y,
+        bool painted
+    )
+    {
+        using var ui = new TestUi(1080, 1080);
+        var red = Enumerable.Repeat<byte[]>([200, 40, 10, 255], 4).SelectMany(p => p).ToArray();
+        var image = new Image(new UiPicture(2, 2, red))
+        {
+            Size = 400,
+            Anchor = Anchor.TopLeft,
+            FillAmount = fill,
+            Scale = new Vector2(scale),
+            Rotation = rotation,
+        };
+        ui.Root.Add(new Screen { image });
+
+        var shown = ui.Root.Capture()[x, y];
+
+        Assert.Equal(painted ? new UiColor(200, 40, 10) : UiColor.Transparent, shown);
+    }
+
     [Fact]
     public void A_hovered_button_eases_in_over_the_transition_time()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kestrova.Platform;
+using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Web;
 
 namespace Kestrova.Game.Shell.Services;
@@ -15,9 +16,17 @@ public static class InternetUtils
     public const string BuildBattleFilesPath = "/buildbattle/uploads/";
 
     /// <summary>Asks for the probe page once; the action hears whether it answered without an error.</summary>
+    /// <remarks>It first waits until the game's own server listens; one that could not start counts as no answer.</remarks>
     public static IEnumerator CheckInternetConnection(Action<bool> action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        var ready = App.Current.ContentServer.Ready;
+        yield return Wait.Until(() => ready.IsCompleted);
+        if (!ready.Result)
+        {
+            action(false);
+            yield break;
+        }
         var request = App.Current.Web.Get(ServerAddresses.ProbeAddress, Timeout);
         yield return request;
         action(request.Succeeded);
@@ -74,6 +83,15 @@ public static class InternetUtils
             // The caller waits for one of its callbacks, or its upload panel would stay up.
             log.Warning($"Upload of \"{filePath}\": the file cannot be read: {e.Message}");
             error(e.Message);
+            yield break;
+        }
+        var ready = App.Current.ContentServer.Ready;
+        yield return Wait.Until(() => ready.IsCompleted);
+        if (!ready.Result && ServerAddresses.UploadsGoToContentServer)
+        {
+            const string text = "the game's server is not running";
+            log.Info(text);
+            error(text);
             yield break;
         }
         var form = new MultipartForm().File(

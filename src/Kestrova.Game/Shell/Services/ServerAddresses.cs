@@ -3,21 +3,12 @@ using Kestrova.Platform.Storage;
 
 namespace Kestrova.Game.Shell.Services;
 
-/// <summary>The addresses of the game's own server, from the settings file: content, uploads and the connectivity probe.</summary>
+/// <summary>The addresses of the content server, of world uploads and of the connectivity probe; the last two are settings.</summary>
 public static class ServerAddresses
 {
-    /// <summary>Where the content server answers when the settings name none.</summary>
-    public const string DefaultServer = "127.0.0.1:8890";
-
     /// <summary>The content server as an address without a closing slash, such as "http://127.0.0.1:8890".</summary>
-    public static string ContentServer
-    {
-        get
-        {
-            var server = Setting(SettingsFile.Server);
-            return WithScheme(server.Length > 0 ? server : DefaultServer);
-        }
-    }
+    public static string ContentServer =>
+        App.Current.ContentServer.Address.GetLeftPart(UriPartial.Authority);
 
     /// <summary>Where world uploads go; the content server unless the settings name another.</summary>
     public static string UploadServer
@@ -28,6 +19,9 @@ public static class ServerAddresses
             return server.Length > 0 ? WithScheme(server) : ContentServer;
         }
     }
+
+    /// <summary>Whether no upload server of its own is set.</summary>
+    public static bool UploadsGoToContentServer => Setting(SettingsFile.UploadServer).Length == 0;
 
     /// <summary>The page that the connectivity check asks for: the content server's front page unless the settings name another.</summary>
     public static string ProbeAddress

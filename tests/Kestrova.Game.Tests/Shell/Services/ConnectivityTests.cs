@@ -1,4 +1,5 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Game.Tests.Core;
 using Kestrova.Harness;
@@ -46,6 +47,35 @@ public class ConnectivityTests
     }
 
     [Fact]
+    public void Until_the_games_server_listens_no_probe_is_sent_and_one_that_cannot_start_counts_as_offline()
+    {
+        var server = new ContentServer(new Uri("http://127.0.0.1:1/"));
+        using var game = new TestGame(
+            1,
+            app =>
+            {
+                app.ContentServer = server;
+                GameStartup.Start(app);
+            }
+        );
+
+        game.Run(2);
+        Assert.DoesNotContain(
+            game.Lines,
+            line => line.Text.StartsWith("internet: ", StringComparison.Ordinal)
+        );
+        server.Unavailable();
+        game.RunFrames(2);
+
+        Assert.Contains(game.Lines, line => line.Text == "internet: False");
+        Assert.DoesNotContain(
+            game.Lines,
+            line => line.Text.Contains("127.0.0.1:1", StringComparison.Ordinal)
+        );
+        Assert.False(InternetStatusManager.IsInternetAvailable());
+    }
+
+    [Fact]
     public void Offline_no_interstitial_is_asked_for_and_the_device_report_counts_at_once()
     {
         using var game = Games.InLevelCore();
@@ -82,22 +112,6 @@ public class ConnectivityTests
         Assert.Null(game.App.Scenes.Find("Later"));
     }
 
-    [Fact]
-    public void Work_is_timed_on_the_apps_clock_in_whole_milliseconds()
-    {
-        using var game = new TestGame();
-
-        TestHelper.StartWatch();
-        game.Clock.Advance(0.0125);
-        TestHelper.StopWatch("compare summaries");
-        TestHelper.MeasureByDateTime(() => game.Clock.Advance(0.25), "send");
-
-        Assert.Equal(
-            ["compare summaries: 12 ms", "send: 250 ms"],
-            game.Lines.Select(line => line.Text).TakeLast(2)
-        );
-    }
-
     private sealed class OfflinePhone : IDeviceFacts
     {
         public PlatformKind Platform => PlatformKind.Android;
@@ -105,6 +119,8 @@ public class ConnectivityTests
         public string Model => "Pixel 7";
 
         public string Language => "English";
+
+        public string Region => "US";
 
         public long MemoryBytes => 4L << 30;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using Kestrova.Game.Shell;
 using Kestrova.Harness;
+using Kestrova.Platform.Services;
 using Kestrova.Server;
 using Microsoft.Extensions.Logging;
 
@@ -39,12 +40,16 @@ internal sealed class ServerGame : IAsyncDisposable
             logging: l => l.ClearProviders(),
             cancel: TestContext.Current.CancellationToken
         );
-        await File.WriteAllTextAsync(
-            Path.Combine(gameData, "settings.json"),
-            $$"""{ "server": "127.0.0.1:{{server.Port}}" }""",
-            TestContext.Current.CancellationToken
+        var game = new TestGame(
+            1,
+            app =>
+            {
+                app.ContentServer = ContentServer.At(server.Address);
+                GameStartup.Start(app);
+            },
+            gameData
         );
-        return new ServerGame(root, server, new TestGame(1, GameStartup.Start, gameData));
+        return new ServerGame(root, server, game);
     }
 
     /// <summary>Runs frames until the condition holds, for at most so many seconds of real time, as a web answer takes.</summary>
