@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using Kestrova.Game.Economy;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
 using Kestrova.Platform.Services;
 
@@ -103,11 +104,16 @@ public static class Ads
         return true;
     }
 
-    /// <summary>Shows an interstitial when the rules allow it and one is loaded.</summary>
+    /// <summary>Shows an interstitial when the rules allow it, the internet is reachable and one is loaded.</summary>
     public static void ShowInterstitial(string placement)
     {
         if (!ShouldShowAd())
         {
+            return;
+        }
+        if (!InternetStatusManager.IsInternetAvailable())
+        {
+            Analytics.LogEvent("Interstitial_request_offline");
             return;
         }
         var s = Current;

@@ -2,6 +2,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Items;
+using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 
@@ -11,7 +12,7 @@ namespace Kestrova.Game.Shell;
 public static class GameStartup
 {
     /// <summary>
-    /// Makes the event bus and the delivery manager, registers the item templates, maps and scenes, draws the flags,
+    /// Makes the event bus, the delivery manager, the connectivity monitor and the log capture, registers the item templates, maps and scenes, draws the flags,
     /// reads the localization sheet and applies the stored language to the interface.
     /// </summary>
     public static void Start(App app)
@@ -26,6 +27,8 @@ public static class GameStartup
         {
             new SceneObject("DeliveryManager").AddComponent<DeliveryManager>();
         }
+        InternetStatusManager.Ensure();
+        LogsCollector.Ensure();
         ItemTemplates.Register(app);
         FlatTestMap.Register(app.Scenes);
         FlagPictures.Register(app.Resources);

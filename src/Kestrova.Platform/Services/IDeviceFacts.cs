@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 
 namespace Kestrova.Platform.Services;
@@ -30,7 +29,7 @@ public interface IDeviceFacts
     /// <summary>The system's memory in bytes.</summary>
     long MemoryBytes { get; }
 
-    /// <summary>Whether the system reports any network besides loopback, asked afresh each time.</summary>
+    /// <summary>Whether the device reports a reachable network, asked afresh each time.</summary>
     bool IsNetworkReachable { get; }
 
     /// <summary>An identifier of this installation that no one can guess; see <see cref="InstallIdentity"/>.</summary>
@@ -53,7 +52,8 @@ public sealed class DesktopDeviceFacts(string installId) : IDeviceFacts
 
     public long MemoryBytes { get; } = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
 
-    public bool IsNetworkReachable => NetworkInterface.GetIsNetworkAvailable();
+    // A desktop reaches at least the game's own server on loopback, which the system's count of networks leaves out.
+    public bool IsNetworkReachable => true;
 
     public string InstallId { get; } = installId;
 

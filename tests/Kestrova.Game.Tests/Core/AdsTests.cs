@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy;
+using Kestrova.Game.Shell.Services;
 using Kestrova.Harness;
 using Kestrova.Platform.Services;
 
@@ -53,6 +54,7 @@ public class AdsTests
     public void The_first_interstitial_may_come_after_thirty_seconds_and_a_rewarded_one_holds_the_next_back()
     {
         using var game = Games.InLevelCore();
+        InternetStatusManager.LastProbeSucceeded = true;
         Ads.InitAds();
         var service = Service(game);
         var before = game.Lines.Count;
