@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Kestrova.Desktop.Rendering;
+using Kestrova.Desktop.Showcase;
 using Kestrova.Desktop.Window;
 using Kestrova.Platform;
 using Kestrova.Platform.Input;
@@ -22,7 +23,8 @@ internal sealed class DesktopLoop
     private readonly Kestrova.Platform.Scenes.SceneObject eye;
     private readonly UiRoot ui;
     private readonly InterfaceLayer overlay;
-    private readonly WaitingScreen waiting;
+    private readonly ShowcaseScreen waiting;
+    private readonly CircleDriver car;
     private float yaw = 5;
     private float pitch = 10;
     private volatile bool terminateAsked;
@@ -33,12 +35,14 @@ internal sealed class DesktopLoop
         this.window = window;
         this.options = options;
         view = new SceneView(window.Gl) { TiledFloor = true };
-        eye = WaitingWorld.Build(app);
+        (eye, car) = ShowcaseWorld.Build(app);
         overlay = new InterfaceLayer(window.Gl);
-        var (width, height) = window.PixelSize;
-        ui = new UiRoot(width, height, () => app.Clock.Seconds, clipboard: new SystemClipboard());
-        waiting = ui.Add(new WaitingScreen(withField: options.ProbeRate > 0));
-        app.Input.Connect(ui);
+        ui = app.Ui;
+        ui.Clipboard = new SystemClipboard();
+        waiting = ui.Add(new ShowcaseScreen(withField: options.ProbeRate > 0));
+        waiting.Headlights.Changed += on => car.HeadlightsOn = on;
+        waiting.Speed.Changed += speed => car.Speed = speed;
+        waiting.Smoke.Clicked += car.Puff;
         if (options.ProbeRate > 0)
         {
             probe = new InputProbe(line => app.Log.Info(line));
@@ -91,7 +95,6 @@ internal sealed class DesktopLoop
                 + $"the interface went to the graphics card {overlay.Uploads} times."
         );
         overlay.Dispose();
-        ui.Dispose();
         view.Dispose();
     }
 
@@ -111,6 +114,8 @@ internal sealed class DesktopLoop
             pitch = Math.Clamp(pitch + Input.MouseDelta.Y * LookDegreesPerCount, -89, 89);
         }
         eye.LocalRotation = Projection.Look(yaw, pitch);
+        // In fiftieths, so that the interface is painted again only when the bar moves.
+        waiting.Lap.Value = MathF.Round(car.Lap * 50) / 50;
         ui.Update();
         probe?.Report(Input, yaw, pitch);
         probe?.Report(ui, waiting);

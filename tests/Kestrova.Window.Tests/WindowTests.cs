@@ -53,7 +53,7 @@ public class WindowTests(VirtualDisplay display)
         using (var before = game.Screenshot("look-before"))
         {
             // A wooden block in the middle, the sky above it, the floor below.
-            var (wood, sky) = (before.GetPixel(455, 360), before.GetPixel(640, 120));
+            var (wood, sky) = (before.GetPixel(300, 400), before.GetPixel(640, 120));
             Assert.True(
                 wood.Red > wood.Green && wood.Green > wood.Blue,
                 $"The block reads {wood}."

@@ -14,6 +14,7 @@ public sealed class SceneView : IDisposable
 {
     private readonly SkyView sky;
     private readonly WorldRenderer world;
+    private readonly EffectsRenderer effects;
     private readonly List<MeshRenderer> visible = [];
     private readonly List<DrawItem> items = [];
 
@@ -21,6 +22,7 @@ public sealed class SceneView : IDisposable
     {
         sky = new SkyView(gl);
         world = new WorldRenderer(gl);
+        effects = new EffectsRenderer(gl);
     }
 
     /// <summary>Whether the sky's endless tiled floor shows below the horizon, as in the waiting view.</summary>
@@ -55,7 +57,8 @@ public sealed class SceneView : IDisposable
                             mesh,
                             renderer.SceneObject.World,
                             renderer.Materials,
-                            renderer.Glow
+                            renderer.Glow,
+                            renderer.CastsShadows
                         )
                     );
                 }
@@ -88,6 +91,8 @@ public sealed class SceneView : IDisposable
                 );
             }
             world.Draw(items, view, lighting, width, height);
+            effects.Draw(scene, camera, view, lighting, air);
+            world.DrawOnTop();
             drawn = true;
         }
         if (!drawn)
@@ -147,6 +152,7 @@ public sealed class SceneView : IDisposable
 
     public void Dispose()
     {
+        effects.Dispose();
         world.Dispose();
         sky.Dispose();
     }

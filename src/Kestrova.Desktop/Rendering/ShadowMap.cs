@@ -150,15 +150,20 @@ public sealed class ShadowMap : IDisposable
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Mesh.IsFreed || !CastsShadow(item))
+            if (item.Mesh.IsFreed || !item.CastsShadows)
             {
                 continue;
             }
             var gpu = cache.Get(item.Mesh);
             SetMatrix(modelAt, item.Transform);
             gl.BindVertexArray(gpu.VertexArray);
-            foreach (var (first, count) in gpu.Submeshes)
+            for (var s = 0; s < gpu.Submeshes.Count; s++)
             {
+                var (first, count) = gpu.Submeshes[s];
+                if (count == 0 || !CastsShadow(item, s))
+                {
+                    continue;
+                }
                 unsafe
                 {
                     gl.DrawElements(
@@ -184,21 +189,20 @@ public sealed class ShadowMap : IDisposable
             hash.Add(item.Mesh);
             hash.Add(item.Mesh.Version);
             hash.Add(item.Transform);
+            hash.Add(item.CastsShadows);
         }
         return hash.ToHashCode();
     }
 
-    private static bool CastsShadow(DrawItem item)
+    /// <summary>Glass and light itself cast no shadow; the rest of the same mesh does.</summary>
+    private static bool CastsShadow(DrawItem item, int submesh)
     {
-        for (var i = 0; i < item.Materials.Count; i++)
+        if (item.Materials.Count == 0)
         {
-            var material = item.Materials[i];
-            if (material.SeeThrough || material.Unlit)
-            {
-                return false;
-            }
+            return false;
         }
-        return true;
+        var material = item.Materials[Math.Min(submesh, item.Materials.Count - 1)];
+        return !material.SeeThrough && !material.Unlit;
     }
 
     private static (Vector3 Centre, float Radius) Enclose(IReadOnlyList<DrawItem> items)

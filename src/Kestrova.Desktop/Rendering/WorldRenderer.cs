@@ -117,6 +117,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly ShadowMap shadows;
     private readonly uint program;
     private readonly Dictionary<string, int> uniforms = [];
+    private int onTopFrom;
     private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
     [];
 
@@ -185,10 +186,46 @@ public sealed class WorldRenderer : IDisposable
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
 
         Sort(items, view.Eye);
-        foreach (var (item, submesh, material, _) in order)
+        onTopFrom = order.Count;
+        for (var i = 0; i < order.Count; i++)
         {
+            var (item, submesh, material, _) = order[i];
+            if (material.DrawnOnTop)
+            {
+                onTopFrom = i;
+                break;
+            }
             DrawSubmesh(item, submesh, material);
         }
+        Finish();
+    }
+
+    /// <summary>
+    /// Draws what is drawn on top, such as the tool in the player's hand, over everything drawn so far: the
+    /// depths are cleared first, so that it hides itself correctly but nothing of the world hides it.
+    /// </summary>
+    public void DrawOnTop()
+    {
+        if (onTopFrom >= order.Count)
+        {
+            return;
+        }
+        gl.Clear(ClearBufferMask.DepthBufferBit);
+        gl.Enable(EnableCap.DepthTest);
+        gl.UseProgram(program);
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+        for (var i = onTopFrom; i < order.Count; i++)
+        {
+            var (item, submesh, material, _) = order[i];
+            DrawSubmesh(item, submesh, material);
+        }
+        onTopFrom = order.Count;
+        Finish();
+    }
+
+    private void Finish()
+    {
         gl.DepthMask(true);
         gl.Disable(EnableCap.Blend);
         gl.Disable(EnableCap.CullFace);
@@ -283,14 +320,6 @@ public sealed class WorldRenderer : IDisposable
             gl.Disable(EnableCap.Blend);
             gl.DepthMask(true);
         }
-        if (material.DrawnOnTop)
-        {
-            gl.Disable(EnableCap.DepthTest);
-        }
-        else
-        {
-            gl.Enable(EnableCap.DepthTest);
-        }
 
         gl.BindVertexArray(gpu.VertexArray);
         unsafe
@@ -362,7 +391,8 @@ public readonly record struct DrawItem(
     Mesh Mesh,
     Matrix4x4 Transform,
     IReadOnlyList<Material> Materials,
-    Color Glow = default
+    Color Glow = default,
+    bool CastsShadows = true
 );
 
 /// <summary>A point or spot light near the view: where it is, its colour times intensity, and its reach.</summary>

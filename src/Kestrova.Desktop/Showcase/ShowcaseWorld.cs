@@ -1,0 +1,129 @@
+using System.Numerics;
+using Kestrova.Platform;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Physics;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Desktop.Showcase;
+
+/// <summary>
+/// The workshop floor in the sun: toy blocks, a glass case, two lamps and a car driving its circle, seen by an
+/// eye. Shown until there is a world to show.
+/// </summary>
+internal static class ShowcaseWorld
+{
+    /// <summary>The middle of the car's circle and its radius.</summary>
+    public static readonly Vector3 CircleCentre = new(2.8f, 0, 9.6f);
+    public const float CircleRadius = 3.3f;
+
+    /// <summary>Builds the world in the app's scene; gives the eye and the car's driver.</summary>
+    public static (SceneObject Eye, CircleDriver Car) Build(App app)
+    {
+        using var scope = app.Enter();
+        var block = new MeshBuilder().Box(1, 1, 1, bevel: 0.04f).Build("Block");
+        var wood = new Material("Wood") { MainTexture = GeneratedTextures.Wood(seed: 3) };
+        var stone = new Material("Stone") { MainTexture = GeneratedTextures.Stone(seed: 5) };
+        var metal = new Material("Metal")
+        {
+            MainTexture = GeneratedTextures.Metal(seed: 7),
+            Metallic = 0.9f,
+            Smoothness = 0.7f,
+        };
+        var glass = new Material("Glass")
+        {
+            Color = Color.FromHex("#7fb8dc").WithAlpha(0.45f),
+            Smoothness = 0.95f,
+            SeeThrough = true,
+        };
+
+        app.Rendering.Environment = app.Rendering.Environment with
+        {
+            SkyTop = Color.FromHex("#457aca"),
+            SkyHorizon = Color.FromHex("#cce0f2"),
+            FogColor = Color.FromHex("#cce0f2"),
+            FogStart = 4,
+            FogEnd = 140,
+        };
+        var root = new SceneObject("Showcase");
+
+        // The floor the sky draws, for the physics: its top at 0.
+        var floor = new SceneObject("Floor", root) { LocalPosition = new Vector3(0, -0.5f, 0) };
+        floor.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+
+        Place(root, block, wood, new(-2.6f, 0.5f, 5.6f), 8);
+        Place(root, block, wood, new(-1.5f, 0.5f, 6.0f), -6);
+        Place(root, block, wood, new(-2.1f, 1.5f, 5.8f), 20);
+        Place(root, block, stone, new(-4.0f, 0.5f, 8.4f), 35);
+        Place(root, block, metal, new(-4.0f, 1.5f, 8.4f), 30);
+        Place(root, block, glass, new(-0.7f, 0.5f, 4.9f), -12);
+
+        var post = new MeshBuilder()
+            .Slot(0)
+            .Part(b => b.Translate(0, 0.06f, 0).Cylinder(0.22f, 0.12f, 20, bevel: 0.03f))
+            .Part(b => b.Translate(0, 1.2f, 0).Cylinder(0.05f, 2.3f, 12))
+            .Slot(1)
+            .Part(b => b.Translate(0, 2.45f, 0).Sphere(0.2f, 20))
+            .Build("Lamp post");
+        var iron = new Material("Iron")
+        {
+            Color = Color.FromHex("#33363b"),
+            Metallic = 0.7f,
+            Smoothness = 0.5f,
+        };
+        var bulb = new Material("Lamp glass")
+        {
+            Color = Color.FromHex("#ffe2a8"),
+            EmissionColor = Color.FromHex("#ffc870"),
+            EmissionStrength = 1.8f,
+        };
+        foreach (var at in new Vector3[] { new(-3.4f, 0, 11.5f), CircleCentre })
+        {
+            var lamp = Place(root, post, iron, at, 0);
+            lamp.GetComponent<MeshRenderer>()!.Materials = [iron, bulb];
+            var light = new SceneObject("Lamp light", lamp)
+            {
+                LocalPosition = new Vector3(0, 2.45f, 0),
+            }.AddComponent<Light>();
+            light.Color = Color.FromHex("#ffc070");
+            light.Intensity = 3f;
+            light.Range = 6;
+        }
+
+        var car = ShowcaseCar.Build(root, CircleCentre, CircleRadius);
+
+        // Low from the left, so that the shadows fall across the floor in view.
+        var sun = new SceneObject("Sun", root);
+        sun.LookAt(sun.WorldPosition + new Vector3(0.8f, -0.75f, 0.25f));
+        var sunlight = sun.AddComponent<Light>();
+        sunlight.Kind = LightKind.Sun;
+        sunlight.Shadows = true;
+
+        var eye = new SceneObject("Eye", root)
+        {
+            LocalPosition = new Vector3(0, Rendering.SkyView.EyeHeight, 0),
+        };
+        eye.AddComponent<Camera>().FieldOfView = Rendering.SkyView.FieldOfView;
+        return (eye, car);
+    }
+
+    private static SceneObject Place(
+        SceneObject root,
+        Mesh mesh,
+        Material material,
+        Vector3 at,
+        float yawDegrees
+    )
+    {
+        var thing = new SceneObject(mesh.Name, root)
+        {
+            LocalPosition = at,
+            LocalRotation = Quaternion.CreateFromAxisAngle(
+                Vector3.UnitY,
+                float.DegreesToRadians(yawDegrees)
+            ),
+        };
+        thing.AddComponent<MeshHolder>().Mesh = mesh;
+        thing.AddComponent<MeshRenderer>().Material = material;
+        return thing;
+    }
+}
