@@ -87,9 +87,14 @@ internal sealed class DesktopLoop
             // Working sync already waits for the display; sleeping as well would miss its beat.
             var rate = syncs && app.TargetFrameRate >= refresh * 0.95 ? 0 : app.TargetFrameRate;
             pacer.Wait(app.RunsBackToBack ? 0 : rate);
-            frames++;
+            // The rate counts from the first frame shown: the driver prepares its shaders during that one.
+            if (frames++ == 0)
+            {
+                started.Restart();
+            }
         }
-        var seconds = started.Elapsed.TotalSeconds;
+        var seconds = Math.Max(started.Elapsed.TotalSeconds, 1e-3);
+        frames = Math.Max(frames - 1, 0);
         app.Log.Info(
             $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second); "
                 + $"the interface went to the graphics card {overlay.Uploads} times."

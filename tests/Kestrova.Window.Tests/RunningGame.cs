@@ -124,6 +124,23 @@ public sealed partial class RunningGame : IDisposable
         return SKBitmap.Decode(path);
     }
 
+    /// <summary>A screenshot once the first frames have reached the screen: the middle of the view is no longer black.</summary>
+    public SKBitmap ScreenshotWhenDrawn(string name)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (true)
+        {
+            var picture = Screenshot(name);
+            if (picture.GetPixel(picture.Width / 2, picture.Height / 2) != SKColors.Black)
+            {
+                return picture;
+            }
+            picture.Dispose();
+            Assert.True(DateTime.UtcNow < deadline, "The window stayed black.");
+            Thread.Sleep(200);
+        }
+    }
+
     /// <summary>The frame rate the game reported when its window closed.</summary>
     public int FramesPerSecond =>
         lines

@@ -49,8 +49,7 @@ public class WindowTests(VirtualDisplay display)
     public void Captured_mouse_motion_turns_the_view_by_the_exact_amount()
     {
         using var game = Start();
-        RunningGame.Frames(3);
-        using (var before = game.Screenshot("look-before"))
+        using (var before = game.ScreenshotWhenDrawn("look-before"))
         {
             // A wooden block in the middle, the sky above it, the floor below.
             var (wood, sky) = (before.GetPixel(300, 400), before.GetPixel(640, 120));

@@ -8,7 +8,8 @@ namespace Kestrova.Desktop.Rendering;
 
 /// <summary>
 /// Draws what the app's cameras see into the window: the sky behind, then the meshes in the sun's light and
-/// shadows. Cameras that draw into a texture are left for later; with no camera the view shows the sky alone.
+/// shadows, with particles and lines over them. Cameras that draw into a texture draw first, so that what shows
+/// the texture shows this frame; with no camera the view shows the sky alone.
 /// </summary>
 public sealed class SceneView : IDisposable
 {
@@ -18,8 +19,15 @@ public sealed class SceneView : IDisposable
     private readonly List<MeshRenderer> visible = [];
     private readonly List<DrawItem> items = [];
 
+    private readonly GL gl;
+    private long frames;
+
+    /// <summary>Cameras that draw into a texture draw once in this many frames.</summary>
+    public const int TextureCameraInterval = 3;
+
     public SceneView(GL gl)
     {
+        this.gl = gl;
         sky = new SkyView(gl);
         world = new WorldRenderer(gl);
         effects = new EffectsRenderer(gl);
@@ -36,64 +44,39 @@ public sealed class SceneView : IDisposable
         var air = Atmosphere.Of(scene.Environment);
         world.Air = air;
         world.ShadowsOn = lighting.Shadows && scene.Quality.ShadowMapSize > 0;
-        var aspect = width / (float)Math.Max(1, height);
-        var drawn = false;
+        // One shadow map a frame, fitted to what the first camera of the window sees, serves every camera.
+        Camera? main = null;
+        for (var c = 0; c < scene.Cameras.Count && main is null; c++)
+        {
+            main = scene.Cameras[c].TargetTexture is null ? scene.Cameras[c] : null;
+        }
+        if (world.ShadowsOn && main is not null)
+        {
+            Gather(scene, main, width / (float)Math.Max(1, height));
+            world.RenderShadows(items, lighting);
+        }
+        // Cameras that draw into textures go first, so that the window's cameras show this frame's pictures.
+        // They draw every third frame: a picture on a screen in the world needs no more.
         // Loops by index over the lists: a foreach over a read-only list would allocate every frame.
+        var texturesDue = frames++ % TextureCameraInterval == 0;
+        for (var c = 0; c < scene.Cameras.Count && texturesDue; c++)
+        {
+            var camera = scene.Cameras[c];
+            if (camera.TargetTexture is { IsFreed: false } texture)
+            {
+                var target = world.Cache.Target(texture);
+                DrawCamera(scene, camera, lighting, air, target, target.Width, target.Height, 1);
+            }
+        }
+        var drawn = false;
         for (var c = 0; c < scene.Cameras.Count; c++)
         {
             var camera = scene.Cameras[c];
-            if (camera.TargetTexture is not null)
+            if (camera.TargetTexture is null)
             {
-                continue;
+                DrawCamera(scene, camera, lighting, air, null, width, height, pixelDensity, !drawn);
+                drawn = true;
             }
-            scene.Visible(camera, aspect, visible);
-            items.Clear();
-            foreach (var renderer in visible)
-            {
-                if (renderer.Mesh is { } mesh)
-                {
-                    items.Add(
-                        new DrawItem(
-                            mesh,
-                            renderer.SceneObject.World,
-                            renderer.Materials,
-                            renderer.Glow,
-                            renderer.CastsShadows
-                        )
-                    );
-                }
-            }
-            var eye = camera.SceneObject.WorldPosition;
-            GatherLamps(scene, eye, Math.Min(scene.Quality.MaxPointLights, WorldRenderer.MaxLamps));
-            var view = new ViewPoint(
-                camera.View,
-                camera.Projection(aspect) * Projection.DepthToOpenGl,
-                eye
-            );
-            if (world.ShadowsOn)
-            {
-                world.RenderShadows(items, lighting);
-            }
-            if (!drawn)
-            {
-                var rotation = camera.SceneObject.WorldRotation;
-                sky.Draw(
-                    width,
-                    height,
-                    pixelDensity,
-                    eye,
-                    rotation,
-                    camera.FieldOfView,
-                    lighting.SunDirection,
-                    world.ShadowsOn ? world.Shadows : null,
-                    TiledFloor,
-                    air
-                );
-            }
-            world.Draw(items, view, lighting, width, height);
-            effects.Draw(scene, camera, view, lighting, air);
-            world.DrawOnTop();
-            drawn = true;
         }
         if (!drawn)
         {
@@ -109,6 +92,92 @@ public sealed class SceneView : IDisposable
                 TiledFloor,
                 air
             );
+        }
+    }
+
+    /// <summary>
+    /// Draws one camera's view into the window or its texture: the sky or its background first unless it
+    /// draws over an earlier camera, then the world, particles and lines, then what is drawn on top.
+    /// </summary>
+    private void DrawCamera(
+        RenderWorld scene,
+        Camera camera,
+        PictureLighting lighting,
+        in Atmosphere air,
+        RenderTarget? target,
+        int width,
+        int height,
+        float pixelDensity,
+        bool first = true
+    )
+    {
+        var aspect = width / (float)Math.Max(1, height);
+        Gather(scene, camera, aspect);
+        var eye = camera.SceneObject.WorldPosition;
+        GatherLamps(scene, eye, Math.Min(scene.Quality.MaxPointLights, WorldRenderer.MaxLamps));
+        var view = new ViewPoint(
+            camera.View,
+            camera.Projection(aspect) * Projection.DepthToOpenGl,
+            eye
+        );
+        if (target is not null)
+        {
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, target.Framebuffer);
+        }
+        if (camera.Background is { } background)
+        {
+            if (first)
+            {
+                var (r, g, b) = (background.R, background.G, background.B);
+                gl.Viewport(0, 0, (uint)width, (uint)height);
+                gl.ClearColor(r, g, b, background.A);
+                gl.Clear(ClearBufferMask.ColorBufferBit);
+            }
+        }
+        else if (first)
+        {
+            sky.Draw(
+                width,
+                height,
+                pixelDensity,
+                eye,
+                camera.SceneObject.WorldRotation,
+                camera.FieldOfView,
+                lighting.SunDirection,
+                world.ShadowsOn ? world.Shadows : null,
+                TiledFloor,
+                air,
+                crosshair: target is null
+            );
+        }
+        world.Draw(items, view, lighting, width, height);
+        effects.Draw(scene, camera, view, lighting, air);
+        world.DrawOnTop();
+        if (target is not null)
+        {
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        }
+    }
+
+    /// <summary>Fills the items with what the camera sees.</summary>
+    private void Gather(RenderWorld scene, Camera camera, float aspect)
+    {
+        scene.Visible(camera, aspect, visible);
+        items.Clear();
+        foreach (var renderer in visible)
+        {
+            if (renderer.Mesh is { } mesh)
+            {
+                items.Add(
+                    new DrawItem(
+                        mesh,
+                        renderer.SceneObject.World,
+                        renderer.Materials,
+                        renderer.Glow,
+                        renderer.CastsShadows
+                    )
+                );
+            }
         }
     }
 

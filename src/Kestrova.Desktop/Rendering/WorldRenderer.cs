@@ -21,6 +21,7 @@ public sealed class WorldRenderer : IDisposable
         uniform mat4 model;
         uniform mat4 normalModel;
         uniform mat4 viewProjection;
+        uniform bool rowsFromBottom;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 texCoord;
@@ -29,8 +30,8 @@ public sealed class WorldRenderer : IDisposable
             vec4 world = model * vec4(position, 1.0);
             worldPosition = world.xyz;
             worldNormal = mat3(normalModel) * normal;
-            // Texture rows run from the top, and V runs up.
-            texCoord = vec2(uv.x, 1.0 - uv.y);
+            // Texture rows run from the top, and V runs up; a camera's texture has its first row at the bottom.
+            texCoord = rowsFromBottom ? uv : vec2(uv.x, 1.0 - uv.y);
             vertexColour = vec4(pow(colour.rgb, vec3(2.2)), colour.a);
             gl_Position = viewProjection * world;
         }
@@ -128,6 +129,9 @@ public sealed class WorldRenderer : IDisposable
         shadows = new ShadowMap(gl);
         program = Shaders.Link(gl, VertexSource, FragmentSource);
     }
+
+    /// <summary>The graphics card's meshes, textures and the framebuffers cameras draw into.</summary>
+    internal GpuCache Cache => cache;
 
     /// <summary>The distance fog that far things fade into.</summary>
     public Atmosphere Air { get; set; }
@@ -296,6 +300,7 @@ public sealed class WorldRenderer : IDisposable
         gl.Uniform1(Location("textured"), material.MainTexture is null ? 0 : 1);
         if (material.MainTexture is { } texture)
         {
+            gl.Uniform1(Location("rowsFromBottom"), cache.IsTarget(texture) ? 1 : 0);
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, cache.Get(texture));
         }

@@ -76,7 +76,7 @@ internal static class ShowcaseWorld
             EmissionColor = Color.FromHex("#ffc870"),
             EmissionStrength = 1.8f,
         };
-        foreach (var at in new Vector3[] { new(-3.4f, 0, 11.5f), CircleCentre })
+        foreach (var at in new Vector3[] { new(-6.2f, 0, 13f), CircleCentre })
         {
             var lamp = Place(root, post, iron, at, 0);
             lamp.GetComponent<MeshRenderer>()!.Materials = [iron, bulb];
@@ -90,6 +90,7 @@ internal static class ShowcaseWorld
         }
 
         var car = ShowcaseCar.Build(root, CircleCentre, CircleRadius);
+        Monitor(root, car.SceneObject, new Vector3(6.4f, 0, 16f));
 
         // Low from the left, so that the shadows fall across the floor in view.
         var sun = new SceneObject("Sun", root);
@@ -104,6 +105,53 @@ internal static class ShowcaseWorld
         };
         eye.AddComponent<Camera>().FieldOfView = Rendering.SkyView.FieldOfView;
         return (eye, car);
+    }
+
+    /// <summary>A screen on a stand that shows what a camera on the car's dashboard sees, and its sign.</summary>
+    private static void Monitor(SceneObject root, SceneObject car, Vector3 at)
+    {
+        var picture = new Texture(256, 144, "Dash camera") { Wrap = TextureWrap.Clamp };
+        var dash = new SceneObject("Dash camera", car)
+        {
+            LocalPosition = new Vector3(0, 1.0f, 1.2f),
+            LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f),
+        };
+        var camera = dash.AddComponent<Camera>();
+        camera.FieldOfView = 62;
+        camera.TargetTexture = picture;
+        camera.Order = -1;
+
+        var stand = new SceneObject("Monitor", root) { LocalPosition = at };
+        // Turned to face the eye at the origin.
+        stand.LocalRotation = Quaternion.CreateFromAxisAngle(
+            Vector3.UnitY,
+            MathF.Atan2(at.X, at.Z)
+        );
+        var frame = new MeshBuilder()
+            .Part(b => b.Translate(0, 0.06f, 0).Box(0.7f, 0.12f, 0.5f, bevel: 0.03f))
+            .Part(b => b.Translate(0, 0.75f, 0.08f).Box(0.12f, 1.4f, 0.12f, bevel: 0.02f))
+            .Part(b => b.Translate(0, 1.95f, 0.06f).Box(2.0f, 1.2f, 0.1f, bevel: 0.04f))
+            .Build("Monitor frame");
+        stand.AddComponent<MeshHolder>().Mesh = frame;
+        stand.AddComponent<MeshRenderer>().Material = new Material("Monitor casing")
+        {
+            Color = Color.FromHex("#2c2f35"),
+            Metallic = 0.4f,
+            Smoothness = 0.6f,
+        };
+        var screen = new SceneObject("Monitor screen", stand)
+        {
+            LocalPosition = new Vector3(0, 1.41f, 0),
+        };
+        screen.AddComponent<MeshHolder>().Mesh = Rendering.WorldText.Quad(1.86f, 1.05f);
+        screen.AddComponent<MeshRenderer>().Material = new Material("Monitor picture")
+        {
+            MainTexture = picture,
+            Unlit = true,
+        };
+        Rendering
+            .WorldText.Label(stand, "Dash camera", 0.3f, Color.White, Color.FromHex("#d9412e"))
+            .LocalPosition = new Vector3(0, 2.6f, 0.02f);
     }
 
     private static SceneObject Place(
