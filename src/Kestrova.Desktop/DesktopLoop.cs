@@ -24,7 +24,7 @@ internal sealed class DesktopLoop
     private readonly UiRoot ui;
     private readonly InterfaceLayer overlay;
     private readonly ShowcaseScreen waiting;
-    private readonly CircleDriver car;
+    private readonly CircleDriver? car;
     private float yaw = 5;
     private float pitch = 10;
     private volatile bool terminateAsked;
@@ -35,14 +35,25 @@ internal sealed class DesktopLoop
         this.window = window;
         this.options = options;
         view = new SceneView(window.Gl) { TiledFloor = true };
-        (eye, car) = ShowcaseWorld.Build(app);
+        if (options.CheckView)
+        {
+            eye = CheckView.Build(app);
+            (yaw, pitch) = (0, 0);
+        }
+        else
+        {
+            (eye, car) = ShowcaseWorld.Build(app);
+        }
         overlay = new InterfaceLayer(window.Gl);
         ui = app.Ui;
         ui.Clipboard = new SystemClipboard();
         waiting = ui.Add(new ShowcaseScreen(withField: options.ProbeRate > 0));
-        waiting.Headlights.Changed += on => car.HeadlightsOn = on;
-        waiting.Speed.Changed += speed => car.Speed = speed;
-        waiting.Smoke.Clicked += car.Puff;
+        if (car is not null)
+        {
+            waiting.Headlights.Changed += on => car.HeadlightsOn = on;
+            waiting.Speed.Changed += speed => car.Speed = speed;
+            waiting.Smoke.Clicked += car.Puff;
+        }
         if (options.ProbeRate > 0)
         {
             probe = new InputProbe(line => app.Log.Info(line));
@@ -66,6 +77,11 @@ internal sealed class DesktopLoop
             $"{GameWindow.Title}: {window.Renderer}, vertical sync {(syncs ? "on" : "off")}, display {refresh:0} Hz."
         );
 
+        // One picture before the first frame: the driver prepares its shaders for what it draws the first
+        // time, which on the software renderer takes half a second that no frame should stall for.
+        eye.LocalRotation = Projection.Look(yaw, pitch);
+        OnDraw();
+        window.Present();
         var pacer = new FramePacer();
         var frames = 0L;
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -87,14 +103,9 @@ internal sealed class DesktopLoop
             // Working sync already waits for the display; sleeping as well would miss its beat.
             var rate = syncs && app.TargetFrameRate >= refresh * 0.95 ? 0 : app.TargetFrameRate;
             pacer.Wait(app.RunsBackToBack ? 0 : rate);
-            // The rate counts from the first frame shown: the driver prepares its shaders during that one.
-            if (frames++ == 0)
-            {
-                started.Restart();
-            }
+            frames++;
         }
         var seconds = Math.Max(started.Elapsed.TotalSeconds, 1e-3);
-        frames = Math.Max(frames - 1, 0);
         app.Log.Info(
             $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second); "
                 + $"the interface went to the graphics card {overlay.Uploads} times."
@@ -120,7 +131,7 @@ internal sealed class DesktopLoop
         }
         eye.LocalRotation = Projection.Look(yaw, pitch);
         // In fiftieths, so that the interface is painted again only when the bar moves.
-        waiting.Lap.Value = MathF.Round(car.Lap * 50) / 50;
+        waiting.Lap.Value = car is null ? 0 : MathF.Round(car.Lap * 50) / 50;
         ui.Update();
         probe?.Report(Input, yaw, pitch);
         probe?.Report(ui, waiting);
