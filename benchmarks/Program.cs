@@ -1,6 +1,7 @@
 using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
 using Kestrova.Benchmarks.Graphics;
+using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Ui;
 
@@ -9,8 +10,10 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
 {
     ["audio"] = [AudioBench.Run],
     ["meshes"] = [MeshBench.Run],
+    ["model"] = [ModelBench.Run],
     // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
+    ["relay"] = [RelayBench.Run],
     ["ui"] = [UiBench.Run],
 };
 

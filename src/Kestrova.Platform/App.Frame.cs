@@ -17,6 +17,9 @@ public sealed partial class App
     /// <summary>Reads input and notes this frame's presses and releases.</summary>
     public event Action? InputStage;
 
+    /// <summary>Brings what is drawn up to date, such as meshes rebuilt from marks, just before drawing.</summary>
+    public event Action? PrepareDrawStage;
+
     /// <summary>Draws the frame, between the late callbacks and the end-of-frame routines.</summary>
     public event Action? DrawStage;
 
@@ -81,6 +84,7 @@ public sealed partial class App
         Routines.RunFrame();
         Tweens.Run();
         Lifecycle.RunList(Lifecycle.LateFrame, Callbacks.LateFrame);
+        RunStage(PrepareDrawStage, "Preparing to draw");
         Simulation?.BeginDraw(Time.StepFraction);
         RunStage(DrawStage, "Drawing");
         Simulation?.EndDraw();

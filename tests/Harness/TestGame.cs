@@ -14,12 +14,15 @@ public sealed partial class TestGame : IDisposable
     private readonly List<string> expectedErrors = [];
     private readonly List<LogLine> unexpected = [];
     private readonly App.CurrentScope scope;
+    private readonly bool ownsDataFolder;
     private bool disposed;
 
     /// <param name="start">Starts a game in the fresh app before the first frame, as the program does; none runs the bare app.</param>
-    public TestGame(int seed = 1, Action<App>? start = null)
+    /// <param name="dataFolder">A data folder to keep, so that a later game starts where this one ended, as after a restart; none makes a temporary one.</param>
+    public TestGame(int seed = 1, Action<App>? start = null, string? dataFolder = null)
     {
-        DataFolder = Directory.CreateTempSubdirectory("kestrova-test-").FullName;
+        ownsDataFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("kestrova-test-").FullName;
         App = new App(
             new AppOptions
             {
@@ -111,7 +114,10 @@ public sealed partial class TestGame : IDisposable
             scope.Dispose();
             try
             {
-                Directory.Delete(DataFolder, recursive: true);
+                if (ownsDataFolder)
+                {
+                    Directory.Delete(DataFolder, recursive: true);
+                }
             }
             catch (IOException) { }
         }

@@ -1,3 +1,4 @@
+using Kestrova.Game.Core;
 using Kestrova.Game.Shell;
 using Kestrova.Harness;
 
@@ -7,4 +8,22 @@ namespace Kestrova.Game.Tests;
 internal static class Games
 {
     public static TestGame Start(int seed = 1) => new(seed, GameStartup.Start);
+
+    /// <summary>A game whose game scene "LevelCore" has been built and has started.</summary>
+    public static TestGame InLevelCore(string? dataFolder = null)
+    {
+        var game = new TestGame(1, GameStartup.Start, dataFolder);
+        game.App.Scenes.Load(Consts.GameLevelName);
+        // The scene is built at the end of the first frame and starts in the second.
+        game.RunFrames(2);
+        return game;
+    }
+}
+
+/// <summary>One data folder for several games in turn, as one player's machine across restarts.</summary>
+internal sealed class Machine : IDisposable
+{
+    public string Folder { get; } = Directory.CreateTempSubdirectory("kestrova-test-").FullName;
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
 }

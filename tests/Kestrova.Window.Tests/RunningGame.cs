@@ -16,12 +16,20 @@ public sealed partial class RunningGame : IDisposable
     );
 
     public RunningGame(VirtualDisplay display, params string[] args)
+        : this(display, new Dictionary<string, string?>(), args) { }
+
+    /// <param name="environment">Variables set for the game besides the display.</param>
+    public RunningGame(
+        VirtualDisplay display,
+        IReadOnlyDictionary<string, string?> environment,
+        params string[] args
+    )
     {
         this.display = display;
         process = Tools.Start(
             Tools.Game,
             ["--probe", "10", "--data-dir", dataFolder.FullName, .. args],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name }
+            new Dictionary<string, string?>(environment) { ["DISPLAY"] = display.Name }
         );
         process.OutputDataReceived += (_, e) =>
         {

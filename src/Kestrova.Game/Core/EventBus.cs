@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Immutable;
 using Kestrova.Game.Economy;
 using Kestrova.Platform;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Core;
@@ -22,6 +23,9 @@ public sealed class EventBus : Component
 
     /// <summary>The stored settings are written on every this-many-th flush of play time.</summary>
     public const int SaveEvery = 5;
+
+    /// <summary>On a keyboard this key frees the loaded resources that nothing uses any more.</summary>
+    public const Key UnloadKey = Key.K;
 
     private static readonly PerApp<EventBus?> instance = new();
 
@@ -128,6 +132,11 @@ public sealed class EventBus : Component
         if (Instance != this)
         {
             return;
+        }
+        if (App.Input.WasPressed(UnloadKey))
+        {
+            App.Resources.UnloadUnused();
+            App.Log.Info("unloaded");
         }
         RatingManager.BufferTime += App.Time.FrameDelta;
         if (RatingManager.BufferTime <= FlushAfterSeconds)

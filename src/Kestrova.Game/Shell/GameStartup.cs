@@ -1,4 +1,7 @@
+using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
+using Kestrova.Game.Items;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 
@@ -7,7 +10,10 @@ namespace Kestrova.Game.Shell;
 /// <summary>What the game sets up in a fresh app before its first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>Makes the event bus, draws the flags, reads the localization sheet and applies the stored language.</summary>
+    /// <summary>
+    /// Makes the event bus and the delivery manager, registers the item templates, maps and scenes, draws the flags,
+    /// reads the localization sheet and applies the stored language to the interface.
+    /// </summary>
     public static void Start(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -16,8 +22,16 @@ public static class GameStartup
         {
             new SceneObject("EventBus").AddComponent<EventBus>();
         }
+        if (!DeliveryManager.Instance.Exists())
+        {
+            new SceneObject("DeliveryManager").AddComponent<DeliveryManager>();
+        }
+        PaintableBlock.Register(app.Resources);
+        FlatTestMap.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
+        Localization.Follow(app.Ui);
+        LevelCore.Register(app.Scenes);
     }
 }

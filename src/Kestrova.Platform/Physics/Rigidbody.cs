@@ -307,8 +307,7 @@ public sealed class Rigidbody : Component, IJointBody
 
     private SolverMass? solverMass;
 
-    RigidBody IJointBody.Body =>
-        JitterBody ?? throw new InvalidOperationException($"{this} is not enabled.");
+    RigidBody? IJointBody.Body => this.Exists() ? JitterBody : null;
 
     Vector3 IJointBody.Position => Body?.Position ?? SceneObject.WorldPosition;
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kestrova.Platform.Scenes;
 
 /// <summary>Things the game loads by path: templates, data and models, registered as code.</summary>
@@ -61,6 +63,41 @@ public sealed class Resources
             $"The resource at \"{path}\" is a {value.GetType().Name}, not a {typeof(T).Name}."
         );
         return null;
+    }
+
+    /// <summary>
+    /// Forgets every loaded resource that nothing outside this cache holds any more, so its memory can go; the
+    /// next load makes it anew. Returns how many were forgotten.
+    /// </summary>
+    /// <remarks>It runs a full garbage collection: a debugging aid for a key press, never for every frame.</remarks>
+    public int UnloadUnused()
+    {
+        var weak = Weaken();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var forgotten = 0;
+        foreach (var (path, reference) in weak)
+        {
+            if (reference.Target is { } value)
+            {
+                loaded[path] = value;
+            }
+            else
+            {
+                forgotten++;
+            }
+        }
+        return forgotten;
+    }
+
+    // Apart, so that no local of the caller keeps a resource alive through the collection.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private List<(string Path, WeakReference Reference)> Weaken()
+    {
+        var weak = loaded.Select(pair => (pair.Key, new WeakReference(pair.Value))).ToList();
+        loaded.Clear();
+        return weak;
     }
 
     /// <summary>Registered paths under a folder, in ordinal order.</summary>

@@ -60,6 +60,13 @@ public class Control : IEnumerable<Control>
 
     public bool ShowKeyCaption { get; set; } = true;
 
+    /// <summary>A key to show as the caption when the game, not the interface, drives this control with it.</summary>
+    public Key CaptionKey
+    {
+        get;
+        set => SetPaint(ref field, value);
+    }
+
     public float? Width
     {
         get => width;
@@ -510,8 +517,9 @@ public class Control : IEnumerable<Control>
         Paint(painter);
         PaintChildren(painter);
         PaintOver(painter);
-        if (key != Key.None && ShowKeyCaption)
-            KeyCaption.Paint(painter, this, key, Root?.Scale ?? 1);
+        var caption = key != Key.None ? key : CaptionKey;
+        if (caption != Key.None && ShowKeyCaption)
+            KeyCaption.Paint(painter, this, caption, Root?.Scale ?? 1);
         if (dim)
             painter.PopOpacity();
     }

@@ -241,6 +241,9 @@ public sealed partial class UiRoot
             }
             if (screen.KeyHandler?.Invoke(key) == true)
                 return true;
+            // Keys stop at a modal screen too: the game may read one that it leaves, but no screen below it.
+            if (screen.Modal)
+                return false;
         }
         return false;
     }

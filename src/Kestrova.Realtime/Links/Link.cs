@@ -31,6 +31,9 @@ public interface ILinkPeer
 
     void Send(ReadOnlySpan<byte> data, Delivery delivery);
 
+    /// <summary>About how many sent bytes still wait to reach the other end.</summary>
+    long QueuedBytes { get; }
+
     /// <summary>Ends the connection; the farewell reaches the other end as its closing word.</summary>
     void Close(ReadOnlySpan<byte> farewell);
 }

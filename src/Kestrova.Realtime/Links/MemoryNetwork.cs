@@ -107,7 +107,11 @@ public sealed class MemoryNetwork(Func<double> clock, int seed = 1) : ILinkFacto
 
         public MemoryNetwork Network => network;
 
-        public void Enqueue(double due, Item item) => inbox.Enqueue(item, (due, order++));
+        public void Enqueue(double due, Item item)
+        {
+            item.Peer.Remote?.AddQueued(item.Bytes.Length);
+            inbox.Enqueue(item, (due, order++));
+        }
 
         public void Poll(ILinkHandler handler)
         {
@@ -133,6 +137,7 @@ public sealed class MemoryNetwork(Func<double> clock, int seed = 1) : ILinkFacto
             while (inbox.TryPeek(out var item, out var key) && key.Due <= now)
             {
                 inbox.Dequeue();
+                item.Peer.Remote?.AddQueued(-item.Bytes.Length);
                 switch (item.Kind)
                 {
                     case ItemKind.Connected when item.Peer.Open:
@@ -141,7 +146,7 @@ public sealed class MemoryNetwork(Func<double> clock, int seed = 1) : ILinkFacto
                     case ItemKind.Data when item.Peer.Open && !item.Peer.Closing:
                         handler.OnReceived(item.Peer, item.Bytes, item.Delivery);
                         break;
-                    case ItemKind.Closed when item.Peer.Open || item.Reason != LinkClosed.ByRemote:
+                    case ItemKind.Closed when item.Peer.Open:
                         item.Peer.Open = false;
                         Peers.Remove(item.Peer);
                         handler.OnClosed(item.Peer, item.Reason, item.Bytes);
@@ -170,6 +175,11 @@ public sealed class MemoryNetwork(Func<double> clock, int seed = 1) : ILinkFacto
     {
         private readonly List<byte[]> held = [];
         private double lastReliableDue;
+        private long queued;
+
+        public long QueuedBytes => queued + held.Sum(bytes => (long)bytes.Length);
+
+        public void AddQueued(long bytes) => queued += bytes;
 
         public int Id => id;
 

@@ -33,14 +33,3 @@ internal enum Op : byte
     Refused,
     Pong,
 }
-
-/// <summary>Who receives a room event.</summary>
-public enum Receivers : byte
-{
-    Others,
-    All,
-    Master,
-
-    /// <summary>The actors the sender lists.</summary>
-    Listed,
-}

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core.Model;
-using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -14,9 +13,7 @@ public class FlatTestMapTests
     [Fact]
     public void A_cube_placed_on_the_flat_map_sits_in_the_ground_root_and_rays_find_cube_and_ground()
     {
-        using var game = new TestGame();
-        PaintableBlock.Register(game.App.Resources);
-        FlatTestMap.Register(game.App.Scenes);
+        using var game = Games.Start();
         game.App.Scenes.Load(FlatTestMap.SceneName);
         game.RunFrames(1);
         var ground = game.App.Scenes.FindWithTag(Root.TerrainTag)!.GetComponent<Root>()!;

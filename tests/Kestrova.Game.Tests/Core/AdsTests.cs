@@ -52,13 +52,16 @@ public class AdsTests
     [Fact]
     public void The_first_interstitial_may_come_after_thirty_seconds_and_a_rewarded_one_holds_the_next_back()
     {
-        using var game = Games.Start();
+        using var game = Games.InLevelCore();
         Ads.InitAds();
         var service = Service(game);
+        var before = game.Lines.Count;
 
+        RunGameSeconds(game, 29);
         Ads.ShowInterstitial("mainmenu");
         Assert.Null(service.Showing);
-        RunGameSeconds(game, 31);
+        Assert.Equal(["min delay"], game.Lines.Skip(before).Select(line => line.Text));
+        RunGameSeconds(game, 2);
         Ads.ShowInterstitial("mainmenu");
         Assert.Equal(AdKind.Interstitial, service.Showing?.Kind);
 
@@ -68,12 +71,14 @@ public class AdsTests
         Ads.ShowRewarded(() => rewarded++, null, null, "shop");
         game.Run(3.1);
         Assert.Equal(1, rewarded);
-        RunGameSeconds(game, 170);
+        // It was shown as it was asked for, 3.1 s ago.
+        RunGameSeconds(game, 175);
         Ads.ShowInterstitial("pause");
         Assert.Null(service.Showing);
-        RunGameSeconds(game, 12);
+        RunGameSeconds(game, 3);
         Ads.ShowInterstitial("pause");
         Assert.Equal("pause", service.Showing?.Placement);
+        Assert.Equal(1, rewarded);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
+using System.Runtime.CompilerServices;
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy;
+using Kestrova.Harness;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Logging;
 using Kestrova.Platform.Scenes;
 
@@ -176,6 +179,52 @@ public class EventBusTests
         Assert.Equal(5 * 60.01f, RatingManager.TimeSpentInGame, 0.01);
         Assert.Equal([false, false, false, false, true], written);
     }
+
+    [Fact]
+    public void The_first_sixty_one_seconds_of_play_add_just_over_a_minute_to_the_stored_play_time()
+    {
+        using var game = Games.InLevelCore();
+        var before = RatingManager.TimeSpentInGame;
+
+        game.Run(61);
+
+        var added = RatingManager.TimeSpentInGame - before;
+        Assert.InRange(added, 60.0001f, 60.1f);
+        Assert.InRange(RatingManager.BufferTime, 0.8f, 1.1f);
+    }
+
+    [Fact]
+    public void The_k_key_frees_the_resources_that_nothing_holds_and_keeps_the_rest()
+    {
+        using var game = Games.Start();
+        var made = new Dictionary<string, int>();
+        foreach (var path in new[] { "Test/Held", "Test/Loose" })
+        {
+            game.App.Resources.Register(
+                path,
+                () =>
+                {
+                    made[path] = made.GetValueOrDefault(path) + 1;
+                    return new byte[1024];
+                }
+            );
+        }
+        var held = game.App.Resources.Load<byte[]>("Test/Held");
+        LoadAndDrop(game, "Test/Loose");
+
+        game.App.Input.Push(InputEvent.KeyDown(Key.K));
+        game.App.Input.Push(InputEvent.KeyUp(Key.K));
+        game.RunFrames(1);
+
+        Assert.Contains(game.Lines, line => line.Text == "unloaded");
+        Assert.Same(held, game.App.Resources.Load<byte[]>("Test/Held"));
+        LoadAndDrop(game, "Test/Loose");
+        Assert.Equal((1, 2), (made["Test/Held"], made["Test/Loose"]));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LoadAndDrop(TestGame game, string path) =>
+        Assert.NotNull(game.App.Resources.Load<byte[]>(path));
 
     private sealed class Listener : Component
     {

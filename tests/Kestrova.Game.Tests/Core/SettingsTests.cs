@@ -1,5 +1,8 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Shell;
+using Kestrova.Harness;
 using Kestrova.Platform.Logging;
+using Kestrova.Platform.Storage;
 
 namespace Kestrova.Game.Tests.Core;
 
@@ -101,6 +104,30 @@ public class SettingsTests
 
         Assert.Equal(shown, Settings.Instance.GetNickname());
         Assert.Equal(ninja, Settings.Instance.IsNinja());
+    }
+
+    [Fact]
+    public void The_ninja_nickname_is_a_setting_that_a_host_may_change()
+    {
+        using var game = new TestGame(start: app =>
+        {
+            File.WriteAllText(
+                Path.Combine(app.DataFolder, SettingsFile.FileName),
+                """{ "ninjaNickname": "quietfox" }"""
+            );
+            GameStartup.Start(app);
+        });
+
+        Settings.Instance.SetRawNickname("quietfox");
+        Assert.Equal(
+            ("Dorrel", true),
+            (Settings.Instance.GetNickname(), Settings.Instance.IsNinja())
+        );
+        Settings.Instance.SetRawNickname("mudlarkpete9");
+        Assert.Equal(
+            ("mudlarkpete9", false),
+            (Settings.Instance.GetNickname(), Settings.Instance.IsNinja())
+        );
     }
 
     [Fact]

@@ -55,6 +55,27 @@ public class AudioTests
     }
 
     [Fact]
+    public void Twelve_sounds_at_once_in_the_game_scene_make_twelve_sources_and_two_clean_ups_leave_five()
+    {
+        using var game = Games.InLevelCore();
+        var manager = SoundsManager.Instance!;
+        Assert.Same(game.App.Scenes.Find(nameof(SoundsManager)), manager.SceneObject);
+
+        for (var i = 0; i < 12; i++)
+        {
+            SoundsManager.Play(Clip(0.2), new Vector3(i, 1, 0), 1);
+        }
+        Assert.Equal(12, manager.SourcesPool.Count);
+        Assert.All(manager.SourcesPool, source => Assert.True(source.IsPlaying));
+        RunGameSeconds(game, 31);
+        Assert.Equal(12, manager.SourcesPool.Count);
+        RunGameSeconds(game, 30);
+
+        Assert.Equal(5, manager.SourcesPool.Count);
+        Assert.Equal(5, manager.SceneObject.ChildCount);
+    }
+
+    [Fact]
     public void Playing_without_a_clip_or_a_manager_does_nothing()
     {
         using var game = Games.Start();

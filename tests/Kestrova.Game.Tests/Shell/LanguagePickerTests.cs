@@ -1,7 +1,11 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Items;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Tests.Items;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Storage;
 using Kestrova.Platform.Ui;
 
 namespace Kestrova.Game.Tests.Shell;
@@ -10,9 +14,9 @@ public class LanguagePickerTests
 {
     private sealed class Picker : IDisposable
     {
-        public Picker()
+        public Picker(string? dataFolder = null)
         {
-            Game = Games.Start();
+            Game = new TestGame(1, GameStartup.Start, dataFolder);
             Ui = new UiRoot(1280, 720, () => Game.App.Time.RealNow);
             Localization.Follow(Ui);
             var menu = new SceneObject("Menu");
@@ -72,6 +76,56 @@ public class LanguagePickerTests
     }
 
     [Fact]
+    public void Ukrainian_chosen_in_the_picker_is_stored_names_the_items_and_outlives_a_restart()
+    {
+        using var machine = new Machine();
+        string? hammer;
+        using (var picker = new Picker(machine.Folder))
+        {
+            hammer = Localization.Sheet.Find("Item.Hammer", "Ukrainian");
+            Assert.NotEqual(Localization.Sheet.Find("Item.Hammer", "English"), hammer);
+            picker.Click(38);
+
+            Assert.Equal(
+                (38, 1),
+                (
+                    picker.Game.App.Prefs.GetInt(LanguageHelper.CurrentLanguageKey, 0),
+                    picker.Game.App.Prefs.GetInt(LanguageHelper.LanguageSetKey, 0)
+                )
+            );
+            Assert.Equal("Flags/UA", LanguageHelper.GetFlagPath(38));
+            Assert.Equal(hammer, Stock.Item(ItemType.Hammer).Name);
+        }
+        using (var picker = new Picker(machine.Folder))
+        {
+            picker.Ui.Resize(1920, 1080);
+            picker.Canvas.UpdateSelection();
+            picker.Ui.Paint();
+
+            Assert.Equal("Ukrainian", Localization.Language);
+            Assert.Same(
+                picker.Game.App.Resources.Load<UiPicture>("Flags/UA"),
+                picker.Flag.FlagImage.Picture
+            );
+            Assert.Equal(
+                [38],
+                picker.Canvas.Buttons.Where(b => b.Value.Selected).Select(b => b.Key)
+            );
+            var items = NewestInventoryDataUtils.GetCategories();
+            Assert.Equal(
+                Localization.Sheet.Find("NewestInventory.Tools", "Ukrainian"),
+                items[0].name
+            );
+            Assert.Equal(
+                Localization.Sheet.Find("Item.Cube", "Ukrainian"),
+                Stock.Item(ItemType.Cube).Name
+            );
+            Assert.Equal(hammer, Stock.Item(ItemType.Hammer).Name);
+            UiRoot.WritePng(picker.Ui.Capture(), Screenshots.PathOf("core-languages.png"));
+        }
+    }
+
+    [Fact]
     public void A_name_that_is_no_language_changes_nothing()
     {
         using var picker = new Picker();
@@ -107,6 +161,30 @@ public class LanguagePickerTests
         Type("eeerer");
         Assert.False(settings.IsNewInventoryActivated);
         Assert.Equal("eeerer", picker.Canvas.PressRecord);
+    }
+
+    [Fact]
+    public void The_access_code_is_a_setting_that_a_host_may_change()
+    {
+        using var machine = new Machine();
+        File.WriteAllText(
+            Path.Combine(machine.Folder, SettingsFile.FileName),
+            """{ "inventoryAccessCode": "eeeeee" }"""
+        );
+        using var picker = new Picker(machine.Folder);
+
+        foreach (var letter in "rerere")
+        {
+            picker.Click(letter == 'e' ? 10 : 30);
+        }
+        Assert.False(Settings.Instance.IsNewInventoryActivated);
+        // The last letter of "rerere" is the first of the new code.
+        for (var i = 0; i < 5; i++)
+        {
+            picker.Click(10);
+        }
+
+        Assert.True(Settings.Instance.IsNewInventoryActivated);
     }
 
     [Fact]

@@ -1,7 +1,10 @@
+using System.Text;
+using System.Text.RegularExpressions;
 using Kestrova.Game.Shell;
 using Kestrova.Harness;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
+using SkiaSharp;
 
 namespace Kestrova.Game.Tests.Shell;
 
@@ -162,6 +165,51 @@ public class LocalizationTests
                 key => Assert.NotEqual(sheet.Find(key, "English"), sheet.Find(key, language))
             );
         }
+    }
+
+    [Fact]
+    public void Every_text_keeps_the_placeholders_of_its_row_in_letters_the_font_has()
+    {
+        var sheet = LocalizationSheet.Read(AssetFiles.Find("MyLocalization.csv"));
+        using var regular = new SKFont(
+            SKTypeface.FromFile(AssetFiles.Find("fonts/Nunito-Regular.ttf"))
+        );
+        using var bold = new SKFont(SKTypeface.FromFile(AssetFiles.Find("fonts/Nunito-Bold.ttf")));
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var key in sheet.Keys)
+        {
+            var row = sheet.Row(key);
+            var placeholders = Placeholders(row[0]);
+            foreach (var (text, language) in row.Zip(sheet.Languages))
+            {
+                Assert.True(
+                    placeholders == Placeholders(text),
+                    $"{key} in {language} has the placeholders {Placeholders(text)}, not {placeholders}"
+                );
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (
+                        !Rune.IsControl(rune)
+                        && (regular.GetGlyph(rune.Value) == 0 || bold.GetGlyph(rune.Value) == 0)
+                    )
+                    {
+                        missing.Add($"U+{rune.Value:X4} in {key} ({language})");
+                    }
+                }
+            }
+        }
+        Assert.Empty(missing);
+        // The check can fail: the font has no Chinese.
+        Assert.Equal(0, regular.GetGlyph(0x4E2D));
+
+        static string Placeholders(string text) =>
+            string.Join(
+                ' ',
+                Regex
+                    .Matches(text, @"\{[^{}]*\}|<[^<>]*>")
+                    .Select(m => m.Value)
+                    .Order(StringComparer.Ordinal)
+            );
     }
 
     [Fact]

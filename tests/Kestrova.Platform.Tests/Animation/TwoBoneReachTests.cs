@@ -129,9 +129,7 @@ public class TwoBoneReachTests
         }
         Walk();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Walk();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.InSteadyState(Walk));
         Assert.True(steps > 0);
     }
 }

@@ -298,12 +298,16 @@ public class MixerTests
             );
         }
         mixer.Render(block);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            mixer.Render(block);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(
+            0,
+            Allocations.InSteadyState(() =>
+            {
+                for (var i = 0; i < 100; i++)
+                {
+                    mixer.Render(block);
+                }
+            })
+        );
 
         var running = true;
         var bad = 0;

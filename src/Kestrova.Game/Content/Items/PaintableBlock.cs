@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
@@ -38,6 +39,7 @@ public static class PaintableBlock
         multiBlock.ItemType = ItemType.Cube;
         multiBlock.Blocks.Add(block);
         multiBlock.MeshRenderers.Add(renderer);
+        multiBlock.MaterialTypes.Add(MaterialType.Paintable);
         multiBlock.PaintableRenderers.Add(renderer);
     }
 }

@@ -225,15 +225,10 @@ public sealed partial class Block : Component
         {
             return;
         }
-        foreach (
-            var side in (ReadOnlySpan<Side>)
-                [Side.Back, Side.Bottom, Side.Forward, Side.Up, Side.Left, Side.Right]
-        )
+        // Bearings destroyed with the block have taken themselves out already.
+        foreach (var bearing in GetListOfBearings())
         {
-            if (BearingOn(side) is { } bearing)
-            {
-                Root.Bearings.Remove(bearing);
-            }
+            Root.Bearings.Remove(bearing);
         }
     }
 

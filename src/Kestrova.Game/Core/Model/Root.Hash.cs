@@ -18,10 +18,11 @@ public sealed partial class Root
 
     public bool IsHashStale => _modified;
 
-    /// <summary>Marks the root stale for a change of one of its multiblocks.</summary>
+    /// <summary>Marks the root and the multiblock's chunk stale for a change of the multiblock.</summary>
     public void ClearCachedHash(MultiBlock multiBlock)
     {
         ArgumentNullException.ThrowIfNull(multiBlock);
+        MeshCombiner.FindChunk(multiBlock)?.ClearCachedHash();
         ClearCachedHash(true);
     }
 

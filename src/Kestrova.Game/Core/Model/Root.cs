@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Platform.Physics;
+using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Core.Model;
@@ -22,6 +23,15 @@ public sealed partial class Root : Component
 
     /// <summary>The second base of a suspension when this root is that suspension's moving body.</summary>
     public SuspensionSecondBase? SuspensionSecondBase { get; set; }
+
+    /// <summary>The bearing joints of child roots that hang on this root's body.</summary>
+    public List<Joint> BearingJoints { get; } = [];
+
+    /// <summary>The suspension joints whose connected body is this root's.</summary>
+    public List<Joint> SuspensionJoints { get; } = [];
+
+    /// <summary>The joint on this root's own body that holds it to its parent or to the world.</summary>
+    public Joint? LocalJoint { get; set; }
 
     /// <summary>Bearing parts mounted on this root's blocks.</summary>
     public List<Bearing> Bearings { get; } = [];
@@ -62,6 +72,7 @@ public sealed partial class Root : Component
 
     protected override void OnWake()
     {
+        MeshCombiner.Parent = SceneObject;
         if (GUID == Guid.Empty)
         {
             GUID = App.NewGuid();
@@ -70,6 +81,7 @@ public sealed partial class Root : Component
 
     protected override void OnDestroy()
     {
+        ReleaseBody();
         if (RootsManager.Instance.Exists())
         {
             RootsManager.Instance.RemoveRoot(GUID.ToText());

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Parts.Motion;
@@ -6,6 +7,9 @@ namespace Kestrova.Game.Parts.Motion;
 /// <summary>The fixed part of a suspension; its spring joint lives on the second base's root.</summary>
 public sealed class Suspension : Component
 {
+    /// <summary>The spring joint; it lives on the second base's root and is connected to the root that carries this part.</summary>
+    public Joint? ConfigurableJoint { get; set; }
+
     /// <summary>The second base's part, or none.</summary>
     public SceneObject? SecondBaseTransform { get; set; }
 

@@ -13,7 +13,9 @@ namespace Kestrova.Platform.Physics.Joints;
 /// </summary>
 /// <remarks>
 /// Anchors are given relative to each body's centre of mass, and the rest rotation is kept explicitly,
-/// so the joint survives a moving centre of mass, teleports and a change of its parent body.
+/// so the joint survives a moving centre of mass, teleports and a change of its parent body. The rows
+/// change their two bodies without the library's body locks: that is safe in the deterministic solve,
+/// which never splits a group of joined bodies across threads, and would not be in the regular one.
 /// </remarks>
 internal sealed unsafe partial class JointConstraint : Constraint<JointConstraint.JointData>
 {
@@ -66,18 +68,17 @@ internal sealed unsafe partial class JointConstraint : Constraint<JointConstrain
     }
 
     /// <summary>Takes every setting of a joint; the anchors are from each body's centre of mass.</summary>
-    /// <param name="parentCentre">The parent's centre of mass in its local space, or null for the world.</param>
+    /// <param name="parentAnchor">From the parent's centre of mass in its axes, or a world point for the world.</param>
     public void Apply(
         JointSettings settings,
         Vector3 childCentre,
-        Vector3? parentCentre,
+        Vector3 parentAnchor,
         Quaternion restRotation
     )
     {
-        var parentAnchor = Finite(settings.ConnectedAnchor) - (parentCentre ?? Vector3.Zero);
         SetFrame(
             Finite(settings.Anchor) - childCentre,
-            parentAnchor,
+            Finite(parentAnchor),
             settings.Frame(),
             restRotation
         );
@@ -98,6 +99,8 @@ internal sealed unsafe partial class JointConstraint : Constraint<JointConstrain
     }
 
     private static float Finite(float value) => float.IsFinite(value) ? value : 0;
+
+    internal static Vector3 FiniteOrZero(Vector3 value) => Finite(value);
 
     private static Vector3 Finite(Vector3 value) =>
         float.IsFinite(value.X + value.Y + value.Z) ? value : Vector3.Zero;

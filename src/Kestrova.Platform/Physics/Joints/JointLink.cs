@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 
 namespace Kestrova.Platform.Physics.Joints;
 
@@ -11,11 +12,16 @@ internal sealed class JointLink
     private readonly JointWorld world;
     private IJointBody? parent;
     private JointConstraint? constraint;
+    private IJointBody? solvedParent;
+    private (Vector3 Position, Quaternion Rotation) parentPose = (
+        Vector3.Zero,
+        Quaternion.Identity
+    );
+    private (RigidBody A, RigidBody B)? ignoredPair;
     private int appliedSettings = -1;
     private int appliedFrame = -1;
     private int appliedChildMass = -1;
     private int appliedParentMass = -1;
-    private bool reconnect = true;
 
     internal JointLink(
         JointWorld world,
@@ -34,7 +40,8 @@ internal sealed class JointLink
 
     public IJointBody Child { get; }
 
-    /// <summary>The parent body; none holds the child to the world. A new parent keeps the rest rotation.</summary>
+    /// <summary>The parent body; none, or one without a live body, holds the child to the world.</summary>
+    /// <remarks>A new parent keeps the rest rotation, unless the joint takes its anchor from the bodies.</remarks>
     public IJointBody? Parent
     {
         get => parent;
@@ -46,7 +53,7 @@ internal sealed class JointLink
             }
             parent?.WakeUp();
             parent = value;
-            reconnect = true;
+            parentPose = (Vector3.Zero, Quaternion.Identity);
             world.GroupsChanged();
         }
     }
@@ -59,11 +66,52 @@ internal sealed class JointLink
     /// <summary>The solver's view, for measures; none before the first step.</summary>
     internal JointConstraint? Constraint => constraint;
 
+    /// <summary>Whether the masses of either body changed since the joint last looked.</summary>
+    internal bool MassesChanged =>
+        appliedChildMass != Child.MassVersion
+        || (parent is not null && appliedParentMass != parent.MassVersion);
+
+    private IJointBody? LiveParent => parent?.Body is null ? null : parent;
+
     /// <summary>The child's rotation against its parent, or against the world.</summary>
     public Quaternion CurrentRelativeRotation =>
-        parent is null
-            ? Child.Rotation
-            : Quaternion.Normalize(Quaternion.Conjugate(parent.Rotation) * Child.Rotation);
+        LiveParent is { } p
+            ? Quaternion.Normalize(Quaternion.Conjugate(p.Rotation) * Child.Rotation)
+            : Quaternion.Normalize(Quaternion.Conjugate(parentPose.Rotation) * Child.Rotation);
+
+    /// <summary>How far the two anchors stand apart along the locked slides, from the bodies' poses now.</summary>
+    public float Gap
+    {
+        get
+        {
+            if (IsRemoved || Child.Body is null)
+            {
+                return 0;
+            }
+            var live = LiveParent;
+            var frame = live is null ? parentPose : (live.Position, live.Rotation);
+            var childPoint = Child.Position + Vector3.Transform(Settings.Anchor, Child.Rotation);
+            var parentPoint =
+                frame.Position + Vector3.Transform(Settings.ConnectedAnchor, frame.Rotation);
+            var axes =
+                frame.Rotation * (RestRotation ?? CurrentRelativeRotation) * Settings.Frame();
+            var gap = childPoint - parentPoint;
+            var locked = Vector3.Zero;
+            for (var row = 0; row < 3; row++)
+            {
+                if (Settings.GetMotion(row) == JointMotion.Locked)
+                {
+                    var unit =
+                        row == 0 ? Vector3.UnitX
+                        : row == 1 ? Vector3.UnitY
+                        : Vector3.UnitZ;
+                    var axis = Vector3.Transform(unit, axes);
+                    locked += axis * Vector3.Dot(gap, axis);
+                }
+            }
+            return locked.Length();
+        }
+    }
 
     internal void BeforeStep()
     {
@@ -71,56 +119,96 @@ internal sealed class JointLink
         {
             return;
         }
-        var settingsChanged = appliedSettings != Settings.Version;
+        if (Child.Body is not { } childBody)
+        {
+            Drop();
+            return;
+        }
+        var live = LiveParent;
+        if (live is not null)
+        {
+            parentPose = (live.Position, live.Rotation);
+        }
+        var otherBody = live?.Body ?? world.World.NullBody;
+        var reconnect =
+            constraint is null
+            || constraint.Body1 != childBody
+            || constraint.Body2 != otherBody
+            || solvedParent != live;
         if (reconnect)
         {
             constraint?.RemoveFrom(world.World);
-            var other = parent?.Body ?? world.World.NullBody;
-            constraint = world.World.CreateConstraint<JointConstraint>(Child.Body, other);
-            settingsChanged = true;
+            constraint = world.World.CreateConstraint<JointConstraint>(childBody, otherBody);
+            solvedParent = live;
+            world.GroupsChanged();
         }
-        var massChanged = MassesChanged;
-        if (settingsChanged || massChanged)
+        var settingsChanged = reconnect || appliedSettings != Settings.Version;
+        if (settingsChanged || MassesChanged)
         {
-            Configure(settingsChanged, retake: reconnect || appliedFrame != Settings.FrameVersion);
+            var retake = reconnect || appliedFrame != Settings.FrameVersion;
+            Configure(live, settingsChanged, retake);
         }
-        reconnect = false;
         if (constraint!.DriveHasWork)
         {
             Child.WakeUp();
-            parent?.WakeUp();
+            live?.WakeUp();
         }
     }
 
-    /// <summary>Whether the masses of either body changed since the joint last looked.</summary>
-    internal bool MassesChanged =>
-        appliedChildMass != Child.MassVersion
-        || (parent is not null && appliedParentMass != parent.MassVersion);
-
-    private void Configure(bool settingsChanged, bool retake)
+    private void Configure(IJointBody? live, bool settingsChanged, bool retake)
     {
         if (retake && Settings.AutoConnectedAnchor)
         {
             // Taken afresh from where the bodies stand now, as a rail is each time it is set.
             RestRotation = null;
             var point = Child.Position + Vector3.Transform(Settings.Anchor, Child.Rotation);
-            var connected = parent is null
-                ? point
-                : Vector3.Transform(point - parent.Position, Quaternion.Conjugate(parent.Rotation));
+            var frame = live is null ? parentPose : (live.Position, live.Rotation);
+            var connected = Vector3.Transform(
+                point - frame.Position,
+                Quaternion.Conjugate(frame.Rotation)
+            );
             Settings.TakeConnectedAnchor(connected);
         }
         RestRotation ??= CurrentRelativeRotation;
         if (settingsChanged)
         {
-            world.SetCollision(this, Settings.EnableCollision);
+            // The world has nothing to collide with: only a joint to a body keeps a pair apart.
+            IgnorePair(
+                Settings.EnableCollision || live?.Body is not { } parentBody
+                    ? null
+                    : (Child.Body!, parentBody)
+            );
             Child.WakeUp();
-            parent?.WakeUp();
+            live?.WakeUp();
         }
-        constraint!.Apply(Settings, Child.CentreOfMass, parent?.CentreOfMass, RestRotation.Value);
+        // A parent that went away leaves the joint held to the world where that parent last stood.
+        var anchor = JointConstraint.FiniteOrZero(Settings.ConnectedAnchor);
+        var parentAnchor = live is null
+            ? parentPose.Position + Vector3.Transform(anchor, parentPose.Rotation)
+            : anchor - live.CentreOfMass;
+        var rest = live is null ? parentPose.Rotation * RestRotation.Value : RestRotation.Value;
+        constraint!.Apply(Settings, Child.CentreOfMass, parentAnchor, rest);
         appliedSettings = Settings.Version;
         appliedFrame = Settings.FrameVersion;
         appliedChildMass = Child.MassVersion;
         appliedParentMass = parent?.MassVersion ?? -1;
+    }
+
+    private void IgnorePair((RigidBody, RigidBody)? pair)
+    {
+        if (ignoredPair != pair)
+        {
+            world.SetIgnored(ignoredPair, pair);
+            ignoredPair = pair;
+        }
+    }
+
+    /// <summary>Takes the constraint away until the child has a body again.</summary>
+    private void Drop()
+    {
+        constraint?.RemoveFrom(world.World);
+        constraint = null;
+        IgnorePair(null);
     }
 
     /// <summary>Takes the joint out of its world and wakes what it held.</summary>
@@ -131,9 +219,7 @@ internal sealed class JointLink
             return;
         }
         IsRemoved = true;
-        constraint?.RemoveFrom(world.World);
-        constraint = null;
-        world.SetCollision(this, true);
+        Drop();
         Child.WakeUp();
         parent?.WakeUp();
     }

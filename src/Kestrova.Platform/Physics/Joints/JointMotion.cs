@@ -8,6 +8,14 @@ public enum JointMotion
     Free,
 }
 
+/// <summary>Whether a joint asks to be pulled back into place when it drifts; kept for saves.</summary>
+/// <remarks>The solver's locked rows correct drift on their own, so it changes nothing in the simulation.</remarks>
+public enum JointProjection
+{
+    None,
+    PositionAndRotation,
+}
+
 /// <summary>A spring towards a target, a damper towards a target speed, and the most they may push.</summary>
 /// <param name="Spring">Force per unit (torque per radian on a rotation).</param>
 /// <param name="Damper">Force per unit a second (torque per radian a second).</param>

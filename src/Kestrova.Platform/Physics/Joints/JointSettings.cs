@@ -45,6 +45,7 @@ public sealed class JointSettings
     private Vector3 targetAngularVelocity;
     private Quaternion targetRotation = Quaternion.Identity;
     private bool enableCollision;
+    private JointProjection projection;
 
     /// <summary>Counts the changes, so the owner knows when to reconfigure and wake its bodies.</summary>
     public int Version { get; private set; }
@@ -185,6 +186,13 @@ public sealed class JointSettings
         set => Set(ref enableCollision, value);
     }
 
+    /// <summary>Kept for saves; see <see cref="JointProjection"/>.</summary>
+    public JointProjection Projection
+    {
+        get => projection;
+        set => Set(ref projection, value);
+    }
+
     public JointMotion GetMotion(int row) => motions[row];
 
     /// <summary>The first open rotation (3, 4 or 5), or -1 when all three are locked.</summary>
@@ -271,9 +279,8 @@ public sealed class JointSettings
     internal void TakeConnectedAnchor(Vector3 value) => connectedAnchor = value;
 
     private void Set<T>(ref T field, T value, bool frame = false)
-        where T : IEquatable<T>
     {
-        var changed = !field.Equals(value);
+        var changed = !EqualityComparer<T>.Default.Equals(field, value);
         field = value;
         if (changed)
         {

@@ -7,9 +7,11 @@ namespace Kestrova.Platform.Physics.Joints;
 /// The joints of one world: brings each up to date before a step, and keeps the solver floors of each
 /// group of jointed bodies.
 /// </summary>
+/// <param name="ignorePair">Tells the world that two bodies stop (true) or start again (false) to collide.</param>
 internal sealed class JointWorld(World world, Action<RigidBody, RigidBody, bool>? ignorePair = null)
 {
     private readonly List<JointLink> links = [];
+    private readonly Dictionary<(RigidBody, RigidBody), int> ignored = [];
     private readonly List<IJointBody> floored = [];
     private bool groupsChanged;
 
@@ -53,30 +55,57 @@ internal sealed class JointWorld(World world, Action<RigidBody, RigidBody, bool>
 
     internal void GroupsChanged() => groupsChanged = true;
 
-    internal void SetCollision(JointLink link, bool enabled)
+    /// <summary>Whether a joint between the two bodies keeps them from colliding.</summary>
+    public bool IsIgnored(RigidBody a, RigidBody b) =>
+        ignored.Count > 0 && (ignored.ContainsKey((a, b)) || ignored.ContainsKey((b, a)));
+
+    internal void SetIgnored((RigidBody, RigidBody)? before, (RigidBody, RigidBody)? after)
     {
-        if (link.Parent is { } parent)
+        if (before is { } old && ignored.TryGetValue(old, out var count))
         {
-            ignorePair?.Invoke(link.Child.Body, parent.Body, !enabled);
+            if (count > 1)
+            {
+                ignored[old] = count - 1;
+            }
+            else
+            {
+                ignored.Remove(old);
+                // Bodies already gone from the world collide with nothing anyway.
+                if (old.Item1.IsValid && old.Item2.IsValid)
+                {
+                    ignorePair?.Invoke(old.Item1, old.Item2, false);
+                }
+            }
+        }
+        if (after is { } pair)
+        {
+            var users = ignored.GetValueOrDefault(pair) + 1;
+            ignored[pair] = users;
+            if (users == 1)
+            {
+                ignorePair?.Invoke(pair.Item1, pair.Item2, true);
+            }
         }
     }
 
     /// <summary>Floors every group of bodies joined to one another, and lifts them from bodies left alone.</summary>
+    /// <remarks>Bodies are told apart by their library body: two joints may see one body through two views.</remarks>
     private void ApplyFloors()
     {
         var bodies = new List<IJointBody>();
-        var index = new Dictionary<IJointBody, int>(ReferenceEqualityComparer.Instance);
+        var index = new Dictionary<RigidBody, int>(ReferenceEqualityComparer.Instance);
+        var roots = new List<int>();
         int IndexOf(IJointBody body)
         {
-            if (!index.TryGetValue(body, out var i))
+            if (!index.TryGetValue(body.Body!, out var i))
             {
                 i = bodies.Count;
-                index.Add(body, i);
+                index.Add(body.Body!, i);
                 bodies.Add(body);
+                roots.Add(i);
             }
             return i;
         }
-        var roots = new List<int>();
         int Find(int i)
         {
             while (roots[i] != i)
@@ -87,16 +116,20 @@ internal sealed class JointWorld(World world, Action<RigidBody, RigidBody, bool>
         }
         foreach (var link in links)
         {
-            var child = IndexOf(link.Child);
-            var parent = link.Parent is null ? child : IndexOf(link.Parent);
-            while (roots.Count < bodies.Count)
+            if (link.Child.Body is null)
             {
-                roots.Add(roots.Count);
+                continue;
             }
-            roots[Find(child)] = Find(parent);
+            var child = IndexOf(link.Child);
+            if (link.Parent is { Body: not null } parent)
+            {
+                roots[Find(child)] = Find(IndexOf(parent));
+            }
         }
 
-        var stillFloored = new HashSet<IJointBody>(ReferenceEqualityComparer.Instance);
+        var stillFloored = new Dictionary<RigidBody, IJointBody>(
+            ReferenceEqualityComparer.Instance
+        );
         foreach (var group in Enumerable.Range(0, bodies.Count).GroupBy(Find))
         {
             var members = group.Select(i => bodies[i]).ToArray();
@@ -104,19 +137,25 @@ internal sealed class JointWorld(World world, Action<RigidBody, RigidBody, bool>
             {
                 continue;
             }
-            var masses = members.Select(body => new SolverMass(body.Mass, body.Inertia)).ToArray();
-            SolverFloors.Apply(masses, members.Max(body => body.Mass));
+            var masses = members.Select(body => body.Mass).ToArray();
+            var inertiaFloor = SolverFloors.Apply(masses, members.Max(body => body.Mass));
             for (var i = 0; i < members.Length; i++)
             {
-                members[i].SetSolverMass(masses[i]);
-                stillFloored.Add(members[i]);
+                var body = members[i];
+                body.SetSolverMass(
+                    SolverFloors.Floored(body.Mass, body.Inertia, masses[i], inertiaFloor)
+                );
+                stillFloored[body.Body!] = body;
             }
         }
-        foreach (var body in floored.Where(body => !stillFloored.Contains(body)))
+        foreach (var body in floored)
         {
-            body.SetSolverMass(null);
+            if (body.Body is not { } live || !stillFloored.ContainsKey(live))
+            {
+                body.SetSolverMass(null);
+            }
         }
         floored.Clear();
-        floored.AddRange(stillFloored.OrderBy(body => index[body]));
+        floored.AddRange(stillFloored.Values);
     }
 }

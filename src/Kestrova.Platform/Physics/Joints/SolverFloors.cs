@@ -3,7 +3,7 @@ using Jitter2.LinearMath;
 namespace Kestrova.Platform.Physics.Joints;
 
 /// <summary>A body's mass and inertia as the solver sees them.</summary>
-public record struct SolverMass(float Mass, JSymmetricMatrix Inertia);
+public readonly record struct SolverMass(float Mass, JSymmetricMatrix Inertia);
 
 /// <summary>
 /// Floors under the masses and inertias the solver uses for a group of jointed bodies, so that a light
@@ -17,40 +17,49 @@ public static class SolverFloors
     /// <summary>Every inertia diagonal is at least this much per cell of the heaviest body.</summary>
     public const float InertiaPerCell = 0.02f;
 
-    /// <summary>Raises the group's masses and inertias in place; the total mass stays the same.</summary>
-    /// <param name="group">The bodies of one jointed group.</param>
+    /// <summary>Raises the group's masses in place, keeping their sum, and gives the group's inertia floor.</summary>
+    /// <param name="masses">The solver masses of one jointed group.</param>
     /// <param name="heaviestCells">The cell count of the heaviest body of the group.</param>
-    public static void Apply(Span<SolverMass> group, float heaviestCells)
+    public static float Apply(Span<float> masses, float heaviestCells)
     {
-        if (group.Length < 2)
+        if (masses.Length < 2)
         {
-            return;
+            return 0;
         }
         var heaviest = 0;
-        for (var i = 1; i < group.Length; i++)
+        for (var i = 1; i < masses.Length; i++)
         {
-            if (group[i].Mass > group[heaviest].Mass)
+            if (masses[i] > masses[heaviest])
             {
                 heaviest = i;
             }
         }
-        var massFloor = MassShare * group[heaviest].Mass;
-        var inertiaFloor = InertiaPerCell * heaviestCells;
+        var floor = MassShare * masses[heaviest];
         var given = 0f;
-        for (var i = 0; i < group.Length; i++)
+        for (var i = 0; i < masses.Length; i++)
         {
-            ref var body = ref group[i];
-            if (i != heaviest && body.Mass < massFloor)
+            if (i != heaviest && masses[i] < floor)
             {
-                given += massFloor - body.Mass;
-                body.Mass = massFloor;
+                given += floor - masses[i];
+                masses[i] = floor;
             }
-            var inertia = body.Inertia;
-            inertia.M11 = MathF.Max(inertia.M11, inertiaFloor);
-            inertia.M22 = MathF.Max(inertia.M22, inertiaFloor);
-            inertia.M33 = MathF.Max(inertia.M33, inertiaFloor);
-            body.Inertia = inertia;
         }
-        group[heaviest].Mass -= given;
+        masses[heaviest] -= given;
+        return InertiaPerCell * heaviestCells;
+    }
+
+    /// <summary>A body's solver values: its inertia scaled with its new mass, each diagonal at least the floor.</summary>
+    public static SolverMass Floored(
+        float mass,
+        JSymmetricMatrix inertia,
+        float solverMass,
+        float inertiaFloor
+    )
+    {
+        var scaled = inertia * (mass > 0 ? solverMass / mass : 1);
+        scaled.M11 = MathF.Max(scaled.M11, inertiaFloor);
+        scaled.M22 = MathF.Max(scaled.M22, inertiaFloor);
+        scaled.M33 = MathF.Max(scaled.M33, inertiaFloor);
+        return new SolverMass(solverMass, scaled);
     }
 }

@@ -53,7 +53,7 @@ public class BlockTests
     }
 
     [Fact]
-    public void Bearings_are_listed_back_forward_left_right_up_down_and_a_face_beyond_a_block_has_no_room()
+    public void Bearings_are_listed_back_forward_left_right_up_down_leave_with_their_block_and_a_face_beyond_a_block_has_no_room()
     {
         using var game = new TestGame();
         var root = Constructions.NewRoot();
@@ -71,6 +71,8 @@ public class BlockTests
         Assert.Equal(3, block.MultiBlock!.GetBearingsCount());
         Assert.False(block.IsTherePlaceForNewBearingAndNoBlock(towardsRight));
         Assert.Null(block.GetBearingBySide((Side)7));
+        block.SceneObject.DestroyNow();
+        Assert.Empty(root.Bearings);
     }
 
     [Fact]

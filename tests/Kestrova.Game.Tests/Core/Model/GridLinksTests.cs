@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Motion;
 using Kestrova.Harness;
 
 namespace Kestrova.Game.Tests.Core.Model;
@@ -145,5 +146,27 @@ public class GridLinksTests
             (false, true),
             (root.SelectedContainsGrounded, root.SelectedContainsMultiblockAttachedToBearing)
         );
+    }
+
+    [Fact]
+    public void The_fill_notes_only_the_roots_own_suspension_second_base()
+    {
+        using var game = new TestGame();
+        var root = Constructions.NewRoot();
+        var own = root.Cube(Origin, type: ItemType.SuspensionSecondBase);
+        var other = root.Cube(Origin.Right, type: ItemType.SuspensionSecondBase);
+        own.SceneObject.AddComponent<SuspensionSecondBase>();
+        other.SceneObject.AddComponent<SuspensionSecondBase>();
+        root.SuspensionSecondBase = own.SceneObject.GetComponent<SuspensionSecondBase>();
+
+        root.TakeOut(Origin);
+        root.SelectIterative(Origin.Right);
+        var withoutOwn = root.SelectedContainsSuspensionSecondBase;
+        root.Put(own, Origin);
+        root.ClearSelected();
+        root.SelectIterative(Origin.Right);
+
+        Assert.False(withoutOwn);
+        Assert.True(root.SelectedContainsSuspensionSecondBase);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Kestrova.Platform.Physics;
 using Kestrova.Platform.Physics.Joints;
 
 namespace Kestrova.Platform.Tests.Physics.Joints;
@@ -223,7 +224,7 @@ public class JointConstraintTests
     {
         using var rig = new RawRig();
         rig.World.Gravity = new JVector(-9.81f, 0, 0);
-        var size = new Vector3(0.5f - 2 * JointedBoxes.Shrink);
+        var size = new Vector3(0.5f - CellGrid.Shrink);
         var hub = rig.Box(new(0, 1, 0), size, mass: 1, dynamic: false);
         var wheel = rig.Box(new(0.5f, 1, 0), size, mass: 1);
         var alone = rig.Box(new(5, 1, 0), size, mass: 1);

@@ -27,6 +27,7 @@ public class JointSettingsTests
             TargetAngularVelocity = new Vector3(float.NaN, 2, 3),
             TargetRotation = unnormalised,
             EnableCollision = true,
+            Projection = JointProjection.PositionAndRotation,
         };
 
         Assert.Equal(odd, settings.Anchor);
@@ -53,6 +54,7 @@ public class JointSettingsTests
         Assert.True(float.IsNaN(settings.TargetAngularVelocity.X));
         Assert.Equal(unnormalised, settings.TargetRotation);
         Assert.True(settings.EnableCollision);
+        Assert.Equal(JointProjection.PositionAndRotation, settings.Projection);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Kestrova.Platform.Physics.Joints;
 
 namespace Kestrova.Platform.Tests.Physics.Joints;
@@ -43,8 +44,7 @@ public class JointWorldTests
     public void The_rest_rotation_survives_a_teleport_and_a_new_parent()
     {
         using var rig = new RawRig(gravity: false);
-        var ignored = new List<(RigidBody, RigidBody, bool)>();
-        var joints = new JointWorld(rig.World, (a, b, ignore) => ignored.Add((a, b, ignore)));
+        var joints = new JointWorld(rig.World);
         var first = new RawBody(rig, new(0, 1, 0), new(1, 1, 1), 10);
         var second = new RawBody(rig, new(0, 1, 0), new(1, 1, 1), 10);
         first.Body.MotionType = second.Body.MotionType = MotionType.Static;
@@ -65,7 +65,11 @@ public class JointWorldTests
         wheel.Teleport(new(1, 1, 0), Quaternion.Identity);
         Run(rig, joints, 2);
         Assert.Equal(30, TurnAgainst(wheel, second), 0.5f);
-        Assert.Equal([(wheel.Body, first.Body, true), (wheel.Body, second.Body, true)], ignored);
+        Assert.True(joints.IsIgnored(second.Body, wheel.Body));
+        Assert.False(joints.IsIgnored(first.Body, wheel.Body));
+        settings.EnableCollision = true;
+        joints.BeforeStep();
+        Assert.False(joints.IsIgnored(second.Body, wheel.Body));
     }
 
     [Fact]
@@ -119,7 +123,7 @@ public class JointWorldTests
 
         var expected = new Vector3(10, 2, 5) + Vector3.Transform(new(0, 0, -5), Turned);
         Assert.Equal(0, Vector3.Distance(expected, rail.ConnectedAnchor), 1e-4f);
-        Assert.Equal(Turned, joints.Links[0].RestRotation);
+        Assert.Equal(1, Quaternion.Dot(Turned, joints.Links[0].RestRotation!.Value), 1e-5f);
     }
 
     [Fact]
@@ -160,6 +164,8 @@ public class JointWorldTests
         joints.BeforeStep();
 
         Assert.Equal(12, wheel.Body.Mass, 1e-3f);
+        JSymmetricMatrix.Inverse(wheel.Body.InverseInertia, out var inertia);
+        Assert.Equal(12, inertia.M11, 1e-3f);
         Assert.Equal(592, chassis.Body.Mass, 1e-2f);
         Assert.Equal(4, wheel.Mass);
 

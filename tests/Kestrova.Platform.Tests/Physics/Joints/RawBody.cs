@@ -39,13 +39,15 @@ internal sealed class RawBody : IJointBody
 
     public int MassVersion { get; private set; }
 
-    public SolverMass? Floored { get; private set; }
+    RigidBody? IJointBody.Body => Body;
 
-    public void SetSolverMass(SolverMass? floored)
+    private SolverMass? floored;
+
+    public void SetSolverMass(SolverMass? solver)
     {
-        Floored = floored;
-        var applied = floored ?? new SolverMass(mass, Inertia);
-        Body.SetMassInertia(applied.Inertia, applied.Mass, setAsInverse: false);
+        floored = solver;
+        var used = solver ?? new SolverMass(mass, Inertia);
+        Body.SetMassInertia(used.Inertia, used.Mass, setAsInverse: false);
     }
 
     public void WakeUp() => Body.SetActivationState(true);
@@ -60,7 +62,7 @@ internal sealed class RawBody : IJointBody
         Body.Position += shift;
         Body.Velocity += Vector3.Cross(Body.AngularVelocity, shift);
         Inertia = Natural();
-        SetSolverMass(Floored);
+        SetSolverMass(floored);
         MassVersion++;
     }
 

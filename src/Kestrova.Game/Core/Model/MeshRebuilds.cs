@@ -1,0 +1,34 @@
+using Kestrova.Platform;
+
+namespace Kestrova.Game.Core.Model;
+
+/// <summary>The chunks of one app whose meshes are marked, rebuilt together just before the frame is drawn.</summary>
+internal sealed class MeshRebuilds
+{
+    private static readonly PerApp<MeshRebuilds?> instance = new();
+
+    private readonly List<Chunk> pending = [];
+
+    private MeshRebuilds(App app) => app.PrepareDrawStage += RebuildAll;
+
+    public static MeshRebuilds Instance => instance.Value ??= new MeshRebuilds(App.Current);
+
+    public void Add(Chunk chunk)
+    {
+        if (!chunk.IsQueued)
+        {
+            chunk.IsQueued = true;
+            pending.Add(chunk);
+        }
+    }
+
+    private void RebuildAll()
+    {
+        for (var i = 0; i < pending.Count; i++)
+        {
+            pending[i].IsQueued = false;
+            pending[i].RebuildMarked();
+        }
+        pending.Clear();
+    }
+}

@@ -1,0 +1,29 @@
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Shell.Overlays;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Shell;
+
+/// <summary>
+/// The game scene that every world is played in: its registries and services, loaded in place of every open
+/// scene before the map's scene is added on top of it.
+/// </summary>
+public static class LevelCore
+{
+    public static void Register(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(Consts.GameLevelName, _ => Build());
+    }
+
+    private static void Build()
+    {
+        GameOverlays.Build();
+        new SceneObject(nameof(RootsManager)).AddComponent<RootsManager>();
+        new SceneObject(nameof(MultiblocksManager)).AddComponent<MultiblocksManager>();
+        new SceneObject(nameof(ConnectionsManager)).AddComponent<ConnectionsManager>();
+        new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
+        new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
+    }
+}

@@ -1,0 +1,38 @@
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Shell.Overlays;
+
+/// <summary>
+/// The overlays that every scene of the game shares: the back stack, the confirmation dialog, the error popup and
+/// the loading panel, all hidden until an event or a screen shows them.
+/// </summary>
+public static class GameOverlays
+{
+    public const string ObjectName = "Overlays";
+
+    /// <summary>Builds them under one object of the scene being built and returns that object.</summary>
+    public static SceneObject Build()
+    {
+        var overlays = new SceneObject(ObjectName);
+        overlays.AddComponent<BackStackHandler>();
+
+        var confirm = Hidden<ConfirmDialog>(overlays);
+        confirm.SceneObject.AddComponent<AddCloseButtonToStack>().Button = confirm.CloseButton;
+        overlays.AddComponent<ConfirmDialogPresenter>().Dialog = confirm;
+
+        var error = Hidden<ErrorPopup>(overlays);
+        error.SceneObject.AddComponent<AddCloseButtonToStack>().Button = error.CloseButton;
+        overlays.AddComponent<ErrorPresenter>().Popup = error;
+
+        Hidden<LoadingPanel>(overlays);
+        return overlays;
+    }
+
+    private static T Hidden<T>(SceneObject parent)
+        where T : Popup, new()
+    {
+        var popup = new SceneObject(typeof(T).Name, parent);
+        popup.SetActive(false);
+        return popup.AddComponent<T>();
+    }
+}

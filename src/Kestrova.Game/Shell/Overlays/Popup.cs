@@ -1,0 +1,95 @@
+using Kestrova.Platform;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
+
+namespace Kestrova.Game.Shell.Overlays;
+
+/// <summary>
+/// A popup that is a scene object: its screen is in the app's interface exactly while the object is active, so
+/// showing and hiding it is activating and deactivating the object. While any popup is shown the cursor is free.
+/// </summary>
+public abstract class Popup : Component
+{
+    /// <summary>How opaque the backdrop of a popup over another open one is: its panel is see-through, and the popup below would show through it.</summary>
+    public const byte StackedBackdropAlpha = 230;
+
+    private static readonly PerApp<CursorHold> cursor = new(() => new CursorHold());
+
+    private Screen? screen;
+    private UiColor ownBackdrop;
+
+    /// <summary>The popup's screen, made on first use so that a popup that starts hidden can be filled in.</summary>
+    public Screen Screen => screen ?? MakeScreen();
+
+    public bool IsShown => SceneObject.ActiveInHierarchy;
+
+    public void Show() => SceneObject.SetActive(true);
+
+    public void Hide() => SceneObject.SetActive(false);
+
+    protected abstract Screen BuildScreen();
+
+    protected override void OnEnable()
+    {
+        if (Screen.Root is null)
+        {
+            Screen.Backdrop =
+                Hold.AnyOpen && ownBackdrop.A > 0
+                    ? ownBackdrop with
+                    {
+                        A = Math.Max(ownBackdrop.A, StackedBackdropAlpha),
+                    }
+                    : ownBackdrop;
+            App.Ui.Add(Screen);
+            Hold.Take(App);
+        }
+    }
+
+    private Screen MakeScreen()
+    {
+        screen = BuildScreen();
+        ownBackdrop = screen.Backdrop;
+        return screen;
+    }
+
+    protected override void OnDisable() => Close();
+
+    protected override void OnDestroy() => Close();
+
+    private void Close()
+    {
+        if (Screen.Root is not null)
+        {
+            Screen.Close();
+            Hold.Give(App);
+        }
+    }
+
+    private static CursorHold Hold => cursor.Value;
+
+    /// <summary>Frees the cursor while popups are open and gives it back as the game wanted it when the last one closes.</summary>
+    private sealed class CursorHold
+    {
+        private int open;
+        private bool wanted;
+
+        public bool AnyOpen => open > 0;
+
+        public void Take(App app)
+        {
+            if (open++ == 0)
+            {
+                wanted = app.Input.CursorCaptureWanted;
+            }
+            app.Input.CursorCaptureWanted = false;
+        }
+
+        public void Give(App app)
+        {
+            if (--open == 0 && wanted)
+            {
+                app.Input.CursorCaptureWanted = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Kestrova.Game.Content.Items;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Harness;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Tests.Core.Model;
+
+public class ChunkTests
+{
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    [InlineData(9, 0, 0, 0, 0, 0)]
+    [InlineData(-9, 0, 0, 0, 0, 0)]
+    [InlineData(10, 0, 0, 1, 0, 0)]
+    [InlineData(19, -19, 0, 1, -1, 0)]
+    [InlineData(-10, 0, 20, -1, 0, 2)]
+    [InlineData(-20, 5, 0, -2, 0, 0)]
+    public void Chunk_zero_spans_cells_minus_nine_to_nine_and_every_other_chunk_ten(
+        int x,
+        int y,
+        int z,
+        int chunkX,
+        int chunkY,
+        int chunkZ
+    ) => Assert.Equal(new Point(chunkX, chunkY, chunkZ), MeshCombiner.ChunkOf(new Point(x, y, z)));
+
+    [Fact]
+    public void A_full_chunk_put_before_it_comes_alive_rebuilds_once_in_the_roots_frame_past_sixteen_bit_indices()
+    {
+        using var game = Games.Start();
+        var (root, combiner) = Combined.NewRoot(new Vector3(100, 3, -40), 90);
+        var parts = new SceneObject("Parts", root.SceneObject);
+        parts.SetActive(false);
+        var cubes = new List<MultiBlock>();
+        for (var x = -9; x <= 9; x++)
+        {
+            for (var y = -9; y <= 9; y++)
+            {
+                for (var z = -9; z <= 9; z++)
+                {
+                    cubes.Add(combiner.PutCube(game, parts, new Point(x, y, z)));
+                }
+            }
+        }
+
+        Assert.Equal(0, combiner.Rebuilds);
+        Assert.True(combiner.IsDirty);
+        Assert.Single(combiner.GetChunks());
+        game.RunFrames(2);
+
+        Assert.Equal(1, combiner.Rebuilds);
+        Assert.False(combiner.IsDirty);
+        var renderer = Assert.Single(combiner.GetChunks()[0].GetMeshRenderers());
+        Assert.Equal("Mesh-Cube", renderer.Name);
+        Assert.Same(root.SceneObject, renderer.SceneObject.Parent);
+        var mesh = renderer.Mesh!;
+        var cubeMesh = cubes[0].MeshRenderers[0].Mesh!;
+        Assert.Equal(cubes.Count * cubeMesh.VertexCount, mesh.VertexCount);
+        Assert.True(mesh.NeedsWideIndices);
+        Assert.True(mesh.GetIndices(0).ToArray().Max() > ushort.MaxValue);
+        // Cells -9 to 9 of half a unit: the root's own frame, whatever its pose in the world.
+        Assert.InRange(Vector3.Distance(new Vector3(-4.5f), mesh.Bounds.Min), 0, 1e-3f);
+        Assert.InRange(Vector3.Distance(new Vector3(5f), mesh.Bounds.Max), 0, 1e-3f);
+        Assert.All(cubes, cube => Assert.False(cube.MeshRenderers[0].Enabled));
+        Assert.Equal(1, combiner.Rebuilds);
+    }
+
+    [Fact]
+    public void A_multiblock_belongs_wholly_to_its_first_blocks_chunk()
+    {
+        using var game = Games.Start();
+        var (_, combiner) = Combined.NewRoot(Vector3.Zero, 0);
+        var cube = combiner.PutCube(game, combiner.Parent!, new Point(9, 0, 0));
+        var second = new SceneObject("Second", cube.SceneObject).AddComponent<Block>();
+        combiner.OnMultiblockRemoved(cube, true);
+        second.PointInRoot = new Point(10, 0, 0);
+        cube.Blocks.Add(second);
+        combiner.OnMultiblockAdded(cube, true);
+
+        Assert.Equal(new Point(0, 0, 0), Assert.Single(combiner.GetChunks()).ChunkPoint);
+    }
+
+    [Fact]
+    public void An_emptied_chunk_destroys_its_mesh_objects_and_the_next_part_there_makes_a_fresh_one()
+    {
+        using var game = Games.Start();
+        var (_, combiner) = Combined.NewRoot(Vector3.Zero, 0);
+        var first = combiner.PutCube(game, combiner.Parent!, new Point(1, 0, 0));
+        var second = combiner.PutCube(game, combiner.Parent!, new Point(2, 0, 0));
+        game.RunFrames(1);
+        var chunk = combiner.GetChunk(first)!;
+        var meshObject = chunk.GetMeshRenderer(ItemType.Cube)!.SceneObject;
+
+        combiner.OnMultiblockRemoved(first, true);
+        combiner.OnMultiblockRemoved(second, true);
+
+        Assert.False(meshObject.Exists());
+        Assert.Empty(combiner.GetChunks());
+        Assert.Null(combiner.GetChunk([0, 0, 0]));
+        Assert.Null(combiner.GetChunk(first));
+        Assert.Contains(game.Lines, line => line.Text == "no chunk found");
+        combiner.NotSynced = true;
+        combiner.OnMultiblockAdded(first, true);
+        game.RunFrames(1);
+        var fresh = Assert.Single(combiner.GetChunks());
+        Assert.NotSame(chunk, fresh);
+        Assert.True(fresh.NotSynced);
+        Assert.Equal(
+            first.MeshRenderers[0].Mesh!.VertexCount,
+            fresh.GetMeshRenderer(ItemType.Cube)!.Mesh!.VertexCount
+        );
+    }
+
+    [Fact]
+    public void Parts_of_one_look_share_a_submesh_in_the_order_their_looks_first_came()
+    {
+        using var game = Games.Start();
+        var (_, combiner) = Combined.NewRoot(Vector3.Zero, 0);
+        var red = new Color(1, 0, 0);
+        var blue = new Color(0, 0, 1);
+        Color[] colours = [blue, red, blue];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            combiner.PutCube(game, combiner.Parent!, new Point(i, 0, 0), colours[i]);
+        }
+        var painted = combiner.GetChunks()[0].GetMultiBlocks()[2];
+
+        var renderer = combiner.GetChunks()[0].GetMeshRenderer(ItemType.Cube)!;
+        Assert.Equal(2, renderer.Mesh!.SubmeshCount);
+        Assert.Equal(
+            [blue, red],
+            renderer.Materials.Select(m => m.GetColor(Material.SecondaryColorName))
+        );
+        Assert.Equal(2 * renderer.Mesh.GetIndices(1).Length, renderer.Mesh.GetIndices(0).Length);
+
+        painted.MeshRenderers[0].Material = Combined.Look(red);
+        combiner.OnMultiblockPainted(painted, false);
+        Assert.Equal(2, combiner.GetChunks()[0].GetMeshRenderer(ItemType.Cube)!.Mesh!.SubmeshCount);
+        combiner.OnMultiblockPainted(painted, true);
+        renderer = combiner.GetChunks()[0].GetMeshRenderer(ItemType.Cube)!;
+        Assert.Equal(
+            [blue, red],
+            renderer.Materials.Select(m => m.GetColor(Material.SecondaryColorName))
+        );
+        Assert.Equal(2 * renderer.Mesh!.GetIndices(0).Length, renderer.Mesh.GetIndices(1).Length);
+    }
+
+    [Fact]
+    public void With_combining_off_a_part_draws_itself_once_and_switching_it_on_draws_the_chunk_instead()
+    {
+        using var game = Games.Start();
+        Settings.Instance.SetMeshCombineEnabled(false);
+        var (_, combiner) = Combined.NewRoot(Vector3.Zero, 0);
+        var cube = combiner.PutCube(game, combiner.Parent!, new Point(0, 0, 0));
+        game.RunFrames(1);
+        var own = cube.MeshRenderers[0];
+        var combined = combiner.GetChunk(cube)!.GetMeshRenderer(ItemType.Cube)!;
+
+        Assert.Equal([own], game.App.Rendering.Renderers.Where(r => r.Mesh?.VertexCount > 0));
+
+        EventBus.DispatchEvent(
+            EventID.OnMeshCombineSwitched,
+            new MeshCombineSwitchedArgs { On = true }
+        );
+        var next = combiner.PutCube(game, combiner.Parent!, new Point(1, 0, 0));
+        game.RunFrames(1);
+
+        Assert.Equal([combined], game.App.Rendering.Renderers.Where(r => r.Mesh?.VertexCount > 0));
+        Assert.Equal(2 * own.Mesh!.VertexCount, combined.Mesh!.VertexCount);
+        Assert.False(next.MeshRenderers[0].Enabled);
+
+        EventBus.DispatchEvent(
+            EventID.OnMeshCombineSwitched,
+            new MeshCombineSwitchedArgs { On = false }
+        );
+        var drawn = game.App.Rendering.Renderers.Where(r => r.Mesh?.VertexCount > 0).ToList();
+        Assert.Equal(2, drawn.Count);
+        Assert.Contains(own, drawn);
+        Assert.Contains(next.MeshRenderers[0], drawn);
+    }
+}

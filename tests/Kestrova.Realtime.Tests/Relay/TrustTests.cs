@@ -1,0 +1,287 @@
+using System.Buffers;
+using Kestrova.Realtime.Client;
+using Kestrova.Realtime.Links;
+using Kestrova.Realtime.Protocol;
+using Kestrova.Realtime.Relay;
+
+namespace Kestrova.Realtime.Tests.Relay;
+
+public class TrustTests
+{
+    [Fact]
+    public void Names_and_properties_over_their_bounds_and_changes_by_others_than_the_master_are_refused()
+    {
+        var rig = new MemoryRig();
+        var (master, guest) = (rig.Client("Master"), rig.Client("Guest"));
+        var failures = new List<RoomError>();
+        master.CreateFailed += failures.Add;
+        master.CreateRoom(new string('n', 65), new RoomOptions());
+        master.CreateRoom(
+            "big",
+            new RoomOptions
+            {
+                Properties = new Dictionary<string, object?> { ["blob"] = new byte[4100] },
+            }
+        );
+        rig.Run(0.2);
+        master.CreateRoom(new string('n', 64), new RoomOptions());
+        rig.Run(0.2);
+        guest.CreateRoom(new string('n', 64), new RoomOptions());
+        rig.Run(0.2);
+        Assert.Equal([RoomError.NotAllowed, RoomError.NotAllowed], failures);
+        Assert.NotNull(master.Room);
+
+        var guestErrors = new List<RoomError>();
+        guest.CreateFailed += guestErrors.Add;
+        guest.Refused += guestErrors.Add;
+        guest.CreateRoom(new string('n', 64), new RoomOptions());
+        rig.Run(0.2);
+        guest.JoinRoom(new string('n', 64));
+        rig.Run(0.2);
+        guest.ChangeRoom(
+            maxPlayers: 1,
+            properties: new Dictionary<string, object?> { ["mine"] = 1 }
+        );
+        master.ChangeRoom(
+            properties: new Dictionary<string, object?> { ["blob"] = new byte[4100] }
+        );
+        rig.Run(0.2);
+        Assert.Equal([RoomError.NameTaken, RoomError.NotAllowed], guestErrors);
+        Assert.Empty(guest.Room!.Properties);
+        Assert.Equal(0, guest.Room.MaxPlayers);
+    }
+
+    [Fact]
+    public void Over_the_rate_reliable_messages_wait_and_unreliable_ones_drop_and_too_much_waiting_disconnects()
+    {
+        var rig = new MemoryRig(
+            settings: new RelaySettings { MessagesPerSecond = 100, WaitingBytes = 60_000 }
+        );
+        var (sender, receiver) = (rig.Client("Sender"), rig.Client("Receiver"));
+        sender.CreateRoom("rate", new RoomOptions());
+        rig.Run(0.2);
+        receiver.JoinRoom("rate");
+        rig.Run(0.2);
+        var reliable = new List<int>();
+        var unreliable = 0;
+        receiver.EventReceived += e =>
+        {
+            if (e.Code == 1)
+            {
+                reliable.Add((int)e.Payload!);
+            }
+            else
+            {
+                unreliable++;
+            }
+        };
+
+        for (var i = 0; i < 300; i++)
+        {
+            sender.Send(1, i, Receivers.Others, reliable: true);
+            sender.Send(2, i, Receivers.Others, reliable: false);
+        }
+        rig.Run(1);
+        Assert.InRange(reliable.Count, 50, 250);
+        rig.Run(3);
+        Assert.Equal(Enumerable.Range(0, 300), reliable);
+        Assert.InRange(unreliable, 1, 100);
+
+        var causes = new List<DisconnectCause>();
+        sender.Disconnected += causes.Add;
+        for (var i = 0; i < 300; i++)
+        {
+            sender.Send(1, new byte[500], Receivers.Others, reliable: true);
+        }
+        rig.Run(0.5);
+        Assert.Equal([DisconnectCause.OverLimit], causes);
+        Assert.True(receiver.IsConnected);
+    }
+
+    [Fact]
+    public void A_player_too_far_behind_is_disconnected_before_its_silence_would_end_it()
+    {
+        var rig = new MemoryRig(settings: new RelaySettings { WaitingBytes = 100_000 });
+        var (sender, stalled) = (rig.Client("Sender"), rig.Client("Stalled"));
+        sender.CreateRoom("flood", new RoomOptions());
+        rig.Run(0.2);
+        stalled.JoinRoom("flood");
+        rig.Run(0.2);
+        var causes = new List<DisconnectCause>();
+        stalled.Disconnected += causes.Add;
+
+        rig.Silence(stalled, true);
+        for (var i = 0; i < 30; i++)
+        {
+            sender.Send(1, new byte[5_000], Receivers.Others, reliable: true);
+        }
+        rig.Run(1);
+        Assert.Single(sender.Room!.Players);
+        rig.Silence(stalled, false);
+        rig.Run(0.5);
+
+        Assert.Equal([DisconnectCause.OverLimit], causes);
+    }
+
+    [Fact]
+    public void A_wrong_version_and_a_message_over_the_limit_end_only_their_own_connection()
+    {
+        var rig = new MemoryRig(settings: new RelaySettings { MessageBytes = 10_000 });
+        var causes = new List<DisconnectCause>();
+        var stale = rig.Client("Stale", connect: false, version: "0");
+        stale.Disconnected += causes.Add;
+        stale.Connect();
+        rig.Run(0.3);
+
+        var (big, calm) = (rig.Client("Big"), rig.Client("Calm"));
+        big.Disconnected += causes.Add;
+        big.CreateRoom("limit", new RoomOptions());
+        rig.Run(0.2);
+        calm.JoinRoom("limit");
+        rig.Run(0.2);
+        big.Send(1, new byte[10_001], Receivers.Others, reliable: true);
+        rig.Run(0.3);
+
+        Assert.Equal([DisconnectCause.WrongVersion, DisconnectCause.OverLimit], causes);
+        Assert.Single(calm.Room!.Players);
+        Assert.True(calm.Room.IsLocalMaster);
+    }
+
+    /// <summary>A client that says hello and then only what it likes, reconnecting whenever it is thrown out.</summary>
+    private sealed class Vandal : ILinkHandler
+    {
+        public ILinkPeer? Peer { get; private set; }
+
+        public bool Closed { get; private set; }
+
+        public void OnConnected(ILinkPeer peer) => Peer = peer;
+
+        public void OnReceived(ILinkPeer peer, ReadOnlySpan<byte> data, Delivery delivery) { }
+
+        public void OnClosed(ILinkPeer peer, LinkClosed reason, ReadOnlySpan<byte> farewell) =>
+            Closed = true;
+    }
+
+    private static byte[] Packet(Op op, Action<PacketWriterBox> fill)
+    {
+        var box = new PacketWriterBox(op);
+        fill(box);
+        return box.Bytes();
+    }
+
+    /// <summary>Carries field writes into a packet, since the writer itself lives on the stack.</summary>
+    private sealed class PacketWriterBox(Op op)
+    {
+        private readonly List<Action<ArrayBufferWriter<byte>>> steps = [];
+
+        public PacketWriterBox Text(string? text)
+        {
+            steps.Add(buffer => MessagePack.MessagePackSerializer.Serialize(buffer, text));
+            return this;
+        }
+
+        public PacketWriterBox Int(int value)
+        {
+            steps.Add(buffer => MessagePack.MessagePackSerializer.Serialize(buffer, value));
+            return this;
+        }
+
+        public byte[] Bytes()
+        {
+            var buffer = new ArrayBufferWriter<byte>();
+            buffer.Write([(byte)op]);
+            foreach (var step in steps)
+            {
+                step(buffer);
+            }
+            return buffer.WrittenSpan.ToArray();
+        }
+    }
+
+    [Fact]
+    public void Ten_thousand_random_and_truncated_packets_cost_another_room_nothing()
+    {
+        var rig = new MemoryRig();
+        var (speaker, listener) = (rig.Client("Speaker"), rig.Client("Listener"));
+        speaker.CreateRoom("calm", new RoomOptions { Secret = "quiet" });
+        rig.Run(0.2);
+        listener.JoinRoom("calm", "quiet");
+        rig.Run(0.2);
+        var heard = new List<int>();
+        listener.EventReceived += e => heard.Add((int)e.Payload!);
+
+        var hello = Packet(Op.Hello, p => p.Text(RealtimeProtocol.Version).Text("vandal"));
+        var event3 = new byte[] { (byte)Op.Event, 3, 0, 0, 0, 0xd2, 0, 0, 0, 1 };
+        var view = new byte[] { (byte)Op.ViewState, 1, 0, 0, 0, 0xc0 };
+        byte[][] shapes =
+        [
+            Packet(Op.JoinLobby, p => p.Text("")),
+            Packet(Op.CreateRoom, p => p.Text("vandalroom").Text("").Int(4)),
+            Packet(Op.JoinRoom, p => p.Text("calm").Text(null)),
+            Packet(Op.JoinRandom, p => p.Text("").Int(0)),
+            Packet(Op.ChangeRoom, p => p.Int(-1).Int(-1).Int(-1)),
+            Packet(Op.Kick, p => p.Int(1)),
+            Packet(Op.CreateView, p => p.Int(5).Text("x")),
+            Packet(Op.DestroyView, p => p.Int(5)),
+            Packet(Op.Ping, p => p.Int(3)),
+            event3,
+            view,
+        ];
+        var random = new Random(11);
+        var vandal = new Vandal();
+        var end = rig.Network.Connect("relay");
+        var (sent, reconnects, said) = (0, 0, 0);
+        while (sent < 10_000)
+        {
+            end.Poll(vandal);
+            if (vandal.Closed)
+            {
+                end.Dispose();
+                (vandal, end) = (new Vandal(), rig.Network.Connect("relay"));
+                reconnects++;
+            }
+            else if (vandal.Peer is { } peer)
+            {
+                peer.Send(hello, Delivery.Reliable);
+                for (var i = 0; i < 20; i++, sent++)
+                {
+                    var shape = shapes[random.Next(shapes.Length)];
+                    byte[] packet = random.Next(3) switch
+                    {
+                        0 => RandomBytes(random, random.Next(0, 40)),
+                        1 => shape[..random.Next(shape.Length + 1)],
+                        _ => shape
+                            .Select(b => random.Next(4) == 0 ? (byte)random.Next(256) : b)
+                            .ToArray(),
+                    };
+                    peer.Send(
+                        packet,
+                        random.Next(2) == 0 ? Delivery.Reliable : Delivery.Unreliable
+                    );
+                }
+            }
+            speaker.Send(1, said++, Receivers.Others, reliable: true);
+            rig.Run(0.02);
+        }
+        rig.Run(0.5);
+
+        Assert.Equal(Enumerable.Range(0, said), heard);
+        Assert.InRange(reconnects, 50, 10_000);
+        Assert.Equal(2, listener.Room!.Players.Count);
+        Assert.DoesNotContain(
+            rig.Log,
+            line => line.Contains("failed on a packet", StringComparison.Ordinal)
+        );
+    }
+
+    private static byte[] RandomBytes(Random random, int length)
+    {
+        var bytes = new byte[length];
+        random.NextBytes(bytes);
+        if (length > 0 && random.Next(2) == 0)
+        {
+            bytes[0] = (byte)random.Next(1, 16);
+        }
+        return bytes;
+    }
+}
