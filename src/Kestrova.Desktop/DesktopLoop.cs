@@ -3,6 +3,7 @@ using Kestrova.Desktop.Rendering;
 using Kestrova.Desktop.Showcase;
 using Kestrova.Desktop.Window;
 using Kestrova.Platform;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -35,6 +36,12 @@ internal sealed class DesktopLoop
         this.window = window;
         this.options = options;
         view = new SceneView(window.Gl) { TiledFloor = true };
+        // The software renderer starts one level below the top, without multisampling, which would halve
+        // its frame rate; a graphics card starts at the top.
+        if (IsSoftware(window.Renderer))
+        {
+            app.Rendering.QualityIndex = QualityLevel.Levels.Count - 2;
+        }
         if (options.CheckView)
         {
             eye = CheckView.Build(app);
@@ -74,7 +81,7 @@ internal sealed class DesktopLoop
         }
         var refresh = window.RefreshRate;
         app.Log.Info(
-            $"{GameWindow.Title}: {window.Renderer}, vertical sync {(syncs ? "on" : "off")}, display {refresh:0} Hz."
+            $"{GameWindow.Title}: {window.Renderer}, vertical sync {(syncs ? "on" : "off")}, display {refresh:0} Hz, quality {app.Rendering.Quality.Name}."
         );
 
         // One picture before the first frame: the driver prepares its shaders for what it draws the first
@@ -145,8 +152,14 @@ internal sealed class DesktopLoop
         {
             overlay.Upload(ui.Pixels, ui.Width, ui.Height);
         }
+        overlay.PixelDensity = Input.PixelDensity;
         overlay.Draw(width, height);
     }
+
+    private static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A signal from the terminal is a close request like the window's, so the game shuts down cleanly.</summary>
     private void AskToClose(PosixSignalContext context)

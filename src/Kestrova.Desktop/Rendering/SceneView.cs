@@ -16,6 +16,7 @@ public sealed class SceneView : IDisposable
     private readonly SkyView sky;
     private readonly WorldRenderer world;
     private readonly EffectsRenderer effects;
+    private readonly FrameTarget frame;
     private readonly List<MeshRenderer> visible = [];
     private readonly List<DrawItem> items = [];
 
@@ -31,6 +32,7 @@ public sealed class SceneView : IDisposable
         sky = new SkyView(gl);
         world = new WorldRenderer(gl);
         effects = new EffectsRenderer(gl);
+        frame = new FrameTarget(gl);
     }
 
     /// <summary>Whether the sky's endless tiled floor shows below the horizon, as in the waiting view.</summary>
@@ -53,7 +55,7 @@ public sealed class SceneView : IDisposable
         if (world.ShadowsOn && main is not null)
         {
             Gather(scene, main, width / (float)Math.Max(1, height));
-            world.RenderShadows(items, lighting);
+            world.RenderShadows(items, lighting, scene.Quality, main.SceneObject.WorldPosition);
         }
         // Cameras that draw into textures go first, so that the window's cameras show this frame's pictures.
         // They draw every third frame: a picture on a screen in the world needs no more.
@@ -68,22 +70,39 @@ public sealed class SceneView : IDisposable
                 DrawCamera(scene, camera, lighting, air, target, target.Width, target.Height, 1);
             }
         }
+        var (drawWidth, drawHeight) = frame.Begin(
+            width,
+            height,
+            scene.Quality.RenderScale,
+            scene.Quality.Multisampling
+        );
+        var density = pixelDensity * drawWidth / Math.Max(1, width);
         var drawn = false;
         for (var c = 0; c < scene.Cameras.Count; c++)
         {
             var camera = scene.Cameras[c];
             if (camera.TargetTexture is null)
             {
-                DrawCamera(scene, camera, lighting, air, null, width, height, pixelDensity, !drawn);
+                DrawCamera(
+                    scene,
+                    camera,
+                    lighting,
+                    air,
+                    null,
+                    drawWidth,
+                    drawHeight,
+                    density,
+                    !drawn
+                );
                 drawn = true;
             }
         }
         if (!drawn)
         {
             sky.Draw(
-                width,
-                height,
-                pixelDensity,
+                drawWidth,
+                drawHeight,
+                density,
                 new Vector3(0, SkyView.EyeHeight, 0),
                 Quaternion.Identity,
                 SkyView.FieldOfView,
@@ -93,6 +112,7 @@ public sealed class SceneView : IDisposable
                 air
             );
         }
+        frame.End(width, height);
     }
 
     /// <summary>
@@ -147,7 +167,7 @@ public sealed class SceneView : IDisposable
                 world.ShadowsOn ? world.Shadows : null,
                 TiledFloor,
                 air,
-                crosshair: target is null
+                crosshair: false
             );
         }
         world.Draw(items, view, lighting, width, height);
@@ -221,6 +241,7 @@ public sealed class SceneView : IDisposable
 
     public void Dispose()
     {
+        frame.Dispose();
         effects.Dispose();
         world.Dispose();
         sky.Dispose();

@@ -113,15 +113,23 @@ public sealed class ShadowMap : IDisposable
     /// Draws the items' depths as the sun sees them, when anything moved or changed since the last time;
     /// their meshes come from the cache.
     /// </summary>
-    internal void Render(IReadOnlyList<DrawItem> items, Vector3 sunDirection, GpuCache cache)
+    internal void Render(
+        IReadOnlyList<DrawItem> items,
+        Vector3 sunDirection,
+        GpuCache cache,
+        Vector3 eye,
+        float distance
+    )
     {
-        var signature = Signature(items, sunDirection);
+        // To the metre, so that a walk does not draw the map again every frame.
+        eye = new Vector3(MathF.Round(eye.X), MathF.Round(eye.Y), MathF.Round(eye.Z));
+        var signature = Signature(items, sunDirection, eye, distance);
         if (signature == lastSignature)
         {
             return;
         }
         lastSignature = signature;
-        var (centre, radius) = Enclose(items);
+        var (centre, radius) = Enclose(items, eye, distance);
         var direction = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Matrix4x4.CreateLookToLeftHanded(
@@ -150,7 +158,7 @@ public sealed class ShadowMap : IDisposable
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Mesh.IsFreed || !item.CastsShadows)
+            if (item.Mesh.IsFreed || !item.CastsShadows || !Near(item, eye, distance))
             {
                 continue;
             }
@@ -179,10 +187,24 @@ public sealed class ShadowMap : IDisposable
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 
-    private static int Signature(IReadOnlyList<DrawItem> items, Vector3 sunDirection)
+    /// <summary>Whether any of the item is within the shadow distance of the eye.</summary>
+    private static bool Near(DrawItem item, Vector3 eye, float distance)
+    {
+        var box = item.Mesh.Bounds.Transformed(item.Transform);
+        return Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye) <= distance;
+    }
+
+    private static int Signature(
+        IReadOnlyList<DrawItem> items,
+        Vector3 sunDirection,
+        Vector3 eye,
+        float distance
+    )
     {
         var hash = new HashCode();
         hash.Add(sunDirection);
+        hash.Add(eye);
+        hash.Add(distance);
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -205,14 +227,18 @@ public sealed class ShadowMap : IDisposable
         return !material.SeeThrough && !material.Unlit;
     }
 
-    private static (Vector3 Centre, float Radius) Enclose(IReadOnlyList<DrawItem> items)
+    private static (Vector3 Centre, float Radius) Enclose(
+        IReadOnlyList<DrawItem> items,
+        Vector3 eye,
+        float distance
+    )
     {
         var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var bounds = item.Mesh.Bounds;
-            if (bounds.IsEmpty)
+            if (bounds.IsEmpty || !Near(item, eye, distance))
             {
                 continue;
             }

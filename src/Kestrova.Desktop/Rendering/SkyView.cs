@@ -154,7 +154,7 @@ public sealed class SkyView : IDisposable
         ShadowMap? shadows,
         bool tiledFloor,
         in Atmosphere air,
-        bool crosshair = true
+        bool crosshair = false
     )
     {
         gl.UseProgram(program);

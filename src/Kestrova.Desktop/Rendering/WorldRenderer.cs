@@ -61,6 +61,7 @@ public sealed class WorldRenderer : IDisposable
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
         uniform bool shadowed;
+        uniform bool softShadows;
         uniform vec3 glow;
         uniform int lampCount;
         uniform vec3 lampPosition[8];
@@ -69,13 +70,21 @@ public sealed class WorldRenderer : IDisposable
         // Range, and the cosine of half the cone (-2 for a point light).
         uniform vec2 lampReach[8];
 
-        // One comparison, which the card filters over four texels for a soft edge.
+        // One comparison, which the card filters over four texels; soft shadows take four of those around it.
         float sunlight(vec3 world, vec3 n) {
             if (!shadowed) {
                 return 1.0;
             }
             vec4 p = lightViewProjection * vec4(world + n * 0.03, 1.0);
-            return texture(shadowMap, p.xyz / p.w * 0.5 + 0.5);
+            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            if (!softShadows) {
+                return texture(shadowMap, q);
+            }
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            return 0.25 * (texture(shadowMap, q + vec3(-texel.x, -texel.y, 0.0) * 0.75)
+                + texture(shadowMap, q + vec3(texel.x, -texel.y, 0.0) * 0.75)
+                + texture(shadowMap, q + vec3(-texel.x, texel.y, 0.0) * 0.75)
+                + texture(shadowMap, q + vec3(texel.x, texel.y, 0.0) * 0.75));
         }
 
         void main() {
@@ -115,7 +124,7 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly GL gl;
     private readonly GpuCache cache;
-    private readonly ShadowMap shadows;
+    private ShadowMap shadows;
     private readonly uint program;
     private readonly Dictionary<string, int> uniforms = [];
     private int onTopFrom;
@@ -147,12 +156,31 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>The sun's shadows of the items, for <see cref="Draw"/> and for the floor behind them.</summary>
     public ShadowMap Shadows => shadows;
 
-    /// <summary>Draws the sun's view of the items; call before anything of the frame is drawn.</summary>
-    public void RenderShadows(IReadOnlyList<DrawItem> items, PictureLighting lighting)
+    /// <summary>Whether the sun's shadows have soft edges: four filtered looks instead of one.</summary>
+    public bool SoftShadows { get; set; } = true;
+
+    /// <summary>
+    /// Draws the sun's view of the items within the distance of the eye into a map of the quality's size;
+    /// call before anything of the frame is drawn.
+    /// </summary>
+    public void RenderShadows(
+        IReadOnlyList<DrawItem> items,
+        PictureLighting lighting,
+        QualityLevel quality,
+        Vector3 eye
+    )
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(lighting);
-        shadows.Render(items, lighting.SunDirection, cache);
+        ArgumentNullException.ThrowIfNull(quality);
+        var size = Math.Clamp(quality.ShadowMapSize, 256, 8192);
+        if (shadows.Size != size)
+        {
+            shadows.Dispose();
+            shadows = new ShadowMap(gl, size);
+        }
+        SoftShadows = quality.SoftShadows;
+        shadows.Render(items, lighting.SunDirection, cache, eye, quality.ShadowDistance);
     }
 
     /// <summary>Draws the items over what is in the view already; clears the depth first.</summary>
@@ -185,6 +213,7 @@ public sealed class WorldRenderer : IDisposable
         gl.Uniform1(Location("shadowMap"), 1);
         Set("lightViewProjection", shadows.LightViewProjection);
         gl.Uniform1(Location("shadowed"), ShadowsOn ? 1 : 0);
+        gl.Uniform1(Location("softShadows"), SoftShadows ? 1 : 0);
         SetLamps();
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
