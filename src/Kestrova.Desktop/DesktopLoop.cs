@@ -26,6 +26,7 @@ internal sealed class DesktopLoop
     private readonly InterfaceLayer overlay;
     private readonly ShowcaseScreen waiting;
     private readonly CircleDriver? car;
+    private int probedFrames;
     private float yaw = 5;
     private float pitch = 10;
     private volatile bool terminateAsked;
@@ -66,6 +67,11 @@ internal sealed class DesktopLoop
             probe = new InputProbe(line => app.Log.Info(line));
             app.TargetFrameRate = options.ProbeRate;
         }
+        app.Rendering.FrameReader = () =>
+        {
+            var (width, height) = window.PixelSize;
+            return view.ReadFrame(app, width, height, Input.PixelDensity);
+        };
         app.InputStage += OnInput;
         app.DrawStage += OnDraw;
     }
@@ -142,6 +148,13 @@ internal sealed class DesktopLoop
         ui.Update();
         probe?.Report(Input, yaw, pitch);
         probe?.Report(ui, waiting);
+        // The check view's capture, once the camera's texture has been drawn, for the window tests to read.
+        if (probe is not null && options.CheckView && ++probedFrames == 5)
+        {
+            var path = Path.Combine(app.DataFolder, "capture.png");
+            UiRoot.WritePng(ScreenCapture.Capture(app, UiLayer.Hud), path);
+            app.Log.Info("probe: captured");
+        }
     }
 
     private void OnDraw()

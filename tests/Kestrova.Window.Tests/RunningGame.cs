@@ -51,6 +51,9 @@ public sealed partial class RunningGame : IDisposable
         Window = Xdotool("search", "--sync", "--name", "Kestrova Sandbox").Trim().Split('\n')[0];
     }
 
+    /// <summary>Where the game keeps its data.</summary>
+    public string DataFolder => dataFolder.FullName;
+
     /// <summary>The X window id, for xdotool.</summary>
     public string Window { get; }
 

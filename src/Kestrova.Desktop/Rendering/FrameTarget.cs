@@ -28,12 +28,13 @@ internal sealed class FrameTarget(GL gl) : IDisposable
         int windowWidth,
         int windowHeight,
         float scale,
-        int samples
+        int samples,
+        bool always = false
     )
     {
         scale = Math.Clamp(scale, 0.25f, 1);
         samples = Math.Clamp(samples, 1, 8);
-        InUse = scale < 0.999f || samples > 1;
+        InUse = always || scale < 0.999f || samples > 1;
         if (!InUse)
         {
             return (windowWidth, windowHeight);
@@ -50,6 +51,9 @@ internal sealed class FrameTarget(GL gl) : IDisposable
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
         return (width, height);
     }
+
+    /// <summary>Binds the target again, for reading back what was drawn.</summary>
+    public void Bind() => gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
 
     /// <summary>Copies the drawn frame onto the window, resolving its samples and stretching it to fit.</summary>
     public void End(int windowWidth, int windowHeight)

@@ -3,6 +3,7 @@ using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 using Silk.NET.OpenGL;
+using Texture = Kestrova.Platform.Graphics.Texture;
 
 namespace Kestrova.Desktop.Rendering;
 
@@ -17,6 +18,8 @@ public sealed class SceneView : IDisposable
     private readonly WorldRenderer world;
     private readonly EffectsRenderer effects;
     private readonly FrameTarget frame;
+    private readonly FrameTarget capture;
+    private bool capturing;
     private readonly List<MeshRenderer> visible = [];
     private readonly List<DrawItem> items = [];
 
@@ -33,10 +36,59 @@ public sealed class SceneView : IDisposable
         world = new WorldRenderer(gl);
         effects = new EffectsRenderer(gl);
         frame = new FrameTarget(gl);
+        capture = new FrameTarget(gl);
     }
 
     /// <summary>Whether the sky's endless tiled floor shows below the horizon, as in the waiting view.</summary>
     public bool TiledFloor { get; set; }
+
+    /// <summary>
+    /// Draws the frame as the window would show it into a framebuffer of its own and reads it back: straight
+    /// RGBA, rows from the top, for a screen capture.
+    /// </summary>
+    public unsafe Texture ReadFrame(App app, int width, int height, float pixelDensity)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        (width, height) = (Math.Max(1, width), Math.Max(1, height));
+        capturing = true;
+        try
+        {
+            Draw(app, width, height, pixelDensity);
+        }
+        finally
+        {
+            capturing = false;
+        }
+        var picture = new Texture(width, height, "Screen capture");
+        var rows = new byte[width * height * 4];
+        capture.Bind();
+        gl.PixelStore(PixelStoreParameter.PackAlignment, 4);
+        fixed (byte* data = rows)
+        {
+            gl.ReadPixels(
+                0,
+                0,
+                (uint)width,
+                (uint)height,
+                PixelFormat.Rgba,
+                PixelType.UnsignedByte,
+                data
+            );
+        }
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        // The framebuffer's first row is its bottom; the texture's is its top. Everything drawn is opaque.
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.AsBytes(picture.EditPixels());
+        var stride = width * 4;
+        for (var y = 0; y < height; y++)
+        {
+            rows.AsSpan((height - 1 - y) * stride, stride).CopyTo(pixels.Slice(y * stride, stride));
+        }
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+        return picture;
+    }
 
     public void Draw(App app, int width, int height, float pixelDensity)
     {
@@ -70,11 +122,14 @@ public sealed class SceneView : IDisposable
                 DrawCamera(scene, camera, lighting, air, target, target.Width, target.Height, 1);
             }
         }
-        var (drawWidth, drawHeight) = frame.Begin(
+        // A capture draws at full size into its own framebuffer, which it reads back instead of showing.
+        var output = capturing ? capture : frame;
+        var (drawWidth, drawHeight) = output.Begin(
             width,
             height,
-            scene.Quality.RenderScale,
-            scene.Quality.Multisampling
+            capturing ? 1 : scene.Quality.RenderScale,
+            capturing ? 1 : scene.Quality.Multisampling,
+            always: capturing
         );
         var density = pixelDensity * drawWidth / Math.Max(1, width);
         var drawn = false;
@@ -112,7 +167,10 @@ public sealed class SceneView : IDisposable
                 air
             );
         }
-        frame.End(width, height);
+        if (!capturing)
+        {
+            frame.End(width, height);
+        }
     }
 
     /// <summary>
@@ -241,6 +299,7 @@ public sealed class SceneView : IDisposable
 
     public void Dispose()
     {
+        capture.Dispose();
         frame.Dispose();
         effects.Dispose();
         world.Dispose();

@@ -55,7 +55,7 @@ internal static class ShowcaseWorld
         Place(root, block, wood, new(-2.1f, 1.5f, 5.8f), 20);
         Place(root, block, stone, new(-4.0f, 0.5f, 8.4f), 35);
         Place(root, block, metal, new(-4.0f, 1.5f, 8.4f), 30);
-        Place(root, block, glass, new(-0.7f, 0.5f, 4.9f), -12);
+        Place(root, block, glass, new(-0.6f, 0.5f, 4.1f), -12);
 
         var post = new MeshBuilder()
             .Slot(0)

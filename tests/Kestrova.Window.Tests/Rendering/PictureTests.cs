@@ -80,6 +80,25 @@ public class PictureTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void A_capture_reads_the_frame_back_upright_in_straight_rgba_with_the_hud_left_out()
+    {
+        using var game = Start("--check-view");
+        game.WaitForLog("probe: captured");
+        using var capture = SKBitmap.Decode(Path.Combine(game.DataFolder, "capture.png"));
+        using var screen = game.ScreenshotWhenDrawn("check-view-shown");
+
+        Assert.Equal((screen.Width, screen.Height), (capture.Width, capture.Height));
+        Assert.Equal("red", Hue(capture, 835, 355));
+        Assert.Equal("green", Hue(capture, 640, 215));
+        // The camera's picture on its screen is upright in the capture too.
+        Assert.True(capture.GetPixel(283, 420).Blue > capture.GetPixel(283, 420).Red + 20);
+        // The welcome panel is left out: the sky shows where the window shows the panel.
+        var (sky, panel) = (capture.GetPixel(340, 40), screen.GetPixel(340, 40));
+        Assert.True(sky.Blue > 200 && sky.Alpha == 255, $"The capture reads {sky} there.");
+        Assert.True(panel.Blue < 100, $"The window reads {panel} there.");
+    }
+
+    [Fact]
     public void The_workshop_shows_the_car_among_blocks_lamps_and_glass()
     {
         using var game = Start();
