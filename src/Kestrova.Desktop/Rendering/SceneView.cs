@@ -20,6 +20,14 @@ public sealed class SceneView : IDisposable
     private readonly FrameTarget frame;
     private readonly FrameTarget capture;
     private bool capturing;
+    private readonly Mesh waterMesh = WaterSurface();
+    private readonly Material waterMaterial = new("Water", WorldRenderer.WaterShader)
+    {
+        SeeThrough = true,
+        Smoothness = 0.9f,
+        DoubleSided = true,
+    };
+    private readonly Material[] waterMaterials;
     private readonly List<MeshRenderer> visible = [];
     private readonly List<DrawItem> items = [];
 
@@ -37,6 +45,23 @@ public sealed class SceneView : IDisposable
         effects = new EffectsRenderer(gl);
         frame = new FrameTarget(gl);
         capture = new FrameTarget(gl);
+        waterMaterials = [waterMaterial];
+    }
+
+    /// <summary>A flat square a metre wide about the origin, facing up.</summary>
+    private static Mesh WaterSurface()
+    {
+        var mesh = new Mesh("Water");
+        mesh.SetPositions([
+            new(-0.5f, 0, -0.5f),
+            new(-0.5f, 0, 0.5f),
+            new(0.5f, 0, 0.5f),
+            new(0.5f, 0, -0.5f),
+        ]);
+        mesh.SetNormals([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+        mesh.SetIndices([0, 1, 2, 0, 2, 3]);
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     /// <summary>Whether the sky's endless tiled floor shows below the horizon, as in the waiting view.</summary>
@@ -98,6 +123,7 @@ public sealed class SceneView : IDisposable
         var air = Atmosphere.Of(scene.Environment);
         world.Air = air;
         world.ShadowsOn = lighting.Shadows && scene.Quality.ShadowMapSize > 0;
+        world.Seconds = app.Time.RealNow;
         // One shadow map a frame, fitted to what the first camera of the window sees, serves every camera.
         Camera? main = null;
         for (var c = 0; c < scene.Cameras.Count && main is null; c++)
@@ -237,11 +263,35 @@ public sealed class SceneView : IDisposable
         }
     }
 
-    /// <summary>Fills the items with what the camera sees.</summary>
+    /// <summary>Fills the items with what the camera sees, and the water's surface when the scene has one.</summary>
     private void Gather(RenderWorld scene, Camera camera, float aspect)
     {
         scene.Visible(camera, aspect, visible);
         items.Clear();
+        if (scene.Environment.WaterLevel is { } level && camera.Sees(0))
+        {
+            var colour = scene.Environment.WaterColor;
+            if (waterMaterial.Color != colour)
+            {
+                waterMaterial.Color = colour;
+            }
+            // Under the eye, reaching to the fog's end.
+            var eye = camera.SceneObject.WorldPosition;
+            var reach = MathF.Min(scene.Environment.FogEnd, camera.FarClip);
+            items.Add(
+                new DrawItem(
+                    waterMesh,
+                    Matrix4x4.CreateScale(reach * 2, 1, reach * 2)
+                        * Matrix4x4.CreateTranslation(
+                            MathF.Round(eye.X),
+                            level,
+                            MathF.Round(eye.Z)
+                        ),
+                    waterMaterials,
+                    CastsShadows: false
+                )
+            );
+        }
         foreach (var renderer in visible)
         {
             if (renderer.Mesh is { } mesh)

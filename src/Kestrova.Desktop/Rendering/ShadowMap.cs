@@ -238,7 +238,7 @@ public sealed class ShadowMap : IDisposable
         {
             var item = items[i];
             var bounds = item.Mesh.Bounds;
-            if (bounds.IsEmpty || !Near(item, eye, distance))
+            if (bounds.IsEmpty || !item.CastsShadows || !Near(item, eye, distance))
             {
                 continue;
             }

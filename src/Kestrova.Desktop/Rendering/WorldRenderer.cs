@@ -62,6 +62,8 @@ public sealed class WorldRenderer : IDisposable
         uniform sampler2DShadow shadowMap;
         uniform bool shadowed;
         uniform bool softShadows;
+        uniform bool water;
+        uniform float seconds;
         uniform vec3 glow;
         uniform int lampCount;
         uniform vec3 lampPosition[8];
@@ -95,6 +97,14 @@ public sealed class WorldRenderer : IDisposable
             vec3 c = albedo.rgb;
             if (!unlit) {
                 vec3 n = normalize(worldNormal) * (gl_FrontFacing ? 1.0 : -1.0);
+                if (water) {
+                    // Small waves running two ways, in the normal alone: the surface stays flat.
+                    vec2 p = worldPosition.xz;
+                    float t = seconds;
+                    vec2 slope = vec2(cos(p.x * 1.7 + t * 1.3) + 0.6 * cos(p.x * 0.9 - p.y * 1.3 + t * 0.8),
+                        sin(p.y * 1.9 - t * 1.1) + 0.6 * sin(p.x * 1.1 + p.y * 0.7 + t * 0.9));
+                    n = normalize(n + vec3(slope.x, 0.0, slope.y) * 0.06);
+                }
                 vec3 toSun = -sunDirection;
                 vec3 toEye = normalize(eye - worldPosition);
                 vec3 halfway = normalize(toSun + toEye);
@@ -156,6 +166,12 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>The sun's shadows of the items, for <see cref="Draw"/> and for the floor behind them.</summary>
     public ShadowMap Shadows => shadows;
 
+    /// <summary>The shader name of a material drawn as a water surface, its light rippled by moving waves.</summary>
+    public const string WaterShader = "Water";
+
+    /// <summary>The time the waves have run for.</summary>
+    public double Seconds { get; set; }
+
     /// <summary>Whether the sun's shadows have soft edges: four filtered looks instead of one.</summary>
     public bool SoftShadows { get; set; } = true;
 
@@ -214,6 +230,7 @@ public sealed class WorldRenderer : IDisposable
         Set("lightViewProjection", shadows.LightViewProjection);
         gl.Uniform1(Location("shadowed"), ShadowsOn ? 1 : 0);
         gl.Uniform1(Location("softShadows"), SoftShadows ? 1 : 0);
+        gl.Uniform1(Location("seconds"), (float)(Seconds % 3600));
         SetLamps();
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
@@ -326,6 +343,7 @@ public sealed class WorldRenderer : IDisposable
         Set("emission", Linear(material.EmissionColor) * material.EmissionStrength);
         Set("glow", Linear(item.Glow) * item.Glow.A);
         gl.Uniform1(Location("unlit"), material.Unlit ? 1 : 0);
+        gl.Uniform1(Location("water"), material.Shader == WaterShader ? 1 : 0);
         gl.Uniform1(Location("textured"), material.MainTexture is null ? 0 : 1);
         if (material.MainTexture is { } texture)
         {

@@ -89,6 +89,37 @@ internal static class ShowcaseWorld
             light.Range = 6;
         }
 
+        // A pond in a stone rim, its water rippling.
+        var pond = new SceneObject("Pond", root) { LocalPosition = new Vector3(3.5f, 0, 3.7f) };
+        pond.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
+            .Slot(0)
+            .Part(b =>
+                b.Lathe(
+                    [
+                        new(0.85f, 0),
+                        new(1.05f, 0),
+                        new(1.07f, 0.09f),
+                        new(0.97f, 0.15f),
+                        new(0.87f, 0.1f),
+                        new(0.85f, 0),
+                    ],
+                    40
+                )
+            )
+            .Slot(1)
+            .Part(b => b.Translate(0, 0.05f, 0).Cylinder(0.9f, 0.02f, segments: 40))
+            .Build("Pond");
+        pond.AddComponent<MeshRenderer>().Materials =
+        [
+            new Material("Pond rim") { Color = Color.FromHex("#9a9690"), Smoothness = 0.3f },
+            new Material("Pond water", Rendering.WorldRenderer.WaterShader)
+            {
+                Color = Color.FromHex("#2f7fb8").WithAlpha(0.8f),
+                Smoothness = 0.9f,
+                SeeThrough = true,
+            },
+        ];
+
         var car = ShowcaseCar.Build(root, CircleCentre, CircleRadius);
         Monitor(root, car.SceneObject, new Vector3(6.4f, 0, 16f));
 
