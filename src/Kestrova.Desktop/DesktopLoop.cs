@@ -121,7 +121,7 @@ internal sealed class DesktopLoop
         var seconds = Math.Max(started.Elapsed.TotalSeconds, 1e-3);
         app.Log.Info(
             $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second); "
-                + $"the interface went to the graphics card {overlay.Uploads} times."
+                + $"the interface went to the graphics card {overlay.Uploads} times; the last frame took {view.DrawCalls} draw calls."
         );
         overlay.Dispose();
         view.Dispose();

@@ -34,6 +34,9 @@ public sealed class SceneView : IDisposable
     private readonly GL gl;
     private long frames;
 
+    /// <summary>The world's draw calls for the window's last camera, instanced copies counting once.</summary>
+    public int DrawCalls => world.DrawCalls;
+
     /// <summary>Cameras that draw into a texture draw once in this many frames.</summary>
     public const int TextureCameraInterval = 3;
 

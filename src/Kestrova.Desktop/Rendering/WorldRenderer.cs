@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 using Silk.NET.OpenGL;
@@ -18,6 +19,9 @@ public sealed class WorldRenderer : IDisposable
         layout(location = 1) in vec3 normal;
         layout(location = 2) in vec2 uv;
         layout(location = 3) in vec4 colour;
+        // Where each copy of an instanced mesh stands; the uniforms serve a single draw.
+        layout(location = 4) in mat4 instanceModel;
+        uniform bool instanced;
         uniform mat4 model;
         uniform mat4 normalModel;
         uniform mat4 viewProjection;
@@ -27,9 +31,10 @@ public sealed class WorldRenderer : IDisposable
         out vec2 texCoord;
         out vec4 vertexColour;
         void main() {
-            vec4 world = model * vec4(position, 1.0);
+            mat4 placed = instanced ? instanceModel : model;
+            vec4 world = placed * vec4(position, 1.0);
             worldPosition = world.xyz;
-            worldNormal = mat3(normalModel) * normal;
+            worldNormal = (instanced ? transpose(inverse(mat3(placed))) : mat3(normalModel)) * normal;
             // Texture rows run from the top, and V runs up; a camera's texture has its first row at the bottom.
             texCoord = rowsFromBottom ? uv : vec2(uv.x, 1.0 - uv.y);
             vertexColour = vec4(pow(colour.rgb, vec3(2.2)), colour.a);
@@ -138,6 +143,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly uint program;
     private readonly Dictionary<string, int> uniforms = [];
     private int onTopFrom;
+    private readonly uint instances;
+    private Matrix4x4[] instanceScratch = new Matrix4x4[64];
     private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
     [];
 
@@ -147,6 +154,7 @@ public sealed class WorldRenderer : IDisposable
         cache = new GpuCache(gl);
         shadows = new ShadowMap(gl);
         program = Shaders.Link(gl, VertexSource, FragmentSource);
+        instances = gl.GenBuffer();
     }
 
     /// <summary>The graphics card's meshes, textures and the framebuffers cameras draw into.</summary>
@@ -237,7 +245,8 @@ public sealed class WorldRenderer : IDisposable
 
         Sort(items, view.Eye);
         onTopFrom = order.Count;
-        for (var i = 0; i < order.Count; i++)
+        DrawCalls = 0;
+        for (var i = 0; i < order.Count; )
         {
             var (item, submesh, material, _) = order[i];
             if (material.DrawnOnTop)
@@ -245,9 +254,98 @@ public sealed class WorldRenderer : IDisposable
                 onTopFrom = i;
                 break;
             }
-            DrawSubmesh(item, submesh, material);
+            var run = Run(i);
+            if (run > 1)
+            {
+                DrawInstanced(i, run);
+            }
+            else
+            {
+                DrawSubmesh(item, submesh, material);
+            }
+            i += run;
         }
         Finish();
+    }
+
+    /// <summary>Draw calls of the last <see cref="Draw"/>, instanced runs counting once.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// How many entries from here draw the same submesh of the same mesh with the same material and no glow
+    /// of their own, so that one instanced call draws them all; see-through ones draw one by one, in order.
+    /// </summary>
+    private int Run(int from)
+    {
+        var (item, submesh, material, _) = order[from];
+        if (material.SeeThrough || item.Glow.A > 0)
+        {
+            return 1;
+        }
+        var end = from + 1;
+        while (
+            end < order.Count
+            && ReferenceEquals(order[end].Item.Mesh, item.Mesh)
+            && order[end].Submesh == submesh
+            && ReferenceEquals(order[end].Material, material)
+            && order[end].Item.Glow.A <= 0
+        )
+        {
+            end++;
+        }
+        return end - from;
+    }
+
+    private unsafe void DrawInstanced(int from, int count)
+    {
+        var (item, submesh, material, _) = order[from];
+        var gpu = cache.Get(item.Mesh);
+        var (first, indexCount) = gpu.Submeshes[submesh];
+        if (indexCount == 0)
+        {
+            return;
+        }
+        if (instanceScratch.Length < count)
+        {
+            instanceScratch = new Matrix4x4[Math.Max(count, instanceScratch.Length * 2)];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            instanceScratch[i] = order[from + i].Item.Transform;
+        }
+        gl.BindVertexArray(gpu.VertexArray);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, instances);
+        var bytes = (nuint)(count * sizeof(Matrix4x4));
+        fixed (Matrix4x4* data = instanceScratch)
+        {
+            // A fresh store each run, so that the driver need not wait for the last run's draw.
+            gl.BufferData(BufferTargetARB.ArrayBuffer, bytes, data, BufferUsageARB.StreamDraw);
+        }
+        // Set on every run: a freed mesh's vertex array name may come back for another mesh.
+        for (uint column = 0; column < 4; column++)
+        {
+            gl.EnableVertexAttribArray(4 + column);
+            gl.VertexAttribPointer(
+                4 + column,
+                4,
+                VertexAttribPointerType.Float,
+                false,
+                (uint)sizeof(Matrix4x4),
+                (void*)(column * 4 * sizeof(float))
+            );
+            gl.VertexAttribDivisor(4 + column, 1);
+        }
+        SetMaterial(item, material);
+        gl.Uniform1(Location("instanced"), 1);
+        gl.DrawElementsInstanced(
+            PrimitiveType.Triangles,
+            (uint)indexCount,
+            DrawElementsType.UnsignedInt,
+            (void*)(first * sizeof(int)),
+            (uint)count
+        );
+        gl.Uniform1(Location("instanced"), 0);
+        DrawCalls++;
     }
 
     /// <summary>
@@ -311,9 +409,19 @@ public sealed class WorldRenderer : IDisposable
                 a.Material.RenderQueue != b.Material.RenderQueue
                     ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
                 : a.Material.SeeThrough ? b.Distance.CompareTo(a.Distance)
-                : 0
+                // Opaque ones by mesh and material, so that copies of one mesh come together for instancing.
+                : Key(a).CompareTo(Key(b))
         );
     }
+
+    private static (int, int, int) Key(
+        (DrawItem Item, int Submesh, Material Material, float Distance) entry
+    ) =>
+        (
+            RuntimeHelpers.GetHashCode(entry.Item.Mesh),
+            entry.Submesh,
+            RuntimeHelpers.GetHashCode(entry.Material)
+        );
 
     private void DrawSubmesh(DrawItem item, int submesh, Material material)
     {
@@ -330,6 +438,23 @@ public sealed class WorldRenderer : IDisposable
                 ? Matrix4x4.Transpose(inverse)
                 : Matrix4x4.Identity
         );
+        SetMaterial(item, material);
+        gl.BindVertexArray(gpu.VertexArray);
+        unsafe
+        {
+            gl.DrawElements(
+                PrimitiveType.Triangles,
+                (uint)count,
+                DrawElementsType.UnsignedInt,
+                (void*)(first * sizeof(int))
+            );
+        }
+        DrawCalls++;
+    }
+
+    /// <summary>The material's colours, textures and render states, and the item's own glow.</summary>
+    private void SetMaterial(DrawItem item, Material material)
+    {
         var colour = material.Color;
         gl.Uniform4(
             Location("baseColour"),
@@ -371,17 +496,6 @@ public sealed class WorldRenderer : IDisposable
         {
             gl.Disable(EnableCap.Blend);
             gl.DepthMask(true);
-        }
-
-        gl.BindVertexArray(gpu.VertexArray);
-        unsafe
-        {
-            gl.DrawElements(
-                PrimitiveType.Triangles,
-                (uint)count,
-                DrawElementsType.UnsignedInt,
-                (void*)(first * sizeof(int))
-            );
         }
     }
 
@@ -434,6 +548,7 @@ public sealed class WorldRenderer : IDisposable
     {
         shadows.Dispose();
         cache.Dispose();
+        gl.DeleteBuffer(instances);
         gl.DeleteProgram(program);
     }
 }

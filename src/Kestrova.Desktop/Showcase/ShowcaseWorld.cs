@@ -90,7 +90,7 @@ internal static class ShowcaseWorld
         }
 
         // A pond in a stone rim, its water rippling.
-        var pond = new SceneObject("Pond", root) { LocalPosition = new Vector3(3.5f, 0, 3.7f) };
+        var pond = new SceneObject("Pond", root) { LocalPosition = new Vector3(2.6f, 0, 4.1f) };
         pond.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
             .Slot(0)
             .Part(b =>
