@@ -2,6 +2,7 @@ using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
 using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Model;
+using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Ui;
 
@@ -14,6 +15,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
     ["relay"] = [RelayBench.Run],
+    ["render"] = [RenderBench.Run],
     ["ui"] = [UiBench.Run],
 };
 

@@ -37,12 +37,7 @@ internal sealed class DesktopLoop
         this.window = window;
         this.options = options;
         view = new SceneView(window.Gl) { TiledFloor = true };
-        // The software renderer starts one level below the top, without multisampling, which would halve
-        // its frame rate; a graphics card starts at the top.
-        if (IsSoftware(window.Renderer))
-        {
-            app.Rendering.QualityIndex = QualityLevel.Levels.Count - 2;
-        }
+        ChooseQuality(app, window);
         if (options.CheckView)
         {
             eye = CheckView.Build(app);
@@ -167,6 +162,18 @@ internal sealed class DesktopLoop
         }
         overlay.PixelDensity = Input.PixelDensity;
         overlay.Draw(width, height);
+    }
+
+    /// <summary>
+    /// The software renderer starts one level below the top, without multisampling, which would halve its
+    /// frame rate; a graphics card starts at the top.
+    /// </summary>
+    public static void ChooseQuality(App app, GameWindow window)
+    {
+        if (IsSoftware(window.Renderer))
+        {
+            app.Rendering.QualityIndex = QualityLevel.Levels.Count - 2;
+        }
     }
 
     private static bool IsSoftware(string renderer) =>

@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// </summary>
     public bool CheckView { get; init; }
 
+    /// <summary>Measures the renderer's budgets and quits, for the benches. Left out of the usage on purpose.</summary>
+    public bool BenchRender { get; init; }
+
     /// <summary>Reads the arguments, or gives the one sentence that says what is wrong with them.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -93,6 +96,9 @@ public sealed record LaunchOptions
                     {
                         options = ParseSize(options, size, ref problem);
                     }
+                    break;
+                case "--bench-render":
+                    options = options with { BenchRender = true };
                     break;
                 case "--check-view":
                     options = options with { CheckView = true };
