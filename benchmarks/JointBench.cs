@@ -46,14 +46,19 @@ internal static class JointBench
                 }
             }
         }
-        yield return new Figure("physics.cars.ordeal_runs", runs, "runs", runs);
-        yield return new Figure("physics.cars.ordeal_failed", failed, "runs", 0);
+        yield return new Figure("physics: car ordeals run", runs, "runs", runs);
+        yield return new Figure("physics: car ordeals failed", failed, "runs", 0);
 
         var (bare, layered, bytes) = FiftyCars();
-        yield return new Figure("physics.cars50.bare_step", bare, "ms", 20);
-        yield return new Figure("physics.cars50.layer_step", layered, "ms", 25);
-        yield return new Figure("physics.cars50.layer_ratio", layered / bare, "x", 1.25);
-        yield return new Figure("physics.cars50.joint_bytes_a_step", bytes, "bytes", 0);
+        yield return new Figure("physics: 50 cars, bare library step", bare, "ms", 20);
+        yield return new Figure("physics: 50 cars, step through the layer", layered, "ms", 25);
+        yield return new Figure(
+            "physics: 50 cars, layer over bare step",
+            layered / bare,
+            "x",
+            1.25
+        );
+        yield return new Figure("physics: 50 cars, joints allocate a step", bytes, "B", 0);
     }
 
     /// <summary>Mean milliseconds a step, alternating the library's bare step and the step of the layer.</summary>

@@ -1,6 +1,8 @@
 using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
+using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
+using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Scenes;
@@ -10,9 +12,11 @@ using Kestrova.Benchmarks.Ui;
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
 {
     ["audio"] = [AudioBench.Run],
+    ["construction"] = [ConstructionBench.Run],
+    ["items"] = [ItemBench.Run],
     ["meshes"] = [MeshBench.Run],
     ["model"] = [ModelBench.Run],
-    // The scene layer's rows stand with the physics: together they are the cost of one frame of a world.
+    // The scene layer's rows stand with the physics, under its name: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
     ["relay"] = [RelayBench.Run],
     ["render"] = [RenderBench.Run],

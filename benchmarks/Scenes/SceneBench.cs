@@ -62,19 +62,24 @@ internal static class SceneBench
     public static IEnumerable<Figure> Run()
     {
         yield return new Figure(
-            "scenes: 20,000 resting objects, a frame",
+            "physics: 20,000 resting scene objects, a frame",
             RestingFrame(),
             "ms",
             0.1
         );
         yield return new Figure(
-            "scenes: allocated in a steady frame",
+            "physics: allocation in a steady scene frame",
             SteadyFrameBytes(),
-            "bytes",
+            "B",
             0
         );
-        yield return new Figure("scenes: move one child among 20", MoveAmong(20), "us", 2);
-        yield return new Figure("scenes: move one child among 20,000", MoveAmong(Objects), "us", 2);
+        yield return new Figure("physics: move one scene child among 20", MoveAmong(20), "us", 2);
+        yield return new Figure(
+            "physics: move one scene child among 20,000",
+            MoveAmong(Objects),
+            "us",
+            2
+        );
     }
 
     private static void Build(SceneObject under, int count)

@@ -64,16 +64,20 @@ internal static class UiBench
         Frame();
 
         const int Frames = 2_000;
+        var painted = root.PaintCount;
         var watch = Stopwatch.StartNew();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++)
             Frame();
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Frames;
         var unchanged = watch.Elapsed.TotalMicroseconds / Frames;
+        // An unchanged interface is not painted again at all.
+        unchanged = root.PaintCount == painted ? unchanged : double.NaN;
         yield return new Figure("ui: unchanged frame", unchanged, "us", 20);
         yield return new Figure("ui: unchanged frame allocates", bytes, "B", 0);
 
         const int Repaints = 100;
+        painted = root.PaintCount;
         watch.Restart();
         for (var i = 0; i < Repaints; i++)
         {
@@ -83,7 +87,7 @@ internal static class UiBench
         }
         yield return new Figure(
             "ui: paint all, 60 cells and a list, 1080p",
-            watch.Elapsed.TotalMilliseconds / Repaints,
+            PerPaint(watch, root.PaintCount - painted, Repaints),
             "ms",
             12
         );
@@ -125,6 +129,7 @@ internal static class UiBench
         root.Resize(3840, 2160);
         Frame();
         const int Large = 20;
+        painted = root.PaintCount;
         watch.Restart();
         for (var i = 0; i < Large; i++)
         {
@@ -133,11 +138,15 @@ internal static class UiBench
         }
         yield return new Figure(
             "ui: paint all at 3840x2160",
-            watch.Elapsed.TotalMilliseconds / Large,
+            PerPaint(watch, root.PaintCount - painted, Large),
             "ms",
             48
         );
     }
+
+    /// <summary>Milliseconds a paint, or no figure at all when a frame that should have painted did not.</summary>
+    private static double PerPaint(Stopwatch watch, int painted, int frames) =>
+        painted == frames ? watch.Elapsed.TotalMilliseconds / frames : double.NaN;
 
     private static void Bind(Control row, int index) =>
         ((Button)row).Text = UiText.Literal(

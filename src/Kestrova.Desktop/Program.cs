@@ -32,6 +32,7 @@ try
     using var window = new GameWindow(options.Width, options.Height);
     using var app = OpenApp(options.DataDir ?? DefaultDataFolder(), args);
     app.Log.Line += line => Console.WriteLine(line);
+    EmbeddedServer.Start(app);
     Kestrova.Desktop.Audio.SdlAudioOutput.PlayFor(app);
     Kestrova.Game.Shell.GameStartup.Start(app);
     if (options.BenchRender)

@@ -84,13 +84,23 @@ public sealed partial class App
         Routines.RunFrame();
         Tweens.Run();
         Lifecycle.RunList(Lifecycle.LateFrame, Callbacks.LateFrame);
-        RunStage(PrepareDrawStage, "Preparing to draw");
+        PrepareDraw();
         Simulation?.BeginDraw(Time.StepFraction);
         RunStage(DrawStage, "Drawing");
         Simulation?.EndDraw();
         Routines.RunEndOfFrame();
         Lifecycle.RunPendingDestroys();
         Scenes.RunPendingLoads();
+    }
+
+    /// <summary>
+    /// Brings what is drawn up to date now, as every frame does just before drawing, so that a picture taken
+    /// between frames shows the latest changes.
+    /// </summary>
+    public void PrepareDraw()
+    {
+        using var scope = Enter();
+        RunStage(PrepareDrawStage, "Preparing to draw");
     }
 
     private void RunStage(Action? stage, string name)

@@ -19,6 +19,7 @@ public class BannedCallTests
         "Kestrova.Platform.Storage",
         "Kestrova.Platform.Web",
         "Kestrova.Platform.Services",
+        "Kestrova.Game.Shell.WebImages",
     ];
 
     private static string? Banned(MemberInfo used)

@@ -32,7 +32,22 @@ internal static class CheckView
         Marker(root, cube, "#20d0d0", new(5f, 0.5f, 12), 2);
         Marker(root, cube, "#d020d0", new(2.5f, 1.1f, 6), 0.6f);
 
-        WorldText.Label(root, "L", 0.5f, Color.White, Color.Black).LocalPosition = new(0, 0.9f, 4);
+        // A black board with a white "L" just in front of it.
+        var board = new SceneObject("Sign", root) { LocalPosition = new(0, 1.15f, 4.05f) };
+        board.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
+            .Box(0.5f, 0.5f, 0.04f)
+            .Build("Board");
+        board.AddComponent<MeshRenderer>().Material = new Material("Board")
+        {
+            Color = Color.Black,
+            Unlit = true,
+        };
+        var letter = new SceneObject("Letter", root)
+        {
+            LocalPosition = new(0, 1.15f, 4),
+        }.AddComponent<WorldText>();
+        letter.Height = 0.4f;
+        letter.Text = "L";
 
         var pole = new SceneObject("Pole", root) { LocalPosition = new(0, 1, 6) };
         pole.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(0.3f, 2, 0.3f).Build("Pole");
@@ -53,7 +68,7 @@ internal static class CheckView
             LocalPosition = new(-4, 0.2f, 7),
             Layer = ScreenLayer,
         };
-        screen.AddComponent<MeshHolder>().Mesh = WorldText.Quad(1.6f, 0.9f);
+        screen.AddComponent<MeshHolder>().Mesh = FlatQuad.Make(1.6f, 0.9f);
         screen.AddComponent<MeshRenderer>().Material = new Material("Screen")
         {
             MainTexture = picture,

@@ -174,15 +174,27 @@ internal static class ShowcaseWorld
         {
             LocalPosition = new Vector3(0, 1.41f, 0),
         };
-        screen.AddComponent<MeshHolder>().Mesh = Rendering.WorldText.Quad(1.86f, 1.05f);
+        screen.AddComponent<MeshHolder>().Mesh = Rendering.FlatQuad.Make(1.86f, 1.05f);
         screen.AddComponent<MeshRenderer>().Material = new Material("Monitor picture")
         {
             MainTexture = picture,
             Unlit = true,
         };
-        Rendering
-            .WorldText.Label(stand, "Dash camera", 0.3f, Color.White, Color.FromHex("#d9412e"))
-            .LocalPosition = new Vector3(0, 2.6f, 0.02f);
+        // A red board above the screen, with the sign's words standing just in front of it.
+        var board = new SceneObject("Sign", stand) { LocalPosition = new Vector3(0, 2.75f, 0.06f) };
+        board.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
+            .Box(1.5f, 0.36f, 0.06f, bevel: 0.02f)
+            .Build("Sign board");
+        board.AddComponent<MeshRenderer>().Material = new Material("Sign paint")
+        {
+            Color = Color.FromHex("#d9412e"),
+        };
+        var words = new SceneObject("Sign words", board)
+        {
+            LocalPosition = new Vector3(0, 0, -0.04f),
+        }.AddComponent<WorldText>();
+        words.Height = 0.24f;
+        words.Text = "Dash camera";
     }
 
     private static SceneObject Place(

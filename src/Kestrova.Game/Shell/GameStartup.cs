@@ -26,7 +26,7 @@ public static class GameStartup
         {
             new SceneObject("DeliveryManager").AddComponent<DeliveryManager>();
         }
-        PaintableBlock.Register(app.Resources);
+        ItemTemplates.Register(app);
         FlatTestMap.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         Localization.Load();

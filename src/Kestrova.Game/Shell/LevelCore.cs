@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Shell;
@@ -23,7 +24,9 @@ public static class LevelCore
         new SceneObject(nameof(RootsManager)).AddComponent<RootsManager>();
         new SceneObject(nameof(MultiblocksManager)).AddComponent<MultiblocksManager>();
         new SceneObject(nameof(ConnectionsManager)).AddComponent<ConnectionsManager>();
+        // Roots join the mass service when they start, so it must be alive before the map's first root.
         new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
+        MyWebImageManager.Build();
     }
 }

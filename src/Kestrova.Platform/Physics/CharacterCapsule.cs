@@ -33,7 +33,8 @@ public readonly record struct CharacterHit(
 /// <remarks>
 /// Never solved: bodies do not push it, but triggers see it and queries find it. A move pushes out of overlaps,
 /// then sweeps up by the step height, sideways in up to four slides, and down; when the landing is too steep it
-/// retries without the step.
+/// retries without the step. Standing on a moving body carries it along: the next move first adds how far the body
+/// moved the spot it stands on.
 /// </remarks>
 public sealed class CharacterCapsule : Collider
 {
@@ -107,6 +108,7 @@ public sealed class CharacterCapsule : Collider
         var world = App.Physics.World;
         world.Flush();
         var start = SceneObject.TransformPoint(Center);
+        displacement += Carried(start);
         var centre = start;
         var flags = CollisionFlags.None;
         var mask = world.Layers.MaskOf(SceneObject.Layer);
@@ -142,6 +144,7 @@ public sealed class CharacterCapsule : Collider
         var moved = centre - start;
         Flags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
+        Stand(IsGrounded ? floorBody : null, centre);
         var dt = App.Time.Delta;
         Velocity = dt > 0 ? moved / dt : Vector3.Zero;
         if (moved != Vector3.Zero)
@@ -167,6 +170,36 @@ public sealed class CharacterCapsule : Collider
 
     private readonly List<QueryHit> hits = [];
 
+    /// <summary>The body under the last landing, if any.</summary>
+    private PhysicsBody? floorBody;
+
+    /// <summary>The moving body stood on after the last move, and where on it, in its own frame.</summary>
+    private PhysicsBody? standingOn;
+    private Vector3 standingAt;
+
+    private Vector3 Carried(Vector3 centre)
+    {
+        if (standingOn is null || standingOn.IsRemoved)
+        {
+            return Vector3.Zero;
+        }
+        var now = standingOn.Position + Vector3.Transform(standingAt, standingOn.Rotation);
+        var carried = now - centre;
+        return carried.IsFinite() ? carried : Vector3.Zero;
+    }
+
+    private void Stand(PhysicsBody? body, Vector3 centre)
+    {
+        standingOn = body is { IsStatic: false } ? body : null;
+        if (standingOn is not null)
+        {
+            standingAt = Vector3.Transform(
+                centre - standingOn.Position,
+                Quaternion.Conjugate(standingOn.Rotation)
+            );
+        }
+    }
+
     private bool Walkable(Vector3 normal) =>
         normal.Y >= MathF.Cos(SlopeLimit * MathF.PI / 180) - 1e-4f;
 
@@ -184,6 +217,7 @@ public sealed class CharacterCapsule : Collider
     )
     {
         groundNormal = Vector3.UnitY;
+        floorBody = null;
         var foot = centre.Y - HalfLength - radius;
         var up = MathF.Max(vertical, 0) + step;
         if (up > 0)
@@ -234,6 +268,7 @@ public sealed class CharacterCapsule : Collider
         if (Sweep(world, ref centre, -Vector3.UnitY * down, mask, skip, out var floor))
         {
             flags |= CollisionFlags.Below;
+            floorBody = floor.Collider.Body;
             groundNormal = SurfaceUnder(
                 world,
                 floor,

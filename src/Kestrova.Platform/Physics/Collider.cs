@@ -186,6 +186,14 @@ public abstract class Collider : Component
         }
     }
 
+    internal override void LayerChanged()
+    {
+        if (Entry is not null)
+        {
+            App.Physics.World.LayerChanged(Entry);
+        }
+    }
+
     internal void Detach()
     {
         if (Entry is null)

@@ -53,7 +53,7 @@ internal sealed class ColliderEntry
     private readonly int layer;
 
     /// <summary>The layer of the collider's object as it is now, so a change of layer needs no rebuild.</summary>
-    /// <remarks>Merged cells keep the layer they were merged with until their chunk merges again.</remarks>
+    /// <remarks>A change marks a cell's chunk for merging again before the next step or query.</remarks>
     public int Layer => Owner is Collider collider ? collider.LiveLayer : layer;
 
     public bool IsTrigger { get; }

@@ -35,12 +35,36 @@ internal sealed partial class PhysicsBody
 
     public bool UseGravity
     {
-        get => Jitter.AffectedByGravity;
+        get => useGravity;
         set
         {
-            Jitter.AffectedByGravity = value;
+            useGravity = value;
+            WeighByGameMass();
             Wake();
         }
+    }
+
+    private bool useGravity = true;
+
+    /// <summary>The game's mass over the solver's, when this body adds its own weight; 0 when the solver does.</summary>
+    internal float OwnWeight { get; private set; }
+
+    /// <summary>
+    /// A body whose solver mass is floored falls by its game mass: the solver's gravity would make a light part
+    /// as heavy as its floor, so the body adds its true weight itself each substep instead.
+    /// </summary>
+    private void WeighByGameMass()
+    {
+        var own =
+            useGravity && solverMass is { } floored && floored.Mass > 0 && floored.Mass != mass
+                ? mass / floored.Mass
+                : 0;
+        Jitter.AffectedByGravity = useGravity && own == 0;
+        if (own > 0 != OwnWeight > 0)
+        {
+            World.Weigh(this, own > 0);
+        }
+        OwnWeight = own;
     }
 
     /// <summary>Whether this body's colliders touch others; queries and triggers still see them.</summary>
@@ -94,6 +118,23 @@ internal sealed partial class PhysicsBody
     public Vector3 VelocityAt(Vector3 point) =>
         Velocity + Vector3.Cross(AngularVelocity, point - WorldCenterOfMass);
 
+    /// <summary>
+    /// How much the velocity of a point along a unit direction changes per unit impulse there, in the solver's
+    /// values; zero for static and kinematic bodies.
+    /// </summary>
+    internal float InverseMassAt(Vector3 point, Vector3 direction)
+    {
+        ref var data = ref Jitter.Data;
+        var d = direction.ToJ();
+        var linear = Jitter2.LinearMath.JVector.Dot(
+            Jitter2.LinearMath.JVector.Multiply(d, data.InverseMassVector),
+            d
+        );
+        var arm = Vector3.Cross(point - WorldCenterOfMass, direction).ToJ();
+        var turned = Jitter2.LinearMath.JVector.Transform(arm, data.InverseInertiaWorld);
+        return (float)(linear + Jitter2.LinearMath.JVector.Dot(turned, arm));
+    }
+
     /// <summary>A force that acts for exactly the next step.</summary>
     public void AddForce(Vector3 force)
     {
@@ -102,7 +143,7 @@ internal sealed partial class PhysicsBody
             return;
         }
         pendingForce = Conversions.ClampLength(pendingForce + force, PhysicsWorld.MaxForce);
-        World.Push(this);
+        Push();
     }
 
     public void AddForceAtPosition(Vector3 force, Vector3 point)
@@ -118,7 +159,7 @@ internal sealed partial class PhysicsBody
             return;
         }
         pendingTorque = Conversions.ClampLength(pendingTorque + torque, PhysicsWorld.MaxForce);
-        World.Push(this);
+        Push();
     }
 
     /// <summary>A change of momentum, at once.</summary>
@@ -182,20 +223,56 @@ internal sealed partial class PhysicsBody
         Wake();
     }
 
+    /// <summary>
+    /// A force wakes a sleeping body at once, so it acts in the next step; on an awake body it leaves the sleep
+    /// timer alone, so a body held still by steady forces (a car on its springs) still falls asleep.
+    /// </summary>
+    private void Push()
+    {
+        if (!Jitter.IsActive)
+        {
+            Wake();
+        }
+        World.Push(this);
+    }
+
     /// <summary>Each substep: the pending force and torque as impulses of F h.</summary>
+    /// <remarks>
+    /// Written to the solver's data, as the velocity setters would restart the sleep timer; a sleeping body was
+    /// woken when the force was added.
+    /// </remarks>
     internal void ApplyPending(float h)
     {
+        if (!Jitter.IsActive)
+        {
+            return;
+        }
+        ref var data = ref Jitter.Data;
         if (pendingForce != Vector3.Zero)
         {
-            Jitter.ApplyImpulse((pendingForce * h).ToJ(), true);
+            data.Velocity += Jitter2.LinearMath.JVector.Multiply(
+                (pendingForce * h).ToJ(),
+                data.InverseMassVector
+            );
         }
         if (pendingTorque != Vector3.Zero)
         {
-            var inverse = Jitter.Data.InverseInertiaWorld;
-            var dw = Jitter2.LinearMath.JVector.Transform((pendingTorque * h).ToJ(), inverse);
-            Jitter.AngularVelocity = Jitter.AngularVelocity + dw;
+            data.AngularVelocity += Jitter2.LinearMath.JVector.Transform(
+                (pendingTorque * h).ToJ(),
+                data.InverseInertiaWorld
+            );
         }
         CapSpeed();
+    }
+
+    /// <summary>Each substep, for a floored body: gravity's change of velocity at the game's mass.</summary>
+    internal void ApplyOwnWeight(Vector3 gravity, float h)
+    {
+        if (Jitter.IsActive)
+        {
+            ref var data = ref Jitter.Data;
+            data.Velocity += (gravity * (h * OwnWeight)).ToJ();
+        }
     }
 
     /// <summary>After the step: forces are spent; kinematic bodies land exactly on their targets and stop.</summary>

@@ -333,6 +333,7 @@ internal sealed partial class PhysicsBody
         {
             return;
         }
+        WeighByGameMass();
         if (solverMass is { } floored)
         {
             Jitter.SetMassInertia(floored.Inertia, floored.Mass, false);
@@ -388,11 +389,13 @@ internal sealed partial class PhysicsBody
         }
     }
 
+    /// <summary>Puts the body and all it touches or is jointed to to sleep at once, stopping them.</summary>
     public void Sleep()
     {
         if (!IsStatic && !IsRemoved)
         {
-            Jitter.SetActivationState(false);
+            // Asking for inactivity only lets the island sleep once its timer runs out.
+            World.Jitter.ForceSleepIsland(Jitter.Island);
         }
     }
 

@@ -311,15 +311,20 @@ public sealed class PhysicsScene : IPhysicsSimulation, IDisposable
         {
             return;
         }
-        if (!triggerCollider.Exists() || !otherCollider.Exists())
+        // A collider destroyed while inside still lets the other side hear it leave.
+        if (!enter || triggerCollider.Exists() && otherCollider.Exists())
         {
-            return;
-        }
-        SendTrigger(triggerCollider.SceneObject, otherCollider, enter);
-        var otherBody = otherCollider.AttachedRigidbody?.SceneObject;
-        foreach (var target in Targets(otherBody, otherCollider.SceneObject))
-        {
-            SendTrigger(target, triggerCollider, enter);
+            if (triggerCollider.SceneObject.Exists())
+            {
+                SendTrigger(triggerCollider.SceneObject, otherCollider, enter);
+            }
+            var otherBody = (
+                otherCollider.AttachedRigidbody ?? other.Body.Owner as Rigidbody
+            )?.SceneObject;
+            foreach (var target in Targets(otherBody, otherCollider.SceneObject))
+            {
+                SendTrigger(target, triggerCollider, enter);
+            }
         }
     }
 

@@ -223,6 +223,16 @@ internal sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
+        if (leftEarly.Count > 0)
+        {
+            // Listed before dispatching: a handler may remove further colliders.
+            var left = leftEarly.ToArray();
+            leftEarly.Clear();
+            foreach (var pair in left)
+            {
+                TriggerExited?.Invoke(pair.Trigger, pair.Other);
+            }
+        }
         if (triggers.Count == 0 && insideBefore.Count == 0 && inside.Count == 0)
         {
             return;
@@ -256,16 +266,24 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private void DropTriggerPairs(ColliderEntry trigger)
-    {
-        inside.RemoveWhere(pair => pair.Trigger == trigger);
-        insideBefore.RemoveWhere(pair => pair.Trigger == trigger);
-    }
+    /// <summary>Pairs whose trigger or other collider was removed while inside; they hear their exit after the next step.</summary>
+    private readonly List<(ColliderEntry Trigger, ColliderEntry Other)> leftEarly = [];
 
-    private void DropTriggerPairsOf(ColliderEntry other)
+    private void DropTriggerPairs(ColliderEntry trigger) => Leave(trigger, asTrigger: true);
+
+    private void DropTriggerPairsOf(ColliderEntry other) => Leave(other, asTrigger: false);
+
+    private void Leave(ColliderEntry entry, bool asTrigger)
     {
-        inside.RemoveWhere(pair => pair.Other == other);
-        insideBefore.RemoveWhere(pair => pair.Other == other);
+        foreach (var pair in inside)
+        {
+            if ((asTrigger ? pair.Trigger : pair.Other) == entry)
+            {
+                leftEarly.Add(pair);
+            }
+        }
+        inside.RemoveWhere(pair => (asTrigger ? pair.Trigger : pair.Other) == entry);
+        insideBefore.RemoveWhere(pair => (asTrigger ? pair.Trigger : pair.Other) == entry);
     }
 
     /// <summary>Fills <see cref="overlapHits"/> with the colliders overlapping a trigger's shape.</summary>

@@ -89,6 +89,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         body.Remove();
         bodies.Remove(body);
+        weighed.Remove(body);
         pushedSet.Remove(body);
         pushed.Remove(body);
     }
@@ -153,6 +154,47 @@ internal sealed partial class PhysicsWorld : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// A collider's layer changed: a cell's chunk merges again, and it and what it touches wake, so even a sleeping
+    /// body meets or leaves its neighbours by its new layer at the next step.
+    /// </summary>
+    internal void LayerChanged(ColliderEntry entry)
+    {
+        if (!entry.Attached)
+        {
+            return;
+        }
+        WakeTouching(entry.Body);
+        if (entry.IsCell && entry.Body.Cells.At(entry.Cell) == entry)
+        {
+            // Merging again replaces the boxes, and with them their contacts.
+            entry.Body.Cells.Touch(entry.Cell);
+            return;
+        }
+        // A pair that touches already keeps its contact whatever the filter says, so it is dropped and found
+        // afresh if the layers still collide.
+        staleContacts.Clear();
+        foreach (var arbiter in entry.Body.Jitter.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            foreach (var shape in entry.Shapes)
+            {
+                if (shape.ShapeId == key.Key1 || shape.ShapeId == key.Key2)
+                {
+                    staleContacts.Add(arbiter);
+                    break;
+                }
+            }
+        }
+        foreach (var arbiter in staleContacts)
+        {
+            Jitter.Remove(arbiter);
+        }
+        staleContacts.Clear();
+    }
+
+    private readonly List<Jitter2.Dynamics.Arbiter> staleContacts = [];
 
     private static void WakeTouching(PhysicsBody body)
     {
@@ -278,8 +320,31 @@ internal sealed partial class PhysicsWorld : IDisposable
         CollectTriggers();
     }
 
+    private readonly List<PhysicsBody> weighed = [];
+
+    /// <summary>Notes a body that adds its own weight each substep, or no longer does.</summary>
+    internal void Weigh(PhysicsBody body, bool own)
+    {
+        if (own)
+        {
+            weighed.Add(body);
+        }
+        else
+        {
+            weighed.Remove(body);
+        }
+    }
+
     private void OnPreSubStep(TimeStep step)
     {
+        if (weighed.Count > 0)
+        {
+            var gravity = Gravity;
+            foreach (var body in weighed)
+            {
+                body.ApplyOwnWeight(gravity, subDt);
+            }
+        }
         foreach (var body in pushed)
         {
             if (body.HasPending)

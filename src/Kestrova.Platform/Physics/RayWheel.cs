@@ -81,10 +81,31 @@ public sealed class RayWheel : Component
         }
     }
 
-    protected override void OnEnable() => body = SceneObject.GetComponentInParent<Rigidbody>();
+    protected override void OnEnable() => Mount(SceneObject.GetComponentInParent<Rigidbody>());
 
-    protected override void OnHierarchyChanged() =>
-        body = SceneObject.GetComponentInParent<Rigidbody>();
+    protected override void OnDisable() => Mount(null);
+
+    protected override void OnHierarchyChanged()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Mount(SceneObject.GetComponentInParent<Rigidbody>());
+        }
+    }
+
+    /// <summary>Moves this wheel's share of its body to another body, or to none.</summary>
+    private void Mount(Rigidbody? next)
+    {
+        if (body is not null)
+        {
+            body.WheelCount--;
+        }
+        body = next;
+        if (body is not null)
+        {
+            body.WheelCount++;
+        }
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -111,13 +132,19 @@ public sealed class RayWheel : Component
         }
         IsGrounded = true;
         Hit = hit;
-        Compression = MathF.Max(0, reach - hit.Distance);
         var ground = hit.Rigidbody;
+        if (Resting(ground))
+        {
+            return;
+        }
+        Compression = MathF.Max(0, reach - hit.Distance);
         var point = hit.Point;
         var relative =
             body.GetPointVelocity(point) - (ground?.GetPointVelocity(point) ?? Vector3.Zero);
 
-        var load = MathF.Max(0, Spring * Compression - Damper * Vector3.Dot(relative, up));
+        var closing = Vector3.Dot(relative, up);
+        var damping = Bounded(Damper * closing, closing, point, up, ground, dt);
+        var load = MathF.Max(0, Spring * Compression - damping);
         Load = load;
         var n = hit.Normal;
         var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathF.PI / 180);
@@ -131,14 +158,64 @@ public sealed class RayWheel : Component
         var side = Vector3.Cross(n, forward);
         var limit = Friction * load;
 
-        var lateral =
-            -limit * SidewaysGrip * Math.Clamp(Vector3.Dot(relative, side) / LateralPeak, -1, 1);
+        var slip = Vector3.Dot(relative, side);
+        var lateral = -Bounded(
+            limit * SidewaysGrip * Math.Clamp(slip / LateralPeak, -1, 1),
+            slip,
+            point,
+            side,
+            ground,
+            dt
+        );
         var longitudinal = Roll(dt, inertia, Vector3.Dot(relative, forward), limit * ForwardGrip);
 
         var force = up * load + forward * longitudinal + side * lateral;
         body.AddForceAtPosition(force, point);
         ground?.AddForceAtPosition(-force, point);
         angle = (angle + spin * dt) % (2 * MathF.PI);
+    }
+
+    /// <summary>
+    /// A car asleep on ground that does not move stays asleep: its wheels stop and push nothing, and only a
+    /// motor torque wakes it again.
+    /// </summary>
+    private bool Resting(Rigidbody? ground)
+    {
+        if (
+            !body!.IsSleeping
+            || MotorTorque != 0
+            || ground is { IsSleeping: false, IsKinematic: false }
+            || ground is { IsKinematic: true }
+        )
+        {
+            return false;
+        }
+        spin = 0;
+        return true;
+    }
+
+    /// <summary>
+    /// Bounds a force that opposes a speed so that, shared among the body's wheels, one step at most stops that
+    /// speed and never turns it round: an explicit stiff damper or tyre would rock the car ever after at a long step.
+    /// </summary>
+    private float Bounded(
+        float force,
+        float speed,
+        Vector3 point,
+        Vector3 direction,
+        Rigidbody? ground,
+        float dt
+    )
+    {
+        var inverse =
+            body!.Body!.InverseMassAt(point, direction)
+            + (ground?.Body?.InverseMassAt(point, direction) ?? 0);
+        if (inverse <= 0)
+        {
+            return force;
+        }
+        var most = MathF.Abs(speed) / (inverse * dt * MathF.Max(1, body.WheelCount));
+        return Math.Clamp(force, -most, most);
     }
 
     /// <summary>Spins the wheel against the road for one step, solving the slip implicitly so a light wheel stays stable.</summary>

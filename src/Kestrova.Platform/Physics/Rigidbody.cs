@@ -207,6 +207,9 @@ public sealed class Rigidbody : Component, IJointBody
 
     public bool IsSleeping => Body?.IsSleeping ?? false;
 
+    /// <summary>Enabled ray wheels that stand this body on the ground; they share its mass between them.</summary>
+    internal int WheelCount { get; set; }
+
     public void Sleep() => Body?.Sleep();
 
     public void WakeUp() => Body?.Wake();

@@ -93,6 +93,9 @@ public abstract partial class Component
     /// <summary>This component's object or one of its ancestors got a new parent.</summary>
     protected virtual void OnHierarchyChanged() { }
 
+    /// <summary>The object's layer changed; for the platform's own components, such as colliders.</summary>
+    internal virtual void LayerChanged() { }
+
     internal void Attach(SceneObject owner, Callbacks overrides)
     {
         sceneObject = owner;

@@ -23,6 +23,20 @@ public sealed class SceneManager
     /// <summary>The scene that new root objects join outside a load.</summary>
     public Scene Active { get; private set; }
 
+    /// <summary>Makes a loaded scene the one that new root objects join, until the next single load.</summary>
+    public void SetActiveScene(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!loaded.Contains(scene))
+        {
+            throw new ArgumentException(
+                $"The scene \"{scene.Name}\" is not loaded.",
+                nameof(scene)
+            );
+        }
+        Active = scene;
+    }
+
     /// <summary>The scene of the objects kept across loads; it is never unloaded.</summary>
     public Scene Kept { get; }
 
@@ -64,8 +78,9 @@ public sealed class SceneManager
     /// <summary>The first active object of a name, searching the scenes in load order and the kept scene last.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var scene in Searched())
+        for (var at = 0; at < SearchedCount; at++)
         {
+            var scene = Searched(at);
             foreach (var root in scene.RootObjects)
             {
                 if (FindIn(root, name, tag: null) is { } found)
@@ -79,8 +94,9 @@ public sealed class SceneManager
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var scene in Searched())
+        for (var at = 0; at < SearchedCount; at++)
         {
+            var scene = Searched(at);
             foreach (var root in scene.RootObjects)
             {
                 if (FindIn(root, name: null, tag) is { } found)
@@ -96,8 +112,9 @@ public sealed class SceneManager
     public T? FindComponent<T>()
         where T : class
     {
-        foreach (var scene in Searched())
+        for (var at = 0; at < SearchedCount; at++)
         {
+            var scene = Searched(at);
             foreach (var root in scene.RootObjects)
             {
                 if (root.GetComponentInChildren<T>() is { } found)
@@ -186,14 +203,10 @@ public sealed class SceneManager
         }
     }
 
-    private IEnumerable<Scene> Searched()
-    {
-        foreach (var scene in loaded)
-        {
-            yield return scene;
-        }
-        yield return Kept;
-    }
+    /// <summary>The scenes a search walks, by position: the loaded ones in load order, then the kept scene.</summary>
+    private int SearchedCount => loaded.Count + 1;
+
+    private Scene Searched(int at) => at < loaded.Count ? loaded[at] : Kept;
 
     private static SceneObject? FindIn(SceneObject at, string? name, string? tag)
     {

@@ -6,7 +6,8 @@ public sealed partial class SceneObject
     private SiblingList children;
     private Scene? rootOf;
 
-    // Built on the first indexed read after a change, so a loop over GetChild stays linear.
+    // Kept up to date when a child is added at the end or the last one leaves; any other change rebuilds it on the
+    // next indexed read, so a loop over GetChild stays linear.
     private SceneObject[]? childArray;
     private bool childArrayStale = true;
 
@@ -24,7 +25,7 @@ public sealed partial class SceneObject
 
     public SceneObject? Next => NextSibling;
 
-    /// <summary>The child at a position; the first read after the children change takes time in proportion to them.</summary>
+    /// <summary>The child at a position; the first read after a child leaves from the middle takes time in proportion to them.</summary>
     public SceneObject? GetChild(int index)
     {
         if ((uint)index >= (uint)children.Count)
@@ -156,8 +157,33 @@ public sealed partial class SceneObject
     {
         Parent = parent;
         parent.children.Append(this);
-        parent.childArrayStale = true;
+        parent.AppendedChild(this);
         AddListenersUpward(parent, transformListeners, hierarchyListeners);
+    }
+
+    private void AppendedChild(SceneObject child)
+    {
+        if (childArrayStale || childArray is null)
+        {
+            childArrayStale = true;
+            return;
+        }
+        var at = children.Count - 1;
+        if (at >= childArray.Length)
+        {
+            Array.Resize(ref childArray, childArray.Length * 2);
+        }
+        childArray[at] = child;
+    }
+
+    private void RemovedChild(SceneObject child, int wasAt)
+    {
+        if (!childArrayStale && childArray is not null && childArray[wasAt] == child)
+        {
+            childArray[wasAt] = null!;
+            return;
+        }
+        childArrayStale = true;
     }
 
     internal void AttachAsRoot(Scene scene)
@@ -172,8 +198,9 @@ public sealed partial class SceneObject
         if (Parent is { } parent)
         {
             AddListenersUpward(parent, -transformListeners, -hierarchyListeners);
+            var last = parent.children.Count - 1;
             parent.children.Remove(this);
-            parent.childArrayStale = true;
+            parent.RemovedChild(this, last);
             Parent = null;
         }
         else if (rootOf is { } scene)

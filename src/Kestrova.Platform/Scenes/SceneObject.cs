@@ -44,7 +44,15 @@ public sealed partial class SceneObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(value, Layers.Count);
+            if (layer == value)
+            {
+                return;
+            }
             layer = value;
+            foreach (var component in components)
+            {
+                component.LayerChanged();
+            }
         }
     }
 

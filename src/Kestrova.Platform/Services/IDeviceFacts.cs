@@ -24,6 +24,9 @@ public interface IDeviceFacts
     /// <summary>The English name of the player's language, such as "English" or "Russian".</summary>
     string Language { get; }
 
+    /// <summary>The two-letter code of the player's country or region, such as "US"; empty when unknown.</summary>
+    string Region { get; }
+
     /// <summary>The system's memory in bytes.</summary>
     long MemoryBytes { get; }
 
@@ -46,11 +49,28 @@ public sealed class DesktopDeviceFacts(string installId) : IDeviceFacts
 
     public string Language { get; } = LanguageOf(CultureInfo.CurrentUICulture);
 
+    public string Region { get; } = RegionOf(CultureInfo.CurrentCulture);
+
     public long MemoryBytes { get; } = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
 
     public bool IsNetworkReachable => NetworkInterface.GetIsNetworkAvailable();
 
     public string InstallId { get; } = installId;
+
+    private static string RegionOf(CultureInfo culture)
+    {
+        // A neutral or invariant culture names no region.
+        try
+        {
+            return culture.IsNeutralCulture || culture.Name.Length == 0
+                ? ""
+                : new RegionInfo(culture.Name).TwoLetterISORegionName;
+        }
+        catch (ArgumentException)
+        {
+            return "";
+        }
+    }
 
     private static string LanguageOf(CultureInfo culture)
     {

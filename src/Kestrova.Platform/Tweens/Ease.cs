@@ -10,6 +10,7 @@ public enum Ease
     OutCubic,
     InOutSine,
     OutBack,
+    InSine,
 }
 
 /// <summary>Maps linear progress in [0, 1] through an ease.</summary>
@@ -23,6 +24,7 @@ public static class Easing
             Ease.InQuad => t * t,
             Ease.OutQuad => 1 - (1 - t) * (1 - t),
             Ease.InOutQuad => t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2,
+            Ease.InSine => 1 - MathF.Cos(MathF.PI * t / 2),
             Ease.OutCubic => 1 - MathF.Pow(1 - t, 3),
             Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1) / 2,
             Ease.OutBack => 1 + 2.70158f * MathF.Pow(t - 1, 3) + 1.70158f * MathF.Pow(t - 1, 2),

@@ -60,9 +60,10 @@ internal static class KeyCaption
         var textWidth = painter.Measure(text, size, bold: true);
         var width = MathF.Max(height, textWidth + padX * 2);
         var b = control.Bounds;
-        // Astride the top-right corner, pulled in so a control at the window's edge keeps its caption on screen.
-        var x = b.Right - width * 0.8f;
-        var y = b.Y - height * 0.35f;
+        // Centred on the top-right corner, so it stays in the corner's padding, clear of the control's text;
+        // pulled in so a control at the window's edge keeps its caption on screen.
+        var x = b.Right - width * 0.5f;
+        var y = b.Y - height * 0.5f;
         if (control.Root is { } root)
         {
             x = Math.Clamp(x, 0, MathF.Max(0, root.Width - width));

@@ -3,7 +3,7 @@ using SkiaSharp;
 namespace Kestrova.Platform.Ui;
 
 /// <summary>The typefaces of the interface, read once from the fonts folder next to the program.</summary>
-public sealed class UiFonts
+internal sealed class UiFonts
 {
     private static readonly Lazy<UiFonts> shared = new(() => new UiFonts(FindFolder()));
 

@@ -35,6 +35,7 @@ public sealed class Http : IDisposable
             ConnectTimeout = TimeSpan.FromSeconds(10),
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             MaxAutomaticRedirections = 5,
+            Proxy = new DirectToLoopback(HttpClient.DefaultProxy),
         };
         http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Kestrova", "1.0"));
@@ -318,5 +319,19 @@ public sealed class Http : IDisposable
             source.Dispose();
             timeout.Dispose();
         }
+    }
+
+    // The system's proxy, except that the game's own server on this machine is always reached directly.
+    private sealed class DirectToLoopback(IWebProxy system) : IWebProxy
+    {
+        public ICredentials? Credentials
+        {
+            get => system.Credentials;
+            set => system.Credentials = value;
+        }
+
+        public Uri? GetProxy(Uri destination) => system.GetProxy(destination);
+
+        public bool IsBypassed(Uri host) => host.IsLoopback || system.IsBypassed(host);
     }
 }

@@ -4,13 +4,16 @@ using Kestrova.Platform.Services;
 namespace Kestrova.Game.Tests.Core;
 
 /// <summary>Device facts of a made-up phone, so the phone's paths run on any machine.</summary>
-internal sealed class Phone(PlatformKind platform, string model) : IDeviceFacts
+internal sealed class Phone(PlatformKind platform, string model, string region = "US")
+    : IDeviceFacts
 {
     public PlatformKind Platform { get; } = platform;
 
     public string Model { get; } = model;
 
     public string Language => "English";
+
+    public string Region { get; } = region;
 
     public long MemoryBytes => 4L << 30;
 

@@ -78,6 +78,44 @@ public class PictureRendererTests
     }
 
     [Fact]
+    public void What_is_drawn_on_top_shows_over_the_world_and_its_own_parts_still_hide_each_other()
+    {
+        var renderer = new PictureRenderer
+        {
+            Supersample = 1,
+            Lighting = new PictureLighting { Shadows = false },
+        };
+        var camera = new PictureCamera { Position = new(0, 0, -6) };
+        const int size = 64;
+        // A tool of two parts behind a wall: a long green handle reaching out of a red head. The handle's
+        // middle lies beyond the head's, yet its near end is in front of the head and must cover it.
+        var onTop = (Color color) =>
+            new Material
+            {
+                Color = color,
+                Unlit = true,
+                DrawnOnTop = true,
+            };
+        var green = new Color(0, 1, 0);
+        var handle = new PictureItem(
+            Cube,
+            Matrix4x4.CreateScale(0.4f, 0.4f, 4) * Matrix4x4.CreateTranslation(0, 0, 1.5f),
+            [onTop(green)]
+        );
+        var head = new PictureItem(Cube, Matrix4x4.CreateTranslation(0, 0, 1.2f), [onTop(Red)]);
+        var wall = At(new(0, 0, -1), Blue, 3);
+        foreach (
+            PictureItem[] items in new[] { new[] { wall, handle, head }, [head, handle, wall] }
+        )
+        {
+            var picture = renderer.Render(items, camera, size, size);
+            Assert.Equal(Color32.From(green), Center(picture));
+            Assert.Equal(Color32.From(Red), Center(picture, dx: 5));
+            Assert.Equal(Color32.From(Blue), Center(picture, dx: 20));
+        }
+    }
+
+    [Fact]
     public void The_sun_lights_faces_that_face_it_and_shadows_fall_away_from_it()
     {
         var floor = new MeshBuilder().Box(8, 0.2f, 8).Build("Floor");

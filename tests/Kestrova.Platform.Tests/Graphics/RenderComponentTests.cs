@@ -135,6 +135,70 @@ public class RenderComponentTests
         Assert.True(middle.R > unlit.R, $"its glow shows: {middle} against {unlit}");
     }
 
+    [Theory]
+    // An L's ink leans left and down, a Г's left and up: a mirrored or upside-down text shows the other way.
+    [InlineData("L", -1)]
+    [InlineData("Г", 1)]
+    public void Text_in_the_world_reads_the_right_way_round_and_a_new_text_frees_the_old(
+        string letter,
+        int up
+    )
+    {
+        using var game = new TestGame();
+        var sign = new SceneObject("Sign").AddComponent<WorldText>();
+        sign.Text = "<b>x</b>";
+        var markup = sign.Texture!;
+        var first = sign.GetComponent<MeshHolder>()!.Mesh!;
+        sign.Text = letter;
+        Assert.True(markup.IsFreed && first.IsFreed);
+        Assert.Equal(WorldText.PixelsPerLine, markup.Height);
+
+        // Seen from the front, as one standing before the sign at -Z looks along +Z.
+        var camera = new PictureCamera { Position = new(0, 0, -1) };
+        var picture = new PictureRenderer { Supersample = 1 }.Render(
+            PictureItems.Of(sign.SceneObject),
+            camera,
+            64,
+            64
+        );
+        var (sum, count) = (Vector2.Zero, 0);
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            if (picture.GetPixel(x, y).A > 128)
+                (sum, count) = (sum + new Vector2(x, y), count + 1);
+        }
+        Assert.True(count > 20, $"The text drew {count} pixels.");
+        var centroid = sum / count;
+        var box = Bounds(picture);
+        Assert.True(centroid.X < box.Center.X, $"{letter} leans right: mirrored.");
+        Assert.True(
+            up > 0 ? centroid.Y < box.Center.Y : centroid.Y > box.Center.Y,
+            $"{letter} is upside down."
+        );
+
+        var (shown, mesh) = (sign.Texture!, sign.GetComponent<MeshHolder>()!.Mesh!);
+        sign.SceneObject.Destroy();
+        game.Run(0.1);
+        Assert.True(shown.IsFreed && mesh.IsFreed);
+    }
+
+    /// <summary>The box around what was drawn.</summary>
+    private static (Vector2 Center, int Count) Bounds(Texture picture)
+    {
+        var (min, max, count) = (new Vector2(float.MaxValue), new Vector2(float.MinValue), 0);
+        for (var y = 0; y < picture.Height; y++)
+        for (var x = 0; x < picture.Width; x++)
+        {
+            if (picture.GetPixel(x, y).A > 128)
+            {
+                (min, max) = (Vector2.Min(min, new(x, y)), Vector2.Max(max, new(x, y)));
+                count++;
+            }
+        }
+        return ((min + max) / 2, count);
+    }
+
     [Fact]
     public void A_scene_cameras_view_can_be_pictured_without_a_display()
     {

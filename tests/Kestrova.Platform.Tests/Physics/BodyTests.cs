@@ -144,6 +144,17 @@ public class BodyTests
         Assert.Equal(10 / 2f * step, ball.Velocity.X, 4);
         game.App.Physics.Step(step);
         Assert.Equal(10 / 2f * step, ball.Velocity.X, 4);
+
+        // On a sleeping body too, torque as well: it wakes and the push acts in that same step.
+        ball.Sleep();
+        Assert.True(ball.IsSleeping);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        ball.AddForce(new Vector3(0, 0, 10));
+        ball.AddTorque(new Vector3(0, 1, 0));
+        game.App.Physics.Step(step);
+        Assert.False(ball.IsSleeping);
+        Assert.Equal(10 / 2f * step, ball.Velocity.Z, 4);
+        Assert.True(ball.AngularVelocity.Y > 0, $"the torque was lost: {ball.AngularVelocity}");
     }
 
     [Fact]

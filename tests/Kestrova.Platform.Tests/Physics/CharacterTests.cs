@@ -139,6 +139,39 @@ public class CharacterTests
         Assert.InRange(capsule.SceneObject.WorldPosition.Y, 0, 0.05f);
     }
 
+    [Fact]
+    public void A_character_standing_on_a_turning_rising_platform_rides_it()
+    {
+        using var game = new TestGame();
+        var platform = new SceneObject("Platform");
+        platform.AddComponent<BoxCollider>().Size = new Vector3(8, 0.5f, 8);
+        platform.AddComponent<Rigidbody>().IsKinematic = true;
+        platform.AddComponent<Carousel>();
+        var capsule = Player(new Vector3(3, 0.25f, 0));
+        capsule.SceneObject.AddComponent<Walker>().Velocity = new Vector3(0, -5, 0);
+        game.Run(0.2);
+        var onPlatform = platform.InverseTransformPoint(capsule.SceneObject.WorldPosition);
+
+        game.Run(2);
+
+        var now = platform.InverseTransformPoint(capsule.SceneObject.WorldPosition);
+        Assert.True(platform.WorldPosition.Y > 0.9f, "the platform did not rise");
+        Assert.True(Vector3.Distance(onPlatform, now) < 0.05f, $"slid from {onPlatform} to {now}");
+        Assert.True(capsule.IsGrounded);
+    }
+
+    /// <summary>Turns its kinematic body at half a radian a second while lifting it a metre.</summary>
+    private sealed class Carousel : Component
+    {
+        protected override void OnPhysicsStep()
+        {
+            var body = GetComponent<Rigidbody>()!;
+            var t = (float)App.Time.Now + App.Time.FixedStep;
+            body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f * t));
+            body.MovePosition(new Vector3(0, MathF.Min(t * 0.6f, 1), 0));
+        }
+    }
+
     /// <summary>Moves its capsule at a set velocity every step.</summary>
     private sealed class Walker : Component
     {

@@ -65,6 +65,45 @@ public class EventTests
     }
 
     [Fact]
+    public void A_collider_disabled_or_destroyed_inside_a_trigger_is_heard_leaving()
+    {
+        using var game = new TestGame();
+        var zone = Build.Slab(new Vector3(4, 4, 4), top: 4);
+        zone.IsTrigger = true;
+        var zoneListener = zone.SceneObject.AddComponent<Listener>();
+        var ball = Build.Ball(new Vector3(0, 2, 0));
+        ball.UseGravity = false;
+        var ballListener = ball.SceneObject.AddComponent<Listener>();
+        var sphere = ball.SceneObject.GetComponent<SphereCollider>()!;
+        game.RunFrames(2);
+
+        sphere.Enabled = false;
+        game.RunFrames(2);
+        sphere.Enabled = true;
+        game.RunFrames(2);
+        zone.Enabled = false;
+        game.RunFrames(2);
+        zone.Enabled = true;
+        game.RunFrames(2);
+        ball.SceneObject.Destroy();
+        game.RunFrames(2);
+
+        string[] pulse = ["trigger enter Ball", "trigger exit Ball"];
+        Assert.Equal([.. pulse, .. pulse, .. pulse], zoneListener.Heard);
+        // The zone switched off is heard by the ball; its own switch-off by nothing left to hear it.
+        Assert.Equal(
+            [
+                "trigger enter Slab",
+                "trigger exit Slab",
+                "trigger enter Slab",
+                "trigger exit Slab",
+                "trigger enter Slab",
+            ],
+            ballListener.Heard
+        );
+    }
+
+    [Fact]
     public void Layers_that_do_not_collide_and_ignored_pairs_pass_through_each_other()
     {
         using var game = new TestGame();
@@ -82,6 +121,41 @@ public class EventTests
         Assert.True(ghost.SceneObject.WorldPosition.Y < -1);
         Assert.True(ignored.SceneObject.WorldPosition.Y < -1);
         Assert.True(resting.SceneObject.WorldPosition.Y > 0);
+    }
+
+    [Fact]
+    public void A_new_layer_holds_at_the_next_step_for_sleeping_bodies_and_merged_cells()
+    {
+        using var game = new TestGame();
+        var ground = Build.CellGround(4, 4, cellsY: 1);
+        var crate = Build.Crate(new Vector3(0.25f, 0.5f, 0.25f));
+        var other = Build.Crate(new Vector3(-3, 0.5f, 0));
+        Build.Slab(new Vector3(2, 1, 2), at: new Vector3(-3, 0, 0));
+        game.App.Physics.Layers.Set(0, 4, collide: false);
+        game.Run(seconds: 3);
+        Assert.True(crate.IsSleeping && other.IsSleeping);
+
+        // Every ground cell, merged into one box, moves to a layer the crate passes through.
+        var cells = new List<BoxCollider>();
+        ground.GetComponentsInChildren(cells);
+        foreach (var cell in cells)
+        {
+            cell.SceneObject.Layer = 4;
+        }
+        // The sleeping crate itself moves to a layer its slab lets through.
+        other.SceneObject.Layer = 4;
+        var down = -Vector3.UnitY;
+        Assert.False(
+            game.App.Physics.RayCast(new Vector3(0.75f, 2, 0.75f), down, out _, 5, 1u << 0)
+        );
+        Assert.True(
+            game.App.Physics.RayCast(new Vector3(0.75f, 2, 0.75f), down, out var hit, 5, 1u << 4)
+        );
+        Assert.Equal("Cell 1,-1,1", hit.Collider.Name);
+        game.Run(seconds: 1);
+
+        Assert.True(crate.SceneObject.WorldPosition.Y < -1, "the crate still rests on the ground");
+        Assert.True(other.SceneObject.WorldPosition.Y < -1, "the crate still rests on its slab");
     }
 
     [Fact]

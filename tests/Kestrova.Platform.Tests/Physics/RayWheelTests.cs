@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Harness;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Tests.Physics.Joints;
 
 namespace Kestrova.Platform.Tests.Physics;
 
@@ -85,5 +86,50 @@ public class RayWheelTests
         game.Run(seconds: 3);
 
         Assert.True(car.AngularVelocity.Y > 0.2f, $"{car.AngularVelocity}");
+    }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.0065f)]
+    public void A_braked_car_on_seamed_cells_comes_to_rest_falls_asleep_and_wakes_to_its_motor(
+        float step
+    )
+    {
+        using var game = new TestGame();
+        game.App.Time.FixedStep = step;
+        LayerCar.SeamedCells(length: 60);
+        var (car, wheels) = Car(new Vector3(0, 1, 0));
+        game.Run(2);
+        Array.ForEach(wheels, wheel => wheel.MotorTorque = 400);
+        game.Run(2);
+        Assert.True(car.Velocity.Z > 3, $"reached {car.Velocity}");
+
+        Array.ForEach(
+            wheels,
+            wheel =>
+            {
+                wheel.MotorTorque = 0;
+                wheel.BrakeTorque = 3000;
+            }
+        );
+        game.Run(6);
+
+        Assert.True(car.IsSleeping, $"still awake at {car.Velocity}, {car.AngularVelocity}");
+        Assert.True(car.AngularVelocity.Length() < 0.01f, $"turning at {car.AngularVelocity}");
+        var rest = car.SceneObject.WorldPosition;
+        game.Run(1);
+        Assert.Equal(rest, car.SceneObject.WorldPosition);
+
+        Array.ForEach(
+            wheels,
+            wheel =>
+            {
+                wheel.BrakeTorque = 0;
+                wheel.MotorTorque = 400;
+            }
+        );
+        game.Run(1);
+        Assert.False(car.IsSleeping);
+        Assert.True(car.Velocity.Z > 1, $"the motor left it at {car.Velocity}");
     }
 }

@@ -60,5 +60,48 @@ public class SearchTests
         scenes.FindWithTag("Terrain")!.SetActive(false);
         Assert.Equal(3, scenes.Find("ground")!.Layer);
         Assert.Null(scenes.Find("absent"));
+
+        // A search over every scene allocates nothing, so a frame may search.
+        scenes.FindWithTag("Absent");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scenes.Find("absent");
+        scenes.FindWithTag("Absent");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Children_read_by_index_follow_every_add_and_removal()
+    {
+        using var game = new TestGame();
+        var parent = new SceneObject("parent");
+        var other = new SceneObject("other");
+        var expected = new List<SceneObject>();
+        void Check()
+        {
+            Assert.Equal(expected.Count, parent.ChildCount);
+            for (var i = 0; i < expected.Count; i++)
+            {
+                Assert.Same(expected[i], parent.GetChild(i));
+            }
+            Assert.Null(parent.GetChild(expected.Count));
+        }
+        for (var i = 0; i < 9; i++)
+        {
+            expected.Add(new SceneObject($"c{i}", parent));
+            Check();
+        }
+        var moved = expected[^1];
+        moved.SetParent(other);
+        expected.Remove(moved);
+        Check();
+        expected[3].DestroyNow();
+        expected.RemoveAt(3);
+        Check();
+        expected.Add(new SceneObject("late", parent));
+        Check();
+        moved.SetParent(parent);
+        expected.Add(moved);
+        Check();
+        Assert.Equal(0, other.ChildCount);
     }
 }

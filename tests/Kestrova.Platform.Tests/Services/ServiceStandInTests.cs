@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrova.Platform.Services;
 using Kestrova.Platform.Tests.Storage;
 using Kestrova.Platform.Tests.Web;
@@ -69,6 +70,28 @@ public class ServiceStandInTests
         Assert.Equal(available, links.IsAvailable(address));
         Assert.Equal(available, links.Open(address));
         Assert.Equal(available ? 1 : 0, opened.Count);
+    }
+
+    [Theory]
+    [InlineData("en-US", "US")]
+    [InlineData("pt-BR", "BR")]
+    [InlineData("de", "")]
+    [InlineData("", "")]
+    public void The_desktop_region_is_the_one_of_the_system_culture_and_none_without_one(
+        string culture,
+        string region
+    )
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            Assert.Equal(region, new DesktopDeviceFacts("install").Region);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

@@ -113,6 +113,80 @@ public class PaintingTests
         Directory.Delete(dir, true);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 600)]
+    [InlineData(3840, 2160)]
+    public void A_key_caption_covers_no_text_of_its_control(int width, int height)
+    {
+        using var ui = new TestUi(width, height, key => key);
+        // The tightest cases: short words in buttons of the least width, under wide captions.
+        var buttons = new[]
+        {
+            new Button("Keep") { Key = Key.Q },
+            new Button("Delete") { Accent = true, Key = Key.Enter },
+            new Button("Shift") { Key = Key.PageDown },
+        };
+        var row = new Row { Spacing = Theme.Spacing, Justify = Align.End };
+        foreach (var button in buttons)
+        {
+            // A colour nothing else in the picture has, so the text's own pixels can be picked out.
+            button.Label.Color = new UiColor(0, 255, 0);
+            row.Add(button);
+        }
+        // As in a confirmation: a dialog's message over its row of buttons.
+        var dialog = new Dialog("Delete world");
+        dialog.Add(
+            new Label(
+                UiText.Literal(
+                    "The world \"Harbour\" and all that was built in it will be gone for good."
+                )
+            )
+            {
+                Wrap = true,
+                Width = 640,
+            }
+        );
+        dialog.Add(row);
+        ui.Root.Add(dialog);
+
+        foreach (var button in buttons)
+            button.ShowKeyCaption = false;
+        var bare = ui.Root.Capture();
+        foreach (var button in buttons)
+            button.ShowKeyCaption = true;
+        var captioned = ui.Root.Capture();
+        // A message of fixed width wrapped onto two lines leaves the buttons their whole height.
+        Assert.All(
+            buttons,
+            b => Assert.Equal(Theme.ControlHeight * ui.Root.Scale, b.Bounds.Height, 0.01f)
+        );
+
+        // The caption and its shadow, and the text with a margin of two design units around it, never meet.
+        var near = (int)MathF.Ceiling(2 * ui.Root.Scale);
+        var (text, covered) = (0, 0);
+        for (var y = 0; y < bare.Height; y++)
+        for (var x = 0; x < bare.Width; x++)
+        {
+            var c = bare[x, y];
+            if (c.G - Math.Max(c.R, c.B) < 30)
+                continue;
+            text++;
+            for (var dy = -near; dy <= near; dy++)
+            for (var dx = -near; dx <= near; dx++)
+            {
+                var (a, d) = (bare[x + dx, y + dy], captioned[x + dx, y + dy]);
+                if (Math.Abs(a.G - d.G) > 24 || Math.Abs(a.R - d.R) > 24)
+                {
+                    covered++;
+                    dy = dx = near;
+                }
+            }
+        }
+        Assert.True(text > 100, $"Only {text} pixels of text were found.");
+        Assert.Equal(0, covered);
+    }
+
     [Fact]
     public void Texts_are_looked_up_and_plain_labels_never_read_markup()
     {
@@ -158,6 +232,51 @@ public class PaintingTests
         return font.ContainsGlyph(codepoint);
     }
 
+    [Theory]
+    // Text smeared by a single pixel keeps none of its ink whole at the small size and a third of it at 4K.
+    [InlineData(1024, 600, 0.2)]
+    [InlineData(3840, 2160, 0.5)]
+    public void Latin_and_cyrillic_text_is_sharp_at_the_smallest_and_the_largest_size(
+        int width,
+        int height,
+        double wholeInk
+    )
+    {
+        using var ui = new TestUi(width, height);
+        var labels = new[]
+        {
+            new Label(UiText.Literal("Hamburg Illinois")),
+            new Label(UiText.Literal("Гамбург Илья")),
+        };
+        ui.Root.Add(
+            new Screen
+            {
+                new Column { Anchor = Anchor.Center, Children = { labels[0], labels[1] } },
+            }
+        );
+        var picture = ui.Root.Capture();
+        foreach (var label in labels)
+        {
+            var b = label.Bounds;
+            var (ink, whole, top, bottom) = (0, 0, int.MaxValue, 0);
+            for (var y = (int)b.Y; y < (int)b.Bottom; y++)
+            for (var x = (int)b.X; x < (int)b.Right; x++)
+            {
+                var alpha = picture[x, y].A;
+                if (alpha > 20)
+                    (ink, top, bottom) = (ink + 1, Math.Min(top, y), Math.Max(bottom, y));
+                whole += alpha >= 230 ? 1 : 0;
+            }
+            Assert.True(
+                (double)whole / ink >= wholeInk,
+                $"{label.ShownText}: {whole} of {ink} pixels of ink are whole."
+            );
+            // Capitals to descenders span about the text size in pixels: drawn at the window's own resolution.
+            var pixels = Theme.TextSize * ui.Root.Scale;
+            Assert.InRange(bottom - top + 1, pixels * 0.8, pixels * 1.05);
+        }
+    }
+
     [Fact]
     public void The_fonts_hold_every_letter_of_the_languages_and_every_named_glyph()
     {
@@ -201,6 +320,43 @@ public class PaintingTests
         Assert.Equal(new UiColor(200, 40, 10), shown[300, 250]);
         Assert.Equal(new UiColor(0, 0, 255), shown[20, 120]);
         Assert.Equal(UiColor.Transparent, shown[200, 50]);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 1, 0, 300, 100, true)]
+    [InlineData(0.25f, 1, 0, 300, 300, false)]
+    [InlineData(0.25f, 1, 0, 100, 100, false)]
+    [InlineData(0.5f, 1, 0, 300, 300, true)]
+    [InlineData(0.5f, 1, 0, 100, 300, false)]
+    [InlineData(0.25f, 1, 90, 300, 300, true)]
+    [InlineData(0.25f, 1, 90, 300, 100, false)]
+    [InlineData(0f, 1, 0, 200, 200, false)]
+    [InlineData(1f, 0.5f, 0, 150, 150, true)]
+    [InlineData(1f, 0.5f, 0, 50, 50, false)]
+    public void A_picture_shows_the_share_of_a_clockwise_sweep_from_the_top_and_stretches_about_its_centre(
+        float fill,
+        float scale,
+        float rotation,
+        int x,
+        int y,
+        bool painted
+    )
+    {
+        using var ui = new TestUi(1080, 1080);
+        var red = Enumerable.Repeat<byte[]>([200, 40, 10, 255], 4).SelectMany(p => p).ToArray();
+        var image = new Image(new UiPicture(2, 2, red))
+        {
+            Size = 400,
+            Anchor = Anchor.TopLeft,
+            FillAmount = fill,
+            Scale = new Vector2(scale),
+            Rotation = rotation,
+        };
+        ui.Root.Add(new Screen { image });
+
+        var shown = ui.Root.Capture()[x, y];
+
+        Assert.Equal(painted ? new UiColor(200, 40, 10) : UiColor.Transparent, shown);
     }
 
     [Fact]

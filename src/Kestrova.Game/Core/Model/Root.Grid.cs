@@ -36,9 +36,31 @@ public sealed partial class Root
         return CalculatePoint(SceneObject, block.SceneObject.WorldPosition);
     }
 
+    /// <summary>The block behind a hit: the one in the cell just inside the hit face, unless it refuses that face.</summary>
+    public Block? GetBlockFromMultiBlock(Vector3 position, Vector3 normal)
+    {
+        var block = BlockAt(CalculatePoint(position - normal * 0.05f));
+        return block is null || block.IsNormalBlocked(normal) ? null : block;
+    }
+
     public IReadOnlyDictionary<Point, Block> GetMatrix() => _matrix;
 
     public int CellCount => _matrix.Count;
+
+    /// <summary>The distinct multiblocks of the grid, each taken at the first of its cells that the grid visits.</summary>
+    public List<MultiBlock> GetMultiBlocks()
+    {
+        var seen = new HashSet<MultiBlock>();
+        var found = new List<MultiBlock>();
+        foreach (var block in _matrix.Values)
+        {
+            if (block.MultiBlock is { } multiBlock && seen.Add(multiBlock))
+            {
+                found.Add(multiBlock);
+            }
+        }
+        return found;
+    }
 
     /// <summary>Enters one block at a cell without testing it, and sets the mass to the new cell count.</summary>
     /// <remarks>Callers move blocks only into free cells, such as the empty grid of a root just made.</remarks>

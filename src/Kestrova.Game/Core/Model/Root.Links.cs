@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Core.Model;
 
@@ -30,11 +31,13 @@ public sealed partial class Root
     {
         ArgumentNullException.ThrowIfNull(block);
         var found = new List<Point>(6);
-        foreach (var cell in LinkedCells(block))
+        Span<Point> linked = stackalloc Point[6];
+        var count = LinkedCells(block, linked);
+        for (var i = 0; i < count; i++)
         {
-            if (_matrix.ContainsKey(cell))
+            if (_matrix.ContainsKey(linked[i]))
             {
-                found.Add(cell);
+                found.Add(linked[i]);
             }
         }
         return found;
@@ -124,6 +127,7 @@ public sealed partial class Root
     public void SelectIterative(Point start)
     {
         var stack = new Stack<Point>();
+        Span<Point> linked = stackalloc Point[6];
         stack.Push(start);
         while (stack.Count > 0)
         {
@@ -134,9 +138,10 @@ public sealed partial class Root
             }
             _selectedOrder.Add(cell);
             Note(block);
-            foreach (var linked in LinkedCells(block))
+            var count = LinkedCells(block, linked);
+            for (var i = 0; i < count; i++)
             {
-                stack.Push(linked);
+                stack.Push(linked[i]);
             }
         }
     }
@@ -156,38 +161,56 @@ public sealed partial class Root
     }
 
     // The cells on the block's linking faces, in the fixed order forward, back, up, down, right, left.
-    private IEnumerable<Point> LinkedCells(Block block)
+    private int LinkedCells(Block block, Span<Point> cells)
     {
         var at = block.PointInRoot;
-        var blockObject = block.SceneObject;
+        var turn = RotationInRoot(block.SceneObject);
+        var count = 0;
         if (block.ConnectsForward)
         {
-            yield return Step(at, blockObject.Forward);
+            cells[count++] = Step(at, turn, Vector3.UnitZ);
         }
         if (block.ConnectsBack)
         {
-            yield return Step(at, -blockObject.Forward);
+            cells[count++] = Step(at, turn, -Vector3.UnitZ);
         }
         if (block.ConnectsUp)
         {
-            yield return Step(at, blockObject.Up);
+            cells[count++] = Step(at, turn, Vector3.UnitY);
         }
         if (block.ConnectsDown)
         {
-            yield return Step(at, -blockObject.Up);
+            cells[count++] = Step(at, turn, -Vector3.UnitY);
         }
         if (block.ConnectsRight)
         {
-            yield return Step(at, blockObject.Right);
+            cells[count++] = Step(at, turn, Vector3.UnitX);
         }
         if (block.ConnectsLeft)
         {
-            yield return Step(at, -blockObject.Right);
+            cells[count++] = Step(at, turn, -Vector3.UnitX);
         }
+        return count;
     }
 
-    private Point Step(Point at, Vector3 worldDirection) =>
-        PointFromLocalVector(at, SceneObject.InverseTransformDirection(worldDirection));
+    // A block's rotation in this root's space, from the local rotations between them, so that a fill over a
+    // moving body does not make every cell work out its world pose; a block elsewhere goes through the world.
+    private Quaternion RotationInRoot(SceneObject blockObject)
+    {
+        var rotation = Quaternion.Identity;
+        for (var at = blockObject; at is not null; at = at.Parent)
+        {
+            if (at == SceneObject)
+            {
+                return rotation;
+            }
+            rotation = at.LocalRotation * rotation;
+        }
+        return Quaternion.Inverse(SceneObject.WorldRotation) * blockObject.WorldRotation;
+    }
+
+    private static Point Step(Point at, Quaternion turn, Vector3 direction) =>
+        PointFromLocalVector(at, Vector3.Transform(direction, turn));
 
     private static int Distance(Point from, Point to) =>
         Math.Abs(to.X - from.X) + Math.Abs(to.Y - from.Y) + Math.Abs(to.Z - from.Z);

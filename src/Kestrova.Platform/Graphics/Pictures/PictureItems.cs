@@ -7,11 +7,13 @@ public static class PictureItems
 {
     /// <summary>
     /// Every enabled renderer with a mesh under the object (itself included), placed where it stands. The
-    /// root may be inactive, as a template's fresh copy is; switched-off parts below it are left out.
+    /// root may be inactive, as a template's fresh copy is; switched-off parts below it are left out. What is
+    /// drawn is brought up to date first, as before a frame is drawn.
     /// </summary>
     public static List<PictureItem> Of(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        root.App.PrepareDraw();
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: true);
         var items = new List<PictureItem>(renderers.Count);
@@ -35,10 +37,11 @@ public static class PictureItems
         return items;
     }
 
-    /// <summary>What a scene camera sees, for a picture of the game's view without a display.</summary>
+    /// <summary>What a scene camera sees, brought up to date first, for a picture of the game's view without a display.</summary>
     public static List<PictureItem> SeenBy(Camera camera, float aspect)
     {
         ArgumentNullException.ThrowIfNull(camera);
+        camera.App.PrepareDraw();
         var seen = new List<MeshRenderer>();
         camera.App.Rendering.Visible(camera, aspect, seen);
         var items = new List<PictureItem>(seen.Count);

@@ -168,7 +168,7 @@ public sealed partial class PictureRenderer
                 }
                 var depth = ba * sa.Z + bb * sb.Z + bc * sc.Z;
                 var at = y * w + x;
-                if (depth < 0 || depth > 1 || (!surface.OnTop && depth >= target.Depth[at]))
+                if (depth < 0 || depth > 1 || depth >= target.Depth[at])
                 {
                     continue;
                 }

@@ -56,9 +56,25 @@ public sealed partial class PictureRenderer
             bands,
             band =>
             {
-                var rows = (target.Height * band / bands, target.Height * (band + 1) / bands);
+                var rows = (
+                    First: target.Height * band / bands,
+                    End: target.Height * (band + 1) / bands
+                );
+                var overWorld = false;
                 foreach (var (item, submesh, surface) in draws)
                 {
+                    // What is drawn on top comes last and forgets the world's depth, but keeps its own, so
+                    // the parts of a tool still hide each other.
+                    if (surface.OnTop && !overWorld)
+                    {
+                        overWorld = true;
+                        target
+                            .Depth.AsSpan(
+                                rows.First * target.Width,
+                                (rows.End - rows.First) * target.Width
+                            )
+                            .Fill(1);
+                    }
                     DrawSubmesh(target, frame, item, submesh, surface, rows);
                 }
             }

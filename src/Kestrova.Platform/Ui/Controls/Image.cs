@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace Kestrova.Platform.Ui.Controls;
 
@@ -61,18 +62,45 @@ public class Image : Control
         set => SetPaint(ref field, float.IsFinite(value) ? value % 360 : 0);
     }
 
+    /// <summary>A stretch about the centre that leaves the layout alone, as a pulsing indicator wants.</summary>
+    public Vector2 Scale
+    {
+        get;
+        set =>
+            SetPaint(
+                ref field,
+                float.IsFinite(value.X) && float.IsFinite(value.Y) ? value : Vector2.One
+            );
+    } = Vector2.One;
+
+    /// <summary>The share in [0, 1] of a clockwise sweep from the top that shows; 1 shows all.</summary>
+    public float FillAmount
+    {
+        get;
+        set => SetPaint(ref field, float.IsFinite(value) ? Math.Clamp(value, 0, 1) : 1);
+    } = 1;
+
     internal override void Paint(Painter p)
     {
+        if (FillAmount <= 0)
+            return;
         var content = Bounds.Deflate(Padding.Scaled(Root?.Scale ?? 1));
-        var turned = Rotation != 0;
-        if (turned)
+        var (x, y) = (content.Center.X, content.Center.Y);
+        p.Save();
+        p.Canvas.RotateDegrees(Rotation, x, y);
+        p.Canvas.Scale(Scale.X, Scale.Y, x, y);
+        if (FillAmount < 1)
         {
-            p.Save();
-            p.Canvas.RotateDegrees(Rotation, content.Center.X, content.Center.Y);
+            var r = MathF.Sqrt(content.Width * content.Width + content.Height * content.Height) / 2;
+            using var builder = new SKPathBuilder();
+            builder.MoveTo(x, y);
+            builder.ArcTo(new SKRect(x - r, y - r, x + r, y + r), -90, 360 * FillAmount, false);
+            builder.Close();
+            using var wedge = builder.Detach();
+            p.Canvas.ClipPath(wedge, antialias: true);
         }
         PaintContent(p, content);
-        if (turned)
-            p.Restore();
+        p.Restore();
     }
 
     private void PaintContent(Painter p, UiRect content)

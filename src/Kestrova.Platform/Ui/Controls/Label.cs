@@ -106,7 +106,9 @@ public class Label : Control
         if (Root is null)
             return Vector2.Zero;
         var pad = Padding.Scaled(Root.Scale);
-        layout.Set(runs, S(size), wrap, MathF.Max(1, available.X - pad.Horizontal), Root.Painter);
+        // A label of fixed width wraps at that width, as it will when arranged, so its height holds.
+        var outer = Width is { } fixedWidth ? MathF.Min(S(fixedWidth), available.X) : available.X;
+        layout.Set(runs, S(size), wrap, MathF.Max(1, outer - pad.Horizontal), Root.Painter);
         var content = new Vector2(layout.Width, MathF.Max(layout.Height, layout.LineHeight));
         return Fixed(content + new Vector2(pad.Horizontal, pad.Vertical), available);
     }

@@ -93,17 +93,19 @@ public class BlockTests
     }
 
     [Fact]
-    public void A_blocked_normal_is_turned_with_the_block()
+    public void A_blocked_normal_is_turned_with_the_block_and_a_hit_on_that_face_finds_no_block()
     {
         using var game = new TestGame();
+        var root = Constructions.NewRoot();
         // A quarter turn about Z takes the block's up to the world's -X.
-        var block = Constructions
-            .NewRoot()
-            .Cube(Origin, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+        var block = root.Cube(Origin, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
         block.BlockedNormals.Add(Vector3.UnitY);
 
         Assert.True(block.IsNormalBlocked(-Vector3.UnitX));
         Assert.False(block.IsNormalBlocked(Vector3.UnitY));
+        Assert.Same(block, root.GetBlockFromMultiBlock(new(0.25f, 0.5f, 0.25f), Vector3.UnitY));
+        Assert.Null(root.GetBlockFromMultiBlock(new(0, 0.25f, 0.25f), -Vector3.UnitX));
+        Assert.Null(root.GetBlockFromMultiBlock(new(0.75f, 0.5f, 0.25f), Vector3.UnitY));
     }
 
     private static Bearing MountBearing(Block block, Vector3 offset)

@@ -8,7 +8,7 @@ using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Core.Model;
 
-/// <summary>A started game on the flat map with the model's services, and the player's building and deleting.</summary>
+/// <summary>A started game in the game scene on the flat map, and the player's building and deleting.</summary>
 internal sealed class Builds : IDisposable
 {
     public Builds(int seed = 1)
@@ -19,12 +19,12 @@ internal sealed class Builds : IDisposable
         {
             PaintableBlock.Register(app.Resources);
         }
-        FlatTestMap.Register(app.Scenes);
-        app.Scenes.Load(FlatTestMap.SceneName);
+        app.Scenes.Load(Consts.GameLevelName);
+        app.Scenes.LoadAdditive(FlatTestMap.SceneName);
         Game.RunFrames(1);
         Ground = app.Scenes.FindWithTag(Root.TerrainTag)!.GetComponent<Root>()!;
-        Roots = new SceneObject("RootsManager").AddComponent<RootsManager>();
-        Mass = new SceneObject("RecalculateMassService").AddComponent<RecalculateMassService>();
+        Roots = RootsManager.Instance!;
+        Mass = RecalculateMassService.Instance!;
         EventBus.AddListener<MultiblockDeletedArgs>(EventID.MultiblockDeleted, Deleted.Add);
     }
 

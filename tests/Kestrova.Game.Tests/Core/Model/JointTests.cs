@@ -86,6 +86,77 @@ public class JointTests
     }
 
     [Fact]
+    public void A_child_on_a_driven_bearing_is_evened_out_follows_its_carrier_away_and_falls_free_when_the_carrier_goes()
+    {
+        using var world = new Builds();
+        // 100 cells: a slab of 97, a link, and a carrier on a support, so cutting the link sends the carrier away.
+        var parent = world.NewRoot(Vector3.Zero);
+        var support = world.Cube(parent, new Point(0, 0, 0));
+        var carrier = world.Cube(parent, new Point(0, 1, 0));
+        var link = world.Cube(parent, new Point(1, 0, 0));
+        for (var x = 2; x < 16; x++)
+        {
+            for (var z = -3; z < 4; z++)
+            {
+                if (x < 15 || z < 3)
+                {
+                    world.Cube(parent, new Point(x, 0, z));
+                }
+            }
+        }
+        var (child, _) = OnBearing(world, carrier.Blocks[0], drivenByEngine: true, cells: 5);
+        var parentBody = parent.Rigidbody!;
+        var childBody = child.Rigidbody!;
+        Assert.Equal((100f, 5f), (parentBody.Mass, childBody.Mass));
+
+        world.Game.RunUntil(() => parentBody.Mass != 100);
+        Assert.Equal(90.5f, parentBody.Mass, 0.001f);
+        Assert.Equal(14.5f, childBody.Mass, 0.001f);
+        world.Mass.Active = false;
+        Assert.Equal((100f, 5f), (parentBody.Mass, childBody.Mass));
+
+        carrier.Blocks[0].SetSpeed(Side.Up, 3);
+        world.Game.Run(1);
+        Assert.Equal(3f, childBody.AngularVelocity.Y, 0.2f);
+        var centre = childBody.WorldCenterOfMass;
+        var calls = world.Delete(link);
+        var steps = new List<float>();
+        while (calls() == 0)
+        {
+            world.Game.RunFrames(1);
+            steps.Add(Vector3.Distance(centre, childBody.WorldCenterOfMass));
+            centre = childBody.WorldCenterOfMass;
+        }
+        world.Game.Run(1);
+
+        var piece = Assert.Single(parent.NewRoots);
+        Assert.Same(piece, carrier.Root);
+        Assert.Same(piece, support.Root);
+        Assert.Same(piece.Rigidbody, child.LocalJoint!.ConnectedBody);
+        Assert.True(steps.Max() < 0.02f, $"the child jumped {steps.Max()} in a frame");
+        var above = childBody.WorldCenterOfMass - carrier.SceneObject.WorldPosition;
+        Assert.Equal(0.5f, above.Y, 0.03f);
+        Assert.True(
+            new Vector2(above.X, above.Z).Length() < 0.03f,
+            $"the child stands off by {above}"
+        );
+        var turning = childBody.AngularVelocity.Y - piece.Rigidbody!.AngularVelocity.Y;
+        Assert.Equal(3f, turning, 0.3f);
+
+        calls = world.Delete(carrier);
+        world.Game.RunUntil(() => calls() == 1);
+        world.Game.Run(1);
+
+        Assert.False(child.LocalJoint.Exists());
+        Assert.Null(child.MultiblockAttachedToBearing);
+        Assert.True(
+            childBody.WorldCenterOfMass.Y < 1.1f,
+            $"the child did not fall: {childBody.WorldCenterOfMass}"
+        );
+        Assert.Same(piece, support.Root);
+    }
+
+    [Fact]
     public void The_joint_walk_from_a_wheel_finds_its_parent_hung_on_the_world_and_stops_there()
     {
         using var world = new Builds();
@@ -201,11 +272,12 @@ public class JointTests
         Assert.True(guide.IsDestroyed);
     }
 
-    // A child root of one cube on a bearing mounted on a block's top face.
+    // A child root of a bar of cubes along Z on a bearing mounted on a block's top face, centred over the block.
     private static (Root Child, Bearing Bearing) OnBearing(
         Builds world,
         Block carrier,
-        bool drivenByEngine
+        bool drivenByEngine,
+        int cells = 1
     )
     {
         var mount = new SceneObject("Bearing", carrier.SceneObject);
@@ -222,6 +294,11 @@ public class JointTests
             carrier.SceneObject.WorldPosition + Vector3.UnitY * 0.5f - new Vector3(0.25f)
         );
         var cube = world.Cube(child, new Point(0, 0, 0));
+        for (var z = 1; z <= cells / 2; z++)
+        {
+            world.Cube(child, new Point(0, 0, z));
+            world.Cube(child, new Point(0, 0, -z));
+        }
         Root.MakeBearingJoint(child, carrier, bearing, cube);
         return (child, bearing);
     }

@@ -39,7 +39,9 @@ public class PutTests
         var bar = Bar(root, new Point(0, 0, 0), new Point(1, 0, 0), new Point(2, 0, 0));
         var folded = Bar(root, new Point(0, 2, 0), new Point(0, 2, 0));
 
-        root.Put(bar, true);
+        root.PutAndRecalculateMass(bar, true);
+        Assert.Equal(1, root.CellCount);
+        Assert.Equal(1f, root.Rigidbody!.Mass);
         root.Put(folded, true);
         world.Game.RunFrames(1);
 

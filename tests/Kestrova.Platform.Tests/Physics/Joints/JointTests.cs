@@ -31,6 +31,39 @@ public class JointTests
     }
 
     [Fact]
+    public void A_light_body_on_a_spring_under_a_heavy_one_sags_by_its_own_weight_not_its_floor()
+    {
+        using var game = new TestGame();
+        var hubObject = new SceneObject("Hub") { LocalPosition = new Vector3(0, 3, 0) };
+        Build.AddCell(hubObject, 0, 0, 0);
+        var hub = hubObject.AddComponent<Rigidbody>();
+        hub.Mass = 1000;
+        hub.UseGravity = false;
+        var loadObject = new SceneObject("Load") { LocalPosition = new Vector3(0, 2.4f, 0) };
+        Build.AddCell(loadObject, 0, 0, 0);
+        var load = loadObject.AddComponent<Rigidbody>();
+        load.Mass = 2;
+        var spring = loadObject.AddComponent<Joint>();
+        spring.ConnectedBody = hub;
+        var settings = spring.Settings;
+        settings.Axis = Vector3.UnitY;
+        settings.XMotion = JointMotion.Limited;
+        settings.YMotion = settings.ZMotion = JointMotion.Locked;
+        settings.AngularXMotion =
+            settings.AngularYMotion =
+            settings.AngularZMotion =
+                JointMotion.Locked;
+        settings.LinearLimit = new JointLimit(0.01f);
+        settings.LinearLimitSpring = new JointSpring(1000, 200);
+
+        game.Run(3);
+
+        // The solver floors the load at 2% of the hub, 20 kg, yet it weighs its own 2 kg.
+        var drop = hubObject.WorldPosition.Y - loadObject.WorldPosition.Y - 0.6f;
+        Assert.Equal(0.01f + 2 * 9.81f / 1000, drop, 0.003f);
+    }
+
+    [Fact]
     public void A_bearing_follows_its_target_speed_and_seeks_the_inverse_of_its_target_rotation()
     {
         using var game = new TestGame();
@@ -198,8 +231,7 @@ public class JointTests
         var settled = End().Y;
         game.Run(1);
 
-        // The floors make the links weigh 2% of the base in the solver, so the arm sags a little more.
-        Assert.True(MathF.Abs(End().Y - 0.75f) < 0.2f, $"the tip stands at {End()}");
+        Assert.True(MathF.Abs(End().Y - 0.75f) < 0.1f, $"the tip stands at {End()}");
         Assert.True(MathF.Abs(settled - End().Y) < 0.01f, "the arm still swings");
         Assert.All(
             joints,

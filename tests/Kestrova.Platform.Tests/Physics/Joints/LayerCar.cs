@@ -103,12 +103,14 @@ internal sealed class LayerCar
 
     public float WorstTilt { get; private set; }
 
+    /// <summary>How far along the track the chassis came; the wall may throw it back afterwards.</summary>
+    public float FurthestZ { get; private set; } = float.NegativeInfinity;
+
     public bool Asleep => bodies.All(body => body.IsSleeping);
 
     public float FastestSpeed => bodies.Max(body => body.Velocity.Length());
 
-    public bool Passed =>
-        WidestGap < 0.25f && WorstTilt < 15 && Asleep && Chassis.SceneObject.WorldPosition.Z > 20;
+    public bool Passed => WidestGap < 0.25f && WorstTilt < 15 && Asleep && FurthestZ > 20;
 
     /// <summary>Sets every wheel's target speed in radians a second; positive drives towards +z.</summary>
     public void Drive(float speed)
@@ -200,6 +202,7 @@ internal sealed class LayerCar
         {
             WorstTilt = MathF.Max(WorstTilt, bearing.AxisTilt);
         }
+        FurthestZ = MathF.Max(FurthestZ, Chassis.SceneObject.WorldPosition.Z);
     }
 
     /// <summary>Reads the joints each step.</summary>

@@ -32,7 +32,7 @@ public class LayerCarTests(ITestOutputHelper output)
         Assert.Equal(MathF.Max(4, 0.02f * car.Chassis.Mass), wheel.JitterBody!.Mass, 1e-3f);
         Assert.True(car.WidestGap < 0.25f, $"a joint opened by {car.WidestGap}");
         Assert.True(car.WorstTilt < 15, $"an axle tilted by {car.WorstTilt} degrees");
-        Assert.True(car.Chassis.SceneObject.WorldPosition.Z > 20, "the car never reached the wall");
+        Assert.True(car.FurthestZ > 20, "the car never reached the wall");
         Assert.True(car.Asleep, $"still moving at {car.FastestSpeed}");
     }
 

@@ -7,7 +7,7 @@ namespace Kestrova.Platform.Tests.Physics.Joints;
 
 public class MovingBodyTests
 {
-    /// <summary>Walks the character forward at a steady pace, carried by whatever body it stands on.</summary>
+    /// <summary>Walks the character at a steady pace; the capsule itself carries it with what it stands on.</summary>
     private sealed class Walker : Component
     {
         private float fall;
@@ -20,15 +20,8 @@ public class MovingBodyTests
         {
             var capsule = GetComponent<CharacterCapsule>()!;
             var dt = App.Time.FixedStep;
-            var carried = Vector3.Zero;
-            var feet = SceneObject.WorldPosition;
-            if (App.Physics.RayCast(feet, -Vector3.UnitY, out var hit, 1.2f))
-            {
-                carried =
-                    hit.Collider.AttachedRigidbody?.GetPointVelocity(hit.Point) ?? Vector3.Zero;
-            }
             fall = capsule.IsGrounded ? 0 : fall + 9.81f * dt;
-            capsule.Move((carried + Pace - Vector3.UnitY * (fall + 1)) * dt);
+            capsule.Move((Pace - Vector3.UnitY * (fall + 1)) * dt);
             EverFell |= SceneObject.WorldPosition.Y < 0.5f;
         }
     }

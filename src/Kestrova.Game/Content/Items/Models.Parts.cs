@@ -1,0 +1,886 @@
+using System.Numerics;
+using Kestrova.Platform.Graphics;
+
+namespace Kestrova.Game.Content.Items;
+
+public static partial class Models
+{
+    // Pipes: a tube from the middle of the cell to each open face, a flange at each.
+
+    private static readonly Vector3 Mid = new(0, H, 0);
+
+    private static ItemModel Pipe(string name, params Vector3[] ends)
+    {
+        return ItemModel.Of(
+            name,
+            Piece(
+                "Pipe",
+                Look.Metal,
+                b =>
+                {
+                    foreach (var end in ends)
+                    {
+                        b.Tube([Mid, Mid + end * H], 0.1f, 12, caps: false);
+                    }
+                    b.SphereAt(Mid, 0.1f, 12);
+                }
+            ),
+            Piece(
+                "Flanges",
+                Look.Steel,
+                b =>
+                {
+                    foreach (var end in ends)
+                    {
+                        b.Tube([Mid + end * (H - 0.05f), Mid + end * H], 0.14f, 12);
+                    }
+                }
+            )
+        );
+    }
+
+    public static readonly ItemModel PipeDirect = Pipe("PipeDirect", -Vector3.UnitY, Vector3.UnitY);
+
+    /// <summary>A pipe that bends round in a quarter circle from the floor to the front.</summary>
+    public static readonly ItemModel PipeBend = ItemModel.Of(
+        "PipeBend",
+        Piece("Pipe", Look.Metal, b => b.Arc(new(0, 0, H), H, 180, 90, 0.1f, 12)),
+        Piece(
+            "Flanges",
+            Look.Steel,
+            b =>
+            {
+                b.Tube([new(0, 0, 0), new(0, 0.05f, 0)], 0.14f, 12);
+                b.Tube([new(0, H, H - 0.05f), new(0, H, H)], 0.14f, 12);
+            }
+        )
+    );
+
+    public static readonly ItemModel PipeCorner = Pipe("PipeCorner", -Vector3.UnitY, Vector3.UnitZ);
+    public static readonly ItemModel PipeTee = Pipe(
+        "PipeTee",
+        -Vector3.UnitY,
+        Vector3.UnitY,
+        Vector3.UnitZ
+    );
+    public static readonly ItemModel PipeCross = Pipe(
+        "PipeCross",
+        -Vector3.UnitY,
+        Vector3.UnitY,
+        Vector3.UnitZ,
+        -Vector3.UnitZ
+    );
+    public static readonly ItemModel PipeSixWay = Pipe(
+        "PipeSixWay",
+        -Vector3.UnitY,
+        Vector3.UnitY,
+        Vector3.UnitZ,
+        -Vector3.UnitZ,
+        Vector3.UnitX,
+        -Vector3.UnitX
+    );
+
+    /// <summary>A painted base plate, the shared look of the small signal parts.</summary>
+    private static ModelPiece BasePlate(float height = 0.12f) =>
+        Piece("Base", Look.Paint, b => b.BoxAt(0, height / 2, 0, 0.46f, height, 0.46f, 0.03f))
+            .Painted();
+
+    public static readonly ItemModel Switch = ItemModel.Of(
+        "Switch",
+        BasePlate(),
+        Piece("Socket", Look.Steel, b => b.BoxAt(0, 0.15f, 0, 0.22f, 0.08f, 0.3f, 0.03f)),
+        Piece(
+                "Lever",
+                Look.Red,
+                b =>
+                    b.Part(p =>
+                        p.Translate(0, 0.16f, 0)
+                            .Rotate(28, 0, 0)
+                            .Part(q => q.Translate(0, 0.14f, 0).Cylinder(0.03f, 0.26f, 8))
+                            .Part(q => q.Translate(0, 0.29f, 0).Sphere(0.06f, 10))
+                    )
+            )
+            .Live()
+    );
+
+    public static readonly ItemModel PushButton = ItemModel.Of(
+        "PushButton",
+        BasePlate(),
+        Piece("Collar", Look.Steel, b => b.CylinderAt(new(0, 0.14f, 0), 0.16f, 0.05f, 18, 0.01f)),
+        Piece("Button", Look.Red, b => b.CylinderAt(new(0, 0.19f, 0), 0.12f, 0.1f, 18, 0.03f))
+            .Live()
+    );
+
+    public static readonly ItemModel Sensor = ItemModel.Of(
+        "Sensor",
+        Piece("Body", Look.Steel, b => b.BoxAt(0, 0.2f, 0, 0.46f, 0.4f, 0.46f, 0.05f)),
+        Piece(
+            "Bezel",
+            Look.Chrome,
+            b => b.CylinderZ(new(0, 0.22f, 0.23f), 0.13f, 0.04f, 18, 0.01f)
+        ),
+        Piece("Eye", Look.Lamp, b => b.CylinderZ(new(0, 0.22f, 0.25f), 0.09f, 0.02f, 16)).Live()
+    );
+
+    /// <summary>A yellow duck with an orange beak.</summary>
+    private static void DuckShape(MeshBuilder b, float scale, Vector3 at)
+    {
+        b.Part(p =>
+            p.Translate(at)
+                .Scale(scale)
+                .Part(q =>
+                    q.Translate(0, 0.16f, 0).Scale(new Vector3(1, 0.8f, 1.25f)).Sphere(0.17f, 14)
+                )
+                .Part(q => q.Translate(0, 0.36f, 0.1f).Sphere(0.11f, 12))
+                .Part(q =>
+                    q.Translate(0, 0.22f, -0.2f).Rotate(-40, 0, 0).Cone(0.07f, 0.0f, 0.12f, 8)
+                )
+        );
+    }
+
+    public static readonly ItemModel Duck = ItemModel.Of(
+        "Duck",
+        Piece("Body", Look.Yellow, b => DuckShape(b, 1, Vector3.Zero)),
+        Piece(
+            "Beak",
+            Look.Accent,
+            b =>
+                b.Part(p =>
+                    p.Translate(0, 0.34f, 0.22f).Scale(new Vector3(1, 0.5f, 1)).Sphere(0.06f, 10)
+                )
+        ),
+        Piece(
+            "Eyes",
+            Look.Rubber,
+            b =>
+            {
+                b.SphereAt(new(-0.06f, 0.4f, 0.19f), 0.018f, 6);
+                b.SphereAt(new(0.06f, 0.4f, 0.19f), 0.018f, 6);
+            }
+        )
+    );
+
+    public static readonly ItemModel DuckPond = ItemModel.Of(
+        "DuckPond",
+        Piece(
+            "Rim",
+            Look.Stone,
+            b =>
+                b.Lathe(
+                        [new(0.56f, 0), new(0.72f, 0), new(0.72f, 0.16f), new(0.56f, 0.16f)],
+                        20,
+                        closed: true
+                    )
+                    .CylinderAt(new(0, 0.02f, 0), 0.6f, 0.04f, 20)
+        ),
+        Piece("Water", Look.Water, b => b.CylinderAt(new(0, 0.1f, 0), 0.58f, 0.02f, 20, 0)),
+        Piece("Duck", Look.Yellow, b => DuckShape(b, 0.5f, new(0.15f, 0.08f, -0.1f)))
+    );
+
+    /// <summary>A rounded fender over a wheel, along Z.</summary>
+    public static readonly ItemModel Flank = ItemModel.Of(
+        "Flank",
+        Piece(
+            "Fender",
+            Look.Paint,
+            b =>
+            {
+                var outline = new List<Vector2>();
+                for (var i = 0; i <= 12; i++)
+                {
+                    var a = MathF.PI * i / 12;
+                    outline.Add(new Vector2(MathF.Cos(a) * 0.48f, MathF.Sin(a) * 0.46f));
+                }
+                for (var i = 12; i >= 0; i--)
+                {
+                    var a = MathF.PI * i / 12;
+                    outline.Add(new Vector2(MathF.Cos(a) * 0.4f, MathF.Sin(a) * 0.38f));
+                }
+                b.Part(p => p.Rotate(0, 90, 0).Extrude(outline, 0.44f));
+            }
+        ),
+        Piece(
+            "Trim",
+            Look.Chrome,
+            b =>
+            {
+                b.BoxAt(0, 0.02f, 0.44f, 0.46f, 0.04f, 0.08f, 0.01f);
+                b.BoxAt(0, 0.02f, -0.44f, 0.46f, 0.04f, 0.08f, 0.01f);
+            }
+        )
+    );
+
+    public static readonly ItemModel Ladder = ItemModel.Of(
+        "Ladder",
+        Piece(
+            "Rails",
+            Look.Wood,
+            b =>
+            {
+                b.BoxAt(-0.2f, 0.5f, -0.18f, 0.06f, 1, 0.06f, 0.01f);
+                b.BoxAt(0.2f, 0.5f, -0.18f, 0.06f, 1, 0.06f, 0.01f);
+            }
+        ),
+        Piece(
+            "Rungs",
+            Look.Steel,
+            b =>
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    b.Part(p =>
+                        p.Translate(0, 0.12f + i * 0.25f, -0.18f)
+                            .Rotate(0, 0, 90)
+                            .Cylinder(0.022f, 0.36f, 8)
+                    );
+                }
+                b.BoxAt(0, 0.5f, -0.235f, 0.46f, 0.98f, 0.03f, 0.005f);
+            }
+        )
+    );
+
+    private static ModelPiece Sleepers(bool cross) =>
+        Piece(
+            "Sleepers",
+            Look.Wood,
+            b =>
+            {
+                for (var i = -1; i <= 1; i++)
+                {
+                    b.BoxAt(0, 0.03f, i * 0.16f, 0.46f, 0.06f, 0.1f, 0.01f);
+                    if (cross && i != 0)
+                    {
+                        b.BoxAt(i * 0.16f, 0.03f, 0, 0.1f, 0.06f, 0.46f, 0.01f);
+                    }
+                }
+            }
+        );
+
+    private static ModelPiece Rails(bool cross) =>
+        Piece(
+            "Rails",
+            Look.Steel,
+            b =>
+            {
+                foreach (var x in (ReadOnlySpan<float>)[-0.13f, 0.13f])
+                {
+                    b.BoxAt(x, 0.09f, 0, 0.035f, 0.06f, 0.5f, 0.005f);
+                    if (cross)
+                    {
+                        b.BoxAt(0, 0.09f, x, 0.5f, 0.06f, 0.035f, 0.005f);
+                    }
+                }
+            }
+        );
+
+    public static readonly ItemModel RailsLine = ItemModel.Of(
+        "RailsLine",
+        Sleepers(false),
+        Rails(false)
+    );
+    public static readonly ItemModel RailsCross = ItemModel.Of(
+        "RailsCross",
+        Sleepers(true),
+        Rails(true)
+    );
+
+    public static readonly ItemModel Controller = ItemModel.Of(
+        "Controller",
+        Piece("Body", Look.Steel, b => b.BoxAt(0, 0.16f, 0, 0.46f, 0.32f, 0.46f, 0.04f)),
+        Piece("Dial", Look.Chrome, b => b.CylinderAt(new(0, 0.34f, 0), 0.17f, 0.04f, 20, 0.01f)),
+        Piece(
+                "Pointer",
+                Look.Accent,
+                b =>
+                {
+                    b.BoxAt(0, 0.37f, 0.07f, 0.04f, 0.03f, 0.15f, 0.005f);
+                    b.CylinderAt(new(0, 0.375f, 0), 0.04f, 0.035f, 10);
+                }
+            )
+            .Live()
+    );
+
+    /// <summary>A rounded sci-fi cabin shell with a tinted canopy.</summary>
+    public static readonly ItemModel SciFiCab = ItemModel.Of(
+        "SciFiCab",
+        Piece(
+                "Hull",
+                Look.Paint,
+                b =>
+                {
+                    b.BoxAt(0, 0.12f, 0, 1.46f, 0.24f, 1.46f, 0.08f);
+                    b.BoxAt(0, 0.5f, -0.62f, 1.46f, 0.6f, 0.2f, 0.06f);
+                    b.BoxAt(-0.65f, 0.4f, 0, 0.16f, 0.4f, 1.4f, 0.05f);
+                    b.BoxAt(0.65f, 0.4f, 0, 0.16f, 0.4f, 1.4f, 0.05f);
+                }
+            )
+            .Painted(),
+        Piece(
+                "Canopy",
+                Look.Glass,
+                b =>
+                    b.Part(p =>
+                        p.Translate(0, 0.55f, 0.05f)
+                            .Scale(new Vector3(1.25f, 0.85f, 1.3f))
+                            .Lathe(
+                                [
+                                    new(0, 0),
+                                    new(0.55f, 0),
+                                    new(0.5f, 0.25f),
+                                    new(0.3f, 0.45f),
+                                    new(0, 0.5f),
+                                ],
+                                16
+                            )
+                    )
+            )
+            .Painted(),
+        Piece(
+            "Stripes",
+            Look.Accent,
+            b =>
+            {
+                b.BoxAt(-0.74f, 0.42f, 0, 0.02f, 0.06f, 1.2f, 0.005f);
+                b.BoxAt(0.74f, 0.42f, 0, 0.02f, 0.06f, 1.2f, 0.005f);
+            }
+        )
+    );
+
+    public static readonly ItemModel StrutLine = ItemModel.Of(
+        "StrutLine",
+        Piece(
+            "Beam",
+            Look.Metal,
+            b => b.Tube([new(0, 0.06f, -0.44f), new(0, 0.94f, 0.44f)], 0.05f, 8)
+        ),
+        Piece(
+            "Ends",
+            Look.Steel,
+            b =>
+            {
+                b.BoxAt(0, 0.03f, -0.44f, 0.3f, 0.06f, 0.1f, 0.01f);
+                b.BoxAt(0, 0.97f, 0.44f, 0.3f, 0.06f, 0.1f, 0.01f);
+            }
+        )
+    );
+
+    public static readonly ItemModel StrutArc = ItemModel.Of(
+        "StrutArc",
+        Piece("Beam", Look.Metal, b => b.Arc(new(0, 1, -0.5f), 0.92f, 270, 360, 0.05f, 12)),
+        Piece(
+            "Ends",
+            Look.Steel,
+            b =>
+            {
+                b.BoxAt(0, 0.03f, -0.44f, 0.3f, 0.06f, 0.1f, 0.01f);
+                b.BoxAt(0, 0.95f, 0.44f, 0.3f, 0.1f, 0.06f, 0.01f);
+            }
+        )
+    );
+
+    public static readonly ItemModel Pixel = ItemModel.Of(
+        "Pixel",
+        Piece("Frame", Look.Steel, b => b.BoxAt(0, 0.05f, 0, C, 0.1f, C, 0.02f)),
+        Piece("Light", Look.Lamp, b => b.BoxAt(0, 0.3f, 0, 0.46f, 0.4f, 0.46f, 0.03f)).Live()
+    );
+
+    public static readonly ItemModel FlashLights = ItemModel.Of(
+        "FlashLights",
+        Piece("Bar", Look.Steel, b => b.BoxAt(0, 0.05f, 0, 0.96f, 0.1f, 0.3f, 0.03f)),
+        Piece("Red", Look.Red, b => b.BoxAt(-0.24f, 0.17f, 0, 0.42f, 0.16f, 0.26f, 0.06f)).Live(),
+        Piece("Blue", Look.Screen, b => b.BoxAt(0.24f, 0.17f, 0, 0.42f, 0.16f, 0.26f, 0.06f)).Live()
+    );
+
+    /// <summary>A chip with pins and the gate's symbol in relief on top.</summary>
+    private static ItemModel Gate(string name, Look symbolLook, Action<MeshBuilder> symbol) =>
+        ItemModel.Of(
+            name,
+            Piece("Chip", Look.Steel, b => b.BoxAt(0, 0.12f, 0, 0.44f, 0.2f, 0.44f, 0.03f)),
+            Piece(
+                "Pins",
+                Look.Chrome,
+                b =>
+                {
+                    for (var i = -1; i <= 1; i++)
+                    {
+                        b.BoxAt(-0.23f, 0.05f, i * 0.13f, 0.04f, 0.1f, 0.05f, 0.005f);
+                        b.BoxAt(0.23f, 0.05f, i * 0.13f, 0.04f, 0.1f, 0.05f, 0.005f);
+                    }
+                }
+            ),
+            Piece(
+                "Symbol",
+                symbolLook,
+                b => b.Part(p => p.Translate(0, 0.23f, 0).Rotate(90, 0, 0).Part(symbol))
+            )
+        );
+
+    private static List<Vector2> Dee(float bulge)
+    {
+        var outline = new List<Vector2> { new(-0.12f, -0.12f), new(-0.12f, 0.12f) };
+        for (var i = 0; i <= 8; i++)
+        {
+            var a = MathF.PI * (0.5f - i / 8f);
+            outline.Add(new Vector2(MathF.Cos(a) * 0.12f * bulge, MathF.Sin(a) * 0.12f));
+        }
+        return outline;
+    }
+
+    private static List<Vector2> Pointed(float tip)
+    {
+        var outline = new List<Vector2>();
+        for (var i = 0; i <= 8; i++)
+        {
+            var t = i / 8f;
+            outline.Add(new Vector2(-0.12f + t * (0.12f + tip), 0.12f * (1 - t * t)));
+        }
+        for (var i = 7; i >= 1; i--)
+        {
+            var t = i / 8f;
+            outline.Add(new Vector2(-0.12f + t * (0.12f + tip), -0.12f * (1 - t * t)));
+        }
+        outline.Add(new Vector2(-0.08f, 0));
+        return outline;
+    }
+
+    private static Action<MeshBuilder> Symbol(List<Vector2> outline, bool bar, bool dot) =>
+        b =>
+        {
+            b.Extrude(outline, 0.03f);
+            if (bar)
+            {
+                b.Part(p => p.Translate(-0.17f, 0, 0).Box(0.025f, 0.24f, 0.03f));
+            }
+            if (dot)
+            {
+                b.Part(p => p.Translate(0.16f, 0, 0).Cylinder(0.03f, 0.03f, 10));
+            }
+        };
+
+    public static readonly ItemModel LogicAnd = Gate(
+        "LogicAnd",
+        Look.Green,
+        Symbol(Dee(1.3f), false, false)
+    );
+    public static readonly ItemModel LogicOr = Gate(
+        "LogicOr",
+        Look.Yellow,
+        Symbol(Pointed(0.12f), false, false)
+    );
+    public static readonly ItemModel LogicXor = Gate(
+        "LogicXor",
+        Look.Accent,
+        Symbol(Pointed(0.12f), true, false)
+    );
+    public static readonly ItemModel LogicNand = Gate(
+        "LogicNand",
+        Look.Red,
+        Symbol(Dee(1.0f), false, true)
+    );
+    public static readonly ItemModel LogicNor = Gate(
+        "LogicNor",
+        Look.Screen,
+        Symbol(Pointed(0.08f), false, true)
+    );
+    public static readonly ItemModel LogicNxor = Gate(
+        "LogicNxor",
+        Look.Paint,
+        Symbol(Pointed(0.08f), true, true)
+    );
+
+    public static readonly ItemModel Timer = ItemModel.Of(
+        "Timer",
+        Piece("Case", Look.Steel, b => b.BoxAt(0, 0.12f, 0, 0.44f, 0.24f, 0.44f, 0.04f)),
+        Piece("Face", Look.Paint, b => b.CylinderAt(new(0, 0.25f, 0), 0.18f, 0.03f, 20, 0.005f)),
+        Piece(
+                "Hands",
+                Look.Red,
+                b =>
+                {
+                    b.BoxAt(0, 0.275f, 0.06f, 0.025f, 0.02f, 0.14f, 0.003f);
+                    b.BoxAt(0.045f, 0.275f, 0, 0.1f, 0.02f, 0.025f, 0.003f);
+                }
+            )
+            .Live()
+    );
+
+    public static readonly ItemModel SimpleModBlock = ItemModel.Of(
+        "SimpleModBlock",
+        Piece("Body", Look.Accent, b => b.BoxAt(0, H, 0, C, C, C, 0.04f)),
+        Piece(
+            "Gear",
+            Look.Steel,
+            b =>
+            {
+                b.CylinderZ(new(0, H, 0.25f), 0.13f, 0.03f, 8);
+                b.CylinderX(new(0.25f, H, 0), 0.13f, 0.03f, 8);
+                b.CylinderAt(new(0, C, 0), 0.13f, 0.03f, 8);
+            }
+        )
+    );
+
+    /// <summary>Six painted lamp housings in a row, each with its lens.</summary>
+    public static readonly ItemModel StrobeLights = ItemModel.Of(
+        "StrobeLights",
+        [
+            .. Enumerable
+                .Range(0, 6)
+                .Select(i =>
+                    Piece(
+                            "Housing" + i,
+                            Look.Paint,
+                            b => b.BoxAt(-0.625f + i * 0.25f, 0.08f, 0, 0.22f, 0.16f, 0.3f, 0.03f)
+                        )
+                        .Painted()
+                ),
+            Piece(
+                    "Lenses",
+                    Look.Lamp,
+                    b =>
+                    {
+                        for (var i = 0; i < 6; i++)
+                        {
+                            b.SphereAt(new(-0.625f + i * 0.25f, 0.17f, 0), 0.08f, 10);
+                        }
+                    }
+                )
+                .Live(),
+        ]
+    );
+
+    public static readonly ItemModel TV = ItemModel.Of(
+        "TV",
+        Piece("Frame", Look.Steel, b => b.BoxAt(0, 0.5f, 0, 0.96f, 0.86f, 0.2f, 0.04f)),
+        Piece(
+            "Stand",
+            Look.Chrome,
+            b =>
+                b.BoxAt(0, 0.04f, 0, 0.5f, 0.08f, 0.3f, 0.02f)
+                    .BoxAt(0, 0.1f, 0, 0.1f, 0.12f, 0.08f, 0.01f)
+        ),
+        Piece("Screen", Look.Screen, b => b.BoxAt(0, 0.52f, 0.09f, 0.84f, 0.72f, 0.04f, 0.005f))
+            .Live()
+    );
+
+    public static readonly ItemModel Camera = ItemModel.Of(
+        "Camera",
+        Piece("Body", Look.Steel, b => b.BoxAt(0, 0.2f, -0.04f, 0.34f, 0.26f, 0.38f, 0.04f)),
+        Piece(
+            "Lens",
+            Look.Chrome,
+            b =>
+            {
+                b.CylinderZ(new(0, 0.2f, 0.18f), 0.1f, 0.12f, 16, 0.02f);
+                b.BoxAt(0, 0.04f, 0, 0.2f, 0.08f, 0.2f, 0.02f);
+            }
+        ),
+        Piece("Glass", Look.Screen, b => b.CylinderZ(new(0, 0.2f, 0.245f), 0.075f, 0.01f, 16))
+    );
+
+    public static readonly ItemModel Sign = ItemModel.Of(
+        "Sign",
+        Piece("Board", Look.Wood, b => b.BoxAt(0, 0.62f, 0, 0.96f, 0.56f, 0.08f, 0.03f)),
+        Piece(
+            "Posts",
+            Look.Steel,
+            b =>
+            {
+                b.BoxAt(-0.3f, 0.2f, 0, 0.05f, 0.4f, 0.05f, 0.01f);
+                b.BoxAt(0.3f, 0.2f, 0, 0.05f, 0.4f, 0.05f, 0.01f);
+            }
+        ),
+        Piece("Text", Look.Paint, b => b.BoxAt(0, 0.62f, 0.045f, 0.8f, 0.4f, 0.01f, 0))
+    );
+
+    public static readonly ItemModel SpeechBlock = ItemModel.Of(
+        "SpeechBlock",
+        Piece("Body", Look.Paint, b => b.BoxAt(0, H, 0, C, C, C, 0.05f)).Painted(),
+        Piece(
+            "Grille",
+            Look.Steel,
+            b =>
+            {
+                for (var i = -1; i <= 1; i++)
+                {
+                    b.BoxAt(i * 0.08f, 0.12f, 0.245f, 0.04f, 0.1f, 0.02f, 0.005f);
+                }
+            }
+        ),
+        Piece(
+            "Bubble",
+            Look.Accent,
+            b => b.Part(p => p.Translate(0.02f, H + 0.05f, 0.26f).Extrude(SpeechBubble(), 0.02f))
+        )
+    );
+
+    /// <summary>A rounded speech bubble with its tail at the lower left, flat on the XY plane.</summary>
+    private static List<Vector2> SpeechBubble()
+    {
+        var outline = new List<Vector2>();
+        for (var i = 0; i <= 16; i++)
+        {
+            var a = MathF.Tau * i / 16;
+            var point = new Vector2(MathF.Cos(a) * 0.15f, MathF.Sin(a) * 0.1f);
+            outline.Add(point);
+            if (i == 10)
+            {
+                outline.Add(new Vector2(-0.13f, -0.16f));
+            }
+        }
+        outline.RemoveAt(outline.Count - 1);
+        return outline;
+    }
+
+    public static readonly ItemModel Barrel = ItemModel.Of(
+        "Barrel",
+        Piece(
+            "Staves",
+            Look.Wood,
+            b =>
+                b.Lathe(
+                    [new(0, 0), new(0.19f, 0), new(0.23f, 0.25f), new(0.19f, 0.5f), new(0, 0.5f)],
+                    16,
+                    smoothProfile: false
+                )
+        ),
+        Piece(
+            "Hoops",
+            Look.Steel,
+            b =>
+            {
+                b.CylinderAt(new(0, 0.07f, 0), 0.205f, 0.04f, 16, 0);
+                b.CylinderAt(new(0, 0.43f, 0), 0.205f, 0.04f, 16, 0);
+                b.CylinderAt(new(0, 0.25f, 0), 0.235f, 0.04f, 16, 0);
+            }
+        )
+    );
+
+    /// <summary>A glass cab on a painted frame; the three differ in their glass.</summary>
+    private static ItemModel GlassCab(string name, Action<MeshBuilder> glass) =>
+        ItemModel.Of(
+            name,
+            Piece("Glass", Look.Glass, glass).Painted(),
+            Piece(
+                "Frame",
+                Look.Steel,
+                b =>
+                {
+                    b.BoxAt(0, 0.03f, 0, 0.96f, 0.06f, 0.96f, 0.01f);
+                    foreach (var x in (ReadOnlySpan<float>)[-0.46f, 0.46f])
+                    {
+                        b.BoxAt(x, 0.5f, -0.46f, 0.04f, 1, 0.04f, 0.005f);
+                    }
+                }
+            )
+        );
+
+    public static readonly ItemModel GlassCab1 = GlassCab(
+        "GlassCab1",
+        b => b.BoxAt(0, 0.53f, 0, 0.94f, 0.94f, 0.94f, 0.06f)
+    );
+    public static readonly ItemModel GlassCab2 = GlassCab(
+        "GlassCab2",
+        b =>
+            b.Faces(
+                [
+                    new(-0.47f, 0.06f, -0.47f),
+                    new(0.47f, 0.06f, -0.47f),
+                    new(0.47f, 0.06f, 0.47f),
+                    new(-0.47f, 0.06f, 0.47f),
+                ],
+                [
+                    new(-0.47f, 0.06f, -0.47f),
+                    new(0.47f, 0.06f, -0.47f),
+                    new(0.47f, 1, -0.47f),
+                    new(-0.47f, 1, -0.47f),
+                ],
+                [
+                    new(-0.47f, 1, -0.47f),
+                    new(0.47f, 1, -0.47f),
+                    new(0.47f, 1, 0),
+                    new(-0.47f, 1, 0),
+                ],
+                [
+                    new(-0.47f, 1, 0),
+                    new(0.47f, 1, 0),
+                    new(0.47f, 0.06f, 0.47f),
+                    new(-0.47f, 0.06f, 0.47f),
+                ],
+                [
+                    new(-0.47f, 0.06f, -0.47f),
+                    new(-0.47f, 1, -0.47f),
+                    new(-0.47f, 1, 0),
+                    new(-0.47f, 0.06f, 0.47f),
+                ],
+                [
+                    new(0.47f, 0.06f, -0.47f),
+                    new(0.47f, 1, -0.47f),
+                    new(0.47f, 1, 0),
+                    new(0.47f, 0.06f, 0.47f),
+                ]
+            )
+    );
+    public static readonly ItemModel GlassCab3 = GlassCab(
+        "GlassCab3",
+        b =>
+            b.Part(p =>
+                p.Translate(0, 0.06f, 0)
+                    .Lathe(
+                        [
+                            new(0, 0),
+                            new(0.5f, 0),
+                            new(0.47f, 0.35f),
+                            new(0.35f, 0.7f),
+                            new(0.18f, 0.88f),
+                            new(0, 0.93f),
+                        ],
+                        20
+                    )
+            )
+    );
+
+    public static readonly ItemModel Beacon = ItemModel.Of(
+        "Beacon",
+        Piece("Base", Look.Steel, b => b.CylinderAt(new(0, 0.06f, 0), 0.2f, 0.12f, 16, 0.02f)),
+        Piece(
+            "Cage",
+            Look.Chrome,
+            b =>
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    var a = i * MathF.PI / 2 + MathF.PI / 4;
+                    b.Tube(
+                        [
+                            new(MathF.Cos(a) * 0.15f, 0.12f, MathF.Sin(a) * 0.15f),
+                            new(MathF.Cos(a) * 0.15f, 0.4f, MathF.Sin(a) * 0.15f),
+                        ],
+                        0.012f,
+                        6
+                    );
+                }
+                b.CylinderAt(new(0, 0.42f, 0), 0.16f, 0.03f, 14);
+            }
+        ),
+        Piece("Dome", Look.Lamp, b => b.CylinderAt(new(0, 0.26f, 0), 0.12f, 0.28f, 14, 0.05f))
+            .Live()
+    );
+
+    public static readonly ItemModel HeadLamp = ItemModel.Of(
+        "HeadLamp",
+        Piece("Housing", Look.Paint, b => b.CylinderZ(new(0, H, -0.04f), 0.2f, 0.34f, 18, 0.05f))
+            .Painted(),
+        Piece("Bezel", Look.Chrome, b => b.CylinderZ(new(0, H, 0.14f), 0.21f, 0.04f, 18, 0.01f)),
+        Piece("Lens", Look.Lamp, b => b.CylinderZ(new(0, H, 0.17f), 0.17f, 0.03f, 18, 0.01f)).Live()
+    );
+
+    /// <summary>A barrel on a mount; the muzzle is at +Z.</summary>
+    private static ItemModel Gun(
+        string name,
+        float length,
+        float bore,
+        Look barrel,
+        float elevation
+    ) =>
+        ItemModel.Of(
+            name,
+            Piece(
+                "Mount",
+                Look.Steel,
+                b =>
+                {
+                    b.BoxAt(0, 0.05f, 0, 0.46f, 0.1f, 0.46f, 0.02f);
+                    b.BoxAt(-0.17f, 0.2f, 0, 0.06f, 0.22f, 0.2f, 0.02f);
+                    b.BoxAt(0.17f, 0.2f, 0, 0.06f, 0.22f, 0.2f, 0.02f);
+                }
+            ),
+            Piece(
+                "Barrel",
+                barrel,
+                b =>
+                    b.Part(p =>
+                        p.Translate(0, 0.26f, 0)
+                            .Rotate(-elevation, 0, 0)
+                            .Part(q =>
+                                q.Translate(0, 0, length / 2 - 0.12f)
+                                    .Rotate(90, 0, 0)
+                                    .Cylinder(bore, length, 14, 0.02f)
+                            )
+                            .Part(q =>
+                                q.Translate(0, 0, length - 0.14f)
+                                    .Rotate(90, 0, 0)
+                                    .Cylinder(bore * 1.25f, 0.07f, 14, 0.01f)
+                            )
+                    )
+            ),
+            Piece("Pivot", Look.Chrome, b => b.CylinderX(new(0, 0.26f, 0), 0.06f, 0.4f, 10))
+        );
+
+    public static readonly ItemModel Cannon = Gun("Cannon", 0.82f, 0.1f, Look.Steel, 8);
+    public static readonly ItemModel PotatoGun = Gun("PotatoGun", 0.7f, 0.07f, Look.Green, 12);
+    public static readonly ItemModel Mortar = Gun("Mortar", 0.45f, 0.12f, Look.Metal, 55);
+
+    public static readonly ItemModel Shield = ItemModel.Of(
+        "Shield",
+        Piece("Base", Look.Paint, b => b.CylinderAt(new(0, 0.08f, 0), 0.23f, 0.16f, 18, 0.03f))
+            .Painted(),
+        Piece(
+            "Emitter",
+            Look.Chrome,
+            b =>
+                b.CylinderAt(new(0, 0.22f, 0), 0.07f, 0.14f, 12)
+                    .CylinderAt(new(0, 0.2f, 0), 0.16f, 0.02f, 16)
+        ),
+        Piece("Orb", Look.Lamp, b => b.SphereAt(new(0, 0.36f, 0), 0.1f, 14)).Live()
+    );
+
+    /// <summary>A rail truck: a frame on four small flanged wheels.</summary>
+    public static readonly ItemModel Bogie = ItemModel.Of(
+        "Bogie",
+        Piece(
+            "Frame",
+            Look.Steel,
+            b =>
+            {
+                b.BoxAt(0, 0.3f, 0, 0.9f, 0.1f, 1.4f, 0.03f);
+                b.BoxAt(-0.32f, 0.2f, 0, 0.08f, 0.14f, 1.3f, 0.02f);
+                b.BoxAt(0.32f, 0.2f, 0, 0.08f, 0.14f, 1.3f, 0.02f);
+            }
+        ),
+        Piece(
+            "Wheels",
+            Look.Chrome,
+            b =>
+            {
+                foreach (var x in (ReadOnlySpan<float>)[-0.26f, 0.26f])
+                {
+                    foreach (var z in (ReadOnlySpan<float>)[-0.45f, 0.45f])
+                    {
+                        b.CylinderX(new(x, 0.14f, z), 0.13f, 0.06f, 16, 0.01f);
+                        b.CylinderX(new(x + MathF.Sign(x) * -0.04f, 0.14f, z), 0.15f, 0.02f, 16);
+                    }
+                }
+            }
+        ),
+        Piece(
+            "Axles",
+            Look.Accent,
+            b =>
+            {
+                b.CylinderX(new(0, 0.14f, -0.45f), 0.03f, 0.56f, 8);
+                b.CylinderX(new(0, 0.14f, 0.45f), 0.03f, 0.56f, 8);
+            }
+        )
+    );
+
+    /// <summary>A thin paintable tile that sticks onto a face.</summary>
+    public static readonly ItemModel SquareTile = ItemModel.Of(
+        "SquareTile",
+        Piece("Tile", Look.Paint, b => b.BoxAt(0, 0.01f, 0, 0.23f, 0.02f, 0.23f, 0.005f)).Painted()
+    );
+
+    public static readonly ItemModel CubeTile = ItemModel.Of(
+        "CubeTile",
+        Piece("Tile", Look.Paint, b => b.BoxAt(0, 0.06f, 0, 0.12f, 0.12f, 0.12f, 0.01f)).Painted()
+    );
+}

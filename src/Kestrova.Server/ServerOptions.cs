@@ -1,0 +1,50 @@
+namespace Kestrova.Server;
+
+/// <summary>The server's own command-line options; the rest go to the web host.</summary>
+internal sealed record ServerOptions(string Listen, string Content, string[] Others)
+{
+    public const string DefaultListen = "127.0.0.1:8890";
+    public const string DefaultContent = "samples";
+
+    public const string Usage = """
+        Usage: ./serve [options]
+
+          --listen ADDRESS[:PORT]  listen there for HTTP (TCP) and the room relay (UDP); default 127.0.0.1:8890
+          --content DIR            serve the mods, maps and shared worlds of this folder; default samples
+          --help                   show this help
+        """;
+
+    public static ServerOptions Parse(string[] args)
+    {
+        var listen = DefaultListen;
+        var content = DefaultContent;
+        var rest = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--listen" && i + 1 < args.Length)
+            {
+                listen = args[++i];
+            }
+            else if (args[i] == "--content" && i + 1 < args.Length)
+            {
+                content = args[++i];
+            }
+            else
+            {
+                rest.Add(args[i]);
+            }
+        }
+        return new ServerOptions(listen, content, [.. rest]);
+    }
+
+    /// <summary>The platform's usual per-user folder, beside the game's own data.</summary>
+    public static string DefaultDataFolder() =>
+        Path.Combine(
+            Environment.GetFolderPath(
+                Environment.SpecialFolder.LocalApplicationData,
+                Environment.SpecialFolderOption.Create
+            ),
+            "Kestrova",
+            "server"
+        );
+}

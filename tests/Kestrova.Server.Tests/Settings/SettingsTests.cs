@@ -1,0 +1,53 @@
+using System.Net;
+
+namespace Kestrova.Server.Tests.Settings;
+
+public sealed class SettingsTests
+{
+    [Fact]
+    public async Task The_fixed_documents_answer()
+    {
+        await using var server = new TestServer();
+        await server.Start();
+
+        var remote = await server.Json("/kestrova/configuration/2/settings.json");
+        Assert.True(remote.GetProperty("buildbattle").GetBoolean());
+        Assert.True(remote.GetProperty("onlineplay").GetBoolean());
+        Assert.False(remote.TryGetProperty("message", out _));
+        Assert.False(remote.TryGetProperty("saledate", out _));
+
+        var battle = await server.Json("/buildbattle/settings5.json");
+        var themes = battle
+            .GetProperty("themes")
+            .EnumerateArray()
+            .Select(t => t.GetString()!)
+            .ToList();
+        Assert.Contains("Car", themes);
+        Assert.True(battle.GetProperty("players").GetInt32() >= 1);
+        foreach (var code in new[] { "RU", "RO", "PL", "DE", "NO", "UA", "BR", "FR" })
+        {
+            var dictionary = (await server.Json($"/buildbattle/lang/{code}.json")).GetProperty(
+                "dictionary"
+            );
+            Assert.All(
+                themes,
+                t => Assert.False(string.IsNullOrEmpty(dictionary.GetProperty(t).GetString()))
+            );
+        }
+        Assert.Equal(HttpStatusCode.NotFound, await server.Status("/buildbattle/lang/EN.json"));
+        Assert.Equal(HttpStatusCode.NotFound, await server.Status("/buildbattle/lang/PT.json"));
+
+        var panel = await server.Http.PostAsync(
+            "/panel.php?post=testid",
+            new StringContent("{\"id\":\"testid\"}"),
+            TestContext.Current.CancellationToken
+        );
+        Assert.Contains(
+            "\"result\":false",
+            await panel.Content.ReadAsStringAsync(TestContext.Current.CancellationToken),
+            StringComparison.Ordinal
+        );
+        Assert.Equal(HttpStatusCode.OK, await server.Status("/privacy/privacy_policy.html"));
+        Assert.Equal(HttpStatusCode.OK, await server.Status("/"));
+    }
+}
