@@ -122,6 +122,7 @@ internal static class ShowcaseWorld
 
         var car = ShowcaseCar.Build(root, CircleCentre, CircleRadius);
         Monitor(root, car.SceneObject, new Vector3(6.4f, 0, 16f));
+        Cable(root, CircleCentre + new Vector3(0, 2.3f, 0), new Vector3(6.4f, 2.2f, 16f));
 
         // Low from the left, so that the shadows fall across the floor in view.
         var sun = new SceneObject("Sun", root);
@@ -195,6 +196,21 @@ internal static class ShowcaseWorld
         }.AddComponent<WorldText>();
         words.Height = 0.24f;
         words.Text = "Dash camera";
+    }
+
+    /// <summary>A sagging cable from the lamp at the circle's middle to the screen, as a line.</summary>
+    private static void Cable(SceneObject root, Vector3 from, Vector3 to)
+    {
+        var line = new SceneObject("Cable", root).AddComponent<LineRenderer>();
+        var points = new Vector3[16];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var t = i / (points.Length - 1f);
+            points[i] = Vector3.Lerp(from, to, t) - new Vector3(0, 0.9f * 4 * t * (1 - t), 0);
+        }
+        line.SetPoints(points);
+        line.WidthFrom = line.WidthTo = 0.035f;
+        line.ColorFrom = line.ColorTo = Color.FromHex("#24262b");
     }
 
     private static SceneObject Place(
