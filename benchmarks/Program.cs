@@ -4,6 +4,7 @@ using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Model;
+using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Ui;
 
@@ -18,6 +19,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     // The scene layer's rows stand with the physics, under its name: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
     ["relay"] = [RelayBench.Run],
+    ["render"] = [RenderBench.Run],
     ["ui"] = [UiBench.Run],
 };
 

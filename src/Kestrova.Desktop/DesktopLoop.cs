@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using Kestrova.Desktop.Rendering;
+using Kestrova.Desktop.Showcase;
 using Kestrova.Desktop.Window;
 using Kestrova.Platform;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -22,7 +24,9 @@ internal sealed class DesktopLoop
     private readonly Kestrova.Platform.Scenes.SceneObject eye;
     private readonly UiRoot ui;
     private readonly InterfaceLayer overlay;
-    private readonly WaitingScreen waiting;
+    private readonly ShowcaseScreen waiting;
+    private readonly CircleDriver? car;
+    private int probedFrames;
     private float yaw = 5;
     private float pitch = 10;
     private volatile bool terminateAsked;
@@ -33,17 +37,36 @@ internal sealed class DesktopLoop
         this.window = window;
         this.options = options;
         view = new SceneView(window.Gl) { TiledFloor = true };
-        eye = WaitingWorld.Build(app);
+        ChooseQuality(app, window);
+        if (options.CheckView)
+        {
+            eye = CheckView.Build(app);
+            (yaw, pitch) = (0, 0);
+        }
+        else
+        {
+            (eye, car) = ShowcaseWorld.Build(app);
+        }
         overlay = new InterfaceLayer(window.Gl);
-        var (width, height) = window.PixelSize;
-        ui = new UiRoot(width, height, () => app.Clock.Seconds, clipboard: new SystemClipboard());
-        waiting = ui.Add(new WaitingScreen(withField: options.ProbeRate > 0));
-        app.Input.Connect(ui);
+        ui = app.Ui;
+        ui.Clipboard = new SystemClipboard();
+        waiting = ui.Add(new ShowcaseScreen(withField: options.ProbeRate > 0));
+        if (car is not null)
+        {
+            waiting.Headlights.Changed += on => car.HeadlightsOn = on;
+            waiting.Speed.Changed += speed => car.Speed = speed;
+            waiting.Smoke.Clicked += car.Puff;
+        }
         if (options.ProbeRate > 0)
         {
             probe = new InputProbe(line => app.Log.Info(line));
             app.TargetFrameRate = options.ProbeRate;
         }
+        app.Rendering.FrameReader = () =>
+        {
+            var (width, height) = window.PixelSize;
+            return view.ReadFrame(app, width, height, Input.PixelDensity);
+        };
         app.InputStage += OnInput;
         app.DrawStage += OnDraw;
     }
@@ -59,9 +82,14 @@ internal sealed class DesktopLoop
         }
         var refresh = window.RefreshRate;
         app.Log.Info(
-            $"{GameWindow.Title}: {window.Renderer}, vertical sync {(syncs ? "on" : "off")}, display {refresh:0} Hz."
+            $"{GameWindow.Title}: {window.Renderer}, vertical sync {(syncs ? "on" : "off")}, display {refresh:0} Hz, quality {app.Rendering.Quality.Name}."
         );
 
+        // One picture before the first frame: the driver prepares its shaders for what it draws the first
+        // time, which on the software renderer takes half a second that no frame should stall for.
+        eye.LocalRotation = Projection.Look(yaw, pitch);
+        OnDraw();
+        window.Present();
         var pacer = new FramePacer();
         var frames = 0L;
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -85,13 +113,12 @@ internal sealed class DesktopLoop
             pacer.Wait(app.RunsBackToBack ? 0 : rate);
             frames++;
         }
-        var seconds = started.Elapsed.TotalSeconds;
+        var seconds = Math.Max(started.Elapsed.TotalSeconds, 1e-3);
         app.Log.Info(
             $"The window closed after {frames} frames in {seconds:0.0} s ({frames / seconds:0} a second); "
-                + $"the interface went to the graphics card {overlay.Uploads} times."
+                + $"the interface went to the graphics card {overlay.Uploads} times; the last frame took {view.DrawCalls} draw calls."
         );
         overlay.Dispose();
-        ui.Dispose();
         view.Dispose();
     }
 
@@ -111,9 +138,18 @@ internal sealed class DesktopLoop
             pitch = Math.Clamp(pitch + Input.MouseDelta.Y * LookDegreesPerCount, -89, 89);
         }
         eye.LocalRotation = Projection.Look(yaw, pitch);
+        // In fiftieths, so that the interface is painted again only when the bar moves.
+        waiting.Lap.Value = car is null ? 0 : MathF.Round(car.Lap * 50) / 50;
         ui.Update();
         probe?.Report(Input, yaw, pitch);
         probe?.Report(ui, waiting);
+        // The check view's capture, once the camera's texture has been drawn, for the window tests to read.
+        if (probe is not null && options.CheckView && ++probedFrames == 5)
+        {
+            var path = Path.Combine(app.DataFolder, "capture.png");
+            UiRoot.WritePng(ScreenCapture.Capture(app, UiLayer.Hud), path);
+            app.Log.Info("probe: captured");
+        }
     }
 
     private void OnDraw()
@@ -124,8 +160,26 @@ internal sealed class DesktopLoop
         {
             overlay.Upload(ui.Pixels, ui.Width, ui.Height);
         }
+        overlay.PixelDensity = Input.PixelDensity;
         overlay.Draw(width, height);
     }
+
+    /// <summary>
+    /// The software renderer starts one level below the top, without multisampling, which would halve its
+    /// frame rate; a graphics card starts at the top.
+    /// </summary>
+    public static void ChooseQuality(App app, GameWindow window)
+    {
+        if (IsSoftware(window.Renderer))
+        {
+            app.Rendering.QualityIndex = QualityLevel.Levels.Count - 2;
+        }
+    }
+
+    private static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A signal from the terminal is a close request like the window's, so the game shuts down cleanly.</summary>
     private void AskToClose(PosixSignalContext context)

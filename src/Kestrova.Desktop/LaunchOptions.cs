@@ -40,6 +40,15 @@ public sealed record LaunchOptions
     /// </summary>
     public int ProbeRate { get; init; }
 
+    /// <summary>
+    /// Shows the scene that proves the renderer's handedness and depth, looking level along +Z, for the
+    /// window tests. Left out of the usage on purpose.
+    /// </summary>
+    public bool CheckView { get; init; }
+
+    /// <summary>Measures the renderer's budgets and quits, for the benches. Left out of the usage on purpose.</summary>
+    public bool BenchRender { get; init; }
+
     /// <summary>Reads the arguments, or gives the one sentence that says what is wrong with them.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -87,6 +96,12 @@ public sealed record LaunchOptions
                     {
                         options = ParseSize(options, size, ref problem);
                     }
+                    break;
+                case "--bench-render":
+                    options = options with { BenchRender = true };
+                    break;
+                case "--check-view":
+                    options = options with { CheckView = true };
                     break;
                 case "--probe":
                     if (Value() is { } rate)

@@ -35,6 +35,11 @@ try
     EmbeddedServer.Start(app);
     Kestrova.Desktop.Audio.SdlAudioOutput.PlayFor(app);
     Kestrova.Game.Shell.GameStartup.Start(app);
+    if (options.BenchRender)
+    {
+        Kestrova.Desktop.Showcase.RenderBench.Run(app, window);
+        return 0;
+    }
     new DesktopLoop(app, window, options).Run();
     return 0;
 }

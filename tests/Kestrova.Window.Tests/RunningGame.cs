@@ -51,6 +51,9 @@ public sealed partial class RunningGame : IDisposable
         Window = Xdotool("search", "--sync", "--name", "Kestrova Sandbox").Trim().Split('\n')[0];
     }
 
+    /// <summary>Where the game keeps its data.</summary>
+    public string DataFolder => dataFolder.FullName;
+
     /// <summary>The X window id, for xdotool.</summary>
     public string Window { get; }
 
@@ -130,6 +133,23 @@ public sealed partial class RunningGame : IDisposable
         );
         Assert.True(code == 0, $"The screenshot failed: {errors}");
         return SKBitmap.Decode(path);
+    }
+
+    /// <summary>A screenshot once the first frames have reached the screen: the middle of the view is no longer black.</summary>
+    public SKBitmap ScreenshotWhenDrawn(string name)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (true)
+        {
+            var picture = Screenshot(name);
+            if (picture.GetPixel(picture.Width / 2, picture.Height / 2) != SKColors.Black)
+            {
+                return picture;
+            }
+            picture.Dispose();
+            Assert.True(DateTime.UtcNow < deadline, "The window stayed black.");
+            Thread.Sleep(200);
+        }
     }
 
     /// <summary>The frame rate the game reported when its window closed.</summary>

@@ -49,19 +49,10 @@ public class WindowTests(VirtualDisplay display)
     public void Captured_mouse_motion_turns_the_view_by_the_exact_amount()
     {
         using var game = Start();
-        // Under load the first frame can come late: until it is shown the window is still black.
-        var drawing = System.Diagnostics.Stopwatch.StartNew();
-        var before = game.Screenshot("look-before");
-        while (before.GetPixel(455, 360) == SKColors.Black && drawing.Elapsed.TotalSeconds < 15)
-        {
-            before.Dispose();
-            RunningGame.Frames(1);
-            before = game.Screenshot("look-before");
-        }
-        using (before)
+        using (var before = game.ScreenshotWhenDrawn("look-before"))
         {
             // A wooden block in the middle, the sky above it, the floor below.
-            var (wood, sky) = (before.GetPixel(455, 360), before.GetPixel(640, 120));
+            var (wood, sky) = (before.GetPixel(300, 400), before.GetPixel(640, 120));
             Assert.True(
                 wood.Red > wood.Green && wood.Green > wood.Blue,
                 $"The block reads {wood}."

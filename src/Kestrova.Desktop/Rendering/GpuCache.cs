@@ -18,7 +18,87 @@ internal sealed class GpuCache(GL gl) : IDisposable
     private readonly Dictionary<Texture, GpuTexture> textures = new(
         ReferenceEqualityComparer.Instance
     );
+    private readonly Dictionary<Texture, RenderTarget> targets = new(
+        ReferenceEqualityComparer.Instance
+    );
     private float[] scratch = [];
+
+    /// <summary>Whether the texture is drawn into by a camera, so that its first row is its bottom.</summary>
+    public bool IsTarget(Texture texture) => targets.ContainsKey(texture);
+
+    /// <summary>
+    /// The framebuffer a camera draws into in place of the texture's pixels, made on first use at the
+    /// texture's size; materials that show the texture show what the camera drew.
+    /// </summary>
+    public unsafe RenderTarget Target(Texture texture)
+    {
+        if (targets.TryGetValue(texture, out var target))
+        {
+            return target;
+        }
+        var colour = gl.GenTexture();
+        gl.BindTexture(TextureTarget.Texture2D, colour);
+        // Stored as sRGB, so that sampling it gives back linear light as from any other texture.
+        gl.TexImage2D(
+            TextureTarget.Texture2D,
+            0,
+            InternalFormat.Srgb8Alpha8,
+            (uint)texture.Width,
+            (uint)texture.Height,
+            0,
+            PixelFormat.Rgba,
+            PixelType.UnsignedByte,
+            null
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMinFilter,
+            (int)TextureMinFilter.Linear
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureMagFilter,
+            (int)TextureMagFilter.Linear
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureWrapS,
+            (int)TextureWrapMode.ClampToEdge
+        );
+        gl.TexParameter(
+            TextureTarget.Texture2D,
+            TextureParameterName.TextureWrapT,
+            (int)TextureWrapMode.ClampToEdge
+        );
+        var depth = gl.GenRenderbuffer();
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depth);
+        gl.RenderbufferStorage(
+            RenderbufferTarget.Renderbuffer,
+            InternalFormat.DepthComponent24,
+            (uint)texture.Width,
+            (uint)texture.Height
+        );
+        var framebuffer = gl.GenFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
+        gl.FramebufferTexture2D(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.ColorAttachment0,
+            TextureTarget.Texture2D,
+            colour,
+            0
+        );
+        gl.FramebufferRenderbuffer(
+            FramebufferTarget.Framebuffer,
+            FramebufferAttachment.DepthAttachment,
+            RenderbufferTarget.Renderbuffer,
+            depth
+        );
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        target = new RenderTarget(framebuffer, colour, depth, texture.Width, texture.Height);
+        targets.Add(texture, target);
+        texture.Freed += Release;
+        return target;
+    }
 
     public GpuMesh Get(Mesh mesh)
     {
@@ -37,6 +117,10 @@ internal sealed class GpuCache(GL gl) : IDisposable
 
     public uint Get(Texture texture)
     {
+        if (targets.TryGetValue(texture, out var target))
+        {
+            return target.Colour;
+        }
         if (!textures.TryGetValue(texture, out var gpu))
         {
             gpu = new GpuTexture(gl.GenTexture());
@@ -195,6 +279,17 @@ internal sealed class GpuCache(GL gl) : IDisposable
         {
             gl.DeleteTexture(gpu.Name);
         }
+        if (targets.Remove(texture, out var target))
+        {
+            Delete(target);
+        }
+    }
+
+    private void Delete(RenderTarget target)
+    {
+        gl.DeleteFramebuffer(target.Framebuffer);
+        gl.DeleteTexture(target.Colour);
+        gl.DeleteRenderbuffer(target.Depth);
     }
 
     private void Delete(GpuMesh gpu)
@@ -216,8 +311,14 @@ internal sealed class GpuCache(GL gl) : IDisposable
             texture.Freed -= Release;
             gl.DeleteTexture(gpu.Name);
         }
+        foreach (var (texture, target) in targets)
+        {
+            texture.Freed -= Release;
+            Delete(target);
+        }
         meshes.Clear();
         textures.Clear();
+        targets.Clear();
     }
 }
 
@@ -236,3 +337,12 @@ internal sealed class GpuTexture(uint name)
     public uint Name { get; } = name;
     public int Version { get; set; } = -1;
 }
+
+/// <summary>A framebuffer that a camera draws into: its colour texture and depth, at the texture's size.</summary>
+internal sealed record RenderTarget(
+    uint Framebuffer,
+    uint Colour,
+    uint Depth,
+    int Width,
+    int Height
+);

@@ -24,8 +24,22 @@ public sealed class InterfaceLayer : IDisposable
         in vec2 uv;
         out vec4 colour;
         uniform sampler2D image;
+        uniform bool crosshair;
+        uniform vec2 viewSize;
+        uniform float density;
         void main() {
             colour = texture(image, uv);
+            if (!crosshair) {
+                return;
+            }
+            // A white cross with a dark rim in the middle of the view, under the interface.
+            vec2 fromCentre = abs(gl_FragCoord.xy - viewSize * 0.5) / density;
+            float arm = max(fromCentre.x, fromCentre.y), across = min(fromCentre.x, fromCentre.y);
+            vec4 mark = arm < 9.0 && arm > 3.0 && across < 1.0 ? vec4(1.0)
+                : arm < 10.0 && arm > 2.0 && across < 2.0 ? vec4(0.0, 0.0, 0.0, 0.45)
+                : vec4(0.0);
+            // The interface is premultiplied: the mark goes under it.
+            colour = colour + vec4(mark.rgb * mark.a, mark.a) * (1.0 - colour.a);
         }
         """;
 
@@ -65,6 +79,12 @@ public sealed class InterfaceLayer : IDisposable
             (int)TextureWrapMode.ClampToEdge
         );
     }
+
+    /// <summary>Whether the crosshair is drawn in the middle of the view, under the interface.</summary>
+    public bool Crosshair { get; set; } = true;
+
+    /// <summary>Screen pixels a design pixel of the crosshair.</summary>
+    public float PixelDensity { get; set; } = 1;
 
     /// <summary>How often the bitmap went to the graphics card.</summary>
     public int Uploads { get; private set; }
@@ -126,6 +146,9 @@ public sealed class InterfaceLayer : IDisposable
         gl.Enable(EnableCap.Blend);
         gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
         gl.UseProgram(program);
+        gl.Uniform1(gl.GetUniformLocation(program, "crosshair"), Crosshair ? 1 : 0);
+        gl.Uniform2(gl.GetUniformLocation(program, "viewSize"), (float)viewWidth, viewHeight);
+        gl.Uniform1(gl.GetUniformLocation(program, "density"), PixelDensity);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, texture);
         gl.BindVertexArray(vertexArray);

@@ -113,15 +113,23 @@ public sealed class ShadowMap : IDisposable
     /// Draws the items' depths as the sun sees them, when anything moved or changed since the last time;
     /// their meshes come from the cache.
     /// </summary>
-    internal void Render(IReadOnlyList<DrawItem> items, Vector3 sunDirection, GpuCache cache)
+    internal void Render(
+        IReadOnlyList<DrawItem> items,
+        Vector3 sunDirection,
+        GpuCache cache,
+        Vector3 eye,
+        float distance
+    )
     {
-        var signature = Signature(items, sunDirection);
+        // To the metre, so that a walk does not draw the map again every frame.
+        eye = new Vector3(MathF.Round(eye.X), MathF.Round(eye.Y), MathF.Round(eye.Z));
+        var signature = Signature(items, sunDirection, eye, distance);
         if (signature == lastSignature)
         {
             return;
         }
         lastSignature = signature;
-        var (centre, radius) = Enclose(items);
+        var (centre, radius) = Enclose(items, eye, distance);
         var direction = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var view = Matrix4x4.CreateLookToLeftHanded(
@@ -150,15 +158,20 @@ public sealed class ShadowMap : IDisposable
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (item.Mesh.IsFreed || !CastsShadow(item))
+            if (item.Mesh.IsFreed || !item.CastsShadows || !Near(item, eye, distance))
             {
                 continue;
             }
             var gpu = cache.Get(item.Mesh);
             SetMatrix(modelAt, item.Transform);
             gl.BindVertexArray(gpu.VertexArray);
-            foreach (var (first, count) in gpu.Submeshes)
+            for (var s = 0; s < gpu.Submeshes.Count; s++)
             {
+                var (first, count) = gpu.Submeshes[s];
+                if (count == 0 || !CastsShadow(item, s))
+                {
+                    continue;
+                }
                 unsafe
                 {
                     gl.DrawElements(
@@ -174,41 +187,58 @@ public sealed class ShadowMap : IDisposable
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
     }
 
-    private static int Signature(IReadOnlyList<DrawItem> items, Vector3 sunDirection)
+    /// <summary>Whether any of the item is within the shadow distance of the eye.</summary>
+    private static bool Near(DrawItem item, Vector3 eye, float distance)
+    {
+        var box = item.Mesh.Bounds.Transformed(item.Transform);
+        return Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye) <= distance;
+    }
+
+    private static int Signature(
+        IReadOnlyList<DrawItem> items,
+        Vector3 sunDirection,
+        Vector3 eye,
+        float distance
+    )
     {
         var hash = new HashCode();
         hash.Add(sunDirection);
+        hash.Add(eye);
+        hash.Add(distance);
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             hash.Add(item.Mesh);
             hash.Add(item.Mesh.Version);
             hash.Add(item.Transform);
+            hash.Add(item.CastsShadows);
         }
         return hash.ToHashCode();
     }
 
-    private static bool CastsShadow(DrawItem item)
+    /// <summary>Glass and light itself cast no shadow; the rest of the same mesh does.</summary>
+    private static bool CastsShadow(DrawItem item, int submesh)
     {
-        for (var i = 0; i < item.Materials.Count; i++)
+        if (item.Materials.Count == 0)
         {
-            var material = item.Materials[i];
-            if (material.SeeThrough || material.Unlit)
-            {
-                return false;
-            }
+            return false;
         }
-        return true;
+        var material = item.Materials[Math.Min(submesh, item.Materials.Count - 1)];
+        return !material.SeeThrough && !material.Unlit;
     }
 
-    private static (Vector3 Centre, float Radius) Enclose(IReadOnlyList<DrawItem> items)
+    private static (Vector3 Centre, float Radius) Enclose(
+        IReadOnlyList<DrawItem> items,
+        Vector3 eye,
+        float distance
+    )
     {
         var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var bounds = item.Mesh.Bounds;
-            if (bounds.IsEmpty)
+            if (bounds.IsEmpty || !item.CastsShadows || !Near(item, eye, distance))
             {
                 continue;
             }

@@ -31,6 +31,7 @@ public sealed class SkyView : IDisposable
         uniform float density;
         uniform vec3 eye;
         uniform bool tiledFloor;
+        uniform bool crosshair;
         uniform bool shadowed;
         uniform vec3 sunDirection;
         uniform mat4 lightViewProjection;
@@ -81,7 +82,8 @@ public sealed class SkyView : IDisposable
 
             vec2 fromCentre = abs(gl_FragCoord.xy - viewSize * 0.5) / density;
             float arm = max(fromCentre.x, fromCentre.y), across = min(fromCentre.x, fromCentre.y);
-            if (arm < 9.0 && arm > 3.0 && across < 1.0) {
+            if (!crosshair) {
+            } else if (arm < 9.0 && arm > 3.0 && across < 1.0) {
                 c = vec3(1.0);
             } else if (arm < 10.0 && arm > 2.0 && across < 2.0) {
                 c *= 0.55;
@@ -105,6 +107,7 @@ public sealed class SkyView : IDisposable
     private readonly int densityAt;
     private readonly int eyeAt;
     private readonly int floorAt;
+    private readonly int crosshairAt;
     private readonly int shadowedAt;
     private readonly int zenithAt;
     private readonly int horizonAt;
@@ -125,6 +128,7 @@ public sealed class SkyView : IDisposable
         densityAt = gl.GetUniformLocation(program, "density");
         eyeAt = gl.GetUniformLocation(program, "eye");
         floorAt = gl.GetUniformLocation(program, "tiledFloor");
+        crosshairAt = gl.GetUniformLocation(program, "crosshair");
         shadowedAt = gl.GetUniformLocation(program, "shadowed");
         zenithAt = gl.GetUniformLocation(program, "zenith");
         horizonAt = gl.GetUniformLocation(program, "horizon");
@@ -149,7 +153,8 @@ public sealed class SkyView : IDisposable
         Vector3 sunTravels,
         ShadowMap? shadows,
         bool tiledFloor,
-        in Atmosphere air
+        in Atmosphere air,
+        bool crosshair = false
     )
     {
         gl.UseProgram(program);
@@ -177,6 +182,7 @@ public sealed class SkyView : IDisposable
         gl.UniformMatrix3(viewAt, 1, false, view);
         var halfHeight = MathF.Tan(float.DegreesToRadians(Math.Clamp(verticalDegrees, 1, 179) / 2));
         gl.Uniform1(floorAt, tiledFloor ? 1 : 0);
+        gl.Uniform1(crosshairAt, crosshair ? 1 : 0);
         gl.Uniform2(lensAt, halfHeight * width / height, halfHeight);
         gl.Uniform1(densityAt, pixelDensity);
         gl.Uniform3(eyeAt, eye.X, eye.Y, eye.Z);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 using Silk.NET.OpenGL;
@@ -18,19 +19,24 @@ public sealed class WorldRenderer : IDisposable
         layout(location = 1) in vec3 normal;
         layout(location = 2) in vec2 uv;
         layout(location = 3) in vec4 colour;
+        // Where each copy of an instanced mesh stands; the uniforms serve a single draw.
+        layout(location = 4) in mat4 instanceModel;
+        uniform bool instanced;
         uniform mat4 model;
         uniform mat4 normalModel;
         uniform mat4 viewProjection;
+        uniform bool rowsFromBottom;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 texCoord;
         out vec4 vertexColour;
         void main() {
-            vec4 world = model * vec4(position, 1.0);
+            mat4 placed = instanced ? instanceModel : model;
+            vec4 world = placed * vec4(position, 1.0);
             worldPosition = world.xyz;
-            worldNormal = mat3(normalModel) * normal;
-            // Texture rows run from the top, and V runs up.
-            texCoord = vec2(uv.x, 1.0 - uv.y);
+            worldNormal = (instanced ? transpose(inverse(mat3(placed))) : mat3(normalModel)) * normal;
+            // Texture rows run from the top, and V runs up; a camera's texture has its first row at the bottom.
+            texCoord = rowsFromBottom ? uv : vec2(uv.x, 1.0 - uv.y);
             vertexColour = vec4(pow(colour.rgb, vec3(2.2)), colour.a);
             gl_Position = viewProjection * world;
         }
@@ -60,6 +66,9 @@ public sealed class WorldRenderer : IDisposable
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
         uniform bool shadowed;
+        uniform bool softShadows;
+        uniform bool water;
+        uniform float seconds;
         uniform vec3 glow;
         uniform int lampCount;
         uniform vec3 lampPosition[8];
@@ -68,13 +77,21 @@ public sealed class WorldRenderer : IDisposable
         // Range, and the cosine of half the cone (-2 for a point light).
         uniform vec2 lampReach[8];
 
-        // One comparison, which the card filters over four texels for a soft edge.
+        // One comparison, which the card filters over four texels; soft shadows take four of those around it.
         float sunlight(vec3 world, vec3 n) {
             if (!shadowed) {
                 return 1.0;
             }
             vec4 p = lightViewProjection * vec4(world + n * 0.03, 1.0);
-            return texture(shadowMap, p.xyz / p.w * 0.5 + 0.5);
+            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            if (!softShadows) {
+                return texture(shadowMap, q);
+            }
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            return 0.25 * (texture(shadowMap, q + vec3(-texel.x, -texel.y, 0.0) * 0.75)
+                + texture(shadowMap, q + vec3(texel.x, -texel.y, 0.0) * 0.75)
+                + texture(shadowMap, q + vec3(-texel.x, texel.y, 0.0) * 0.75)
+                + texture(shadowMap, q + vec3(texel.x, texel.y, 0.0) * 0.75));
         }
 
         void main() {
@@ -85,6 +102,14 @@ public sealed class WorldRenderer : IDisposable
             vec3 c = albedo.rgb;
             if (!unlit) {
                 vec3 n = normalize(worldNormal) * (gl_FrontFacing ? 1.0 : -1.0);
+                if (water) {
+                    // Small waves running two ways, in the normal alone: the surface stays flat.
+                    vec2 p = worldPosition.xz;
+                    float t = seconds;
+                    vec2 slope = vec2(cos(p.x * 1.7 + t * 1.3) + 0.6 * cos(p.x * 0.9 - p.y * 1.3 + t * 0.8),
+                        sin(p.y * 1.9 - t * 1.1) + 0.6 * sin(p.x * 1.1 + p.y * 0.7 + t * 0.9));
+                    n = normalize(n + vec3(slope.x, 0.0, slope.y) * 0.06);
+                }
                 vec3 toSun = -sunDirection;
                 vec3 toEye = normalize(eye - worldPosition);
                 vec3 halfway = normalize(toSun + toEye);
@@ -114,9 +139,12 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly GL gl;
     private readonly GpuCache cache;
-    private readonly ShadowMap shadows;
+    private ShadowMap shadows;
     private readonly uint program;
     private readonly Dictionary<string, int> uniforms = [];
+    private int onTopFrom;
+    private readonly uint instances;
+    private Matrix4x4[] instanceScratch = new Matrix4x4[64];
     private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
     [];
 
@@ -126,7 +154,11 @@ public sealed class WorldRenderer : IDisposable
         cache = new GpuCache(gl);
         shadows = new ShadowMap(gl);
         program = Shaders.Link(gl, VertexSource, FragmentSource);
+        instances = gl.GenBuffer();
     }
+
+    /// <summary>The graphics card's meshes, textures and the framebuffers cameras draw into.</summary>
+    internal GpuCache Cache => cache;
 
     /// <summary>The distance fog that far things fade into.</summary>
     public Atmosphere Air { get; set; }
@@ -142,12 +174,37 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>The sun's shadows of the items, for <see cref="Draw"/> and for the floor behind them.</summary>
     public ShadowMap Shadows => shadows;
 
-    /// <summary>Draws the sun's view of the items; call before anything of the frame is drawn.</summary>
-    public void RenderShadows(IReadOnlyList<DrawItem> items, PictureLighting lighting)
+    /// <summary>The shader name of a material drawn as a water surface, its light rippled by moving waves.</summary>
+    public const string WaterShader = "Water";
+
+    /// <summary>The time the waves have run for.</summary>
+    public double Seconds { get; set; }
+
+    /// <summary>Whether the sun's shadows have soft edges: four filtered looks instead of one.</summary>
+    public bool SoftShadows { get; set; } = true;
+
+    /// <summary>
+    /// Draws the sun's view of the items within the distance of the eye into a map of the quality's size;
+    /// call before anything of the frame is drawn.
+    /// </summary>
+    public void RenderShadows(
+        IReadOnlyList<DrawItem> items,
+        PictureLighting lighting,
+        QualityLevel quality,
+        Vector3 eye
+    )
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentNullException.ThrowIfNull(lighting);
-        shadows.Render(items, lighting.SunDirection, cache);
+        ArgumentNullException.ThrowIfNull(quality);
+        var size = Math.Clamp(quality.ShadowMapSize, 256, 8192);
+        if (shadows.Size != size)
+        {
+            shadows.Dispose();
+            shadows = new ShadowMap(gl, size);
+        }
+        SoftShadows = quality.SoftShadows;
+        shadows.Render(items, lighting.SunDirection, cache, eye, quality.ShadowDistance);
     }
 
     /// <summary>Draws the items over what is in the view already; clears the depth first.</summary>
@@ -180,15 +237,143 @@ public sealed class WorldRenderer : IDisposable
         gl.Uniform1(Location("shadowMap"), 1);
         Set("lightViewProjection", shadows.LightViewProjection);
         gl.Uniform1(Location("shadowed"), ShadowsOn ? 1 : 0);
+        gl.Uniform1(Location("softShadows"), SoftShadows ? 1 : 0);
+        gl.Uniform1(Location("seconds"), (float)(Seconds % 3600));
         SetLamps();
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
 
         Sort(items, view.Eye);
-        foreach (var (item, submesh, material, _) in order)
+        onTopFrom = order.Count;
+        DrawCalls = 0;
+        for (var i = 0; i < order.Count; )
         {
+            var (item, submesh, material, _) = order[i];
+            if (material.DrawnOnTop)
+            {
+                onTopFrom = i;
+                break;
+            }
+            var run = Run(i);
+            if (run > 1)
+            {
+                DrawInstanced(i, run);
+            }
+            else
+            {
+                DrawSubmesh(item, submesh, material);
+            }
+            i += run;
+        }
+        Finish();
+    }
+
+    /// <summary>Draw calls of the last <see cref="Draw"/>, instanced runs counting once.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// How many entries from here draw the same submesh of the same mesh with the same material and no glow
+    /// of their own, so that one instanced call draws them all; see-through ones draw one by one, in order.
+    /// </summary>
+    private int Run(int from)
+    {
+        var (item, submesh, material, _) = order[from];
+        if (material.SeeThrough || item.Glow.A > 0)
+        {
+            return 1;
+        }
+        var end = from + 1;
+        while (
+            end < order.Count
+            && ReferenceEquals(order[end].Item.Mesh, item.Mesh)
+            && order[end].Submesh == submesh
+            && ReferenceEquals(order[end].Material, material)
+            && order[end].Item.Glow.A <= 0
+        )
+        {
+            end++;
+        }
+        return end - from;
+    }
+
+    private unsafe void DrawInstanced(int from, int count)
+    {
+        var (item, submesh, material, _) = order[from];
+        var gpu = cache.Get(item.Mesh);
+        var (first, indexCount) = gpu.Submeshes[submesh];
+        if (indexCount == 0)
+        {
+            return;
+        }
+        if (instanceScratch.Length < count)
+        {
+            instanceScratch = new Matrix4x4[Math.Max(count, instanceScratch.Length * 2)];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            instanceScratch[i] = order[from + i].Item.Transform;
+        }
+        gl.BindVertexArray(gpu.VertexArray);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, instances);
+        var bytes = (nuint)(count * sizeof(Matrix4x4));
+        fixed (Matrix4x4* data = instanceScratch)
+        {
+            // A fresh store each run, so that the driver need not wait for the last run's draw.
+            gl.BufferData(BufferTargetARB.ArrayBuffer, bytes, data, BufferUsageARB.StreamDraw);
+        }
+        // Set on every run: a freed mesh's vertex array name may come back for another mesh.
+        for (uint column = 0; column < 4; column++)
+        {
+            gl.EnableVertexAttribArray(4 + column);
+            gl.VertexAttribPointer(
+                4 + column,
+                4,
+                VertexAttribPointerType.Float,
+                false,
+                (uint)sizeof(Matrix4x4),
+                (void*)(column * 4 * sizeof(float))
+            );
+            gl.VertexAttribDivisor(4 + column, 1);
+        }
+        SetMaterial(item, material);
+        gl.Uniform1(Location("instanced"), 1);
+        gl.DrawElementsInstanced(
+            PrimitiveType.Triangles,
+            (uint)indexCount,
+            DrawElementsType.UnsignedInt,
+            (void*)(first * sizeof(int)),
+            (uint)count
+        );
+        gl.Uniform1(Location("instanced"), 0);
+        DrawCalls++;
+    }
+
+    /// <summary>
+    /// Draws what is drawn on top, such as the tool in the player's hand, over everything drawn so far: the
+    /// depths are cleared first, so that it hides itself correctly but nothing of the world hides it.
+    /// </summary>
+    public void DrawOnTop()
+    {
+        if (onTopFrom >= order.Count)
+        {
+            return;
+        }
+        gl.Clear(ClearBufferMask.DepthBufferBit);
+        gl.Enable(EnableCap.DepthTest);
+        gl.UseProgram(program);
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+        for (var i = onTopFrom; i < order.Count; i++)
+        {
+            var (item, submesh, material, _) = order[i];
             DrawSubmesh(item, submesh, material);
         }
+        onTopFrom = order.Count;
+        Finish();
+    }
+
+    private void Finish()
+    {
         gl.DepthMask(true);
         gl.Disable(EnableCap.Blend);
         gl.Disable(EnableCap.CullFace);
@@ -224,9 +409,19 @@ public sealed class WorldRenderer : IDisposable
                 a.Material.RenderQueue != b.Material.RenderQueue
                     ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
                 : a.Material.SeeThrough ? b.Distance.CompareTo(a.Distance)
-                : 0
+                // Opaque ones by mesh and material, so that copies of one mesh come together for instancing.
+                : Key(a).CompareTo(Key(b))
         );
     }
+
+    private static (int, int, int) Key(
+        (DrawItem Item, int Submesh, Material Material, float Distance) entry
+    ) =>
+        (
+            RuntimeHelpers.GetHashCode(entry.Item.Mesh),
+            entry.Submesh,
+            RuntimeHelpers.GetHashCode(entry.Material)
+        );
 
     private void DrawSubmesh(DrawItem item, int submesh, Material material)
     {
@@ -243,6 +438,23 @@ public sealed class WorldRenderer : IDisposable
                 ? Matrix4x4.Transpose(inverse)
                 : Matrix4x4.Identity
         );
+        SetMaterial(item, material);
+        gl.BindVertexArray(gpu.VertexArray);
+        unsafe
+        {
+            gl.DrawElements(
+                PrimitiveType.Triangles,
+                (uint)count,
+                DrawElementsType.UnsignedInt,
+                (void*)(first * sizeof(int))
+            );
+        }
+        DrawCalls++;
+    }
+
+    /// <summary>The material's colours, textures and render states, and the item's own glow.</summary>
+    private void SetMaterial(DrawItem item, Material material)
+    {
         var colour = material.Color;
         gl.Uniform4(
             Location("baseColour"),
@@ -256,9 +468,11 @@ public sealed class WorldRenderer : IDisposable
         Set("emission", Linear(material.EmissionColor) * material.EmissionStrength);
         Set("glow", Linear(item.Glow) * item.Glow.A);
         gl.Uniform1(Location("unlit"), material.Unlit ? 1 : 0);
+        gl.Uniform1(Location("water"), material.Shader == WaterShader ? 1 : 0);
         gl.Uniform1(Location("textured"), material.MainTexture is null ? 0 : 1);
         if (material.MainTexture is { } texture)
         {
+            gl.Uniform1(Location("rowsFromBottom"), cache.IsTarget(texture) ? 1 : 0);
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, cache.Get(texture));
         }
@@ -282,25 +496,6 @@ public sealed class WorldRenderer : IDisposable
         {
             gl.Disable(EnableCap.Blend);
             gl.DepthMask(true);
-        }
-        if (material.DrawnOnTop)
-        {
-            gl.Disable(EnableCap.DepthTest);
-        }
-        else
-        {
-            gl.Enable(EnableCap.DepthTest);
-        }
-
-        gl.BindVertexArray(gpu.VertexArray);
-        unsafe
-        {
-            gl.DrawElements(
-                PrimitiveType.Triangles,
-                (uint)count,
-                DrawElementsType.UnsignedInt,
-                (void*)(first * sizeof(int))
-            );
         }
     }
 
@@ -353,6 +548,7 @@ public sealed class WorldRenderer : IDisposable
     {
         shadows.Dispose();
         cache.Dispose();
+        gl.DeleteBuffer(instances);
         gl.DeleteProgram(program);
     }
 }
@@ -362,7 +558,8 @@ public readonly record struct DrawItem(
     Mesh Mesh,
     Matrix4x4 Transform,
     IReadOnlyList<Material> Materials,
-    Color Glow = default
+    Color Glow = default,
+    bool CastsShadows = true
 );
 
 /// <summary>A point or spot light near the view: where it is, its colour times intensity, and its reach.</summary>

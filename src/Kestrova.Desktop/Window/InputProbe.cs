@@ -62,7 +62,7 @@ internal sealed class InputProbe(Action<string> log)
     }
 
     /// <summary>The waiting screen's field and whether its panel is whole at the interface's size.</summary>
-    public void Report(UiRoot ui, WaitingScreen screen)
+    public void Report(UiRoot ui, Showcase.ShowcaseScreen screen)
     {
         ui.Layout();
         if (screen.Field is { } field && field.Text != fieldText)

@@ -30,6 +30,13 @@ public sealed class RenderWorld
 
     public RenderEnvironment Environment { get; set; } = new();
 
+    /// <summary>
+    /// Draws the world as the window shows it, without the interface, and reads it back in straight RGBA,
+    /// rows from the top; set by the window's renderer. Without one, a capture draws the world with the
+    /// picture renderer.
+    /// </summary>
+    public Func<Texture>? FrameReader { get; set; }
+
     /// <summary>The index into <see cref="QualityLevel.Levels"/>; out-of-range values are brought in range.</summary>
     public int QualityIndex
     {

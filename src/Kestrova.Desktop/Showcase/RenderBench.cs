@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kestrova.Desktop.Rendering;
+using Kestrova.Desktop.Window;
+using Kestrova.Platform;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
+
+namespace Kestrova.Desktop.Showcase;
+
+/// <summary>
+/// The renderer's budgets in a real window: a building of 20,000 blocks in combined meshes seen whole, the
+/// frame time and draw calls at the window's quality, how often an unchanged interface is painted, and the
+/// memory over 50 loads of the building. Writes one "bench NAME VALUE" line a figure.
+/// </summary>
+internal static class RenderBench
+{
+    private const int Blocks = 20_000;
+    private const int BlocksAChunk = 1_000;
+
+    public static void Run(App app, GameWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(window);
+        using var view = new SceneView(window.Gl);
+        using var overlay = new InterfaceLayer(window.Gl);
+        DesktopLoop.ChooseQuality(app, window);
+        window.NoSync();
+        var (width, height) = window.PixelSize;
+        app.Input.Push(window.ViewSize());
+        using (app.Enter())
+        {
+            var eye = new SceneObject("Bench eye") { LocalPosition = new Vector3(20, 24, -30) };
+            eye.LookAt(new Vector3(20, 4, 20));
+            eye.AddComponent<Camera>().FieldOfView = 60;
+            var sun = new SceneObject("Bench sun");
+            sun.LookAt(new Vector3(0.5f, -0.8f, 0.3f));
+            var light = sun.AddComponent<Light>();
+            light.Kind = LightKind.Sun;
+            light.Shadows = true;
+        }
+        var ui = app.Ui;
+        ui.Add(new ShowcaseScreen(withField: false));
+        var building = Load(app);
+
+        // Warm up, then frames through to the card's finish.
+        for (var i = 0; i < 10; i++)
+        {
+            Frame(app, window, view, overlay, width, height);
+        }
+        var paints = ui.PaintCount;
+        var watch = Stopwatch.StartNew();
+        const int frames = 60;
+        for (var i = 0; i < frames; i++)
+        {
+            Frame(app, window, view, overlay, width, height);
+        }
+        Write("frame", watch.Elapsed.TotalMilliseconds / frames);
+        Write("draws", view.DrawCalls);
+        Write("repaints", ui.PaintCount - paints);
+
+        // Loads: the building goes, its meshes are freed, and a new one comes.
+        var memory = new List<double>();
+        for (var load = 0; load < 50; load++)
+        {
+            Unload(app, building);
+            building = Load(app);
+            Frame(app, window, view, overlay, width, height);
+            if (load is 4 or 49)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                memory.Add(GC.GetTotalMemory(true) / (1024.0 * 1024));
+            }
+        }
+        Write("memory-growth", memory[1] - memory[0]);
+    }
+
+    private static void Frame(
+        App app,
+        GameWindow window,
+        SceneView view,
+        InterfaceLayer overlay,
+        int width,
+        int height
+    )
+    {
+        app.RunFrame();
+        view.Draw(app, width, height, 1);
+        if (app.Ui.Paint())
+        {
+            overlay.Upload(app.Ui.Pixels, app.Ui.Width, app.Ui.Height);
+        }
+        overlay.Draw(width, height);
+        window.Gl.Finish();
+        window.Present();
+    }
+
+    /// <summary>The building: 40 x 40 blocks a floor, in chunks of a thousand, four looks each.</summary>
+    private static SceneObject Load(App app)
+    {
+        using var scope = app.Enter();
+        var block = new MeshBuilder().Box(1, 1, 1, bevel: 0.04f).Build("Block");
+        var looks = new[]
+        {
+            new Material("Wood") { Color = Color.FromHex("#c8965a") },
+            new Material("Stone") { Color = Color.FromHex("#9a9690") },
+            new Material("Metal") { Color = Color.FromHex("#b8bcc4"), Metallic = 0.8f },
+            new Material("Paint") { Color = Color.FromHex("#d9412e") },
+        };
+        var root = new SceneObject("Building");
+        var parts = new List<(MeshPart, int)>(BlocksAChunk);
+        for (var chunk = 0; chunk < Blocks / BlocksAChunk; chunk++)
+        {
+            parts.Clear();
+            for (var j = 0; j < BlocksAChunk; j++)
+            {
+                var i = chunk * BlocksAChunk + j;
+                parts.Add(
+                    (
+                        new MeshPart(
+                            block,
+                            Matrix4x4.CreateTranslation(i % 40, i / 1600, i / 40 % 40)
+                        ),
+                        i % 4
+                    )
+                );
+            }
+            var mesh = Mesh.CombineByKey(parts, out var keys);
+            var piece = new SceneObject($"Chunk {chunk}", root);
+            piece.AddComponent<MeshHolder>().Mesh = mesh;
+            piece.AddComponent<MeshRenderer>().Materials = [.. keys.Select(k => looks[k])];
+        }
+        block.Free();
+        return root;
+    }
+
+    private static void Unload(App app, SceneObject building)
+    {
+        using var scope = app.Enter();
+        var renderers = new List<MeshRenderer>();
+        building.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
+        {
+            renderer.Mesh?.Free();
+        }
+        building.Destroy();
+    }
+
+    private static void Write(string name, double value) =>
+        Console.WriteLine(
+            string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"bench {name} {value}"
+            )
+        );
+}
