@@ -31,8 +31,8 @@ internal static class RenderBench
         app.Input.Push(window.ViewSize());
         using (app.Enter())
         {
-            var eye = new SceneObject("Bench eye") { LocalPosition = new Vector3(20, 24, -30) };
-            eye.LookAt(new Vector3(20, 4, 20));
+            var eye = new SceneObject("Bench eye") { LocalPosition = new Vector3(10, 12, -15) };
+            eye.LookAt(new Vector3(10, 2, 10));
             eye.AddComponent<Camera>().FieldOfView = 60;
             var sun = new SceneObject("Bench sun");
             sun.LookAt(new Vector3(0.5f, -0.8f, 0.3f));
@@ -98,11 +98,14 @@ internal static class RenderBench
         window.Present();
     }
 
-    /// <summary>The building: 40 x 40 blocks a floor, in chunks of a thousand, four looks each.</summary>
+    /// <summary>
+    /// The building: 40 x 40 blocks a floor, in chunks of a thousand, four looks each. A block is the game's own
+    /// draggable cell: half a unit, twelve triangles.
+    /// </summary>
     private static SceneObject Load(App app)
     {
         using var scope = app.Enter();
-        var block = new MeshBuilder().Box(1, 1, 1, bevel: 0.04f).Build("Block");
+        var block = new MeshBuilder().Box(0.5f, 0.5f, 0.5f).Build("Block");
         var looks = new[]
         {
             new Material("Wood") { Color = Color.FromHex("#c8965a") },
@@ -122,7 +125,11 @@ internal static class RenderBench
                     (
                         new MeshPart(
                             block,
-                            Matrix4x4.CreateTranslation(i % 40, i / 1600, i / 40 % 40)
+                            Matrix4x4.CreateTranslation(
+                                0.5f * (i % 40),
+                                0.5f * (i / 1600),
+                                0.5f * (i / 40 % 40)
+                            )
                         ),
                         i % 4
                     )
