@@ -133,15 +133,27 @@ internal static class ConstructionBench
 
         var done = false;
         Root.StartDelete(link, send: true, callback: () => done = true);
-        var slowest = 0.0;
-        var frames = 0;
+        var times = new List<double>();
+        var pauses = new List<double>();
+        var gen2 = GC.CollectionCount(2);
+        var bytes0 = GC.GetTotalAllocatedBytes(false);
         while (!done)
         {
+            var pause0 = GC.GetTotalPauseDuration();
             var watch = Stopwatch.StartNew();
             game.RunFrames(1);
-            slowest = Math.Max(slowest, watch.Elapsed.TotalMilliseconds);
-            frames++;
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            pauses.Add((GC.GetTotalPauseDuration() - pause0).TotalMilliseconds);
         }
+        var frames = times.Count;
+        var slowestAt = times.IndexOf(times.Max());
+        var sorted = times.Order().ToList();
+        var slowest = sorted[^1];
+        Console.Error.WriteLine(
+            FormattableString.Invariant(
+                $"construction: split frames median {sorted[frames / 2]:0.0} ms, 99th {sorted[frames * 99 / 100]:0.0} ms, slowest {slowest:0.0} ms (frame {slowestAt}), {GC.CollectionCount(2) - gen2} gen-2 collections, {(GC.GetTotalAllocatedBytes(false) - bytes0) / 1e6 / frames:0.00} MB a frame, {pauses.Max():0.0} ms the longest collection pause."
+            )
+        );
         if (root.NewRoots.Count != 1 || root.NewRoots[0].CellCount != 10_000)
         {
             Console.Error.WriteLine("construction: the split did not move one half of 10,000.");

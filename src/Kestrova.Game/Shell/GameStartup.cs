@@ -1,3 +1,4 @@
+using System.Runtime;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
@@ -19,6 +20,9 @@ public static class GameStartup
     {
         ArgumentNullException.ThrowIfNull(app);
         using var scope = app.Enter();
+        // Every frame rebuilds the combined meshes it changed, whose buffers are large: the old generation is
+        // then collected in the background, so that no frame waits on a full collection.
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         if (!EventBus.Instance.Exists())
         {
             new SceneObject("EventBus").AddComponent<EventBus>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Kestrova.Platform.Graphics;
 
@@ -61,9 +60,8 @@ public sealed partial class Mesh
             }
             slotOf[i] = slot;
         }
-        var meshParts = parts.Select(p => p.Part).ToArray();
         return Combine(
-            meshParts,
+            new PartsOnly<TKey>(parts),
             part => slotOf[part],
             keys.Count,
             applyTransforms: true,
@@ -81,17 +79,24 @@ public sealed partial class Mesh
         Action<string>? log
     )
     {
-        int vertexTotal = 0,
-            indexTotal = 0;
+        var vertexTotal = 0;
         bool anyNormals = false,
             anyTangents = false,
             anyUvs = false,
             anyColors = false;
-        foreach (var part in parts)
+        // Each submesh's indices go straight into an array of its final length: a combined mesh is large, and
+        // a copy more of it is garbage for the oldest generation.
+        var submeshLengths = new int[submeshCount];
+        for (var p = 0; p < parts.Count; p++)
         {
+            var part = parts[p];
             var source = part.Mesh;
             vertexTotal += source.VertexCount;
-            indexTotal += source.GetIndices(part.Submesh).Length;
+            var length = source.GetIndices(part.Submesh).Length;
+            if (!applyTransforms || IsFinite(part.Transform))
+            {
+                submeshLengths[submeshOf(p)] += length - length % 3;
+            }
             anyNormals |= source.HasNormals;
             anyTangents |= source.HasTangents;
             anyUvs |= source.HasUvs;
@@ -103,10 +108,11 @@ public sealed partial class Mesh
         var tangents = anyTangents ? new Vector4[vertexTotal] : [];
         var uvs = anyUvs ? new Vector2[vertexTotal] : [];
         var colors = anyColors ? new Color32[vertexTotal] : [];
-        var submeshes = new List<int>[submeshCount];
+        var submeshes = new int[submeshCount][];
+        var submeshFilled = new int[submeshCount];
         for (var s = 0; s < submeshCount; s++)
         {
-            submeshes[s] = new List<int>(submeshCount == 1 ? indexTotal : 0);
+            submeshes[s] = new int[submeshLengths[s]];
         }
         var remap = Array.Empty<int>();
         var used = Array.Empty<int>();
@@ -186,10 +192,9 @@ public sealed partial class Mesh
             }
             count += usedCount;
 
-            var target = submeshes[submeshOf(p)];
-            var at = target.Count;
-            CollectionsMarshal.SetCount(target, at + indices.Length - indices.Length % 3);
-            var written = CollectionsMarshal.AsSpan(target)[at..];
+            var slot = submeshOf(p);
+            var written = submeshes[slot].AsSpan(submeshFilled[slot]);
+            submeshFilled[slot] += indices.Length - indices.Length % 3;
             for (var t = 0; t + 2 < indices.Length; t += 3)
             {
                 written[t] = remap[indices[t]];
@@ -210,7 +215,7 @@ public sealed partial class Mesh
         {
             foreach (var indices in submeshes)
             {
-                result.AdoptSubmesh([.. indices]);
+                result.AdoptSubmesh(indices);
             }
         }
         return result;
@@ -239,5 +244,25 @@ public sealed partial class Mesh
             return transform;
         }
         return Matrix4x4.Transpose(inverse);
+    }
+
+    // The parts of a keyed list, read in place rather than copied out.
+    private sealed class PartsOnly<TKey>(IReadOnlyList<(MeshPart Part, TKey Key)> parts)
+        : IReadOnlyList<MeshPart>
+    {
+        public MeshPart this[int index] => parts[index].Part;
+
+        public int Count => parts.Count;
+
+        public IEnumerator<MeshPart> GetEnumerator()
+        {
+            for (var i = 0; i < parts.Count; i++)
+            {
+                yield return parts[i].Part;
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() =>
+            GetEnumerator();
     }
 }

@@ -207,10 +207,11 @@ public sealed class Chunk
         var renderer = MeshObjectOf(itemType);
         var cache = MaterialCache.Instance;
         var toRoot = Parent.WorldToLocal;
-        var parts = new List<(MeshPart Part, MaterialDescription Key)>();
+        var multiBlocks = _blocksMap.GetValueOrDefault(itemType) ?? [];
+        var parts = new List<(MeshPart Part, MaterialDescription Key)>(multiBlocks.Count);
         Material? lastMaterial = null;
         MaterialDescription? lastDescription = null;
-        foreach (var multiBlock in _blocksMap.GetValueOrDefault(itemType) ?? [])
+        foreach (var multiBlock in multiBlocks)
         {
             if (!multiBlock.Exists())
             {
