@@ -125,39 +125,21 @@ internal sealed class Painter : IDisposable
     }
 
     /// <summary>A vertical gradient fill, top colour to bottom colour.</summary>
-    public void VerticalGradient(UiRect rect, float radius, UiColor top, UiColor bottom)
-    {
-        using var shader = SKShader.CreateLinearGradient(
-            new SKPoint(rect.X, rect.Y),
-            new SKPoint(rect.X, rect.Bottom),
-            [Sk(top), Sk(bottom)],
-            SKShaderTileMode.Clamp
-        );
-        fill.Shader = shader;
-        fill.Color = SKColors.White.WithAlpha((byte)(255 * Opacity));
-        Canvas.DrawRoundRect(ToSk(rect), radius, radius, fill);
-        fill.Shader = null;
-    }
+    public void VerticalGradient(UiRect rect, float radius, UiColor top, UiColor bottom) =>
+        VerticalGradient(rect, radius, [Sk(top), Sk(bottom)]);
 
-    public void HorizontalGradient(UiRect rect, float radius, SKColor[] colors)
-    {
-        using var shader = SKShader.CreateLinearGradient(
-            new SKPoint(rect.X, rect.Y),
-            new SKPoint(rect.Right, rect.Y),
-            colors,
-            SKShaderTileMode.Clamp
-        );
-        fill.Shader = shader;
-        fill.Color = SKColors.White.WithAlpha((byte)(255 * Opacity));
-        Canvas.DrawRoundRect(ToSk(rect), radius, radius, fill);
-        fill.Shader = null;
-    }
+    public void HorizontalGradient(UiRect rect, float radius, SKColor[] colors) =>
+        Gradient(rect, radius, new SKPoint(rect.Right, rect.Y), colors);
 
-    public void VerticalGradient(UiRect rect, float radius, SKColor[] colors)
+    public void VerticalGradient(UiRect rect, float radius, SKColor[] colors) =>
+        Gradient(rect, radius, new SKPoint(rect.X, rect.Bottom), colors);
+
+    /// <summary>A rounded fill whose colours run from the rect's top-left corner to <paramref name="end"/>.</summary>
+    private void Gradient(UiRect rect, float radius, SKPoint end, SKColor[] colors)
     {
         using var shader = SKShader.CreateLinearGradient(
             new SKPoint(rect.X, rect.Y),
-            new SKPoint(rect.X, rect.Bottom),
+            end,
             colors,
             SKShaderTileMode.Clamp
         );
