@@ -88,29 +88,9 @@ public sealed class EffectsRenderer : IDisposable
         gl.BindVertexArray(vertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, buffer);
         const uint stride = VertexFloats * sizeof(float);
-        unsafe
-        {
-            gl.EnableVertexAttribArray(0);
-            gl.VertexAttribPointer(0, 3, VertexAttribPointerType.Float, false, stride, (void*)0);
-            gl.EnableVertexAttribArray(1);
-            gl.VertexAttribPointer(
-                1,
-                3,
-                VertexAttribPointerType.Float,
-                false,
-                stride,
-                (void*)(3 * sizeof(float))
-            );
-            gl.EnableVertexAttribArray(2);
-            gl.VertexAttribPointer(
-                2,
-                4,
-                VertexAttribPointerType.Float,
-                false,
-                stride,
-                (void*)(6 * sizeof(float))
-            );
-        }
+        gl.Attribute(0, 3, stride, 0);
+        gl.Attribute(1, 3, stride, 3);
+        gl.Attribute(2, 4, stride, 6);
         gl.BindVertexArray(0);
     }
 

@@ -193,35 +193,10 @@ internal sealed class GpuCache(GL gl) : IDisposable
             );
         }
         const uint stride = VertexFloats * sizeof(float);
-        gl.EnableVertexAttribArray(0);
-        gl.VertexAttribPointer(0, 3, VertexAttribPointerType.Float, false, stride, (void*)0);
-        gl.EnableVertexAttribArray(1);
-        gl.VertexAttribPointer(
-            1,
-            3,
-            VertexAttribPointerType.Float,
-            false,
-            stride,
-            (void*)(3 * sizeof(float))
-        );
-        gl.EnableVertexAttribArray(2);
-        gl.VertexAttribPointer(
-            2,
-            2,
-            VertexAttribPointerType.Float,
-            false,
-            stride,
-            (void*)(6 * sizeof(float))
-        );
-        gl.EnableVertexAttribArray(3);
-        gl.VertexAttribPointer(
-            3,
-            4,
-            VertexAttribPointerType.UnsignedByte,
-            true,
-            stride,
-            (void*)(8 * sizeof(float))
-        );
+        gl.Attribute(0, 3, stride, 0);
+        gl.Attribute(1, 3, stride, 3);
+        gl.Attribute(2, 2, stride, 6);
+        gl.Attribute(3, 4, stride, 8, VertexAttribPointerType.UnsignedByte, normalized: true);
         gl.BindVertexArray(0);
         gpu.Version = mesh.Version;
     }
