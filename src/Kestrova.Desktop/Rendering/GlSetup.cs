@@ -29,4 +29,18 @@ internal static class GlSetup
             (void*)(offsetFloats * sizeof(float))
         );
     }
+
+    /// <summary>Sets how the bound 2D texture is filtered and what it gives outside 0 to 1.</summary>
+    public static void Sampling(
+        this GL gl,
+        TextureMinFilter min,
+        TextureMagFilter mag,
+        TextureWrapMode wrap
+    )
+    {
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)min);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)mag);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)wrap);
+    }
 }

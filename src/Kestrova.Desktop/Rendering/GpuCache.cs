@@ -50,26 +50,7 @@ internal sealed class GpuCache(GL gl) : IDisposable
             PixelType.UnsignedByte,
             null
         );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureMinFilter,
-            (int)TextureMinFilter.Linear
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureMagFilter,
-            (int)TextureMagFilter.Linear
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapS,
-            (int)TextureWrapMode.ClampToEdge
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapT,
-            (int)TextureWrapMode.ClampToEdge
-        );
+        gl.Sampling(TextureMinFilter.Linear, TextureMagFilter.Linear, TextureWrapMode.ClampToEdge);
         var depth = gl.GenRenderbuffer();
         gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depth);
         gl.RenderbufferStorage(
@@ -223,8 +204,6 @@ internal sealed class GpuCache(GL gl) : IDisposable
             texture.Wrap == TextureWrap.Repeat
                 ? TextureWrapMode.Repeat
                 : TextureWrapMode.ClampToEdge;
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)wrap);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)wrap);
         var (min, mag) = texture.Filter switch
         {
             TextureFilter.Point => (TextureMinFilter.Nearest, TextureMagFilter.Nearest),
@@ -235,8 +214,7 @@ internal sealed class GpuCache(GL gl) : IDisposable
         {
             gl.GenerateMipmap(TextureTarget.Texture2D);
         }
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)min);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)mag);
+        gl.Sampling(min, mag, wrap);
         gpu.Version = texture.Version;
     }
 

@@ -58,25 +58,10 @@ public sealed class InterfaceLayer : IDisposable
         texture = gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, texture);
         // One texel a pixel: nearest keeps text as sharp as it was painted.
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureMinFilter,
-            (int)TextureMinFilter.Nearest
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureMagFilter,
-            (int)TextureMagFilter.Nearest
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapS,
-            (int)TextureWrapMode.ClampToEdge
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapT,
-            (int)TextureWrapMode.ClampToEdge
+        gl.Sampling(
+            TextureMinFilter.Nearest,
+            TextureMagFilter.Nearest,
+            TextureWrapMode.ClampToEdge
         );
     }
 

@@ -54,25 +54,10 @@ public sealed class ShadowMap : IDisposable
                 null
             );
         }
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureMinFilter,
-            (int)TextureMinFilter.Linear
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureMagFilter,
-            (int)TextureMagFilter.Linear
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapS,
-            (int)TextureWrapMode.ClampToBorder
-        );
-        gl.TexParameter(
-            TextureTarget.Texture2D,
-            TextureParameterName.TextureWrapT,
-            (int)TextureWrapMode.ClampToBorder
+        gl.Sampling(
+            TextureMinFilter.Linear,
+            TextureMagFilter.Linear,
+            TextureWrapMode.ClampToBorder
         );
         // Outside the map nothing shades.
         Span<float> white = [1, 1, 1, 1];
