@@ -11,31 +11,13 @@ public class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0)
-            {
-                App.Log.Warning($"Refused an invalid radius for {this}.");
-                return;
-            }
-            radius = value;
-            Changed();
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0)
-            {
-                App.Log.Warning($"Refused an invalid height for {this}.");
-                return;
-            }
-            height = value;
-            Changed();
-        }
+        set => SetLength(ref height, value, "height", zeroAllowed: true);
     }
 
     internal override ColliderGeometry Geometry(Vector3 scale)

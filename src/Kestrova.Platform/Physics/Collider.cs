@@ -66,6 +66,21 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Stores a new length and rebuilds the shape, or logs and keeps the old one when the value is not finite,
+    /// negative, or zero where <paramref name="zeroAllowed"/> is false.
+    /// </summary>
+    protected void SetLength(ref float field, float value, string what, bool zeroAllowed = false)
+    {
+        if (!float.IsFinite(value) || value < 0 || (value == 0 && !zeroAllowed))
+        {
+            App.Log.Warning($"Refused an invalid {what} for {this}.");
+            return;
+        }
+        field = value;
+        Changed();
+    }
+
     /// <summary>A character capsule's collider is seen by queries and triggers and never solved.</summary>
     internal virtual bool IsCharacter => false;
 

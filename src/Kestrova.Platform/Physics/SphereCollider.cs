@@ -10,16 +10,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0)
-            {
-                App.Log.Warning($"Refused an invalid radius for {this}.");
-                return;
-            }
-            radius = value;
-            Changed();
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     internal override ColliderGeometry Geometry(Vector3 scale) =>

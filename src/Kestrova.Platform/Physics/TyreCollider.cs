@@ -11,31 +11,13 @@ public sealed class TyreCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0)
-            {
-                App.Log.Warning($"Refused an invalid radius for {this}.");
-                return;
-            }
-            radius = value;
-            Changed();
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     public float Width
     {
         get => width;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0)
-            {
-                App.Log.Warning($"Refused an invalid width for {this}.");
-                return;
-            }
-            width = value;
-            Changed();
-        }
+        set => SetLength(ref width, value, "width");
     }
 
     internal override ColliderGeometry Geometry(Vector3 scale) =>
