@@ -355,16 +355,7 @@ internal sealed partial class PhysicsWorld
         {
             return false;
         }
-        // Sweep normals point into the surface; ours point out of it.
-        var outward = -normal.ToNumerics();
-        var point = pointB.ToNumerics();
-        var entry = ColliderAt(shape, point, -outward);
-        if (entry is null)
-        {
-            return false;
-        }
-        hit = new QueryHit(entry, point, outward, lambda);
-        return true;
+        return SweepHit(shape, pointB, normal, lambda, orWholeShape: false, out hit);
     }
 
     /// <summary>A capsule sweep along Y-up capsules, for the character; skips one body.</summary>
@@ -407,9 +398,31 @@ internal sealed partial class PhysicsWorld
         {
             return false;
         }
+        return SweepHit(shape, pointB, normal, lambda, orWholeShape: true, out hit);
+    }
+
+    /// <summary>
+    /// A sweep's contact as a hit on the collider under it; a merged box with no cell there gives none,
+    /// or the whole body's entry when <paramref name="orWholeShape"/>.
+    /// </summary>
+    private bool SweepHit(
+        RigidBodyShape shape,
+        JVector pointB,
+        JVector normal,
+        float lambda,
+        bool orWholeShape,
+        out QueryHit hit
+    )
+    {
+        hit = default;
+        // Sweep normals point into the surface; ours point out of it.
         var outward = -normal.ToNumerics();
         var point = pointB.ToNumerics();
-        var entry = ColliderAt(shape, point, -outward) ?? EntryOf(shape);
+        var entry = ColliderAt(shape, point, -outward);
+        if (orWholeShape)
+        {
+            entry ??= EntryOf(shape);
+        }
         if (entry is null)
         {
             return false;
