@@ -51,6 +51,17 @@ internal static class Replies
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
     }
 
+    /// <summary>A list request's page, read from its query.</summary>
+    public static bool TryPage(IQueryCollection query, out Page page, out string bad) =>
+        TryPage(
+            query["limit"],
+            query["offset"],
+            query["sort"],
+            query["ascending"],
+            out page,
+            out bad
+        );
+
     /// <summary>Limit, offset and order of a list request; sort is checked by the caller.</summary>
     public static bool TryPage(
         string? limit,

@@ -24,16 +24,7 @@ internal static class FeedEndpoints
     private static IResult List(HttpRequest request, ContentFolder content)
     {
         var query = request.Query;
-        if (
-            !Replies.TryPage(
-                query["limit"],
-                query["offset"],
-                query["sort"],
-                query["ascending"],
-                out var page,
-                out var bad
-            )
-        )
+        if (!Replies.TryPage(query, out var page, out var bad))
         {
             return Replies.Malformed(bad);
         }

@@ -28,16 +28,7 @@ internal static class MapEndpoints
     public static IResult List(HttpRequest request, ContentFolder content, CountsStore counts)
     {
         var query = request.Query;
-        if (
-            !Replies.TryPage(
-                query["limit"],
-                query["offset"],
-                query["sort"],
-                query["ascending"],
-                out var page,
-                out var bad
-            )
-        )
+        if (!Replies.TryPage(query, out var page, out var bad))
         {
             return Replies.Malformed(bad);
         }
