@@ -1,0 +1,152 @@
+using System.Collections;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Building;
+
+/// <summary>
+/// The one object of the game scene through which every build action passes: it owns a tool per item type,
+/// knows the selected one, and turns place, delete and tool-change requests into calls on it. Requests are
+/// read in a frame and acted on in the next physics step, where the tools and the construction model work.
+/// </summary>
+public sealed partial class BuildController : Component
+{
+    private static readonly int itemTypeCount = Enum.GetValues<ItemType>().Length;
+
+    private readonly Dictionary<ItemType, IControl> toolsControls = [];
+    private bool placeDown;
+    private bool deleteDown;
+
+    /// <summary>The registered tool of each item type that has one.</summary>
+    public IReadOnlyDictionary<ItemType, IControl> ToolsControls => toolsControls;
+
+    /// <summary>The transform of the player's view: origin and direction of every look and delete ray.</summary>
+    public SceneObject? PointOfViewTransform { get; set; }
+
+    /// <summary>The selected type; the enumeration's first value until a bar selects a slot.</summary>
+    public ItemType SelectedTool { get; private set; }
+
+    /// <summary>The text handed to each newly selected tool; the bars set it to the chosen item's data.</summary>
+    public string ItemData { get; set; } = "";
+
+    /// <summary>
+    /// Adds a tool to the registry; a type may be registered once.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The type already has a tool.</exception>
+    public void SetupTool(ItemType type, IControl control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (!toolsControls.TryAdd(type, control))
+        {
+            throw new InvalidOperationException($"The item type {type} already has a tool.");
+        }
+    }
+
+    /// <summary>The tool of the selected type, or the empty tool while the selection has none.</summary>
+    public IControl GetSelectedToolControl() =>
+        toolsControls.TryGetValue(SelectedTool, out var control) ? control : Empty;
+
+    /// <summary>Asks for the selected tool's use in the next physics step.</summary>
+    public void Place() => placeDown = true;
+
+    /// <summary>Asks for a delete along the view in the next physics step.</summary>
+    public void Delete() => deleteDown = true;
+
+    /// <summary>Steps the selection to the next type that has a tool, emptying the item data.</summary>
+    public void Change() => Step(+1);
+
+    /// <summary>Steps the selection to the previous type that has a tool, emptying the item data.</summary>
+    public void ChangeReverse() => Step(-1);
+
+    /// <summary>Selects the given type; the same type again still exits and re-enters its tool.</summary>
+    public void Change(ItemType newType, bool dispatchEvent)
+    {
+        App.Log.Info("build controller Change");
+        GetSelectedToolControl().OnExit();
+        SelectedTool = newType;
+        GetSelectedToolControl().OnEnter(ItemData);
+        if (dispatchEvent)
+        {
+            DispatchTolChangedEvent();
+        }
+    }
+
+    /// <summary>Announces the selection: "OnControlSelected", then "LocalPlayerToolChanged".</summary>
+    public void DispatchTolChangedEvent()
+    {
+        EventBus.DispatchEvent(
+            EventID.OnControlSelected,
+            new ControlSelectedArgs { Control = GetSelectedToolControl(), ItemType = SelectedTool }
+        );
+        EventBus.DispatchEvent(
+            EventID.LocalPlayerToolChanged,
+            new ToolChangeArgs { NewItemType = SelectedTool }
+        );
+    }
+
+    /// <summary>Raises "NewErrorMessage" with the text.</summary>
+    public static void ShowErrorMessage(string message) =>
+        EventBus.DispatchEvent(EventID.NewErrorMessage, new ErrorMessageArgs { Message = message });
+
+    protected override void OnStart() => StartRoutine(AnnounceFirstSelection());
+
+    protected override void OnFrame() => GetSelectedToolControl().OnUpdate();
+
+    protected override void OnPhysicsStep()
+    {
+        GetSelectedToolControl().OnFixedUpdate();
+        if (placeDown)
+        {
+            GetSelectedToolControl().OnUse();
+            EventBus.DispatchEvent(EventID.LocalPlayerToolUsed);
+            placeDown = false;
+        }
+        else if (deleteDown)
+        {
+            deleteDown = false;
+            DeleteAlongView();
+        }
+    }
+
+    protected override void OnDestroy() => GetSelectedToolControl().OnExit();
+
+    /// <summary>The delete along the player's view; filled in by the delete path.</summary>
+    partial void DeleteAlongView();
+
+    private static readonly NothingControl Empty = new();
+
+    // A step passes over the types that have no tool, so the selection never rests on one; the item data of
+    // the previous slot means nothing to the next tool, so a step empties it.
+    private void Step(int direction)
+    {
+        var next = (int)SelectedTool;
+        for (var tries = 0; ; tries++)
+        {
+            if (tries == itemTypeCount)
+            {
+                return;
+            }
+            next = ((next + direction) % itemTypeCount + itemTypeCount) % itemTypeCount;
+            if (toolsControls.ContainsKey((ItemType)next) && !NotStepped((ItemType)next))
+            {
+                break;
+            }
+        }
+        GetSelectedToolControl().OnExit();
+        SelectedTool = (ItemType)next;
+        ItemData = "";
+        GetSelectedToolControl().OnEnter(ItemData);
+        DispatchTolChangedEvent();
+    }
+
+    // The second suspension base is only ever placed by its first; the mod tools need a mod's data.
+    private static bool NotStepped(ItemType type) =>
+        type is ItemType.SuspensionSecondBase or ItemType.SimpleModBlock or ItemType.WheelModBlock;
+
+    private IEnumerator AnnounceFirstSelection()
+    {
+        yield return Wait.GameSeconds(0.2);
+        DispatchTolChangedEvent();
+    }
+}
