@@ -3,6 +3,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Items;
+using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
@@ -34,6 +35,7 @@ public static class GameStartup
         InternetStatusManager.Ensure();
         LogsCollector.Ensure();
         ItemTemplates.Register(app);
+        PlayerContent.Register(app);
         FlatTestMap.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         Localization.Load();

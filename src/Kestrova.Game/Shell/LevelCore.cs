@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Scenes;
@@ -28,5 +29,7 @@ public static class LevelCore
         new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         MyWebImageManager.Build();
+        PlayerObject.BuildUnseenFloor();
+        PlayerObject.Build(FirstPersonController.RespawnPosition);
     }
 }

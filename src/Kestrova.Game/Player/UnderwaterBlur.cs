@@ -1,0 +1,61 @@
+using Kestrova.Game.Core;
+using Kestrova.Platform.Audio;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Player;
+
+/// <summary>Plays its object's underwater sound while the object is below the map's water level.</summary>
+public sealed class UnderwaterBlur : Component
+{
+    /// <summary>The name of the map's water-level marker, whose height is the level.</summary>
+    public const string WaterLevelName = "WaterLevel";
+
+    private SoundSource? source;
+    private bool looking;
+
+    public bool isUnderwater { get; private set; }
+
+    public float waterLevel { get; private set; }
+
+    // The map's scene comes after the game scene, so the marker can only be found once the map announces itself.
+    protected override void OnWake()
+    {
+        source = GetComponent<SoundSource>();
+        this.Listen(EventID.MapLoaded, FindWater);
+    }
+
+    private void FindWater()
+    {
+        if (App.Scenes.Find(WaterLevelName) is not { } marker)
+        {
+            looking = false;
+            Enabled = false;
+            return;
+        }
+        waterLevel = marker.WorldPosition.Y;
+        looking = true;
+        Enabled = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!looking)
+        {
+            return;
+        }
+        var under = SceneObject.WorldPosition.Y < waterLevel;
+        if (under == isUnderwater)
+        {
+            return;
+        }
+        isUnderwater = under;
+        if (under)
+        {
+            source?.Play();
+        }
+        else
+        {
+            source?.Stop();
+        }
+    }
+}
