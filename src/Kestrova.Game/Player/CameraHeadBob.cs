@@ -18,6 +18,9 @@ public sealed class CameraHeadBob : Component
     /// <summary>Below this the spring rests.</summary>
     private const float SpringRest = 0.05f;
 
+    /// <summary>Faster than this the player was put somewhere, not moved: a respawn must not slam the view.</summary>
+    private const float TeleportSpeed = 100;
+
     public float headBobFrequency = 1.5f;
     public float headBobHeight = 0.35f;
     public float headBobSwayAngle = 0.5f;
@@ -82,6 +85,10 @@ public sealed class CameraHeadBob : Component
         }
         var position = SceneObject.WorldPosition;
         var vel = (position - prevPosition) / deltaTime;
+        if (vel.Length() > TeleportSpeed)
+        {
+            vel = prevVelocity;
+        }
         var dv = vel.Y - prevVelocity.Y;
         prevPosition = position;
         prevVelocity = vel;

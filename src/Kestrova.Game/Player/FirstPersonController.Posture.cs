@@ -153,7 +153,7 @@ public sealed partial class FirstPersonController
 
     private void EnterLadder(Collider other)
     {
-        if (!other.Exists() || other.GetComponent<Ladder>() is not { } ladder)
+        if (!other.Exists() || Ladder.Of(other) is not { } ladder)
         {
             return;
         }
@@ -179,7 +179,7 @@ public sealed partial class FirstPersonController
 
     private void ExitLadder(Collider other)
     {
-        var ladder = other.GetComponent<Ladder>();
+        var ladder = ladders.Find(l => l.Volume == other);
         if (ladder is null || !ladders.Remove(ladder))
         {
             return;

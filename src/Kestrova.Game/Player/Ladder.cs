@@ -6,10 +6,15 @@ using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Player;
 
-/// <summary>A climbable volume: its collider becomes a trigger, and its up direction is the way to climb.</summary>
+/// <summary>
+/// A climbable volume: its collider becomes a trigger, and its object's up direction is the way to climb. On a
+/// ladder part the volume is the part's child trigger.
+/// </summary>
 public sealed class Ladder : Component
 {
     public AudioClip[] footstepSounds = [];
+
+    private readonly List<Collider> found = [];
 
     private SoundSource? m_Audio;
 
@@ -20,11 +25,29 @@ public sealed class Ladder : Component
     protected override void OnWake()
     {
         m_Transform = SceneObject;
-        if (GetComponent<Collider>() is { } volume)
+        Volume = GetComponent<Collider>();
+        if (Volume is not { IsTrigger: true })
         {
-            volume.IsTrigger = true;
-            volume.Enabled = true;
+            SceneObject.GetComponentsInChildren(found, includeInactive: true);
+            Volume = found.Find(c => c.IsTrigger) ?? Volume;
+            found.Clear();
         }
+        if (Volume is not null)
+        {
+            Volume.IsTrigger = true;
+            Volume.Enabled = true;
+        }
+    }
+
+    /// <summary>The trigger that the climber enters and leaves.</summary>
+    public Collider? Volume { get; private set; }
+
+    /// <summary>The ladder whose volume a trigger is, if any.</summary>
+    public static Ladder? Of(Collider trigger)
+    {
+        ArgumentNullException.ThrowIfNull(trigger);
+        var ladder = trigger.SceneObject.GetComponentInParent<Ladder>();
+        return ladder is not null && ladder.Volume == trigger ? ladder : null;
     }
 
     /// <summary>Takes the climber's sound source, routed to the effects group.</summary>
