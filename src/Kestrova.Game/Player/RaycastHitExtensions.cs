@@ -23,8 +23,9 @@ public static class RaycastHitExtensions
         SurfaceDetector.TryGetSurface(terrainTexture, out surface);
 
     /// <summary>
-    /// The first material of the renderer on the hit collider's object; none for a trigger or an object without
-    /// a renderer. Hits carry no triangle, so a collider of several sub-meshes gives its first material.
+    /// The first material of the renderer on the hit collider's object, or else of the first one under it, where a
+    /// part keeps its model; none for a trigger or an object without a renderer. Hits carry no triangle, so a
+    /// renderer of several sub-meshes gives its first material.
     /// </summary>
     public static Material? GetMaterial(this RayHit hit)
     {
@@ -32,7 +33,10 @@ public static class RaycastHitExtensions
         {
             return null;
         }
-        return collider.GetComponent<MeshRenderer>() is { } renderer ? renderer.Material : null;
+        var renderer =
+            collider.GetComponent<MeshRenderer>()
+            ?? collider.SceneObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        return renderer?.Material;
     }
 
     public static bool TryGetMaterial(this RayHit hit, out Material? material) =>
