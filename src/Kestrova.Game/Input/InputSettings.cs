@@ -30,11 +30,29 @@ public sealed partial class InputSettings
 
     private static int Frame => (int)App.Current.Time.FrameCount;
 
-    public ActionData? FindAction(string name) =>
-        Array.Find(actionDatabase, a => string.Equals(a.name, name, StringComparison.Ordinal));
+    public ActionData? FindAction(string name)
+    {
+        foreach (var action in actionDatabase)
+        {
+            if (string.Equals(action.name, name, StringComparison.Ordinal))
+            {
+                return action;
+            }
+        }
+        return null;
+    }
 
-    public AxisData? FindAxis(string name) =>
-        Array.Find(axesDatabase, a => string.Equals(a.name, name, StringComparison.Ordinal));
+    public AxisData? FindAxis(string name)
+    {
+        foreach (var axis in axesDatabase)
+        {
+            if (string.Equals(axis.name, name, StringComparison.Ordinal))
+            {
+                return axis;
+            }
+        }
+        return null;
+    }
 
     public void BindAction(string name, EActionEvent moment, ActionHandler handler)
     {

@@ -261,12 +261,30 @@ public sealed partial class SmartInputManager : Component
         {
             return;
         }
-        Down(controls, actions.jump, () => m_Controller?.Jump());
-        Down(controls, actions.crouch, () => m_Controller?.Crouch());
-        Down(controls, actions.place, () => m_BuildController?.Place());
-        Down(controls, actions.change, () => m_BuildController?.Change());
-        Down(controls, actions.changeReverse, () => m_BuildController?.ChangeReverse());
-        Down(controls, actions.delete, () => m_BuildController?.Delete());
+        if (Down(controls, actions.jump))
+        {
+            m_Controller?.Jump();
+        }
+        if (Down(controls, actions.crouch))
+        {
+            m_Controller?.Crouch();
+        }
+        if (Down(controls, actions.place))
+        {
+            m_BuildController?.Place();
+        }
+        if (Down(controls, actions.change))
+        {
+            m_BuildController?.Change();
+        }
+        if (Down(controls, actions.changeReverse))
+        {
+            m_BuildController?.ChangeReverse();
+        }
+        if (Down(controls, actions.delete))
+        {
+            m_BuildController?.Delete();
+        }
         if (controls.Exists(axes.moveJoystick))
         {
             moveHorizontal = Math.Clamp(
@@ -293,13 +311,8 @@ public sealed partial class SmartInputManager : Component
         }
     }
 
-    private static void Down(OnScreenControls controls, string name, Action run)
-    {
-        if (controls.Exists(name) && controls.GetButton(name, EActionEvent.Down))
-        {
-            run();
-        }
-    }
+    private static bool Down(OnScreenControls controls, string name) =>
+        controls.Exists(name) && controls.GetButton(name, EActionEvent.Down);
 
     /// <summary>A move or look control counts while it is shown and no popup is open.</summary>
     private bool Usable(string control) =>
@@ -307,9 +320,10 @@ public sealed partial class SmartInputManager : Component
 
     private bool PopupOpen()
     {
-        foreach (var screen in App.Ui.Screens)
+        var screens = App.Ui.Screens;
+        for (var i = 0; i < screens.Count; i++)
         {
-            if (screen.Visible && (screen.Layer >= UiLayer.Popup || screen.Modal))
+            if (screens[i].Visible && (screens[i].Layer >= UiLayer.Popup || screens[i].Modal))
             {
                 return true;
             }
