@@ -37,6 +37,7 @@ public static class GameStartup
         ItemTemplates.Register(app);
         PlayerContent.Register(app);
         FlatTestMap.Register(app.Scenes);
+        MapScenes.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
