@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Input;
+using Kestrova.Game.Maps;
 using Kestrova.Platform;
 using Kestrova.Platform.Animation;
 using Kestrova.Platform.Audio;
@@ -195,15 +196,15 @@ public sealed partial class FirstPersonController : Component, ITriggerHandler
     private void OnMapLoaded()
     {
         mapLoaded = true;
-        if (SceneObject.WorldPosition == wokeAt && App.Scenes.Find(SpawnPointName) is { } spawn)
+        if (SceneObject.WorldPosition == wokeAt && SpawnPoint.Find(App.Scenes) is { } spawn)
         {
-            SceneObject.WorldPosition = spawn.WorldPosition;
-            lookRotation = lookRotation with { X = Angles.Wrap180(spawn.EulerAngles.Y) };
+            SceneObject.WorldPosition = spawn.Position;
+            lookRotation = lookRotation with
+            {
+                X = Angles.Wrap180(spawn.SceneObject.EulerAngles.Y),
+            };
         }
     }
-
-    /// <summary>The object that marks where a fresh world puts the player.</summary>
-    public const string SpawnPointName = "SpawnPoint";
 
     protected override void OnPhysicsStep()
     {

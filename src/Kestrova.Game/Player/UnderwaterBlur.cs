@@ -1,4 +1,5 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Maps;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
 
@@ -7,9 +8,6 @@ namespace Kestrova.Game.Player;
 /// <summary>Plays its object's underwater sound while the object is below the map's water level.</summary>
 public sealed class UnderwaterBlur : Component
 {
-    /// <summary>The name of the map's water-level marker, whose height is the level.</summary>
-    public const string WaterLevelName = "WaterLevel";
-
     private SoundSource? source;
     private bool looking;
 
@@ -26,13 +24,13 @@ public sealed class UnderwaterBlur : Component
 
     private void FindWater()
     {
-        if (App.Scenes.Find(WaterLevelName) is not { } marker)
+        if (App.Scenes.FindComponent<WaterLevel>() is not { } marker)
         {
             looking = false;
             Enabled = false;
             return;
         }
-        waterLevel = marker.WorldPosition.Y;
+        waterLevel = marker.SceneObject.WorldPosition.Y;
         looking = true;
         Enabled = true;
     }

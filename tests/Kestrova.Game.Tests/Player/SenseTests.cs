@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Maps;
 using Kestrova.Game.Player;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Input;
@@ -138,10 +139,10 @@ public class SenseTests
     public void The_underwater_sound_plays_below_the_map_water_level_once_the_map_announces_it()
     {
         using var walker = new Walker(announceMap: false);
-        new SceneObject(UnderwaterBlur.WaterLevelName)
+        new SceneObject("Water")
         {
             LocalPosition = new Vector3(0, -1.35f, 0),
-        };
+        }.AddComponent<WaterLevel>();
         var blur = PlayerSingleton.Instance!.PointOfView!.GetComponent<UnderwaterBlur>()!;
         var sound = blur.SceneObject.GetComponent<SoundSource>()!;
         sound.Clip = AudioClip.Mono("Underwater", new float[48000], 48000);
