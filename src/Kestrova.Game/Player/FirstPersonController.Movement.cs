@@ -158,10 +158,7 @@ public sealed partial class FirstPersonController
             maxLookAngleY
         );
         lookRotation = look;
-        if (Animator.Exists() && Animator.Player is not null)
-        {
-            Animator.SetFloat("Look", look.Y);
-        }
+        SetFloat("Look", look.Y);
 
         var bob = useHeadBob && headBob is { Enabled: true } ? headBob : null;
         var (xPos, yPos, xTilt, yTilt) = bob is null
