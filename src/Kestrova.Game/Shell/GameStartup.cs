@@ -1,4 +1,6 @@
 using System.Runtime;
+using Kestrova.Game.Characters;
+using Kestrova.Game.Content.Characters;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
@@ -34,6 +36,8 @@ public static class GameStartup
         InternetStatusManager.Ensure();
         LogsCollector.Ensure();
         ItemTemplates.Register(app);
+        CharacterTemplates.Register(app);
+        CharactersManager.Ensure(app);
         FlatTestMap.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         Localization.Load();
