@@ -1,4 +1,6 @@
 using System.Runtime;
+using Kestrova.Game.Characters;
+using Kestrova.Game.Content.Characters;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
@@ -36,6 +38,8 @@ public static class GameStartup
         LogsCollector.Ensure();
         ItemTemplates.Register(app);
         PlayerContent.Register(app);
+        CharacterTemplates.Register(app);
+        CharactersManager.Ensure(app);
         FlatTestMap.Register(app.Scenes);
         MapScenes.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
