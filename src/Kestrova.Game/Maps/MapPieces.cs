@@ -52,6 +52,25 @@ public static class MapPieces
         return box;
     }
 
+    /// <summary>A drawn, solid box of ground (a platform, a wall, a kerb), its centre and size given.</summary>
+    public static SceneObject SolidBox(
+        string name,
+        Vector3 centre,
+        Vector3 size,
+        Material material,
+        Root root,
+        float bevel = 0
+    )
+    {
+        var mesh = new MeshBuilder().Box(size, bevel).Build(name);
+        var box = Scenery(name, mesh, material);
+        box.Tag = Root.TerrainTag;
+        box.LocalPosition = centre;
+        box.AddComponent<BoxCollider>().Size = size;
+        box.AddComponent<TerrainRootProxy>().Root = root;
+        return box;
+    }
+
     /// <summary>A drawn object that nothing collides with.</summary>
     public static SceneObject Scenery(string name, Mesh mesh, Material material)
     {
@@ -83,8 +102,16 @@ public static class MapPieces
         return light;
     }
 
-    public static SpawnPoint Spawn(Vector3 position) =>
-        new SceneObject(nameof(SpawnPoint)) { LocalPosition = position }.AddComponent<SpawnPoint>();
+    /// <summary>The spawn point, facing the best view of the map from there.</summary>
+    public static SpawnPoint Spawn(Vector3 position, float yawDegrees = 0) =>
+        new SceneObject(nameof(SpawnPoint))
+        {
+            LocalPosition = position,
+            LocalRotation = Quaternion.CreateFromAxisAngle(
+                Vector3.UnitY,
+                yawDegrees * MathF.PI / 180
+            ),
+        }.AddComponent<SpawnPoint>();
 
     /// <summary>The water marker, and the drawn water at the same height.</summary>
     public static WaterLevel Water(float level, Color? color = null)
