@@ -59,10 +59,16 @@ public static class MapPieces
         Vector3 size,
         Material material,
         Root root,
-        float bevel = 0
+        float bevel = 0,
+        Vector2? tile = null
     )
     {
         var mesh = new MeshBuilder().Box(size, bevel).Build(name);
+        if (tile is { } repeat)
+        {
+            // From the box's bottom, so that a house's floors start at its foot.
+            TileUvs(mesh, repeat, new Vector3(0, -size.Y / 2, 0));
+        }
         var box = Scenery(name, mesh, material);
         box.Tag = Root.TerrainTag;
         box.LocalPosition = centre;
@@ -142,6 +148,30 @@ public static class MapPieces
     /// <summary>The map's whole announcement: the component that raises "MapLoaded" when the scene starts.</summary>
     public static void Announce() =>
         new SceneObject(nameof(MapLoadedEvent)).AddComponent<MapLoadedEvent>();
+
+    /// <summary>
+    /// Lays a texture over a mesh by position, one repeat every <paramref name="tile"/> units (across, up),
+    /// seen along each face's main axis, so that it keeps its size on every face whatever the mesh's size.
+    /// </summary>
+    public static Mesh TileUvs(Mesh mesh, Vector2 tile, Vector3 origin = default)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = new Vector2[positions.Length];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i] - origin;
+            var n = Vector3.Abs(normals[i]);
+            uvs[i] =
+                n.Y >= n.X && n.Y >= n.Z ? new Vector2(p.X / tile.X, p.Z / tile.X)
+                : n.X >= n.Z ? new Vector2(p.Z / tile.X, p.Y / tile.Y)
+                : new Vector2(p.X / tile.X, p.Y / tile.Y);
+        }
+        mesh.SetUvs(uvs);
+        mesh.RecalculateTangents();
+        return mesh;
+    }
 
     private static int[] Triangles(Mesh mesh)
     {

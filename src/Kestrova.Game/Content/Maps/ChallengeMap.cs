@@ -49,13 +49,13 @@ internal static class ChallengeMap
             MainTexture = GeneratedTextures.Stone(41, cellEdge: false),
             Smoothness = 0.1f,
         };
-        grass.SetTextureScale(Material.MainTextureName, new Vector2(60));
         MapPieces.SolidBox(
             "Field",
             new Vector3(0, -2, 0),
             new Vector3(FieldHalf * 2, 4, FieldHalf * 2),
             grass,
-            root
+            root,
+            tile: new Vector2(8)
         );
         var painted = new Material("Course paint") { Smoothness = 0.35f };
         MapPieces.Scenery("Track", Track(), painted).GetComponent<MeshRenderer>()!.CastsShadows =

@@ -34,20 +34,19 @@ internal static class RainyTown
             FogColor = Color.FromHex("#756479"),
             FogStart = 25,
             FogEnd = 230,
-            AmbientStrength = 0.6f,
+            AmbientStrength = 0.8f,
         };
         var root = MapPieces.GroundRoot(Vector3.Zero);
-        MapPieces.Sun(new Vector3(0.85f, -0.28f, 0.3f), Color.FromHex("#ffb48a"), 0.55f);
+        MapPieces.Sun(new Vector3(0.8f, -0.42f, 0.3f), Color.FromHex("#ffb48a"), 0.6f);
         MapPieces.Water(Consts.DefaultWaterLevel, Color.FromHex("#2a4a5e").WithAlpha(0.85f));
         MapPieces.Spawn(Vector3.Zero, 0);
 
         var asphalt = new Material("Wet asphalt")
         {
-            Color = Color.FromHex("#3c3f46"),
+            Color = Color.FromHex("#7f8898"),
             MainTexture = GeneratedTextures.Stone(Seed, cellEdge: false),
-            Smoothness = 0.85f,
+            Smoothness = 0.8f,
         };
-        asphalt.SetTextureScale(Material.MainTextureName, new Vector2(40));
         var stone = new Material("Canal stone")
         {
             Color = Color.FromHex("#7c7670"),
@@ -60,7 +59,8 @@ internal static class RainyTown
             new Vector3((CanalWest - TownHalf) / 2, -2, 0),
             new Vector3(westWidth, 4, TownHalf * 2),
             asphalt,
-            root
+            root,
+            tile: new Vector2(6)
         );
         MapPieces.SolidBox(
             "Far bank",
@@ -80,6 +80,7 @@ internal static class RainyTown
         Houses(root);
         Lamps();
         Puddles();
+        Rain();
         MapPieces.Music(MapMusic.PathOf(Consts.RainyMapName));
         MapPieces.Announce();
     }
@@ -128,10 +129,11 @@ internal static class RainyTown
                         at,
                         new Vector3(width - 0.6f, height, depth),
                         facade,
-                        root
+                        root,
+                        tile: new Vector2(5, 3.2f)
                     );
                     var look = body.GetComponent<MeshRenderer>()!.OwnMaterial();
-                    look.SetTextureScale(Material.MainTextureName, new Vector2(width / 4, floors));
+
                     look.Color = Tint(house);
                     MapPieces.SolidBox(
                         $"Roof {house}",
@@ -213,12 +215,33 @@ internal static class RainyTown
         }
     }
 
+    /// <summary>Steady rain over the square and the streets round it.</summary>
+    private static void Rain()
+    {
+        var cloud = new SceneObject("Rain")
+        {
+            LocalPosition = new Vector3(0, 24, 0),
+            LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        };
+        var rain = cloud.AddComponent<ParticleSystem>();
+        rain.MaxParticles = 1500;
+        rain.EmissionRate = 700;
+        rain.Lifetime = 1.8f;
+        rain.Speed = 14;
+        rain.ConeAngle = 3;
+        rain.ShapeRadius = 45;
+        rain.Size = 0.06f;
+        rain.SizeAtEnd = 0.06f;
+        rain.ColorAtBirth = Color.FromHex("#c8d6e6").WithAlpha(0.55f);
+        rain.ColorAtEnd = Color.FromHex("#c8d6e6").WithAlpha(0.35f);
+    }
+
     /// <summary>Dark mirror-like puddles on the square.</summary>
     private static void Puddles()
     {
         var water = new Material("Puddle")
         {
-            Color = Color.FromHex("#1c2430").WithAlpha(0.7f),
+            Color = Color.FromHex("#5d6c80").WithAlpha(0.55f),
             Smoothness = 0.97f,
             SeeThrough = true,
         };

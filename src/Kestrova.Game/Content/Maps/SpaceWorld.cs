@@ -28,16 +28,15 @@ internal static class SpaceWorld
         };
         var root = MapPieces.GroundRoot(AssignGroundRoot.BigWorldPosition);
         MapPieces.Sun(new Vector3(-0.55f, -0.6f, 0.58f), Color.FromHex("#f2f4ff"), 1.15f);
-        MapPieces.Spawn(new Vector3(0, Level, 0), 20);
+        MapPieces.Spawn(new Vector3(0, Level, 0));
 
         var deck = new Material("Deck plate")
         {
-            MainTexture = GeneratedTextures.Metal(Seed, cellEdge: false),
-            Color = Color.FromHex("#aeb6c4"),
+            MainTexture = Plates(),
+            Color = Color.FromHex("#c3cad6"),
             Metallic = 0.55f,
             Smoothness = 0.55f,
         };
-        deck.SetTextureScale(Material.MainTextureName, new Vector2(8));
         var trim = new Material("Deck trim")
         {
             Color = Color.FromHex("#f2a531"),
@@ -82,8 +81,10 @@ internal static class SpaceWorld
             new Vector3(size.X, Thickness, size.Y),
             deck,
             root,
-            bevel: 0.3f
+            bevel: 0.3f,
+            tile: new Vector2(4)
         );
+
         // A glowing strip round the rim and a dark underside with struts, so the deck reads as a structure.
         var rim = new MeshBuilder();
         foreach (var side in new[] { -1, 1 })
@@ -121,7 +122,8 @@ internal static class SpaceWorld
             centre,
             new Vector3(6, 0.5f, MathF.Sqrt(length * length + rise * rise) + 1),
             deck,
-            root
+            root,
+            tile: new Vector2(4)
         );
         walk.LocalRotation =
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(flat.X, flat.Z))
@@ -168,7 +170,7 @@ internal static class SpaceWorld
             planet,
             new Material("Planet") { Color = Color.FromHex("#ffffff"), Smoothness = 0.2f }
         );
-        body.LocalPosition = new Vector3(-220, 120, 280);
+        body.LocalPosition = new Vector3(110, 95, 330);
         body.GetComponent<MeshRenderer>()!.Materials =
         [
             new Material("Planet") { Smoothness = 0.2f, MainTexture = Bands() },
@@ -180,6 +182,30 @@ internal static class SpaceWorld
             },
         ];
         body.GetComponent<MeshRenderer>()!.CastsShadows = false;
+    }
+
+    /// <summary>A square deck plate with a dark seam round it and a rivet in each corner.</summary>
+    private static Texture Plates()
+    {
+        const int size = 64;
+        var texture = new Texture(size, size, "Deck plates");
+        var pixels = texture.EditPixels();
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var seam = x is 0 or size - 1 || y is 0 or size - 1;
+                var rivet =
+                    (x is 5 or 6 or size - 6 or size - 7) && (y is 5 or 6 or size - 6 or size - 7);
+                var grain = MapNoise.Periodic(Seed + 4, x / 4f, y / 4f, size / 4);
+                var v = (byte)(188 + grain * 30);
+                pixels[y * size + x] =
+                    seam ? Color32.FromHex("#5d6470")
+                    : rivet ? Color32.FromHex("#e6e9ee")
+                    : new Color32(v, v, (byte)Math.Min(255, v + 6));
+            }
+        }
+        return texture;
     }
 
     /// <summary>Soft bands of rust and cream across the planet.</summary>

@@ -30,25 +30,24 @@ internal static class StudioLight
             FogColor = Color.FromHex("#f1f3f6"),
             FogStart = 60,
             FogEnd = 240,
-            AmbientStrength = 0.95f,
+            AmbientStrength = 0.6f,
         };
         var root = MapPieces.GroundRoot(Vector3.Zero);
-        MapPieces.Sun(new Vector3(0.3f, -0.85f, 0.42f), Color.FromHex("#ffffff"), 0.9f);
+        MapPieces.Sun(new Vector3(0.3f, -0.85f, 0.42f), Color.FromHex("#fffaf2"), 0.7f);
         MapPieces.Spawn(Vector3.Zero);
 
-        var floorMesh = new MeshBuilder()
-            .Box(FloorHalf * 2, 0.02f, FloorHalf * 2)
-            .Build("Studio floor");
+        var floorMesh = MapPieces.TileUvs(
+            new MeshBuilder().Box(FloorHalf * 2, 0.02f, FloorHalf * 2).Build("Studio floor"),
+            Vector2.One
+        );
         var floor = MapPieces.Scenery(
             "Studio floor",
             floorMesh,
             new Material("Studio floor") { MainTexture = Grid(), Smoothness = 0.45f }
         );
         floor.LocalPosition = new Vector3(0, -0.01f, 0);
-        // The texture spans one unit; the box's top face is textured 0 to 1 across, so it repeats.
-        floor
-            .GetComponent<MeshRenderer>()!
-            .Material!.SetTextureScale(Material.MainTextureName, new Vector2(FloorHalf * 2));
+        floor.GetComponent<MeshRenderer>()!.CastsShadows = false;
+
         MapPieces.GroundBox(
             "Studio floor collider",
             Vector3.Zero,
@@ -61,7 +60,10 @@ internal static class StudioLight
             Color = Color.FromHex("#f4f5f7"),
             Smoothness = 0.2f,
         };
-        MapPieces.Scenery("Backdrop", Backdrop(), white);
+        MapPieces
+            .Scenery("Backdrop", Backdrop(), white)
+            .GetComponent<MeshRenderer>()!
+            .CastsShadows = false;
         Lamps(root);
         MapPieces.Music(MapMusic.PathOf(Consts.StudioLightName));
         MapPieces.Announce();
@@ -73,9 +75,9 @@ internal static class StudioLight
         const int size = 64;
         var texture = new Texture(size, size, "Studio grid");
         var pixels = texture.EditPixels();
-        var paper = Color32.FromHex("#e6e8eb");
-        var half = Color32.FromHex("#d9dce0");
-        var line = Color32.FromHex("#b4bac2");
+        var paper = Color32.FromHex("#c9cdd3");
+        var half = Color32.FromHex("#b9bec6");
+        var line = Color32.FromHex("#8e96a2");
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
