@@ -1,6 +1,7 @@
 using System.Runtime;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Maps;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Items;
 using Kestrova.Game.Shell.Services;
@@ -36,6 +37,7 @@ public static class GameStartup
         ItemTemplates.Register(app);
         FlatTestMap.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
+        GameSounds.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
         Localization.Follow(app.Ui);
