@@ -36,6 +36,7 @@ public static class GameStartup
         LogsCollector.Ensure();
         ItemTemplates.Register(app);
         FlatTestMap.Register(app.Scenes);
+        MapScenes.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         GameSounds.Register(app.Resources);
         Localization.Load();
