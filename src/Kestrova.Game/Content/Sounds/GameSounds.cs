@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using Kestrova.Game.Content.Sounds.Music;
 using Kestrova.Game.Content.Sounds.Synthesis;
+using Kestrova.Platform;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
 
@@ -39,6 +40,13 @@ public static class GameSounds
         {
             resources.Register(path, () => MusicTracks.For(path));
         }
+    }
+
+    /// <summary>The clip at a path of <see cref="SoundPaths"/>; none, without a log line, in an app that has not registered them.</summary>
+    public static AudioClip? Load(string path)
+    {
+        var resources = App.Current.Resources;
+        return resources.Contains(path) ? resources.Load<AudioClip>(path) : null;
     }
 
     internal static AudioClip Make(string path, float loudness, Func<Signal> make)

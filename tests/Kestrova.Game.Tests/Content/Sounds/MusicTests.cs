@@ -1,5 +1,6 @@
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Content.Sounds.Music;
+using Kestrova.Game.Maps;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
 using static Kestrova.Game.Tests.Content.Sounds.SoundAnalysis;
@@ -79,16 +80,23 @@ public class MusicTests
         var stream = new SceneObject("Music").AddComponent<MusicStream>();
         stream.Track = game.App.Resources.Load<MusicTrack>(SoundPaths.Music.Menu);
         var phrase = stream.Track!.PhraseSeconds;
+        var frame = 1.0 / TestGame.FramesPerSecond;
         stream.Play();
+        var starts = new List<double>();
         var silentFrames = 0;
-        var started = game.App.Audio.Now;
-        while (game.App.Audio.Now - started < 2.2 * phrase)
+        while (starts.Count < 3)
         {
+            var before = stream.Phrase;
             game.RunFrames(1);
-            silentFrames += game.App.Audio.PlayingCount() == 0 ? 1 : 0;
+            if (stream.Phrase != before)
+            {
+                starts.Add(game.App.Audio.Now);
+            }
+            silentFrames += starts.Count > 0 && game.App.Audio.PlayingCount() == 0 ? 1 : 0;
         }
         Assert.Equal(0, silentFrames);
-        Assert.Equal(3, stream.Phrase);
+        Assert.InRange(starts[1] - starts[0], phrase - frame, phrase + frame);
+        Assert.InRange(starts[2] - starts[0], 2 * phrase - frame, 2 * phrase + frame);
         // The phrase before the one playing still rings: the tails overlap.
         Assert.Equal(2, game.App.Audio.PlayingCount());
 
@@ -96,6 +104,21 @@ public class MusicTests
         game.RunFrames(1);
         Assert.Equal(0, game.App.Audio.PlayingCount());
         stream.Play();
+        game.Run(1.1);
         Assert.Equal(4, stream.Phrase);
+        Assert.Equal(1, game.App.Audio.PlayingCount());
+    }
+
+    [Fact]
+    public void A_maps_music_piece_plays_its_own_track_through_the_music_group()
+    {
+        using var game = Games.Start();
+        var music = MapPieces.Music(SoundPaths.Music.ForMap("SpaceWorld"));
+        game.Run(1.1);
+
+        Assert.True(music.IsPlaying);
+        Assert.Equal("SpaceWorld", music.Track!.Name);
+        Assert.Equal(1, game.App.Audio.PlayingCount());
+        Assert.Equal(SoundPaths.Music.Menu, SoundPaths.Music.ForMap("SomeoneElsesWorld"));
     }
 }

@@ -6,20 +6,28 @@ namespace Kestrova.Game.Content.Sounds.Music;
 /// <summary>
 /// Plays a <see cref="MusicTrack"/> phrase after phrase on the mixer's clock. While one phrase plays the next is
 /// rendered a slice a frame, sized so that it is ready in time even at a low frame rate; a phrase starts when
-/// the last one's tail begins, so the music runs on without a gap for as long as it plays.
+/// the last one's tail begins, so the music runs on without a gap for as long as it plays. The first phrase
+/// starts a second after <see cref="Play"/>, made in slices meanwhile, so that opening a map never waits on it.
 /// </summary>
 public sealed class MusicStream : Component
 {
+    /// <summary>The mixer group of all music.</summary>
+    public const string MusicGroup = "Music";
+
     /// <summary>Frames of audio rendered each frame at least: about a tenth of a second.</summary>
     private const int MinSlice = 2400;
 
     /// <summary>The next phrase aims to be ready this many seconds before it is due.</summary>
     private const double Margin = 1.5;
 
+    /// <summary>Seconds from <see cref="Play"/> to the first note: the first phrase is made in that time, in slices.</summary>
+    private const double Lead = 1;
+
     private Voice current;
     private Voice previous;
     private PhraseRender? next;
     private double due;
+    private double readyBy;
 
     public MusicTrack? Track { get; set; }
 
@@ -28,6 +36,9 @@ public sealed class MusicStream : Component
 
     /// <summary>Linear gain, taken up at the next phrase.</summary>
     public float Volume { get; set; } = 1;
+
+    /// <summary>Plays the track when the component starts.</summary>
+    public bool PlayOnStart { get; set; }
 
     public bool IsPlaying { get; private set; }
 
@@ -42,11 +53,8 @@ public sealed class MusicStream : Component
             return;
         }
         IsPlaying = true;
-        due = App.Audio.Now;
+        due = readyBy = App.Audio.Now + Lead;
         next ??= Track.Begin(Phrase);
-        // The first phrase is needed at once; later ones are made while the one before plays.
-        next.RenderAll();
-        StartDue();
     }
 
     /// <summary>Stops what plays; a later <see cref="Play"/> goes on with the next phrase.</summary>
@@ -56,6 +64,14 @@ public sealed class MusicStream : Component
         current.Stop();
         previous.Stop();
         current = previous = Voice.None;
+    }
+
+    protected override void OnStart()
+    {
+        if (PlayOnStart)
+        {
+            Play();
+        }
     }
 
     protected override void OnFrame()
@@ -96,8 +112,6 @@ public sealed class MusicStream : Component
         next = null;
         Phrase++;
         due += Track!.PhraseSeconds;
+        readyBy = due - Margin;
     }
-
-    /// <summary>The mixer group of all music.</summary>
-    public const string MusicGroup = "Music";
 }
