@@ -1,5 +1,6 @@
 using System.Runtime;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Logo;
 using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
@@ -39,6 +40,7 @@ public static class GameStartup
         MapScenes.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         GameSounds.Register(app.Resources);
+        GameLogo.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
         Localization.Follow(app.Ui);
