@@ -43,9 +43,11 @@ public static class GameSounds
     }
 
     /// <summary>The clip at a path of <see cref="SoundPaths"/>; none, without a log line, in an app that has not registered them.</summary>
-    public static AudioClip? Load(string path)
+    public static AudioClip? Load(string path) => Load(App.Current.Resources, path);
+
+    public static AudioClip? Load(Resources resources, string path)
     {
-        var resources = App.Current.Resources;
+        ArgumentNullException.ThrowIfNull(resources);
         return resources.Contains(path) ? resources.Load<AudioClip>(path) : null;
     }
 
