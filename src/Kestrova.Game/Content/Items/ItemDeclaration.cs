@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
@@ -181,6 +182,10 @@ public sealed class ItemDeclaration(ItemType type, string path)
         part.Layer = ItemLayers.Index(Layer);
         var multiBlock = part.AddComponent<MultiBlock>();
         multiBlock.ItemType = ItemType;
+        (multiBlock.PlaceSound, multiBlock.DeleteSound, multiBlock.HitSound) = ItemSounds.Of(
+            ItemModel,
+            resources
+        );
         for (var i = 0; i < cells.Count; i++)
         {
             var holder = i == 0 ? part : new SceneObject("Block" + i, part);
