@@ -91,7 +91,7 @@ public sealed partial class GameInitializer : Component
     /// <summary>Takes the map's water level, or the default one where the map marks none.</summary>
     public void OnMapLoaded()
     {
-        WaterLevel = Consts.DefaultWaterLevel;
+        WaterLevel = Maps.WaterLevel.HeightIn(App.Scenes);
         RegisterGroundRoot();
     }
 
