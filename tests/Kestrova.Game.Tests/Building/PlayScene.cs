@@ -5,6 +5,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Shell;
 using Kestrova.Harness;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Maths;
 using Kestrova.Platform.Scenes;
 
@@ -52,6 +53,15 @@ internal sealed class PlayScene : IDisposable
     {
         Controller.Place();
         Game.RunFrames(3);
+    }
+
+    /// <summary>A key pressed and let go, as the keyboard sends it, and a few frames for it to act.</summary>
+    public void Press(Key key)
+    {
+        Game.App.Input.Push(InputEvent.KeyDown(key));
+        Game.RunFrames(1);
+        Game.App.Input.Push(InputEvent.KeyUp(key));
+        Game.RunFrames(2);
     }
 
     public void Dispose() => Game.Dispose();
