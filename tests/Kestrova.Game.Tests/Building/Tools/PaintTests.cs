@@ -34,6 +34,7 @@ public class PaintTests
         tools.Aim(new Vector3(0.25f, 0.25f, -2), new Vector3(0.25f, 0.25f, 0.25f));
 
         Spray(tools, Consts.BrightRed).OnUse();
+        Assert.Equal(1, tools.World.Game.App.Audio.PlayingCount());
         Assert.Equal(Color.FromHex("#E80F0F"), cube.Paintables[0].Color);
         Assert.Equal(Color.FromHex("#E80F0F"), Shown(cube) with { A = 1 });
 
@@ -96,6 +97,6 @@ public class PaintTests
 
         Assert.Equal(before, cube.Paintables[0].Color);
         Assert.Empty(painted);
-        Assert.False(tools.Sound.IsPlaying);
+        Assert.Equal(0, tools.World.Game.App.Audio.PlayingCount());
     }
 }
