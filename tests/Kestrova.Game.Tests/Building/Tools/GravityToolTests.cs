@@ -34,7 +34,7 @@ public class GravityToolTests
             Releases = Tools.Raised<LiftedObjectsArgs>(EventID.LocalPlayerReleasedObject);
         }
 
-        public HandTools Tools { get; } = new();
+        public ToolWorld Tools { get; } = new();
 
         public GravityToolControl Tool { get; }
 

@@ -9,7 +9,7 @@ namespace Kestrova.Game.Tests.Building.Tools;
 public class HammerTests
 {
     /// <summary>A free slab of 4 x 2 x 4 cells high in the air, struck square on its near face.</summary>
-    private static (HammerControl Hammer, Root Slab) StrikeReady(HandTools tools)
+    private static (HammerControl Hammer, Root Slab) StrikeReady(ToolWorld tools)
     {
         var slab = tools.World.NewRoot(new Vector3(0, 20, 0));
         for (var x = 0; x < 4; x++)
@@ -44,7 +44,7 @@ public class HammerTests
     [Fact]
     public void A_swing_strikes_a_body_of_32_cells_once_with_16000_part_way_through()
     {
-        using var tools = new HandTools();
+        using var tools = new ToolWorld();
         var (hammer, slab) = StrikeReady(tools);
         var body = slab.Rigidbody!;
         Assert.Equal(32f, body.Mass);
@@ -62,7 +62,7 @@ public class HammerTests
     [Fact]
     public void A_held_body_is_not_struck_and_the_hammer_stays_silent()
     {
-        using var tools = new HandTools();
+        using var tools = new ToolWorld();
         var (hammer, slab) = StrikeReady(tools);
         slab.SceneObject.AddComponent<Lifted>();
 

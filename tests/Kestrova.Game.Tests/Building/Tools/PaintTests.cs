@@ -10,7 +10,7 @@ namespace Kestrova.Game.Tests.Building.Tools;
 
 public class PaintTests
 {
-    private static PaintControl Spray(HandTools tools, Color color) =>
+    private static PaintControl Spray(ToolWorld tools, Color color) =>
         new()
         {
             PointOfView = tools.View,
@@ -27,7 +27,7 @@ public class PaintTests
     [Fact]
     public void Red_then_white_paint_recolours_a_cube_and_announces_each_stroke()
     {
-        using var tools = new HandTools();
+        using var tools = new ToolWorld();
         var cube = tools.World.Cube(tools.World.Ground, new Point(0, 0, 0));
         tools.World.Game.RunFrames(1);
         var painted = tools.Raised<PaintablePaintedArgs>(EventID.PaintablePainted);
@@ -51,7 +51,7 @@ public class PaintTests
     [Fact]
     public void A_repaint_shows_when_only_the_main_colour_already_matched()
     {
-        using var tools = new HandTools();
+        using var tools = new ToolWorld();
         var cube = tools.World.Cube(tools.World.Ground, new Point(0, 0, 0));
         var renderer = cube.PaintableRenderers[0];
         var material = renderer.Material!.Copy();
@@ -66,7 +66,7 @@ public class PaintTests
     [Fact]
     public void Cubes_painted_alike_share_one_material()
     {
-        using var tools = new HandTools();
+        using var tools = new ToolWorld();
         var first = tools.World.Cube(tools.World.Ground, new Point(0, 0, 0));
         var second = tools.World.Cube(tools.World.Ground, new Point(4, 0, 0));
 
@@ -87,7 +87,7 @@ public class PaintTests
     [Fact]
     public void A_stroke_at_nothing_paints_nothing_and_stays_silent()
     {
-        using var tools = new HandTools();
+        using var tools = new ToolWorld();
         var cube = tools.World.Cube(tools.World.Ground, new Point(0, 0, 0));
         var before = cube.Paintables[0].Color;
         var painted = tools.Raised<PaintablePaintedArgs>(EventID.PaintablePainted);

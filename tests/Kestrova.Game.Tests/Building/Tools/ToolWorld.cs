@@ -8,9 +8,9 @@ using Kestrova.Platform.Scenes;
 namespace Kestrova.Game.Tests.Building.Tools;
 
 /// <summary>A world on the flat map with a player's view to aim the hand tools along, and what they raised.</summary>
-internal sealed class HandTools : IDisposable
+internal sealed class ToolWorld : IDisposable
 {
-    public HandTools()
+    public ToolWorld()
     {
         World = new Builds();
         View = new SceneObject("View");
