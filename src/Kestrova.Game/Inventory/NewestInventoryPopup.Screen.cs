@@ -1,0 +1,244 @@
+using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Game.Inventory;
+
+/// <summary>The popup as drawn: the grid and search on the left, the item's panel on the right, the bar's editor below.</summary>
+public sealed partial class NewestInventoryPopup
+{
+    public const string SearchName = ScreenName + ".Search";
+    public const string ClearSearchName = ScreenName + ".ClearSearch";
+    public const string CloseName = ScreenName + ".Close";
+    public const string FreeDeliveryName = ScreenName + ".FreeDelivery";
+    public const string AdDeliveryName = ScreenName + ".AdDelivery";
+    public const string AddToBarName = ScreenName + ".AddToBar";
+
+    /// <summary>Where beside the screen the popup's slide starts and ends, in design units; set for the aspect.</summary>
+    public float SlideFrom { get; private set; } = 1200;
+
+    private Panel panel = null!;
+    private TextField searchField = null!;
+    private Image itemIcon = null!;
+    private Label itemNameText = null!;
+    private Label descriptionText = null!;
+    private Label countText = null!;
+    private Column deliveryInProgress = null!;
+    private Label deliveryTimeLeft = null!;
+    private ProgressBar deliveryProgress = null!;
+    private Button freeDeliveryButton = null!;
+    private Button adDeliveryButton = null!;
+    private Button closeButton = null!;
+
+    public TextField SearchField => Built(() => searchField);
+
+    public Button CloseButton => Built(() => closeButton);
+
+    /// <summary>The panel's name and description texts as shown.</summary>
+    public (string Name, string Description) ShownDescription =>
+        Built(() => (itemNameText.Text.Value, descriptionText.Text.Value));
+
+    /// <summary>Places the slide beside the screen's edge at any aspect ratio.</summary>
+    public void SetupAnimations()
+    {
+        var view = App.Input.ViewSize;
+        SlideFrom = view.Y > 0 ? view.X / view.Y * 1080f * 0.5f - 250f : 1200f;
+    }
+
+    protected override Screen BuildScreen()
+    {
+        closeButton = Button.WithIcon(Glyphs.Close, CloseName, Close);
+        closeButton.Key = Key.Tab;
+        var screen = new Screen(UiLayer.Popup)
+        {
+            Name = ScreenName,
+            Modal = true,
+            Backdrop = Theme.Backdrop,
+            Children =
+            {
+                (
+                    panel = new Panel
+                    {
+                        Name = ScreenName + ".Panel",
+                        Width = 1640,
+                        Height = 980,
+                        Anchor = Anchor.Center,
+                        Children =
+                        {
+                            new Column
+                            {
+                                Spacing = Theme.Spacing,
+                                Children = { Header(), Body(), EditorRow() },
+                            },
+                        },
+                    }
+                ),
+            },
+        };
+        return screen;
+    }
+
+    private Row Header() =>
+        new()
+        {
+            Spacing = Theme.Spacing,
+            Children =
+            {
+                new Image(Glyphs.TreasureChest) { Color = Theme.Accent, Anchor = Anchor.Center },
+                new Label("NewestInventory.Title")
+                {
+                    Bold = true,
+                    Size = Theme.TitleSize,
+                    Anchor = Anchor.Center,
+                },
+                new Control { Grow = 1 },
+                new Image(Glyphs.Magnify) { Color = Theme.TextMuted, Anchor = Anchor.Center },
+                (
+                    searchField = new TextField("NewestInventory.Search")
+                    {
+                        Name = SearchName,
+                        Width = 460,
+                        MaxLength = 40,
+                        Anchor = Anchor.Center,
+                    }
+                ),
+                Button.WithIcon(Glyphs.Close, ClearSearchName, ClearSearchField),
+                new Control { Width = 24 },
+                closeButton,
+            },
+        };
+
+    private Row Body()
+    {
+        searchField.Changed += _ => OnSearchTextChanged();
+        ScrollView.Grow = 1;
+        return new Row
+        {
+            Spacing = Theme.Padding,
+            Height = 700,
+            Children = { ScrollView, DescriptionPanel() },
+        };
+    }
+
+    private Control DescriptionPanel()
+    {
+        var column = new Column
+        {
+            Spacing = Theme.Spacing,
+            Width = 420,
+            Children =
+            {
+                new Tile
+                {
+                    Clickable = false,
+                    Fill = SlotRow.ItemColor,
+                    Height = 220,
+                    Children = { (itemIcon = new Image { Margin = 14 }) },
+                },
+                (itemNameText = new Label { Bold = true, Size = Theme.TitleSize }),
+                (countText = new Label { Color = Theme.Accent, Bold = true }),
+                (
+                    descriptionText = new Label
+                    {
+                        Wrap = true,
+                        Color = Theme.TextMuted,
+                        Size = Theme.SmallTextSize + 2,
+                    }
+                ),
+                new Control { Grow = 1 },
+                (
+                    deliveryInProgress = new Column
+                    {
+                        Spacing = 8,
+                        Visible = false,
+                        Children =
+                        {
+                            new Row
+                            {
+                                Spacing = 10,
+                                Children =
+                                {
+                                    new Image(Glyphs.TimerOutline) { Color = Theme.Accent },
+                                    new Label("NewestInventory.Delivering")
+                                    {
+                                        Anchor = Anchor.Center,
+                                    },
+                                    new Control { Grow = 1 },
+                                    (
+                                        deliveryTimeLeft = new Label
+                                        {
+                                            Bold = true,
+                                            Anchor = Anchor.Center,
+                                        }
+                                    ),
+                                },
+                            },
+                            (deliveryProgress = new ProgressBar()),
+                        },
+                    }
+                ),
+                (
+                    freeDeliveryButton = new Button(UiText.None, OnFreeDeliveryClick)
+                    {
+                        Name = FreeDeliveryName,
+                        Icon = Glyphs.Gift,
+                        Visible = false,
+                    }
+                ),
+                (
+                    adDeliveryButton = new Button(UiText.None, OnFastDeliveryAdClicked)
+                    {
+                        Name = AdDeliveryName,
+                        Icon = Glyphs.Play,
+                        Accent = true,
+                        Visible = false,
+                    }
+                ),
+                new Button("NewestInventory.AddToBar", AddSelectedItemToQuickAccess)
+                {
+                    Name = AddToBarName,
+                    Icon = Glyphs.Plus,
+                },
+            },
+        };
+        return column;
+    }
+
+    private Row EditorRow()
+    {
+        var row = new Row
+        {
+            Spacing = Theme.Spacing,
+            Children =
+            {
+                new Label("NewestInventory.QuickBar")
+                {
+                    Bold = true,
+                    Anchor = Anchor.Center,
+                    Color = Theme.TextMuted,
+                },
+            },
+        };
+        if (QuickAccessEditor is { } editor)
+        {
+            editor.Row.Anchor = Anchor.Center;
+            row.Add(editor.Row);
+        }
+        row.Add(new Control { Grow = 1 });
+        row.Add(
+            new Label("NewestInventory.Hint")
+            {
+                Anchor = Anchor.Center,
+                Color = Theme.TextPlaceholder,
+                Size = Theme.SmallTextSize,
+            }
+        );
+        return row;
+    }
+
+    private T Built<T>(Func<T> read)
+    {
+        _ = Screen;
+        return read();
+    }
+}
