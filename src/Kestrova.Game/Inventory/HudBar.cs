@@ -79,10 +79,15 @@ public abstract class HudBar : Component
             Name = BarName + ".Screen",
             Children =
             {
-                new SlotRow(BarName, OnButtonClicked, OnRowSwitcherClicked, keys: true)
+                new Panel
                 {
                     Anchor = Anchor.Bottom,
-                    Margin = new Thickness(0, 0, 0, 24),
+                    Margin = new Thickness(0, 0, 0, 20),
+                    Padding = 10,
+                    Children =
+                    {
+                        new SlotRow(BarName, OnButtonClicked, OnRowSwitcherClicked, keys: true),
+                    },
                 },
             },
         };

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Items;
 using Kestrova.Platform.Ui;
@@ -56,6 +57,10 @@ public sealed class NewestInventoryItem : Tile
     /// <summary>Gives the cell an item to show; the popup binds it.</summary>
     public void Show(int id, ItemDescription item, bool selected)
     {
+        Clickable = true;
+        Fill = SlotRow.ItemColor;
+        icon.Visible = true;
+        name.Visible = true;
         Id = id;
         ItemDescription = item;
         Name = "NewestInventory.Cell." + item.Key;
@@ -64,6 +69,21 @@ public sealed class NewestInventoryItem : Tile
         Selected = selected;
         Outline = item.IsPremium ? PremiumOutline : UiColor.Transparent;
         UpdateCounter(item.Amount);
+    }
+
+    /// <summary>Shows nothing but keeps its place in the row, as a filler after a category's last item.</summary>
+    public void Blank()
+    {
+        Id = -1;
+        ItemDescription = null;
+        Name = "";
+        Clickable = false;
+        Selected = false;
+        Fill = UiColor.Transparent;
+        Outline = UiColor.Transparent;
+        icon.Visible = false;
+        name.Visible = false;
+        Badge.Visible = false;
     }
 
     /// <summary>The badge for a count (-1 unlimited), then for a running delivery, then for the locks in hard mode.</summary>
@@ -117,6 +137,9 @@ public sealed class NewestInventoryItem : Tile
         );
 
     protected override void OnClick() => popup.OnCellClicked(this);
+
+    // Every cell of a row takes an equal share of it, whatever its name's length.
+    protected override Vector2 Measure(Vector2 available) => base.Measure(available) with { X = 0 };
 
     private void ShowBadge(UiColor color, string? count, string? glyph)
     {

@@ -18,10 +18,9 @@ public sealed partial class NewestInventoryPopup
         ArgumentNullException.ThrowIfNull(model);
         if (model.type != CellType.VALID || model.ItemDescription is not { } item)
         {
-            cell.Visible = false;
+            cell.Blank();
             return;
         }
-        cell.Visible = true;
         cell.Show(model.id, item, model.id == SelectedId);
     }
 
@@ -145,6 +144,7 @@ public sealed partial class NewestInventoryPopup
     public void OnSearchTextChanged()
     {
         var query = SearchField.Text.ToLowerInvariant();
+        clearSearchButton.Visible = query.Length > 0;
         var catalogue = NewestInventoryDataUtils.GetCategories();
         if (query.Length <= 1)
         {

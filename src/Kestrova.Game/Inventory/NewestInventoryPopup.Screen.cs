@@ -29,6 +29,7 @@ public sealed partial class NewestInventoryPopup
     private Button freeDeliveryButton = null!;
     private Button adDeliveryButton = null!;
     private Button closeButton = null!;
+    private Button clearSearchButton = null!;
 
     public TextField SearchField => Built(() => searchField);
 
@@ -102,7 +103,13 @@ public sealed partial class NewestInventoryPopup
                         Anchor = Anchor.Center,
                     }
                 ),
-                Button.WithIcon(Glyphs.Close, ClearSearchName, ClearSearchField),
+                (
+                    clearSearchButton = Button.WithIcon(
+                        Glyphs.Close,
+                        ClearSearchName,
+                        ClearSearchField
+                    )
+                ),
                 new Control { Width = 24 },
                 closeButton,
             },
@@ -110,6 +117,7 @@ public sealed partial class NewestInventoryPopup
 
     private Row Body()
     {
+        clearSearchButton.Visible = false;
         searchField.Changed += _ => OnSearchTextChanged();
         ScrollView.Grow = 1;
         return new Row

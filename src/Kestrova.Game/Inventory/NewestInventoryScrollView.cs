@@ -49,7 +49,7 @@ public sealed class NewestInventoryScrollView : RecyclingList
         LiveRows
             .Where(row => row.Visible)
             .SelectMany(row => ((GridRow)row).Cells)
-            .Where(cell => cell.Visible);
+            .Where(cell => cell.ItemDescription is not null);
 
     private bool IsHeaderRow(int row) =>
         row * CellsPerRow < Data.Count
@@ -118,6 +118,10 @@ public sealed class NewestInventoryScrollView : RecyclingList
             if (header)
             {
                 headerText.Text = UiText.Literal(first.parentCategory?.name ?? "");
+                foreach (var cell in Cells)
+                {
+                    cell.Blank();
+                }
                 return;
             }
             for (var c = 0; c < CellsPerRow; c++)
