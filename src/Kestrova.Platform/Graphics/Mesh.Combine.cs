@@ -31,7 +31,8 @@ public sealed partial class Mesh
             mergeSubmeshes ? 1 : parts.Count,
             applyTransforms,
             name,
-            log
+            log,
+            closed: null
         );
     }
 
@@ -39,11 +40,17 @@ public sealed partial class Mesh
     /// Merges parts into a new mesh with one submesh a distinct key, in the order each key first comes,
     /// as many blocks of a few looks become a few submeshes. Gives the keys in submesh order.
     /// </summary>
+    /// <param name="closed">
+    /// Which keys' parts are solid and opaque from every side: a face of one such part that lies back to back
+    /// with a face of another is out of sight and left out, as the faces between neighbouring cells are. None
+    /// keeps every face.
+    /// </param>
     public static Mesh CombineByKey<TKey>(
         IReadOnlyList<(MeshPart Part, TKey Key)> parts,
         out List<TKey> keys,
         string name = "Combined",
-        Action<string>? log = null
+        Action<string>? log = null,
+        Func<TKey, bool>? closed = null
     )
         where TKey : notnull
     {
@@ -66,7 +73,8 @@ public sealed partial class Mesh
             keys.Count,
             applyTransforms: true,
             name,
-            log
+            log,
+            closed is null ? null : part => closed(parts[part].Key)
         );
     }
 
@@ -76,10 +84,13 @@ public sealed partial class Mesh
         int submeshCount,
         bool applyTransforms,
         string name,
-        Action<string>? log
+        Action<string>? log,
+        Func<int, bool>? closed
     )
     {
+        var hidden = closed is null ? null : HiddenTriangles(parts, closed, applyTransforms);
         var vertexTotal = 0;
+        var firstTriangle = 0;
         bool anyNormals = false,
             anyTangents = false,
             anyUvs = false,
@@ -92,11 +103,13 @@ public sealed partial class Mesh
             var part = parts[p];
             var source = part.Mesh;
             vertexTotal += source.VertexCount;
-            var length = source.GetIndices(part.Submesh).Length;
+            var triangles = source.GetIndices(part.Submesh).Length / 3;
             if (!applyTransforms || IsFinite(part.Transform))
             {
-                submeshLengths[submeshOf(p)] += length - length % 3;
+                submeshLengths[submeshOf(p)] +=
+                    3 * (triangles - Count(hidden, firstTriangle, triangles));
             }
+            firstTriangle += triangles;
             anyNormals |= source.HasNormals;
             anyTangents |= source.HasTangents;
             anyUvs |= source.HasUvs;
@@ -117,11 +130,14 @@ public sealed partial class Mesh
         var remap = Array.Empty<int>();
         var used = Array.Empty<int>();
         var count = 0;
+        firstTriangle = 0;
 
         for (var p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
             var source = part.Mesh;
+            var partFirst = firstTriangle;
+            firstTriangle += source.GetIndices(part.Submesh).Length / 3;
             if (applyTransforms && !IsFinite(part.Transform))
             {
                 log?.Invoke(
@@ -141,12 +157,19 @@ public sealed partial class Mesh
             // Number the vertices that the submesh uses, in the order it first uses them.
             var first = count;
             var usedCount = 0;
-            foreach (var index in indices)
+            for (var t = 0; t + 2 < indices.Length; t += 3)
             {
-                if (remap[index] < 0)
+                if (hidden is not null && hidden[partFirst + t / 3])
                 {
-                    remap[index] = first + usedCount;
-                    used[usedCount++] = index;
+                    continue;
+                }
+                for (var k = t; k < t + 3; k++)
+                {
+                    if (remap[indices[k]] < 0)
+                    {
+                        remap[indices[k]] = first + usedCount;
+                        used[usedCount++] = indices[k];
+                    }
                 }
             }
 
@@ -194,13 +217,19 @@ public sealed partial class Mesh
 
             var slot = submeshOf(p);
             var written = submeshes[slot].AsSpan(submeshFilled[slot]);
-            submeshFilled[slot] += indices.Length - indices.Length % 3;
+            var w = 0;
             for (var t = 0; t + 2 < indices.Length; t += 3)
             {
-                written[t] = remap[indices[t]];
-                written[t + 1] = remap[indices[mirrored ? t + 2 : t + 1]];
-                written[t + 2] = remap[indices[mirrored ? t + 1 : t + 2]];
+                if (hidden is not null && hidden[partFirst + t / 3])
+                {
+                    continue;
+                }
+                written[w] = remap[indices[t]];
+                written[w + 1] = remap[indices[mirrored ? t + 2 : t + 1]];
+                written[w + 2] = remap[indices[mirrored ? t + 1 : t + 2]];
+                w += 3;
             }
+            submeshFilled[slot] += w;
         }
 
         var result = new Mesh(name, log);
@@ -220,6 +249,9 @@ public sealed partial class Mesh
         }
         return result;
     }
+
+    private static int Count(bool[]? flags, int from, int length) =>
+        flags is null ? 0 : flags.AsSpan(from, length).Count(true);
 
     private static T[] Trim<T>(T[] array, int count)
     {

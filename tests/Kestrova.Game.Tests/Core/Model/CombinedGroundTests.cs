@@ -85,7 +85,7 @@ public class CombinedGroundTests
 
         Switch(false);
         EachCubeDrawnOnce();
-        var putWhileOff = Place(1);
+        var putWhileOff = Place(2);
         EachCubeDrawnOnce();
         Assert.True(putWhileOff.MeshRenderers[0].Enabled);
         Switch(true);
