@@ -14,8 +14,20 @@ public sealed partial class NewestInventoryPopup
     public const string AdDeliveryName = ScreenName + ".AdDelivery";
     public const string AddToBarName = ScreenName + ".AddToBar";
 
+    private const float PanelWidth = 1640;
+
+    /// <summary>How long the slide in or out takes, in seconds of real time.</summary>
+    private const float SlideSeconds = 0.22f;
+
+    /// <summary>How far the slide has gone: 0 in place, 1 wholly beside the screen.</summary>
+    private float slide;
+    private bool closing;
+
     /// <summary>Where beside the screen the popup's slide starts and ends, in design units; set for the aspect.</summary>
     public float SlideFrom { get; private set; } = 1200;
+
+    /// <summary>Whether the popup is sliding out, to hide when it is gone.</summary>
+    public bool IsClosing => closing;
 
     private Panel panel = null!;
     private TextField searchField = null!;
@@ -61,7 +73,7 @@ public sealed partial class NewestInventoryPopup
                     panel = new Panel
                     {
                         Name = ScreenName + ".Panel",
-                        Width = 1640,
+                        Width = PanelWidth,
                         Height = 980,
                         Anchor = Anchor.Center,
                         Children =
@@ -95,7 +107,7 @@ public sealed partial class NewestInventoryPopup
                 new Control { Grow = 1 },
                 new Image(Glyphs.Magnify) { Color = Theme.TextMuted, Anchor = Anchor.Center },
                 (
-                    searchField = new TextField("NewestInventory.Search")
+                    searchField = new SearchTextField("NewestInventory.Search")
                     {
                         Name = SearchName,
                         Width = 460,
@@ -244,9 +256,41 @@ public sealed partial class NewestInventoryPopup
         return row;
     }
 
+    protected override void OnFrame()
+    {
+        var target = closing ? 1f : 0f;
+        if (slide == target)
+        {
+            if (closing)
+            {
+                closing = false;
+                Hide();
+            }
+            return;
+        }
+        var step = App.Time.RealDelta / SlideSeconds;
+        slide = closing ? MathF.Min(1, slide + step) : MathF.Max(0, slide - step);
+        // Past the screen's edge by the panel's half width, so the slide starts and ends out of sight.
+        var shift = Theme.Ease(slide) * (SlideFrom + 250 + PanelWidth / 2);
+        panel.Margin = new Thickness(shift, 0, -shift, 0);
+    }
+
+    private void SlideIn()
+    {
+        _ = Screen;
+        closing = false;
+        slide = 1;
+    }
+
     private T Built<T>(Func<T> read)
     {
         _ = Screen;
         return read();
+    }
+
+    /// <summary>The search field: it keeps every key typed into it but Tab, which still closes the inventory.</summary>
+    private sealed class SearchTextField(UiText placeholder) : TextField(placeholder)
+    {
+        protected override bool OnFocusedKey(Key key) => key != Key.Tab && base.OnFocusedKey(key);
     }
 }

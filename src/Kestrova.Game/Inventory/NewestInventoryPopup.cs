@@ -145,6 +145,7 @@ public sealed partial class NewestInventoryPopup : Popup
     protected override void OnEnable()
     {
         base.OnEnable();
+        SlideIn();
         StartRoutine(DelayedInit());
         Analytics.LogEvent("inventory popup open");
         Ads.ShowInterstitial("inventoryopen");
@@ -156,13 +157,14 @@ public sealed partial class NewestInventoryPopup : Popup
         SetupAnimations();
     }
 
+    /// <summary>Slides the popup out, after which it hides.</summary>
     public void Close()
     {
-        if (!IsShown)
+        if (!IsShown || closing)
         {
             return;
         }
-        Hide();
+        closing = true;
         Analytics.LogEvent("inventory close");
     }
 

@@ -79,11 +79,11 @@ internal sealed class InventoryGame : IDisposable
         }
     }
 
-    /// <summary>Opens the inventory with Tab and waits for its grid to fill.</summary>
+    /// <summary>Opens the inventory with Tab and waits for it to slide in and fill its grid.</summary>
     public void OpenInventory()
     {
         Press(Key.Tab);
-        Game.RunFrames(3);
+        Game.Run(0.3);
     }
 
     public void Click(string name)

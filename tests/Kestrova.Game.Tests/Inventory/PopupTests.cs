@@ -13,6 +13,7 @@ public class PopupTests
     public void Tab_opens_every_item_by_category_seven_a_row_and_closes_it_while_game_time_runs()
     {
         using var inv = new InventoryGame();
+        inv.Game.App.Input.CursorCaptureWanted = true;
         inv.OpenInventory();
 
         Assert.True(inv.Popup.IsShown);
@@ -28,9 +29,22 @@ public class PopupTests
         Assert.True(inv.Game.App.Time.Now >= before + 0.45);
 
         inv.Press(Key.Tab);
+        Assert.True(inv.Popup.IsClosing);
+        inv.Game.Run(0.3);
         Assert.False(inv.Popup.IsShown);
+        Assert.True(inv.Game.App.Input.CursorCaptureWanted);
+
+        // Tab closes it from the search field too, which keeps every other key.
+        inv.OpenInventory();
+        inv.Ui.Focus(inv.Popup.SearchField);
+        inv.TypeOnKeyboard("cube");
+        inv.Press(Key.Tab);
+        inv.Game.Run(0.3);
+        Assert.False(inv.Popup.IsShown);
+
         inv.OpenInventory();
         inv.Press(Key.Escape);
+        inv.Game.Run(0.3);
         Assert.False(inv.Popup.IsShown);
     }
 
