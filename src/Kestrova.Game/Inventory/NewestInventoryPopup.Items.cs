@@ -74,8 +74,9 @@ public sealed partial class NewestInventoryPopup
             var total = delivery.DeliveryTime * 60f;
             deliveryProgress.Value = total > 0 ? (total - delivery.TimeLeft) / total : 1;
             deliveryTimeLeft.Text = UiText.Literal(FormatTime(delivery.TimeLeft));
-            StopAllRoutines();
-            StartRoutine(RedisplayInASecond());
+            // One countdown at a time, so that redisplaying never stacks them.
+            countdown?.Stop();
+            countdown = StartRoutine(RedisplayInASecond());
             return;
         }
         deliveryInProgress.Visible = false;

@@ -51,6 +51,10 @@ public sealed partial class NewestInventoryPopup
     public (string Name, string Description) ShownDescription =>
         Built(() => (itemNameText.Text.Value, descriptionText.Text.Value));
 
+    /// <summary>The time left of the selected item's delivery as shown, or none while no delivery of it runs.</summary>
+    public string? ShownDeliveryTime =>
+        Built(() => deliveryInProgress.Visible ? deliveryTimeLeft.Text.Value : null);
+
     /// <summary>Places the slide beside the screen's edge at any aspect ratio.</summary>
     public void SetupAnimations()
     {

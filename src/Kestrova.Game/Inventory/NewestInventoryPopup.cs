@@ -23,6 +23,7 @@ public sealed partial class NewestInventoryPopup : Popup
     );
 
     private NewestInventoryScrollView? scrollView;
+    private Routine? countdown;
 
     /// <summary>The popup of the game scene while the live inventory is on; none otherwise.</summary>
     public static NewestInventoryPopup? Instance

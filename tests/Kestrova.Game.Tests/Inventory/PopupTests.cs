@@ -193,6 +193,9 @@ public class PopupTests
             c.ItemDescription!.ItemType == ItemType.Barrel
         );
         Assert.Equal((true, "", Glyphs.TimerOutline), cell.Seen);
+        Assert.Equal("1:00", inv.Popup.ShownDeliveryTime);
+        inv.Game.Run(2.5);
+        Assert.Equal("0:58", inv.Popup.ShownDeliveryTime);
 
         Ads.InitAds();
         inv.Game.RunFrames(1);
