@@ -47,10 +47,6 @@ public sealed partial class NewestInventoryPopup
 
     public Button CloseButton => Built(() => closeButton);
 
-    /// <summary>The panel's name and description texts as shown.</summary>
-    public (string Name, string Description) ShownDescription =>
-        Built(() => (itemNameText.Text.Value, descriptionText.Text.Value));
-
     /// <summary>The time left of the selected item's delivery as shown, or none while no delivery of it runs.</summary>
     public string? ShownDeliveryTime =>
         Built(() => deliveryInProgress.Visible ? deliveryTimeLeft.Text.Value : null);
