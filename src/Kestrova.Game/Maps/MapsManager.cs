@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Frozen;
 using Kestrova.Game.Core;
 using Kestrova.Game.Saves;
 using Kestrova.Platform;
@@ -22,7 +23,7 @@ public static class MapsManager
     }
 
     /// <summary>The scene of each map; <see cref="Maps.Undefined"/> has none.</summary>
-    public static readonly IReadOnlyDictionary<Maps, string> MapsToScenes = new Dictionary<
+    public static readonly FrozenDictionary<Maps, string> MapsToScenes = new Dictionary<
         Maps,
         string
     >
@@ -33,7 +34,7 @@ public static class MapsManager
         [Maps.RainyWorld] = Consts.RainyMapName,
         [Maps.CustomWorld] = Consts.CustomMapName,
         [Maps.ChallengeWorld] = Consts.ChallengeMapName,
-    };
+    }.ToFrozenDictionary();
 
     private static readonly PerApp<Maps> currentMap = new(() => Maps.BigWorld);
     private static readonly PerApp<string?> customMapId = new(() => null);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps;
@@ -35,7 +36,7 @@ internal static class BigWorld
     private static readonly Vector2 IslandCentre = new(0, 60);
 
     /// <summary>The roads, as polylines in x and z: from the plain north, then east over the channel.</summary>
-    private static readonly Vector2[][] Roads =
+    private static readonly ImmutableArray<ImmutableArray<Vector2>> Roads =
     [
         [new(5, PlainHalf - 2), new(5, 170)],
         [new(5, 185), new(5, 170), new(46, 165), new(87, 155), new(140, 150)],
