@@ -76,9 +76,20 @@ public sealed partial class Mesh
             applyTransforms: true,
             name,
             log,
-            closed is null ? null : part => closed(parts[part].Key),
+            closed is null ? null : ClosedSlots(keys, slotOf, closed),
             faces
         );
+    }
+
+    // Asks once a key whether its parts are closed, not once a part.
+    private static Func<int, bool> ClosedSlots<TKey>(
+        List<TKey> keys,
+        int[] slotOf,
+        Func<TKey, bool> closed
+    )
+    {
+        var slots = keys.Select(closed).ToArray();
+        return part => slots[slotOf[part]];
     }
 
     private static Mesh Combine(
