@@ -35,6 +35,7 @@ public static class GameStartup
         LogsCollector.Ensure();
         ItemTemplates.Register(app);
         FlatTestMap.Register(app.Scenes);
+        MapScenes.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();

@@ -261,7 +261,8 @@ public sealed class ItemDeclaration(ItemType type, string path)
         }
         var bounds = CellBounds;
         var trigger = preview.AddComponent<BoxCollider>();
-        trigger.Size = bounds.Size - new Vector3(0.1f);
+        // 0.02 inside every face, so that flush neighbours do not make the preview red.
+        trigger.Size = bounds.Size - new Vector3(0.04f);
         trigger.Center = bounds.Center;
         trigger.IsTrigger = true;
     }
