@@ -111,9 +111,9 @@ public sealed partial class GameInitializer
     [33, 0, 1, 2, 5, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1];
 
     /// <summary>The first-generation list, made fresh with texts in the current language.</summary>
-    public static Inventory MakeFirstGenerationInventory()
+    public static Items.Inventory MakeFirstGenerationInventory()
     {
-        var inventory = new Inventory();
+        var inventory = new Items.Inventory();
         foreach (var (type, name) in FirstGenerationItems)
         {
             var key = ItemCatalogue.NameKeyPrefix + name;

@@ -43,7 +43,7 @@ public sealed partial class GameInitializer : Component
     public uint PreviewLayerMask { get; private set; }
 
     /// <summary>The first-generation item list.</summary>
-    public Inventory Inventory { get; private set; } = new();
+    public Items.Inventory Inventory { get; private set; } = new();
 
     /// <summary>The live catalogue's records by key, as the placing tools look them up.</summary>
     public IReadOnlyDictionary<string, ItemDescription> Descriptions { get; private set; } =
