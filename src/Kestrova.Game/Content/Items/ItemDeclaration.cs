@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Building.Tools.Paint;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;

@@ -1,7 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
-using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Building.Tools.Paint;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Physics;
