@@ -1,6 +1,10 @@
 using System.Runtime;
+using Kestrova.Game.Characters;
+using Kestrova.Game.Content.Characters;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Logo;
 using Kestrova.Game.Content.Maps;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Items;
 using Kestrova.Game.Player;
@@ -36,9 +40,13 @@ public static class GameStartup
         LogsCollector.Ensure();
         ItemTemplates.Register(app);
         PlayerContent.Register(app);
+        CharacterTemplates.Register(app);
+        CharactersManager.Ensure(app);
         FlatTestMap.Register(app.Scenes);
         MapScenes.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
+        GameSounds.Register(app.Resources);
+        GameLogo.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
         Localization.Follow(app.Ui);

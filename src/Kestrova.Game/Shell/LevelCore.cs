@@ -28,6 +28,7 @@ public static class LevelCore
         // Roots join the mass service when they start, so it must be alive before the map's first root.
         new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
+        GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
         PlayerObject.Build(FirstPersonController.RespawnPosition);

@@ -11,7 +11,14 @@ namespace Kestrova.Game.Tests.Maps;
 
 public class BuiltInMapTests
 {
-    public static TheoryData<MapsManager.Maps> BuiltIn => [MapsManager.Maps.BigWorld];
+    public static TheoryData<MapsManager.Maps> BuiltIn =>
+        [
+            MapsManager.Maps.BigWorld,
+            MapsManager.Maps.StudioLight,
+            MapsManager.Maps.SpaceWorld,
+            MapsManager.Maps.RainyWorld,
+            MapsManager.Maps.ChallengeWorld,
+        ];
 
     [Theory]
     [MemberData(nameof(BuiltIn))]
