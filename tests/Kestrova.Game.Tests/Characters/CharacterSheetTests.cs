@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Characters;
 using Kestrova.Game.Content.Characters;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Harness;
 using Kestrova.Platform.Animation;
@@ -71,7 +72,7 @@ public class CharacterSheetTests
         var shotHeight = shotWidth * screens[0].Height / screens[0].Width;
         using var sheet = new SKBitmap(
             Cell.Width * Poses.Length,
-            Cell.Height * looks.Length + Header * 2 + shotHeight
+            Cell.Height * looks.Length + Header * 3 + shotHeight + Cell.Height
         );
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(0x2b, 0x30, 0x38));
@@ -149,6 +150,38 @@ public class CharacterSheetTests
                 new SKSamplingOptions(SKFilterMode.Linear)
             );
         }
+        var toolsRow = below + Header + shotHeight;
+        canvas.DrawText(
+            "first-person tools, and the hammer mid-swing",
+            Cell.Width * Poses.Length / 2f,
+            toolsRow + Header - 8,
+            SKTextAlign.Center,
+            font,
+            ink
+        );
+        var held = FirstPersonTools(game);
+        for (var i = 0; i < held.Count; i++)
+        {
+            var at = held[i].WorldPosition;
+            var camera = PictureCamera.LookingAt(
+                at + new Vector3(0.75f, 0.6f, -0.85f),
+                at + new Vector3(0, 0.24f, 0.05f),
+                40
+            );
+            var picture = renderer.Render(
+                PictureItems.Of(held[i]),
+                camera,
+                Cell.Width,
+                Cell.Height
+            );
+            using var image = SKImage.FromEncodedData(ImageCodec.EncodePng(picture));
+            canvas.DrawImage(
+                image,
+                (i + (Poses.Length - held.Count) / 2f) * Cell.Width,
+                toolsRow + Header,
+                new SKSamplingOptions(SKFilterMode.Linear)
+            );
+        }
         var file = Path.Combine(Repository(), "artifacts", "screenshots", "characters.png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
@@ -167,6 +200,27 @@ public class CharacterSheetTests
         game.RunFrames(3);
         Assert.Equal("woman-mechanic", screen.Preview!.LoadedId);
         return [first, ScreenCapture.Capture(game.App)];
+    }
+
+    /// <summary>The tools as the player holds them, the last a hammer caught at its strike.</summary>
+    private static List<SceneObject> FirstPersonTools(TestGame game)
+    {
+        var made = game.With(() =>
+        {
+            var tools = HandTools
+                .All.Append(Models.HammerTool)
+                .Select(
+                    (model, i) =>
+                        game
+                            .App.Resources.Load<Template>(HandTools.PathOf(model))!
+                            .Create(new Vector3(i * 3f, 0, -40), Quaternion.Identity)
+                )
+                .ToList();
+            tools[^1].GetComponent<Animator>()!.Play(HammerSwing.Hit);
+            return tools;
+        });
+        game.Run(0.12);
+        return made;
     }
 
     private static SKBitmap Bitmap(UiPicture picture)
