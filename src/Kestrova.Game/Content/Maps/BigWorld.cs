@@ -105,7 +105,7 @@ internal static class BigWorld
         var fromCentre = Vector2.Distance(new Vector2(x, z), IslandCentre);
         var coast = 235 + 60 * (MapNoise.Fractal(Seed, x / 140, z / 140, 2) - 0.5f);
         var inland = coast - fromCentre;
-        var hills = MathF.Max(0, MapNoise.Fractal(Seed + 1, x / 95, z / 95, 4) - 0.42f) * 70;
+        var hills = MathF.Max(0, MapNoise.Fractal(Seed + 1, x / 95, z / 95, 4) - 0.42f) * 95;
         hills += MapNoise.Fractal(Seed + 2, x / 30, z / 30, 2) * 1.5f;
         // Hills fade in from 30 units off the plain, the roads and the channel.
         var calm = SmoothStep(0, 30, FlatDistance(x, z));
@@ -220,9 +220,10 @@ internal static class BigWorld
     {
         (Vector3 At, float Yaw, float Rise)[] ramps =
         [
-            (new(-36, Level, 12), 0, 1.5f),
-            (new(-24, Level, 12), 0, 3),
-            (new(36, Level, -30), 270, 2.5f),
+            // Outside the level square of 60 round the spawn, on the plain's rim.
+            (new(-40, Level, -4), 0, 1.5f),
+            (new(-40, Level, 16), 0, 3),
+            (new(33, Level, -40), 90, 2.5f),
         ];
         var count = 0;
         foreach (var (at, yaw, rise) in ramps)
