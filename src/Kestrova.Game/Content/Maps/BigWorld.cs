@@ -66,9 +66,10 @@ internal static class BigWorld
             Smoothness = 0.12f,
             MainTexture = GroundDetail(),
         };
-        var changer = new Platform.Scenes.SceneObject(
-            nameof(MapMaterialChanger)
-        ).AddComponent<MapMaterialChanger>();
+        // Filled before it wakes, for it applies the stored quality when it wakes.
+        var switcher = new Platform.Scenes.SceneObject(nameof(MapMaterialChanger));
+        switcher.SetActive(false);
+        var changer = switcher.AddComponent<MapMaterialChanger>();
         changer.MapName = Consts.BigMapName;
         changer.Materials.AddRange([lower, better]);
         var field = new Heightfield(new Vector2(-280, -220), 5, 112, 112, Height, Colour)
@@ -83,6 +84,7 @@ internal static class BigWorld
             renderer.CastsShadows = false;
             changer.Renderers.Add(renderer);
         }
+        switcher.SetActive(true);
         // The plain is a thick box under the mesh, so nothing dropped from high up falls through.
         MapPieces.GroundBox(
             "Plain",
