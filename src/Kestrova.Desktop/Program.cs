@@ -45,7 +45,12 @@ try
         Kestrova.Desktop.Showcase.MapBench.Run(app, window, options.MapShots);
         return 0;
     }
-    new DesktopLoop(app, window, options).Run();
+    var showcase = options.CheckView || options.ProbeRate > 0;
+    if (!showcase)
+    {
+        Kestrova.Game.Shell.GameInitializer.OpenFirstWorld(app);
+    }
+    new DesktopLoop(app, window, options, showcase).Run();
     return 0;
 }
 catch (StartupException e)

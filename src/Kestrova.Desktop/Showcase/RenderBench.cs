@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Kestrova.Desktop.Rendering;
 using Kestrova.Desktop.Window;
+using Kestrova.Game.Core.Model;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
@@ -17,7 +18,7 @@ namespace Kestrova.Desktop.Showcase;
 internal static class RenderBench
 {
     private const int Blocks = 20_000;
-    private const int BlocksAChunk = 1_000;
+    private const int Side = 40;
 
     public static void Run(App app, GameWindow window)
     {
@@ -99,8 +100,9 @@ internal static class RenderBench
     }
 
     /// <summary>
-    /// The building: 40 x 40 blocks a floor, in chunks of a thousand, four looks each. A block is the game's own
-    /// draggable cell: half a unit, twelve triangles.
+    /// The building: 40 x 40 blocks a floor, four looks, filed into the game's chunks of ten cells a side as a
+    /// root files its cells, with the faces between neighbours left out as a chunk leaves them out. A block is
+    /// the game's own draggable cell: half a unit, twelve triangles.
     /// </summary>
     private static SceneObject Load(App app)
     {
@@ -114,29 +116,23 @@ internal static class RenderBench
             new Material("Paint") { Color = Color.FromHex("#d9412e") },
         };
         var root = new SceneObject("Building");
-        var parts = new List<(MeshPart, int)>(BlocksAChunk);
-        for (var chunk = 0; chunk < Blocks / BlocksAChunk; chunk++)
+        var chunks = new SortedDictionary<(int, int, int), List<(MeshPart, int)>>();
+        for (var i = 0; i < Blocks; i++)
         {
-            parts.Clear();
-            for (var j = 0; j < BlocksAChunk; j++)
+            var (x, y, z) = (i % Side, i / (Side * Side), i / Side % Side);
+            var size = MeshCombiner.ChunkSize;
+            var key = (x / size, y / size, z / size);
+            if (!chunks.TryGetValue(key, out var parts))
             {
-                var i = chunk * BlocksAChunk + j;
-                parts.Add(
-                    (
-                        new MeshPart(
-                            block,
-                            Matrix4x4.CreateTranslation(
-                                0.5f * (i % 40),
-                                0.5f * (i / 1600),
-                                0.5f * (i / 40 % 40)
-                            )
-                        ),
-                        i % 4
-                    )
-                );
+                chunks[key] = parts = [];
             }
-            var mesh = Mesh.CombineByKey(parts, out var keys);
-            var piece = new SceneObject($"Chunk {chunk}", root);
+            var at = Matrix4x4.CreateTranslation(0.5f * x, 0.5f * y, 0.5f * z);
+            parts.Add((new MeshPart(block, at), i % 4));
+        }
+        foreach (var (key, parts) in chunks)
+        {
+            var mesh = Mesh.CombineByKey(parts, out var keys, closed: _ => true);
+            var piece = new SceneObject($"Chunk {key}", root);
             piece.AddComponent<MeshHolder>().Mesh = mesh;
             piece.AddComponent<MeshRenderer>().Materials = [.. keys.Select(k => looks[k])];
         }

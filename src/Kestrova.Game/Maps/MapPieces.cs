@@ -1,7 +1,7 @@
 using System.Numerics;
+using Kestrova.Game.Content.Sounds.Music;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform;
-using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -134,14 +134,12 @@ public static class MapPieces
         }.AddComponent<WaterLevel>();
     }
 
-    /// <summary>The map's own music, a loop by resource path; a path with no clip plays nothing.</summary>
-    public static SoundSource Music(string path)
+    /// <summary>The map's own music, a track that runs on for as long as the map is open, by resource path; a path with no track plays nothing.</summary>
+    public static MusicStream Music(string path)
     {
-        var music = new SceneObject("Music").AddComponent<SoundSource>();
-        music.Clip = App.Current.Resources.Load<AudioClip>(path);
-        music.Loop = true;
-        music.Volume = 0.5f;
-        music.PlayOnStart = music.Clip is not null;
+        var music = new SceneObject("Music").AddComponent<MusicStream>();
+        music.Track = App.Current.Resources.Load<MusicTrack>(path);
+        music.PlayOnStart = true;
         return music;
     }
 

@@ -31,7 +31,8 @@ public sealed partial class Mesh
             mergeSubmeshes ? 1 : parts.Count,
             applyTransforms,
             name,
-            log
+            log,
+            closed: null
         );
     }
 
@@ -39,11 +40,19 @@ public sealed partial class Mesh
     /// Merges parts into a new mesh with one submesh a distinct key, in the order each key first comes,
     /// as many blocks of a few looks become a few submeshes. Gives the keys in submesh order.
     /// </summary>
+    /// <param name="closed">
+    /// Which keys' parts are solid and opaque from every side: a face of one such part that lies back to back
+    /// with a face of another is out of sight and left out, as the faces between neighbouring cells are. None
+    /// keeps every face.
+    /// </param>
+    /// <param name="faces">The tables that find those faces, kept by a caller that combines often.</param>
     public static Mesh CombineByKey<TKey>(
         IReadOnlyList<(MeshPart Part, TKey Key)> parts,
         out List<TKey> keys,
         string name = "Combined",
-        Action<string>? log = null
+        Action<string>? log = null,
+        Func<TKey, bool>? closed = null,
+        HiddenFaces? faces = null
     )
         where TKey : notnull
     {
@@ -66,8 +75,21 @@ public sealed partial class Mesh
             keys.Count,
             applyTransforms: true,
             name,
-            log
+            log,
+            closed is null ? null : ClosedSlots(keys, slotOf, closed),
+            faces
         );
+    }
+
+    // Asks once a key whether its parts are closed, not once a part.
+    private static Func<int, bool> ClosedSlots<TKey>(
+        List<TKey> keys,
+        int[] slotOf,
+        Func<TKey, bool> closed
+    )
+    {
+        var slots = keys.Select(closed).ToArray();
+        return part => slots[slotOf[part]];
     }
 
     private static Mesh Combine(
@@ -76,27 +98,44 @@ public sealed partial class Mesh
         int submeshCount,
         bool applyTransforms,
         string name,
-        Action<string>? log
+        Action<string>? log,
+        Func<int, bool>? closed,
+        HiddenFaces? faces = null
     )
     {
-        var vertexTotal = 0;
+        ReadOnlySpan<bool> hidden = default;
+        var hides =
+            closed is not null
+            && (faces ?? new HiddenFaces()).Find(parts, closed, applyTransforms, out hidden);
         bool anyNormals = false,
             anyTangents = false,
             anyUvs = false,
             anyColors = false;
-        // Each submesh's indices go straight into an array of its final length: a combined mesh is large, and
-        // a copy more of it is garbage for the oldest generation.
+        // Every array is made at its final length at once: a combined mesh is large, and a copy more of it
+        // is garbage for the oldest generation. So a first pass counts what the parts give.
         var submeshLengths = new int[submeshCount];
+        var largest = 0;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            largest = Math.Max(largest, parts[p].Mesh.VertexCount);
+        }
+        var remap = new int[largest];
+        var used = new int[largest];
+        var vertexTotal = 0;
+        var firstTriangle = 0;
         for (var p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
             var source = part.Mesh;
-            vertexTotal += source.VertexCount;
-            var length = source.GetIndices(part.Submesh).Length;
-            if (!applyTransforms || IsFinite(part.Transform))
+            var indices = source.GetIndices(part.Submesh);
+            var partHidden = hides ? hidden.Slice(firstTriangle, indices.Length / 3) : default;
+            firstTriangle += indices.Length / 3;
+            if (applyTransforms && !IsFinite(part.Transform))
             {
-                submeshLengths[submeshOf(p)] += length - length % 3;
+                continue;
             }
+            vertexTotal += Number(indices, partHidden, remap, used, 0);
+            submeshLengths[submeshOf(p)] += 3 * (indices.Length / 3 - partHidden.Count(true));
             anyNormals |= source.HasNormals;
             anyTangents |= source.HasTangents;
             anyUvs |= source.HasUvs;
@@ -114,14 +153,16 @@ public sealed partial class Mesh
         {
             submeshes[s] = new int[submeshLengths[s]];
         }
-        var remap = Array.Empty<int>();
-        var used = Array.Empty<int>();
         var count = 0;
+        firstTriangle = 0;
 
         for (var p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
             var source = part.Mesh;
+            var indices = source.GetIndices(part.Submesh);
+            var partHidden = hides ? hidden.Slice(firstTriangle, indices.Length / 3) : default;
+            firstTriangle += indices.Length / 3;
             if (applyTransforms && !IsFinite(part.Transform))
             {
                 log?.Invoke(
@@ -129,26 +170,8 @@ public sealed partial class Mesh
                 );
                 continue;
             }
-            var indices = source.GetIndices(part.Submesh);
-            var sourceCount = source.VertexCount;
-            if (remap.Length < sourceCount)
-            {
-                remap = new int[sourceCount];
-                used = new int[sourceCount];
-            }
-            Array.Fill(remap, -1, 0, sourceCount);
-
-            // Number the vertices that the submesh uses, in the order it first uses them.
             var first = count;
-            var usedCount = 0;
-            foreach (var index in indices)
-            {
-                if (remap[index] < 0)
-                {
-                    remap[index] = first + usedCount;
-                    used[usedCount++] = index;
-                }
-            }
+            var usedCount = Number(indices, partHidden, remap, used, first);
 
             var transform = applyTransforms ? part.Transform : Matrix4x4.Identity;
             var normalTransform = NormalMatrix(transform);
@@ -194,23 +217,23 @@ public sealed partial class Mesh
 
             var slot = submeshOf(p);
             var written = submeshes[slot].AsSpan(submeshFilled[slot]);
-            submeshFilled[slot] += indices.Length - indices.Length % 3;
+            var w = 0;
             for (var t = 0; t + 2 < indices.Length; t += 3)
             {
-                written[t] = remap[indices[t]];
-                written[t + 1] = remap[indices[mirrored ? t + 2 : t + 1]];
-                written[t + 2] = remap[indices[mirrored ? t + 1 : t + 2]];
+                if (!partHidden.IsEmpty && partHidden[t / 3])
+                {
+                    continue;
+                }
+                written[w] = remap[indices[t]];
+                written[w + 1] = remap[indices[mirrored ? t + 2 : t + 1]];
+                written[w + 2] = remap[indices[mirrored ? t + 1 : t + 2]];
+                w += 3;
             }
+            submeshFilled[slot] += w;
         }
 
         var result = new Mesh(name, log);
-        result.Adopt(
-            Trim(positions, count),
-            anyNormals ? Trim(normals, count) : [],
-            anyTangents ? Trim(tangents, count) : [],
-            anyUvs ? Trim(uvs, count) : [],
-            anyColors ? Trim(colors, count) : []
-        );
+        result.Adopt(positions, normals, tangents, uvs, colors);
         if (parts.Count > 0)
         {
             foreach (var indices in submeshes)
@@ -221,16 +244,46 @@ public sealed partial class Mesh
         return result;
     }
 
-    private static T[] Trim<T>(T[] array, int count)
+    /// <summary>
+    /// Numbers the vertices that the shown triangles use from <paramref name="first"/> on, in the order they
+    /// are first used: <paramref name="remap"/> gives each its new number, <paramref name="used"/> lists them.
+    /// </summary>
+    private static int Number(
+        ReadOnlySpan<int> indices,
+        ReadOnlySpan<bool> hidden,
+        int[] remap,
+        int[] used,
+        int first
+    )
     {
-        if (array.Length != count)
+        var usedCount = 0;
+        for (var pass = 0; pass < 2; pass++)
         {
-            Array.Resize(ref array, count);
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                if (!hidden.IsEmpty && hidden[t / 3])
+                {
+                    continue;
+                }
+                for (var k = t; k < t + 3; k++)
+                {
+                    var index = indices[k];
+                    if (pass == 0)
+                    {
+                        remap[index] = -1;
+                    }
+                    else if (remap[index] < 0)
+                    {
+                        remap[index] = first + usedCount;
+                        used[usedCount++] = index;
+                    }
+                }
+            }
         }
-        return array;
+        return usedCount;
     }
 
-    private static bool IsFinite(Matrix4x4 m) =>
+    internal static bool IsFinite(Matrix4x4 m) =>
         float.IsFinite(m.M11 + m.M12 + m.M13 + m.M14)
         && float.IsFinite(m.M21 + m.M22 + m.M23 + m.M24)
         && float.IsFinite(m.M31 + m.M32 + m.M33 + m.M34)

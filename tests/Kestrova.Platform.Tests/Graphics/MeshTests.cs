@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrova.Platform.Graphics;
 
@@ -182,6 +183,90 @@ public class MeshTests
         Assert.Equal(12, chunk.GetIndices(1).Length / 3);
         var blue = chunk.GetIndices(1).ToArray().Select(i => chunk.Positions[i]).ToArray();
         Assert.Equal(new Vector3(1, 0, 0), BoundingBox.Of(blue).Center);
+    }
+
+    // Cells a metre wide along X, each "look@x", with "turned" and "mirrored" placing a cell otherwise; glass
+    // is the one look that is not closed.
+    [Theory]
+    [InlineData("three side by side", "red@0 blue@1 red@2", 28)]
+    [InlineData("see-through between", "red@0 glass@1 red@2", 36)]
+    [InlineData("see-through beside", "red@0 glass@1", 24)]
+    [InlineData("turned and mirrored", "red@0 turned@1 mirrored@2", 28)]
+    [InlineData("a gap between", "red@0 red@1.01", 24)]
+    [InlineData("one part of two touching boxes", "pair@0", 24)]
+    public void Combining_leaves_out_only_the_faces_that_closed_cells_hide_from_each_other(
+        string why,
+        string cells,
+        int triangles
+    )
+    {
+        var block = new MeshBuilder().Box(1, 1, 1).Build("Block");
+        var pair = new MeshBuilder().Box(1, 1, 1).Translate(1, 0, 0).Box(1, 1, 1).Build("Pair");
+        var parts = cells
+            .Split(' ')
+            .Select(cell =>
+            {
+                var (look, x) = (
+                    cell.Split('@')[0],
+                    float.Parse(cell.Split('@')[1], CultureInfo.InvariantCulture)
+                );
+                var at = Matrix4x4.CreateTranslation(x, 0, 0);
+                var placed = look switch
+                {
+                    "turned" => Matrix4x4.CreateRotationY(MathF.PI / 2) * at,
+                    "mirrored" => Matrix4x4.CreateScale(-1, 1, 1) * at,
+                    _ => at,
+                };
+                return (new MeshPart(look == "pair" ? pair : block, placed), look);
+            })
+            .ToList();
+
+        var chunk = Mesh.CombineByKey(parts, out _, closed: look => look != "glass");
+
+        Assert.True(chunk.TriangleCount == triangles, why);
+        var used = Enumerable
+            .Range(0, chunk.SubmeshCount)
+            .SelectMany(s => chunk.GetIndices(s).ToArray())
+            .Distinct();
+        Assert.Equal(chunk.VertexCount, used.Count());
+        Assert.All(
+            Enumerable.Range(0, chunk.VertexCount),
+            i => Assert.Equal(1, Vector3.Dot(chunk.Normals[i], chunk.Normals[i]), 4)
+        );
+    }
+
+    [Fact]
+    public void Bevelled_cells_side_by_side_stay_closed_without_the_face_between_them()
+    {
+        var block = new MeshBuilder().Box(1, 1, 1, bevel: 0.1f).Build("Block");
+        (MeshPart, int)[] parts =
+        [
+            (new(block, Matrix4x4.Identity), 0),
+            (new(block, Matrix4x4.CreateTranslation(1, 0, 0)), 0),
+        ];
+
+        var row = Mesh.CombineByKey(parts, out _, closed: _ => true);
+
+        Assert.Equal(2 * block.TriangleCount - 4, row.TriangleCount);
+        // Every edge of a closed surface borders exactly two triangles.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        var indices = row.GetIndices(0);
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var (a, b) = (
+                    row.Positions[indices[t + k]],
+                    row.Positions[indices[t + (k + 1) % 3]]
+                );
+                var edge =
+                    a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z)))
+                        ? (a, b)
+                        : (b, a);
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        }
+        Assert.All(edges.Values, count => Assert.Equal(2, count));
     }
 
     [Fact]

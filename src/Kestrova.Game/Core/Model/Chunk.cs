@@ -252,7 +252,9 @@ public sealed class Chunk
             parts,
             out var looks,
             renderer.Name,
-            App.Current.Log.Warning
+            App.Current.Log.Warning,
+            closed: look => IsClosed(cache.GetMaterial(look)),
+            MeshRebuilds.Instance.Faces
         );
         renderer.Holder!.Adopt(combined);
         var materials = new Material[looks.Count];
@@ -263,6 +265,13 @@ public sealed class Chunk
         renderer.Materials = materials;
         combiner.Rebuilds++;
     }
+
+    /// <summary>
+    /// Whether cells of a look hide what lies behind them from every side, so that the faces between two such
+    /// cells can go: not for glass and the like, which show the faces behind them.
+    /// </summary>
+    private static bool IsClosed(Material? look) =>
+        look is { SeeThrough: false, DoubleSided: false, Color.A: >= 1 };
 
     private MeshRenderer MeshObjectOf(ItemType itemType)
     {

@@ -34,6 +34,7 @@ public class ChunkTests
         var (root, combiner) = Combined.NewRoot(new Vector3(100, 3, -40), 90);
         var parts = new SceneObject("Parts", root.SceneObject);
         parts.SetActive(false);
+        // Every other cell, so that no two cubes share a face and every face is drawn.
         var cubes = new List<MultiBlock>();
         for (var x = -9; x <= 9; x++)
         {
@@ -41,7 +42,10 @@ public class ChunkTests
             {
                 for (var z = -9; z <= 9; z++)
                 {
-                    cubes.Add(combiner.PutCube(game, parts, new Point(x, y, z)));
+                    if ((x + y + z) % 2 == 0)
+                    {
+                        cubes.Add(combiner.PutCube(game, parts, new Point(x, y, z)));
+                    }
                 }
             }
         }
@@ -124,7 +128,7 @@ public class ChunkTests
         Color[] colours = [blue, red, blue];
         for (var i = 0; i < colours.Length; i++)
         {
-            combiner.PutCube(game, combiner.Parent!, new Point(i, 0, 0), colours[i]);
+            combiner.PutCube(game, combiner.Parent!, new Point(2 * i, 0, 0), colours[i]);
         }
         var painted = combiner.GetChunks()[0].GetMultiBlocks()[2];
 
@@ -149,6 +153,36 @@ public class ChunkTests
     }
 
     [Fact]
+    public void The_faces_between_cells_go_from_the_chunks_mesh_whatever_their_paint_but_glass_keeps_its_own()
+    {
+        using var game = Games.Start();
+        var (_, combiner) = Combined.NewRoot(Vector3.Zero, 0);
+        var glass = game.App.Resources.Load<Template>(ItemTemplates.Of(ItemType.GlassBlock)!.Path)!;
+        combiner.PutCube(game, combiner.Parent!, new Point(0, 0, 0), new Color(1, 0, 0));
+        combiner.PutCube(game, combiner.Parent!, new Point(1, 0, 0), new Color(0, 0, 1));
+        combiner.PutCube(game, combiner.Parent!, new Point(1, 1, 0), new Color(0, 0, 1));
+        foreach (var x in new[] { 4, 5 })
+        {
+            var pane = glass
+                .CreateInWorld(
+                    Root.LocalPositionFromPoint(new Point(x, 0, 0)),
+                    Quaternion.Identity,
+                    null
+                )
+                .GetComponent<MultiBlock>()!;
+            combiner.Parent!.GetComponent<Root>()!.Put(pane, false);
+        }
+        game.RunFrames(1);
+        var chunk = combiner.GetChunks()[0];
+
+        // Three cubes in an L share two faces, two triangles a side.
+        var cubes = chunk.GetMeshRenderer(ItemType.Cube)!.Mesh!;
+        Assert.Equal(3 * 12 - 2 * 2 * 2, cubes.TriangleCount);
+        Assert.Equal(2, cubes.SubmeshCount);
+        Assert.Equal(2 * 12, chunk.GetMeshRenderer(ItemType.GlassBlock)!.Mesh!.TriangleCount);
+    }
+
+    [Fact]
     public void With_combining_off_a_part_draws_itself_once_and_switching_it_on_draws_the_chunk_instead()
     {
         using var game = Games.Start();
@@ -165,7 +199,7 @@ public class ChunkTests
             EventID.OnMeshCombineSwitched,
             new MeshCombineSwitchedArgs { On = true }
         );
-        var next = combiner.PutCube(game, combiner.Parent!, new Point(1, 0, 0));
+        var next = combiner.PutCube(game, combiner.Parent!, new Point(2, 0, 0));
         game.RunFrames(1);
 
         Assert.Equal([combined], game.App.Rendering.Renderers.Where(r => r.Mesh?.VertexCount > 0));
