@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
 
 namespace Kestrova.Game.Tests.Maps;
@@ -24,7 +25,12 @@ public class BigWorldTests
         float GroundAt(float x, float z)
         {
             Assert.True(
-                game.App.Physics.RayCast(new Vector3(x, 200, z), -Vector3.UnitY, out var hit)
+                game.App.Physics.RayCast(
+                    new Vector3(x, 200, z),
+                    -Vector3.UnitY,
+                    out var hit,
+                    layerMask: PlayerLayers.AllButPlayer
+                )
             );
             Assert.Same(ground, ModelHits.TerrainRootOf(hit.Collider.SceneObject));
             return hit.Point.Y;

@@ -144,7 +144,12 @@ public class BuiltInMapTests
         var cube = MapFixtures.PlaceCube(game, ground, spawn + new Vector3(3, 0, 3));
         game.RunFrames(2);
         Assert.True(
-            physics.RayCast(spawn + new Vector3(3.1f, 5, 3.1f), -Vector3.UnitY, out var onCube)
+            physics.RayCast(
+                spawn + new Vector3(3.1f, 5, 3.1f),
+                -Vector3.UnitY,
+                out var onCube,
+                layerMask: PlayerLayers.AllButPlayer
+            )
         );
         Assert.Same(cube, ModelHits.MultiBlockOf(onCube.Collider.SceneObject));
         Assert.Equal(spawn.Y + 0.5f, onCube.Point.Y, 0.02f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Harness;
@@ -33,7 +34,14 @@ public class InstalledMapTests
         var ground = SaveManager.GroundRoot!;
         Assert.Equal(Consts.CustomMapName, ground.SceneObject.Scene.Name);
         Assert.Equal(Consts.DefaultWaterLevel, WaterLevel.HeightIn(scenes));
-        Assert.True(game.App.Physics.RayCast(new Vector3(5, 20, 5), -Vector3.UnitY, out var hit));
+        Assert.True(
+            game.App.Physics.RayCast(
+                new Vector3(5, 20, 5),
+                -Vector3.UnitY,
+                out var hit,
+                layerMask: PlayerLayers.AllButPlayer
+            )
+        );
         Assert.Same(ground, ModelHits.TerrainRootOf(hit.Collider.SceneObject));
         Assert.Equal(2, hit.Point.Y, 0.01f);
 
@@ -44,7 +52,8 @@ public class InstalledMapTests
             game.App.Physics.RayCast(
                 spawn + new Vector3(0.1f, 5, 0.1f),
                 -Vector3.UnitY,
-                out var top
+                out var top,
+                layerMask: PlayerLayers.AllButPlayer
             )
         );
         Assert.Same(cube, ModelHits.MultiBlockOf(top.Collider.SceneObject));
