@@ -1,9 +1,11 @@
 using System.Numerics;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -32,6 +34,11 @@ public class BuiltInMapTests
         var scenes = game.App.Scenes;
 
         Assert.Equal(1, loaded.Count);
+        var tile = game.App.Resources.Load<Texture>(
+            MapTiles.PathOf(MapsManager.MapsToScenes[map])
+        )!;
+        Assert.Equal((MapTiles.Width, MapTiles.Height), (tile.Width, tile.Height));
+        Assert.True(tile.Pixels.ToArray().Distinct().Count() > 3, "the tile is a picture");
         Assert.Equal(
             [Consts.GameLevelName, MapsManager.MapsToScenes[map]],
             scenes.Loaded.Select(scene => scene.Name)
