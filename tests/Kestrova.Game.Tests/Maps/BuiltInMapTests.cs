@@ -24,7 +24,7 @@ public class BuiltInMapTests
 
     [Theory]
     [MemberData(nameof(BuiltIn))]
-    public void Each_map_announces_itself_once_and_has_one_bare_ground_root_that_all_its_terrain_means(
+    public void Each_map_announces_itself_once_with_one_bare_ground_root_and_a_level_spawn_where_a_capsule_stands(
         MapsManager.Maps map
     )
     {
@@ -61,19 +61,9 @@ public class BuiltInMapTests
                 ?? Consts.DefaultWaterLevel,
             WaterLevel.HeightIn(scenes)
         );
-    }
 
-    [Theory]
-    [MemberData(nameof(BuiltIn))]
-    public void The_spawn_is_level_open_ground_on_a_cell_boundary_and_a_capsule_stands_there(
-        MapsManager.Maps map
-    )
-    {
-        var (game, _) = MapFixtures.OnMap(map);
-        using var _game = game;
         var physics = game.App.Physics;
-        var ground = SaveManager.GroundRoot!;
-        var spawn = SpawnPoint.Find(game.App.Scenes)!.Position;
+        var spawn = SpawnPoint.Find(scenes)!.Position;
 
         var cells = (spawn.Y - ground.SceneObject.WorldPosition.Y) / 0.5f;
         Assert.Equal(MathF.Round(cells), cells, 0.001f);
