@@ -21,7 +21,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     // The scene layer's rows stand with the physics, under its name: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
     ["relay"] = [RelayBench.Run],
-    ["render"] = [RenderBench.Run],
+    ["render"] = [RenderBench.Run, MapBench.Run],
     ["ui"] = [UiBench.Run],
 };
 
