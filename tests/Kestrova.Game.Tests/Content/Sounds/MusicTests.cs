@@ -22,6 +22,7 @@ public class MusicTests
             {
                 var clip = track.Begin(phrase).RenderAll();
                 WriteWav(clip, Artifacts($"Music/{track.Name}-{phrase}.wav"));
+                WriteSpectrogram(clip, Artifacts($"Music/{track.Name}-{phrase}.png"));
                 Assert.Equal(2, clip.Channels);
                 Assert.InRange(clip.Duration, track.PhraseSeconds, track.PhraseSeconds + 5);
                 Assert.InRange(Peak(clip), 0.02, 0.89);
@@ -32,6 +33,38 @@ public class MusicTests
                 Assert.Equal(0, clip.Samples[^1]);
             }
         }
+    }
+
+    [Fact]
+    public void Consecutive_phrases_run_into_each_other_without_a_gap_or_a_jump()
+    {
+        var track = MusicTracks.For(SoundPaths.Music.ForMap("F_Rainy"));
+        var first = track.Begin(12).RenderAll().Samples.ToArray();
+        var second = track.Begin(13).RenderAll().Samples.ToArray();
+        var offset = 2 * (int)(track.PhraseSeconds * MusicTrack.SampleRate);
+        var joined = first.Concat(new float[offset + second.Length - first.Length]).ToArray();
+        for (var i = 0; i < second.Length; i++)
+        {
+            joined[offset + i] += second[i];
+        }
+
+        // Loudness in tenths of a second, over the whole first phrase and across the join.
+        var window = 2 * MusicTrack.SampleRate / 10;
+        double Level(int at) => Rms(joined.AsSpan(at, window));
+        var levels = Enumerable
+            .Range(0, offset / window)
+            .Select(k => Level(k * window))
+            .Order()
+            .ToList();
+        var typical = levels[levels.Count / 2];
+        for (var at = offset - 2 * window * 10; at < offset + 2 * window * 10; at += window)
+        {
+            Assert.InRange(Level(at), typical / 4, typical * 4);
+        }
+        var largestStep = Enumerable
+            .Range(0, offset / 2 - 1)
+            .Max(i => Math.Abs(joined[2 * i + 2] - joined[2 * i]));
+        Assert.True(Math.Abs(joined[offset] - joined[offset - 2]) <= largestStep);
     }
 
     [Fact]

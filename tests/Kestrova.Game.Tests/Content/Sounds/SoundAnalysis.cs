@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Kestrova.Platform.Audio;
+using Kestrova.Platform.Graphics;
 
 namespace Kestrova.Game.Tests.Content.Sounds;
 
@@ -107,6 +108,47 @@ internal static class SoundAnalysis
             bb += b.Samples[i] * b.Samples[i];
         }
         return ab / Math.Sqrt(aa * bb + 1e-18);
+    }
+
+    /// <summary>
+    /// A picture of the sound: time to the right, pitch upwards on a log scale from 40 Hz, loudness as
+    /// brightness over 60 dB. Stereo is mixed down.
+    /// </summary>
+    public static void WriteSpectrogram(AudioClip clip, string file, int height = 200)
+    {
+        const int size = 2048;
+        var mono = new float[clip.FrameCount];
+        for (var i = 0; i < mono.Length; i++)
+        {
+            for (var c = 0; c < clip.Channels; c++)
+            {
+                mono[i] += clip.Samples[i * clip.Channels + c] / clip.Channels;
+            }
+        }
+        var hop = clip.SampleRate / 50;
+        var columns = Math.Max(1, (mono.Length - size) / hop);
+        var texture = new Texture(columns, height);
+        var pixels = texture.EditPixels();
+        var frame = new Complex[size];
+        var top = Math.Log(clip.SampleRate / 2.0 / 40);
+        for (var x = 0; x < columns; x++)
+        {
+            for (var i = 0; i < size; i++)
+            {
+                frame[i] = mono[x * hop + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size));
+            }
+            Fft(frame);
+            for (var y = 0; y < height; y++)
+            {
+                var hz = 40 * Math.Exp(top * (height - 1 - y) / (height - 1));
+                var bin = Math.Clamp((int)(hz * size / clip.SampleRate), 1, size / 2 - 1);
+                var db = Decibels(frame[bin].Magnitude / (size / 4));
+                var v = (byte)Math.Clamp((db + 70) / 60 * 255, 0, 255);
+                pixels[y * columns + x] = new Color32(v, (byte)(v * 0.8), (byte)(255 - v / 2), 255);
+            }
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, ImageCodec.EncodePng(texture));
     }
 
     /// <summary>16-bit PCM, as every player reads it.</summary>
