@@ -111,24 +111,23 @@ internal static class SoundAnalysis
     }
 
     /// <summary>
-    /// A picture of the sound: time to the right, pitch upwards on a log scale from 40 Hz, loudness as
-    /// brightness over 60 dB. Stereo is mixed down.
+    /// A picture of the sound: time to the right, one column each 20 ms, pitch upwards on a log scale from
+    /// 40 Hz, loudness as brightness over 60 dB. Stereo is mixed down.
     /// </summary>
-    public static void WriteSpectrogram(AudioClip clip, string file, int height = 200)
+    public static Color32[,] Spectrogram(AudioClip clip, int height = 200, double hopSeconds = 0.02)
     {
         const int size = 2048;
-        var mono = new float[clip.FrameCount];
-        for (var i = 0; i < mono.Length; i++)
+        var mono = new float[clip.FrameCount + size];
+        for (var i = 0; i < clip.FrameCount; i++)
         {
             for (var c = 0; c < clip.Channels; c++)
             {
                 mono[i] += clip.Samples[i * clip.Channels + c] / clip.Channels;
             }
         }
-        var hop = clip.SampleRate / 50;
-        var columns = Math.Max(1, (mono.Length - size) / hop);
-        var texture = new Texture(columns, height);
-        var pixels = texture.EditPixels();
+        var hop = (int)(clip.SampleRate * hopSeconds);
+        var columns = Math.Max(1, clip.FrameCount / hop);
+        var picture = new Color32[columns, height];
         var frame = new Complex[size];
         var top = Math.Log(clip.SampleRate / 2.0 / 40);
         for (var x = 0; x < columns; x++)
@@ -144,7 +143,48 @@ internal static class SoundAnalysis
                 var bin = Math.Clamp((int)(hz * size / clip.SampleRate), 1, size / 2 - 1);
                 var db = Decibels(frame[bin].Magnitude / (size / 4));
                 var v = (byte)Math.Clamp((db + 70) / 60 * 255, 0, 255);
-                pixels[y * columns + x] = new Color32(v, (byte)(v * 0.8), (byte)(255 - v / 2), 255);
+                picture[x, y] = new Color32(v, (byte)(v * 0.8), (byte)(255 - v / 2), 255);
+            }
+        }
+        return picture;
+    }
+
+    public static void WriteSpectrogram(AudioClip clip, string file) =>
+        WritePicture(Spectrogram(clip), file);
+
+    /// <summary>Spectrograms side by side in rows, each in a cell of the same width, for a look at many clips.</summary>
+    public static void WriteSheet(IReadOnlyList<AudioClip> clips, string file, int perRow = 10)
+    {
+        const int cellWidth = 80,
+            cellHeight = 80,
+            gap = 4;
+        var rows = (clips.Count + perRow - 1) / perRow;
+        var sheet = new Color32[perRow * (cellWidth + gap), rows * (cellHeight + gap)];
+        for (var n = 0; n < clips.Count; n++)
+        {
+            var cell = Spectrogram(clips[n], cellHeight, hopSeconds: 0.02);
+            var (x0, y0) = (n % perRow * (cellWidth + gap), n / perRow * (cellHeight + gap));
+            for (var x = 0; x < Math.Min(cellWidth, cell.GetLength(0)); x++)
+            {
+                for (var y = 0; y < cellHeight; y++)
+                {
+                    sheet[x0 + x, y0 + y] = cell[x, y];
+                }
+            }
+        }
+        WritePicture(sheet, file);
+    }
+
+    private static void WritePicture(Color32[,] picture, string file)
+    {
+        var (width, height) = (picture.GetLength(0), picture.GetLength(1));
+        var texture = new Texture(width, height);
+        var pixels = texture.EditPixels();
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                pixels[y * width + x] = picture[x, y];
             }
         }
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
