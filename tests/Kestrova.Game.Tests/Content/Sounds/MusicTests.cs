@@ -1,6 +1,9 @@
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Content.Sounds.Music;
+using Kestrova.Game.Core;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Saves;
+using Kestrova.Game.Shell;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
 using static Kestrova.Game.Tests.Content.Sounds.SoundAnalysis;
@@ -153,5 +156,26 @@ public class MusicTests
         Assert.Equal("SpaceWorld", music.Track!.Name);
         Assert.Equal(1, game.App.Audio.PlayingCount());
         Assert.Equal(SoundPaths.Music.Menu, SoundPaths.Music.ForMap("SomeoneElsesWorld"));
+    }
+
+    [Fact]
+    public void The_maps_music_switch_stops_and_starts_its_stream()
+    {
+        using var game = Games.Start();
+        SaveManager.MapName = "StudioLight";
+        game.App.Prefs.SetInt(MusicEnabler.MusicKey("StudioLight"), 0);
+        var map = new SceneObject("Map");
+        var stream = map.AddComponent<MusicStream>();
+        stream.Track = game.App.Resources.Load<MusicTrack>(SoundPaths.Music.ForMap("StudioLight"));
+        map.AddComponent<MusicEnabler>().Stream = stream;
+
+        game.Run(1.5);
+        Assert.False(stream.IsPlaying);
+        Assert.Equal(0, game.App.Audio.PlayingCount());
+
+        EventBus.DispatchEvent(EventID.MusicEnable, new MusicEnableArgs { Enable = true });
+        game.Run(1.5);
+        Assert.True(stream.IsPlaying);
+        Assert.Equal(1, game.App.Audio.PlayingCount());
     }
 }
