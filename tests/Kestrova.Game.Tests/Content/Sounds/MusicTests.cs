@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Content.Sounds.Music;
 using Kestrova.Game.Core;
@@ -16,12 +18,14 @@ public class MusicTests
     public void Every_track_resolves_and_its_phrases_are_quiet_unclipped_and_stereo()
     {
         using var game = Games.Start();
+        var levels = new List<double>();
+        var report = new StringBuilder("track\tphrase\tpeak dB\tlevel dB\n");
         foreach (var path in SoundPaths.Music.All)
         {
             var track = game.App.Resources.Load<MusicTrack>(path);
             Assert.NotNull(track);
-            // A phrase of the third section, where more voices play than in the opening.
-            foreach (var phrase in new[] { 9 })
+            // A phrase well past the opening, where more voices play.
+            foreach (var phrase in new[] { 17 })
             {
                 var clip = track.Begin(phrase).RenderAll();
                 WriteWav(clip, Artifacts($"Music/{track.Name}-{phrase}.wav"));
@@ -29,13 +33,22 @@ public class MusicTests
                 Assert.Equal(2, clip.Channels);
                 Assert.InRange(clip.Duration, track.PhraseSeconds, track.PhraseSeconds + 5);
                 Assert.InRange(Peak(clip), 0.02, 0.89);
-                Assert.InRange(Decibels(Rms(clip.Samples)), -36, -16);
+                var level = Decibels(Rms(clip.Samples));
+                levels.Add(level);
+                report.AppendLine(
+                    CultureInfo.InvariantCulture,
+                    $"{track.Name}\t{phrase}\t{Decibels(Peak(clip)):0.0}\t{level:0.0}"
+                );
                 var left = clip.Samples.ToArray().Where((_, i) => i % 2 == 0).ToArray();
                 var right = clip.Samples.ToArray().Where((_, i) => i % 2 == 1).ToArray();
                 Assert.NotEqual(left, right);
                 Assert.Equal(0, clip.Samples[^1]);
             }
         }
+        File.WriteAllText(Artifacts("Music/levels.tsv"), report.ToString());
+        // Quiet under the world's sounds, and level with each other.
+        Assert.InRange(levels.Average(), -30, -20);
+        Assert.InRange(levels.Max() - levels.Min(), 0, 6);
     }
 
     [Fact]
