@@ -7,6 +7,7 @@ using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Scenes;
+using Kestrova.Benchmarks.Sounds;
 using Kestrova.Benchmarks.Ui;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
@@ -22,6 +23,8 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
     ["relay"] = [RelayBench.Run],
     ["render"] = [RenderBench.Run, MapBench.Run],
+    ["sounds"] = [SoundBench.Run],
+    ["render"] = [RenderBench.Run],
     ["ui"] = [UiBench.Run],
 };
 
