@@ -81,6 +81,9 @@ public sealed class PlacementTests
         var count = MultiblocksManager.Instance!.Count;
         scene.Click();
         Assert.Equal(count, MultiblocksManager.Instance.Count);
+        scene.Aim(new Vector3(2.2f, 2.4f, -1.6f), new Vector3(0.5f, 0.4f, 1));
+        var picture = scene.SavePicture("preview-red.png", scene.Ground.SceneObject, preview);
+        Assert.Equal(255, picture.GetPixel(480, 300).A);
 
         blocker.SceneObject.DestroyNow();
         scene.Game.RunFrames(2);

@@ -5,6 +5,8 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Shell;
 using Kestrova.Harness;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Graphics.Pictures;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Maths;
 using Kestrova.Platform.Scenes;
@@ -62,6 +64,37 @@ internal sealed class PlayScene : IDisposable
         Game.RunFrames(1);
         Game.App.Input.Push(InputEvent.KeyUp(key));
         Game.RunFrames(2);
+    }
+
+    /// <summary>Paints what the view sees of some objects, for a person to look at, into the screenshots folder.</summary>
+    public Texture SavePicture(string name, params SceneObject[] shown)
+    {
+        var items = shown.SelectMany(PictureItems.Of).ToList();
+        var camera = PictureCamera.LookingAt(
+            View.WorldPosition,
+            View.WorldPosition + View.Forward,
+            50
+        );
+        var lighting = new PictureLighting
+        {
+            BackgroundTop = Color.FromHex("#6fa8dc"),
+            BackgroundBottom = Color.FromHex("#eaf3fb"),
+        };
+        var picture = new PictureRenderer { Lighting = lighting, Supersample = 2 }.Render(
+            items,
+            camera,
+            960,
+            600
+        );
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        var file = Path.Combine(dir?.FullName ?? ".", "artifacts", "screenshots", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, ImageCodec.EncodePng(picture));
+        return picture;
     }
 
     public void Dispose() => Game.Dispose();
