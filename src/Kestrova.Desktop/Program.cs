@@ -40,6 +40,11 @@ try
         Kestrova.Desktop.Showcase.RenderBench.Run(app, window);
         return 0;
     }
+    if (options.BenchMaps)
+    {
+        Kestrova.Desktop.Showcase.MapBench.Run(app, window, options.MapShots);
+        return 0;
+    }
     var showcase = options.CheckView || options.ProbeRate > 0;
     if (!showcase)
     {

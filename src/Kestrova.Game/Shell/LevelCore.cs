@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Scenes;
@@ -29,5 +30,6 @@ public static class LevelCore
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
+        PlayerObject.BuildUnseenFloor();
     }
 }

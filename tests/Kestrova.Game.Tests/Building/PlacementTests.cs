@@ -4,6 +4,7 @@ using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
 using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Platform.Input;
@@ -107,10 +108,8 @@ public sealed class PlacementTests
     [Fact]
     public void A_part_costs_one_unless_the_grid_refuses_it_and_an_empty_stock_asks_for_more()
     {
-        using var scene = new PlayScene();
-        Settings.Instance.IsNewInventoryActivated = true;
-        Settings.Instance.IsInventoryHardMode = false;
-        var cannons = scene.Initializer.Descriptions["Cannon:"];
+        using var scene = new PlayScene(liveInventory: true);
+        var cannons = NewestInventoryPopup.Instance!.GetItemDescription("Cannon:")!;
         cannons.Amount = 2;
         var empty = new List<ShowZeroPopupArgs>();
         EventBus.AddListener<ShowZeroPopupArgs>(EventID.ShowItemCountZeroPopup, empty.Add);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kestrova.Game.Building;
+using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Player;
 using Kestrova.Game.Shell;
 using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
@@ -16,15 +18,22 @@ namespace Kestrova.Game.Tests.Building;
 /// <summary>The real game scene over the flat map, with the build controller that the scene wired, played by hand.</summary>
 internal sealed class PlayScene : IDisposable
 {
-    public PlayScene(int seed = 1)
+    /// <param name="liveInventory">Counted items in the live inventory, in place of the first one's free ones.</param>
+    public PlayScene(int seed = 1, bool liveInventory = false)
     {
         Game = Games.Start(seed);
+        Settings.Instance.IsNewInventoryActivated = liveInventory;
+        Settings.Instance.IsInventoryHardMode = false;
         Game.App.Scenes.Load(Consts.GameLevelName);
         Game.App.Scenes.LoadAdditive(FlatTestMap.SceneName);
         Game.RunFrames(3);
         Initializer = Game.App.Scenes.FindComponent<GameInitializer>()!;
         Controller = Initializer.BuildController;
         Ground = Game.App.Scenes.FindWithTag(Root.TerrainTag)!.GetComponent<Root>()!;
+        // A block goes where a click puts it, one at a time.
+        DraggableBlockControl.One = true;
+        // The test aims the view by hand, so the walking player lets go of it.
+        Game.App.Scenes.FindComponent<FirstPersonController>()!.Enabled = false;
     }
 
     public TestGame Game { get; }
