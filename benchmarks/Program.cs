@@ -14,7 +14,7 @@ using Kestrova.Benchmarks.Ui;
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
 {
     ["audio"] = [AudioBench.Run],
-    ["build"] = [DragBench.Run],
+    ["build"] = [DragBench.Run, BuildBench.Run],
     ["construction"] = [ConstructionBench.Run],
     ["items"] = [ItemBench.Run],
     ["meshes"] = [MeshBench.Run],

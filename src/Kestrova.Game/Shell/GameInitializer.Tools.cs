@@ -1,6 +1,7 @@
 using Kestrova.Game.Building;
 using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Building.Previews;
+using Kestrova.Game.Building.Tools;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Scenes;
@@ -9,9 +10,6 @@ namespace Kestrova.Game.Shell;
 
 public sealed partial class GameInitializer
 {
-    /// <summary>The preview object of the dragged blocks' single cell.</summary>
-    public const string NoDragPreviewName = "NoDragPreview";
-
     public const string WeldPreviewName = "WeldPreview";
 
     private readonly Dictionary<string, SceneObject> previews = [];
@@ -43,10 +41,12 @@ public sealed partial class GameInitializer
                 BuildController.AudioSource
             )
         );
-        foreach (var block in ItemTemplates.DraggableBlocks)
+        var tools = new ToolScene(BuildController, view, BuildController.AudioSource, mask)
         {
-            AddDraggableControl(block.ItemType, RelativePath(block.Path));
-        }
+            FindItem = Stock.Describe,
+            IsTutorial = () => Stock.IsTutorial,
+        };
+        ToolsSetup.AddDraggableControls(tools);
         foreach (var part in ItemTemplates.Parts)
         {
             AddMultiblockControl(
@@ -59,67 +59,20 @@ public sealed partial class GameInitializer
         {
             AddDecorationControl(type, Preview(preview), RelativePath(path));
         }
-        foreach (var type in HandTools)
-        {
-            BuildController.SetupTool(type, HandTool(type));
-        }
+        // The rails, wiring and potato gun tools come with their own parts of the game; until then the empty
+        // tool stands in for them.
+        BuildController.SetupTool(ItemType.RailsSpline, new NothingControl());
+        BuildController.SetupTool(ItemType.ConnectionTool, new NothingControl());
+        ToolsSetup.AddHammer(tools);
+        BuildController.SetupTool(ItemType.PotatoGunTool, new NothingControl());
+        ToolsSetup.AddPaints(tools);
+        ToolsSetup.AddGravityTool(tools);
         BuildController.SetupTool(
             ItemType.WeldTool,
             new WeldToolControl(new MultiBlockPreviewUpdater(view, Preview(WeldPreviewName), mask))
         );
         BuildController.SetupTool(ItemType.Nothing, new NothingControl());
     }
-
-    /// <summary>The hand tools in the registry's order after the placing tools: wiring, hammer, potato gun, paints, gravity.</summary>
-    public static IReadOnlyList<ItemType> HandTools { get; } =
-    [
-        ItemType.RailsSpline,
-        ItemType.ConnectionTool,
-        ItemType.Hammer,
-        ItemType.PotatoGunTool,
-        ItemType.PaintWhite,
-        ItemType.PaintBrightRed,
-        ItemType.PaintBrightBlue,
-        ItemType.PaintDarkAzure,
-        ItemType.PaintYellowishGreen,
-        ItemType.PaintBrightGreen,
-        ItemType.PaintReddishBrown,
-        ItemType.PaintBrickYellow,
-        ItemType.PaintBlack,
-        ItemType.PaintDarkStoneGray,
-        ItemType.PaintBrightYellow,
-        ItemType.PaintLightPurple,
-        ItemType.PaintOliveGreen,
-        ItemType.PaintOrange,
-        ItemType.GravityTool,
-    ];
-
-    /// <summary>
-    /// The tool of a hand-held item. The rails, wiring and potato gun tools come with their own parts of the
-    /// game, and the empty tool stands in for them until then; so it does for the hammer, paints and gravity
-    /// tool until theirs are registered here.
-    /// </summary>
-    private IControl HandTool(ItemType type) =>
-        type switch
-        {
-            _ => new NothingControl(),
-        };
-
-    /// <summary>A block tool. Until the block drag tool joins, a block is placed one at a time like a part.</summary>
-    public void AddDraggableControl(ItemType type, string prefab) =>
-        BuildController.SetupTool(
-            type,
-            new MultiblockControl(
-                type,
-                prefab,
-                new MultiBlockPreviewUpdater(
-                    PointOfView!,
-                    Preview(NoDragPreviewName),
-                    PreviewLayerMask
-                ),
-                Stock
-            )
-        );
 
     /// <summary>A part tool; a type without a preview object places nothing.</summary>
     public void AddMultiblockControl(ItemType type, SceneObject? preview, string prefab) =>
