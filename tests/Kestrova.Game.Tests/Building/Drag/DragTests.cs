@@ -115,6 +115,13 @@ public class DragTests
         }
         Assert.Equal(6, drag.Ground.CellCount);
         Assert.Equal(1, drag.Tools.World.Game.App.Audio.PlayingCount());
+
+        drag.Tools.SavePicture(
+            "drag.png",
+            new Vector3(9.5f, 3.2f, -7.5f),
+            new Vector3(10.75f, 0.25f, -4.25f),
+            drag.Ground.SceneObject
+        );
     }
 
     [Fact]

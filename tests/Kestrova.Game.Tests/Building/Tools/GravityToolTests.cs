@@ -96,6 +96,12 @@ public class GravityToolTests
         Assert.True(hold.Panel.ActiveSelf);
         Assert.Equal(before + 1, slab.SceneObject.WorldPosition.Y, 1);
         Assert.Equal([slab.GUID.ToText()], Assert.Single(hold.Lifts).Roots);
+        hold.Tools.SavePicture(
+            "lift.png",
+            new Vector3(-3.5f, 3, -4.5f),
+            new Vector3(1, 1.2f, 1),
+            slab.SceneObject
+        );
 
         hold.Use();
         hold.World.Game.Run(1);
