@@ -77,6 +77,13 @@ public class DragTests
             Tools.World.Game.Run(0.05);
         }
 
+        /// <summary>Looks at a point from above and behind it.</summary>
+        public void AimAt(Vector3 point)
+        {
+            Tools.Aim(point + new Vector3(0, 2.5f, -2.5f), point);
+            Tools.World.Game.Run(0.05);
+        }
+
         public MultiBlock? At(int x, int y, int z) =>
             Ground.BlockAt(new Point(x, y, z))?.MultiBlock;
 
@@ -208,5 +215,52 @@ public class DragTests
         Assert.Single(popups);
         Assert.Equal(0, cubes.Amount);
         Assert.Equal(4, drag.Ground.CellCount);
+    }
+
+    [Fact]
+    public void A_box_on_a_bearing_goes_into_one_new_root_announced_once_with_every_block()
+    {
+        using var drag = new Dragging();
+        var carrier = drag.Tools.World.Cube(drag.Ground, new Point(0, 0, 0));
+        var bearing = drag
+            .Tools.World.Game.App.Resources.Load<Template>(BearingTemplate.Path)!
+            .Create(
+                new Vector3(0, 0.25f, 0),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2),
+                carrier.SceneObject
+            );
+        carrier.Blocks[0].SetBearing(bearing);
+        var onBearing = drag.Tools.Raised<MultiblocksCreatedOnBearingArgs>(
+            EventID.MultiblocksCreatedOnBearing
+        );
+
+        drag.AimAt(new Vector3(0.25f, 0.5f, 0.25f));
+        drag.Click();
+        drag.AimAt(new Vector3(1.25f, 0.5f, 0.25f));
+        drag.Click();
+
+        var args = Assert.Single(onBearing);
+        Assert.Empty(drag.Created);
+        var root = Assert.Single(drag.Tools.World.FreeRoots());
+        Assert.Equal(3, root.CellCount);
+        Assert.NotNull(root.LocalJoint);
+        Assert.Same(root.LocalJoint, carrier.Blocks[0].GetJointBySide(Side.Up));
+        var blocks = root.GetMultiBlocks();
+        Assert.Equal(3, args.NewMbGuids.Length);
+        Assert.Equal(3, args.MultiBlockRelativePositions.Length);
+        Assert.Equal(3, args.MultiBlockRelativeRotations.Length);
+        Assert.Equal(root.GUID.ToText(), args.NewRootGuid);
+        Assert.Equal(carrier.GUID.ToText(), args.ParentMbGuid);
+        Assert.Equal(Side.Up, args.BearingSide);
+        Assert.Equal(
+            root.MultiblockAttachedToBearing!.GUID.ToText(),
+            args.MultiblockAttachedToBearingGuid
+        );
+        Assert.Equal(args.NewMbGuids[0], args.MultiblockAttachedToBearingGuid);
+        Assert.Equal(
+            args.NewMbGuids.Order(StringComparer.Ordinal),
+            blocks.Select(mb => mb.GUID.ToText()).Order(StringComparer.Ordinal)
+        );
+        Assert.Equal(new Vector3(0.25f, 0.75f, 0.25f), args.MultiBlockRelativePositions[0]);
     }
 }
