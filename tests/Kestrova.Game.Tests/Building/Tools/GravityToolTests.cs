@@ -42,6 +42,8 @@ public class GravityToolTests
 
         public SceneObject Panel { get; }
 
+        public GravityToolGUI Buttons => Panel.GetComponent<GravityToolGUI>()!;
+
         public List<LiftedObjectsArgs> Lifts { get; }
 
         public List<LiftedObjectsArgs> Releases { get; }
@@ -188,5 +190,30 @@ public class GravityToolTests
         Assert.True(row.SceneObject.IsDestroyed);
         Assert.False(hold.Tool.IsHolding);
         Assert.False(hold.Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hold_buttons_move_at_once_but_turn_only_after_the_rise()
+    {
+        using var hold = new Holding();
+        var row = hold.Row(2, new Vector3(0, 4, 0));
+        hold.World.Game.RunFrames(2);
+        hold.TakeAt(new Vector3(0.25f, 4.25f, 0.25f));
+        var start = row.SceneObject.WorldRotation;
+
+        hold.Buttons.RotateYPlus = true;
+        hold.Buttons.Right = true;
+        hold.World.Game.Run(0.5);
+        Assert.Equal(start, row.SceneObject.WorldRotation);
+        Assert.True(row.SceneObject.WorldPosition.X > 0.9f);
+
+        hold.Buttons.Right = false;
+        hold.World.Game.Run(1);
+        hold.Buttons.RotateYPlus = false;
+        var turned = Quaternion.Dot(start, row.SceneObject.WorldRotation);
+        Assert.True(turned < MathF.Cos(10 * MathF.PI / 360), $"turned only as far as {turned}");
+
+        hold.Panel.SetActive(false);
+        Assert.False(hold.Buttons.RotateYPlus || hold.Buttons.Right);
     }
 }
