@@ -7,6 +7,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Game.Tests.Building.Tools;
 using Kestrova.Platform.Audio;
+using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Building.Drag;
@@ -262,5 +263,35 @@ public class DragTests
             blocks.Select(mb => mb.GUID.ToText()).Order(StringComparer.Ordinal)
         );
         Assert.Equal(new Vector3(0.25f, 0.75f, 0.25f), args.MultiBlockRelativePositions[0]);
+    }
+
+    [Fact]
+    public void A_cell_that_the_ground_already_holds_gets_no_block_and_costs_nothing()
+    {
+        using var drag = new Dragging();
+        Settings.Instance.IsNewInventoryActivated = true;
+        var cubes = new ItemDescription { ItemType = ItemType.Cube, DefaultAmount = 10 };
+        cubes.Amount = 10;
+        drag.Tool.FindItem = key => key == cubes.Key ? cubes : null;
+        drag.Controller.Change(ItemType.Cube, dispatchEvent: false);
+        // A part whose collider leaves its cell open, so the box over it stays clear.
+        var open = drag.Tools.World.Cube(drag.Ground, new Point(1, 0, 4));
+        var colliders = new List<Collider>();
+        open.SceneObject.GetComponentsInChildren(colliders);
+        foreach (var collider in colliders)
+        {
+            collider.Enabled = false;
+        }
+        drag.Tools.World.Game.Run(0.2);
+
+        drag.AimAtCell(0, 4);
+        drag.Click();
+        drag.AimAtCell(2, 4);
+        drag.Click();
+
+        Assert.Equal(2, drag.Created.Count);
+        Assert.Equal(8, cubes.Amount);
+        Assert.Same(open, drag.At(1, 0, 4));
+        Assert.True(open.SceneObject.Exists());
     }
 }
