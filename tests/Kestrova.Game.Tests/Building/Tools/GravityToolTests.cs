@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrova.Game.Building;
+using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Building.Tools.Gravity;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Tests.Core.Model;
@@ -215,5 +217,57 @@ public class GravityToolTests
 
         hold.Panel.SetActive(false);
         Assert.False(hold.Buttons.RotateYPlus || hold.Buttons.Right);
+    }
+
+    [Fact]
+    public void A_box_put_on_a_held_bearing_is_held_too_and_drops_when_it_loses_its_bearing()
+    {
+        using var hold = new Holding();
+        var row = hold.Row(3, new Vector3(0, 4, 0));
+        var carrier = row.GetMatrix()[new Point(0, 0, 0)];
+        var app = hold.World.Game.App;
+        var bearing = app
+            .Resources.Load<Template>(BearingTemplate.Path)!
+            .Create(
+                new Vector3(0, 0.25f, 0),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2),
+                carrier.SceneObject
+            );
+        carrier.SetBearing(bearing);
+        hold.World.Game.RunFrames(2);
+        hold.TakeAt(new Vector3(0.75f, 4.25f, 0.25f));
+        hold.World.Game.Run(1.1);
+
+        var cube = app.Resources.Load<Template>(PaintableBlock.Path)!;
+        var boxes = new List<MultiBlock>();
+        for (var x = 0; x < 2; x++)
+        {
+            var at = row.SceneObject.TransformPoint(
+                Root.LocalPositionFromPoint(new Point(x, 1, 0))
+            );
+            boxes.Add(cube.Create(at, row.SceneObject.WorldRotation).GetComponent<MultiBlock>()!);
+        }
+        var top = DraggableBlockControl.AddMultiblocksToBearing(
+            carrier,
+            boxes,
+            boxes[0],
+            Side.Up,
+            send: false,
+            Guid.NewGuid().ToString(),
+            0
+        );
+        hold.World.Game.RunFrames(2);
+        Assert.True(hold.Tool.IsObjectLifted(top.Rigidbody!));
+        Assert.True(top.Rigidbody!.IsKinematic);
+
+        var calls = hold.World.Delete(boxes[0]);
+        hold.World.Game.RunUntil(() => calls() == 1);
+        hold.World.Game.Run(0.3);
+
+        Assert.Null(top.LocalJoint);
+        Assert.False(hold.Tool.IsObjectLifted(top.Rigidbody));
+        Assert.False(top.Rigidbody.IsKinematic);
+        Assert.True(hold.Tool.IsObjectLifted(row.Rigidbody!));
+        Assert.True(row.Rigidbody!.IsKinematic);
     }
 }
