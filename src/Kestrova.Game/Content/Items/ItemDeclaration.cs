@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Building.Tools.Paint;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
@@ -182,6 +183,10 @@ public sealed class ItemDeclaration(ItemType type, string path)
         part.Layer = ItemLayers.Index(Layer);
         var multiBlock = part.AddComponent<MultiBlock>();
         multiBlock.ItemType = ItemType;
+        (multiBlock.PlaceSound, multiBlock.DeleteSound, multiBlock.HitSound) = ItemSounds.Of(
+            ItemModel,
+            resources
+        );
         for (var i = 0; i < cells.Count; i++)
         {
             var holder = i == 0 ? part : new SceneObject("Block" + i, part);

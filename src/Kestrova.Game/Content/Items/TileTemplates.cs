@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using Kestrova.Game.Building.Tools.Paint;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Physics;
@@ -57,6 +58,7 @@ public static class TileTemplates
     {
         var decoration = made.AddComponent<Decoration>();
         decoration.ItemType = type;
+        (decoration.PlaceSound, decoration.DeleteSound, _) = ItemSounds.Of(model, resources);
         decoration.PaintableRenderers.AddRange(
             ItemPieces.AddAll(made, model, Vector3.Zero, false, resources)
         );
