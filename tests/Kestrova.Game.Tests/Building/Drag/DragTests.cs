@@ -6,7 +6,6 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Game.Tests.Building.Tools;
-using Kestrova.Platform.Audio;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -14,37 +13,16 @@ namespace Kestrova.Game.Tests.Building.Drag;
 
 public class DragTests
 {
-    /// <summary>The block drag tool chosen in a build controller, over the flat ground, with a cube that sounds.</summary>
+    /// <summary>The game scene's cube tool chosen, over the flat ground, aimed along the scene's view.</summary>
     private sealed class Dragging : IDisposable
     {
-        public const string SoundedCube = "Test/SoundedCube";
-
         public Dragging(bool one = false)
         {
             var app = Tools.World.Game.App;
-            var cube = ItemTemplates.Of(ItemType.Cube)!;
-            var clip = AudioClip.Mono("Place", new float[44100], 44100);
-            app.Resources.RegisterTemplate(
-                Consts.PrefabsItemsPath + SoundedCube,
-                part =>
-                {
-                    cube.Build(part, app.Resources);
-                    part.GetComponent<MultiBlock>()!.PlaceSound = clip;
-                }
-            );
-            var (noDrag, drag, arrow) = DragPreviews.Create(app);
-            Tool = new DraggableBlockControl(
-                ItemType.Cube,
-                SoundedCube,
-                Tools.View,
-                noDrag,
-                drag,
-                arrow,
-                Tools.PreviewMask
-            );
+            Tools.UseSceneView();
+            Controller = app.Scenes.FindComponent<BuildController>()!;
+            Tool = (DraggableBlockControl)Controller.ToolsControls[ItemType.Cube];
             DraggableBlockControl.One = one;
-            Controller = new SceneObject("BuildController").AddComponent<BuildController>();
-            Controller.SetupTool(ItemType.Cube, Tool);
             Controller.Change(ItemType.Cube, dispatchEvent: false);
             Created = Tools.Raised<MultiblockCreatedArgs>(EventID.MultiblockCreated);
             Registered = Tools.Raised<RegisterMultiblockArgs>(EventID.RegisterMultiblock);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
+using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
@@ -34,7 +35,8 @@ internal sealed class ToolWorld : IDisposable
 
     public Builds World { get; }
 
-    public SceneObject View { get; }
+    /// <summary>The view the tools aim along: one of the test's own, or the game scene's.</summary>
+    public SceneObject View { get; private set; }
 
     public SoundSource Sound { get; }
 
@@ -43,6 +45,10 @@ internal sealed class ToolWorld : IDisposable
     public uint GravityMask { get; }
 
     public uint PreviewMask { get; }
+
+    /// <summary>Aims from now on along the view that the game scene gave its own tools.</summary>
+    public void UseSceneView() =>
+        View = World.Game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
 
     /// <summary>Every raise of the event, in order.</summary>
     public List<T> Raised<T>(string name)
