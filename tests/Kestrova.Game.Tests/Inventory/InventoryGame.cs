@@ -64,9 +64,13 @@ internal sealed class InventoryGame : IDisposable
         Game.RunFrames(1);
     }
 
-    /// <summary>Types letters and digits on the keyboard, each key going down, typing its character and coming up.</summary>
-    public void TypeOnKeyboard(string text)
+    /// <summary>
+    /// Types letters and digits on the keyboard, each key going down, typing its character and coming up;
+    /// tells whether any of the keys reached the game past the interface.
+    /// </summary>
+    public bool TypeOnKeyboard(string text)
     {
+        var seen = false;
         foreach (var c in text)
         {
             var key = char.IsDigit(c)
@@ -76,7 +80,9 @@ internal sealed class InventoryGame : IDisposable
             Game.App.Input.Push(InputEvent.TextTyped(c.ToString()));
             Game.App.Input.Push(InputEvent.KeyUp(key));
             Game.RunFrames(1);
+            seen |= Game.App.Input.WasPressed(key) || Game.App.Input.WasReleased(key);
         }
+        return seen;
     }
 
     /// <summary>Opens the inventory with Tab and waits for it to slide in and fill its grid.</summary>
