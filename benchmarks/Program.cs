@@ -1,5 +1,6 @@
 using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
+using Kestrova.Benchmarks.Building;
 using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
@@ -12,6 +13,7 @@ using Kestrova.Benchmarks.Ui;
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
 {
     ["audio"] = [AudioBench.Run],
+    ["build"] = [DragBench.Run],
     ["construction"] = [ConstructionBench.Run],
     ["items"] = [ItemBench.Run],
     ["meshes"] = [MeshBench.Run],

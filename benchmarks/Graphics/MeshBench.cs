@@ -39,6 +39,15 @@ internal static class MeshBench
             2
         );
 
+        var (whole, culled) = (Chunk(faces: false), Chunk(faces: true));
+        yield return new Figure("meshes: combine a full chunk of 1,000 cells", whole, "ms", 5);
+        yield return new Figure(
+            "meshes: that chunk, the faces between cells left out",
+            culled,
+            "ms",
+            5
+        );
+
         var wheel = new MeshBuilder()
             .Rotate(0, 0, 90)
             .Lathe(
@@ -59,5 +68,31 @@ internal static class MeshBench
             "ms",
             300
         );
+    }
+
+    // The median of 20 rebuilds of a chunk of the game's size: ten cells a side of plain twelve-triangle cubes.
+    private static double Chunk(bool faces)
+    {
+        var cell = new MeshBuilder().Box(0.5f, 0.5f, 0.5f).Build("Cell");
+        var parts = new List<(MeshPart, int)>(1000);
+        for (var i = 0; i < 1000; i++)
+        {
+            var at = Matrix4x4.CreateTranslation(
+                0.5f * (i % 10),
+                0.5f * (i / 100),
+                0.5f * (i / 10 % 10)
+            );
+            parts.Add((new MeshPart(cell, at), i % 2));
+        }
+        var tables = new HiddenFaces();
+        var times = new List<double>();
+        for (var run = 0; run < 21; run++)
+        {
+            var watch = Stopwatch.StartNew();
+            Mesh.CombineByKey(parts, out _, closed: faces ? _ => true : null, faces: tables);
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        return times[times.Count / 2];
     }
 }

@@ -1,8 +1,13 @@
 using System.Runtime;
+using Kestrova.Game.Characters;
+using Kestrova.Game.Content.Characters;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Logo;
 using Kestrova.Game.Content.Maps;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Items;
+using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
@@ -34,9 +39,14 @@ public static class GameStartup
         InternetStatusManager.Ensure();
         LogsCollector.Ensure();
         ItemTemplates.Register(app);
+        PlayerContent.Register(app);
+        CharacterTemplates.Register(app);
+        CharactersManager.Ensure(app);
         FlatTestMap.Register(app.Scenes);
         MapScenes.Register(app.Scenes);
         FlagPictures.Register(app.Resources);
+        GameSounds.Register(app.Resources);
+        GameLogo.Register(app.Resources);
         Localization.Load();
         LanguageHelper.ApplyStoredLanguage();
         Localization.Follow(app.Ui);

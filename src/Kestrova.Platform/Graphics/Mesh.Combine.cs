@@ -45,12 +45,14 @@ public sealed partial class Mesh
     /// with a face of another is out of sight and left out, as the faces between neighbouring cells are. None
     /// keeps every face.
     /// </param>
+    /// <param name="faces">The tables that find those faces, kept by a caller that combines often.</param>
     public static Mesh CombineByKey<TKey>(
         IReadOnlyList<(MeshPart Part, TKey Key)> parts,
         out List<TKey> keys,
         string name = "Combined",
         Action<string>? log = null,
-        Func<TKey, bool>? closed = null
+        Func<TKey, bool>? closed = null,
+        HiddenFaces? faces = null
     )
         where TKey : notnull
     {
@@ -74,8 +76,20 @@ public sealed partial class Mesh
             applyTransforms: true,
             name,
             log,
-            closed is null ? null : part => closed(parts[part].Key)
+            closed is null ? null : ClosedSlots(keys, slotOf, closed),
+            faces
         );
+    }
+
+    // Asks once a key whether its parts are closed, not once a part.
+    private static Func<int, bool> ClosedSlots<TKey>(
+        List<TKey> keys,
+        int[] slotOf,
+        Func<TKey, bool> closed
+    )
+    {
+        var slots = keys.Select(closed).ToArray();
+        return part => slots[slotOf[part]];
     }
 
     private static Mesh Combine(
@@ -85,31 +99,43 @@ public sealed partial class Mesh
         bool applyTransforms,
         string name,
         Action<string>? log,
-        Func<int, bool>? closed
+        Func<int, bool>? closed,
+        HiddenFaces? faces = null
     )
     {
-        var hidden = closed is null ? null : HiddenTriangles(parts, closed, applyTransforms);
-        var vertexTotal = 0;
-        var firstTriangle = 0;
+        ReadOnlySpan<bool> hidden = default;
+        var hides =
+            closed is not null
+            && (faces ?? new HiddenFaces()).Find(parts, closed, applyTransforms, out hidden);
         bool anyNormals = false,
             anyTangents = false,
             anyUvs = false,
             anyColors = false;
-        // Each submesh's indices go straight into an array of its final length: a combined mesh is large, and
-        // a copy more of it is garbage for the oldest generation.
+        // Every array is made at its final length at once: a combined mesh is large, and a copy more of it
+        // is garbage for the oldest generation. So a first pass counts what the parts give.
         var submeshLengths = new int[submeshCount];
+        var largest = 0;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            largest = Math.Max(largest, parts[p].Mesh.VertexCount);
+        }
+        var remap = new int[largest];
+        var used = new int[largest];
+        var vertexTotal = 0;
+        var firstTriangle = 0;
         for (var p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
             var source = part.Mesh;
-            vertexTotal += source.VertexCount;
-            var triangles = source.GetIndices(part.Submesh).Length / 3;
-            if (!applyTransforms || IsFinite(part.Transform))
+            var indices = source.GetIndices(part.Submesh);
+            var partHidden = hides ? hidden.Slice(firstTriangle, indices.Length / 3) : default;
+            firstTriangle += indices.Length / 3;
+            if (applyTransforms && !IsFinite(part.Transform))
             {
-                submeshLengths[submeshOf(p)] +=
-                    3 * (triangles - Count(hidden, firstTriangle, triangles));
+                continue;
             }
-            firstTriangle += triangles;
+            vertexTotal += Number(indices, partHidden, remap, used, 0);
+            submeshLengths[submeshOf(p)] += 3 * (indices.Length / 3 - partHidden.Count(true));
             anyNormals |= source.HasNormals;
             anyTangents |= source.HasTangents;
             anyUvs |= source.HasUvs;
@@ -127,8 +153,6 @@ public sealed partial class Mesh
         {
             submeshes[s] = new int[submeshLengths[s]];
         }
-        var remap = Array.Empty<int>();
-        var used = Array.Empty<int>();
         var count = 0;
         firstTriangle = 0;
 
@@ -136,8 +160,9 @@ public sealed partial class Mesh
         {
             var part = parts[p];
             var source = part.Mesh;
-            var partFirst = firstTriangle;
-            firstTriangle += source.GetIndices(part.Submesh).Length / 3;
+            var indices = source.GetIndices(part.Submesh);
+            var partHidden = hides ? hidden.Slice(firstTriangle, indices.Length / 3) : default;
+            firstTriangle += indices.Length / 3;
             if (applyTransforms && !IsFinite(part.Transform))
             {
                 log?.Invoke(
@@ -145,33 +170,8 @@ public sealed partial class Mesh
                 );
                 continue;
             }
-            var indices = source.GetIndices(part.Submesh);
-            var sourceCount = source.VertexCount;
-            if (remap.Length < sourceCount)
-            {
-                remap = new int[sourceCount];
-                used = new int[sourceCount];
-            }
-            Array.Fill(remap, -1, 0, sourceCount);
-
-            // Number the vertices that the submesh uses, in the order it first uses them.
             var first = count;
-            var usedCount = 0;
-            for (var t = 0; t + 2 < indices.Length; t += 3)
-            {
-                if (hidden is not null && hidden[partFirst + t / 3])
-                {
-                    continue;
-                }
-                for (var k = t; k < t + 3; k++)
-                {
-                    if (remap[indices[k]] < 0)
-                    {
-                        remap[indices[k]] = first + usedCount;
-                        used[usedCount++] = indices[k];
-                    }
-                }
-            }
+            var usedCount = Number(indices, partHidden, remap, used, first);
 
             var transform = applyTransforms ? part.Transform : Matrix4x4.Identity;
             var normalTransform = NormalMatrix(transform);
@@ -220,7 +220,7 @@ public sealed partial class Mesh
             var w = 0;
             for (var t = 0; t + 2 < indices.Length; t += 3)
             {
-                if (hidden is not null && hidden[partFirst + t / 3])
+                if (!partHidden.IsEmpty && partHidden[t / 3])
                 {
                     continue;
                 }
@@ -233,13 +233,7 @@ public sealed partial class Mesh
         }
 
         var result = new Mesh(name, log);
-        result.Adopt(
-            Trim(positions, count),
-            anyNormals ? Trim(normals, count) : [],
-            anyTangents ? Trim(tangents, count) : [],
-            anyUvs ? Trim(uvs, count) : [],
-            anyColors ? Trim(colors, count) : []
-        );
+        result.Adopt(positions, normals, tangents, uvs, colors);
         if (parts.Count > 0)
         {
             foreach (var indices in submeshes)
@@ -250,19 +244,46 @@ public sealed partial class Mesh
         return result;
     }
 
-    private static int Count(bool[]? flags, int from, int length) =>
-        flags is null ? 0 : flags.AsSpan(from, length).Count(true);
-
-    private static T[] Trim<T>(T[] array, int count)
+    /// <summary>
+    /// Numbers the vertices that the shown triangles use from <paramref name="first"/> on, in the order they
+    /// are first used: <paramref name="remap"/> gives each its new number, <paramref name="used"/> lists them.
+    /// </summary>
+    private static int Number(
+        ReadOnlySpan<int> indices,
+        ReadOnlySpan<bool> hidden,
+        int[] remap,
+        int[] used,
+        int first
+    )
     {
-        if (array.Length != count)
+        var usedCount = 0;
+        for (var pass = 0; pass < 2; pass++)
         {
-            Array.Resize(ref array, count);
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                if (!hidden.IsEmpty && hidden[t / 3])
+                {
+                    continue;
+                }
+                for (var k = t; k < t + 3; k++)
+                {
+                    var index = indices[k];
+                    if (pass == 0)
+                    {
+                        remap[index] = -1;
+                    }
+                    else if (remap[index] < 0)
+                    {
+                        remap[index] = first + usedCount;
+                        used[usedCount++] = index;
+                    }
+                }
+            }
         }
-        return array;
+        return usedCount;
     }
 
-    private static bool IsFinite(Matrix4x4 m) =>
+    internal static bool IsFinite(Matrix4x4 m) =>
         float.IsFinite(m.M11 + m.M12 + m.M13 + m.M14)
         && float.IsFinite(m.M21 + m.M22 + m.M23 + m.M24)
         && float.IsFinite(m.M31 + m.M32 + m.M33 + m.M34)

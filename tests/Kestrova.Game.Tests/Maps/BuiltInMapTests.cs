@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -10,7 +11,14 @@ namespace Kestrova.Game.Tests.Maps;
 
 public class BuiltInMapTests
 {
-    public static TheoryData<MapsManager.Maps> BuiltIn => [MapsManager.Maps.BigWorld];
+    public static TheoryData<MapsManager.Maps> BuiltIn =>
+        [
+            MapsManager.Maps.BigWorld,
+            MapsManager.Maps.StudioLight,
+            MapsManager.Maps.SpaceWorld,
+            MapsManager.Maps.RainyWorld,
+            MapsManager.Maps.ChallengeWorld,
+        ];
 
     [Theory]
     [MemberData(nameof(BuiltIn))]
@@ -76,7 +84,14 @@ public class BuiltInMapTests
         )
         {
             var from = new Vector3(spawn.X + offset.X, spawn.Y + 30, spawn.Z + offset.Y);
-            Assert.True(physics.RayCast(from, -Vector3.UnitY, out var hit));
+            Assert.True(
+                physics.RayCast(
+                    from,
+                    -Vector3.UnitY,
+                    out var hit,
+                    layerMask: PlayerLayers.AllButPlayer
+                )
+            );
             Assert.Equal(spawn.Y, hit.Point.Y, 0.01f);
             Assert.Same(ground, ModelHits.TerrainRootOf(hit.Collider.SceneObject));
         }
@@ -105,7 +120,14 @@ public class BuiltInMapTests
         var (game, _) = MapFixtures.OnMap(map);
         using var _game = game;
         var physics = game.App.Physics;
-        Assert.True(physics.RayCast(new Vector3(0, 70, 0), -Vector3.UnitY, out var floor));
+        Assert.True(
+            physics.RayCast(
+                new Vector3(0, 70, 0),
+                -Vector3.UnitY,
+                out var floor,
+                layerMask: PlayerLayers.AllButPlayer
+            )
+        );
         var ground = SaveManager.GroundRoot!;
         Assert.Same(ground, ModelHits.TerrainRootOf(floor.Collider.SceneObject));
 

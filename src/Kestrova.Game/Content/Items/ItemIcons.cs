@@ -4,6 +4,7 @@ using System.Threading.Channels;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
+using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 using Kestrova.Platform.Scenes;
@@ -40,7 +41,10 @@ public static class ItemIcons
         (MissingPath, null),
     ];
 
-    /// <summary>Registers every icon path; the first icon asked for starts drawing them all at once, apart from the main thread.</summary>
+    /// <summary>
+    /// Registers every icon path; the first icon asked for starts drawing them all, apart from the main thread.
+    /// One tiny picture is drawn aside at once, so that the first icon does not pay for compiling the drawing.
+    /// </summary>
     public static void Register(Resources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -49,11 +53,23 @@ public static class ItemIcons
         {
             resources.Register(path, () => batch.Take(path));
         }
+        Task.Run(Warm);
     }
 
     /// <summary>The picture of an item type's model, or of the missing mark for none.</summary>
     public static Texture Draw(Resources resources, ItemType? type, int size = Size) =>
         Render([.. Subject(resources, type, resources).Select(p => p())], size);
+
+    // A built model and a plain material: the same code as every icon, at a few pixels.
+    private static void Warm()
+    {
+        var model = Models.Missing;
+        var material = new Material("Warm-up");
+        Render(
+            [.. model.Pieces.Select(piece => new PictureItem(model.BuildMesh(piece), material))],
+            4
+        );
+    }
 
     private static Texture Render(List<PictureItem> items, int size)
     {
@@ -73,14 +89,28 @@ public static class ItemIcons
         }.Render(items, camera, size, size);
     }
 
-    /// <summary>All icons of one app, drawn in order by a few workers once the first is needed.</summary>
+    /// <summary>
+    /// All icons of one app, drawn in order by a few workers once the first is needed. Materials come from the
+    /// app's resources, which only the main thread may touch, so it hands the workers one subject after another:
+    /// a few ahead of each icon asked for and a few more each frame, never all in one frame.
+    /// </summary>
     private sealed class IconBatch(Resources resources)
     {
+        // Subjects handed out ahead of the icon asked for and in each frame: enough to keep the workers busy.
+        private const int Ahead = 8;
+
         private Dictionary<string, TaskCompletionSource<Texture>>? drawing;
+        private readonly Dictionary<string, int> places = Paths
+            .Select((p, i) => (p.Path, i))
+            .ToDictionary(p => p.Path, p => p.i, StringComparer.Ordinal);
+        private readonly Channel<Job> queue = Channel.CreateUnbounded<Job>();
+        private int handed;
+        private App? app;
 
         public UiPicture Take(string path)
         {
             drawing ??= StartAll();
+            HandOut(places[path] + 1 + Ahead);
             return UiPicture.From(drawing[path].Task.GetAwaiter().GetResult());
         }
 
@@ -93,20 +123,32 @@ public static class ItemIcons
                 ),
                 StringComparer.Ordinal
             );
-            // A few workers draw the icons in the inventory's order, so the first are ready first.
-            // Materials come from the app's resources, which only the main thread may touch, so it
-            // hands the workers one subject after another; the meshes are built with the drawing.
-            var queue = Channel.CreateUnbounded<Job>();
             for (var worker = 0; worker < Math.Max(1, Environment.ProcessorCount / 2); worker++)
             {
                 Task.Run(() => Draw(queue.Reader));
             }
-            foreach (var (path, type) in Paths)
-            {
-                queue.Writer.TryWrite(new Job(Subject(resources, type, meshes: null), done[path]));
-            }
-            queue.Writer.Complete();
+            app = App.Current;
+            app.PrepareDrawStage += HandOutMore;
             return done;
+        }
+
+        private void HandOutMore() => HandOut(handed + Ahead);
+
+        private void HandOut(int upTo)
+        {
+            for (; handed < Math.Min(upTo, Paths.Count); handed++)
+            {
+                var (path, type) = Paths[handed];
+                queue.Writer.TryWrite(
+                    new Job(Subject(resources, type, meshes: null), drawing![path])
+                );
+            }
+            if (handed == Paths.Count && app is not null)
+            {
+                app.PrepareDrawStage -= HandOutMore;
+                queue.Writer.Complete();
+                app = null;
+            }
         }
 
         private sealed record Job(

@@ -58,7 +58,7 @@ internal static class BigWorld
         var root = MapPieces.GroundRoot(AssignGroundRoot.BigWorldPosition);
         MapPieces.Sun(new Vector3(0.45f, -0.72f, 0.38f), Color.FromHex("#fff1dc"), 1.05f);
         MapPieces.Water(WaterHeight, Color.FromHex("#2f86c0").WithAlpha(0.72f));
-        MapPieces.Spawn(new Vector3(0, Level, 0));
+        MapPieces.Spawn(new Vector3(0, Level, 0), -40);
 
         var lower = new Material("Island ground") { Smoothness = 0.1f };
         var better = new Material("Island ground, detailed")
@@ -71,14 +71,17 @@ internal static class BigWorld
         ).AddComponent<MapMaterialChanger>();
         changer.MapName = Consts.BigMapName;
         changer.Materials.AddRange([lower, better]);
-        var field = new Heightfield(new Vector2(-280, -220), 4, 140, 140, Height, Colour)
+        var field = new Heightfield(new Vector2(-280, -220), 5, 112, 112, Height, Colour)
         {
-            ChunkCells = 20,
+            ChunkCells = 16,
         };
         foreach (var chunk in field.Chunks("Island"))
         {
             var ground = MapPieces.Ground(chunk.Name, chunk, lower, root);
-            changer.Renderers.Add(ground.GetComponent<MeshRenderer>()!);
+            var renderer = ground.GetComponent<MeshRenderer>()!;
+            // The ground takes the trees' shadows; its own hills are soft enough without.
+            renderer.CastsShadows = false;
+            changer.Renderers.Add(renderer);
         }
         // The plain is a thick box under the mesh, so nothing dropped from high up falls through.
         MapPieces.GroundBox(
@@ -148,7 +151,7 @@ internal static class BigWorld
 
     private static Color32 Colour(float x, float y, float z, Vector3 normal)
     {
-        var grain = MapNoise.Fractal(Seed + 5, x / 12, z / 12, 2);
+        var grain = MapNoise.Fractal(Seed + 5, x / 18, z / 18, 3);
         if (y < WaterHeight - 0.3f)
         {
             return Mix("#b59f72", "#9c8c66", grain);
@@ -163,9 +166,9 @@ internal static class BigWorld
         }
         if (y > 16)
         {
-            return Mix("#8db860", "#a3c473", grain);
+            return Mix("#86a85f", "#9bb377", grain);
         }
-        return Mix("#5fa640", "#7fb84c", grain);
+        return Mix("#4f9140", "#86b558", grain * grain * 1.6f);
     }
 
     private static void BuildRoads(Material painted)
@@ -178,7 +181,10 @@ internal static class BigWorld
                 RoadSegment(builder, road[i], road[i + 1]);
             }
         }
-        MapPieces.Scenery("Roads", builder.Build("Roads"), painted);
+        MapPieces
+            .Scenery("Roads", builder.Build("Roads"), painted)
+            .GetComponent<MeshRenderer>()!
+            .CastsShadows = false;
     }
 
     /// <summary>Asphalt with a dashed middle line, laid in pieces just above the ground; none over the channel.</summary>
@@ -240,7 +246,7 @@ internal static class BigWorld
             quarters[q] = new MeshBuilder();
         }
         var trees = 0;
-        for (var i = 0; i < 2400 && trees < 170; i++)
+        for (var i = 0; i < 4000 && trees < 220; i++)
         {
             var x = -260 + MapNoise.Hash(Seed + 20, i) * 520;
             var z = -200 + MapNoise.Hash(Seed + 21, i) * 500;
@@ -305,7 +311,7 @@ internal static class BigWorld
             for (var x = 0; x < size; x++)
             {
                 var n = MapNoise.Periodic(Seed + 40, x / 8f, y / 8f, size / 8);
-                var v = (byte)(205 + n * 50);
+                var v = (byte)(175 + n * 80);
                 pixels[y * size + x] = new Color32(v, v, v);
             }
         }

@@ -253,7 +253,8 @@ public sealed class Chunk
             out var looks,
             renderer.Name,
             App.Current.Log.Warning,
-            closed: look => IsClosed(cache.GetMaterial(look))
+            closed: look => IsClosed(cache.GetMaterial(look)),
+            MeshRebuilds.Instance.Faces
         );
         renderer.Holder!.Adopt(combined);
         var materials = new Material[looks.Count];

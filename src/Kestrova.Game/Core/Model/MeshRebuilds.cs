@@ -1,4 +1,5 @@
 using Kestrova.Platform;
+using Kestrova.Platform.Graphics;
 
 namespace Kestrova.Game.Core.Model;
 
@@ -12,6 +13,9 @@ internal sealed class MeshRebuilds
     private MeshRebuilds(App app) => app.PrepareDrawStage += RebuildAll;
 
     public static MeshRebuilds Instance => instance.Value ??= new MeshRebuilds(App.Current);
+
+    /// <summary>The tables that find the faces between cells, kept for every rebuild of the app.</summary>
+    public HiddenFaces Faces { get; } = new();
 
     public void Add(Chunk chunk)
     {

@@ -100,7 +100,11 @@ public class ItemContentTests
         {
             Assert.Contains(ItemIcons.Paths, p => p.Path == entry.Icon);
         }
-        foreach (var (path, _) in ItemIcons.Paths)
+        // Asked for out of order with frames between, as screens ask: each is drawn whenever it comes.
+        var icons = ItemIcons.Paths.Select(p => p.Path).ToList();
+        Assert.NotNull(resources.Load<UiPicture>(icons[icons.Count / 2]));
+        game.RunFrames(2);
+        foreach (var path in Enumerable.Reverse(icons))
         {
             var icon = resources.Load<UiPicture>(path);
             Assert.NotNull(icon);
