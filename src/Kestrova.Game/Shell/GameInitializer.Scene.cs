@@ -37,6 +37,7 @@ public sealed partial class GameInitializer
         initializer.BuildController = controller;
         initializer.PointOfView = StandInPlayer();
         initializer.PreviewParent = new SceneObject("Previews");
+        initializer.InventoryScreens = Game.Inventory.InventoryScreens.Build();
         initializerObject.SetActive(true);
         return initializer;
     }

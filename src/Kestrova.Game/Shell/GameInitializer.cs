@@ -3,6 +3,7 @@ using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
@@ -52,6 +53,12 @@ public sealed partial class GameInitializer : Component
     /// <summary>The live bar's data.</summary>
     public NewQuickAccess NewQuickAccess { get; } = new();
 
+    /// <summary>The first-generation bar's data, once the inventory's screens have it.</summary>
+    public QuickAccess? QuickAccess { get; private set; }
+
+    /// <summary>The inventory's popup and bars, which the wiring hands the lists and wakes.</summary>
+    public InventoryScreens? InventoryScreens { get; set; }
+
     protected override void OnWake() => InitGame();
 
     /// <summary>The whole wiring, in the order that what it wires relies on.</summary>
@@ -66,7 +73,13 @@ public sealed partial class GameInitializer : Component
         BuildController.PointOfViewTransform = PointOfView;
         RegisterTools();
         Inventory = MakeFirstGenerationInventory();
-        if (settings.IsNewInventoryActivated)
+        if (InventoryScreens is { } screens)
+        {
+            screens.CacheCatalogue();
+            QuickAccess = screens.WireFirstGeneration(Inventory, BuildController);
+            screens.WireLive(NewQuickAccess, BuildController);
+        }
+        else if (settings.IsNewInventoryActivated)
         {
             NewQuickAccess.LoadItems([
                 .. NewQuickAccess.DefaultKeys.Select(key => descriptions.GetValueOrDefault(key)),

@@ -12,20 +12,24 @@ using ItemList = Kestrova.Game.Items.Inventory;
 
 namespace Kestrova.Game.Tests.Inventory;
 
-/// <summary>The game scene with the inventory's objects wired as the scene's start-up wires them, and a player's hands on them.</summary>
+/// <summary>The game scene with the inventory in the chosen mode, and a player's hands on its screens.</summary>
 internal sealed class InventoryGame : IDisposable
 {
     public InventoryGame(bool liveInventory = true, bool hardMode = false)
     {
-        Game = Games.InLevelCore();
+        Game = Games.Start();
         Settings.Instance.IsNewInventoryActivated = liveInventory;
         Settings.Instance.IsInventoryHardMode = hardMode;
-        Controller = new SceneObject(nameof(BuildController)).AddComponent<BuildController>();
-        Screens = InventoryScreens.Build();
-        Screens.CacheCatalogue();
-        Items = FirstGenerationItems.Create(Localization.Get);
-        QuickAccess = Screens.WireFirstGeneration(Items, Controller);
-        Bar = Screens.WireLive(Controller);
+        Game.App.Scenes.Load(Consts.GameLevelName);
+        Game.RunFrames(2);
+        var initializer = Game
+            .App.Scenes.Find(nameof(GameInitializer))!
+            .GetComponent<GameInitializer>()!;
+        Controller = initializer.BuildController;
+        Screens = initializer.InventoryScreens!;
+        Items = initializer.Inventory;
+        QuickAccess = initializer.QuickAccess!;
+        Bar = initializer.NewQuickAccess;
         // A cell's first click counts as a double click until half a second of game time has passed.
         Game.Run(1);
     }
