@@ -20,6 +20,8 @@ public class GameSceneToolsTests
         var app = tools.World.Game.App;
         var controller = app.Scenes.FindComponent<BuildController>()!;
         var view = app.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
+        // Taken off the player's body, the view is the test's to aim.
+        view.SetParent(null);
         var registry = controller.ToolsControls;
         Assert.All(
             ItemTemplates.DraggableBlocks,

@@ -47,8 +47,12 @@ internal sealed class ToolWorld : IDisposable
     public uint PreviewMask { get; }
 
     /// <summary>Aims from now on along the view that the game scene gave its own tools.</summary>
-    public void UseSceneView() =>
+    public void UseSceneView()
+    {
         View = World.Game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
+        // Taken off the player's body, the view is the test's to aim.
+        View.SetParent(null);
+    }
 
     /// <summary>Every raise of the event, in order.</summary>
     public List<T> Raised<T>(string name)
