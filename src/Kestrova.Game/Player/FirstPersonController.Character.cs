@@ -1,3 +1,4 @@
+using Kestrova.Game.Characters;
 using Kestrova.Game.Core;
 using Kestrova.Platform;
 using Kestrova.Platform.Animation;
@@ -18,9 +19,8 @@ public sealed partial class FirstPersonController
     /// <summary>The chosen character's model under the controller; none while no model is registered.</summary>
     public SceneObject? CharacterModel { get; private set; }
 
-    /// <summary>The stored character id, or the default one when nothing is stored.</summary>
-    public static string CurrentCharacterId() =>
-        App.Current.Prefs.GetString(CharacterKey, DefaultCharacter);
+    /// <summary>The chosen character: the ninja for the special nickname, else the stored one or the default.</summary>
+    public static string CurrentCharacterId() => CharactersManager.GetCurrentCharacterId();
 
     /// <summary>
     /// Puts the chosen character's model under the controller, on the player's layer throughout, and announces

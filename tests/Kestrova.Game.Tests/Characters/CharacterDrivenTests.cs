@@ -1,6 +1,10 @@
+using Kestrova.Game.Characters;
+using Kestrova.Game.Core;
 using Kestrova.Game.Tests.Player;
+using Kestrova.Harness;
 using Kestrova.Platform.Animation;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Storage;
 
 namespace Kestrova.Game.Tests.Characters;
 
@@ -39,5 +43,30 @@ public class CharacterDrivenTests
         walker.Tap(Key.C);
         walker.Game.Run(0.5);
         Assert.Equal("CrouchIdle", animator.CurrentState);
+    }
+
+    [Theory]
+    [InlineData("woman-scientist", false, "woman-scientist")]
+    [InlineData("nobody", false, "man-construction-worker")]
+    [InlineData("woman-scientist", true, "man-ninja")]
+    public void The_next_world_loads_the_chosen_character(string stored, bool ninja, string worn)
+    {
+        using var machine = new Machine();
+        using (var first = new TestGame(1, Game.Shell.GameStartup.Start, machine.Folder))
+        {
+            first.App.Prefs.SetString(CharactersManager.CharacterKey, stored);
+            if (ninja)
+            {
+                first.With(() =>
+                {
+                    Settings.Instance.SetRawNickname(
+                        first.App.SettingsFile.Get(SettingsFile.NinjaNickname)
+                    );
+                    return 0;
+                });
+            }
+        }
+        using var walker = new Walker(dataFolder: machine.Folder);
+        Assert.Equal(worn, walker.Player.CharacterModel!.GetComponent<CharacterInfo>()!.Id);
     }
 }
