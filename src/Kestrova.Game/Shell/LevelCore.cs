@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Maps;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
@@ -32,5 +33,9 @@ public static class LevelCore
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
         PlayerObject.Build(FirstPersonController.RespawnPosition);
+        // Installed maps go into these folders; outdated ones go once an installation.
+        var maps = new SceneObject("Map folders");
+        maps.AddComponent<CreateFoldersIfNotExist>();
+        maps.AddComponent<RemoveOldMaps>();
     }
 }

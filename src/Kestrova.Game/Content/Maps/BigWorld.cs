@@ -75,6 +75,7 @@ internal static class BigWorld
         var field = new Heightfield(new Vector2(-280, -220), 5, 112, 112, Height, Colour)
         {
             ChunkCells = 16,
+            UvScale = 9,
         };
         foreach (var chunk in field.Chunks("Island"))
         {
@@ -314,7 +315,7 @@ internal static class BigWorld
             for (var x = 0; x < size; x++)
             {
                 var n = MapNoise.Periodic(Seed + 40, x / 8f, y / 8f, size / 8);
-                var v = (byte)(175 + n * 80);
+                var v = (byte)(200 + n * 55);
                 pixels[y * size + x] = new Color32(v, v, v);
             }
         }

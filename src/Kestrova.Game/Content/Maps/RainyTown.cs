@@ -209,8 +209,8 @@ internal static class RainyTown
                     LocalPosition = new Vector3(0, 4.1f, 0),
                 }.AddComponent<Light>();
                 light.Color = Color.FromHex("#ffc27a");
-                light.Intensity = 2.5f;
-                light.Range = 14;
+                light.Intensity = 4;
+                light.Range = 18;
             }
         }
     }

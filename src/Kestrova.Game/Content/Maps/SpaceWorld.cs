@@ -179,6 +179,8 @@ internal static class SpaceWorld
                 Color = Color.FromHex("#e8d6b4").WithAlpha(0.55f),
                 SeeThrough = true,
                 DoubleSided = true,
+                // Lit by the sun on either face alike: an unlit ring never turns dark on its far side.
+                Unlit = true,
             },
         ];
         body.GetComponent<MeshRenderer>()!.CastsShadows = false;
