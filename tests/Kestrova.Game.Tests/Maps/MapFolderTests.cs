@@ -94,7 +94,7 @@ public class MapFolderTests
     {
         using var game = Games.Start();
         Assert.Throws<ArgumentException>(() => MapsManager.SelectMap("bigworld"));
-        Assert.Throws<ArgumentException>(() => MapsManager.SelectMap("7"));
+        Assert.Throws<ArgumentException>(() => MapsManager.SelectMap("2"));
         Assert.Equal(MapsManager.Maps.BigWorld, MapsManager.CurrentMap);
         MapsManager.SelectMap("StudioLight");
         SaveManager.NewSaveName = "Workshop";
