@@ -1,6 +1,7 @@
 using Kestrova.Game.Building;
 using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Building.Previews;
+using Kestrova.Game.Building.Tools;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Scenes;
@@ -96,30 +97,39 @@ public sealed partial class GameInitializer
 
     /// <summary>
     /// The tool of a hand-held item. The rails, wiring and potato gun tools come with their own parts of the
-    /// game, and the empty tool stands in for them until then; so it does for the hammer, paints and gravity
-    /// tool until theirs are registered here.
+    /// game, and the empty tool stands in for them until then.
     /// </summary>
-    private IControl HandTool(ItemType type) =>
-        type switch
-        {
-            _ => new NothingControl(),
-        };
+    private IControl HandTool(ItemType type) => Tools.HandTool(type) ?? new NothingControl();
 
-    /// <summary>A block tool. Until the block drag tool joins, a block is placed one at a time like a part.</summary>
+    /// <summary>A block tool, placing one block a click or dragging out boxes, over the shared block previews.</summary>
     public void AddDraggableControl(ItemType type, string prefab) =>
         BuildController.SetupTool(
             type,
-            new MultiblockControl(
+            Tools.Block(
                 type,
                 prefab,
-                new MultiBlockPreviewUpdater(
-                    PointOfView!,
-                    Preview(NoDragPreviewName),
-                    PreviewLayerMask
-                ),
-                Stock
+                Preview(NoDragPreviewName),
+                Preview(DragPreviewName),
+                Preview(DragArrowName)
             )
         );
+
+    /// <summary>The block and hand tools' shared scene objects, made with the first of them.</summary>
+    private ToolSet Tools =>
+        toolSet ??= new ToolSet(
+            new ToolScene(
+                BuildController,
+                PointOfView!,
+                BuildController.AudioSource,
+                PreviewLayerMask
+            )
+            {
+                FindItem = Stock.Describe,
+                IsTutorial = () => Stock.IsTutorial,
+            }
+        );
+
+    private ToolSet? toolSet;
 
     /// <summary>A part tool; a type without a preview object places nothing.</summary>
     public void AddMultiblockControl(ItemType type, SceneObject? preview, string prefab) =>

@@ -32,7 +32,6 @@ public static class LevelCore
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
-        PlayerObject.Build(FirstPersonController.RespawnPosition);
         // Installed maps go into these folders; outdated ones go once an installation.
         var maps = new SceneObject("Map folders");
         maps.AddComponent<CreateFoldersIfNotExist>();

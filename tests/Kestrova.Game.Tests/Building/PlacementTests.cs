@@ -1,9 +1,11 @@
 using System.Numerics;
+using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
 using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Platform.Input;
@@ -26,6 +28,8 @@ public sealed class PlacementTests
             onBearing.Add
         );
 
+        // The block tools place one block a click in single mode.
+        DraggableBlockControl.One = true;
         scene.Hold(ItemType.Cube);
         scene.Aim(new Vector3(0.3f, 2, -2), new Vector3(0.3f, 0, 0.3f));
         scene.Click();
@@ -81,6 +85,9 @@ public sealed class PlacementTests
         var count = MultiblocksManager.Instance!.Count;
         scene.Click();
         Assert.Equal(count, MultiblocksManager.Instance.Count);
+        scene.Aim(new Vector3(2.2f, 2.4f, -1.6f), new Vector3(0.5f, 0.4f, 1));
+        var picture = scene.SavePicture("preview-red.png", scene.Ground.SceneObject, preview);
+        Assert.Equal(255, picture.GetPixel(480, 300).A);
 
         blocker.SceneObject.DestroyNow();
         scene.Game.RunFrames(2);
@@ -104,10 +111,8 @@ public sealed class PlacementTests
     [Fact]
     public void A_part_costs_one_unless_the_grid_refuses_it_and_an_empty_stock_asks_for_more()
     {
-        using var scene = new PlayScene();
-        Settings.Instance.IsNewInventoryActivated = true;
-        Settings.Instance.IsInventoryHardMode = false;
-        var cannons = scene.Initializer.Descriptions["Cannon:"];
+        using var scene = new PlayScene(liveInventory: true);
+        var cannons = NewestInventoryPopup.Instance!.GetItemDescription("Cannon:")!;
         cannons.Amount = 2;
         var empty = new List<ShowZeroPopupArgs>();
         EventBus.AddListener<ShowZeroPopupArgs>(EventID.ShowItemCountZeroPopup, empty.Add);
