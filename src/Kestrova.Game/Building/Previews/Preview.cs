@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Player;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -53,7 +54,11 @@ public sealed class Preview : Component
         }
         Trigger ??= SceneObject.GetComponentInChildren<BoxCollider>(includeInactive: true);
         Models ??= SceneObject.Find("Models");
-        BlockingLayers = App.Layers.Mask(ItemLayers.Default, ItemLayers.NoCollision, "Player");
+        BlockingLayers = App.Layers.Mask(
+            ItemLayers.Default,
+            ItemLayers.NoCollision,
+            PlayerLayers.PlayerName
+        );
     }
 
     /// <summary>Counts what overlaps the trigger at the object's pose now, and colours it by that.</summary>
