@@ -36,21 +36,9 @@ internal static class DragBench
         game.App.Scenes.Load(Consts.GameLevelName);
         game.App.Scenes.LoadAdditive(FlatTestMap.SceneName);
         game.RunFrames(1);
-        var view = new SceneObject("View");
-        var (noDrag, drag, arrow) = DragPreviews.Create(game.App);
-        var mask = game.App.Layers.Mask(ItemLayers.Default, ItemLayers.NoCollision);
-        var tool = new DraggableBlockControl(
-            ItemType.Cube,
-            "Paintable/PaintableBlockPrefab",
-            view,
-            noDrag,
-            drag,
-            arrow,
-            mask
-        );
+        var view = game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
+        var controller = game.App.Scenes.FindComponent<BuildController>()!;
         DraggableBlockControl.One = false;
-        var controller = new SceneObject("BuildController").AddComponent<BuildController>();
-        controller.SetupTool(ItemType.Cube, tool);
         controller.Change(ItemType.Cube, dispatchEvent: false);
         game.Run(0.5);
 

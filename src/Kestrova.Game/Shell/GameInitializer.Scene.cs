@@ -42,14 +42,78 @@ public sealed partial class GameInitializer
         return initializer;
     }
 
-    /// <summary>The weld tool's mark: a see-through cube, which no item declares.</summary>
+    /// <summary>The previews of the scene that no item declares: one block's cell, the weld mark and the drag box.</summary>
     private static void RegisterScenePreviews(Resources resources)
     {
-        var path = ItemTemplates.PreviewFolder + WeldPreviewName;
-        if (!resources.Contains(path))
+        if (resources.Contains(ItemTemplates.PreviewFolder + NoDragPreviewName))
         {
-            var cube = ItemTemplates.Of(ItemType.Cube)!;
-            resources.RegisterTemplate(path, made => cube.BuildPreview(made, resources));
+            return;
         }
+        var cube = ItemTemplates.Of(ItemType.Cube)!;
+        // One local unit of the single-block preview is one grid cell, as the drag box counts cells in it.
+        resources.RegisterTemplate(
+            ItemTemplates.PreviewFolder + NoDragPreviewName,
+            made =>
+            {
+                made.Layer = ItemLayers.Index(ItemLayers.Preview);
+                made.LocalScale = new Vector3(Core.Consts.BlockSize);
+                var cell = new SceneObject("Cell", made)
+                {
+                    Layer = made.Layer,
+                    LocalScale = new Vector3(1 / Core.Consts.BlockSize),
+                };
+                cube.BuildPreview(cell, resources);
+            }
+        );
+        resources.RegisterTemplate(
+            ItemTemplates.PreviewFolder + WeldPreviewName,
+            made => cube.BuildPreview(made, resources)
+        );
+        resources.RegisterTemplate(
+            ItemTemplates.PreviewFolder + DragPreviewName,
+            made => DragBox(made, resources)
+        );
+        resources.RegisterTemplate(
+            ItemTemplates.PreviewFolder + DragArrowName,
+            made => DragArrow(made, resources)
+        );
+    }
+
+    public const string DragPreviewName = "DragPreview";
+
+    public const string DragArrowName = "DragArrow";
+
+    // A see-through unit cube, stretched over the dragged cells.
+    private static void DragBox(SceneObject made, Resources resources)
+    {
+        made.Layer = ItemLayers.Index(ItemLayers.Preview);
+        var box = new SceneObject("Models", made) { Layer = made.Layer };
+        box.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
+            .Box(1, 1, 1, bevel: 0.01f)
+            .Build(DragPreviewName);
+        box.AddComponent<MeshRenderer>().Material = ItemPieces.PreviewMaterial(
+            resources,
+            ItemTemplates.Of(ItemType.Cube)!.ItemModel.Pieces[0]
+        );
+    }
+
+    // An arrow along +Z that shows which way the drag grows.
+    private static void DragArrow(SceneObject made, Resources resources)
+    {
+        made.Layer = ItemLayers.Index(ItemLayers.Preview);
+        var arrow = new SceneObject("Models", made) { Layer = made.Layer };
+        arrow.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
+            .Box(0.06f, 0.06f, 0.5f)
+            .Push()
+            .Translate(0, 0, 0.3f)
+            .Rotate(90, 0, 0)
+            .Cone(0.09f, 0, 0.16f)
+            .Pop()
+            .Build(DragArrowName);
+        arrow.AddComponent<MeshRenderer>().Material = new Material(DragArrowName)
+        {
+            Color = new Color(1, 0.75f, 0.2f),
+            Unlit = true,
+        };
     }
 }

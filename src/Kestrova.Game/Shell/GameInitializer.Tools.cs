@@ -10,6 +10,9 @@ namespace Kestrova.Game.Shell;
 
 public sealed partial class GameInitializer
 {
+    /// <summary>The preview object of the dragged blocks' single cell.</summary>
+    public const string NoDragPreviewName = "NoDragPreview";
+
     public const string WeldPreviewName = "WeldPreview";
 
     private readonly Dictionary<string, SceneObject> previews = [];
@@ -41,12 +44,10 @@ public sealed partial class GameInitializer
                 BuildController.AudioSource
             )
         );
-        var tools = new ToolScene(BuildController, view, BuildController.AudioSource, mask)
+        foreach (var block in ItemTemplates.DraggableBlocks)
         {
-            FindItem = Stock.Describe,
-            IsTutorial = () => Stock.IsTutorial,
-        };
-        ToolsSetup.AddDraggableControls(tools);
+            AddDraggableControl(block.ItemType, RelativePath(block.Path));
+        }
         foreach (var part in ItemTemplates.Parts)
         {
             AddMultiblockControl(
@@ -59,20 +60,76 @@ public sealed partial class GameInitializer
         {
             AddDecorationControl(type, Preview(preview), RelativePath(path));
         }
-        // The rails, wiring and potato gun tools come with their own parts of the game; until then the empty
-        // tool stands in for them.
-        BuildController.SetupTool(ItemType.RailsSpline, new NothingControl());
-        BuildController.SetupTool(ItemType.ConnectionTool, new NothingControl());
-        ToolsSetup.AddHammer(tools);
-        BuildController.SetupTool(ItemType.PotatoGunTool, new NothingControl());
-        ToolsSetup.AddPaints(tools);
-        ToolsSetup.AddGravityTool(tools);
+        foreach (var type in HandTools)
+        {
+            BuildController.SetupTool(type, HandTool(type));
+        }
         BuildController.SetupTool(
             ItemType.WeldTool,
             new WeldToolControl(new MultiBlockPreviewUpdater(view, Preview(WeldPreviewName), mask))
         );
         BuildController.SetupTool(ItemType.Nothing, new NothingControl());
     }
+
+    /// <summary>The hand tools in the registry's order after the placing tools: wiring, hammer, potato gun, paints, gravity.</summary>
+    public static IReadOnlyList<ItemType> HandTools { get; } =
+    [
+        ItemType.RailsSpline,
+        ItemType.ConnectionTool,
+        ItemType.Hammer,
+        ItemType.PotatoGunTool,
+        ItemType.PaintWhite,
+        ItemType.PaintBrightRed,
+        ItemType.PaintBrightBlue,
+        ItemType.PaintDarkAzure,
+        ItemType.PaintYellowishGreen,
+        ItemType.PaintBrightGreen,
+        ItemType.PaintReddishBrown,
+        ItemType.PaintBrickYellow,
+        ItemType.PaintBlack,
+        ItemType.PaintDarkStoneGray,
+        ItemType.PaintBrightYellow,
+        ItemType.PaintLightPurple,
+        ItemType.PaintOliveGreen,
+        ItemType.PaintOrange,
+        ItemType.GravityTool,
+    ];
+
+    /// <summary>
+    /// The tool of a hand-held item. The rails, wiring and potato gun tools come with their own parts of the
+    /// game, and the empty tool stands in for them until then.
+    /// </summary>
+    private IControl HandTool(ItemType type) => Tools.HandTool(type) ?? new NothingControl();
+
+    /// <summary>A block tool, placing one block a click or dragging out boxes, over the shared block previews.</summary>
+    public void AddDraggableControl(ItemType type, string prefab) =>
+        BuildController.SetupTool(
+            type,
+            Tools.Block(
+                type,
+                prefab,
+                Preview(NoDragPreviewName),
+                Preview(DragPreviewName),
+                Preview(DragArrowName)
+            )
+        );
+
+    /// <summary>The block and hand tools' shared scene objects, made with the first of them.</summary>
+    private ToolSet Tools =>
+        toolSet ??= new ToolSet(
+            new ToolScene(
+                BuildController,
+                PointOfView!,
+                BuildController.AudioSource,
+                PreviewLayerMask
+            )
+            {
+                FindItem = Stock.Describe,
+                IsTutorial = () => Stock.IsTutorial,
+            }
+        );
+
+    private ToolSet? toolSet;
 
     /// <summary>A part tool; a type without a preview object places nothing.</summary>
     public void AddMultiblockControl(ItemType type, SceneObject? preview, string prefab) =>

@@ -75,7 +75,8 @@ public sealed partial class GameInitializer : Component
         if (Screens is not null)
         {
             QuickAccess = Screens.WireFirstGeneration(Inventory, BuildController);
-            NewQuickAccess = Screens.WireLive(BuildController);
+            NewQuickAccess = new NewQuickAccess();
+            Screens.WireLive(NewQuickAccess, BuildController);
         }
         BuildController.SceneObject.SetActive(true);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Content.Items;
@@ -27,6 +28,8 @@ public sealed class PlacementTests
             onBearing.Add
         );
 
+        // The block tools place one block a click in single mode.
+        DraggableBlockControl.One = true;
         scene.Hold(ItemType.Cube);
         scene.Aim(new Vector3(0.3f, 2, -2), new Vector3(0.3f, 0, 0.3f));
         scene.Click();

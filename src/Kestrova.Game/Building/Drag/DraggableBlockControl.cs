@@ -45,6 +45,25 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
             previewLayerMask
         );
         DraggingUpdater = new DraggingPreviewUpdater(this, pointOfView);
+        EnsureTrigger(noDragPreview);
+        EnsureTrigger(dragPreview);
+    }
+
+    /// <summary>The share of a cell's side that a preview's trigger covers, so flush neighbours do not count.</summary>
+    public const float TriggerCover = 1 - 0.04f / Consts.BlockSize;
+
+    // Both previews count cells in their own units, so each needs a trigger of its own there, whatever the
+    // model under it carries.
+    private static void EnsureTrigger(SceneObject preview)
+    {
+        if (preview.GetComponent<Preview>() is not { } colour || colour.Trigger is not null)
+        {
+            return;
+        }
+        var trigger = preview.AddComponent<Platform.Physics.BoxCollider>();
+        trigger.Size = new Vector3(TriggerCover);
+        trigger.IsTrigger = true;
+        colour.Trigger = trigger;
     }
 
     /// <summary>Single mode when set, stretch mode otherwise; one mode for all block tools, off at start.</summary>
@@ -278,8 +297,7 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
     private bool SingleCollided() => NoDraggingUpdater.PreviewComponent?.IsCollided == true;
 
     private bool BoxCollided() =>
-        DragPreview.ActiveSelf
-        && DragPreview.GetComponentInChildren<Preview>(includeInactive: true)?.IsCollided == true;
+        DragPreview.ActiveSelf && DragPreview.GetComponent<Preview>()?.IsCollided == true;
 
     // The box's trigger stays 0.02 inside every face of the box, whatever its stretch, so flush neighbours pass.
     private void RefreshBox()
@@ -288,7 +306,7 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
         {
             return;
         }
-        var preview = DragPreview.GetComponentInChildren<Preview>(includeInactive: true);
+        var preview = DragPreview.GetComponent<Preview>();
         if (preview?.Trigger is { } trigger)
         {
             var scale = Vector3.Abs(DragPreview.LocalScale);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Kestrova.Game.Characters;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Player;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -57,7 +57,7 @@ public sealed class Preview : Component
         BlockingLayers = App.Layers.Mask(
             ItemLayers.Default,
             ItemLayers.NoCollision,
-            PlayerLayers.PlayerName
+            CharacterLayers.Player
         );
     }
 

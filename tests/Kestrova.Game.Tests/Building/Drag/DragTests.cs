@@ -6,44 +6,23 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Game.Tests.Building.Tools;
-using Kestrova.Platform.Audio;
+using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Building.Drag;
 
 public class DragTests
 {
-    /// <summary>The block drag tool chosen in a build controller, over the flat ground, with a cube that sounds.</summary>
+    /// <summary>The game scene's cube tool chosen, over the flat ground, aimed along the scene's view.</summary>
     private sealed class Dragging : IDisposable
     {
-        public const string SoundedCube = "Test/SoundedCube";
-
         public Dragging(bool one = false)
         {
             var app = Tools.World.Game.App;
-            var cube = ItemTemplates.Of(ItemType.Cube)!;
-            var clip = AudioClip.Mono("Place", new float[44100], 44100);
-            app.Resources.RegisterTemplate(
-                Consts.PrefabsItemsPath + SoundedCube,
-                part =>
-                {
-                    cube.Build(part, app.Resources);
-                    part.GetComponent<MultiBlock>()!.PlaceSound = clip;
-                }
-            );
-            var (noDrag, drag, arrow) = DragPreviews.Create(app);
-            Tool = new DraggableBlockControl(
-                ItemType.Cube,
-                SoundedCube,
-                Tools.View,
-                noDrag,
-                drag,
-                arrow,
-                Tools.PreviewMask
-            );
+            Tools.UseSceneView();
+            Controller = app.Scenes.FindComponent<BuildController>()!;
+            Tool = (DraggableBlockControl)Controller.ToolsControls[ItemType.Cube];
             DraggableBlockControl.One = one;
-            Controller = new SceneObject("BuildController").AddComponent<BuildController>();
-            Controller.SetupTool(ItemType.Cube, Tool);
             Controller.Change(ItemType.Cube, dispatchEvent: false);
             Created = Tools.Raised<MultiblockCreatedArgs>(EventID.MultiblockCreated);
             Registered = Tools.Raised<RegisterMultiblockArgs>(EventID.RegisterMultiblock);
@@ -74,6 +53,13 @@ public class DragTests
         public void Click()
         {
             Controller.Place();
+            Tools.World.Game.Run(0.05);
+        }
+
+        /// <summary>Looks at a point from above and behind it.</summary>
+        public void AimAt(Vector3 point)
+        {
+            Tools.Aim(point + new Vector3(0, 2.5f, -2.5f), point);
             Tools.World.Game.Run(0.05);
         }
 
@@ -115,6 +101,13 @@ public class DragTests
         }
         Assert.Equal(6, drag.Ground.CellCount);
         Assert.Equal(1, drag.Tools.World.Game.App.Audio.PlayingCount());
+
+        drag.Tools.SavePicture(
+            "drag.png",
+            new Vector3(9.5f, 3.2f, -7.5f),
+            new Vector3(10.75f, 0.25f, -4.25f),
+            drag.Ground.SceneObject
+        );
     }
 
     [Fact]
@@ -201,5 +194,82 @@ public class DragTests
         Assert.Single(popups);
         Assert.Equal(0, cubes.Amount);
         Assert.Equal(4, drag.Ground.CellCount);
+    }
+
+    [Fact]
+    public void A_box_on_a_bearing_goes_into_one_new_root_announced_once_with_every_block()
+    {
+        using var drag = new Dragging();
+        var carrier = drag.Tools.World.Cube(drag.Ground, new Point(0, 0, 0));
+        var bearing = drag
+            .Tools.World.Game.App.Resources.Load<Template>(BearingTemplate.Path)!
+            .Create(
+                new Vector3(0, 0.25f, 0),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2),
+                carrier.SceneObject
+            );
+        carrier.Blocks[0].SetBearing(bearing);
+        var onBearing = drag.Tools.Raised<MultiblocksCreatedOnBearingArgs>(
+            EventID.MultiblocksCreatedOnBearing
+        );
+
+        drag.AimAt(new Vector3(0.25f, 0.5f, 0.25f));
+        drag.Click();
+        drag.AimAt(new Vector3(1.25f, 0.5f, 0.25f));
+        drag.Click();
+
+        var args = Assert.Single(onBearing);
+        Assert.Empty(drag.Created);
+        var root = Assert.Single(drag.Tools.World.FreeRoots());
+        Assert.Equal(3, root.CellCount);
+        Assert.NotNull(root.LocalJoint);
+        Assert.Same(root.LocalJoint, carrier.Blocks[0].GetJointBySide(Side.Up));
+        var blocks = root.GetMultiBlocks();
+        Assert.Equal(3, args.NewMbGuids.Length);
+        Assert.Equal(3, args.MultiBlockRelativePositions.Length);
+        Assert.Equal(3, args.MultiBlockRelativeRotations.Length);
+        Assert.Equal(root.GUID.ToText(), args.NewRootGuid);
+        Assert.Equal(carrier.GUID.ToText(), args.ParentMbGuid);
+        Assert.Equal(Side.Up, args.BearingSide);
+        Assert.Equal(
+            root.MultiblockAttachedToBearing!.GUID.ToText(),
+            args.MultiblockAttachedToBearingGuid
+        );
+        Assert.Equal(args.NewMbGuids[0], args.MultiblockAttachedToBearingGuid);
+        Assert.Equal(
+            args.NewMbGuids.Order(StringComparer.Ordinal),
+            blocks.Select(mb => mb.GUID.ToText()).Order(StringComparer.Ordinal)
+        );
+        Assert.Equal(new Vector3(0.25f, 0.75f, 0.25f), args.MultiBlockRelativePositions[0]);
+    }
+
+    [Fact]
+    public void A_cell_that_the_ground_already_holds_gets_no_block_and_costs_nothing()
+    {
+        using var drag = new Dragging();
+        Settings.Instance.IsNewInventoryActivated = true;
+        var cubes = new ItemDescription { ItemType = ItemType.Cube, DefaultAmount = 10 };
+        cubes.Amount = 10;
+        drag.Tool.FindItem = key => key == cubes.Key ? cubes : null;
+        drag.Controller.Change(ItemType.Cube, dispatchEvent: false);
+        // A part whose collider leaves its cell open, so the box over it stays clear.
+        var open = drag.Tools.World.Cube(drag.Ground, new Point(1, 0, 4));
+        var colliders = new List<Collider>();
+        open.SceneObject.GetComponentsInChildren(colliders);
+        foreach (var collider in colliders)
+        {
+            collider.Enabled = false;
+        }
+        drag.Tools.World.Game.Run(0.2);
+
+        drag.AimAtCell(0, 4);
+        drag.Click();
+        drag.AimAtCell(2, 4);
+        drag.Click();
+
+        Assert.Equal(2, drag.Created.Count);
+        Assert.Equal(8, cubes.Amount);
+        Assert.Same(open, drag.At(1, 0, 4));
+        Assert.True(open.SceneObject.Exists());
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrova.Game.Building;
+using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Building.Tools.Gravity;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Tests.Core.Model;
@@ -41,6 +43,8 @@ public class GravityToolTests
         public BuildController Controller { get; }
 
         public SceneObject Panel { get; }
+
+        public GravityToolGUI Buttons => Panel.GetComponent<GravityToolGUI>()!;
 
         public List<LiftedObjectsArgs> Lifts { get; }
 
@@ -96,6 +100,12 @@ public class GravityToolTests
         Assert.True(hold.Panel.ActiveSelf);
         Assert.Equal(before + 1, slab.SceneObject.WorldPosition.Y, 1);
         Assert.Equal([slab.GUID.ToText()], Assert.Single(hold.Lifts).Roots);
+        hold.Tools.SavePicture(
+            "lift.png",
+            new Vector3(-3.5f, 3, -4.5f),
+            new Vector3(1, 1.2f, 1),
+            slab.SceneObject
+        );
 
         hold.Use();
         hold.World.Game.Run(1);
@@ -182,5 +192,82 @@ public class GravityToolTests
         Assert.True(row.SceneObject.IsDestroyed);
         Assert.False(hold.Tool.IsHolding);
         Assert.False(hold.Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hold_buttons_move_at_once_but_turn_only_after_the_rise()
+    {
+        using var hold = new Holding();
+        var row = hold.Row(2, new Vector3(0, 4, 0));
+        hold.World.Game.RunFrames(2);
+        hold.TakeAt(new Vector3(0.25f, 4.25f, 0.25f));
+        var start = row.SceneObject.WorldRotation;
+
+        hold.Buttons.RotateYPlus = true;
+        hold.Buttons.Right = true;
+        hold.World.Game.Run(0.5);
+        Assert.Equal(start, row.SceneObject.WorldRotation);
+        Assert.True(row.SceneObject.WorldPosition.X > 0.9f);
+
+        hold.Buttons.Right = false;
+        hold.World.Game.Run(1);
+        hold.Buttons.RotateYPlus = false;
+        var turned = Quaternion.Dot(start, row.SceneObject.WorldRotation);
+        Assert.True(turned < MathF.Cos(10 * MathF.PI / 360), $"turned only as far as {turned}");
+
+        hold.Panel.SetActive(false);
+        Assert.False(hold.Buttons.RotateYPlus || hold.Buttons.Right);
+    }
+
+    [Fact]
+    public void A_box_put_on_a_held_bearing_is_held_too_and_drops_when_it_loses_its_bearing()
+    {
+        using var hold = new Holding();
+        var row = hold.Row(3, new Vector3(0, 4, 0));
+        var carrier = row.GetMatrix()[new Point(0, 0, 0)];
+        var app = hold.World.Game.App;
+        var bearing = app
+            .Resources.Load<Template>(BearingTemplate.Path)!
+            .Create(
+                new Vector3(0, 0.25f, 0),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2),
+                carrier.SceneObject
+            );
+        carrier.SetBearing(bearing);
+        hold.World.Game.RunFrames(2);
+        hold.TakeAt(new Vector3(0.75f, 4.25f, 0.25f));
+        hold.World.Game.Run(1.1);
+
+        var cube = app.Resources.Load<Template>(PaintableBlock.Path)!;
+        var boxes = new List<MultiBlock>();
+        for (var x = 0; x < 2; x++)
+        {
+            var at = row.SceneObject.TransformPoint(
+                Root.LocalPositionFromPoint(new Point(x, 1, 0))
+            );
+            boxes.Add(cube.Create(at, row.SceneObject.WorldRotation).GetComponent<MultiBlock>()!);
+        }
+        var top = DraggableBlockControl.AddMultiblocksToBearing(
+            carrier,
+            boxes,
+            boxes[0],
+            Side.Up,
+            send: false,
+            Guid.NewGuid().ToString(),
+            0
+        );
+        hold.World.Game.RunFrames(2);
+        Assert.True(hold.Tool.IsObjectLifted(top.Rigidbody!));
+        Assert.True(top.Rigidbody!.IsKinematic);
+
+        var calls = hold.World.Delete(boxes[0]);
+        hold.World.Game.RunUntil(() => calls() == 1);
+        hold.World.Game.Run(0.3);
+
+        Assert.Null(top.LocalJoint);
+        Assert.False(hold.Tool.IsObjectLifted(top.Rigidbody));
+        Assert.False(top.Rigidbody.IsKinematic);
+        Assert.True(hold.Tool.IsObjectLifted(row.Rigidbody!));
+        Assert.True(row.Rigidbody!.IsKinematic);
     }
 }

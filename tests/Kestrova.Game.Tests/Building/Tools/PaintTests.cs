@@ -1,10 +1,12 @@
 using System.Numerics;
 using Kestrova.Game.Building.Tools.Paint;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Building.Tools;
 
@@ -98,5 +100,50 @@ public class PaintTests
         Assert.Equal(before, cube.Paintables[0].Color);
         Assert.Empty(painted);
         Assert.Equal(0, tools.World.Game.App.Audio.PlayingCount());
+    }
+
+    [Fact]
+    public void Painting_a_bearing_or_a_tile_announces_it_by_its_block_or_decoration()
+    {
+        using var tools = new ToolWorld();
+        var resources = tools.World.Game.App.Resources;
+        var cube = tools.World.Cube(tools.World.Ground, new Point(0, 0, 0));
+        var bearingObject = resources
+            .Load<Template>(BearingTemplate.Path)!
+            .Create(
+                new Vector3(0, 0, -0.25f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
+                cube.SceneObject
+            );
+        cube.Blocks[0].SetBearing(bearingObject);
+        var tileObject = resources
+            .Load<Template>(TileTemplates.Tiles[0].Path)!
+            .Create(
+                new Vector3(0.25f, 0, 0),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
+                cube.SceneObject
+            );
+        var tile = tileObject.GetComponent<Decoration>()!;
+        tile.MultiBlock = cube;
+        cube.Decorations.Add(tile);
+        tools.World.Game.RunFrames(2);
+        var bearings = tools.Raised<BearingPaintedArgs>(EventID.BearingPainted);
+        var tiles = tools.Raised<DecorationPaintedArgs>(EventID.DecorationPainted);
+        var parts = tools.Raised<PaintablePaintedArgs>(EventID.PaintablePainted);
+
+        tools.Aim(new Vector3(0.25f, 0.25f, -3), new Vector3(0.25f, 0.25f, 0));
+        Spray(tools, Consts.BrightGreen).OnUse();
+        tools.Aim(new Vector3(3, 0.25f, 0.25f), new Vector3(0, 0.25f, 0.25f));
+        Spray(tools, Consts.Orange).OnUse();
+
+        var painted = Assert.Single(bearings);
+        Assert.Equal(Side.Back, painted.Side);
+        Assert.Equal(cube.GUID.ToText(), painted.MultiBlockGuid);
+        Assert.Equal(Consts.BrightGreen, painted.Color);
+        Assert.Equal(Consts.BrightGreen, bearingObject.GetComponent<Paintable>()!.Color);
+        var decorated = Assert.Single(tiles);
+        Assert.Equal(tile.GUID.ToText(), decorated.DecorationGuid);
+        Assert.Equal(Consts.Orange, tile.Paintable!.Color);
+        Assert.Empty(parts);
     }
 }

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
+using Kestrova.Game.Player;
+using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Platform.Audio;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Graphics.Pictures;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Building.Tools;
@@ -32,7 +36,8 @@ internal sealed class ToolWorld : IDisposable
 
     public Builds World { get; }
 
-    public SceneObject View { get; }
+    /// <summary>The view the tools aim along: one of the test's own, or the game scene's.</summary>
+    public SceneObject View { get; private set; }
 
     public SoundSource Sound { get; }
 
@@ -41,6 +46,16 @@ internal sealed class ToolWorld : IDisposable
     public uint GravityMask { get; }
 
     public uint PreviewMask { get; }
+
+    /// <summary>
+    /// Aims from now on along the view that the game scene gave its own tools: the player's eye, which the
+    /// walking player then lets go of.
+    /// </summary>
+    public void UseSceneView()
+    {
+        View = World.Game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
+        World.Game.App.Scenes.FindComponent<FirstPersonController>()!.Enabled = false;
+    }
 
     /// <summary>Every raise of the event, in order.</summary>
     public List<T> Raised<T>(string name)
@@ -60,5 +75,50 @@ internal sealed class ToolWorld : IDisposable
         View.SetWorldPose(from, Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0));
     }
 
+    /// <summary>
+    /// Draws what stands under the given objects on a pale floor, from an eye towards a point, into
+    /// "artifacts/screenshots".
+    /// </summary>
+    public string SavePicture(string name, Vector3 eye, Vector3 target, params SceneObject[] shown)
+    {
+        var items = new List<PictureItem>
+        {
+            new(
+                new MeshBuilder().Color("#cfd8c4").Box(60, 0.1f, 60).Build("Floor"),
+                Matrix4x4.CreateTranslation(target.X, -0.06f, target.Z),
+                [new Material("Floor")]
+            ),
+        };
+        foreach (var thing in shown)
+        {
+            items.AddRange(PictureItems.Of(thing));
+        }
+        var lighting = new PictureLighting
+        {
+            BackgroundTop = Color.FromHex("#6fa8dc"),
+            BackgroundBottom = Color.FromHex("#eaf3fb"),
+        };
+        var picture = new PictureRenderer { Lighting = lighting, Supersample = 2 }.Render(
+            items,
+            PictureCamera.LookingAt(eye, target, 45),
+            960,
+            540
+        );
+        var file = Path.Combine(Repository(), "artifacts", "screenshots", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, ImageCodec.EncodePng(picture));
+        return file;
+    }
+
     public void Dispose() => World.Dispose();
+
+    private static string Repository()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        return dir?.FullName ?? Directory.GetCurrentDirectory();
+    }
 }

@@ -8,6 +8,7 @@ using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
+using Kestrova.Game.Player;
 using Kestrova.Platform;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
@@ -16,7 +17,7 @@ using Kestrova.Platform.Scenes;
 namespace Kestrova.Game.Building.Tools;
 
 /// <summary>What the game scene hands the block and hand tools when it registers them.</summary>
-/// <param name="Controller">The build controller the tools are registered with.</param>
+/// <param name="Controller">The build controller the tools serve.</param>
 /// <param name="View">The player's view: origin and direction of every tool ray; the hand models hang under it.</param>
 /// <param name="Sound">The build controller's sound source, which the tools share.</param>
 /// <param name="PreviewLayerMask">"Default" and "NoCollision": what the previews and the hammer aim at.</param>
@@ -35,13 +36,16 @@ public sealed record ToolScene(
 }
 
 /// <summary>
-/// Makes and registers the seven block tools, the hammer, the fourteen sprays and the gravity tool, with the
-/// scene objects they share; the game scene's start-up calls these in the order of its registry.
+/// Makes the game scene's block tools, hammer, sprays and gravity tool, with the scene objects they share: the
+/// hand models under the view, the stretch button, the hold panel and the record of other players' holds.
 /// </summary>
-public static class ToolsSetup
+public sealed class ToolSet(ToolScene scene)
 {
     /// <summary>Where the hand models hang in front of the view, low and to the right.</summary>
     public static readonly Vector3 HandPosition = new(0.32f, -0.32f, 0.62f);
+
+    private SceneObject? spray;
+    private bool stretchButtonMade;
 
     /// <summary>The fourteen paints and their colours, by item type.</summary>
     public static IReadOnlyList<(ItemType Type, Color Color)> Paints { get; } =
@@ -62,6 +66,8 @@ public static class ToolsSetup
         (ItemType.PaintOrange, Consts.Orange),
     ];
 
+    public ToolScene Scene { get; } = scene;
+
     /// <summary>The gravity tool's layers: the previews' and the tiles' paint triggers.</summary>
     public static uint GravityLayerMask(App app)
     {
@@ -76,121 +82,128 @@ public static class ToolsSetup
         return GravityLayerMask(app) | app.Layers.Mask(ItemLayers.Bearing);
     }
 
-    /// <summary>The seven block tools over one shared block preview, box and arrow, and the stretch button.</summary>
-    public static List<DraggableBlockControl> AddDraggableControls(ToolScene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        var app = App.Current;
-        var (noDrag, drag, arrow) = DragPreviews.Create(app);
-        var tools = new List<DraggableBlockControl>();
-        foreach (var block in ItemTemplates.DraggableBlocks)
+    /// <summary>The tool of a hand-held item that this set makes, or none for any other type.</summary>
+    public IControl? HandTool(ItemType type) =>
+        type switch
         {
-            var tool = new DraggableBlockControl(
-                block.ItemType,
-                block.Path[Consts.PrefabsItemsPath.Length..],
-                scene.View,
-                noDrag,
-                drag,
-                arrow,
-                scene.PreviewLayerMask
-            )
-            {
-                AudioSource = scene.Sound,
-                FindItem = scene.FindItem,
-                IsTutorial = scene.IsTutorial,
-            };
-            tool.NoDraggingUpdater.IsTutorial = scene.IsTutorial;
-            scene.Controller.SetupTool(block.ItemType, tool);
-            tools.Add(tool);
+            ItemType.Hammer => Hammer(),
+            ItemType.GravityTool => Gravity(),
+            _ => Paint(type),
+        };
+
+    /// <summary>
+    /// A block tool over the block previews that all seven share; the first one made also puts up the stretch
+    /// button.
+    /// </summary>
+    public DraggableBlockControl Block(
+        ItemType type,
+        string prefab,
+        SceneObject noDragPreview,
+        SceneObject dragPreview,
+        SceneObject dragArrow
+    )
+    {
+        if (dragArrow.GetComponent<MirrorPositionRotation>() is null)
+        {
+            dragArrow.AddComponent<MirrorPositionRotation>().Target = noDragPreview;
         }
-        new SceneObject(nameof(StretchButton)).AddComponent<StretchButton>();
-        return tools;
+        if (!stretchButtonMade)
+        {
+            new SceneObject(nameof(StretchButton)).AddComponent<StretchButton>();
+            stretchButtonMade = true;
+        }
+        var tool = new DraggableBlockControl(
+            type,
+            prefab,
+            Scene.View,
+            noDragPreview,
+            dragPreview,
+            dragArrow,
+            Scene.PreviewLayerMask
+        )
+        {
+            AudioSource = Scene.Sound,
+            FindItem = Scene.FindItem,
+            IsTutorial = Scene.IsTutorial,
+        };
+        tool.NoDraggingUpdater.IsTutorial = Scene.IsTutorial;
+        return tool;
     }
 
-    public static HammerControl AddHammer(ToolScene scene)
+    public HammerControl Hammer()
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        var model = HandModel(scene.View, Models.HammerTool);
+        var model = HandModel(Models.HammerTool);
         var listener = model.AddComponent<HammerToolEventListener>();
         var hammer = new HammerControl
         {
             Hammer = model,
-            PointOfView = scene.View,
-            HammerLayerMask = scene.PreviewLayerMask,
+            PointOfView = Scene.View,
+            HammerLayerMask = Scene.PreviewLayerMask,
             HammerAnimator = model.GetComponentInChildren<Platform.Animation.Animator>(
                 includeInactive: true
             ),
-            AudioSource = scene.Sound,
+            AudioSource = Scene.Sound,
             HitSound = Clip(SoundPaths.Tools.HammerHit),
             GroundHitSound = Clip(SoundPaths.Tools.GroundHit),
         };
         listener.OnHit += hammer.OnHit;
-        scene.Controller.SetupTool(ItemType.Hammer, hammer);
         return hammer;
     }
 
-    /// <summary>The fourteen sprays, sharing one spray model that each tints with its colour.</summary>
-    public static List<PaintControl> AddPaints(ToolScene scene)
+    /// <summary>The spray of a paint type, sharing one spray model with the other thirteen; none for another type.</summary>
+    public PaintControl? Paint(ItemType type)
     {
-        ArgumentNullException.ThrowIfNull(scene);
-        var app = App.Current;
-        var model = HandModel(scene.View, Models.PaintTool);
-        var sound = Clip(SoundPaths.Tools.Paint);
-        var mask = PaintLayerMask(app);
-        var sprays = new List<PaintControl>();
-        foreach (var (type, color) in Paints)
+        var paint = Paints.FirstOrDefault(p => p.Type == type);
+        if (paint.Type != type)
         {
-            var spray = new PaintControl
-            {
-                Paint = model,
-                PointOfView = scene.View,
-                PaintLayerMask = mask,
-                AudioSource = scene.Sound,
-                PaintSound = sound,
-                CurrentColor = color,
-                ItemType = type,
-                FindItem = scene.FindItem,
-            };
-            scene.Controller.SetupTool(type, spray);
-            sprays.Add(spray);
+            return null;
         }
-        return sprays;
+        spray ??= HandModel(Models.PaintTool);
+        return new PaintControl
+        {
+            Paint = spray,
+            PointOfView = Scene.View,
+            PaintLayerMask = PaintLayerMask(App.Current),
+            AudioSource = Scene.Sound,
+            PaintSound = Clip(SoundPaths.Tools.Paint),
+            CurrentColor = paint.Color,
+            ItemType = type,
+            FindItem = Scene.FindItem,
+        };
     }
 
     /// <summary>The gravity tool with its hold panel, its centre marker and the record of other players' holds.</summary>
-    public static GravityToolControl AddGravityTool(ToolScene scene)
+    public GravityToolControl Gravity()
     {
-        ArgumentNullException.ThrowIfNull(scene);
         var app = App.Current;
         var panel = new SceneObject(nameof(GravityToolGUI));
         panel.SetActive(false);
         var gui = panel.AddComponent<GravityToolGUI>();
         var tool = new GravityToolControl
         {
-            Tool = HandModel(scene.View, Models.GravityTool),
+            Tool = HandModel(Models.GravityTool),
             GravityToolGUI = panel,
-            PointOfView = scene.View,
+            PointOfView = Scene.View,
             GravityLayerMask = GravityLayerMask(app),
             CenterOfMass = new SceneObject("CenterOfMassOfStoppedObjects"),
-            AudioSource = scene.Sound,
+            AudioSource = Scene.Sound,
             StopSound = Clip(SoundPaths.Tools.GravityOff),
             PlaySound = Clip(SoundPaths.Tools.GravityOn),
-            TutorialActive = scene.IsTutorial,
+            TutorialActive = Scene.IsTutorial,
         };
         gui.GravityToolControl = tool;
-        gui.Camera = scene.View;
+        gui.Camera = Scene.View;
         new SceneObject(nameof(GravityToolsManager)).AddComponent<GravityToolsManager>();
-        scene.Controller.SetupTool(ItemType.GravityTool, tool);
         return tool;
     }
 
     // A hand tool's model under the view, hidden until its tool is chosen.
-    private static SceneObject HandModel(SceneObject view, ItemModel model)
+    private SceneObject HandModel(ItemModel model)
     {
         var template =
             App.Current.Resources.Load<Template>(HandTools.PathOf(model))
             ?? throw new InvalidOperationException($"No hand tool model {model.Name}.");
-        var made = template.Create(view, active: false);
+        var made = template.Create(Scene.View, active: false);
         made.Name = model.Name;
         made.LocalPosition = HandPosition;
         return made;
