@@ -19,9 +19,8 @@ public class GameSceneToolsTests
         using var tools = new ToolWorld();
         var app = tools.World.Game.App;
         var controller = app.Scenes.FindComponent<BuildController>()!;
-        var view = app.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
-        // Taken off the player's body, the view is the test's to aim.
-        view.SetParent(null);
+        tools.UseSceneView();
+        var view = tools.View;
         var registry = controller.ToolsControls;
         Assert.All(
             ItemTemplates.DraggableBlocks,

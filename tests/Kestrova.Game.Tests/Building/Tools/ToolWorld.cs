@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
+using Kestrova.Game.Player;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Platform.Audio;
@@ -46,12 +47,14 @@ internal sealed class ToolWorld : IDisposable
 
     public uint PreviewMask { get; }
 
-    /// <summary>Aims from now on along the view that the game scene gave its own tools.</summary>
+    /// <summary>
+    /// Aims from now on along the view that the game scene gave its own tools: the player's eye, which the
+    /// walking player then lets go of.
+    /// </summary>
     public void UseSceneView()
     {
         View = World.Game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
-        // Taken off the player's body, the view is the test's to aim.
-        View.SetParent(null);
+        World.Game.App.Scenes.FindComponent<FirstPersonController>()!.Enabled = false;
     }
 
     /// <summary>Every raise of the event, in order.</summary>
