@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
@@ -292,37 +293,20 @@ public sealed partial class BuildController
                 attached = made;
             }
         }
-        var root = attached is null
-            ? null
-            : MultiblockControl.AddMultiblockToBearing(
-                block,
-                attached,
-                args.BearingSide,
-                false,
-                args.NewRootGuid,
-                args.NewRootId,
-                "",
-                []
-            );
-        if (root is null)
+        if (attached is null)
         {
             blocks.ForEach(b => b.SceneObject.DestroyNow());
             return;
         }
-        foreach (var other in blocks)
-        {
-            if (other == attached)
-            {
-                continue;
-            }
-            other.SceneObject.SetParent(root.SceneObject, keepWorldPose: true);
-            other.SetRoot(root);
-            root.PutAndRecalculateMass(other, true);
-            EventBus.DispatchEvent(
-                EventID.RegisterMultiblock,
-                new RegisterMultiblockArgs { MultiBlock = other }
-            );
-        }
+        DraggableBlockControl.AddMultiblocksToBearing(
+            block,
+            blocks,
+            attached,
+            args.BearingSide,
+            false,
+            args.NewRootGuid,
+            args.NewRootId
+        );
     }
 
     private void OnDecorationCreateFromNetwork(DecorationCreatedArgs args)
