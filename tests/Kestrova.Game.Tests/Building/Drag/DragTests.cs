@@ -209,6 +209,10 @@ public class DragTests
                 carrier.SceneObject
             );
         carrier.Blocks[0].SetBearing(bearing);
+        EventBus.DispatchEvent(
+            EventID.RegisterMultiblock,
+            new RegisterMultiblockArgs { MultiBlock = carrier }
+        );
         var onBearing = drag.Tools.Raised<MultiblocksCreatedOnBearingArgs>(
             EventID.MultiblocksCreatedOnBearing
         );
@@ -241,6 +245,36 @@ public class DragTests
             blocks.Select(mb => mb.GUID.ToText()).Order(StringComparer.Ordinal)
         );
         Assert.Equal(new Vector3(0.25f, 0.75f, 0.25f), args.MultiBlockRelativePositions[0]);
+
+        // The same box from a peer, under the identities it gives, builds alike and announces nothing.
+        var peerRoot = Guid.NewGuid().ToString();
+        string[] peerBlocks = [.. args.NewMbGuids.Select(_ => Guid.NewGuid().ToString())];
+        EventBus.DispatchEvent(
+            EventID.OnBuildMultiblocksOnBearingFromNetwork,
+            args with
+            {
+                NewRootGuid = peerRoot,
+                NewMbGuids = peerBlocks,
+                MultiblockAttachedToBearingGuid = peerBlocks[0],
+            }
+        );
+
+        Assert.Single(onBearing);
+        var built = drag.Tools.World.Roots.GetRoot(peerRoot)!;
+        Assert.Equal(3, built.CellCount);
+        Assert.Equal(peerBlocks[0], built.MultiblockAttachedToBearing!.GUID.ToText());
+        Assert.NotNull(built.LocalJoint);
+        var placed = built
+            .GetMultiBlocks()
+            .OrderBy(mb => Array.IndexOf(peerBlocks, mb.GUID.ToText()))
+            .Select(mb =>
+                drag.Ground.SceneObject.InverseTransformPoint(mb.SceneObject.WorldPosition)
+            )
+            .ToArray();
+        for (var i = 0; i < placed.Length; i++)
+        {
+            Assert.True(Vector3.Distance(args.MultiBlockRelativePositions[i], placed[i]) < 1e-3f);
+        }
     }
 
     [Fact]
