@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 using Silk.NET.OpenGL;
@@ -147,6 +148,7 @@ public sealed class WorldRenderer : IDisposable
     private Matrix4x4[] instanceScratch = new Matrix4x4[64];
     private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
     [];
+    private readonly Dictionary<(Mesh, int, Material), float> nearest = [];
 
     public WorldRenderer(GL gl)
     {
@@ -404,14 +406,46 @@ public sealed class WorldRenderer : IDisposable
                 }
             }
         }
+        NearestFirst();
         order.Sort(
             (a, b) =>
                 a.Material.RenderQueue != b.Material.RenderQueue
                     ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
                 : a.Material.SeeThrough ? b.Distance.CompareTo(a.Distance)
-                // Opaque ones by mesh and material, so that copies of one mesh come together for instancing.
+                // Opaque ones near to far, so that the card skips what they hide, and copies of one mesh
+                // together for instancing.
+                : a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance)
                 : Key(a).CompareTo(Key(b))
         );
+    }
+
+    /// <summary>
+    /// Gives each opaque entry the distance of the nearest entry that draws the same submesh with the same
+    /// material, so that all copies of a mesh sort as one and still come nearest first.
+    /// </summary>
+    private void NearestFirst()
+    {
+        nearest.Clear();
+        foreach (var (item, submesh, material, distance) in order)
+        {
+            if (!material.SeeThrough)
+            {
+                ref var least = ref CollectionsMarshal.GetValueRefOrAddDefault(
+                    nearest,
+                    (item.Mesh, submesh, material),
+                    out var found
+                );
+                least = found ? MathF.Min(least, distance) : distance;
+            }
+        }
+        for (var i = 0; i < order.Count; i++)
+        {
+            var (item, submesh, material, _) = order[i];
+            if (!material.SeeThrough)
+            {
+                order[i] = (item, submesh, material, nearest[(item.Mesh, submesh, material)]);
+            }
+        }
     }
 
     private static (int, int, int) Key(

@@ -91,7 +91,7 @@ public sealed partial class BuildController
         {
             case MultiblockControl part:
                 return part.Prefab;
-            case IDraggableBlockTool blocks:
+            case DraggableBlockControl blocks:
                 isBlock = true;
                 return blocks.BlockPrefab;
             default:

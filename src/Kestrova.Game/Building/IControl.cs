@@ -51,13 +51,3 @@ public sealed class NothingControl : IControl
 
     public void OnUpdate() { }
 }
-
-/// <summary>A tool that places plain blocks from one template, as the block drag tool does.</summary>
-public interface IDraggableBlockTool : ITurningTool
-{
-    /// <summary>The template's path below "Prefabs/Items/".</summary>
-    string BlockPrefab { get; }
-}
-
-/// <summary>A tool whose preview or held body the rotate buttons turn: the block drag and the gravity tool.</summary>
-public interface ITurningTool : IControl;

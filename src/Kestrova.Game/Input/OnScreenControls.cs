@@ -61,6 +61,10 @@ public sealed class OnScreenControls : Component
         };
     }
 
+    /// <summary>Whether the named button of the live controls went down in this frame.</summary>
+    public static bool WentDown(string name) =>
+        Instance is { } controls && controls.GetButton(name, EActionEvent.Down);
+
     /// <summary>A pad's value on one axis, -1..1; 0 for a button, an unknown name or a pad nobody touches.</summary>
     public float GetAxis(string name, bool horizontal) =>
         states.TryGetValue(name, out var state)

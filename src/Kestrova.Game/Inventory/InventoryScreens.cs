@@ -97,12 +97,12 @@ public sealed class InventoryScreens
     }
 
     /// <summary>
-    /// The live bar, shared by the game-view bar, the popup's editor and the popup. With the live inventory on,
+    /// Shares the live bar with the game-view bar, the popup's editor and the popup. With the live inventory on,
     /// the bar and the inventory button wake and the bar gets the default items.
     /// </summary>
-    public NewQuickAccess WireLive(BuildController buildController)
+    public void WireLive(NewQuickAccess quickAccess, BuildController buildController)
     {
-        var quickAccess = new NewQuickAccess();
+        ArgumentNullException.ThrowIfNull(quickAccess);
         NewQuickAccessPanel.NewQuickAccess = quickAccess;
         NewQuickAccessPanel.BuildController = buildController;
         QuickAccessEditor.NewQuickAccess = quickAccess;
@@ -115,7 +115,6 @@ public sealed class InventoryScreens
             Popup.SetupAnimations();
             InventoryButton.SceneObject.SetActive(true);
         }
-        return quickAccess;
     }
 
     /// <summary>The saved slots of the first inventory's bar; with the live inventory off, both views show them again.</summary>

@@ -1,3 +1,4 @@
+using Kestrova.Game.Characters;
 using Kestrova.Game.Core;
 using Kestrova.Platform;
 using Kestrova.Platform.Animation;
@@ -10,30 +11,16 @@ public sealed partial class FirstPersonController
     /// <summary>The folder of the character models' templates.</summary>
     public const string CharactersFolder = "characters/";
 
-    /// <summary>The stored choice of character model.</summary>
-    public const string CharacterKey = "character";
-
-    public const string DefaultCharacter = "man-construction-worker";
-
     /// <summary>The chosen character's model under the controller; none while no model is registered.</summary>
     public SceneObject? CharacterModel { get; private set; }
 
-    /// <summary>The stored character id, or the default one when nothing is stored.</summary>
-    public static string CurrentCharacterId() =>
-        App.Current.Prefs.GetString(CharacterKey, DefaultCharacter);
-
     /// <summary>
     /// Puts the chosen character's model under the controller, on the player's layer throughout, and announces
-    /// the local player. An id without a model gives the default character.
+    /// the local player. A stored id without a model gives the default character.
     /// </summary>
     private void LoadCharacter()
     {
-        var id = CurrentCharacterId();
-        if (!App.Resources.Contains(CharactersFolder + id) && id != DefaultCharacter)
-        {
-            App.Log.Warning($"No character model \"{id}\": the default one stands in.");
-            id = DefaultCharacter;
-        }
+        var id = CharactersManager.GetCurrentCharacterId();
         var template = App.Resources.Contains(CharactersFolder + id)
             ? App.Resources.Load<Template>(CharactersFolder + id)
             : null;

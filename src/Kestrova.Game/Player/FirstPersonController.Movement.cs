@@ -158,24 +158,23 @@ public sealed partial class FirstPersonController
             maxLookAngleY
         );
         lookRotation = look;
-        if (Animator.Exists() && Animator.Player is not null)
-        {
-            Animator.SetFloat("Look", look.Y);
-        }
+        SetFloat("Look", look.Y);
 
         var bob = useHeadBob && headBob is { Enabled: true } ? headBob : null;
         var (xPos, yPos, xTilt, yTilt) = bob is null
             ? (0f, 0f, 0f, 0f)
             : (bob.xPos, bob.yPos, bob.xTilt, bob.yTilt);
         var smooth = Math.Clamp(lookSmooth, 0, 1);
-        if (cameraTransform is not null)
+        // A camera taken off the body, as a test's free view, is no longer the body's to turn.
+        var camera = cameraTransform?.Parent == SceneObject ? cameraTransform : null;
+        if (camera is not null)
         {
             var pitch = Quaternion.CreateFromAxisAngle(
                 -Vector3.UnitX,
                 (look.Y + xTilt * tiltForce) * Angles.DegreesToRadians
             );
-            cameraTransform.LocalRotation = Quaternion.Slerp(
-                cameraTransform.LocalRotation,
+            camera.LocalRotation = Quaternion.Slerp(
+                camera.LocalRotation,
                 nativeRotation * pitch,
                 smooth
             );
@@ -189,10 +188,10 @@ public sealed partial class FirstPersonController
             nativeRotation * turn,
             smooth
         );
-        if (cameraTransform is not null && capsule is not null)
+        if (camera is not null && capsule is not null)
         {
             var centre = capsule.Center;
-            cameraTransform.LocalPosition = new Vector3(
+            camera.LocalPosition = new Vector3(
                 centre.X + cameraOffset.X + xPos * posForce,
                 cameraOffset.Y + 2 * centre.Y + yPos * posForce,
                 centre.Z + cameraOffset.Z

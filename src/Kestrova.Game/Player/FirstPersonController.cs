@@ -219,7 +219,7 @@ public sealed partial class FirstPersonController : Component, ITriggerHandler
             Move();
         }
         var dt = App.Time.Delta;
-        if (Animator.Exists() && input is not null)
+        if (input is not null)
         {
             var damping =
                 (2.5f - new Vector2(input.moveHorizontal, input.moveVertical).Length()) * dt;
@@ -318,55 +318,83 @@ public sealed partial class FirstPersonController : Component, ITriggerHandler
     }
 
     /// <summary>Pushes a loose body that the capsule walked into, unless the last move only touched the floor.</summary>
+    /// <remarks>
+    /// The capsule stops at what it touches, so its own velocity says nothing of the push: the speed it is trying
+    /// to walk at does, along the level part of the move.
+    /// </remarks>
     private void Push(CharacterHit hit)
     {
-        var flags = lastFlags;
-        if (hit.Rigidbody is not { IsKinematic: false } body || flags == CollisionFlags.Below)
+        if (hit.Rigidbody is not { IsKinematic: false } body || lastFlags == CollisionFlags.Below)
         {
             return;
         }
-        var speed = capsule!.Velocity.Length();
-        var change = hit.MoveDirection * (1.25f * speed / MathF.Max(body.Mass, 0.0001f));
+        var level = new Vector3(hit.MoveDirection.X, 0, hit.MoveDirection.Z);
+        var walking = new Vector2(moveDirection.X, moveDirection.Z).Length();
+        if (level.LengthSquared() < 1e-6f || walking < 1e-3f)
+        {
+            return;
+        }
+        var change = Vector3.Normalize(level) * (1.25f * walking / MathF.Max(body.Mass, 0.0001f));
         if (Vectors.IsFinite(change))
         {
             body.AddVelocityChange(change, hit.Point);
         }
     }
 
-    private void SetBool(string name, bool value)
+    /// <summary>Parameters the model's animation graph lacks; the controller stops writing them.</summary>
+    private readonly HashSet<string> missingParameters = new(StringComparer.Ordinal);
+
+    private void SetBool(string name, bool value) => Animate(name, Write.Bool, value ? 1 : 0);
+
+    private void SetBoolIfChanged(string name, bool value) =>
+        Animate(name, Write.ChangedBool, value ? 1 : 0);
+
+    private void DampFloat(string name, float target, float deltaTime) =>
+        Animate(name, Write.DampedFloat, target, deltaTime);
+
+    private void SetFloat(string name, float value) => Animate(name, Write.Float, value);
+
+    private enum Write
     {
-        if (Animator.Exists() && Animator.Player is not null)
-        {
-            Animator.SetBool(name, value);
-        }
+        Bool,
+        ChangedBool,
+        Float,
+        DampedFloat,
     }
 
-    private void SetBoolIfChanged(string name, bool value)
+    // A model is an asset: one whose graph lacks a parameter simply does not show it.
+    private void Animate(string name, Write write, float value, float deltaTime = 0)
     {
-        if (Animator.Exists() && Animator.Player is not null && Animator.GetBool(name) != value)
-        {
-            Animator.SetBool(name, value);
-        }
-    }
-
-    private readonly Dictionary<string, float> dampVelocities = new(StringComparer.Ordinal);
-
-    private void DampFloat(string name, float target, float deltaTime)
-    {
-        if (!Animator.Exists() || Animator.Player is null)
+        if (
+            !Animator.Exists()
+            || Animator.Player is not { } player
+            || missingParameters.Contains(name)
+        )
         {
             return;
         }
-        var speed = dampVelocities.GetValueOrDefault(name);
-        var value = StrideMath.SmoothDamp(
-            Animator.GetFloat(name),
-            target,
-            ref speed,
-            0.1f,
-            deltaTime
-        );
-        dampVelocities[name] = speed;
-        Animator.SetFloat(name, value);
+        try
+        {
+            switch (write)
+            {
+                case Write.Bool:
+                    player.SetBool(name, value != 0);
+                    break;
+                case Write.ChangedBool when player.GetBool(name) != (value != 0):
+                    player.SetBool(name, value != 0);
+                    break;
+                case Write.Float:
+                    player.SetFloat(name, value);
+                    break;
+                case Write.DampedFloat:
+                    player.SetFloat(name, value, 0.1f, deltaTime);
+                    break;
+            }
+        }
+        catch (ArgumentException)
+        {
+            missingParameters.Add(name);
+        }
     }
 
     void ITriggerHandler.OnTriggerEnter(Collider other) => EnterLadder(other);

@@ -29,7 +29,6 @@ public static class PlayerContent
     public static void Register(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
-        PlayerLayers.Register(app);
         var resources = app.Resources;
         resources.Register(InputSettings.ResourcePath, InputSettings.CreateDefault);
         resources.Register(GameSettings.ResourcePath, () => new GameSettings());

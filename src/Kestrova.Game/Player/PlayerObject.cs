@@ -26,7 +26,8 @@ public static class PlayerObject
 
     /// <summary>
     /// The player object, awake and enabled, with its camera as a child. Its controller stands still until the
-    /// map announces itself. The build controller is given before the input layer wakes, which binds its actions.
+    /// map announces itself. The build controller is given before the input layer wakes, which binds its actions,
+    /// and from then on reads its buttons from the on-screen controls.
     /// </summary>
     public static FirstPersonController Build(Vector3 position, BuildController? build = null)
     {
@@ -54,6 +55,11 @@ public static class PlayerObject
 
         var input = player.AddComponent<SmartInputManager>();
         input.m_BuildController = build;
+        if (build is not null)
+        {
+            // The build controller reads its four buttons itself, so that one press acts once.
+            build.ControlWentDown = OnScreenControls.WentDown;
+        }
         input.touchUIElements = App.Current.Resources.Load<Template>(
             PlayerContent.ControlsTemplate
         );

@@ -3,6 +3,7 @@ using Kestrova.Game.Building;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Inventory;
 using Kestrova.Game.Player;
 using Kestrova.Platform;
 using Kestrova.Platform.Audio;
@@ -13,9 +14,6 @@ namespace Kestrova.Game.Shell;
 
 public sealed partial class GameInitializer
 {
-    /// <summary>Height of the eye above the feet of the stand-in player.</summary>
-    private const float EyeHeight = 1.6f;
-
     /// <summary>Builds the play scene's building objects and lets the initializer wire them before they wake.</summary>
     public static GameInitializer BuildScene()
     {
@@ -35,21 +33,13 @@ public sealed partial class GameInitializer
         initializerObject.SetActive(false);
         var initializer = initializerObject.AddComponent<GameInitializer>();
         initializer.BuildController = controller;
-        initializer.PointOfView = StandInPlayer();
+        // The input layer binds the build controller's actions when it wakes, so the player takes it at once.
+        var player = PlayerObject.Build(FirstPersonController.RespawnPosition, controller);
+        initializer.PointOfView = player.GetComponent<PlayerSingleton>()!.PointOfView;
+        initializer.Screens = InventoryScreens.Build();
         initializer.PreviewParent = new SceneObject("Previews");
         initializerObject.SetActive(true);
         return initializer;
-    }
-
-    /// <summary>The eye of a player who stands at the origin, until the first-person player takes its place.</summary>
-    private static SceneObject StandInPlayer()
-    {
-        var player = new SceneObject("Player");
-        var eye = new SceneObject("View", player) { LocalPosition = new Vector3(0, EyeHeight, -3) };
-        eye.AddComponent<Camera>();
-        eye.Rotate(Vector3.UnitX, 20);
-        player.AddComponent<PlayerSingleton>().PointOfView = eye;
-        return eye;
     }
 
     /// <summary>The previews of the scene that no item declares: one block's cell, the weld mark and the drag box.</summary>

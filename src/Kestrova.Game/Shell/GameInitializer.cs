@@ -3,9 +3,11 @@ using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
+using ItemList = Kestrova.Game.Items.Inventory;
 
 namespace Kestrova.Game.Shell;
 
@@ -42,35 +44,39 @@ public sealed partial class GameInitializer : Component
 
     public uint PreviewLayerMask { get; private set; }
 
-    /// <summary>The first-generation item list.</summary>
-    public Items.Inventory Inventory { get; private set; } = new();
+    /// <summary>The inventory's screens and bars, which wake as this wires them.</summary>
+    public InventoryScreens? Screens { get; set; }
 
-    /// <summary>The live catalogue's records by key, as the placing tools look them up.</summary>
-    public IReadOnlyDictionary<string, ItemDescription> Descriptions { get; private set; } =
-        new Dictionary<string, ItemDescription>();
+    /// <summary>The first-generation item list.</summary>
+    public ItemList Inventory { get; private set; } = new();
+
+    /// <summary>The first-generation bar's data.</summary>
+    public QuickAccess? QuickAccess { get; private set; }
 
     /// <summary>The live bar's data.</summary>
-    public NewQuickAccess NewQuickAccess { get; } = new();
+    public NewQuickAccess? NewQuickAccess { get; private set; }
 
     protected override void OnWake() => InitGame();
 
     /// <summary>The whole wiring, in the order that what it wires relies on.</summary>
     public void InitGame()
     {
-        var settings = Settings.Instance;
         PreviewLayerMask = AimRay.PreviewLayerMask(App);
-        var descriptions = MakeCatalogueDescriptions(settings.IsInventoryHardMode);
-        Descriptions = descriptions;
-        Stock = new ItemStock(key => descriptions.GetValueOrDefault(key), () => false);
+        // The live catalogue's records, which the placing tools look their items up in.
+        Screens?.CacheCatalogue();
+        Stock = new ItemStock(
+            key => NewestInventoryPopup.Instance?.GetItemDescription(key),
+            () => false
+        );
 
         BuildController.PointOfViewTransform = PointOfView;
         RegisterTools();
-        Inventory = MakeFirstGenerationInventory();
-        if (settings.IsNewInventoryActivated)
+        Inventory = FirstGenerationItems.Create(Localization.Get);
+        if (Screens is not null)
         {
-            NewQuickAccess.LoadItems([
-                .. NewQuickAccess.DefaultKeys.Select(key => descriptions.GetValueOrDefault(key)),
-            ]);
+            QuickAccess = Screens.WireFirstGeneration(Inventory, BuildController);
+            NewQuickAccess = new NewQuickAccess();
+            Screens.WireLive(NewQuickAccess, BuildController);
         }
         BuildController.SceneObject.SetActive(true);
     }

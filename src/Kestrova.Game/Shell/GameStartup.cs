@@ -44,6 +44,7 @@ public static class GameStartup
         CharactersManager.Ensure(app);
         FlatTestMap.Register(app.Scenes);
         MapScenes.Register(app.Scenes);
+        MapTiles.Register(app.Resources);
         FlagPictures.Register(app.Resources);
         GameSounds.Register(app.Resources);
         GameLogo.Register(app.Resources);

@@ -31,6 +31,5 @@ public static class LevelCore
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
-        PlayerObject.Build(FirstPersonController.RespawnPosition);
     }
 }

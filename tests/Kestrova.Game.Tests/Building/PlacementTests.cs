@@ -5,6 +5,7 @@ using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
 using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Platform.Input;
@@ -84,6 +85,9 @@ public sealed class PlacementTests
         var count = MultiblocksManager.Instance!.Count;
         scene.Click();
         Assert.Equal(count, MultiblocksManager.Instance.Count);
+        scene.Aim(new Vector3(2.2f, 2.4f, -1.6f), new Vector3(0.5f, 0.4f, 1));
+        var picture = scene.SavePicture("preview-red.png", scene.Ground.SceneObject, preview);
+        Assert.Equal(255, picture.GetPixel(480, 300).A);
 
         blocker.SceneObject.DestroyNow();
         scene.Game.RunFrames(2);
@@ -107,10 +111,8 @@ public sealed class PlacementTests
     [Fact]
     public void A_part_costs_one_unless_the_grid_refuses_it_and_an_empty_stock_asks_for_more()
     {
-        using var scene = new PlayScene();
-        Settings.Instance.IsNewInventoryActivated = true;
-        Settings.Instance.IsInventoryHardMode = false;
-        var cannons = scene.Initializer.Descriptions["Cannon:"];
+        using var scene = new PlayScene(liveInventory: true);
+        var cannons = NewestInventoryPopup.Instance!.GetItemDescription("Cannon:")!;
         cannons.Amount = 2;
         var empty = new List<ShowZeroPopupArgs>();
         EventBus.AddListener<ShowZeroPopupArgs>(EventID.ShowItemCountZeroPopup, empty.Add);

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Kestrova.Game.Characters;
 using Kestrova.Game.Content.Characters;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
+using Kestrova.Harness;
 using Kestrova.Platform.Animation;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
 using SkiaSharp;
 
 namespace Kestrova.Game.Tests.Characters;
@@ -64,9 +67,12 @@ public class CharacterSheetTests
         }
         game.Run(0.9);
 
+        var screens = ScreenPictures(game);
+        var shotWidth = Cell.Width * Poses.Length / 2;
+        var shotHeight = shotWidth * screens[0].Height / screens[0].Width;
         using var sheet = new SKBitmap(
             Cell.Width * Poses.Length,
-            Cell.Height * looks.Length + Header
+            Cell.Height * looks.Length + Header * 3 + shotHeight + Cell.Height
         );
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(0x2b, 0x30, 0x38));
@@ -120,11 +126,120 @@ public class CharacterSheetTests
                 new SKSamplingOptions(SKFilterMode.Linear)
             );
         }
+        var below = Header + Cell.Height * looks.Length;
+        canvas.DrawText(
+            "character screen, browsing",
+            Cell.Width * Poses.Length / 2f,
+            below + Header - 8,
+            SKTextAlign.Center,
+            font,
+            ink
+        );
+        for (var i = 0; i < screens.Count; i++)
+        {
+            using var shot = Bitmap(screens[i]);
+            using var image = SKImage.FromBitmap(shot);
+            canvas.DrawImage(
+                image,
+                new SKRect(
+                    i * shotWidth,
+                    below + Header,
+                    (i + 1) * shotWidth,
+                    below + Header + shotHeight
+                ),
+                new SKSamplingOptions(SKFilterMode.Linear)
+            );
+        }
+        var toolsRow = below + Header + shotHeight;
+        canvas.DrawText(
+            "first-person tools, and the hammer mid-swing",
+            Cell.Width * Poses.Length / 2f,
+            toolsRow + Header - 8,
+            SKTextAlign.Center,
+            font,
+            ink
+        );
+        var held = FirstPersonTools(game);
+        for (var i = 0; i < held.Count; i++)
+        {
+            var at = held[i].WorldPosition;
+            var camera = PictureCamera.LookingAt(
+                at + new Vector3(0.75f, 0.6f, -0.85f),
+                at + new Vector3(0, 0.24f, 0.05f),
+                40
+            );
+            var picture = renderer.Render(
+                PictureItems.Of(held[i]),
+                camera,
+                Cell.Width,
+                Cell.Height
+            );
+            using var image = SKImage.FromEncodedData(ImageCodec.EncodePng(picture));
+            canvas.DrawImage(
+                image,
+                (i + (Poses.Length - held.Count) / 2f) * Cell.Width,
+                toolsRow + Header,
+                new SKSamplingOptions(SKFilterMode.Linear)
+            );
+        }
         var file = Path.Combine(Repository(), "artifacts", "screenshots", "characters.png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(file, data.ToArray());
         Assert.True(new FileInfo(file).Length > 50_000);
+    }
+
+    /// <summary>The character screen as it opens, and after a step to the next character.</summary>
+    private static List<UiPicture> ScreenPictures(TestGame game)
+    {
+        var screen = game.With(() => CharacterScreen.Create(game.App, new Vector3(0, 0, 60)));
+        game.RunFrames(3);
+        var first = ScreenCapture.Capture(game.App);
+        game.App.Ui.Click(CharacterPreviewUI.EditName);
+        game.App.Ui.Click(CharacterPreviewUI.NextName);
+        game.RunFrames(3);
+        Assert.Equal("woman-mechanic", screen.Preview!.LoadedId);
+        return [first, ScreenCapture.Capture(game.App)];
+    }
+
+    /// <summary>The tools as the player holds them, the last a hammer caught at its strike.</summary>
+    private static List<SceneObject> FirstPersonTools(TestGame game)
+    {
+        var made = game.With(() =>
+        {
+            var tools = HandTools
+                .All.Append(Models.HammerTool)
+                .Select(
+                    (model, i) =>
+                        game
+                            .App.Resources.Load<Template>(HandTools.PathOf(model))!
+                            .Create(new Vector3(i * 3f, 0, -40), Quaternion.Identity)
+                )
+                .ToList();
+            tools[^1].GetComponent<Animator>()!.Play(HammerSwing.Hit);
+            return tools;
+        });
+        game.Run(0.12);
+        return made;
+    }
+
+    private static SKBitmap Bitmap(UiPicture picture)
+    {
+        var bitmap = new SKBitmap(
+            new SKImageInfo(
+                picture.Width,
+                picture.Height,
+                SKColorType.Rgba8888,
+                SKAlphaType.Unpremul
+            )
+        );
+        System.Runtime.InteropServices.Marshal.Copy(
+            picture.Rgba,
+            0,
+            bitmap.GetPixels(),
+            picture.Rgba.Length
+        );
+        return bitmap;
     }
 
     private static string Font() =>

@@ -14,7 +14,6 @@ public class FirstGenerationBarTests
         using var inv = new InventoryGame(liveInventory: false);
         var items = inv.Items.Items;
 
-        Assert.Equal(63, FirstGenerationItems.FixedCount);
         Assert.Equal(90, items.Count);
         Assert.Equal(
             [

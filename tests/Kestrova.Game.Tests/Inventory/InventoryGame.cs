@@ -12,20 +12,24 @@ using ItemList = Kestrova.Game.Items.Inventory;
 
 namespace Kestrova.Game.Tests.Inventory;
 
-/// <summary>The game scene with the inventory's objects wired as the scene's start-up wires them, and a player's hands on them.</summary>
+/// <summary>The game scene with the inventory in the chosen mode, and a player's hands on its screens.</summary>
 internal sealed class InventoryGame : IDisposable
 {
     public InventoryGame(bool liveInventory = true, bool hardMode = false)
     {
-        Game = Games.InLevelCore();
+        Game = Games.Start();
         Settings.Instance.IsNewInventoryActivated = liveInventory;
         Settings.Instance.IsInventoryHardMode = hardMode;
-        Controller = new SceneObject(nameof(BuildController)).AddComponent<BuildController>();
-        Screens = InventoryScreens.Build();
-        Screens.CacheCatalogue();
-        Items = FirstGenerationItems.Create(Localization.Get);
-        QuickAccess = Screens.WireFirstGeneration(Items, Controller);
-        Bar = Screens.WireLive(Controller);
+        Game.App.Scenes.Load(Consts.GameLevelName);
+        Game.RunFrames(2);
+        var initializer = Game
+            .App.Scenes.Find(nameof(GameInitializer))!
+            .GetComponent<GameInitializer>()!;
+        Controller = initializer.BuildController;
+        Screens = initializer.Screens!;
+        Items = initializer.Inventory;
+        QuickAccess = initializer.QuickAccess!;
+        Bar = initializer.NewQuickAccess!;
         // A cell's first click counts as a double click until half a second of game time has passed.
         Game.Run(1);
     }
@@ -64,9 +68,13 @@ internal sealed class InventoryGame : IDisposable
         Game.RunFrames(1);
     }
 
-    /// <summary>Types letters and digits on the keyboard, each key going down, typing its character and coming up.</summary>
-    public void TypeOnKeyboard(string text)
+    /// <summary>
+    /// Types letters and digits on the keyboard, each key going down, typing its character and coming up;
+    /// tells whether any of the keys reached the game past the interface.
+    /// </summary>
+    public bool TypeOnKeyboard(string text)
     {
+        var seen = false;
         foreach (var c in text)
         {
             var key = char.IsDigit(c)
@@ -76,7 +84,9 @@ internal sealed class InventoryGame : IDisposable
             Game.App.Input.Push(InputEvent.TextTyped(c.ToString()));
             Game.App.Input.Push(InputEvent.KeyUp(key));
             Game.RunFrames(1);
+            seen |= Game.App.Input.WasPressed(key) || Game.App.Input.WasReleased(key);
         }
+        return seen;
     }
 
     /// <summary>Opens the inventory with Tab and waits for it to slide in and fill its grid.</summary>

@@ -58,7 +58,7 @@ public class PopupTests
         Assert.Equal(ItemType.Cube, inv.Tool);
         inv.Popup.SearchField.Text = "";
 
-        inv.TypeOnKeyboard("wheel");
+        Assert.False(inv.TypeOnKeyboard("wheel"));
 
         Assert.Equal(ItemType.Cube, inv.Tool);
         Assert.Equal(0, inv.Panel.SelectedIndex);

@@ -150,6 +150,21 @@ public class MovesTests
     }
 
     [Fact]
+    public void Walking_into_a_loose_box_pushes_it_and_a_fixed_one_stays()
+    {
+        using var walker = new Walker();
+        var loose = walker.Box(new Vector3(-1, 0, 1.5f), new Vector3(0.5f, 0.5f, 0.5f));
+        loose.AddComponent<Rigidbody>().Mass = 1;
+        var fixedBox = walker.Box(new Vector3(3, 0, 1.5f), new Vector3(0.5f, 0.5f, 0.5f));
+        walker.Player.SceneObject.WorldPosition = new Vector3(-1, 0, 0);
+        walker.Hold(Key.W);
+        walker.Game.Run(1);
+        walker.Release(Key.W);
+        Assert.True(loose.WorldPosition.Z > 2, $"the loose box is at {loose.WorldPosition}");
+        Assert.Equal(1.5f, fixedBox.WorldPosition.Z, 0.001f);
+    }
+
+    [Fact]
     public void Before_the_map_announces_itself_the_player_neither_moves_nor_falls()
     {
         using var walker = new Walker(announceMap: false);

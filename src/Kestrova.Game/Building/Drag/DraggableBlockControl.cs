@@ -14,7 +14,7 @@ namespace Kestrova.Game.Building.Drag;
 /// The tool of the plain blocks: one block where the preview stands, or, in stretch mode, a first press that
 /// fixes the start cell and a second that fills the box up to the aimed cell, one item a block.
 /// </summary>
-public sealed partial class DraggableBlockControl : IDraggableBlockTool, IDraggableBlock
+public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
 {
     private static readonly PerApp<bool> one = new();
 

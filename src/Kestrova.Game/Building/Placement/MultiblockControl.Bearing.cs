@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Building.Tools.Gravity;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
@@ -50,6 +51,15 @@ public sealed partial class MultiblockControl
         multiBlock.SceneObject.SetParent(root.SceneObject, keepWorldPose: true);
         multiBlock.SetRoot(root);
         Root.MakeBearingJoint(root, parentBlock, bearing, multiBlock);
+        // A body hung on a lifted one is lifted with it.
+        if (
+            parentRoot.Rigidbody is { } parentBody
+            && parentBody.Exists()
+            && GravityToolControl.Instance?.IsObjectLifted(parentBody) == true
+        )
+        {
+            GravityToolControl.Instance.AddRigidbodyToList(root.Rigidbody!);
+        }
         log.Info("mb attached to bearing set " + multiBlock.Name + " " + multiBlock.ItemType);
         parentRoot.ClearCachedHashDelayed();
 

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Building.Placement;
+using Kestrova.Game.Building.Tools.Gravity;
 using Kestrova.Game.Core;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
@@ -51,7 +53,13 @@ public sealed class RotateButtons : Component
 
     private void OnControlSelected(ControlSelectedArgs args)
     {
-        Show(args.Control is MultiblockControl or DecorationControl or ITurningTool);
+        Show(
+            args.Control
+                is MultiblockControl
+                    or DraggableBlockControl
+                    or DecorationControl
+                    or GravityToolControl
+        );
         Angle.Text = UiText.Literal("");
     }
 

@@ -68,7 +68,23 @@ public static partial class Models
 
     public static readonly ItemModel ConnectionTool = ItemModel.Of(
         "ConnectionTool",
-        Piece("Body", Look.Accent, b => b.BoxAt(0, 0.12f, 0, 0.08f, 0.24f, 0.1f, 0.025f)),
+        Piece(
+            "Body",
+            Look.Accent,
+            b =>
+            {
+                b.BoxAt(0, 0.12f, 0, 0.08f, 0.24f, 0.1f, 0.025f);
+                b.BoxAt(0, 0.2f, 0.07f, 0.05f, 0.05f, 0.06f, 0.012f);
+            }
+        ),
+        Piece(
+            "Probe",
+            Look.Gold,
+            b =>
+                b.Part(p =>
+                    p.Translate(0, 0.2f, 0.12f).Rotate(90, 0, 0).Cone(0.018f, 0.004f, 0.06f, 8)
+                )
+        ),
         Piece(
             "Spool",
             Look.Steel,
@@ -130,7 +146,17 @@ public static partial class Models
                 b.BoxAt(0, 0.08f, -0.08f, 0.05f, 0.16f, 0.07f, 0.015f);
             }
         ),
-        Piece("Trigger", Look.Accent, b => b.BoxAt(0, 0.12f, -0.02f, 0.02f, 0.05f, 0.02f, 0.004f))
+        Piece(
+            "Trigger",
+            Look.Accent,
+            b =>
+            {
+                b.BoxAt(0, 0.12f, -0.02f, 0.02f, 0.05f, 0.02f, 0.004f);
+                // A band round the muzzle and the valve on the chamber.
+                b.CylinderZ(new(0, 0.2f, 0.32f), 0.058f, 0.03f, 12, 0.006f);
+                b.CylinderAt(new(0, 0.3f, -0.12f), 0.018f, 0.05f, 8, 0.004f);
+            }
+        )
     );
 
     /// <summary>A paint tin with its lid off; its paint takes the colour of the item.</summary>

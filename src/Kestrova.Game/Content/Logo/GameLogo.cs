@@ -152,28 +152,34 @@ public static class GameLogo
         return wall.LengthSquared() < 1 && p.Y > centre.Y - side * 0.07f ? Left : null;
     }
 
-    /// <summary>A kestrel gliding, its wings swept back, seen from below.</summary>
+    /// <summary>A kestrel gliding, seen from below: long pointed wings swept back, a small head, a long tail.</summary>
     private static bool InKestrel(Vector2 p)
     {
         var q = p - new Vector2(0.5f, 0.2f);
         var m = new Vector2(MathF.Abs(q.X), q.Y);
         ReadOnlySpan<Vector2> wing =
         [
-            new(0.0f, -0.02f),
-            new(0.13f, -0.07f),
-            new(0.29f, -0.02f),
-            new(0.15f, -0.02f),
-            new(0.03f, 0.035f),
+            new(0.02f, -0.025f),
+            new(0.12f, -0.055f),
+            new(0.2f, -0.05f),
+            new(0.31f, 0.01f),
+            new(0.17f, -0.005f),
+            new(0.1f, 0.005f),
+            new(0.03f, 0.03f),
         ];
-        var body = q / new Vector2(0.035f, 0.075f);
+        var body = q / new Vector2(0.032f, 0.07f);
+        var head = (q - new Vector2(0, -0.065f)) / new Vector2(0.026f, 0.026f);
         ReadOnlySpan<Vector2> tail =
         [
-            new(-0.03f, 0.04f),
-            new(0.03f, 0.04f),
-            new(0.045f, 0.11f),
-            new(-0.045f, 0.11f),
+            new(-0.022f, 0.04f),
+            new(0.022f, 0.04f),
+            new(0.04f, 0.13f),
+            new(-0.04f, 0.13f),
         ];
-        return Inside(m, wing) || body.LengthSquared() < 1 || Inside(q, tail);
+        return Inside(m, wing)
+            || body.LengthSquared() < 1
+            || head.LengthSquared() < 1
+            || Inside(q, tail);
     }
 
     private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius)

@@ -66,9 +66,10 @@ internal static class BigWorld
             Smoothness = 0.12f,
             MainTexture = GroundDetail(),
         };
-        var changer = new Platform.Scenes.SceneObject(
-            nameof(MapMaterialChanger)
-        ).AddComponent<MapMaterialChanger>();
+        // Filled before it wakes, for it applies the stored quality when it wakes.
+        var switcher = new Platform.Scenes.SceneObject(nameof(MapMaterialChanger));
+        switcher.SetActive(false);
+        var changer = switcher.AddComponent<MapMaterialChanger>();
         changer.MapName = Consts.BigMapName;
         changer.Materials.AddRange([lower, better]);
         var field = new Heightfield(new Vector2(-280, -220), 5, 112, 112, Height, Colour)
@@ -83,6 +84,7 @@ internal static class BigWorld
             renderer.CastsShadows = false;
             changer.Renderers.Add(renderer);
         }
+        switcher.SetActive(true);
         // The plain is a thick box under the mesh, so nothing dropped from high up falls through.
         MapPieces.GroundBox(
             "Plain",
@@ -105,7 +107,7 @@ internal static class BigWorld
         var fromCentre = Vector2.Distance(new Vector2(x, z), IslandCentre);
         var coast = 235 + 60 * (MapNoise.Fractal(Seed, x / 140, z / 140, 2) - 0.5f);
         var inland = coast - fromCentre;
-        var hills = MathF.Max(0, MapNoise.Fractal(Seed + 1, x / 95, z / 95, 4) - 0.42f) * 70;
+        var hills = MathF.Max(0, MapNoise.Fractal(Seed + 1, x / 95, z / 95, 4) - 0.42f) * 95;
         hills += MapNoise.Fractal(Seed + 2, x / 30, z / 30, 2) * 1.5f;
         // Hills fade in from 30 units off the plain, the roads and the channel.
         var calm = SmoothStep(0, 30, FlatDistance(x, z));
@@ -220,9 +222,10 @@ internal static class BigWorld
     {
         (Vector3 At, float Yaw, float Rise)[] ramps =
         [
-            (new(-36, Level, 12), 0, 1.5f),
-            (new(-24, Level, 12), 0, 3),
-            (new(36, Level, -30), 270, 2.5f),
+            // Outside the level square of 60 round the spawn, on the plain's rim.
+            (new(-40, Level, -4), 0, 1.5f),
+            (new(-40, Level, 16), 0, 3),
+            (new(33, Level, -40), 90, 2.5f),
         ];
         var count = 0;
         foreach (var (at, yaw, rise) in ramps)

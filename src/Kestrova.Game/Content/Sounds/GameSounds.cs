@@ -29,6 +29,9 @@ public static class GameSounds
         Func<Signal> Make
     )> Clips { get; } = [.. Table()];
 
+    /// <summary>The path of every clip, in a fixed order.</summary>
+    public static ImmutableArray<string> ClipPaths { get; } = [.. Clips.Select(clip => clip.Path)];
+
     public static void Register(Resources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);

@@ -132,14 +132,14 @@ public class DragTests
     public void A_box_aimed_20_cells_away_holds_16_blocks_along_that_axis()
     {
         using var drag = new Dragging();
-        drag.AimAtCell(0, 0);
+        drag.AimAtCell(0, 10);
         drag.Click();
-        drag.AimAtCell(20, 0);
+        drag.AimAtCell(20, 10);
         drag.Click();
 
         Assert.Equal(16, drag.Created.Count);
-        Assert.NotNull(drag.At(15, 0, 0));
-        Assert.Null(drag.At(16, 0, 0));
+        Assert.NotNull(drag.At(15, 0, 10));
+        Assert.Null(drag.At(16, 0, 10));
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public class DragTests
     public void A_box_on_a_bearing_goes_into_one_new_root_announced_once_with_every_block()
     {
         using var drag = new Dragging();
-        var carrier = drag.Tools.World.Cube(drag.Ground, new Point(0, 0, 0));
+        var carrier = drag.Tools.World.Cube(drag.Ground, new Point(20, 0, 20));
         var bearing = drag
             .Tools.World.Game.App.Resources.Load<Template>(BearingTemplate.Path)!
             .Create(
@@ -217,9 +217,9 @@ public class DragTests
             EventID.MultiblocksCreatedOnBearing
         );
 
-        drag.AimAt(new Vector3(0.25f, 0.5f, 0.25f));
+        drag.AimAt(new Vector3(10.25f, 0.5f, 10.25f));
         drag.Click();
-        drag.AimAt(new Vector3(1.25f, 0.5f, 0.25f));
+        drag.AimAt(new Vector3(11.25f, 0.5f, 10.25f));
         drag.Click();
 
         var args = Assert.Single(onBearing);
@@ -244,7 +244,7 @@ public class DragTests
             args.NewMbGuids.Order(StringComparer.Ordinal),
             blocks.Select(mb => mb.GUID.ToText()).Order(StringComparer.Ordinal)
         );
-        Assert.Equal(new Vector3(0.25f, 0.75f, 0.25f), args.MultiBlockRelativePositions[0]);
+        Assert.Equal(new Vector3(10.25f, 0.75f, 10.25f), args.MultiBlockRelativePositions[0]);
 
         // The same box from a peer, under the identities it gives, builds alike and announces nothing.
         var peerRoot = Guid.NewGuid().ToString();

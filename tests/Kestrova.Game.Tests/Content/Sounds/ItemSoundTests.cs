@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Shell;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Content.Sounds;
@@ -26,5 +27,15 @@ public class ItemSoundTests
         Assert.Equal($"Blocks/{material}/Place", multiBlock.PlaceSound?.Name);
         Assert.Equal($"Blocks/{material}/Delete", multiBlock.DeleteSound?.Name);
         Assert.Equal($"Blocks/{material}/Hit", multiBlock.HitSound?.Name);
+    }
+
+    [Fact]
+    public void The_levels_sound_service_holds_the_potato_guns_shot_and_splat()
+    {
+        using var game = Games.InLevelCore();
+        game.RunFrames(1);
+
+        Assert.Equal("Tools/PotatoGunShoot", SoundsManager.Instance?.PotatoShotClip?.Name);
+        Assert.Equal("Tools/PotatoImpact", SoundsManager.Instance?.PotatoImpactClip?.Name);
     }
 }

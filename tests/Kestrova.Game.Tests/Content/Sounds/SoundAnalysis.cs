@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Kestrova.Platform.Audio;
+using Kestrova.Platform.Graphics;
 
 namespace Kestrova.Game.Tests.Content.Sounds;
 
@@ -107,6 +108,87 @@ internal static class SoundAnalysis
             bb += b.Samples[i] * b.Samples[i];
         }
         return ab / Math.Sqrt(aa * bb + 1e-18);
+    }
+
+    /// <summary>
+    /// A picture of the sound: time to the right, one column each 20 ms, pitch upwards on a log scale from
+    /// 40 Hz, loudness as brightness over 60 dB. Stereo is mixed down.
+    /// </summary>
+    public static Color32[,] Spectrogram(AudioClip clip, int height = 200, double hopSeconds = 0.02)
+    {
+        const int size = 2048;
+        var mono = new float[clip.FrameCount + size];
+        for (var i = 0; i < clip.FrameCount; i++)
+        {
+            for (var c = 0; c < clip.Channels; c++)
+            {
+                mono[i] += clip.Samples[i * clip.Channels + c] / clip.Channels;
+            }
+        }
+        var hop = (int)(clip.SampleRate * hopSeconds);
+        var columns = Math.Max(1, clip.FrameCount / hop);
+        var picture = new Color32[columns, height];
+        var frame = new Complex[size];
+        var top = Math.Log(clip.SampleRate / 2.0 / 40);
+        for (var x = 0; x < columns; x++)
+        {
+            for (var i = 0; i < size; i++)
+            {
+                frame[i] = mono[x * hop + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size));
+            }
+            Fft(frame);
+            for (var y = 0; y < height; y++)
+            {
+                var hz = 40 * Math.Exp(top * (height - 1 - y) / (height - 1));
+                var bin = Math.Clamp((int)(hz * size / clip.SampleRate), 1, size / 2 - 1);
+                var db = Decibels(frame[bin].Magnitude / (size / 4));
+                var v = (byte)Math.Clamp((db + 70) / 60 * 255, 0, 255);
+                picture[x, y] = new Color32(v, (byte)(v * 0.8), (byte)(255 - v / 2), 255);
+            }
+        }
+        return picture;
+    }
+
+    public static void WriteSpectrogram(AudioClip clip, string file) =>
+        WritePicture(Spectrogram(clip), file);
+
+    /// <summary>Spectrograms side by side in rows, each in a cell of the same width, for a look at many clips.</summary>
+    public static void WriteSheet(IReadOnlyList<AudioClip> clips, string file, int perRow = 10)
+    {
+        const int cellWidth = 80,
+            cellHeight = 80,
+            gap = 4;
+        var rows = (clips.Count + perRow - 1) / perRow;
+        var sheet = new Color32[perRow * (cellWidth + gap), rows * (cellHeight + gap)];
+        for (var n = 0; n < clips.Count; n++)
+        {
+            var cell = Spectrogram(clips[n], cellHeight, hopSeconds: 0.02);
+            var (x0, y0) = (n % perRow * (cellWidth + gap), n / perRow * (cellHeight + gap));
+            for (var x = 0; x < Math.Min(cellWidth, cell.GetLength(0)); x++)
+            {
+                for (var y = 0; y < cellHeight; y++)
+                {
+                    sheet[x0 + x, y0 + y] = cell[x, y];
+                }
+            }
+        }
+        WritePicture(sheet, file);
+    }
+
+    private static void WritePicture(Color32[,] picture, string file)
+    {
+        var (width, height) = (picture.GetLength(0), picture.GetLength(1));
+        var texture = new Texture(width, height);
+        var pixels = texture.EditPixels();
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                pixels[y * width + x] = picture[x, y];
+            }
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, ImageCodec.EncodePng(texture));
     }
 
     /// <summary>16-bit PCM, as every player reads it.</summary>

@@ -65,6 +65,7 @@ public class SoundClipTests
             }
         }
         File.WriteAllText(Artifacts("levels.tsv"), report.ToString());
+        WriteSheet([.. clips.Select(entry => entry.Clip)], Artifacts("spectra.png"));
         Assert.Empty(faults);
         Assert.Equal(clips.Count, clips.Select(entry => entry.Path).Distinct().Count());
     }

@@ -59,7 +59,8 @@ public class CombinedGroundTests
             );
         }
 
-        foreach (var x in new[] { -10, -9, 9, 10 })
+        // Apart, so that no two share a face across a chunk border.
+        foreach (var x in new[] { -11, -9, 9, 11 })
         {
             Place(x);
         }

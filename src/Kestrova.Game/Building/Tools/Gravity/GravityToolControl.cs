@@ -13,7 +13,7 @@ namespace Kestrova.Game.Building.Tools.Gravity;
 /// it. Every held body is kinematic and follows its root's guide, which this tool moves; letting go makes them
 /// dynamic again.
 /// </summary>
-public sealed partial class GravityToolControl : ITurningTool
+public sealed partial class GravityToolControl : IControl
 {
     private static readonly PerApp<GravityToolControl?> instance = new();
 

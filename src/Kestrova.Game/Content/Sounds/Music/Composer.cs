@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Numerics;
 using Kestrova.Game.Content.Sounds.Synthesis;
 
 namespace Kestrova.Game.Content.Sounds.Music;
@@ -86,6 +87,19 @@ internal static class Composer
             {
                 Drums(beat, barStart, ref random, notes);
             }
+        }
+        // A fuller arrangement plays each voice softer, so sections differ in colour more than in loudness.
+        var voices =
+            BitOperations.PopCount((uint)layers)
+            - (
+                style.Percussion ? 0
+                : layers.HasFlag(Layers.Drums) ? 1
+                : 0
+            );
+        var balance = (float)Math.Sqrt(3.0 / Math.Max(1, voices));
+        for (var i = 0; i < notes.Count; i++)
+        {
+            notes[i] = notes[i] with { Gain = notes[i].Gain * balance };
         }
         notes.Sort((a, b) => a.Start.CompareTo(b.Start));
         return notes;

@@ -4,7 +4,8 @@ namespace Kestrova.Game.Content.Sounds.Music;
 
 /// <summary>
 /// What makes one track its own: key and mode, tempo, the chords it may walk, its instruments and how busy
-/// its melody is. The composer draws everything else from <see cref="Seed"/>.
+/// its melody is. The composer draws everything else from <see cref="Seed"/>. <see cref="Level"/> evens out
+/// how loud its mix comes out, so that every track sits at the same level.
 /// </summary>
 internal sealed record MusicStyle(
     string Name,
@@ -19,7 +20,8 @@ internal sealed record MusicStyle(
     float MelodyDensity,
     bool Percussion,
     float Reverb,
-    bool Sevenths = false
+    bool Sevenths = false,
+    float Level = 1
 )
 {
     public const int BeatsPerBar = 4;

@@ -38,6 +38,6 @@ public sealed class MusicTrack
             PhraseSeconds + TailSeconds,
             SampleRate,
             Style.Reverb,
-            MixGain
+            MixGain * Style.Level
         );
 }

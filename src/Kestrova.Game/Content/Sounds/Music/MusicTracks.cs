@@ -45,7 +45,8 @@ internal static class MusicTracks
                 0.55f,
                 false,
                 0.35f,
-                Sevenths: true
+                Sevenths: true,
+                Level: 0.94f
             ),
             "BigWorld" => new(
                 "BigWorld",
@@ -59,7 +60,8 @@ internal static class MusicTracks
                 Instrument.Pluck,
                 0.7f,
                 true,
-                0.25f
+                0.25f,
+                Level: 1.11f
             ),
             "StudioLight" => new(
                 "StudioLight",
@@ -74,7 +76,8 @@ internal static class MusicTracks
                 0.4f,
                 false,
                 0.3f,
-                Sevenths: true
+                Sevenths: true,
+                Level: 0.89f
             ),
             "SpaceWorld" => new(
                 "SpaceWorld",
@@ -88,7 +91,8 @@ internal static class MusicTracks
                 Instrument.Bell,
                 0.35f,
                 false,
-                0.5f
+                0.5f,
+                Level: 0.68f
             ),
             "F_Rainy" => new(
                 "F_Rainy",
@@ -103,7 +107,8 @@ internal static class MusicTracks
                 0.5f,
                 true,
                 0.4f,
-                Sevenths: true
+                Sevenths: true,
+                Level: 0.78f
             ),
             "ChallengeMap" => new(
                 "ChallengeMap",
@@ -117,7 +122,8 @@ internal static class MusicTracks
                 Instrument.Pluck,
                 0.75f,
                 true,
-                0.2f
+                0.2f,
+                Level: 1.09f
             ),
             var other => throw new ArgumentOutOfRangeException(nameof(path), other, null),
         };

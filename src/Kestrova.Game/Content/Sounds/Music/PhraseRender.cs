@@ -71,10 +71,11 @@ public sealed class PhraseRender
         }
         var slice = samples.AsSpan(from * 2, (to - from) * 2);
         room.Process(slice, wet);
+        Master(from, to);
         done = to;
         if (done == FrameCount)
         {
-            Finish();
+            clip = AudioClip.Stereo(name, samples, rate);
         }
     }
 
@@ -85,20 +86,19 @@ public sealed class PhraseRender
         return Clip;
     }
 
-    private void Finish()
+    /// <summary>
+    /// Brings finished frames to the mix's loudness and rounds off their peaks; over the last half second the
+    /// room's last whisper fades out, so that the clip ends at silence.
+    /// </summary>
+    private void Master(int from, int to)
     {
-        // The room's last whisper fades out, so that the clip ends at silence.
         var fade = Math.Min(FrameCount, rate / 2);
-        for (var i = 0; i < FrameCount; i++)
+        for (var i = from; i < to; i++)
         {
             var shape = i >= FrameCount - fade ? (float)(FrameCount - 1 - i) / fade : 1;
-            for (var c = 0; c < 2; c++)
-            {
-                var k = 2 * i + c;
-                samples[k] = Bend(samples[k] * gain * shape);
-            }
+            samples[2 * i] = Level.Bend(samples[2 * i] * gain * shape);
+            samples[2 * i + 1] = Level.Bend(samples[2 * i + 1] * gain * shape);
         }
-        clip = AudioClip.Stereo(name, samples, rate);
     }
 
     private void Draw(Note note, int startFrame, int from, int to)
@@ -289,6 +289,4 @@ public sealed class PhraseRender
             return (h >> 8) / 8388608f - 1;
         }
     }
-
-    private static float Bend(float x) => Level.Bend(x);
 }
