@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Building;
 using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
@@ -16,8 +17,9 @@ public class DragTests
     /// <summary>The game scene's cube tool chosen, over the flat ground, aimed along the scene's view.</summary>
     private sealed class Dragging : IDisposable
     {
-        public Dragging(bool one = false)
+        public Dragging(bool one = false, string map = FlatTestMap.SceneName)
         {
+            Tools = new ToolWorld(map);
             var app = Tools.World.Game.App;
             Tools.UseSceneView();
             Controller = app.Scenes.FindComponent<BuildController>()!;
@@ -29,7 +31,7 @@ public class DragTests
             Tools.World.Game.Run(0.2);
         }
 
-        public ToolWorld Tools { get; } = new();
+        public ToolWorld Tools { get; }
 
         public DraggableBlockControl Tool { get; }
 
@@ -70,9 +72,9 @@ public class DragTests
     }
 
     [Fact]
-    public void A_drag_from_cell_20_0_minus_9_to_22_0_minus_8_makes_six_blocks_with_one_grounded_and_one_sound()
+    public void On_StudioLight_a_drag_from_cell_20_0_minus_9_to_22_0_minus_8_makes_six_blocks_one_grounded_one_sound()
     {
-        using var drag = new Dragging();
+        using var drag = new Dragging(map: Consts.StudioLightName);
         drag.AimAtCell(20, -9);
         drag.Click();
         Assert.True(drag.Tool.Dragging);
@@ -113,7 +115,7 @@ public class DragTests
     [Fact]
     public void Deleting_the_start_block_of_a_slab_frees_the_other_five_as_one_root()
     {
-        using var drag = new Dragging();
+        using var drag = new Dragging(map: Consts.StudioLightName);
         drag.AimAtCell(20, -9);
         drag.Click();
         drag.AimAtCell(22, -8);

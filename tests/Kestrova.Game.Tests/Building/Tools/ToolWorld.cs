@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell;
@@ -14,9 +15,9 @@ namespace Kestrova.Game.Tests.Building.Tools;
 /// <summary>A world on the flat map with a player's view to aim the hand tools along, and what they raised.</summary>
 internal sealed class ToolWorld : IDisposable
 {
-    public ToolWorld()
+    public ToolWorld(string map = FlatTestMap.SceneName)
     {
-        World = new Builds();
+        World = new Builds(map: map);
         View = new SceneObject("View");
         Sound = View.AddComponent<SoundSource>();
         var layers = World.Game.App.Layers;
