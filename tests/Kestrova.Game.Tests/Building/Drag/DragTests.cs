@@ -7,6 +7,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Game.Tests.Building.Tools;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -24,8 +25,17 @@ public class DragTests
             Tools.UseSceneView();
             Controller = app.Scenes.FindComponent<BuildController>()!;
             Tool = (DraggableBlockControl)Controller.ToolsControls[ItemType.Cube];
-            DraggableBlockControl.One = one;
-            Controller.Change(ItemType.Cube, dispatchEvent: false);
+            DraggableBlockControl.One = false;
+            Controller.Change(ItemType.Cube, dispatchEvent: true);
+            Tools.World.Game.Run(0.2);
+            if (one)
+            {
+                // The stretch button's key, F, flips every block tool to one block a click.
+                Tools.World.Game.App.Input.Push(InputEvent.KeyDown(Key.F));
+                Tools.World.Game.RunFrames(1);
+                Tools.World.Game.App.Input.Push(InputEvent.KeyUp(Key.F));
+                Tools.World.Game.RunFrames(2);
+            }
             Created = Tools.Raised<MultiblockCreatedArgs>(EventID.MultiblockCreated);
             Registered = Tools.Raised<RegisterMultiblockArgs>(EventID.RegisterMultiblock);
             Tools.World.Game.Run(0.2);
@@ -145,9 +155,10 @@ public class DragTests
     }
 
     [Fact]
-    public void In_single_mode_each_click_places_one_block_where_the_preview_stands()
+    public void After_F_each_click_places_one_block_where_the_preview_stands()
     {
         using var drag = new Dragging(one: true);
+        Assert.True(DraggableBlockControl.One);
         drag.AimAtCell(4, 4);
         drag.Click();
         Assert.False(drag.Tool.Dragging);
