@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell;
@@ -14,9 +15,9 @@ namespace Kestrova.Game.Tests.Building.Tools;
 /// <summary>A world on the flat map with a player's view to aim the hand tools along, and what they raised.</summary>
 internal sealed class ToolWorld : IDisposable
 {
-    public ToolWorld()
+    public ToolWorld(string map = FlatTestMap.SceneName)
     {
-        World = new Builds();
+        World = new Builds(map: map);
         View = new SceneObject("View");
         Sound = View.AddComponent<SoundSource>();
         var layers = World.Game.App.Layers;
@@ -48,13 +49,15 @@ internal sealed class ToolWorld : IDisposable
     public uint PreviewMask { get; }
 
     /// <summary>
-    /// Aims from now on along the view that the game scene gave its own tools: the player's eye, which the
-    /// walking player then lets go of.
+    /// Aims from now on along the view that the game scene gave its own tools; the walking player lets go of it
+    /// and stays at the spawn point by the origin.
     /// </summary>
     public void UseSceneView()
     {
-        View = World.Game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
-        World.Game.App.Scenes.FindComponent<FirstPersonController>()!.Enabled = false;
+        var scenes = World.Game.App.Scenes;
+        scenes.FindComponent<FirstPersonController>()!.Enabled = false;
+        View = scenes.FindComponent<GameInitializer>()!.PointOfView!;
+        View.SetParent(null);
     }
 
     /// <summary>Every raise of the event, in order.</summary>
