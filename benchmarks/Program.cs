@@ -1,17 +1,20 @@
 using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
+using Kestrova.Benchmarks.Building;
 using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Scenes;
+using Kestrova.Benchmarks.Sounds;
 using Kestrova.Benchmarks.Ui;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
 {
     ["audio"] = [AudioBench.Run],
+    ["build"] = [DragBench.Run, BuildBench.Run],
     ["construction"] = [ConstructionBench.Run],
     ["items"] = [ItemBench.Run],
     ["meshes"] = [MeshBench.Run],
@@ -19,6 +22,8 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     // The scene layer's rows stand with the physics, under its name: together they are the cost of one frame of a world.
     ["physics"] = [SceneBench.Run, PhysicsBench.Run, JointBench.Figures],
     ["relay"] = [RelayBench.Run],
+    ["render"] = [RenderBench.Run, MapBench.Run],
+    ["sounds"] = [SoundBench.Run],
     ["render"] = [RenderBench.Run],
     ["ui"] = [UiBench.Run],
 };

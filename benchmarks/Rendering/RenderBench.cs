@@ -73,7 +73,7 @@ internal static class RenderBench
     }
 
     /// <summary>The display in DISPLAY, or a virtual one started for the bench and stopped after it.</summary>
-    private sealed class Display : IDisposable
+    internal sealed class Display : IDisposable
     {
         private Process? server;
 

@@ -21,37 +21,41 @@ internal sealed class DesktopLoop
     private readonly LaunchOptions options;
     private readonly InputProbe? probe;
     private readonly SceneView view;
-    private readonly Kestrova.Platform.Scenes.SceneObject eye;
+    private readonly Kestrova.Platform.Scenes.SceneObject? eye;
     private readonly UiRoot ui;
     private readonly InterfaceLayer overlay;
-    private readonly ShowcaseScreen waiting;
+    private readonly ShowcaseScreen? waiting;
     private readonly CircleDriver? car;
     private int probedFrames;
     private float yaw = 5;
     private float pitch = 10;
     private volatile bool terminateAsked;
 
-    public DesktopLoop(App app, GameWindow window, LaunchOptions options)
+    /// <param name="showcase">Show the showcase world, which the window's own checks look at, in place of the game's scenes.</param>
+    public DesktopLoop(App app, GameWindow window, LaunchOptions options, bool showcase)
     {
         this.app = app;
         this.window = window;
         this.options = options;
-        view = new SceneView(window.Gl) { TiledFloor = true };
+        view = new SceneView(window.Gl) { TiledFloor = showcase };
         ChooseQuality(app, window);
         if (options.CheckView)
         {
             eye = CheckView.Build(app);
             (yaw, pitch) = (0, 0);
         }
-        else
+        else if (showcase)
         {
             (eye, car) = ShowcaseWorld.Build(app);
         }
         overlay = new InterfaceLayer(window.Gl);
         ui = app.Ui;
         ui.Clipboard = new SystemClipboard();
-        waiting = ui.Add(new ShowcaseScreen(withField: options.ProbeRate > 0));
-        if (car is not null)
+        if (showcase)
+        {
+            waiting = ui.Add(new ShowcaseScreen(withField: options.ProbeRate > 0));
+        }
+        if (car is not null && waiting is not null)
         {
             waiting.Headlights.Changed += on => car.HeadlightsOn = on;
             waiting.Speed.Changed += speed => car.Speed = speed;
@@ -87,7 +91,7 @@ internal sealed class DesktopLoop
 
         // One picture before the first frame: the driver prepares its shaders for what it draws the first
         // time, which on the software renderer takes half a second that no frame should stall for.
-        eye.LocalRotation = Projection.Look(yaw, pitch);
+        eye?.LocalRotation = Projection.Look(yaw, pitch);
         OnDraw();
         window.Present();
         var pacer = new FramePacer();
@@ -132,17 +136,24 @@ internal sealed class DesktopLoop
         }
         Input.TextInputWanted = ui.Focused is TextField;
         window.Follow(Input, ui.Focused?.Bounds);
-        if (Input.CursorCaptured)
+        // The game turns its own view; only the showcase's eye is turned here.
+        if (eye is not null && Input.CursorCaptured)
         {
             yaw = (yaw + Input.MouseDelta.X * LookDegreesPerCount) % 360;
             pitch = Math.Clamp(pitch + Input.MouseDelta.Y * LookDegreesPerCount, -89, 89);
         }
-        eye.LocalRotation = Projection.Look(yaw, pitch);
-        // In fiftieths, so that the interface is painted again only when the bar moves.
-        waiting.Lap.Value = car is null ? 0 : MathF.Round(car.Lap * 50) / 50;
+        eye?.LocalRotation = Projection.Look(yaw, pitch);
+        if (waiting is not null)
+        {
+            // In fiftieths, so that the interface is painted again only when the bar moves.
+            waiting.Lap.Value = car is null ? 0 : MathF.Round(car.Lap * 50) / 50;
+        }
         ui.Update();
         probe?.Report(Input, yaw, pitch);
-        probe?.Report(ui, waiting);
+        if (waiting is not null)
+        {
+            probe?.Report(ui, waiting);
+        }
         // The check view's capture, once the camera's texture has been drawn, for the window tests to read.
         if (probe is not null && options.CheckView && ++probedFrames == 5)
         {

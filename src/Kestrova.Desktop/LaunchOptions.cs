@@ -49,6 +49,12 @@ public sealed record LaunchOptions
     /// <summary>Measures the renderer's budgets and quits, for the benches. Left out of the usage on purpose.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>Measures every map's budgets and quits, for the benches. Left out of the usage on purpose.</summary>
+    public bool BenchMaps { get; init; }
+
+    /// <summary>With <see cref="BenchMaps"/>, the folder that gets the picture of every map.</summary>
+    public string? MapShots { get; init; }
+
     /// <summary>Reads the arguments, or gives the one sentence that says what is wrong with them.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -99,6 +105,12 @@ public sealed record LaunchOptions
                     break;
                 case "--bench-render":
                     options = options with { BenchRender = true };
+                    break;
+                case "--bench-maps":
+                    options = options with { BenchMaps = true };
+                    break;
+                case "--map-shots":
+                    options = options with { BenchMaps = true, MapShots = Value() };
                     break;
                 case "--check-view":
                     options = options with { CheckView = true };

@@ -40,7 +40,17 @@ try
         Kestrova.Desktop.Showcase.RenderBench.Run(app, window);
         return 0;
     }
-    new DesktopLoop(app, window, options).Run();
+    if (options.BenchMaps)
+    {
+        Kestrova.Desktop.Showcase.MapBench.Run(app, window, options.MapShots);
+        return 0;
+    }
+    var showcase = options.CheckView || options.ProbeRate > 0;
+    if (!showcase)
+    {
+        Kestrova.Game.Shell.GameInitializer.OpenFirstWorld(app);
+    }
+    new DesktopLoop(app, window, options, showcase).Run();
     return 0;
 }
 catch (StartupException e)

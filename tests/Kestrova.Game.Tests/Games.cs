@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.WebImages;
 using Kestrova.Harness;
 
 namespace Kestrova.Game.Tests;
@@ -16,6 +17,10 @@ internal static class Games
         game.App.Scenes.Load(Consts.GameLevelName);
         // The scene is built at the end of the first frame and starts in the second.
         game.RunFrames(2);
+        // The picture cache prunes on a worker and logs from the next frame on: let that settle, so that a test
+        // starts from a quiet log whatever the machine's speed.
+        MyWebImageCache.Instance.Pruning.Wait(TimeSpan.FromSeconds(10));
+        game.RunFrames(1);
         return game;
     }
 }

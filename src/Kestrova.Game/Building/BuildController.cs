@@ -89,9 +89,42 @@ public sealed partial class BuildController : Component
     public static void ShowErrorMessage(string message) =>
         EventBus.DispatchEvent(EventID.NewErrorMessage, new ErrorMessageArgs { Message = message });
 
-    protected override void OnStart() => StartRoutine(AnnounceFirstSelection());
+    /// <summary>
+    /// Whether the on-screen control of an action name went down this frame; the input layer sets it, and
+    /// a name without a control reads as not pressed.
+    /// </summary>
+    public Func<string, bool> ControlWentDown { get; set; } = _ => false;
 
-    protected override void OnFrame() => GetSelectedToolControl().OnUpdate();
+    protected override void OnEnable() => Subscribe(true);
+
+    protected override void OnDisable() => Subscribe(false);
+
+    protected override void OnStart()
+    {
+        EventBus.AddListener<CannonShootArgs>(EventID.OnCannonShoot, OnCannonShoot);
+        StartRoutine(AnnounceFirstSelection());
+    }
+
+    protected override void OnFrame()
+    {
+        if (ControlWentDown(InputActions.Place))
+        {
+            Place();
+        }
+        if (ControlWentDown(InputActions.Change))
+        {
+            Change();
+        }
+        if (ControlWentDown(InputActions.ChangeReverse))
+        {
+            ChangeReverse();
+        }
+        if (ControlWentDown(InputActions.Delete))
+        {
+            Delete();
+        }
+        GetSelectedToolControl().OnUpdate();
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -109,7 +142,11 @@ public sealed partial class BuildController : Component
         }
     }
 
-    protected override void OnDestroy() => GetSelectedToolControl().OnExit();
+    protected override void OnDestroy()
+    {
+        GetSelectedToolControl().OnExit();
+        EventBus.RemoveListener<CannonShootArgs>(EventID.OnCannonShoot, OnCannonShoot);
+    }
 
     /// <summary>The delete along the player's view; filled in by the delete path.</summary>
     partial void DeleteAlongView();

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Kestrova.Game.Content.Sounds.Music;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform;
-using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -52,6 +52,31 @@ public static class MapPieces
         return box;
     }
 
+    /// <summary>A drawn, solid box of ground (a platform, a wall, a kerb), its centre and size given.</summary>
+    public static SceneObject SolidBox(
+        string name,
+        Vector3 centre,
+        Vector3 size,
+        Material material,
+        Root root,
+        float bevel = 0,
+        Vector2? tile = null
+    )
+    {
+        var mesh = new MeshBuilder().Box(size, bevel).Build(name);
+        if (tile is { } repeat)
+        {
+            // From the box's bottom, so that a house's floors start at its foot.
+            TileUvs(mesh, repeat, new Vector3(0, -size.Y / 2, 0));
+        }
+        var box = Scenery(name, mesh, material);
+        box.Tag = Root.TerrainTag;
+        box.LocalPosition = centre;
+        box.AddComponent<BoxCollider>().Size = size;
+        box.AddComponent<TerrainRootProxy>().Root = root;
+        return box;
+    }
+
     /// <summary>A drawn object that nothing collides with.</summary>
     public static SceneObject Scenery(string name, Mesh mesh, Material material)
     {
@@ -83,8 +108,16 @@ public static class MapPieces
         return light;
     }
 
-    public static SpawnPoint Spawn(Vector3 position) =>
-        new SceneObject(nameof(SpawnPoint)) { LocalPosition = position }.AddComponent<SpawnPoint>();
+    /// <summary>The spawn point, facing the best view of the map from there.</summary>
+    public static SpawnPoint Spawn(Vector3 position, float yawDegrees = 0) =>
+        new SceneObject(nameof(SpawnPoint))
+        {
+            LocalPosition = position,
+            LocalRotation = Quaternion.CreateFromAxisAngle(
+                Vector3.UnitY,
+                yawDegrees * MathF.PI / 180
+            ),
+        }.AddComponent<SpawnPoint>();
 
     /// <summary>The water marker, and the drawn water at the same height.</summary>
     public static WaterLevel Water(float level, Color? color = null)
@@ -101,20 +134,42 @@ public static class MapPieces
         }.AddComponent<WaterLevel>();
     }
 
-    /// <summary>The map's own music, a loop by resource path; a path with no clip plays nothing.</summary>
-    public static SoundSource Music(string path)
+    /// <summary>The map's own music, a track that runs on for as long as the map is open, by resource path; a path with no track plays nothing.</summary>
+    public static MusicStream Music(string path)
     {
-        var music = new SceneObject("Music").AddComponent<SoundSource>();
-        music.Clip = App.Current.Resources.Load<AudioClip>(path);
-        music.Loop = true;
-        music.Volume = 0.5f;
-        music.PlayOnStart = music.Clip is not null;
+        var music = new SceneObject("Music").AddComponent<MusicStream>();
+        music.Track = App.Current.Resources.Load<MusicTrack>(path);
+        music.PlayOnStart = true;
         return music;
     }
 
     /// <summary>The map's whole announcement: the component that raises "MapLoaded" when the scene starts.</summary>
     public static void Announce() =>
         new SceneObject(nameof(MapLoadedEvent)).AddComponent<MapLoadedEvent>();
+
+    /// <summary>
+    /// Lays a texture over a mesh by position, one repeat every <paramref name="tile"/> units (across, up),
+    /// seen along each face's main axis, so that it keeps its size on every face whatever the mesh's size.
+    /// </summary>
+    public static Mesh TileUvs(Mesh mesh, Vector2 tile, Vector3 origin = default)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = new Vector2[positions.Length];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i] - origin;
+            var n = Vector3.Abs(normals[i]);
+            uvs[i] =
+                n.Y >= n.X && n.Y >= n.Z ? new Vector2(p.X / tile.X, p.Z / tile.X)
+                : n.X >= n.Z ? new Vector2(p.Z / tile.X, p.Y / tile.Y)
+                : new Vector2(p.X / tile.X, p.Y / tile.Y);
+        }
+        mesh.SetUvs(uvs);
+        mesh.RecalculateTangents();
+        return mesh;
+    }
 
     private static int[] Triangles(Mesh mesh)
     {

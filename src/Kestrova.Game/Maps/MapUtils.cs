@@ -18,8 +18,10 @@ public static class MapUtils
     /// </summary>
     public static bool IsPlainId(string? id) =>
         !string.IsNullOrEmpty(id)
-        && id.IndexOfAny(['/', '\\']) < 0
-        && SafePath.Confine(App.Current.DataFolder, id) is not null;
+        && id is not ("." or "..")
+        && id.Trim() == id
+        && id.IndexOfAny(['/', '\\', ':', '*', '?', '"', '<', '>', '|']) < 0
+        && !id.Any(char.IsControl);
 
     /// <summary>True when the folder ("maps" or "paid") holds a subfolder named exactly <paramref name="id"/>.</summary>
     public static bool IsInstalled(string id, string folder)

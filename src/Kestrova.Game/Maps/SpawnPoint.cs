@@ -14,4 +14,7 @@ public sealed class SpawnPoint : Component
     }
 
     public Vector3 Position => SceneObject.WorldPosition;
+
+    /// <summary>The way a player put here first looks: level, along the map's best view.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, SceneObject.WorldRotation);
 }

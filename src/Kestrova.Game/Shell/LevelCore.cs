@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Scenes;
@@ -27,6 +28,8 @@ public static class LevelCore
         // Roots join the mass service when they start, so it must be alive before the map's first root.
         new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
+        GameInitializer.BuildScene();
         MyWebImageManager.Build();
+        PlayerObject.BuildUnseenFloor();
     }
 }

@@ -1,3 +1,4 @@
+using Kestrova.Game.Content.Sounds.Music;
 using Kestrova.Game.Core;
 using Kestrova.Game.Saves;
 using Kestrova.Platform;
@@ -27,6 +28,9 @@ public sealed class MusicEnabler : Component
     /// <summary>The map's music.</summary>
     public SoundSource? AudioSource { get; set; }
 
+    /// <summary>The map's music when it is a track that runs on, switched together with <see cref="AudioSource"/>.</summary>
+    public MusicStream? Stream { get; set; }
+
     /// <summary>The group whose loudness the audio switch sets; the app's music group unless one is given.</summary>
     public MixerGroup? AudioMixer { get; set; }
 
@@ -50,6 +54,10 @@ public sealed class MusicEnabler : Component
         {
             AudioSource.Group ??= AudioMixer;
         }
+        if (Stream.Exists())
+        {
+            Stream.Group ??= AudioMixer;
+        }
         AudioMixer.VolumeDecibels = Settings.Instance.IsAudioEnabled ? OnDecibels : OffDecibels;
         this.Listen<MusicEnableArgs>(EventID.MusicEnable, OnMusicEnable);
         EventBus.DispatchEvent(
@@ -60,6 +68,17 @@ public sealed class MusicEnabler : Component
 
     private void OnMusicEnable(MusicEnableArgs args)
     {
+        if (Stream.Exists())
+        {
+            if (args.Enable)
+            {
+                Stream.Play();
+            }
+            else
+            {
+                Stream.Stop();
+            }
+        }
         if (!AudioSource.Exists())
         {
             return;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Platform;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
@@ -62,6 +63,8 @@ public sealed class SoundsManager : Component
     protected override void OnStart()
     {
         Instance = this;
+        PotatoShotClip ??= GameSounds.Load(SoundPaths.Tools.PotatoGunShoot);
+        PotatoImpactClip ??= GameSounds.Load(SoundPaths.Tools.PotatoImpact);
         StartRoutine(CleanUp());
     }
 

@@ -43,6 +43,12 @@ public sealed partial class AnimationPlayer
     /// <summary>Fires as playback passes an event's time in the playing state's clip.</summary>
     public event Action<AnimationEvent>? EventFired;
 
+    /// <summary>
+    /// Runs on each fresh pose after the clips are sampled and before limbs reach, so that a bone set here (a
+    /// spine bent by the view) carries the reaching limbs with it.
+    /// </summary>
+    public event Action<Pose>? Sampled;
+
     /// <summary>The figure's pose after the last step.</summary>
     public Pose Pose { get; }
 
@@ -258,6 +264,7 @@ public sealed partial class AnimationPlayer
             Pose.CopyFrom(fromPose);
             Pose.BlendTowards(targetPose, fadeElapsed / fadeLength);
         }
+        Sampled?.Invoke(Pose);
         ApplyReach();
     }
 

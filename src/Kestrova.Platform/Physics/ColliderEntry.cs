@@ -108,9 +108,9 @@ internal sealed class ColliderEntry
                     .Vertices.Select(v => (Vector3.Transform(v, LocalRotation) + offset).ToJ())
                     .ToArray();
                 var triangles = new TriangleMesh(vertices, mesh.Indices, true);
-                foreach (var triangle in TriangleShape.CreateAllShapes(triangles))
+                for (var index = 0; index < triangles.Indices.Length; index++)
                 {
-                    Shapes.Add(triangle);
+                    Shapes.Add(new TerrainTriangle(triangles, index));
                 }
                 break;
         }

@@ -311,3 +311,54 @@ internal static class GeometryMass
         return (volume, centre, about + Matrix3.Shift(volume, centre) * -1);
     }
 }
+
+/// <summary>
+/// One terrain triangle that a ray finds from its front, the side (b - a) x (c - a) points to: the library's own
+/// triangle test found none.
+/// </summary>
+internal sealed class TerrainTriangle(TriangleMesh mesh, int index) : TriangleShape(mesh, index)
+{
+    public override bool LocalRayCast(
+        in JVector origin,
+        in JVector direction,
+        out JVector normal,
+        out float lambda
+    )
+    {
+        normal = JVector.Zero;
+        lambda = 0;
+        var triangle = Mesh.Indices[Index];
+        var a = Mesh.Vertices[triangle.IndexA];
+        var ab = Mesh.Vertices[triangle.IndexB] - a;
+        var ac = Mesh.Vertices[triangle.IndexC] - a;
+        var face = JVector.Cross(ab, ac);
+        var facing = JVector.Dot(direction, face);
+        if (facing >= -1e-12f)
+        {
+            return false;
+        }
+        // Moller and Trumbore: the hit's place across the triangle and along the ray.
+        var p = JVector.Cross(direction, ac);
+        var determinant = JVector.Dot(ab, p);
+        var toOrigin = origin - a;
+        var u = JVector.Dot(toOrigin, p) / determinant;
+        if (u is < 0 or > 1)
+        {
+            return false;
+        }
+        var q = JVector.Cross(toOrigin, ab);
+        var v = JVector.Dot(direction, q) / determinant;
+        if (v < 0 || u + v > 1)
+        {
+            return false;
+        }
+        var t = JVector.Dot(ac, q) / determinant;
+        if (t < 0)
+        {
+            return false;
+        }
+        lambda = t;
+        normal = JVector.Normalize(face);
+        return true;
+    }
+}

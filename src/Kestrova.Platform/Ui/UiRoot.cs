@@ -113,6 +113,8 @@ public sealed partial class UiRoot : IDisposable
         if (!screens.Remove(screen))
             return false;
         screen.Detach();
+        // What the screen covered, its backdrop too, shows what lies beneath it now.
+        Invalidate();
         InvalidateLayout();
         screen.RaiseClosed();
         return true;

@@ -62,7 +62,13 @@ public class AdsTests
         RunGameSeconds(game, 29);
         Ads.ShowInterstitial("mainmenu");
         Assert.Null(service.Showing);
-        Assert.Equal(["min delay"], game.Lines.Skip(before).Select(line => line.Text));
+        // The world's start may probe the connection meanwhile; only the advertisement's own lines count.
+        Assert.Equal(
+            ["min delay"],
+            game.Lines.Skip(before)
+                .Select(line => line.Text)
+                .Where(text => !text.StartsWith("internet: ", StringComparison.Ordinal))
+        );
         RunGameSeconds(game, 2);
         Ads.ShowInterstitial("mainmenu");
         Assert.Equal(AdKind.Interstitial, service.Showing?.Kind);

@@ -171,7 +171,7 @@ public class CatalogueTests
     [Fact]
     public void The_first_inventory_keeps_one_built_in_item_a_type_and_every_mod_item()
     {
-        var inventory = new Inventory();
+        var inventory = new Game.Items.Inventory();
         var hammer = new ItemDescription { ItemType = ItemType.Hammer };
         var modA = new ItemDescription
         {

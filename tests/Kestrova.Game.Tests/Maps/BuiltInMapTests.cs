@@ -1,8 +1,11 @@
 using System.Numerics;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -10,11 +13,18 @@ namespace Kestrova.Game.Tests.Maps;
 
 public class BuiltInMapTests
 {
-    public static TheoryData<MapsManager.Maps> BuiltIn => [MapsManager.Maps.BigWorld];
+    public static TheoryData<MapsManager.Maps> BuiltIn =>
+        [
+            MapsManager.Maps.BigWorld,
+            MapsManager.Maps.StudioLight,
+            MapsManager.Maps.SpaceWorld,
+            MapsManager.Maps.RainyWorld,
+            MapsManager.Maps.ChallengeWorld,
+        ];
 
     [Theory]
     [MemberData(nameof(BuiltIn))]
-    public void Each_map_announces_itself_once_and_has_one_bare_ground_root_that_all_its_terrain_means(
+    public void Each_map_announces_itself_once_with_one_bare_ground_root_and_a_level_spawn_where_a_capsule_stands(
         MapsManager.Maps map
     )
     {
@@ -24,6 +34,11 @@ public class BuiltInMapTests
         var scenes = game.App.Scenes;
 
         Assert.Equal(1, loaded.Count);
+        var tile = game.App.Resources.Load<Texture>(
+            MapTiles.PathOf(MapsManager.MapsToScenes[map])
+        )!;
+        Assert.Equal((MapTiles.Width, MapTiles.Height), (tile.Width, tile.Height));
+        Assert.True(tile.Pixels.ToArray().Distinct().Count() > 3, "the tile is a picture");
         Assert.Equal(
             [Consts.GameLevelName, MapsManager.MapsToScenes[map]],
             scenes.Loaded.Select(scene => scene.Name)
@@ -46,19 +61,9 @@ public class BuiltInMapTests
                 ?? Consts.DefaultWaterLevel,
             WaterLevel.HeightIn(scenes)
         );
-    }
 
-    [Theory]
-    [MemberData(nameof(BuiltIn))]
-    public void The_spawn_is_level_open_ground_on_a_cell_boundary_and_a_capsule_stands_there(
-        MapsManager.Maps map
-    )
-    {
-        var (game, _) = MapFixtures.OnMap(map);
-        using var _game = game;
         var physics = game.App.Physics;
-        var ground = SaveManager.GroundRoot!;
-        var spawn = SpawnPoint.Find(game.App.Scenes)!.Position;
+        var spawn = SpawnPoint.Find(scenes)!.Position;
 
         var cells = (spawn.Y - ground.SceneObject.WorldPosition.Y) / 0.5f;
         Assert.Equal(MathF.Round(cells), cells, 0.001f);
@@ -76,7 +81,14 @@ public class BuiltInMapTests
         )
         {
             var from = new Vector3(spawn.X + offset.X, spawn.Y + 30, spawn.Z + offset.Y);
-            Assert.True(physics.RayCast(from, -Vector3.UnitY, out var hit));
+            Assert.True(
+                physics.RayCast(
+                    from,
+                    -Vector3.UnitY,
+                    out var hit,
+                    layerMask: PlayerLayers.AllButPlayer
+                )
+            );
             Assert.Equal(spawn.Y, hit.Point.Y, 0.01f);
             Assert.Same(ground, ModelHits.TerrainRootOf(hit.Collider.SceneObject));
         }
@@ -105,7 +117,14 @@ public class BuiltInMapTests
         var (game, _) = MapFixtures.OnMap(map);
         using var _game = game;
         var physics = game.App.Physics;
-        Assert.True(physics.RayCast(new Vector3(0, 70, 0), -Vector3.UnitY, out var floor));
+        Assert.True(
+            physics.RayCast(
+                new Vector3(0, 70, 0),
+                -Vector3.UnitY,
+                out var floor,
+                layerMask: PlayerLayers.AllButPlayer
+            )
+        );
         var ground = SaveManager.GroundRoot!;
         Assert.Same(ground, ModelHits.TerrainRootOf(floor.Collider.SceneObject));
 
@@ -122,7 +141,12 @@ public class BuiltInMapTests
         var cube = MapFixtures.PlaceCube(game, ground, spawn + new Vector3(3, 0, 3));
         game.RunFrames(2);
         Assert.True(
-            physics.RayCast(spawn + new Vector3(3.1f, 5, 3.1f), -Vector3.UnitY, out var onCube)
+            physics.RayCast(
+                spawn + new Vector3(3.1f, 5, 3.1f),
+                -Vector3.UnitY,
+                out var onCube,
+                layerMask: PlayerLayers.AllButPlayer
+            )
         );
         Assert.Same(cube, ModelHits.MultiBlockOf(onCube.Collider.SceneObject));
         Assert.Equal(spawn.Y + 0.5f, onCube.Point.Y, 0.02f);

@@ -28,7 +28,7 @@ internal static class MapFixtures
     public static MapBundle FlatBundle(float top = 0, float? water = null) =>
         new()
         {
-            ScenePath = "Assets/Maps/Meadow.unity",
+            ScenePath = "scenes/Meadow.scene",
             Terrain = [Square("Meadow ground", 40, top)],
             SpawnPoint = new Vector3(2, top, 3),
             WaterLevel = water,

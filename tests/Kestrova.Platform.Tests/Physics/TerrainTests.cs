@@ -84,4 +84,23 @@ public class TerrainTests
                 )
         );
     }
+
+    [Fact]
+    public void Rays_find_the_terrain_from_above_at_its_surface_and_pass_through_it_from_below()
+    {
+        using var game = new TestGame();
+        var terrain = Hills();
+        var physics = game.App.Physics;
+        foreach (var (x, z) in new[] { (0f, 0f), (7.3f, -4.1f), (-15.5f, 12.2f), (3f, 18.9f) })
+        {
+            Assert.True(physics.RayCast(new Vector3(x, 30, z), -Vector3.UnitY, out var hit));
+            Assert.Same(terrain, hit.Collider);
+            // The surface between grid points lies within the sine's reach of the points' heights.
+            Assert.InRange(hit.Point.Y, -1.01f, 1.01f);
+            Assert.True(hit.Normal.Y > 0.5f);
+            Assert.Equal(30 - hit.Point.Y, hit.Distance, 0.01f);
+        }
+        Assert.False(physics.RayCast(new Vector3(1, -30, 1), Vector3.UnitY, out _));
+        Assert.False(physics.RayCast(new Vector3(60, 30, 0), -Vector3.UnitY, out _));
+    }
 }

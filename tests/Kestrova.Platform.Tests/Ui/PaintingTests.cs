@@ -36,8 +36,11 @@ public class PaintingTests
         WidgetsPictureTests.BuildGallery(ui.Root);
         ui.Run(0.2);
         var save = ui.Root.Get("Widgets.Save");
+        var popup = new Screen(UiLayer.Popup) { Backdrop = Theme.Backdrop };
         var steps = new Action[]
         {
+            () => ui.Root.Add(popup),
+            () => ui.Root.Remove(popup),
             () => ui.Root.Handle(InputEvent.MouseMoved(save.Bounds.Center, default)),
             () => ui.Root.Get<Slider>("Power").Value = 2,
             () => ui.Root.Get<Toggle>("Widgets.Lights").IsOn = false,

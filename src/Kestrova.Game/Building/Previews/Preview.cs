@@ -51,7 +51,7 @@ public sealed class Preview : Component
         {
             defaults.Add(renderer.Material);
         }
-        Trigger ??= SceneObject.GetComponent<BoxCollider>();
+        Trigger ??= SceneObject.GetComponentInChildren<BoxCollider>(includeInactive: true);
         Models ??= SceneObject.Find("Models");
         BlockingLayers = App.Layers.Mask(ItemLayers.Default, ItemLayers.NoCollision, "Player");
     }
@@ -62,11 +62,11 @@ public sealed class Preview : Component
         var count = 0;
         if (Trigger is { } trigger && SceneObject.ActiveInHierarchy)
         {
-            var scale = Vector3.Abs(SceneObject.WorldScale);
+            var holder = trigger.SceneObject;
             App.Physics.OverlapBox(
-                SceneObject.TransformPoint(trigger.Center),
-                trigger.Size * scale / 2,
-                SceneObject.WorldRotation,
+                holder.TransformPoint(trigger.Center),
+                trigger.Size * Vector3.Abs(holder.WorldScale) / 2,
+                holder.WorldRotation,
                 overlaps,
                 BlockingLayers,
                 hitTriggers: false

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
@@ -39,6 +40,16 @@ public static class BearingTemplate
         var bearing = made.AddComponent<Bearing>();
         bearing.RootObject = made;
         bearing.RotationIcon = renderers[^1].SceneObject;
+        var paintable = made.AddComponent<Paintable>();
+        paintable.Bearing = true;
+        for (var i = 0; i < renderers.Count && i < Models.Bearing.Pieces.Length; i++)
+        {
+            if (Models.Bearing.Pieces[i].Paintable)
+            {
+                paintable.Secondary = Models.Bearing.Pieces[i].Look == Look.Paint;
+                paintable.Renderers.Add(renderers[i]);
+            }
+        }
         var point = new SceneObject(ConnectionName, made)
         {
             LocalPosition = new Vector3(0, 0, 0.1f),

@@ -1,10 +1,14 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Kestrova.Game.Content.Characters;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Content.Items;
 
-/// <summary>The models of the tools in the player's hands, each a template under "Prefabs/Tools/".</summary>
+/// <summary>
+/// The models of the tools in the player's hands, each a template under "Prefabs/Tools/"; the hammer swings on
+/// its animator ("Idle", "Hit", "HitRemote").
+/// </summary>
 public static class HandTools
 {
     public const string Folder = "Prefabs/Tools/";
@@ -28,7 +32,14 @@ public static class HandTools
         {
             resources.RegisterTemplate(
                 PathOf(model),
-                made => ItemPieces.AddAll(made, model, Vector3.Zero, false, resources)
+                made =>
+                    ItemPieces.AddAll(
+                        model == Models.HammerTool ? HammerSwing.Rig(made, resources) : made,
+                        model,
+                        Vector3.Zero,
+                        false,
+                        resources
+                    )
             );
         }
     }

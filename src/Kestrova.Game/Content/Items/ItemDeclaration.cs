@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kestrova.Game.Building.Tools.Paint;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
@@ -181,6 +183,10 @@ public sealed class ItemDeclaration(ItemType type, string path)
         part.Layer = ItemLayers.Index(Layer);
         var multiBlock = part.AddComponent<MultiBlock>();
         multiBlock.ItemType = ItemType;
+        (multiBlock.PlaceSound, multiBlock.DeleteSound, multiBlock.HitSound) = ItemSounds.Of(
+            ItemModel,
+            resources
+        );
         for (var i = 0; i < cells.Count; i++)
         {
             var holder = i == 0 ? part : new SceneObject("Block" + i, part);
@@ -206,6 +212,8 @@ public sealed class ItemDeclaration(ItemType type, string path)
             collider.AddTo(part, multiBlock);
         }
 
+        var channelPainted = new List<MeshRenderer>();
+        var plainPainted = new List<MeshRenderer>();
         foreach (var piece in ItemModel.Pieces)
         {
             var renderer = ItemPieces.Add(part, ItemModel, piece, ModelAnchor, false, resources);
@@ -220,8 +228,10 @@ public sealed class ItemDeclaration(ItemType type, string path)
             if (piece.Paintable)
             {
                 multiBlock.PaintableRenderers.Add(renderer);
+                (piece.Look == Look.Paint ? channelPainted : plainPainted).Add(renderer);
             }
         }
+        Surfaces.AddTo(multiBlock, channelPainted, plainPainted);
 
         foreach (var (name, position) in wiringPoints)
         {

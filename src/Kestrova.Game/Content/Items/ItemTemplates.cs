@@ -4,6 +4,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Player;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 using static Kestrova.Game.Content.Items.ColliderSpec;
@@ -155,6 +156,7 @@ public static class ItemTemplates
                     Position = new(0, 0.25f, 0.3f),
                 }
             )
+            .With<Ladder>((ladder, _) => ladder.footstepSounds = PlayerContent.LadderSteps())
             .Preview("LadderPreview"),
         Item(ItemType.SmallPipeShort, "Pipes/PipeDirectPrefab")
             .Model(Models.PipeDirect)

@@ -23,17 +23,68 @@ public static partial class Models
         Piece("Grip", Look.Red, b => b.CylinderAt(new(0, 0.06f, 0), 0.032f, 0.12f, 10, 0.01f))
     );
 
+    /// <summary>A spray can of the paint's colour: its body is the first piece, which the paint tints.</summary>
     public static readonly ItemModel PaintTool = ItemModel.Of(
         "PaintTool",
-        Piece("Handle", Look.Wood, b => b.CylinderAt(new(0, 0.14f, 0), 0.022f, 0.28f, 10, 0.01f)),
-        Piece("Ferrule", Look.Chrome, b => b.BoxAt(0, 0.31f, 0, 0.1f, 0.07f, 0.035f, 0.01f)),
-        Piece("Bristles", Look.Paint, b => b.BoxAt(0, 0.38f, 0, 0.09f, 0.09f, 0.03f, 0.012f))
-            .Painted()
+        Piece(
+                "Can",
+                Look.Paint,
+                b =>
+                    b.Lathe(
+                        [
+                            new(0, 0),
+                            new(0.05f, 0),
+                            new(0.055f, 0.01f),
+                            new(0.055f, 0.2f),
+                            new(0.045f, 0.225f),
+                            new(0.02f, 0.235f),
+                            new(0, 0.235f),
+                        ],
+                        16
+                    )
+            )
+            .Painted(),
+        Piece(
+            "Rims",
+            Look.Chrome,
+            b =>
+            {
+                b.CylinderAt(new(0, 0.005f, 0), 0.052f, 0.012f, 16, 0.003f);
+                b.CylinderAt(new(0, 0.2f, 0), 0.057f, 0.012f, 16, 0.003f);
+                b.CylinderAt(new(0, 0.245f, 0), 0.012f, 0.02f, 8, 0.002f);
+            }
+        ),
+        Piece(
+            "Nozzle",
+            Look.Accent,
+            b =>
+            {
+                b.BoxAt(0, 0.262f, 0.004f, 0.03f, 0.022f, 0.03f, 0.006f);
+                b.CylinderZ(new(0, 0.264f, 0.022f), 0.006f, 0.012f, 8, 0);
+            }
+        ),
+        Piece("Label", Look.Steel, b => b.Lathe([new(0.057f, 0.07f), new(0.057f, 0.15f)], 16))
     );
 
     public static readonly ItemModel ConnectionTool = ItemModel.Of(
         "ConnectionTool",
-        Piece("Body", Look.Accent, b => b.BoxAt(0, 0.12f, 0, 0.08f, 0.24f, 0.1f, 0.025f)),
+        Piece(
+            "Body",
+            Look.Accent,
+            b =>
+            {
+                b.BoxAt(0, 0.12f, 0, 0.08f, 0.24f, 0.1f, 0.025f);
+                b.BoxAt(0, 0.2f, 0.07f, 0.05f, 0.05f, 0.06f, 0.012f);
+            }
+        ),
+        Piece(
+            "Probe",
+            Look.Gold,
+            b =>
+                b.Part(p =>
+                    p.Translate(0, 0.2f, 0.12f).Rotate(90, 0, 0).Cone(0.018f, 0.004f, 0.06f, 8)
+                )
+        ),
         Piece(
             "Spool",
             Look.Steel,
@@ -95,7 +146,17 @@ public static partial class Models
                 b.BoxAt(0, 0.08f, -0.08f, 0.05f, 0.16f, 0.07f, 0.015f);
             }
         ),
-        Piece("Trigger", Look.Accent, b => b.BoxAt(0, 0.12f, -0.02f, 0.02f, 0.05f, 0.02f, 0.004f))
+        Piece(
+            "Trigger",
+            Look.Accent,
+            b =>
+            {
+                b.BoxAt(0, 0.12f, -0.02f, 0.02f, 0.05f, 0.02f, 0.004f);
+                // A band round the muzzle and the valve on the chamber.
+                b.CylinderZ(new(0, 0.2f, 0.32f), 0.058f, 0.03f, 12, 0.006f);
+                b.CylinderAt(new(0, 0.3f, -0.12f), 0.018f, 0.05f, 8, 0.004f);
+            }
+        )
     );
 
     /// <summary>A paint tin with its lid off; its paint takes the colour of the item.</summary>

@@ -1,5 +1,7 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Kestrova.Game.Building.Tools.Paint;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Physics;
@@ -56,12 +58,18 @@ public static class TileTemplates
     {
         var decoration = made.AddComponent<Decoration>();
         decoration.ItemType = type;
+        (decoration.PlaceSound, decoration.DeleteSound, _) = ItemSounds.Of(model, resources);
         decoration.PaintableRenderers.AddRange(
             ItemPieces.AddAll(made, model, Vector3.Zero, false, resources)
         );
         var trigger = AddTrigger(made, model, resources);
         trigger.SceneObject.Layer = ItemLayers.Index(ItemLayers.PaintTrigger);
         trigger.SceneObject.AddComponent<DecorationProxy>().Decoration = decoration;
+        var paintable = trigger.SceneObject.AddComponent<Paintable>();
+        paintable.Decoration = decoration;
+        paintable.Secondary = model.Pieces[0].Look == Look.Paint;
+        paintable.Renderers.AddRange(decoration.PaintableRenderers);
+        decoration.Paintable = paintable;
     }
 
     private static BoxCollider AddTrigger(SceneObject made, ItemModel model, Resources resources)

@@ -58,7 +58,7 @@ internal static class BigWorld
         var root = MapPieces.GroundRoot(AssignGroundRoot.BigWorldPosition);
         MapPieces.Sun(new Vector3(0.45f, -0.72f, 0.38f), Color.FromHex("#fff1dc"), 1.05f);
         MapPieces.Water(WaterHeight, Color.FromHex("#2f86c0").WithAlpha(0.72f));
-        MapPieces.Spawn(new Vector3(0, Level, 0));
+        MapPieces.Spawn(new Vector3(0, Level, 0), -40);
 
         var lower = new Material("Island ground") { Smoothness = 0.1f };
         var better = new Material("Island ground, detailed")
@@ -66,20 +66,25 @@ internal static class BigWorld
             Smoothness = 0.12f,
             MainTexture = GroundDetail(),
         };
-        var changer = new Platform.Scenes.SceneObject(
-            nameof(MapMaterialChanger)
-        ).AddComponent<MapMaterialChanger>();
+        // Filled before it wakes, for it applies the stored quality when it wakes.
+        var switcher = new Platform.Scenes.SceneObject(nameof(MapMaterialChanger));
+        switcher.SetActive(false);
+        var changer = switcher.AddComponent<MapMaterialChanger>();
         changer.MapName = Consts.BigMapName;
         changer.Materials.AddRange([lower, better]);
-        var field = new Heightfield(new Vector2(-280, -220), 4, 140, 140, Height, Colour)
+        var field = new Heightfield(new Vector2(-280, -220), 5, 112, 112, Height, Colour)
         {
-            ChunkCells = 20,
+            ChunkCells = 16,
         };
         foreach (var chunk in field.Chunks("Island"))
         {
             var ground = MapPieces.Ground(chunk.Name, chunk, lower, root);
-            changer.Renderers.Add(ground.GetComponent<MeshRenderer>()!);
+            var renderer = ground.GetComponent<MeshRenderer>()!;
+            // The ground takes the trees' shadows; its own hills are soft enough without.
+            renderer.CastsShadows = false;
+            changer.Renderers.Add(renderer);
         }
+        switcher.SetActive(true);
         // The plain is a thick box under the mesh, so nothing dropped from high up falls through.
         MapPieces.GroundBox(
             "Plain",
@@ -102,7 +107,7 @@ internal static class BigWorld
         var fromCentre = Vector2.Distance(new Vector2(x, z), IslandCentre);
         var coast = 235 + 60 * (MapNoise.Fractal(Seed, x / 140, z / 140, 2) - 0.5f);
         var inland = coast - fromCentre;
-        var hills = MathF.Max(0, MapNoise.Fractal(Seed + 1, x / 95, z / 95, 4) - 0.42f) * 70;
+        var hills = MathF.Max(0, MapNoise.Fractal(Seed + 1, x / 95, z / 95, 4) - 0.42f) * 95;
         hills += MapNoise.Fractal(Seed + 2, x / 30, z / 30, 2) * 1.5f;
         // Hills fade in from 30 units off the plain, the roads and the channel.
         var calm = SmoothStep(0, 30, FlatDistance(x, z));
@@ -148,7 +153,7 @@ internal static class BigWorld
 
     private static Color32 Colour(float x, float y, float z, Vector3 normal)
     {
-        var grain = MapNoise.Fractal(Seed + 5, x / 12, z / 12, 2);
+        var grain = MapNoise.Fractal(Seed + 5, x / 18, z / 18, 3);
         if (y < WaterHeight - 0.3f)
         {
             return Mix("#b59f72", "#9c8c66", grain);
@@ -163,9 +168,9 @@ internal static class BigWorld
         }
         if (y > 16)
         {
-            return Mix("#8db860", "#a3c473", grain);
+            return Mix("#86a85f", "#9bb377", grain);
         }
-        return Mix("#5fa640", "#7fb84c", grain);
+        return Mix("#4f9140", "#86b558", grain * grain * 1.6f);
     }
 
     private static void BuildRoads(Material painted)
@@ -178,7 +183,10 @@ internal static class BigWorld
                 RoadSegment(builder, road[i], road[i + 1]);
             }
         }
-        MapPieces.Scenery("Roads", builder.Build("Roads"), painted);
+        MapPieces
+            .Scenery("Roads", builder.Build("Roads"), painted)
+            .GetComponent<MeshRenderer>()!
+            .CastsShadows = false;
     }
 
     /// <summary>Asphalt with a dashed middle line, laid in pieces just above the ground; none over the channel.</summary>
@@ -214,9 +222,10 @@ internal static class BigWorld
     {
         (Vector3 At, float Yaw, float Rise)[] ramps =
         [
-            (new(-36, Level, 12), 0, 1.5f),
-            (new(-24, Level, 12), 0, 3),
-            (new(36, Level, -30), 270, 2.5f),
+            // Outside the level square of 60 round the spawn, on the plain's rim.
+            (new(-40, Level, -4), 0, 1.5f),
+            (new(-40, Level, 16), 0, 3),
+            (new(33, Level, -40), 90, 2.5f),
         ];
         var count = 0;
         foreach (var (at, yaw, rise) in ramps)
@@ -240,7 +249,7 @@ internal static class BigWorld
             quarters[q] = new MeshBuilder();
         }
         var trees = 0;
-        for (var i = 0; i < 2400 && trees < 170; i++)
+        for (var i = 0; i < 4000 && trees < 220; i++)
         {
             var x = -260 + MapNoise.Hash(Seed + 20, i) * 520;
             var z = -200 + MapNoise.Hash(Seed + 21, i) * 500;
@@ -305,7 +314,7 @@ internal static class BigWorld
             for (var x = 0; x < size; x++)
             {
                 var n = MapNoise.Periodic(Seed + 40, x / 8f, y / 8f, size / 8);
-                var v = (byte)(205 + n * 50);
+                var v = (byte)(175 + n * 80);
                 pixels[y * size + x] = new Color32(v, v, v);
             }
         }

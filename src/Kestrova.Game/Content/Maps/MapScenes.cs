@@ -12,6 +12,10 @@ public static class MapScenes
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(Consts.BigMapName, _ => BigWorld.Build(App.Current));
+        scenes.Register(Consts.StudioLightName, _ => StudioLight.Build(App.Current));
+        scenes.Register(Consts.SpaceMapName, _ => SpaceWorld.Build(App.Current));
+        scenes.Register(Consts.RainyMapName, _ => RainyTown.Build(App.Current));
+        scenes.Register(Consts.ChallengeMapName, _ => ChallengeMap.Build(App.Current));
         scenes.Register(Consts.CustomMapName, _ => CustomWorld.Build(App.Current));
     }
 }

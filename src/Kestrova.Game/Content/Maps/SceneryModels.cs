@@ -10,21 +10,22 @@ internal static class SceneryModels
     public static void Tree(MeshBuilder into, Vector3 at, float size, float yaw, int kind)
     {
         into.Push().Translate(at).Rotate(0, yaw, 0).Scale(size);
-        into.Color("#7a5534").Part(b => b.Translate(0, 1.2f, 0).Cylinder(0.22f, 2.4f, 6));
+        into.Color("#7a5534")
+            .Part(b => b.Translate(0, 1.2f, 0).Cylinder(0.22f, 2.4f, 5, caps: false));
         if (kind % 2 == 0)
         {
             // A pine: three stacked cones.
             into.Color(kind % 4 == 0 ? "#2f7a45" : "#3b8a4c");
-            into.Part(b => b.Translate(0, 2.4f, 0).Cone(1.6f, 0.5f, 1.8f, 7));
-            into.Part(b => b.Translate(0, 3.6f, 0).Cone(1.25f, 0.3f, 1.6f, 7));
-            into.Part(b => b.Translate(0, 4.7f, 0).Cone(0.85f, 0.02f, 1.5f, 7));
+            into.Part(b => b.Translate(0, 2.4f, 0).Cone(1.6f, 0.5f, 1.8f, 6));
+            into.Part(b => b.Translate(0, 3.6f, 0).Cone(1.25f, 0.3f, 1.6f, 6));
+            into.Part(b => b.Translate(0, 4.7f, 0).Cone(0.85f, 0.02f, 1.5f, 6));
         }
         else
         {
             // A broadleaf: two lumpy balls.
             into.Color(kind % 3 == 0 ? "#5c9e3a" : "#6aab45");
-            into.Part(b => b.Translate(0, 3.4f, 0).Scale(new Vector3(1, 0.85f, 1)).Sphere(1.6f, 7));
-            into.Part(b => b.Translate(0.7f, 4.3f, 0.3f).Sphere(1.0f, 6));
+            into.Part(b => b.Translate(0, 3.4f, 0).Scale(new Vector3(1, 0.85f, 1)).Sphere(1.6f, 6));
+            into.Part(b => b.Translate(0.7f, 4.3f, 0.3f).Sphere(1.0f, 5));
         }
         into.Pop();
     }

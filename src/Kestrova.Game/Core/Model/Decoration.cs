@@ -21,6 +21,9 @@ public sealed class Decoration : Component
 
     public List<MeshRenderer> PaintableRenderers { get; } = [];
 
+    /// <summary>Its paintable surface, on the trigger that paint finds it by.</summary>
+    public Building.Tools.Paint.Paintable? Paintable { get; set; }
+
     /// <summary>Takes the decoration off its multiblock; called just before its object is destroyed.</summary>
     public void BeforeDestroy()
     {

@@ -140,9 +140,10 @@ public sealed partial class Root
         }
     }
 
-    // A driven bearing loses the link from what drove it.
-    private static void FreeBearing(SceneObject holder)
+    /// <summary>A driven bearing loses the link from what drove it: the first link of its wiring point.</summary>
+    public static void FreeBearing(SceneObject holder)
     {
+        ArgumentNullException.ThrowIfNull(holder);
         var point = holder.GetComponentInChildren<Connection>(includeInactive: true);
         if (point is not null && point.OtherConnections.Count > 0)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Kestrova.Game.Building.Tools.Gravity;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 
@@ -114,6 +115,15 @@ public sealed partial class Root
             );
         }
         callback?.Invoke();
+        if (!root.Exists() || root.CellCount == 0)
+        {
+            yield break;
+        }
+        yield return Wait.PhysicsStep;
+        if (root.Exists() && root.LostJointInDelete && root.Rigidbody.Exists())
+        {
+            GravityToolControl.Instance?.Separate();
+        }
     }
 
     /// <summary>The cell routine: takes the cells out, detaches their joints and splits off what no longer holds on.</summary>
@@ -258,6 +268,17 @@ public sealed partial class Root
         {
             ResetCenterOfMass();
         }
+        // A piece split off a held construction is held too, until the tool has chosen which piece it keeps.
+        if (
+            Rigidbody.Exists()
+            && Rigidbody.IsKinematic
+            && body.Exists()
+            && GravityToolControl.Instance is { } gravity
+        )
+        {
+            gravity.AddRigidbodyToList(body);
+            gravity.Separate();
+        }
     }
 
     // Ends the splits of the running delete, also when it was cut short: no root stays busy or half-filled and kinematic.
@@ -270,7 +291,11 @@ public sealed partial class Root
                 continue;
             }
             newRoot.IsSeparating = false;
-            if (newRoot.Rigidbody.Exists() && newRoot.Rigidbody.IsKinematic)
+            if (
+                newRoot.Rigidbody.Exists()
+                && newRoot.Rigidbody.IsKinematic
+                && GravityToolControl.Instance?.IsObjectLifted(newRoot.Rigidbody) != true
+            )
             {
                 newRoot.Rigidbody.IsKinematic = false;
             }

@@ -51,7 +51,11 @@ public class CombinedGroundTests
             game.RunFrames(1);
             Assert.Equal(
                 cubes.Count * cubeVertices,
-                game.App.Rendering.Renderers.Sum(renderer => renderer.Mesh?.VertexCount ?? 0)
+                // The build tool's preview on the floor is drawn too; only the ground's own renderers count.
+                game.App.Rendering.Renderers.Where(renderer =>
+                        renderer.SceneObject.IsUnder(ground.SceneObject)
+                    )
+                    .Sum(renderer => renderer.Mesh?.VertexCount ?? 0)
             );
         }
 

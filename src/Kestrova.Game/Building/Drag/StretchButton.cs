@@ -1,0 +1,76 @@
+using Kestrova.Game.Core;
+using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Game.Building.Drag;
+
+/// <summary>The mode button of the block tools: stretch out boxes, or place one block a click.</summary>
+public sealed class StretchButton : Platform.Scenes.Component
+{
+    public const string ScreenName = "StretchButton";
+
+    /// <summary>The text shown in stretch mode.</summary>
+    public const string Many = "Drag.Stretch";
+
+    /// <summary>The text shown in single mode.</summary>
+    public const string One = "Drag.Single";
+
+    private Screen? screen;
+
+    public Button Button { get; private set; } = null!;
+
+    /// <summary>The button's screen, in the interface while a block tool is chosen.</summary>
+    public Screen Screen => screen ??= BuildScreen();
+
+    /// <summary>Shown exactly while the chosen tool is a block tool.</summary>
+    public void OnControlSelected(ControlSelectedArgs args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var shown = args.Control is DraggableBlockControl;
+        if (shown && Screen.Root is null)
+        {
+            App.Ui.Add(Screen);
+        }
+        else if (!shown && screen?.Root is not null)
+        {
+            screen.Close();
+        }
+    }
+
+    /// <summary>Flips the mode of every block tool.</summary>
+    public void OnButtonClicked()
+    {
+        DraggableBlockControl.One = !DraggableBlockControl.One;
+        ShowMode();
+    }
+
+    protected override void OnWake() =>
+        this.Listen<ControlSelectedArgs>(EventID.OnControlSelected, OnControlSelected);
+
+    protected override void OnDisable()
+    {
+        if (screen?.Root is not null)
+        {
+            screen.Close();
+        }
+    }
+
+    private void ShowMode()
+    {
+        Button.Text = DraggableBlockControl.One ? One : Many;
+    }
+
+    private Screen BuildScreen()
+    {
+        Button = new Button(Many, OnButtonClicked)
+        {
+            Name = ScreenName + ".Button",
+            Key = Key.F,
+            Anchor = Anchor.BottomRight,
+            Margin = new Thickness(0, 0, Theme.Spacing * 2, Theme.Spacing * 12),
+        };
+        ShowMode();
+        return new Screen(UiLayer.Hud) { Name = ScreenName, Children = { Button } };
+    }
+}

@@ -1,0 +1,117 @@
+using Kestrova.Game.Building;
+using Kestrova.Game.Building.Placement;
+using Kestrova.Game.Building.Previews;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Inventory;
+using Kestrova.Game.Items;
+using Kestrova.Platform;
+using Kestrova.Platform.Scenes;
+using ItemList = Kestrova.Game.Items.Inventory;
+
+namespace Kestrova.Game.Shell;
+
+/// <summary>
+/// Wires the game scene together when it wakes, before anything it wires wakes: the build controller's tools
+/// with their previews, the item lists and the bars' data. When it starts it begins a fresh world with the
+/// ground root, and it keeps the water level of the map in play.
+/// </summary>
+/// <remarks>
+/// A part of the game that needs the scene's objects is given them here, in <see cref="InitGame"/>, in the
+/// order its own wake relies on; the scene's builder (<see cref="BuildScene"/>) makes those objects inactive
+/// and lets them wake after this one.
+/// </remarks>
+public sealed partial class GameInitializer : Component
+{
+    private static readonly PerApp<float> waterLevel = new();
+
+    private bool groundRegistered;
+
+    /// <summary>The water surface of the current map; 0 before the first map of the app has loaded.</summary>
+    public static float WaterLevel
+    {
+        get => waterLevel.Value;
+        private set => waterLevel.Value = value;
+    }
+
+    public BuildController BuildController { get; set; } = null!;
+
+    /// <summary>The player's eye: the point of view of every tool and preview.</summary>
+    public SceneObject? PointOfView { get; set; }
+
+    /// <summary>Where the hidden preview objects live.</summary>
+    public SceneObject? PreviewParent { get; set; }
+
+    public uint PreviewLayerMask { get; private set; }
+
+    /// <summary>The inventory's screens and bars, which wake as this wires them.</summary>
+    public InventoryScreens? Screens { get; set; }
+
+    /// <summary>The first-generation item list.</summary>
+    public ItemList Inventory { get; private set; } = new();
+
+    /// <summary>The first-generation bar's data.</summary>
+    public QuickAccess? QuickAccess { get; private set; }
+
+    /// <summary>The live bar's data.</summary>
+    public NewQuickAccess? NewQuickAccess { get; private set; }
+
+    protected override void OnWake() => InitGame();
+
+    /// <summary>The whole wiring, in the order that what it wires relies on.</summary>
+    public void InitGame()
+    {
+        PreviewLayerMask = AimRay.PreviewLayerMask(App);
+        // The live catalogue's records, which the placing tools look their items up in.
+        Screens?.CacheCatalogue();
+        Stock = new ItemStock(
+            key => NewestInventoryPopup.Instance?.GetItemDescription(key),
+            () => false
+        );
+
+        BuildController.PointOfViewTransform = PointOfView;
+        RegisterTools();
+        Inventory = FirstGenerationItems.Create(Localization.Get);
+        if (Screens is not null)
+        {
+            QuickAccess = Screens.WireFirstGeneration(Inventory, BuildController);
+            NewQuickAccess = new NewQuickAccess();
+            Screens.WireLive(NewQuickAccess, BuildController);
+        }
+        BuildController.SceneObject.SetActive(true);
+    }
+
+    protected override void OnStart()
+    {
+        StartRoutine(DelayedGroundRootRegister());
+        this.Listen(EventID.MapLoaded, OnMapLoaded);
+    }
+
+    /// <summary>One frame after the start, a fresh world announces its ground root.</summary>
+    public System.Collections.IEnumerator DelayedGroundRootRegister()
+    {
+        yield return null;
+        RegisterGroundRoot();
+    }
+
+    /// <summary>Takes the map's water level, or the default one where the map marks none.</summary>
+    public void OnMapLoaded()
+    {
+        WaterLevel = Maps.WaterLevel.HeightIn(App.Scenes);
+        RegisterGroundRoot();
+    }
+
+    // The map's scene holds the only ground root; it may come alive after the first frame of the game scene.
+    private void RegisterGroundRoot()
+    {
+        if (
+            groundRegistered
+            || App.Scenes.FindWithTag(Root.TerrainTag)?.GetComponent<Root>() is not { } ground
+        )
+        {
+            return;
+        }
+        groundRegistered = true;
+        EventBus.DispatchEvent(EventID.RegisterRoot, new RegisterRootArgs { Root = ground });
+    }
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Kestrova.Game.Building;
+using Kestrova.Game.Building.Drag;
+using Kestrova.Game.Content.Items;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Items;
+using Kestrova.Game.Tests.Building.Tools;
+using Kestrova.Platform.Physics;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Tests.Building.Drag;
+
+public class DragTests
+{
+    /// <summary>The game scene's cube tool chosen, over the flat ground, aimed along the scene's view.</summary>
+    private sealed class Dragging : IDisposable
+    {
+        public Dragging(bool one = false)
+        {
+            var app = Tools.World.Game.App;
+            Tools.UseSceneView();
+            Controller = app.Scenes.FindComponent<BuildController>()!;
+            Tool = (DraggableBlockControl)Controller.ToolsControls[ItemType.Cube];
+            DraggableBlockControl.One = one;
+            Controller.Change(ItemType.Cube, dispatchEvent: false);
+            Created = Tools.Raised<MultiblockCreatedArgs>(EventID.MultiblockCreated);
+            Registered = Tools.Raised<RegisterMultiblockArgs>(EventID.RegisterMultiblock);
+            Tools.World.Game.Run(0.2);
+        }
+
+        public ToolWorld Tools { get; } = new();
+
+        public DraggableBlockControl Tool { get; }
+
+        public BuildController Controller { get; }
+
+        public List<MultiblockCreatedArgs> Created { get; }
+
+        public List<RegisterMultiblockArgs> Registered { get; }
+
+        public Root Ground => Tools.World.Ground;
+
+        /// <summary>Looks down at the ground under a cell of the ground's grid from a few units behind it.</summary>
+        public void AimAtCell(int x, int z)
+        {
+            var ground = new Vector3(x * 0.5f + 0.25f, 0, z * 0.5f + 0.25f);
+            Tools.Aim(ground + new Vector3(0, 2.5f, -2.5f), ground);
+            Tools.World.Game.Run(0.05);
+        }
+
+        /// <summary>A click, acted on in the next physics step.</summary>
+        public void Click()
+        {
+            Controller.Place();
+            Tools.World.Game.Run(0.05);
+        }
+
+        /// <summary>Looks at a point from above and behind it.</summary>
+        public void AimAt(Vector3 point)
+        {
+            Tools.Aim(point + new Vector3(0, 2.5f, -2.5f), point);
+            Tools.World.Game.Run(0.05);
+        }
+
+        public MultiBlock? At(int x, int y, int z) =>
+            Ground.BlockAt(new Point(x, y, z))?.MultiBlock;
+
+        public void Dispose() => Tools.Dispose();
+    }
+
+    [Fact]
+    public void A_drag_from_cell_20_0_minus_9_to_22_0_minus_8_makes_six_blocks_with_one_grounded_and_one_sound()
+    {
+        using var drag = new Dragging();
+        drag.AimAtCell(20, -9);
+        drag.Click();
+        Assert.True(drag.Tool.Dragging);
+        Assert.Empty(drag.Created);
+
+        drag.AimAtCell(22, -8);
+        Assert.True(drag.Tool.DragPreview.ActiveSelf);
+        drag.Click();
+
+        Assert.False(drag.Tool.Dragging);
+        Assert.Equal(6, drag.Created.Count);
+        Assert.Equal(6, drag.Registered.Count);
+        Assert.All(drag.Created, args => Assert.Empty(args.ConnectionsGuids));
+        var grounded = Assert.Single(drag.Created, args => args.Grounded);
+        Assert.Same(
+            drag.At(20, 0, -9),
+            Assert.Single(drag.Ground.GetMultiBlocks(), mb => mb.IsGrounded)
+        );
+        Assert.Equal(drag.At(20, 0, -9)!.GUID.ToText(), grounded.MbGuid);
+        for (var x = 20; x <= 22; x++)
+        {
+            for (var z = -9; z <= -8; z++)
+            {
+                Assert.NotNull(drag.At(x, 0, z));
+            }
+        }
+        Assert.Equal(6, drag.Ground.CellCount);
+        Assert.Equal(1, drag.Tools.World.Game.App.Audio.PlayingCount());
+
+        drag.Tools.SavePicture(
+            "drag.png",
+            new Vector3(9.5f, 3.2f, -7.5f),
+            new Vector3(10.75f, 0.25f, -4.25f),
+            drag.Ground.SceneObject
+        );
+    }
+
+    [Fact]
+    public void Deleting_the_start_block_of_a_slab_frees_the_other_five_as_one_root()
+    {
+        using var drag = new Dragging();
+        drag.AimAtCell(20, -9);
+        drag.Click();
+        drag.AimAtCell(22, -8);
+        drag.Click();
+
+        var calls = drag.Tools.World.Delete(drag.At(20, 0, -9)!);
+        drag.Tools.World.Game.RunUntil(() => calls() == 1);
+        drag.Tools.World.Game.Run(0.5);
+
+        var freed = Assert.Single(drag.Tools.World.FreeRoots());
+        Assert.Equal(5f, freed.Rigidbody!.Mass);
+        Assert.Equal(0, drag.Ground.CellCount);
+    }
+
+    [Fact]
+    public void A_box_aimed_20_cells_away_holds_16_blocks_along_that_axis()
+    {
+        using var drag = new Dragging();
+        drag.AimAtCell(0, 0);
+        drag.Click();
+        drag.AimAtCell(20, 0);
+        drag.Click();
+
+        Assert.Equal(16, drag.Created.Count);
+        Assert.NotNull(drag.At(15, 0, 0));
+        Assert.Null(drag.At(16, 0, 0));
+    }
+
+    [Fact]
+    public void In_single_mode_each_click_places_one_block_where_the_preview_stands()
+    {
+        using var drag = new Dragging(one: true);
+        drag.AimAtCell(4, 4);
+        drag.Click();
+        Assert.False(drag.Tool.Dragging);
+        drag.AimAtCell(8, 4);
+        drag.Click();
+
+        Assert.Equal(2, drag.Created.Count);
+        Assert.NotNull(drag.At(4, 0, 4));
+        Assert.NotNull(drag.At(8, 0, 4));
+        Assert.All(drag.Created, args => Assert.True(args.Grounded));
+    }
+
+    [Fact]
+    public void A_first_press_with_the_preview_hidden_starts_no_drag()
+    {
+        using var drag = new Dragging();
+        drag.AimAtCell(4, 4);
+        drag.Tools.Aim(new Vector3(0, 2, 0), new Vector3(0, 12, 1));
+        drag.Tools.World.Game.Run(0.05);
+        Assert.False(drag.Tool.NoDragPreview.ActiveSelf);
+
+        drag.Click();
+
+        Assert.False(drag.Tool.Dragging);
+        Assert.Null(drag.Tool.NoDragPreviewCopy);
+    }
+
+    [Fact]
+    public void Running_out_part_way_makes_a_smaller_box_and_asks_for_more_once()
+    {
+        using var drag = new Dragging();
+        Settings.Instance.IsNewInventoryActivated = true;
+        var cubes = new ItemDescription { ItemType = ItemType.Cube, DefaultAmount = 10 };
+        cubes.Amount = 4;
+        drag.Tool.FindItem = key => key == cubes.Key ? cubes : null;
+        drag.Controller.Change(ItemType.Cube, dispatchEvent: false);
+        var popups = drag.Tools.Raised<ShowZeroPopupArgs>(EventID.ShowItemCountZeroPopup);
+        drag.Tools.World.Game.Run(0.2);
+
+        drag.AimAtCell(20, -9);
+        drag.Click();
+        drag.AimAtCell(22, -8);
+        drag.Click();
+
+        Assert.Equal(4, drag.Created.Count);
+        Assert.Single(popups);
+        Assert.Equal(0, cubes.Amount);
+        Assert.Equal(4, drag.Ground.CellCount);
+    }
+
+    [Fact]
+    public void A_box_on_a_bearing_goes_into_one_new_root_announced_once_with_every_block()
+    {
+        using var drag = new Dragging();
+        var carrier = drag.Tools.World.Cube(drag.Ground, new Point(0, 0, 0));
+        var bearing = drag
+            .Tools.World.Game.App.Resources.Load<Template>(BearingTemplate.Path)!
+            .Create(
+                new Vector3(0, 0.25f, 0),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2),
+                carrier.SceneObject
+            );
+        carrier.Blocks[0].SetBearing(bearing);
+        var onBearing = drag.Tools.Raised<MultiblocksCreatedOnBearingArgs>(
+            EventID.MultiblocksCreatedOnBearing
+        );
+
+        drag.AimAt(new Vector3(0.25f, 0.5f, 0.25f));
+        drag.Click();
+        drag.AimAt(new Vector3(1.25f, 0.5f, 0.25f));
+        drag.Click();
+
+        var args = Assert.Single(onBearing);
+        Assert.Empty(drag.Created);
+        var root = Assert.Single(drag.Tools.World.FreeRoots());
+        Assert.Equal(3, root.CellCount);
+        Assert.NotNull(root.LocalJoint);
+        Assert.Same(root.LocalJoint, carrier.Blocks[0].GetJointBySide(Side.Up));
+        var blocks = root.GetMultiBlocks();
+        Assert.Equal(3, args.NewMbGuids.Length);
+        Assert.Equal(3, args.MultiBlockRelativePositions.Length);
+        Assert.Equal(3, args.MultiBlockRelativeRotations.Length);
+        Assert.Equal(root.GUID.ToText(), args.NewRootGuid);
+        Assert.Equal(carrier.GUID.ToText(), args.ParentMbGuid);
+        Assert.Equal(Side.Up, args.BearingSide);
+        Assert.Equal(
+            root.MultiblockAttachedToBearing!.GUID.ToText(),
+            args.MultiblockAttachedToBearingGuid
+        );
+        Assert.Equal(args.NewMbGuids[0], args.MultiblockAttachedToBearingGuid);
+        Assert.Equal(
+            args.NewMbGuids.Order(StringComparer.Ordinal),
+            blocks.Select(mb => mb.GUID.ToText()).Order(StringComparer.Ordinal)
+        );
+        Assert.Equal(new Vector3(0.25f, 0.75f, 0.25f), args.MultiBlockRelativePositions[0]);
+    }
+
+    [Fact]
+    public void A_cell_that_the_ground_already_holds_gets_no_block_and_costs_nothing()
+    {
+        using var drag = new Dragging();
+        Settings.Instance.IsNewInventoryActivated = true;
+        var cubes = new ItemDescription { ItemType = ItemType.Cube, DefaultAmount = 10 };
+        cubes.Amount = 10;
+        drag.Tool.FindItem = key => key == cubes.Key ? cubes : null;
+        drag.Controller.Change(ItemType.Cube, dispatchEvent: false);
+        // A part whose collider leaves its cell open, so the box over it stays clear.
+        var open = drag.Tools.World.Cube(drag.Ground, new Point(1, 0, 4));
+        var colliders = new List<Collider>();
+        open.SceneObject.GetComponentsInChildren(colliders);
+        foreach (var collider in colliders)
+        {
+            collider.Enabled = false;
+        }
+        drag.Tools.World.Game.Run(0.2);
+
+        drag.AimAtCell(0, 4);
+        drag.Click();
+        drag.AimAtCell(2, 4);
+        drag.Click();
+
+        Assert.Equal(2, drag.Created.Count);
+        Assert.Equal(8, cubes.Amount);
+        Assert.Same(open, drag.At(1, 0, 4));
+        Assert.True(open.SceneObject.Exists());
+    }
+}
