@@ -26,7 +26,6 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["relay"] = [RelayBench.Run],
     ["render"] = [RenderBench.Run, MapBench.Run],
     ["sounds"] = [SoundBench.Run],
-    ["render"] = [RenderBench.Run],
     ["ui"] = [UiBench.Run],
 };
 
