@@ -149,6 +149,8 @@ internal static class MapBench
     {
         app.RunFrame();
         view.Draw(app, width, height, 1);
+        // Labels look their texts up in the app's own sheet while they paint.
+        using var scope = app.Enter();
         if (app.Ui.Paint())
         {
             overlay.Upload(app.Ui.Pixels, app.Ui.Width, app.Ui.Height);
