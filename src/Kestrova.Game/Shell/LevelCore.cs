@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
@@ -29,6 +30,7 @@ public static class LevelCore
         // Roots join the mass service when they start, so it must be alive before the map's first root.
         new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
+        new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
