@@ -147,6 +147,8 @@ internal static class MapBench
         int height
     )
     {
+        // The game's interface reads its texts from the app it paints for.
+        using var scope = app.Enter();
         app.RunFrame();
         view.Draw(app, width, height, 1);
         // Labels look their texts up in the app's own sheet while they paint.

@@ -44,7 +44,7 @@ internal static class RainyTown
         var asphalt = new Material("Wet asphalt")
         {
             Color = Color.FromHex("#74849a"),
-            MainTexture = GeneratedTextures.Stone(Seed, cellEdge: false),
+            MainTexture = Asphalt(),
             Smoothness = 0.8f,
         };
         var stone = new Material("Canal stone")
@@ -151,6 +151,25 @@ internal static class RainyTown
     {
         string[] tints = ["#e8d9c4", "#d9b8a0", "#c9d2d6", "#e0c9b8", "#b8c4b0"];
         return Color.FromHex(tints[house % tints.Length]);
+    }
+
+    /// <summary>Blue-grey grit with darker wet patches, tiling.</summary>
+    private static Texture Asphalt()
+    {
+        const int size = 64;
+        var texture = new Texture(size, size, "Wet asphalt");
+        var pixels = texture.EditPixels();
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var grit = MapNoise.Periodic(Seed + 10, x / 2f, y / 2f, size / 2);
+                var wet = MapNoise.Periodic(Seed + 11, x / 16f, y / 16f, size / 16);
+                var v = 150 + grit * 50 - wet * 40;
+                pixels[y * size + x] = new Color32((byte)(v * 0.92f), (byte)(v * 0.97f), (byte)v);
+            }
+        }
+        return texture;
     }
 
     /// <summary>One floor of a house front: plaster with a window, lit warm in about half of them.</summary>
