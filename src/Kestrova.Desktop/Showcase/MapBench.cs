@@ -138,9 +138,13 @@ internal static class MapBench
     {
         app.RunFrame();
         view.Draw(app, width, height, 1);
-        if (app.Ui.Paint())
+        // The game's screens read their texts from the app's sheet, as in the window's own drawing stage.
+        using (app.Enter())
         {
-            overlay.Upload(app.Ui.Pixels, app.Ui.Width, app.Ui.Height);
+            if (app.Ui.Paint())
+            {
+                overlay.Upload(app.Ui.Pixels, app.Ui.Width, app.Ui.Height);
+            }
         }
         overlay.Draw(width, height);
         window.Gl.Finish();
