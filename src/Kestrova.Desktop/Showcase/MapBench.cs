@@ -62,6 +62,14 @@ internal static class MapBench
             using (app.Enter())
             {
                 spawn = SpawnPoint.Find(app.Scenes)!;
+                // The bench eye alone looks into the window: the game's own camera would draw the world again.
+                foreach (var other in app.Rendering.Cameras.ToList())
+                {
+                    if (other.TargetTexture is null)
+                    {
+                        other.Enabled = false;
+                    }
+                }
                 eye = new SceneObject("Bench eye");
                 eye.AddComponent<Camera>().FieldOfView = SkyView.FieldOfView;
                 var at = spawn.Position + new Vector3(0, 1.7f, 0);
