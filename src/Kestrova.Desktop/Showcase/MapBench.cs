@@ -151,8 +151,6 @@ internal static class MapBench
         using var scope = app.Enter();
         app.RunFrame();
         view.Draw(app, width, height, 1);
-        // Labels look their texts up in the app's own sheet while they paint.
-        using var scope = app.Enter();
         if (app.Ui.Paint())
         {
             overlay.Upload(app.Ui.Pixels, app.Ui.Width, app.Ui.Height);
