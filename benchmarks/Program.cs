@@ -4,6 +4,7 @@ using Kestrova.Benchmarks.Building;
 using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
+using Kestrova.Benchmarks.Logic;
 using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Scenes;
@@ -26,6 +27,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["sounds"] = [SoundBench.Run],
     ["render"] = [RenderBench.Run],
     ["ui"] = [UiBench.Run],
+    ["logic"] = [LogicBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();
