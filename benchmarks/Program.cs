@@ -1,6 +1,7 @@
 using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
 using Kestrova.Benchmarks.Building;
+using Kestrova.Benchmarks.Characters;
 using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
@@ -16,6 +17,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
 {
     ["audio"] = [AudioBench.Run],
     ["build"] = [DragBench.Run, BuildBench.Run],
+    ["characters"] = [CharacterBench.Run],
     ["construction"] = [ConstructionBench.Run],
     ["items"] = [ItemBench.Run],
     ["meshes"] = [MeshBench.Run],
@@ -25,7 +27,6 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["relay"] = [RelayBench.Run],
     ["render"] = [RenderBench.Run, MapBench.Run],
     ["sounds"] = [SoundBench.Run],
-    ["render"] = [RenderBench.Run],
     ["ui"] = [UiBench.Run],
     ["logic"] = [LogicBench.Run],
 };

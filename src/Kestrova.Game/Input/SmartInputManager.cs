@@ -165,8 +165,10 @@ public sealed partial class SmartInputManager : Component
     }
 
     // The table outlives the scene: what this scene bound comes off with it, so a second world binds afresh.
+    // Nothing walks once the player is gone, so nothing needs the cursor captured.
     protected override void OnDestroy()
     {
+        App.Input.CursorCaptureWanted = false;
         foreach (var (name, handler) in bound)
         {
             InputSettings.Instance.UnbindAction(name, EActionEvent.Down, handler);

@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Maps;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Overlays;
@@ -34,5 +35,9 @@ public static class LevelCore
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
+        // Installed maps go into these folders; outdated ones go once an installation.
+        var maps = new SceneObject("Map folders");
+        maps.AddComponent<CreateFoldersIfNotExist>();
+        maps.AddComponent<RemoveOldMaps>();
     }
 }

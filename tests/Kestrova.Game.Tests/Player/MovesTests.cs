@@ -1,4 +1,7 @@
 using System.Numerics;
+using Kestrova.Game.Content.Maps;
+using Kestrova.Game.Core;
+using Kestrova.Game.Maps;
 using Kestrova.Game.Player;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Physics;
@@ -162,6 +165,33 @@ public class MovesTests
         walker.Release(Key.W);
         Assert.True(loose.WorldPosition.Z > 2, $"the loose box is at {loose.WorldPosition}");
         Assert.Equal(1.5f, fixedBox.WorldPosition.Z, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fresh_world_starts_at_the_map_spawn_point_unless_the_player_was_placed_first(
+        bool placed
+    )
+    {
+        using var game = Games.InLevelCore();
+        game.App.Scenes.LoadAdditive(FlatTestMap.SceneName);
+        game.RunFrames(2);
+        new SceneObject("SpawnPoint")
+        {
+            LocalPosition = new Vector3(3, 0, 4),
+        }.AddComponent<SpawnPoint>();
+        var player = game.App.Scenes.FindComponent<FirstPersonController>()!;
+        if (placed)
+        {
+            player.SceneObject.WorldPosition = new Vector3(-2, 0, -2);
+        }
+        EventBus.DispatchEvent(EventID.MapLoaded);
+        game.Run(0.5);
+        var expected = placed ? new Vector3(-2, 0, -2) : new Vector3(3, 0, 4);
+        Assert.Equal(expected.X, player.SceneObject.WorldPosition.X, 0.01f);
+        Assert.Equal(expected.Z, player.SceneObject.WorldPosition.Z, 0.01f);
+        Assert.True(player.isGrounded);
     }
 
     [Fact]

@@ -81,10 +81,12 @@ public class SenseTests
     {
         using var walker = new Walker();
         var bob = walker.Player.GetComponent<CameraHeadBob>()!;
+        var footsteps = walker.Player.GetComponent<FootstepSFXManager>()!;
         walker.Hold(Key.W);
         walker.Game.Run(2);
         Assert.True(bob.headBobCycle > 1);
         Assert.NotEqual(0, bob.yPos);
+        Assert.Contains(footsteps.LastPlayed, footsteps.generic.footstepSounds);
         walker.Release(Key.W);
         var cycle = bob.headBobCycle;
         walker.Game.Run(6);
@@ -128,6 +130,9 @@ public class SenseTests
         second.Hold(Key.W);
         second.Game.Run(1);
         Assert.Equal(0, again.headBobCycle);
+        // The landing is heard; the steps, paced by the still cycle, are not.
+        var footsteps = second.Player.GetComponent<FootstepSFXManager>()!;
+        Assert.DoesNotContain(footsteps.LastPlayed, footsteps.generic.footstepSounds);
         Assert.Equal(
             PlayerObject.CameraOffset.Y + PlayerObject.CapsuleHeight,
             eye.LocalPosition.Y,

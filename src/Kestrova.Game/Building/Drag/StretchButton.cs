@@ -68,7 +68,8 @@ public sealed class StretchButton : Platform.Scenes.Component
             Name = ScreenName + ".Button",
             Key = Key.F,
             Anchor = Anchor.BottomRight,
-            Margin = new Thickness(0, 0, Theme.Spacing * 2, Theme.Spacing * 12),
+            // Left of the lowest of the on-screen controls at the right edge.
+            Margin = new Thickness(0, 0, 120, 150),
         };
         ShowMode();
         return new Screen(UiLayer.Hud) { Name = ScreenName, Children = { Button } };

@@ -30,7 +30,7 @@ internal static class RainyTown
         {
             SkyTop = Color.FromHex("#27294d"),
             SkyHorizon = Color.FromHex("#c98270"),
-            GroundColor = Color.FromHex("#3a3844"),
+            GroundColor = Color.FromHex("#3c4352"),
             FogColor = Color.FromHex("#756479"),
             FogStart = 25,
             FogEnd = 230,
@@ -43,7 +43,7 @@ internal static class RainyTown
 
         var asphalt = new Material("Wet asphalt")
         {
-            Color = Color.FromHex("#7f8898"),
+            Color = Color.FromHex("#74849a"),
             MainTexture = GeneratedTextures.Stone(Seed, cellEdge: false),
             Smoothness = 0.8f,
         };
@@ -209,8 +209,8 @@ internal static class RainyTown
                     LocalPosition = new Vector3(0, 4.1f, 0),
                 }.AddComponent<Light>();
                 light.Color = Color.FromHex("#ffc27a");
-                light.Intensity = 2.5f;
-                light.Range = 14;
+                light.Intensity = 4;
+                light.Range = 18;
             }
         }
     }

@@ -16,6 +16,9 @@ public static class GameSounds
     /// <summary>Loudness of a one-shot effect: its loudest 50 ms, as a root-mean-square level.</summary>
     internal const float EffectLoudness = 0.2f;
 
+    /// <summary>Footsteps come twice a second while walking, so they sit a little under the actions' sounds.</summary>
+    internal const float StepLoudness = 0.14f;
+
     /// <summary>Interface clicks sit under the world's sounds.</summary>
     internal const float InterfaceLoudness = 0.12f;
 
@@ -80,7 +83,11 @@ public static class GameSounds
         foreach (var surface in SoundPaths.Surfaces.All)
         {
             table.Add(
-                (SoundPaths.Surfaces.Jump(surface), effect, () => FootstepSounds.Jump(surface))
+                (
+                    SoundPaths.Surfaces.Jump(surface),
+                    StepLoudness,
+                    () => FootstepSounds.Jump(surface)
+                )
             );
             table.Add(
                 (SoundPaths.Surfaces.Land(surface), effect, () => FootstepSounds.Land(surface))
@@ -91,7 +98,7 @@ public static class GameSounds
                 table.Add(
                     (
                         SoundPaths.Surfaces.Step(surface, index),
-                        effect,
+                        StepLoudness,
                         () => FootstepSounds.Step(surface, index)
                     )
                 );
