@@ -5,6 +5,7 @@ using Kestrova.Benchmarks.Characters;
 using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
+using Kestrova.Benchmarks.Logic;
 using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Scenes;
@@ -27,6 +28,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["render"] = [RenderBench.Run, MapBench.Run],
     ["sounds"] = [SoundBench.Run],
     ["ui"] = [UiBench.Run],
+    ["logic"] = [LogicBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

@@ -31,6 +31,7 @@ public static class LevelCore
         new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
+        TimerSetupPopup.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();

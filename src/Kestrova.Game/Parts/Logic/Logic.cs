@@ -21,11 +21,14 @@ public enum LogicType
 /// </summary>
 public sealed class Logic : Component
 {
-    private readonly Dictionary<Guid, bool> _inputStates = [];
-    private readonly Dictionary<Guid, bool> _previousStates = [];
+    // The latest value of each input by its sender's tag, in wiring order, and the copy taken at the last tick.
+    // Flat arrays rather than maps: a tick walks thousands of gates, and each hop through memory counts.
+    private InputStates _inputStates = new();
+    private InputStates _previousStates = new();
     private bool _isOn;
     private bool _inited;
     private bool _isFirstTick = true;
+    private bool _shown;
 
     public LogicType Type { get; set; }
 
@@ -46,13 +49,10 @@ public sealed class Logic : Component
         get => _isOn;
         set
         {
-            if (MeshRenderer.Exists())
+            if ((value != _isOn || !_shown) && MeshRenderer.Exists())
             {
-                var glow = value ? OnColor : OffColor;
-                if (MeshRenderer.Glow != glow)
-                {
-                    MeshRenderer.Glow = glow;
-                }
+                MeshRenderer.Glow = value ? OnColor : OffColor;
+                _shown = true;
             }
             _isOn = value;
             if (SignalSender.Exists())
@@ -77,7 +77,7 @@ public sealed class Logic : Component
         }
     }
 
-    public void OnSignalReceived(bool value, Guid tag) => _inputStates[tag] = value;
+    public void OnSignalReceived(bool value, Guid tag) => _inputStates.Set(tag, value);
 
     public void OnInputRemoved(Guid tag) => _inputStates.Remove(tag);
 
@@ -86,12 +86,12 @@ public sealed class Logic : Component
 
     public void OnTick()
     {
-        var source = _isFirstTick ? _inputStates : _previousStates;
+        ref var source = ref _isFirstTick ? ref _inputStates : ref _previousStates;
         var fold = Type switch
         {
-            LogicType.And or LogicType.Nand => Function(source, LogicOperation.And),
-            LogicType.Or or LogicType.Nor => Function(source, LogicOperation.Or),
-            _ => Function(source, LogicOperation.Xor),
+            LogicType.And or LogicType.Nand => Function(in source, LogicOperation.And),
+            LogicType.Or or LogicType.Nor => Function(in source, LogicOperation.Or),
+            _ => Function(in source, LogicOperation.Xor),
         };
         IsOn = Type switch
         {
@@ -99,27 +99,25 @@ public sealed class Logic : Component
             // A negated gate with nothing wired stays off.
             _ => !fold && source.Count > 0,
         };
-        _previousStates.Clear();
-        foreach (var (tag, value) in _inputStates)
-        {
-            _previousStates[tag] = value;
-        }
+        _previousStates.CopyFrom(in _inputStates);
     }
 
     /// <summary>Folds the values from the left; no values give false.</summary>
-    private bool Function(Dictionary<Guid, bool> source, LogicOperation op)
+    private bool Function(in InputStates source, LogicOperation op)
     {
         _isFirstTick = false;
-        var first = true;
-        var result = false;
-        foreach (var value in source.Values)
+        if (source.Count == 0)
         {
+            return false;
+        }
+        var result = source.ValueAt(0);
+        for (var i = 1; i < source.Count; i++)
+        {
+            var value = source.ValueAt(i);
             result =
-                first ? value
-                : op == LogicOperation.And ? result & value
+                op == LogicOperation.And ? result & value
                 : op == LogicOperation.Or ? result | value
                 : result ^ value;
-            first = false;
         }
         return result;
     }
@@ -136,6 +134,62 @@ public sealed class Logic : Component
     {
         this.Listen(EventID.OnFirstTick, OnFirstTick);
         this.Listen(EventID.OnTick, OnTick);
+    }
+
+    /// <summary>Values by tag in the order the tags first came, in one flat array held inline by the gate.</summary>
+    private struct InputStates()
+    {
+        private Entry[] entries = new Entry[2];
+
+        public int Count { get; private set; }
+
+        public readonly bool ValueAt(int index) => entries[index].Value;
+
+        public void Set(Guid tag, bool value)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (entries[i].Tag == tag)
+                {
+                    entries[i].Value = value;
+                    return;
+                }
+            }
+            if (Count == entries.Length)
+            {
+                Array.Resize(ref entries, Count * 2);
+            }
+            entries[Count++] = new Entry { Tag = tag, Value = value };
+        }
+
+        public void Remove(Guid tag)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (entries[i].Tag == tag)
+                {
+                    Count--;
+                    Array.Copy(entries, i + 1, entries, i, Count - i);
+                    return;
+                }
+            }
+        }
+
+        public void CopyFrom(in InputStates other)
+        {
+            if (entries.Length < other.Count)
+            {
+                entries = new Entry[other.entries.Length];
+            }
+            Array.Copy(other.entries, entries, other.Count);
+            Count = other.Count;
+        }
+
+        private struct Entry
+        {
+            public Guid Tag;
+            public bool Value;
+        }
     }
 
     private enum LogicOperation

@@ -108,6 +108,28 @@ public sealed class GateTests
     }
 
     [Fact]
+    public void AGateForgetsAnInputWhoseWireIsCut()
+    {
+        using var circuit = new Circuit();
+        var gate = circuit.Gate(LogicType.Or);
+        var (on, off, late) = (circuit.Switch(), circuit.Switch(), circuit.Switch());
+        on.IsOn = true;
+        Assert.True(Circuit.Wire(off, gate));
+        Assert.True(Circuit.Wire(on, gate));
+        Assert.True(Circuit.Wire(late, gate));
+        circuit.RunTicks(2);
+        Assert.True(gate.IsOn);
+
+        Assert.True(Circuit.Unwire(on, gate));
+        Assert.Equal(2, gate.InputCount);
+        circuit.RunTicks(2);
+        Assert.False(gate.IsOn);
+        late.IsOn = true;
+        circuit.RunTicks(2);
+        Assert.True(gate.IsOn);
+    }
+
+    [Fact]
     public void AGateTakesAHundredWiresAnyOtherPartOneAndNothingLinksToItself()
     {
         using var circuit = new Circuit();
