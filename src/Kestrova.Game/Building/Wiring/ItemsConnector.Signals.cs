@@ -9,7 +9,18 @@ public sealed partial class ItemsConnector
 {
     /// <summary>Wires the sending point to the receiving one; a full receiver refuses.</summary>
     private static void ConnectSignal(Connection sender, Connection receiver) =>
-        SignalWiring.Connect(sender, receiver);
+        LinkSignal(sender, receiver);
+
+    // The signal network draws its own line; like every link, it shows only while the wiring tool is held.
+    private static void LinkSignal(Connection sender, Connection receiver)
+    {
+        if (SignalWiring.Connect(sender, receiver))
+        {
+            var line = sender.OutgoingConnections[^1].LineRenderer;
+            line.Material ??= WireMaterial(line.ColorFrom);
+            line.SceneObject.SetActive(Connection.Active);
+        }
+    }
 
     /// <summary>Cuts the wire in whichever direction it runs.</summary>
     private static void DisconnectSignal(Connection first, Connection second)
@@ -24,7 +35,7 @@ public sealed partial class ItemsConnector
     {
         if (mod.IsSignalReceiver)
         {
-            SignalWiring.Connect(sender, mod);
+            LinkSignal(sender, mod);
         }
     }
 
@@ -35,7 +46,7 @@ public sealed partial class ItemsConnector
     {
         if (mod.IsSignalSender && mod.IncomingConnections.Count < mod.LimitIncomingConnections)
         {
-            SignalWiring.Connect(mod, receiver);
+            LinkSignal(mod, receiver);
         }
     }
 
@@ -48,7 +59,7 @@ public sealed partial class ItemsConnector
         var allowed = IsModBlock(second.Type) ? second.IsSignalReceiver : first.IsSignalSender;
         if (allowed)
         {
-            SignalWiring.Connect(first, second);
+            LinkSignal(first, second);
         }
     }
 
@@ -56,11 +67,11 @@ public sealed partial class ItemsConnector
     {
         if (second.IsSignalReceiver && first.IsSignalSender)
         {
-            SignalWiring.Connect(first, second);
+            LinkSignal(first, second);
         }
         else if (second.IsSignalSender && first.IsSignalReceiver)
         {
-            SignalWiring.Connect(second, first);
+            LinkSignal(second, first);
         }
     }
 

@@ -158,6 +158,7 @@ public sealed partial class ItemsConnector
         init.Color = color;
         init.Inited = true;
         renderer.ColorFrom = renderer.ColorTo = color;
+        renderer.Material ??= WireMaterial(color);
         renderer.PointCount = 2;
         renderer.SetPoint(0, from.SceneObject.WorldPosition);
         renderer.SetPoint(1, to.SceneObject.WorldPosition);
@@ -165,7 +166,17 @@ public sealed partial class ItemsConnector
         to.IncomingConnections.Add(new ConnectionLinerendererCombination(from, renderer));
         from.OtherConnections.Add(to);
         to.OtherConnections.Add(from);
+        line.SetActive(Connection.Active);
     }
+
+    /// <summary>An unlit material drawn over everything, as wiring is.</summary>
+    public static Material WireMaterial(Color color) =>
+        new("Wire")
+        {
+            Unlit = true,
+            DrawnOnTop = true,
+            Color = color,
+        };
 
     /// <summary>Removes the link from the driving point to the driven one, with its line.</summary>
     public static void DestroyLine(Connection from, Connection to)
