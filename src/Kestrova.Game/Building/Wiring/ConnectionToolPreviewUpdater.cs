@@ -282,8 +282,10 @@ public sealed class ConnectionToolPreviewUpdater
     private void CollectPoints()
     {
         _points.Clear();
-        foreach (var scene in App.Current.Scenes.Loaded)
+        var scenes = App.Current.Scenes.Loaded;
+        for (var i = 0; i < scenes.Count; i++)
         {
+            var scene = scenes[i];
             foreach (var root in scene.RootObjects)
             {
                 if (root.ActiveInHierarchy)

@@ -48,7 +48,7 @@ public sealed class ConnectionToolTests
     }
 
     [Fact]
-    public void APointPickedTwiceLinksNothingAndWiresShowOnlyWhileTheToolIsHeld()
+    public void APointPickedTwiceOrAFullTimerLinksNothingAndWiresShowOnlyWhileTheToolIsHeld()
     {
         using var scene = new PlayScene();
         var and = Place(scene, ItemType.LogicAnd, new Vector3(0, 1, 5));
@@ -63,6 +63,17 @@ public sealed class ConnectionToolTests
         Pick(scene, eye, and);
         Pick(scene, eye, timer);
         var line = and.OutgoingConnections.Single().LineRenderer;
+
+        // The timer takes one input: a second is refused, yet the link is still announced, so that a peer
+        // runs the same rule and refuses it alike.
+        var or = Place(scene, ItemType.LogicOr, new Vector3(4, 1, 5));
+        var connected = new List<ConnectionsConnectedArgs>();
+        EventBus.AddListener<ConnectionsConnectedArgs>(EventID.ConnectionsConnected, connected.Add);
+        Pick(scene, eye, or);
+        Pick(scene, eye, timer);
+        Assert.Empty(or.OtherConnections);
+        Assert.Equal([and], timer.OtherConnections);
+        Assert.Equal(timer.GUID.ToString(), connected.Single().ConBGuid);
 
         scene.Hold(ItemType.Hammer);
         Assert.False(Connection.Active);
