@@ -40,11 +40,8 @@ public sealed partial class ItemsConnector
         ItemType.Timer,
     ];
 
-    private static readonly ItemType[] ModBlocks =
-    [
-        ItemType.SimpleModBlock,
-        ItemType.WheelModBlock,
-    ];
+    private static IReadOnlyList<ItemType> ModBlocks { get; } =
+    [ItemType.SimpleModBlock, ItemType.WheelModBlock];
 
     private void AddRules()
     {
