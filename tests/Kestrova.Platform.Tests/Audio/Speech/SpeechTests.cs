@@ -35,7 +35,8 @@ public class SpeechTests
         // A phrase falls at its end.
         Assert.True(pitches[0] < 110, $"lowest {pitches[0]:0}");
         Assert.InRange(Peak(output), 0.05, 0.89);
-        Assert.InRange(LoudestRms(output, rate / 20), 0.1, 0.35);
+        // Level with the game's other effects, whose loudest 50 ms sit at 0.2.
+        Assert.InRange(LoudestRms(output, rate / 20), 0.15, 0.26);
 
         WriteWav(output, rate, Artifact("sounds", "speech.wav"));
         WriteSpectrogram(output, rate, Artifact("screenshots", "speech.png"));
@@ -68,7 +69,7 @@ public class SpeechTests
         var rate = game.App.Audio.SampleRate;
 
         Assert.True(Pitches(output, rate).Count <= 2);
-        Assert.InRange(LoudestRms(output, rate / 20), 0.03, 0.35);
+        Assert.InRange(LoudestRms(output, rate / 20), 0.03, 0.26);
         Assert.True(Peak(output) < 0.89);
     }
 
