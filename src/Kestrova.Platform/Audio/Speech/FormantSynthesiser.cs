@@ -25,7 +25,10 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
         B5 = 300;
 
     // Output gain: brings the loudest vowels to the level of the game's other sound effects.
-    private const float Gain = 0.4f;
+    private const float Gain = 0.26f;
+
+    // Hiss against voice: sibilants sit some 12 dB under the vowels, as in speech.
+    private const float HissGain = 1.8f;
 
     private readonly float formantStep = Step(FormantGlide, sampleRate);
     private readonly float levelStep = Step(LevelGlide, sampleRate);
@@ -103,7 +106,7 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
         {
             source = cascade[r].Next(source);
         }
-        var sample = (source + hiss.Next(Noise() * now.Frication)) * Gain;
+        var sample = (source + HissGain * hiss.Next(Noise() * now.Frication)) * Gain;
         // Bends rare peaks under full scale instead of clipping them.
         return MathF.Tanh(sample * 1.1f) / 1.1f;
     }

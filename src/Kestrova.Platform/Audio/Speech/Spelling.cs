@@ -461,6 +461,9 @@ internal static class Spelling
                 case 'd':
                     Add(Next("dge") ? Phone.Jh : Phone.D, Next("dge") ? 2 : 1);
                     break;
+                case 'f':
+                    Add(Phone.F, 1);
+                    break;
                 case 'g':
                     if (Next("gh"))
                     {
@@ -624,7 +627,7 @@ internal static class Spelling
                 )
             )
             {
-                Add(At(-1) is 'u' or 'i' && w.Length <= 3 ? Phone.S : Phone.Z, 1);
+                Add(At(-1) is 'u' or 'i' ? Phone.S : Phone.Z, 1);
             }
             else
             {

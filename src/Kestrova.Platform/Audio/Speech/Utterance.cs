@@ -91,12 +91,14 @@ internal sealed class Utterance
             }
             Expand(phone, shape, length, k);
         }
-        var gap = pause switch
-        {
-            Pause.Comma => 0.2,
-            Pause.Sentence or Pause.Question => 0.38,
-            _ => 0.04,
-        };
+        var gap = reader.Finished
+            ? 0.08
+            : pause switch
+            {
+                Pause.Comma => 0.2,
+                Pause.Sentence or Pause.Question => 0.38,
+                _ => 0.03,
+            };
         segments.Add(Segment.From(PhoneShape.Of(Phone.Silence), gap));
         SetPitch(pause, light, stressStart);
     }
