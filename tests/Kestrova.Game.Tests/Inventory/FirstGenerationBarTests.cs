@@ -94,6 +94,14 @@ public class FirstGenerationBarTests
 
         inv.Press(Key.Digit2);
         Assert.Equal(ItemType.Wheel, inv.Tool);
+
+        // A stale slot in a row the game view never drew is still free for the inventory screen.
+        inv.Screens.LoadFirstGeneration(inv.QuickAccess, [0, 0, 0, 0, 0, 999, -7]);
+        inPopup.OnRowSwitcherClick();
+        Assert.False(inPopup.Row.Seen(0).Picture);
+        inv.QuickAccess.AddItem(15, inPopup.FirstShownSlot);
+        Assert.Equal([15, -1], inv.QuickAccess.Items[5..7]);
+
         inv.Screens.LoadFirstGeneration(inv.QuickAccess, [33]);
         Assert.Equal([33, .. Enumerable.Repeat(-1, 14)], inv.QuickAccess.Items);
     }
