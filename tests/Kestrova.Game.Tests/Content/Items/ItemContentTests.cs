@@ -180,6 +180,34 @@ public class ItemContentTests
     }
 
     [Fact]
+    public void Seats_face_plus_z_with_the_back_behind_and_the_eye_over_the_cushion()
+    {
+        using var game = Games.Start();
+        var parts = PlaceAll(game).ToDictionary(p => p.Item.ItemType, p => p.Part);
+
+        foreach (var type in (ItemType[])[ItemType.DriverSeat, ItemType.PassengerSeat])
+        {
+            var seat = parts[type].SceneObject;
+            var points = seat.All<MeshRenderer>()
+                .SelectMany(r => r.Mesh!.Positions.ToArray().Select(r.SceneObject.TransformPoint))
+                .Select(p => p - seat.WorldPosition)
+                .ToList();
+            var top = points.Max(p => p.Y);
+            var middle = (points.Min(p => p.Z) + points.Max(p => p.Z)) / 2;
+            // The backrest is the highest piece, and it stands at the back.
+            var back = points.Where(p => p.Y > top - 0.1f).Average(p => p.Z);
+            Assert.True(back < middle, $"{type}: its back is at z {back}, in front of {middle}");
+            var eye = seat.Find("FirstPersonCamera")!;
+            Assert.True(Vector3.Distance(Vector3.UnitZ, eye.Forward) < 1e-4f, $"{type}");
+            Assert.True(
+                eye.WorldPosition.Z - seat.WorldPosition.Z > back,
+                $"{type}: the eye is behind the back"
+            );
+            Assert.InRange(eye.WorldPosition.Y - seat.WorldPosition.Y, 0.6f, 1.3f);
+        }
+    }
+
+    [Fact]
     public void The_bearing_and_the_tiles_carry_their_triggers()
     {
         using var game = Games.Start();
