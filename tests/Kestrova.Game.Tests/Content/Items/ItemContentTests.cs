@@ -208,6 +208,85 @@ public class ItemContentTests
     }
 
     [Fact]
+    public void A_paints_icon_shows_its_colour()
+    {
+        using var game = Games.Start();
+        var paints = ItemIcons
+            .Paths.Where(p => p.Type is { } t && ItemIcons.PaintColor(t) is not null)
+            .Select(p =>
+                (
+                    p.Path,
+                    Color: ItemIcons.PaintColor(p.Type!.Value)!.Value,
+                    Icon: game.App.Resources.Load<UiPicture>(p.Path)!
+                )
+            )
+            .ToList();
+        Assert.Equal(14, paints.Count);
+        var white = paints.Single(p => p.Color == Consts.DefaultWhite).Icon;
+        var black = paints.Single(p => p.Color == Consts.Black).Icon;
+
+        var faults = new List<string>();
+        var greys = new List<(float Paint, float Shown)>();
+        foreach (var (path, own, icon) in paints)
+        {
+            // The tin is the same in every icon: only where this one differs from another paint's is the paint.
+            var other = icon == white ? black : white;
+            var (sum, count) = (Vector3.Zero, 0);
+            for (var y = 0; y < icon.Height; y++)
+            {
+                for (var x = 0; x < icon.Width; x++)
+                {
+                    var (c, o) = (icon[x, y], other[x, y]);
+                    var pixel = new Vector3(c.R, c.G, c.B) / 255;
+                    if (
+                        c.A == 255
+                        && Vector3.Distance(pixel, new Vector3(o.R, o.G, o.B) / 255) > 0.1f
+                    )
+                    {
+                        (sum, count) = (sum + pixel, count + 1);
+                    }
+                }
+            }
+            if (count < 100)
+            {
+                faults.Add($"{path} shows hardly any paint");
+                continue;
+            }
+            var shown = sum / count;
+            var paint = new Vector3(own.R, own.G, own.B);
+            if (Saturation(paint) > 0.4f)
+            {
+                var off = MathF.Abs(Hue(shown) - Hue(paint));
+                off = MathF.Min(off, 360 - off);
+                if (off > 30 || Saturation(shown) < 0.2f)
+                {
+                    faults.Add($"{path} shows {shown}, {off:0} degrees off its paint {paint}");
+                }
+            }
+            else
+            {
+                greys.Add((paint.X + paint.Y + paint.Z, shown.X + shown.Y + shown.Z));
+            }
+        }
+        Assert.Empty(faults);
+        // Pale and dark paints read by their lightness: the lighter paint shows lighter.
+        Assert.Equal(greys.OrderBy(g => g.Paint), greys.OrderBy(g => g.Shown));
+    }
+
+    private static float Saturation(Vector3 c)
+    {
+        var max = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+        return max <= 0 ? 0 : (max - MathF.Min(c.X, MathF.Min(c.Y, c.Z))) / max;
+    }
+
+    /// <summary>The hue in degrees.</summary>
+    private static float Hue(Vector3 c)
+    {
+        var hue = MathF.Atan2(MathF.Sqrt(3) * (c.Y - c.Z), 2 * c.X - c.Y - c.Z) * 180 / MathF.PI;
+        return hue < 0 ? hue + 360 : hue;
+    }
+
+    [Fact]
     public void The_bearing_and_the_tiles_carry_their_triggers()
     {
         using var game = Games.Start();
