@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kestrova.Platform.Audio.Speech;
 
 /// <summary>
@@ -25,10 +27,14 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
         B5 = 300;
 
     // Output gain: brings the loudest vowels to the level of the game's other sound effects.
-    private const float Gain = 0.26f;
+    private const float Gain = 0.2f;
 
     // Hiss against voice: sibilants sit some 12 dB under the vowels, as in speech.
     private const float HissGain = 1.8f;
+
+    // Peaks over the knee bend smoothly towards the ceiling, 1 dB under full scale.
+    private const float Knee = 0.6f;
+    private const float Ceiling = 0.89f;
 
     private readonly float formantStep = Step(FormantGlide, sampleRate);
     private readonly float levelStep = Step(LevelGlide, sampleRate);
@@ -40,11 +46,14 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
     private float pitch;
     private float phase;
     private float vibratoPhase;
+    private float wavering;
     private int untilUpdate;
 
     public int SampleRate => sampleRate;
 
     /// <summary>Appends the samples of one segment.</summary>
+    // Compiled fully at once: the first words of the first text must not run slow, unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(in Segment target, List<float> output)
     {
         var count = (int)Math.Round(target.Seconds * sampleRate);
@@ -81,6 +90,13 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
         {
             Approach(ref pitch, pitchTarget, pitchStep);
         }
+        // A slight slow waver keeps a held vowel from sounding mechanical.
+        vibratoPhase += (float)Block * 5.1f / sampleRate;
+        if (vibratoPhase >= 1)
+        {
+            vibratoPhase -= 1;
+        }
+        wavering = pitch * (1 + 0.006f * MathF.Sin(2 * MathF.PI * vibratoPhase));
         // A whisper's vowels are breath through the same mouth: a little wider, as the glottis stays open.
         var widen = voicing == Voicing.Whisper ? 80 : 0;
         cascade[0].Tune(now.F1, now.B1 + widen, sampleRate);
@@ -91,38 +107,33 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
         hiss.Tune(now.FricationHz, now.FricationBandwidth, sampleRate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Sample()
     {
-        float source;
-        if (voicing == Voicing.Whisper)
-        {
-            source = Noise() * (0.9f * now.Voicing + now.Aspiration);
-        }
-        else
-        {
-            source = Pulse() * now.Voicing + Noise() * (now.Aspiration + 0.03f * now.Voicing);
-        }
+        var breath = Noise();
+        var source =
+            voicing == Voicing.Whisper
+                ? breath * (0.9f * now.Voicing + now.Aspiration)
+                : Pulse() * now.Voicing + breath * (now.Aspiration + 0.03f * now.Voicing);
         for (var r = 0; r < cascade.Length; r++)
         {
             source = cascade[r].Next(source);
         }
         var sample = (source + HissGain * hiss.Next(Noise() * now.Frication)) * Gain;
         // Bends rare peaks under full scale instead of clipping them.
-        return MathF.Tanh(sample * 1.1f) / 1.1f;
+        return Math.Abs(sample) < Knee
+            ? sample
+            : MathF.CopySign(
+                Knee + (Ceiling - Knee) * MathF.Tanh((Math.Abs(sample) - Knee) / (Ceiling - Knee)),
+                sample
+            );
     }
 
     // The slope of the airflow through the glottis: a smooth opening, then a sharp closure that excites the
     // formants. It sums to zero over a period, so it carries no offset.
     private float Pulse()
     {
-        // A slight slow waver keeps a held vowel from sounding mechanical.
-        vibratoPhase += 5.1f / sampleRate;
-        if (vibratoPhase >= 1)
-        {
-            vibratoPhase -= 1;
-        }
-        var f0 = pitch * (1 + 0.006f * MathF.Sin(2 * MathF.PI * vibratoPhase));
-        phase += f0 / sampleRate;
+        phase += wavering / sampleRate;
         if (phase >= 1)
         {
             phase -= 1;
