@@ -26,6 +26,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["sounds"] = [SoundBench.Run],
     ["render"] = [RenderBench.Run],
     ["ui"] = [UiBench.Run],
+    ["speech"] = [SpeechBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

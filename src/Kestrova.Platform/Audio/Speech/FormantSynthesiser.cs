@@ -68,9 +68,42 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
                 untilUpdate = Block - 1;
                 var along = (float)n / Math.Max(1, count);
                 Follow(target, target.PitchStart + (target.PitchEnd - target.PitchStart) * along);
+                if (HasFallenSilent(target))
+                {
+                    // Pauses cost nothing: once the sound has died away, the rest of a silent stretch is zeros.
+                    output.AddRange(Enumerable.Repeat(0f, count - n));
+                    return;
+                }
             }
             output.Add(Sample());
         }
+    }
+
+    private bool HasFallenSilent(in Segment target)
+    {
+        const float quiet = 1e-4f;
+        if (
+            target.Voicing + target.Aspiration + target.Frication > 0
+            || now.Voicing + now.Aspiration + now.Frication > quiet
+            || !hiss.IsQuiet(quiet)
+        )
+        {
+            return false;
+        }
+        foreach (var resonator in cascade)
+        {
+            if (!resonator.IsQuiet(quiet))
+            {
+                return false;
+            }
+        }
+        foreach (var resonator in cascade)
+        {
+            resonator.Clear();
+        }
+        hiss = default;
+        Follow(target, 0);
+        return true;
     }
 
     private void Follow(in Segment target, float pitchTarget)
@@ -174,6 +207,10 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
             a = 1 - b - c;
         }
 
+        public bool IsQuiet(float level) => Math.Abs(y1) + Math.Abs(y2) < level;
+
+        public void Clear() => y1 = y2 = 0;
+
         public float Next(float x)
         {
             var y = a * x + b * y1 + c * y2;
@@ -193,6 +230,8 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
             x2,
             y1,
             y2;
+
+        public readonly bool IsQuiet(float level) => Math.Abs(y1) + Math.Abs(y2) < level;
 
         public void Tune(float hz, float bandwidth, int rate)
         {

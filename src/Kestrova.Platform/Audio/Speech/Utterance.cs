@@ -9,7 +9,7 @@ internal sealed class Utterance
     public const int SampleRate = 24000;
 
     // A chunk is cut at the first pause after this much sound.
-    private const double ChunkSeconds = 0.25;
+    private const double ChunkSeconds = 0.15;
 
     private readonly SpeechTextReader reader;
     private readonly FormantSynthesiser synthesiser;
