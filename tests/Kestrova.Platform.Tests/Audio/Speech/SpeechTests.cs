@@ -135,6 +135,7 @@ public class SpeechTests
     [InlineData("make the light shine", "M Ey K | Dh Ax | L Ay T | Sh Ay N")]
     [InlineData("this thing", "Dh Ih S | Th Ih Ng")]
     [InlineData("cats dogs", "K Ae T S | D Aa G Z")]
+    [InlineData("danger station", "D Ey N Jh Er | S T Ey Sh Ax N")]
     public void Spelling_digits_cyrillic_and_accents_are_read_as_sounds(
         string text,
         string expected
