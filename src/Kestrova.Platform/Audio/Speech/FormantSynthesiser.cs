@@ -12,9 +12,11 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
     // Targets are followed once per block of this many samples.
     private const int Block = 32;
 
-    // Seconds to come most of the way to a target: formants glide, loudness moves quickly but never jumps.
+    // Seconds to come most of the way to a target: formants glide, the voice swells in, hiss and bursts move quickly
+    // but never jump.
     private const double FormantGlide = 0.014;
     private const double LevelGlide = 0.004;
+    private const double VoicingGlide = 0.009;
     private const double PitchGlide = 0.035;
 
     // Fraction of the pitch period in which the glottis is open.
@@ -38,6 +40,7 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
 
     private readonly float formantStep = Step(FormantGlide, sampleRate);
     private readonly float levelStep = Step(LevelGlide, sampleRate);
+    private readonly float voicingStep = Step(VoicingGlide, sampleRate);
     private readonly float pitchStep = Step(PitchGlide, sampleRate);
     private readonly Resonator[] cascade = [new(), new(), new(), new(), new()];
     private Bandpass hiss;
@@ -79,6 +82,28 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
         }
     }
 
+    /// <summary>
+    /// Appends silence until the last sound has died away (a tenth of a second at most), so that what came before
+    /// can end here without a click.
+    /// </summary>
+    public void RenderTail(List<float> output)
+    {
+        var silence = Segment.From(PhoneShape.Of(Phone.Silence), 0);
+        untilUpdate = 0;
+        for (var n = 0; n < sampleRate / 10; n += Block)
+        {
+            Follow(silence, 0);
+            if (HasFallenSilent(silence))
+            {
+                return;
+            }
+            for (var k = 0; k < Block; k++)
+            {
+                output.Add(Sample());
+            }
+        }
+    }
+
     private bool HasFallenSilent(in Segment target)
     {
         const float quiet = 1e-4f;
@@ -114,8 +139,8 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
         Approach(ref now.B1, target.B1, formantStep);
         Approach(ref now.B2, target.B2, formantStep);
         Approach(ref now.B3, target.B3, formantStep);
-        Approach(ref now.Voicing, target.Voicing, levelStep);
-        Approach(ref now.Aspiration, target.Aspiration, levelStep);
+        Approach(ref now.Voicing, target.Voicing, voicingStep);
+        Approach(ref now.Aspiration, target.Aspiration, voicingStep);
         Approach(ref now.Frication, target.Frication, levelStep);
         Approach(ref now.FricationHz, target.FricationHz, levelStep);
         Approach(ref now.FricationBandwidth, target.FricationBandwidth, levelStep);
@@ -146,7 +171,7 @@ internal sealed class FormantSynthesiser(int sampleRate, Voicing voicing)
         var breath = Noise();
         var source =
             voicing == Voicing.Whisper
-                ? breath * (0.9f * now.Voicing + now.Aspiration)
+                ? breath * (1.5f * now.Voicing + now.Aspiration)
                 : Pulse() * now.Voicing + breath * (now.Aspiration + 0.03f * now.Voicing);
         for (var r = 0; r < cascade.Length; r++)
         {
