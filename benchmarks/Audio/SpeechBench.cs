@@ -32,7 +32,7 @@ internal static class SpeechBench
             watch.Restart();
         }
         chunks.Sort();
-        yield return new Figure("speech: first chunk of a long text", firstMs, "ms", 1);
+        yield return new Figure("speech: first chunk of a long text", firstMs, "ms", 2);
         yield return new Figure(
             "speech: 95th percentile chunk",
             chunks[chunks.Count * 95 / 100],
