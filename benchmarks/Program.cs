@@ -1,9 +1,11 @@
 using Kestrova.Benchmarks;
 using Kestrova.Benchmarks.Audio;
 using Kestrova.Benchmarks.Building;
+using Kestrova.Benchmarks.Characters;
 using Kestrova.Benchmarks.Construction;
 using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
+using Kestrova.Benchmarks.Logic;
 using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Scenes;
@@ -15,6 +17,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
 {
     ["audio"] = [AudioBench.Run],
     ["build"] = [DragBench.Run, BuildBench.Run],
+    ["characters"] = [CharacterBench.Run],
     ["construction"] = [ConstructionBench.Run],
     ["items"] = [ItemBench.Run],
     ["meshes"] = [MeshBench.Run],
@@ -24,8 +27,8 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["relay"] = [RelayBench.Run],
     ["render"] = [RenderBench.Run, MapBench.Run],
     ["sounds"] = [SoundBench.Run],
-    ["render"] = [RenderBench.Run],
     ["ui"] = [UiBench.Run],
+    ["logic"] = [LogicBench.Run],
     ["speech"] = [SpeechBench.Run],
 };
 

@@ -6,6 +6,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Player;
 using Kestrova.Game.Shell;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
@@ -36,7 +37,10 @@ internal static class DragBench
         game.App.Scenes.Load(Consts.GameLevelName);
         game.App.Scenes.LoadAdditive(FlatTestMap.SceneName);
         game.RunFrames(1);
+        // The bench aims the view by hand, so the walking player lets go of it.
+        game.App.Scenes.FindComponent<FirstPersonController>()!.Enabled = false;
         var view = game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
+        view.SetParent(null);
         var controller = game.App.Scenes.FindComponent<BuildController>()!;
         DraggableBlockControl.One = false;
         controller.Change(ItemType.Cube, dispatchEvent: false);
@@ -66,7 +70,9 @@ internal static class DragBench
                     .Contains(new Point(15, 0, z + 15))
             )
             {
+                // A drag that placed nothing timed nothing: the row reads as over, not as fast.
                 Console.Error.WriteLine("build: a drag of 16 x 16 x 1 placed no far corner.");
+                return double.NaN;
             }
             game.Run(0.5);
         }

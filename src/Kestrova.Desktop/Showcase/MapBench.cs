@@ -62,8 +62,19 @@ internal static class MapBench
             using (app.Enter())
             {
                 spawn = SpawnPoint.Find(app.Scenes)!;
+                // The game's own view gives way to the bench's, seeing what it sees: not the player's own model.
+                var mask = uint.MaxValue;
+                foreach (
+                    var other in app.Rendering.Cameras.Where(c => c.TargetTexture is null).ToList()
+                )
+                {
+                    mask = other.LayerMask;
+                    other.Enabled = false;
+                }
                 eye = new SceneObject("Bench eye");
-                eye.AddComponent<Camera>().FieldOfView = SkyView.FieldOfView;
+                var camera = eye.AddComponent<Camera>();
+                camera.FieldOfView = SkyView.FieldOfView;
+                camera.LayerMask = mask;
                 var at = spawn.Position + new Vector3(0, 1.7f, 0);
                 eye.LocalPosition = at;
                 eye.LookAt(at + spawn.Forward * 10 - new Vector3(0, 1.2f, 0));
@@ -136,6 +147,8 @@ internal static class MapBench
         int height
     )
     {
+        // The game's interface reads its texts from the app it paints for.
+        using var scope = app.Enter();
         app.RunFrame();
         view.Draw(app, width, height, 1);
         if (app.Ui.Paint())

@@ -101,9 +101,8 @@ internal static class RenderBench
 
     /// <summary>
     /// The building: 40 x 40 blocks a floor, four looks, filed into the game's chunks of ten cells a side as a
-    /// root files its cells, with the faces between neighbours left out as a chunk leaves them out, also where
-    /// they meet across a chunk's border. A block is the game's own draggable cell: half a unit, twelve
-    /// triangles.
+    /// root files its cells, with the faces between neighbours left out as a chunk leaves them out. A block is
+    /// the game's own draggable cell: half a unit, twelve triangles.
     /// </summary>
     private static SceneObject Load(App app)
     {
@@ -117,53 +116,22 @@ internal static class RenderBench
             new Material("Paint") { Color = Color.FromHex("#d9412e") },
         };
         var root = new SceneObject("Building");
-        var size = MeshCombiner.ChunkSize;
         var chunks = new SortedDictionary<(int, int, int), List<(MeshPart, int)>>();
-        var beside = new Dictionary<(int, int, int), List<MeshPart>>();
-        (int, int, int)[] sides =
-        [
-            (1, 0, 0),
-            (-1, 0, 0),
-            (0, 1, 0),
-            (0, -1, 0),
-            (0, 0, 1),
-            (0, 0, -1),
-        ];
         for (var i = 0; i < Blocks; i++)
         {
             var (x, y, z) = (i % Side, i / (Side * Side), i / Side % Side);
+            var size = MeshCombiner.ChunkSize;
             var key = (x / size, y / size, z / size);
-            var part = new MeshPart(
-                block,
-                Matrix4x4.CreateTranslation(0.5f * x, 0.5f * y, 0.5f * z)
-            );
             if (!chunks.TryGetValue(key, out var parts))
             {
                 chunks[key] = parts = [];
             }
-            parts.Add((part, i % 4));
-            // A cell on a chunk's border hides the face it meets in the next chunk.
-            foreach (var (dx, dy, dz) in sides)
-            {
-                var next = ((x + dx) / size, (y + dy) / size, (z + dz) / size);
-                if (x + dx >= 0 && y + dy >= 0 && z + dz >= 0 && next != key)
-                {
-                    if (!beside.TryGetValue(next, out var list))
-                    {
-                        beside[next] = list = [];
-                    }
-                    list.Add(part);
-                }
-            }
+            var at = Matrix4x4.CreateTranslation(0.5f * x, 0.5f * y, 0.5f * z);
+            parts.Add((new MeshPart(block, at), i % 4));
         }
         foreach (var (key, parts) in chunks)
         {
-            var mesh = Mesh.CombineByKey(
-                parts,
-                out var keys,
-                closed: _ => true,
-                beside: beside.GetValueOrDefault(key)
-            );
+            var mesh = Mesh.CombineByKey(parts, out var keys, closed: _ => true);
             var piece = new SceneObject($"Chunk {key}", root);
             piece.AddComponent<MeshHolder>().Mesh = mesh;
             piece.AddComponent<MeshRenderer>().Materials = [.. keys.Select(k => looks[k])];

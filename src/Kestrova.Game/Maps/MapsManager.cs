@@ -65,11 +65,12 @@ public static class MapsManager
     public static void SelectMap(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!Enum.TryParse<Maps>(name, ignoreCase: false, out var map) || !Enum.IsDefined(map))
+        // Only a name itself: a number or another case names no map.
+        if (!Enum.GetNames<Maps>().Contains(name, StringComparer.Ordinal))
         {
             throw new ArgumentException($"No map is named \"{name}\".", nameof(name));
         }
-        CurrentMap = map;
+        CurrentMap = Enum.Parse<Maps>(name);
     }
 
     public static void LoadSelectedMap(Component host) => LoadMap(CurrentMap, host);

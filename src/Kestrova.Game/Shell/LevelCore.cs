@@ -1,5 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Maps;
+using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
@@ -28,8 +30,14 @@ public static class LevelCore
         // Roots join the mass service when they start, so it must be alive before the map's first root.
         new SceneObject(nameof(RecalculateMassService)).AddComponent<RecalculateMassService>();
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
+        new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
+        TimerSetupPopup.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
+        // Installed maps go into these folders; outdated ones go once an installation.
+        var maps = new SceneObject("Map folders");
+        maps.AddComponent<CreateFoldersIfNotExist>();
+        maps.AddComponent<RemoveOldMaps>();
     }
 }

@@ -26,12 +26,10 @@ public sealed class HiddenFaces
     /// Marks the hidden triangles, one flag a triangle of every part's submesh, parts in order; false when no
     /// part is closed and nothing can be hidden. The flags stay valid until the next call.
     /// </summary>
-    /// <param name="beside">Closed parts drawn elsewhere, whose faces hide the faces of the parts they meet.</param>
     internal bool Find(
         IReadOnlyList<MeshPart> parts,
         Func<int, bool> closed,
         bool applyTransforms,
-        IReadOnlyList<MeshPart>? beside,
         out ReadOnlySpan<bool> flags
     )
     {
@@ -53,13 +51,6 @@ public sealed class HiddenFaces
         }
         Array.Clear(hidden, 0, total);
         faces.Clear();
-        for (var b = 0; b < (beside?.Count ?? 0); b++)
-        {
-            if (Mesh.IsFinite(beside![b].Transform))
-            {
-                AddPart(-1 - b, beside[b], beside[b].Transform, NotDrawn);
-            }
-        }
         var firstTriangle = 0;
         for (var p = 0; p < parts.Count; p++)
         {
@@ -75,9 +66,6 @@ public sealed class HiddenFaces
         flags = hidden.AsSpan(0, total);
         return true;
     }
-
-    // The first triangle of a part beside the combined ones, whose faces have no flags.
-    private const int NotDrawn = int.MinValue;
 
     private void AddPart(int p, MeshPart part, Matrix4x4 transform, int firstTriangle)
     {
@@ -116,8 +104,7 @@ public sealed class HiddenFaces
             }
             if (key.IsPlaced)
             {
-                var triangle = firstTriangle == NotDrawn ? NotDrawn : firstTriangle + t;
-                Match(key.Sorted(), new Face(p, triangle, size, outward * normal));
+                Match(key.Sorted(), new Face(p, firstTriangle + t, size, outward * normal));
             }
             t += size;
         }
@@ -145,13 +132,8 @@ public sealed class HiddenFaces
         {
             return;
         }
-        foreach (var drawn in (ReadOnlySpan<Face>)[other, face])
-        {
-            if (drawn.Triangle != NotDrawn)
-            {
-                Array.Fill(hidden, true, drawn.Triangle, drawn.Size);
-            }
-        }
+        Array.Fill(hidden, true, other.Triangle, other.Size);
+        Array.Fill(hidden, true, face.Triangle, face.Size);
         // Taken: a third face here stays.
         other = other with
         {

@@ -46,18 +46,13 @@ public sealed partial class Mesh
     /// keeps every face.
     /// </param>
     /// <param name="faces">The tables that find those faces, kept by a caller that combines often.</param>
-    /// <param name="beside">
-    /// Closed parts drawn in other meshes, such as the cells of the next chunk: they are not merged, but the
-    /// faces they meet are left out too.
-    /// </param>
     public static Mesh CombineByKey<TKey>(
         IReadOnlyList<(MeshPart Part, TKey Key)> parts,
         out List<TKey> keys,
         string name = "Combined",
         Action<string>? log = null,
         Func<TKey, bool>? closed = null,
-        HiddenFaces? faces = null,
-        IReadOnlyList<MeshPart>? beside = null
+        HiddenFaces? faces = null
     )
         where TKey : notnull
     {
@@ -82,8 +77,7 @@ public sealed partial class Mesh
             name,
             log,
             closed is null ? null : ClosedSlots(keys, slotOf, closed),
-            faces,
-            beside
+            faces
         );
     }
 
@@ -106,20 +100,13 @@ public sealed partial class Mesh
         string name,
         Action<string>? log,
         Func<int, bool>? closed,
-        HiddenFaces? faces = null,
-        IReadOnlyList<MeshPart>? beside = null
+        HiddenFaces? faces = null
     )
     {
         ReadOnlySpan<bool> hidden = default;
         var hides =
             closed is not null
-            && (faces ?? new HiddenFaces()).Find(
-                parts,
-                closed,
-                applyTransforms,
-                beside,
-                out hidden
-            );
+            && (faces ?? new HiddenFaces()).Find(parts, closed, applyTransforms, out hidden);
         bool anyNormals = false,
             anyTangents = false,
             anyUvs = false,

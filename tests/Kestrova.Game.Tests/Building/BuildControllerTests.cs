@@ -8,10 +8,15 @@ namespace Kestrova.Game.Tests.Building;
 
 public sealed class BuildControllerTests
 {
-    [Fact]
-    public void The_scene_registers_one_tool_for_each_of_99_types_and_a_step_reaches_96_of_them()
+    // With the live inventory on, the tools that have no catalogue record (the weld tool, the bogie) are free.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_scene_registers_one_tool_for_each_of_99_types_and_a_step_reaches_96_of_them(
+        bool liveInventory
+    )
     {
-        using var scene = new PlayScene();
+        using var scene = new PlayScene(liveInventory: liveInventory);
         Assert.Equal(99, scene.Controller.ToolsControls.Count);
         scene.Aim(new Vector3(0.3f, 2, -2), new Vector3(0.3f, 0, 1));
         var start = scene.Controller.SelectedTool;

@@ -97,6 +97,26 @@ public sealed class BuildRecordTests
         Assert.Equal(1, cubes.Count(c => c.Exists()));
     }
 
+    [Fact]
+    public void A_delete_pressed_while_one_runs_waits_and_then_deletes_what_the_ray_hits_then()
+    {
+        using var scene = new PlayScene();
+        var first = PlaceCube(scene, x: 0);
+        var second = PlaceCube(scene, x: 4);
+        scene.Controller.DeleteMultiblock(first, true, null, null, null, 0);
+        scene.Aim(
+            new System.Numerics.Vector3(2.3f, 2, -2),
+            new System.Numerics.Vector3(2.3f, 0, 0.3f)
+        );
+        scene.Controller.Delete();
+        scene.Game.RunFrames(2);
+        Assert.Single(scene.Controller.DeleteByHitInfoRequests);
+        scene.Game.Run(3);
+        Assert.Empty(scene.Controller.DeleteByHitInfoRequests);
+        Assert.False(first.Exists());
+        Assert.False(second.Exists());
+    }
+
     private static (string Name, BaseEventArgs Args) Record(
         string fault,
         PlayScene scene,

@@ -49,6 +49,16 @@ public sealed class PreviewTests
         );
 
     [Fact]
+    public void Looking_square_on_to_a_face_the_preview_takes_the_views_up_as_its_forward()
+    {
+        using var shop = new Workshop();
+        shop.Aim(new Vector3(0, 3, 0), Vector3.Zero, up: Vector3.UnitZ);
+        AssertNear(Vector3.UnitZ, AimRay.ForwardOnPlane(shop.View, Vector3.UnitY));
+        shop.Aim(new Vector3(0, 3, -3), Vector3.Zero);
+        Assert.Equal(0, AimRay.ForwardOnPlane(shop.View, Vector3.UnitY).Y, 5);
+    }
+
+    [Fact]
     public void Quarter_turns_wrap_past_a_full_turn_and_below_zero()
     {
         using var shop = new Workshop();

@@ -62,6 +62,12 @@ public class BuiltInMapTests
             WaterLevel.HeightIn(scenes)
         );
 
+        // The software renderer must draw the whole map at once.
+        var triangles = game
+            .App.Rendering.Renderers.Where(r => r.SceneObject.Scene == scenes.Loaded[^1])
+            .Sum(r => r.Mesh?.TriangleCount ?? 0);
+        Assert.True(triangles is > 0 and <= 60_000, $"{map} has {triangles} triangles");
+
         var physics = game.App.Physics;
         var spawn = SpawnPoint.Find(scenes)!.Position;
 

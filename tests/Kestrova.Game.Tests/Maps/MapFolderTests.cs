@@ -56,6 +56,21 @@ public class MapFolderTests
     }
 
     [Fact]
+    public void The_installed_list_is_every_folder_under_maps_newest_first()
+    {
+        using var game = Games.Start();
+        Assert.Empty(MapsBrowser.FindInstalledMaps());
+        var older = Folder(game, "maps", "alpha");
+        File.WriteAllText(Path.Combine(older, "info.json"), "{}");
+        Directory.SetCreationTimeUtc(older, new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        var newer = Folder(game, "maps", "zeta");
+        Directory.SetCreationTimeUtc(newer, new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        Folder(game, "paid", "RainyWorld");
+
+        Assert.Equal([newer, older], MapsBrowser.FindInstalledMaps());
+    }
+
+    [Fact]
     public void Outdated_maps_go_once_an_installation_by_the_year_in_their_bundle()
     {
         using var game = Games.Start();
@@ -79,7 +94,7 @@ public class MapFolderTests
     {
         using var game = Games.Start();
         Assert.Throws<ArgumentException>(() => MapsManager.SelectMap("bigworld"));
-        Assert.Throws<ArgumentException>(() => MapsManager.SelectMap("7"));
+        Assert.Throws<ArgumentException>(() => MapsManager.SelectMap("2"));
         Assert.Equal(MapsManager.Maps.BigWorld, MapsManager.CurrentMap);
         MapsManager.SelectMap("StudioLight");
         SaveManager.NewSaveName = "Workshop";

@@ -236,23 +236,6 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_cell_drawn_in_another_mesh_hides_the_face_it_meets_and_is_not_merged()
-    {
-        var block = new MeshBuilder().Box(1, 1, 1).Build("Block");
-        (MeshPart, int)[] parts = [(new(block, Matrix4x4.Identity), 0)];
-        MeshPart[] beside =
-        [
-            new(block, Matrix4x4.CreateTranslation(1, 0, 0)),
-            new(block, Matrix4x4.CreateTranslation(0, 3, 0)),
-        ];
-
-        var chunk = Mesh.CombineByKey(parts, out _, closed: _ => true, beside: beside);
-
-        Assert.Equal(10, chunk.TriangleCount);
-        Assert.Equal(new BoundingBox(new(-0.5f), new(0.5f)), chunk.Bounds);
-    }
-
-    [Fact]
     public void Bevelled_cells_side_by_side_stay_closed_without_the_face_between_them()
     {
         var block = new MeshBuilder().Box(1, 1, 1, bevel: 0.1f).Build("Block");

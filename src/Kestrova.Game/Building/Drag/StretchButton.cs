@@ -63,14 +63,15 @@ public sealed class StretchButton : Platform.Scenes.Component
 
     private Screen BuildScreen()
     {
-        Button = new Button(Many, OnButtonClicked)
-        {
-            Name = ScreenName + ".Button",
-            Key = Key.F,
-            Anchor = Anchor.BottomRight,
-            Margin = new Thickness(0, 0, Theme.Spacing * 2, Theme.Spacing * 12),
-        };
+        Button = new Button(Many, OnButtonClicked) { Name = ScreenName + ".Button", Key = Key.F };
         ShowMode();
-        return new Screen(UiLayer.Hud) { Name = ScreenName, Children = { Button } };
+        // Left of the lowest of the on-screen controls at the right edge.
+        var place = new Column
+        {
+            Anchor = Anchor.BottomRight,
+            Margin = new Thickness(0, 0, 110, 150),
+        };
+        place.Add(Button);
+        return new Screen(UiLayer.Hud) { Name = ScreenName, Children = { place } };
     }
 }

@@ -13,6 +13,9 @@ public sealed class DecorationPreviewUpdater(
     uint previewLayerMask
 )
 {
+    // Whether the turn handlers are on the bus: from entering to leaving.
+    private bool listening;
+
     /// <summary>One fine turn, in degrees.</summary>
     public const float TurnStep = 2.5f;
 
@@ -33,14 +36,23 @@ public sealed class DecorationPreviewUpdater(
 
     public void OnEnter()
     {
+        if (listening)
+        {
+            return;
+        }
+        listening = true;
         EventBus.AddListener(EventID.RotateCW, OnRotateCW);
         EventBus.AddListener(EventID.RotateCCW, OnRotateCCW);
     }
 
     public void OnExit()
     {
-        EventBus.RemoveListener(EventID.RotateCW, OnRotateCW);
-        EventBus.RemoveListener(EventID.RotateCCW, OnRotateCCW);
+        if (listening)
+        {
+            listening = false;
+            EventBus.RemoveListener(EventID.RotateCW, OnRotateCW);
+            EventBus.RemoveListener(EventID.RotateCCW, OnRotateCCW);
+        }
     }
 
     public void FixedUpdate()

@@ -32,6 +32,9 @@ public sealed class DraggingPreviewUpdater(
     SceneObject pointOfViewTransform
 )
 {
+    // Whether the turn handlers are on the bus: from entering to leaving.
+    private bool listening;
+
     /// <summary>The farthest offset in cells from the start cell.</summary>
     public const int MaxOffset = 15;
 
@@ -44,14 +47,23 @@ public sealed class DraggingPreviewUpdater(
 
     public void OnEnter()
     {
+        if (listening)
+        {
+            return;
+        }
+        listening = true;
         EventBus.AddListener(EventID.RotateCW, OnRotateCW);
         EventBus.AddListener(EventID.RotateCCW, OnRotateCCW);
     }
 
     public void OnExit()
     {
-        EventBus.RemoveListener(EventID.RotateCW, OnRotateCW);
-        EventBus.RemoveListener(EventID.RotateCCW, OnRotateCCW);
+        if (listening)
+        {
+            listening = false;
+            EventBus.RemoveListener(EventID.RotateCW, OnRotateCW);
+            EventBus.RemoveListener(EventID.RotateCCW, OnRotateCCW);
+        }
         DraggableBlock.DragPreview.SetActive(false);
         DraggableBlock.DragArrow.SetActive(false);
     }

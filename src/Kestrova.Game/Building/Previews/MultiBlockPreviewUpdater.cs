@@ -17,6 +17,9 @@ public sealed class MultiBlockPreviewUpdater(
     uint previewLayerMask
 ) : IPreviewUpdater
 {
+    // Whether the turn handlers are on the bus: from entering to leaving.
+    private bool listening;
+
     /// <summary>The block the part would go on, the terrain collider when aiming at the ground, or none.</summary>
     public SceneObject? TargetObject { get; set; }
 
@@ -48,14 +51,23 @@ public sealed class MultiBlockPreviewUpdater(
 
     public void OnEnter()
     {
+        if (listening)
+        {
+            return;
+        }
+        listening = true;
         EventBus.AddListener(EventID.RotateCW, OnRotateCW);
         EventBus.AddListener(EventID.RotateCCW, OnRotateCCW);
     }
 
     public void OnExit()
     {
-        EventBus.RemoveListener(EventID.RotateCW, OnRotateCW);
-        EventBus.RemoveListener(EventID.RotateCCW, OnRotateCCW);
+        if (listening)
+        {
+            listening = false;
+            EventBus.RemoveListener(EventID.RotateCW, OnRotateCW);
+            EventBus.RemoveListener(EventID.RotateCCW, OnRotateCCW);
+        }
         Preview.SetActive(false);
     }
 

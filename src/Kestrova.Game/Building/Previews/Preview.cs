@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Characters;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Graphics;
@@ -53,7 +54,11 @@ public sealed class Preview : Component
         }
         Trigger ??= SceneObject.GetComponentInChildren<BoxCollider>(includeInactive: true);
         Models ??= SceneObject.Find("Models");
-        BlockingLayers = App.Layers.Mask(ItemLayers.Default, ItemLayers.NoCollision, "Player");
+        BlockingLayers = App.Layers.Mask(
+            ItemLayers.Default,
+            ItemLayers.NoCollision,
+            CharacterLayers.Player
+        );
     }
 
     /// <summary>Counts what overlaps the trigger at the object's pose now, and colours it by that.</summary>

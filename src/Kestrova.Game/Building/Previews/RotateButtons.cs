@@ -13,6 +13,9 @@ namespace Kestrova.Game.Building.Previews;
 /// <summary>The two turn buttons (R clockwise, T counter-clockwise) and the angle of a fine turn, shown for the tools that turn.</summary>
 public sealed class RotateButtons : Component
 {
+    /// <summary>Room on the right for the input layer's buttons, in design units.</summary>
+    private const float ColumnClearance = 110;
+
     private Screen? screen;
 
     public Button CWRotateButton { get; private set; } = null!;
@@ -92,7 +95,8 @@ public sealed class RotateButtons : Component
                 new Column
                 {
                     Anchor = Anchor.Right,
-                    Margin = new Thickness(0, 0, Theme.Spacing * 2, 0),
+                    // Left of the column of the input layer's own buttons.
+                    Margin = new Thickness(0, 0, ColumnClearance, 0),
                     Spacing = Theme.Spacing,
                     Children = { CCWRotateButton, CWRotateButton, Angle },
                 },

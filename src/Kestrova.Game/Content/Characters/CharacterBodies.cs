@@ -263,9 +263,17 @@ public static class CharacterBodies
                         .Scale(new Vector3(0.8f, 1.1f, 1))
                         .Sphere(0.02f, 8)
                 );
-            b.Color("#b5685c")
-                .Part(p =>
-                    p.Translate(c + new Vector3(0, -0.068f, 0.1f)).Box(0.045f, 0.01f, 0.01f, 0.004f)
+            // A smile, turned up at the corners.
+            b.Color("#9c4a40")
+                .Tube(
+                    [
+                        c + new Vector3(-0.026f, -0.06f, 0.117f),
+                        c + new Vector3(-0.011f, -0.069f, 0.124f),
+                        c + new Vector3(0.011f, -0.069f, 0.124f),
+                        c + new Vector3(0.026f, -0.06f, 0.117f),
+                    ],
+                    0.0055f,
+                    6
                 );
         }
         // Eyes and brows.

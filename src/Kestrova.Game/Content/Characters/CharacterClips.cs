@@ -136,7 +136,7 @@ public sealed class CharacterClips
     /// <summary>Seated on a seat's cushion, thighs forward, hands towards a wheel.</summary>
     public AnimationClip Sit { get; }
 
-    private sealed record GaitSpec(
+    private sealed record GaitShape(
         string Name,
         float Length,
         float Stride,
@@ -151,20 +151,20 @@ public sealed class CharacterClips
         bool Crouched = false
     );
 
-    private AnimationClip Gait(GaitSpec spec)
+    private AnimationClip Gait(GaitShape shape)
     {
-        var clip = new AnimationClip(spec.Name, spec.Length, loop: true);
-        var sideways = MathF.Abs(spec.Direction.X) > 0.5f;
+        var clip = new AnimationClip(shape.Name, shape.Length, loop: true);
+        var sideways = MathF.Abs(shape.Direction.X) > 0.5f;
         var keys = NewKeys();
         for (var i = 0; i <= Samples; i++)
         {
             var phase = i / (float)Samples;
-            var time = phase * spec.Length;
+            var time = phase * shape.Length;
             // The body is highest over a planted foot, twice a cycle.
-            var hipY = spec.HipY + spec.Bounce * MathF.Cos(4 * MathF.PI * (phase - 0.3f));
+            var hipY = shape.HipY + shape.Bounce * MathF.Cos(4 * MathF.PI * (phase - 0.3f));
             var hips = new Vector3(0, hipY, 0);
             var hipTurn = Angles.ToRotation(
-                spec.Lean,
+                shape.Lean,
                 sideways ? 0 : 5 * MathF.Sin(2 * MathF.PI * phase),
                 0
             );
@@ -173,21 +173,23 @@ public sealed class CharacterClips
             foreach (var (side, sign) in Sides)
             {
                 var footPhase = (phase + (sign < 0 ? 0 : 0.5f)) % 1;
-                var (along, lift) = FootPath(footPhase, spec.Stance, spec.Stride, spec.Lift);
+                var (along, lift) = FootPath(footPhase, shape.Stance, shape.Stride, shape.Lift);
                 var rest = new Vector3(
                     sign * (sideways ? 0.11f : HipWidth),
                     Ankle,
-                    spec.Crouched ? 0.08f : 0
+                    shape.Crouched ? 0.08f : 0
                 );
                 // In a side step the leading and trailing feet part and close; forwards they pass.
-                var ankle = rest + spec.Direction * along + new Vector3(0, lift, 0);
+                var ankle = rest + shape.Direction * along + new Vector3(0, lift, 0);
                 if (sideways)
                 {
                     ankle.X =
                         rest.X
-                        + spec.Direction.X * along * (sign * spec.Direction.X > 0 ? 1 : 0.4f);
+                        + shape.Direction.X * along * (sign * shape.Direction.X > 0 ? 1 : 0.4f);
                 }
-                var toePitch = sideways ? 0 : -lift / spec.Lift * 15 * MathF.Sign(spec.Direction.Z);
+                var toePitch = sideways
+                    ? 0
+                    : -lift / shape.Lift * 15 * MathF.Sign(shape.Direction.Z);
                 var (thigh, knee, foot) = Leg(
                     hips,
                     hipTurn,
@@ -201,10 +203,10 @@ public sealed class CharacterClips
 
                 // An arm swings with the opposite leg.
                 var opposite = (phase + (sign < 0 ? 0.5f : 0)) % 1;
-                var (swing, _) = FootPath(opposite, spec.Stance, 1, 0);
+                var (swing, _) = FootPath(opposite, shape.Stance, 1, 0);
                 var armForward = sideways
                     ? 0
-                    : spec.ArmSwing * swing * MathF.Sign(spec.Direction.Z);
+                    : shape.ArmSwing * swing * MathF.Sign(shape.Direction.Z);
                 keys[side + "UpperArm"]
                     .Rotations.Add(
                         (
@@ -220,13 +222,13 @@ public sealed class CharacterClips
                     .Rotations.Add(
                         (
                             time,
-                            Angles.ToRotation(-spec.Elbow - Math.Max(0, armForward) * 0.4f, 0, 0)
+                            Angles.ToRotation(-shape.Elbow - Math.Max(0, armForward) * 0.4f, 0, 0)
                         )
                     );
             }
             keys[Head]
                 .Rotations.Add(
-                    (time, Angles.ToRotation(spec.Crouched ? -12 : -spec.Lean * 0.6f, 0, 0))
+                    (time, Angles.ToRotation(shape.Crouched ? -12 : -shape.Lean * 0.6f, 0, 0))
                 );
         }
         return Fill(clip, keys);

@@ -32,7 +32,7 @@ public static class ToolsRig
     private static readonly Quaternion LeftFist = Angles.ToRotation(-90, 0, 0);
 
     /// <summary>One tool: its model, where it sits from the common grip, and its hands' targets in its frame.</summary>
-    private sealed record ToolSpec(
+    private sealed record HeldTool(
         string Field,
         ItemModel Model,
         Vector3 Offset,
@@ -40,7 +40,7 @@ public static class ToolsRig
         (string Name, Vector3 Position, Quaternion Rotation)[] Targets
     );
 
-    private static ImmutableArray<ToolSpec> Tools { get; } =
+    private static ImmutableArray<HeldTool> Tools { get; } =
     [
         new(
             "ConnectTool",
@@ -106,20 +106,20 @@ public static class ToolsRig
         holder.LocalPosition = new(0, tools.PosYStand, depth);
         // Levelled by the holder's rotation, the tools sit at the grip from the holder's own place.
         var grip = StandGrip - Vector3.Transform(holder.LocalPosition, stand);
-        foreach (var spec in Tools)
+        foreach (var held in Tools)
         {
-            var tool = new SceneObject(spec.Field, holder)
+            var tool = new SceneObject(held.Field, holder)
             {
-                LocalPosition = grip + spec.Offset,
-                LocalRotation = Angles.ToRotation(spec.Turn),
+                LocalPosition = grip + held.Offset,
+                LocalRotation = Angles.ToRotation(held.Turn),
             };
             var body = tool;
-            if (spec.Model == Models.HammerTool)
+            if (held.Model == Models.HammerTool)
             {
                 body = HammerSwing.Rig(tool, resources);
             }
-            ItemPieces.AddAll(body, spec.Model, Vector3.Zero, false, resources);
-            foreach (var (name, position, rotation) in spec.Targets)
+            ItemPieces.AddAll(body, held.Model, Vector3.Zero, false, resources);
+            foreach (var (name, position, rotation) in held.Targets)
             {
                 var target = new SceneObject(name, body)
                 {
@@ -128,7 +128,7 @@ public static class ToolsRig
                 };
                 Assign(tools, name, target);
             }
-            Assign(tools, spec.Field, tool);
+            Assign(tools, held.Field, tool);
             tool.SetActive(false);
         }
     }

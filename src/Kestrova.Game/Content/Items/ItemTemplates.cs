@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
@@ -246,26 +247,32 @@ public static class ItemTemplates
         Item(ItemType.LogicAnd, "Logic/LogicAndPrefab")
             .Model(Models.LogicAnd)
             .WiringPoint(OnTop)
+            .AsGate(LogicType.And)
             .Preview("LogicPreview"),
         Item(ItemType.LogicOr, "Logic/LogicOrPrefab")
             .Model(Models.LogicOr)
             .WiringPoint(OnTop)
+            .AsGate(LogicType.Or)
             .Preview("LogicPreview"),
         Item(ItemType.LogicXor, "Logic/LogicXorPrefab")
             .Model(Models.LogicXor)
             .WiringPoint(OnTop)
+            .AsGate(LogicType.Xor)
             .Preview("LogicPreview"),
         Item(ItemType.LogicNand, "Logic/LogicNandPrefab")
             .Model(Models.LogicNand)
             .WiringPoint(OnTop)
+            .AsGate(LogicType.Nand)
             .Preview("LogicPreview"),
         Item(ItemType.LogicNor, "Logic/LogicNorPrefab")
             .Model(Models.LogicNor)
             .WiringPoint(OnTop)
+            .AsGate(LogicType.Nor)
             .Preview("LogicPreview"),
         Item(ItemType.LogicNxor, "Logic/LogicNxorPrefab")
             .Model(Models.LogicNxor)
             .WiringPoint(OnTop)
+            .AsGate(LogicType.Nxor)
             .Preview("LogicPreview"),
         Item(ItemType.SimpleModBlock, "Mods/SimpleModBlockPrefab")
             .Model(Models.SimpleModBlock)
@@ -277,6 +284,7 @@ public static class ItemTemplates
         Item(ItemType.Timer, "Logic/TimerPrefab")
             .Model(Models.Timer)
             .WiringPoint(OnTop)
+            .AsTimer()
             .Preview("LogicPreview"),
         Item(ItemType.StrobeLights, "StrobeLightPrefab")
             .Cells(3, 1, 1)

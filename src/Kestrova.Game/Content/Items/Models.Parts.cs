@@ -408,11 +408,13 @@ public static partial class Models
                     }
                 }
             ),
+            // Kept off the chunk's mesh: it glows while the gate is on.
             Piece(
-                "Symbol",
-                symbolLook,
-                b => b.Part(p => p.Translate(0, 0.23f, 0).Rotate(90, 0, 0).Part(symbol))
-            )
+                    "Symbol",
+                    symbolLook,
+                    b => b.Part(p => p.Translate(0, 0.23f, 0).Rotate(90, 0, 0).Part(symbol))
+                )
+                .Live()
         );
 
     private static List<Vector2> Dee(float bulge)

@@ -1,7 +1,9 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Player;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 
@@ -75,6 +77,7 @@ internal static class BigWorld
         var field = new Heightfield(new Vector2(-280, -220), 5, 112, 112, Height, Colour)
         {
             ChunkCells = 16,
+            UvScale = 9,
         };
         foreach (var chunk in field.Chunks("Island"))
         {
@@ -83,15 +86,19 @@ internal static class BigWorld
             // The ground takes the trees' shadows; its own hills are soft enough without.
             renderer.CastsShadows = false;
             changer.Renderers.Add(renderer);
+            ground.AddComponent<CustomSurface>().m_SurfaceName = SoundPaths.Surfaces.Grass;
         }
         switcher.SetActive(true);
         // The plain is a thick box under the mesh, so nothing dropped from high up falls through.
-        MapPieces.GroundBox(
-            "Plain",
-            new Vector3(0, Level, 0),
-            new Vector3(PlainHalf * 2, 4, PlainHalf * 2),
-            root
-        );
+        MapPieces
+            .GroundBox(
+                "Plain",
+                new Vector3(0, Level, 0),
+                new Vector3(PlainHalf * 2, 4, PlainHalf * 2),
+                root
+            )
+            .AddComponent<CustomSurface>()
+            .m_SurfaceName = SoundPaths.Surfaces.Grass;
 
         var painted = new Material("Painted scenery") { Smoothness = 0.25f };
         BuildRoads(painted);
@@ -242,11 +249,11 @@ internal static class BigWorld
 
     private static void BuildTreesAndRocks(Material painted)
     {
-        // One mesh a quarter of the island, so the view draws only the quarters it looks at.
-        var quarters = new MeshBuilder[4];
-        for (var q = 0; q < 4; q++)
+        // One mesh a patch of the island, so the view and the sun's shadows draw only the patches they reach.
+        var patches = new MeshBuilder[Patches * Patches];
+        for (var q = 0; q < patches.Length; q++)
         {
-            quarters[q] = new MeshBuilder();
+            patches[q] = new MeshBuilder();
         }
         var trees = 0;
         for (var i = 0; i < 4000 && trees < 220; i++)
@@ -260,7 +267,7 @@ internal static class BigWorld
             }
             var size = 0.8f + MapNoise.Hash(Seed + 22, i) * 0.6f;
             SceneryModels.Tree(
-                Quarter(quarters, x, z),
+                Patch(patches, x, z),
                 new Vector3(x, y - 0.2f, z),
                 size,
                 MapNoise.Hash(Seed + 23, i) * 360,
@@ -279,7 +286,7 @@ internal static class BigWorld
                 continue;
             }
             SceneryModels.Rock(
-                Quarter(quarters, x, z),
+                Patch(patches, x, z),
                 new Vector3(x, y, z),
                 1 + MapNoise.Hash(Seed + 32, i) * 2.5f,
                 MapNoise.Hash(Seed + 33, i) * 360,
@@ -287,14 +294,28 @@ internal static class BigWorld
             );
             rocks++;
         }
-        for (var q = 0; q < 4; q++)
+        for (var q = 0; q < patches.Length; q++)
         {
-            MapPieces.Scenery($"Trees and rocks {q}", quarters[q].Build($"Scenery {q}"), painted);
+            if (patches[q].VertexCount > 0)
+            {
+                MapPieces.Scenery(
+                    $"Trees and rocks {q}",
+                    patches[q].Build($"Scenery {q}"),
+                    painted
+                );
+            }
         }
     }
 
-    private static MeshBuilder Quarter(MeshBuilder[] quarters, float x, float z) =>
-        quarters[(x < 0 ? 0 : 1) + (z < IslandCentre.Y ? 0 : 2)];
+    /// <summary>Patches along each side of the scenery's square, 560 units across from (-280, -220).</summary>
+    private const int Patches = 4;
+
+    private static MeshBuilder Patch(MeshBuilder[] patches, float x, float z)
+    {
+        var i = Math.Clamp((int)((x + 280) / 560 * Patches), 0, Patches - 1);
+        var j = Math.Clamp((int)((z + 220) / 560 * Patches), 0, Patches - 1);
+        return patches[j * Patches + i];
+    }
 
     private static float Slope(float x, float z)
     {
@@ -314,7 +335,7 @@ internal static class BigWorld
             for (var x = 0; x < size; x++)
             {
                 var n = MapNoise.Periodic(Seed + 40, x / 8f, y / 8f, size / 8);
-                var v = (byte)(175 + n * 80);
+                var v = (byte)(200 + n * 55);
                 pixels[y * size + x] = new Color32(v, v, v);
             }
         }

@@ -30,7 +30,7 @@ internal static class RainyTown
         {
             SkyTop = Color.FromHex("#27294d"),
             SkyHorizon = Color.FromHex("#c98270"),
-            GroundColor = Color.FromHex("#3a3844"),
+            GroundColor = Color.FromHex("#3c4352"),
             FogColor = Color.FromHex("#756479"),
             FogStart = 25,
             FogEnd = 230,
@@ -43,8 +43,8 @@ internal static class RainyTown
 
         var asphalt = new Material("Wet asphalt")
         {
-            Color = Color.FromHex("#7f8898"),
-            MainTexture = GeneratedTextures.Stone(Seed, cellEdge: false),
+            Color = Color.FromHex("#74849a"),
+            MainTexture = Asphalt(),
             Smoothness = 0.8f,
         };
         var stone = new Material("Canal stone")
@@ -153,6 +153,25 @@ internal static class RainyTown
         return Color.FromHex(tints[house % tints.Length]);
     }
 
+    /// <summary>Blue-grey grit with darker wet patches, tiling.</summary>
+    private static Texture Asphalt()
+    {
+        const int size = 64;
+        var texture = new Texture(size, size, "Wet asphalt");
+        var pixels = texture.EditPixels();
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var grit = MapNoise.Periodic(Seed + 10, x / 2f, y / 2f, size / 2);
+                var wet = MapNoise.Periodic(Seed + 11, x / 16f, y / 16f, size / 16);
+                var v = 150 + grit * 50 - wet * 40;
+                pixels[y * size + x] = new Color32((byte)(v * 0.92f), (byte)(v * 0.97f), (byte)v);
+            }
+        }
+        return texture;
+    }
+
     /// <summary>One floor of a house front: plaster with a window, lit warm in about half of them.</summary>
     private static Material Facade()
     {
@@ -209,8 +228,8 @@ internal static class RainyTown
                     LocalPosition = new Vector3(0, 4.1f, 0),
                 }.AddComponent<Light>();
                 light.Color = Color.FromHex("#ffc27a");
-                light.Intensity = 2.5f;
-                light.Range = 14;
+                light.Intensity = 4;
+                light.Range = 18;
             }
         }
     }

@@ -130,30 +130,48 @@ internal static class SpaceWorld
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(rise, length));
     }
 
-    /// <summary>Some two thousand points of light on a great sphere, a few of them tinted.</summary>
+    /// <summary>Some two thousand points of light on a great sphere, a few of them tinted: each a square facing the middle.</summary>
     private static Mesh Stars()
     {
-        var builder = new MeshBuilder();
-        for (var i = 0; i < 1800; i++)
+        const int count = 1800;
+        var positions = new Vector3[count * 4];
+        var colors = new Color32[count * 4];
+        var indices = new int[count * 6];
+        for (var i = 0; i < count; i++)
         {
             var u = MapNoise.Hash(Seed, i) * 2 - 1;
             var a = MapNoise.Hash(Seed + 1, i) * MathF.Tau;
             var r = MathF.Sqrt(1 - u * u);
-            var direction = new Vector3(
-                r * MathF.Cos(a),
-                MathF.Abs(u) * 0.95f + 0.05f,
-                r * MathF.Sin(a)
+            var direction = Vector3.Normalize(
+                new Vector3(r * MathF.Cos(a), MathF.Abs(u) * 0.95f + 0.05f, r * MathF.Sin(a))
             );
-            var size = 0.6f + MapNoise.Hash(Seed + 2, i) * 1.6f;
+            var size = 0.4f + MapNoise.Hash(Seed + 2, i) * 0.9f;
+            var across = Vector3.Normalize(Vector3.Cross(direction, Vector3.UnitY)) * size;
+            var up = Vector3.Cross(across, direction);
+            var centre = direction * 360;
             var tint = MapNoise.Hash(Seed + 3, i);
-            builder.Color(
+            var color = Color32.FromHex(
                 tint < 0.1f ? "#ffd9a8"
                 : tint < 0.2f ? "#bcd4ff"
                 : "#ffffff"
             );
-            builder.Part(b => b.Translate(direction * 360).Box(size, size, size));
+            var v = i * 4;
+            positions[v] = centre - across - up;
+            positions[v + 1] = centre + across - up;
+            positions[v + 2] = centre + across + up;
+            positions[v + 3] = centre - across + up;
+            colors.AsSpan(v, 4).Fill(color);
+            // Wound to face the middle of the sphere, where the players are.
+            (indices[i * 6], indices[i * 6 + 1], indices[i * 6 + 2]) = (v, v + 1, v + 2);
+            (indices[i * 6 + 3], indices[i * 6 + 4], indices[i * 6 + 5]) = (v, v + 2, v + 3);
         }
-        return builder.Build("Stars");
+        var mesh = new Mesh("Stars");
+        mesh.SetPositions(positions);
+        mesh.SetColors(colors);
+        mesh.SetIndices(indices);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     private static void Planet()
@@ -179,6 +197,8 @@ internal static class SpaceWorld
                 Color = Color.FromHex("#e8d6b4").WithAlpha(0.55f),
                 SeeThrough = true,
                 DoubleSided = true,
+                // Lit by the sun on either face alike: an unlit ring never turns dark on its far side.
+                Unlit = true,
             },
         ];
         body.GetComponent<MeshRenderer>()!.CastsShadows = false;

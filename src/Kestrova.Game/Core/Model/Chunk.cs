@@ -19,8 +19,6 @@ public sealed class Chunk
     private readonly Dictionary<ItemType, List<MultiBlock>> _blocksMap = [];
     private readonly Dictionary<ItemType, MeshRenderer> _meshrenderers = [];
     private readonly List<ItemType> marked = [];
-    private readonly HashSet<MultiBlock> members = [];
-    private readonly HashSet<MultiBlock> neighbours = [];
     private bool _modified = true;
 
     internal Chunk(MeshCombiner combiner, Point chunkPoint)
@@ -86,7 +84,6 @@ public sealed class Chunk
             _blocksMap[multiBlock.ItemType] = list = [];
         }
         list.Add(multiBlock);
-        members.Add(multiBlock);
         GenerateMesh(multiBlock.ItemType);
     }
 
@@ -97,11 +94,11 @@ public sealed class Chunk
         {
             list.Remove(multiBlock);
         }
-        members.Remove(multiBlock);
         GenerateMesh(multiBlock.ItemType);
     }
 
-    public bool Contains(MultiBlock multiBlock) => members.Contains(multiBlock);
+    public bool Contains(MultiBlock multiBlock) =>
+        _blocksMap.TryGetValue(multiBlock.ItemType, out var list) && list.Contains(multiBlock);
 
     /// <summary>Marks the combined mesh of one item type for rebuilding.</summary>
     public void GenerateMesh(ItemType itemType)
@@ -257,8 +254,7 @@ public sealed class Chunk
             renderer.Name,
             App.Current.Log.Warning,
             closed: look => IsClosed(cache.GetMaterial(look)),
-            MeshRebuilds.Instance.Faces,
-            Beside(multiBlocks, toRoot)
+            MeshRebuilds.Instance.Faces
         );
         renderer.Holder!.Adopt(combined);
         var materials = new Material[looks.Count];
@@ -268,37 +264,6 @@ public sealed class Chunk
         }
         renderer.Materials = materials;
         combiner.Rebuilds++;
-    }
-
-    /// <summary>The closed renderers of the next chunks' multiblocks that meet these, placed in the root's frame.</summary>
-    private List<MeshPart> Beside(List<MultiBlock> multiBlocks, System.Numerics.Matrix4x4 toRoot)
-    {
-        neighbours.Clear();
-        foreach (var multiBlock in multiBlocks)
-        {
-            if (multiBlock.Exists())
-            {
-                combiner.Neighbours(multiBlock, this, neighbours);
-            }
-        }
-        var beside = new List<MeshPart>(neighbours.Count);
-        foreach (var other in neighbours)
-        {
-            for (var i = 0; i < other.MeshRenderers.Count; i++)
-            {
-                var source = other.MeshRenderers[i];
-                if (
-                    source.Exists()
-                    && source.Mesh is { IsFreed: false } mesh
-                    && IsClosed(source.Material)
-                )
-                {
-                    beside.Add(new MeshPart(mesh, source.SceneObject.World * toRoot));
-                }
-            }
-        }
-        neighbours.Clear();
-        return beside;
     }
 
     /// <summary>

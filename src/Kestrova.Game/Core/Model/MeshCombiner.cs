@@ -87,7 +87,6 @@ public sealed class MeshCombiner
             _chunks[address] = chunk = new Chunk(this, address);
         }
         chunk.AddMultiblock(multiBlock);
-        MarkNeighbours(multiBlock, chunk);
         if (CombiningOn)
         {
             chunk.HideMultiblock(multiBlock);
@@ -107,66 +106,11 @@ public sealed class MeshCombiner
             return;
         }
         chunk.RemoveMultiblock(multiBlock);
-        MarkNeighbours(multiBlock, chunk);
         chunk.ClearCachedHash();
         if (chunk.IsEmpty)
         {
             _chunks.Remove(address);
             chunk.Drop();
-        }
-    }
-
-    /// <summary>
-    /// The filed multiblocks of the same item type in other chunks that lie face to face with a cell of a
-    /// multiblock, found through the root's cells, so that also multiblocks reaching past their chunk's border
-    /// are found; each once, into <paramref name="found"/>.
-    /// </summary>
-    internal void Neighbours(MultiBlock multiBlock, Chunk own, HashSet<MultiBlock> found)
-    {
-        if (Parent?.GetComponent<Root>() is not { } root)
-        {
-            return;
-        }
-        foreach (var block in multiBlock.Blocks)
-        {
-            if (!block.Exists())
-            {
-                continue;
-            }
-            var at = block.PointInRoot;
-            foreach (
-                var cell in (ReadOnlySpan<Point>)
-                    [at.Left, at.Right, at.Up, at.Down, at.Forward, at.Back]
-            )
-            {
-                if (
-                    root.BlockAt(cell)?.MultiBlock is { } other
-                    && other != multiBlock
-                    && other.ItemType == multiBlock.ItemType
-                    && other.Blocks.Count > 0
-                    && _chunks.GetValueOrDefault(ChunkAddress(other)) is { } chunk
-                    && chunk != own
-                    && chunk.Contains(other)
-                )
-                {
-                    found.Add(other);
-                }
-            }
-        }
-    }
-
-    // A chunk leaves out the faces that its cells meet in the next chunks: a change there rebuilds it too.
-    private void MarkNeighbours(MultiBlock multiBlock, Chunk own)
-    {
-        if (multiBlock.Blocks.Count == 0)
-        {
-            return;
-        }
-        var found = new HashSet<MultiBlock>();
-        Neighbours(multiBlock, own, found);
-        foreach (var other in found)
-        {
-            FindChunk(other)?.GenerateMesh(other.ItemType);
         }
     }
 

@@ -269,11 +269,13 @@ public sealed partial class Root
             ResetCenterOfMass();
         }
         // A piece split off a held construction is held too, until the tool has chosen which piece it keeps.
+        // Held means in the tool's set: a body that is kinematic for another reason is no one's to regroup.
         if (
             Rigidbody.Exists()
             && Rigidbody.IsKinematic
             && body.Exists()
             && GravityToolControl.Instance is { } gravity
+            && gravity.IsObjectLifted(Rigidbody)
         )
         {
             gravity.AddRigidbodyToList(body);

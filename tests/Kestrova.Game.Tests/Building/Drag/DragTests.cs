@@ -2,10 +2,12 @@ using System.Numerics;
 using Kestrova.Game.Building;
 using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Game.Tests.Building.Tools;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -16,20 +18,30 @@ public class DragTests
     /// <summary>The game scene's cube tool chosen, over the flat ground, aimed along the scene's view.</summary>
     private sealed class Dragging : IDisposable
     {
-        public Dragging(bool one = false)
+        public Dragging(bool one = false, string map = FlatTestMap.SceneName)
         {
+            Tools = new ToolWorld(map);
             var app = Tools.World.Game.App;
             Tools.UseSceneView();
             Controller = app.Scenes.FindComponent<BuildController>()!;
             Tool = (DraggableBlockControl)Controller.ToolsControls[ItemType.Cube];
-            DraggableBlockControl.One = one;
-            Controller.Change(ItemType.Cube, dispatchEvent: false);
+            DraggableBlockControl.One = false;
+            Controller.Change(ItemType.Cube, dispatchEvent: true);
+            Tools.World.Game.Run(0.2);
+            if (one)
+            {
+                // The stretch button's key, F, flips every block tool to one block a click.
+                Tools.World.Game.App.Input.Push(InputEvent.KeyDown(Key.F));
+                Tools.World.Game.RunFrames(1);
+                Tools.World.Game.App.Input.Push(InputEvent.KeyUp(Key.F));
+                Tools.World.Game.RunFrames(2);
+            }
             Created = Tools.Raised<MultiblockCreatedArgs>(EventID.MultiblockCreated);
             Registered = Tools.Raised<RegisterMultiblockArgs>(EventID.RegisterMultiblock);
             Tools.World.Game.Run(0.2);
         }
 
-        public ToolWorld Tools { get; } = new();
+        public ToolWorld Tools { get; }
 
         public DraggableBlockControl Tool { get; }
 
@@ -70,9 +82,9 @@ public class DragTests
     }
 
     [Fact]
-    public void A_drag_from_cell_20_0_minus_9_to_22_0_minus_8_makes_six_blocks_with_one_grounded_and_one_sound()
+    public void On_StudioLight_a_drag_from_cell_20_0_minus_9_to_22_0_minus_8_makes_six_blocks_one_grounded_one_sound()
     {
-        using var drag = new Dragging();
+        using var drag = new Dragging(map: Consts.StudioLightName);
         drag.AimAtCell(20, -9);
         drag.Click();
         Assert.True(drag.Tool.Dragging);
@@ -113,7 +125,7 @@ public class DragTests
     [Fact]
     public void Deleting_the_start_block_of_a_slab_frees_the_other_five_as_one_root()
     {
-        using var drag = new Dragging();
+        using var drag = new Dragging(map: Consts.StudioLightName);
         drag.AimAtCell(20, -9);
         drag.Click();
         drag.AimAtCell(22, -8);
@@ -132,20 +144,21 @@ public class DragTests
     public void A_box_aimed_20_cells_away_holds_16_blocks_along_that_axis()
     {
         using var drag = new Dragging();
-        drag.AimAtCell(0, 0);
+        drag.AimAtCell(0, 10);
         drag.Click();
-        drag.AimAtCell(20, 0);
+        drag.AimAtCell(20, 10);
         drag.Click();
 
         Assert.Equal(16, drag.Created.Count);
-        Assert.NotNull(drag.At(15, 0, 0));
-        Assert.Null(drag.At(16, 0, 0));
+        Assert.NotNull(drag.At(15, 0, 10));
+        Assert.Null(drag.At(16, 0, 10));
     }
 
     [Fact]
-    public void In_single_mode_each_click_places_one_block_where_the_preview_stands()
+    public void After_F_each_click_places_one_block_where_the_preview_stands()
     {
         using var drag = new Dragging(one: true);
+        Assert.True(DraggableBlockControl.One);
         drag.AimAtCell(4, 4);
         drag.Click();
         Assert.False(drag.Tool.Dragging);
@@ -200,7 +213,7 @@ public class DragTests
     public void A_box_on_a_bearing_goes_into_one_new_root_announced_once_with_every_block()
     {
         using var drag = new Dragging();
-        var carrier = drag.Tools.World.Cube(drag.Ground, new Point(0, 0, 0));
+        var carrier = drag.Tools.World.Cube(drag.Ground, new Point(20, 0, 20));
         var bearing = drag
             .Tools.World.Game.App.Resources.Load<Template>(BearingTemplate.Path)!
             .Create(
@@ -209,13 +222,17 @@ public class DragTests
                 carrier.SceneObject
             );
         carrier.Blocks[0].SetBearing(bearing);
+        EventBus.DispatchEvent(
+            EventID.RegisterMultiblock,
+            new RegisterMultiblockArgs { MultiBlock = carrier }
+        );
         var onBearing = drag.Tools.Raised<MultiblocksCreatedOnBearingArgs>(
             EventID.MultiblocksCreatedOnBearing
         );
 
-        drag.AimAt(new Vector3(0.25f, 0.5f, 0.25f));
+        drag.AimAt(new Vector3(10.25f, 0.5f, 10.25f));
         drag.Click();
-        drag.AimAt(new Vector3(1.25f, 0.5f, 0.25f));
+        drag.AimAt(new Vector3(11.25f, 0.5f, 10.25f));
         drag.Click();
 
         var args = Assert.Single(onBearing);
@@ -240,7 +257,37 @@ public class DragTests
             args.NewMbGuids.Order(StringComparer.Ordinal),
             blocks.Select(mb => mb.GUID.ToText()).Order(StringComparer.Ordinal)
         );
-        Assert.Equal(new Vector3(0.25f, 0.75f, 0.25f), args.MultiBlockRelativePositions[0]);
+        Assert.Equal(new Vector3(10.25f, 0.75f, 10.25f), args.MultiBlockRelativePositions[0]);
+
+        // The same box from a peer, under the identities it gives, builds alike and announces nothing.
+        var peerRoot = Guid.NewGuid().ToString();
+        string[] peerBlocks = [.. args.NewMbGuids.Select(_ => Guid.NewGuid().ToString())];
+        EventBus.DispatchEvent(
+            EventID.OnBuildMultiblocksOnBearingFromNetwork,
+            args with
+            {
+                NewRootGuid = peerRoot,
+                NewMbGuids = peerBlocks,
+                MultiblockAttachedToBearingGuid = peerBlocks[0],
+            }
+        );
+
+        Assert.Single(onBearing);
+        var built = drag.Tools.World.Roots.GetRoot(peerRoot)!;
+        Assert.Equal(3, built.CellCount);
+        Assert.Equal(peerBlocks[0], built.MultiblockAttachedToBearing!.GUID.ToText());
+        Assert.NotNull(built.LocalJoint);
+        var placed = built
+            .GetMultiBlocks()
+            .OrderBy(mb => Array.IndexOf(peerBlocks, mb.GUID.ToText()))
+            .Select(mb =>
+                drag.Ground.SceneObject.InverseTransformPoint(mb.SceneObject.WorldPosition)
+            )
+            .ToArray();
+        for (var i = 0; i < placed.Length; i++)
+        {
+            Assert.True(Vector3.Distance(args.MultiBlockRelativePositions[i], placed[i]) < 1e-3f);
+        }
     }
 
     [Fact]

@@ -7,7 +7,6 @@ using Kestrova.Game.Building.Tools.Hammer;
 using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Shell;
 
 namespace Kestrova.Game.Tests.Building.Tools;
 
@@ -19,9 +18,7 @@ public class GameSceneToolsTests
         using var tools = new ToolWorld();
         var app = tools.World.Game.App;
         var controller = app.Scenes.FindComponent<BuildController>()!;
-        var view = app.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
-        // Taken off the player's body, the view is the test's to aim.
-        view.SetParent(null);
+        tools.UseSceneView();
         var registry = controller.ToolsControls;
         Assert.All(
             ItemTemplates.DraggableBlocks,
@@ -43,10 +40,7 @@ public class GameSceneToolsTests
         mine.Add(ItemType.GravityTool);
         foreach (var type in mine)
         {
-            view.SetWorldPose(
-                new Vector3(0.25f, 1.5f, -1),
-                Quaternion.CreateFromYawPitchRoll(0, MathF.Atan2(1.25f, 3.25f), 0)
-            );
+            tools.Aim(new Vector3(0.25f, 1.5f, -1), new Vector3(0.25f, 0.25f, 2.25f));
             controller.Change(type, dispatchEvent: true);
             tools.World.Game.Run(0.2);
             controller.Place();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
+using Kestrova.Game.Player;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Platform.Audio;
@@ -13,9 +15,9 @@ namespace Kestrova.Game.Tests.Building.Tools;
 /// <summary>A world on the flat map with a player's view to aim the hand tools along, and what they raised.</summary>
 internal sealed class ToolWorld : IDisposable
 {
-    public ToolWorld()
+    public ToolWorld(string map = FlatTestMap.SceneName)
     {
-        World = new Builds();
+        World = new Builds(map: map);
         View = new SceneObject("View");
         Sound = View.AddComponent<SoundSource>();
         var layers = World.Game.App.Layers;
@@ -46,11 +48,15 @@ internal sealed class ToolWorld : IDisposable
 
     public uint PreviewMask { get; }
 
-    /// <summary>Aims from now on along the view that the game scene gave its own tools.</summary>
+    /// <summary>
+    /// Aims from now on along the view that the game scene gave its own tools; the walking player lets go of it
+    /// and stays at the spawn point by the origin.
+    /// </summary>
     public void UseSceneView()
     {
-        View = World.Game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
-        // Taken off the player's body, the view is the test's to aim.
+        var scenes = World.Game.App.Scenes;
+        scenes.FindComponent<FirstPersonController>()!.Enabled = false;
+        View = scenes.FindComponent<GameInitializer>()!.PointOfView!;
         View.SetParent(null);
     }
 

@@ -11,7 +11,8 @@ namespace Kestrova.Game.Tests.Core.Model;
 /// <summary>A started game in the game scene on the flat map, and the player's building and deleting.</summary>
 internal sealed class Builds : IDisposable
 {
-    public Builds(int seed = 1)
+    /// <param name="map">The map's scene over the game scene: the flat test map unless another is named.</param>
+    public Builds(int seed = 1, string map = FlatTestMap.SceneName)
     {
         Game = Games.Start(seed);
         var app = Game.App;
@@ -20,7 +21,7 @@ internal sealed class Builds : IDisposable
             PaintableBlock.Register(app.Resources);
         }
         app.Scenes.Load(Consts.GameLevelName);
-        app.Scenes.LoadAdditive(FlatTestMap.SceneName);
+        app.Scenes.LoadAdditive(map);
         Game.RunFrames(1);
         Ground = app.Scenes.FindWithTag(Root.TerrainTag)!.GetComponent<Root>()!;
         Roots = RootsManager.Instance!;

@@ -183,27 +183,6 @@ public class ChunkTests
     }
 
     [Fact]
-    public void Cells_face_to_face_across_a_chunk_border_hide_that_face_until_one_goes()
-    {
-        using var game = Games.Start();
-        var (_, combiner) = Combined.NewRoot(Vector3.Zero, 0);
-        var near = combiner.PutCube(game, combiner.Parent!, new Point(9, 0, 0));
-        var far = combiner.PutCube(game, combiner.Parent!, new Point(10, 0, 0));
-        combiner.PutCube(game, combiner.Parent!, new Point(11, 0, 0));
-        game.RunFrames(1);
-        int Triangles(MultiBlock cube) =>
-            combiner.GetChunk(cube)!.GetMeshRenderer(ItemType.Cube)!.Mesh!.TriangleCount;
-
-        Assert.Equal(12 - 2, Triangles(near));
-        Assert.Equal(2 * 12 - 3 * 2, Triangles(far));
-
-        combiner.Parent!.GetComponent<Root>()!.DeleteMultiblockSimple(far);
-        game.RunFrames(1);
-
-        Assert.Equal(12, Triangles(near));
-    }
-
-    [Fact]
     public void With_combining_off_a_part_draws_itself_once_and_switching_it_on_draws_the_chunk_instead()
     {
         using var game = Games.Start();

@@ -59,8 +59,7 @@ public class CombinedGroundTests
             );
         }
 
-        // Apart, so that no two share a face across a chunk border.
-        foreach (var x in new[] { -11, -9, 9, 11 })
+        foreach (var x in new[] { -10, -9, 9, 10 })
         {
             Place(x);
         }
