@@ -1,4 +1,5 @@
 using Kestrova.Game.Saves.Format;
+using Kestrova.Game.Saves.Schema;
 using Xunit;
 
 namespace Kestrova.Game.Tests.Saves;
@@ -58,9 +59,22 @@ public sealed class CompressionTests : IDisposable
 
         Assert.Throws<InvalidDataException>(() => Compression.DecompressToString(path));
         Assert.Throws<InvalidDataException>(() => Compression.DecompressToStringFromBytes(content));
+        Assert.Throws<SaveFormatException>(() => SaveDocument.ReadLevelFile(path));
 
         Assert.Equal(content, File.ReadAllBytes(path));
         Assert.Single(Directory.GetFiles(folder));
+    }
+
+    [Fact]
+    public void A_save_file_of_a_world_reads_whole()
+    {
+        var path = Path.Combine(folder, "w_5_kvx.txt");
+        Compression.CompressString(
+            SaveDocument.Write(new LevelSave { Version = 5, MapName = "BigWorld" }),
+            path
+        );
+
+        Assert.Equal("BigWorld", SaveDocument.ReadLevelFile(path).MapName);
     }
 
     [Fact]

@@ -29,6 +29,22 @@ public static class SaveDocument
 
     public static LevelSave ReadLevel(string text) => Read<LevelSave>(text);
 
+    /// <summary>The world in a current save file; an empty, cut, foreign or malformed one throws <see cref="SaveFormatException"/>.</summary>
+    /// <remarks>Reading never writes: a file that fails stays on disk as it was.</remarks>
+    public static LevelSave ReadLevelFile(string path)
+    {
+        string text;
+        try
+        {
+            text = Compression.DecompressToString(path);
+        }
+        catch (InvalidDataException fault)
+        {
+            throw new SaveFormatException(fault.Message, fault);
+        }
+        return ReadLevel(text);
+    }
+
     public static BlueprintSave ReadBlueprint(string text) => Read<BlueprintSave>(text);
 
     /// <summary>The root record of a document; any fault in it throws <see cref="SaveFormatException"/>.</summary>
