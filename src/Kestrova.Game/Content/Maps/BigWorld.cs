@@ -96,6 +96,7 @@ internal static class BigWorld
 
         var painted = new Material("Painted scenery") { Smoothness = 0.25f };
         BuildRoads(painted);
+        BuildAbutments(root);
         BuildRamps(painted, root);
         BuildTreesAndRocks(painted);
         MapPieces.Music(MapMusic.PathOf(Consts.BigMapName));
@@ -216,6 +217,43 @@ internal static class BigWorld
                 builder.Color("#f2e6b8").Part(b => b.Translate(0, 0.025f, 0).Box(0.25f, 0.02f, 2));
             }
             builder.Pop();
+        }
+    }
+
+    /// <summary>
+    /// Concrete banks where the bridge road meets the channel. The ground mesh is too coarse to hold a bank's
+    /// edge, so without them the road would run on over a dip that the drawn asphalt hides.
+    /// </summary>
+    private static void BuildAbutments(Core.Model.Root root)
+    {
+        var concrete = new Material("Bridge abutment")
+        {
+            Color = Color.FromHex("#a29d92"),
+            Smoothness = 0.15f,
+        };
+        (float West, float East, float Top)[] banks =
+        [
+            (ChannelWest - 4, ChannelWest, Level),
+            (ChannelEast, ChannelEast + 6, FarBank),
+        ];
+        var bridge = Roads[1];
+        foreach (var (west, east, top) in banks)
+        {
+            var x = (west + east) / 2;
+            var z = float.Lerp(
+                bridge[2].Y,
+                bridge[3].Y,
+                (x - bridge[2].X) / (bridge[3].X - bridge[2].X)
+            );
+            var size = new Vector3(east - west, 5, RoadHalfWidth * 2 + 4);
+            MapPieces.SolidBox(
+                west < ChannelWest ? "West abutment" : "East abutment",
+                new Vector3(x, top - size.Y / 2, z),
+                size,
+                concrete,
+                root,
+                bevel: 0.05f
+            );
         }
     }
 
