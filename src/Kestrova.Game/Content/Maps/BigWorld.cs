@@ -236,24 +236,24 @@ internal static class BigWorld
             (ChannelWest - 4, ChannelWest, Level),
             (ChannelEast, ChannelEast + 6, FarBank),
         ];
-        var bridge = Roads[1];
+        var (from, to) = (Roads[1][2], Roads[1][3]);
+        var direction = Vector2.Normalize(to - from);
+        var yaw = MathF.Atan2(direction.X, direction.Y);
         foreach (var (west, east, top) in banks)
         {
-            var x = (west + east) / 2;
-            var z = float.Lerp(
-                bridge[2].Y,
-                bridge[3].Y,
-                (x - bridge[2].X) / (bridge[3].X - bridge[2].X)
-            );
-            var size = new Vector3(east - west, 5, RoadHalfWidth * 2 + 4);
-            MapPieces.SolidBox(
-                west < ChannelWest ? "West abutment" : "East abutment",
-                new Vector3(x, top - size.Y / 2, z),
-                size,
-                concrete,
-                root,
-                bevel: 0.05f
-            );
+            // Lined up with the road, which runs along the box's own Z, as its asphalt does.
+            var middle = from + direction * (((west + east) / 2 - from.X) / direction.X);
+            var size = new Vector3(RoadHalfWidth * 2 + 2, 5, (east - west) / direction.X);
+            MapPieces
+                .SolidBox(
+                    west < ChannelWest ? "West abutment" : "East abutment",
+                    new Vector3(middle.X, top - size.Y / 2, middle.Y),
+                    size,
+                    concrete,
+                    root,
+                    bevel: 0.05f
+                )
+                .LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         }
     }
 
