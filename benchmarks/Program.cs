@@ -29,6 +29,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["sounds"] = [SoundBench.Run],
     ["ui"] = [UiBench.Run],
     ["logic"] = [LogicBench.Run],
+    ["speech"] = [SpeechBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();
