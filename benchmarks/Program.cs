@@ -30,6 +30,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["sounds"] = [SoundBench.Run],
     ["ui"] = [UiBench.Run],
     ["logic"] = [LogicBench.Run],
+    ["speech"] = [SpeechBench.Run],
     ["saves"] = [SaveEncodingBench.Run],
 };
 

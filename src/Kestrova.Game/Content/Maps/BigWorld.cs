@@ -1,7 +1,9 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Player;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 
@@ -84,15 +86,19 @@ internal static class BigWorld
             // The ground takes the trees' shadows; its own hills are soft enough without.
             renderer.CastsShadows = false;
             changer.Renderers.Add(renderer);
+            ground.AddComponent<CustomSurface>().m_SurfaceName = SoundPaths.Surfaces.Grass;
         }
         switcher.SetActive(true);
         // The plain is a thick box under the mesh, so nothing dropped from high up falls through.
-        MapPieces.GroundBox(
-            "Plain",
-            new Vector3(0, Level, 0),
-            new Vector3(PlainHalf * 2, 4, PlainHalf * 2),
-            root
-        );
+        MapPieces
+            .GroundBox(
+                "Plain",
+                new Vector3(0, Level, 0),
+                new Vector3(PlainHalf * 2, 4, PlainHalf * 2),
+                root
+            )
+            .AddComponent<CustomSurface>()
+            .m_SurfaceName = SoundPaths.Surfaces.Grass;
 
         var painted = new Material("Painted scenery") { Smoothness = 0.25f };
         BuildRoads(painted);
