@@ -82,7 +82,11 @@ internal static class SaveEncodingBench
         {
             Version = LevelSave.CurrentVersion,
             MapName = "BigWorld",
-            GroundRoot = new RootSave { GUID = new Guid(random.NextBytes16()).ToText(), Multiblocks = [] },
+            GroundRoot = new RootSave
+            {
+                GUID = new Guid(random.NextBytes16()).ToText(),
+                Multiblocks = [],
+            },
         };
         for (var i = 0; i < Blocks / 2; i++)
             world.GroundRoot.Multiblocks.Add(Block(random, i));
