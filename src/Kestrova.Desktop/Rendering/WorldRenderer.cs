@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -15,7 +16,6 @@ namespace Kestrova.Desktop.Rendering;
 public sealed class WorldRenderer : IDisposable
 {
     private const string VertexSource = """
-        #version 330 core
         layout(location = 0) in vec3 position;
         layout(location = 1) in vec3 normal;
         layout(location = 2) in vec2 uv;
@@ -43,20 +43,19 @@ public sealed class WorldRenderer : IDisposable
         }
         """;
 
+    // Built once for each mix of the flags below that a frame needs: the software rasteriser runs both sides of
+    // a branch, so a water, texture, shadow or lamp test left to a uniform would cost every pixel of every mesh.
     private const string FragmentSource = """
-        #version 330 core
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 texCoord;
         in vec4 vertexColour;
         out vec4 colour;
         uniform vec4 baseColour;
-        uniform bool textured;
         uniform sampler2D mainTexture;
         uniform float metallic;
         uniform float smoothness;
         uniform vec3 emission;
-        uniform bool unlit;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 skyColour;
@@ -66,9 +65,6 @@ public sealed class WorldRenderer : IDisposable
         uniform vec2 fogRange;
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
-        uniform bool shadowed;
-        uniform bool softShadows;
-        uniform bool water;
         uniform float seconds;
         uniform vec3 glow;
         uniform int lampCount;
@@ -80,30 +76,34 @@ public sealed class WorldRenderer : IDisposable
 
         // One comparison, which the card filters over four texels; soft shadows take four of those around it.
         float sunlight(vec3 world, vec3 n) {
-            if (!shadowed) {
-                return 1.0;
-            }
+        #if SHADOWS == 0
+            return 1.0;
+        #else
             vec4 p = lightViewProjection * vec4(world + n * 0.03, 1.0);
             vec3 q = p.xyz / p.w * 0.5 + 0.5;
-            if (!softShadows) {
-                return texture(shadowMap, q);
-            }
+        #if SHADOWS == 1
+            return texture(shadowMap, q);
+        #else
             vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
             return 0.25 * (texture(shadowMap, q + vec3(-texel.x, -texel.y, 0.0) * 0.75)
                 + texture(shadowMap, q + vec3(texel.x, -texel.y, 0.0) * 0.75)
                 + texture(shadowMap, q + vec3(-texel.x, texel.y, 0.0) * 0.75)
                 + texture(shadowMap, q + vec3(texel.x, texel.y, 0.0) * 0.75));
+        #endif
+        #endif
         }
 
         void main() {
             vec4 albedo = baseColour * vertexColour;
-            if (textured) {
-                albedo *= texture(mainTexture, texCoord);
-            }
+        #ifdef TEXTURED
+            albedo *= texture(mainTexture, texCoord);
+        #endif
             vec3 c = albedo.rgb;
-            if (!unlit) {
+        #ifndef UNLIT
+            {
                 vec3 n = normalize(worldNormal) * (gl_FrontFacing ? 1.0 : -1.0);
-                if (water) {
+        #ifdef WATER
+                {
                     // Small waves running two ways, in the normal alone: the surface stays flat.
                     vec2 p = worldPosition.xz;
                     float t = seconds;
@@ -111,6 +111,7 @@ public sealed class WorldRenderer : IDisposable
                         sin(p.y * 1.9 - t * 1.1) + 0.6 * sin(p.x * 1.1 + p.y * 0.7 + t * 0.9));
                     n = normalize(n + vec3(slope.x, 0.0, slope.y) * 0.06);
                 }
+        #endif
                 vec3 toSun = -sunDirection;
                 vec3 toEye = normalize(eye - worldPosition);
                 vec3 halfway = normalize(toSun + toEye);
@@ -120,6 +121,7 @@ public sealed class WorldRenderer : IDisposable
                 float highlight = pow(max(dot(n, halfway), 0.0), shininess) * (0.04 + 0.96 * metallic) * smoothness * lit;
                 vec3 diffuse = albedo.rgb * (1.0 - 0.85 * metallic);
                 vec3 lamps = vec3(0.0);
+        #ifdef LAMPS
                 for (int i = 0; i < lampCount; i++) {
                     vec3 toLamp = lampPosition[i] - worldPosition;
                     float d = length(toLamp);
@@ -128,8 +130,10 @@ public sealed class WorldRenderer : IDisposable
                     float cone = smoothstep(lampReach[i].y, mix(lampReach[i].y, 1.0, 0.2), dot(-l, lampDirection[i]));
                     lamps += lampColour[i] * max(dot(n, l), 0.0) * fade * fade * cone;
                 }
+        #endif
                 c = diffuse * (ambient + sunColour * lit + lamps) + sunColour * highlight * mix(vec3(1.0), albedo.rgb, metallic);
             }
+        #endif
             c += emission + glow;
             float fog = clamp((length(eye - worldPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             c = mix(c, fogColour, fog);
@@ -141,9 +145,13 @@ public sealed class WorldRenderer : IDisposable
     private readonly GL gl;
     private readonly GpuCache cache;
     private ShadowMap shadows;
-    private readonly uint program;
-    private readonly Dictionary<string, int> uniforms = [];
+    private readonly Dictionary<int, Variant> variants = [];
+    private Variant? current;
+    private int generation;
+    private ViewPoint frameView;
+    private PictureLighting? frameLighting;
     private int onTopFrom;
+    private int seeThroughFrom;
     private readonly uint instances;
     private Matrix4x4[] instanceScratch = new Matrix4x4[64];
     private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
@@ -155,7 +163,6 @@ public sealed class WorldRenderer : IDisposable
         this.gl = gl;
         cache = new GpuCache(gl);
         shadows = new ShadowMap(gl);
-        program = Shaders.Link(gl, VertexSource, FragmentSource);
         instances = gl.GenBuffer();
     }
 
@@ -209,7 +216,10 @@ public sealed class WorldRenderer : IDisposable
         shadows.Render(items, lighting.SunDirection, cache, eye, quality.ShadowDistance);
     }
 
-    /// <summary>Draws the items over what is in the view already; clears the depth first.</summary>
+    /// <summary>
+    /// Draws the opaque items over what is in the view already, clearing the depth first; the see-through ones
+    /// wait for <see cref="DrawSeeThrough"/>, so that a background can fill only the pixels left uncovered.
+    /// </summary>
     public void Draw(
         IReadOnlyList<DrawItem> items,
         in ViewPoint view,
@@ -226,35 +236,64 @@ public sealed class WorldRenderer : IDisposable
         gl.DepthFunc(DepthFunction.Lequal);
         // A front face winds clockwise on screen in our left-handed space.
         gl.FrontFace(FrontFaceDirection.CW);
-        gl.UseProgram(program);
-        Set("viewProjection", view.View * view.Projection);
-        Set("eye", view.Eye);
-        Set("sunDirection", Vector3.Normalize(lighting.SunDirection));
-        Set("sunColour", Linear(lighting.SunColor) * lighting.SunStrength);
-        Set("skyColour", Linear(lighting.SkyColor) * lighting.AmbientStrength);
-        Set("groundColour", Linear(lighting.GroundColor) * lighting.AmbientStrength);
-        Set("fogColour", Air.FogColour);
-        gl.Uniform2(Location("fogRange"), Air.FogStart, Air.FogEnd);
-        gl.Uniform1(Location("mainTexture"), 0);
-        gl.Uniform1(Location("shadowMap"), 1);
-        Set("lightViewProjection", shadows.LightViewProjection);
-        gl.Uniform1(Location("shadowed"), ShadowsOn ? 1 : 0);
-        gl.Uniform1(Location("softShadows"), SoftShadows ? 1 : 0);
-        gl.Uniform1(Location("seconds"), (float)(Seconds % 3600));
-        SetLamps();
+        // Each shader takes this view's values when it is first used for it.
+        generation++;
+        current = null;
+        frameView = view;
+        frameLighting = lighting;
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
 
         Sort(items, view.Eye);
         onTopFrom = order.Count;
+        seeThroughFrom = order.Count;
         DrawCalls = 0;
-        for (var i = 0; i < order.Count; )
+        DrawRun(0, opaqueOnly: true);
+        Finish();
+    }
+
+    /// <summary>
+    /// Draws what the last <see cref="Draw"/> left: the see-through items from far to near, blended over
+    /// everything opaque and the background.
+    /// </summary>
+    public void DrawSeeThrough()
+    {
+        if (seeThroughFrom >= order.Count)
+        {
+            return;
+        }
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.FrontFace(FrontFaceDirection.CW);
+        current = null;
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+        DrawRun(seeThroughFrom, opaqueOnly: false);
+        seeThroughFrom = order.Count;
+        Finish();
+    }
+
+    /// <summary>
+    /// Draws the sorted entries from here up to what is drawn on top, or with <paramref name="opaqueOnly"/> up
+    /// to the first see-through one.
+    /// </summary>
+    private void DrawRun(int from, bool opaqueOnly)
+    {
+        for (var i = from; i < order.Count; )
         {
             var (item, submesh, material, _) = order[i];
             if (material.DrawnOnTop)
             {
                 onTopFrom = i;
-                break;
+                return;
+            }
+            if (
+                opaqueOnly
+                && (material.SeeThrough || material.RenderQueue >= Material.SeeThroughQueue)
+            )
+            {
+                seeThroughFrom = i;
+                return;
             }
             var run = Run(i);
             if (run > 1)
@@ -267,7 +306,6 @@ public sealed class WorldRenderer : IDisposable
             }
             i += run;
         }
-        Finish();
     }
 
     /// <summary>Draw calls of the last <see cref="Draw"/>, instanced runs counting once.</summary>
@@ -337,7 +375,12 @@ public sealed class WorldRenderer : IDisposable
             );
             gl.VertexAttribDivisor(4 + column, 1);
         }
-        SetMaterial(item, material);
+        var touched = 0;
+        for (var i = 0; i < count; i++)
+        {
+            touched |= LampsTouching(order[from + i].Item);
+        }
+        SetMaterial(item, material, touched);
         gl.Uniform1(Location("instanced"), 1);
         gl.DrawElementsInstanced(
             PrimitiveType.Triangles,
@@ -362,7 +405,7 @@ public sealed class WorldRenderer : IDisposable
         }
         gl.Clear(ClearBufferMask.DepthBufferBit);
         gl.Enable(EnableCap.DepthTest);
-        gl.UseProgram(program);
+        current = null;
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
         for (var i = onTopFrom; i < order.Count; i++)
@@ -465,6 +508,7 @@ public sealed class WorldRenderer : IDisposable
         {
             return;
         }
+        SetMaterial(item, material, LampsTouching(item));
         Set("model", item.Transform);
         Set(
             "normalModel",
@@ -472,7 +516,6 @@ public sealed class WorldRenderer : IDisposable
                 ? Matrix4x4.Transpose(inverse)
                 : Matrix4x4.Identity
         );
-        SetMaterial(item, material);
         gl.BindVertexArray(gpu.VertexArray);
         unsafe
         {
@@ -486,9 +529,24 @@ public sealed class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>The material's colours, textures and render states, and the item's own glow.</summary>
-    private void SetMaterial(DrawItem item, Material material)
+    /// <summary>
+    /// The shader for the material and the lamps that reach the item, then the material's colours, textures and
+    /// render states, and the item's own glow.
+    /// </summary>
+    private void SetMaterial(DrawItem item, Material material, int lamps)
     {
+        var shadowMode =
+            !ShadowsOn ? 0
+            : SoftShadows ? 2
+            : 1;
+        Use(
+            (material.Shader == WaterShader ? WaterFlag : 0)
+                | (material.MainTexture is null ? 0 : TexturedFlag)
+                | (material.Unlit ? UnlitFlag : 0)
+                | (lamps == 0 || material.Unlit ? 0 : LampsFlag)
+                | shadowMode << ShadowShift,
+            material.Unlit ? 0 : lamps
+        );
         var colour = material.Color;
         gl.Uniform4(
             Location("baseColour"),
@@ -501,9 +559,6 @@ public sealed class WorldRenderer : IDisposable
         gl.Uniform1(Location("smoothness"), material.Smoothness);
         Set("emission", Linear(material.EmissionColor) * material.EmissionStrength);
         Set("glow", Linear(item.Glow) * item.Glow.A);
-        gl.Uniform1(Location("unlit"), material.Unlit ? 1 : 0);
-        gl.Uniform1(Location("water"), material.Shader == WaterShader ? 1 : 0);
-        gl.Uniform1(Location("textured"), material.MainTexture is null ? 0 : 1);
         if (material.MainTexture is { } texture)
         {
             gl.Uniform1(Location("rowsFromBottom"), cache.IsTarget(texture) ? 1 : 0);
@@ -535,22 +590,152 @@ public sealed class WorldRenderer : IDisposable
 
     private static Vector3 Linear(Color colour) => colour.ToLinear();
 
-    private void SetLamps()
+    private const int WaterFlag = 1;
+    private const int TexturedFlag = 2;
+    private const int UnlitFlag = 4;
+    private const int LampsFlag = 8;
+    private const int ShadowShift = 4;
+
+    /// <summary>
+    /// Which of this frame's lamps can reach some point of the item, one bit each: a lamp adds nothing past
+    /// its range, so the others are left out of its pixels.
+    /// </summary>
+    private int LampsTouching(DrawItem item)
     {
         var count = Math.Min(Lamps.Count, MaxLamps);
-        gl.Uniform1(Location("lampCount"), count);
+        if (count == 0)
+        {
+            return 0;
+        }
+        var bounds = item.Mesh.Bounds;
+        var t = item.Transform;
+        var centre = Vector3.Transform(bounds.Center, t);
+        var scale = MathF.Sqrt(
+            MathF.Max(
+                MathF.Max(
+                    t.M11 * t.M11 + t.M12 * t.M12 + t.M13 * t.M13,
+                    t.M21 * t.M21 + t.M22 * t.M22 + t.M23 * t.M23
+                ),
+                t.M31 * t.M31 + t.M32 * t.M32 + t.M33 * t.M33
+            )
+        );
+        var radius = bounds.Size.Length() * 0.5f * scale;
+        var mask = 0;
         for (var i = 0; i < count; i++)
         {
+            var reach = MathF.Max(Lamps[i].Range, 0.01f) + radius;
+            if (Vector3.DistanceSquared(centre, Lamps[i].Position) < reach * reach)
+            {
+                mask |= 1 << i;
+            }
+        }
+        return mask;
+    }
+
+    /// <summary>
+    /// Makes the shader with these flags the current one, built on first use, with this view's values and the
+    /// chosen lamps; sets only what changed since it last drew.
+    /// </summary>
+    private void Use(int flags, int lamps)
+    {
+        if (!variants.TryGetValue(flags, out var variant))
+        {
+            variant = new Variant(
+                Shaders.Link(gl, Header(flags) + VertexSource, Header(flags) + FragmentSource)
+            );
+            variants.Add(flags, variant);
+        }
+        if (!ReferenceEquals(current, variant))
+        {
+            gl.UseProgram(variant.Program);
+            current = variant;
+        }
+        if (variant.Generation != generation)
+        {
+            variant.Generation = generation;
+            variant.Lamps = -1;
+            SetView();
+        }
+        if ((flags & LampsFlag) != 0 && variant.Lamps != lamps)
+        {
+            variant.Lamps = lamps;
+            SetLamps(lamps);
+        }
+    }
+
+    private static string Header(int flags)
+    {
+        var header = new System.Text.StringBuilder("#version 330 core\n");
+        header.Append(CultureInfo.InvariantCulture, $"#define SHADOWS {flags >> ShadowShift}\n");
+        foreach (var (flag, name) in FlagNames)
+        {
+            if ((flags & flag) != 0)
+            {
+                header.Append(CultureInfo.InvariantCulture, $"#define {name}\n");
+            }
+        }
+        return header.ToString();
+    }
+
+    private static readonly (int, string)[] FlagNames =
+    [
+        (WaterFlag, "WATER"),
+        (TexturedFlag, "TEXTURED"),
+        (UnlitFlag, "UNLIT"),
+        (LampsFlag, "LAMPS"),
+    ];
+
+    /// <summary>The view's and the light's values, which every draw of one view shares.</summary>
+    private void SetView()
+    {
+        var view = frameView;
+        var lighting = frameLighting!;
+        Set("viewProjection", view.View * view.Projection);
+        Set("eye", view.Eye);
+        Set("sunDirection", Vector3.Normalize(lighting.SunDirection));
+        Set("sunColour", Linear(lighting.SunColor) * lighting.SunStrength);
+        Set("skyColour", Linear(lighting.SkyColor) * lighting.AmbientStrength);
+        Set("groundColour", Linear(lighting.GroundColor) * lighting.AmbientStrength);
+        Set("fogColour", Air.FogColour);
+        gl.Uniform2(Location("fogRange"), Air.FogStart, Air.FogEnd);
+        gl.Uniform1(Location("mainTexture"), 0);
+        gl.Uniform1(Location("shadowMap"), 1);
+        Set("lightViewProjection", shadows.LightViewProjection);
+        gl.Uniform1(Location("seconds"), (float)(Seconds % 3600));
+    }
+
+    /// <summary>The chosen lamps, packed from the front in the same order, nearest first.</summary>
+    private void SetLamps(int chosen)
+    {
+        var count = Math.Min(Lamps.Count, MaxLamps);
+        var slot = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if ((chosen & (1 << i)) == 0)
+            {
+                continue;
+            }
             var lamp = Lamps[i];
-            Set(LampPositions[i], lamp.Position);
-            Set(LampColours[i], Linear(lamp.Colour) * lamp.Intensity);
-            Set(LampDirections[i], lamp.Direction);
+            Set(LampPositions[slot], lamp.Position);
+            Set(LampColours[slot], Linear(lamp.Colour) * lamp.Intensity);
+            Set(LampDirections[slot], lamp.Direction);
             var cone =
                 lamp.ConeDegrees <= 0
                     ? -2
                     : MathF.Cos(float.DegreesToRadians(lamp.ConeDegrees / 2));
-            gl.Uniform2(Location(LampReaches[i]), MathF.Max(lamp.Range, 0.01f), cone);
+            gl.Uniform2(Location(LampReaches[slot]), MathF.Max(lamp.Range, 0.01f), cone);
+            slot++;
         }
+        gl.Uniform1(Location("lampCount"), slot);
+    }
+
+    /// <summary>One built shader, the places of its uniforms, and what it was last given.</summary>
+    private sealed class Variant(uint program)
+    {
+        public uint Program { get; } = program;
+        public Dictionary<string, int> Uniforms { get; } = [];
+        public int Generation { get; set; } = -1;
+        public int Lamps { get; set; } = -1;
     }
 
     // Uniform names of the lamp arrays, made once: frames allocate nothing.
@@ -564,10 +749,11 @@ public sealed class WorldRenderer : IDisposable
 
     private int Location(string name)
     {
-        if (!uniforms.TryGetValue(name, out var location))
+        var variant = current!;
+        if (!variant.Uniforms.TryGetValue(name, out var location))
         {
-            location = gl.GetUniformLocation(program, name);
-            uniforms.Add(name, location);
+            location = gl.GetUniformLocation(variant.Program, name);
+            variant.Uniforms.Add(name, location);
         }
         return location;
     }
@@ -583,7 +769,10 @@ public sealed class WorldRenderer : IDisposable
         shadows.Dispose();
         cache.Dispose();
         gl.DeleteBuffer(instances);
-        gl.DeleteProgram(program);
+        foreach (var variant in variants.Values)
+        {
+            gl.DeleteProgram(variant.Program);
+        }
     }
 }
 

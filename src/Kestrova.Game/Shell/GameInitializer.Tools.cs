@@ -4,7 +4,9 @@ using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Building.Tools;
 using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core.Model;
+using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Shell;
@@ -42,7 +44,8 @@ public sealed partial class GameInitializer
             new BearingControl(
                 new BearingPreviewUpdater(view, Preview(BearingPreviewName), mask),
                 Stock,
-                BuildController.AudioSource
+                BuildController.AudioSource,
+                App.Resources.Load<AudioClip>(SoundPaths.Tools.BearingPlace)
             )
         );
         foreach (var block in ItemTemplates.DraggableBlocks)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Player;
@@ -33,6 +34,8 @@ public class BigWorldTests
                 )
             );
             Assert.Same(ground, ModelHits.TerrainRootOf(hit.Collider.SceneObject));
+            // The island is grass underfoot, on the plain and on the hills, so steps on it sound of grass.
+            Assert.Equal(SoundPaths.Surfaces.Grass, SurfaceDetector.GetSurface(hit));
             return hit.Point.Y;
         }
 

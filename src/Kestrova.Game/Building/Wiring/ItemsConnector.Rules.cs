@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Kestrova.Game.Core.Model;
 
 namespace Kestrova.Game.Building.Wiring;
@@ -40,8 +41,11 @@ public sealed partial class ItemsConnector
         ItemType.Timer,
     ];
 
-    private static IReadOnlyList<ItemType> ModBlocks { get; } =
-    [ItemType.SimpleModBlock, ItemType.WheelModBlock];
+    private static readonly ImmutableArray<ItemType> ModBlocks =
+    [
+        ItemType.SimpleModBlock,
+        ItemType.WheelModBlock,
+    ];
 
     private void AddRules()
     {

@@ -170,6 +170,10 @@ internal static class Spelling
             return AtEnd(3) || (At(3) is 's' or 'd' or 'r' && AtEnd(4));
         }
 
+        // "nation", "vision": a vowel before one consonant and "ion" says its name.
+        private readonly bool IsBeforeIon() =>
+            At(1) is 't' or 's' && At(2) == 'i' && At(3) == 'o' && At(4) == 'n';
+
         private void Add(Phone phone, int letters)
         {
             phones.Add(phone);
@@ -210,7 +214,7 @@ internal static class Spelling
                     {
                         Add(Phone.Ao, 1);
                     }
-                    else if (MagicE())
+                    else if (MagicE() || Next("ange") || IsBeforeIon())
                     {
                         Add(Phone.Ey, 1);
                     }
@@ -461,6 +465,9 @@ internal static class Spelling
                 case 'd':
                     Add(Next("dge") ? Phone.Jh : Phone.D, Next("dge") ? 2 : 1);
                     break;
+                case 'f':
+                    Add(Phone.F, 1);
+                    break;
                 case 'g':
                     if (Next("gh"))
                     {
@@ -516,7 +523,11 @@ internal static class Spelling
                     Add(Phone.M, 1);
                     break;
                 case 'n':
-                    if (Next("ng"))
+                    if (Next("nge"))
+                    {
+                        Add(Phone.N, 1);
+                    }
+                    else if (Next("ng"))
                     {
                         Add(Phone.Ng, 2);
                     }
@@ -549,7 +560,11 @@ internal static class Spelling
                     {
                         Add(voicedTh ? Phone.Dh : Phone.Th, 2);
                     }
-                    else if (Next("tion") || Next("tial") || Next("tia"))
+                    else if (Next("tion"))
+                    {
+                        Add(Phone.Sh, Phone.Ax, 3);
+                    }
+                    else if (Next("tial") || Next("tia"))
                     {
                         Add(Phone.Sh, 2);
                     }
@@ -605,7 +620,7 @@ internal static class Spelling
             }
             else if (Next("sion"))
             {
-                Add(i > 0 && IsVowelLetter(At(-1)) ? Phone.Zh : Phone.Sh, 2);
+                Add(i > 0 && IsVowelLetter(At(-1)) ? Phone.Zh : Phone.Sh, Phone.Ax, 3);
             }
             else if (Next("sure"))
             {
@@ -624,7 +639,7 @@ internal static class Spelling
                 )
             )
             {
-                Add(At(-1) is 'u' or 'i' && w.Length <= 3 ? Phone.S : Phone.Z, 1);
+                Add(At(-1) is 'u' or 'i' ? Phone.S : Phone.Z, 1);
             }
             else
             {

@@ -82,6 +82,8 @@ public class ConnectivityTests
         var analytics = Phone.Use(game, PlatformKind.Android);
         Ads.InitAds();
         Ads.LastAdShowTime = -1000;
+        // The world's start may already have reached a server on this machine: begin without an answer.
+        InternetStatusManager.LastProbeSucceeded = false;
 
         Ads.ShowInterstitial("pause");
         InternetStatusManager.LastProbeSucceeded = true;

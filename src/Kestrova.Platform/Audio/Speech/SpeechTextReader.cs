@@ -74,9 +74,14 @@ internal sealed class SpeechTextReader(string text)
     {
         pause = Pause.None;
         light = false;
-        if (spoken.Count == 0 && !ReadWord(phones))
+        // Skips words whose letters all lack a sound.
+        var before = phones.Count;
+        while (spoken.Count == 0 && phones.Count == before)
         {
-            return false;
+            if (!ReadWord(phones))
+            {
+                return false;
+            }
         }
         if (spoken.TryDequeue(out var word))
         {
@@ -135,7 +140,7 @@ internal sealed class SpeechTextReader(string text)
             }
             else
             {
-                Fold(c, letters);
+                Fold(c, position + 1 < text.Length ? text[position + 1] : ' ', letters);
             }
             position++;
         }
@@ -257,7 +262,7 @@ internal sealed class SpeechTextReader(string text)
     private static bool IsCyrillic(char c) => c is >= '\u0400' and <= '\u04FF';
 
     // The plain letters a Latin letter is written with once its accents are gone: "é" is "e", "ß" is "ss".
-    private static void Fold(char c, StringBuilder into)
+    private static void Fold(char c, char next, StringBuilder into)
     {
         var lower = char.ToLowerInvariant(c);
         switch (lower)
@@ -285,6 +290,10 @@ internal sealed class SpeechTextReader(string text)
                 return;
             case 'ı':
                 into.Append('i');
+                return;
+            // A word-final "é" is sounded, as in "café".
+            case 'é' when !char.IsLetter(next):
+                into.Append("ay");
                 return;
         }
         if (char.IsAsciiLetterLower(lower))
