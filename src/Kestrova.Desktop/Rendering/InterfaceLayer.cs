@@ -4,7 +4,8 @@ namespace Kestrova.Desktop.Rendering;
 
 /// <summary>
 /// The interface over the view: one premultiplied BGRA bitmap in a texture, uploaded only when it was painted
-/// again, and drawn over the whole view.
+/// again, and drawn over the view where it has something to show: a clear pixel changes nothing, and the
+/// software rasteriser would still blend it.
 /// </summary>
 public sealed class InterfaceLayer : IDisposable
 {
@@ -49,6 +50,13 @@ public sealed class InterfaceLayer : IDisposable
     private readonly uint texture;
     private int width;
     private int height;
+
+    /// <summary>Bitmap rows a band; each band is drawn only across the columns that show something.</summary>
+    private const int BandRows = 32;
+
+    // Per band: the first shown column and one past the last; equal when the band is clear.
+    private int[] bandFrom = [];
+    private int[] bandTo = [];
 
     public InterfaceLayer(GL gl)
     {
@@ -118,6 +126,32 @@ public sealed class InterfaceLayer : IDisposable
             }
         }
         Uploads++;
+        FindShown(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(premultipliedBgra));
+    }
+
+    private void FindShown(ReadOnlySpan<uint> pixels)
+    {
+        var bands = (height + BandRows - 1) / BandRows;
+        if (bandFrom.Length != bands)
+        {
+            bandFrom = new int[bands];
+            bandTo = new int[bands];
+        }
+        for (var band = 0; band < bands; band++)
+        {
+            var (from, to) = (width, 0);
+            for (var y = band * BandRows; y < Math.Min(height, (band + 1) * BandRows); y++)
+            {
+                var row = pixels.Slice(y * width, width);
+                var first = row.IndexOfAnyExcept(0u);
+                if (first >= 0)
+                {
+                    from = Math.Min(from, first);
+                    to = Math.Max(to, row.LastIndexOfAnyExcept(0u) + 1);
+                }
+            }
+            (bandFrom[band], bandTo[band]) = from < to ? (from, to) : (0, 0);
+        }
     }
 
     public void Draw(int viewWidth, int viewHeight)
@@ -137,7 +171,45 @@ public sealed class InterfaceLayer : IDisposable
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, texture);
         gl.BindVertexArray(vertexArray);
-        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        gl.Enable(EnableCap.ScissorTest);
+        var (sx, sy) = (viewWidth / (double)width, viewHeight / (double)height);
+        // The crosshair's box in bitmap pixels, drawn with the bands it crosses.
+        var reach = 11 * PixelDensity;
+        var (crossLeft, crossRight) = (
+            (viewWidth * 0.5 - reach) / sx,
+            (viewWidth * 0.5 + reach) / sx
+        );
+        var (crossTop, crossBottom) = (
+            (viewHeight * 0.5 - reach) / sy,
+            (viewHeight * 0.5 + reach) / sy
+        );
+        for (var band = 0; band < bandFrom.Length; band++)
+        {
+            var top = band * BandRows;
+            var bottom = Math.Min(height, top + BandRows);
+            double from = bandFrom[band];
+            double to = bandTo[band];
+            if (Crosshair && crossTop < bottom && crossBottom > top)
+            {
+                (from, to) =
+                    from < to
+                        ? (Math.Min(from, crossLeft), Math.Max(to, crossRight))
+                        : (crossLeft, crossRight);
+            }
+            if (from >= to)
+            {
+                continue;
+            }
+            // The view's rows whose centres fall in the band, so that bands never overlap; they count from the
+            // bottom. A column of margin covers rounding when scaled.
+            var first = (int)Math.Ceiling(top * sy - 0.5);
+            var end = (int)Math.Ceiling(bottom * sy - 0.5);
+            var left = (int)Math.Floor(from * sx) - 1;
+            var right = (int)Math.Ceiling(to * sx) + 1;
+            gl.Scissor(left, viewHeight - end, (uint)(right - left), (uint)(end - first));
+            gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        }
+        gl.Disable(EnableCap.ScissorTest);
         gl.Disable(EnableCap.Blend);
     }
 

@@ -203,8 +203,9 @@ public sealed class SceneView : IDisposable
     }
 
     /// <summary>
-    /// Draws one camera's view into the window or its texture: the sky or its background first unless it
-    /// draws over an earlier camera, then the world, particles and lines, then what is drawn on top.
+    /// Draws one camera's view into the window or its texture: its background first unless it draws over an
+    /// earlier camera, then the world's opaque items, the sky where they left the view open, the see-through
+    /// items, particles and lines, then what is drawn on top.
     /// </summary>
     private void DrawCamera(
         RenderWorld scene,
@@ -241,7 +242,8 @@ public sealed class SceneView : IDisposable
                 gl.Clear(ClearBufferMask.ColorBufferBit);
             }
         }
-        else if (first)
+        world.Draw(items, view, lighting, width, height);
+        if (camera.Background is null && first)
         {
             sky.Draw(
                 width,
@@ -254,10 +256,11 @@ public sealed class SceneView : IDisposable
                 world.ShadowsOn ? world.Shadows : null,
                 TiledFloor,
                 air,
-                crosshair: false
+                crosshair: false,
+                behind: true
             );
         }
-        world.Draw(items, view, lighting, width, height);
+        world.DrawSeeThrough();
         effects.Draw(scene, camera, view, lighting, air);
         world.DrawOnTop();
         if (target is not null)

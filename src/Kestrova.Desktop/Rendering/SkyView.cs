@@ -10,7 +10,6 @@ namespace Kestrova.Desktop.Rendering;
 public sealed class SkyView : IDisposable
 {
     private const string VertexSource = """
-        #version 330 core
         uniform mat3 view;
         uniform vec2 lens;
         out vec3 ray;
@@ -19,19 +18,19 @@ public sealed class SkyView : IDisposable
             vec2 corner = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
             vec2 ndc = corner * 2.0 - 1.0;
             ray = view * vec3(ndc * lens, 1.0);
-            gl_Position = vec4(ndc, 0.0, 1.0);
+            // At the far end of the depth range, so that drawn behind the world it fills only what is uncovered.
+            gl_Position = vec4(ndc, 1.0, 1.0);
         }
         """;
 
+    // Built for each mix of floor and crosshair: the software rasteriser would shade a branch left to a uniform
+    // for every pixel, the floor's shadow look included.
     private const string FragmentSource = """
-        #version 330 core
         in vec3 ray;
         out vec4 colour;
         uniform vec2 viewSize;
         uniform float density;
         uniform vec3 eye;
-        uniform bool tiledFloor;
-        uniform bool crosshair;
         uniform bool shadowed;
         uniform vec3 sunDirection;
         uniform mat4 lightViewProjection;
@@ -76,18 +75,23 @@ public sealed class SkyView : IDisposable
 
         void main() {
             vec3 d = normalize(ray);
-            vec3 c = d.y > 0.0 ? sky(d) : tiledFloor ? floorAt(d) : mix(horizon, horizon * 0.8, sqrt(-d.y));
+        #ifdef TILED_FLOOR
+            vec3 c = d.y > 0.0 ? sky(d) : floorAt(d);
+        #else
+            vec3 c = d.y > 0.0 ? sky(d) : mix(horizon, horizon * 0.8, sqrt(-d.y));
+        #endif
             // Gentle tone mapping, then a gamma of 2.
             c = sqrt(c / (1.0 + c * 0.15));
 
+        #ifdef CROSSHAIR
             vec2 fromCentre = abs(gl_FragCoord.xy - viewSize * 0.5) / density;
             float arm = max(fromCentre.x, fromCentre.y), across = min(fromCentre.x, fromCentre.y);
-            if (!crosshair) {
-            } else if (arm < 9.0 && arm > 3.0 && across < 1.0) {
+            if (arm < 9.0 && arm > 3.0 && across < 1.0) {
                 c = vec3(1.0);
             } else if (arm < 10.0 && arm > 2.0 && across < 2.0) {
                 c *= 0.55;
             }
+        #endif
             colour = vec4(c, 1.0);
         }
         """;
@@ -99,49 +103,58 @@ public sealed class SkyView : IDisposable
     public const float EyeHeight = 1.7f;
 
     private readonly GL gl;
-    private readonly uint program;
+    private readonly Program?[] programs = new Program?[4];
     private readonly uint vertexArray;
-    private readonly int viewSizeAt;
-    private readonly int viewAt;
-    private readonly int lensAt;
-    private readonly int densityAt;
-    private readonly int eyeAt;
-    private readonly int floorAt;
-    private readonly int crosshairAt;
-    private readonly int shadowedAt;
-    private readonly int zenithAt;
-    private readonly int horizonAt;
-    private readonly int fogColourAt;
-    private readonly int fogRangeAt;
-    private readonly int sunAt;
-    private readonly int lightAt;
-    private readonly int shadowAt;
 
     public SkyView(GL gl)
     {
         this.gl = gl;
-        program = Shaders.Link(gl, VertexSource, FragmentSource);
         vertexArray = gl.GenVertexArray();
-        viewSizeAt = gl.GetUniformLocation(program, "viewSize");
-        viewAt = gl.GetUniformLocation(program, "view");
-        lensAt = gl.GetUniformLocation(program, "lens");
-        densityAt = gl.GetUniformLocation(program, "density");
-        eyeAt = gl.GetUniformLocation(program, "eye");
-        floorAt = gl.GetUniformLocation(program, "tiledFloor");
-        crosshairAt = gl.GetUniformLocation(program, "crosshair");
-        shadowedAt = gl.GetUniformLocation(program, "shadowed");
-        zenithAt = gl.GetUniformLocation(program, "zenith");
-        horizonAt = gl.GetUniformLocation(program, "horizon");
-        fogColourAt = gl.GetUniformLocation(program, "fogColour");
-        fogRangeAt = gl.GetUniformLocation(program, "fogRange");
-        sunAt = gl.GetUniformLocation(program, "sunDirection");
-        lightAt = gl.GetUniformLocation(program, "lightViewProjection");
-        shadowAt = gl.GetUniformLocation(program, "shadowMap");
+    }
+
+    /// <summary>The shader with the floor, the crosshair, both or neither, built on first use.</summary>
+    private Program For(bool tiledFloor, bool crosshair)
+    {
+        var index = (tiledFloor ? 1 : 0) | (crosshair ? 2 : 0);
+        if (programs[index] is { } built)
+        {
+            return built;
+        }
+        var header =
+            "#version 330 core\n"
+            + (tiledFloor ? "#define TILED_FLOOR\n" : "")
+            + (crosshair ? "#define CROSSHAIR\n" : "");
+        var program = new Program(
+            gl,
+            Shaders.Link(gl, header + VertexSource, header + FragmentSource)
+        );
+        programs[index] = program;
+        return program;
+    }
+
+    /// <summary>One built shader and the places of its uniforms.</summary>
+    private sealed class Program(GL gl, uint id)
+    {
+        public uint Id { get; } = id;
+        public int ViewSize { get; } = gl.GetUniformLocation(id, "viewSize");
+        public int View { get; } = gl.GetUniformLocation(id, "view");
+        public int Lens { get; } = gl.GetUniformLocation(id, "lens");
+        public int Density { get; } = gl.GetUniformLocation(id, "density");
+        public int Eye { get; } = gl.GetUniformLocation(id, "eye");
+        public int Shadowed { get; } = gl.GetUniformLocation(id, "shadowed");
+        public int Zenith { get; } = gl.GetUniformLocation(id, "zenith");
+        public int Horizon { get; } = gl.GetUniformLocation(id, "horizon");
+        public int FogColour { get; } = gl.GetUniformLocation(id, "fogColour");
+        public int FogRange { get; } = gl.GetUniformLocation(id, "fogRange");
+        public int Sun { get; } = gl.GetUniformLocation(id, "sunDirection");
+        public int Light { get; } = gl.GetUniformLocation(id, "lightViewProjection");
+        public int Shadow { get; } = gl.GetUniformLocation(id, "shadowMap");
     }
 
     /// <summary>
     /// Draws the whole view from the eye, looking along yaw and pitch in degrees, with the sun where its light
-    /// comes from and the floor in the shadows of the map.
+    /// comes from and the floor in the shadows of the map. <paramref name="behind"/> fills only the pixels that
+    /// the world's opaque items left at the far depth, drawn after them: the sky is not shaded under the world.
     /// </summary>
     public unsafe void Draw(
         int width,
@@ -154,18 +167,28 @@ public sealed class SkyView : IDisposable
         ShadowMap? shadows,
         bool tiledFloor,
         in Atmosphere air,
-        bool crosshair = false
+        bool crosshair = false,
+        bool behind = false
     )
     {
-        gl.UseProgram(program);
-        gl.Uniform3(zenithAt, air.Zenith.X, air.Zenith.Y, air.Zenith.Z);
-        gl.Uniform3(horizonAt, air.Horizon.X, air.Horizon.Y, air.Horizon.Z);
-        gl.Uniform3(fogColourAt, air.FogColour.X, air.FogColour.Y, air.FogColour.Z);
-        gl.Uniform2(fogRangeAt, air.FogStart, air.FogEnd);
+        var program = For(tiledFloor, crosshair);
+        gl.UseProgram(program.Id);
+        gl.Uniform3(program.Zenith, air.Zenith.X, air.Zenith.Y, air.Zenith.Z);
+        gl.Uniform3(program.Horizon, air.Horizon.X, air.Horizon.Y, air.Horizon.Z);
+        gl.Uniform3(program.FogColour, air.FogColour.X, air.FogColour.Y, air.FogColour.Z);
+        gl.Uniform2(program.FogRange, air.FogStart, air.FogEnd);
         gl.Viewport(0, 0, (uint)width, (uint)height);
-        gl.Disable(EnableCap.DepthTest);
-        gl.UseProgram(program);
-        gl.Uniform2(viewSizeAt, (float)width, height);
+        if (behind)
+        {
+            gl.Enable(EnableCap.DepthTest);
+            gl.DepthFunc(DepthFunction.Lequal);
+            gl.DepthMask(false);
+        }
+        else
+        {
+            gl.Disable(EnableCap.DepthTest);
+        }
+        gl.Uniform2(program.ViewSize, (float)width, height);
         var turn = Matrix4x4.CreateFromQuaternion(rotation);
         Span<float> view =
         [
@@ -179,31 +202,40 @@ public sealed class SkyView : IDisposable
             turn.M32,
             turn.M33,
         ];
-        gl.UniformMatrix3(viewAt, 1, false, view);
+        gl.UniformMatrix3(program.View, 1, false, view);
         var halfHeight = MathF.Tan(float.DegreesToRadians(Math.Clamp(verticalDegrees, 1, 179) / 2));
-        gl.Uniform1(floorAt, tiledFloor ? 1 : 0);
-        gl.Uniform1(crosshairAt, crosshair ? 1 : 0);
-        gl.Uniform2(lensAt, halfHeight * width / height, halfHeight);
-        gl.Uniform1(densityAt, pixelDensity);
-        gl.Uniform3(eyeAt, eye.X, eye.Y, eye.Z);
+        gl.Uniform2(program.Lens, halfHeight * width / height, halfHeight);
+        gl.Uniform1(program.Density, pixelDensity);
+        gl.Uniform3(program.Eye, eye.X, eye.Y, eye.Z);
         var towardsSun = -Vector3.Normalize(sunTravels);
-        gl.Uniform3(sunAt, towardsSun.X, towardsSun.Y, towardsSun.Z);
-        gl.Uniform1(shadowedAt, shadows is null ? 0 : 1);
+        gl.Uniform3(program.Sun, towardsSun.X, towardsSun.Y, towardsSun.Z);
+        gl.Uniform1(program.Shadowed, shadows is null ? 0 : 1);
         if (shadows is not null)
         {
             var light = shadows.LightViewProjection;
-            gl.UniformMatrix4(lightAt, 1, false, (float*)&light);
-            gl.Uniform1(shadowAt, 1);
+            gl.UniformMatrix4(program.Light, 1, false, (float*)&light);
+            gl.Uniform1(program.Shadow, 1);
             gl.ActiveTexture(TextureUnit.Texture1);
             gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
         }
         gl.BindVertexArray(vertexArray);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        if (behind)
+        {
+            gl.DepthMask(true);
+            gl.Disable(EnableCap.DepthTest);
+        }
     }
 
     public void Dispose()
     {
         gl.DeleteVertexArray(vertexArray);
-        gl.DeleteProgram(program);
+        foreach (var program in programs)
+        {
+            if (program is not null)
+            {
+                gl.DeleteProgram(program.Id);
+            }
+        }
     }
 }

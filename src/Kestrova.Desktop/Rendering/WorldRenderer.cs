@@ -151,6 +151,7 @@ public sealed class WorldRenderer : IDisposable
     private ViewPoint frameView;
     private PictureLighting? frameLighting;
     private int onTopFrom;
+    private int seeThroughFrom;
     private readonly uint instances;
     private Matrix4x4[] instanceScratch = new Matrix4x4[64];
     private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
@@ -215,7 +216,10 @@ public sealed class WorldRenderer : IDisposable
         shadows.Render(items, lighting.SunDirection, cache, eye, quality.ShadowDistance);
     }
 
-    /// <summary>Draws the items over what is in the view already; clears the depth first.</summary>
+    /// <summary>
+    /// Draws the opaque items over what is in the view already, clearing the depth first; the see-through ones
+    /// wait for <see cref="DrawSeeThrough"/>, so that a background can fill only the pixels left uncovered.
+    /// </summary>
     public void Draw(
         IReadOnlyList<DrawItem> items,
         in ViewPoint view,
@@ -242,14 +246,54 @@ public sealed class WorldRenderer : IDisposable
 
         Sort(items, view.Eye);
         onTopFrom = order.Count;
+        seeThroughFrom = order.Count;
         DrawCalls = 0;
-        for (var i = 0; i < order.Count; )
+        DrawRun(0, opaqueOnly: true);
+        Finish();
+    }
+
+    /// <summary>
+    /// Draws what the last <see cref="Draw"/> left: the see-through items from far to near, blended over
+    /// everything opaque and the background.
+    /// </summary>
+    public void DrawSeeThrough()
+    {
+        if (seeThroughFrom >= order.Count)
+        {
+            return;
+        }
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.FrontFace(FrontFaceDirection.CW);
+        current = null;
+        gl.ActiveTexture(TextureUnit.Texture1);
+        gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+        DrawRun(seeThroughFrom, opaqueOnly: false);
+        seeThroughFrom = order.Count;
+        Finish();
+    }
+
+    /// <summary>
+    /// Draws the sorted entries from here up to what is drawn on top, or with <paramref name="opaqueOnly"/> up
+    /// to the first see-through one.
+    /// </summary>
+    private void DrawRun(int from, bool opaqueOnly)
+    {
+        for (var i = from; i < order.Count; )
         {
             var (item, submesh, material, _) = order[i];
             if (material.DrawnOnTop)
             {
                 onTopFrom = i;
-                break;
+                return;
+            }
+            if (
+                opaqueOnly
+                && (material.SeeThrough || material.RenderQueue >= Material.SeeThroughQueue)
+            )
+            {
+                seeThroughFrom = i;
+                return;
             }
             var run = Run(i);
             if (run > 1)
@@ -262,7 +306,6 @@ public sealed class WorldRenderer : IDisposable
             }
             i += run;
         }
-        Finish();
     }
 
     /// <summary>Draw calls of the last <see cref="Draw"/>, instanced runs counting once.</summary>

@@ -213,6 +213,13 @@ public sealed class ConnectionToolPreviewUpdater
         CollectPoints();
         foreach (var point in _points)
         {
+            if (
+                point.Type == ItemType.Bearing
+                && point.MainObject?.GetComponent<Bearing>() is { } bearing
+            )
+            {
+                ItemsConnector.ShowIcon(bearing, !bearing.IsNeutral);
+            }
             foreach (var link in point.OutgoingConnections)
             {
                 if (link.LineRenderer.Exists())

@@ -3,6 +3,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Platform;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
@@ -268,13 +269,28 @@ public sealed partial class ItemsConnector
         return false;
     }
 
-    private static void ShowIcon(Bearing bearing, bool shown)
+    /// <summary>
+    /// Shows a driven bearing's rotation icon while the wiring tool is held, over everything. Its x scale is the
+    /// face's multiplier; under a seat or controller, whose angles turn the other way, the picture is mirrored.
+    /// </summary>
+    public static void ShowIcon(Bearing bearing, bool driven)
     {
-        if (bearing.RotationIcon.Exists())
+        ArgumentNullException.ThrowIfNull(bearing);
+        if (!bearing.RotationIcon.Exists())
         {
-            bearing.RotationIcon.SetActive(shown);
-            bearing.UpdateRotationIcon();
+            return;
         }
+        var icon = bearing.RotationIcon;
+        bearing.UpdateRotationIcon();
+        var scale = icon.LocalScale;
+        var mirrored = bearing.IsControlledBySeat || bearing.IsControlledByController;
+        scale.Y = MathF.Abs(scale.Y) * (mirrored ? -1 : 1);
+        icon.LocalScale = scale;
+        if (icon.GetComponent<MeshRenderer>() is { Material: not { DrawnOnTop: true } } renderer)
+        {
+            renderer.OwnMaterial().DrawnOnTop = true;
+        }
+        icon.SetActive(driven && Connection.Active);
     }
 
     private static void SetDrive(Bearing bearing, JointDrive drive, bool resetTarget = false)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Kestrova.Game.Core.Model;
 
 namespace Kestrova.Game.Building.Wiring;
@@ -40,7 +41,7 @@ public sealed partial class ItemsConnector
         ItemType.Timer,
     ];
 
-    private static readonly ItemType[] ModBlocks =
+    private static readonly ImmutableArray<ItemType> ModBlocks =
     [
         ItemType.SimpleModBlock,
         ItemType.WheelModBlock,

@@ -71,6 +71,36 @@ public sealed class ConnectionToolTests
         Assert.True(line.SceneObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void DeletingAWiredGateCutsItsWireThroughTheRulesSoTheOtherGateHearsItGo()
+    {
+        using var scene = new PlayScene();
+        var created = new List<MultiblockCreatedArgs>();
+        EventBus.AddListener<MultiblockCreatedArgs>(EventID.MultiblockCreated, created.Add);
+        scene.Hold(ItemType.LogicAnd);
+        scene.Aim(new Vector3(0.3f, 3, -2), new Vector3(0.3f, 0, 0.3f));
+        scene.Click();
+        scene.Aim(new Vector3(3.3f, 3, -2), new Vector3(3.3f, 0, 0.3f));
+        scene.Click();
+        Assert.Equal(2, created.Count);
+        var parts = created
+            .Select(c => MultiblocksManager.Instance!.GetMultiBlock(c.MbGuid)!)
+            .ToList();
+        var (sender, receiver) = (parts[0].Connection!, parts[1].Connection!);
+        ItemsConnector.Instance!.Connect(sender, receiver);
+        Assert.True(sender.OutgoingContains(receiver));
+        var gate = parts[1].SceneObject.GetComponent<Kestrova.Game.Parts.Logic.Logic>()!;
+        Assert.Equal(1, gate.InputCount);
+
+        scene.Controller.DeleteMultiblock(parts[0], true, null, null, null, 0);
+        scene.Game.Run(1);
+
+        Assert.False(parts[0].Exists());
+        Assert.Empty(receiver.OtherConnections);
+        Assert.Empty(receiver.IncomingConnections);
+        Assert.Equal(0, gate.InputCount);
+    }
+
     private static Connection Place(PlayScene scene, ItemType type, Vector3 at)
     {
         var template = scene.Game.App.Resources.Load<Template>(ItemTemplates.Of(type)!.Path)!;

@@ -138,6 +138,32 @@ public sealed class ItemsConnectorTests
         Assert.Empty(eleventh.OtherConnections);
     }
 
+    [Theory]
+    [InlineData(ItemType.Engine, 1)]
+    [InlineData(ItemType.DriverSeat, -1)]
+    [InlineData(ItemType.Controller, -1)]
+    public void ADrivenBearingsIconShowsOnlyWithTheToolAndIsMirroredUnderASeatOrController(
+        ItemType driver,
+        int pictureY
+    )
+    {
+        using var circuit = new Circuit();
+        var connector = new ItemsConnector();
+        var (bearing, point) = MakeBearing();
+        var icon = new SceneObject("Icon", bearing.SceneObject);
+        bearing.RotationIcon = icon;
+        icon.SetActive(false);
+
+        Connection.Active = true;
+        connector.Connect(Bare(driver), point);
+        Assert.True(icon.ActiveSelf);
+        Assert.Equal(pictureY, icon.LocalScale.Y);
+
+        Connection.Active = false;
+        ItemsConnector.ShowIcon(bearing, !bearing.IsNeutral);
+        Assert.False(icon.ActiveSelf);
+    }
+
     private static Connection Typed(Connection point, ItemType type)
     {
         point.Type = type;
