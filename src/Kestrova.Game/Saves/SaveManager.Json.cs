@@ -6,26 +6,29 @@ namespace Kestrova.Game.Saves;
 public static partial class SaveManager
 {
     /// <summary>How every world and blueprint is written and read; a fresh object on every call.</summary>
-    public static JsonSerializerSettings GetJsonSettings() =>
-        new()
+    public static JsonSerializerSettings GetJsonSettings()
+    {
+        JsonConverter[] converters =
+        [
+            new DictionaryJsonConverter(),
+            new PointToStringConverter(),
+            new ColorToStringConverter(),
+            new Vector3ToStringConverter(),
+            new QuaternionToStringConverter(),
+            new JointDriveToStringConverter(),
+        ];
+        return new()
         {
             ReferenceLoopHandling = ReferenceLoopHandling.Ignore,
             NullValueHandling = NullValueHandling.Include,
             TypeNameHandling = TypeNameHandling.None,
-            ContractResolver = new FieldsContractResolver(),
-            Converters =
-            [
-                new DictionaryJsonConverter(),
-                new PointToStringConverter(),
-                new ColorToStringConverter(),
-                new Vector3ToStringConverter(),
-                new QuaternionToStringConverter(),
-                new JointDriveToStringConverter(),
-            ],
+            ContractResolver = new FieldsContractResolver(converters),
+            Converters = converters,
             Formatting = Formatting.Indented,
             // Text that looks like a date is a name or a sign's text, never a date.
             DateParseHandling = DateParseHandling.None,
             FloatParseHandling = FloatParseHandling.Double,
             MaxDepth = SaveDocument.MaxDepth,
         };
+    }
 }

@@ -258,6 +258,41 @@ public sealed class SaveDocumentTests
             error.Message
         );
         Assert.True(converter.CanConvert(typeof(IDictionary<string, Vector3>)));
+        var written = Newtonsoft.Json.Linq.JObject.Parse(
+            SaveDocument.Write(new Holder { Stores = new ReadOnlyPairs() })
+        );
+        Assert.Equal(
+            """[{"Key":"a","Value":1}]""",
+            written["Stores"]!.ToString(Newtonsoft.Json.Formatting.None)
+        );
         Assert.False(converter.CanConvert(typeof(List<int>)));
+    }
+
+    private sealed class Holder
+    {
+        public IReadOnlyDictionary<string, int>? Stores;
+    }
+
+    // A dictionary that is only a generic read-only one, as a mod's store may be.
+    private sealed class ReadOnlyPairs : IReadOnlyDictionary<string, int>
+    {
+        private readonly Dictionary<string, int> pairs = new() { ["a"] = 1 };
+
+        public int this[string key] => pairs[key];
+
+        public IEnumerable<string> Keys => pairs.Keys;
+
+        public IEnumerable<int> Values => pairs.Values;
+
+        public int Count => pairs.Count;
+
+        public bool ContainsKey(string key) => pairs.ContainsKey(key);
+
+        public bool TryGetValue(string key, out int value) => pairs.TryGetValue(key, out value);
+
+        public IEnumerator<KeyValuePair<string, int>> GetEnumerator() => pairs.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() =>
+            GetEnumerator();
     }
 }

@@ -19,13 +19,13 @@ public sealed class DictionaryJsonConverter : JsonConverter
             return;
         }
         writer.WriteStartArray();
-        foreach (DictionaryEntry entry in (IDictionary)value)
+        foreach (var (key, entryValue) in Entries(value))
         {
             writer.WriteStartObject();
             writer.WritePropertyName("Key");
-            serializer.Serialize(writer, entry.Key);
+            serializer.Serialize(writer, key);
             writer.WritePropertyName("Value");
-            serializer.Serialize(writer, entry.Value);
+            serializer.Serialize(writer, entryValue);
             writer.WriteEndObject();
         }
         writer.WriteEndArray();
@@ -93,6 +93,25 @@ public sealed class DictionaryJsonConverter : JsonConverter
                 $"The key '{key}' is given twice at '{reader.Path}'."
             );
         dictionary.Add(key, value);
+    }
+
+    // A dictionary behind a generic interface need not be a non-generic one: its pairs are read by name then.
+    private static IEnumerable<(object? Key, object? Value)> Entries(object dictionary)
+    {
+        if (dictionary is IDictionary plain)
+        {
+            foreach (DictionaryEntry entry in plain)
+                yield return (entry.Key, entry.Value);
+            yield break;
+        }
+        foreach (var pair in (IEnumerable)dictionary)
+        {
+            var type = pair!.GetType();
+            yield return (
+                type.GetProperty("Key")!.GetValue(pair),
+                type.GetProperty("Value")!.GetValue(pair)
+            );
+        }
     }
 
     // The key and value types of a generic dictionary class or interface; null for any other type.

@@ -7,8 +7,12 @@ using Newtonsoft.Json.Serialization;
 namespace Kestrova.Game.Saves.Format;
 
 /// <summary>Makes every instance field of a save record a member, in declaration order, and no property.</summary>
-/// <remarks>A list given as null in a document reads as an empty list, as every reader of saves expects.</remarks>
-internal sealed class FieldsContractResolver : DefaultContractResolver
+/// <remarks>
+/// A member takes the first converter that accepts its declared type, whatever the value's own type is. A list
+/// given as null in a document reads as an empty list, as every reader of saves expects.
+/// </remarks>
+internal sealed class FieldsContractResolver(IReadOnlyList<JsonConverter> converters)
+    : DefaultContractResolver
 {
     protected override List<MemberInfo> GetSerializableMembers(Type objectType) =>
         [
@@ -26,6 +30,9 @@ internal sealed class FieldsContractResolver : DefaultContractResolver
         var property = base.CreateProperty(member, memberSerialization);
         property.Readable = true;
         property.Writable = true;
+        property.Converter ??= converters.FirstOrDefault(converter =>
+            converter.CanConvert(property.PropertyType!)
+        );
         if (
             member is FieldInfo field
             && field.FieldType.IsGenericType
