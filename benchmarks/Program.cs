@@ -8,6 +8,7 @@ using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Logic;
 using Kestrova.Benchmarks.Model;
 using Kestrova.Benchmarks.Rendering;
+using Kestrova.Benchmarks.Saves;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Sounds;
 using Kestrova.Benchmarks.Ui;
@@ -29,6 +30,8 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["sounds"] = [SoundBench.Run],
     ["ui"] = [UiBench.Run],
     ["logic"] = [LogicBench.Run],
+    ["speech"] = [SpeechBench.Run],
+    ["saves"] = [SaveEncodingBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

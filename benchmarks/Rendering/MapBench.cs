@@ -34,7 +34,9 @@ internal static class MapBench
             RedirectStandardError = true,
             Environment = { ["DISPLAY"] = display.Name },
         };
-        foreach (var arg in new[] { game, "--bench-maps", "--data-dir", data.FullName })
+        // The same run paints every map from its spawn and from above into the screenshots folder.
+        var shots = Path.Combine(Repository(), "artifacts", "screenshots");
+        foreach (var arg in new[] { game, "--map-shots", shots, "--data-dir", data.FullName })
         {
             start.ArgumentList.Add(arg);
         }
@@ -68,5 +70,15 @@ internal static class MapBench
                 50
             );
         }
+    }
+
+    private static string Repository()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        return dir?.FullName ?? Directory.GetCurrentDirectory();
     }
 }

@@ -73,7 +73,7 @@ public sealed class InventoryScreens
     {
         ArgumentNullException.ThrowIfNull(inventory);
         var quickAccess = new QuickAccess();
-        quickAccess.Load(QuickAccess.DefaultItems());
+        quickAccess.Load(QuickAccess.DefaultItems(), inventory.Items.Count);
 
         var inPopup = QuickAccessInventoryPanel;
         inPopup.Inventory = inventory;
@@ -121,7 +121,7 @@ public sealed class InventoryScreens
     public void LoadFirstGeneration(QuickAccess quickAccess, IReadOnlyList<int> saved)
     {
         ArgumentNullException.ThrowIfNull(quickAccess);
-        quickAccess.Load(saved);
+        quickAccess.Load(saved, QuickAccessPanel.Inventory.Items.Count);
         if (!Settings.Instance.IsNewInventoryActivated)
         {
             QuickAccessPanel.Init();

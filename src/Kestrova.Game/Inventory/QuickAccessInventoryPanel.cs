@@ -45,14 +45,18 @@ public sealed class QuickAccessInventoryPanel : Component
 
     public void UpdateSwitcherText() => Row.SetRowText(CurrentRow);
 
+    /// <summary>Draws the slot when it is in the shown row; every addition is counted, wherever it lands.</summary>
     public void OnItemAdded(int slot, int item)
     {
-        if (slot / SlotRow.ButtonCount != CurrentRow)
+        if (slot / SlotRow.ButtonCount == CurrentRow)
         {
-            return;
+            var description = QuickAccess.ItemIn(slot, Inventory);
+            Row.Show(
+                slot % SlotRow.ButtonCount,
+                description?.LoadSprite(),
+                description is not null
+            );
         }
-        var description = QuickAccess.ItemIn(slot, Inventory);
-        Row.Show(slot % SlotRow.ButtonCount, description?.LoadSprite(), description is not null);
         Analytics.LogEvent("some item 2 quick - ");
     }
 

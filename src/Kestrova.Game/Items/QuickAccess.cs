@@ -24,13 +24,21 @@ public sealed class QuickAccess
     public event Action<int>? OnItemRemoved;
 
     /// <summary>
-    /// Takes the slots of a saved bar: a short list is padded with empty slots and entries past the fifteenth
-    /// are ignored. Announces nothing; the views fill themselves again.
+    /// Takes the slots of a saved bar: a short list is padded with empty slots, entries past the fifteenth are
+    /// ignored, and a position outside an item list of <paramref name="itemCount"/> items becomes an empty slot,
+    /// so the inventory screen can fill it too. Announces nothing; the views fill themselves again.
     /// </summary>
-    public void Load(IReadOnlyList<int> saved)
+    public void Load(IReadOnlyList<int> saved, int itemCount)
     {
         ArgumentNullException.ThrowIfNull(saved);
-        Items = [.. Enumerable.Range(0, SlotCount).Select(s => s < saved.Count ? saved[s] : Empty)];
+        Items =
+        [
+            .. Enumerable
+                .Range(0, SlotCount)
+                .Select(s =>
+                    s < saved.Count && saved[s] >= 0 && saved[s] < itemCount ? saved[s] : Empty
+                ),
+        ];
     }
 
     /// <summary>The first empty slot from <paramref name="minIndex"/> on, or -1; earlier slots are never taken.</summary>

@@ -4,7 +4,7 @@ using Kestrova.Platform;
 namespace Kestrova.Game.Saves;
 
 /// <summary>What the world being entered is: its name, its map and its ground root.</summary>
-public static class SaveManager
+public static partial class SaveManager
 {
     private static readonly PerApp<string> mapName = new(() => "");
     private static readonly PerApp<string> saveName = new(() => "");

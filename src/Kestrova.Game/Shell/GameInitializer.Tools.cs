@@ -2,8 +2,11 @@ using Kestrova.Game.Building;
 using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Building.Tools;
+using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core.Model;
+using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Shell;
@@ -41,7 +44,8 @@ public sealed partial class GameInitializer
             new BearingControl(
                 new BearingPreviewUpdater(view, Preview(BearingPreviewName), mask),
                 Stock,
-                BuildController.AudioSource
+                BuildController.AudioSource,
+                App.Resources.Load<AudioClip>(SoundPaths.Tools.BearingPlace)
             )
         );
         foreach (var block in ItemTemplates.DraggableBlocks)
@@ -96,10 +100,13 @@ public sealed partial class GameInitializer
     ];
 
     /// <summary>
-    /// The tool of a hand-held item. The rails, wiring and potato gun tools come with their own parts of the
-    /// game, and the empty tool stands in for them until then.
+    /// The tool of a hand-held item; the wiring tool brings the scene's wiring rules. The rails and potato gun
+    /// tools come with their own parts of the game, and the empty tool stands in for them until then.
     /// </summary>
-    private IControl HandTool(ItemType type) => Tools.HandTool(type) ?? new NothingControl();
+    private IControl HandTool(ItemType type) =>
+        type == ItemType.ConnectionTool
+            ? ConnectionToolControl.Create(PointOfView!)
+            : Tools.HandTool(type) ?? new NothingControl();
 
     /// <summary>A block tool, placing one block a click or dragging out boxes, over the shared block previews.</summary>
     public void AddDraggableControl(ItemType type, string prefab) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Building;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Motion;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Building;
@@ -71,6 +72,67 @@ public sealed class BuildRecordTests
             made.GetConnections()[0],
             ConnectionsManager.Instance!.GetConnection(points[0])
         );
+    }
+
+    [Fact]
+    public void A_script_builds_unannounced_parts_with_fresh_point_identities_and_deletes_by_cell()
+    {
+        using var scene = new PlayScene();
+        var announced = 0;
+        EventBus.AddListener<MultiblockCreatedArgs>(EventID.MultiblockCreated, _ => announced++);
+        const string Spring = "2c6f1f3e-1d2b-4a4e-9a53-5b0d0f0e9a03";
+        EventBus.DispatchEvent(
+            EventID.BuildFromMod,
+            new BuildFromModArgs
+            {
+                Root = scene.Ground,
+                ItemType = ItemType.Suspension,
+                RelativePosition = new Vector3(2.25f, 0.25f, 2.25f),
+                Guid = Spring,
+            }
+        );
+        EventBus.DispatchEvent(
+            EventID.BuildFromMod,
+            new BuildFromModArgs
+            {
+                Root = scene.Ground,
+                ItemType = ItemType.Switch,
+                RelativePosition = new Vector3(4.25f, 0.25f, 4.25f),
+                Guid = Good,
+            }
+        );
+        scene.Game.RunFrames(3);
+
+        var spring = MultiblocksManager.Instance!.GetMultiBlock(Spring)!;
+        // Its second base comes as a part of its own, never from the spring itself.
+        Assert.False(spring.SceneObject.GetComponent<Suspension>()!.Send);
+        var point = Assert.Single(
+            MultiblocksManager.Instance.GetMultiBlock(Good)!.GetConnections()
+        );
+        Assert.NotEqual(Guid.Empty, point.GUID.Guid);
+        Assert.Same(point, ConnectionsManager.Instance!.GetConnection(point.GUID.Guid.ToText()));
+        Assert.Equal(0, announced);
+
+        var parts = MultiblocksManager.Instance.Count;
+        EventBus.DispatchEvent(
+            EventID.OnDeleteFromMod,
+            new DeleteFromModArgs { Root = scene.Ground, PointToDelete = new Point(9, 0, 9) }
+        );
+        Assert.Contains(
+            scene.Game.Lines,
+            l => l.Text.Contains("LUA ERROR: DELETE FROM MOD FAILED")
+        );
+        EventBus.DispatchEvent(
+            EventID.OnDeleteFromMod,
+            new DeleteFromModArgs
+            {
+                Root = scene.Ground,
+                PointToDelete = spring.Blocks[0].PointInRoot,
+            }
+        );
+        scene.Game.Run(2);
+        Assert.False(spring.Exists());
+        Assert.Equal(parts - 1, MultiblocksManager.Instance.Count);
     }
 
     [Fact]

@@ -3,11 +3,13 @@ using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
 using Kestrova.Game.Tests.Core.Model;
+using Kestrova.Platform.Audio;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
@@ -43,6 +45,14 @@ public sealed class PlacementTests
         scene.Aim(new Vector3(-2, 0.3f, 0.25f), new Vector3(0, 0.25f, 0.25f));
         scene.Click();
         Assert.NotNull(cubePart.Blocks[0].LeftBearing);
+        var bearingTool = Assert.IsType<BearingControl>(
+            scene.Controller.ToolsControls[ItemType.Bearing]
+        );
+        Assert.NotNull(bearingTool.PlaceSound);
+        Assert.Same(
+            scene.Game.App.Resources.Load<AudioClip>(SoundPaths.Tools.BearingPlace),
+            bearingTool.PlaceSound
+        );
 
         scene.Hold(ItemType.Wheel);
         scene.Click();

@@ -2,7 +2,9 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
+using Kestrova.Game.Tests.Core;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Services;
 
 namespace Kestrova.Game.Tests.Inventory;
 
@@ -94,6 +96,14 @@ public class FirstGenerationBarTests
 
         inv.Press(Key.Digit2);
         Assert.Equal(ItemType.Wheel, inv.Tool);
+
+        // A stale slot in a row the game view never drew is still free for the inventory screen.
+        inv.Screens.LoadFirstGeneration(inv.QuickAccess, [0, 0, 0, 0, 0, 999, -7]);
+        inPopup.OnRowSwitcherClick();
+        Assert.False(inPopup.Row.Seen(0).Picture);
+        inv.QuickAccess.AddItem(15, inPopup.FirstShownSlot);
+        Assert.Equal([15, -1], inv.QuickAccess.Items[5..7]);
+
         inv.Screens.LoadFirstGeneration(inv.QuickAccess, [33]);
         Assert.Equal([33, .. Enumerable.Repeat(-1, 14)], inv.QuickAccess.Items);
     }
@@ -112,5 +122,14 @@ public class FirstGenerationBarTests
         Assert.True(inPopup.Row.Seen(0).Picture);
         inPopup.Row.SlotTile(0).Click();
         Assert.Equal(-1, inv.QuickAccess.Items[5]);
+
+        // With the shown row full the item lands in the next one, unseen, and is still counted.
+        var sent = Phone.Use(inv.Game, PlatformKind.Android);
+        for (var b = 0; b < 6; b++)
+        {
+            inv.QuickAccess.AddItem(16 + b, inPopup.FirstShownSlot);
+        }
+        Assert.Equal(21, inv.QuickAccess.Items[10]);
+        Assert.Equal(6, sent.Events.Count(e => e.Name == "some_item_2_quick___"));
     }
 }

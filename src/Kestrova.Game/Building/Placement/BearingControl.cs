@@ -25,6 +25,9 @@ public sealed class BearingControl(
 
     public BearingPreviewUpdater PreviewUpdater { get; } = previewUpdater;
 
+    /// <summary>Played on the controller's sound source when a bearing goes on.</summary>
+    public AudioClip? PlaceSound { get; } = placeSound;
+
     public ItemType ItemType => ItemType.Bearing;
 
     public ItemDescription? Description { get; private set; }
@@ -87,9 +90,9 @@ public sealed class BearingControl(
                 ConnectionGuid = connection?.GUID.Guid.ToText() ?? "",
             }
         );
-        if (placeSound is not null && audioSource.Exists())
+        if (PlaceSound is not null && audioSource.Exists())
         {
-            audioSource.PlayOnce(placeSound);
+            audioSource.PlayOnce(PlaceSound);
         }
         ItemStock.Consume(Description);
         Analytics.LogEvent("Place bearing");

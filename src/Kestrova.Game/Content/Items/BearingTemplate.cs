@@ -40,6 +40,8 @@ public static class BearingTemplate
         var bearing = made.AddComponent<Bearing>();
         bearing.RootObject = made;
         bearing.RotationIcon = renderers[^1].SceneObject;
+        // Shown by the wiring tool, and only while the bearing is driven.
+        bearing.RotationIcon.SetActive(false);
         var paintable = made.AddComponent<Paintable>();
         paintable.Bearing = true;
         for (var i = 0; i < renderers.Count && i < Models.Bearing.Pieces.Length; i++)

@@ -171,7 +171,12 @@ public sealed class ItemDeclaration(ItemType type, string path)
     public ItemDeclaration With<T>(Action<T, SceneObject>? setup = null)
         where T : Component, new()
     {
-        components.Add(part => setup?.Invoke(part.AddComponent<T>(), part));
+        components.Add(part =>
+        {
+            // Added whether or not there is a setup: a null-conditional call would skip the argument too.
+            var component = part.AddComponent<T>();
+            setup?.Invoke(component, part);
+        });
         return this;
     }
 

@@ -102,6 +102,7 @@ internal static class BigWorld
 
         var painted = new Material("Painted scenery") { Smoothness = 0.25f };
         BuildRoads(painted);
+        BuildAbutments(root);
         BuildRamps(painted, root);
         BuildTreesAndRocks(painted);
         MapPieces.Music(MapMusic.PathOf(Consts.BigMapName));
@@ -222,6 +223,43 @@ internal static class BigWorld
                 builder.Color("#f2e6b8").Part(b => b.Translate(0, 0.025f, 0).Box(0.25f, 0.02f, 2));
             }
             builder.Pop();
+        }
+    }
+
+    /// <summary>
+    /// Concrete banks where the bridge road meets the channel. The ground mesh is too coarse to hold a bank's
+    /// edge, so without them the road would run on over a dip that the drawn asphalt hides.
+    /// </summary>
+    private static void BuildAbutments(Core.Model.Root root)
+    {
+        var concrete = new Material("Bridge abutment")
+        {
+            Color = Color.FromHex("#a29d92"),
+            Smoothness = 0.15f,
+        };
+        (float West, float East, float Top)[] banks =
+        [
+            (ChannelWest - 4, ChannelWest, Level),
+            (ChannelEast, ChannelEast + 6, FarBank),
+        ];
+        var (from, to) = (Roads[1][2], Roads[1][3]);
+        var direction = Vector2.Normalize(to - from);
+        var yaw = MathF.Atan2(direction.X, direction.Y);
+        foreach (var (west, east, top) in banks)
+        {
+            // Lined up with the road, which runs along the box's own Z, as its asphalt does.
+            var middle = from + direction * (((west + east) / 2 - from.X) / direction.X);
+            var size = new Vector3(RoadHalfWidth * 2 + 2, 5, (east - west) / direction.X);
+            MapPieces
+                .SolidBox(
+                    west < ChannelWest ? "West abutment" : "East abutment",
+                    new Vector3(middle.X, top - size.Y / 2, middle.Y),
+                    size,
+                    concrete,
+                    root,
+                    bevel: 0.05f
+                )
+                .LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         }
     }
 

@@ -130,7 +130,12 @@ public sealed partial class Root
     // Cuts the link in whichever direction it runs.
     private static void Cut(Connection point, Connection other)
     {
-        if (point.OutgoingContains(other))
+        // Through the wiring rules, so that the driven part is freed too (an engine forgets its wheel).
+        if (Building.Wiring.ItemsConnector.Instance is { } connector)
+        {
+            connector.Cut(point, other);
+        }
+        else if (point.OutgoingContains(other))
         {
             Wiring.Disconnect(point, other);
         }

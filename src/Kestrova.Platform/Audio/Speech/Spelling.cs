@@ -170,6 +170,10 @@ internal static class Spelling
             return AtEnd(3) || (At(3) is 's' or 'd' or 'r' && AtEnd(4));
         }
 
+        // "nation", "vision": a vowel before one consonant and "ion" says its name.
+        private readonly bool IsBeforeIon() =>
+            At(1) is 't' or 's' && At(2) == 'i' && At(3) == 'o' && At(4) == 'n';
+
         private void Add(Phone phone, int letters)
         {
             phones.Add(phone);
@@ -210,7 +214,7 @@ internal static class Spelling
                     {
                         Add(Phone.Ao, 1);
                     }
-                    else if (MagicE())
+                    else if (MagicE() || Next("ange") || IsBeforeIon())
                     {
                         Add(Phone.Ey, 1);
                     }
@@ -519,7 +523,11 @@ internal static class Spelling
                     Add(Phone.M, 1);
                     break;
                 case 'n':
-                    if (Next("ng"))
+                    if (Next("nge"))
+                    {
+                        Add(Phone.N, 1);
+                    }
+                    else if (Next("ng"))
                     {
                         Add(Phone.Ng, 2);
                     }
@@ -552,7 +560,11 @@ internal static class Spelling
                     {
                         Add(voicedTh ? Phone.Dh : Phone.Th, 2);
                     }
-                    else if (Next("tion") || Next("tial") || Next("tia"))
+                    else if (Next("tion"))
+                    {
+                        Add(Phone.Sh, Phone.Ax, 3);
+                    }
+                    else if (Next("tial") || Next("tia"))
                     {
                         Add(Phone.Sh, 2);
                     }
@@ -608,7 +620,7 @@ internal static class Spelling
             }
             else if (Next("sion"))
             {
-                Add(i > 0 && IsVowelLetter(At(-1)) ? Phone.Zh : Phone.Sh, 2);
+                Add(i > 0 && IsVowelLetter(At(-1)) ? Phone.Zh : Phone.Sh, Phone.Ax, 3);
             }
             else if (Next("sure"))
             {

@@ -9,7 +9,7 @@ internal sealed class Utterance
     public const int SampleRate = 24000;
 
     // A chunk is cut at the first pause after this much sound.
-    private const double ChunkSeconds = 0.5;
+    private const double ChunkSeconds = 0.15;
 
     private readonly SpeechTextReader reader;
     private readonly FormantSynthesiser synthesiser;
@@ -47,6 +47,7 @@ internal sealed class Utterance
         {
             return null;
         }
+        synthesiser.RenderTail(samples);
         chunks++;
         SamplesMade += samples.Count;
         return AudioClip.Own("Speech", [.. samples], channels: 1, SampleRate);
@@ -178,7 +179,7 @@ internal sealed class Utterance
         stressStart = Math.Min(stressStart, total * 0.5);
         var (accent, end) = pause switch
         {
-            Pause.Sentence => (top * 1.04f, baseFrequency * 0.84f),
+            Pause.Sentence => (top * 1.04f, baseFrequency * 0.8f),
             Pause.Question => (top * 0.98f, baseFrequency * 1.3f),
             Pause.Comma => (top * 1.05f, baseFrequency * 0.96f),
             _ => (light ? top : top * 1.06f, top * 0.97f),

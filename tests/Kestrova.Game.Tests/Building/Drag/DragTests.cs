@@ -291,6 +291,52 @@ public class DragTests
     }
 
     [Fact]
+    public void A_box_on_a_free_construction_joins_its_root_ungrounded_and_weighs_on_it()
+    {
+        using var drag = new Dragging();
+        var raft = drag.Tools.World.NewRoot(new Vector3(10, 2.75f, 10));
+        raft.Rigidbody!.UseGravity = false;
+        for (var x = 0; x < 3; x++)
+        {
+            for (var z = 0; z < 3; z++)
+            {
+                drag.Tools.World.Cube(raft, new Point(x, 0, z));
+            }
+        }
+        drag.Tools.World.Game.Run(0.1);
+
+        drag.AimAt(new Vector3(10.25f, 3.25f, 10.25f));
+        drag.Click();
+        drag.AimAt(new Vector3(11.25f, 3.25f, 10.25f));
+        drag.Click();
+
+        Assert.Equal(3, drag.Created.Count);
+        Assert.All(
+            drag.Created,
+            args =>
+            {
+                Assert.Equal(raft.GUID.ToText(), args.RootGuid);
+                Assert.False(args.Grounded);
+                Assert.Empty(args.ConnectionsGuids);
+            }
+        );
+        Assert.Equal(
+            [
+                new Vector3(0.25f, 0.75f, 0.25f),
+                new Vector3(0.75f, 0.75f, 0.25f),
+                new Vector3(1.25f, 0.75f, 0.25f),
+            ],
+            drag.Created.Select(args => Round(args.RelativePosition))
+        );
+        Assert.Equal(12, raft.CellCount);
+        Assert.Equal(12f, raft.Rigidbody.Mass);
+        Assert.Equal([raft], drag.Tools.World.FreeRoots());
+    }
+
+    private static Vector3 Round(Vector3 v) =>
+        new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+
+    [Fact]
     public void A_cell_that_the_ground_already_holds_gets_no_block_and_costs_nothing()
     {
         using var drag = new Dragging();

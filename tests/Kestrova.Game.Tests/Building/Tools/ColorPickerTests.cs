@@ -7,13 +7,14 @@ namespace Kestrova.Game.Tests.Building.Tools;
 public class ColorPickerTests
 {
     [Fact]
-    public void The_dialog_starts_at_a_colour_follows_typed_hex_and_hands_back_the_pick_on_close()
+    public void The_dialog_starts_at_a_colour_follows_typed_hex_and_hands_back_the_pick_once_on_close()
     {
         using var tools = new ToolWorld();
         var holder = new SceneObject("ColorPickerPopup");
         holder.SetActive(false);
         var popup = holder.AddComponent<ColorPickerPopup>();
         var picked = new List<Color32>();
+        popup.Close();
 
         popup.Display(Color32.FromHex("#E80F0F"), picked.Add);
         Assert.True(popup.IsShown);
@@ -25,6 +26,7 @@ public class ColorPickerTests
         popup.PasteHexColo();
         popup.Close();
 
+        popup.Close();
         Assert.False(popup.IsShown);
         Assert.Equal([Color32.FromHex("#00af4d")], picked);
     }

@@ -153,6 +153,12 @@ public class GravityToolTests
         Assert.Equal([piece.GUID.ToText()], hold.Lifts[^1].Roots);
         Assert.True(hold.Panel.ActiveSelf);
         Assert.True(row.SceneObject.WorldPosition.Y < 4.5f);
+
+        // The piece is held as a whole: it follows a move of what is held.
+        var before = piece.SceneObject.WorldPosition;
+        hold.Tool.Translate(Vector3.UnitY);
+        hold.World.Game.RunFrames(2);
+        Assert.Equal(before.Y + 1, piece.SceneObject.WorldPosition.Y, 2);
     }
 
     [Fact]
@@ -259,6 +265,11 @@ public class GravityToolTests
         hold.World.Game.RunFrames(2);
         Assert.True(hold.Tool.IsObjectLifted(top.Rigidbody!));
         Assert.True(top.Rigidbody!.IsKinematic);
+        // The new root is held as a whole: it follows a move of what is held.
+        var before = top.SceneObject.WorldPosition;
+        hold.Tool.Translate(Vector3.UnitY);
+        hold.World.Game.RunFrames(2);
+        Assert.Equal(before.Y + 1, top.SceneObject.WorldPosition.Y, 2);
 
         var calls = hold.World.Delete(boxes[0]);
         hold.World.Game.RunUntil(() => calls() == 1);

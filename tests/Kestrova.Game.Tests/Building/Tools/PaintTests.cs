@@ -4,6 +4,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Items;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
@@ -84,6 +85,34 @@ public class PaintTests
                 )
             )
         );
+    }
+
+    [Fact]
+    public void The_last_counted_paint_makes_one_stroke_and_the_next_only_asks_for_more()
+    {
+        using var tools = new ToolWorld();
+        Settings.Instance.IsNewInventoryActivated = true;
+        var cube = tools.World.Cube(tools.World.Ground, new Point(0, 0, 0));
+        tools.World.Game.RunFrames(1);
+        var red = new ItemDescription { ItemType = ItemType.PaintBrightRed, DefaultAmount = 10 };
+        red.Amount = 1;
+        var painted = tools.Raised<PaintablePaintedArgs>(EventID.PaintablePainted);
+        var popups = tools.Raised<ShowZeroPopupArgs>(EventID.ShowItemCountZeroPopup);
+        tools.Aim(new Vector3(0.25f, 0.25f, -2), new Vector3(0.25f, 0.25f, 0.25f));
+        var spray = Spray(tools, Consts.BrightRed);
+        spray.FindItem = key => key == red.Key ? red : null;
+        spray.OnEnter("");
+
+        spray.OnUse();
+        Assert.Equal(0, red.Amount);
+        Assert.Single(painted);
+
+        spray.CurrentColor = Consts.BrightBlue;
+        spray.OnUse();
+        Assert.Same(red, Assert.Single(popups).ItemDescription);
+        Assert.Single(painted);
+        Assert.Equal(Consts.BrightRed, cube.Paintables[0].Color);
+        Assert.Equal(1, tools.World.Game.App.Audio.PlayingCount());
     }
 
     [Fact]

@@ -13,20 +13,8 @@ namespace Kestrova.Game.Tests.Content.Items;
 
 public class ItemContentTests
 {
-    private const float Tolerance = 0.05f;
-
-    private static readonly Vector3[] Normals =
-    [
-        Vector3.UnitX,
-        -Vector3.UnitX,
-        Vector3.UnitY,
-        -Vector3.UnitY,
-        Vector3.UnitZ,
-        -Vector3.UnitZ,
-    ];
-
     /// <summary>Every declared item placed apart from the others, a frame later so physics knows them.</summary>
-    private static List<(ItemDeclaration Item, MultiBlock Part)> PlaceAll(TestGame game)
+    internal static List<(ItemDeclaration Item, MultiBlock Part)> PlaceAll(TestGame game)
     {
         var placed = new List<(ItemDeclaration, MultiBlock)>();
         var at = 0f;
@@ -42,83 +30,6 @@ public class ItemContentTests
     }
 
     [Fact]
-    public void Every_template_preview_and_icon_resolves()
-    {
-        using var game = Games.Start();
-        var resources = game.App.Resources;
-
-        var templates = resources.PathsUnder(Consts.PrefabsItemsPath);
-        Assert.Equal(78, templates.Count);
-        Assert.All(templates, path => Assert.NotNull(resources.Load<Template>(path)));
-        foreach (
-            var path in (string[])
-                [
-                    "BearingPrefab",
-                    "Paintable/PaintableBlockPrefab",
-                    "GoldenBlocks/GoldenBlock",
-                    "Wheels/WheelMultiblockPrefab",
-                    "Suspension/SuspensionSecondBasePrefab",
-                    "BetterWheel/BetterWheelBasePrefab",
-                    "Decorations/SquareTilePrefab",
-                    "Decorations/CubeTilePrefab",
-                ]
-        )
-        {
-            Assert.Contains(Consts.PrefabsItemsPath + path, templates);
-        }
-        var previews = ItemTemplates
-            .All.Where(i => i.PreviewName is not null)
-            .Select(i => i.PreviewName)
-            .Concat(["BearingPreview", "SquareTilePreview", "CubeTilePreview"]);
-        Assert.All(
-            previews,
-            name => Assert.NotNull(resources.Load<Template>(ItemTemplates.PreviewFolder + name))
-        );
-        Assert.Null(ItemTemplates.Of(ItemType.SuspensionSecondBase)!.PreviewName);
-        foreach (var name in previews.Distinct())
-        {
-            var preview = resources
-                .Load<Template>(ItemTemplates.PreviewFolder + name)!
-                .Create(active: false);
-            Assert.All(
-                preview.Find("Models")!.All<MeshRenderer>(),
-                r =>
-                    Assert.True(
-                        r.Material!.SeeThrough && r.Material.Color.A < 1,
-                        $"{name} is not see-through"
-                    )
-            );
-            Assert.All(preview.All<Collider>(), c => Assert.True(c.IsTrigger));
-            Assert.NotEmpty(preview.All<Collider>());
-        }
-        Assert.All(
-            HandTools.All,
-            model => Assert.NotNull(resources.Load<Template>(HandTools.PathOf(model)))
-        );
-
-        foreach (var entry in Kestrova.Game.Items.ItemCatalogue.Categories.SelectMany(c => c.Items))
-        {
-            Assert.Contains(ItemIcons.Paths, p => p.Path == entry.Icon);
-        }
-        // Asked for out of order with frames between, as screens ask: each is drawn whenever it comes.
-        var icons = ItemIcons.Paths.Select(p => p.Path).ToList();
-        Assert.NotNull(resources.Load<UiPicture>(icons[icons.Count / 2]));
-        game.RunFrames(2);
-        foreach (var path in Enumerable.Reverse(icons))
-        {
-            var icon = resources.Load<UiPicture>(path);
-            Assert.NotNull(icon);
-            var covered = 0;
-            for (var i = 3; i < icon.Rgba.Length; i += 4)
-            {
-                covered += icon.Rgba[i] > 60 ? 1 : 0;
-            }
-            Assert.True(covered > icon.Width * icon.Height / 30, $"{path} is nearly empty");
-            Assert.Equal(0, icon[0, 0].A);
-        }
-    }
-
-    [Fact]
     public void An_unknown_resource_path_gives_none_and_one_line_that_names_it()
     {
         using var game = Games.Start();
@@ -131,112 +42,11 @@ public class ItemContentTests
     }
 
     [Fact]
-    public void Every_item_keeps_the_cell_link_and_collider_rules()
-    {
-        using var game = Games.Start();
-        var physics = game.App.Physics;
-        var solid = game.App.Layers.Mask(ItemLayers.Default, ItemLayers.NoCollision);
-
-        foreach (var (item, part) in PlaceAll(game))
-        {
-            var origin = part.SceneObject.WorldPosition;
-            var cells = new Dictionary<Point, Block>();
-            foreach (var block in part.Blocks)
-            {
-                var local = block.SceneObject.WorldPosition - origin;
-                var cell = new Point(
-                    (int)MathF.Round(local.X * 2),
-                    (int)MathF.Round(local.Y * 2),
-                    (int)MathF.Round(local.Z * 2)
-                );
-                Assert.True(
-                    Vector3.Distance(local, ItemDeclaration.Offset(cell)) < 1e-4f,
-                    $"{item}: a block off the grid at {local}"
-                );
-                Assert.True(cell.Y >= 0, $"{item}: a cell below the aimed face");
-                Assert.True(cells.TryAdd(cell, block), $"{item}: two blocks in {cell}");
-                // The part lists the block and the block names the part, at its place in the list.
-                Assert.Same(part, block.MultiBlock);
-                Assert.Same(block, part.Blocks[block.Index]);
-            }
-            Assert.Equal(new Point(0, 0, 0), cells.First().Key);
-            Assert.True(Joined(cells), $"{item}: cells that do not hold together");
-
-            var bounds = item.CellBounds;
-            foreach (var collider in part.SceneObject.All<Collider>())
-            {
-                if (collider.IsTrigger)
-                {
-                    continue;
-                }
-                Assert.True(
-                    (solid & (1u << collider.SceneObject.Layer)) != 0,
-                    $"{item}: {collider} on another layer"
-                );
-                Assert.NotNull(ModelHits.MultiBlockOf(collider.SceneObject));
-            }
-            // Rays from all round stop nowhere outside the cells.
-            foreach (var normal in Normals)
-            {
-                for (var u = -2; u <= 2; u++)
-                {
-                    for (var v = -2; v <= 2; v++)
-                    {
-                        var across = Across(normal, bounds.Size * 0.22f, u, v);
-                        var start = origin + bounds.Center + across + normal * 3;
-                        if (physics.RayCast(start, -normal, out var hit, 6, solid, false))
-                        {
-                            var local = hit.Point - origin;
-                            Assert.True(
-                                Inside(bounds, local, 0.005f),
-                                $"{item}: a collider reaches {local}, outside its cells"
-                            );
-                        }
-                    }
-                }
-            }
-            // Each face that may be built on is reached by a solid collider of the part.
-            foreach (var (cell, block) in cells)
-            {
-                foreach (var normal in Normals)
-                {
-                    var next = new Point(
-                        cell.X + (int)normal.X,
-                        cell.Y + (int)normal.Y,
-                        cell.Z + (int)normal.Z
-                    );
-                    if (cells.ContainsKey(next) || block.BlockedNormals.Contains(normal))
-                    {
-                        continue;
-                    }
-                    var face = block.SceneObject.WorldPosition + normal * Consts.BlockSize / 2;
-                    Assert.True(
-                        physics.RayCast(face + normal * 0.5f, -normal, out var hit, 1, solid, false)
-                            && hit.Distance <= 0.5f + Tolerance
-                            && ModelHits.MultiBlockOf(hit.Collider.SceneObject) == part,
-                        $"{item}: nothing solid at its face {normal} of {cell}"
-                    );
-                }
-            }
-        }
-    }
-
-    [Fact]
-    public void Every_model_is_outward_finite_and_one_material_a_renderer()
+    public void Every_combined_renderer_has_one_material_one_submesh_and_no_glow()
     {
         using var game = Games.Start();
         foreach (var (item, part) in PlaceAll(game))
         {
-            foreach (var renderer in part.SceneObject.All<MeshRenderer>())
-            {
-                var mesh = renderer.Mesh!;
-                Assert.True(mesh.VertexCount > 0, $"{item}: {renderer.SceneObject.Name} is empty");
-                Assert.All(
-                    mesh.Positions.ToArray(),
-                    p => Assert.True(float.IsFinite(p.X + p.Y + p.Z))
-                );
-                Assert.True(Outward(mesh), $"{item}: {mesh.Name} is inside out");
-            }
             Assert.Equal(part.MeshRenderers.Count, part.MaterialTypes.Count);
             foreach (var renderer in part.MeshRenderers)
             {
@@ -370,6 +180,113 @@ public class ItemContentTests
     }
 
     [Fact]
+    public void Seats_face_plus_z_with_the_back_behind_and_the_eye_over_the_cushion()
+    {
+        using var game = Games.Start();
+        var parts = PlaceAll(game).ToDictionary(p => p.Item.ItemType, p => p.Part);
+
+        foreach (var type in (ItemType[])[ItemType.DriverSeat, ItemType.PassengerSeat])
+        {
+            var seat = parts[type].SceneObject;
+            var points = seat.All<MeshRenderer>()
+                .SelectMany(r => r.Mesh!.Positions.ToArray().Select(r.SceneObject.TransformPoint))
+                .Select(p => p - seat.WorldPosition)
+                .ToList();
+            var top = points.Max(p => p.Y);
+            var middle = (points.Min(p => p.Z) + points.Max(p => p.Z)) / 2;
+            // The backrest is the highest piece, and it stands at the back.
+            var back = points.Where(p => p.Y > top - 0.1f).Average(p => p.Z);
+            Assert.True(back < middle, $"{type}: its back is at z {back}, in front of {middle}");
+            var eye = seat.Find("FirstPersonCamera")!;
+            Assert.True(Vector3.Distance(Vector3.UnitZ, eye.Forward) < 1e-4f, $"{type}");
+            Assert.True(
+                eye.WorldPosition.Z - seat.WorldPosition.Z > back,
+                $"{type}: the eye is behind the back"
+            );
+            Assert.InRange(eye.WorldPosition.Y - seat.WorldPosition.Y, 0.6f, 1.3f);
+        }
+    }
+
+    [Fact]
+    public void A_paints_icon_shows_its_colour()
+    {
+        using var game = Games.Start();
+        var paints = ItemIcons
+            .Paths.Where(p => p.Type is { } t && ItemIcons.PaintColor(t) is not null)
+            .Select(p =>
+                (
+                    p.Path,
+                    Color: ItemIcons.PaintColor(p.Type!.Value)!.Value,
+                    Icon: game.App.Resources.Load<UiPicture>(p.Path)!
+                )
+            )
+            .ToList();
+        Assert.Equal(14, paints.Count);
+        var white = paints.Single(p => p.Color == Consts.DefaultWhite).Icon;
+        var black = paints.Single(p => p.Color == Consts.Black).Icon;
+
+        var faults = new List<string>();
+        var greys = new List<(float Paint, float Shown)>();
+        foreach (var (path, own, icon) in paints)
+        {
+            // The tin is the same in every icon: only where this one differs from another paint's is the paint.
+            var other = icon == white ? black : white;
+            var (sum, count) = (Vector3.Zero, 0);
+            for (var y = 0; y < icon.Height; y++)
+            {
+                for (var x = 0; x < icon.Width; x++)
+                {
+                    var (c, o) = (icon[x, y], other[x, y]);
+                    var pixel = new Vector3(c.R, c.G, c.B) / 255;
+                    if (
+                        c.A == 255
+                        && Vector3.Distance(pixel, new Vector3(o.R, o.G, o.B) / 255) > 0.1f
+                    )
+                    {
+                        (sum, count) = (sum + pixel, count + 1);
+                    }
+                }
+            }
+            if (count < 100)
+            {
+                faults.Add($"{path} shows hardly any paint");
+                continue;
+            }
+            var shown = sum / count;
+            var paint = new Vector3(own.R, own.G, own.B);
+            if (Saturation(paint) > 0.4f)
+            {
+                var off = MathF.Abs(Hue(shown) - Hue(paint));
+                off = MathF.Min(off, 360 - off);
+                if (off > 30 || Saturation(shown) < 0.2f)
+                {
+                    faults.Add($"{path} shows {shown}, {off:0} degrees off its paint {paint}");
+                }
+            }
+            else
+            {
+                greys.Add((paint.X + paint.Y + paint.Z, shown.X + shown.Y + shown.Z));
+            }
+        }
+        Assert.Empty(faults);
+        // Pale and dark paints read by their lightness: the lighter paint shows lighter.
+        Assert.Equal(greys.OrderBy(g => g.Paint), greys.OrderBy(g => g.Shown));
+    }
+
+    private static float Saturation(Vector3 c)
+    {
+        var max = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+        return max <= 0 ? 0 : (max - MathF.Min(c.X, MathF.Min(c.Y, c.Z))) / max;
+    }
+
+    /// <summary>The hue in degrees.</summary>
+    private static float Hue(Vector3 c)
+    {
+        var hue = MathF.Atan2(MathF.Sqrt(3) * (c.Y - c.Z), 2 * c.X - c.Y - c.Z) * 180 / MathF.PI;
+        return hue < 0 ? hue + 360 : hue;
+    }
+
+    [Fact]
     public void The_bearing_and_the_tiles_carry_their_triggers()
     {
         using var game = Games.Start();
@@ -394,69 +311,6 @@ public class ItemContentTests
             );
             Assert.NotEmpty(tile.GetComponent<Decoration>()!.PaintableRenderers);
         }
-    }
-
-    private static bool Joined(Dictionary<Point, Block> cells)
-    {
-        var reached = new HashSet<Point> { cells.First().Key };
-        var open = new Queue<Point>(reached);
-        while (open.TryDequeue(out var cell))
-        {
-            foreach (
-                var next in (Point[])
-                    [cell.Left, cell.Right, cell.Up, cell.Down, cell.Forward, cell.Back]
-            )
-            {
-                if (cells.ContainsKey(next) && reached.Add(next))
-                {
-                    open.Enqueue(next);
-                }
-            }
-        }
-        return reached.Count == cells.Count;
-    }
-
-    private static Vector3 Across(Vector3 normal, Vector3 reach, int u, int v)
-    {
-        var a = MathF.Abs(normal.X) > 0.5f ? Vector3.UnitY : Vector3.UnitX;
-        var b = Vector3.Cross(normal, a);
-        return a * (u * Vector3.Dot(Vector3.Abs(a), reach))
-            + b * (v * Vector3.Dot(Vector3.Abs(b), reach));
-    }
-
-    private static bool Inside(BoundingBox box, Vector3 p, float slack) =>
-        p.X >= box.Min.X - slack
-        && p.Y >= box.Min.Y - slack
-        && p.Z >= box.Min.Z - slack
-        && p.X <= box.Max.X + slack
-        && p.Y <= box.Max.Y + slack
-        && p.Z <= box.Max.Z + slack;
-
-    /// <summary>Triangles wound as their normals point, and normals that point away from the middle on the whole.</summary>
-    private static bool Outward(Mesh mesh)
-    {
-        var positions = mesh.Positions;
-        var normals = mesh.Normals;
-        var middle = mesh.Bounds.Center;
-        float away = 0;
-        for (var s = 0; s < mesh.SubmeshCount; s++)
-        {
-            var indices = mesh.GetIndices(s);
-            for (var t = 0; t + 2 < indices.Length; t += 3)
-            {
-                var (a, b, c) = (indices[t], indices[t + 1], indices[t + 2]);
-                var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-                if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0)
-                {
-                    return false;
-                }
-                away += Vector3.Dot(
-                    face,
-                    (positions[a] + positions[b] + positions[c]) / 3 - middle
-                );
-            }
-        }
-        return away > 0;
     }
 }
 

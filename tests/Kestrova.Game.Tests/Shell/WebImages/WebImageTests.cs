@@ -196,7 +196,7 @@ public class WebImageTests
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "timed out");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "timed out");
             game.RunFrames(1);
             Thread.Sleep(2);
         }

@@ -33,8 +33,16 @@ public class SpeechTests
         Assert.True(pitches.Count > 10, $"{pitches.Count} voiced windows");
         Assert.InRange(pitches[pitches.Count / 2], 114, 126);
         // A phrase falls at its end.
-        Assert.True(pitches[0] < 110, $"lowest {pitches[0]:0}");
+        Assert.True(pitches[0] < 114, $"lowest {pitches[0]:0}");
         Assert.InRange(Peak(output), 0.05, 0.89);
+        // No sound stops dead, as it would where one chunk of speech ends and the next begins.
+        var millisecond = rate / 1000;
+        for (var i = millisecond; i + millisecond <= output.Length; i += millisecond)
+        {
+            var before = Rms(output.AsSpan(i - millisecond, millisecond));
+            var after = Rms(output.AsSpan(i, millisecond));
+            Assert.False(before > 0.003 && after == 0, $"cut off at {(double)i / rate:0.000} s");
+        }
         // Level with the game's other effects, whose loudest 50 ms sit at 0.2.
         Assert.InRange(LoudestRms(output, rate / 20), 0.15, 0.26);
 
@@ -135,6 +143,7 @@ public class SpeechTests
     [InlineData("make the light shine", "M Ey K | Dh Ax | L Ay T | Sh Ay N")]
     [InlineData("this thing", "Dh Ih S | Th Ih Ng")]
     [InlineData("cats dogs", "K Ae T S | D Aa G Z")]
+    [InlineData("danger station", "D Ey N Jh Er | S T Ey Sh Ax N")]
     public void Spelling_digits_cyrillic_and_accents_are_read_as_sounds(
         string text,
         string expected

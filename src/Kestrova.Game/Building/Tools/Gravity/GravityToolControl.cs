@@ -198,9 +198,11 @@ public sealed partial class GravityToolControl : IControl
         ArgumentNullException.ThrowIfNull(body);
         body.IsKinematic = true;
         App.Log.Info("rigidbody.isKinematic " + body.IsKinematic);
-        if (body.GetComponent<Root>()?.TransformHack is { } guide && guide.Exists())
+        if (body.GetComponent<Root>() is { } root)
         {
-            guide.IsKinematic = true;
+            // A root made this frame (a split's piece, a box on a held bearing) gets its guide only at its start,
+            // which would leave it behind; it takes the guide now.
+            root.CreateGuide(body).IsKinematic = true;
         }
         else
         {

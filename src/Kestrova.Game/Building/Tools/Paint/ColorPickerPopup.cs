@@ -51,6 +51,11 @@ public sealed class ColorPickerPopup : Popup
 
     public void Close()
     {
+        // Only a shown dialog has a pick to hand back; before the first display there is not even a picker.
+        if (!IsShown)
+        {
+            return;
+        }
         Hide();
         var picked = picker.Color;
         _selectedCallback?.Invoke(new Color32(picked.R, picked.G, picked.B, picked.A));

@@ -1,0 +1,309 @@
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Platform;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Physics.Joints;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Building.Wiring;
+
+/// <summary>
+/// The rules between driving parts and what they drive. Each finds its two roles by item type, so either order
+/// works, and draws the line from the driving point. Parts not in the game yet link on the points alone; their
+/// own state joins these handlers with them.
+/// </summary>
+public sealed partial class ItemsConnector
+{
+    /// <summary>Most buttons and switches together on a seat before a push button is refused.</summary>
+    public const int SeatButtonLimit = 10;
+
+    /// <summary>Most bearings one controller drives.</summary>
+    public const int ControllerBearingLimit = 99;
+
+    private void ConnectEngineBearing(Connection a, Connection b)
+    {
+        var (engine, point) = Roles(a, b, ItemType.Engine);
+        if (BearingOf(point) is not { } bearing || !IsNeutral(bearing, point, "not neutral"))
+        {
+            return;
+        }
+        point.IsBearingAndConnectedToEngine = true;
+        bearing.IsNeutral = false;
+        bearing.IsControlledByEngine = true;
+        ShowIcon(bearing, true);
+        SetDrive(bearing, Consts.EngineOnDrive);
+        MakeLine(engine, point, Consts.EngineLineColor);
+    }
+
+    private void DisconnectEngineBearing(Connection a, Connection b)
+    {
+        var (engine, point) = Roles(a, b, ItemType.Engine);
+        if (BearingOf(point) is { } bearing)
+        {
+            bearing.ParentBlock?.SetSpeed(bearing.Side, 0);
+            bearing.IsNeutral = true;
+            bearing.IsControlledByEngine = false;
+            ShowIcon(bearing, false);
+            SetDrive(bearing, Consts.EngineNeutralDrive);
+        }
+        point.IsBearingAndConnectedToEngine = false;
+        DestroyLine(engine, point);
+    }
+
+    private void ConnectEngineWheel(Connection a, Connection b)
+    {
+        var (engine, wheel) = Roles(a, b, ItemType.Engine);
+        if (wheel.IsBetterWheelAndConnectedToEngine)
+        {
+            App.Current.Log.Info("not neutral");
+            return;
+        }
+        wheel.IsBetterWheelAndConnectedToEngine = true;
+        MakeLine(engine, wheel, Consts.EngineLineColor);
+    }
+
+    private void DisconnectEngineWheel(Connection a, Connection b)
+    {
+        var (engine, wheel) = Roles(a, b, ItemType.Engine);
+        wheel.IsBetterWheelAndConnectedToEngine = false;
+        DestroyLine(engine, wheel);
+    }
+
+    private void ConnectSeatEngine(Connection a, Connection b) => ConnectSeatToFree(a, b);
+
+    private void DisconnectSeatEngine(Connection a, Connection b) => DisconnectSeat(a, b);
+
+    private void ConnectSeatThruster(Connection a, Connection b) => ConnectSeatToFree(a, b);
+
+    private void DisconnectSeatThruster(Connection a, Connection b) => DisconnectSeat(a, b);
+
+    private void ConnectSeatController(Connection a, Connection b)
+    {
+        var (seat, controller) = Roles(a, b, ItemType.DriverSeat);
+        MakeLine(seat, controller, Consts.DriverSeatLineColor);
+    }
+
+    private void DisconnectSeatController(Connection a, Connection b) => DisconnectSeat(a, b);
+
+    // A seat drives an engine or thruster only while nothing else feeds it.
+    private void ConnectSeatToFree(Connection a, Connection b)
+    {
+        var (seat, driven) = Roles(a, b, ItemType.DriverSeat);
+        if (driven.IncomingConnections.Count > 0)
+        {
+            return;
+        }
+        MakeLine(seat, driven, Consts.DriverSeatLineColor);
+    }
+
+    private static void DisconnectSeat(Connection a, Connection b)
+    {
+        var (seat, driven) = Roles(a, b, ItemType.DriverSeat);
+        DestroyLine(seat, driven);
+    }
+
+    private void ConnectSeatBearing(Connection a, Connection b)
+    {
+        var (seatPoint, point) = Roles(a, b, ItemType.DriverSeat);
+        if (BearingOf(point) is not { } bearing || !IsNeutral(bearing, point, null))
+        {
+            return;
+        }
+        point.IsBearingAndConnectedToSeat = true;
+        bearing.IsNeutral = false;
+        bearing.IsControlledBySeat = true;
+        ShowIcon(bearing, true);
+        PartOf<DriverSeat>(seatPoint)?.Bearings.Add(bearing);
+        SetDrive(bearing, Consts.ControlledBySeatDrive, resetTarget: true);
+        MakeLine(seatPoint, point, Consts.DriverSeatLineColor);
+    }
+
+    private void DisconnectSeatBearing(Connection a, Connection b)
+    {
+        var (seatPoint, point) = Roles(a, b, ItemType.DriverSeat);
+        point.IsBearingAndConnectedToSeat = false;
+        if (BearingOf(point) is { } bearing)
+        {
+            bearing.IsNeutral = true;
+            bearing.IsControlledBySeat = false;
+            ShowIcon(bearing, false);
+            PartOf<DriverSeat>(seatPoint)?.Bearings.Remove(bearing);
+            SetDrive(bearing, Consts.EngineNeutralDrive);
+        }
+        DestroyLine(seatPoint, point);
+    }
+
+    private void ConnectControllerBearing(Connection a, Connection b)
+    {
+        var (controller, point) = Roles(a, b, ItemType.Controller);
+        if (BearingOf(point) is not { } bearing || !IsNeutral(bearing, point, "not neutral"))
+        {
+            return;
+        }
+        var driven = DrivenBearings(controller);
+        if (driven.Count >= ControllerBearingLimit)
+        {
+            return;
+        }
+        point.IsBearingAndConnectedToController = true;
+        bearing.IsNeutral = false;
+        bearing.IsControlledByController = true;
+        ShowIcon(bearing, true);
+        bearing.Index = driven.Count + 1;
+        SetDrive(bearing, Consts.ControlledByControllerDrive, resetTarget: true);
+        MakeLine(controller, point, Consts.ControllerLineColor);
+    }
+
+    private void DisconnectControllerBearing(Connection a, Connection b)
+    {
+        var (controller, point) = Roles(a, b, ItemType.Controller);
+        point.IsBearingAndConnectedToController = false;
+        if (BearingOf(point) is { } bearing)
+        {
+            bearing.IsNeutral = true;
+            bearing.IsControlledByController = false;
+            ShowIcon(bearing, false);
+            bearing.Index = -1;
+            SetDrive(bearing, Consts.EngineNeutralDrive);
+        }
+        DestroyLine(controller, point);
+        var remaining = DrivenBearings(controller);
+        for (var i = 0; i < remaining.Count; i++)
+        {
+            remaining[i].Index = i + 1;
+        }
+    }
+
+    private void ConnectSeatButton(Connection a, Connection b)
+    {
+        var seatPoint = a.Type is ItemType.DriverSeat or ItemType.PassengerSeat ? a : b;
+        var button = seatPoint == a ? b : a;
+        if (SeatButtons(seatPoint) is not { } buttons || button.MainObject is not { } part)
+        {
+            return;
+        }
+        if (button.Type == ItemType.PushButton && buttons.Count >= SeatButtonLimit)
+        {
+            return;
+        }
+        buttons.Add(part);
+        var color =
+            button.Type == ItemType.PushButton ? Consts.ButtonLineColor : Consts.SwitcherLineColor;
+        MakeLine(button, seatPoint, color);
+    }
+
+    private static void DisconnectSeatButton(Connection a, Connection b)
+    {
+        var seatPoint = a.Type is ItemType.DriverSeat or ItemType.PassengerSeat ? a : b;
+        var button = seatPoint == a ? b : a;
+        if (SeatButtons(seatPoint) is { } buttons && button.MainObject is { } part)
+        {
+            buttons.Remove(part);
+        }
+        DestroyLine(button, seatPoint);
+    }
+
+    private void ConnectCameraScreen(Connection a, Connection b)
+    {
+        var (camera, screen) = Roles(a, b, ItemType.Camera);
+        if (
+            screen.IncomingConnections.Count >= screen.LimitIncomingConnections
+            || camera.IncomingConnections.Count >= camera.LimitIncomingConnections
+        )
+        {
+            return;
+        }
+        MakeLine(camera, screen, a.Color);
+    }
+
+    private static void DisconnectCameraScreen(Connection a, Connection b)
+    {
+        var (camera, screen) = Roles(a, b, ItemType.Camera);
+        DestroyLine(camera, screen);
+    }
+
+    /// <summary>The point of the given type first, the other second.</summary>
+    private static (Connection Driver, Connection Driven) Roles(
+        Connection a,
+        Connection b,
+        ItemType driver
+    ) => a.Type == driver ? (a, b) : (b, a);
+
+    private static T? PartOf<T>(Connection point)
+        where T : Component =>
+        point.MainObject?.GetComponentInChildren<T>(includeInactive: true)
+        ?? point.SceneObject.GetComponentInParent<T>();
+
+    private static Bearing? BearingOf(Connection point) =>
+        point.MainObject?.GetComponent<Bearing>()
+        ?? point.SceneObject.GetComponentInParent<Bearing>();
+
+    private static List<SceneObject>? SeatButtons(Connection seat) =>
+        PartOf<DriverSeat>(seat)?.Buttons ?? PartOf<PassengerSeat>(seat)?.Buttons;
+
+    private static List<Bearing> DrivenBearings(Connection controller)
+    {
+        var bearings = new List<Bearing>();
+        foreach (var link in controller.OutgoingConnections)
+        {
+            if (link.Connection.Exists() && BearingOf(link.Connection) is { } bearing)
+            {
+                bearings.Add(bearing);
+            }
+        }
+        return bearings;
+    }
+
+    private static bool IsNeutral(Bearing bearing, Connection point, string? refusal)
+    {
+        if (bearing.IsNeutral && point.IncomingConnections.Count == 0)
+        {
+            return true;
+        }
+        if (refusal is not null)
+        {
+            App.Current.Log.Info(refusal);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Shows a driven bearing's rotation icon while the wiring tool is held, over everything. Its x scale is the
+    /// face's multiplier; under a seat or controller, whose angles turn the other way, the picture is mirrored.
+    /// </summary>
+    public static void ShowIcon(Bearing bearing, bool driven)
+    {
+        ArgumentNullException.ThrowIfNull(bearing);
+        if (!bearing.RotationIcon.Exists())
+        {
+            return;
+        }
+        var icon = bearing.RotationIcon;
+        bearing.UpdateRotationIcon();
+        var scale = icon.LocalScale;
+        var mirrored = bearing.IsControlledBySeat || bearing.IsControlledByController;
+        scale.Y = MathF.Abs(scale.Y) * (mirrored ? -1 : 1);
+        icon.LocalScale = scale;
+        if (icon.GetComponent<MeshRenderer>() is { Material: not { DrawnOnTop: true } } renderer)
+        {
+            renderer.OwnMaterial().DrawnOnTop = true;
+        }
+        icon.SetActive(driven && Connection.Active);
+    }
+
+    private static void SetDrive(Bearing bearing, JointDrive drive, bool resetTarget = false)
+    {
+        if (bearing.ParentBlock?.GetJointBySide(bearing.Side) is not { } joint)
+        {
+            return;
+        }
+        joint.Settings.AngularXDrive = drive;
+        joint.Settings.AngularYZDrive = drive;
+        if (resetTarget)
+        {
+            joint.Settings.TargetRotation = System.Numerics.Quaternion.Identity;
+        }
+    }
+}
