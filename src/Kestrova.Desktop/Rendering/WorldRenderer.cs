@@ -596,19 +596,21 @@ public sealed class WorldRenderer : IDisposable
     private const int LampsFlag = 8;
     private const int ShadowShift = 4;
 
+    private int LampsTouching(DrawItem item) =>
+        LampsReaching(item.Mesh.Bounds, item.Transform, Lamps);
+
     /// <summary>
-    /// Which of this frame's lamps can reach some point of the item, one bit each: a lamp adds nothing past
-    /// its range, so the others are left out of its pixels.
+    /// Which of the first <see cref="MaxLamps"/> lamps can reach some point of a box placed by the transform,
+    /// one bit each: a lamp adds nothing past its range, so the others are left out of its pixels.
     /// </summary>
-    private int LampsTouching(DrawItem item)
+    public static int LampsReaching(BoundingBox bounds, Matrix4x4 t, IReadOnlyList<Lamp> lamps)
     {
-        var count = Math.Min(Lamps.Count, MaxLamps);
+        ArgumentNullException.ThrowIfNull(lamps);
+        var count = Math.Min(lamps.Count, MaxLamps);
         if (count == 0)
         {
             return 0;
         }
-        var bounds = item.Mesh.Bounds;
-        var t = item.Transform;
         var centre = Vector3.Transform(bounds.Center, t);
         var scale = MathF.Sqrt(
             MathF.Max(
@@ -623,8 +625,8 @@ public sealed class WorldRenderer : IDisposable
         var mask = 0;
         for (var i = 0; i < count; i++)
         {
-            var reach = MathF.Max(Lamps[i].Range, 0.01f) + radius;
-            if (Vector3.DistanceSquared(centre, Lamps[i].Position) < reach * reach)
+            var reach = MathF.Max(lamps[i].Range, 0.01f) + radius;
+            if (Vector3.DistanceSquared(centre, lamps[i].Position) < reach * reach)
             {
                 mask |= 1 << i;
             }
