@@ -52,8 +52,11 @@ internal sealed class ServerGame : IAsyncDisposable
         return new ServerGame(root, server, game);
     }
 
-    /// <summary>Runs frames until the condition holds, for at most so many seconds of real time, as a web answer takes.</summary>
-    public void RunUntilAnswered(Func<bool> condition, double seconds = 10)
+    /// <summary>
+    /// Runs frames until the condition holds, for at most so many seconds of real time, as a web answer takes: longer
+    /// than the uploads' own 15 s time-out, since a stopped server may hold a connection until then.
+    /// </summary>
+    public void RunUntilAnswered(Func<bool> condition, double seconds = 40)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
