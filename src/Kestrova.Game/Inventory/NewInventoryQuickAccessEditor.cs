@@ -48,7 +48,7 @@ public sealed class NewInventoryQuickAccessEditor : Component
         for (var b = 0; b < ButtonCount; b++)
         {
             var item = NewQuickAccess.Items[b + CurrentRow * ButtonCount];
-            Row.Show(b, item?.LoadSprite(), item is not null);
+            Row.Show(b, item);
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class NewInventoryQuickAccessEditor : Component
     {
         if (slot / ButtonCount == CurrentRow)
         {
-            Row.Show(slot % ButtonCount, item?.LoadSprite(), item is not null);
+            Row.Show(slot % ButtonCount, item);
         }
     }
 }

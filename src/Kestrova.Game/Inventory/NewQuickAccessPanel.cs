@@ -173,7 +173,7 @@ public sealed class NewQuickAccessPanel : HudBar
 
     private void ShowSlot(int button, ItemDescription? item)
     {
-        Row.Show(button, item?.LoadSprite(), item is not null);
+        Row.Show(button, item);
         if (item is null)
         {
             UpdateSlotCounter(button, -1, false, false, false);

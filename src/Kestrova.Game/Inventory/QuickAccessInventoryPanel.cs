@@ -39,7 +39,7 @@ public sealed class QuickAccessInventoryPanel : Component
         for (var b = 0; b < SlotRow.ButtonCount; b++)
         {
             var item = QuickAccess.ItemIn(b + CurrentRow * SlotRow.ButtonCount, Inventory);
-            Row.Show(b, item?.LoadSprite(), item is not null);
+            Row.Show(b, item);
         }
     }
 
@@ -51,11 +51,7 @@ public sealed class QuickAccessInventoryPanel : Component
         if (slot / SlotRow.ButtonCount == CurrentRow)
         {
             var description = QuickAccess.ItemIn(slot, Inventory);
-            Row.Show(
-                slot % SlotRow.ButtonCount,
-                description?.LoadSprite(),
-                description is not null
-            );
+            Row.Show(slot % SlotRow.ButtonCount, description);
         }
         Analytics.LogEvent("some item 2 quick - ");
     }

@@ -47,7 +47,7 @@ public sealed class QuickAccessPanel : HudBar
             {
                 QuickAccess.Items[slot] = QuickAccess.Empty;
             }
-            Row.Show(b, item?.LoadSprite(), item is not null);
+            Row.Show(b, item);
         }
     }
 
@@ -68,11 +68,7 @@ public sealed class QuickAccessPanel : HudBar
         }
         if (InShownRow(slot))
         {
-            Row.Show(
-                slot % SlotRow.ButtonCount,
-                description?.LoadSprite(),
-                description is not null
-            );
+            Row.Show(slot % SlotRow.ButtonCount, description);
         }
     }
 

@@ -1,3 +1,6 @@
+using Kestrova.Game.Content.Items;
+using Kestrova.Game.Items;
+using Kestrova.Platform;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -65,9 +68,37 @@ public sealed class SlotRow : Row
     public void Show(int button, UiPicture? picture, bool filled)
     {
         var slot = slots[button];
+        slot.Shown++;
         slot.Fill = filled ? ItemColor : EmptyColor;
         slot.Icon.Picture = picture;
         slot.Icon.Visible = filled && picture is not null;
+    }
+
+    /// <summary>
+    /// Tints the slot for an item, or as empty for none, and shows the item's picture once it is drawn; a slot
+    /// shown anew in the meantime keeps what it was shown last.
+    /// </summary>
+    public void Show(int button, ItemDescription? item)
+    {
+        Show(button, null, item is not null);
+        if (item is null)
+        {
+            return;
+        }
+        var slot = slots[button];
+        var shown = slot.Shown;
+        ItemIcons.WhenDrawn(
+            App.Current.Resources,
+            item.Icon,
+            picture =>
+            {
+                if (slot.Shown == shown)
+                {
+                    slot.Icon.Picture = picture;
+                    slot.Icon.Visible = picture is not null;
+                }
+            }
+        );
     }
 
     /// <summary>Marks one button as selected, or none with -1.</summary>
@@ -109,6 +140,9 @@ public sealed class SlotRow : Row
 
     private sealed class Slot : Tile
     {
+        /// <summary>Counts what the slot was shown, so that a picture drawn late lands only on its own item.</summary>
+        public int Shown { get; set; }
+
         public Slot(string name, Action clicked)
             : base(clicked)
         {

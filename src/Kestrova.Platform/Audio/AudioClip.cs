@@ -1,17 +1,47 @@
 namespace Kestrova.Platform.Audio;
 
 /// <summary>An immutable run of mono or interleaved stereo float samples at a sample rate.</summary>
+/// <remarks>A deferred clip makes its samples the first time anything reads them, once, on whichever thread asks.</remarks>
 public sealed class AudioClip
 {
-    private readonly float[] samples;
+    private readonly Lazy<float[]> samples;
 
     private AudioClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, channels, sampleRate)
+    {
+        Check(samples, channels);
+        this.samples = new Lazy<float[]>(samples);
+    }
+
+    private AudioClip(string name, int channels, int sampleRate, Func<float[]> make)
+        : this(name, channels, sampleRate)
+    {
+        samples = new Lazy<float[]>(
+            () =>
+            {
+                var made = make();
+                Check(made, channels);
+                return made;
+            },
+            LazyThreadSafetyMode.ExecutionAndPublication
+        );
+    }
+
+    private AudioClip(string name, int channels, int sampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
         if (channels is not (1 or 2))
         {
             throw new ArgumentOutOfRangeException(nameof(channels), "A clip is mono or stereo.");
         }
+        Name = name;
+        Channels = channels;
+        SampleRate = sampleRate;
+        samples = null!;
+    }
+
+    private static void Check(float[] samples, int channels)
+    {
         if (samples.Length % channels != 0)
         {
             throw new ArgumentException(
@@ -27,10 +57,6 @@ public sealed class AudioClip
                 throw new ArgumentException("Samples must be finite.", nameof(samples));
             }
         }
-        Name = name;
-        this.samples = samples;
-        Channels = channels;
-        SampleRate = sampleRate;
     }
 
     public string Name { get; }
@@ -42,9 +68,9 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Samples of all channels, interleaved.</summary>
-    public ReadOnlySpan<float> Samples => samples;
+    public ReadOnlySpan<float> Samples => samples.Value;
 
-    public int FrameCount => samples.Length / Channels;
+    public int FrameCount => samples.Value.Length / Channels;
 
     /// <summary>Length in seconds at pitch 1.</summary>
     public double Duration => (double)FrameCount / SampleRate;
@@ -60,7 +86,22 @@ public sealed class AudioClip
     internal static AudioClip Own(string name, float[] samples, int channels, int sampleRate) =>
         new(name, samples, channels, sampleRate);
 
-    internal float[] Data => samples;
+    /// <summary>
+    /// A clip whose samples <paramref name="make"/> returns when first read; the clip owns the array.
+    /// </summary>
+    public static AudioClip Deferred(string name, int channels, int sampleRate, Func<float[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return new(name, channels, sampleRate, make);
+    }
+
+    /// <summary>Whether the samples are made, so that reading them costs nothing.</summary>
+    public bool IsMade => samples.IsValueCreated;
+
+    /// <summary>Makes the samples now, if they are not yet made.</summary>
+    public void Make() => _ = samples.Value;
+
+    internal float[] Data => samples.Value;
 
     public override string ToString() =>
         $"{Name} ({Duration:0.###} s, {Channels} ch, {SampleRate} Hz)";

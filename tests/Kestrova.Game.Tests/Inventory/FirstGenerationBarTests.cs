@@ -14,6 +14,7 @@ public class FirstGenerationBarTests
     public void The_item_list_keeps_its_fixed_positions_and_every_item_has_an_icon_and_texts()
     {
         using var inv = new InventoryGame(liveInventory: false);
+        inv.DrawIcons();
         var items = inv.Items.Items;
 
         Assert.Equal(90, items.Count);
@@ -48,6 +49,7 @@ public class FirstGenerationBarTests
     public void With_the_live_inventory_off_the_old_bar_picks_tools_by_key_and_the_live_bar_sleeps()
     {
         using var inv = new InventoryGame(liveInventory: false);
+        inv.DrawIcons();
         var bar = inv.Screens.QuickAccessPanel;
         Assert.Equal([33, 0, 1, 2, 5, .. Enumerable.Repeat(-1, 10)], inv.QuickAccess.Items);
         Assert.False(inv.Panel.SceneObject.ActiveSelf);
@@ -74,6 +76,7 @@ public class FirstGenerationBarTests
     public void A_saved_bar_naming_missing_items_or_too_many_slots_shows_those_slots_empty_in_both_views()
     {
         using var inv = new InventoryGame(liveInventory: false);
+        inv.DrawIcons();
         var bar = inv.Screens.QuickAccessPanel;
         var inPopup = inv.Screens.QuickAccessInventoryPanel;
 
@@ -112,6 +115,7 @@ public class FirstGenerationBarTests
     public void Adding_from_the_inventory_screen_on_row_two_never_fills_row_one()
     {
         using var inv = new InventoryGame(liveInventory: false);
+        inv.DrawIcons();
         var inPopup = inv.Screens.QuickAccessInventoryPanel;
         inv.QuickAccess.RemoveItem(0);
         inPopup.OnRowSwitcherClick();

@@ -1,4 +1,5 @@
 using Kestrova.Game.Building;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Inventory;
@@ -32,6 +33,16 @@ internal sealed class InventoryGame : IDisposable
         Bar = initializer.NewQuickAccess!;
         // A cell's first click counts as a double click until half a second of game time has passed.
         Game.Run(1);
+    }
+
+    /// <summary>Waits for every icon to be drawn and runs the frame that hands them to the slots that wait.</summary>
+    public void DrawIcons()
+    {
+        foreach (var (path, _) in ItemIcons.Paths)
+        {
+            Game.App.Resources.Load<UiPicture>(path);
+        }
+        Game.RunFrames(1);
     }
 
     public TestGame Game { get; }

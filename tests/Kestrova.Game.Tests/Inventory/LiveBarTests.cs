@@ -12,6 +12,7 @@ public class LiveBarTests
     public void A_new_world_shows_the_cube_selected_beside_the_four_tools_and_the_keys_walk_the_rows()
     {
         using var inv = new InventoryGame();
+        inv.DrawIcons();
         Assert.Equal(
             ["Cube:", "Hammer:", "ConnectionTool:", "GravityTool:", "Bearing:", .. new string?[10]],
             inv.Slots
@@ -49,6 +50,7 @@ public class LiveBarTests
     public void Emptying_the_selected_slot_in_the_editor_drops_the_tool_and_filling_it_selects_at_once()
     {
         using var inv = new InventoryGame();
+        inv.DrawIcons();
         inv.OpenInventory();
         var editor = inv.Screens.QuickAccessEditor;
 
@@ -75,6 +77,7 @@ public class LiveBarTests
     {
         using (var inv = new InventoryGame())
         {
+            inv.DrawIcons();
             var barrel = inv.Popup.GetItemDescription("Barrel:")!;
             inv.Bar.RemoveItem(1);
             inv.Bar.AddItem(barrel, 0);
@@ -87,6 +90,7 @@ public class LiveBarTests
         }
         using (var hard = new InventoryGame(hardMode: true))
         {
+            hard.DrawIcons();
             hard.Bar.LoadItems([
                 hard.Popup.GetItemDescription("Edge:"),
                 hard.Popup.GetItemDescription("Cube:"),
@@ -102,6 +106,7 @@ public class LiveBarTests
     public void While_seated_the_bar_is_hidden_and_reads_no_keys()
     {
         using var inv = new InventoryGame();
+        inv.DrawIcons();
         Game.Core.EventBus.DispatchEvent(Game.Core.EventID.EnterSeat);
         inv.Press(Key.Digit2);
         Assert.Equal(ItemType.Cube, inv.Tool);

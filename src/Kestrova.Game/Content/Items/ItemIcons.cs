@@ -53,7 +53,32 @@ public static class ItemIcons
         {
             resources.Register(path, () => batch.Take(path));
         }
+        resources.Register(BatchPath, batch);
         Task.Run(Warm);
+    }
+
+    private const string BatchPath = "Drawing/ItemIcons";
+
+    /// <summary>
+    /// Hands <paramref name="show"/> the icon at a path: at once when it is drawn, else on the first frame after the
+    /// workers have drawn it, so that a panel shows its slots without waiting for their pictures.
+    /// </summary>
+    public static void WhenDrawn(Resources resources, string path, Action<UiPicture?> show)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(show);
+        if (
+            resources.Contains(BatchPath)
+            && resources.Load<IconBatch>(BatchPath) is { } batch
+            && batch.Holds(path)
+        )
+        {
+            batch.WhenDrawn(path, show);
+        }
+        else
+        {
+            show(resources.Load<UiPicture>(path));
+        }
     }
 
     /// <summary>The picture of an item type's model, or of the missing mark for none.</summary>
@@ -107,11 +132,50 @@ public static class ItemIcons
         private int handed;
         private App? app;
 
-        public UiPicture Take(string path)
+        public UiPicture Take(string path) => UiPicture.From(Drawn(path).GetAwaiter().GetResult());
+
+        public bool Holds(string path) => places.ContainsKey(path);
+
+        private readonly List<(string Path, Action<UiPicture?> Show)> waiting = [];
+        private App? waitingApp;
+
+        public void WhenDrawn(string path, Action<UiPicture?> show)
+        {
+            if (Drawn(path).IsCompleted)
+            {
+                show(resources.Load<UiPicture>(path));
+                return;
+            }
+            if (waitingApp is null)
+            {
+                waitingApp = App.Current;
+                waitingApp.PrepareDrawStage += Deliver;
+            }
+            waiting.Add((path, show));
+        }
+
+        // Each frame, on the main thread: hands out the icons drawn since the last.
+        private void Deliver()
+        {
+            var ready = waiting.FindAll(w => drawing![w.Path].Task.IsCompleted);
+            waiting.RemoveAll(ready.Contains);
+            if (waiting.Count == 0 && waitingApp is not null)
+            {
+                waitingApp.PrepareDrawStage -= Deliver;
+                waitingApp = null;
+            }
+            foreach (var (path, show) in ready)
+            {
+                show(resources.Load<UiPicture>(path));
+            }
+        }
+
+        /// <summary>The drawing of an icon, started with those before it and a few after it.</summary>
+        public Task<Texture> Drawn(string path)
         {
             drawing ??= StartAll();
             HandOut(places[path] + 1 + Ahead);
-            return UiPicture.From(drawing[path].Task.GetAwaiter().GetResult());
+            return drawing[path].Task;
         }
 
         private Dictionary<string, TaskCompletionSource<Texture>> StartAll()

@@ -57,12 +57,31 @@ public static class GameSounds
         return resources.Contains(path) ? resources.Load<AudioClip>(path) : null;
     }
 
+    /// <summary>
+    /// The clip at once, its samples synthesised on a worker: loading a scene with many sounds never waits for them,
+    /// and the first play waits only for what is left of its own.
+    /// </summary>
     internal static AudioClip Make(string path, float loudness, Func<Signal> make)
     {
-        var signal = make();
-        var samples = Level.Finish(signal, loudness);
         var name = path[SoundPaths.Folder.Length..];
-        return AudioClip.Mono(name, samples, signal.Rate);
+        var clip = AudioClip.Deferred(
+            name,
+            1,
+            Signal.DefaultRate,
+            () =>
+            {
+                var signal = make();
+                if (signal.Rate != Signal.DefaultRate)
+                {
+                    throw new InvalidOperationException(
+                        $"The sound {name} is made at {signal.Rate} Hz, not {Signal.DefaultRate} Hz."
+                    );
+                }
+                return Level.Finish(signal, loudness);
+            }
+        );
+        Task.Run(clip.Make);
+        return clip;
     }
 
     private static List<(string, float, Func<Signal>)> Table()
