@@ -80,7 +80,7 @@ public static class GameSounds
                 return Level.Finish(signal, loudness);
             }
         );
-        Task.Run(clip.Make);
+        SoundWorker.Current.Add(clip);
         return clip;
     }
 

@@ -8,6 +8,7 @@ using Kestrova.Platform.Services;
 
 namespace Kestrova.Game.Tests.Shell.Services;
 
+[Collection(NetworkTestsCollection.Name)]
 public class ConnectivityTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Kestrova.Game.Tests.Shell.Services;
 
+[Collection(NetworkTestsCollection.Name)]
 public class UploadTests
 {
     private const string BattleName = "bb-Car1Jack o'Lantern20260101120000_5_kvx.txt";

@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Kestrova.Game.Shell.WebImages;
+using Kestrova.Game.Tests.Shell.Services;
 using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Shell.WebImages;
 
+[Collection(NetworkTestsCollection.Name)]
 public class WebImageTests
 {
     [Fact]
