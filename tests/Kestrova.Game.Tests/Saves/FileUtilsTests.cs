@@ -57,6 +57,9 @@ public sealed class FileUtilsTests
 
             Assert.Equal(["BigWorld0_5_kvx.txt", "my_car_5_kvx.txt", "old_4_wuj.txt"], listed);
             Assert.Equal("1.5 KB", SizeOf(folder, 1536));
+            Assert.Empty(
+                FileUtils.GetFilesByExtensions(Path.Combine(folder, "none"), ["_kvx.txt"])
+            );
         }
         finally
         {

@@ -14,13 +14,15 @@ public static class FileUtils
         "TB",
     ];
 
-    /// <summary>The files directly in the folder whose names end in one of the suffixes, in the file system's order.</summary>
+    /// <summary>The files directly in the folder whose names end in one of the suffixes, in the file system's order; none for a folder that does not exist.</summary>
     public static IEnumerable<string> GetFilesByExtensions(
         string folder,
         IReadOnlyList<string> suffixes
     )
     {
         ArgumentNullException.ThrowIfNull(suffixes);
+        if (!Directory.Exists(folder))
+            return [];
         return Directory
             .EnumerateFiles(folder)
             .Where(path => isFileHasOnOfExtensions(Path.GetFileName(path), suffixes));
