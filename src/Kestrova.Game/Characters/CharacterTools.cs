@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Animation;
@@ -143,25 +144,7 @@ public sealed class CharacterTools : Component
         };
 
     /// <summary>The colour of a paint item, or none for any other type.</summary>
-    public static Color? PaintColor(ItemType type) =>
-        type switch
-        {
-            ItemType.PaintWhite => Consts.DefaultWhite,
-            ItemType.PaintBrightRed => Consts.BrightRed,
-            ItemType.PaintBrightBlue => Consts.BrightBlue,
-            ItemType.PaintDarkAzure => Consts.DarkAzure,
-            ItemType.PaintYellowishGreen => Consts.YellowishGreen,
-            ItemType.PaintBrightGreen => Consts.BrightGreen,
-            ItemType.PaintReddishBrown => Consts.ReddishBrown,
-            ItemType.PaintBrickYellow => Consts.BrickYellow,
-            ItemType.PaintBlack => Consts.Black,
-            ItemType.PaintDarkStoneGray => Consts.DarkStoneGray,
-            ItemType.PaintBrightYellow => Consts.BrightYellow,
-            ItemType.PaintLightPurple => Consts.LightPurple,
-            ItemType.PaintOliveGreen => Consts.OliveGreen,
-            ItemType.PaintOrange => Consts.Orange,
-            _ => null,
-        };
+    public static Color? PaintColor(ItemType type) => ItemIcons.PaintColor(type);
 
     // The first renderer's own material takes the colour; the main colour too, as that is what the
     // renderer draws, so the can shows the paint it sprays.
