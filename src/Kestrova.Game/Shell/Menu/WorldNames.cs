@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Kestrova.Game.Saves.Format;
 
 namespace Kestrova.Game.Shell.Menu;
@@ -6,10 +7,10 @@ namespace Kestrova.Game.Shell.Menu;
 public static class WorldNames
 {
     /// <summary>Characters that no file name may hold on one system or another.</summary>
-    private static readonly char[] Forbidden = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];
+    private const string Forbidden = "/\\:*?\"<>|";
 
-    private static readonly string[] DeviceNames =
-    [
+    private static readonly FrozenSet<string> DeviceNames = new[]
+    {
         "CON",
         "PRN",
         "AUX",
@@ -32,7 +33,7 @@ public static class WorldNames
         "LPT7",
         "LPT8",
         "LPT9",
-    ];
+    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Room left in a file name for the version and the suffix.</summary>
     public const int MaxLength = 200;
@@ -51,7 +52,7 @@ public static class WorldNames
         if (
             string.IsNullOrWhiteSpace(name)
             || name.Length > MaxLength
-            || name.IndexOfAny(Forbidden) >= 0
+            || name.AsSpan().ContainsAny(Forbidden.AsSpan())
             || name.Any(char.IsControl)
             || name.Contains(SaveFileName.CurrentSuffix, StringComparison.OrdinalIgnoreCase)
             || name.Contains(SaveFileName.LegacySuffix, StringComparison.OrdinalIgnoreCase)
@@ -64,6 +65,6 @@ public static class WorldNames
             return false;
         }
         var stem = name.Split('.')[0].TrimEnd();
-        return !DeviceNames.Contains(stem, StringComparer.OrdinalIgnoreCase);
+        return !DeviceNames.Contains(stem);
     }
 }
