@@ -11,6 +11,7 @@ using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Saves;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Sounds;
+using Kestrova.Benchmarks.Startup;
 using Kestrova.Benchmarks.Ui;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
@@ -32,6 +33,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["logic"] = [LogicBench.Run],
     ["speech"] = [SpeechBench.Run],
     ["saves"] = [SaveEncodingBench.Run],
+    ["startup"] = [StartupBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();
