@@ -134,12 +134,14 @@ public static class ItemTemplates
             .Cells(2, 2, 2)
             .Model(Models.Engine)
             .WiringPoint(new(0.25f, 0.85f, 0.25f))
+            .AsEngine()
             .Preview("EnginePreview"),
         Item(ItemType.Thruster, "JetEnginePrefab")
             .Cells(1, 1, 2)
             .Model(Models.Thruster)
             .WiringPoint(new(0, 0.3f, 0.5f))
             .Named("ForceDir", new(0, 0, 0.25f))
+            .AsThruster()
             .Preview("JetEnginePreview"),
         Item(ItemType.Flank, "FlankPrefab")
             .Cells(1, 1, 2)
@@ -220,6 +222,7 @@ public static class ItemTemplates
             .Model(Models.TurboJet)
             .WiringPoint(new(0, 0.3f, 0.5f))
             .Named("ForceDir", new(0, 0, 0.5f))
+            .AsThruster()
             .Preview("TurboJetPreview"),
         Item(ItemType.SmallPipeCross, "Pipes/PipeCrossPrefab")
             .Model(Models.PipeCross)
@@ -416,6 +419,7 @@ public static class ItemTemplates
         Item(ItemType.BetterWheel, "BetterWheel/BetterWheelBasePrefab")
             .Model(Models.BetterWheel)
             .WiringPoint(new(0.2f, 0.3f, 0.2f))
+            .AsBetterWheel()
             .Preview("PotatoGunPreview"),
     ];
 
