@@ -186,10 +186,11 @@ public static class ItemTemplates
             .WiringPoint(OnTop)
             .Named("RayOrigin", new(0, 0, 0.3f))
             .Preview("SensorPreview"),
-        Item(ItemType.Duck, "DuckPrefab").Model(Models.Duck).Preview("DuckPreview"),
+        Item(ItemType.Duck, "DuckPrefab").Model(Models.Duck).AsFloat().Preview("DuckPreview"),
         Item(ItemType.DuckPond, "DuckPondPrefab")
             .Cells(3, 1, 3)
             .Model(Models.DuckPond)
+            .AsFloat()
             .Preview("DuckPreview"),
         Sloped(ItemType.Edge, "Paintable/PaintableEdge", Models.Edge, Models.EdgeHull, Up, Forward)
             .Preview("EdgePreview"),
@@ -313,7 +314,10 @@ public static class ItemTemplates
             .Model(Models.SpeechBlock)
             .WiringPoint(OnTop)
             .Preview("SpeechBlockPreview"),
-        Item(ItemType.Barrel, "BarrelPrefab").Model(Models.Barrel).Preview("BarrelPreview"),
+        Item(ItemType.Barrel, "BarrelPrefab")
+            .Model(Models.Barrel)
+            .AsFloat()
+            .Preview("BarrelPreview"),
         Item(ItemType.GlassCab1, "GlassCabs/GlassCab1Prefab")
             .Cells(2, 2, 2)
             .Model(Models.GlassCab1)
@@ -331,6 +335,7 @@ public static class ItemTemplates
             .Model(Models.HoverEngine)
             .WiringPoint(new(0.25f, 0.3f, 0.25f))
             .Named("ForcePoint", new(0.25f, -0.25f, 0.25f))
+            .AsHoverEngine()
             .Preview("HoverEnginePreview"),
         Item(ItemType.Beacon, "BeaconPrefab")
             .Model(Models.Beacon)

@@ -50,6 +50,41 @@ public static class MotionParts
             );
     }
 
+    /// <summary>A hover engine pushing down from its bottom face, its ray cast straight below.</summary>
+    public static ItemDeclaration AsHoverEngine(this ItemDeclaration item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.With<SideShieldsScroll>(
+                (panels, part) =>
+                    panels.Renderer = part.Find("SideShields")?.GetComponent<MeshRenderer>()
+            )
+            .With<HoverEngine>(
+                (hover, part) =>
+                {
+                    hover.SignalReceiver = Receiver(part);
+                    hover.MultiBlock = part.GetComponent<MultiBlock>();
+                    hover.ForcePoint = part.Find("ForcePoint");
+                    hover
+                        .ForcePoint
+                        ?.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+                    hover.LayerMask = SolidLayers();
+                    hover.BladeIdle = part.Find("BladeIdle");
+                    hover.BladeRotate = part.Find("BladeRotate");
+                    hover.SideShieldsScroll = part.GetComponent<SideShieldsScroll>();
+                    hover.AudioSource = Hum(part, SoundPaths.Parts.HoverLoop, false);
+                }
+            );
+    }
+
+    /// <summary>A part that floats in water.</summary>
+    public static ItemDeclaration AsFloat(this ItemDeclaration item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.With<FloatForce>(
+            (buoy, part) => buoy.MultiBlock = part.GetComponent<MultiBlock>()
+        );
+    }
+
     /// <summary>
     /// The wheel part: a ray wheel at the tyre's middle, its axle along the part's up axis, and the drawn tyre
     /// and hub under one object that follows the wheel in world space.
@@ -106,6 +141,17 @@ public static class MotionParts
             point.LimitIncomingConnections = 1;
         }
         return part.AddComponent<MultiSignalReceiver>();
+    }
+
+    /// <summary>Every layer but those of previews, triggers and things that take no collisions.</summary>
+    private static uint SolidLayers()
+    {
+        var mask = PhysicsScene.AllLayers;
+        foreach (var name in (ReadOnlySpan<string>)[ItemLayers.NoCollision, ItemLayers.Preview])
+        {
+            mask &= ~(1u << ItemLayers.Index(name));
+        }
+        return mask;
     }
 
     private static SoundSource Hum(SceneObject part, string clip, bool playOnStart)
