@@ -71,31 +71,80 @@ public sealed partial class ItemsConnector
         DestroyLine(engine, wheel);
     }
 
-    private void ConnectSeatEngine(Connection a, Connection b) => ConnectSeatToFree(a, b);
+    private void ConnectSeatEngine(Connection a, Connection b)
+    {
+        var (_, driven) = Roles(a, b, ItemType.DriverSeat);
+        if (ConnectSeatToFree(a, b) && PartOf<Engine>(driven) is { } engine)
+        {
+            engine.CurrentSpeed = 0;
+            engine.IsDriverSeatConnected = true;
+        }
+    }
 
-    private void DisconnectSeatEngine(Connection a, Connection b) => DisconnectSeat(a, b);
+    // Unwired from its seat, an engine runs at its top speed again.
+    private static void DisconnectSeatEngine(Connection a, Connection b)
+    {
+        var (_, driven) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<Engine>(driven) is { } engine)
+        {
+            engine.IsDriverSeatConnected = false;
+            engine.CurrentSpeed = engine.MaxSpeed;
+        }
+        DisconnectSeat(a, b);
+    }
 
-    private void ConnectSeatThruster(Connection a, Connection b) => ConnectSeatToFree(a, b);
+    private void ConnectSeatThruster(Connection a, Connection b)
+    {
+        var (_, driven) = Roles(a, b, ItemType.DriverSeat);
+        if (ConnectSeatToFree(a, b) && PartOf<JetEngine>(driven) is { } thruster)
+        {
+            thruster.IsOn = false;
+            thruster.IsDriverSeatConnected = true;
+        }
+    }
 
-    private void DisconnectSeatThruster(Connection a, Connection b) => DisconnectSeat(a, b);
+    // Unwired from its seat, a thruster runs on its own again.
+    private static void DisconnectSeatThruster(Connection a, Connection b)
+    {
+        var (_, driven) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<JetEngine>(driven) is { } thruster)
+        {
+            thruster.IsOn = true;
+            thruster.IsDriverSeatConnected = false;
+        }
+        DisconnectSeat(a, b);
+    }
 
     private void ConnectSeatController(Connection a, Connection b)
     {
         var (seat, controller) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<Controller>(controller) is { } sequencer)
+        {
+            sequencer.IsOn = false;
+        }
         MakeLine(seat, controller, Consts.DriverSeatLineColor);
     }
 
-    private void DisconnectSeatController(Connection a, Connection b) => DisconnectSeat(a, b);
+    private static void DisconnectSeatController(Connection a, Connection b)
+    {
+        var (_, controller) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<Controller>(controller) is { } sequencer)
+        {
+            sequencer.IsOn = false;
+        }
+        DisconnectSeat(a, b);
+    }
 
     // A seat drives an engine or thruster only while nothing else feeds it.
-    private void ConnectSeatToFree(Connection a, Connection b)
+    private bool ConnectSeatToFree(Connection a, Connection b)
     {
         var (seat, driven) = Roles(a, b, ItemType.DriverSeat);
         if (driven.IncomingConnections.Count > 0)
         {
-            return;
+            return false;
         }
         MakeLine(seat, driven, Consts.DriverSeatLineColor);
+        return true;
     }
 
     private static void DisconnectSeat(Connection a, Connection b)
