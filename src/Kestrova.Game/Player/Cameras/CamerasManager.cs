@@ -65,9 +65,10 @@ public sealed class CamerasManager
     /// <summary>The seat of the last switch to riding.</summary>
     public SceneObject? SeatTransform { get; private set; }
 
-    private SmoothFollow? Follow => CarCamera?.GetComponent<SmoothFollow>();
+    private SmoothFollow? Follow =>
+        CarCamera.Exists() ? CarCamera.GetComponent<SmoothFollow>() : null;
 
-    private CarUI? Panel => CarUI?.GetComponent<CarUI>();
+    private CarUI? Panel => CarUI.Exists() ? CarUI.GetComponent<CarUI>() : null;
 
     /// <summary>The seat view: the panel for the seat, the follow camera on, the walking player off.</summary>
     public void SwitchToCarMode(SceneObject seat)
@@ -105,7 +106,7 @@ public sealed class CamerasManager
             EventID.CameraChanged,
             new CameraChangedArgs { NewCamera = CarCamera?.GetComponent<Camera>() }
         );
-        if (CharacterCamera is not null && CarCamera is not null)
+        if (CharacterCamera.Exists() && CarCamera.Exists())
         {
             AnimateCameraSwitch(CharacterCamera, CarCamera, CarCamera.GetComponent<Camera>());
         }
@@ -115,7 +116,7 @@ public sealed class CamerasManager
     public void SwitchToCharacterMode(bool send)
     {
         Mode = CamerasManagerMode.Character;
-        var player = CharacterController;
+        var player = CharacterController.Exists() ? CharacterController : null;
         if (player is not null)
         {
             player.WorldPosition = FindPositionForCharacter();
@@ -139,21 +140,21 @@ public sealed class CamerasManager
         {
             panel.OnCameraClicked(false);
         }
-        CarUI?.SetActive(false);
+        SetActive(CarUI, false);
         if (Follow is { } follow)
         {
             follow.target = null;
         }
-        CarCamera?.SetActive(false);
-        CarController?.SetActive(false);
+        SetActive(CarCamera, false);
+        SetActive(CarController, false);
         foreach (var ui in CharacterUI)
         {
-            ui.SetActive(true);
+            SetActive(ui, true);
         }
         player?.SetActive(true);
         var seat = SeatTransform;
         var seatGuid = Guid.Empty;
-        if (seat is not null)
+        if (seat.Exists())
         {
             if (seat.GetComponent<DriverSeat>() is { } driver)
             {
@@ -175,7 +176,7 @@ public sealed class CamerasManager
             EventBus.DispatchEvent(EventID.LeaveSeat, new SeatArgs { Guid = seatGuid });
         }
         EventBus.DispatchEvent(EventID.CameraChanged, new CameraChangedArgs());
-        if (CarCamera is not null && CharacterCamera is not null)
+        if (CarCamera.Exists() && CharacterCamera.Exists())
         {
             AnimateCameraSwitch(CarCamera, CharacterCamera, CharacterCamera.GetComponent<Camera>());
         }
@@ -186,9 +187,9 @@ public sealed class CamerasManager
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
-        if (CameraSwitchEffect is null)
+        if (!CameraSwitchEffect.Exists() || !to.Exists())
         {
-            if (targetCamera is not null)
+            if (targetCamera.Exists())
             {
                 targetCamera.Enabled = true;
             }
@@ -274,6 +275,15 @@ public sealed class CamerasManager
             (i, l) = i == 4 ? (0, l + 1) : (i + 1, l);
         }
         return spot;
+    }
+
+    // The scene may be going as a whole, and with it some of these objects.
+    private static void SetActive(SceneObject? target, bool active)
+    {
+        if (target.Exists())
+        {
+            target.SetActive(active);
+        }
     }
 
     private static Vector3 Normalized(Vector3 v) =>
