@@ -5,6 +5,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Inventory;
 using Kestrova.Game.Player;
+using Kestrova.Game.Player.Cameras;
 using Kestrova.Platform;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
@@ -38,6 +39,7 @@ public sealed partial class GameInitializer
         initializer.PointOfView = player.GetComponent<PlayerSingleton>()!.PointOfView;
         initializer.Screens = InventoryScreens.Build();
         initializer.PreviewParent = new SceneObject("Previews");
+        CameraRig.Build(player.SceneObject, initializer.PointOfView!, [initializer.Screens.Root]);
         initializerObject.SetActive(true);
         return initializer;
     }

@@ -144,10 +144,22 @@ public sealed partial class ItemsConnector
     private void ConnectSeatController(Connection a, Connection b)
     {
         var (seat, controller) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<Controller>(controller) is { } sequencer)
+        {
+            sequencer.IsOn = false;
+        }
         MakeLine(seat, controller, Consts.DriverSeatLineColor);
     }
 
-    private void DisconnectSeatController(Connection a, Connection b) => DisconnectSeat(a, b);
+    private static void DisconnectSeatController(Connection a, Connection b)
+    {
+        var (_, controller) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<Controller>(controller) is { } sequencer)
+        {
+            sequencer.IsOn = false;
+        }
+        DisconnectSeat(a, b);
+    }
 
     // A seat drives an engine or thruster only while nothing else feeds it.
     private bool ConnectSeatToFree(Connection a, Connection b, out Connection driven)
