@@ -174,15 +174,18 @@ public static class ItemTemplates
         Item(ItemType.Switch, "SwitcherPrefab")
             .Model(Models.Switch)
             .WiringPoint(OnTop)
+            .AsSwitch()
             .Preview("SwitcherPreview"),
         Item(ItemType.PushButton, "ButtonPrefab")
             .Model(Models.PushButton)
             .WiringPoint(OnTop)
+            .AsPushButton()
             .Preview("ButtonPreview"),
         Item(ItemType.Sensor, "SensorPrefab")
             .Model(Models.Sensor)
             .WiringPoint(OnTop)
             .Named("RayOrigin", new(0, 0, 0.3f))
+            .AsSensor()
             .Preview("SensorPreview"),
         Item(ItemType.Duck, "DuckPrefab").Model(Models.Duck).Preview("DuckPreview"),
         Item(ItemType.DuckPond, "DuckPondPrefab")
