@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Platform;
@@ -266,6 +267,7 @@ public sealed partial class ItemsConnector
             return;
         }
         buttons.Add(part);
+        SetIndex(part, buttons.Count);
         var color =
             button.Type == ItemType.PushButton ? Consts.ButtonLineColor : Consts.SwitcherLineColor;
         MakeLine(button, seatPoint, color);
@@ -278,8 +280,26 @@ public sealed partial class ItemsConnector
         if (SeatButtons(seatPoint) is { } buttons && button.MainObject is { } part)
         {
             buttons.Remove(part);
+            SetIndex(part, -1);
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                SetIndex(buttons[i], i + 1);
+            }
         }
         DestroyLine(button, seatPoint);
+    }
+
+    /// <summary>The number a switch or push button shows for its seat's panel; -1 shows none.</summary>
+    private static void SetIndex(SceneObject part, int index)
+    {
+        if (part.GetComponent<Switcher>() is { } switcher)
+        {
+            switcher.Index = index;
+        }
+        else if (part.GetComponent<PushButton>() is { } button)
+        {
+            button.Index = index;
+        }
     }
 
     private void ConnectCameraScreen(Connection a, Connection b)

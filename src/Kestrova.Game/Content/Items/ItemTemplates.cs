@@ -176,15 +176,18 @@ public static class ItemTemplates
         Item(ItemType.Switch, "SwitcherPrefab")
             .Model(Models.Switch)
             .WiringPoint(OnTop)
+            .AsSwitch()
             .Preview("SwitcherPreview"),
         Item(ItemType.PushButton, "ButtonPrefab")
             .Model(Models.PushButton)
             .WiringPoint(OnTop)
+            .AsPushButton()
             .Preview("ButtonPreview"),
         Item(ItemType.Sensor, "SensorPrefab")
             .Model(Models.Sensor)
             .WiringPoint(OnTop)
             .Named("RayOrigin", new(0, 0, 0.3f))
+            .AsSensor()
             .Preview("SensorPreview"),
         Item(ItemType.Duck, "DuckPrefab").Model(Models.Duck).AsFloat().Preview("DuckPreview"),
         Item(ItemType.DuckPond, "DuckPondPrefab")
