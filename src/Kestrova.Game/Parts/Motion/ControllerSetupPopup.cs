@@ -21,7 +21,7 @@ public sealed class ControllerSetupPopup : Popup
     public const int MaxSpeedTenths = 50;
 
     /// <summary>How tall the table is before it scrolls.</summary>
-    public const float TableHeight = 400;
+    public const float TableHeight = 320;
 
     private static readonly PerApp<ControllerSetupPopup?> instance = new();
 
@@ -71,7 +71,6 @@ public sealed class ControllerSetupPopup : Popup
         _ = Screen;
         _controller = controller;
         speedSlider.SetSilently(SliderTenths(controller.Speed));
-        loopToggle.SetSilently(controller.IsLooped);
         editButtons.Hide();
         items.Clear();
         _controllerRows.Clear();
@@ -85,6 +84,8 @@ public sealed class ControllerSetupPopup : Popup
         }
         scrollRect.ScrollOffset = 0;
         Show();
+        // A toggle moves its knob only once it is on screen.
+        loopToggle.SetSilently(controller.IsLooped);
     }
 
     /// <summary>The slider's tenths for a speed, in 32-bit floats: 0.7 gives 7, where a wider product gives 6.</summary>
