@@ -3,6 +3,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
@@ -33,7 +34,11 @@ public static class LevelCore
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         TimerSetupPopup.Build();
+<<<<<<< HEAD
         SensorSetupPopup.Build();
+=======
+        ControllerSetupPopup.Build();
+>>>>>>> sequencer
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();

@@ -147,6 +147,7 @@ public sealed partial class ItemsConnector
         var (seat, controller) = Roles(a, b, ItemType.DriverSeat);
         if (PartOf<Controller>(controller) is { } sequencer)
         {
+            sequencer.IsInputConnected = true;
             sequencer.IsOn = false;
         }
         MakeLine(seat, controller, Consts.DriverSeatLineColor);
@@ -157,6 +158,7 @@ public sealed partial class ItemsConnector
         var (_, controller) = Roles(a, b, ItemType.DriverSeat);
         if (PartOf<Controller>(controller) is { } sequencer)
         {
+            sequencer.IsInputConnected = false;
             sequencer.IsOn = false;
         }
         DisconnectSeat(a, b);
@@ -229,7 +231,9 @@ public sealed partial class ItemsConnector
         bearing.IsNeutral = false;
         bearing.IsControlledByController = true;
         ShowIcon(bearing, true);
-        bearing.Index = driven.Count + 1;
+        var sequencer = PartOf<Controller>(controller);
+        sequencer?.AddBearing(bearing, point.GUID.ToString());
+        bearing.Index = sequencer?.BearingInfos.Count ?? driven.Count + 1;
         SetDrive(bearing, Consts.ControlledByControllerDrive, resetTarget: true);
         MakeLine(controller, point, Consts.ControllerLineColor);
     }
@@ -247,10 +251,29 @@ public sealed partial class ItemsConnector
             SetDrive(bearing, Consts.EngineNeutralDrive);
         }
         DestroyLine(controller, point);
-        var remaining = DrivenBearings(controller);
-        for (var i = 0; i < remaining.Count; i++)
+        if (PartOf<Controller>(controller) is not { } sequencer)
         {
-            remaining[i].Index = i + 1;
+            Renumber(DrivenBearings(controller));
+            return;
+        }
+        if (BearingOf(point) is { } unwired)
+        {
+            sequencer.RemoveBearing(unwired);
+        }
+        Renumber(sequencer.BearingInfos.Select(row => row.Bearing));
+    }
+
+    // A sequencer's bearings show their row numbers, from 1.
+    private static void Renumber(IEnumerable<Bearing?> bearings)
+    {
+        var number = 1;
+        foreach (var bearing in bearings)
+        {
+            if (bearing.Exists())
+            {
+                bearing.Index = number;
+            }
+            number++;
         }
     }
 

@@ -215,7 +215,8 @@ public static class ItemTemplates
             .Preview("RailsCrossPreview"),
         Item(ItemType.Controller, "ControllerPrefab")
             .Model(Models.Controller)
-            .WiringPoint(OnTop)
+            .WiringPoint(OnTop, SequencerParts.ConnectionName)
+            .AsSequencer()
             .Preview("ControllerPreview"),
         Item(ItemType.SciFiCab, "SciFiCabPrefab")
             .Cells(3, 2, 3)
