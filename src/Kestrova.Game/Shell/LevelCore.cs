@@ -2,6 +2,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Parts.Controls;
+using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Player;
@@ -34,11 +35,11 @@ public static class LevelCore
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         TimerSetupPopup.Build();
-<<<<<<< HEAD
         SensorSetupPopup.Build();
-=======
         ControllerSetupPopup.Build();
->>>>>>> sequencer
+        SignSetupPopup.Build();
+        SpeechSetupPopup.Build();
+        new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();

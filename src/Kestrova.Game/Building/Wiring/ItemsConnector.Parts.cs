@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
+using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Platform;
@@ -325,6 +326,7 @@ public sealed partial class ItemsConnector
         }
     }
 
+    // A camera feeds the screen wired last; it is registered once, however many screens it has.
     private void ConnectCameraScreen(Connection a, Connection b)
     {
         var (camera, screen) = Roles(a, b, ItemType.Camera);
@@ -335,13 +337,29 @@ public sealed partial class ItemsConnector
         {
             return;
         }
+        if (PartOf<SecurityCamera>(camera) is { } eye && PartOf<TV>(screen) is { } tv)
+        {
+            eye.Camera?.TargetTexture = tv.RenderTexture;
+            tv.Connect();
+            if (SecurityCamerasManager.Instance is { } manager && !manager.IsCameraRegistered(eye))
+            {
+                manager.RegisterCamera(eye);
+            }
+        }
         MakeLine(camera, screen, a.Color);
     }
 
     private static void DisconnectCameraScreen(Connection a, Connection b)
     {
         var (camera, screen) = Roles(a, b, ItemType.Camera);
+        var eye = PartOf<SecurityCamera>(camera);
+        PartOf<TV>(screen)?.Disconnect();
+        eye?.Camera?.TargetTexture = null;
         DestroyLine(camera, screen);
+        if (eye.Exists() && camera.OutgoingConnections.Count == 0)
+        {
+            SecurityCamerasManager.Instance?.UnregisterCamera(eye);
+        }
     }
 
     /// <summary>The point of the given type first, the other second.</summary>
