@@ -3,6 +3,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Player;
+using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Scenes;
@@ -32,6 +33,7 @@ public static class LevelCore
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         TimerSetupPopup.Build();
+        SaveProgressScreen.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
