@@ -6,6 +6,7 @@ using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Player;
+using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Scenes;
@@ -40,6 +41,7 @@ public static class LevelCore
         SignSetupPopup.Build();
         SpeechSetupPopup.Build();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
+        SaveProgressScreen.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
