@@ -11,6 +11,7 @@ using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform;
+using Kestrova.Platform.Maths;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Saves.Load;
@@ -351,6 +352,11 @@ public static class WorldLoad
         if (SavePose.Rotation(ls.PlayerRotation) is { } rotation)
         {
             player.SceneObject.WorldRotation = rotation;
+            // The controller turns the body by its own look angles, which start from the new heading.
+            player.lookRotation = player.lookRotation with
+            {
+                X = Angles.Wrap180(player.SceneObject.EulerAngles.Y),
+            };
         }
         player.Enabled = true;
     }

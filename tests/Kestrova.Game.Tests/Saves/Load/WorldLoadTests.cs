@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Load;
 using Kestrova.Game.Saves.Schema;
@@ -30,11 +31,20 @@ public sealed class WorldLoadTests
             new Vector3(2, 0, 0),
             Records.Part(ItemType.Cube, default)
         );
-        using var world = new SavedWorld(Records.World(ground, car, wheel));
+        var save = Records.World(ground, car, wheel);
+        save.PlayerPosition = new Vector3(3, 1, -6);
+        save.PlayerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        using var world = new SavedWorld(save);
 
         world.Play();
 
         Assert.Equal(1, world.Loaded);
+        var player = world.Game.App.Scenes.FindComponent<FirstPersonController>()!;
+        Assert.Equal(
+            (3, -6),
+            (player.SceneObject.WorldPosition.X, player.SceneObject.WorldPosition.Z)
+        );
+        Assert.InRange(player.SceneObject.EulerAngles.Y, 89.9f, 90.1f);
         Assert.Same(world.Ground, world.Part(grounded.GUID!).Root);
         var carRoot = world.RootOf(car.GUID!);
         var wheelRoot = world.RootOf(wheel.GUID!);
@@ -88,5 +98,33 @@ public sealed class WorldLoadTests
 
         var wired = world.Part(source.GUID!).Connection!.OutgoingConnections;
         Assert.Equal([world.Part(target.GUID!).Connection], wired.Select(link => link.Connection));
+    }
+
+    [Fact]
+    public void A_suspension_pairs_with_its_second_base_and_takes_the_joint_of_the_second_base_body()
+    {
+        var first = Records.Part(ItemType.Suspension, default);
+        var second = Records.Part(ItemType.SuspensionSecondBase, default);
+        first.Suspension = new SuspensionSave { SecondBaseGUID = second.GUID };
+        var lonely = Records.Part(ItemType.Suspension, new Point(2, 0, 0));
+        lonely.Suspension = new SuspensionSave { SecondBaseGUID = Records.NewGuid() };
+        var car = Records.Hanging(null, new Vector3(0, 5, 0), first, lonely);
+        var wheel = Records.Hanging(car, new Vector3(0, -1, 0), second);
+        wheel.SuspensionSecondBaseGUID = second.GUID;
+        using var world = new SavedWorld(Records.World(null, car, wheel));
+
+        world.Play();
+
+        var suspension = world.Part(first.GUID!).SceneObject.GetComponent<Suspension>()!;
+        var secondBase = world.Part(second.GUID!).SceneObject.GetComponent<SuspensionSecondBase>()!;
+        var wheelRoot = world.RootOf(wheel.GUID!);
+        Assert.Same(secondBase.SceneObject, suspension.SecondBaseTransform);
+        Assert.Same(suspension, secondBase.FirstBase);
+        Assert.Same(secondBase, wheelRoot.SuspensionSecondBase);
+        Assert.Same(wheelRoot.LocalJoint, suspension.ConfigurableJoint);
+        Assert.Equal([wheelRoot.LocalJoint!], world.RootOf(car.GUID!).SuspensionJoints);
+        var unpaired = world.Part(lonely.GUID!).SceneObject.GetComponent<Suspension>()!;
+        Assert.Null(unpaired.ConfigurableJoint);
+        Assert.Null(unpaired.SecondBaseTransform);
     }
 }
