@@ -1,4 +1,4 @@
-using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Kestrova.Game.Saves.Format;
 
 namespace Kestrova.Game.Shell.Menu;
@@ -7,10 +7,21 @@ namespace Kestrova.Game.Shell.Menu;
 public static class WorldNames
 {
     /// <summary>Characters that no file name may hold on one system or another.</summary>
-    private const string Forbidden = "/\\:*?\"<>|";
+    private static readonly ImmutableArray<char> Forbidden =
+    [
+        '/',
+        '\\',
+        ':',
+        '*',
+        '?',
+        '"',
+        '<',
+        '>',
+        '|',
+    ];
 
-    private static readonly FrozenSet<string> DeviceNames = new[]
-    {
+    private static readonly ImmutableArray<string> DeviceNames =
+    [
         "CON",
         "PRN",
         "AUX",
@@ -33,7 +44,7 @@ public static class WorldNames
         "LPT7",
         "LPT8",
         "LPT9",
-    }.ToFrozenSet(StringComparer.OrdinalIgnoreCase);
+    ];
 
     /// <summary>Room left in a file name for the version and the suffix.</summary>
     public const int MaxLength = 200;
@@ -52,7 +63,7 @@ public static class WorldNames
         if (
             string.IsNullOrWhiteSpace(name)
             || name.Length > MaxLength
-            || name.AsSpan().ContainsAny(Forbidden.AsSpan())
+            || name.AsSpan().IndexOfAny(Forbidden.AsSpan()) >= 0
             || name.Any(char.IsControl)
             || name.Contains(SaveFileName.CurrentSuffix, StringComparison.OrdinalIgnoreCase)
             || name.Contains(SaveFileName.LegacySuffix, StringComparison.OrdinalIgnoreCase)
@@ -65,6 +76,6 @@ public static class WorldNames
             return false;
         }
         var stem = name.Split('.')[0].TrimEnd();
-        return !DeviceNames.Contains(stem);
+        return !DeviceNames.Contains(stem, StringComparer.OrdinalIgnoreCase);
     }
 }
