@@ -78,6 +78,7 @@ public sealed class SelectWorldMenu : MenuPopup
         MapsManager.CurrentMap = MapsManager.Maps.CustomWorld;
         MapsManager.CustomMapId = args.Id;
         MapsManager.CustomMapName = args.Name;
+        SaveManager.Load = false;
         Hide();
         CreateCanvas?.Show();
     }

@@ -18,6 +18,7 @@ public sealed class LoadOrNewMenu : MenuPopup
     public void NewGame()
     {
         Analytics.LogEvent("NewGame clicked");
+        Saves.SaveManager.Load = false;
         Hide();
         SelectWorldCanvas?.Show();
     }

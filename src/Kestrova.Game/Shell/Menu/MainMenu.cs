@@ -113,6 +113,7 @@ public sealed partial class MainMenu : Component
             Analytics.LogEvent(VideoSettingsStore.TierName(VideoSettingsStore.Tier(App)));
         }
         Analytics.LogEvent("Main Menu");
+        SaveManager.Load = false;
         if (App.Prefs.GetInt(LanguageHelper.LanguageSetKey, 0) == 0)
         {
             var system = LanguageHelper.SystemLanguage();

@@ -61,6 +61,11 @@ public sealed class MenuPresenter : Component
     /// <summary>Opens the menu when it is closed and closes it when it is open.</summary>
     public void Pause()
     {
+        // A save walks the world as it stands: no pause toggle moves it meanwhile.
+        if (Saves.SaveManager.IsSaving)
+        {
+            return;
+        }
         if (_paused)
         {
             Hide();
