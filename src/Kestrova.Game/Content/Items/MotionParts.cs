@@ -103,9 +103,10 @@ public static class MotionParts
                 var ray = collider.AddComponent<RayWheel>();
                 ray.Radius = BetterWheel.TyreRadius;
                 ray.SuspensionDistance = 0.2f;
-                ray.Spring = 3000;
-                ray.Damper = 200;
-                ray.WheelMass = 2;
+                ray.Spring = 800;
+                ray.Damper = 80;
+                // Heavy for its spin alone, so that the engine's pull towards its speed settles within a step.
+                ray.WheelMass = 60;
                 ray.LayerMask = wheel.groundMask;
                 wheel.WheelController = ray;
                 var visual = new SceneObject("WheelVisual", part)

@@ -58,12 +58,13 @@ public sealed class EngineTests
         Assert.True(wheel is { IsNeutral: false, IsControlledByEngine: true });
         engine.MaxSpeed = 8;
 
-        shop.Game.RunFrames(2);
-        Assert.Equal(800f, wheel.WheelController!.MotorTorque);
+        // Free in the air, the wheel spins up to the engine's speed and no further.
+        shop.Game.Run(1);
+        Assert.Equal(8f, wheel.WheelController!.AngularVelocity, 0.1f);
         Assert.Equal(1.5f, engine.SoundPitch);
         wheel.ToggleRotationDirection();
-        shop.Game.RunFrames(2);
-        Assert.Equal(-800f, wheel.WheelController.MotorTorque);
+        shop.Game.Run(1);
+        Assert.Equal(-8f, wheel.WheelController.AngularVelocity, 0.1f);
         engine.MaxSpeed = 0;
         Assert.Equal(0f, engine.SoundPitch);
 
