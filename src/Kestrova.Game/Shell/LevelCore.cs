@@ -2,6 +2,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
@@ -32,6 +33,10 @@ public static class LevelCore
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         TimerSetupPopup.Build();
+        EngineSetupPopup.Build();
+        JetEngineSetupPopup.Build();
+        HoverEngineSetupPopup.Build();
+        SuspensionSetupPopup.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
