@@ -19,6 +19,12 @@ public sealed class Suspension : Component
     /// <summary>The spring a new suspension starts with, in newtons a unit.</summary>
     public const float DefaultStiffness = 2000;
 
+    /// <summary>
+    /// Newtons a unit a second of the spring's damper: a load of a few dozen cells stops bouncing within a
+    /// second or two, where a damper of 0.9 left fifteen cells bouncing for minutes.
+    /// </summary>
+    public const float SpringDamper = 60;
+
     /// <summary>How far the second base slides either way before the spring pushes: a small dead zone.</summary>
     public const float DeadZone = 0.01f;
 
@@ -150,7 +156,7 @@ public sealed class Suspension : Component
         settings.AngularYMotion = JointMotion.Locked;
         settings.AngularZMotion = JointMotion.Locked;
         settings.Projection = JointProjection.PositionAndRotation;
-        settings.LinearLimitSpring = new JointSpring(DefaultStiffness, 0.9f);
+        settings.LinearLimitSpring = new JointSpring(DefaultStiffness, SpringDamper);
         settings.LinearLimit = new JointLimit(DeadZone);
         settings.AutoConnectedAnchor = false;
         settings.Anchor = root.SceneObject.InverseTransformPoint(made.WorldPosition);

@@ -53,6 +53,7 @@ public sealed class SuspensionTests
 
         var sag = rest - second.SceneObject.WorldPosition.Y;
         Assert.InRange(sag, 0.084f - 0.01f, 0.084f + 0.01f);
+        Assert.InRange(carrier.Rigidbody.Velocity.Length(), 0, 0.01f);
         Assert.InRange(Vector3.Dot(second.SceneObject.Up, Vector3.UnitY), -1f, -0.999f);
     }
 
@@ -78,7 +79,10 @@ public sealed class SuspensionTests
         );
 
         suspension.Stiffness = 750;
-        Assert.Equal(new JointSpring(750, 0.9f), joint.Settings.LinearLimitSpring);
+        Assert.Equal(
+            new JointSpring(750, Suspension.SpringDamper),
+            joint.Settings.LinearLimitSpring
+        );
         Assert.Equal(new SuspensionExtra(750), SuspensionExtra.From(suspension));
     }
 
