@@ -48,6 +48,46 @@ public sealed class EngineTests
     }
 
     [Fact]
+    public void ADriverSeatSwitchesAThrusterOffAndUnwiringSetsItRunningAtItsForce()
+    {
+        using var shop = new Workshop();
+        var thruster = shop.Place<JetEngine>(ItemType.Thruster);
+        thruster.MaxForce = 6;
+        var seat = shop.Bare(ItemType.DriverSeat);
+
+        shop.Connector.Connect(seat, Workshop.Point(thruster));
+        Assert.True(thruster.IsDriverSeatConnected);
+        Assert.Equal((false, 0f), (thruster.IsOn, thruster.CurrentForce));
+        thruster.MaxForce = 8;
+        Assert.Equal(0f, thruster.CurrentForce);
+
+        shop.Connector.Disconnect(seat, Workshop.Point(thruster));
+        Assert.False(thruster.IsDriverSeatConnected);
+        Assert.Equal((true, 8f), (thruster.IsOn, thruster.CurrentForce));
+        Assert.True(thruster.FlameEffect!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnEngineListsTheBearingsWiredToItAndForgetsThemWhenUnwired()
+    {
+        using var shop = new Workshop();
+        var engine = shop.Place<Engine>(ItemType.Engine);
+        var (bearing, point) = shop.Bearing();
+        var (driven, other) = shop.Bearing();
+        driven.IsNeutral = false;
+
+        shop.Connector.Connect(point, Workshop.Point(engine));
+        shop.Connector.Connect(Workshop.Point(engine), other);
+        Assert.Equal([bearing], engine.Bearings);
+        Assert.True(bearing is { IsNeutral: false, IsControlledByEngine: true });
+        Assert.Empty(other.OtherConnections);
+
+        shop.Connector.Disconnect(Workshop.Point(engine), point);
+        Assert.Empty(engine.Bearings);
+        Assert.True(bearing is { IsNeutral: true, IsControlledByEngine: false });
+    }
+
+    [Fact]
     public void EachStepTheEngineDrivesItsWheelsBySignAndSilencesAtZero()
     {
         using var shop = new Workshop();
