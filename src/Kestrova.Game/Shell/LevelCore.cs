@@ -42,6 +42,10 @@ public static class LevelCore
         SpeechSetupPopup.Build();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
+        EngineSetupPopup.Build();
+        JetEngineSetupPopup.Build();
+        HoverEngineSetupPopup.Build();
+        SuspensionSetupPopup.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
