@@ -71,74 +71,67 @@ public sealed partial class ItemsConnector
         DestroyLine(engine, wheel);
     }
 
+    // The seat's driver takes over an engine or thruster from its own setting: it starts stopped.
     private void ConnectSeatEngine(Connection a, Connection b)
     {
-        var (_, driven) = Roles(a, b, ItemType.DriverSeat);
-        if (ConnectSeatToFree(a, b) && PartOf<Engine>(driven) is { } engine)
+        if (!ConnectSeatToFree(a, b, out var driven))
+        {
+            return;
+        }
+        if (PartOf<Engine>(driven) is { } engine)
         {
             engine.CurrentSpeed = 0;
             engine.IsDriverSeatConnected = true;
         }
     }
 
-    // Unwired from its seat, an engine runs at its top speed again.
+    // Without its seat an engine runs again at its own speed.
     private static void DisconnectSeatEngine(Connection a, Connection b)
     {
-        var (_, driven) = Roles(a, b, ItemType.DriverSeat);
+        var driven = DisconnectSeat(a, b);
         if (PartOf<Engine>(driven) is { } engine)
         {
             engine.IsDriverSeatConnected = false;
             engine.CurrentSpeed = engine.MaxSpeed;
         }
-        DisconnectSeat(a, b);
     }
 
     private void ConnectSeatThruster(Connection a, Connection b)
     {
-        var (_, driven) = Roles(a, b, ItemType.DriverSeat);
-        if (ConnectSeatToFree(a, b) && PartOf<JetEngine>(driven) is { } thruster)
+        if (!ConnectSeatToFree(a, b, out var driven))
+        {
+            return;
+        }
+        if (PartOf<JetEngine>(driven) is { } thruster)
         {
             thruster.IsOn = false;
             thruster.IsDriverSeatConnected = true;
         }
     }
 
-    // Unwired from its seat, a thruster runs on its own again.
+    // Without its seat a thruster runs at its own force.
     private static void DisconnectSeatThruster(Connection a, Connection b)
     {
-        var (_, driven) = Roles(a, b, ItemType.DriverSeat);
+        var driven = DisconnectSeat(a, b);
         if (PartOf<JetEngine>(driven) is { } thruster)
         {
-            thruster.IsOn = true;
             thruster.IsDriverSeatConnected = false;
+            thruster.IsOn = true;
         }
-        DisconnectSeat(a, b);
     }
 
     private void ConnectSeatController(Connection a, Connection b)
     {
         var (seat, controller) = Roles(a, b, ItemType.DriverSeat);
-        if (PartOf<Controller>(controller) is { } sequencer)
-        {
-            sequencer.IsOn = false;
-        }
         MakeLine(seat, controller, Consts.DriverSeatLineColor);
     }
 
-    private static void DisconnectSeatController(Connection a, Connection b)
-    {
-        var (_, controller) = Roles(a, b, ItemType.DriverSeat);
-        if (PartOf<Controller>(controller) is { } sequencer)
-        {
-            sequencer.IsOn = false;
-        }
-        DisconnectSeat(a, b);
-    }
+    private void DisconnectSeatController(Connection a, Connection b) => DisconnectSeat(a, b);
 
     // A seat drives an engine or thruster only while nothing else feeds it.
-    private bool ConnectSeatToFree(Connection a, Connection b)
+    private bool ConnectSeatToFree(Connection a, Connection b, out Connection driven)
     {
-        var (seat, driven) = Roles(a, b, ItemType.DriverSeat);
+        (var seat, driven) = Roles(a, b, ItemType.DriverSeat);
         if (driven.IncomingConnections.Count > 0)
         {
             return false;
@@ -147,10 +140,12 @@ public sealed partial class ItemsConnector
         return true;
     }
 
-    private static void DisconnectSeat(Connection a, Connection b)
+    /// <summary>Cuts the seat's line and gives back the point it drove.</summary>
+    private static Connection DisconnectSeat(Connection a, Connection b)
     {
         var (seat, driven) = Roles(a, b, ItemType.DriverSeat);
         DestroyLine(seat, driven);
+        return driven;
     }
 
     private void ConnectSeatBearing(Connection a, Connection b)
