@@ -54,6 +54,9 @@ public sealed class DrivingTests
         Assert.Equal(26, garage.SteeredYaw(start), 2.0);
         garage.Scene.Game.Run(2);
         Assert.Equal(30, garage.SteeredYaw(start), 1.5);
+        // The steering wheel has turned most of its quarter about its column, its hub in place.
+        var wheel = garage.Seat.SceneObject.Find("SteeringWheel")!;
+        Assert.InRange(Rotations.AngleBetween(Quaternion.Identity, wheel.LocalRotation), 60, 90);
         garage.KeyUp(Key.A);
         garage.Hold(Key.D, 2.5);
         Assert.Equal(-30, garage.SteeredYaw(start), 1.5);
