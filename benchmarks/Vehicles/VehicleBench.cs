@@ -99,6 +99,8 @@ internal static class VehicleBench
             {
                 cars[c].Drive(true, false, dt);
             }
+            // Back to the player's own seat, which the controller's frame drives from the keys.
+            cars[0].Bind();
             game.RunFrames(1);
         }
         for (var i = 0; i < 60; i++)
@@ -218,11 +220,17 @@ internal static class VehicleBench
         /// <summary>One frame of the seat's drive on this car's engines.</summary>
         public void Drive(bool forward, bool backward, float dt)
         {
+            Bind();
+            controller.Drive(forward, backward, false, false, dt);
+        }
+
+        /// <summary>Binds the one driving controller to this car's seat.</summary>
+        public void Bind()
+        {
             if (controller.DriverSeat != Seat)
             {
                 controller.Init(Seat);
             }
-            controller.Drive(forward, backward, false, false, dt);
         }
 
         private MultiBlock Build(ItemType type, Point cell)
