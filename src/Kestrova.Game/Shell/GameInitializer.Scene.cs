@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Building;
+using Kestrova.Game.Building.Context;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
@@ -25,6 +26,9 @@ public sealed partial class GameInitializer
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<BuildController>();
         controller.AudioSource = controllerObject.AddComponent<SoundSource>();
+        controller.ContextButtons = new SceneObject(
+            nameof(ContextButtons)
+        ).AddComponent<ContextButtons>();
         new SceneObject(nameof(DelayedDeleteRequests))
             .AddComponent<DelayedDeleteRequests>()
             .BuildController = controller;
