@@ -12,6 +12,7 @@ using Kestrova.Benchmarks.Saves;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Sounds;
 using Kestrova.Benchmarks.Ui;
+using Kestrova.Benchmarks.Vehicles;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
@@ -32,6 +33,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["logic"] = [LogicBench.Run],
     ["speech"] = [SpeechBench.Run],
     ["saves"] = [SaveEncodingBench.Run],
+    ["vehicles"] = [VehicleBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

@@ -129,6 +129,7 @@ public static class ItemTemplates
                     seat.RightFootTarget = part.Find("RightFootTarget");
                 }
             )
+            .AsSteeringWheel()
             .Preview("SeatPreview"),
         Item(ItemType.Engine, "EnginePrefab")
             .Cells(2, 2, 2)
