@@ -1,10 +1,13 @@
 using System.Numerics;
 using Kestrova.Game.Building.Context;
+using Kestrova.Game.Building.Previews;
+using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Logic;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 using Xunit;
@@ -105,6 +108,37 @@ public sealed class ContextButtonsTests
 
         Assert.Equal((true, false), (held, afterLookingAway));
         Assert.Equal([true, false], announced);
+    }
+
+    [Fact]
+    public void APushButtonSprayedBlueGlowsBlueWhilePressed()
+    {
+        using var scene = new PlayScene();
+        var at = new Vector3(0, 1.5f, 0);
+        var button = Place(scene, ItemType.PushButton, at).GetComponent<PushButton>()!;
+        var painted = new List<ButtonEmissionPaintedArgs>();
+        EventBus.AddListener<ButtonEmissionPaintedArgs>(EventID.ButtonEmissionPainted, painted.Add);
+        scene.Aim(Eye with { Y = 1.5f }, at);
+        var blue = new Color(0.1f, 0.2f, 1f);
+
+        new PaintControl
+        {
+            PointOfView = scene.View,
+            PaintLayerMask = AimRay.PreviewLayerMask(scene.Game.App),
+            CurrentColor = blue,
+            ItemType = ItemType.PaintBrightRed,
+        }.OnUse();
+        scene.Game.RunFrames(3);
+        scene.Game.App.Input.Push(InputEvent.KeyDown(Key.E));
+        scene.Game.RunFrames(2);
+        var glow = button.Renderers.Single().Material!.EmissionColor;
+        scene.Game.App.Input.Push(InputEvent.KeyUp(Key.E));
+        scene.Game.RunFrames(2);
+
+        Assert.Equal(blue, glow);
+        Assert.Equal(blue, button.EmissionOnColor);
+        Assert.Equal(button.GetComponent<MultiBlock>()!.GUID.ToString(), painted.Single().Guid);
+        Assert.False(button.IsOn);
     }
 
     [Fact]
