@@ -1,5 +1,6 @@
 using Kestrova.Game.Building.Context;
 using Kestrova.Game.Building.Previews;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
@@ -22,6 +23,7 @@ public sealed partial class BuildController
 {
     private ContextButtons? contextButtons;
     private uint? lookLayerMask;
+    private uint? tutorialLayerMask;
     private bool pushHeld;
 
     /// <summary>The push button last pressed through its context button; a release acts on it.</summary>
@@ -110,18 +112,86 @@ public sealed partial class BuildController
         {
             return;
         }
-        var collider = LookedAt();
-        var wanted = collider is null ? ContextButton.None : ButtonFor(collider);
-        if (!HasAction(wanted))
+        var tutorial = IsTutorial();
+        if (tutorial)
         {
-            wanted = ContextButton.None;
+            TutorialRayCast();
         }
+        var collider = LookedAt();
+        var matched = collider is null ? ContextButton.None : ButtonFor(collider);
+        var wanted = HasAction(matched) ? matched : ContextButton.None;
         contextButtons.Show(wanted);
         if (wanted == ContextButton.ToggleSwitcher && GetSwitcher(collider!) is { } switcher)
         {
             SwitcherState(switcher);
         }
+        if (tutorial)
+        {
+            RaiseLookEvents(collider, matched);
+        }
         ReleaseWhenControlGone();
+    }
+
+    /// <summary>Whether a tutorial runs; while one does, the look also raises the events its steps wait for.</summary>
+    public Func<bool> IsTutorial { get; set; } = () => false;
+
+    /// <summary>"RaycastHit" with what the view meets among blocks, bearings and tiles, or "RaycastNoHit".</summary>
+    public void TutorialRayCast()
+    {
+        if (!PointOfViewTransform.Exists())
+        {
+            return;
+        }
+        tutorialLayerMask ??= App.Layers.Mask(
+            ItemLayers.Default,
+            ItemLayers.Bearing,
+            ItemLayers.PaintTrigger
+        );
+        if (
+            App.Physics.RayCast(
+                PointOfViewTransform.WorldPosition,
+                PointOfViewTransform.Forward,
+                out var hit,
+                Consts.RayLength,
+                tutorialLayerMask.Value
+            )
+        )
+        {
+            EventBus.DispatchEvent(EventID.RaycastHit, new RaycastHitArgs { info = hit });
+        }
+        else
+        {
+            EventBus.DispatchEvent(EventID.RaycastNoHit);
+        }
+    }
+
+    private static void RaiseLookEvents(SceneObject? collider, ContextButton matched)
+    {
+        var enter = matched == ContextButton.EnterVehicle;
+        EventBus.DispatchEvent(
+            EventID.LookingAtEngine,
+            new LookingAtEngineArgs
+            {
+                Look = matched == ContextButton.EngineSetup,
+                Engine = collider?.GetComponent<Engine>(),
+            }
+        );
+        EventBus.DispatchEvent(
+            EventID.LookingAtDriverSeat,
+            new LookingAtDriverSeatArgs
+            {
+                Look = enter,
+                DriverSeat = enter ? collider?.GetComponent<DriverSeat>() : null,
+            }
+        );
+        EventBus.DispatchEvent(
+            EventID.LookingAtSwitcher,
+            new LookingAtSwitcherArgs
+            {
+                Look = matched == ContextButton.ToggleSwitcher,
+                Switcher = collider is null ? null : GetSwitcher(collider),
+            }
+        );
     }
 
     /// <summary>The collider's switch, else the one of its proxy's part.</summary>

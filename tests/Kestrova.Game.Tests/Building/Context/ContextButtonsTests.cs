@@ -142,6 +142,42 @@ public sealed class ContextButtonsTests
     }
 
     [Fact]
+    public void WhileATutorialRunsEachStepRaisesItsRayThenTheThreeLooks()
+    {
+        using var scene = new PlayScene();
+        var at = new Vector3(0, 1.5f, 0);
+        var switcher = Place(scene, ItemType.Switch, at).GetComponent<Switcher>()!;
+        var heard = new List<string>();
+        EventBus.AddListener(EventID.RaycastNoHit, () => heard.Add("no hit"));
+        EventBus.AddListener<RaycastHitArgs>(EventID.RaycastHit, _ => heard.Add("hit"));
+        EventBus.AddListener<LookingAtEngineArgs>(
+            EventID.LookingAtEngine,
+            a => heard.Add($"engine {a.Look}")
+        );
+        EventBus.AddListener<LookingAtDriverSeatArgs>(
+            EventID.LookingAtDriverSeat,
+            a => heard.Add($"seat {a.Look}")
+        );
+        EventBus.AddListener<LookingAtSwitcherArgs>(
+            EventID.LookingAtSwitcher,
+            a => heard.Add($"switch {a.Look} {a.Switcher == switcher}")
+        );
+        scene.Aim(Eye with { Y = 1.5f }, at);
+        scene.Game.RunFrames(2);
+        Assert.Empty(heard);
+
+        scene.Controller.IsTutorial = () => true;
+        scene.Controller.LookAlongView();
+        var atSwitch = heard.ToList();
+        heard.Clear();
+        scene.Aim(Eye, Eye + Vector3.UnitY);
+        scene.Controller.LookAlongView();
+
+        Assert.Equal(["hit", "engine False", "seat False", "switch True True"], atSwitch);
+        Assert.Equal(["no hit", "engine False", "seat False", "switch False False"], heard);
+    }
+
+    [Fact]
     public void ESetsUpTheSensorOrTimerInViewAndOpeningChangesNeither()
     {
         using var scene = new PlayScene();
