@@ -111,6 +111,28 @@ public sealed class ContextButtonsTests
     }
 
     [Fact]
+    public void ATapShorterThanAFramePressesAndReleasesThePushButton()
+    {
+        using var scene = new PlayScene();
+        var at = new Vector3(0, 1.5f, 0);
+        var button = Place(scene, ItemType.PushButton, at).GetComponent<PushButton>()!;
+        var announced = new List<bool>();
+        EventBus.AddListener<ButtonValueSetArgs>(
+            EventID.ButtonValueSet,
+            a => announced.Add(a.NewValue)
+        );
+        scene.Aim(Eye with { Y = 1.5f }, at);
+        scene.Game.RunFrames(3);
+
+        scene.Game.App.Input.Push(InputEvent.KeyDown(Key.E));
+        scene.Game.App.Input.Push(InputEvent.KeyUp(Key.E));
+        scene.Game.RunFrames(2);
+
+        Assert.Equal([true, false], announced);
+        Assert.False(button.IsOn);
+    }
+
+    [Fact]
     public void APushButtonSprayedBlueGlowsBlueWhilePressed()
     {
         using var scene = new PlayScene();
