@@ -59,6 +59,11 @@ public sealed partial class BuildController
     {
         [ContextButton.SensorSetup] = part => SensorSetupPopup.Instance?.ShowPopup((Sensor)part),
         [ContextButton.TimerSetup] = part => TimerSetupPopup.Instance?.ShowPopup((Timer)part),
+        [ContextButton.ControllerSetup] = part =>
+            ControllerSetupPopup.Instance?.ShowPopup((Controller)part),
+        [ContextButton.SignSetup] = part => SignSetupPopup.Instance?.ShowPopup((Sign)part),
+        [ContextButton.SpeechSetup] = part =>
+            SpeechSetupPopup.Instance?.ShowPopup((SpeechBlock)part),
     };
 
     private uint LookLayerMask => lookLayerMask ??= AimRay.PreviewLayerMask(App);
@@ -85,7 +90,7 @@ public sealed partial class BuildController
             _ when collider.GetComponent<Switcher>() is not null => ContextButton.ToggleSwitcher,
             _ when collider.GetComponent<PushButton>() is not null => ContextButton.PushButton,
             _ when collider.GetComponent<Sensor>() is not null => ContextButton.SensorSetup,
-            _ when collider.GetComponent<Controller>() is not null => ContextButton.ControllerSetup,
+            _ when ControllerOf(collider) is not null => ContextButton.ControllerSetup,
             _ when collider.GetComponent<Timer>() is not null => ContextButton.TimerSetup,
             _ when collider.GetComponent<Sign>() is not null => ContextButton.SignSetup,
             _ when collider.GetComponent<SpeechBlock>() is not null => ContextButton.SpeechSetup,
@@ -241,6 +246,12 @@ public sealed partial class BuildController
 
     public void SetupTimerClicked() => SetupClicked(ContextButton.TimerSetup);
 
+    public void SetupControllerClicked() => SetupClicked(ContextButton.ControllerSetup);
+
+    public void SetupSignClicked() => SetupClicked(ContextButton.SignSetup);
+
+    public void SetupSpeechClicked() => SetupClicked(ContextButton.SpeechSetup);
+
     /// <summary>Flips the switch in view and announces it.</summary>
     public void ToggleSwitcherButtonClicked()
     {
@@ -371,7 +382,7 @@ public sealed partial class BuildController
             ContextButton.JetEngineSetup => collider.GetComponent<JetEngine>()
                 ?? proxied?.GetComponent<JetEngine>(),
             ContextButton.SensorSetup => collider.GetComponent<Sensor>(),
-            ContextButton.ControllerSetup => collider.GetComponentInParent<Controller>(),
+            ContextButton.ControllerSetup => ControllerOf(collider),
             ContextButton.TimerSetup => collider.GetComponent<Timer>(),
             ContextButton.SignSetup => collider.GetComponent<Sign>(),
             ContextButton.SpeechSetup => collider.GetComponent<SpeechBlock>(),
@@ -382,6 +393,15 @@ public sealed partial class BuildController
             _ => null,
         };
     }
+
+    /// <summary>The collider's sequencer: on it, or on the child of its part that plays the program.</summary>
+    private static Controller? ControllerOf(SceneObject collider) =>
+        collider.GetComponent<Controller>()
+        ?? (
+            collider.GetComponent<MultiBlock>() is { ItemType: ItemType.Controller } part
+                ? part.SceneObject.GetComponentInChildren<Controller>()
+                : null
+        );
 
     /// <summary>A suspension that has its spring, found from either base; a half without it has nothing to set up.</summary>
     private static Suspension? SuspensionOf(MultiBlock part)

@@ -30,6 +30,10 @@ public sealed class ContextButtonsTests
             (ItemType.PushButton, ContextButton.PushButton),
             (ItemType.Sensor, ContextButton.SensorSetup),
             (ItemType.Timer, ContextButton.TimerSetup),
+            (ItemType.Controller, ContextButton.ControllerSetup),
+            (ItemType.Sign, ContextButton.SignSetup),
+            (ItemType.SpeechBlock, ContextButton.SpeechSetup),
+            (ItemType.Engine, ContextButton.None),
             (ItemType.LogicAnd, ContextButton.None),
         };
         var seen = new List<(ItemType, ContextButton, int)>();
@@ -130,6 +134,35 @@ public sealed class ContextButtonsTests
 
         Assert.Equal([true, false], announced);
         Assert.False(button.IsOn);
+    }
+
+    [Fact]
+    public void SittingDownLetsGoOfAHeldPushButton()
+    {
+        using var scene = new PlayScene();
+        scene.Hold(ItemType.DriverSeat);
+        scene.Aim(new Vector3(3.25f, 2, -2), new Vector3(3.25f, 0, 0.25f));
+        scene.Click();
+        var seat = scene.Game.App.Scenes.FindComponent<Kestrova.Game.Parts.Vehicles.DriverSeat>()!;
+        scene.Hold(ItemType.Hammer);
+        var at = new Vector3(0, 1.5f, 0);
+        var button = Place(scene, ItemType.PushButton, at).GetComponent<PushButton>()!;
+        scene.Aim(Eye with { Y = 1.5f }, at);
+        scene.Game.RunFrames(3);
+        scene.Game.App.Input.Push(InputEvent.KeyDown(Key.E));
+        scene.Game.RunFrames(3);
+        var held = button.IsOn;
+
+        Kestrova.Game.Building.BuildController.PutLocalPlayerToSeat(
+            seat.GetComponent<MultiBlock>()!.GUID.ToText()
+        );
+        scene.Game.RunFrames(5);
+
+        Assert.True(seat.IsBusy);
+        Assert.True(held);
+        Assert.False(button.IsOn);
+        scene.Game.App.Input.Push(InputEvent.KeyUp(Key.E));
+        scene.Game.RunFrames(2);
     }
 
     [Fact]
