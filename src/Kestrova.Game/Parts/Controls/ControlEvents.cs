@@ -3,6 +3,14 @@ using Kestrova.Platform.Graphics;
 
 namespace Kestrova.Game.Parts.Controls;
 
+/// <summary>"ButtonValueSet", "SwitchValueSet" and "SensorValueSet": a sender part's new value, for the other players.</summary>
+public sealed record ButtonValueSetArgs : BaseEventArgs
+{
+    public bool NewValue { get; set; }
+
+    public Guid MultiblockGuid { get; set; }
+}
+
 /// <summary>"SensorSettingsUpdate": a sensor's new ray length and mode, for the other players.</summary>
 public sealed record SensorSettingsArgs : BaseEventArgs
 {
