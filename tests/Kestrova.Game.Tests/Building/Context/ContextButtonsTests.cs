@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Building;
 using Kestrova.Game.Building.Context;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Building.Tools.Paint;
@@ -7,6 +8,8 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Parts.Motion;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
@@ -56,6 +59,40 @@ public sealed class ContextButtonsTests
             seen
         );
         Assert.Equal(ContextButton.None, buttons.Shown);
+    }
+
+    [Fact]
+    public void ASuspensionWithoutItsSpringOrASecondBaseWithoutItsFirstOffersNoSetup()
+    {
+        using var game = new TestGame();
+        SceneObject Proxy(Action<MultiBlock> fill)
+        {
+            var part = new SceneObject("Part").AddComponent<MultiBlock>();
+            fill(part);
+            var collider = new SceneObject("Collider", part.SceneObject);
+            collider.AddComponent<MultiBlockProxy>().MultiBlock = part;
+            return collider;
+        }
+
+        var lone = Proxy(part => part.SceneObject.AddComponent<SuspensionSecondBase>());
+        var unsprung = Proxy(part => part.SceneObject.AddComponent<Suspension>());
+        var busySeat = Proxy(part =>
+            part.SceneObject.AddComponent<Kestrova.Game.Parts.Vehicles.PassengerSeat>().IsBusy =
+                true
+        );
+        var freeSeat = Proxy(part =>
+            part.SceneObject.AddComponent<Kestrova.Game.Parts.Vehicles.PassengerSeat>()
+        );
+
+        Assert.Equal(
+            [
+                ContextButton.None,
+                ContextButton.None,
+                ContextButton.None,
+                ContextButton.EnterVehicle,
+            ],
+            new[] { lone, unsprung, busySeat, freeSeat }.Select(BuildController.ButtonFor)
+        );
     }
 
     [Fact]
@@ -153,9 +190,7 @@ public sealed class ContextButtonsTests
         scene.Game.RunFrames(3);
         var held = button.IsOn;
 
-        Kestrova.Game.Building.BuildController.PutLocalPlayerToSeat(
-            seat.GetComponent<MultiBlock>()!.GUID.ToText()
-        );
+        BuildController.PutLocalPlayerToSeat(seat.GetComponent<MultiBlock>()!.GUID.ToText());
         scene.Game.RunFrames(5);
 
         Assert.True(seat.IsBusy);
