@@ -112,6 +112,18 @@ public sealed class Logic : Component, ISignalInputs
         return at >= 0;
     }
 
+    public void Release()
+    {
+        for (var i = 0; i < _inputs.Count; i++)
+        {
+            var (tag, slot, _) = _inputs[i];
+            var value = _store!.ValueOf(slot);
+            _store.FreeSlot(slot);
+            var moved = _store.NewSlot(_set, value);
+            _inputs[i] = new Input(tag, moved, _store.Generation(moved));
+        }
+    }
+
     /// <summary>Pushes the state the gate was built or loaded with.</summary>
     public void OnFirstTick() => SignalSender?.IsOn = _isOn;
 

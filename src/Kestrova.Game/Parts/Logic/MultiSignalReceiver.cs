@@ -15,7 +15,9 @@ public sealed class MultiSignalReceiver : Component
         set
         {
             onSignalReceived = value;
+            var old = Inputs;
             Inputs = null;
+            old?.Release();
         }
     }
 
@@ -38,4 +40,7 @@ public interface ISignalInputs
 {
     /// <summary>The slot that holds a sender's value, and its generation; false when the tag has none.</summary>
     bool TryGetSlot(Guid tag, out int slot, out int generation);
+
+    /// <summary>Moves every input to a new slot, so that no sender writes past the receiver's handler any more.</summary>
+    void Release();
 }
