@@ -60,6 +60,9 @@ public sealed partial class BuildController
             [ContextButton.SensorSetup] = part =>
                 SensorSetupPopup.Instance?.ShowPopup((Sensor)part),
             [ContextButton.TimerSetup] = part => TimerSetupPopup.Instance?.ShowPopup((Timer)part),
+            [ContextButton.SignSetup] = part => SignSetupPopup.Instance?.ShowPopup((Sign)part),
+            [ContextButton.SpeechSetup] = part =>
+                SpeechSetupPopup.Instance?.ShowPopup((SpeechBlock)part),
         }.ToFrozenDictionary();
 
     private uint LookLayerMask => lookLayerMask ??= AimRay.PreviewLayerMask(App);
