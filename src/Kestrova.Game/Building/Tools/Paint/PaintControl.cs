@@ -131,13 +131,18 @@ public sealed class PaintControl : IControl
             StandardPainter(standard, color);
             return true;
         }
+        // A flash light takes paint as its light's colour, on its own collider as on a proxy's.
+        if (
+            (hit.GetComponent<MultiBlockProxy>()?.MultiBlock ?? hit.GetComponent<MultiBlock>())
+                is { } owner
+            && owner.GetComponent<FlashLights>() is { } lights
+        )
+        {
+            PaintFlashLights(lights, owner, color);
+            return true;
+        }
         if (hit.GetComponent<MultiBlockProxy>()?.MultiBlock is { } multiBlock)
         {
-            if (multiBlock.GetComponent<FlashLights>() is { } lights)
-            {
-                PaintFlashLights(lights, multiBlock, color);
-                return true;
-            }
             if (multiBlock.GetComponent<StandardPainter>() is { } partStandard)
             {
                 StandardPainter(partStandard, color);
