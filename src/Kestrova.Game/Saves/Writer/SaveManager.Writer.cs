@@ -28,7 +28,7 @@ public static partial class SaveManager
 
     private static SaveWriterState Writing => writing.Value;
 
-    /// <summary>Run once after a save that wrote its file, then cleared; a failed or timed-out save runs none.</summary>
+    /// <summary>Taken by the next save asked for and run once after it has written its file; a failed, timed-out or cancelled save runs none.</summary>
     public static Action? SaveComplete
     {
         get => Writing.SaveComplete;
@@ -96,6 +96,9 @@ public static partial class SaveManager
     public static IEnumerator SaveGameCo()
     {
         var state = Writing;
+        // Each save runs the callback set when it was asked for, whatever a later one sets.
+        var callback = state.SaveComplete;
+        state.SaveComplete = null;
         state.Waiting++;
         try
         {
@@ -108,7 +111,7 @@ public static partial class SaveManager
         {
             state.Waiting--;
         }
-        var gather = Guarded(Gather(state), state);
+        var gather = Guarded(Gather(state, callback), state);
         while (gather.MoveNext())
         {
             yield return gather.Current;
@@ -128,7 +131,7 @@ public static partial class SaveManager
         App.Current.Log.Info("The save was cancelled.");
     }
 
-    private static IEnumerator Gather(SaveWriterState state)
+    private static IEnumerator Gather(SaveWriterState state, Action? callback)
     {
         var app = App.Current;
         var scene = app.Scenes.Active;
@@ -215,7 +218,7 @@ public static partial class SaveManager
 
         EndGathering(state);
         ChooseOwnName();
-        HandOff(app, save, state);
+        HandOff(app, save, state, callback);
     }
 
     private static void NameBuiltInMaps(LevelSave save)
@@ -276,7 +279,7 @@ public static partial class SaveManager
         }
     }
 
-    private static void HandOff(App app, LevelSave save, SaveWriterState state)
+    private static void HandOff(App app, LevelSave save, SaveWriterState state, Action? callback)
     {
         var job = new SaveJob(
             ++state.LastSerial,
@@ -294,11 +297,11 @@ public static partial class SaveManager
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default
         );
-        EventBus.Instance?.StartRoutine(WaitForCompressionToComplete(job));
+        EventBus.Instance?.StartRoutine(WaitForCompressionToComplete(job, callback));
     }
 
     /// <summary>Polls the worker once a frame; success runs <see cref="SaveComplete"/>, failure and time-out show the error at once.</summary>
-    private static IEnumerator WaitForCompressionToComplete(SaveJob job)
+    private static IEnumerator WaitForCompressionToComplete(SaveJob job, Action? callback)
     {
         var app = App.Current;
         var state = Writing;
@@ -316,9 +319,8 @@ public static partial class SaveManager
             {
                 Finish(state, job);
                 state.KeepBackup &= !job.KeptBackup;
-                if (state.SaveComplete is { } callback)
+                if (callback is not null)
                 {
-                    state.SaveComplete = null;
                     app.MainThread.Post(callback);
                 }
                 yield break;

@@ -190,4 +190,67 @@ public sealed class WorldWriterTests
         Assert.Equal(old, File.ReadAllBytes(world.FilePath));
         Assert.False(SaveManager.IsSaving);
     }
+
+    [Fact]
+    public void Saving_replaces_the_legacy_file_of_its_version_only_and_keeps_a_backup_when_asked()
+    {
+        using var world = new SavingWorld("Mine");
+        var data = world.Game.DataFolder;
+        File.WriteAllText(Path.Combine(data, "Mine_5_wuj.txt"), "{}");
+        File.WriteAllText(Path.Combine(data, "Mine_4_wuj.txt"), "{}");
+        world.Save();
+        var first = File.ReadAllBytes(world.FilePath);
+        SaveManager.KeepBackupOnNextSave = true;
+        world.Builds.Pillar(1, new Vector3(0, 1, 0));
+
+        world.Save();
+
+        Assert.Equal(
+            ["Mine_4_wuj.txt", "Mine_5_kvx.txt", "Mine_5_kvx.txt.bak"],
+            Directory.GetFiles(data, "Mine*").Select(Path.GetFileName).Order(StringComparer.Ordinal)
+        );
+        Assert.Equal(first, File.ReadAllBytes(world.FilePath + ".bak"));
+        Assert.False(SaveManager.KeepBackupOnNextSave);
+    }
+
+    [Fact]
+    public void A_world_not_opened_from_the_data_folder_never_replaces_a_save_of_its_name()
+    {
+        using var world = new SavingWorld("bigworld-example");
+        world.Save();
+        var players = File.ReadAllBytes(world.FilePath);
+        SaveManager.OwnSaveName(null);
+
+        world.Save();
+        world.Save();
+
+        Assert.Equal("bigworld-example(1)", SaveManager.SaveName);
+        Assert.Equal(
+            players,
+            File.ReadAllBytes(SaveManager.PathFromSaveNameZip("bigworld-example", 5))
+        );
+        Assert.Equal(2, Directory.GetFiles(world.Game.DataFolder, "bigworld-example*").Length);
+    }
+
+    [Fact]
+    public void A_save_asked_for_while_one_gathers_waits_its_turn()
+    {
+        using var world = new SavingWorld();
+        world.Builds.Pillar(30, new Vector3(0, 1, 0));
+        var order = new List<string>();
+        SaveManager.StartSave(() => order.Add("first"));
+        world.Game.RunFrames(2);
+        SaveManager.StartSave(() => order.Add("second"));
+
+        Assert.True(SaveManager.IsSaving);
+        world.Game.RunUntil(() => !SaveManager.IsGathering, seconds: 60);
+        world.FinishWriting();
+        world.Game.RunUntil(() => !SaveManager.IsSaving || SaveManager.IsGathering, seconds: 60);
+        world.Game.RunUntil(() => !SaveManager.IsGathering, seconds: 60);
+        world.FinishWriting();
+
+        Assert.Equal(["first", "second"], order);
+        Assert.False(SaveManager.IsSaving);
+        Assert.Equal(1, world.Game.App.Time.Scale);
+    }
 }
