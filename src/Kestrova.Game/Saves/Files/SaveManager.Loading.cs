@@ -29,25 +29,9 @@ public static partial class SaveManager
 
     public const string TutorialSaveName = "bigworld-onboarding";
 
-    private static readonly PerApp<LevelSave?> levelSaveDeserialized = new();
-    private static readonly PerApp<bool> load = new();
     private static readonly PerApp<string?> versionWarning = new();
     private static readonly PerApp<Func<string?>?> exampleWorld = new();
     private static readonly PerApp<Func<string?>?> tutorialWorld = new();
-
-    /// <summary>The world parsed last; the load sequence rebuilds it when <see cref="Load"/> is set.</summary>
-    public static LevelSave? LevelSaveDeserialized
-    {
-        get => levelSaveDeserialized.Value;
-        set => levelSaveDeserialized.Value = value;
-    }
-
-    /// <summary>The next game scene rebuilds <see cref="LevelSaveDeserialized"/>; paths that open a map without a world clear it.</summary>
-    public static bool Load
-    {
-        get => load.Value;
-        set => load.Value = value;
-    }
 
     /// <summary>The built-in example world's text, given by the code that makes the built-in worlds.</summary>
     public static Func<string?>? ExampleWorld

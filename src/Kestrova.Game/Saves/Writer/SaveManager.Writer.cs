@@ -47,13 +47,6 @@ public static partial class SaveManager
     /// <summary>The worker of the last save, done when none runs; tests and benchmarks wait on it.</summary>
     public static Task Worker => Writing.Worker;
 
-    /// <summary>A load skipped an incomplete record: the next save keeps the old file beside the new one, ending ".bak".</summary>
-    public static bool KeepBackupOnNextSave
-    {
-        get => Writing.KeepBackup;
-        set => Writing.KeepBackup = value;
-    }
-
     /// <summary>False while the ground construction or any other construction is splitting or deleting a part.</summary>
     public static bool CanSaveGame()
     {
@@ -136,6 +129,8 @@ public static partial class SaveManager
         var app = App.Current;
         var scene = app.Scenes.Active;
         state.Gathering = true;
+        // The walk waits a frame every ten cells: frames run without waiting for the display meanwhile.
+        state.BackToBack = app.RunBackToBack();
         state.SavedTimeScale = app.Time.Scale;
         app.Time.Scale = 0;
         var player = PlayerSingleton.Instance.Exists()
@@ -250,6 +245,8 @@ public static partial class SaveManager
             return;
         }
         state.Gathering = false;
+        state.BackToBack?.Dispose();
+        state.BackToBack = null;
         App.Current.Time.Scale = state.SavedTimeScale;
         SaveProgressScreen.Instance?.CloseProgress();
     }
@@ -286,7 +283,7 @@ public static partial class SaveManager
             save,
             PathFromSaveNameZip(SaveName, LevelSave.CurrentVersion),
             PathFromSaveName(SaveName, LevelSave.CurrentVersion),
-            state.KeepBackup,
+            KeepBackupOnNextSave,
             app.Log,
             state
         );
@@ -318,7 +315,7 @@ public static partial class SaveManager
             if (job.Complete)
             {
                 Finish(state, job);
-                state.KeepBackup &= !job.KeptBackup;
+                KeepBackupOnNextSave = false;
                 if (callback is not null)
                 {
                     app.MainThread.Post(callback);
