@@ -34,6 +34,7 @@ public static class LevelCore
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         TimerSetupPopup.Build();
         SaveProgressScreen.Build();
+        SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();

@@ -253,4 +253,26 @@ public sealed class WorldWriterTests
         Assert.False(SaveManager.IsSaving);
         Assert.Equal(1, world.Game.App.Time.Scale);
     }
+
+    [Fact]
+    public void A_screen_that_asks_for_a_save_goes_on_once_it_is_written_and_quitting_waits_for_it()
+    {
+        using var world = new SavingWorld();
+        world.Builds.Pillar(30, new Vector3(0, 1, 0));
+        var went = 0;
+        var quit = 0;
+
+        EventBus.DispatchEvent(
+            EventID.SaveWithCallback,
+            new SaveWithCallbackArgs { Callback = () => went++ }
+        );
+        EventBus.Instance!.StartRoutine(SaveDialogsPresenter.AfterSaving(() => quit++));
+        world.Game.RunUntil(() => !SaveManager.IsGathering, seconds: 60);
+        Assert.Equal(0, quit);
+        world.FinishWriting();
+
+        Assert.Equal(1, went);
+        Assert.Equal(1, quit);
+        Assert.True(File.Exists(world.FilePath));
+    }
 }
