@@ -275,4 +275,57 @@ public sealed class WorldWriterTests
         Assert.Equal(1, quit);
         Assert.True(File.Exists(world.FilePath));
     }
+
+    private static MultiBlock Place(SavingWorld world, ItemType type, Root root, Point cell)
+    {
+        var path = Kestrova.Game.Content.Items.ItemTemplates.Of(type)!.Path;
+        var part = world
+            .Game.App.Resources.Load<Template>(path)!
+            .Create(Root.LocalPositionFromPoint(cell), Quaternion.Identity, root.SceneObject);
+        part.SetActive(true);
+        var item = part.GetComponent<MultiBlock>()!;
+        item.SetRoot(root);
+        root.PutAndRecalculateMass(item, true);
+        return item;
+    }
+
+    [Fact]
+    public void Each_part_saves_its_settings_colours_and_wiring_by_the_table()
+    {
+        using var world = new SavingWorld();
+        var root = world.Builds.NewRoot(new Vector3(0, 1, 0));
+        var sign = Place(world, ItemType.Sign, root, new Point(0, 0, 0));
+        var button = Place(world, ItemType.PushButton, root, new Point(2, 0, 0));
+        var sensor = Place(world, ItemType.Sensor, root, new Point(4, 0, 0));
+        var wheel = Place(world, ItemType.BetterWheel, root, new Point(6, 0, 0));
+        sign.SceneObject.GetComponentInChildren<Kestrova.Game.Parts.Lights.Sign>(true)!.Text =
+            "Crane";
+        var glow = new Kestrova.Platform.Graphics.Color(0, 1, 0);
+        button
+            .SceneObject.GetComponentInChildren<Kestrova.Game.Parts.Controls.PushButton>(true)!
+            .EmissionOnColor = glow;
+        sensor
+            .SceneObject.GetComponentInChildren<Kestrova.Game.Parts.Controls.Sensor>(true)!
+            .RayLength = 7;
+
+        var saved = world.Save().DynamicRoots.Single().Multiblocks!.ToDictionary(m => m.ItemType);
+
+        Assert.Equal("Crane", saved[ItemType.Sign].Sign!.Text);
+        Assert.Null(saved[ItemType.Sign].Connection);
+        Assert.Empty(saved[ItemType.Sign].Colors);
+        Assert.NotNull(saved[ItemType.PushButton].PushButton);
+        Assert.Equal(button.PaintableRenderers.Count + 1, saved[ItemType.PushButton].Colors.Count);
+        Assert.Equal(glow, saved[ItemType.PushButton].Colors[^1]);
+        Assert.Equal(
+            button.Connection!.GUID.ToString(),
+            saved[ItemType.PushButton].Connection!.GUID
+        );
+        Assert.Equal(7, saved[ItemType.Sensor].Sensor!.RayLength);
+        Assert.Empty(saved[ItemType.Sensor].Colors);
+        // A placed wheel part keeps its single wiring point, and no member for its direction.
+        Assert.Equal(
+            wheel.Connection!.GUID.ToString(),
+            saved[ItemType.BetterWheel].Connection!.GUID
+        );
+    }
 }
