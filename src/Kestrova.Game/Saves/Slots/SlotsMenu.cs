@@ -3,6 +3,7 @@ using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Services;
 using Kestrova.Platform.Ui;
@@ -45,9 +46,7 @@ public sealed class SlotsMenu : Popup
     {
         var holder = new SceneObject(nameof(SlotsMenu), parent);
         holder.SetActive(false);
-        var menu = holder.AddComponent<SlotsMenu>();
-        holder.AddComponent<AddCloseButtonToStack>().Button = ((Dialog)menu.Screen).CloseButton;
-        return menu;
+        return holder.AddComponent<SlotsMenu>();
     }
 
     protected override void OnEnable()
@@ -190,6 +189,7 @@ public sealed class SlotsMenu : Popup
         dialog.Width = 760;
         dialog.CloseButton.Clicked -= dialog.Close;
         dialog.CloseButton.Clicked += OnBackClicked;
+        dialog.CloseButton.Key = Key.Escape;
         return dialog;
     }
 
