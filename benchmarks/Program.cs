@@ -34,6 +34,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["speech"] = [SpeechBench.Run],
     ["saves"] = [SaveEncodingBench.Run],
     ["vehicles"] = [VehicleBench.Run],
+    ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

@@ -46,6 +46,7 @@ public static class LevelCore
         JetEngineSetupPopup.Build();
         HoverEngineSetupPopup.Build();
         SuspensionSetupPopup.Build();
+        SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
