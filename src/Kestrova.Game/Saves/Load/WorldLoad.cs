@@ -155,6 +155,11 @@ public static class WorldLoad
 
         if (GuidText.Parse(save.GUID) is { } guid)
         {
+            // The map's ground root may be filed already under the identity it woke with.
+            if (RootsManager.Instance?.GetRoot(root.GUID.ToText()) == root)
+            {
+                RootsManager.Instance.RemoveRoot(root.GUID.ToText());
+            }
             root.GUID = guid;
             EventBus.DispatchEvent(EventID.RegisterRoot, new RegisterRootArgs { Root = root });
         }

@@ -156,4 +156,49 @@ public sealed class PartsFromSavesTests
         Assert.Null(SavedParts.TemplatePath(ItemType.Bearing));
         Assert.Null(SavedParts.TemplatePath(ItemType.SquareTile));
     }
+
+    [Fact]
+    public void Every_item_that_can_be_placed_comes_back_as_its_kind()
+    {
+        var parts = ItemTemplates
+            .All.Select(
+                (item, i) =>
+                    WithSettings(Records.Part(item.ItemType, new Point(i % 10 * 6, 0, i / 10 * 6)))
+            )
+            .ToList();
+        var body = Records.Body(new Vector3(0, 0.5f, 0), [.. parts]);
+        using var world = new SavedWorld(Records.World(null, body));
+
+        world.Play();
+
+        Assert.Equal(
+            ItemTemplates.All.Select(item => item.ItemType).Order(),
+            world.RootOf(body.GUID!).GetMultiBlocks().Select(part => part.ItemType).Order()
+        );
+    }
+
+    // Every settings record, so that each kind finds the one it needs.
+    private static MultiblockSave WithSettings(MultiblockSave part)
+    {
+        part.Engine = new();
+        part.Thruster = new();
+        part.DriverSeat = new();
+        part.Switch = new();
+        part.PushButton = new();
+        part.Sensor = new();
+        part.Controller = new();
+        part.HoverEngine = new();
+        part.Suspension = new();
+        part.SuspensionSecondBase = new();
+        part.Logic = new();
+        part.Timer = new();
+        part.Sign = new();
+        part.SpeechBlock = new();
+        part.FlashLights = new();
+        part.Shield = new();
+        part.Mortar = new();
+        part.SimpleModBlock = new();
+        part.Colors = [Red, Blue, Red, Blue, Red, Blue, Red];
+        return part;
+    }
 }

@@ -18,7 +18,7 @@ public sealed class WorldLoadTests
     public void A_world_comes_back_with_its_ground_parts_its_bodies_and_the_joint_between_them()
     {
         var grounded = Records.Part(ItemType.Cube, new Point(0, 0, 4), grounded: true);
-        var ground = new RootSave { Multiblocks = [grounded] };
+        var ground = new RootSave { GUID = Records.NewGuid(), Multiblocks = [grounded] };
         // Held up in the air by its joint to the world, with a body hanging on it by a second joint.
         var car = Records.Hanging(
             null,
@@ -46,6 +46,8 @@ public sealed class WorldLoadTests
         );
         Assert.InRange(player.SceneObject.EulerAngles.Y, 89.9f, 90.1f);
         Assert.Same(world.Ground, world.Part(grounded.GUID!).Root);
+        Assert.Same(world.Ground, world.RootOf(ground.GUID!));
+        Assert.Single(RootsManager.Instance!.GetRoots(), root => root == world.Ground);
         var carRoot = world.RootOf(car.GUID!);
         var wheelRoot = world.RootOf(wheel.GUID!);
         Assert.Equal(2, carRoot.CellCount);
