@@ -114,6 +114,29 @@ public sealed class PhysicsScene : IPhysicsSimulation, IDisposable
         return ToHit(found, out hit);
     }
 
+    /// <summary>The nearest collider along the ray that is not on the ignored body, as a part's own ray needs.</summary>
+    public bool RayCast(
+        Vector3 origin,
+        Vector3 direction,
+        out RayHit hit,
+        float maxDistance,
+        uint layerMask,
+        bool hitTriggers,
+        Rigidbody? ignored
+    )
+    {
+        hit = default;
+        return World.RayCast(
+                origin,
+                direction,
+                maxDistance,
+                layerMask,
+                hitTriggers,
+                out var found,
+                ignored?.Body
+            ) && ToHit(found, out hit);
+    }
+
     /// <summary>Every collider along the ray, nearest first.</summary>
     public void RayCastAll(
         Vector3 origin,

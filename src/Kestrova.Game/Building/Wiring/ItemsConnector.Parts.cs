@@ -1,5 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Controls;
+using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Platform;
@@ -34,6 +36,7 @@ public sealed partial class ItemsConnector
         bearing.IsControlledByEngine = true;
         ShowIcon(bearing, true);
         SetDrive(bearing, Consts.EngineOnDrive);
+        PartOf<Engine>(engine)?.Bearings.Add(bearing);
         MakeLine(engine, point, Consts.EngineLineColor);
     }
 
@@ -42,6 +45,7 @@ public sealed partial class ItemsConnector
         var (engine, point) = Roles(a, b, ItemType.Engine);
         if (BearingOf(point) is { } bearing)
         {
+            PartOf<Engine>(engine)?.Bearings.Remove(bearing);
             bearing.ParentBlock?.SetSpeed(bearing.Side, 0);
             bearing.IsNeutral = true;
             bearing.IsControlledByEngine = false;
@@ -54,54 +58,131 @@ public sealed partial class ItemsConnector
 
     private void ConnectEngineWheel(Connection a, Connection b)
     {
-        var (engine, wheel) = Roles(a, b, ItemType.Engine);
-        if (wheel.IsBetterWheelAndConnectedToEngine)
+        var (engine, point) = Roles(a, b, ItemType.Engine);
+        var wheel = PartOf<BetterWheel>(point);
+        if (point.IsBetterWheelAndConnectedToEngine || wheel is { IsNeutral: false })
         {
             App.Current.Log.Info("not neutral");
             return;
         }
-        wheel.IsBetterWheelAndConnectedToEngine = true;
-        MakeLine(engine, wheel, Consts.EngineLineColor);
+        point.IsBetterWheelAndConnectedToEngine = true;
+        if (wheel is not null)
+        {
+            wheel.IsNeutral = false;
+            wheel.IsControlledByEngine = true;
+            ShowWheelIcon(wheel, true);
+            PartOf<Engine>(engine)?.BetterWheels.Add(wheel);
+        }
+        MakeLine(engine, point, Consts.EngineLineColor);
     }
 
     private void DisconnectEngineWheel(Connection a, Connection b)
     {
-        var (engine, wheel) = Roles(a, b, ItemType.Engine);
-        wheel.IsBetterWheelAndConnectedToEngine = false;
-        DestroyLine(engine, wheel);
+        var (engine, point) = Roles(a, b, ItemType.Engine);
+        point.IsBetterWheelAndConnectedToEngine = false;
+        if (PartOf<BetterWheel>(point) is { } wheel)
+        {
+            PartOf<Engine>(engine)?.BetterWheels.Remove(wheel);
+            if (wheel.WheelController.Exists())
+            {
+                wheel.WheelController.MotorTorque = 0;
+            }
+            wheel.IsNeutral = true;
+            wheel.IsControlledByEngine = false;
+            ShowWheelIcon(wheel, false);
+        }
+        DestroyLine(engine, point);
     }
 
-    private void ConnectSeatEngine(Connection a, Connection b) => ConnectSeatToFree(a, b);
+    // The seat's driver takes over an engine or thruster from its own setting: it starts stopped.
+    private void ConnectSeatEngine(Connection a, Connection b)
+    {
+        if (!ConnectSeatToFree(a, b, out var driven))
+        {
+            return;
+        }
+        if (PartOf<Engine>(driven) is { } engine)
+        {
+            engine.CurrentSpeed = 0;
+            engine.IsDriverSeatConnected = true;
+        }
+    }
 
-    private void DisconnectSeatEngine(Connection a, Connection b) => DisconnectSeat(a, b);
+    // Without its seat an engine runs again at its own speed.
+    private static void DisconnectSeatEngine(Connection a, Connection b)
+    {
+        var driven = DisconnectSeat(a, b);
+        if (PartOf<Engine>(driven) is { } engine)
+        {
+            engine.IsDriverSeatConnected = false;
+            engine.CurrentSpeed = engine.MaxSpeed;
+        }
+    }
 
-    private void ConnectSeatThruster(Connection a, Connection b) => ConnectSeatToFree(a, b);
+    private void ConnectSeatThruster(Connection a, Connection b)
+    {
+        if (!ConnectSeatToFree(a, b, out var driven))
+        {
+            return;
+        }
+        if (PartOf<JetEngine>(driven) is { } thruster)
+        {
+            thruster.IsOn = false;
+            thruster.IsDriverSeatConnected = true;
+        }
+    }
 
-    private void DisconnectSeatThruster(Connection a, Connection b) => DisconnectSeat(a, b);
+    // Without its seat a thruster runs at its own force.
+    private static void DisconnectSeatThruster(Connection a, Connection b)
+    {
+        var driven = DisconnectSeat(a, b);
+        if (PartOf<JetEngine>(driven) is { } thruster)
+        {
+            thruster.IsDriverSeatConnected = false;
+            thruster.IsOn = true;
+        }
+    }
 
     private void ConnectSeatController(Connection a, Connection b)
     {
         var (seat, controller) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<Controller>(controller) is { } sequencer)
+        {
+            sequencer.IsInputConnected = true;
+            sequencer.IsOn = false;
+        }
         MakeLine(seat, controller, Consts.DriverSeatLineColor);
     }
 
-    private void DisconnectSeatController(Connection a, Connection b) => DisconnectSeat(a, b);
-
-    // A seat drives an engine or thruster only while nothing else feeds it.
-    private void ConnectSeatToFree(Connection a, Connection b)
+    private static void DisconnectSeatController(Connection a, Connection b)
     {
-        var (seat, driven) = Roles(a, b, ItemType.DriverSeat);
-        if (driven.IncomingConnections.Count > 0)
+        var (_, controller) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<Controller>(controller) is { } sequencer)
         {
-            return;
+            sequencer.IsInputConnected = false;
+            sequencer.IsOn = false;
         }
-        MakeLine(seat, driven, Consts.DriverSeatLineColor);
+        DisconnectSeat(a, b);
     }
 
-    private static void DisconnectSeat(Connection a, Connection b)
+    // A seat drives an engine or thruster only while nothing else feeds it.
+    private bool ConnectSeatToFree(Connection a, Connection b, out Connection driven)
+    {
+        (var seat, driven) = Roles(a, b, ItemType.DriverSeat);
+        if (driven.IncomingConnections.Count > 0)
+        {
+            return false;
+        }
+        MakeLine(seat, driven, Consts.DriverSeatLineColor);
+        return true;
+    }
+
+    /// <summary>Cuts the seat's line and gives back the point it drove.</summary>
+    private static Connection DisconnectSeat(Connection a, Connection b)
     {
         var (seat, driven) = Roles(a, b, ItemType.DriverSeat);
         DestroyLine(seat, driven);
+        return driven;
     }
 
     private void ConnectSeatBearing(Connection a, Connection b)
@@ -151,7 +232,9 @@ public sealed partial class ItemsConnector
         bearing.IsNeutral = false;
         bearing.IsControlledByController = true;
         ShowIcon(bearing, true);
-        bearing.Index = driven.Count + 1;
+        var sequencer = PartOf<Controller>(controller);
+        sequencer?.AddBearing(bearing, point.GUID.ToString());
+        bearing.Index = sequencer?.BearingInfos.Count ?? driven.Count + 1;
         SetDrive(bearing, Consts.ControlledByControllerDrive, resetTarget: true);
         MakeLine(controller, point, Consts.ControllerLineColor);
     }
@@ -169,10 +252,29 @@ public sealed partial class ItemsConnector
             SetDrive(bearing, Consts.EngineNeutralDrive);
         }
         DestroyLine(controller, point);
-        var remaining = DrivenBearings(controller);
-        for (var i = 0; i < remaining.Count; i++)
+        if (PartOf<Controller>(controller) is not { } sequencer)
         {
-            remaining[i].Index = i + 1;
+            Renumber(DrivenBearings(controller));
+            return;
+        }
+        if (BearingOf(point) is { } unwired)
+        {
+            sequencer.RemoveBearing(unwired);
+        }
+        Renumber(sequencer.BearingInfos.Select(row => row.Bearing));
+    }
+
+    // A sequencer's bearings show their row numbers, from 1.
+    private static void Renumber(IEnumerable<Bearing?> bearings)
+    {
+        var number = 1;
+        foreach (var bearing in bearings)
+        {
+            if (bearing.Exists())
+            {
+                bearing.Index = number;
+            }
+            number++;
         }
     }
 
@@ -189,6 +291,7 @@ public sealed partial class ItemsConnector
             return;
         }
         buttons.Add(part);
+        SetIndex(part, buttons.Count);
         var color =
             button.Type == ItemType.PushButton ? Consts.ButtonLineColor : Consts.SwitcherLineColor;
         MakeLine(button, seatPoint, color);
@@ -201,10 +304,29 @@ public sealed partial class ItemsConnector
         if (SeatButtons(seatPoint) is { } buttons && button.MainObject is { } part)
         {
             buttons.Remove(part);
+            SetIndex(part, -1);
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                SetIndex(buttons[i], i + 1);
+            }
         }
         DestroyLine(button, seatPoint);
     }
 
+    /// <summary>The number a switch or push button shows for its seat's panel; -1 shows none.</summary>
+    private static void SetIndex(SceneObject part, int index)
+    {
+        if (part.GetComponent<Switcher>() is { } switcher)
+        {
+            switcher.Index = index;
+        }
+        else if (part.GetComponent<PushButton>() is { } button)
+        {
+            button.Index = index;
+        }
+    }
+
+    // A camera feeds the screen wired last; it is registered once, however many screens it has.
     private void ConnectCameraScreen(Connection a, Connection b)
     {
         var (camera, screen) = Roles(a, b, ItemType.Camera);
@@ -215,13 +337,29 @@ public sealed partial class ItemsConnector
         {
             return;
         }
+        if (PartOf<SecurityCamera>(camera) is { } eye && PartOf<TV>(screen) is { } tv)
+        {
+            eye.Camera?.TargetTexture = tv.RenderTexture;
+            tv.Connect();
+            if (SecurityCamerasManager.Instance is { } manager && !manager.IsCameraRegistered(eye))
+            {
+                manager.RegisterCamera(eye);
+            }
+        }
         MakeLine(camera, screen, a.Color);
     }
 
     private static void DisconnectCameraScreen(Connection a, Connection b)
     {
         var (camera, screen) = Roles(a, b, ItemType.Camera);
+        var eye = PartOf<SecurityCamera>(camera);
+        PartOf<TV>(screen)?.Disconnect();
+        eye?.Camera?.TargetTexture = null;
         DestroyLine(camera, screen);
+        if (eye.Exists() && camera.OutgoingConnections.Count == 0)
+        {
+            SecurityCamerasManager.Instance?.UnregisterCamera(eye);
+        }
     }
 
     /// <summary>The point of the given type first, the other second.</summary>
@@ -291,6 +429,17 @@ public sealed partial class ItemsConnector
             renderer.OwnMaterial().DrawnOnTop = true;
         }
         icon.SetActive(driven && Connection.Active);
+    }
+
+    /// <summary>A driven wheel's arrow shows its drive direction while the wiring tool is held.</summary>
+    private static void ShowWheelIcon(BetterWheel wheel, bool driven)
+    {
+        if (!wheel.RotationIcon.Exists())
+        {
+            return;
+        }
+        wheel.UpdateRotationIcon();
+        wheel.RotationIcon.SetActive(driven && Connection.Active);
     }
 
     private static void SetDrive(Bearing bearing, JointDrive drive, bool resetTarget = false)

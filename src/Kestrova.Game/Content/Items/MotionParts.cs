@@ -1,0 +1,167 @@
+using System.Numerics;
+using Kestrova.Game.Content.Sounds;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Parts.Motion;
+using Kestrova.Platform.Audio;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Physics;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Content.Items;
+
+/// <summary>The behaviours of the motion templates: engines, thrusters, hover engines, floats, the wheel part and the suspension.</summary>
+public static class MotionParts
+{
+    public static ItemDeclaration AsEngine(this ItemDeclaration item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.With<Engine>(
+            (engine, part) =>
+            {
+                engine.SignalReceiver = Receiver(part);
+                engine.AudioSource = Hum(part, SoundPaths.Parts.EngineLoop, playOnStart: true);
+            }
+        );
+    }
+
+    /// <summary>A thruster; a new one pushes with 1 once it is switched on.</summary>
+    public static ItemDeclaration AsThruster(this ItemDeclaration item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.With<JetEngine>(
+                (thruster, part) =>
+                {
+                    thruster.SignalReceiver = Receiver(part);
+                    thruster.MultiBlock = part.GetComponent<MultiBlock>();
+                    thruster.ForceDir = part.Find("ForceDir");
+                    thruster.FlameEffect = part.Find("Flame");
+                    thruster.MeshRenderer = part.Find("Nozzle")?.GetComponent<MeshRenderer>();
+                    thruster.AudioSource = Hum(part, SoundPaths.Parts.ThrusterLoop, false);
+                    thruster.MaxForce = 1;
+                }
+            )
+            .With<JetEngineInit>(
+                (init, part) =>
+                {
+                    init.FlameRenderer = part.Find("Flame")?.GetComponent<MeshRenderer>();
+                    init.FlameMaterialDefault = init.FlameRenderer?.Material;
+                }
+            );
+    }
+
+    /// <summary>A hover engine pushing down from its bottom face, its ray cast straight below.</summary>
+    public static ItemDeclaration AsHoverEngine(this ItemDeclaration item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.With<SideShieldsScroll>(
+                (panels, part) =>
+                    panels.Renderer = part.Find("SideShields")?.GetComponent<MeshRenderer>()
+            )
+            .With<HoverEngine>(
+                (hover, part) =>
+                {
+                    hover.SignalReceiver = Receiver(part);
+                    hover.MultiBlock = part.GetComponent<MultiBlock>();
+                    hover.ForcePoint = part.Find("ForcePoint");
+                    hover
+                        .ForcePoint
+                        ?.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+                    hover.LayerMask = SolidLayers();
+                    hover.BladeIdle = part.Find("BladeIdle");
+                    hover.BladeRotate = part.Find("BladeRotate");
+                    hover.SideShieldsScroll = part.GetComponent<SideShieldsScroll>();
+                    hover.AudioSource = Hum(part, SoundPaths.Parts.HoverLoop, false);
+                }
+            );
+    }
+
+    /// <summary>A part that floats in water.</summary>
+    public static ItemDeclaration AsFloat(this ItemDeclaration item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.With<FloatForce>(
+            (buoy, part) => buoy.MultiBlock = part.GetComponent<MultiBlock>()
+        );
+    }
+
+    /// <summary>
+    /// The wheel part: a ray wheel at the tyre's middle, its axle along the part's up axis, and the drawn tyre
+    /// and hub under one object that follows the wheel in world space.
+    /// </summary>
+    public static ItemDeclaration AsBetterWheel(this ItemDeclaration item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.With<BetterWheel>(
+            (wheel, part) =>
+            {
+                wheel.MultiBlock = part.GetComponent<MultiBlock>();
+                var collider = new SceneObject("WheelCollider", part)
+                {
+                    LocalPosition = BetterWheel.TyreCentre,
+                };
+                var ray = collider.AddComponent<RayWheel>();
+                ray.Radius = BetterWheel.TyreRadius;
+                ray.SuspensionDistance = 0.2f;
+                ray.Spring = 3000;
+                ray.Damper = 200;
+                ray.WheelMass = 2;
+                ray.LayerMask = wheel.groundMask;
+                wheel.WheelController = ray;
+                var visual = new SceneObject("WheelVisual", part)
+                {
+                    LocalPosition = BetterWheel.TyreCentre,
+                };
+                // The tyre's model turns about its Y axis; the wheel's axle is its X axis.
+                var tyre = new SceneObject("Tyre", visual)
+                {
+                    LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
+                };
+                foreach (var name in (ReadOnlySpan<string>)["VisualWheel", "WheelHub"])
+                {
+                    if (part.Find(name) is { } piece && piece != visual)
+                    {
+                        var at = piece.LocalPosition - BetterWheel.TyreCentre;
+                        piece.SetParent(tyre, keepWorldPose: false);
+                        piece.LocalPosition = at;
+                    }
+                }
+                visual.AddComponent<BetterWheelVisual>().wheelCollider = ray;
+                wheel.VisualWheel = visual;
+            }
+        );
+    }
+
+    /// <summary>The input end of a part that only listens: one wire in.</summary>
+    private static MultiSignalReceiver Receiver(SceneObject part)
+    {
+        if (part.GetComponent<MultiBlock>()?.Connection is { } point)
+        {
+            point.IsSignalReceiver = true;
+            point.LimitIncomingConnections = 1;
+        }
+        return part.AddComponent<MultiSignalReceiver>();
+    }
+
+    /// <summary>Every layer but those of previews, triggers and things that take no collisions.</summary>
+    private static uint SolidLayers()
+    {
+        var mask = PhysicsScene.AllLayers;
+        foreach (var name in (ReadOnlySpan<string>)[ItemLayers.NoCollision, ItemLayers.Preview])
+        {
+            mask &= ~(1u << ItemLayers.Index(name));
+        }
+        return mask;
+    }
+
+    private static SoundSource Hum(SceneObject part, string clip, bool playOnStart)
+    {
+        var source = part.AddComponent<SoundSource>();
+        source.Clip = GameSounds.Load(clip);
+        source.Loop = true;
+        source.SpatialBlend = 1;
+        source.MaxDistance = 40;
+        source.PlayOnStart = playOnStart;
+        return source;
+    }
+}
