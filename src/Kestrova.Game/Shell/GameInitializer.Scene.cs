@@ -26,7 +26,9 @@ public sealed partial class GameInitializer
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<BuildController>();
         controller.AudioSource = controllerObject.AddComponent<SoundSource>();
-        controller.ContextButtons = new SceneObject(nameof(ContextButtons)).AddComponent<ContextButtons>();
+        controller.ContextButtons = new SceneObject(
+            nameof(ContextButtons)
+        ).AddComponent<ContextButtons>();
         new SceneObject(nameof(DelayedDeleteRequests))
             .AddComponent<DelayedDeleteRequests>()
             .BuildController = controller;

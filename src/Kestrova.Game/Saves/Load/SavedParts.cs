@@ -3,6 +3,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
@@ -87,7 +88,7 @@ public static partial class SavedParts
     /// <summary>
     /// Brings a restored part to life by its kind: its own start, its colours, the settings of a part without
     /// saved links, its wiring points, and the seat and suspension maps. The caller has placed, identified and
-    /// gridded it, and checked the record with <see cref="IsComplete"/>.
+    /// gridded it, and checked the record with <see cref="IsRebuildable"/>.
     /// </summary>
     public static void InitializeMultiblockByType(
         MultiblockSave save,
@@ -122,6 +123,7 @@ public static partial class SavedParts
                 PaintAll(part, colors);
                 break;
             case ItemType.Engine:
+                Find<Engine>(part.SceneObject)?.Init();
                 InitAndSettings(save, part);
                 PaintAll(part, colors);
                 CacheConnection(caches, part, save);
@@ -129,6 +131,7 @@ public static partial class SavedParts
             case ItemType.Thruster or ItemType.TurboJet:
                 // A turbojet's record holds a colour for each of its renderers; a thruster's as any part's.
                 PaintAll(part, colors);
+                Find<JetEngine>(part.SceneObject)?.Init();
                 InitAndSettings(save, part);
                 CacheConnection(caches, part, save);
                 break;
@@ -149,14 +152,29 @@ public static partial class SavedParts
             case ItemType.PushButton:
                 InitAndSettings(save, part);
                 PaintAll(part, colors);
-                // The colour after the renderers' own is the lit button's; it joins with the button's emission.
+                // The colour after the renderers' own is the lit button's.
+                if (
+                    colors.Count > part.PaintableRenderers.Count
+                    && Find<PushButton>(part.SceneObject) is { } button
+                )
+                {
+                    button.EmissionOnColor = colors[part.PaintableRenderers.Count];
+                    button.IsOn = button.IsOn;
+                }
                 CacheConnection(caches, part, save);
                 break;
-            case ItemType.Sensor or ItemType.Controller or ItemType.HoverEngine:
-                if (save.ItemType == ItemType.HoverEngine)
-                {
-                    PaintFirstOn(part, colors, 0, 1, 2);
-                }
+            case ItemType.Sensor:
+                InitAndSettings(save, part);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Controller:
+                Find<Controller>(part.SceneObject)?.Init();
+                InitAndSettings(save, part);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.HoverEngine:
+                PaintFirstOn(part, colors, 0, 1, 2);
+                Find<HoverEngine>(part.SceneObject)?.Init();
                 InitAndSettings(save, part);
                 CacheConnection(caches, part, save);
                 break;
@@ -191,7 +209,10 @@ public static partial class SavedParts
                 if (part.SceneObject.GetComponentInChildren<LogicGate>(true) is { } gate)
                 {
                     gate.Init();
-                    PartRecords.Restore(save.Logic!, gate);
+                    if (save.Logic is { } logic)
+                    {
+                        PartRecords.Restore(logic, gate);
+                    }
                 }
                 CacheConnection(caches, part, save);
                 break;
@@ -199,22 +220,33 @@ public static partial class SavedParts
                 if (part.SceneObject.GetComponentInChildren<Timer>(true) is { } timer)
                 {
                     timer.Init();
-                    PartRecords.Restore(save.Timer!, timer);
+                    if (save.Timer is { } timerSave)
+                    {
+                        PartRecords.Restore(timerSave, timer);
+                    }
                 }
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.Sign:
-                if (part.SceneObject.GetComponentInChildren<Sign>(true) is { } sign)
+                if (Find<Sign>(part.SceneObject) is { } sign && save.Sign is { } signSave)
                 {
-                    sign.Text = save.Sign!.Text ?? "";
+                    sign.Text = signSave.Text ?? "";
+                    sign.TextColor = signSave.TextColor;
+                    sign.BackgroundColor = signSave.BackColor;
                 }
                 break;
             case ItemType.SpeechBlock:
                 PaintFirstOn(part, colors, 0);
-                if (part.SceneObject.GetComponentInChildren<SpeechBlock>(true) is { } speech)
+                if (Find<SpeechBlock>(part.SceneObject) is { } speech)
                 {
-                    speech.Text = save.SpeechBlock!.Text ?? "";
-                    speech.BaseFrequency = save.SpeechBlock.BaseFrequency;
+                    speech.Init();
+                    if (save.SpeechBlock is { } speechSave)
+                    {
+                        speech.Text = speechSave.Text ?? "";
+                        speech.Voice = speechSave.Voice;
+                        speech.BaseFrequency = speechSave.BaseFrequency;
+                    }
+                    speech.Apply();
                 }
                 CacheConnection(caches, part, save);
                 break;
@@ -229,21 +261,52 @@ public static partial class SavedParts
             case ItemType.StrobeLights:
                 // One colour a surface; a record written with more or fewer colours gives as many as both have.
                 PaintAll(part, colors);
+                var strobes = new List<StrobeLight>();
+                part.SceneObject.GetComponentsInChildren(strobes, true);
+                foreach (var strobe in strobes)
+                {
+                    strobe.Init();
+                }
                 CacheConnections(caches, part, save);
                 break;
             case ItemType.SimpleModBlock or ItemType.WheelModBlock:
                 CacheConnections(caches, part, save);
                 break;
-            case ItemType.HeadLamp or ItemType.Shield:
+            case ItemType.HeadLamp:
+                Find<HeadLamp>(part.SceneObject)?.Init();
+                PaintFirstOn(part, colors, 0);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Pixel:
+                Find<Pixel>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.FlashLights:
+                if (Find<FlashLights>(part.SceneObject) is { } flash)
+                {
+                    flash.Init();
+                    if (save.FlashLights is { } flashSave)
+                    {
+                        flash.Color = flashSave.Color;
+                    }
+                }
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.TV:
+                Find<TV>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Beacon:
+                Find<Beacon>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            // Weapons and shields start here with their own parts; until then they keep their wiring point.
+            case ItemType.Shield:
                 PaintFirstOn(part, colors, 0);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.Cannon
-            or ItemType.Pixel
-            or ItemType.FlashLights
-            or ItemType.TV
             or ItemType.Camera
-            or ItemType.Beacon
             or ItemType.PotatoGun
             or ItemType.Mortar
             or ItemType.BetterWheel:
@@ -252,15 +315,21 @@ public static partial class SavedParts
         }
     }
 
+    /// <summary>Whether a record can give a part at all: a usable pose and a GUID.</summary>
+    public static bool IsRebuildable(MultiblockSave save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        return SavePose.IsUsable(save.Position)
+            && SavePose.Rotation(save.Rotation) is not null
+            && GuidText.Parse(save.GUID) is not null;
+    }
+
     /// <summary>
-    /// Whether a record holds what its kind needs to be rebuilt: a usable pose, a GUID, and the settings record
-    /// of a kind that has one. The writer always writes them; a record without them is skipped and logged.
+    /// Whether a record holds the settings record of its kind, when the kind has one. A part without it comes
+    /// back with its template's settings, and the load counts it as incomplete.
     /// </summary>
-    public static bool IsComplete(MultiblockSave save) =>
-        SavePose.IsUsable(save.Position)
-        && SavePose.Rotation(save.Rotation) is not null
-        && GuidText.Parse(save.GUID) is not null
-        && save.ItemType switch
+    public static bool HasSettings(MultiblockSave save) =>
+        save.ItemType switch
         {
             ItemType.Engine => save.Engine is not null,
             ItemType.Thruster or ItemType.TurboJet => save.Thruster is not null,
@@ -344,7 +413,7 @@ public static partial class SavedParts
         RestoreCaches caches
     )
     {
-        var record = save.Suspension!;
+        var record = save.Suspension ?? new SuspensionSave();
         if (part.SceneObject.GetComponentInChildren<Suspension>(true) is not { } suspension)
         {
             return;

@@ -200,10 +200,17 @@ public static class WorldLoad
         RestoreCaches caches
     )
     {
-        if (!SavedParts.IsComplete(save))
+        if (!SavedParts.IsRebuildable(save))
         {
-            Skip(caches, "an incomplete " + save.ItemType + " record " + save.GUID);
+            Skip(caches, "a " + save.ItemType + " record without a usable pose or GUID");
             return;
+        }
+        if (!SavedParts.HasSettings(save))
+        {
+            Skip(
+                caches,
+                "the settings of " + save.ItemType + " " + save.GUID + ", which keeps its own"
+            );
         }
         if (SavedParts.InstantiateMultiblock(save.ItemType, container) is not { } made)
         {

@@ -48,7 +48,7 @@ public sealed class PartsFromSavesTests
     }
 
     [Fact]
-    public void A_record_too_incomplete_to_rebuild_is_skipped_the_rest_loads_and_the_player_is_told()
+    public void A_part_without_its_settings_keeps_its_own_one_without_a_pose_is_left_out_and_the_player_is_told()
     {
         var broken = Records.Part(ItemType.Sign, new Point(0, 0, 0));
         var sign = Records.Part(ItemType.Sign, new Point(2, 0, 0));
@@ -63,7 +63,7 @@ public sealed class PartsFromSavesTests
 
         var root = world.RootOf(body.GUID!);
         Assert.Equal(
-            [sign.GUID, cube.GUID],
+            [broken.GUID, sign.GUID, cube.GUID],
             root.GetMultiBlocks().Select(part => part.GUID.ToText()).Order()
         );
         Assert.True(SaveManager.KeepBackupOnNextSave);
@@ -163,7 +163,9 @@ public sealed class PartsFromSavesTests
         var parts = ItemTemplates
             .All.Select(
                 (item, i) =>
-                    WithSettings(Records.Part(item.ItemType, new Point(i % 10 * 6, 0, i / 10 * 6)))
+                    Records.WithSettings(
+                        Records.Part(item.ItemType, new Point(i % 10 * 6, 0, i / 10 * 6))
+                    )
             )
             .ToList();
         var body = Records.Body(new Vector3(0, 0.5f, 0), [.. parts]);
@@ -175,30 +177,5 @@ public sealed class PartsFromSavesTests
             ItemTemplates.All.Select(item => item.ItemType).Order(),
             world.RootOf(body.GUID!).GetMultiBlocks().Select(part => part.ItemType).Order()
         );
-    }
-
-    // Every settings record, so that each kind finds the one it needs.
-    private static MultiblockSave WithSettings(MultiblockSave part)
-    {
-        part.Engine = new();
-        part.Thruster = new();
-        part.DriverSeat = new();
-        part.Switch = new();
-        part.PushButton = new();
-        part.Sensor = new();
-        part.Controller = new();
-        part.HoverEngine = new();
-        part.Suspension = new();
-        part.SuspensionSecondBase = new();
-        part.Logic = new();
-        part.Timer = new();
-        part.Sign = new();
-        part.SpeechBlock = new();
-        part.FlashLights = new();
-        part.Shield = new();
-        part.Mortar = new();
-        part.SimpleModBlock = new();
-        part.Colors = [Red, Blue, Red, Blue, Red, Blue, Red];
-        return part;
     }
 }
