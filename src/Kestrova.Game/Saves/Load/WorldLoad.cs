@@ -6,6 +6,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Shell;
@@ -403,6 +404,13 @@ public static class WorldLoad
         )
         {
             BuildController.PutLocalPlayerToSeat(guid);
+            if (
+                ls.DriverSeatCameraMode == (int)CarUI.CameraMode.FirstPerson
+                && CarUI.Instance is { } panel
+            )
+            {
+                panel.OnCameraClicked(true);
+            }
         }
     }
 

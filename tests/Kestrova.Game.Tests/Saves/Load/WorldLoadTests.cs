@@ -2,7 +2,9 @@ using System.Numerics;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
+using Kestrova.Game.Player.Cameras;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Load;
 using Kestrova.Game.Saves.Schema;
@@ -128,5 +130,89 @@ public sealed class WorldLoadTests
         var unpaired = world.Part(lonely.GUID!).SceneObject.GetComponent<Suspension>()!;
         Assert.Null(unpaired.ConfigurableJoint);
         Assert.Null(unpaired.SecondBaseTransform);
+    }
+
+    [Theory]
+    [InlineData(ItemType.DriverSeat, 1, true)]
+    [InlineData(ItemType.DriverSeat, 0, true)]
+    [InlineData(ItemType.PassengerSeat, 0, false)]
+    public void A_player_saved_in_a_driver_seat_sits_in_it_again_and_a_passenger_returns_on_foot(
+        ItemType seat,
+        int cameraMode,
+        bool seated
+    )
+    {
+        var part = Records.Part(seat, default);
+        part.DriverSeat = new DriverSeatSave();
+        var save = Records.World(null, Records.Body(new Vector3(0, 0.5f, 0), part));
+        save.InDriverSeat = true;
+        save.DriverSeatGUID = part.GUID;
+        save.DriverSeatCameraMode = cameraMode;
+        using var world = new SavedWorld(save);
+
+        world.Play();
+
+        var cameras = CamerasManager.Instance!;
+        Assert.Equal(seated, cameras.Mode == CamerasManager.CamerasManagerMode.Car);
+        if (seated)
+        {
+            Assert.True(world.Part(part.GUID!).SceneObject.GetComponent<DriverSeat>()!.IsBusy);
+            Assert.Equal((CarUI.CameraMode)cameraMode, CarUI.Instance!.CurrentCameraMode);
+        }
+    }
+
+    [Fact]
+    public void A_sequencer_gets_a_row_for_each_wired_bearing_with_its_saved_steps()
+    {
+        var carrier = Records.Part(ItemType.Cube, new Point(0, 0, 0));
+        var bearingPoint = Records.NewGuid();
+        var sequencer = Records.Part(ItemType.Controller, new Point(3, 0, 0));
+        sequencer.Connection = new ConnectionSave
+        {
+            ItemType = ItemType.Controller,
+            GUID = Records.NewGuid(),
+            OutgoingConnections = [bearingPoint],
+            ConnectionsCount = 1,
+        };
+        sequencer.Controller = new ControllerSave
+        {
+            Speed = 2,
+            IsLooped = true,
+            Bearings =
+            [
+                new BearingInfoSave { connectionGUID = bearingPoint, Tasks = [0, 90, -45] },
+            ],
+        };
+        var body = Records.Body(new Vector3(0, 0.5f, 0), carrier, sequencer);
+        body.Bearings =
+        [
+            new BearingSave
+            {
+                Position = new Vector3(0, 0.25f, 0),
+                Rotation = Quaternion.Identity,
+                Multiplier = 1,
+                Side = Side.Up,
+                Connection = new ConnectionSave
+                {
+                    ItemType = ItemType.Bearing,
+                    GUID = bearingPoint,
+                    ConnectionsCount = 1,
+                },
+            },
+        ];
+        using var world = new SavedWorld(Records.World(null, body));
+
+        world.Play();
+
+        var controller = world
+            .Part(sequencer.GUID!)
+            .SceneObject.GetComponentInChildren<Controller>(true)!;
+        var row = Assert.Single(controller.BearingInfos);
+        var bearing = world.Part(carrier.GUID!).Blocks[0].GetBearingBySide(Side.Up)!;
+        Assert.Same(bearing.GetComponentInChildren<Bearing>(true), row.Bearing);
+        Assert.Equal([0, 90, -45, 0, 0, 0, 0, 0, 0, 0, 0], row.Tasks);
+        Assert.Equal((2f, true), (controller.Speed, controller.IsLooped));
+        Assert.True(row.Bearing!.IsControlledByController);
+        Assert.False(row.Bearing.IsNeutral);
     }
 }
