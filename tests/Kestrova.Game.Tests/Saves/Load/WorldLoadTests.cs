@@ -215,4 +215,50 @@ public sealed class WorldLoadTests
         Assert.True(row.Bearing!.IsControlledByController);
         Assert.False(row.Bearing.IsNeutral);
     }
+
+    [Theory]
+    [InlineData(ItemType.DriverSeat)]
+    [InlineData(ItemType.PassengerSeat)]
+    public void A_seat_lists_its_buttons_by_their_saved_numbers_whatever_order_they_were_wired_in(
+        ItemType seatType
+    )
+    {
+        var seat = Records.Part(seatType, default);
+        seat.DriverSeat = new DriverSeatSave();
+        seat.Connection = new ConnectionSave
+        {
+            ItemType = seatType,
+            GUID = Records.NewGuid(),
+            ConnectionsCount = 2,
+        };
+        MultiblockSave Button(int x, int index)
+        {
+            var button = Records.Part(ItemType.PushButton, new Point(x, 0, 0));
+            button.PushButton = new PushButtonSave { Index = index };
+            button.Connection = new ConnectionSave
+            {
+                ItemType = ItemType.PushButton,
+                GUID = Records.NewGuid(),
+                OutgoingConnections = [seat.Connection.GUID!],
+                ConnectionsCount = 1,
+            };
+            return button;
+        }
+        var second = Button(4, 2);
+        var first = Button(6, 1);
+        using var world = new SavedWorld(
+            Records.World(null, Records.Body(new Vector3(0, 0.5f, 0), seat, second, first))
+        );
+
+        world.Play();
+
+        var seatObject = world.Part(seat.GUID!).SceneObject;
+        var buttons =
+            seatObject.GetComponent<DriverSeat>()?.Buttons
+            ?? seatObject.GetComponent<PassengerSeat>()!.Buttons;
+        Assert.Equal(
+            [world.Part(first.GUID!).SceneObject, world.Part(second.GUID!).SceneObject],
+            buttons
+        );
+    }
 }
