@@ -31,7 +31,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["ui"] = [UiBench.Run],
     ["logic"] = [LogicBench.Run],
     ["speech"] = [SpeechBench.Run],
-    ["saves"] = [SaveEncodingBench.Run],
+    ["saves"] = [SaveEncodingBench.Run, WorldLoadBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

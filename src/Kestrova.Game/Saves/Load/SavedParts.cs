@@ -70,19 +70,32 @@ public static partial class SavedParts
     /// Colours one renderer through the shared materials: the renderer gets the cached material of its new
     /// look. The material it had (a template's, or one that other renderers share) is never changed or destroyed.
     /// </summary>
-    public static void SetColor(MeshRenderer renderer, Color color, bool secondary)
+    /// <param name="looks">The looks this restoration made so far, so that a thousand alike parts cost one look.</param>
+    public static void SetColor(
+        MeshRenderer renderer,
+        Color color,
+        bool secondary,
+        Dictionary<(Material, Color, bool), Material>? looks = null
+    )
     {
         ArgumentNullException.ThrowIfNull(renderer);
         if (renderer.Material is not { } own)
         {
             return;
         }
+        if (looks is not null && looks.TryGetValue((own, color, secondary), out var known))
+        {
+            renderer.Material = known;
+            return;
+        }
         var copy = own.Copy();
         copy.SetColor(secondary ? Material.SecondaryColorName : Material.ColorName, color);
-        renderer.Material = MaterialCache.Instance.Intern(
+        var shared = MaterialCache.Instance.Intern(
             secondary ? MaterialType.Paintable : MaterialType.Standard,
             copy
         );
+        looks?.TryAdd((own, color, secondary), shared);
+        renderer.Material = shared;
     }
 
     /// <summary>
@@ -108,7 +121,7 @@ public static partial class SavedParts
             or ItemType.GlassCab3:
                 if (colors.Count > 0)
                 {
-                    PaintStandard(part, colors[0]);
+                    PaintStandard(part, colors[0], caches);
                 }
                 break;
             case ItemType.WheelMilitary
@@ -120,24 +133,24 @@ public static partial class SavedParts
             or ItemType.WheelPlane
             or ItemType.MonsterWheel
             or ItemType.X7Wheel:
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 break;
             case ItemType.Engine:
                 Find<Engine>(part.SceneObject)?.Init();
                 InitAndSettings(save, part);
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.Thruster or ItemType.TurboJet:
                 // A turbojet's record holds a colour for each of its renderers; a thruster's as any part's.
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 Find<JetEngine>(part.SceneObject)?.Init();
                 InitAndSettings(save, part);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.DriverSeat:
                 InitAndSettings(save, part);
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 CacheConnection(caches, part, save);
                 if (part.SceneObject.GetComponentInChildren<DriverSeat>(true) is { } seat)
                 {
@@ -146,12 +159,12 @@ public static partial class SavedParts
                 break;
             case ItemType.Switch:
                 InitAndSettings(save, part);
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.PushButton:
                 InitAndSettings(save, part);
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 // The colour after the renderers' own is the lit button's.
                 if (
                     colors.Count > part.PaintableRenderers.Count
@@ -173,21 +186,21 @@ public static partial class SavedParts
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.HoverEngine:
-                PaintFirstOn(part, colors, 0, 1, 2);
+                PaintFirstOn(part, colors, caches, 0, 1, 2);
                 Find<HoverEngine>(part.SceneObject)?.Init();
                 InitAndSettings(save, part);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.SciFiCab:
-                PaintFirstOn(part, colors, 0);
+                PaintFirstOn(part, colors, caches, 0);
                 if (colors.Count > 1 && part.PaintableRenderers.Count > 1)
                 {
-                    Paint(part, 1, colors[1], secondary: false);
+                    Paint(part, 1, colors[1], false, caches);
                 }
                 break;
             case ItemType.Suspension:
                 RestoreSuspension(save, part, caches);
-                PaintFirstOn(part, colors, 0);
+                PaintFirstOn(part, colors, caches, 0);
                 break;
             case ItemType.SuspensionSecondBase:
                 if (
@@ -198,7 +211,7 @@ public static partial class SavedParts
                 {
                     caches.SecondBases.TryAdd(secondBaseGuid, second);
                 }
-                PaintFirstOn(part, colors, 0);
+                PaintFirstOn(part, colors, caches, 0);
                 break;
             case ItemType.LogicAnd
             or ItemType.LogicOr
@@ -236,7 +249,7 @@ public static partial class SavedParts
                 }
                 break;
             case ItemType.SpeechBlock:
-                PaintFirstOn(part, colors, 0);
+                PaintFirstOn(part, colors, caches, 0);
                 if (Find<SpeechBlock>(part.SceneObject) is { } speech)
                 {
                     speech.Init();
@@ -251,7 +264,7 @@ public static partial class SavedParts
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.PassengerSeat:
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 CacheConnection(caches, part, save);
                 if (part.SceneObject.GetComponentInChildren<PassengerSeat>(true) is { } passenger)
                 {
@@ -260,7 +273,7 @@ public static partial class SavedParts
                 break;
             case ItemType.StrobeLights:
                 // One colour a surface; a record written with more or fewer colours gives as many as both have.
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 var strobes = new List<StrobeLight>();
                 part.SceneObject.GetComponentsInChildren(strobes, true);
                 foreach (var strobe in strobes)
@@ -274,7 +287,7 @@ public static partial class SavedParts
                 break;
             case ItemType.HeadLamp:
                 Find<HeadLamp>(part.SceneObject)?.Init();
-                PaintFirstOn(part, colors, 0);
+                PaintFirstOn(part, colors, caches, 0);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.Pixel:
@@ -302,7 +315,7 @@ public static partial class SavedParts
                 break;
             // Weapons and shields start here with their own parts; until then they keep their wiring point.
             case ItemType.Shield:
-                PaintFirstOn(part, colors, 0);
+                PaintFirstOn(part, colors, caches, 0);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.Cannon
@@ -438,17 +451,18 @@ public static partial class SavedParts
     }
 
     // Renderer i takes colour i for the indices both have; the others keep the template's colours.
-    private static void PaintAll(MultiBlock part, List<Color> colors)
+    private static void PaintAll(MultiBlock part, List<Color> colors, RestoreCaches caches)
     {
         for (var i = 0; i < part.PaintableRenderers.Count && i < colors.Count; i++)
         {
-            Paint(part, i, colors[i], secondary: true);
+            Paint(part, i, colors[i], true, caches);
         }
     }
 
     private static void PaintFirstOn(
         MultiBlock part,
         List<Color> colors,
+        RestoreCaches caches,
         params ReadOnlySpan<int> renderers
     )
     {
@@ -460,16 +474,22 @@ public static partial class SavedParts
         {
             if (index < part.PaintableRenderers.Count)
             {
-                Paint(part, index, colors[0], secondary: true);
+                Paint(part, index, colors[0], true, caches);
             }
         }
     }
 
     // Colours one paintable renderer and keeps the colour of its surface in step, which saves and hashes read.
-    private static void Paint(MultiBlock part, int index, Color color, bool secondary)
+    private static void Paint(
+        MultiBlock part,
+        int index,
+        Color color,
+        bool secondary,
+        RestoreCaches caches
+    )
     {
         var renderer = part.PaintableRenderers[index];
-        SetColor(renderer, color, secondary);
+        SetColor(renderer, color, secondary, caches.Looks);
         foreach (var surface in part.Paintables)
         {
             if (surface.Renderers.Contains(renderer))
@@ -487,7 +507,7 @@ public static partial class SavedParts
     }
 
     // Glass takes its colour as a plain colour on every renderer of its painter.
-    private static void PaintStandard(MultiBlock part, Color color)
+    private static void PaintStandard(MultiBlock part, Color color, RestoreCaches caches)
     {
         if (part.StandardPainters.Count == 0)
         {
@@ -496,7 +516,7 @@ public static partial class SavedParts
         var painter = part.StandardPainters[0];
         foreach (var renderer in painter.Renderers)
         {
-            SetColor(renderer, color, secondary: false);
+            SetColor(renderer, color, false, caches.Looks);
         }
         painter.Color = color;
     }

@@ -274,7 +274,7 @@ public static class WorldLoad
         var colors = save.Colors ?? [];
         for (var i = 0; i < decoration.PaintableRenderers.Count && i < colors.Count; i++)
         {
-            SavedParts.SetColor(decoration.PaintableRenderers[i], colors[i], secondary: true);
+            SavedParts.SetColor(decoration.PaintableRenderers[i], colors[i], true, caches.Looks);
         }
         if (colors.Count > 0 && decoration.Paintable is { } surface)
         {
