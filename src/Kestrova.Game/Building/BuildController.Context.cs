@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Kestrova.Game.Building.Context;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Core;
@@ -53,11 +54,13 @@ public sealed partial class BuildController
     /// The setup dialog of each kind of part, as each dialog joins the game. A kind without one shows no
     /// button, though its rule still decides the look.
     /// </summary>
-    private static readonly Dictionary<ContextButton, Action<Component>> setupDialogs = new()
-    {
-        [ContextButton.SensorSetup] = part => SensorSetupPopup.Instance?.ShowPopup((Sensor)part),
-        [ContextButton.TimerSetup] = part => TimerSetupPopup.Instance?.ShowPopup((Timer)part),
-    };
+    private static readonly FrozenDictionary<ContextButton, Action<Component>> setupDialogs =
+        new Dictionary<ContextButton, Action<Component>>
+        {
+            [ContextButton.SensorSetup] = part =>
+                SensorSetupPopup.Instance?.ShowPopup((Sensor)part),
+            [ContextButton.TimerSetup] = part => TimerSetupPopup.Instance?.ShowPopup((Timer)part),
+        }.ToFrozenDictionary();
 
     private uint LookLayerMask => lookLayerMask ??= AimRay.PreviewLayerMask(App);
 
