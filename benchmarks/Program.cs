@@ -35,6 +35,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["saves"] = [SaveEncodingBench.Run],
     ["vehicles"] = [VehicleBench.Run],
     ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run],
+    ["saves"] = [SaveEncodingBench.Run, WorldLoadBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();
