@@ -11,6 +11,7 @@ using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Saves;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Sounds;
+using Kestrova.Benchmarks.Startup;
 using Kestrova.Benchmarks.Ui;
 using Kestrova.Benchmarks.Vehicles;
 
@@ -36,6 +37,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["vehicles"] = [VehicleBench.Run],
     ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run],
     ["saves"] = [SaveEncodingBench.Run, WorldLoadBench.Run],
+    ["startup"] = [StartupBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

@@ -36,6 +36,7 @@ public static class LevelCore
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         TimerSetupPopup.Build();
+        Pause.PauseMenu.Build();
         SensorSetupPopup.Build();
         ControllerSetupPopup.Build();
         SignSetupPopup.Build();
