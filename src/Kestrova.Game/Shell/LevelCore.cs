@@ -43,6 +43,11 @@ public static class LevelCore
         SpeechSetupPopup.Build();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
+        EngineSetupPopup.Build();
+        JetEngineSetupPopup.Build();
+        HoverEngineSetupPopup.Build();
+        SuspensionSetupPopup.Build();
+        SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Selection;
+using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Behaviours;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Graphics;
@@ -48,6 +49,9 @@ public static class MenuScene
         var create = Hidden<CreateMenu>(menuObject);
         loadOrNew.SelectWorldCanvas = select;
         loadOrNew.MainMenu = menu;
+        var slots = SlotsMenu.Build(menuObject);
+        slots.LoadOrNewCanvas = loadOrNew;
+        loadOrNew.SlotsCanvas = slots;
         select.LoadOrNew = loadOrNew;
         select.CreateCanvas = create;
         create.WorldSelectionCanvas = select;
