@@ -48,7 +48,7 @@ try
     var showcase = options.CheckView || options.ProbeRate > 0;
     if (!showcase)
     {
-        Kestrova.Game.Shell.GameInitializer.OpenFirstWorld(app);
+        Kestrova.Game.Shell.GameInitializer.OpenGate(app, options.OpenWorld);
     }
     new DesktopLoop(app, window, options, showcase).Run();
     return 0;

@@ -28,7 +28,7 @@ public sealed partial class App
             Sharing = new DesktopSharing(DataFolder, () => made!.Clipboard, Log.Info),
             // A game on a virtual clock is a test or one of several peers in a process: it opens no browser.
             Links = new DesktopLinks(Log.Info, Options.VirtualClock ? _ => { } : null),
-            ExpansionFiles = new NoExpansionFiles(),
+            ExpansionFiles = new BundledExpansionFiles(),
             Device = new DesktopDeviceFacts(InstallId),
         };
         return made;

@@ -131,7 +131,7 @@ public sealed class SceneView : IDisposable
         Camera? main = null;
         for (var c = 0; c < scene.Cameras.Count && main is null; c++)
         {
-            main = scene.Cameras[c].TargetTexture is null ? scene.Cameras[c] : null;
+            main = scene.Cameras[c].DrawsToWindow ? scene.Cameras[c] : null;
         }
         if (world.ShadowsOn && main is not null)
         {
@@ -139,13 +139,15 @@ public sealed class SceneView : IDisposable
             world.RenderShadows(items, lighting, scene.Quality, main.SceneObject.WorldPosition);
         }
         // Cameras that draw into textures go first, so that the window's cameras show this frame's pictures.
-        // They draw every third frame: a picture on a screen in the world needs no more.
+        // They draw every third frame: a picture on a screen in the world needs no more. A camera that draws on
+        // request draws when asked, and its asker paces it.
         // Loops by index over the lists: a foreach over a read-only list would allocate every frame.
         var texturesDue = frames++ % TextureCameraInterval == 0;
-        for (var c = 0; c < scene.Cameras.Count && texturesDue; c++)
+        for (var c = 0; c < scene.Cameras.Count; c++)
         {
             var camera = scene.Cameras[c];
-            if (camera.TargetTexture is { IsFreed: false } texture)
+            var due = camera.DrawsOnRequest ? camera.TakeRenderRequest() : texturesDue;
+            if (due && camera.TargetTexture is { IsFreed: false } texture)
             {
                 var target = world.Cache.Target(texture);
                 DrawCamera(scene, camera, lighting, air, target, target.Width, target.Height, 1);
@@ -165,7 +167,7 @@ public sealed class SceneView : IDisposable
         for (var c = 0; c < scene.Cameras.Count; c++)
         {
             var camera = scene.Cameras[c];
-            if (camera.TargetTexture is null)
+            if (camera.DrawsToWindow)
             {
                 DrawCamera(
                     scene,

@@ -97,7 +97,11 @@ public sealed partial class BuildController : Component
 
     protected override void OnEnable() => Subscribe(true);
 
-    protected override void OnDisable() => Subscribe(false);
+    protected override void OnDisable()
+    {
+        Subscribe(false);
+        OnPushButtonControlUp();
+    }
 
     protected override void OnStart()
     {
@@ -140,6 +144,7 @@ public sealed partial class BuildController : Component
             deleteDown = false;
             DeleteAlongView();
         }
+        LookAlongView();
     }
 
     protected override void OnDestroy()

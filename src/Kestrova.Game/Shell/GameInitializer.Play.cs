@@ -1,5 +1,4 @@
 using Kestrova.Game.Core;
-using Kestrova.Game.Maps;
 using Kestrova.Platform;
 
 namespace Kestrova.Game.Shell;
@@ -7,18 +6,15 @@ namespace Kestrova.Game.Shell;
 public sealed partial class GameInitializer
 {
     /// <summary>
-    /// Starts the app straight into a new world on BigWorld, with the feature switches and the services that
-    /// the main menu sets up on its first visit.
+    /// Starts the app as a player starts it: the expansion-file gate, then the menu; with a world's name, the
+    /// menu goes straight into that world without its splash.
     /// </summary>
-    public static void OpenFirstWorld(App app)
+    public static void OpenGate(App app, string? openWorld = null)
     {
         ArgumentNullException.ThrowIfNull(app);
         using var scope = app.Enter();
-        ForceFeatureSwitches(Settings.Instance);
-        Analytics.StartSession();
-        Ads.InitAds();
-        app.TargetFrameRate = 60;
-        MapsManager.LoadMap(MapsManager.Maps.BigWorld, EventBus.Instance!);
+        Menu.MainMenu.OpenAtStart = openWorld;
+        app.Scenes.Load(Gate.GateScene.Name);
     }
 
     /// <summary>The switches that every visit of the main menu sets, whatever was stored.</summary>

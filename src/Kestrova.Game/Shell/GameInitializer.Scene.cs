@@ -1,10 +1,12 @@
 using System.Numerics;
 using Kestrova.Game.Building;
+using Kestrova.Game.Building.Context;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Inventory;
 using Kestrova.Game.Player;
+using Kestrova.Game.Player.Cameras;
 using Kestrova.Platform;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
@@ -24,6 +26,9 @@ public sealed partial class GameInitializer
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<BuildController>();
         controller.AudioSource = controllerObject.AddComponent<SoundSource>();
+        controller.ContextButtons = new SceneObject(
+            nameof(ContextButtons)
+        ).AddComponent<ContextButtons>();
         new SceneObject(nameof(DelayedDeleteRequests))
             .AddComponent<DelayedDeleteRequests>()
             .BuildController = controller;
@@ -38,6 +43,7 @@ public sealed partial class GameInitializer
         initializer.PointOfView = player.GetComponent<PlayerSingleton>()!.PointOfView;
         initializer.Screens = InventoryScreens.Build();
         initializer.PreviewParent = new SceneObject("Previews");
+        CameraRig.Build(player.SceneObject, initializer.PointOfView!, [initializer.Screens.Root]);
         initializerObject.SetActive(true);
         return initializer;
     }

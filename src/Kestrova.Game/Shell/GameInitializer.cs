@@ -83,7 +83,15 @@ public sealed partial class GameInitializer : Component
 
     protected override void OnStart()
     {
-        StartRoutine(DelayedGroundRootRegister());
+        // A pending save is rebuilt on the map; without one the world is the map as built.
+        if (Saves.SaveManager.Load && Saves.SaveManager.LevelSaveDeserialized is not null)
+        {
+            StartRoutine(Saves.Load.WorldLoad.Load(this));
+        }
+        else
+        {
+            StartRoutine(DelayedGroundRootRegister());
+        }
         this.Listen(EventID.MapLoaded, OnMapLoaded);
     }
 

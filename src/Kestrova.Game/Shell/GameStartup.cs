@@ -52,5 +52,7 @@ public static class GameStartup
         LanguageHelper.ApplyStoredLanguage();
         Localization.Follow(app.Ui);
         LevelCore.Register(app.Scenes);
+        Gate.GateScene.Register(app.Scenes);
+        Menu.MenuScene.Register(app.Scenes);
     }
 }

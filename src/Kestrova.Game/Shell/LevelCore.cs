@@ -1,9 +1,12 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Parts.Controls;
+using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Player;
+using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Scenes;
@@ -37,6 +40,12 @@ public static class LevelCore
         JetEngineSetupPopup.Build();
         HoverEngineSetupPopup.Build();
         SuspensionSetupPopup.Build();
+        SensorSetupPopup.Build();
+        ControllerSetupPopup.Build();
+        SignSetupPopup.Build();
+        SpeechSetupPopup.Build();
+        new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
+        SaveProgressScreen.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();

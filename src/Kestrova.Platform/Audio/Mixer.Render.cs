@@ -7,7 +7,11 @@ public sealed partial class Mixer
     // Above this level the limiter bends the signal smoothly towards, and never past, full scale.
     private const float LimiterKnee = 0.8f;
 
+    /// <summary>How many of the latest mixed frames <see cref="ReadOutput"/> can give.</summary>
+    public const int OutputHistory = 1024;
+
     private readonly RenderState[] renderStates;
+    private readonly float[] history = new float[OutputHistory];
     private long renderedFrames;
 
     /// <summary>Frames mixed so far by <see cref="Render"/>.</summary>
@@ -33,7 +37,33 @@ public sealed partial class Mixer
             MixVoice(slots[i], ref renderStates[i], output, frames, listenerPosition, toListener);
         }
         Limit(output);
+        Remember(output, frames);
         Interlocked.Add(ref renderedFrames, frames);
+    }
+
+    /// <summary>
+    /// The latest mixed frames of the left channel, oldest first, as much as fits (at most
+    /// <see cref="OutputHistory"/>): what is heard now, for meters and animations. Read while the device mixes,
+    /// a block may be half new.
+    /// </summary>
+    public void ReadOutput(Span<float> into)
+    {
+        var count = Math.Min(into.Length, OutputHistory);
+        var end = RenderedFrames;
+        for (var i = 0; i < count; i++)
+        {
+            var frame = end - count + i;
+            into[i] = frame < 0 ? 0 : history[frame % OutputHistory];
+        }
+    }
+
+    private void Remember(Span<float> output, int frames)
+    {
+        var start = renderedFrames;
+        for (var i = Math.Max(0, frames - OutputHistory); i < frames; i++)
+        {
+            history[(start + i) % OutputHistory] = output[i * 2];
+        }
     }
 
     private void MixVoice(

@@ -7,6 +7,7 @@ namespace Kestrova.Platform.Graphics;
 public sealed class Camera : Component
 {
     private int order;
+    private bool renderRequested;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60;
@@ -40,6 +41,29 @@ public sealed class Camera : Component
 
     /// <summary>Draws into this texture instead of the window, when set.</summary>
     public Texture? TargetTexture { get; set; }
+
+    /// <summary>
+    /// Draws only when asked by <see cref="Render"/>, and only into its target texture: never into the window,
+    /// and nothing at all while it has no target.
+    /// </summary>
+    public bool DrawsOnRequest { get; set; }
+
+    /// <summary>Whether the next drawing should draw this camera, as <see cref="Render"/> asked.</summary>
+    public bool IsRenderRequested => renderRequested;
+
+    /// <summary>Draws this camera into its target texture once, with the next drawing of the world.</summary>
+    public void Render() => renderRequested = true;
+
+    /// <summary>Takes the request to draw: true once after each <see cref="Render"/>, for a renderer to act on.</summary>
+    public bool TakeRenderRequest()
+    {
+        var requested = renderRequested;
+        renderRequested = false;
+        return requested;
+    }
+
+    /// <summary>Whether this camera draws into the window.</summary>
+    public bool DrawsToWindow => TargetTexture is null && !DrawsOnRequest;
 
     public bool Sees(int layer) => layer is >= 0 and < 32 && (LayerMask & (1u << layer)) != 0;
 

@@ -21,8 +21,10 @@ public sealed class WorldText : Component
     private Color32 color = Color32.White;
     private Texture? texture;
     private bool awake;
+    private bool markup;
+    private float maxWidth;
 
-    /// <summary>The text as it is shown: never read as markup.</summary>
+    /// <summary>The text as it is shown; read as the interface's markup only with <see cref="Markup"/>.</summary>
     public string Text
     {
         get => text;
@@ -63,6 +65,38 @@ public sealed class WorldText : Component
         }
     }
 
+    /// <summary>
+    /// Reads the text as the interface's labels do: &lt;b&gt;, &lt;i&gt; and &lt;color=#RRGGBB&gt; style their
+    /// runs, and <see cref="Color"/> colours the rest.
+    /// </summary>
+    public bool Markup
+    {
+        get => markup;
+        set
+        {
+            if (value != markup)
+            {
+                markup = value;
+                Rebuild();
+            }
+        }
+    }
+
+    /// <summary>The widest the line may be in metres; a longer one is drawn lower to fit. 0 for no limit.</summary>
+    public float MaxWidth
+    {
+        get => maxWidth;
+        set
+        {
+            var width = float.IsFinite(value) && value > 0 ? value : 0;
+            if (width != maxWidth)
+            {
+                maxWidth = width;
+                Rebuild();
+            }
+        }
+    }
+
     /// <summary>The painted text, or none while the text is empty.</summary>
     public Texture? Texture => texture;
 
@@ -84,17 +118,24 @@ public sealed class WorldText : Component
         {
             return;
         }
-        var holder = GetComponent<MeshHolder>() ?? SceneObject.AddComponent<MeshHolder>();
-        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         texture?.Free();
         texture = null;
         if (text.Length == 0)
         {
-            holder.Mesh = null;
+            // An empty text leaves nothing to draw, nor a renderer without a mesh.
+            GetComponent<MeshRenderer>()?.DestroyNow();
+            GetComponent<MeshHolder>()?.DestroyNow();
             return;
         }
-        texture = Paint(text, color);
-        var halfHeight = height / 2;
+        var holder = GetComponent<MeshHolder>() ?? SceneObject.AddComponent<MeshHolder>();
+        var renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        // Plain text is bold throughout, to read from afar; markup keeps bold for what it marks.
+        texture = markup
+            ? Paint(RichText.Parse(text), color, UiFonts.Shared.Regular)
+            : Paint([new TextRun(text)], color, UiFonts.Shared.Bold);
+        var lineHeight =
+            maxWidth > 0 ? MathF.Min(height, maxWidth * texture.Height / texture.Width) : height;
+        var halfHeight = lineHeight / 2;
         var halfWidth = halfHeight * texture.Width / texture.Height;
         var mesh = new Mesh($"Text {text}", App.Log.Warning);
         mesh.SetPositions([
@@ -114,21 +155,19 @@ public sealed class WorldText : Component
         renderer.CastsShadows = false;
     }
 
-    private static Texture Paint(string text, Color32 color)
+    private static Texture Paint(IReadOnlyList<TextRun> runs, Color32 color, SKTypeface plain)
     {
-        using var font = new SKFont(UiFonts.Shared.Bold, PixelsPerLine * 0.72f);
-        using var paint = new SKPaint
-        {
-            IsAntialias = true,
-            Color = new SKColor(color.R, color.G, color.B, color.A),
-        };
-        font.GetFontMetrics(out var metrics);
+        using var regular = new SKFont(plain, PixelsPerLine * 0.72f);
+        using var bold = new SKFont(UiFonts.Shared.Bold, PixelsPerLine * 0.72f);
+        using var paint = new SKPaint { IsAntialias = true };
+        regular.GetFontMetrics(out var metrics);
         var pad = PixelsPerLine / 8;
-        var width = Math.Clamp(
-            (int)MathF.Ceiling(font.MeasureText(text)) + pad * 2,
-            1,
-            Texture.MaxSide
-        );
+        var textWidth = 0f;
+        foreach (var run in runs)
+        {
+            textWidth += (run.Bold ? bold : regular).MeasureText(run.Text);
+        }
+        var width = Math.Clamp((int)MathF.Ceiling(textWidth) + pad * 2, 1, Texture.MaxSide);
         var info = new SKImageInfo(
             width,
             PixelsPerLine,
@@ -140,7 +179,16 @@ public sealed class WorldText : Component
         using (var canvas = new SKCanvas(bitmap))
         {
             var baseline = (PixelsPerLine - metrics.Ascent - metrics.Descent) / 2;
-            canvas.DrawText(text, pad, baseline, SKTextAlign.Left, font, paint);
+            float x = pad;
+            foreach (var run in runs)
+            {
+                var font = run.Bold ? bold : regular;
+                font.SkewX = run.Italic ? -0.2f : 0;
+                var c = run.Color is { } own ? new Color32(own.R, own.G, own.B, own.A) : color;
+                paint.Color = new SKColor(c.R, c.G, c.B, c.A);
+                canvas.DrawText(run.Text, x, baseline, SKTextAlign.Left, font, paint);
+                x += font.MeasureText(run.Text);
+            }
         }
         var texture = new Texture(width, PixelsPerLine, "Text") { Wrap = TextureWrap.Clamp };
         bitmap.GetPixelSpan().CopyTo(MemoryMarshal.AsBytes(texture.EditPixels()));

@@ -19,14 +19,17 @@ public interface IExpansionFiles
     void ShowDownloader();
 }
 
-/// <summary>The desktop has no expansion file: everything ships with the game.</summary>
-public sealed class NoExpansionFiles : IExpansionFiles
+/// <summary>
+/// The desktop's stand-in: it passes the phone test and finds the file at once, because everything the expansion
+/// file would hold ships inside the program's own folder.
+/// </summary>
+public sealed class BundledExpansionFiles : IExpansionFiles
 {
-    public bool IsSupported => false;
+    public bool IsSupported => true;
 
-    public string? Folder => null;
+    public string? Folder => AppContext.BaseDirectory;
 
-    public string? MainFile(string folder) => null;
+    public string? MainFile(string folder) => Directory.Exists(folder) ? folder : null;
 
     public void Fetch() { }
 

@@ -214,8 +214,17 @@ public class Panel : Control
 
     public override bool Interactive => true;
 
+    private UiColor? fill;
+
     /// <summary>Whether to draw the panel; a bare panel only groups and blocks.</summary>
     public bool Filled { get; set; } = true;
+
+    /// <summary>A colour of its own in place of the theme's panel colour, such as a swatch's.</summary>
+    public UiColor? Fill
+    {
+        get => fill;
+        set => SetPaint(ref fill, value);
+    }
 
     internal override void Paint(Painter p)
     {
@@ -223,7 +232,7 @@ public class Panel : Control
             return;
         var r = S(Theme.PanelRadius);
         p.DropShadow(Bounds, r, S(Theme.ShadowOffset), S(Theme.ShadowBlur), Theme.Shadow);
-        p.Fill(Bounds, r, Theme.Panel);
+        p.Fill(Bounds, r, fill ?? Theme.Panel);
         p.Stroke(Bounds, r, Theme.PanelBorder, S(Theme.BorderWidth));
     }
 }

@@ -20,7 +20,23 @@ public static class ScreenCapture
 
     private static Texture Draw(RenderWorld scene, int width, int height)
     {
-        var camera = FirstCamera(scene);
+        // Without a window nothing else draws the cameras that feed textures: the ones asked to draw do so now.
+        foreach (var lens in scene.Cameras)
+        {
+            if (
+                lens.DrawsOnRequest
+                && lens.TargetTexture is { IsFreed: false } target
+                && lens.TakeRenderRequest()
+            )
+            {
+                View(scene, lens, target.Width, target.Height).Pixels.CopyTo(target.EditPixels());
+            }
+        }
+        return View(scene, FirstCamera(scene), width, height);
+    }
+
+    private static Texture View(RenderWorld scene, Camera? camera, int width, int height)
+    {
         var environment = scene.Environment;
         var lighting = PictureLighting.Of(scene) with
         {
@@ -64,7 +80,7 @@ public static class ScreenCapture
     {
         foreach (var camera in scene.Cameras)
         {
-            if (camera.TargetTexture is null)
+            if (camera.DrawsToWindow)
             {
                 return camera;
             }

@@ -1,5 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Controls;
+using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Platform;
@@ -144,10 +146,24 @@ public sealed partial class ItemsConnector
     private void ConnectSeatController(Connection a, Connection b)
     {
         var (seat, controller) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<Controller>(controller) is { } sequencer)
+        {
+            sequencer.IsInputConnected = true;
+            sequencer.IsOn = false;
+        }
         MakeLine(seat, controller, Consts.DriverSeatLineColor);
     }
 
-    private void DisconnectSeatController(Connection a, Connection b) => DisconnectSeat(a, b);
+    private static void DisconnectSeatController(Connection a, Connection b)
+    {
+        var (_, controller) = Roles(a, b, ItemType.DriverSeat);
+        if (PartOf<Controller>(controller) is { } sequencer)
+        {
+            sequencer.IsInputConnected = false;
+            sequencer.IsOn = false;
+        }
+        DisconnectSeat(a, b);
+    }
 
     // A seat drives an engine or thruster only while nothing else feeds it.
     private bool ConnectSeatToFree(Connection a, Connection b, out Connection driven)
@@ -216,7 +232,9 @@ public sealed partial class ItemsConnector
         bearing.IsNeutral = false;
         bearing.IsControlledByController = true;
         ShowIcon(bearing, true);
-        bearing.Index = driven.Count + 1;
+        var sequencer = PartOf<Controller>(controller);
+        sequencer?.AddBearing(bearing, point.GUID.ToString());
+        bearing.Index = sequencer?.BearingInfos.Count ?? driven.Count + 1;
         SetDrive(bearing, Consts.ControlledByControllerDrive, resetTarget: true);
         MakeLine(controller, point, Consts.ControllerLineColor);
     }
@@ -234,10 +252,29 @@ public sealed partial class ItemsConnector
             SetDrive(bearing, Consts.EngineNeutralDrive);
         }
         DestroyLine(controller, point);
-        var remaining = DrivenBearings(controller);
-        for (var i = 0; i < remaining.Count; i++)
+        if (PartOf<Controller>(controller) is not { } sequencer)
         {
-            remaining[i].Index = i + 1;
+            Renumber(DrivenBearings(controller));
+            return;
+        }
+        if (BearingOf(point) is { } unwired)
+        {
+            sequencer.RemoveBearing(unwired);
+        }
+        Renumber(sequencer.BearingInfos.Select(row => row.Bearing));
+    }
+
+    // A sequencer's bearings show their row numbers, from 1.
+    private static void Renumber(IEnumerable<Bearing?> bearings)
+    {
+        var number = 1;
+        foreach (var bearing in bearings)
+        {
+            if (bearing.Exists())
+            {
+                bearing.Index = number;
+            }
+            number++;
         }
     }
 
@@ -254,6 +291,7 @@ public sealed partial class ItemsConnector
             return;
         }
         buttons.Add(part);
+        SetIndex(part, buttons.Count);
         var color =
             button.Type == ItemType.PushButton ? Consts.ButtonLineColor : Consts.SwitcherLineColor;
         MakeLine(button, seatPoint, color);
@@ -266,10 +304,29 @@ public sealed partial class ItemsConnector
         if (SeatButtons(seatPoint) is { } buttons && button.MainObject is { } part)
         {
             buttons.Remove(part);
+            SetIndex(part, -1);
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                SetIndex(buttons[i], i + 1);
+            }
         }
         DestroyLine(button, seatPoint);
     }
 
+    /// <summary>The number a switch or push button shows for its seat's panel; -1 shows none.</summary>
+    private static void SetIndex(SceneObject part, int index)
+    {
+        if (part.GetComponent<Switcher>() is { } switcher)
+        {
+            switcher.Index = index;
+        }
+        else if (part.GetComponent<PushButton>() is { } button)
+        {
+            button.Index = index;
+        }
+    }
+
+    // A camera feeds the screen wired last; it is registered once, however many screens it has.
     private void ConnectCameraScreen(Connection a, Connection b)
     {
         var (camera, screen) = Roles(a, b, ItemType.Camera);
@@ -280,13 +337,29 @@ public sealed partial class ItemsConnector
         {
             return;
         }
+        if (PartOf<SecurityCamera>(camera) is { } eye && PartOf<TV>(screen) is { } tv)
+        {
+            eye.Camera?.TargetTexture = tv.RenderTexture;
+            tv.Connect();
+            if (SecurityCamerasManager.Instance is { } manager && !manager.IsCameraRegistered(eye))
+            {
+                manager.RegisterCamera(eye);
+            }
+        }
         MakeLine(camera, screen, a.Color);
     }
 
     private static void DisconnectCameraScreen(Connection a, Connection b)
     {
         var (camera, screen) = Roles(a, b, ItemType.Camera);
+        var eye = PartOf<SecurityCamera>(camera);
+        PartOf<TV>(screen)?.Disconnect();
+        eye?.Camera?.TargetTexture = null;
         DestroyLine(camera, screen);
+        if (eye.Exists() && camera.OutgoingConnections.Count == 0)
+        {
+            SecurityCamerasManager.Instance?.UnregisterCamera(eye);
+        }
     }
 
     /// <summary>The point of the given type first, the other second.</summary>

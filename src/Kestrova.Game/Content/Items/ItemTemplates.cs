@@ -176,15 +176,18 @@ public static class ItemTemplates
         Item(ItemType.Switch, "SwitcherPrefab")
             .Model(Models.Switch)
             .WiringPoint(OnTop)
+            .AsSwitch()
             .Preview("SwitcherPreview"),
         Item(ItemType.PushButton, "ButtonPrefab")
             .Model(Models.PushButton)
             .WiringPoint(OnTop)
+            .AsPushButton()
             .Preview("ButtonPreview"),
         Item(ItemType.Sensor, "SensorPrefab")
             .Model(Models.Sensor)
             .WiringPoint(OnTop)
             .Named("RayOrigin", new(0, 0, 0.3f))
+            .AsSensor()
             .Preview("SensorPreview"),
         Item(ItemType.Duck, "DuckPrefab").Model(Models.Duck).AsFloat().Preview("DuckPreview"),
         Item(ItemType.DuckPond, "DuckPondPrefab")
@@ -212,7 +215,8 @@ public static class ItemTemplates
             .Preview("RailsCrossPreview"),
         Item(ItemType.Controller, "ControllerPrefab")
             .Model(Models.Controller)
-            .WiringPoint(OnTop)
+            .WiringPoint(OnTop, SequencerParts.ConnectionName)
+            .AsSequencer()
             .Preview("ControllerPreview"),
         Item(ItemType.SciFiCab, "SciFiCabPrefab")
             .Cells(3, 2, 3)
@@ -242,11 +246,13 @@ public static class ItemTemplates
         Item(ItemType.Pixel, "PixelPrefab")
             .Model(Models.Pixel)
             .WiringPoint(OnTop)
+            .AsPixel()
             .Preview("PixelPreview"),
         Item(ItemType.FlashLights, "FlashLightsPrefab")
             .Cells(2, 1, 1)
             .Model(Models.FlashLights)
             .WiringPoint(new(0.25f, 0.3f, 0))
+            .AsFlashLights()
             .Preview("FlashLightsPreview"),
         Item(ItemType.LogicAnd, "Logic/LogicAndPrefab")
             .Model(Models.LogicAnd)
@@ -294,25 +300,30 @@ public static class ItemTemplates
             .Cells(3, 1, 1)
             .Model(Models.StrobeLights)
             .WiringPoint(new(0, 0.3f, 0))
+            .AsStrobeLights()
             .Preview("StrobeLightsPreview"),
         Item(ItemType.TV, "Camera/TVPrefab")
             .Cells(2, 2, 1)
             .Model(Models.TV)
             .WiringPoint(new(0.25f, 0.8f, 0))
+            .AsTV()
             .Preview("TVPreview"),
         Item(ItemType.Camera, "Camera/CameraPrefab")
             .Model(Models.Camera)
             .WiringPoint(OnTop)
             .Named("CameraPoint", new(0, -0.05f, 0.3f))
+            .AsCamera()
             .Preview("CameraPreview"),
         Item(ItemType.Sign, "SignPrefab")
             .Cells(2, 2, 1)
             .Model(Models.Sign)
             .Named("Text", new(0.25f, 0.37f, 0.06f))
+            .AsSign()
             .Preview("SignPreview"),
         Item(ItemType.SpeechBlock, "SpeechBlockPrefab")
             .Model(Models.SpeechBlock)
             .WiringPoint(OnTop)
+            .AsSpeechBlock()
             .Preview("SpeechBlockPreview"),
         Item(ItemType.Barrel, "BarrelPrefab")
             .Model(Models.Barrel)
@@ -341,11 +352,13 @@ public static class ItemTemplates
             .Model(Models.Beacon)
             .WiringPoint(new(0.2f, 0, 0.2f))
             .Named("Light", new(0, 0.05f, 0))
+            .AsBeacon()
             .Preview("BeaconPrevew"),
         Item(ItemType.HeadLamp, "HeadLampPrefab")
             .Model(Models.HeadLamp)
             .WiringPoint(OnTop)
             .Named("Light", new(0, 0, 0.3f))
+            .AsHeadLamp()
             .Preview("HeadLampPreview"),
         Item(ItemType.PassengerSeat, "PassSeatPrefab")
             .Cells(1, 2, 1)

@@ -591,7 +591,7 @@ public static partial class Models
                 b.BoxAt(0.3f, 0.2f, 0, 0.05f, 0.4f, 0.05f, 0.01f);
             }
         ),
-        Piece("Text", Look.Paint, b => b.BoxAt(0, 0.62f, 0.045f, 0.8f, 0.4f, 0.01f, 0))
+        Piece("Text", Look.Paint, b => b.BoxAt(0, 0.62f, 0.045f, 0.8f, 0.4f, 0.01f, 0)).Live()
     );
 
     public static readonly ItemModel SpeechBlock = ItemModel.Of(

@@ -1,4 +1,6 @@
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Player.Cameras;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Parts.Vehicles;
@@ -25,4 +27,59 @@ public sealed class DriverSeat : Component
     public SceneObject? LeftFootTarget { get; set; }
 
     public SceneObject? RightFootTarget { get; set; }
+
+    /// <summary>The steering angle in degrees: +30 left, -30 right or 0.</summary>
+    public float WheelRotation { get; set; }
+
+    /// <summary>Set while the local player drives from this seat.</summary>
+    public CarController? CarController { get; set; }
+
+    /// <summary>Set while the local player sits here.</summary>
+    public CamerasManager? CamerasManager { get; set; }
+
+    /// <summary>The seat's wiring point.</summary>
+    public Connection? Connection =>
+        GetComponent<MultiBlock>()?.Connection
+        ?? SceneObject.GetComponentInChildren<Connection>(includeInactive: true);
+
+    /// <summary>The GUID of the seat's multiblock.</summary>
+    public Guid Guid => SceneObject.GetComponentInParent<MultiBlock>()?.GUID ?? Guid.Empty;
+
+    protected override void OnPhysicsStep()
+    {
+        foreach (var bearing in Bearings)
+        {
+            if (bearing.Exists())
+            {
+                bearing.ParentBlock?.SetBearingRotation(bearing.Side, WheelRotation);
+            }
+        }
+    }
+
+    // Only while the local player still rides here: a seat left earlier must not move the player again.
+    internal bool RiddenLocally(CamerasManager? cameras) =>
+        cameras is { Mode: CamerasManager.CamerasManagerMode.Car }
+        && cameras.SeatTransform == SceneObject;
+
+    protected override void OnDestroy()
+    {
+        App.Log.Info("OnDestroy driverSeat");
+        if (SceneObject.GetComponentInParent<Root>(includeInactive: true) is { } root)
+        {
+            root.DriverSeats.Remove(this);
+        }
+        if (CarController is { } controller && controller.Exists() && controller.DriverSeat == this)
+        {
+            App.Log.Info("car controller");
+            if (RiddenLocally(CamerasManager))
+            {
+                CamerasManager!.SwitchToCharacterMode(false);
+            }
+            controller.ExitCar();
+        }
+        else if (RiddenLocally(CamerasManager))
+        {
+            CamerasManager!.SwitchToCharacterMode(false);
+        }
+    }
 }

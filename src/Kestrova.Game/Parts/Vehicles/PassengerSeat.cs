@@ -1,3 +1,6 @@
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Player.Cameras;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Parts.Vehicles;
@@ -14,4 +17,28 @@ public sealed class PassengerSeat : Component
 
     /// <summary>Switches and push buttons shown on the seat's panel, in order.</summary>
     public List<SceneObject> Buttons { get; } = [];
+
+    /// <summary>Set while the local player sits here.</summary>
+    public CamerasManager? CamerasManager { get; set; }
+
+    /// <summary>The GUID of the seat's multiblock.</summary>
+    public Guid Guid => SceneObject.GetComponentInParent<MultiBlock>()?.GUID ?? Guid.Empty;
+
+    protected override void OnWake() =>
+        this.Listen(EventID.LeavePassSeat, () => CamerasManager = null);
+
+    protected override void OnDestroy()
+    {
+        if (SceneObject.GetComponentInParent<Root>(includeInactive: true) is { } root)
+        {
+            root.PassengerSeats.Remove(this);
+        }
+        if (
+            CamerasManager is { Mode: CamerasManager.CamerasManagerMode.Car } cameras
+            && cameras.SeatTransform == SceneObject
+        )
+        {
+            cameras.SwitchToCharacterMode(false);
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
+using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
@@ -126,6 +127,11 @@ public sealed class PaintControl : IControl
         }
         if (hit.GetComponent<MultiBlockProxy>()?.MultiBlock is { } multiBlock)
         {
+            if (multiBlock.GetComponent<FlashLights>() is { } lights)
+            {
+                PaintFlashLights(lights, multiBlock, color);
+                return true;
+            }
             if (multiBlock.GetComponent<StandardPainter>() is { } partStandard)
             {
                 StandardPainter(partStandard, color);
@@ -138,6 +144,19 @@ public sealed class PaintControl : IControl
             }
         }
         return false;
+    }
+
+    /// <summary>Gives a flash light its colour, lit or not, and announces it.</summary>
+    public static void PaintFlashLights(FlashLights lights, MultiBlock multiBlock, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(lights);
+        ArgumentNullException.ThrowIfNull(multiBlock);
+        lights.Color = color;
+        multiBlock.ClearCachedHash();
+        EventBus.DispatchEvent(
+            EventID.FlashLightsPainted,
+            new FlashLightsPaintedArgs { Guid = multiBlock.GUID.ToText(), Color = color }
+        );
     }
 
     /// <summary>Paints a surface and announces it as a bearing's, a decoration's or a part's.</summary>

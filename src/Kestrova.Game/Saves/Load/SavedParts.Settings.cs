@@ -1,0 +1,183 @@
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Controls;
+using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Saves.Schema;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Saves.Load;
+
+/// <summary>The saved settings of the part kinds that take them once their wiring exists, and their dispatcher.</summary>
+public static partial class SavedParts
+{
+    /// <summary>The number of values in a sequencer row: the start angle, then ten steps.</summary>
+    public const int ControllerTaskCount = 11;
+
+    /// <summary>Applies the saved settings of a cached wiring point's part or bearing.</summary>
+    public static void SetupFromSave(ConnectionCachedInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        if (info.MultiblockA is { } part && info.MultiblockASave is { } save)
+        {
+            SetupFromSave(part, save);
+        }
+        else if (
+            info.Bearing is { } bearing
+            && info.BearingSave is { } record
+            && info.Block is { } block
+        )
+        {
+            SetupFromSave(bearing, record, block);
+        }
+    }
+
+    /// <summary>Chooses the settings of a part by its kind; kinds without dispatched settings take nothing.</summary>
+    public static void SetupFromSave(MultiBlock part, MultiblockSave save)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        ArgumentNullException.ThrowIfNull(save);
+        var found = part.SceneObject;
+        switch (part.ItemType)
+        {
+            case ItemType.Engine
+                when Find<Engine>(found) is { } engine && save.Engine is { } record:
+                SetupFromSave(engine, record);
+                break;
+            case ItemType.Thruster
+            or ItemType.TurboJet
+                when Find<JetEngine>(found) is { } jet && save.Thruster is { } record:
+                SetupFromSave(jet, record);
+                break;
+            case ItemType.DriverSeat
+                when Find<DriverSeat>(found) is { } seat && save.DriverSeat is { } record:
+                SetupFromSave(seat, record);
+                break;
+            case ItemType.Switch
+                when Find<Switcher>(found) is { } switcher && save.Switch is { } record:
+                SetupFromSave(switcher, record);
+                break;
+            case ItemType.PushButton
+                when Find<PushButton>(found) is { } button && save.PushButton is { } record:
+                SetupFromSave(button, record);
+                break;
+            case ItemType.Sensor
+                when Find<Sensor>(found) is { } sensor && save.Sensor is { } record:
+                SetupFromSave(sensor, record);
+                break;
+            case ItemType.Controller
+                when Find<Controller>(found) is { } controller && save.Controller is { } record:
+                SetupFromSave(controller, record);
+                break;
+            case ItemType.HoverEngine
+                when Find<HoverEngine>(found) is { } hover && save.HoverEngine is { } record:
+                SetupFromSave(hover, record);
+                break;
+        }
+        // Shields and mortars take theirs here too once their parts are in the game.
+    }
+
+    /// <summary>
+    /// A bearing's flags and its block's turning direction on its side. A bearing saved as driven whose driving
+    /// wire was not restored turns neutral: wiring only ever reaches a neutral bearing.
+    /// </summary>
+    public static void SetupFromSave(Bearing bearing, BearingSave save, Block block)
+    {
+        ArgumentNullException.ThrowIfNull(bearing);
+        ArgumentNullException.ThrowIfNull(save);
+        ArgumentNullException.ThrowIfNull(block);
+        var wired =
+            (bearing.RootObject ?? bearing.SceneObject).GetComponentInChildren<Connection>(true)
+                is { } node
+            && node.IncomingConnections.Count > 0;
+        bearing.IsControlledByEngine = save.IsControlledByEngine && wired;
+        bearing.IsControlledBySeat = save.IsControlledBySeat && wired;
+        bearing.IsNeutral = !wired || save.IsNeutral;
+        if (save.Multiplier is 1 or -1)
+        {
+            block.SetMultiplierBySide(save.Side, save.Multiplier);
+        }
+    }
+
+    public static void SetupFromSave(Engine engine, EngineSave save)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(save);
+        engine.MaxSpeed = Finite(save.MaxSpeed, engine.MaxSpeed);
+        engine.CurrentSpeed = Finite(save.CurrentSpeed, engine.CurrentSpeed);
+        engine.IsDriverSeatConnected = save.IsInputConnected;
+    }
+
+    public static void SetupFromSave(JetEngine jet, ThrusterSave save)
+    {
+        ArgumentNullException.ThrowIfNull(jet);
+        ArgumentNullException.ThrowIfNull(save);
+        jet.IsDriverSeatConnected = save.IsInputConnected;
+        jet.MaxForce = Finite(save.MaxForce, jet.MaxForce);
+        jet.IsOn = save.IsOn;
+    }
+
+    public static void SetupFromSave(DriverSeat seat, DriverSeatSave save)
+    {
+        ArgumentNullException.ThrowIfNull(seat);
+        ArgumentNullException.ThrowIfNull(save);
+        // The steering wheel's angle and the buttons' order join with the seat's and the buttons' own settings.
+    }
+
+    public static void SetupFromSave(Switcher switcher, SwitchSave save)
+    {
+        ArgumentNullException.ThrowIfNull(switcher);
+        ArgumentNullException.ThrowIfNull(save);
+        switcher.IsOn = save.IsOn;
+    }
+
+    public static void SetupFromSave(PushButton button, PushButtonSave save)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        ArgumentNullException.ThrowIfNull(save);
+        button.IsOn = save.IsOn;
+    }
+
+    public static void SetupFromSave(Sensor sensor, SensorSave save)
+    {
+        ArgumentNullException.ThrowIfNull(sensor);
+        ArgumentNullException.ThrowIfNull(save);
+        sensor.IsOn = save.IsOn;
+    }
+
+    public static void SetupFromSave(Controller controller, ControllerSave save)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        ArgumentNullException.ThrowIfNull(save);
+        controller.IsOn = save.IsOn;
+    }
+
+    public static void SetupFromSave(HoverEngine hover, HoverEngineSave save)
+    {
+        ArgumentNullException.ThrowIfNull(hover);
+        ArgumentNullException.ThrowIfNull(save);
+        hover.HoverLevel = Finite(save.Height, hover.HoverLevel);
+        hover.IsOn = save.IsOn;
+    }
+
+    /// <summary>The tasks saved for one bearing row of a sequencer, or eleven zeros (logged) when there are none.</summary>
+    public static List<int> GetTasksFromControllerSaveByGUID(ControllerSave save, string guid)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        foreach (var row in save.Bearings ?? [])
+        {
+            if (row.connectionGUID == guid && row.Tasks is { } tasks)
+            {
+                return tasks;
+            }
+        }
+        Kestrova.Platform.App.Current.Log.Error("failed to find bearing guid for controller");
+        return [.. new int[ControllerTaskCount]];
+    }
+
+    private static T? Find<T>(SceneObject part)
+        where T : Component => part.GetComponentInChildren<T>(true);
+
+    // A number from a file that physics or a part cannot use keeps the part's own value.
+    private static float Finite(float saved, float fallback) =>
+        float.IsFinite(saved) ? saved : fallback;
+}

@@ -1,0 +1,434 @@
+using System.Collections.Frozen;
+using Kestrova.Game.Content.Items;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Materials;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Lights;
+using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Saves.Schema;
+using Kestrova.Platform;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Scenes;
+using LogicGate = Kestrova.Game.Parts.Logic.Logic;
+using Timer = Kestrova.Game.Parts.Logic.Timer;
+
+namespace Kestrova.Game.Saves.Load;
+
+/// <summary>
+/// Turns one saved part record into a working part of a body being restored: its template, its colours, its
+/// settings and its wiring points for the links made once every body exists.
+/// </summary>
+public static partial class SavedParts
+{
+    // Every placeable item's template, the BetterWheel's included: it is saved with its single wiring point and
+    // comes back from its tool's template. Bearings come from their own records, tiles as decorations.
+    private static readonly FrozenDictionary<ItemType, string> templates =
+        ItemTemplates.All.ToFrozenDictionary(item => item.ItemType, item => item.Path);
+
+    /// <summary>The template path of a part's item type, or none for a type that gives no part.</summary>
+    public static string? TemplatePath(ItemType type) => templates.GetValueOrDefault(type);
+
+    /// <summary>Creates the part of an item type under a body's container; none for a type without a template.</summary>
+    public static SceneObject? InstantiateMultiblock(ItemType type, SceneObject container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        return TemplatePath(type) is { } path
+            ? container.App.Resources.Load<Template>(path)?.Create(container)
+            : null;
+    }
+
+    /// <summary>Creates a tile on a part and lists it among the part's decorations; logs and gives none for any other type.</summary>
+    public static SceneObject? InstantiateDecoration(ItemType type, MultiBlock multiBlock)
+    {
+        ArgumentNullException.ThrowIfNull(multiBlock);
+        var app = multiBlock.App;
+        Template? template = null;
+        foreach (var tile in TileTemplates.Tiles)
+        {
+            if (tile.Type == type)
+            {
+                template = app.Resources.Load<Template>(tile.Path);
+            }
+        }
+        if (template is null)
+        {
+            app.Log.Error("decoration not found");
+            return null;
+        }
+        var made = template.Create(multiBlock.SceneObject);
+        if (made.GetComponent<Decoration>() is { } decoration)
+        {
+            multiBlock.Decorations.Add(decoration);
+            decoration.MultiBlock = multiBlock;
+        }
+        return made;
+    }
+
+    /// <summary>
+    /// Colours one renderer through the shared materials: the renderer gets the cached material of its new
+    /// look. The material it had (a template's, or one that other renderers share) is never changed or destroyed.
+    /// </summary>
+    public static void SetColor(MeshRenderer renderer, Color color, bool secondary)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (renderer.Material is not { } own)
+        {
+            return;
+        }
+        var copy = own.Copy();
+        copy.SetColor(secondary ? Material.SecondaryColorName : Material.ColorName, color);
+        renderer.Material = MaterialCache.Instance.Intern(
+            secondary ? MaterialType.Paintable : MaterialType.Standard,
+            copy
+        );
+    }
+
+    /// <summary>
+    /// Brings a restored part to life by its kind: its own start, its colours, the settings of a part without
+    /// saved links, its wiring points, and the seat and suspension maps. The caller has placed, identified and
+    /// gridded it, and checked the record with <see cref="IsComplete"/>.
+    /// </summary>
+    public static void InitializeMultiblockByType(
+        MultiblockSave save,
+        MultiBlock part,
+        RestoreCaches caches
+    )
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        ArgumentNullException.ThrowIfNull(part);
+        ArgumentNullException.ThrowIfNull(caches);
+        var colors = save.Colors ?? [];
+        switch (save.ItemType)
+        {
+            case ItemType.GlassBlock
+            or ItemType.GlassCab1
+            or ItemType.GlassCab2
+            or ItemType.GlassCab3:
+                if (colors.Count > 0)
+                {
+                    PaintStandard(part, colors[0]);
+                }
+                break;
+            case ItemType.WheelMilitary
+            or ItemType.WheelThin
+            or ItemType.Corner
+            or ItemType.Cube
+            or ItemType.Edge
+            or ItemType.Inner
+            or ItemType.WheelPlane
+            or ItemType.MonsterWheel
+            or ItemType.X7Wheel:
+                PaintAll(part, colors);
+                break;
+            case ItemType.Engine:
+                InitAndSettings(save, part);
+                PaintAll(part, colors);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Thruster or ItemType.TurboJet:
+                // A turbojet's record holds a colour for each of its renderers; a thruster's as any part's.
+                PaintAll(part, colors);
+                InitAndSettings(save, part);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.DriverSeat:
+                InitAndSettings(save, part);
+                PaintAll(part, colors);
+                CacheConnection(caches, part, save);
+                if (part.SceneObject.GetComponentInChildren<DriverSeat>(true) is { } seat)
+                {
+                    caches.DriverSeats.TryAdd(part.GUID.ToText(), seat);
+                }
+                break;
+            case ItemType.Switch:
+                InitAndSettings(save, part);
+                PaintAll(part, colors);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.PushButton:
+                InitAndSettings(save, part);
+                PaintAll(part, colors);
+                // The colour after the renderers' own is the lit button's; it joins with the button's emission.
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Sensor or ItemType.Controller or ItemType.HoverEngine:
+                if (save.ItemType == ItemType.HoverEngine)
+                {
+                    PaintFirstOn(part, colors, 0, 1, 2);
+                }
+                InitAndSettings(save, part);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.SciFiCab:
+                PaintFirstOn(part, colors, 0);
+                if (colors.Count > 1 && part.PaintableRenderers.Count > 1)
+                {
+                    Paint(part, 1, colors[1], secondary: false);
+                }
+                break;
+            case ItemType.Suspension:
+                RestoreSuspension(save, part, caches);
+                PaintFirstOn(part, colors, 0);
+                break;
+            case ItemType.SuspensionSecondBase:
+                if (
+                    save.GUID is { } secondBaseGuid
+                    && part.SceneObject.GetComponentInChildren<SuspensionSecondBase>(true)
+                        is { } second
+                )
+                {
+                    caches.SecondBases.TryAdd(secondBaseGuid, second);
+                }
+                PaintFirstOn(part, colors, 0);
+                break;
+            case ItemType.LogicAnd
+            or ItemType.LogicOr
+            or ItemType.LogicXor
+            or ItemType.LogicNand
+            or ItemType.LogicNor
+            or ItemType.LogicNxor:
+                if (part.SceneObject.GetComponentInChildren<LogicGate>(true) is { } gate)
+                {
+                    gate.Init();
+                    PartRecords.Restore(save.Logic!, gate);
+                }
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Timer:
+                if (part.SceneObject.GetComponentInChildren<Timer>(true) is { } timer)
+                {
+                    timer.Init();
+                    PartRecords.Restore(save.Timer!, timer);
+                }
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Sign:
+                if (part.SceneObject.GetComponentInChildren<Sign>(true) is { } sign)
+                {
+                    sign.Text = save.Sign!.Text ?? "";
+                }
+                break;
+            case ItemType.SpeechBlock:
+                PaintFirstOn(part, colors, 0);
+                if (part.SceneObject.GetComponentInChildren<SpeechBlock>(true) is { } speech)
+                {
+                    speech.Text = save.SpeechBlock!.Text ?? "";
+                    speech.BaseFrequency = save.SpeechBlock.BaseFrequency;
+                }
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.PassengerSeat:
+                PaintAll(part, colors);
+                CacheConnection(caches, part, save);
+                if (part.SceneObject.GetComponentInChildren<PassengerSeat>(true) is { } passenger)
+                {
+                    caches.PassengerSeats.TryAdd(part.GUID.ToText(), passenger);
+                }
+                break;
+            case ItemType.StrobeLights:
+                // One colour a surface; a record written with more or fewer colours gives as many as both have.
+                PaintAll(part, colors);
+                CacheConnections(caches, part, save);
+                break;
+            case ItemType.SimpleModBlock or ItemType.WheelModBlock:
+                CacheConnections(caches, part, save);
+                break;
+            case ItemType.HeadLamp or ItemType.Shield:
+                PaintFirstOn(part, colors, 0);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Cannon
+            or ItemType.Pixel
+            or ItemType.FlashLights
+            or ItemType.TV
+            or ItemType.Camera
+            or ItemType.Beacon
+            or ItemType.PotatoGun
+            or ItemType.Mortar
+            or ItemType.BetterWheel:
+                CacheConnection(caches, part, save);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Whether a record holds what its kind needs to be rebuilt: a usable pose, a GUID, and the settings record
+    /// of a kind that has one. The writer always writes them; a record without them is skipped and logged.
+    /// </summary>
+    public static bool IsComplete(MultiblockSave save) =>
+        SavePose.IsUsable(save.Position)
+        && SavePose.Rotation(save.Rotation) is not null
+        && GuidText.Parse(save.GUID) is not null
+        && save.ItemType switch
+        {
+            ItemType.Engine => save.Engine is not null,
+            ItemType.Thruster or ItemType.TurboJet => save.Thruster is not null,
+            ItemType.DriverSeat => save.DriverSeat is not null,
+            ItemType.Switch => save.Switch is not null,
+            ItemType.PushButton => save.PushButton is not null,
+            ItemType.Sensor => save.Sensor is not null,
+            ItemType.Controller => save.Controller is not null,
+            ItemType.HoverEngine => save.HoverEngine is not null,
+            ItemType.Suspension => save.Suspension is not null,
+            ItemType.LogicAnd
+            or ItemType.LogicOr
+            or ItemType.LogicXor
+            or ItemType.LogicNand
+            or ItemType.LogicNor
+            or ItemType.LogicNxor => save.Logic is not null,
+            ItemType.Timer => save.Timer is not null,
+            ItemType.Sign => save.Sign is not null,
+            ItemType.SpeechBlock => save.SpeechBlock is not null,
+            ItemType.FlashLights => save.FlashLights is not null,
+            ItemType.Shield => save.Shield is not null,
+            ItemType.Mortar => save.Mortar is not null,
+            ItemType.SimpleModBlock or ItemType.WheelModBlock => save.SimpleModBlock is not null,
+            _ => true,
+        };
+
+    /// <summary>Takes a part's wiring point into the caches under its saved identity; nothing without a saved point.</summary>
+    public static void CacheConnection(RestoreCaches caches, MultiBlock part, MultiblockSave save)
+    {
+        ArgumentNullException.ThrowIfNull(caches);
+        ArgumentNullException.ThrowIfNull(part);
+        ArgumentNullException.ThrowIfNull(save);
+        if (save.Connection is not { } saved || part.Connection is not { } node)
+        {
+            return;
+        }
+        Cache(caches, node, saved, part, save);
+    }
+
+    /// <summary>The list form: node i takes saved point i, for the indices both have.</summary>
+    public static void CacheConnections(RestoreCaches caches, MultiBlock part, MultiblockSave save)
+    {
+        ArgumentNullException.ThrowIfNull(caches);
+        ArgumentNullException.ThrowIfNull(part);
+        ArgumentNullException.ThrowIfNull(save);
+        var saved = save.Connections ?? [];
+        var nodes = part.GetConnections();
+        for (var i = 0; i < saved.Count && i < nodes.Count; i++)
+        {
+            Cache(caches, nodes[i], saved[i], part, save);
+        }
+    }
+
+    private static void Cache(
+        RestoreCaches caches,
+        Connection node,
+        ConnectionSave saved,
+        MultiBlock part,
+        MultiblockSave save
+    )
+    {
+        node.GUID = GuidText.Parse(saved.GUID) ?? node.App.NewGuid();
+        caches.Connections.Add(
+            new ConnectionCachedInfo
+            {
+                ConnectionA = node,
+                ConnectionASave = saved,
+                MultiblockA = part,
+                MultiblockASave = save,
+            }
+        );
+        EventBus.DispatchEvent(
+            EventID.RegisterConnection,
+            new RegisterConnectionArgs { Connection = node }
+        );
+    }
+
+    private static void RestoreSuspension(
+        MultiblockSave save,
+        MultiBlock part,
+        RestoreCaches caches
+    )
+    {
+        var record = save.Suspension!;
+        if (part.SceneObject.GetComponentInChildren<Suspension>(true) is not { } suspension)
+        {
+            return;
+        }
+        suspension.Send = false;
+        suspension.SavedAnchor = SavePose.IsUsable(record.SavedAnchor)
+            ? record.SavedAnchor
+            : default;
+        if (save.GUID is { } guid)
+        {
+            caches.Suspensions.TryAdd(guid, new(suspension, record.SecondBaseGUID));
+        }
+    }
+
+    // The kind's own start, then its settings when it has no saved links: a wired part gets them after its wiring.
+    private static void InitAndSettings(MultiblockSave save, MultiBlock part)
+    {
+        if ((save.Connection?.ConnectionsCount ?? 0) == 0)
+        {
+            SetupFromSave(part, save);
+        }
+    }
+
+    // Renderer i takes colour i for the indices both have; the others keep the template's colours.
+    private static void PaintAll(MultiBlock part, List<Color> colors)
+    {
+        for (var i = 0; i < part.PaintableRenderers.Count && i < colors.Count; i++)
+        {
+            Paint(part, i, colors[i], secondary: true);
+        }
+    }
+
+    private static void PaintFirstOn(
+        MultiBlock part,
+        List<Color> colors,
+        params ReadOnlySpan<int> renderers
+    )
+    {
+        if (colors.Count == 0)
+        {
+            return;
+        }
+        foreach (var index in renderers)
+        {
+            if (index < part.PaintableRenderers.Count)
+            {
+                Paint(part, index, colors[0], secondary: true);
+            }
+        }
+    }
+
+    // Colours one paintable renderer and keeps the colour of its surface in step, which saves and hashes read.
+    private static void Paint(MultiBlock part, int index, Color color, bool secondary)
+    {
+        var renderer = part.PaintableRenderers[index];
+        SetColor(renderer, color, secondary);
+        foreach (var surface in part.Paintables)
+        {
+            if (surface.Renderers.Contains(renderer))
+            {
+                surface.Color = color;
+            }
+        }
+        foreach (var painter in part.StandardPainters)
+        {
+            if (painter.Renderers.Contains(renderer))
+            {
+                painter.Color = color;
+            }
+        }
+    }
+
+    // Glass takes its colour as a plain colour on every renderer of its painter.
+    private static void PaintStandard(MultiBlock part, Color color)
+    {
+        if (part.StandardPainters.Count == 0)
+        {
+            return;
+        }
+        var painter = part.StandardPainters[0];
+        foreach (var renderer in painter.Renderers)
+        {
+            SetColor(renderer, color, secondary: false);
+        }
+        painter.Color = color;
+    }
+}

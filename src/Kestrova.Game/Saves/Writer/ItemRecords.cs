@@ -1,0 +1,332 @@
+using System.Collections.Frozen;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Saves.Schema;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Scenes;
+using LogicGate = Kestrova.Game.Parts.Logic.Logic;
+using Timer = Kestrova.Game.Parts.Logic.Timer;
+
+namespace Kestrova.Game.Saves.Writer;
+
+/// <summary>Which paint colours an item's record carries.</summary>
+public enum ColourRule
+{
+    None,
+
+    /// <summary>One secondary colour per paintable surface, in order.</summary>
+    EverySurface,
+
+    /// <summary>The first surface's secondary colour.</summary>
+    FirstSurface,
+
+    /// <summary>The first surface's plain colour: glass keeps its tint there.</summary>
+    FirstPlain,
+
+    /// <summary>The first surface's secondary colour, then the second surface's plain colour.</summary>
+    SciFiCab,
+
+    /// <summary>Every surface, then the colour the button glows in when pressed.</summary>
+    PushButton,
+}
+
+/// <summary>Which wiring points an item's record carries.</summary>
+public enum WiringRule
+{
+    None,
+
+    /// <summary>Its single point, as "Connection".</summary>
+    Single,
+
+    /// <summary>Every further point, as "Connections".</summary>
+    EveryPoint,
+}
+
+/// <summary>How one item type is written: its colours, its wiring and the settings record of its part.</summary>
+public sealed record ItemRule(
+    ColourRule Colours,
+    WiringRule Wiring,
+    Action<MultiBlock, MultiblockSave>? Part = null
+);
+
+/// <summary>The item-type table of the world writer: an item of a type missing here is not saved.</summary>
+public static class ItemRecords
+{
+    private static readonly ItemRule Plain = new(ColourRule.None, WiringRule.None);
+    private static readonly ItemRule Painted = new(ColourRule.EverySurface, WiringRule.None);
+    private static readonly ItemRule Glass = new(ColourRule.FirstPlain, WiringRule.None);
+    private static readonly ItemRule Wired = new(ColourRule.None, WiringRule.Single);
+    private static readonly ItemRule FirstWired = new(ColourRule.FirstSurface, WiringRule.Single);
+
+    public static readonly FrozenDictionary<ItemType, ItemRule> Rules = Build();
+
+    /// <summary>The rule of a type, or none for a type that is not saved.</summary>
+    public static ItemRule? RuleOf(ItemType type) => Rules.GetValueOrDefault(type);
+
+    /// <summary>The colours of an item by its rule; a surface the item lacks is left out.</summary>
+    public static List<Color> Colours(MultiBlock item, ColourRule rule)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var surfaces = item.PaintableRenderers;
+        var colours = new List<Color>();
+        switch (rule)
+        {
+            case ColourRule.EverySurface:
+            case ColourRule.PushButton:
+                foreach (var renderer in surfaces)
+                {
+                    colours.Add(ColourOf(renderer, Material.SecondaryColorName));
+                }
+                if (rule == ColourRule.PushButton)
+                {
+                    colours.Add(PushButtonGlow(item));
+                }
+                break;
+            case ColourRule.FirstSurface:
+                AddSurface(colours, surfaces, 0, Material.SecondaryColorName);
+                break;
+            case ColourRule.FirstPlain:
+                AddSurface(colours, surfaces, 0, Material.ColorName);
+                break;
+            case ColourRule.SciFiCab:
+                AddSurface(colours, surfaces, 0, Material.SecondaryColorName);
+                AddSurface(colours, surfaces, 1, Material.ColorName);
+                break;
+            case ColourRule.None:
+                break;
+        }
+        return colours;
+    }
+
+    /// <summary>One wiring point with the GUIDs its outgoing wires lead to, in its own order.</summary>
+    public static ConnectionSave? Wiring(Connection? point)
+    {
+        if (!point.Exists())
+        {
+            return null;
+        }
+        var record = new ConnectionSave
+        {
+            ItemType = point.Type,
+            GUID = point.GUID.ToString(),
+            ConnectionsCount = point.OtherConnections.Count,
+        };
+        foreach (var link in point.OutgoingConnections)
+        {
+            if (link.Connection.Exists())
+            {
+                record.OutgoingConnections.Add(link.Connection.GUID.ToString());
+            }
+        }
+        return record;
+    }
+
+    /// <summary>A colour channel of a renderer's material; white for a renderer without one.</summary>
+    public static Color ColourOf(MeshRenderer? renderer, string channel) =>
+        renderer.Exists() && renderer.Material is { } material
+            ? material.GetColor(channel)
+            : Color.White;
+
+    private static void AddSurface(
+        List<Color> colours,
+        List<MeshRenderer> surfaces,
+        int index,
+        string channel
+    )
+    {
+        if (index < surfaces.Count)
+        {
+            colours.Add(ColourOf(surfaces[index], channel));
+        }
+    }
+
+    // The push button's part keeps no glow colour of its own yet: it glows in its default, white.
+    private static Color PushButtonGlow(MultiBlock item) => Color.White;
+
+    private static FrozenDictionary<ItemType, ItemRule> Build()
+    {
+        var rules = new Dictionary<ItemType, ItemRule>();
+        void Add(ItemRule rule, params ItemType[] types)
+        {
+            foreach (var type in types)
+            {
+                rules.Add(type, rule);
+            }
+        }
+
+        Add(
+            Plain,
+            ItemType.WoodBlock,
+            ItemType.StoneBlock,
+            ItemType.MetalBlock,
+            ItemType.Wheel,
+            ItemType.WheelBig,
+            ItemType.SmallPipeShort,
+            ItemType.SmallPipeBend,
+            ItemType.SmallPipeTee,
+            ItemType.SmallPipeCorner,
+            ItemType.SmallPipeSixWay,
+            ItemType.Duck,
+            ItemType.Flank,
+            ItemType.Ladder,
+            ItemType.RailsLine,
+            ItemType.RailsCross,
+            ItemType.DuckPond,
+            ItemType.SmallPipeCross,
+            ItemType.StrutArcMetal,
+            ItemType.StrutLineMetal,
+            ItemType.Barrel,
+            ItemType.GoldenBlock,
+            ItemType.GoldenCorner,
+            ItemType.GoldenEdge,
+            ItemType.GoldenInner,
+            ItemType.NoCollisionBlock,
+            ItemType.Bogie
+        );
+        Add(
+            Painted,
+            ItemType.WheelMilitary,
+            ItemType.WheelThin,
+            ItemType.Corner,
+            ItemType.Cube,
+            ItemType.Edge,
+            ItemType.Inner,
+            ItemType.WheelPlane,
+            ItemType.MonsterWheel,
+            ItemType.X7Wheel
+        );
+        Add(Glass, ItemType.GlassBlock, ItemType.GlassCab1, ItemType.GlassCab2, ItemType.GlassCab3);
+        Add(new ItemRule(ColourRule.SciFiCab, WiringRule.None), ItemType.SciFiCab);
+        Add(new ItemRule(ColourRule.EverySurface, WiringRule.Single, Engine), ItemType.Engine);
+        Add(
+            new ItemRule(ColourRule.EverySurface, WiringRule.Single, Thruster),
+            ItemType.Thruster,
+            ItemType.TurboJet
+        );
+        Add(
+            new ItemRule(ColourRule.EverySurface, WiringRule.Single, DriverSeat),
+            ItemType.DriverSeat
+        );
+        Add(new ItemRule(ColourRule.EverySurface, WiringRule.Single), ItemType.Switch);
+        Add(new ItemRule(ColourRule.PushButton, WiringRule.Single), ItemType.PushButton);
+        Add(
+            Wired,
+            ItemType.Sensor,
+            ItemType.Cannon,
+            ItemType.Pixel,
+            ItemType.TV,
+            ItemType.Camera,
+            ItemType.Beacon,
+            ItemType.PotatoGun,
+            ItemType.Controller,
+            ItemType.FlashLights,
+            ItemType.Mortar
+        );
+        Add(
+            new ItemRule(ColourRule.FirstSurface, WiringRule.None, Suspension),
+            ItemType.Suspension
+        );
+        Add(new ItemRule(ColourRule.FirstSurface, WiringRule.None), ItemType.SuspensionSecondBase);
+        Add(
+            new ItemRule(ColourRule.None, WiringRule.Single, Logic),
+            ItemType.LogicAnd,
+            ItemType.LogicOr,
+            ItemType.LogicXor,
+            ItemType.LogicNand,
+            ItemType.LogicNor,
+            ItemType.LogicNxor
+        );
+        Add(new ItemRule(ColourRule.None, WiringRule.Single, Timer), ItemType.Timer);
+        Add(
+            new ItemRule(ColourRule.None, WiringRule.EveryPoint),
+            ItemType.SimpleModBlock,
+            ItemType.WheelModBlock
+        );
+        // One colour per surface: the writer once wrote seven and the reader read six, so each now takes what both have.
+        Add(new ItemRule(ColourRule.EverySurface, WiringRule.EveryPoint), ItemType.StrobeLights);
+        Add(Plain, ItemType.Sign);
+        Add(FirstWired, ItemType.SpeechBlock);
+        Add(
+            new ItemRule(ColourRule.FirstSurface, WiringRule.Single, HoverEngine),
+            ItemType.HoverEngine
+        );
+        Add(FirstWired, ItemType.HeadLamp, ItemType.PassengerSeat, ItemType.Shield);
+        // A placed wheel part has no member for its direction: it comes back as its tool's template makes it.
+        Add(Wired, ItemType.BetterWheel);
+        return rules.ToFrozenDictionary();
+    }
+
+    private static void Engine(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<Engine>() is { } engine)
+        {
+            record.Engine = new EngineSave
+            {
+                MaxSpeed = engine.MaxSpeed,
+                CurrentSpeed = engine.CurrentSpeed,
+                IsInputConnected = engine.IsDriverSeatConnected,
+            };
+        }
+    }
+
+    private static void Thruster(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<JetEngine>() is { } thruster)
+        {
+            record.Thruster = new ThrusterSave
+            {
+                MaxForce = thruster.MaxForce,
+                IsInputConnected = thruster.IsDriverSeatConnected,
+                IsOn = thruster.IsOn,
+            };
+        }
+    }
+
+    private static void HoverEngine(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<HoverEngine>() is { } hover)
+        {
+            record.HoverEngine = new HoverEngineSave
+            {
+                Height = hover.HoverLevel,
+                IsOn = hover.IsOn,
+            };
+        }
+    }
+
+    private static void DriverSeat(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<Parts.Vehicles.DriverSeat>() is not null)
+        {
+            record.DriverSeat = new DriverSeatSave
+            {
+                // The seat keeps no steering angle of its own yet: its wheel stands straight.
+                WheelRotation = 0,
+            };
+        }
+    }
+
+    private static void Suspension(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<Suspension>() is { } suspension)
+        {
+            record.Suspension = PartRecords.Capture(suspension);
+        }
+    }
+
+    private static void Logic(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<LogicGate>() is { } gate)
+        {
+            record.Logic = PartRecords.Capture(gate);
+        }
+    }
+
+    private static void Timer(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<Timer>() is { } timer)
+        {
+            record.Timer = PartRecords.Capture(timer);
+        }
+    }
+}

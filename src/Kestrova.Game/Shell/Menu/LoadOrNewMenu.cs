@@ -1,0 +1,44 @@
+using Kestrova.Game.Core;
+using Kestrova.Game.Maps.Selection;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Game.Shell.Menu;
+
+/// <summary>The load-or-new menu: a new world through world selection, or a saved one from the slots.</summary>
+/// <remarks>Its buttons for the slots, the tutorial, the workshop, mods and custom maps join when those screens exist.</remarks>
+public sealed class LoadOrNewMenu : MenuPopup
+{
+    public SelectWorldMenu? SelectWorldCanvas { get; set; }
+
+    public MainMenu? MainMenu { get; set; }
+
+    protected override string Title => "LoadOrNew.Title";
+
+    public void NewGame()
+    {
+        Analytics.LogEvent("NewGame clicked");
+        Hide();
+        SelectWorldCanvas?.Show();
+    }
+
+    public override void Back()
+    {
+        Analytics.LogEvent("back from loadornew clicked");
+        Hide();
+    }
+
+    protected override void Fill(Dialog dialog)
+    {
+        ArgumentNullException.ThrowIfNull(dialog);
+        dialog.Add(
+            new Button("LoadOrNew.NewGame", NewGame)
+            {
+                Name = MenuNames.NewGame,
+                Icon = Glyphs.Plus,
+                Accent = true,
+                Width = 420,
+            }
+        );
+    }
+}

@@ -1,0 +1,231 @@
+using System.Reflection;
+using Kestrova.Game.Core;
+using Kestrova.Game.Economy;
+using Kestrova.Game.Maps;
+using Kestrova.Game.Saves;
+using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.Pause;
+using Kestrova.Platform;
+using Kestrova.Platform.Audio;
+using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Services;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Game.Shell.Menu;
+
+/// <summary>
+/// The menu scene's controller: prepares the app once, forces the feature switches and the language on every
+/// visit, starts analytics and advertising on the first, and offers the roads into play.
+/// </summary>
+public sealed partial class MainMenu : Component
+{
+    public const string ExampleSaveName = "bigworld-example";
+
+    /// <summary>The mixer parameter that the sound button sets.</summary>
+    public const string MusicVolume = MusicEnabler.MusicGroup;
+
+    private static readonly PerApp<bool> customTypesRegistered = new();
+    private static readonly PerApp<bool> analyticsInited = new();
+    private static readonly PerApp<string?> openAtStart = new();
+
+    private Screen? screen;
+    private Button soundButton = null!;
+    private Label tierText = null!;
+
+    /// <summary>Whether the wire records have been registered in this app.</summary>
+    public static bool CustomTypesRegistered
+    {
+        get => customTypesRegistered.Value;
+        private set => customTypesRegistered.Value = value;
+    }
+
+    /// <summary>Whether the analytics and advertising services were started in this app.</summary>
+    public static bool AnalyticsInited
+    {
+        get => analyticsInited.Value;
+        private set => analyticsInited.Value = value;
+    }
+
+    /// <summary>
+    /// A saved world to go into when the menu first starts, as <c>--open NAME</c> asks; that start shows no
+    /// splash. Taken once.
+    /// </summary>
+    public static string? OpenAtStart
+    {
+        get => openAtStart.Value;
+        set => openAtStart.Value = value;
+    }
+
+    public LoadingPanel? LoadingPanel { get; set; }
+
+    public LoadOrNewMenu? LoadOrNewCanvas { get; set; }
+
+    public LanguageSelectCanvas? LanguageSelectPopup { get; set; }
+
+    public InfoPanel? Info { get; set; }
+
+    public CharacterScreenHolder? Characters { get; set; }
+
+    public SplashPanel? Splash { get; set; }
+
+    /// <summary>The controls of the main screen, behind every other screen of the menu.</summary>
+    public Screen Screen => screen ??= BuildScreen();
+
+    public Button SoundButton => soundButton;
+
+    /// <summary>The active graphics tier's name.</summary>
+    public Label TierText => tierText;
+
+    protected override void OnWake()
+    {
+        Localization.Load();
+        LanguageHelper.ApplyStoredLanguage();
+        if (!CustomTypesRegistered)
+        {
+            // The wire records register themselves with the room client by their one-byte codes; nothing else
+            // is needed of the menu than to mark the app prepared.
+            CustomTypesRegistered = true;
+        }
+        else
+        {
+            Splash?.SceneObject.SetActive(false);
+        }
+        GameInitializer.ForceFeatureSwitches(Settings.Instance);
+        _ = Screen;
+    }
+
+    protected override void OnStart()
+    {
+        App.TargetFrameRate = 60;
+        App.Log.Info("Main menu start");
+        this.Listen(EventID.OpenLoadOrNewCanvas, ShowLoadOrNew);
+        if (AnalyticsInited)
+        {
+            Ads.ShowInterstitial("mainmenu");
+        }
+        else
+        {
+            Analytics.StartSession();
+            Ads.InitAds();
+            AnalyticsInited = true;
+            Analytics.LogEvent(VideoSettingsStore.TierName(VideoSettingsStore.Tier(App)));
+        }
+        Analytics.LogEvent("Main Menu");
+        if (App.Prefs.GetInt(LanguageHelper.LanguageSetKey, 0) == 0)
+        {
+            var system = LanguageHelper.SystemLanguage();
+            if (LanguageHelper.IsSupported(system))
+            {
+                LanguageHelper.SetCurrentLanguage(system);
+            }
+        }
+        InitSound();
+        tierText.Text = UiText.Literal(VideoSettingsStore.TierName(VideoSettingsStore.Tier(App)));
+        App.Ui.Add(Screen);
+        App.Log.Info("Main menu end");
+        if (OpenAtStart is { } name)
+        {
+            OpenAtStart = null;
+            OpenSavedWorld(name);
+        }
+    }
+
+    protected override void OnDestroy() => screen?.Close();
+
+    public void OnPlayClicked()
+    {
+        Analytics.LogEvent("OnPlayClicked");
+        ShowLoadOrNew();
+    }
+
+    public void OnLanguageClicked()
+    {
+        if (LanguageSelectPopup is { } picker && picker.Screen.Root is null)
+        {
+            picker.UpdateSelection();
+            App.Ui.Add(picker.Screen);
+        }
+        Analytics.LogEvent("OnLanguageClicked");
+    }
+
+    public void OnCharactersClicked() => Characters?.Show();
+
+    public void OnInfoClicked() => Info?.Show();
+
+    public void OnSoundClicked()
+    {
+        Settings.Instance.IsAudioEnabled = !Settings.Instance.IsAudioEnabled;
+        InitSound();
+    }
+
+    public void OnShareClicked()
+    {
+        Analytics.LogEvent("share clicked from menu");
+        App.Services.Sharing.Share(
+            new ShareRequest(null, Consts.ShareSubject, Consts.ShareMessage, "Share")
+        );
+    }
+
+    public void OnRateClicked()
+    {
+        Analytics.LogEvent("rate clicked from menu");
+        App.Services.Links.Open(Consts.StorePageUrl);
+    }
+
+    public void Exit() => App.Input.Close();
+
+    /// <summary>Shows the sound button's picture for the audio switch and sets the music's loudness from it.</summary>
+    public void InitSound()
+    {
+        var on = Settings.Instance.IsAudioEnabled;
+        soundButton.Icon = on ? Glyphs.VolumeHigh : Glyphs.VolumeOff;
+        App.Audio.Group(MusicVolume).VolumeDecibels = on
+            ? MusicEnabler.OnDecibels
+            : MusicEnabler.OffDecibels;
+    }
+
+    /// <summary>Goes into the built-in example world, on BigWorld.</summary>
+    public void LoadBigWorldExample()
+    {
+        SaveManager.NewSaveName = ExampleSaveName;
+        MapsManager.CurrentMap = MapsManager.Maps.BigWorld;
+        SaveManager.CustomMapId = null;
+        SaveManager.CustomMapName = null;
+        LoadingPanel?.Show();
+        // The example world's own document joins when the built-in worlds exist; until then it is BigWorld, new.
+        MapsManager.LoadSelectedMap(this);
+    }
+
+    private void ShowLoadOrNew() => LoadOrNewCanvas?.Show();
+
+    /// <summary>Goes into the saved world of that name, or says why it cannot.</summary>
+    private void OpenSavedWorld(string name)
+    {
+        App.Log.Info("open at start: " + name);
+        // A saved world opens through the save loader, which joins with the world loads; until then only a
+        // world that has never been saved opens, new on BigWorld, under that name.
+        if (CreateMenu.IsSaveExists(name))
+        {
+            EventBus.DispatchEvent(
+                EventID.NewErrorMessage,
+                new ErrorMessageArgs { Message = "Failed to read json" }
+            );
+            return;
+        }
+        SaveManager.NewSaveName = name;
+        MapsManager.CurrentMap = MapsManager.Maps.BigWorld;
+        LoadingPanel?.Show();
+        MapsManager.LoadSelectedMap(this);
+    }
+
+    /// <summary>The program's version, as the version text shows it.</summary>
+    public static string VersionString() =>
+        (
+            typeof(MainMenu)
+                .Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()
+                ?.InformationalVersion
+            ?? "0"
+        ).Split('+')[0];
+}

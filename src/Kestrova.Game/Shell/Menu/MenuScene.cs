@@ -1,0 +1,79 @@
+using System.Numerics;
+using Kestrova.Game.Core;
+using Kestrova.Game.Maps.Selection;
+using Kestrova.Game.Shell.Behaviours;
+using Kestrova.Game.Shell.Overlays;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Shell.Menu;
+
+/// <summary>
+/// The scene "Menu": the main menu and its screens before a live view of BigWorld, which slowly sways.
+/// </summary>
+public static class MenuScene
+{
+    /// <summary>Where the menu's view stands over BigWorld, and its heading and pitch in degrees.</summary>
+    public static readonly Vector3 ViewPoint = new(-18, 9, -30);
+    public const float ViewHeading = 35;
+    public const float ViewPitch = 12;
+
+    public static void Register(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(Consts.MenuScene, _ => Build(scenes));
+    }
+
+    private static void Build(SceneManager scenes)
+    {
+        var overlays = GameOverlays.Build();
+        var loading = overlays.Find(nameof(LoadingPanel))!.GetComponent<LoadingPanel>()!;
+
+        var view = new SceneObject("MenuCamera")
+        {
+            LocalPosition = ViewPoint,
+            LocalEulerAngles = new Vector3(ViewPitch, ViewHeading, 0),
+        };
+        view.AddComponent<Camera>();
+        view.AddComponent<CameraSway>().rotate_amount = 6;
+
+        var menuObject = new SceneObject(nameof(MainMenu));
+        menuObject.SetActive(false);
+        var menu = menuObject.AddComponent<MainMenu>();
+        menu.LoadingPanel = loading;
+
+        var loadOrNew = Hidden<LoadOrNewMenu>(menuObject);
+        var select = Hidden<SelectWorldMenu>(menuObject);
+        var create = Hidden<CreateMenu>(menuObject);
+        loadOrNew.SelectWorldCanvas = select;
+        loadOrNew.MainMenu = menu;
+        select.LoadOrNew = loadOrNew;
+        select.CreateCanvas = create;
+        create.WorldSelectionCanvas = select;
+        create.LoadingScreen = loading;
+        menu.LoadOrNewCanvas = loadOrNew;
+        menu.Info = Hidden<InfoPanel>(menuObject);
+        menu.LanguageSelectPopup = new SceneObject(
+            "LanguageSelect",
+            menuObject
+        ).AddComponent<LanguageSelectCanvas>();
+        menu.Characters = new SceneObject(
+            "Characters",
+            menuObject
+        ).AddComponent<CharacterScreenHolder>();
+        var splash = new SceneObject(nameof(SplashPanel), menuObject).AddComponent<SplashPanel>();
+        splash.MainMenu = menu;
+        menu.Splash = splash;
+        menuObject.SetActive(true);
+
+        scenes.LoadAdditive(Consts.BigMapName);
+    }
+
+    private static T Hidden<T>(SceneObject parent)
+        where T : MenuPopup, new()
+    {
+        var popup = new SceneObject(typeof(T).Name, parent);
+        popup.SetActive(false);
+        return popup.AddComponent<T>();
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Kestrova.Game.Building.Context;
+using Kestrova.Game.Content.Items;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Controls;
+using Kestrova.Game.Parts.Logic;
+using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
+using Xunit;
+using Timer = Kestrova.Game.Parts.Logic.Timer;
+
+namespace Kestrova.Game.Tests.Building.Context;
+
+public sealed class ContextButtonsTests
+{
+    private static readonly Vector3 Eye = new(0, 1.6f, -2);
+
+    [Fact]
+    public void TheLookShowsOneButtonForThePartInViewAndNoneWithoutADialog()
+    {
+        using var scene = new PlayScene();
+        var buttons = scene.Controller.ContextButtons!;
+        var parts = new (ItemType Type, ContextButton Wanted)[]
+        {
+            (ItemType.Switch, ContextButton.ToggleSwitcher),
+            (ItemType.PushButton, ContextButton.PushButton),
+            (ItemType.Sensor, ContextButton.SensorSetup),
+            (ItemType.Timer, ContextButton.TimerSetup),
+            (ItemType.LogicAnd, ContextButton.None),
+        };
+        var seen = new List<(ItemType, ContextButton, int)>();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var at = new Vector3(i * 3, 1.5f, 0);
+            Place(scene, parts[i].Type, at);
+            scene.Aim(Eye + at with { Y = 0 }, at);
+            scene.Game.RunFrames(3);
+            var visible = buttons
+                .Screen!.Descendants()
+                .Count(c => c.Name.EndsWith("Button", StringComparison.Ordinal) && c.IsShown);
+            seen.Add((parts[i].Type, buttons.Shown, visible));
+        }
+        scene.Aim(Eye, Eye + Vector3.UnitY);
+        scene.Game.RunFrames(3);
+
+        Assert.Equal(
+            parts.Select(p => (p.Type, p.Wanted, p.Wanted == ContextButton.None ? 0 : 1)),
+            seen
+        );
+        Assert.Equal(ContextButton.None, buttons.Shown);
+    }
+
+    [Fact]
+    public void ESwitchesTheSwitchInViewAndTheButtonSaysItsState()
+    {
+        using var scene = new PlayScene();
+        var switcher = Place(scene, ItemType.Switch, new Vector3(0, 1.5f, 0))
+            .GetComponent<Switcher>()!;
+        var announced = new List<bool>();
+        EventBus.AddListener<ButtonValueSetArgs>(
+            EventID.SwitchValueSet,
+            a => announced.Add(a.NewValue)
+        );
+        scene.Aim(Eye with { Y = 1.5f }, new Vector3(0, 1.5f, 0));
+        scene.Game.RunFrames(3);
+        var toggle = scene.Controller.ContextButtons!.Get(ContextButton.ToggleSwitcher)!;
+        var before = toggle.Text.Value;
+
+        scene.Press(Key.E);
+        var after = toggle.Text.Value;
+        scene.Press(Key.E);
+
+        Assert.Equal(("Game.Switch.Off", "Game.Switch.On"), (before, after));
+        Assert.Equal([true, false], announced);
+        Assert.False(switcher.IsOn);
+    }
+
+    [Fact]
+    public void AHeldPushButtonLetsGoWhenTheViewTurnsAwayAndALaterReleaseDoesNothing()
+    {
+        using var scene = new PlayScene();
+        var at = new Vector3(0, 1.5f, 0);
+        var button = Place(scene, ItemType.PushButton, at).GetComponent<PushButton>()!;
+        var announced = new List<bool>();
+        EventBus.AddListener<ButtonValueSetArgs>(
+            EventID.ButtonValueSet,
+            a => announced.Add(a.NewValue)
+        );
+        scene.Controller.PushButtonButtonUp();
+        scene.Aim(Eye with { Y = 1.5f }, at);
+        scene.Game.RunFrames(3);
+
+        scene.Game.App.Input.Push(InputEvent.KeyDown(Key.E));
+        scene.Game.RunFrames(3);
+        var held = button.IsOn;
+        scene.Aim(Eye, Eye + Vector3.UnitY);
+        scene.Game.RunFrames(3);
+        var afterLookingAway = button.IsOn;
+        scene.Game.App.Input.Push(InputEvent.KeyUp(Key.E));
+        scene.Game.RunFrames(3);
+        button.SceneObject.Destroy();
+        scene.Game.RunFrames(1);
+        scene.Controller.PushButtonButtonUp();
+
+        Assert.Equal((true, false), (held, afterLookingAway));
+        Assert.Equal([true, false], announced);
+    }
+
+    [Fact]
+    public void ESetsUpTheSensorOrTimerInViewAndOpeningChangesNeither()
+    {
+        using var scene = new PlayScene();
+        var sensor = Place(scene, ItemType.Sensor, new Vector3(0, 1.5f, 0)).GetComponent<Sensor>()!;
+        var timer = Place(scene, ItemType.Timer, new Vector3(3, 1.5f, 0)).GetComponent<Timer>()!;
+        sensor.RayLength = 7;
+        timer.BufferSize = 85;
+
+        scene.Aim(Eye with { Y = 1.5f }, new Vector3(0, 1.5f, 0));
+        scene.Game.RunFrames(3);
+        scene.Press(Key.E);
+        var sensorDialog = (SensorSetupPopup.Instance!.IsShown, SensorSetupPopup.Instance.Sensor);
+        SensorSetupPopup.Instance.Close();
+        scene.Aim(new Vector3(3, 1.5f, -2), new Vector3(3, 1.5f, 0));
+        scene.Game.RunFrames(3);
+        scene.Press(Key.E);
+
+        Assert.Equal((true, sensor), sensorDialog);
+        Assert.Same(timer, TimerSetupPopup.Instance!.Timer);
+        Assert.Equal((7, 85), (sensor.RayLength, timer.BufferSize));
+    }
+
+    [Fact]
+    public void SwitchesAndButtonsOnASeatShowTheirPlaceAndCloseUpWhenOneLeaves()
+    {
+        using var scene = new PlayScene();
+        var seat = Place(scene, ItemType.DriverSeat, new Vector3(0, 1.5f, 3));
+        var controls = new[] { ItemType.Switch, ItemType.PushButton, ItemType.Switch }
+            .Select((type, i) => Place(scene, type, new Vector3(i * 2, 1.5f, 0)))
+            .ToArray();
+        var connector = Kestrova.Game.Building.Wiring.ItemsConnector.Instance!;
+        var seatPoint = seat.GetComponent<MultiBlock>()!.Connection!;
+        foreach (var control in controls)
+        {
+            connector.Connect(control.GetComponent<MultiBlock>()!.Connection!, seatPoint);
+        }
+        var first = Indexes(controls);
+
+        connector.Disconnect(controls[0].GetComponent<MultiBlock>()!.Connection!, seatPoint);
+
+        Assert.Equal([1, 2, 3], first);
+        Assert.Equal([-1, 1, 2], Indexes(controls));
+        Assert.Equal(
+            "",
+            controls[0].GetComponentInChildren<Platform.Graphics.WorldText>(true)!.Text
+        );
+        Assert.Equal(
+            "2",
+            controls[2].GetComponentInChildren<Platform.Graphics.WorldText>(true)!.Text
+        );
+    }
+
+    private static int[] Indexes(SceneObject[] parts) =>
+        [
+            .. parts.Select(p =>
+                p.GetComponent<Switcher>()?.Index ?? p.GetComponent<PushButton>()!.Index
+            ),
+        ];
+
+    private static SceneObject Place(PlayScene scene, ItemType type, Vector3 at)
+    {
+        var template = scene.Game.App.Resources.Load<Template>(ItemTemplates.Of(type)!.Path)!;
+        var part = template.Create(at, Quaternion.Identity);
+        part.SetActive(true);
+        return part;
+    }
+}

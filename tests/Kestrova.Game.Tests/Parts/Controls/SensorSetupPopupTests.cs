@@ -1,0 +1,101 @@
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Controls;
+using Kestrova.Platform.Input;
+using Xunit;
+
+namespace Kestrova.Game.Tests.Parts.Controls;
+
+public sealed class SensorSetupPopupTests
+{
+    [Fact]
+    public void OpeningShowsASensorsSettingsAndChangesNoSensor()
+    {
+        using var bench = new Bench();
+        var updates = new List<SensorSettingsArgs>();
+        EventBus.AddListener<SensorSettingsArgs>(EventID.SensorSettingsUpdate, updates.Add);
+        var (near, far) = (
+            bench.Place<Sensor>(ItemType.Sensor),
+            bench.Place<Sensor>(ItemType.Sensor)
+        );
+        (near.RayLength, far.RayLength, far.SwitchMode) = (2, 17, true);
+        var popup = SensorSetupPopup.Instance!;
+
+        popup.ShowPopup(near);
+        popup.Close();
+        popup.ShowPopup(far);
+        bench.Game.RunFrames(1);
+
+        Assert.True(popup.IsShown);
+        Assert.Equal(17f, popup.Slider.Value);
+        Assert.Equal(
+            ("17", "SWITCH"),
+            (popup.DistanceValueText.Text.Value, popup.ModeValueText.Text.Value)
+        );
+        Assert.Equal(
+            (2, false, 17, true),
+            (near.RayLength, near.SwitchMode, far.RayLength, far.SwitchMode)
+        );
+        Assert.Empty(updates);
+        Directory.CreateDirectory(Screenshots());
+        bench.Game.App.Ui.SavePng(Path.Combine(Screenshots(), "dialog-sensor.png"));
+    }
+
+    [Fact]
+    public void EachChangeSetsTheSensorAndTellsTheOtherPlayers()
+    {
+        using var bench = new Bench();
+        var updates = new List<SensorSettingsArgs>();
+        EventBus.AddListener<SensorSettingsArgs>(EventID.SensorSettingsUpdate, updates.Add);
+        var sensor = bench.Place<Sensor>(ItemType.Sensor);
+        var popup = SensorSetupPopup.Instance!;
+        popup.ShowPopup(sensor);
+        bench.Game.RunFrames(1);
+
+        popup.Slider.Value = 30;
+        popup.ModeButton.Click();
+        var ui = bench.Game.App.Ui;
+        ui.Tap(Key.Z);
+        ui.Tap(Key.Z);
+        ui.Tap(Key.X);
+        var mode = popup.ModeValueText.Text;
+
+        Assert.Equal((19, true), (sensor.RayLength, sensor.SwitchMode));
+        Assert.Equal(("Game.Sensor.SwitchMode", true), (mode.Value, mode.IsKey));
+        var guid = sensor.GetComponent<MultiBlock>()!.GUID.ToString();
+        Assert.Equal(
+            [(20, false), (20, true), (19, true), (18, true), (19, true)],
+            updates.Select(u => (u.SensorLength, u.SwitchMode))
+        );
+        Assert.All(updates, u => Assert.Equal(guid, u.MultiblockGuid));
+
+        ui.Tap(Key.Q);
+        Assert.False(popup.IsShown);
+    }
+
+    [Fact]
+    public void TheDialogClosesWhenItsSensorIsDestroyed()
+    {
+        using var bench = new Bench();
+        var sensor = bench.Place<Sensor>(ItemType.Sensor);
+        var popup = SensorSetupPopup.Instance!;
+        popup.ShowPopup(sensor);
+        bench.Game.RunFrames(1);
+
+        sensor.SceneObject.Destroy();
+        bench.Game.RunFrames(2);
+
+        Assert.False(popup.IsShown);
+        Assert.Null(popup.Sensor);
+    }
+
+    private static string Screenshots()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        return Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "screenshots");
+    }
+}

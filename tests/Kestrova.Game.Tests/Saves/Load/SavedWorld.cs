@@ -1,0 +1,141 @@
+using System.Numerics;
+using Kestrova.Game.Content.Maps;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Saves;
+using Kestrova.Game.Saves.Schema;
+using Kestrova.Harness;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Physics.Joints;
+
+namespace Kestrova.Game.Tests.Saves.Load;
+
+/// <summary>Save records made by hand, as the writer lays them out.</summary>
+internal static class Records
+{
+    private static int next;
+
+    /// <summary>A fresh GUID text; each call gives another.</summary>
+    public static string NewGuid() =>
+        new Guid(Interlocked.Increment(ref next), 0, 0, new byte[8]).ToText();
+
+    public static MultiblockSave Part(ItemType type, Point cell, bool grounded = false) =>
+        new()
+        {
+            GUID = NewGuid(),
+            ItemType = type,
+            Position = Root.LocalPositionFromPoint(cell),
+            Rotation = Quaternion.Identity,
+            IsGrounded = grounded,
+        };
+
+    public static MultiblockSave Painted(ItemType type, Point cell, params Color[] colors)
+    {
+        var part = Part(type, cell);
+        part.Colors = [.. colors];
+        return part;
+    }
+
+    /// <summary>A gate with its wiring point, wired out to the points named.</summary>
+    public static MultiblockSave Gate(Point cell, params string[] wiredTo)
+    {
+        var gate = Part(ItemType.LogicAnd, cell);
+        gate.Logic = new LogicSave();
+        gate.Connection = new ConnectionSave
+        {
+            ItemType = ItemType.LogicAnd,
+            GUID = NewGuid(),
+            OutgoingConnections = [.. wiredTo],
+            ConnectionsCount = wiredTo.Length,
+        };
+        return gate;
+    }
+
+    public static RootSave Body(Vector3 position, params MultiblockSave[] parts) =>
+        new()
+        {
+            GUID = NewGuid(),
+            Position = position,
+            Rotation = Quaternion.Identity,
+            Mass = parts.Length,
+            Multiblocks = [.. parts],
+        };
+
+    /// <summary>A body held by a joint with every motion locked, standing at an offset from its parent.</summary>
+    public static RootSave Hanging(RootSave? parent, Vector3 offset, params MultiblockSave[] parts)
+    {
+        var parentPosition = parent?.Position ?? Vector3.Zero;
+        var body = Body(parentPosition + offset, parts);
+        body.RelativePosition = parent is null ? body.Position : offset;
+        body.RelativeRotation = Quaternion.Identity;
+        body.SavedAnchor = offset;
+        body.Joint = new JointSave
+        {
+            ConnectedBodyGUID = parent?.GUID,
+            Anchor = Vector3.Zero,
+            Axis = Vector3.UnitX,
+            SecondaryAxis = Vector3.UnitY,
+            ConnectedAnchor = parent is null ? body.Position : offset,
+            TargetRotation = Quaternion.Identity,
+            NewInfo = true,
+            LinearLimit = new SoftJointLimitSave(),
+            LinearLimitSpring = new SoftJointLimitSpringSave(),
+        };
+        return body;
+    }
+
+    public static LevelSave World(RootSave? ground = null, params RootSave[] bodies) =>
+        new()
+        {
+            Version = LevelSave.CurrentVersion,
+            MapName = FlatTestMap.SceneName,
+            PlayerPosition = new Vector3(0, 1, -6),
+            PlayerRotation = Quaternion.Identity,
+            GroundRoot = ground ?? new RootSave { Multiblocks = [] },
+            DynamicRoots = [.. bodies],
+        };
+}
+
+/// <summary>The real game scene over the flat map, started with a pending world and played until "SaveLoaded".</summary>
+internal sealed class SavedWorld : IDisposable
+{
+    public SavedWorld(LevelSave save, params string[] expectedErrors)
+    {
+        Game = Games.Start();
+        foreach (var error in expectedErrors)
+        {
+            Game.ExpectError(error);
+        }
+        Settings.Instance.IsNewInventoryActivated = false;
+        EventBus.AddListener(EventID.SaveLoaded, () => Loaded++);
+        EventBus.AddListener<ErrorMessageArgs>(
+            EventID.NewErrorMessage,
+            error => Messages.Add(error.Message)
+        );
+        SaveManager.LevelSaveDeserialized = save;
+        SaveManager.Load = true;
+        Game.App.Scenes.Load(Consts.GameLevelName);
+        Game.App.Scenes.LoadAdditive(FlatTestMap.SceneName);
+    }
+
+    public TestGame Game { get; }
+
+    public int Loaded { get; private set; }
+
+    public List<string> Messages { get; } = [];
+
+    /// <summary>Plays until the world has loaded; the fixed waits are about 1 s and a few frames a joint.</summary>
+    public SavedWorld Play()
+    {
+        Game.RunUntil(() => Loaded > 0, seconds: 20);
+        return this;
+    }
+
+    public Root Ground => Game.App.Scenes.FindWithTag(Root.TerrainTag)!.GetComponent<Root>()!;
+
+    public Root RootOf(string guid) => RootsManager.Instance!.GetRoot(guid)!;
+
+    public MultiBlock Part(string guid) => MultiblocksManager.Instance!.GetMultiBlock(guid)!;
+
+    public void Dispose() => Game.Dispose();
+}

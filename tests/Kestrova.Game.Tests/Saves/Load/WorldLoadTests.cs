@@ -1,0 +1,130 @@
+using System.Numerics;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Player;
+using Kestrova.Game.Saves;
+using Kestrova.Game.Saves.Load;
+using Kestrova.Game.Saves.Schema;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Scenes;
+using Xunit;
+
+namespace Kestrova.Game.Tests.Saves.Load;
+
+public sealed class WorldLoadTests
+{
+    [Fact]
+    public void A_world_comes_back_with_its_ground_parts_its_bodies_and_the_joint_between_them()
+    {
+        var grounded = Records.Part(ItemType.Cube, new Point(0, 0, 4), grounded: true);
+        var ground = new RootSave { Multiblocks = [grounded] };
+        // Held up in the air by its joint to the world, with a body hanging on it by a second joint.
+        var car = Records.Hanging(
+            null,
+            new Vector3(0, 5, 0),
+            Records.Part(ItemType.Cube, new Point(0, 0, 0)),
+            Records.Part(ItemType.Cube, new Point(1, 0, 0))
+        );
+        var wheel = Records.Hanging(
+            car,
+            new Vector3(2, 0, 0),
+            Records.Part(ItemType.Cube, default)
+        );
+        var save = Records.World(ground, car, wheel);
+        save.PlayerPosition = new Vector3(3, 1, -6);
+        save.PlayerRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        using var world = new SavedWorld(save);
+
+        world.Play();
+
+        Assert.Equal(1, world.Loaded);
+        var player = world.Game.App.Scenes.FindComponent<FirstPersonController>()!;
+        Assert.Equal(
+            (3, -6),
+            (player.SceneObject.WorldPosition.X, player.SceneObject.WorldPosition.Z)
+        );
+        Assert.InRange(player.SceneObject.EulerAngles.Y, 89.9f, 90.1f);
+        Assert.Same(world.Ground, world.Part(grounded.GUID!).Root);
+        var carRoot = world.RootOf(car.GUID!);
+        var wheelRoot = world.RootOf(wheel.GUID!);
+        Assert.Equal(2, carRoot.CellCount);
+        Assert.Equal(2, carRoot.Rigidbody!.Mass);
+        Assert.Same(carRoot.Rigidbody, wheelRoot.LocalJoint!.ConnectedBody);
+        Assert.False(carRoot.Rigidbody.IsKinematic);
+        Assert.True(wheelRoot.Rigidbody!.UseGravity);
+        Assert.True(wheelRoot.LocalJoint.Settings.EnableCollision);
+        Assert.True(WorldLoad.GroundContainer(world.Ground)!.ActiveInHierarchy);
+
+        world.Game.Run(2);
+        Assert.InRange(carRoot.SceneObject.WorldPosition.Y, 4.95f, 5.05f);
+        var apart = wheelRoot.SceneObject.WorldPosition - carRoot.SceneObject.WorldPosition;
+        Assert.InRange(Vector3.Distance(apart, new Vector3(2, 0, 0)), 0, 0.05f);
+        Assert.False(WorldLoad.IsRunning);
+    }
+
+    [Fact]
+    public void A_joint_whose_parent_was_not_restored_holds_its_body_where_it_was_saved()
+    {
+        var lost = Records.Body(new Vector3(0, 90000, 0), Records.Part(ItemType.Cube, default));
+        var orphan = Records.Hanging(
+            lost,
+            new Vector3(0, 3, 0),
+            Records.Part(ItemType.Cube, default)
+        );
+        orphan.Position = new Vector3(4, 3, 0);
+        using var world = new SavedWorld(Records.World(null, lost, orphan));
+
+        world.Play();
+        world.Game.Run(2);
+
+        Assert.Null(RootsManager.Instance!.GetRoot(lost.GUID!));
+        var held = world.RootOf(orphan.GUID!);
+        Assert.Null(held.LocalJoint!.ConnectedBody);
+        Assert.InRange(Vector3.Distance(held.SceneObject.WorldPosition, orphan.Position), 0, 0.05f);
+    }
+
+    [Fact]
+    public void Wires_go_to_the_first_point_of_their_guid_and_a_missing_target_is_passed_over()
+    {
+        var target = Records.Gate(new Point(2, 0, 0));
+        var twin = Records.Gate(new Point(4, 0, 0));
+        twin.Connection!.GUID = target.Connection!.GUID;
+        var source = Records.Gate(default, target.Connection.GUID!, Records.NewGuid());
+        var body = Records.Body(new Vector3(0, 0.5f, 0), source, target, twin);
+        using var world = new SavedWorld(Records.World(null, body));
+
+        world.Play();
+
+        var wired = world.Part(source.GUID!).Connection!.OutgoingConnections;
+        Assert.Equal([world.Part(target.GUID!).Connection], wired.Select(link => link.Connection));
+    }
+
+    [Fact]
+    public void A_suspension_pairs_with_its_second_base_and_takes_the_joint_of_the_second_base_body()
+    {
+        var first = Records.Part(ItemType.Suspension, default);
+        var second = Records.Part(ItemType.SuspensionSecondBase, default);
+        first.Suspension = new SuspensionSave { SecondBaseGUID = second.GUID };
+        var lonely = Records.Part(ItemType.Suspension, new Point(2, 0, 0));
+        lonely.Suspension = new SuspensionSave { SecondBaseGUID = Records.NewGuid() };
+        var car = Records.Hanging(null, new Vector3(0, 5, 0), first, lonely);
+        var wheel = Records.Hanging(car, new Vector3(0, -1, 0), second);
+        wheel.SuspensionSecondBaseGUID = second.GUID;
+        using var world = new SavedWorld(Records.World(null, car, wheel));
+
+        world.Play();
+
+        var suspension = world.Part(first.GUID!).SceneObject.GetComponent<Suspension>()!;
+        var secondBase = world.Part(second.GUID!).SceneObject.GetComponent<SuspensionSecondBase>()!;
+        var wheelRoot = world.RootOf(wheel.GUID!);
+        Assert.Same(secondBase.SceneObject, suspension.SecondBaseTransform);
+        Assert.Same(suspension, secondBase.FirstBase);
+        Assert.Same(secondBase, wheelRoot.SuspensionSecondBase);
+        Assert.Same(wheelRoot.LocalJoint, suspension.ConfigurableJoint);
+        Assert.Equal([wheelRoot.LocalJoint!], world.RootOf(car.GUID!).SuspensionJoints);
+        var unpaired = world.Part(lonely.GUID!).SceneObject.GetComponent<Suspension>()!;
+        Assert.Null(unpaired.ConfigurableJoint);
+        Assert.Null(unpaired.SecondBaseTransform);
+    }
+}
