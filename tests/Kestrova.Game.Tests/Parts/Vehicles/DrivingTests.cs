@@ -28,8 +28,9 @@ public sealed class DrivingTests
             garage.Seat.SceneObject.WorldPosition + new Vector3(0, 2, -2),
             garage.Seat.SceneObject.WorldPosition
         );
-        garage.Scene.Controller.EnterVehicleClicked();
-        garage.Scene.Game.RunFrames(2);
+        // The look shows the seat's context button, and E sits down.
+        garage.Scene.Game.RunFrames(3);
+        garage.Scene.Press(Key.E);
         Assert.True(garage.Seat.IsBusy);
         Assert.Equal(CamerasManager.CamerasManagerMode.Car, garage.Cameras.Mode);
         Assert.False(garage.Player.ActiveSelf);
