@@ -11,6 +11,7 @@ using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Saves;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Sounds;
+using Kestrova.Benchmarks.Startup;
 using Kestrova.Benchmarks.Ui;
 using Kestrova.Benchmarks.Vehicles;
 
@@ -34,6 +35,9 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["speech"] = [SpeechBench.Run],
     ["saves"] = [SaveEncodingBench.Run],
     ["vehicles"] = [VehicleBench.Run],
+    ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run],
+    ["saves"] = [SaveEncodingBench.Run, WorldLoadBench.Run],
+    ["startup"] = [StartupBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

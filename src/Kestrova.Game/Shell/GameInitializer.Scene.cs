@@ -48,7 +48,12 @@ public sealed partial class GameInitializer
         CameraRig.Build(
             player.SceneObject,
             initializer.PointOfView!,
-            [initializer.Screens.Root, rotateButtons, initializer.PreviewParent]
+            [
+                initializer.Screens.Root,
+                rotateButtons,
+                initializer.PreviewParent,
+                controller.ContextButtons.SceneObject,
+            ]
         );
         initializerObject.SetActive(true);
         return initializer;
