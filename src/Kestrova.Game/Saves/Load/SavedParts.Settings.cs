@@ -148,7 +148,7 @@ public static partial class SavedParts
     {
         ArgumentNullException.ThrowIfNull(controller);
         ArgumentNullException.ThrowIfNull(save);
-        controller.IsOn = save.IsOn;
+        controller.SetupFromSave(save);
     }
 
     public static void SetupFromSave(HoverEngine hover, HoverEngineSave save)

@@ -218,7 +218,6 @@ public static class ItemRecords
             ItemType.Camera,
             ItemType.Beacon,
             ItemType.PotatoGun,
-            ItemType.Controller,
             ItemType.FlashLights,
             ItemType.Mortar
         );
@@ -237,6 +236,7 @@ public static class ItemRecords
             ItemType.LogicNxor
         );
         Add(new ItemRule(ColourRule.None, WiringRule.Single, Timer), ItemType.Timer);
+        Add(new ItemRule(ColourRule.None, WiringRule.Single, Sequencer), ItemType.Controller);
         Add(
             new ItemRule(ColourRule.None, WiringRule.EveryPoint),
             ItemType.SimpleModBlock,
@@ -266,6 +266,14 @@ public static class ItemRecords
                 CurrentSpeed = engine.CurrentSpeed,
                 IsInputConnected = engine.IsDriverSeatConnected,
             };
+        }
+    }
+
+    private static void Sequencer(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Controller>(true) is { } sequencer)
+        {
+            record.Controller = sequencer.ToSave();
         }
     }
 
