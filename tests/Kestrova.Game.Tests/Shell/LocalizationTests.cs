@@ -159,7 +159,10 @@ public class LocalizationTests
                 sheet.Find(key, language) == sheet.Find(key, "English")
             );
             // Names such as "Motor" or "Pixel" are alike in some languages; descriptions never are.
-            Assert.True(same < 12, $"{language} repeats English in {same} texts");
+            Assert.True(
+                same < sheet.Keys.Length / 20,
+                $"{language} repeats English in {same} of {sheet.Keys.Length} texts"
+            );
             Assert.All(
                 sheet.Keys.Where(k => k.EndsWith(".Desc", StringComparison.Ordinal)),
                 key => Assert.NotEqual(sheet.Find(key, "English"), sheet.Find(key, language))

@@ -2,6 +2,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Saves.Schema;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 
 namespace Kestrova.Game.Saves.Load;
@@ -56,6 +57,9 @@ public sealed class RestoreCaches
 
     /// <summary>The bodies of the restored dynamic roots, in creation order.</summary>
     public List<Rigidbody> DynamicBodies { get; } = [];
+
+    /// <summary>The shared material each template material took for a colour, in this restoration.</summary>
+    public Dictionary<(Material, Color, bool), Material> Looks { get; } = [];
 
     /// <summary>Records left out because they were too incomplete to rebuild; each was logged.</summary>
     public int Skipped { get; set; }

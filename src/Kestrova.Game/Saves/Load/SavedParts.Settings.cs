@@ -1,3 +1,4 @@
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Motion;
@@ -10,9 +11,6 @@ namespace Kestrova.Game.Saves.Load;
 /// <summary>The saved settings of the part kinds that take them once their wiring exists, and their dispatcher.</summary>
 public static partial class SavedParts
 {
-    /// <summary>The number of values in a sequencer row: the start angle, then ten steps.</summary>
-    public const int ControllerTaskCount = 11;
-
     /// <summary>Applies the saved settings of a cached wiring point's part or bearing.</summary>
     public static void SetupFromSave(ConnectionCachedInfo info)
     {
@@ -51,6 +49,10 @@ public static partial class SavedParts
             case ItemType.DriverSeat
                 when Find<DriverSeat>(found) is { } seat && save.DriverSeat is { } record:
                 SetupFromSave(seat, record);
+                break;
+            // A passenger seat's buttons come back in their order too, though it has no settings record.
+            case ItemType.PassengerSeat when Find<PassengerSeat>(found) is { } passenger:
+                SortButtons(passenger.Buttons);
                 break;
             case ItemType.Switch
                 when Find<Switcher>(found) is { } switcher && save.Switch is { } record:
@@ -116,18 +118,35 @@ public static partial class SavedParts
         jet.IsOn = save.IsOn;
     }
 
+    /// <summary>The steering wheel's angle, and the seat's buttons in the order of their numbers.</summary>
     public static void SetupFromSave(DriverSeat seat, DriverSeatSave save)
     {
         ArgumentNullException.ThrowIfNull(seat);
         ArgumentNullException.ThrowIfNull(save);
-        // The steering wheel's angle and the buttons' order join with the seat's and the buttons' own settings.
+        seat.WheelRotation = Finite(save.WheelRotation, seat.WheelRotation);
+        SortButtons(seat.Buttons);
     }
+
+    /// <summary>Sorts a seat's buttons by their numbers, ascending and stable, as its panel shows them.</summary>
+    public static void SortButtons(List<SceneObject> buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        var sorted = buttons.OrderBy(ButtonIndex).ToList();
+        buttons.Clear();
+        buttons.AddRange(sorted);
+    }
+
+    private static int ButtonIndex(SceneObject button) =>
+        button.GetComponentInChildren<PushButton>(true)?.Index
+        ?? button.GetComponentInChildren<Switcher>(true)?.Index
+        ?? 0;
 
     public static void SetupFromSave(Switcher switcher, SwitchSave save)
     {
         ArgumentNullException.ThrowIfNull(switcher);
         ArgumentNullException.ThrowIfNull(save);
         switcher.IsOn = save.IsOn;
+        switcher.Index = save.Index;
     }
 
     public static void SetupFromSave(PushButton button, PushButtonSave save)
@@ -135,20 +154,65 @@ public static partial class SavedParts
         ArgumentNullException.ThrowIfNull(button);
         ArgumentNullException.ThrowIfNull(save);
         button.IsOn = save.IsOn;
+        button.Index = save.Index;
     }
 
     public static void SetupFromSave(Sensor sensor, SensorSave save)
     {
         ArgumentNullException.ThrowIfNull(sensor);
         ArgumentNullException.ThrowIfNull(save);
+        sensor.SwitchMode = save.SwitchMode;
+        sensor.RayLength = save.RayLength;
         sensor.IsOn = save.IsOn;
     }
 
+    /// <summary>
+    /// The sequencer's settings, and a row for each bearing its wiring point leads to, with the tasks saved
+    /// for that bearing, in the order of the bearings' numbers. Before the wiring exists it has no rows.
+    /// </summary>
     public static void SetupFromSave(Controller controller, ControllerSave save)
     {
         ArgumentNullException.ThrowIfNull(controller);
         ArgumentNullException.ThrowIfNull(save);
+        controller.Speed = Finite(save.Speed, controller.Speed);
         controller.IsOn = save.IsOn;
+        controller.IsLooped = save.IsLooped;
+        controller.CurrentPosition = Finite(save.CurrentPosition, controller.CurrentPosition);
+        controller.BearingInfos.Clear();
+        var rows = new List<BearingInfo>();
+        if (ControllerPoint(controller) is { } point)
+        {
+            foreach (var link in point.OutgoingConnections)
+            {
+                var node = link.Connection;
+                var guid = node.GUID.Guid.ToText();
+                rows.Add(
+                    new BearingInfo
+                    {
+                        Bearing = node.SceneObject.Parent?.GetComponentInChildren<Bearing>(true),
+                        ConnectionGUID = guid,
+                        Tasks = GetTasksFromControllerSaveByGUID(save, guid),
+                    }
+                );
+            }
+        }
+        controller.BearingInfos.AddRange(rows.OrderBy(row => row.Bearing?.Index ?? -1));
+        controller.ApplySettings();
+    }
+
+    private static Connection? ControllerPoint(Controller controller)
+    {
+        var holder = controller.SceneObject.Parent ?? controller.SceneObject;
+        var points = new List<Connection>();
+        holder.GetComponentsInChildren(points, true);
+        foreach (var point in points)
+        {
+            if (point.SceneObject.Name == SequencerParts.ConnectionName)
+            {
+                return point;
+            }
+        }
+        return null;
     }
 
     public static void SetupFromSave(HoverEngine hover, HoverEngineSave save)
@@ -159,19 +223,27 @@ public static partial class SavedParts
         hover.IsOn = save.IsOn;
     }
 
-    /// <summary>The tasks saved for one bearing row of a sequencer, or eleven zeros (logged) when there are none.</summary>
-    public static List<int> GetTasksFromControllerSaveByGUID(ControllerSave save, string guid)
+    /// <summary>
+    /// The tasks saved for one bearing row of a sequencer, eleven of them: a shorter saved list is padded with
+    /// zeros, a longer one cut. No saved row gives eleven zeros, logged.
+    /// </summary>
+    public static int[] GetTasksFromControllerSaveByGUID(ControllerSave save, string guid)
     {
         ArgumentNullException.ThrowIfNull(save);
+        var tasks = new int[Controller.TaskCount];
         foreach (var row in save.Bearings ?? [])
         {
-            if (row.connectionGUID == guid && row.Tasks is { } tasks)
+            if (row?.connectionGUID == guid && row.Tasks is { } saved)
             {
+                for (var i = 0; i < tasks.Length && i < saved.Count; i++)
+                {
+                    tasks[i] = saved[i];
+                }
                 return tasks;
             }
         }
         Kestrova.Platform.App.Current.Log.Error("failed to find bearing guid for controller");
-        return [.. new int[ControllerTaskCount]];
+        return tasks;
     }
 
     private static T? Find<T>(SceneObject part)

@@ -3,6 +3,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
@@ -69,25 +70,38 @@ public static partial class SavedParts
     /// Colours one renderer through the shared materials: the renderer gets the cached material of its new
     /// look. The material it had (a template's, or one that other renderers share) is never changed or destroyed.
     /// </summary>
-    public static void SetColor(MeshRenderer renderer, Color color, bool secondary)
+    /// <param name="looks">The looks this restoration made so far, so that a thousand alike parts cost one look.</param>
+    public static void SetColor(
+        MeshRenderer renderer,
+        Color color,
+        bool secondary,
+        Dictionary<(Material, Color, bool), Material>? looks = null
+    )
     {
         ArgumentNullException.ThrowIfNull(renderer);
         if (renderer.Material is not { } own)
         {
             return;
         }
+        if (looks is not null && looks.TryGetValue((own, color, secondary), out var known))
+        {
+            renderer.Material = known;
+            return;
+        }
         var copy = own.Copy();
         copy.SetColor(secondary ? Material.SecondaryColorName : Material.ColorName, color);
-        renderer.Material = MaterialCache.Instance.Intern(
+        var shared = MaterialCache.Instance.Intern(
             secondary ? MaterialType.Paintable : MaterialType.Standard,
             copy
         );
+        looks?.TryAdd((own, color, secondary), shared);
+        renderer.Material = shared;
     }
 
     /// <summary>
     /// Brings a restored part to life by its kind: its own start, its colours, the settings of a part without
     /// saved links, its wiring points, and the seat and suspension maps. The caller has placed, identified and
-    /// gridded it, and checked the record with <see cref="IsComplete"/>.
+    /// gridded it, and checked the record with <see cref="IsRebuildable"/>.
     /// </summary>
     public static void InitializeMultiblockByType(
         MultiblockSave save,
@@ -107,7 +121,7 @@ public static partial class SavedParts
             or ItemType.GlassCab3:
                 if (colors.Count > 0)
                 {
-                    PaintStandard(part, colors[0]);
+                    PaintStandard(part, colors[0], caches);
                 }
                 break;
             case ItemType.WheelMilitary
@@ -119,22 +133,24 @@ public static partial class SavedParts
             or ItemType.WheelPlane
             or ItemType.MonsterWheel
             or ItemType.X7Wheel:
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 break;
             case ItemType.Engine:
+                Find<Engine>(part.SceneObject)?.Init();
                 InitAndSettings(save, part);
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.Thruster or ItemType.TurboJet:
                 // A turbojet's record holds a colour for each of its renderers; a thruster's as any part's.
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
+                Find<JetEngine>(part.SceneObject)?.Init();
                 InitAndSettings(save, part);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.DriverSeat:
                 InitAndSettings(save, part);
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 CacheConnection(caches, part, save);
                 if (part.SceneObject.GetComponentInChildren<DriverSeat>(true) is { } seat)
                 {
@@ -143,33 +159,48 @@ public static partial class SavedParts
                 break;
             case ItemType.Switch:
                 InitAndSettings(save, part);
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.PushButton:
                 InitAndSettings(save, part);
-                PaintAll(part, colors);
-                // The colour after the renderers' own is the lit button's; it joins with the button's emission.
+                PaintAll(part, colors, caches);
+                // The colour after the renderers' own is the lit button's.
+                if (
+                    colors.Count > part.PaintableRenderers.Count
+                    && Find<PushButton>(part.SceneObject) is { } button
+                )
+                {
+                    button.EmissionOnColor = colors[part.PaintableRenderers.Count];
+                    button.IsOn = button.IsOn;
+                }
                 CacheConnection(caches, part, save);
                 break;
-            case ItemType.Sensor or ItemType.Controller or ItemType.HoverEngine:
-                if (save.ItemType == ItemType.HoverEngine)
-                {
-                    PaintFirstOn(part, colors, 0, 1, 2);
-                }
+            case ItemType.Sensor:
+                InitAndSettings(save, part);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Controller:
+                Find<Controller>(part.SceneObject)?.Init();
+                InitAndSettings(save, part);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.HoverEngine:
+                PaintFirstOn(part, colors, caches, 0, 1, 2);
+                Find<HoverEngine>(part.SceneObject)?.Init();
                 InitAndSettings(save, part);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.SciFiCab:
-                PaintFirstOn(part, colors, 0);
+                PaintFirstOn(part, colors, caches, 0);
                 if (colors.Count > 1 && part.PaintableRenderers.Count > 1)
                 {
-                    Paint(part, 1, colors[1], secondary: false);
+                    Paint(part, 1, colors[1], false, caches);
                 }
                 break;
             case ItemType.Suspension:
                 RestoreSuspension(save, part, caches);
-                PaintFirstOn(part, colors, 0);
+                PaintFirstOn(part, colors, caches, 0);
                 break;
             case ItemType.SuspensionSecondBase:
                 if (
@@ -180,7 +211,7 @@ public static partial class SavedParts
                 {
                     caches.SecondBases.TryAdd(secondBaseGuid, second);
                 }
-                PaintFirstOn(part, colors, 0);
+                PaintFirstOn(part, colors, caches, 0);
                 break;
             case ItemType.LogicAnd
             or ItemType.LogicOr
@@ -191,7 +222,10 @@ public static partial class SavedParts
                 if (part.SceneObject.GetComponentInChildren<LogicGate>(true) is { } gate)
                 {
                     gate.Init();
-                    PartRecords.Restore(save.Logic!, gate);
+                    if (save.Logic is { } logic)
+                    {
+                        PartRecords.Restore(logic, gate);
+                    }
                 }
                 CacheConnection(caches, part, save);
                 break;
@@ -199,27 +233,38 @@ public static partial class SavedParts
                 if (part.SceneObject.GetComponentInChildren<Timer>(true) is { } timer)
                 {
                     timer.Init();
-                    PartRecords.Restore(save.Timer!, timer);
+                    if (save.Timer is { } timerSave)
+                    {
+                        PartRecords.Restore(timerSave, timer);
+                    }
                 }
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.Sign:
-                if (part.SceneObject.GetComponentInChildren<Sign>(true) is { } sign)
+                if (Find<Sign>(part.SceneObject) is { } sign && save.Sign is { } signSave)
                 {
-                    sign.Text = save.Sign!.Text ?? "";
+                    sign.Text = signSave.Text ?? "";
+                    sign.TextColor = signSave.TextColor;
+                    sign.BackgroundColor = signSave.BackColor;
                 }
                 break;
             case ItemType.SpeechBlock:
-                PaintFirstOn(part, colors, 0);
-                if (part.SceneObject.GetComponentInChildren<SpeechBlock>(true) is { } speech)
+                PaintFirstOn(part, colors, caches, 0);
+                if (Find<SpeechBlock>(part.SceneObject) is { } speech)
                 {
-                    speech.Text = save.SpeechBlock!.Text ?? "";
-                    speech.BaseFrequency = save.SpeechBlock.BaseFrequency;
+                    speech.Init();
+                    if (save.SpeechBlock is { } speechSave)
+                    {
+                        speech.Text = speechSave.Text ?? "";
+                        speech.Voice = speechSave.Voice;
+                        speech.BaseFrequency = speechSave.BaseFrequency;
+                    }
+                    speech.Apply();
                 }
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.PassengerSeat:
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
                 CacheConnection(caches, part, save);
                 if (part.SceneObject.GetComponentInChildren<PassengerSeat>(true) is { } passenger)
                 {
@@ -228,22 +273,53 @@ public static partial class SavedParts
                 break;
             case ItemType.StrobeLights:
                 // One colour a surface; a record written with more or fewer colours gives as many as both have.
-                PaintAll(part, colors);
+                PaintAll(part, colors, caches);
+                var strobes = new List<StrobeLight>();
+                part.SceneObject.GetComponentsInChildren(strobes, true);
+                foreach (var strobe in strobes)
+                {
+                    strobe.Init();
+                }
                 CacheConnections(caches, part, save);
                 break;
             case ItemType.SimpleModBlock or ItemType.WheelModBlock:
                 CacheConnections(caches, part, save);
                 break;
-            case ItemType.HeadLamp or ItemType.Shield:
-                PaintFirstOn(part, colors, 0);
+            case ItemType.HeadLamp:
+                Find<HeadLamp>(part.SceneObject)?.Init();
+                PaintFirstOn(part, colors, caches, 0);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Pixel:
+                Find<Pixel>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.FlashLights:
+                if (Find<FlashLights>(part.SceneObject) is { } flash)
+                {
+                    flash.Init();
+                    if (save.FlashLights is { } flashSave)
+                    {
+                        flash.Color = flashSave.Color;
+                    }
+                }
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.TV:
+                Find<TV>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Beacon:
+                Find<Beacon>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            // Weapons and shields start here with their own parts; until then they keep their wiring point.
+            case ItemType.Shield:
+                PaintFirstOn(part, colors, caches, 0);
                 CacheConnection(caches, part, save);
                 break;
             case ItemType.Cannon
-            or ItemType.Pixel
-            or ItemType.FlashLights
-            or ItemType.TV
             or ItemType.Camera
-            or ItemType.Beacon
             or ItemType.PotatoGun
             or ItemType.Mortar
             or ItemType.BetterWheel:
@@ -252,15 +328,21 @@ public static partial class SavedParts
         }
     }
 
+    /// <summary>Whether a record can give a part at all: a usable pose and a GUID.</summary>
+    public static bool IsRebuildable(MultiblockSave save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        return SavePose.IsUsable(save.Position)
+            && SavePose.Rotation(save.Rotation) is not null
+            && GuidText.Parse(save.GUID) is not null;
+    }
+
     /// <summary>
-    /// Whether a record holds what its kind needs to be rebuilt: a usable pose, a GUID, and the settings record
-    /// of a kind that has one. The writer always writes them; a record without them is skipped and logged.
+    /// Whether a record holds the settings record of its kind, when the kind has one. A part without it comes
+    /// back with its template's settings, and the load counts it as incomplete.
     /// </summary>
-    public static bool IsComplete(MultiblockSave save) =>
-        SavePose.IsUsable(save.Position)
-        && SavePose.Rotation(save.Rotation) is not null
-        && GuidText.Parse(save.GUID) is not null
-        && save.ItemType switch
+    public static bool HasSettings(MultiblockSave save) =>
+        save.ItemType switch
         {
             ItemType.Engine => save.Engine is not null,
             ItemType.Thruster or ItemType.TurboJet => save.Thruster is not null,
@@ -344,7 +426,7 @@ public static partial class SavedParts
         RestoreCaches caches
     )
     {
-        var record = save.Suspension!;
+        var record = save.Suspension ?? new SuspensionSave();
         if (part.SceneObject.GetComponentInChildren<Suspension>(true) is not { } suspension)
         {
             return;
@@ -369,17 +451,18 @@ public static partial class SavedParts
     }
 
     // Renderer i takes colour i for the indices both have; the others keep the template's colours.
-    private static void PaintAll(MultiBlock part, List<Color> colors)
+    private static void PaintAll(MultiBlock part, List<Color> colors, RestoreCaches caches)
     {
         for (var i = 0; i < part.PaintableRenderers.Count && i < colors.Count; i++)
         {
-            Paint(part, i, colors[i], secondary: true);
+            Paint(part, i, colors[i], true, caches);
         }
     }
 
     private static void PaintFirstOn(
         MultiBlock part,
         List<Color> colors,
+        RestoreCaches caches,
         params ReadOnlySpan<int> renderers
     )
     {
@@ -391,16 +474,22 @@ public static partial class SavedParts
         {
             if (index < part.PaintableRenderers.Count)
             {
-                Paint(part, index, colors[0], secondary: true);
+                Paint(part, index, colors[0], true, caches);
             }
         }
     }
 
     // Colours one paintable renderer and keeps the colour of its surface in step, which saves and hashes read.
-    private static void Paint(MultiBlock part, int index, Color color, bool secondary)
+    private static void Paint(
+        MultiBlock part,
+        int index,
+        Color color,
+        bool secondary,
+        RestoreCaches caches
+    )
     {
         var renderer = part.PaintableRenderers[index];
-        SetColor(renderer, color, secondary);
+        SetColor(renderer, color, secondary, caches.Looks);
         foreach (var surface in part.Paintables)
         {
             if (surface.Renderers.Contains(renderer))
@@ -418,7 +507,7 @@ public static partial class SavedParts
     }
 
     // Glass takes its colour as a plain colour on every renderer of its painter.
-    private static void PaintStandard(MultiBlock part, Color color)
+    private static void PaintStandard(MultiBlock part, Color color, RestoreCaches caches)
     {
         if (part.StandardPainters.Count == 0)
         {
@@ -427,7 +516,7 @@ public static partial class SavedParts
         var painter = part.StandardPainters[0];
         foreach (var renderer in painter.Renderers)
         {
-            SetColor(renderer, color, secondary: false);
+            SetColor(renderer, color, false, caches.Looks);
         }
         painter.Color = color;
     }

@@ -6,6 +6,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Shell;
@@ -155,6 +156,11 @@ public static class WorldLoad
 
         if (GuidText.Parse(save.GUID) is { } guid)
         {
+            // The map's ground root may be filed already under the identity it woke with.
+            if (RootsManager.Instance?.GetRoot(root.GUID.ToText()) == root)
+            {
+                RootsManager.Instance.RemoveRoot(root.GUID.ToText());
+            }
             root.GUID = guid;
             EventBus.DispatchEvent(EventID.RegisterRoot, new RegisterRootArgs { Root = root });
         }
@@ -195,10 +201,17 @@ public static class WorldLoad
         RestoreCaches caches
     )
     {
-        if (!SavedParts.IsComplete(save))
+        if (!SavedParts.IsRebuildable(save))
         {
-            Skip(caches, "an incomplete " + save.ItemType + " record " + save.GUID);
+            Skip(caches, "a " + save.ItemType + " record without a usable pose or GUID");
             return;
+        }
+        if (!SavedParts.HasSettings(save))
+        {
+            Skip(
+                caches,
+                "the settings of " + save.ItemType + " " + save.GUID + ", which keeps its own"
+            );
         }
         if (SavedParts.InstantiateMultiblock(save.ItemType, container) is not { } made)
         {
@@ -261,7 +274,7 @@ public static class WorldLoad
         var colors = save.Colors ?? [];
         for (var i = 0; i < decoration.PaintableRenderers.Count && i < colors.Count; i++)
         {
-            SavedParts.SetColor(decoration.PaintableRenderers[i], colors[i], secondary: true);
+            SavedParts.SetColor(decoration.PaintableRenderers[i], colors[i], true, caches.Looks);
         }
         if (colors.Count > 0 && decoration.Paintable is { } surface)
         {
@@ -391,6 +404,13 @@ public static class WorldLoad
         )
         {
             BuildController.PutLocalPlayerToSeat(guid);
+            if (
+                ls.DriverSeatCameraMode == (int)CarUI.CameraMode.FirstPerson
+                && CarUI.Instance is { } panel
+            )
+            {
+                panel.OnCameraClicked(true);
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Selection;
@@ -57,10 +58,6 @@ public static class MenuScene
         create.LoadingScreen = loading;
         menu.LoadOrNewCanvas = loadOrNew;
         menu.Info = Hidden<InfoPanel>(menuObject);
-        menu.LanguageSelectPopup = new SceneObject(
-            "LanguageSelect",
-            menuObject
-        ).AddComponent<LanguageSelectCanvas>();
         menu.Characters = new SceneObject(
             "Characters",
             menuObject
@@ -69,7 +66,14 @@ public static class MenuScene
         splash.MainMenu = menu;
         menu.Splash = splash;
         menuObject.SetActive(true);
+        // The view of the world comes in just after the menu's first frame, which need not wait for it.
+        menu.StartRoutine(LoadBackdrop(scenes));
+    }
 
+    private static IEnumerator LoadBackdrop(SceneManager scenes)
+    {
+        yield return Wait.EndOfFrame;
+        yield return Wait.NextFrame;
         scenes.LoadAdditive(Consts.BigMapName);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Kestrova.Game.Saves.Format;
 
 namespace Kestrova.Game.Shell.Menu;
@@ -6,9 +7,20 @@ namespace Kestrova.Game.Shell.Menu;
 public static class WorldNames
 {
     /// <summary>Characters that no file name may hold on one system or another.</summary>
-    private static readonly char[] Forbidden = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];
+    private static readonly ImmutableArray<char> Forbidden =
+    [
+        '/',
+        '\\',
+        ':',
+        '*',
+        '?',
+        '"',
+        '<',
+        '>',
+        '|',
+    ];
 
-    private static readonly string[] DeviceNames =
+    private static readonly ImmutableArray<string> DeviceNames =
     [
         "CON",
         "PRN",
@@ -51,7 +63,7 @@ public static class WorldNames
         if (
             string.IsNullOrWhiteSpace(name)
             || name.Length > MaxLength
-            || name.IndexOfAny(Forbidden) >= 0
+            || name.AsSpan().IndexOfAny(Forbidden.AsSpan()) >= 0
             || name.Any(char.IsControl)
             || name.Contains(SaveFileName.CurrentSuffix, StringComparison.OrdinalIgnoreCase)
             || name.Contains(SaveFileName.LegacySuffix, StringComparison.OrdinalIgnoreCase)

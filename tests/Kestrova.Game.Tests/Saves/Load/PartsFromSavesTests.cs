@@ -48,7 +48,7 @@ public sealed class PartsFromSavesTests
     }
 
     [Fact]
-    public void A_record_too_incomplete_to_rebuild_is_skipped_the_rest_loads_and_the_player_is_told()
+    public void A_part_without_its_settings_keeps_its_own_one_without_a_pose_is_left_out_and_the_player_is_told()
     {
         var broken = Records.Part(ItemType.Sign, new Point(0, 0, 0));
         var sign = Records.Part(ItemType.Sign, new Point(2, 0, 0));
@@ -63,7 +63,7 @@ public sealed class PartsFromSavesTests
 
         var root = world.RootOf(body.GUID!);
         Assert.Equal(
-            [sign.GUID, cube.GUID],
+            [broken.GUID, sign.GUID, cube.GUID],
             root.GetMultiBlocks().Select(part => part.GUID.ToText()).Order()
         );
         Assert.True(SaveManager.KeepBackupOnNextSave);
@@ -155,5 +155,27 @@ public sealed class PartsFromSavesTests
         );
         Assert.Null(SavedParts.TemplatePath(ItemType.Bearing));
         Assert.Null(SavedParts.TemplatePath(ItemType.SquareTile));
+    }
+
+    [Fact]
+    public void Every_item_that_can_be_placed_comes_back_as_its_kind()
+    {
+        var parts = ItemTemplates
+            .All.Select(
+                (item, i) =>
+                    Records.WithSettings(
+                        Records.Part(item.ItemType, new Point(i % 10 * 6, 0, i / 10 * 6))
+                    )
+            )
+            .ToList();
+        var body = Records.Body(new Vector3(0, 0.5f, 0), [.. parts]);
+        using var world = new SavedWorld(Records.World(null, body));
+
+        world.Play();
+
+        Assert.Equal(
+            ItemTemplates.All.Select(item => item.ItemType).Order(),
+            world.RootOf(body.GUID!).GetMultiBlocks().Select(part => part.ItemType).Order()
+        );
     }
 }

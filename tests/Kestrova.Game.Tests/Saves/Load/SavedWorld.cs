@@ -3,10 +3,12 @@ using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Saves;
+using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics.Joints;
+using Xunit;
 
 namespace Kestrova.Game.Tests.Saves.Load;
 
@@ -94,6 +96,34 @@ internal static class Records
             GroundRoot = ground ?? new RootSave { Multiblocks = [] },
             DynamicRoots = [.. bodies],
         };
+
+    // Every settings record, so that each kind finds the one it needs.
+    public static MultiblockSave WithSettings(MultiblockSave part)
+    {
+        part.Engine = new();
+        part.Thruster = new();
+        part.DriverSeat = new();
+        part.Switch = new();
+        part.PushButton = new();
+        part.Sensor = new();
+        part.Controller = new();
+        part.HoverEngine = new();
+        part.Suspension = new();
+        part.SuspensionSecondBase = new();
+        part.Logic = new();
+        part.Timer = new();
+        part.Sign = new();
+        part.SpeechBlock = new();
+        part.FlashLights = new();
+        part.Shield = new();
+        part.Mortar = new();
+        part.SimpleModBlock = new();
+        part.Colors = [Red, Blue, Red, Blue, Red, Blue, Red];
+        return part;
+    }
+
+    private static readonly Color Red = new(1, 0, 0, 1);
+    private static readonly Color Blue = new(0, 0, 1, 1);
 }
 
 /// <summary>The real game scene over the flat map, started with a pending world and played until "SaveLoaded".</summary>
@@ -136,6 +166,21 @@ internal sealed class SavedWorld : IDisposable
     public Root RootOf(string guid) => RootsManager.Instance!.GetRoot(guid)!;
 
     public MultiBlock Part(string guid) => MultiblocksManager.Instance!.GetMultiBlock(guid)!;
+
+    /// <summary>Saves the world as the pause menu does, waits for the file and reads it back.</summary>
+    public LevelSave Save(string name = "Reloaded")
+    {
+        SaveManager.NewSaveName = name;
+        SaveManager.SaveName = name;
+        SaveManager.OwnSaveName(name);
+        SaveManager.StartSave();
+        Game.RunUntil(() => !SaveManager.IsGathering, seconds: 600);
+        Assert.True(SaveManager.Worker.Wait(TimeSpan.FromSeconds(30)));
+        Game.RunFrames(3);
+        return SaveDocument.ReadLevelFile(
+            SaveManager.PathFromSaveNameZip(name, LevelSave.CurrentVersion)
+        );
+    }
 
     public void Dispose() => Game.Dispose();
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
+using Kestrova.Game.Player.Cameras;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Load;
 using Kestrova.Game.Saves.Schema;
@@ -18,7 +20,7 @@ public sealed class WorldLoadTests
     public void A_world_comes_back_with_its_ground_parts_its_bodies_and_the_joint_between_them()
     {
         var grounded = Records.Part(ItemType.Cube, new Point(0, 0, 4), grounded: true);
-        var ground = new RootSave { Multiblocks = [grounded] };
+        var ground = new RootSave { GUID = Records.NewGuid(), Multiblocks = [grounded] };
         // Held up in the air by its joint to the world, with a body hanging on it by a second joint.
         var car = Records.Hanging(
             null,
@@ -46,6 +48,8 @@ public sealed class WorldLoadTests
         );
         Assert.InRange(player.SceneObject.EulerAngles.Y, 89.9f, 90.1f);
         Assert.Same(world.Ground, world.Part(grounded.GUID!).Root);
+        Assert.Same(world.Ground, world.RootOf(ground.GUID!));
+        Assert.Single(RootsManager.Instance!.GetRoots(), root => root == world.Ground);
         var carRoot = world.RootOf(car.GUID!);
         var wheelRoot = world.RootOf(wheel.GUID!);
         Assert.Equal(2, carRoot.CellCount);
@@ -126,5 +130,135 @@ public sealed class WorldLoadTests
         var unpaired = world.Part(lonely.GUID!).SceneObject.GetComponent<Suspension>()!;
         Assert.Null(unpaired.ConfigurableJoint);
         Assert.Null(unpaired.SecondBaseTransform);
+    }
+
+    [Theory]
+    [InlineData(ItemType.DriverSeat, 1, true)]
+    [InlineData(ItemType.DriverSeat, 0, true)]
+    [InlineData(ItemType.PassengerSeat, 0, false)]
+    public void A_player_saved_in_a_driver_seat_sits_in_it_again_and_a_passenger_returns_on_foot(
+        ItemType seat,
+        int cameraMode,
+        bool seated
+    )
+    {
+        var part = Records.Part(seat, default);
+        part.DriverSeat = new DriverSeatSave();
+        var save = Records.World(null, Records.Body(new Vector3(0, 0.5f, 0), part));
+        save.InDriverSeat = true;
+        save.DriverSeatGUID = part.GUID;
+        save.DriverSeatCameraMode = cameraMode;
+        using var world = new SavedWorld(save);
+
+        world.Play();
+
+        var cameras = CamerasManager.Instance!;
+        Assert.Equal(seated, cameras.Mode == CamerasManager.CamerasManagerMode.Car);
+        if (seated)
+        {
+            Assert.True(world.Part(part.GUID!).SceneObject.GetComponent<DriverSeat>()!.IsBusy);
+            Assert.Equal((CarUI.CameraMode)cameraMode, CarUI.Instance!.CurrentCameraMode);
+        }
+    }
+
+    [Fact]
+    public void A_sequencer_gets_a_row_for_each_wired_bearing_with_its_saved_steps()
+    {
+        var carrier = Records.Part(ItemType.Cube, new Point(0, 0, 0));
+        var bearingPoint = Records.NewGuid();
+        var sequencer = Records.Part(ItemType.Controller, new Point(3, 0, 0));
+        sequencer.Connection = new ConnectionSave
+        {
+            ItemType = ItemType.Controller,
+            GUID = Records.NewGuid(),
+            OutgoingConnections = [bearingPoint],
+            ConnectionsCount = 1,
+        };
+        sequencer.Controller = new ControllerSave
+        {
+            Speed = 2,
+            IsLooped = true,
+            Bearings =
+            [
+                new BearingInfoSave { connectionGUID = bearingPoint, Tasks = [0, 90, -45] },
+            ],
+        };
+        var body = Records.Body(new Vector3(0, 0.5f, 0), carrier, sequencer);
+        body.Bearings =
+        [
+            new BearingSave
+            {
+                Position = new Vector3(0, 0.25f, 0),
+                Rotation = Quaternion.Identity,
+                Multiplier = 1,
+                Side = Side.Up,
+                Connection = new ConnectionSave
+                {
+                    ItemType = ItemType.Bearing,
+                    GUID = bearingPoint,
+                    ConnectionsCount = 1,
+                },
+            },
+        ];
+        using var world = new SavedWorld(Records.World(null, body));
+
+        world.Play();
+
+        var controller = world
+            .Part(sequencer.GUID!)
+            .SceneObject.GetComponentInChildren<Controller>(true)!;
+        var row = Assert.Single(controller.BearingInfos);
+        var bearing = world.Part(carrier.GUID!).Blocks[0].GetBearingBySide(Side.Up)!;
+        Assert.Same(bearing.GetComponentInChildren<Bearing>(true), row.Bearing);
+        Assert.Equal([0, 90, -45, 0, 0, 0, 0, 0, 0, 0, 0], row.Tasks);
+        Assert.Equal((2f, true), (controller.Speed, controller.IsLooped));
+        Assert.True(row.Bearing!.IsControlledByController);
+        Assert.False(row.Bearing.IsNeutral);
+    }
+
+    [Theory]
+    [InlineData(ItemType.DriverSeat)]
+    [InlineData(ItemType.PassengerSeat)]
+    public void A_seat_lists_its_buttons_by_their_saved_numbers_whatever_order_they_were_wired_in(
+        ItemType seatType
+    )
+    {
+        var seat = Records.Part(seatType, default);
+        seat.DriverSeat = new DriverSeatSave();
+        seat.Connection = new ConnectionSave
+        {
+            ItemType = seatType,
+            GUID = Records.NewGuid(),
+            ConnectionsCount = 2,
+        };
+        MultiblockSave Button(int x, int index)
+        {
+            var button = Records.Part(ItemType.PushButton, new Point(x, 0, 0));
+            button.PushButton = new PushButtonSave { Index = index };
+            button.Connection = new ConnectionSave
+            {
+                ItemType = ItemType.PushButton,
+                GUID = Records.NewGuid(),
+                OutgoingConnections = [seat.Connection.GUID!],
+                ConnectionsCount = 1,
+            };
+            return button;
+        }
+        var second = Button(4, 2);
+        var first = Button(6, 1);
+        using var world = new SavedWorld(
+            Records.World(null, Records.Body(new Vector3(0, 0.5f, 0), seat, second, first))
+        );
+
+        world.Play();
+
+        var seatObject = world.Part(seat.GUID!).SceneObject;
+        var buttons =
+            seatObject.GetComponent<DriverSeat>()?.Buttons
+            ?? seatObject.GetComponent<PassengerSeat>()!.Buttons;
+        Assert.Equal(
+            [world.Part(first.GUID!).SceneObject, world.Part(second.GUID!).SceneObject],
+            buttons
+        );
     }
 }
