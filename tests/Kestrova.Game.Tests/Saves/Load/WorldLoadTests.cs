@@ -89,16 +89,19 @@ public sealed class WorldLoadTests
     }
 
     [Fact]
-    public void Wires_go_to_the_first_point_of_their_guid_and_a_missing_target_is_passed_over()
+    public void Wires_go_to_the_first_point_of_their_guid_a_missing_target_is_passed_over_and_a_zero_rotation_is_none()
     {
         var target = Records.Gate(new Point(2, 0, 0));
         var twin = Records.Gate(new Point(4, 0, 0));
         twin.Connection!.GUID = target.Connection!.GUID;
         var source = Records.Gate(default, target.Connection.GUID!, Records.NewGuid());
         var body = Records.Body(new Vector3(0, 0.5f, 0), source, target, twin);
+        body.Rotation = default;
         using var world = new SavedWorld(Records.World(null, body));
 
         world.Play();
+
+        Assert.Equal(Quaternion.Identity, world.RootOf(body.GUID!).SavedRotation);
 
         var wired = world.Part(source.GUID!).Connection!.OutgoingConnections;
         Assert.Equal([world.Part(target.GUID!).Connection], wired.Select(link => link.Connection));
