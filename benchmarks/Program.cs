@@ -11,7 +11,9 @@ using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Saves;
 using Kestrova.Benchmarks.Scenes;
 using Kestrova.Benchmarks.Sounds;
+using Kestrova.Benchmarks.Startup;
 using Kestrova.Benchmarks.Ui;
+using Kestrova.Benchmarks.Vehicles;
 
 // Each group measures one area of the game; a group is a function that yields its figures.
 var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringComparer.Ordinal)
@@ -31,7 +33,11 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["ui"] = [UiBench.Run],
     ["logic"] = [LogicBench.Run],
     ["speech"] = [SpeechBench.Run],
+    ["saves"] = [SaveEncodingBench.Run],
+    ["vehicles"] = [VehicleBench.Run],
+    ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run],
     ["saves"] = [SaveEncodingBench.Run, WorldLoadBench.Run],
+    ["startup"] = [StartupBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

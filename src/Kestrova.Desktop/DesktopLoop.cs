@@ -39,6 +39,11 @@ internal sealed class DesktopLoop
         this.options = options;
         view = new SceneView(window.Gl) { TiledFloor = showcase };
         ChooseQuality(app, window);
+        if (!showcase)
+        {
+            // A level the player chose in the video settings wins over the one chosen for the renderer.
+            Kestrova.Game.Shell.Pause.VideoSettingsStore.ApplyStored(app);
+        }
         if (options.CheckView)
         {
             eye = CheckView.Build(app);

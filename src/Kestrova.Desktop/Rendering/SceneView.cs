@@ -127,6 +127,7 @@ public sealed class SceneView : IDisposable
         world.Air = air;
         world.ShadowsOn = lighting.Shadows && scene.Quality.ShadowMapSize > 0;
         world.Seconds = app.Time.RealNow;
+        world.Grading = sky.Grading = app.Rendering.ColorGrading;
         // One shadow map a frame, fitted to what the first camera of the window sees, serves every camera.
         Camera? main = null;
         for (var c = 0; c < scene.Cameras.Count && main is null; c++)

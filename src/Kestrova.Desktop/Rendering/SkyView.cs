@@ -40,6 +40,7 @@ public sealed class SkyView : IDisposable
         uniform vec3 horizon;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
+        uniform float grading;
         const vec3 sunColour = vec3(1.0, 0.86, 0.62);
         const vec3 tileA = vec3(0.62, 0.52, 0.36);
         const vec3 tileB = vec3(0.50, 0.41, 0.28);
@@ -80,7 +81,10 @@ public sealed class SkyView : IDisposable
         #else
             vec3 c = d.y > 0.0 ? sky(d) : mix(horizon, horizon * 0.8, sqrt(-d.y));
         #endif
-            // Gentle tone mapping, then a gamma of 2.
+            // Colour correction as the world has it, then gentle tone mapping and a gamma of 2.
+            vec3 warm = c * vec3(1.06, 1.0, 0.9);
+            float grey = dot(warm, vec3(0.2126, 0.7152, 0.0722));
+            c = mix(c, max(mix(vec3(grey), warm, 1.25) * 1.05 - 0.01, 0.0), grading);
             c = sqrt(c / (1.0 + c * 0.15));
 
         #ifdef CROSSHAIR
@@ -149,7 +153,11 @@ public sealed class SkyView : IDisposable
         public int Sun { get; } = gl.GetUniformLocation(id, "sunDirection");
         public int Light { get; } = gl.GetUniformLocation(id, "lightViewProjection");
         public int Shadow { get; } = gl.GetUniformLocation(id, "shadowMap");
+        public int Grading { get; } = gl.GetUniformLocation(id, "grading");
     }
+
+    /// <summary>Whether the picture is colour corrected, as the video settings ask.</summary>
+    public bool Grading { get; set; }
 
     /// <summary>
     /// Draws the whole view from the eye, looking along yaw and pitch in degrees, with the sun where its light
@@ -177,6 +185,7 @@ public sealed class SkyView : IDisposable
         gl.Uniform3(program.Horizon, air.Horizon.X, air.Horizon.Y, air.Horizon.Z);
         gl.Uniform3(program.FogColour, air.FogColour.X, air.FogColour.Y, air.FogColour.Z);
         gl.Uniform2(program.FogRange, air.FogStart, air.FogEnd);
+        gl.Uniform1(program.Grading, Grading ? 1f : 0f);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         if (behind)
         {

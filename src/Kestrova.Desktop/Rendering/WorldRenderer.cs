@@ -66,6 +66,7 @@ public sealed class WorldRenderer : IDisposable
         uniform mat4 lightViewProjection;
         uniform sampler2DShadow shadowMap;
         uniform float seconds;
+        uniform float grading;
         uniform vec3 glow;
         uniform int lampCount;
         uniform vec3 lampPosition[8];
@@ -137,6 +138,10 @@ public sealed class WorldRenderer : IDisposable
             c += emission + glow;
             float fog = clamp((length(eye - worldPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             c = mix(c, fogColour, fog);
+            // Colour correction: a little warmer, with more colour and contrast.
+            vec3 warm = c * vec3(1.06, 1.0, 0.9);
+            float grey = dot(warm, vec3(0.2126, 0.7152, 0.0722));
+            c = mix(c, max(mix(vec3(grey), warm, 1.25) * 1.05 - 0.01, 0.0), grading);
             // The same gentle tone mapping and gamma as the sky behind.
             colour = vec4(sqrt(c / (1.0 + c * 0.15)), albedo.a);
         }
@@ -188,6 +193,9 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>The time the waves have run for.</summary>
     public double Seconds { get; set; }
+
+    /// <summary>Whether the picture is colour corrected, as the video settings ask.</summary>
+    public bool Grading { get; set; }
 
     /// <summary>Whether the sun's shadows have soft edges: four filtered looks instead of one.</summary>
     public bool SoftShadows { get; set; } = true;
@@ -704,6 +712,7 @@ public sealed class WorldRenderer : IDisposable
         gl.Uniform1(Location("shadowMap"), 1);
         Set("lightViewProjection", shadows.LightViewProjection);
         gl.Uniform1(Location("seconds"), (float)(Seconds % 3600));
+        gl.Uniform1(Location("grading"), Grading ? 1f : 0f);
     }
 
     /// <summary>The chosen lamps, packed from the front in the same order, nearest first.</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using Kestrova.Game.Building.Context;
 using Kestrova.Game.Building.Previews;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
@@ -23,6 +24,7 @@ public sealed partial class BuildController
 {
     private ContextButtons? contextButtons;
     private uint? lookLayerMask;
+    private uint? tutorialLayerMask;
     private bool pushHeld;
 
     /// <summary>The push button last pressed through its context button; a release acts on it.</summary>
@@ -60,6 +62,11 @@ public sealed partial class BuildController
             [ContextButton.SensorSetup] = part =>
                 SensorSetupPopup.Instance?.ShowPopup((Sensor)part),
             [ContextButton.TimerSetup] = part => TimerSetupPopup.Instance?.ShowPopup((Timer)part),
+            [ContextButton.ControllerSetup] = part =>
+                ControllerSetupPopup.Instance?.ShowPopup((Controller)part),
+            [ContextButton.SignSetup] = part => SignSetupPopup.Instance?.ShowPopup((Sign)part),
+            [ContextButton.SpeechSetup] = part =>
+                SpeechSetupPopup.Instance?.ShowPopup((SpeechBlock)part),
         }.ToFrozenDictionary();
 
     private uint LookLayerMask => lookLayerMask ??= AimRay.PreviewLayerMask(App);
@@ -86,7 +93,7 @@ public sealed partial class BuildController
             _ when collider.GetComponent<Switcher>() is not null => ContextButton.ToggleSwitcher,
             _ when collider.GetComponent<PushButton>() is not null => ContextButton.PushButton,
             _ when collider.GetComponent<Sensor>() is not null => ContextButton.SensorSetup,
-            _ when collider.GetComponent<Controller>() is not null => ContextButton.ControllerSetup,
+            _ when ControllerOf(collider) is not null => ContextButton.ControllerSetup,
             _ when collider.GetComponent<Timer>() is not null => ContextButton.TimerSetup,
             _ when collider.GetComponent<Sign>() is not null => ContextButton.SignSetup,
             _ when collider.GetComponent<SpeechBlock>() is not null => ContextButton.SpeechSetup,
@@ -113,18 +120,86 @@ public sealed partial class BuildController
         {
             return;
         }
-        var collider = LookedAt();
-        var wanted = collider is null ? ContextButton.None : ButtonFor(collider);
-        if (!HasAction(wanted))
+        var tutorial = IsTutorial();
+        if (tutorial)
         {
-            wanted = ContextButton.None;
+            TutorialRayCast();
         }
+        var collider = LookedAt();
+        var matched = collider is null ? ContextButton.None : ButtonFor(collider);
+        var wanted = HasAction(matched) ? matched : ContextButton.None;
         contextButtons.Show(wanted);
         if (wanted == ContextButton.ToggleSwitcher && GetSwitcher(collider!) is { } switcher)
         {
             SwitcherState(switcher);
         }
+        if (tutorial)
+        {
+            RaiseLookEvents(collider, matched);
+        }
         ReleaseWhenControlGone();
+    }
+
+    /// <summary>Whether a tutorial runs; while one does, the look also raises the events its steps wait for.</summary>
+    public Func<bool> IsTutorial { get; set; } = () => false;
+
+    /// <summary>"RaycastHit" with what the view meets among blocks, bearings and tiles, or "RaycastNoHit".</summary>
+    public void TutorialRayCast()
+    {
+        if (!PointOfViewTransform.Exists())
+        {
+            return;
+        }
+        tutorialLayerMask ??= App.Layers.Mask(
+            ItemLayers.Default,
+            ItemLayers.Bearing,
+            ItemLayers.PaintTrigger
+        );
+        if (
+            App.Physics.RayCast(
+                PointOfViewTransform.WorldPosition,
+                PointOfViewTransform.Forward,
+                out var hit,
+                Consts.RayLength,
+                tutorialLayerMask.Value
+            )
+        )
+        {
+            EventBus.DispatchEvent(EventID.RaycastHit, new RaycastHitArgs { info = hit });
+        }
+        else
+        {
+            EventBus.DispatchEvent(EventID.RaycastNoHit);
+        }
+    }
+
+    private static void RaiseLookEvents(SceneObject? collider, ContextButton matched)
+    {
+        var enter = matched == ContextButton.EnterVehicle;
+        EventBus.DispatchEvent(
+            EventID.LookingAtEngine,
+            new LookingAtEngineArgs
+            {
+                Look = matched == ContextButton.EngineSetup,
+                Engine = collider?.GetComponent<Engine>(),
+            }
+        );
+        EventBus.DispatchEvent(
+            EventID.LookingAtDriverSeat,
+            new LookingAtDriverSeatArgs
+            {
+                Look = enter,
+                DriverSeat = enter ? collider?.GetComponent<DriverSeat>() : null,
+            }
+        );
+        EventBus.DispatchEvent(
+            EventID.LookingAtSwitcher,
+            new LookingAtSwitcherArgs
+            {
+                Look = matched == ContextButton.ToggleSwitcher,
+                Switcher = collider is null ? null : GetSwitcher(collider),
+            }
+        );
     }
 
     /// <summary>The collider's switch, else the one of its proxy's part.</summary>
@@ -173,6 +248,12 @@ public sealed partial class BuildController
     public void SetupSensorClicked() => SetupClicked(ContextButton.SensorSetup);
 
     public void SetupTimerClicked() => SetupClicked(ContextButton.TimerSetup);
+
+    public void SetupControllerClicked() => SetupClicked(ContextButton.ControllerSetup);
+
+    public void SetupSignClicked() => SetupClicked(ContextButton.SignSetup);
+
+    public void SetupSpeechClicked() => SetupClicked(ContextButton.SpeechSetup);
 
     /// <summary>Flips the switch in view and announces it.</summary>
     public void ToggleSwitcherButtonClicked()
@@ -304,7 +385,7 @@ public sealed partial class BuildController
             ContextButton.JetEngineSetup => collider.GetComponent<JetEngine>()
                 ?? proxied?.GetComponent<JetEngine>(),
             ContextButton.SensorSetup => collider.GetComponent<Sensor>(),
-            ContextButton.ControllerSetup => collider.GetComponentInParent<Controller>(),
+            ContextButton.ControllerSetup => ControllerOf(collider),
             ContextButton.TimerSetup => collider.GetComponent<Timer>(),
             ContextButton.SignSetup => collider.GetComponent<Sign>(),
             ContextButton.SpeechSetup => collider.GetComponent<SpeechBlock>(),
@@ -315,6 +396,15 @@ public sealed partial class BuildController
             _ => null,
         };
     }
+
+    /// <summary>The collider's sequencer: on it, or on the child of its part that plays the program.</summary>
+    private static Controller? ControllerOf(SceneObject collider) =>
+        collider.GetComponent<Controller>()
+        ?? (
+            collider.GetComponent<MultiBlock>() is { ItemType: ItemType.Controller } part
+                ? part.SceneObject.GetComponentInChildren<Controller>()
+                : null
+        );
 
     /// <summary>A suspension that has its spring, found from either base; a half without it has nothing to set up.</summary>
     private static Suspension? SuspensionOf(MultiBlock part)

@@ -32,7 +32,8 @@ public sealed partial class GameInitializer
         new SceneObject(nameof(DelayedDeleteRequests))
             .AddComponent<DelayedDeleteRequests>()
             .BuildController = controller;
-        new SceneObject(nameof(RotateButtons)).AddComponent<RotateButtons>();
+        var rotateButtons = new SceneObject(nameof(RotateButtons));
+        rotateButtons.AddComponent<RotateButtons>();
 
         var initializerObject = new SceneObject(nameof(GameInitializer));
         initializerObject.SetActive(false);
@@ -43,7 +44,17 @@ public sealed partial class GameInitializer
         initializer.PointOfView = player.GetComponent<PlayerSingleton>()!.PointOfView;
         initializer.Screens = InventoryScreens.Build();
         initializer.PreviewParent = new SceneObject("Previews");
-        CameraRig.Build(player.SceneObject, initializer.PointOfView!, [initializer.Screens.Root]);
+        // While the player rides, the building controls and previews are out of the way.
+        CameraRig.Build(
+            player.SceneObject,
+            initializer.PointOfView!,
+            [
+                initializer.Screens.Root,
+                rotateButtons,
+                initializer.PreviewParent,
+                controller.ContextButtons.SceneObject,
+            ]
+        );
         initializerObject.SetActive(true);
         return initializer;
     }

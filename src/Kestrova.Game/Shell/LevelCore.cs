@@ -36,12 +36,18 @@ public static class LevelCore
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         TimerSetupPopup.Build();
+        Pause.PauseMenu.Build();
         SensorSetupPopup.Build();
         ControllerSetupPopup.Build();
         SignSetupPopup.Build();
         SpeechSetupPopup.Build();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
+        EngineSetupPopup.Build();
+        JetEngineSetupPopup.Build();
+        HoverEngineSetupPopup.Build();
+        SuspensionSetupPopup.Build();
+        SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();

@@ -46,6 +46,9 @@ public sealed class RenderWorld
 
     public QualityLevel Quality => QualityLevel.Levels[qualityLevel];
 
+    /// <summary>Whether the cameras grade the picture's colours: a little more contrast, warmth and colour.</summary>
+    public bool ColorGrading { get; set; }
+
     /// <summary>The first enabled sun, which casts the shadows; none when there is no sun.</summary>
     public Light? Sun => lights.Find(light => light.Kind == LightKind.Sun);
 

@@ -7,6 +7,9 @@ public abstract class Clock
 {
     public abstract double Seconds { get; }
 
+    /// <summary>The local date and time, for what the player reads as a date (a sale's end).</summary>
+    public abstract DateTime LocalNow { get; }
+
     /// <summary>Blocks until the clock reaches the given time, or returns at once when it cannot wait.</summary>
     public abstract void WaitUntil(double seconds);
 }
@@ -17,6 +20,10 @@ public sealed class VirtualClock : Clock
     private double seconds;
 
     public override double Seconds => seconds;
+
+    /// <summary>A fixed first day plus the seconds run, so that dates repeat from run to run.</summary>
+    public override DateTime LocalNow =>
+        new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local).AddSeconds(seconds);
 
     public void Advance(double by)
     {
@@ -40,6 +47,8 @@ public sealed class RealClock : Clock
     private readonly long start = Stopwatch.GetTimestamp();
 
     public override double Seconds => Stopwatch.GetElapsedTime(start).TotalSeconds;
+
+    public override DateTime LocalNow => DateTime.Now;
 
     public override void WaitUntil(double seconds)
     {

@@ -93,6 +93,12 @@ public sealed class SettingsFile
         "Key of the enciphered settings, 32 bytes in Base64; empty derives one from this data folder's install identity."
     );
 
+    public static readonly Setting<string> AdminPassword = new(
+        "adminPassword",
+        "",
+        "Password of the hidden administrator panel; empty keeps the panel locked."
+    );
+
     public static ImmutableArray<Setting> All { get; } =
     [
         Server,
@@ -110,6 +116,7 @@ public sealed class SettingsFile
         Messenger,
         Chat,
         StoreKey,
+        AdminPassword,
     ];
 
     private readonly Dictionary<Setting, object> values = [];

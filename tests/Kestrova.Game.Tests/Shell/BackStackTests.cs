@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.Pause;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -8,14 +9,12 @@ namespace Kestrova.Game.Tests.Shell;
 
 public class BackStackTests
 {
-    /// <summary>The overlays with a pause menu stand-in that the back key toggles when no popup takes it.</summary>
+    /// <summary>The overlays with the game scene's pause menu, which the back key opens and closes when no popup takes it.</summary>
     private sealed class Scene : IDisposable
     {
         public Scene()
         {
-            Pause = new SceneObject("Pause");
-            Pause.SetActive(false);
-            new SceneObject("PauseToggle").AddComponent<ShowPopupOnBackButton>().Popup = Pause;
+            Pause = Overlays.Game.App.Scenes.FindComponent<MenuPresenter>()!.Menu!.SceneObject;
             Overlays.Game.RunFrames(1);
         }
 

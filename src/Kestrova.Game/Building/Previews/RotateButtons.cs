@@ -47,6 +47,17 @@ public sealed class RotateButtons : Component
         Show(false);
     }
 
+    // Off while the player rides: the buttons go with their object and come back with it.
+    protected override void OnEnable()
+    {
+        if (Screen.Root is null)
+        {
+            App.Ui.Add(Screen);
+        }
+    }
+
+    protected override void OnDisable() => Screen.Close();
+
     protected override void OnDestroy()
     {
         EventBus.RemoveListener<ControlSelectedArgs>(EventID.OnControlSelected, OnControlSelected);

@@ -429,6 +429,15 @@ public sealed partial class ItemsConnector
             renderer.OwnMaterial().DrawnOnTop = true;
         }
         icon.SetActive(driven && Connection.Active);
+        if (bearing.IndexText.Exists())
+        {
+            var number = bearing.IndexText;
+            if (number.GetComponent<MeshRenderer>() is { Material: not { DrawnOnTop: true } } text)
+            {
+                text.OwnMaterial().DrawnOnTop = true;
+            }
+            number.SceneObject.SetActive(bearing.Index >= 0 && Connection.Active);
+        }
     }
 
     /// <summary>A driven wheel's arrow shows its drive direction while the wiring tool is held.</summary>

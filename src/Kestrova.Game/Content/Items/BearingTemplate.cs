@@ -3,6 +3,7 @@ using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -42,6 +43,16 @@ public static class BearingTemplate
         bearing.RotationIcon = renderers[^1].SceneObject;
         // Shown by the wiring tool, and only while the bearing is driven.
         bearing.RotationIcon.SetActive(false);
+        bearing.MeshRenderer = renderers[0];
+        // Read from outside the face, as the icon is.
+        var number = new SceneObject("IndexText", made)
+        {
+            LocalPosition = new Vector3(0, 0, 0.12f),
+            LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
+        };
+        bearing.IndexText = number.AddComponent<WorldText>();
+        bearing.IndexText.Height = 0.2f;
+        number.SetActive(false);
         var paintable = made.AddComponent<Paintable>();
         paintable.Bearing = true;
         for (var i = 0; i < renderers.Count && i < Models.Bearing.Pieces.Length; i++)

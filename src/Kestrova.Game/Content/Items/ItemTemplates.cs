@@ -129,6 +129,7 @@ public static class ItemTemplates
                     seat.RightFootTarget = part.Find("RightFootTarget");
                 }
             )
+            .AsSteeringWheel()
             .Preview("SeatPreview"),
         Item(ItemType.Engine, "EnginePrefab")
             .Cells(2, 2, 2)
@@ -373,7 +374,7 @@ public static class ItemTemplates
                 Item(ItemType.Suspension, "Suspension/SuspensionFirstBasePrefab")
                     .Model(Models.Suspension)
             )
-            .With<Suspension>()
+            .AsSuspension()
             .Preview("SuspensionPreview"),
         Wheel(
                 ItemType.MonsterWheel,
@@ -433,7 +434,7 @@ public static class ItemTemplates
                 Item(ItemType.SuspensionSecondBase, "Suspension/SuspensionSecondBasePrefab")
                     .Model(Models.SuspensionSecondBase)
             )
-            .With<SuspensionSecondBase>(),
+            .AsSuspensionSecondBase(),
         Item(ItemType.BetterWheel, "BetterWheel/BetterWheelBasePrefab")
             .Model(Models.BetterWheel)
             .WiringPoint(new(0.2f, 0.3f, 0.2f))

@@ -85,6 +85,48 @@ public static class MotionParts
         );
     }
 
+    /// <summary>Where the coil meets each base's plate, in the base's own frame.</summary>
+    private static readonly Vector3 CoilEnd = new(0, -0.19f, 0);
+
+    /// <summary>The first base: its coil is stretched each frame from its plate to the second base's.</summary>
+    public static ItemDeclaration AsSuspension(this ItemDeclaration item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.With<Suspension>(
+            (suspension, part) =>
+            {
+                suspension.SpringStart = new SceneObject("SpringStart", part)
+                {
+                    LocalPosition = CoilEnd,
+                };
+                var middle = new SceneObject("MiddleSpring", part) { LocalPosition = CoilEnd };
+                // The coil's model runs up its Y axis from 0.06 for 0.42; the spring model stretches along Z.
+                var coil = new SceneObject("Coil", middle)
+                {
+                    LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+                };
+                if (part.Find("Spring") is { } spring)
+                {
+                    var at = spring.LocalPosition - CoilEnd - new Vector3(0, 0.06f, 0);
+                    spring.SetParent(coil, keepWorldPose: false);
+                    spring.LocalPosition = at;
+                }
+                suspension.MiddleSpring = middle;
+                suspension.ScaleOffset = 0;
+                suspension.ScaleCoeff = suspension.restLength / 0.42f;
+            }
+        );
+    }
+
+    public static ItemDeclaration AsSuspensionSecondBase(this ItemDeclaration item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return item.With<SuspensionSecondBase>(
+            (second, part) =>
+                second.SpringEnd = new SceneObject("SpringEnd", part) { LocalPosition = CoilEnd }
+        );
+    }
+
     /// <summary>
     /// The wheel part: a ray wheel at the tyre's middle, its axle along the part's up axis, and the drawn tyre
     /// and hub under one object that follows the wheel in world space.
@@ -103,9 +145,10 @@ public static class MotionParts
                 var ray = collider.AddComponent<RayWheel>();
                 ray.Radius = BetterWheel.TyreRadius;
                 ray.SuspensionDistance = 0.2f;
-                ray.Spring = 3000;
-                ray.Damper = 200;
-                ray.WheelMass = 2;
+                ray.Spring = 800;
+                ray.Damper = 80;
+                // Heavy for its spin alone, so that the engine's pull towards its speed settles within a step.
+                ray.WheelMass = 60;
                 ray.LayerMask = wheel.groundMask;
                 wheel.WheelController = ray;
                 var visual = new SceneObject("WheelVisual", part)

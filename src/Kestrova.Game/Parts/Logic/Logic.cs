@@ -19,12 +19,14 @@ public enum LogicType
 /// A logic gate: keeps the latest value of each wired input and, on each clock tick, sets its output from the
 /// inputs as they stood at the previous tick, so a change shows one or two ticks later.
 /// </summary>
-public sealed class Logic : Component
+public sealed class Logic : Component, ISignalInputs
 {
-    // The latest value of each input by its sender's tag, in wiring order, and the copy taken at the last tick.
-    // Flat arrays rather than maps: a tick walks thousands of gates, and each hop through memory counts.
-    private InputStates _inputStates = new();
-    private InputStates _previousStates = new();
+    // The latest value of each input sits in the game's signal store, one slot per sender tag; the gate keeps
+    // which slot is whose, and from the store's counts it folds them without visiting each input.
+    private readonly List<Input> _inputs = [];
+    private SignalStore? _store;
+    private int _set = -1;
+    private (int Count, int True) _previousStates;
     private bool _isOn;
     private bool _inited;
     private bool _isFirstTick = true;
@@ -63,7 +65,7 @@ public sealed class Logic : Component
     }
 
     /// <summary>How many wired inputs have pushed a value.</summary>
-    public int InputCount => _inputStates.Count;
+    public int InputCount => _inputs.Count;
 
     public void Init()
     {
@@ -74,24 +76,66 @@ public sealed class Logic : Component
         {
             receiver.OnSignalReceived = OnSignalReceived;
             receiver.OnInputRemoved = OnInputRemoved;
+            receiver.Inputs = this;
         }
     }
 
-    public void OnSignalReceived(bool value, Guid tag) => _inputStates.Set(tag, value);
+    /// <summary>Stores the value under its sender's tag; a new tag becomes a new input.</summary>
+    public void OnSignalReceived(bool value, Guid tag)
+    {
+        var store = Store();
+        var at = IndexOf(tag);
+        if (at < 0)
+        {
+            var slot = store.NewSlot(_set, value);
+            _inputs.Add(new Input(tag, slot, store.Generation(slot)));
+            return;
+        }
+        var input = _inputs[at];
+        store.TryWrite(input.Slot, input.Generation, value);
+    }
 
-    public void OnInputRemoved(Guid tag) => _inputStates.Remove(tag);
+    public void OnInputRemoved(Guid tag)
+    {
+        var at = IndexOf(tag);
+        if (at >= 0)
+        {
+            _store!.FreeSlot(_inputs[at].Slot);
+            _inputs.RemoveAt(at);
+        }
+    }
+
+    public bool TryGetSlot(Guid tag, out int slot, out int generation)
+    {
+        var at = IndexOf(tag);
+        (slot, generation) = at < 0 ? (-1, -1) : (_inputs[at].Slot, _inputs[at].Generation);
+        return at >= 0;
+    }
+
+    public void Release()
+    {
+        for (var i = 0; i < _inputs.Count; i++)
+        {
+            var (tag, slot, _) = _inputs[i];
+            var value = _store!.ValueOf(slot);
+            _store.FreeSlot(slot);
+            var moved = _store.NewSlot(_set, value);
+            _inputs[i] = new Input(tag, moved, _store.Generation(moved));
+        }
+    }
 
     /// <summary>Pushes the state the gate was built or loaded with.</summary>
     public void OnFirstTick() => SignalSender?.IsOn = _isOn;
 
     public void OnTick()
     {
-        ref var source = ref _isFirstTick ? ref _inputStates : ref _previousStates;
+        var live = _set < 0 ? default : _store!.Counts(_set);
+        var source = _isFirstTick ? live : _previousStates;
         var fold = Type switch
         {
-            LogicType.And or LogicType.Nand => Function(in source, LogicOperation.And),
-            LogicType.Or or LogicType.Nor => Function(in source, LogicOperation.Or),
-            _ => Function(in source, LogicOperation.Xor),
+            LogicType.And or LogicType.Nand => Function(source, LogicOperation.And),
+            LogicType.Or or LogicType.Nor => Function(source, LogicOperation.Or),
+            _ => Function(source, LogicOperation.Xor),
         };
         IsOn = Type switch
         {
@@ -99,27 +143,26 @@ public sealed class Logic : Component
             // A negated gate with nothing wired stays off.
             _ => !fold && source.Count > 0,
         };
-        _previousStates.CopyFrom(in _inputStates);
+        _previousStates = live;
     }
 
-    /// <summary>Folds the values from the left; no values give false.</summary>
-    private bool Function(in InputStates source, LogicOperation op)
+    /// <summary>
+    /// Folds the values from the left; no values give false. And, or and exclusive or do not care for the
+    /// order, so the counts of inputs and of true inputs tell the fold.
+    /// </summary>
+    private bool Function((int Count, int True) source, LogicOperation op)
     {
         _isFirstTick = false;
         if (source.Count == 0)
         {
             return false;
         }
-        var result = source.ValueAt(0);
-        for (var i = 1; i < source.Count; i++)
+        return op switch
         {
-            var value = source.ValueAt(i);
-            result =
-                op == LogicOperation.And ? result & value
-                : op == LogicOperation.Or ? result | value
-                : result ^ value;
-        }
-        return result;
+            LogicOperation.And => source.True == source.Count,
+            LogicOperation.Or => source.True > 0,
+            _ => (source.True & 1) == 1,
+        };
     }
 
     protected override void OnWake()
@@ -136,61 +179,44 @@ public sealed class Logic : Component
         this.Listen(EventID.OnTick, OnTick);
     }
 
-    /// <summary>Values by tag in the order the tags first came, in one flat array held inline by the gate.</summary>
-    private struct InputStates()
+    protected override void OnDestroy()
     {
-        private Entry[] entries = new Entry[2];
-
-        public int Count { get; private set; }
-
-        public readonly bool ValueAt(int index) => entries[index].Value;
-
-        public void Set(Guid tag, bool value)
+        if (_set < 0)
         {
-            for (var i = 0; i < Count; i++)
-            {
-                if (entries[i].Tag == tag)
-                {
-                    entries[i].Value = value;
-                    return;
-                }
-            }
-            if (Count == entries.Length)
-            {
-                Array.Resize(ref entries, Count * 2);
-            }
-            entries[Count++] = new Entry { Tag = tag, Value = value };
+            return;
         }
-
-        public void Remove(Guid tag)
+        foreach (var input in _inputs)
         {
-            for (var i = 0; i < Count; i++)
-            {
-                if (entries[i].Tag == tag)
-                {
-                    Count--;
-                    Array.Copy(entries, i + 1, entries, i, Count - i);
-                    return;
-                }
-            }
+            _store!.FreeSlot(input.Slot);
         }
-
-        public void CopyFrom(in InputStates other)
-        {
-            if (entries.Length < other.Count)
-            {
-                entries = new Entry[other.entries.Length];
-            }
-            Array.Copy(other.entries, entries, other.Count);
-            Count = other.Count;
-        }
-
-        private struct Entry
-        {
-            public Guid Tag;
-            public bool Value;
-        }
+        _inputs.Clear();
+        _store!.FreeSet(_set);
+        _set = -1;
     }
+
+    private SignalStore Store()
+    {
+        if (_set < 0)
+        {
+            _store ??= SignalStore.Current;
+            _set = _store.NewSet();
+        }
+        return _store!;
+    }
+
+    private int IndexOf(Guid tag)
+    {
+        for (var i = 0; i < _inputs.Count; i++)
+        {
+            if (_inputs[i].Tag == tag)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private readonly record struct Input(Guid Tag, int Slot, int Generation);
 
     private enum LogicOperation
     {

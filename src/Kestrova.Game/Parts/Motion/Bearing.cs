@@ -1,4 +1,6 @@
+using System.Globalization;
 using Kestrova.Game.Core.Model;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Parts.Motion;
@@ -26,8 +28,27 @@ public sealed class Bearing : Component
 
     public bool IsControlledByController { get; set; }
 
-    /// <summary>The bearing's own number; -1 shows none.</summary>
-    public int Index { get; set; } = -1;
+    /// <summary>The bearing's paintable disc.</summary>
+    public MeshRenderer? MeshRenderer { get; set; }
+
+    /// <summary>The number drawn over the bearing for the seat and the controller.</summary>
+    public WorldText? IndexText { get; set; }
+
+    /// <summary>The bearing's own number, shown over it; -1 shows none.</summary>
+    public int Index
+    {
+        get => _index;
+        set
+        {
+            _index = value;
+            if (IndexText.Exists())
+            {
+                IndexText.Text = value == -1 ? "" : value.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    private int _index = -1;
 
     public void UpdateRotationIcon()
     {
@@ -39,6 +60,13 @@ public sealed class Bearing : Component
         scale.X = ParentBlock.GetMultiplierBySide(Side);
         RotationIcon.LocalScale = scale;
     }
+
+    /// <summary>Two lines: the multiblock's GUID and the side's name.</summary>
+    public override string ToString() =>
+        "bearing from mb: "
+        + (ParentBlock?.MultiBlock?.GUID.ToText() ?? "")
+        + "\nbearing side: "
+        + Side;
 
     protected override void OnDestroy()
     {

@@ -11,7 +11,10 @@ public sealed class Engine : Component
     /// <summary>The fastest engine the dialog sets, in radians a second; the sound's pitch reaches 3 there.</summary>
     public const float TopSpeed = 16;
 
-    /// <summary>Newton metres of a wheel's motor for each radian a second of engine speed.</summary>
+    /// <summary>
+    /// Newton metres of a wheel's motor for each radian a second that the wheel turns slower than the engine:
+    /// a standing wheel gets 100 times the speed, and a wheel never spins up past the engine, as a bearing does.
+    /// </summary>
     public const float WheelTorquePerSpeed = 100;
 
     private float _maxSpeed = 1;
@@ -110,7 +113,9 @@ public sealed class Engine : Component
         {
             if (wheel.Exists() && wheel.WheelController.Exists())
             {
-                wheel.WheelController.MotorTorque = CurrentSpeed * wheel.Sign * WheelTorquePerSpeed;
+                var ray = wheel.WheelController;
+                ray.MotorTorque =
+                    (CurrentSpeed * wheel.Sign - ray.AngularVelocity) * WheelTorquePerSpeed;
             }
         }
     }

@@ -63,7 +63,7 @@ public sealed class CamerasManager
     public CamerasManagerMode Mode { get; private set; } = CamerasManagerMode.Character;
 
     /// <summary>The seat of the last switch to riding.</summary>
-    public SceneObject? SeatTransform { get; private set; }
+    public SceneObject? SeatTransform { get; set; }
 
     private SmoothFollow? Follow =>
         CarCamera.Exists() ? CarCamera.GetComponent<SmoothFollow>() : null;
@@ -179,6 +179,41 @@ public sealed class CamerasManager
         if (CarCamera.Exists() && CharacterCamera.Exists())
         {
             AnimateCameraSwitch(CarCamera, CharacterCamera, CharacterCamera.GetComponent<Camera>());
+        }
+    }
+
+    /// <summary>The part the onboarding's rocket view rides on, and the overlay it shows.</summary>
+    public const string RocketPartName = "PaintableCorner(Clone)";
+    public const string RocketOverlayPath = "Prefabs/Onboarding/RecUI";
+    public static readonly Vector3 RocketViewAngles = new(112.33f, 0, 180);
+    public static readonly Vector3 RocketViewPosition = new(0.23f, 0.17f, -0.34f);
+
+    /// <summary>
+    /// The onboarding's fixed view of the rocket: the follow camera rides on the rocket's corner piece, with the
+    /// recording overlay beside the panel and the character's controls off.
+    /// </summary>
+    public void SwitchToOnboardingRocketCamera()
+    {
+        var app = App.Current;
+        if (!CarCamera.Exists() || app.Scenes.Find(RocketPartName) is not { } rocket)
+        {
+            app.Log.Warning("SwitchToOnboardingRocketCamera: no " + RocketPartName);
+            return;
+        }
+        CarCamera.SetActive(true);
+        if (Follow is { } follow)
+        {
+            follow.target = null;
+        }
+        CarCamera.SetParent(rocket, keepWorldPose: false);
+        CarCamera.SetLocalPose(RocketViewPosition, Angles.ToRotation(RocketViewAngles));
+        if (app.Resources.Contains(RocketOverlayPath))
+        {
+            app.Resources.Load<Template>(RocketOverlayPath)?.Create(CarUI?.Parent);
+        }
+        foreach (var ui in CharacterUI)
+        {
+            SetActive(ui, false);
         }
     }
 

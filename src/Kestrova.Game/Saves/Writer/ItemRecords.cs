@@ -140,8 +140,9 @@ public static class ItemRecords
         }
     }
 
-    // The push button's part keeps no glow colour of its own yet: it glows in its default, white.
-    private static Color PushButtonGlow(MultiBlock item) => Color.White;
+    private static Color PushButtonGlow(MultiBlock item) =>
+        item.SceneObject.GetComponentInChildren<Parts.Controls.PushButton>(true)?.EmissionOnColor
+        ?? Color.White;
 
     private static FrozenDictionary<ItemType, ItemRule> Build()
     {
@@ -207,19 +208,22 @@ public static class ItemRecords
             new ItemRule(ColourRule.EverySurface, WiringRule.Single, DriverSeat),
             ItemType.DriverSeat
         );
-        Add(new ItemRule(ColourRule.EverySurface, WiringRule.Single), ItemType.Switch);
-        Add(new ItemRule(ColourRule.PushButton, WiringRule.Single), ItemType.PushButton);
+        Add(new ItemRule(ColourRule.EverySurface, WiringRule.Single, Switch), ItemType.Switch);
+        Add(
+            new ItemRule(ColourRule.PushButton, WiringRule.Single, PushButton),
+            ItemType.PushButton
+        );
+        Add(new ItemRule(ColourRule.None, WiringRule.Single, Sensor), ItemType.Sensor);
+        Add(new ItemRule(ColourRule.None, WiringRule.Single, Controller), ItemType.Controller);
+        Add(new ItemRule(ColourRule.None, WiringRule.Single, FlashLights), ItemType.FlashLights);
         Add(
             Wired,
-            ItemType.Sensor,
             ItemType.Cannon,
             ItemType.Pixel,
             ItemType.TV,
             ItemType.Camera,
             ItemType.Beacon,
             ItemType.PotatoGun,
-            ItemType.Controller,
-            ItemType.FlashLights,
             ItemType.Mortar
         );
         Add(
@@ -244,8 +248,11 @@ public static class ItemRecords
         );
         // One colour per surface: the writer once wrote seven and the reader read six, so each now takes what both have.
         Add(new ItemRule(ColourRule.EverySurface, WiringRule.EveryPoint), ItemType.StrobeLights);
-        Add(Plain, ItemType.Sign);
-        Add(FirstWired, ItemType.SpeechBlock);
+        Add(new ItemRule(ColourRule.None, WiringRule.None, Sign), ItemType.Sign);
+        Add(
+            new ItemRule(ColourRule.FirstSurface, WiringRule.Single, SpeechBlock),
+            ItemType.SpeechBlock
+        );
         Add(
             new ItemRule(ColourRule.FirstSurface, WiringRule.Single, HoverEngine),
             ItemType.HoverEngine
@@ -258,7 +265,7 @@ public static class ItemRecords
 
     private static void Engine(MultiBlock item, MultiblockSave record)
     {
-        if (item.GetComponent<Engine>() is { } engine)
+        if (item.SceneObject.GetComponentInChildren<Engine>(true) is { } engine)
         {
             record.Engine = new EngineSave
             {
@@ -271,7 +278,7 @@ public static class ItemRecords
 
     private static void Thruster(MultiBlock item, MultiblockSave record)
     {
-        if (item.GetComponent<JetEngine>() is { } thruster)
+        if (item.SceneObject.GetComponentInChildren<JetEngine>(true) is { } thruster)
         {
             record.Thruster = new ThrusterSave
             {
@@ -284,7 +291,7 @@ public static class ItemRecords
 
     private static void HoverEngine(MultiBlock item, MultiblockSave record)
     {
-        if (item.GetComponent<HoverEngine>() is { } hover)
+        if (item.SceneObject.GetComponentInChildren<HoverEngine>(true) is { } hover)
         {
             record.HoverEngine = new HoverEngineSave
             {
@@ -296,19 +303,108 @@ public static class ItemRecords
 
     private static void DriverSeat(MultiBlock item, MultiblockSave record)
     {
-        if (item.GetComponent<Parts.Vehicles.DriverSeat>() is not null)
+        if (item.SceneObject.GetComponentInChildren<Parts.Vehicles.DriverSeat>(true) is not null)
         {
             record.DriverSeat = new DriverSeatSave
             {
-                // The seat keeps no steering angle of its own yet: its wheel stands straight.
-                WheelRotation = 0,
+                WheelRotation = item
+                    .SceneObject.GetComponentInChildren<Parts.Vehicles.DriverSeat>(true)!
+                    .WheelRotation,
+            };
+        }
+    }
+
+    private static void Switch(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Parts.Controls.Switcher>(true) is { } part)
+        {
+            record.Switch = new SwitchSave { IsOn = part.IsOn, Index = part.Index };
+        }
+    }
+
+    private static void PushButton(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Parts.Controls.PushButton>(true) is { } part)
+        {
+            record.PushButton = new PushButtonSave { IsOn = part.IsOn, Index = part.Index };
+        }
+    }
+
+    private static void Sensor(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Parts.Controls.Sensor>(true) is { } part)
+        {
+            record.Sensor = new SensorSave
+            {
+                SwitchMode = part.SwitchMode,
+                RayLength = part.RayLength,
+                IsOn = part.IsOn,
+            };
+        }
+    }
+
+    private static void Controller(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Controller>(true) is not { } part)
+        {
+            return;
+        }
+        // Copies: the sequencer's rows go on changing while the worker encodes.
+        record.Controller = new ControllerSave
+        {
+            Speed = part.Speed,
+            IsLooped = part.IsLooped,
+            IsInputConnected = part.IsInputConnected,
+            IsOn = part.IsOn,
+            CurrentPosition = part.CurrentPosition,
+            Bearings =
+            [
+                .. part.BearingInfos.Select(row => new BearingInfoSave
+                {
+                    connectionGUID = row.ConnectionGUID,
+                    Tasks = [.. row.Tasks],
+                }),
+            ],
+        };
+    }
+
+    private static void FlashLights(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Parts.Lights.FlashLights>(true) is { } part)
+        {
+            record.FlashLights = new FlashLightsSave { Color = part.Color };
+        }
+    }
+
+    private static void Sign(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Parts.Lights.Sign>(true) is { } part)
+        {
+            record.Sign = new SignSave
+            {
+                Text = part.Text,
+                TextColor = part.TextColor,
+                BackColor = part.BackgroundColor,
+            };
+        }
+    }
+
+    private static void SpeechBlock(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Parts.Lights.SpeechBlock>(true) is { } part)
+        {
+            record.SpeechBlock = new SpeechBlockSave
+            {
+                Text = part.Text,
+                BaseFrequency = part.BaseFrequency,
+                Voice = part.Voice,
             };
         }
     }
 
     private static void Suspension(MultiBlock item, MultiblockSave record)
     {
-        if (item.GetComponent<Suspension>() is { } suspension)
+        if (item.SceneObject.GetComponentInChildren<Suspension>(true) is { } suspension)
         {
             record.Suspension = PartRecords.Capture(suspension);
         }
@@ -316,7 +412,7 @@ public static class ItemRecords
 
     private static void Logic(MultiBlock item, MultiblockSave record)
     {
-        if (item.GetComponent<LogicGate>() is { } gate)
+        if (item.SceneObject.GetComponentInChildren<LogicGate>(true) is { } gate)
         {
             record.Logic = PartRecords.Capture(gate);
         }
@@ -324,7 +420,7 @@ public static class ItemRecords
 
     private static void Timer(MultiBlock item, MultiblockSave record)
     {
-        if (item.GetComponent<Timer>() is { } timer)
+        if (item.SceneObject.GetComponentInChildren<Timer>(true) is { } timer)
         {
             record.Timer = PartRecords.Capture(timer);
         }

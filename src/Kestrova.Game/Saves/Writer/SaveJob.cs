@@ -18,13 +18,14 @@ internal sealed class SaveWriterState
 
     public bool Gathering;
 
+    /// <summary>Held while gathering, so that frames run without waiting.</summary>
+    public Kestrova.Platform.App.BackToBackScope? BackToBack;
+
     /// <summary>Saves waiting for their turn.</summary>
     public int Waiting;
 
     /// <summary>The last save's worker is being waited for.</summary>
     public bool Writer;
-
-    public bool KeepBackup;
 
     public Task Worker = Task.CompletedTask;
 

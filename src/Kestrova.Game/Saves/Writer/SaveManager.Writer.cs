@@ -28,7 +28,7 @@ public static partial class SaveManager
 
     private static SaveWriterState Writing => writing.Value;
 
-    /// <summary>Run once after a save that wrote its file, then cleared; a failed or timed-out save runs none.</summary>
+    /// <summary>Taken by the next save asked for and run once after it has written its file; a failed, timed-out or cancelled save runs none.</summary>
     public static Action? SaveComplete
     {
         get => Writing.SaveComplete;
@@ -46,13 +46,6 @@ public static partial class SaveManager
 
     /// <summary>The worker of the last save, done when none runs; tests and benchmarks wait on it.</summary>
     public static Task Worker => Writing.Worker;
-
-    /// <summary>A load skipped an incomplete record: the next save keeps the old file beside the new one, ending ".bak".</summary>
-    public static bool KeepBackupOnNextSave
-    {
-        get => Writing.KeepBackup;
-        set => Writing.KeepBackup = value;
-    }
 
     /// <summary>False while the ground construction or any other construction is splitting or deleting a part.</summary>
     public static bool CanSaveGame()
@@ -96,6 +89,9 @@ public static partial class SaveManager
     public static IEnumerator SaveGameCo()
     {
         var state = Writing;
+        // Each save runs the callback set when it was asked for, whatever a later one sets.
+        var callback = state.SaveComplete;
+        state.SaveComplete = null;
         state.Waiting++;
         try
         {
@@ -108,7 +104,7 @@ public static partial class SaveManager
         {
             state.Waiting--;
         }
-        var gather = Guarded(Gather(state), state);
+        var gather = Guarded(Gather(state, callback), state);
         while (gather.MoveNext())
         {
             yield return gather.Current;
@@ -128,11 +124,13 @@ public static partial class SaveManager
         App.Current.Log.Info("The save was cancelled.");
     }
 
-    private static IEnumerator Gather(SaveWriterState state)
+    private static IEnumerator Gather(SaveWriterState state, Action? callback)
     {
         var app = App.Current;
         var scene = app.Scenes.Active;
         state.Gathering = true;
+        // The walk waits a frame every ten cells: frames run without waiting for the display meanwhile.
+        state.BackToBack = app.RunBackToBack();
         state.SavedTimeScale = app.Time.Scale;
         app.Time.Scale = 0;
         var player = PlayerSingleton.Instance.Exists()
@@ -215,7 +213,7 @@ public static partial class SaveManager
 
         EndGathering(state);
         ChooseOwnName();
-        HandOff(app, save, state);
+        HandOff(app, save, state, callback);
     }
 
     private static void NameBuiltInMaps(LevelSave save)
@@ -247,6 +245,8 @@ public static partial class SaveManager
             return;
         }
         state.Gathering = false;
+        state.BackToBack?.Dispose();
+        state.BackToBack = null;
         App.Current.Time.Scale = state.SavedTimeScale;
         SaveProgressScreen.Instance?.CloseProgress();
     }
@@ -276,14 +276,14 @@ public static partial class SaveManager
         }
     }
 
-    private static void HandOff(App app, LevelSave save, SaveWriterState state)
+    private static void HandOff(App app, LevelSave save, SaveWriterState state, Action? callback)
     {
         var job = new SaveJob(
             ++state.LastSerial,
             save,
             PathFromSaveNameZip(SaveName, LevelSave.CurrentVersion),
             PathFromSaveName(SaveName, LevelSave.CurrentVersion),
-            state.KeepBackup,
+            KeepBackupOnNextSave,
             app.Log,
             state
         );
@@ -294,11 +294,11 @@ public static partial class SaveManager
             TaskCreationOptions.LongRunning,
             TaskScheduler.Default
         );
-        EventBus.Instance?.StartRoutine(WaitForCompressionToComplete(job));
+        EventBus.Instance?.StartRoutine(WaitForCompressionToComplete(job, callback));
     }
 
     /// <summary>Polls the worker once a frame; success runs <see cref="SaveComplete"/>, failure and time-out show the error at once.</summary>
-    private static IEnumerator WaitForCompressionToComplete(SaveJob job)
+    private static IEnumerator WaitForCompressionToComplete(SaveJob job, Action? callback)
     {
         var app = App.Current;
         var state = Writing;
@@ -315,10 +315,9 @@ public static partial class SaveManager
             if (job.Complete)
             {
                 Finish(state, job);
-                state.KeepBackup &= !job.KeptBackup;
-                if (state.SaveComplete is { } callback)
+                KeepBackupOnNextSave = false;
+                if (callback is not null)
                 {
-                    state.SaveComplete = null;
                     app.MainThread.Post(callback);
                 }
                 yield break;

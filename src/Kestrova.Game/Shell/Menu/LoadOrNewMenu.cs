@@ -1,25 +1,37 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Selection;
+using Kestrova.Game.Saves;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Shell.Menu;
 
 /// <summary>The load-or-new menu: a new world through world selection, or a saved one from the slots.</summary>
-/// <remarks>Its buttons for the slots, the tutorial, the workshop, mods and custom maps join when those screens exist.</remarks>
+/// <remarks>Its buttons for the tutorial, the workshop, mods and custom maps join when those screens exist.</remarks>
 public sealed class LoadOrNewMenu : MenuPopup
 {
     public SelectWorldMenu? SelectWorldCanvas { get; set; }
 
     public MainMenu? MainMenu { get; set; }
 
+    /// <summary>The saved worlds.</summary>
+    public SlotsMenu? SlotsCanvas { get; set; }
+
     protected override string Title => "LoadOrNew.Title";
 
     public void NewGame()
     {
         Analytics.LogEvent("NewGame clicked");
+        SaveManager.Load = false;
         Hide();
         SelectWorldCanvas?.Show();
+    }
+
+    public void LoadGame()
+    {
+        Analytics.LogEvent("LoadGame clicked");
+        Hide();
+        SlotsCanvas?.Show();
     }
 
     public override void Back()
@@ -37,6 +49,14 @@ public sealed class LoadOrNewMenu : MenuPopup
                 Name = MenuNames.NewGame,
                 Icon = Glyphs.Plus,
                 Accent = true,
+                Width = 420,
+            }
+        );
+        dialog.Add(
+            new Button("LoadOrNew.LoadGame", LoadGame)
+            {
+                Name = MenuNames.LoadGame,
+                Icon = Glyphs.FolderOpen,
                 Width = 420,
             }
         );

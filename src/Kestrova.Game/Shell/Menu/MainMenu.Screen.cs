@@ -8,6 +8,34 @@ namespace Kestrova.Game.Shell.Menu;
 
 public sealed partial class MainMenu
 {
+    private Image logo = null!;
+
+    /// <summary>
+    /// The emblem's place, with a glyph in it until the emblem is painted: painting it takes longer than the
+    /// menu's first frame may wait.
+    /// </summary>
+    public static Image LogoPlaceholder(float size) =>
+        new(Glyphs.CubeOutline)
+        {
+            Size = size,
+            Color = Theme.Accent,
+            Anchor = Anchor.Center,
+        };
+
+    /// <summary>Puts the painted emblem into its places.</summary>
+    private void ShowLogo()
+    {
+        var emblem = App.Resources.Load<UiPicture>(GameLogo.Path);
+        foreach (var image in new[] { logo, Splash?.Logo })
+        {
+            if (image is not null && emblem is not null)
+            {
+                image.Glyph = null;
+                image.Picture = emblem;
+            }
+        }
+    }
+
     private Screen BuildScreen()
     {
         soundButton = Button.WithIcon(Glyphs.VolumeHigh, MenuNames.Sound, OnSoundClicked);
@@ -42,10 +70,7 @@ public sealed partial class MainMenu
                                     Spacing = Theme.Spacing,
                                     Children =
                                     {
-                                        new Image(App.Resources.Load<UiPicture>(GameLogo.Path)!)
-                                        {
-                                            Size = 96,
-                                        },
+                                        (logo = LogoPlaceholder(96)),
                                         new Label(UiText.Literal("Kestrova Sandbox"))
                                         {
                                             Size = Theme.TitleSize * 1.2f,

@@ -125,6 +125,7 @@ public sealed partial class MainMenu : Component
         tierText.Text = UiText.Literal(VideoSettingsStore.TierName(VideoSettingsStore.Tier(App)));
         App.Ui.Add(Screen);
         App.Log.Info("Main menu end");
+        StartRoutine(AnnounceFirstFrame());
         if (OpenAtStart is { } name)
         {
             OpenAtStart = null;
@@ -134,6 +135,16 @@ public sealed partial class MainMenu : Component
 
     protected override void OnDestroy() => screen?.Close();
 
+    /// <summary>The line the start-up bench waits for: the menu's first frame has been drawn.</summary>
+    public const string FirstFrameLine = "Main menu first frame";
+
+    private System.Collections.IEnumerator AnnounceFirstFrame()
+    {
+        yield return Wait.EndOfFrame;
+        App.Log.Info(FirstFrameLine);
+        ShowLogo();
+    }
+
     public void OnPlayClicked()
     {
         Analytics.LogEvent("OnPlayClicked");
@@ -142,6 +153,11 @@ public sealed partial class MainMenu : Component
 
     public void OnLanguageClicked()
     {
+        // Made on first use: its flags are painted when it wakes, which the menu's first frame need not wait for.
+        LanguageSelectPopup ??= new SceneObject(
+            "LanguageSelect",
+            SceneObject
+        ).AddComponent<LanguageSelectCanvas>();
         if (LanguageSelectPopup is { } picker && picker.Screen.Root is null)
         {
             picker.UpdateSelection();

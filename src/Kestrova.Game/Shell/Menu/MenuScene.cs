@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Selection;
+using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Behaviours;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Graphics;
@@ -47,16 +49,15 @@ public static class MenuScene
         var create = Hidden<CreateMenu>(menuObject);
         loadOrNew.SelectWorldCanvas = select;
         loadOrNew.MainMenu = menu;
+        var slots = SlotsMenu.Build(menuObject);
+        slots.LoadOrNewCanvas = loadOrNew;
+        loadOrNew.SlotsCanvas = slots;
         select.LoadOrNew = loadOrNew;
         select.CreateCanvas = create;
         create.WorldSelectionCanvas = select;
         create.LoadingScreen = loading;
         menu.LoadOrNewCanvas = loadOrNew;
         menu.Info = Hidden<InfoPanel>(menuObject);
-        menu.LanguageSelectPopup = new SceneObject(
-            "LanguageSelect",
-            menuObject
-        ).AddComponent<LanguageSelectCanvas>();
         menu.Characters = new SceneObject(
             "Characters",
             menuObject
@@ -65,7 +66,14 @@ public static class MenuScene
         splash.MainMenu = menu;
         menu.Splash = splash;
         menuObject.SetActive(true);
+        // The view of the world comes in just after the menu's first frame, which need not wait for it.
+        menu.StartRoutine(LoadBackdrop(scenes));
+    }
 
+    private static IEnumerator LoadBackdrop(SceneManager scenes)
+    {
+        yield return Wait.EndOfFrame;
+        yield return Wait.NextFrame;
         scenes.LoadAdditive(Consts.BigMapName);
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Kestrova.Game.Content.Logo;
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy;
 using Kestrova.Game.Shell.Overlays;
@@ -37,6 +36,9 @@ public sealed class SplashPanel : Popup
     public MainMenu? MainMenu { get; set; }
 
     public ProgressBar Progress => progress;
+
+    /// <summary>The emblem, which the menu puts in once it is painted.</summary>
+    public Image Logo { get; private set; } = null!;
 
     protected override void OnWake() =>
         this.Listen(
@@ -90,11 +92,7 @@ public sealed class SplashPanel : Popup
                     Spacing = Theme.Spacing * 2,
                     Children =
                     {
-                        new Image(App.Resources.Load<UiPicture>(GameLogo.Path)!)
-                        {
-                            Size = 220,
-                            Anchor = Anchor.Center,
-                        },
+                        (Logo = MainMenu.LogoPlaceholder(220)),
                         new Label(UiText.Literal("Kestrova Sandbox"))
                         {
                             Size = Theme.TitleSize * 1.5f,

@@ -34,10 +34,11 @@ public static class VideoSettingsStore
         app.Prefs.SetInt(QualityKey, app.Rendering.QualityIndex);
     }
 
-    /// <summary>Applies the quality level kept by an earlier run, when there is one.</summary>
+    /// <summary>Applies the quality level kept by an earlier run, when there is one, and the colour correction.</summary>
     public static void ApplyStored(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
+        app.Rendering.ColorGrading = app.Prefs.GetInt(ColorCorrectionManager.Key, 0) == 1;
         if (app.Prefs.Has(QualityKey))
         {
             app.Rendering.QualityIndex = app.Prefs.GetInt(QualityKey, app.Rendering.QualityIndex);

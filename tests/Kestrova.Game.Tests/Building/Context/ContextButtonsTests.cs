@@ -1,10 +1,16 @@
 using System.Numerics;
+using Kestrova.Game.Building;
 using Kestrova.Game.Building.Context;
+using Kestrova.Game.Building.Previews;
+using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Parts.Motion;
+using Kestrova.Harness;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 using Xunit;
@@ -27,6 +33,10 @@ public sealed class ContextButtonsTests
             (ItemType.PushButton, ContextButton.PushButton),
             (ItemType.Sensor, ContextButton.SensorSetup),
             (ItemType.Timer, ContextButton.TimerSetup),
+            (ItemType.Controller, ContextButton.ControllerSetup),
+            (ItemType.Sign, ContextButton.SignSetup),
+            (ItemType.SpeechBlock, ContextButton.SpeechSetup),
+            (ItemType.Engine, ContextButton.None),
             (ItemType.LogicAnd, ContextButton.None),
         };
         var seen = new List<(ItemType, ContextButton, int)>();
@@ -49,6 +59,40 @@ public sealed class ContextButtonsTests
             seen
         );
         Assert.Equal(ContextButton.None, buttons.Shown);
+    }
+
+    [Fact]
+    public void ASuspensionWithoutItsSpringOrASecondBaseWithoutItsFirstOffersNoSetup()
+    {
+        using var game = new TestGame();
+        SceneObject Proxy(Action<MultiBlock> fill)
+        {
+            var part = new SceneObject("Part").AddComponent<MultiBlock>();
+            fill(part);
+            var collider = new SceneObject("Collider", part.SceneObject);
+            collider.AddComponent<MultiBlockProxy>().MultiBlock = part;
+            return collider;
+        }
+
+        var lone = Proxy(part => part.SceneObject.AddComponent<SuspensionSecondBase>());
+        var unsprung = Proxy(part => part.SceneObject.AddComponent<Suspension>());
+        var busySeat = Proxy(part =>
+            part.SceneObject.AddComponent<Kestrova.Game.Parts.Vehicles.PassengerSeat>().IsBusy =
+                true
+        );
+        var freeSeat = Proxy(part =>
+            part.SceneObject.AddComponent<Kestrova.Game.Parts.Vehicles.PassengerSeat>()
+        );
+
+        Assert.Equal(
+            [
+                ContextButton.None,
+                ContextButton.None,
+                ContextButton.None,
+                ContextButton.EnterVehicle,
+            ],
+            new[] { lone, unsprung, busySeat, freeSeat }.Select(BuildController.ButtonFor)
+        );
     }
 
     [Fact]
@@ -105,6 +149,122 @@ public sealed class ContextButtonsTests
 
         Assert.Equal((true, false), (held, afterLookingAway));
         Assert.Equal([true, false], announced);
+    }
+
+    [Fact]
+    public void ATapShorterThanAFramePressesAndReleasesThePushButton()
+    {
+        using var scene = new PlayScene();
+        var at = new Vector3(0, 1.5f, 0);
+        var button = Place(scene, ItemType.PushButton, at).GetComponent<PushButton>()!;
+        var announced = new List<bool>();
+        EventBus.AddListener<ButtonValueSetArgs>(
+            EventID.ButtonValueSet,
+            a => announced.Add(a.NewValue)
+        );
+        scene.Aim(Eye with { Y = 1.5f }, at);
+        scene.Game.RunFrames(3);
+
+        scene.Game.App.Input.Push(InputEvent.KeyDown(Key.E));
+        scene.Game.App.Input.Push(InputEvent.KeyUp(Key.E));
+        scene.Game.RunFrames(2);
+
+        Assert.Equal([true, false], announced);
+        Assert.False(button.IsOn);
+    }
+
+    [Fact]
+    public void SittingDownLetsGoOfAHeldPushButton()
+    {
+        using var scene = new PlayScene();
+        scene.Hold(ItemType.DriverSeat);
+        scene.Aim(new Vector3(3.25f, 2, -2), new Vector3(3.25f, 0, 0.25f));
+        scene.Click();
+        var seat = scene.Game.App.Scenes.FindComponent<Kestrova.Game.Parts.Vehicles.DriverSeat>()!;
+        scene.Hold(ItemType.Hammer);
+        var at = new Vector3(0, 1.5f, 0);
+        var button = Place(scene, ItemType.PushButton, at).GetComponent<PushButton>()!;
+        scene.Aim(Eye with { Y = 1.5f }, at);
+        scene.Game.RunFrames(3);
+        scene.Game.App.Input.Push(InputEvent.KeyDown(Key.E));
+        scene.Game.RunFrames(3);
+        var held = button.IsOn;
+
+        BuildController.PutLocalPlayerToSeat(seat.GetComponent<MultiBlock>()!.GUID.ToText());
+        scene.Game.RunFrames(5);
+
+        Assert.True(seat.IsBusy);
+        Assert.True(held);
+        Assert.False(button.IsOn);
+        scene.Game.App.Input.Push(InputEvent.KeyUp(Key.E));
+        scene.Game.RunFrames(2);
+    }
+
+    [Fact]
+    public void APushButtonSprayedBlueGlowsBlueWhilePressed()
+    {
+        using var scene = new PlayScene();
+        var at = new Vector3(0, 1.5f, 0);
+        var button = Place(scene, ItemType.PushButton, at).GetComponent<PushButton>()!;
+        var painted = new List<ButtonEmissionPaintedArgs>();
+        EventBus.AddListener<ButtonEmissionPaintedArgs>(EventID.ButtonEmissionPainted, painted.Add);
+        scene.Aim(Eye with { Y = 1.5f }, at);
+        var blue = new Color(0.1f, 0.2f, 1f);
+
+        new PaintControl
+        {
+            PointOfView = scene.View,
+            PaintLayerMask = AimRay.PreviewLayerMask(scene.Game.App),
+            CurrentColor = blue,
+            ItemType = ItemType.PaintBrightRed,
+        }.OnUse();
+        scene.Game.RunFrames(3);
+        scene.Game.App.Input.Push(InputEvent.KeyDown(Key.E));
+        scene.Game.RunFrames(2);
+        var glow = button.Renderers.Single().Material!.EmissionColor;
+        scene.Game.App.Input.Push(InputEvent.KeyUp(Key.E));
+        scene.Game.RunFrames(2);
+
+        Assert.Equal(blue, glow);
+        Assert.Equal(blue, button.EmissionOnColor);
+        Assert.Equal(button.GetComponent<MultiBlock>()!.GUID.ToString(), painted.Single().Guid);
+        Assert.False(button.IsOn);
+    }
+
+    [Fact]
+    public void WhileATutorialRunsEachStepRaisesItsRayThenTheThreeLooks()
+    {
+        using var scene = new PlayScene();
+        var at = new Vector3(0, 1.5f, 0);
+        var switcher = Place(scene, ItemType.Switch, at).GetComponent<Switcher>()!;
+        var heard = new List<string>();
+        EventBus.AddListener(EventID.RaycastNoHit, () => heard.Add("no hit"));
+        EventBus.AddListener<RaycastHitArgs>(EventID.RaycastHit, _ => heard.Add("hit"));
+        EventBus.AddListener<LookingAtEngineArgs>(
+            EventID.LookingAtEngine,
+            a => heard.Add($"engine {a.Look}")
+        );
+        EventBus.AddListener<LookingAtDriverSeatArgs>(
+            EventID.LookingAtDriverSeat,
+            a => heard.Add($"seat {a.Look}")
+        );
+        EventBus.AddListener<LookingAtSwitcherArgs>(
+            EventID.LookingAtSwitcher,
+            a => heard.Add($"switch {a.Look} {a.Switcher == switcher}")
+        );
+        scene.Aim(Eye with { Y = 1.5f }, at);
+        scene.Game.RunFrames(2);
+        Assert.Empty(heard);
+
+        scene.Controller.IsTutorial = () => true;
+        scene.Controller.LookAlongView();
+        var atSwitch = heard.ToList();
+        heard.Clear();
+        scene.Aim(Eye, Eye + Vector3.UnitY);
+        scene.Controller.LookAlongView();
+
+        Assert.Equal(["hit", "engine False", "seat False", "switch True True"], atSwitch);
+        Assert.Equal(["no hit", "engine False", "seat False", "switch False False"], heard);
     }
 
     [Fact]

@@ -182,7 +182,7 @@ public class JointTests
         var spring = Suspend(pillar[0], root, world);
         var loose = pillar[1];
         loose.ItemType = ItemType.Suspension;
-        loose.SceneObject.AddComponent<Suspension>();
+        loose.SceneObject.AddComponent<Suspension>().Send = false;
         world.Game.RunFrames(1);
 
         var calls = world.Delete(pillar[2]);

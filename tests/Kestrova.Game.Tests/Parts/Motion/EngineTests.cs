@@ -48,6 +48,46 @@ public sealed class EngineTests
     }
 
     [Fact]
+    public void ADriverSeatSwitchesAThrusterOffAndUnwiringSetsItRunningAtItsForce()
+    {
+        using var shop = new Workshop();
+        var thruster = shop.Place<JetEngine>(ItemType.Thruster);
+        thruster.MaxForce = 6;
+        var seat = shop.Bare(ItemType.DriverSeat);
+
+        shop.Connector.Connect(seat, Workshop.Point(thruster));
+        Assert.True(thruster.IsDriverSeatConnected);
+        Assert.Equal((false, 0f), (thruster.IsOn, thruster.CurrentForce));
+        thruster.MaxForce = 8;
+        Assert.Equal(0f, thruster.CurrentForce);
+
+        shop.Connector.Disconnect(seat, Workshop.Point(thruster));
+        Assert.False(thruster.IsDriverSeatConnected);
+        Assert.Equal((true, 8f), (thruster.IsOn, thruster.CurrentForce));
+        Assert.True(thruster.FlameEffect!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnEngineListsTheBearingsWiredToItAndForgetsThemWhenUnwired()
+    {
+        using var shop = new Workshop();
+        var engine = shop.Place<Engine>(ItemType.Engine);
+        var (bearing, point) = shop.Bearing();
+        var (driven, other) = shop.Bearing();
+        driven.IsNeutral = false;
+
+        shop.Connector.Connect(point, Workshop.Point(engine));
+        shop.Connector.Connect(Workshop.Point(engine), other);
+        Assert.Equal([bearing], engine.Bearings);
+        Assert.True(bearing is { IsNeutral: false, IsControlledByEngine: true });
+        Assert.Empty(other.OtherConnections);
+
+        shop.Connector.Disconnect(Workshop.Point(engine), point);
+        Assert.Empty(engine.Bearings);
+        Assert.True(bearing is { IsNeutral: true, IsControlledByEngine: false });
+    }
+
+    [Fact]
     public void EachStepTheEngineDrivesItsWheelsBySignAndSilencesAtZero()
     {
         using var shop = new Workshop();
@@ -58,12 +98,13 @@ public sealed class EngineTests
         Assert.True(wheel is { IsNeutral: false, IsControlledByEngine: true });
         engine.MaxSpeed = 8;
 
-        shop.Game.RunFrames(2);
-        Assert.Equal(800f, wheel.WheelController!.MotorTorque);
+        // Free in the air, the wheel spins up to the engine's speed and no further.
+        shop.Game.Run(1);
+        Assert.Equal(8f, wheel.WheelController!.AngularVelocity, 0.1f);
         Assert.Equal(1.5f, engine.SoundPitch);
         wheel.ToggleRotationDirection();
-        shop.Game.RunFrames(2);
-        Assert.Equal(-800f, wheel.WheelController.MotorTorque);
+        shop.Game.Run(1);
+        Assert.Equal(-8f, wheel.WheelController.AngularVelocity, 0.1f);
         engine.MaxSpeed = 0;
         Assert.Equal(0f, engine.SoundPitch);
 

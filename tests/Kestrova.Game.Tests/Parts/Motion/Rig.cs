@@ -10,12 +10,22 @@ namespace Kestrova.Game.Tests.Parts.Motion;
 internal static class Rig
 {
     /// <summary>A part from its template in a root's cell, its mass counted.</summary>
-    public static T Part<T>(this Builds world, Root root, ItemType type, Point cell)
+    public static T Part<T>(
+        this Builds world,
+        Root root,
+        ItemType type,
+        Point cell,
+        Quaternion? rotation = null
+    )
         where T : Component
     {
         var template = world.Game.App.Resources.Load<Template>(ItemTemplates.Of(type)!.Path)!;
         var made = template
-            .Create(Root.LocalPositionFromPoint(cell), Quaternion.Identity, root.SceneObject)
+            .Create(
+                Root.LocalPositionFromPoint(cell),
+                rotation ?? Quaternion.Identity,
+                root.SceneObject
+            )
             .GetComponent<MultiBlock>()!;
         made.SetRoot(root);
         root.PutAndRecalculateMass(made, true);

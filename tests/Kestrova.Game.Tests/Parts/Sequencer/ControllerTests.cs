@@ -196,4 +196,42 @@ public sealed class ControllerTests
         Assert.Equal(0.7f, sequencer.Speed);
         Assert.Equal([3, 4, 5], sequencer.BearingInfos[1].Tasks[..3]);
     }
+
+    [Fact]
+    public void ASavedSequencerGetsItsRowsBackFromItsWiresInTheOrderOfTheBearingsNumbers()
+    {
+        using var rig = new SequencerRig();
+        var sequencer = rig.Sequencer();
+        var (first, second, unsaved) = (rig.Bearing(), rig.Bearing(), rig.Bearing());
+        rig.Wire(sequencer, first);
+        rig.Wire(sequencer, second);
+        SequencerRig.Program(sequencer, [1, 10], [2, 20, 20]);
+        sequencer.Speed = 0.7f;
+        sequencer.IsLooped = true;
+        sequencer.CurrentPosition = 2.5f;
+        var save = sequencer.ToSave();
+        rig.Wire(sequencer, unsaved);
+        // The loader wires the bearings in any order; their numbers give the rows' order.
+        (first.Bearing.Index, second.Bearing.Index) = (2, 1);
+        rig.Game.ExpectError("failed to find bearing guid for controller");
+
+        sequencer.SetupFromSave(save);
+
+        Assert.Equal(
+            [second.Bearing, first.Bearing, unsaved.Bearing],
+            sequencer.BearingInfos.Select(row => row.Bearing)
+        );
+        Assert.Equal(
+            [
+                [2, 20, 20],
+                [1, 10, 0],
+                [0, 0, 0],
+            ],
+            sequencer.BearingInfos.Select(row => row.Tasks[..3])
+        );
+        Assert.Equal(
+            (0.7f, true, 2.5f, 2),
+            (sequencer.Speed, sequencer.IsLooped, sequencer.CurrentPosition, sequencer.SetTasks)
+        );
+    }
 }

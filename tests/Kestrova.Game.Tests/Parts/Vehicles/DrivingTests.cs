@@ -54,13 +54,29 @@ public sealed class DrivingTests
         Assert.Equal(26, garage.SteeredYaw(start), 2.0);
         garage.Scene.Game.Run(2);
         Assert.Equal(30, garage.SteeredYaw(start), 1.5);
+        // The steering wheel has turned most of its quarter about its column, its hub in place.
+        var wheel = garage.Seat.SceneObject.Find("SteeringWheel")!;
+        Assert.InRange(Rotations.AngleBetween(Quaternion.Identity, wheel.LocalRotation), 60, 90);
         garage.KeyUp(Key.A);
         garage.Hold(Key.D, 2.5);
         Assert.Equal(-30, garage.SteeredYaw(start), 1.5);
 
+        // Forward wins over backward, left over right.
+        garage.KeyDown(Key.W);
+        garage.KeyDown(Key.S);
+        garage.KeyDown(Key.A);
+        garage.KeyDown(Key.D);
+        garage.Scene.Game.Run(0.25);
+        Assert.InRange(engine.CurrentSpeed, 2, 3);
+        Assert.Equal(30, garage.Seat.WheelRotation);
+
+        // Q with the throttle open: the controller's frame stops the engines before the panel leaves the seat.
+        var passengersTold = 0;
+        EventBus.AddListener(EventID.LeavePassSeat, () => passengersTold++);
         var seat = garage.Seat.SceneObject;
         garage.KeyDown(Key.Q);
         Assert.Equal(0, engine.CurrentSpeed);
+        Assert.Equal(1, passengersTold);
         Assert.Equal(CamerasManager.CamerasManagerMode.Character, garage.Cameras.Mode);
         Assert.True(garage.Player.ActiveSelf);
         Assert.False(garage.Seat.IsBusy);
@@ -68,7 +84,12 @@ public sealed class DrivingTests
         var offset = garage.Player.WorldPosition - seat.WorldPosition;
         Assert.Equal(-2, Vector3.Dot(offset, seat.Right), 0.05);
         Assert.False(CarController.Instance.IsActiveAndEnabled);
+        foreach (var key in new[] { Key.W, Key.S, Key.A, Key.D, Key.Q })
+        {
+            garage.KeyUp(key);
+        }
         garage.Scene.Game.Run(1);
+        Assert.Equal(0, engine.CurrentSpeed);
         Assert.Single(ViewsOn(garage));
     }
 

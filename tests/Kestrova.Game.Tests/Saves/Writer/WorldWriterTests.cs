@@ -190,4 +190,142 @@ public sealed class WorldWriterTests
         Assert.Equal(old, File.ReadAllBytes(world.FilePath));
         Assert.False(SaveManager.IsSaving);
     }
+
+    [Fact]
+    public void Saving_replaces_the_legacy_file_of_its_version_only_and_keeps_a_backup_when_asked()
+    {
+        using var world = new SavingWorld("Mine");
+        var data = world.Game.DataFolder;
+        File.WriteAllText(Path.Combine(data, "Mine_5_wuj.txt"), "{}");
+        File.WriteAllText(Path.Combine(data, "Mine_4_wuj.txt"), "{}");
+        world.Save();
+        var first = File.ReadAllBytes(world.FilePath);
+        SaveManager.KeepBackupOnNextSave = true;
+        world.Builds.Pillar(1, new Vector3(0, 1, 0));
+
+        world.Save();
+
+        Assert.Equal(
+            ["Mine_4_wuj.txt", "Mine_5_kvx.txt", "Mine_5_kvx.txt.bak"],
+            Directory.GetFiles(data, "Mine*").Select(Path.GetFileName).Order(StringComparer.Ordinal)
+        );
+        Assert.Equal(first, File.ReadAllBytes(world.FilePath + ".bak"));
+        Assert.False(SaveManager.KeepBackupOnNextSave);
+    }
+
+    [Fact]
+    public void A_world_not_opened_from_the_data_folder_never_replaces_a_save_of_its_name()
+    {
+        using var world = new SavingWorld("bigworld-example");
+        world.Save();
+        var players = File.ReadAllBytes(world.FilePath);
+        SaveManager.OwnSaveName(null);
+
+        world.Save();
+        world.Save();
+
+        Assert.Equal("bigworld-example(1)", SaveManager.SaveName);
+        Assert.Equal(
+            players,
+            File.ReadAllBytes(SaveManager.PathFromSaveNameZip("bigworld-example", 5))
+        );
+        Assert.Equal(2, Directory.GetFiles(world.Game.DataFolder, "bigworld-example*").Length);
+    }
+
+    [Fact]
+    public void A_save_asked_for_while_one_gathers_waits_its_turn()
+    {
+        using var world = new SavingWorld();
+        world.Builds.Pillar(30, new Vector3(0, 1, 0));
+        var order = new List<string>();
+        SaveManager.StartSave(() => order.Add("first"));
+        world.Game.RunFrames(2);
+        SaveManager.StartSave(() => order.Add("second"));
+
+        Assert.True(SaveManager.IsSaving);
+        world.Game.RunUntil(() => !SaveManager.IsGathering, seconds: 60);
+        world.FinishWriting();
+        world.Game.RunUntil(() => !SaveManager.IsSaving || SaveManager.IsGathering, seconds: 60);
+        world.Game.RunUntil(() => !SaveManager.IsGathering, seconds: 60);
+        world.FinishWriting();
+
+        Assert.Equal(["first", "second"], order);
+        Assert.False(SaveManager.IsSaving);
+        Assert.Equal(1, world.Game.App.Time.Scale);
+    }
+
+    [Fact]
+    public void A_screen_that_asks_for_a_save_goes_on_once_it_is_written_and_quitting_waits_for_it()
+    {
+        using var world = new SavingWorld();
+        world.Builds.Pillar(30, new Vector3(0, 1, 0));
+        var went = 0;
+        var quit = 0;
+
+        EventBus.DispatchEvent(
+            EventID.SaveWithCallback,
+            new SaveWithCallbackArgs { Callback = () => went++ }
+        );
+        EventBus.Instance!.StartRoutine(SaveDialogsPresenter.AfterSaving(() => quit++));
+        world.Game.RunUntil(() => !SaveManager.IsGathering, seconds: 60);
+        Assert.Equal(0, quit);
+        world.FinishWriting();
+
+        Assert.Equal(1, went);
+        Assert.Equal(1, quit);
+        Assert.True(File.Exists(world.FilePath));
+    }
+
+    private static MultiBlock Place(SavingWorld world, ItemType type, Root root, Point cell)
+    {
+        var path = Kestrova.Game.Content.Items.ItemTemplates.Of(type)!.Path;
+        var part = world
+            .Game.App.Resources.Load<Template>(path)!
+            .Create(Root.LocalPositionFromPoint(cell), Quaternion.Identity, root.SceneObject);
+        part.SetActive(true);
+        var item = part.GetComponent<MultiBlock>()!;
+        item.SetRoot(root);
+        root.PutAndRecalculateMass(item, true);
+        return item;
+    }
+
+    [Fact]
+    public void Each_part_saves_its_settings_colours_and_wiring_by_the_table()
+    {
+        using var world = new SavingWorld();
+        var root = world.Builds.NewRoot(new Vector3(0, 1, 0));
+        var sign = Place(world, ItemType.Sign, root, new Point(0, 0, 0));
+        var button = Place(world, ItemType.PushButton, root, new Point(2, 0, 0));
+        var sensor = Place(world, ItemType.Sensor, root, new Point(4, 0, 0));
+        var wheel = Place(world, ItemType.BetterWheel, root, new Point(6, 0, 0));
+        sign.SceneObject.GetComponentInChildren<Kestrova.Game.Parts.Lights.Sign>(true)!.Text =
+            "Crane";
+        var glow = new Kestrova.Platform.Graphics.Color(0, 1, 0);
+        button
+            .SceneObject.GetComponentInChildren<Kestrova.Game.Parts.Controls.PushButton>(true)!
+            .EmissionOnColor = glow;
+        sensor
+            .SceneObject.GetComponentInChildren<Kestrova.Game.Parts.Controls.Sensor>(true)!
+            .RayLength = 7;
+
+        var saved = world.Save().DynamicRoots.Single().Multiblocks!.ToDictionary(m => m.ItemType);
+
+        Assert.Equal("Crane", saved[ItemType.Sign].Sign!.Text);
+        Assert.Null(saved[ItemType.Sign].Connection);
+        Assert.Empty(saved[ItemType.Sign].Colors);
+        Assert.NotNull(saved[ItemType.PushButton].PushButton);
+        Assert.Equal(button.PaintableRenderers.Count + 1, saved[ItemType.PushButton].Colors.Count);
+        Assert.Equal(glow, saved[ItemType.PushButton].Colors[^1]);
+        Assert.Equal(
+            button.Connection!.GUID.ToString(),
+            saved[ItemType.PushButton].Connection!.GUID
+        );
+        Assert.Equal(7, saved[ItemType.Sensor].Sensor!.RayLength);
+        Assert.Empty(saved[ItemType.Sensor].Colors);
+        // A placed wheel part keeps its single wiring point, and no member for its direction.
+        Assert.Equal(
+            wheel.Connection!.GUID.ToString(),
+            saved[ItemType.BetterWheel].Connection!.GUID
+        );
+    }
 }

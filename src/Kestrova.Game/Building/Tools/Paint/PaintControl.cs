@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
+using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Platform.Audio;
@@ -115,6 +116,11 @@ public sealed class PaintControl : IControl
     /// <summary>Paints what the hit object carries, first match; false when nothing there takes paint.</summary>
     private static bool PaintHit(SceneObject hit, Color color)
     {
+        // A push button takes the colour in its glow as well as on its plate.
+        if (hit.GetComponent<ButtonEmissionPainter>() is { } button)
+        {
+            ButtonEmissionPainter(button, color);
+        }
         if (hit.GetComponent<Paintable>() is { } paintable)
         {
             PaintPaintable(paintable, color);
@@ -125,13 +131,18 @@ public sealed class PaintControl : IControl
             StandardPainter(standard, color);
             return true;
         }
+        // A flash light takes paint as its light's colour, on its own collider as on a proxy's.
+        if (
+            (hit.GetComponent<MultiBlockProxy>()?.MultiBlock ?? hit.GetComponent<MultiBlock>())
+                is { } owner
+            && owner.GetComponent<FlashLights>() is { } lights
+        )
+        {
+            PaintFlashLights(lights, owner, color);
+            return true;
+        }
         if (hit.GetComponent<MultiBlockProxy>()?.MultiBlock is { } multiBlock)
         {
-            if (multiBlock.GetComponent<FlashLights>() is { } lights)
-            {
-                PaintFlashLights(lights, multiBlock, color);
-                return true;
-            }
             if (multiBlock.GetComponent<StandardPainter>() is { } partStandard)
             {
                 StandardPainter(partStandard, color);
@@ -215,6 +226,23 @@ public sealed class PaintControl : IControl
         EventBus.DispatchEvent(
             EventID.StandardPainted,
             new StandardPaintedArgs { StandardPainter = painter }
+        );
+    }
+
+    /// <summary>Gives a push button its glow colour and announces it.</summary>
+    public static void ButtonEmissionPainter(ButtonEmissionPainter painter, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        painter.Paint(color);
+        var multiBlock = painter.GetComponent<MultiBlock>();
+        multiBlock?.ClearCachedHash();
+        EventBus.DispatchEvent(
+            EventID.ButtonEmissionPainted,
+            new ButtonEmissionPaintedArgs
+            {
+                Guid = multiBlock?.GUID.ToString() ?? "",
+                Color = color,
+            }
         );
     }
 }

@@ -1,0 +1,180 @@
+using System.Globalization;
+using Kestrova.Game.Shell.Overlays;
+using Kestrova.Platform;
+using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Game.Parts.Motion;
+
+/// <summary>What a one-slider setup dialog shows: its texts, its range and its name among the screens.</summary>
+public sealed record SliderSetup(
+    string ScreenName,
+    string Title,
+    string Setting,
+    float Min,
+    float Max
+);
+
+/// <summary>
+/// A part's setup dialog with one main slider of whole numbers. Opening it only shows the part's value; each
+/// move of the slider sets the part and tells the other players. Q closes it, Z and X step the slider, and it
+/// closes when its part is destroyed.
+/// </summary>
+/// <typeparam name="TSelf">The dialog itself, so that each kind has its own instance.</typeparam>
+/// <typeparam name="TPart">The part it sets up.</typeparam>
+public abstract class SliderSetupPopup<TSelf, TPart> : Popup
+    where TSelf : SliderSetupPopup<TSelf, TPart>, new()
+    where TPart : Component
+{
+    private static readonly PerApp<TSelf?> instance = new();
+
+    private Slider slider = null!;
+    private Label valueText = null!;
+    private TPart? _part;
+
+    /// <summary>The dialog of the game scene.</summary>
+    public static TSelf? Instance
+    {
+        get => instance.Value.Exists() ? instance.Value : null;
+        private set => instance.Value = value;
+    }
+
+    /// <summary>The part being set up, or none.</summary>
+    public TPart? Part => _part;
+
+    public Slider Slider => Built(ref slider);
+
+    /// <summary>The slider's value as the dialog shows it.</summary>
+    public Label ValueText => Built(ref valueText);
+
+    protected abstract SliderSetup Setup { get; }
+
+    /// <summary>Adds the hidden dialog to the scene being built.</summary>
+    public static TSelf Build()
+    {
+        var holder = new SceneObject(typeof(TSelf).Name);
+        holder.SetActive(false);
+        return Instance = holder.AddComponent<TSelf>();
+    }
+
+    /// <summary>Opens the dialog on a part, its slider showing the part's value; the part is left as it is.</summary>
+    public void ShowPopup(TPart part)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        if (!CanSetUp(part))
+        {
+            return;
+        }
+        _ = Screen;
+        _part = part;
+        slider.Max = MaxFor(part);
+        slider.SetSilently(Read(part));
+        ShowValue();
+        Show();
+    }
+
+    public void Close()
+    {
+        _part = null;
+        Hide();
+    }
+
+    public void OnSliderValueChanged()
+    {
+        ShowValue();
+        if (_part.Exists())
+        {
+            Apply(_part, slider.Value);
+        }
+    }
+
+    public void OnIncreaseClick() => slider.Value += 1;
+
+    public void OnDescreaseClick() => slider.Value -= 1;
+
+    /// <summary>The slider's value for a part when the dialog opens.</summary>
+    protected abstract float Read(TPart part);
+
+    /// <summary>Sets the part from the slider and announces the change.</summary>
+    protected abstract void Apply(TPart part, float value);
+
+    /// <summary>The slider's top for a part; the setup's by default.</summary>
+    protected virtual float MaxFor(TPart part) => Setup.Max;
+
+    /// <summary>Whether the part can be set up at all.</summary>
+    protected virtual bool CanSetUp(TPart part) => true;
+
+    protected override void OnFrame()
+    {
+        if (!_part.Exists())
+        {
+            Close();
+            return;
+        }
+        var input = App.Input;
+        if (input.WasPressed(Key.Q))
+        {
+            Close();
+        }
+        else if (input.WasPressed(Key.Z))
+        {
+            OnDescreaseClick();
+        }
+        else if (input.WasPressed(Key.X))
+        {
+            OnIncreaseClick();
+        }
+    }
+
+    protected override Screen BuildScreen()
+    {
+        var setup = Setup;
+        slider = new Slider(setup.Min, setup.Max, _ => OnSliderValueChanged())
+        {
+            Name = setup.ScreenName + ".Slider",
+            WholeNumbers = true,
+            ShowValue = false,
+            Grow = 1,
+        };
+        valueText = new Label(UiText.Literal("0"))
+        {
+            Bold = true,
+            Width = 70,
+            TextAlign = Align.End,
+        };
+        var less = Button.WithIcon(Glyphs.Minus, setup.ScreenName + ".Less", OnDescreaseClick);
+        less.CaptionKey = Key.Z;
+        var more = Button.WithIcon(Glyphs.Plus, setup.ScreenName + ".More", OnIncreaseClick);
+        more.CaptionKey = Key.X;
+        var dialog = new Dialog(setup.Title)
+        {
+            new Row
+            {
+                Spacing = Theme.Spacing,
+                Children =
+                {
+                    new Label(setup.Setting) { Width = 200 },
+                    less,
+                    slider,
+                    more,
+                    valueText,
+                },
+            },
+        };
+        dialog.Name = setup.ScreenName;
+        dialog.CloseButton.Clicked -= dialog.Close;
+        dialog.CloseButton.Clicked += Close;
+        return dialog;
+    }
+
+    private void ShowValue() =>
+        valueText.Text = UiText.Literal(slider.Value.ToString(CultureInfo.InvariantCulture));
+
+    private T Built<T>(ref T control)
+    {
+        _ = Screen;
+        return control;
+    }
+}
