@@ -8,6 +8,7 @@ using Kestrova.Game.Player.Cameras;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Load;
 using Kestrova.Game.Saves.Schema;
+using Kestrova.Game.Shell.Pause;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using Xunit;
@@ -263,5 +264,25 @@ public sealed class WorldLoadTests
             [world.Part(first.GUID!).SceneObject, world.Part(second.GUID!).SceneObject],
             buttons
         );
+    }
+
+    [Fact]
+    public void While_a_world_loads_the_pause_toggle_does_nothing()
+    {
+        var body = Records.Hanging(
+            null,
+            new Vector3(0, 5, 0),
+            Records.Part(ItemType.Cube, default)
+        );
+        using var world = new SavedWorld(Records.World(null, body));
+        world.Game.RunUntil(() => WorldLoad.IsRunning);
+        var presenter = world.Game.App.Scenes.FindComponent<MenuPresenter>()!;
+
+        presenter.Pause();
+
+        Assert.False(presenter.Paused);
+        world.Play();
+        presenter.Pause();
+        Assert.True(presenter.Paused);
     }
 }
