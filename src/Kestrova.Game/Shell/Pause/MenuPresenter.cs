@@ -61,6 +61,11 @@ public sealed class MenuPresenter : Component
     /// <summary>Opens the menu when it is closed and closes it when it is open.</summary>
     public void Pause()
     {
+        // A world being rebuilt must not have its time toggled: its bodies wait frozen for their release.
+        if (Saves.Load.WorldLoad.IsRunning)
+        {
+            return;
+        }
         if (_paused)
         {
             Hide();
