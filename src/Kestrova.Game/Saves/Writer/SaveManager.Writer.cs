@@ -26,19 +26,7 @@ public static partial class SaveManager
 
     private static readonly PerApp<SaveWriterState> writing = new(() => new SaveWriterState());
 
-    private static readonly PerApp<bool> keepBackupOnNextSave = new();
-
     private static SaveWriterState Writing => writing.Value;
-
-    /// <summary>
-    /// The world was loaded without some of its records: the next save keeps the old file beside the new one,
-    /// under its name plus ".bak", so that what could not be rebuilt is not lost.
-    /// </summary>
-    public static bool KeepBackupOnNextSave
-    {
-        get => keepBackupOnNextSave.Value;
-        set => keepBackupOnNextSave.Value = value;
-    }
 
     /// <summary>Taken by the next save asked for and run once after it has written its file; a failed, timed-out or cancelled save runs none.</summary>
     public static Action? SaveComplete

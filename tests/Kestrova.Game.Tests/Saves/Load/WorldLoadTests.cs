@@ -8,6 +8,7 @@ using Kestrova.Game.Player.Cameras;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Load;
 using Kestrova.Game.Saves.Schema;
+using Kestrova.Game.Shell.Pause;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using Xunit;
@@ -89,16 +90,19 @@ public sealed class WorldLoadTests
     }
 
     [Fact]
-    public void Wires_go_to_the_first_point_of_their_guid_and_a_missing_target_is_passed_over()
+    public void Wires_go_to_the_first_point_of_their_guid_a_missing_target_is_passed_over_and_a_zero_rotation_is_none()
     {
         var target = Records.Gate(new Point(2, 0, 0));
         var twin = Records.Gate(new Point(4, 0, 0));
         twin.Connection!.GUID = target.Connection!.GUID;
         var source = Records.Gate(default, target.Connection.GUID!, Records.NewGuid());
         var body = Records.Body(new Vector3(0, 0.5f, 0), source, target, twin);
+        body.Rotation = default;
         using var world = new SavedWorld(Records.World(null, body));
 
         world.Play();
+
+        Assert.Equal(Quaternion.Identity, world.RootOf(body.GUID!).SavedRotation);
 
         var wired = world.Part(source.GUID!).Connection!.OutgoingConnections;
         Assert.Equal([world.Part(target.GUID!).Connection], wired.Select(link => link.Connection));
@@ -260,5 +264,25 @@ public sealed class WorldLoadTests
             [world.Part(first.GUID!).SceneObject, world.Part(second.GUID!).SceneObject],
             buttons
         );
+    }
+
+    [Fact]
+    public void While_a_world_loads_the_pause_toggle_does_nothing()
+    {
+        var body = Records.Hanging(
+            null,
+            new Vector3(0, 5, 0),
+            Records.Part(ItemType.Cube, default)
+        );
+        using var world = new SavedWorld(Records.World(null, body));
+        world.Game.RunUntil(() => WorldLoad.IsRunning);
+        var presenter = world.Game.App.Scenes.FindComponent<MenuPresenter>()!;
+
+        presenter.Pause();
+
+        Assert.False(presenter.Paused);
+        world.Play();
+        presenter.Pause();
+        Assert.True(presenter.Paused);
     }
 }
