@@ -220,8 +220,14 @@ public sealed partial class MainMenu : Component
     private void OpenSavedWorld(string name)
     {
         App.Log.Info("open at start: " + name);
-        // A saved world opens through the save loader, which joins with the world loads; until then only a
-        // world that has never been saved opens, new on BigWorld, under that name.
+        // A saved world of the current format opens through the save loader; a world never saved opens new on
+        // BigWorld, under that name.
+        var saved = SaveManager.PathFromSaveNameZip(name, Saves.Schema.LevelSave.CurrentVersion);
+        if (File.Exists(saved))
+        {
+            SaveManager.LoadGameZip(saved, this);
+            return;
+        }
         if (CreateMenu.IsSaveExists(name))
         {
             EventBus.DispatchEvent(
