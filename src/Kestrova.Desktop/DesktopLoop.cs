@@ -116,7 +116,10 @@ internal sealed class DesktopLoop
                 Input.Push(InputEvent.CloseRequested);
             }
             app.RunFrame();
-            window.Present();
+            if (app.Drew)
+            {
+                window.Present();
+            }
             // Working sync already waits for the display; sleeping as well would miss its beat.
             var rate = syncs && app.TargetFrameRate >= refresh * 0.95 ? 0 : app.TargetFrameRate;
             pacer.Wait(app.RunsBackToBack ? 0 : rate);

@@ -26,6 +26,14 @@ public sealed partial class App
     /// <summary>True while someone asked for frames without waiting, such as a load.</summary>
     public bool RunsBackToBack => backToBackRequests > 0;
 
+    /// <summary>Real seconds between the frames drawn while frames run back to back: about 20 a second.</summary>
+    public const double BackToBackDrawInterval = 0.05;
+
+    private double lastDrawn = double.NegativeInfinity;
+
+    /// <summary>The last frame was drawn; frames that run back to back skip drawing between the ones drawn.</summary>
+    public bool Drew { get; private set; } = true;
+
     /// <summary>Asks for frames back to back until the returned scope ends; requests add up.</summary>
     public BackToBackScope RunBackToBack()
     {
@@ -84,10 +92,16 @@ public sealed partial class App
         Routines.RunFrame();
         Tweens.Run();
         Lifecycle.RunList(Lifecycle.LateFrame, Callbacks.LateFrame);
-        PrepareDraw();
-        Simulation?.BeginDraw(Time.StepFraction);
-        RunStage(DrawStage, "Drawing");
-        Simulation?.EndDraw();
+        // A little slack, so that three frames of a 60 Hz clock count as the interval.
+        Drew = !RunsBackToBack || Time.RealNow - lastDrawn >= BackToBackDrawInterval - 1e-6;
+        if (Drew)
+        {
+            lastDrawn = Time.RealNow;
+            PrepareDraw();
+            Simulation?.BeginDraw(Time.StepFraction);
+            RunStage(DrawStage, "Drawing");
+            Simulation?.EndDraw();
+        }
         Routines.RunEndOfFrame();
         Lifecycle.RunPendingDestroys();
         Scenes.RunPendingLoads();

@@ -41,7 +41,12 @@ internal static class Immutability
         }
         if (field.DeclaringType!.ContainsGenericParameters)
         {
-            return IsPlainValue(field.FieldType);
+            // An open type has no values to look at: only its field's type can tell.
+            return IsPlainValue(field.FieldType)
+                || (
+                    field.FieldType.IsGenericType
+                    && field.FieldType.GetGenericTypeDefinition() == typeof(PerApp<>)
+                );
         }
         return IsImmutable(
             field.GetValue(null),

@@ -67,6 +67,14 @@ public sealed partial class BuildController
             [ContextButton.SignSetup] = part => SignSetupPopup.Instance?.ShowPopup((Sign)part),
             [ContextButton.SpeechSetup] = part =>
                 SpeechSetupPopup.Instance?.ShowPopup((SpeechBlock)part),
+            [ContextButton.EngineSetup] = part =>
+                EngineSetupPopup.Instance?.ShowPopup((Engine)part),
+            [ContextButton.JetEngineSetup] = part =>
+                JetEngineSetupPopup.Instance?.ShowPopup((JetEngine)part),
+            [ContextButton.HoverEngineSetup] = part =>
+                HoverEngineSetupPopup.Instance?.ShowPopup((HoverEngine)part),
+            [ContextButton.SuspensionSetup] = part =>
+                SuspensionSetupPopup.Instance?.ShowPopup((Suspension)part),
         }.ToFrozenDictionary();
 
     private uint LookLayerMask => lookLayerMask ??= AimRay.PreviewLayerMask(App);
@@ -254,6 +262,14 @@ public sealed partial class BuildController
     public void SetupSignClicked() => SetupClicked(ContextButton.SignSetup);
 
     public void SetupSpeechClicked() => SetupClicked(ContextButton.SpeechSetup);
+
+    public void SetupEngineClicked() => SetupClicked(ContextButton.EngineSetup);
+
+    public void SetupJetEngineClicked() => SetupClicked(ContextButton.JetEngineSetup);
+
+    public void SetupHoverEngineClicked() => SetupClicked(ContextButton.HoverEngineSetup);
+
+    public void SetupSuspensionClicked() => SetupClicked(ContextButton.SuspensionSetup);
 
     /// <summary>Flips the switch in view and announces it.</summary>
     public void ToggleSwitcherButtonClicked()

@@ -37,6 +37,10 @@ public static class LevelCore
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         TimerSetupPopup.Build();
         Pause.PauseMenu.Build();
+        EngineSetupPopup.Build();
+        JetEngineSetupPopup.Build();
+        HoverEngineSetupPopup.Build();
+        SuspensionSetupPopup.Build();
         SensorSetupPopup.Build();
         ControllerSetupPopup.Build();
         SignSetupPopup.Build();

@@ -120,4 +120,32 @@ public class AppTests
         Assert.False(app.RunsBackToBack);
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public void Frames_back_to_back_are_drawn_about_twenty_times_a_second()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrova-app-").FullName;
+        using var app = new App(new AppOptions { DataFolder = folder, VirtualClock = true });
+        var draws = 0;
+        app.DrawStage += () => draws++;
+        app.Tick();
+        Assert.True(app.Drew);
+
+        using (app.RunBackToBack())
+        {
+            draws = 0;
+            // One second of frames at 60 a second on the virtual clock.
+            for (var i = 0; i < 60; i++)
+            {
+                app.Tick();
+            }
+        }
+        var backToBack = draws;
+        draws = 0;
+        app.Tick();
+
+        Assert.InRange(backToBack, 18, 22);
+        Assert.Equal(1, draws);
+        Directory.Delete(folder, recursive: true);
+    }
 }

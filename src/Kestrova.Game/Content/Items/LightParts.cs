@@ -199,16 +199,36 @@ public static class LightParts
         return part.AddComponent<MultiSignalReceiver>();
     }
 
-    /// <summary>A lens piece made dark; it glows by its own light when lit.</summary>
+    /// <summary>
+    /// A lens piece made dark, with one dark material a kind of lens shared by every lamp; it glows by its own
+    /// light when lit.
+    /// </summary>
     private static MeshRenderer? Lens(SceneObject part, string name)
     {
-        if (part.Find(name)?.GetComponent<MeshRenderer>() is not { } lens)
+        if (
+            part.Find(name)?.GetComponent<MeshRenderer>() is not { } lens
+            || lens.Material is not { } lit
+        )
         {
             return null;
         }
-        var material = lens.OwnMaterial();
-        material.EmissionColor = Color.Black;
-        material.Color = Color.Lerp(material.Color, DarkLens, 0.5f);
+        var resources = part.App.Resources;
+        var path = Palette.Folder + "Dark " + lit.Name;
+        if (!resources.Contains(path))
+        {
+            resources.Register(
+                path,
+                () =>
+                {
+                    var dark = lit.Copy();
+                    dark.Name = "Dark " + lit.Name;
+                    dark.EmissionColor = Color.Black;
+                    dark.Color = Color.Lerp(lit.Color, DarkLens, 0.5f);
+                    return dark;
+                }
+            );
+        }
+        lens.Material = resources.Load<Material>(path);
         return lens;
     }
 

@@ -3,6 +3,7 @@ using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Menu;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -78,6 +79,7 @@ public sealed class SelectWorldMenu : MenuPopup
         MapsManager.CurrentMap = MapsManager.Maps.CustomWorld;
         MapsManager.CustomMapId = args.Id;
         MapsManager.CustomMapName = args.Name;
+        SaveManager.Load = false;
         Hide();
         CreateCanvas?.Show();
     }
@@ -157,7 +159,10 @@ public sealed class SelectWorldMenu : MenuPopup
             content.Add(
                 Tile(
                     new Tile(() => OnSelectWorldClicked(name)) { Name = TileName(map) },
-                    App.Resources.Load<UiPicture>(MapTiles.PathOf(MapsManager.MapsToScenes[map])),
+                    App.Resources.Load<Texture>(MapTiles.PathOf(MapsManager.MapsToScenes[map]))
+                        is { } tile
+                        ? UiPicture.From(tile)
+                        : null,
                     "SelectWorld." + name
                 )
             );

@@ -8,8 +8,6 @@ namespace Kestrova.Game.Parts.Motion;
 /// <summary>One bearing inside a multiblock's wire record: a map keyed by member name, in this order.</summary>
 public sealed record BearingData
 {
-    private static readonly PayloadCodec Codec = new();
-
     /// <summary>Index of the bearing's block in its multiblock.</summary>
     public int BlockIndex { get; init; }
 
@@ -83,12 +81,12 @@ public sealed record BearingData
     }
 
     /// <summary>The record alone as MessagePack bytes.</summary>
-    public byte[] ToBytes() => Codec.Encode(ToMap());
+    public byte[] ToBytes() => new PayloadCodec().Encode(ToMap());
 
     /// <summary>A record from bytes that <see cref="ToBytes"/> wrote; anything that is not a map is refused.</summary>
     /// <exception cref="PayloadException">The bytes hold no map.</exception>
     public static BearingData FromBytes(ReadOnlyMemory<byte> bytes) =>
-        Codec.Decode(bytes) is IDictionary<object, object?> map
+        new PayloadCodec().Decode(bytes) is IDictionary<object, object?> map
             ? FromMap(map)
             : throw new PayloadException("A bearing record is a map.");
 

@@ -9,7 +9,7 @@ namespace Kestrova.Game.Parts.Motion;
 /// on it advances <see cref="Speed"/> steps a second; off, a one-shot program plays back to its start and a
 /// looped one holds where it is. It sits on a child of the part and reaches its multiblock through the proxy.
 /// </summary>
-public sealed partial class Controller : Component
+public sealed class Controller : Component
 {
     /// <summary>A row's length: the start angle and ten step increments, in degrees.</summary>
     public const int TaskCount = 11;

@@ -230,6 +230,13 @@ public sealed class Suspension : Component
 
     protected override void OnLateFrame()
     {
+        // A pair linked by the loader knows its second base, and finds the coil's end on it.
+        if (SpringEnd is null && SecondBaseTransform.Exists())
+        {
+            SpringEnd = SecondBaseTransform
+                .GetComponentInChildren<SuspensionSecondBase>(includeInactive: true)
+                ?.SpringEnd;
+        }
         if (!SpringEnd.Exists() || !SpringStart.Exists() || !MiddleSpring.Exists())
         {
             return;

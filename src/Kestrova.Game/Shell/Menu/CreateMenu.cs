@@ -94,6 +94,7 @@ public sealed class CreateMenu : MenuPopup
             return;
         }
         SaveManager.NewSaveName = name;
+        SaveManager.Load = false;
         var custom = MapsManager.CurrentMap == MapsManager.Maps.CustomWorld;
         SaveManager.CustomMapId = custom ? MapsManager.CustomMapId : null;
         SaveManager.CustomMapName = custom ? MapsManager.CustomMapName : null;

@@ -100,6 +100,8 @@ public sealed partial class MainMenu : Component
     {
         App.TargetFrameRate = 60;
         App.Log.Info("Main menu start");
+        // A menu is worked with the pointer; the world captures the cursor again when it starts.
+        App.Input.CursorCaptureWanted = false;
         this.Listen(EventID.OpenLoadOrNewCanvas, ShowLoadOrNew);
         if (AnalyticsInited)
         {
@@ -113,6 +115,7 @@ public sealed partial class MainMenu : Component
             Analytics.LogEvent(VideoSettingsStore.TierName(VideoSettingsStore.Tier(App)));
         }
         Analytics.LogEvent("Main Menu");
+        SaveManager.Load = false;
         if (App.Prefs.GetInt(LanguageHelper.LanguageSetKey, 0) == 0)
         {
             var system = LanguageHelper.SystemLanguage();

@@ -40,6 +40,15 @@ public sealed partial class MenuElements
     private Button newsGroup = null!;
     private Column betterTexturesSection = null!;
     private Toggle betterTextures = null!;
+    private Row toast = null!;
+    private Label toastText = null!;
+
+    public const string SaveName = "PauseMenu.Save";
+    public const string SaveAndLeaveName = "PauseMenu.SaveAndLeave";
+    public const string ToastName = "PauseMenu.Toast";
+
+    /// <summary>The message of the save toast while it shows, else none.</summary>
+    public string? ToastText => toast.IsShown ? toastText.Text.Value : null;
 
     public static string TabName(string panel) => "PauseMenu.Tab." + panel;
 
@@ -90,6 +99,20 @@ public sealed partial class MenuElements
         var dialog = new Dialog("PauseMenu.Title")
         {
             new Row { Spacing = Theme.Spacing * 2, Children = { tabs, body } },
+            (
+                toast = new Row
+                {
+                    Name = ToastName,
+                    Visible = false,
+                    Spacing = Theme.Spacing,
+                    Children =
+                    {
+                        new Image(Glyphs.CheckCircle) { Color = Theme.Accent },
+                        (toastText = new Label(UiText.None) { Plain = true, Grow = 1 }),
+                        Button.WithIcon(Glyphs.Close, ToastName + ".Close", CloseSaveToast),
+                    },
+                }
+            ),
             new Row
             {
                 Spacing = Theme.Spacing,
@@ -280,6 +303,24 @@ public sealed partial class MenuElements
             Children =
             {
                 new Label(UiText.Literal(Saves.SaveManager.SaveName)) { Bold = true },
+                new Row
+                {
+                    Spacing = Theme.Spacing,
+                    Children =
+                    {
+                        new Button("PauseMenu.Save", SaveGame)
+                        {
+                            Name = SaveName,
+                            Icon = Glyphs.ContentSave,
+                            Accent = true,
+                        },
+                        new Button("PauseMenu.SaveAndLeave", SaveGameAndQuit)
+                        {
+                            Name = SaveAndLeaveName,
+                            Icon = Glyphs.Home,
+                        },
+                    },
+                },
                 betterTexturesSection,
             },
         };
@@ -368,6 +409,10 @@ public sealed partial class MenuElements
                 Children =
                 {
                     new Button("Common.No", CloseConfirm),
+                    new Button("PauseMenu.SaveAndLeave", ConfirmSaveAndLeave)
+                    {
+                        Name = ConfirmName + ".Save",
+                    },
                     new Button("PauseMenu.LeaveWithoutSaving", ConfirmLeave)
                     {
                         Name = ConfirmLeaveName,

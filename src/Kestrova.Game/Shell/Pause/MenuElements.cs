@@ -3,10 +3,12 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Input;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Player;
+using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Behaviours;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -31,6 +33,8 @@ public sealed partial class MenuElements : Popup
 
     private readonly Dictionary<string, Control> panels = [];
     private Dialog? confirm;
+    private Action? _onSaveComplete;
+    private Action? _actionOnSave;
     private Action? leaveAction;
     private bool _inited;
 
@@ -85,6 +89,7 @@ public sealed partial class MenuElements : Popup
     {
         _inited = false;
         CloseConfirm();
+        toast.Visible = false;
         base.OnDisable();
     }
 
@@ -150,7 +155,86 @@ public sealed partial class MenuElements : Popup
         App.Scenes.Load(Consts.MenuScene);
     }
 
-    public void QuitGame() => App.Input.Close();
+    /// <summary>Closes the window, once a running save has written its file.</summary>
+    public void QuitGame()
+    {
+        if (!SaveManager.IsSaving || !EventBus.Instance.Exists())
+        {
+            App.Input.Close();
+            return;
+        }
+        EventBus.Instance.StartRoutine(QuitAfterSave());
+    }
+
+    private System.Collections.IEnumerator QuitAfterSave()
+    {
+        while (SaveManager.IsSaving)
+        {
+            yield return null;
+        }
+        App.Input.Close();
+    }
+
+    public void SaveGame() => SaveAndCallback(null);
+
+    public void SaveGameAndQuit() => SaveAndCallback(MainMenu);
+
+    /// <summary>Saves the world and then runs the action; the save dialogs call it.</summary>
+    public void SaveAndCallback(Action? action)
+    {
+        _actionOnSave = action;
+        ReallySave(action, check: true);
+    }
+
+    public void OnDangerousSaveConfirmed()
+    {
+        App.Log.Info("dangerous save confirmed");
+        ReallySave(_actionOnSave, check: false);
+    }
+
+    public void OnDangerousSaveWait() => App.Log.Info("dangerous save wait");
+
+    public void CloseSaveToast() => toast.Visible = false;
+
+    private void ReallySave(Action? followUp, bool check)
+    {
+        _onSaveComplete = followUp;
+        if (check && !SaveManager.CanSaveGame())
+        {
+            App.Log.Info("dangerous save dialog show");
+            EventBus.DispatchEvent(
+                EventID.ConfirmDialogShow,
+                new ConfirmDialogShowArgs
+                {
+                    Caption = Localization.Get("PauseMenu.DangerousTitle"),
+                    Message = Localization.Get("PauseMenu.DangerousText"),
+                    YesButtonText = Localization.Get("PauseMenu.DangerousSave"),
+                    NoButtonText = Localization.Get("PauseMenu.DangerousWait"),
+                    YesCallback = OnDangerousSaveConfirmed,
+                    NoCallback = OnDangerousSaveWait,
+                }
+            );
+            return;
+        }
+        App.Log.Info("Save started");
+        Analytics.LogEvent("Save started");
+        SaveManager.StartSave(OnSaveComplete);
+    }
+
+    // Runs only after the file is written: a failed or timed-out save shows its own error and nothing here.
+    private void OnSaveComplete()
+    {
+        JustSaved = true;
+        toastText.Text = UiText.Literal(
+            SaveManager.SaveName + " " + Localization.Get("Settings.SavedSuccessfully")
+        );
+        toast.Visible = true;
+        var followUp = _onSaveComplete;
+        _onSaveComplete = null;
+        followUp?.Invoke();
+        Ads.ShowInterstitial("savingworld");
+        App.Log.Info("Save complete");
+    }
 
     /// <summary>Asks as leaving does, then closes the window.</summary>
     public void QuitAndAskConfirm() => AskThen(QuitGame);
@@ -171,6 +255,12 @@ public sealed partial class MenuElements : Popup
     }
 
     private void CloseConfirm() => confirm?.Close();
+
+    private void ConfirmSaveAndLeave()
+    {
+        CloseConfirm();
+        SaveAndCallback(leaveAction);
+    }
 
     private void ConfirmLeave()
     {

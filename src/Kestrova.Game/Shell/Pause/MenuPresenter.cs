@@ -61,8 +61,8 @@ public sealed class MenuPresenter : Component
     /// <summary>Opens the menu when it is closed and closes it when it is open.</summary>
     public void Pause()
     {
-        // A world being rebuilt must not have its time toggled: its bodies wait frozen for their release.
-        if (Saves.Load.WorldLoad.IsRunning)
+        // While a world is rebuilt or saved, no pause toggle may move what is being walked.
+        if (Saves.Load.WorldLoad.IsRunning || Saves.SaveManager.IsSaving)
         {
             return;
         }

@@ -36,7 +36,7 @@ public sealed class ContextButtonsTests
             (ItemType.Controller, ContextButton.ControllerSetup),
             (ItemType.Sign, ContextButton.SignSetup),
             (ItemType.SpeechBlock, ContextButton.SpeechSetup),
-            (ItemType.Engine, ContextButton.None),
+            (ItemType.Engine, ContextButton.EngineSetup),
             (ItemType.LogicAnd, ContextButton.None),
         };
         var seen = new List<(ItemType, ContextButton, int)>();

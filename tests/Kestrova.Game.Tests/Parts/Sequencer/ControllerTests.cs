@@ -1,6 +1,8 @@
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Saves.Load;
+using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform.Scenes;
 using Xunit;
 
@@ -206,16 +208,26 @@ public sealed class ControllerTests
         rig.Wire(sequencer, first);
         rig.Wire(sequencer, second);
         SequencerRig.Program(sequencer, [1, 10], [2, 20, 20]);
-        sequencer.Speed = 0.7f;
-        sequencer.IsLooped = true;
-        sequencer.CurrentPosition = 2.5f;
-        var save = sequencer.ToSave();
+        var save = new ControllerSave
+        {
+            Speed = 0.7f,
+            IsLooped = true,
+            CurrentPosition = 2.5f,
+            Bearings =
+            [
+                .. sequencer.BearingInfos.Select(row => new BearingInfoSave
+                {
+                    connectionGUID = row.ConnectionGUID,
+                    Tasks = [.. row.Tasks],
+                }),
+            ],
+        };
         rig.Wire(sequencer, unsaved);
         // The loader wires the bearings in any order; their numbers give the rows' order.
         (first.Bearing.Index, second.Bearing.Index) = (2, 1);
         rig.Game.ExpectError("failed to find bearing guid for controller");
 
-        sequencer.SetupFromSave(save);
+        SavedParts.SetupFromSave(sequencer, save);
 
         Assert.Equal(
             [second.Bearing, first.Bearing, unsaved.Bearing],

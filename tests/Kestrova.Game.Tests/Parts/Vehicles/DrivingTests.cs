@@ -3,6 +3,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
 using Kestrova.Game.Player.Cameras;
+using Kestrova.Game.Shell.Pause;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Maths;
@@ -28,8 +29,9 @@ public sealed class DrivingTests
             garage.Seat.SceneObject.WorldPosition + new Vector3(0, 2, -2),
             garage.Seat.SceneObject.WorldPosition
         );
-        garage.Scene.Controller.EnterVehicleClicked();
-        garage.Scene.Game.RunFrames(2);
+        // The look shows the seat's context button, and E sits down.
+        garage.Scene.Game.RunFrames(3);
+        garage.Scene.Press(Key.E);
         Assert.True(garage.Seat.IsBusy);
         Assert.Equal(CamerasManager.CamerasManagerMode.Car, garage.Cameras.Mode);
         Assert.False(garage.Player.ActiveSelf);
@@ -60,6 +62,13 @@ public sealed class DrivingTests
         garage.KeyUp(Key.A);
         garage.Hold(Key.D, 2.5);
         Assert.Equal(-30, garage.SteeredYaw(start), 1.5);
+
+        // Escape still pauses while seated, and again goes on.
+        var pause = garage.Scene.Game.App.Scenes.FindComponent<MenuPresenter>()!;
+        garage.Scene.Press(Key.Escape);
+        Assert.True(pause.Paused);
+        garage.Scene.Press(Key.Escape);
+        Assert.False(pause.Paused);
 
         // Forward wins over backward, left over right.
         garage.KeyDown(Key.W);

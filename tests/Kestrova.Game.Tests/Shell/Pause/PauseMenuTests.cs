@@ -1,4 +1,6 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Saves;
+using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Harness;
 using Kestrova.Platform.Input;
@@ -34,6 +36,14 @@ public class PauseMenuTests
         {
             Game.App.Ui.Click(name);
             Game.RunFrames(1);
+        }
+
+        /// <summary>Plays while the records are gathered, waits for the worker that writes the file, then plays on.</summary>
+        public void FinishSave()
+        {
+            Game.RunUntil(() => !SaveManager.IsGathering, seconds: 120);
+            Assert.True(SaveManager.Worker.Wait(TimeSpan.FromSeconds(30)));
+            Game.RunFrames(3);
         }
 
         public void Dispose() => Game.Dispose();
@@ -211,6 +221,30 @@ public class PauseMenuTests
         game.Click(MenuElements.ConfirmLeaveName);
         game.Game.RunFrames(2);
         Assert.Equal(1, game.Game.App.Time.Scale);
+        Assert.Contains(game.Game.App.Scenes.Loaded, s => s.Name == Consts.MenuScene);
+    }
+
+    [Fact]
+    public void A_save_from_the_world_panel_writes_the_file_shows_the_toast_and_then_leaving_asks_nothing()
+    {
+        using var game = new PausedGame();
+        game.Press(Key.Escape);
+        game.Click(MenuElements.TabName(MenuElements.WorldPanel));
+
+        game.Click(MenuElements.SaveName);
+        game.FinishSave();
+
+        Assert.True(
+            File.Exists(SaveManager.PathFromSaveNameZip(SaveManager.SaveName, 5)),
+            SaveManager.SaveName
+        );
+        Assert.Equal(
+            SaveManager.SaveName + " " + Localization.Get("Settings.SavedSuccessfully"),
+            game.Menu.ToastText
+        );
+        game.Click(MenuElements.LeaveName);
+        Assert.False(game.Menu.ConfirmShown);
+        game.Game.RunFrames(2);
         Assert.Contains(game.Game.App.Scenes.Loaded, s => s.Name == Consts.MenuScene);
     }
 }
