@@ -11,10 +11,10 @@ namespace Kestrova.Game.Tests.Parts.Vehicles;
 
 /// <summary>
 /// The lesson's car on the real game scene, put together cell by cell with the placing tools and wired with the
-/// wiring tool: a plate of 3 x 5 cubes on a pillar, the seat and the engine on top, two steering bearings facing
+/// wiring tool: a plate of 3 x 5 cubes on a stand, the seat and the engine on top, two steering bearings facing
 /// down at the front with a column of three cubes on each, two columns at the back, a wheel on a bearing at the
 /// foot of each column. The front wheels are driven, the left one and both steering bearings reversed, engine 5.
-/// Last, the pillar is deleted, so the car stands as a free body on its wheels.
+/// Last, the stand's post is cut under the plate, so the car stands as a free body on its wheels.
 /// </summary>
 internal sealed class LessonCar : IDisposable
 {
@@ -52,7 +52,13 @@ internal sealed class LessonCar : IDisposable
             Put(ItemType.Cube, Face(new Point(1, Plate, z), -Vector3.UnitX), -Vector3.UnitX);
             Put(ItemType.Cube, Face(new Point(1, Plate, z), Vector3.UnitX), Vector3.UnitX);
         }
-        Seat = Put(ItemType.DriverSeat, Top(new Point(1, Plate, 3)), Vector3.UnitY)
+        // A seat faces the way its placer looks: this one is put looking to the front of the car.
+        Seat = Put(
+                ItemType.DriverSeat,
+                Top(new Point(1, Plate, 3)),
+                Vector3.UnitY,
+                new Vector3(0, 0, -0.4f)
+            )
             .GetComponent<DriverSeat>()!;
         var engineObject = Put(ItemType.Engine, Top(new Point(1, Plate, 0)), Vector3.UnitY);
         Engine = engineObject.GetComponentInChildren<Engine>(includeInactive: true)!;
@@ -114,10 +120,19 @@ internal sealed class LessonCar : IDisposable
         Reverse(PointOf(frontLeft));
         Engine.MaxSpeed = 5;
 
-        // The pillar goes, top first: the car is a body of its own, standing on its wheels.
-        Scene.Hold(ItemType.Hammer);
+        // The post is cut under the plate: what is left of the stand stays below, clear of the car.
+        Scene.Hold(ItemType.Cube);
         DeleteAt(new Point(1, Plate - 1, 2));
         Chassis = Seat.SceneObject.GetComponent<MultiBlock>()!.Root!;
+        foreach (var column in SteeredColumns)
+        {
+            ColumnAhead.Add(
+                Vector3.Transform(
+                    Seat.SceneObject.Forward,
+                    Quaternion.Conjugate(column.SceneObject.WorldRotation)
+                )
+            );
+        }
         // The view goes back into the player's head, where the aiming took it from.
         Scene.View.SetParent(
             Scene
@@ -152,7 +167,7 @@ internal sealed class LessonCar : IDisposable
         var side = Centre(cell.X, cell.Y, cell.Z) - Vector3.UnitX * 0.25f;
         Scene.Aim(side - Vector3.UnitX * 1.5f, side);
         Scene.Controller.Delete();
-        Scene.Game.RunFrames(3);
+        Scene.Game.Run(0.5);
     }
 
     public static Connection PointOf(Bearing bearing) =>
@@ -170,6 +185,9 @@ internal sealed class LessonCar : IDisposable
 
     /// <summary>The roots that the steering bearings turn, left first.</summary>
     public List<Root> SteeredColumns { get; } = [];
+
+    /// <summary>For each steered column, the seat's heading at rest in the column's own frame.</summary>
+    public List<Vector3> ColumnAhead { get; } = [];
 
     /// <summary>Front left, front right, back left, back right.</summary>
     public List<SceneObject> Wheels { get; } = [];
@@ -201,33 +219,24 @@ internal sealed class LessonCar : IDisposable
     }
 
     /// <summary>A click of the held tool on a face, aimed along its normal from a little way out.</summary>
-    public SceneObject Put(ItemType type, Vector3 face, Vector3 normal)
+    public SceneObject Put(ItemType type, Vector3 face, Vector3 normal, Vector3? slant = null)
     {
-        var created = new List<string>();
-        void Heard(MultiblockCreatedArgs args) => created.Add(args.MbGuid);
-        void HeardOnBearing(MultiblockCreatedOnBearingArgs args) => created.Add(args.NewMbGuid);
-        EventBus.AddListener<MultiblockCreatedArgs>(EventID.MultiblockCreated, Heard);
-        EventBus.AddListener<MultiblockCreatedOnBearingArgs>(
-            EventID.MultiblockCreatedOnBearing,
-            HeardOnBearing
-        );
+        var created = new List<MultiBlock>();
+        void Heard(RegisterMultiblockArgs args) => created.Add(args.MultiBlock!);
+        EventBus.AddListener<RegisterMultiblockArgs>(EventID.RegisterMultiblock, Heard);
         if (Scene.Controller.SelectedTool != type || placed.Count == 0)
         {
             Scene.Hold(type);
         }
-        Scene.Aim(face + normal * 1.2f + Tilt(normal), face);
+        Scene.Aim(face + normal * 1.2f + (slant ?? Tilt(normal)), face);
         Scene.Click();
-        EventBus.RemoveListener<MultiblockCreatedArgs>(EventID.MultiblockCreated, Heard);
-        EventBus.RemoveListener<MultiblockCreatedOnBearingArgs>(
-            EventID.MultiblockCreatedOnBearing,
-            HeardOnBearing
-        );
+        EventBus.RemoveListener<RegisterMultiblockArgs>(EventID.RegisterMultiblock, Heard);
         if (type is ItemType.Bearing)
         {
             return Scene.View;
         }
         Assert.True(created.Count == 1, $"{type} at {face}: {created.Count} made.");
-        var made = MultiblocksManager.Instance!.GetMultiBlock(Assert.Single(created))!;
+        var made = created[0];
         placed.Add(made);
         return made.SceneObject;
     }

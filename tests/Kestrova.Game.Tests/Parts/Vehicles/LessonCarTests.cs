@@ -9,9 +9,7 @@ namespace Kestrova.Game.Tests.Parts.Vehicles;
 
 public sealed class LessonCarTests
 {
-    // The build stops at the first column: a cube aimed at a steering bearing that faces down, under the freed
-    // plate, is not made by the block tool in single placement, and the cause is not found yet.
-    [Fact(Skip = "A cube is not yet put on a bearing facing down by the block tool.")]
+    [Fact]
     public void The_lesson_car_drives_the_way_its_seat_faces_steers_left_reverses_and_Q_leaves_it()
     {
         using var car = new LessonCar();
@@ -41,9 +39,9 @@ public sealed class LessonCarTests
         var heading = Flat(seat.Forward);
         game.App.Input.Push(InputEvent.KeyDown(Key.A));
         game.Run(0.5);
-        Assert.Equal(26, Steer(car), 3);
+        Assert.Equal(26, Steer(car), 1.5);
         game.Run(1.5);
-        Assert.Equal(30, Steer(car), 2);
+        Assert.Equal(30, Steer(car), 1.0);
         var turned = Yaw(heading, Flat(seat.Forward));
         Assert.True(turned > 20, $"The car turned {turned} degrees.");
         game.App.Input.Push(InputEvent.KeyUp(Key.A));
@@ -67,17 +65,15 @@ public sealed class LessonCarTests
         game.RunFrames(1);
     }
 
-    /// <summary>The mean turn of the steered columns about the chassis's up, left positive, in degrees.</summary>
+    /// <summary>The mean turn of the steered columns from the seat's heading, left positive, in degrees.</summary>
     private static float Steer(LessonCar car)
     {
-        var chassis = car.Chassis.SceneObject;
+        var seat = Flat(car.Seat.SceneObject.Forward);
         var sum = 0f;
-        foreach (var column in car.SteeredColumns)
+        for (var i = 0; i < car.SteeredColumns.Count; i++)
         {
-            var local =
-                Quaternion.Conjugate(chassis.WorldRotation) * column.SceneObject.WorldRotation;
-            var ahead = Vector3.Transform(Vector3.UnitZ, local);
-            sum += -MathF.Atan2(ahead.X, ahead.Z) * 180 / MathF.PI;
+            var column = car.SteeredColumns[i].SceneObject;
+            sum += Yaw(seat, Flat(Vector3.Transform(car.ColumnAhead[i], column.WorldRotation)));
         }
         return sum / car.SteeredColumns.Count;
     }
