@@ -1,3 +1,4 @@
+using Kestrova.Game.Parts.Logic;
 using Xunit;
 
 namespace Kestrova.Game.Tests.Parts.Logic;
@@ -66,5 +67,16 @@ public sealed class TimerTests
         Assert.Equal(0, timer.BufferSize);
         timer.BufferSize = int.MaxValue;
         Assert.Equal(59 * 40 + 39, timer.BufferSize);
+    }
+
+    [Fact]
+    public void ATimersRecordCarriesItsDelayAndARepairFromAnotherTimersRecordTakesIt()
+    {
+        using var circuit = new Circuit();
+        var (master, peer) = (circuit.Timer(bufferSize: 85), circuit.Timer(bufferSize: 10));
+
+        TimerExtra.From(master).ApplyTo(peer);
+
+        Assert.Equal((85, 85), (master.BufferSize, peer.BufferSize));
     }
 }
