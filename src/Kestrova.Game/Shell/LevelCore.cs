@@ -53,6 +53,7 @@ public static class LevelCore
         SuspensionSetupPopup.Build();
         SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
+        Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.
