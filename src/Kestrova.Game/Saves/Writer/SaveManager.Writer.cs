@@ -95,7 +95,7 @@ public static partial class SaveManager
         state.Waiting++;
         try
         {
-            while (state.Gathering || state.Writer)
+            while (state.Gathering || state.Writer || Blueprints.BlueprintSpawn.IsRunning)
             {
                 yield return null;
             }
