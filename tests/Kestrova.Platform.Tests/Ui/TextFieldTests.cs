@@ -74,6 +74,21 @@ public class TextFieldTests
     }
 
     [Fact]
+    public void A_masked_field_keeps_its_text_off_the_clipboard()
+    {
+        var (ui, field, _) = Focused("s3cret");
+        using var _ = ui;
+        field.Masked = true;
+        ui.Root.Clipboard.SetText("before");
+
+        Chord(ui.Root, Key.LeftControl, Key.A);
+        Chord(ui.Root, Key.LeftControl, Key.C);
+        Chord(ui.Root, Key.LeftControl, Key.X);
+
+        Assert.Equal(("s3cret", "before"), (field.Text, ui.Root.Clipboard.GetText()));
+    }
+
+    [Fact]
     public void Shift_with_arrows_selects_and_the_selection_is_cut_copied_and_replaced()
     {
         var (ui, field, _) = Focused("engine room");

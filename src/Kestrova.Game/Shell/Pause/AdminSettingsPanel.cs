@@ -41,8 +41,15 @@ public sealed class AdminSettingsPanel
         ArgumentNullException.ThrowIfNull(app);
         this.app = app;
         idText = new Label(UiText.None) { Plain = true, Color = Theme.TextMuted };
-        password = new TextField("Admin.PasswordHint") { Name = PasswordName, Width = 360 };
+        password = new TextField("Admin.PasswordHint")
+        {
+            Name = PasswordName,
+            Width = 360,
+            Masked = true,
+        };
         password.Submitted += _ => LogIn();
+        // The refusal is shown as text; what is typed next is hidden again.
+        password.Changed += _ => password.Masked = true;
         passwordPanel = new Column
         {
             Spacing = Theme.Spacing,
@@ -162,7 +169,8 @@ public sealed class AdminSettingsPanel
             Refresh();
             return;
         }
-        password.Text = WrongPassword;
+        password.Masked = false;
+        password.SetSilently(WrongPassword);
     }
 
     /// <summary>Whether the text is the first 8 hexadecimal digits of the digest of the id and the password.</summary>

@@ -11,6 +11,7 @@ public class TextField : Control
 {
     private string text = "";
     private int caret;
+    private bool masked;
     private int anchor;
     private string composition = "";
     private int compositionCaret;
@@ -42,6 +43,16 @@ public class TextField : Control
     }
 
     public int MaxLength { get; set; } = 256;
+
+    /// <summary>Shows a star for each character, as for a password, and keeps the text off the clipboard.</summary>
+    public bool Masked
+    {
+        get => masked;
+        set => SetPaint(ref masked, value);
+    }
+
+    /// <summary>The text as it is drawn.</summary>
+    private string Shown => masked ? new string('*', text.Length) : text;
 
     public string Text
     {
@@ -225,11 +236,11 @@ public class TextField : Control
                 SelectAll();
                 break;
             case Key.C when control:
-                if (SelectionLength > 0)
+                if (SelectionLength > 0 && !masked)
                     Root?.Clipboard.SetText(SelectedText);
                 break;
             case Key.X when control:
-                if (SelectionLength > 0)
+                if (SelectionLength > 0 && !masked)
                 {
                     Root?.Clipboard.SetText(SelectedText);
                     DeleteSelection();
@@ -272,11 +283,12 @@ public class TextField : Control
         if (Root is null)
             return text.Length;
         var local = x - (Bounds.X + S(Padding.Left)) + scrollX;
+        var shown = Shown;
         var best = 0;
         var bestDistance = float.MaxValue;
         for (var i = 0; i <= text.Length; i = i == text.Length ? i + 1 : Step(i, 1))
         {
-            var distance = MathF.Abs(Root.Painter.Measure(text[..i], TextSize) - local);
+            var distance = MathF.Abs(Root.Painter.Measure(shown[..i], TextSize) - local);
             if (distance < bestDistance)
             {
                 bestDistance = distance;
@@ -308,7 +320,8 @@ public class TextField : Control
             p.Text(Resolve(placeholder), content.X, baseline, size, Theme.TextPlaceholder);
             p.PopClip();
         }
-        var before = text[..caret];
+        var shown = Shown;
+        var before = shown[..caret];
         var caretX = p.Measure(before, size) + p.Measure(composition[..compositionCaret], size);
         // Scroll so the caret stays in view.
         if (caretX - scrollX > content.Width)
@@ -319,8 +332,8 @@ public class TextField : Control
         var x = content.X - scrollX;
         if (SelectionLength > 0 && focused)
         {
-            var sx = p.Measure(text[..SelectionStart], size);
-            var sw = p.Measure(SelectedText, size);
+            var sx = p.Measure(shown[..SelectionStart], size);
+            var sw = p.Measure(shown.Substring(SelectionStart, SelectionLength), size);
             p.Fill(
                 new UiRect(x + sx, baseline - ascent, sw, ascent + descent),
                 S(3),
@@ -336,7 +349,7 @@ public class TextField : Control
             p.Line(after, baseline + S(4), after + cw, baseline + S(4), Theme.AccentHover, S(2));
             after += cw;
         }
-        p.Text(text[caret..], after, baseline, size, Theme.Text);
+        p.Text(shown[caret..], after, baseline, size, Theme.Text);
         if (focused && (Root?.CaretVisible ?? true))
         {
             var cx = x + caretX;
