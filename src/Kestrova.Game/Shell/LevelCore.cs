@@ -47,12 +47,9 @@ public static class LevelCore
         SpeechSetupPopup.Build();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
-        EngineSetupPopup.Build();
-        JetEngineSetupPopup.Build();
-        HoverEngineSetupPopup.Build();
-        SuspensionSetupPopup.Build();
         SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
+        Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.
