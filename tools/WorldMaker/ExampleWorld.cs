@@ -1,5 +1,8 @@
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Lights;
+using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
+using Timer = Kestrova.Game.Parts.Logic.Timer;
 
 namespace Kestrova.WorldMaker;
 
@@ -12,7 +15,47 @@ internal static class ExampleWorld
     public static void Build(Site site)
     {
         // The spawn stands at the origin looking 40 degrees left of +Z; the car waits 12 m ahead.
-        BuildCar(site, site.CellOnGround(-7.5f, 9));
+        var car = site.CellOnGround(-7.5f, 9);
+        BuildCar(site, car);
+        Sign(site, new Point(car.X + 6, car.Y, car.Z + 2), "Car: sit in and drive with W A S D");
+        var lights = site.CellOnGround(-1, 14);
+        BuildLightShow(site, lights);
+        Sign(site, new Point(lights.X - 2, lights.Y, lights.Z), "Light show: a gate and a timer");
+    }
+
+    /// <summary>A sign on the ground in a cell, with its text.</summary>
+    private static void Sign(Site site, Point cell, string text)
+    {
+        var sign = site.PlaceOnGround(ItemType.Sign, cell)
+            .SceneObject.GetComponentInChildren<Sign>(includeInactive: true)!;
+        sign.Text = text;
+        sign.Apply();
+    }
+
+    /// <summary>
+    /// A row of lamps on posts, lit in turn: a NOR gate with one input, an inverter, feeds a timer whose delayed output feeds the inverter back,
+    /// so the two flip every half second and light every other lamp in turn.
+    /// </summary>
+    private static void BuildLightShow(Site site, Point start)
+    {
+        Point At(int x, int y, int z) => new(start.X + x, start.Y + y, start.Z + z);
+        const int posts = 10;
+        site.PlaceOnGround(ItemType.Cube, At(0, 0, 0));
+        for (var x = 1; x < posts; x++)
+        {
+            site.Place(ItemType.Cube, At(x - 1, 0, 0), Side.Right);
+        }
+        var inverter = site.Place(ItemType.LogicNor, At(0, 0, 0), Side.Up);
+        var timer = site.Place(ItemType.Timer, At(1, 0, 0), Side.Up);
+        timer.SceneObject.GetComponent<Timer>()!.BufferSize = Timer.TicksPerSecond / 2;
+        Site.Connect(inverter.Connection!, timer.Connection!);
+        Site.Connect(timer.Connection!, inverter.Connection!);
+        // A lamp is two cells wide.
+        for (var x = 2; x < posts; x += 2)
+        {
+            var lamp = site.Place(ItemType.FlashLights, At(x, 0, 0), Side.Up);
+            Site.Connect((x % 4 == 0 ? inverter : timer).Connection!, lamp.Connection!);
+        }
     }
 
     /// <summary>
@@ -68,6 +111,8 @@ internal static class ExampleWorld
         {
             site.Paint(ItemType.PaintBrightRed, At(0, 3, z), Side.Up);
             site.Paint(ItemType.PaintBrightRed, At(width - 1, 3, z), Side.Up);
+            site.Paint(ItemType.PaintBrightYellow, At(0, 3, z), Side.Left);
+            site.Paint(ItemType.PaintBrightYellow, At(width - 1, 3, z), Side.Right);
         }
         engine.SceneObject.GetComponent<Engine>()!.MaxSpeed = CarEngineSpeed;
         Site.Connect(seat.Connection!, engine.Connection!);

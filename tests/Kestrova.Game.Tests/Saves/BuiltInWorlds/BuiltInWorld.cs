@@ -5,6 +5,7 @@ using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Harness;
 using Kestrova.Platform.Physics.Joints;
+using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Saves.BuiltInWorlds;
 
@@ -37,6 +38,20 @@ internal sealed class BuiltInWorld : IDisposable
     /// <summary>Each body's parts, by the body's GUID.</summary>
     public Dictionary<string, int> PartsByBody() =>
         Bodies.ToDictionary(root => root.GUID.ToText(), root => root.GetMultiBlocks().Count);
+
+    /// <summary>The parts of a kind in the ground construction, in the order they were built.</summary>
+    public List<T> GroundParts<T>()
+        where T : Component
+    {
+        var ground = Game.App.Scenes.FindWithTag(Root.TerrainTag)!.GetComponent<Root>()!;
+        return
+        [
+            .. ground
+                .GetMultiBlocks()
+                .Select(part => part.SceneObject.GetComponentInChildren<T>(includeInactive: true))
+                .OfType<T>(),
+        ];
+    }
 
     /// <summary>The widest gap that any joint of the world has opened.</summary>
     public float WidestJointGap() =>
