@@ -93,6 +93,7 @@ public sealed partial class GameInitializer : Component
             StartRoutine(DelayedGroundRootRegister());
         }
         this.Listen(EventID.MapLoaded, OnMapLoaded);
+        this.Listen<Saves.Blueprints.LoadBlueprintArgs>(EventID.LoadBlueprint, OnLoadBlueprint);
     }
 
     /// <summary>One frame after the start, a fresh world announces its ground root.</summary>

@@ -49,6 +49,7 @@ public static class LevelCore
         SaveProgressScreen.Build();
         SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
+        Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.

@@ -62,7 +62,11 @@ public sealed class MenuPresenter : Component
     public void Pause()
     {
         // While a world is rebuilt or saved, no pause toggle may move what is being walked.
-        if (Saves.Load.WorldLoad.IsRunning || Saves.SaveManager.IsSaving)
+        if (
+            Saves.Load.WorldLoad.IsRunning
+            || Saves.SaveManager.IsSaving
+            || Saves.Blueprints.BlueprintSpawn.IsRunning
+        )
         {
             return;
         }

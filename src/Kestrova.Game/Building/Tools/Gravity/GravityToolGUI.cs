@@ -204,12 +204,29 @@ public sealed class GravityToolGUI : Component
                                 ),
                             },
                         },
-                        new Row { Justify = Align.End, Children = { DeleteButton() } },
+                        new Row
+                        {
+                            Justify = Align.End,
+                            Spacing = Theme.Spacing,
+                            Children = { BlueprintButton(), DeleteButton() },
+                        },
                     },
                 },
             },
         };
         return new Screen(UiLayer.Hud) { Name = ScreenName, Children = { panel } };
+    }
+
+    // Saves what is held as a blueprint picture, through the save form.
+    private static Button BlueprintButton()
+    {
+        var button = Button.WithIcon(
+            Glyphs.ContentSave,
+            ScreenName + ".Blueprint",
+            () => Saves.Blueprints.SaveBlueprintPopup.Instance?.Show()
+        );
+        button.Key = Key.B;
+        return button;
     }
 
     private static Button DeleteButton()
