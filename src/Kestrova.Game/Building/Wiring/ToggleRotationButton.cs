@@ -12,7 +12,7 @@ public sealed class ToggleRotationButton : Platform.Scenes.Component
 {
     public const string ScreenName = "ToggleRotation";
 
-    public const string Text = "Wiring.TurnBack";
+    public const string Text = "Wiring.Reverse";
 
     private Screen? screen;
 

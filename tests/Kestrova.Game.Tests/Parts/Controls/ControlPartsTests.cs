@@ -34,6 +34,30 @@ public sealed class ControlPartsTests
     }
 
     [Fact]
+    public void ASwitchKeepsItsPaintThroughEachFlipAndLendsItToNoOtherSwitch()
+    {
+        using var bench = new Bench();
+        var red = bench.Place<Switcher>(ItemType.Switch, new Vector3(0, 1, 0));
+        var plain = bench.Place<Switcher>(ItemType.Switch, new Vector3(2, 1, 0));
+        var painted = new Color(1, 0, 0, 1);
+        var unpainted = Secondary(plain);
+        red.Renderers.Single().OwnMaterial().SecondaryColor = painted;
+
+        var seen = new List<(Color, Color)>();
+        foreach (var value in new[] { true, false, true })
+        {
+            red.IsOn = value;
+            plain.IsOn = value;
+            seen.Add((Secondary(red), Secondary(plain)));
+        }
+
+        Assert.All(seen, s => Assert.Equal((painted, unpainted), s));
+    }
+
+    private static Color Secondary(Switcher switcher) =>
+        switcher.Renderers.Single().Material!.GetColor(Material.SecondaryColorName);
+
+    [Fact]
     public void APushButtonGlowsOnlyWhileHeldInItsPaintedColourAndAloneOfItsKind()
     {
         using var bench = new Bench();
