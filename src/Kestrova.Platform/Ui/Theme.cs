@@ -10,6 +10,9 @@ public static class Theme
 
     // Colours: dark translucent panels, one warm accent, white text.
     public static readonly UiColor Panel = new(18, 22, 31, 224);
+
+    // A popup's panel hides what it stands over: the labels of a dimmed screen below must not show through.
+    public static readonly UiColor DialogPanel = new(18, 22, 31, 250);
     public static readonly UiColor PanelBorder = new(255, 255, 255, 28);
     public static readonly UiColor PanelHeader = new(255, 255, 255, 12);
     public static readonly UiColor Inset = new(6, 8, 13, 150);

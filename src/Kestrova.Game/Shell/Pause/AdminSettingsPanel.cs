@@ -60,7 +60,8 @@ public sealed class AdminSettingsPanel
             },
         };
         saleButton = new Button(UiText.None, ToggleSale) { Name = SaleName };
-        debugMode = new Button("Admin.DebugMode", ActivateDebugMenu);
+        // The debug commands open a console that the game does not have yet, so neither button shows until it does.
+        debugMode = new Button("Admin.DebugMode", ActivateDebugMenu) { Visible = false };
         debugCommands = new Button("Admin.DebugCommands") { Visible = false };
         contentPanel = new Column
         {

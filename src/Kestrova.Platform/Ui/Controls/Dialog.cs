@@ -44,6 +44,7 @@ public class Dialog : Screen
             Anchor = Anchor.Center,
             Padding = new Thickness(Theme.Padding * 1.4f, Theme.Padding),
             Margin = 24,
+            Fill = Theme.DialogPanel,
         };
         panel.Add(column);
         base.Add(panel);
