@@ -23,6 +23,32 @@ public sealed partial class BuildController
     public const float SitLeanDegrees = -5;
 
     /// <summary>Seats the local player in the seat the view hits.</summary>
+    private bool toolPutAway;
+
+    /// <summary>
+    /// While the local player sits, the held tool is put away, so that no preview, wiring mark or click acts from
+    /// the walking view; it comes back when the player gets up.
+    /// </summary>
+    private bool ToolAwayWhileSeated()
+    {
+        var seated = CamerasManager.Instance?.Mode == CamerasManager.CamerasManagerMode.Car;
+        if (seated != toolPutAway)
+        {
+            toolPutAway = seated;
+            if (seated)
+            {
+                GetSelectedToolControl().OnExit();
+                placeDown = false;
+                deleteDown = false;
+            }
+            else
+            {
+                GetSelectedToolControl().OnEnter(ItemData);
+            }
+        }
+        return seated;
+    }
+
     public void EnterVehicleClicked()
     {
         if (

@@ -111,6 +111,10 @@ public sealed partial class BuildController : Component
 
     protected override void OnFrame()
     {
+        if (ToolAwayWhileSeated())
+        {
+            return;
+        }
         if (ControlWentDown(InputActions.Place))
         {
             Place();
@@ -132,6 +136,12 @@ public sealed partial class BuildController : Component
 
     protected override void OnPhysicsStep()
     {
+        if (ToolAwayWhileSeated())
+        {
+            // The look still runs, so that a context button and a held push button let go.
+            LookAlongView();
+            return;
+        }
         GetSelectedToolControl().OnFixedUpdate();
         if (placeDown)
         {

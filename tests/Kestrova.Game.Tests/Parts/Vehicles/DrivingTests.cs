@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
 using Kestrova.Game.Player.Cameras;
@@ -198,6 +199,39 @@ public sealed class DrivingTests
         Assert.True(garage.Cameras.CameraSwitchEffect.Exists());
         Assert.Single(ViewsOn(garage));
         Assert.False(CarController.Instance.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void The_held_tool_is_put_away_while_seated_and_comes_back_on_getting_up()
+    {
+        using var garage = new Garage();
+        garage.Scene.Hold(ItemType.ConnectionTool);
+        garage.Scene.Game.RunFrames(2);
+        Assert.True(Connection.Active);
+
+        Sit(garage);
+        Assert.False(Connection.Active);
+        garage.KeyDown(Key.Q);
+        garage.KeyUp(Key.Q);
+        garage.Scene.Game.RunFrames(2);
+        Assert.True(Connection.Active);
+
+        // A click while seated places nothing from the walking view, which still looks at the floor.
+        garage.Scene.Hold(ItemType.Cube);
+        garage.Scene.Aim(new Vector3(0.25f, 3, -4), new Vector3(0.25f, 0, -2.25f));
+        Sit(garage);
+        var made = 0;
+        void Heard(RegisterMultiblockArgs args) => made++;
+        EventBus.AddListener<RegisterMultiblockArgs>(EventID.RegisterMultiblock, Heard);
+        garage.Scene.Controller.Place();
+        garage.Scene.Game.RunFrames(3);
+        Assert.Equal(0, made);
+        garage.KeyDown(Key.Q);
+        garage.KeyUp(Key.Q);
+        garage.Scene.Aim(new Vector3(0.25f, 3, -4), new Vector3(0.25f, 0, -2.25f));
+        garage.Scene.Game.Run(0.3);
+        garage.Scene.Click();
+        Assert.Equal(1, made);
     }
 
     private static void Sit(Garage garage)
