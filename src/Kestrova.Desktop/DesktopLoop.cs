@@ -180,6 +180,8 @@ internal sealed class DesktopLoop
             overlay.Upload(ui.Pixels, ui.Width, ui.Height);
         }
         overlay.PixelDensity = Input.PixelDensity;
+        // The crosshair aims the player's view: menus and screens that free the mouse have none.
+        overlay.Crosshair = Input.CursorCaptureWanted;
         overlay.Draw(width, height);
     }
 

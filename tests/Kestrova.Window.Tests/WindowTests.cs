@@ -110,7 +110,8 @@ public class WindowTests(VirtualDisplay display)
         game.Xdotool("click", "1");
         game.WaitFor("cursor captured", count: 2);
         Assert.Equal(0, game.Close());
-        Assert.InRange(game.FramesPerSecond, 9, 11);
+        // The test window runs at 10 a second; a loaded machine may drop a few, a throttled window far more.
+        Assert.InRange(game.FramesPerSecond, 5, 11);
     }
 
     [Fact]

@@ -117,6 +117,11 @@ public sealed partial class BuildController
         {
             return ButtonThroughProxy(proxy.MultiBlock);
         }
+        // A suspension's plate is the collider of its own part: it decides as a proxy of that part would.
+        if (collider.GetComponent<MultiBlock>() is { } part && IsSuspensionPart(part))
+        {
+            return SuspensionOf(part) is null ? ContextButton.None : ContextButton.SuspensionSetup;
+        }
         // Shields and scripted mod blocks join here when they come into the game.
         return ContextButton.None;
     }
@@ -408,7 +413,10 @@ public sealed partial class BuildController
             ContextButton.HoverEngineSetup => proxied is not null
                 ? proxied.GetComponent<HoverEngine>()
                 : collider.GetComponent<HoverEngine>(),
-            ContextButton.SuspensionSetup => proxied is null ? null : SuspensionOf(proxied),
+            ContextButton.SuspensionSetup => (proxied ?? collider.GetComponent<MultiBlock>())
+                is { } part
+                ? SuspensionOf(part)
+                : null,
             _ => null,
         };
     }
@@ -429,6 +437,10 @@ public sealed partial class BuildController
             part.GetComponent<Suspension>() ?? part.GetComponent<SuspensionSecondBase>()?.FirstBase;
         return suspension.Exists() && suspension.ConfigurableJoint is not null ? suspension : null;
     }
+
+    private static bool IsSuspensionPart(MultiBlock part) =>
+        part.GetComponent<Suspension>() is not null
+        || part.GetComponent<SuspensionSecondBase>() is not null;
 
     private static ContextButton ButtonThroughProxy(MultiBlock? part)
     {
@@ -452,10 +464,7 @@ public sealed partial class BuildController
         {
             return ContextButton.HoverEngineSetup;
         }
-        if (
-            part.GetComponent<Suspension>() is not null
-            || part.GetComponent<SuspensionSecondBase>() is not null
-        )
+        if (IsSuspensionPart(part))
         {
             return SuspensionOf(part) is null ? ContextButton.None : ContextButton.SuspensionSetup;
         }

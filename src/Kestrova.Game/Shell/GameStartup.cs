@@ -19,7 +19,7 @@ public static class GameStartup
 {
     /// <summary>
     /// Makes the event bus, the delivery manager, the connectivity monitor and the log capture, registers the item templates, maps and scenes, draws the flags,
-    /// reads the localization sheet and applies the stored language to the interface.
+    /// reads the localization sheet, applies the stored language to the interface and hands over the built-in worlds.
     /// </summary>
     public static void Start(App app)
     {
@@ -54,5 +54,6 @@ public static class GameStartup
         LevelCore.Register(app.Scenes);
         Gate.GateScene.Register(app.Scenes);
         Menu.MenuScene.Register(app.Scenes);
+        Content.Worlds.BuiltInWorlds.Register(app);
     }
 }

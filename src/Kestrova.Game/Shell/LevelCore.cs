@@ -47,10 +47,6 @@ public static class LevelCore
         SpeechSetupPopup.Build();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
-        EngineSetupPopup.Build();
-        JetEngineSetupPopup.Build();
-        HoverEngineSetupPopup.Build();
-        SuspensionSetupPopup.Build();
         SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
         Saves.Blueprints.BlueprintScene.Build();

@@ -40,11 +40,12 @@ public sealed class ConnectionToolControl(
             tool.Name = Models.ConnectionTool.Name;
             tool.LocalPosition = ToolSet.HandPosition;
         }
-        return new ConnectionToolControl(
-            new ConnectionToolPreviewUpdater(connector, view),
-            null,
-            tool
-        );
+        var toggle = new SceneObject(ToggleRotationButton.ScreenName);
+        toggle.SetActive(false);
+        var button = toggle.AddComponent<ToggleRotationButton>();
+        var preview = new ConnectionToolPreviewUpdater(connector, view, toggle);
+        button.Clicked = preview.ToggleRotation;
+        return new ConnectionToolControl(preview, null, tool);
     }
 
     public void OnEnter(string data) => _show = true;

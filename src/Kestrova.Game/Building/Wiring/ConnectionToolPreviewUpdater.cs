@@ -196,6 +196,14 @@ public sealed class ConnectionToolPreviewUpdater
                 );
             }
         }
+        else if (
+            point.Type == ItemType.BetterWheel
+            && point.IsBetterWheelAndConnectedToEngine
+            && point.MainObject?.GetComponent<BetterWheel>() is { } wheel
+        )
+        {
+            wheel.ToggleRotationDirection();
+        }
     }
 
     public void ShowToggleRotation(bool shown)

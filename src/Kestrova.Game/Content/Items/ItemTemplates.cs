@@ -43,15 +43,23 @@ public static class ItemTemplates
             .Collider(Tyre(radius, model == Models.WheelThin ? 0.14f : 0.44f))
             .Blocked(Up, Down, Left, Right, Back, Forward);
 
-    /// <summary>A part that holds on by a thin plate on its -Y face only.</summary>
-    private static ItemDeclaration OnPlate(ItemDeclaration item, float thickness = 0.05f) =>
-        item.Collider(
-                Box(
-                    new(0, -Consts.BlockSize / 2 + thickness / 2 + 0.005f, 0),
-                    new(0.46f, thickness, 0.46f)
-                )
+    /// <summary>
+    /// A part that holds on by a thin plate on its -Y face only; on a named child the plate leads to the part
+    /// through a proxy, as the context buttons look a suspension up.
+    /// </summary>
+    private static ItemDeclaration OnPlate(
+        ItemDeclaration item,
+        float thickness = 0.05f,
+        string? child = null
+    )
+    {
+        var centre = new Vector3(0, -Consts.BlockSize / 2 + thickness / 2 + 0.005f, 0);
+        var plate = Box(centre, new(0.46f, thickness, 0.46f));
+        return item.Collider(
+                child is null ? plate : plate with { Child = child, Position = centre }
             )
             .Blocked(Up, Left, Right, Back, Forward);
+    }
 
     /// <summary>The end of a gun's barrel, just past its cells.</summary>
     private static Vector3 Muzzle(Vector3 anchor, float length, float elevation)
@@ -372,7 +380,8 @@ public static class ItemTemplates
             .Preview("PassengerSeatPreview"),
         OnPlate(
                 Item(ItemType.Suspension, "Suspension/SuspensionFirstBasePrefab")
-                    .Model(Models.Suspension)
+                    .Model(Models.Suspension),
+                child: "Plate"
             )
             .AsSuspension()
             .Preview("SuspensionPreview"),
@@ -432,7 +441,8 @@ public static class ItemTemplates
             .Preview("BogiePreview"),
         OnPlate(
                 Item(ItemType.SuspensionSecondBase, "Suspension/SuspensionSecondBasePrefab")
-                    .Model(Models.SuspensionSecondBase)
+                    .Model(Models.SuspensionSecondBase),
+                child: "Plate"
             )
             .AsSuspensionSecondBase(),
         Item(ItemType.BetterWheel, "BetterWheel/BetterWheelBasePrefab")

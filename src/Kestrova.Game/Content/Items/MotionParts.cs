@@ -138,6 +138,7 @@ public static class MotionParts
             (wheel, part) =>
             {
                 wheel.MultiBlock = part.GetComponent<MultiBlock>();
+                wheel.RotationIcon = WheelIcon(part);
                 var collider = new SceneObject("WheelCollider", part)
                 {
                     LocalPosition = BetterWheel.TyreCentre,
@@ -173,6 +174,26 @@ public static class MotionParts
                 wheel.VisualWheel = visual;
             }
         );
+    }
+
+    /// <summary>
+    /// The bearing's arrow just outside the wheel's hub, facing out along the axle; hidden until the wiring tool
+    /// shows it on a driven wheel.
+    /// </summary>
+    private static SceneObject WheelIcon(SceneObject part)
+    {
+        var anchor = part.Find("WheelHub")?.LocalPosition ?? Vector3.Zero;
+        var piece = Models.Bearing.Pieces.First(p => p.Name == "RotationIcon");
+        var icon = ItemPieces
+            .Add(part, Models.Bearing, piece, anchor, false, part.App.Resources)
+            .SceneObject;
+        icon.SetLocalPose(
+            anchor + new Vector3(0, 0.7f, 0),
+            // The arrow faces its +Z; the axle is the part's +Y.
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2)
+        );
+        icon.SetActive(false);
+        return icon;
     }
 
     /// <summary>The input end of a part that only listens: one wire in.</summary>

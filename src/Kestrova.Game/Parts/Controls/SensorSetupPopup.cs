@@ -124,11 +124,27 @@ public sealed class SensorSetupPopup : Popup
         );
     }
 
+    // Q closes; otherwise Z steps the reach down and, only without Z, X steps it up. The slider's handler applies
+    // the step.
     protected override void OnFrame()
     {
         if (!_sensor.Exists())
         {
             Close();
+            return;
+        }
+        var input = App.Input;
+        if (input.WasPressed(Key.Q))
+        {
+            Close();
+        }
+        else if (input.WasPressed(Key.Z))
+        {
+            slider.Value -= 1;
+        }
+        else if (input.WasPressed(Key.X))
+        {
+            slider.Value += 1;
         }
     }
 
@@ -178,27 +194,7 @@ public sealed class SensorSetupPopup : Popup
         dialog.Name = ScreenName;
         dialog.CloseButton.Clicked -= dialog.Close;
         dialog.CloseButton.Clicked += Close;
-        dialog.KeyHandler = OnKey;
         return dialog;
-    }
-
-    // Q closes; Z steps the reach down and, only without Z, X steps it up; the slider's handler applies it.
-    private bool OnKey(Key key)
-    {
-        switch (key)
-        {
-            case Key.Q:
-                Close();
-                return true;
-            case Key.Z:
-                slider.Value -= 1;
-                return true;
-            case Key.X:
-                slider.Value += 1;
-                return true;
-            default:
-                return false;
-        }
     }
 
     private void ShowDistance() =>

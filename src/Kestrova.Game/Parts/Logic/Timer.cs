@@ -21,6 +21,7 @@ public sealed class Timer : Component
     private bool _isOn;
     private bool _inited;
     private bool _input;
+    private bool _faceStale = true;
 
     public MultiSignalReceiver? SignalReceiverInput { get; set; }
 
@@ -30,6 +31,16 @@ public sealed class Timer : Component
     public MeshRenderer? MeshRenderer { get; set; }
 
     public Color OnColor { get; set; } = new(1f, 0.55f, 0.15f, 1f);
+
+    /// <summary>
+    /// The face's ring of marks, one pixel a slot of <see cref="Display"/>: lit where a true sample is in flight.
+    /// Written only when the picture changes; freed with the timer.
+    /// </summary>
+    public Texture? Face { get; set; }
+
+    public Color32 LitMark { get; set; } = new(255, 150, 40);
+
+    public Color32 DarkMark { get; set; } = new(40, 44, 52);
 
     /// <summary>The samples in flight, oldest first; saved and restored whole.</summary>
     public List<bool> Buffer { get; set; } = [];
@@ -116,10 +127,31 @@ public sealed class Timer : Component
 
     private void UpdateDisplay()
     {
+        var changed = false;
         for (var i = 0; i < DisplaySlots; i++)
         {
             var j = _bufferSize - MapShaderIndexToRealIndex(i, DisplaySlots, _bufferSize);
-            _display[i] = j < Buffer.Count && Buffer[j] ? 1 : 0;
+            var value = j < Buffer.Count && Buffer[j] ? 1 : 0;
+            changed |= _display[i] != value;
+            _display[i] = value;
+        }
+        if (changed || _faceStale)
+        {
+            ShowFace();
+        }
+    }
+
+    private void ShowFace()
+    {
+        if (Face is null || Face.IsFreed || Face.Width < DisplaySlots)
+        {
+            return;
+        }
+        _faceStale = false;
+        var pixels = Face.EditPixels();
+        for (var i = 0; i < DisplaySlots; i++)
+        {
+            pixels[i] = _display[i] > 0 ? LitMark : DarkMark;
         }
     }
 
@@ -133,7 +165,10 @@ public sealed class Timer : Component
 
     protected override void OnStart()
     {
+        ShowFace();
         this.Listen(EventID.OnFirstTick, OnFirstTick);
         this.Listen(EventID.OnTick, OnTick);
     }
+
+    protected override void OnDestroy() => Face?.Free();
 }

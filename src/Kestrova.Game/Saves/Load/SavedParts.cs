@@ -363,9 +363,8 @@ public static partial class SavedParts
             ItemType.Sign => save.Sign is not null,
             ItemType.SpeechBlock => save.SpeechBlock is not null,
             ItemType.FlashLights => save.FlashLights is not null,
-            ItemType.Shield => save.Shield is not null,
-            ItemType.Mortar => save.Mortar is not null,
-            ItemType.SimpleModBlock or ItemType.WheelModBlock => save.SimpleModBlock is not null,
+            // Shields, mortars and mod blocks have no part yet that keeps settings, so the writer gives them no
+            // record and nothing is lost without one; each demands its record again once its part restores it.
             _ => true,
         };
 

@@ -416,6 +416,9 @@ public static class WorldLoad
 
     private static void Finish(App app, RestoreCaches caches)
     {
+        app.Log.Info(
+            $"world loaded: {caches.DynamicBodies.Count} bodies, {caches.Joints.Count} joints, {caches.Skipped} records skipped"
+        );
         EventBus.DispatchEvent(EventID.OnRegenerateMeshesRequest);
         ShowLoadingPanel(app, false);
         SaveManager.Load = false;

@@ -85,7 +85,7 @@ public static partial class SaveManager
         return routine;
     }
 
-    /// <summary>The world save; a save asked for while another runs waits for its turn.</summary>
+    /// <summary>The world save; a save asked for while another save or a load runs waits for its turn.</summary>
     public static IEnumerator SaveGameCo()
     {
         var state = Writing;
@@ -95,7 +95,13 @@ public static partial class SaveManager
         state.Waiting++;
         try
         {
-            while (state.Gathering || state.Writer || Blueprints.BlueprintSpawn.IsRunning)
+            // A half-rebuilt world must never be written over the whole one.
+            while (
+                state.Gathering
+                || state.Writer
+                || Saves.Load.WorldLoad.IsRunning
+                || Blueprints.BlueprintSpawn.IsRunning
+            )
             {
                 yield return null;
             }

@@ -99,8 +99,12 @@ public sealed class CreateMenu : MenuPopup
         SaveManager.CustomMapId = custom ? MapsManager.CustomMapId : null;
         SaveManager.CustomMapName = custom ? MapsManager.CustomMapName : null;
         LoadingScreen?.Show();
-        // On BigWorld with the toggle off the world starts as a copy of the example world once that exists; until
-        // then every new world starts on its map as it stands.
+        if (MapsManager.CurrentMap == MapsManager.Maps.BigWorld && !emptyToggle.IsOn)
+        {
+            // A copy of the example world, under the new name.
+            MainMenu.OpenExampleOrMap(this);
+            return;
+        }
         MapsManager.LoadSelectedMap(this);
     }
 

@@ -31,6 +31,7 @@ public sealed partial class MainMenu : Component
     private static readonly PerApp<string?> openAtStart = new();
 
     private Screen? screen;
+    private string? pendingOpen;
     private Button soundButton = null!;
     private Label tierText = null!;
 
@@ -73,6 +74,9 @@ public sealed partial class MainMenu : Component
     /// <summary>The controls of the main screen, behind every other screen of the menu.</summary>
     public Screen Screen => screen ??= BuildScreen();
 
+    /// <summary>Whether this visit goes straight into a world by its name, so that no splash is shown.</summary>
+    public bool OpensWorldByName => pendingOpen is not null;
+
     public Button SoundButton => soundButton;
 
     /// <summary>The active graphics tier's name.</summary>
@@ -93,6 +97,8 @@ public sealed partial class MainMenu : Component
             Splash?.SceneObject.SetActive(false);
         }
         GameInitializer.ForceFeatureSwitches(Settings.Instance);
+        pendingOpen = OpenAtStart;
+        OpenAtStart = null;
         _ = Screen;
     }
 
@@ -129,9 +135,8 @@ public sealed partial class MainMenu : Component
         App.Ui.Add(Screen);
         App.Log.Info("Main menu end");
         StartRoutine(AnnounceFirstFrame());
-        if (OpenAtStart is { } name)
+        if (pendingOpen is { } name)
         {
-            OpenAtStart = null;
             OpenSavedWorld(name);
         }
     }
@@ -213,30 +218,44 @@ public sealed partial class MainMenu : Component
         SaveManager.CustomMapId = null;
         SaveManager.CustomMapName = null;
         LoadingPanel?.Show();
-        // The example world's own document joins when the built-in worlds exist; until then it is BigWorld, new.
-        MapsManager.LoadSelectedMap(this);
+        OpenExampleOrMap(this);
     }
 
     private void ShowLoadOrNew() => LoadOrNewCanvas?.Show();
+
+    /// <summary>
+    /// Opens the built-in example world under the pending name; until the program carries that world, the
+    /// current map opens as it stands.
+    /// </summary>
+    public static void OpenExampleOrMap(Component host)
+    {
+        if (SaveManager.ExampleWorld is null)
+        {
+            MapsManager.LoadSelectedMap(host);
+            return;
+        }
+        SaveManager.LoadExample(host);
+    }
 
     /// <summary>Goes into the saved world of that name, or says why it cannot.</summary>
     private void OpenSavedWorld(string name)
     {
         App.Log.Info("open at start: " + name);
-        // A saved world opens through the save loader, which joins with the world loads; until then only a
-        // world that has never been saved opens, new on BigWorld, under that name.
-        if (CreateMenu.IsSaveExists(name))
-        {
-            EventBus.DispatchEvent(
-                EventID.NewErrorMessage,
-                new ErrorMessageArgs { Message = "Failed to read json" }
-            );
-            return;
-        }
-        SaveManager.NewSaveName = name;
-        MapsManager.CurrentMap = MapsManager.Maps.BigWorld;
+        var current = SaveManager.PathFromSaveNameZip(name, Consts.LevelSaverVersion);
+        var legacy = SaveManager.PathFromSaveName(name, Consts.LevelSaverVersion);
         LoadingPanel?.Show();
-        MapsManager.LoadSelectedMap(this);
+        if (File.Exists(current))
+        {
+            SaveManager.LoadGameZip(current, this);
+        }
+        else if (File.Exists(legacy))
+        {
+            SaveManager.LoadGame(legacy, this);
+        }
+        else
+        {
+            SaveManager.ShowWarning(SaveManager.ReadFailedMessage);
+        }
     }
 
     /// <summary>The program's version, as the version text shows it.</summary>

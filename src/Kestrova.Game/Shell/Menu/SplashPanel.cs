@@ -53,7 +53,7 @@ public sealed class SplashPanel : Popup
             return;
         }
         Shown = true;
-        if (RatingManager.TimeSpentInGame > NewPlayerSeconds || MainMenu.OpenAtStart is not null)
+        if (RatingManager.TimeSpentInGame > NewPlayerSeconds || MainMenu?.OpensWorldByName == true)
         {
             Hide();
             return;

@@ -112,6 +112,52 @@ public sealed class ConnectionToolTests
         Assert.Equal(0, gate.InputCount);
     }
 
+    [Fact]
+    public void FTurnsTheDrivenBearingOrWheelInViewBackAndOnlyTheBearingsTurnIsAnnounced()
+    {
+        using var scene = new PlayScene();
+        var created = new List<MultiblockCreatedArgs>();
+        EventBus.AddListener<MultiblockCreatedArgs>(EventID.MultiblockCreated, created.Add);
+        var toggled = new List<BearingToggledArgs>();
+        EventBus.AddListener<BearingToggledArgs>(EventID.BearingToggled, toggled.Add);
+        scene.Hold(ItemType.Cube);
+        scene.Aim(new Vector3(0.3f, 2, -2), new Vector3(0.3f, 0, 0.3f));
+        scene.Click();
+        scene.Hold(ItemType.Bearing);
+        scene.Aim(new Vector3(-2, 0.3f, 0.25f), new Vector3(0, 0.25f, 0.25f));
+        scene.Click();
+        var block = MultiblocksManager.Instance!.GetMultiBlock(created.Single().MbGuid)!.Blocks[0];
+        var bearing = block.LeftBearing!.GetComponentInChildren<Connection>()!;
+        var engine = Place(scene, ItemType.Engine, new Vector3(-3, 1, 4));
+        var wheelPoint = Place(scene, ItemType.BetterWheel, new Vector3(3, 1, 4));
+        var wheel = wheelPoint.MainObject!.GetComponent<Kestrova.Game.Parts.Motion.BetterWheel>()!;
+        ItemsConnector.Instance!.Connect(engine, bearing);
+        ItemsConnector.Instance.Connect(engine, wheelPoint);
+        scene.Hold(ItemType.ConnectionTool);
+        var button = scene.Game.App.Scenes.FindComponent<ToggleRotationButton>()!;
+
+        var shown = new List<bool>();
+        void TapF(Connection point, Vector3 eye)
+        {
+            scene.Aim(eye, point.SceneObject.WorldPosition);
+            scene.Game.RunFrames(3);
+            shown.Add(button.Screen.Root is not null && button.Button.IsShown);
+            scene.Press(Kestrova.Platform.Input.Key.F);
+        }
+        TapF(bearing, new Vector3(-2, 1.5f, -1));
+        TapF(wheelPoint, new Vector3(3, 1.5f, 0));
+        TapF(engine, new Vector3(-3, 1.5f, 0));
+
+        Assert.Equal([true, true, false], shown);
+        Assert.Equal(-1, block.GetMultiplierBySide(Side.Left));
+        var args = toggled.Single();
+        Assert.Equal(
+            (block.MultiBlock!.GUID.ToString(), block.Index, Side.Left, -1),
+            (args.MbGuid, args.BlockIndex, args.Side, args.Sign)
+        );
+        Assert.Equal(-1, wheel.Sign);
+    }
+
     private static Connection Place(PlayScene scene, ItemType type, Vector3 at)
     {
         var template = scene.Game.App.Resources.Load<Template>(ItemTemplates.Of(type)!.Path)!;

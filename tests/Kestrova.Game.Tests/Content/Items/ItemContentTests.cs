@@ -167,7 +167,11 @@ public class ItemContentTests
         {
             var plate = Assert.Single(parts[type].SceneObject.All<BoxCollider>());
             Assert.Single(parts[type].Blocks);
-            Assert.True(plate.Center.Y + plate.Size.Y / 2 < -0.15f, $"{type} is more than a plate");
+            var centre = parts[type]
+                .SceneObject.InverseTransformPoint(plate.SceneObject.TransformPoint(plate.Center));
+            Assert.True(centre.Y + plate.Size.Y / 2 < -0.15f, $"{type} is more than a plate");
+            // The context buttons find a suspension through its plate's proxy only.
+            Assert.Same(parts[type], plate.SceneObject.GetComponent<MultiBlockProxy>()?.MultiBlock);
         }
         var climb = parts[ItemType.Ladder].SceneObject.Find("Climb")!;
         Assert.Equal(ItemLayers.Ladder, game.App.Layers.NameOf(climb.Layer));

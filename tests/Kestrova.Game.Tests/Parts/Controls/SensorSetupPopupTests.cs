@@ -54,10 +54,9 @@ public sealed class SensorSetupPopupTests
 
         popup.Slider.Value = 30;
         popup.ModeButton.Click();
-        var ui = bench.Game.App.Ui;
-        ui.Tap(Key.Z);
-        ui.Tap(Key.Z);
-        ui.Tap(Key.X);
+        Tap(bench, Key.Z);
+        Tap(bench, Key.Z);
+        Tap(bench, Key.X);
         var mode = popup.ModeValueText.Text;
 
         Assert.Equal((19, true), (sensor.RayLength, sensor.SwitchMode));
@@ -69,8 +68,17 @@ public sealed class SensorSetupPopupTests
         );
         Assert.All(updates, u => Assert.Equal(guid, u.MultiblockGuid));
 
-        ui.Tap(Key.Q);
+        Tap(bench, Key.Q);
         Assert.False(popup.IsShown);
+    }
+
+    // The dialog reads the keyboard once a frame, as the player's keys arrive.
+    private static void Tap(Bench bench, Key key)
+    {
+        bench.Game.App.Input.Push(InputEvent.KeyDown(key));
+        bench.Game.RunFrames(1);
+        bench.Game.App.Input.Push(InputEvent.KeyUp(key));
+        bench.Game.RunFrames(1);
     }
 
     [Fact]

@@ -1,4 +1,12 @@
+using System.Numerics;
+using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Tests.Parts.Lights;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Maths;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
 using Xunit;
+using Timer = Kestrova.Game.Parts.Logic.Timer;
 
 namespace Kestrova.Game.Tests.Parts.Logic;
 
@@ -66,5 +74,61 @@ public sealed class TimerTests
         Assert.Equal(0, timer.BufferSize);
         timer.BufferSize = int.MaxValue;
         Assert.Equal(59 * 40 + 39, timer.BufferSize);
+    }
+
+    [Fact]
+    public void ATimersRecordCarriesItsDelayAndARepairFromAnotherTimersRecordTakesIt()
+    {
+        using var circuit = new Circuit();
+        var (master, peer) = (circuit.Timer(bufferSize: 85), circuit.Timer(bufferSize: 10));
+
+        TimerExtra.From(master).ApplyTo(peer);
+
+        Assert.Equal((85, 85), (master.BufferSize, peer.BufferSize));
+    }
+
+    [Fact]
+    public void TheFaceLightsAMarkForEachTrueSampleInFlightAndAStillBufferWritesNoPixel()
+    {
+        using var circuit = new Circuit();
+        var source = circuit.Switch();
+        var timer = circuit.Timer(bufferSize: 40);
+        Assert.True(Circuit.Wire(source, timer));
+        circuit.RunTicks(45);
+        var face = timer.Face!;
+        var still = face.Version;
+        circuit.RunTicks(3);
+        Assert.Equal(still, face.Version);
+
+        source.IsOn = true;
+        circuit.RunTicks(20);
+        source.IsOn = false;
+        circuit.RunTicks(1);
+
+        // Twenty of forty ticks in flight fill half the ring, behind the false samples taken since.
+        var lit = Enumerable
+            .Range(0, Timer.DisplaySlots)
+            .Where(i => face.GetPixel(i, 0) == timer.LitMark)
+            .ToList();
+        Assert.Equal(Enumerable.Range(3, 25), lit);
+        Assert.All(
+            Enumerable.Range(0, Timer.DisplaySlots).Except(lit),
+            i => Assert.Equal(timer.DarkMark, face.GetPixel(i, 0))
+        );
+        var eye = new SceneObject("Eye").AddComponent<Camera>();
+        var dial = timer.SceneObject.Find("Marks")!.WorldPosition;
+        eye.SceneObject.SetWorldPose(
+            dial + new Vector3(0, 0.7f, -0.35f),
+            Rotations.Look(new Vector3(0, -0.7f, 0.35f), Vector3.UnitY)
+        );
+        foreach (var other in circuit.Game.App.Rendering.Cameras.Where(c => c != eye).ToList())
+        {
+            other.Enabled = false;
+        }
+        circuit.Game.RunFrames(1);
+        UiRoot.WritePng(
+            ScreenCapture.Capture(circuit.Game.App, UiLayer.Hud),
+            Screenshots.Path("timer-face.png")
+        );
     }
 }

@@ -45,6 +45,8 @@ public sealed class BetterWheelTests
         {
             connector.Connect(Workshop.Point(engine), Workshop.Point(wheel));
         }
+        // Each arrow shows its wheel's way: the reversed left ones are mirrored.
+        Assert.Equal([1f, -1f, 1f, -1f], wheels.Select(wheel => wheel.RotationIcon!.LocalScale.X));
         engine.MaxSpeed = 5;
         world.Game.Run(1);
         var start = root.SceneObject.WorldPosition;

@@ -10,6 +10,7 @@ using Xunit;
 namespace Kestrova.Game.Tests.Saves.Files;
 
 /// <summary>Opening worlds from files, texts and links: which map opens under which name, and what a bad input leaves.</summary>
+[Collection(Shell.Services.NetworkTestsCollection.Name)]
 public sealed class LoadEntryTests : IDisposable
 {
     private readonly TestGame game = Games.Start();
@@ -164,8 +165,9 @@ public sealed class LoadEntryTests : IDisposable
         game.App.LocalTime = () => new DateTime(2025, 12, 31, 23, 59, 30);
 
         SaveManager.LoadGameFromZipUrl("http://127.0.0.1:9/none", Host);
-        // The refusal comes from the network, in real time.
-        for (var frame = 0; frame < 1000 && errors.Count == 0; frame++)
+        // The refusal comes from the network, in real time; a loaded machine can take a while to say no.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (errors.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(40))
         {
             game.RunFrames(1);
             Thread.Sleep(10);

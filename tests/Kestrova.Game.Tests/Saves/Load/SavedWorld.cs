@@ -174,6 +174,8 @@ internal sealed class SavedWorld : IDisposable
         SaveManager.SaveName = name;
         SaveManager.OwnSaveName(name);
         SaveManager.StartSave();
+        // A save asked for during the load waits for it before it gathers.
+        Game.RunUntil(() => SaveManager.IsGathering || !SaveManager.IsSaving, seconds: 60);
         Game.RunUntil(() => !SaveManager.IsGathering, seconds: 600);
         Assert.True(SaveManager.Worker.Wait(TimeSpan.FromSeconds(30)));
         Game.RunFrames(3);

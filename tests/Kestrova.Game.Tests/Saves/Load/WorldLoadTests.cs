@@ -18,6 +18,26 @@ namespace Kestrova.Game.Tests.Saves.Load;
 public sealed class WorldLoadTests
 {
     [Fact]
+    public void A_save_asked_for_while_the_world_loads_waits_and_writes_the_whole_world()
+    {
+        var car = Records.Hanging(
+            null,
+            new Vector3(0, 5, 0),
+            Records.Part(ItemType.Cube, new Point(0, 0, 0)),
+            Records.Part(ItemType.Cube, new Point(1, 0, 0)),
+            Records.Part(ItemType.Cube, new Point(2, 0, 0))
+        );
+        using var world = new SavedWorld(Records.World(null, car));
+        world.Game.RunFrames(2);
+        Assert.True(WorldLoad.IsRunning);
+
+        var saved = world.Save();
+
+        Assert.Equal(1, world.Loaded);
+        Assert.Equal(3, Assert.Single(saved.DynamicRoots).Multiblocks!.Count);
+    }
+
+    [Fact]
     public void A_world_comes_back_with_its_ground_parts_its_bodies_and_the_joint_between_them()
     {
         var grounded = Records.Part(ItemType.Cube, new Point(0, 0, 4), grounded: true);

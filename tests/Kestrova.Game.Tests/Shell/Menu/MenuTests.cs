@@ -46,13 +46,15 @@ public class MenuTests
     }
 
     [Fact]
-    public void Opening_a_world_by_name_skips_the_splash()
+    public void Opening_a_world_by_name_skips_the_splash_and_a_missing_one_is_reported_in_the_menu()
     {
         using var menu = new MenuGame(timeSpent: 0, open: "Garage");
         menu.Game.RunFrames(3);
 
-        Assert.True(menu.InWorld);
-        Assert.Equal("Garage", SaveManager.SaveName);
+        Assert.False(menu.Screen<SplashPanel>().IsShown);
+        Assert.False(menu.InWorld);
+        var error = menu.Game.App.Scenes.FindComponent<Kestrova.Game.Shell.Overlays.ErrorPopup>();
+        Assert.NotNull(error);
     }
 
     [Fact]
