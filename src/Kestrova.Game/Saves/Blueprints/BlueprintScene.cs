@@ -93,11 +93,11 @@ public sealed class BlueprintsOpenButton : Component
             Name = ScreenName,
             Children =
             {
-                new Panel
+                // Where the other tools show their mode button, left of the lowest control at the right edge.
+                new Column
                 {
-                    Anchor = Anchor.Right,
-                    Margin = new Thickness(0, 0, Theme.Spacing * 2, 0),
-                    Padding = new Thickness(Theme.Spacing),
+                    Anchor = Anchor.BottomRight,
+                    Margin = new Thickness(0, 0, 110, 150),
                     Children =
                     {
                         new Button("Blueprint.Open", Open)

@@ -231,4 +231,36 @@ public sealed class BlueprintSpawnTests
         Assert.NotEqual("outside", a.Joint!.ConnectedBodyGUID);
         Assert.Null(a.MultiblockAttachedToBearingGUID);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_spawn_of_nothing_usable_lifts_nothing_and_one_of_no_record_tells_the_player(
+        bool withRecord
+    )
+    {
+        using var world = new SavedWorld(Records.World()).Play();
+        var lifts = new List<StopRigidbodyArgs>();
+        EventBus.AddListener<StopRigidbodyArgs>(EventID.StopRigidbody, lifts.Add);
+        var lost = Records.Body(new Vector3(float.NaN, 0, 0), Records.Part(ItemType.Cube, default));
+
+        EventBus.DispatchEvent(
+            EventID.LoadBlueprint,
+            new LoadBlueprintArgs
+            {
+                BlueprintSave = withRecord ? new BlueprintSave { DynamicRoots = [lost] } : null,
+                ShowLoading = true,
+                Lift = true,
+            }
+        );
+        world.Game.RunUntil(() => !BlueprintSpawn.IsRunning, seconds: 5);
+        world.Game.RunFrames(2);
+
+        Assert.Empty(lifts);
+        Assert.Equal(withRecord ? 0 : 1, world.Messages.Count);
+        Assert.DoesNotContain(
+            world.Game.App.Ui.Screens,
+            screen => screen.Name == Kestrova.Game.Shell.Overlays.LoadingPanel.ScreenName
+        );
+    }
 }
