@@ -33,10 +33,8 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["ui"] = [UiBench.Run],
     ["logic"] = [LogicBench.Run],
     ["speech"] = [SpeechBench.Run],
-    ["saves"] = [SaveEncodingBench.Run],
     ["vehicles"] = [VehicleBench.Run],
-    ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run],
-    ["saves"] = [SaveEncodingBench.Run, WorldLoadBench.Run],
+    ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run, WorldLoadBench.Run],
     ["startup"] = [StartupBench.Run],
 };
 

@@ -29,14 +29,14 @@ internal static class WorldLoadBench
         try
         {
             Compression.CompressString(SaveDocument.Write(World()), path);
-            // The first load in a process also compiles the game scene's code; a player's next one does not.
+            // The first load in a process also compiles the game scene's code; it keeps the same budget.
             var first = Load(path);
             var next = Load(path);
             yield return new Figure(
                 "saves: load 20,000 blocks, first in process",
                 first,
                 "ms",
-                6000
+                4000
             );
             yield return new Figure(
                 "saves: load 20,000 blocks, read to SaveLoaded",

@@ -26,10 +26,15 @@ public sealed partial class App
     /// <summary>True while someone asked for frames without waiting, such as a load.</summary>
     public bool RunsBackToBack => backToBackRequests > 0;
 
-    /// <summary>Real seconds between the frames drawn while frames run back to back: about 20 a second.</summary>
+    /// <summary>
+    /// Real seconds from the end of one drawing to the next while frames run back to back, at most 20 a second; a
+    /// drawing that took longer waits as long again, so that drawing takes at most half of the time.
+    /// </summary>
     public const double BackToBackDrawInterval = 0.05;
 
     private double lastDrawn = double.NegativeInfinity;
+
+    private double lastDrawCost;
 
     /// <summary>The last frame was drawn; frames that run back to back skip drawing between the ones drawn.</summary>
     public bool Drew { get; private set; } = true;
@@ -93,14 +98,20 @@ public sealed partial class App
         Tweens.Run();
         Lifecycle.RunList(Lifecycle.LateFrame, Callbacks.LateFrame);
         // A little slack, so that three frames of a 60 Hz clock count as the interval.
-        Drew = !RunsBackToBack || Time.RealNow - lastDrawn >= BackToBackDrawInterval - 1e-6;
+        Drew =
+            !RunsBackToBack
+            || Time.RealNow - lastDrawn >= Math.Max(BackToBackDrawInterval, lastDrawCost) - 1e-6;
         if (Drew)
         {
-            lastDrawn = Time.RealNow;
+            var drawStarted = Clock.Seconds;
             PrepareDraw();
             Simulation?.BeginDraw(Time.StepFraction);
             RunStage(DrawStage, "Drawing");
             Simulation?.EndDraw();
+            // Counted from the end of the drawing, and at least as long as the drawing took: a world slower to
+            // draw than the interval would otherwise be drawn on every frame, and back to back would save nothing.
+            lastDrawn = Clock.Seconds;
+            lastDrawCost = lastDrawn - drawStarted;
         }
         Routines.RunEndOfFrame();
         Lifecycle.RunPendingDestroys();

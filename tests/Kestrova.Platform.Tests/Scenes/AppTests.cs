@@ -148,4 +148,31 @@ public class AppTests
         Assert.Equal(1, draws);
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public void Frames_back_to_back_spend_at_most_half_the_time_on_a_slow_drawing()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrova-app-").FullName;
+        using var app = new App(new AppOptions { DataFolder = folder, VirtualClock = true });
+        var clock = (VirtualClock)app.Clock;
+        var draws = 0;
+        // Each drawing takes 0.1 s, twice the interval.
+        app.DrawStage += () =>
+        {
+            draws++;
+            clock.Advance(0.1);
+        };
+
+        using (app.RunBackToBack())
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                app.Tick();
+            }
+        }
+
+        // Frames of 1/60 s between drawings of 0.1 s: about one in seven is drawn.
+        Assert.InRange(draws, 6, 12);
+        Directory.Delete(folder, recursive: true);
+    }
 }

@@ -33,11 +33,26 @@ public static class WorldLoad
 
     private static readonly PerApp<bool> running = new();
 
-    /// <summary>A load runs: no pause toggles time, and a save asked for waits until it has finished.</summary>
+    private static readonly PerApp<App.BackToBackScope?> backToBack = new();
+
+    /// <summary>
+    /// A load runs: no pause toggles time, and a save asked for waits until it has finished. Meanwhile frames run
+    /// back to back and only some are drawn, so that the joints' settling frames cost their work, not the drawing
+    /// of the whole world under the loading panel.
+    /// </summary>
     public static bool IsRunning
     {
         get => running.Value;
-        private set => running.Value = value;
+        private set
+        {
+            if (value == running.Value)
+            {
+                return;
+            }
+            running.Value = value;
+            backToBack.Value?.Dispose();
+            backToBack.Value = value ? App.Current.RunBackToBack() : null;
+        }
     }
 
     /// <summary>True when a coordinate is beyond ±80000 or not a number at all; exactly 80000 is good.</summary>
