@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kestrova.Game.Core;
+using Kestrova.Game.Items;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
@@ -41,6 +42,10 @@ void Make(string name, string map, Action<Site> build)
     var saved = SaveManager.PathFromSaveNameZip(name, LevelSave.CurrentVersion);
     var document = JsonNode.Parse(Compression.DecompressToString(saved))!.AsObject();
     document.Remove("MasterRails");
+    // The builder worked without a live bar; a world opened from the menu starts with the bar a new world has.
+    document["NewQuickAccess"] = new JsonArray([
+        .. NewQuickAccess.DefaultKeys.Select(k => JsonValue.Create(k)),
+    ]);
     var text = document.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     var file = Path.Combine(output, name + ".json.gz");
     using (var stream = File.Create(file))
