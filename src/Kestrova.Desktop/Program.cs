@@ -29,15 +29,12 @@ if (options.ShowVersion)
 
 try
 {
+    using var window = new GameWindow(options.Width, options.Height);
     using var app = OpenApp(options.DataDir ?? DefaultDataFolder(), args);
     app.Log.Line += line => Console.WriteLine(line);
     EmbeddedServer.Start(app);
-    // The game registers its content while the window and its graphics context are made: neither needs the
-    // other, and the menu's first frame waits for both.
-    var content = Task.Run(() => Kestrova.Game.Shell.GameStartup.Start(app));
-    using var window = OpenWindowBeside(content, options);
-    content.GetAwaiter().GetResult();
     Kestrova.Desktop.Audio.SdlAudioOutput.PlayFor(app);
+    Kestrova.Game.Shell.GameStartup.Start(app);
     if (options.BenchRender)
     {
         Kestrova.Desktop.Showcase.RenderBench.Run(app, window);
@@ -60,20 +57,6 @@ catch (StartupException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;
-}
-
-// The window, made while the content is registered; the content is waited for either way, so that nothing
-// still builds into an app that is being closed.
-static GameWindow OpenWindowBeside(Task content, LaunchOptions options)
-{
-    try
-    {
-        return new GameWindow(options.Width, options.Height);
-    }
-    finally
-    {
-        ((IAsyncResult)content).AsyncWaitHandle.WaitOne();
-    }
 }
 
 // The platform's usual per-user folder: $XDG_DATA_HOME or ~/.local/share on Linux, the local application data elsewhere.
