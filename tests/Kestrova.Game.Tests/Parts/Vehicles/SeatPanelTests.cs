@@ -3,6 +3,8 @@ using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Player;
+using Kestrova.Game.Player.Cameras;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 
@@ -98,6 +100,22 @@ public sealed class SeatPanelTests
         garage.KeyDown(Key.Q);
         Assert.False(seat.IsBusy);
         Assert.Null(seat.CamerasManager);
+        garage.KeyUp(Key.Q);
+
+        // A passenger seat destroyed under the player, in its own view: the character and the cameras survive it.
+        Kestrova.Game.Building.BuildController.PutLocalPlayerToSeat(seat.Guid.ToString("D"));
+        garage.KeyDown(Key.V);
+        garage.KeyUp(Key.V);
+        garage.Scene.Game.Run(0.5);
+        Assert.Equal(CarUI.CameraMode.FirstPerson, panel.CurrentCameraMode);
+        seat.SceneObject.Destroy();
+        garage.Scene.Game.Run(1.5);
+        Assert.Equal(CamerasManager.CamerasManagerMode.Character, garage.Cameras.Mode);
+        Assert.True(garage.Player.ActiveInHierarchy);
+        var model = garage.Player.GetComponent<FirstPersonController>()!.CharacterModel;
+        Assert.Same(garage.Player, model?.Parent);
+        Assert.True(garage.Cameras.CarCamera.Exists());
+        Assert.True(garage.Cameras.CameraSwitchEffect.Exists());
     }
 
     private static void Sit(Garage garage)
