@@ -7,6 +7,7 @@ using Kestrova.Game.Player;
 using Kestrova.Game.Player.Cameras;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
 
 namespace Kestrova.Game.Tests.Parts.Vehicles;
 
@@ -42,6 +43,11 @@ public sealed class SeatPanelTests
         garage.KeyDown(Key.Digit3);
         garage.KeyUp(Key.Digit3);
         Assert.True(third.IsOn);
+        garage.Scene.Game.Run(1);
+        UiRoot.WritePng(
+            ScreenCapture.Capture(garage.Scene.Game.App),
+            Kestrova.Game.Tests.Parts.Lights.Screenshots.Path("seat-panel.png")
+        );
         garage.KeyDown(Key.Digit2);
         Assert.True(button.IsOn);
         garage.KeyUp(Key.Digit2);
