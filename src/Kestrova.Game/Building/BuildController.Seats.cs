@@ -22,7 +22,6 @@ public sealed partial class BuildController
     public static readonly Vector3 PassengerSitPosition = new(0, -0.1f, 0.5f);
     public const float SitLeanDegrees = -5;
 
-    /// <summary>Seats the local player in the seat the view hits.</summary>
     private bool toolPutAway;
 
     /// <summary>
@@ -49,6 +48,7 @@ public sealed partial class BuildController
         return seated;
     }
 
+    /// <summary>Seats the local player in the seat the view hits.</summary>
     public void EnterVehicleClicked()
     {
         if (

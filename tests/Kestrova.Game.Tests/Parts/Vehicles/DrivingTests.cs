@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
 using Kestrova.Game.Player.Cameras;
@@ -234,11 +235,69 @@ public sealed class DrivingTests
         Assert.Equal(1, made);
     }
 
+    [Fact]
+    public void Forward_runs_the_seats_thrusters_and_sequencers_backward_stops_both_and_letting_go_leaves_the_sequencer()
+    {
+        using var garage = new Garage();
+        var jet = Wired<JetEngine>(garage, ItemType.Thruster, new Vector3(-4.25f, 0, -3.25f));
+        var sequencer = Wired<Controller>(
+            garage,
+            ItemType.Controller,
+            new Vector3(-6.25f, 0, -3.25f)
+        );
+        garage.Engine.MaxSpeed = 5;
+        Sit(garage);
+        var driving = CarController.Instance!;
+        Assert.Equal([garage.Engine], driving.Engines);
+        Assert.Equal([jet], driving.JetEngines);
+        Assert.Equal([sequencer], driving.Controllers);
+
+        garage.KeyDown(Key.W);
+        Assert.True(jet.IsOn);
+        Assert.True(sequencer.IsOn);
+        // An engine above a lowered top speed is held there only while forward is held.
+        garage.Scene.Game.Run(1);
+        garage.Engine.MaxSpeed = 2;
+        garage.Scene.Game.RunFrames(1);
+        Assert.Equal(2, garage.Engine.CurrentSpeed, 0.01);
+        garage.KeyUp(Key.W);
+        Assert.False(jet.IsOn);
+        Assert.True(sequencer.IsOn);
+        garage.Scene.Game.Run(1);
+        Assert.Equal(0, garage.Engine.CurrentSpeed);
+
+        garage.KeyDown(Key.S);
+        Assert.False(jet.IsOn);
+        Assert.False(sequencer.IsOn);
+        garage.KeyUp(Key.S);
+
+        garage.KeyDown(Key.W);
+        garage.KeyDown(Key.Q);
+        Assert.False(jet.IsOn);
+        Assert.Equal(0, garage.Engine.CurrentSpeed);
+        garage.KeyUp(Key.W);
+        garage.KeyUp(Key.Q);
+    }
+
     private static void Sit(Garage garage)
     {
         Kestrova.Game.Building.BuildController.PutLocalPlayerToSeat(garage.Seat.Guid.ToString("D"));
         garage.Scene.Game.RunFrames(2);
         Assert.True(garage.Seat.IsBusy);
+    }
+
+    // A part placed by its tool and wired from the seat, carrying its bare behaviour until its template has it.
+    private static T Wired<T>(Garage garage, ItemType type, Vector3 at)
+        where T : Component, new()
+    {
+        var part = garage.Place(type, at);
+        var behaviour =
+            part.GetComponentInChildren<T>(includeInactive: true) ?? part.AddComponent<T>();
+        Kestrova.Game.Building.Wiring.ItemsConnector.Instance!.Connect(
+            garage.SeatPoint,
+            part.GetComponent<MultiBlock>()!.Connection!
+        );
+        return behaviour;
     }
 
     private static void Move(Garage garage, Vector2 delta)

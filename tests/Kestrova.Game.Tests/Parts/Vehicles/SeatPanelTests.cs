@@ -3,8 +3,11 @@ using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Player;
+using Kestrova.Game.Player.Cameras;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
 
 namespace Kestrova.Game.Tests.Parts.Vehicles;
 
@@ -40,6 +43,11 @@ public sealed class SeatPanelTests
         garage.KeyDown(Key.Digit3);
         garage.KeyUp(Key.Digit3);
         Assert.True(third.IsOn);
+        garage.Scene.Game.Run(1);
+        UiRoot.WritePng(
+            ScreenCapture.Capture(garage.Scene.Game.App),
+            Kestrova.Game.Tests.Parts.Lights.Screenshots.Path("seat-panel.png")
+        );
         garage.KeyDown(Key.Digit2);
         Assert.True(button.IsOn);
         garage.KeyUp(Key.Digit2);
@@ -98,6 +106,22 @@ public sealed class SeatPanelTests
         garage.KeyDown(Key.Q);
         Assert.False(seat.IsBusy);
         Assert.Null(seat.CamerasManager);
+        garage.KeyUp(Key.Q);
+
+        // A passenger seat destroyed under the player, in its own view: the character and the cameras survive it.
+        Kestrova.Game.Building.BuildController.PutLocalPlayerToSeat(seat.Guid.ToString("D"));
+        garage.KeyDown(Key.V);
+        garage.KeyUp(Key.V);
+        garage.Scene.Game.Run(0.5);
+        Assert.Equal(CarUI.CameraMode.FirstPerson, panel.CurrentCameraMode);
+        seat.SceneObject.Destroy();
+        garage.Scene.Game.Run(1.5);
+        Assert.Equal(CamerasManager.CamerasManagerMode.Character, garage.Cameras.Mode);
+        Assert.True(garage.Player.ActiveInHierarchy);
+        var model = garage.Player.GetComponent<FirstPersonController>()!.CharacterModel;
+        Assert.Same(garage.Player, model?.Parent);
+        Assert.True(garage.Cameras.CarCamera.Exists());
+        Assert.True(garage.Cameras.CameraSwitchEffect.Exists());
     }
 
     private static void Sit(Garage garage)
