@@ -23,10 +23,10 @@ internal static class ExampleWorld
         Sign(site, new Point(lights.X - 2, lights.Y, lights.Z), "Light show: a gate and a timer");
     }
 
-    /// <summary>A sign on the ground in a cell, with its text.</summary>
+    /// <summary>A sign on the ground in a cell, with its text toward the spawn.</summary>
     private static void Sign(Site site, Point cell, string text)
     {
-        var sign = site.PlaceOnGround(ItemType.Sign, cell)
+        var sign = site.PlaceOnGround(ItemType.Sign, cell, fromFar: true)
             .SceneObject.GetComponentInChildren<Sign>(includeInactive: true)!;
         sign.Text = text;
         sign.Apply();

@@ -58,14 +58,17 @@ internal sealed class Site
     public MultiBlock Place(ItemType type, Point cell, Side onto) =>
         Place(type, () => AimAtFace(cell, onto), $"onto the {onto} face of {cell}");
 
-    /// <summary>Places a part on the ground in an empty cell that stands on it, aimed at from above.</summary>
-    public MultiBlock PlaceOnGround(ItemType type, Point cell) =>
+    /// <summary>
+    /// Places a part on the ground in an empty cell that stands on it, aimed at from above: from the -Z side,
+    /// or from the +Z side when the part is to face the other way.
+    /// </summary>
+    public MultiBlock PlaceOnGround(ItemType type, Point cell, bool fromFar = false) =>
         Place(
             type,
             () =>
             {
                 var floor = Centre(cell) - new Vector3(0, 0.25f, 0);
-                Aim(floor + new Vector3(0.1f, 2, -1.2f), floor);
+                Aim(floor + new Vector3(0.1f, 2, fromFar ? 1.2f : -1.2f), floor);
             },
             $"on the ground at {cell}"
         );
