@@ -17,17 +17,25 @@ public sealed class StretchButton : Platform.Scenes.Component
     public const string One = "Drag.Single";
 
     private Screen? screen;
+    private bool blockToolChosen;
+    private bool seated;
 
     public Button Button { get; private set; } = null!;
 
     /// <summary>The button's screen, in the interface while a block tool is chosen.</summary>
     public Screen Screen => screen ??= BuildScreen();
 
-    /// <summary>Shown exactly while the chosen tool is a block tool.</summary>
+    /// <summary>Shown exactly while the chosen tool is a block tool and the player is not seated.</summary>
     public void OnControlSelected(ControlSelectedArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var shown = args.Control is DraggableBlockControl;
+        blockToolChosen = args.Control is DraggableBlockControl;
+        Show();
+    }
+
+    private void Show()
+    {
+        var shown = blockToolChosen && !seated;
         if (shown && Screen.Root is null)
         {
             App.Ui.Add(Screen);
@@ -45,8 +53,19 @@ public sealed class StretchButton : Platform.Scenes.Component
         ShowMode();
     }
 
-    protected override void OnWake() =>
+    protected override void OnWake()
+    {
         this.Listen<ControlSelectedArgs>(EventID.OnControlSelected, OnControlSelected);
+        // A seated player's tool is put away, and its mode button with it.
+        this.Listen(EventID.EnterSeat, () => SetSeated(true));
+        this.Listen(EventID.LeaveSeat, () => SetSeated(false));
+    }
+
+    private void SetSeated(bool value)
+    {
+        seated = value;
+        Show();
+    }
 
     protected override void OnDisable()
     {
