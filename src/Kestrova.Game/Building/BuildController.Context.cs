@@ -9,6 +9,7 @@ using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Shell;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -75,6 +76,8 @@ public sealed partial class BuildController
                 HoverEngineSetupPopup.Instance?.ShowPopup((HoverEngine)part),
             [ContextButton.SuspensionSetup] = part =>
                 SuspensionSetupPopup.Instance?.ShowPopup((Suspension)part),
+            [ContextButton.MortarSetup] = part =>
+                MortarSetupPopup.Instance?.ShowPopup((Mortar)part),
         }.ToFrozenDictionary();
 
     private uint LookLayerMask => lookLayerMask ??= AimRay.PreviewLayerMask(App);
@@ -276,6 +279,8 @@ public sealed partial class BuildController
 
     public void SetupSuspensionClicked() => SetupClicked(ContextButton.SuspensionSetup);
 
+    public void SetupMortarClicked() => SetupClicked(ContextButton.MortarSetup);
+
     /// <summary>Flips the switch in view and announces it.</summary>
     public void ToggleSwitcherButtonClicked()
     {
@@ -413,6 +418,7 @@ public sealed partial class BuildController
             ContextButton.HoverEngineSetup => proxied is not null
                 ? proxied.GetComponent<HoverEngine>()
                 : collider.GetComponent<HoverEngine>(),
+            ContextButton.MortarSetup => proxied?.GetComponent<Mortar>(),
             ContextButton.SuspensionSetup => (proxied ?? collider.GetComponent<MultiBlock>())
                 is { } part
                 ? SuspensionOf(part)
@@ -477,7 +483,10 @@ public sealed partial class BuildController
         {
             return ContextButton.PushButton;
         }
-        // Mortars join here when they come into the game.
+        if (part.GetComponent<Mortar>() is not null)
+        {
+            return ContextButton.MortarSetup;
+        }
         return ContextButton.None;
     }
 

@@ -7,6 +7,7 @@ using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
@@ -318,11 +319,12 @@ public static partial class SavedParts
                 PaintFirstOn(part, colors, caches, 0);
                 CacheConnection(caches, part, save);
                 break;
-            case ItemType.Cannon
-            or ItemType.Camera
-            or ItemType.PotatoGun
-            or ItemType.Mortar
-            or ItemType.BetterWheel:
+            case ItemType.Mortar:
+                part.GetComponent<Mortar>()?.Init();
+                InitAndSettings(save, part);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Cannon or ItemType.Camera or ItemType.PotatoGun or ItemType.BetterWheel:
                 CacheConnection(caches, part, save);
                 break;
         }
@@ -363,8 +365,9 @@ public static partial class SavedParts
             ItemType.Sign => save.Sign is not null,
             ItemType.SpeechBlock => save.SpeechBlock is not null,
             ItemType.FlashLights => save.FlashLights is not null,
-            // Shields, mortars and mod blocks have no part yet that keeps settings, so the writer gives them no
-            // record and nothing is lost without one; each demands its record again once its part restores it.
+            ItemType.Mortar => save.Mortar is not null,
+            // Shields and mod blocks have no part yet that keeps settings, so the writer gives them no record and
+            // nothing is lost without one; each demands its record again once its part restores it.
             _ => true,
         };
 
