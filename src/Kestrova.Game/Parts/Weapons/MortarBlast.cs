@@ -56,17 +56,22 @@ public sealed class MortarBlast
     /// <summary>The app's one blast buffer, reused by every shell.</summary>
     public static MortarBlast Shared => shared.Value ??= new MortarBlast();
 
-    /// <summary>The blast at a point: flings, damages when asked, plays the sound and shows the effect.</summary>
+    /// <summary>
+    /// The blast of a shell where it is: flings, damages when asked, plays the sound and shows the effect. The
+    /// shell itself is not in its own blast.
+    /// </summary>
     public void Explode(
-        Vector3 at,
+        SceneObject shell,
         float explosionSpeed,
         AudioClip? sound,
         bool damage,
         bool announcePaint
     )
     {
-        var app = App.Current;
-        Gather(app, at);
+        ArgumentNullException.ThrowIfNull(shell);
+        var app = shell.App;
+        var at = shell.WorldPosition;
+        Gather(app, at, shell);
         Fling(app, at, explosionSpeed);
         Shell.SoundsManager.Play(sound, at, 1);
         if (damage)
@@ -77,10 +82,14 @@ public sealed class MortarBlast
     }
 
     /// <summary>Fills <see cref="Buffer"/> with the solid colliders within reach, nearest first, each cell its own.</summary>
-    public void Gather(App app, Vector3 at)
+    public void Gather(App app, Vector3 at, SceneObject? shell = null)
     {
         ArgumentNullException.ThrowIfNull(app);
         app.Physics.OverlapSphere(at, Radius, found, SolidLayers(app), hitTriggers: false);
+        if (shell is not null)
+        {
+            found.RemoveAll(c => c.SceneObject == shell || c.SceneObject.Parent == shell);
+        }
         byDistance.Clear();
         for (var i = 0; i < found.Count; i++)
         {

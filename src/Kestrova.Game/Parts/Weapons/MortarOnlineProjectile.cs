@@ -16,7 +16,7 @@ public sealed class MortarOnlineProjectile : MortarShell
     /// <summary>The blast where the shell is now; <paramref name="damage"/> only on the peer that fired it.</summary>
     public void Explode(bool damage) =>
         MortarBlast.Shared.Explode(
-            SceneObject.WorldPosition,
+            SceneObject,
             ExplosionSpeed,
             ExplosionSound,
             damage,

@@ -9,7 +9,7 @@ public sealed class MortarProjectile : MortarShell
     /// <summary>The blast where the shell is now, with its damage, sound and effect.</summary>
     public void Explode() =>
         MortarBlast.Shared.Explode(
-            SceneObject.WorldPosition,
+            SceneObject,
             ExplosionSpeed,
             ExplosionSound,
             damage: true,
