@@ -5,6 +5,7 @@ using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Overlays;
@@ -45,6 +46,8 @@ public static class LevelCore
         ControllerSetupPopup.Build();
         SignSetupPopup.Build();
         SpeechSetupPopup.Build();
+        ShieldSetupPopup.Build();
+        new SceneObject(nameof(PotatoPool)).AddComponent<PotatoPool>();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
         SaveDialogsPresenter.Build();

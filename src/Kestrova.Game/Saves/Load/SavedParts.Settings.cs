@@ -3,6 +3,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform.Scenes;
 
@@ -74,8 +75,20 @@ public static partial class SavedParts
                 when Find<HoverEngine>(found) is { } hover && save.HoverEngine is { } record:
                 SetupFromSave(hover, record);
                 break;
+            case ItemType.Shield
+                when Find<Shield>(found) is { } shield && save.Shield is { } record:
+                SetupFromSave(shield, record);
+                break;
         }
-        // Shields and mortars take theirs here too once their parts are in the game.
+        // Mortars take theirs here too once their part is in the game.
+    }
+
+    /// <summary>The size, through the shield's setter, which keeps it to what the dialog can set.</summary>
+    public static void SetupFromSave(Shield shield, ShieldSave save)
+    {
+        ArgumentNullException.ThrowIfNull(shield);
+        ArgumentNullException.ThrowIfNull(save);
+        shield.Size = save.Size;
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
@@ -313,16 +314,21 @@ public static partial class SavedParts
                 Find<Beacon>(part.SceneObject)?.Init();
                 CacheConnection(caches, part, save);
                 break;
-            // Weapons and shields start here with their own parts; until then they keep their wiring point.
             case ItemType.Shield:
+                Find<Shield>(part.SceneObject)?.Init();
                 PaintFirstOn(part, colors, caches, 0);
                 CacheConnection(caches, part, save);
                 break;
-            case ItemType.Cannon
-            or ItemType.Camera
-            or ItemType.PotatoGun
-            or ItemType.Mortar
-            or ItemType.BetterWheel:
+            case ItemType.Cannon:
+                Find<Cannon>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.PotatoGun:
+                Find<PotatoGun>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            // The mortar starts here with its own part; until then it keeps its wiring point.
+            case ItemType.Camera or ItemType.Mortar or ItemType.BetterWheel:
                 CacheConnection(caches, part, save);
                 break;
         }
@@ -363,8 +369,9 @@ public static partial class SavedParts
             ItemType.Sign => save.Sign is not null,
             ItemType.SpeechBlock => save.SpeechBlock is not null,
             ItemType.FlashLights => save.FlashLights is not null,
-            // Shields, mortars and mod blocks have no part yet that keeps settings, so the writer gives them no
-            // record and nothing is lost without one; each demands its record again once its part restores it.
+            ItemType.Shield => save.Shield is not null,
+            // Mortars and mod blocks have no part yet that keeps settings, so the writer gives them no record and
+            // nothing is lost without one; each demands its record again once its part restores it.
             _ => true,
         };
 
