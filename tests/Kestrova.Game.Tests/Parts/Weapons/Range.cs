@@ -72,7 +72,8 @@ internal sealed class Range : IDisposable
     }
 
     /// <summary>Whether a cell of the ground still holds a block.</summary>
-    public bool Holds(Point cell) => Ground.BlockAt(cell) is { MultiBlock: { } part } && part.Exists();
+    public bool Holds(Point cell) =>
+        Ground.BlockAt(cell) is { MultiBlock: { } part } && part.Exists();
 
     public void Dispose() => Scene.Dispose();
 }
