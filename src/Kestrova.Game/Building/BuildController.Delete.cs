@@ -3,6 +3,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -137,6 +138,11 @@ public sealed partial class BuildController
             );
             decoration.BeforeDestroy();
             decoration.SceneObject.Destroy();
+            return;
+        }
+        if (hitObject.GetComponent<ForceField>() is { } field)
+        {
+            field.Hit(hit.Point, 1);
             return;
         }
         App.Log.Info("what to delete? " + hitObject.Name);

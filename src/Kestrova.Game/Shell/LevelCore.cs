@@ -49,6 +49,8 @@ public static class LevelCore
         SpeechSetupPopup.Build();
         MortarSetupPopup.Build();
         new SceneObject(nameof(EffectsPool)).AddComponent<EffectsPool>();
+        ShieldSetupPopup.Build();
+        new SceneObject(nameof(PotatoPool)).AddComponent<PotatoPool>();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
         SaveDialogsPresenter.Build();

@@ -118,6 +118,7 @@ public static class ItemTemplates
             .Model(Models.Cannon)
             .WiringPoint(new(0, 0.3f, 0))
             .Named("Muzzle", Muzzle(new(0, -0.25f, 0.25f), 0.82f, 8))
+            .AsCannon()
             .Preview("CannonPreview"),
         Item(ItemType.DriverSeat, "DriverSeatPrefab")
             .Cells(1, 2, 2)
@@ -423,12 +424,14 @@ public static class ItemTemplates
             .Model(Models.PotatoGun)
             .WiringPoint(new(0.2f, 0, -0.2f))
             .Named("Muzzle", Muzzle(new(0, -0.25f, 0), 0.7f, 12))
+            .AsPotatoGun()
             .Preview("PotatoGunPreview"),
         Wheel(ItemType.X7Wheel, "Wheels/X7WheelPrefab", Models.X7Wheel, WheelSizes.X7)
             .Preview("X7WheelPreview"),
         Item(ItemType.Shield, "ShieldPrefab")
             .Model(Models.Shield)
             .WiringPoint(new(0.2f, 0, 0.2f))
+            .AsShield()
             .Preview("ShieldPreview"),
         Item(ItemType.Mortar, "Guns/MortarPrefab")
             .Model(MortarParts.Model)
@@ -481,6 +484,7 @@ public static class ItemTemplates
         BearingTemplate.Register(resources);
         TileTemplates.Register(resources);
         HandTools.Register(resources);
+        GunParts.RegisterPotato(resources);
         ItemIcons.Register(resources);
         EffectTemplates.Register(resources);
     }
