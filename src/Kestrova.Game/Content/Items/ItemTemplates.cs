@@ -479,6 +479,7 @@ public static class ItemTemplates
         BearingTemplate.Register(resources);
         TileTemplates.Register(resources);
         HandTools.Register(resources);
+        RailParts.Register(resources);
         ItemIcons.Register(resources);
     }
 }
