@@ -53,7 +53,8 @@ public class AllContentTests
         var resources = game.App.Resources;
 
         var templates = resources.PathsUnder(Consts.PrefabsItemsPath);
-        Assert.Equal(78, templates.Count);
+        // The 78 items and the rail tool's two sleepers.
+        Assert.Equal(80, templates.Count);
         Assert.All(templates, path => Assert.NotNull(resources.Load<Template>(path)));
         foreach (
             var path in (string[])

@@ -161,6 +161,24 @@ public static class RailGenerateUtils
         ).GetComponentInChildren<RailsBarsMeshModifier>(includeInactive: true)
         ?? throw new InvalidOperationException($"{sleeper.Name} has no rail bars.");
 
+    /// <summary>Every laid track of the loaded scenes, in the scenes' order; a track's first sleeper stands at the root.</summary>
+    public static List<MasterRail> FindTracks(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        var found = new List<MasterRail>();
+        foreach (var scene in scenes.Loaded)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.GetComponent<MasterRail>() is { } track && track.Exists())
+                {
+                    found.Add(track);
+                }
+            }
+        }
+        return found;
+    }
+
     /// <summary>The end marker under a track's sleeper, enabled or not; none past the track's ends.</summary>
     public static RailEnd? EndAt(MasterRail track, int index)
     {
