@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Kestrova.Game.Building;
 using Kestrova.Game.Core;
 using Kestrova.Platform.Input;
@@ -12,12 +13,8 @@ public sealed class RailsModeButton : Platform.Scenes.Component
     public const string ScreenName = "RailsModeButton";
 
     /// <summary>The text under each mode's picture, by the mode's number.</summary>
-    public static readonly string[] Texts =
-    [
-        "Rails.Straight",
-        "Rails.Horizontal",
-        "Rails.Vertical",
-    ];
+    public static ImmutableArray<string> Texts { get; } =
+    ["Rails.Straight", "Rails.Horizontal", "Rails.Vertical"];
 
     private Screen? screen;
     private bool railToolChosen;
