@@ -53,8 +53,8 @@ public class AllContentTests
         var resources = game.App.Resources;
 
         var templates = resources.PathsUnder(Consts.PrefabsItemsPath);
-        // The 78 items, the two mortar shells and the potato the guns fire.
-        Assert.Equal(81, templates.Count);
+        // The 78 items, the two mortar shells, the potato the guns fire and the rail tool's two sleepers.
+        Assert.Equal(83, templates.Count);
         Assert.All(templates, path => Assert.NotNull(resources.Load<Template>(path)));
         foreach (
             var path in (string[])

@@ -485,6 +485,7 @@ public static class ItemTemplates
         TileTemplates.Register(resources);
         HandTools.Register(resources);
         GunParts.RegisterPotato(resources);
+        RailParts.Register(resources);
         ItemIcons.Register(resources);
         EffectTemplates.Register(resources);
     }
