@@ -53,7 +53,7 @@ public class AllContentTests
         var resources = game.App.Resources;
 
         var templates = resources.PathsUnder(Consts.PrefabsItemsPath);
-        Assert.Equal(78, templates.Count);
+        Assert.Equal(79, templates.Count);
         Assert.All(templates, path => Assert.NotNull(resources.Load<Template>(path)));
         foreach (
             var path in (string[])
