@@ -440,9 +440,12 @@ public static class ItemTemplates
             .AsMortar()
             .Preview("MortarPreview"),
         Item(ItemType.Bogie, "Rails/BogieTruckPrefab")
-            .Cells(2, 1, 3)
+            .Cells(2, 1, 5)
             .Model(Models.Bogie)
-            .Named("Magnet", new(0.25f, -0.25f, 0))
+            .Collider(BogieParts.FrameCollider)
+            .Blocked(Up, Left, Right, Back, Forward)
+            .Named(BogieParts.RayOriginName, BogieParts.RayOriginPosition, BogieParts.TowardTrack)
+            .AsBogie()
             .Preview("BogiePreview"),
         OnPlate(
                 Item(ItemType.SuspensionSecondBase, "Suspension/SuspensionSecondBasePrefab")
@@ -483,6 +486,7 @@ public static class ItemTemplates
         }
         BearingTemplate.Register(resources);
         TileTemplates.Register(resources);
+        BogieParts.Register(resources);
         HandTools.Register(resources);
         GunParts.RegisterPotato(resources);
         RailParts.Register(resources);
