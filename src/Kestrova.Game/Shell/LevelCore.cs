@@ -47,6 +47,7 @@ public static class LevelCore
         SpeechSetupPopup.Build();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
+        Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
         Saves.Blueprints.BlueprintScene.Build();
