@@ -53,6 +53,7 @@ public static class LevelCore
         new SceneObject(nameof(PotatoPool)).AddComponent<PotatoPool>();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
+        Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
         Saves.Blueprints.BlueprintScene.Build();
