@@ -62,6 +62,7 @@ internal static class Crashes
             var outcomes = new Dictionary<string, byte[]>();
             var failures = 0;
             var landed = new Dictionary<string, int>();
+            string? leftover = null;
             for (var i = 0; i < kills; i++)
             {
                 var phase = (Phase)(i % 4);
@@ -107,6 +108,10 @@ internal static class Crashes
                 );
                 child.WaitForExit(TimeSpan.FromSeconds(120));
                 var (slot, bytes) = Outcome(folder, oldBytes);
+                if (Directory.GetFiles(folder, ".*.tmp").Length > 0)
+                {
+                    leftover ??= folder;
+                }
                 var where = Landed(child, folder, slot == "old");
                 landed[where] = landed.GetValueOrDefault(where) + 1;
                 if (bytes is not null)
@@ -148,6 +153,20 @@ internal static class Crashes
                 failures += whole ? 0 : 1;
                 Console.WriteLine(
                     $"  {(name == "old" ? "old" : "new " + name[..8])}: {bodies} bodies, {cubes} cubes {(whole ? "ok" : "NOT WHOLE")}"
+                );
+            }
+
+            if (leftover is not null)
+            {
+                // The next save after a kill clears what the killed one left.
+                using var next = new Child(Save(leftover));
+                next.WaitForExit(TimeSpan.FromSeconds(120));
+                var clean =
+                    Directory.GetFiles(leftover, ".*.tmp").Length == 0
+                    && Outcome(leftover, oldBytes).Slot == "new";
+                failures += clean ? 0 : 1;
+                Console.WriteLine(
+                    $"The next save where a kill left a temporary file: {(clean ? "the new world, and the temporary file is gone" : "NOT CLEAN")}."
                 );
             }
 

@@ -85,6 +85,8 @@ internal sealed class SaveJob(
                     failed = true;
                     return;
                 }
+                // A save killed while it wrote left its temporary file; no other save writes now.
+                SafeFile.RemoveLeftovers(path);
                 if (keepBackup && File.Exists(path))
                 {
                     SafeFile.WriteAllBytes(path + BackupSuffix, File.ReadAllBytes(path));
