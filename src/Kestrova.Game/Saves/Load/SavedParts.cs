@@ -443,6 +443,7 @@ public static partial class SavedParts
             return;
         }
         suspension.Send = false;
+        suspension.SecondBaseGUID = record.SecondBaseGUID ?? "";
         suspension.SavedAnchor = SavePose.IsUsable(record.SavedAnchor)
             ? record.SavedAnchor
             : default;
