@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kestrova.Game.Parts.Effects;
-using Kestrova.Game.Tests.Content.Items;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Shell.Behaviours;
+using Kestrova.Game.Tests.Content.Items;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using Xunit;
@@ -17,12 +17,20 @@ public sealed class EffectsPoolTests
         using var game = Games.InLevelCore();
         var pool = EffectsPool.Instance!;
 
-        var first = pool.Create(MortarBlast.GroundEffect, new Vector3(1, 0, 0), Quaternion.Identity)!;
+        var first = pool.Create(
+            MortarBlast.GroundEffect,
+            new Vector3(1, 0, 0),
+            Quaternion.Identity
+        )!;
         game.Run(4.9);
         var stillShown = first.ActiveSelf;
         game.Run(0.2);
         var waiting = (first.ActiveSelf, pool.IdleCount(MortarBlast.GroundEffect));
-        var again = pool.Create(MortarBlast.GroundEffect, new Vector3(0, 3, 0), Quaternion.Identity)!;
+        var again = pool.Create(
+            MortarBlast.GroundEffect,
+            new Vector3(0, 3, 0),
+            Quaternion.Identity
+        )!;
 
         Assert.True(stillShown);
         Assert.Equal((false, 1), waiting);
@@ -41,7 +49,9 @@ public sealed class EffectsPoolTests
         var pool = EffectsPool.Instance!;
         var shown = Enumerable
             .Range(0, 22)
-            .Select(i => pool.Create(MortarBlast.AirEffect, new Vector3(i, 5, 0), Quaternion.Identity)!)
+            .Select(i =>
+                pool.Create(MortarBlast.AirEffect, new Vector3(i, 5, 0), Quaternion.Identity)!
+            )
             .ToList();
 
         game.Run(5.1);
