@@ -78,6 +78,8 @@ public sealed partial class BuildController
                 SuspensionSetupPopup.Instance?.ShowPopup((Suspension)part),
             [ContextButton.MortarSetup] = part =>
                 MortarSetupPopup.Instance?.ShowPopup((Mortar)part),
+            [ContextButton.ShieldSetup] = part =>
+                ShieldSetupPopup.Instance?.ShowPopup((Shield)part),
         }.ToFrozenDictionary();
 
     private uint LookLayerMask => lookLayerMask ??= AimRay.PreviewLayerMask(App);
@@ -125,7 +127,11 @@ public sealed partial class BuildController
         {
             return SuspensionOf(part) is null ? ContextButton.None : ContextButton.SuspensionSetup;
         }
-        // Shields and scripted mod blocks join here when they come into the game.
+        if (collider.GetComponent<Shield>() is not null)
+        {
+            return ContextButton.ShieldSetup;
+        }
+        // Scripted mod blocks join here when they come into the game.
         return ContextButton.None;
     }
 
@@ -281,6 +287,8 @@ public sealed partial class BuildController
 
     public void SetupMortarClicked() => SetupClicked(ContextButton.MortarSetup);
 
+    public void SetupShieldClicked() => SetupClicked(ContextButton.ShieldSetup);
+
     /// <summary>Flips the switch in view and announces it.</summary>
     public void ToggleSwitcherButtonClicked()
     {
@@ -415,6 +423,7 @@ public sealed partial class BuildController
             ContextButton.TimerSetup => collider.GetComponent<Timer>(),
             ContextButton.SignSetup => collider.GetComponent<Sign>(),
             ContextButton.SpeechSetup => collider.GetComponent<SpeechBlock>(),
+            ContextButton.ShieldSetup => collider.GetComponent<Shield>(),
             ContextButton.HoverEngineSetup => proxied is not null
                 ? proxied.GetComponent<HoverEngine>()
                 : collider.GetComponent<HoverEngine>(),

@@ -49,8 +49,11 @@ public static class LevelCore
         SpeechSetupPopup.Build();
         MortarSetupPopup.Build();
         new SceneObject(nameof(EffectsPool)).AddComponent<EffectsPool>();
+        ShieldSetupPopup.Build();
+        new SceneObject(nameof(PotatoPool)).AddComponent<PotatoPool>();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
+        Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build();
         GameInitializer.BuildScene();
         Saves.Blueprints.BlueprintScene.Build();

@@ -118,6 +118,7 @@ public static class ItemTemplates
             .Model(Models.Cannon)
             .WiringPoint(new(0, 0.3f, 0))
             .Named("Muzzle", Muzzle(new(0, -0.25f, 0.25f), 0.82f, 8))
+            .AsCannon()
             .Preview("CannonPreview"),
         Item(ItemType.DriverSeat, "DriverSeatPrefab")
             .Cells(1, 2, 2)
@@ -423,12 +424,14 @@ public static class ItemTemplates
             .Model(Models.PotatoGun)
             .WiringPoint(new(0.2f, 0, -0.2f))
             .Named("Muzzle", Muzzle(new(0, -0.25f, 0), 0.7f, 12))
+            .AsPotatoGun()
             .Preview("PotatoGunPreview"),
         Wheel(ItemType.X7Wheel, "Wheels/X7WheelPrefab", Models.X7Wheel, WheelSizes.X7)
             .Preview("X7WheelPreview"),
         Item(ItemType.Shield, "ShieldPrefab")
             .Model(Models.Shield)
             .WiringPoint(new(0.2f, 0, 0.2f))
+            .AsShield()
             .Preview("ShieldPreview"),
         Item(ItemType.Mortar, "Guns/MortarPrefab")
             .Model(MortarParts.Model)
@@ -437,9 +440,12 @@ public static class ItemTemplates
             .AsMortar()
             .Preview("MortarPreview"),
         Item(ItemType.Bogie, "Rails/BogieTruckPrefab")
-            .Cells(2, 1, 3)
+            .Cells(2, 1, 5)
             .Model(Models.Bogie)
-            .Named("Magnet", new(0.25f, -0.25f, 0))
+            .Collider(BogieParts.FrameCollider)
+            .Blocked(Up, Left, Right, Back, Forward)
+            .Named(BogieParts.RayOriginName, BogieParts.RayOriginPosition, BogieParts.TowardTrack)
+            .AsBogie()
             .Preview("BogiePreview"),
         OnPlate(
                 Item(ItemType.SuspensionSecondBase, "Suspension/SuspensionSecondBasePrefab")
@@ -480,7 +486,10 @@ public static class ItemTemplates
         }
         BearingTemplate.Register(resources);
         TileTemplates.Register(resources);
+        BogieParts.Register(resources);
         HandTools.Register(resources);
+        GunParts.RegisterPotato(resources);
+        RailParts.Register(resources);
         ItemIcons.Register(resources);
         EffectTemplates.Register(resources);
     }

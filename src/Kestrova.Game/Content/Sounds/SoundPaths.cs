@@ -113,6 +113,15 @@ public static class SoundPaths
         public const string Explosion = Folder + "Mortar/Explosion";
     }
 
+    /// <summary>The cannon's and the shield's sounds.</summary>
+    public static class Guns
+    {
+        public const string CannonShot = Folder + "Guns/CannonShot";
+        public const string ShieldOn = Folder + "Guns/ShieldOn";
+        public const string ShieldOff = Folder + "Guns/ShieldOff";
+        public const string ShieldImpact = Folder + "Guns/ShieldImpact";
+    }
+
     /// <summary>Clicks of the interface.</summary>
     public static class Interface
     {

@@ -80,8 +80,11 @@ public static partial class SavedParts
                 when part.GetComponent<Mortar>() is { } mortar && save.Mortar is { } record:
                 SetupFromSave(mortar, record);
                 break;
+            case ItemType.Shield
+                when Find<Shield>(found) is { } shield && save.Shield is { } record:
+                SetupFromSave(shield, record);
+                break;
         }
-        // Shields take theirs here too once their part is in the game.
     }
 
     /// <summary>The shell speed and fuse, whole numbers as saved, written straight into the mortar.</summary>
@@ -91,6 +94,14 @@ public static partial class SavedParts
         ArgumentNullException.ThrowIfNull(save);
         mortar.BulletSpeed = save.Force;
         mortar.ExplosionDelay = save.Delay;
+    }
+
+    /// <summary>The size, through the shield's setter, which keeps it to what the dialog can set.</summary>
+    public static void SetupFromSave(Shield shield, ShieldSave save)
+    {
+        ArgumentNullException.ThrowIfNull(shield);
+        ArgumentNullException.ThrowIfNull(save);
+        shield.Size = save.Size;
     }
 
     /// <summary>

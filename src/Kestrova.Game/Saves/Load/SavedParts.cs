@@ -314,8 +314,8 @@ public static partial class SavedParts
                 Find<Beacon>(part.SceneObject)?.Init();
                 CacheConnection(caches, part, save);
                 break;
-            // Weapons and shields start here with their own parts; until then they keep their wiring point.
             case ItemType.Shield:
+                Find<Shield>(part.SceneObject)?.Init();
                 PaintFirstOn(part, colors, caches, 0);
                 CacheConnection(caches, part, save);
                 break;
@@ -324,7 +324,15 @@ public static partial class SavedParts
                 InitAndSettings(save, part);
                 CacheConnection(caches, part, save);
                 break;
-            case ItemType.Cannon or ItemType.Camera or ItemType.PotatoGun or ItemType.BetterWheel:
+            case ItemType.Cannon:
+                Find<Cannon>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.PotatoGun:
+                Find<PotatoGun>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Camera or ItemType.BetterWheel:
                 CacheConnection(caches, part, save);
                 break;
         }
@@ -366,7 +374,8 @@ public static partial class SavedParts
             ItemType.SpeechBlock => save.SpeechBlock is not null,
             ItemType.FlashLights => save.FlashLights is not null,
             ItemType.Mortar => save.Mortar is not null,
-            // Shields and mod blocks have no part yet that keeps settings, so the writer gives them no record and
+            ItemType.Shield => save.Shield is not null,
+            // Mod blocks have no part yet that keeps settings, so the writer gives them no record and
             // nothing is lost without one; each demands its record again once its part restores it.
             _ => true,
         };
@@ -434,6 +443,7 @@ public static partial class SavedParts
             return;
         }
         suspension.Send = false;
+        suspension.SecondBaseGUID = record.SecondBaseGUID ?? "";
         suspension.SavedAnchor = SavePose.IsUsable(record.SavedAnchor)
             ? record.SavedAnchor
             : default;

@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
@@ -258,7 +259,8 @@ public static class ItemRecords
             new ItemRule(ColourRule.FirstSurface, WiringRule.Single, HoverEngine),
             ItemType.HoverEngine
         );
-        Add(FirstWired, ItemType.HeadLamp, ItemType.PassengerSeat, ItemType.Shield);
+        Add(FirstWired, ItemType.HeadLamp, ItemType.PassengerSeat);
+        Add(new ItemRule(ColourRule.FirstSurface, WiringRule.Single, Shield), ItemType.Shield);
         // A placed wheel part has no member for its direction: it comes back as its tool's template makes it.
         Add(Wired, ItemType.BetterWheel);
         return rules.ToFrozenDictionary();
@@ -424,6 +426,14 @@ public static class ItemRecords
         if (item.SceneObject.GetComponentInChildren<LogicGate>(true) is { } gate)
         {
             record.Logic = PartRecords.Capture(gate);
+        }
+    }
+
+    private static void Shield(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Shield>(true) is { } shield)
+        {
+            record.Shield = new ShieldSave { Size = shield.Size };
         }
     }
 
