@@ -76,6 +76,8 @@ public sealed partial class BuildController
                 HoverEngineSetupPopup.Instance?.ShowPopup((HoverEngine)part),
             [ContextButton.SuspensionSetup] = part =>
                 SuspensionSetupPopup.Instance?.ShowPopup((Suspension)part),
+            [ContextButton.MortarSetup] = part =>
+                MortarSetupPopup.Instance?.ShowPopup((Mortar)part),
             [ContextButton.ShieldSetup] = part =>
                 ShieldSetupPopup.Instance?.ShowPopup((Shield)part),
         }.ToFrozenDictionary();
@@ -283,6 +285,7 @@ public sealed partial class BuildController
 
     public void SetupSuspensionClicked() => SetupClicked(ContextButton.SuspensionSetup);
 
+    public void SetupMortarClicked() => SetupClicked(ContextButton.MortarSetup);
     public void SetupShieldClicked() => SetupClicked(ContextButton.ShieldSetup);
 
     /// <summary>Flips the switch in view and announces it.</summary>
@@ -423,6 +426,7 @@ public sealed partial class BuildController
             ContextButton.HoverEngineSetup => proxied is not null
                 ? proxied.GetComponent<HoverEngine>()
                 : collider.GetComponent<HoverEngine>(),
+            ContextButton.MortarSetup => proxied?.GetComponent<Mortar>(),
             ContextButton.SuspensionSetup => (proxied ?? collider.GetComponent<MultiBlock>())
                 is { } part
                 ? SuspensionOf(part)
@@ -487,7 +491,10 @@ public sealed partial class BuildController
         {
             return ContextButton.PushButton;
         }
-        // Mortars join here when they come into the game.
+        if (part.GetComponent<Mortar>() is not null)
+        {
+            return ContextButton.MortarSetup;
+        }
         return ContextButton.None;
     }
 

@@ -4,6 +4,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Platform.Graphics;
+using Kestrova.Game.Parts.Rails;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -82,7 +83,7 @@ public sealed partial class BuildController
         DeleteByHitInfo(hit, from.Forward, force);
     }
 
-    /// <summary>Deletes what a ray hit: a bearing, a part, or a tile.</summary>
+    /// <summary>Deletes what a ray hit: a bearing, a part, a tile or a rail track.</summary>
     public void DeleteByHitInfo(RayHit hit, Vector3 direction, float force)
     {
         var collider = hit.Collider;
@@ -143,6 +144,14 @@ public sealed partial class BuildController
         if (hitObject.GetComponent<ForceField>() is { } field)
         {
             field.Hit(hit.Point, 1);
+            return;
+        }
+        if (
+            hitObject.GetComponent<MasterRailReference>()?.MasterRail is { } track
+            && track.Exists()
+        )
+        {
+            track.Delete();
             return;
         }
         App.Log.Info("what to delete? " + hitObject.Name);

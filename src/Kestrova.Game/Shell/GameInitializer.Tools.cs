@@ -7,6 +7,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Weapons;
+using Kestrova.Game.Parts.Rails;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
 
@@ -101,14 +102,15 @@ public sealed partial class GameInitializer
     ];
 
     /// <summary>
-    /// The tool of a hand-held item; the wiring tool brings the scene's wiring rules. The rails tool comes with
-    /// its own part of the game, and the empty tool stands in for it until then.
+    /// The tool of a hand-held item; the wiring tool brings the scene's wiring rules, the potato gun and rail
+    /// tools their own parts of the game.
     /// </summary>
     private IControl HandTool(ItemType type) =>
         type switch
         {
             ItemType.ConnectionTool => ConnectionToolControl.Create(PointOfView!),
             ItemType.PotatoGunTool => PotatoGunTool(),
+            ItemType.RailsSpline => RailTool(),
             _ => Tools.HandTool(type) ?? new NothingControl(),
         };
 
@@ -137,6 +139,29 @@ public sealed partial class GameInitializer
             PointOfView = PointOfView,
             AimLayerMask = PreviewLayerMask,
         };
+    }
+
+    /// <summary>The scene's one rail path generator, shared by the rail tool's preview and the world loader.</summary>
+    public PathGenerator PathGenerator { get; } = new();
+
+    /// <summary>The rail tool over its four previews, with the scene's start marker and arrow, and its mode button.</summary>
+    private SplineControl RailTool()
+    {
+        var view = PointOfView!;
+        var preview = new SplinePreviewUpdater(
+            RailGenerateUtils.RailsPrefabBase + "Preview",
+            PathGenerator,
+            PreviewParent
+        );
+        preview.Init();
+        new SceneObject(nameof(RailsModeButton)).AddComponent<RailsModeButton>();
+        return new SplineControl(
+            RailGenerateUtils.RailsPrefabBase,
+            preview,
+            new FreePreviewUpdater(view, Preview(RailParts.StartMarkerName), PreviewLayerMask),
+            new SplineDirectionPreviewUpdater(view, Preview(RailParts.ArrowName)),
+            new PlaneIntersectionUpdater(view)
+        );
     }
 
     /// <summary>A block tool, placing one block a click or dragging out boxes, over the shared block previews.</summary>

@@ -75,12 +75,25 @@ public static partial class SavedParts
                 when Find<HoverEngine>(found) is { } hover && save.HoverEngine is { } record:
                 SetupFromSave(hover, record);
                 break;
+            // The mortar sits on the part's own object.
+            case ItemType.Mortar
+                when part.GetComponent<Mortar>() is { } mortar && save.Mortar is { } record:
+                SetupFromSave(mortar, record);
+                break;
             case ItemType.Shield
                 when Find<Shield>(found) is { } shield && save.Shield is { } record:
                 SetupFromSave(shield, record);
                 break;
         }
-        // Mortars take theirs here too once their part is in the game.
+    }
+
+    /// <summary>The shell speed and fuse, whole numbers as saved, written straight into the mortar.</summary>
+    public static void SetupFromSave(Mortar mortar, MortarSave save)
+    {
+        ArgumentNullException.ThrowIfNull(mortar);
+        ArgumentNullException.ThrowIfNull(save);
+        mortar.BulletSpeed = save.Force;
+        mortar.ExplosionDelay = save.Delay;
     }
 
     /// <summary>The size, through the shield's setter, which keeps it to what the dialog can set.</summary>

@@ -319,6 +319,11 @@ public static partial class SavedParts
                 PaintFirstOn(part, colors, caches, 0);
                 CacheConnection(caches, part, save);
                 break;
+            case ItemType.Mortar:
+                part.GetComponent<Mortar>()?.Init();
+                InitAndSettings(save, part);
+                CacheConnection(caches, part, save);
+                break;
             case ItemType.Cannon:
                 Find<Cannon>(part.SceneObject)?.Init();
                 CacheConnection(caches, part, save);
@@ -327,8 +332,7 @@ public static partial class SavedParts
                 Find<PotatoGun>(part.SceneObject)?.Init();
                 CacheConnection(caches, part, save);
                 break;
-            // The mortar starts here with its own part; until then it keeps its wiring point.
-            case ItemType.Camera or ItemType.Mortar or ItemType.BetterWheel:
+            case ItemType.Camera or ItemType.BetterWheel:
                 CacheConnection(caches, part, save);
                 break;
         }
@@ -369,8 +373,9 @@ public static partial class SavedParts
             ItemType.Sign => save.Sign is not null,
             ItemType.SpeechBlock => save.SpeechBlock is not null,
             ItemType.FlashLights => save.FlashLights is not null,
+            ItemType.Mortar => save.Mortar is not null,
             ItemType.Shield => save.Shield is not null,
-            // Mortars and mod blocks have no part yet that keeps settings, so the writer gives them no record and
+            // Mod blocks have no part yet that keeps settings, so the writer gives them no record and
             // nothing is lost without one; each demands its record again once its part restores it.
             _ => true,
         };
@@ -438,6 +443,7 @@ public static partial class SavedParts
             return;
         }
         suspension.Send = false;
+        suspension.SecondBaseGUID = record.SecondBaseGUID ?? "";
         suspension.SavedAnchor = SavePose.IsUsable(record.SavedAnchor)
             ? record.SavedAnchor
             : default;

@@ -6,6 +6,7 @@ using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using LogicGate = Kestrova.Game.Parts.Logic.Logic;
+using MortarPart = Kestrova.Game.Parts.Weapons.Mortar;
 using Timer = Kestrova.Game.Parts.Logic.Timer;
 
 namespace Kestrova.Game.Saves.Writer;
@@ -224,9 +225,9 @@ public static class ItemRecords
             ItemType.TV,
             ItemType.Camera,
             ItemType.Beacon,
-            ItemType.PotatoGun,
-            ItemType.Mortar
+            ItemType.PotatoGun
         );
+        Add(new ItemRule(ColourRule.None, WiringRule.Single, Mortar), ItemType.Mortar);
         Add(
             new ItemRule(ColourRule.FirstSurface, WiringRule.None, Suspension),
             ItemType.Suspension
@@ -288,6 +289,14 @@ public static class ItemRecords
                 IsInputConnected = thruster.IsDriverSeatConnected,
                 IsOn = thruster.IsOn,
             };
+        }
+    }
+
+    private static void Mortar(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<MortarPart>() is { } mortar)
+        {
+            record.Mortar = MortarSave.From(mortar.BulletSpeed, mortar.ExplosionDelay);
         }
     }
 
