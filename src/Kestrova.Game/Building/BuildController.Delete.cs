@@ -4,6 +4,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Rails;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -138,6 +139,11 @@ public sealed partial class BuildController
             );
             decoration.BeforeDestroy();
             decoration.SceneObject.Destroy();
+            return;
+        }
+        if (hitObject.GetComponent<ForceField>() is { } field)
+        {
+            field.Hit(hit.Point, 1);
             return;
         }
         if (

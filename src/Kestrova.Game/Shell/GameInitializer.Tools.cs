@@ -7,6 +7,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Rails;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
 
@@ -101,16 +102,44 @@ public sealed partial class GameInitializer
     ];
 
     /// <summary>
-    /// The tool of a hand-held item; the wiring tool brings the scene's wiring rules. The potato gun tool
-    /// comes with its own part of the game, and the empty tool stands in for it until then.
+    /// The tool of a hand-held item; the wiring tool brings the scene's wiring rules, the potato gun and rail
+    /// tools their own parts of the game.
     /// </summary>
     private IControl HandTool(ItemType type) =>
         type switch
         {
             ItemType.ConnectionTool => ConnectionToolControl.Create(PointOfView!),
+            ItemType.PotatoGunTool => PotatoGunTool(),
             ItemType.RailsSpline => RailTool(),
             _ => Tools.HandTool(type) ?? new NothingControl(),
         };
+
+    /// <summary>The potato gun in the hand, its model under the view, and the button that switches it with the part.</summary>
+    private PotatoGunControl PotatoGunTool()
+    {
+        var model = App
+            .Resources.Load<Template>(Content.Items.HandTools.PathOf(Models.PotatoGunTool))!
+            .Create(PointOfView!, active: false);
+        model.Name = Models.PotatoGunTool.Name;
+        model.LocalPosition = ToolSet.HandPosition;
+        var (muzzle, effect) = GunParts.HandGunMuzzle(model);
+        var button = new SceneObject(
+            nameof(PotatoGunModeButton)
+        ).AddComponent<PotatoGunModeButton>();
+        button.BuildController = BuildController;
+        return new PotatoGunControl
+        {
+            BulletSpeed = 50,
+            PotatoGun = model,
+            PotatoGunAnimator = model.GetComponent<Platform.Animation.Animator>(),
+            Muzzle = muzzle,
+            MuzzleEffect = effect,
+            AudioSource = BuildController.AudioSource,
+            ShootSound = App.Resources.Load<AudioClip>(SoundPaths.Tools.PotatoGunShoot),
+            PointOfView = PointOfView,
+            AimLayerMask = PreviewLayerMask,
+        };
+    }
 
     /// <summary>The scene's one rail path generator, shared by the rail tool's preview and the world loader.</summary>
     public PathGenerator PathGenerator { get; } = new();
