@@ -123,6 +123,32 @@ public sealed class TrackTests
     }
 
     [Fact]
+    public void Deleting_a_child_opens_its_mothers_end_again_and_leaves_the_mother_whole()
+    {
+        using var game = Games.InLevelCore();
+        var mother = Lay(Generator.GenerateDirectPath(Start(), new Vector3(0, 0, 5)))!;
+        var end = RailGenerateUtils.EndAt(mother, 4)!;
+        var from = new PathPoint(
+            end.SceneObject.WorldPosition,
+            end.ContinueDirection,
+            Vector3.UnitY
+        );
+        var child = RailGenerateUtils.LaySegment(
+            Generator.GenerateDirectPath(from, new Vector3(0, 0, 9)),
+            end
+        )!;
+        var sleepers = child.Sleepers.ToList();
+
+        child.Delete();
+
+        Assert.Empty(mother.ChildrenRails);
+        Assert.True(end.Enabled);
+        Assert.All(sleepers, s => Assert.False(s.Exists()));
+        Assert.Equal(5, mother.Sleepers.Count);
+        Assert.All(mother.Sleepers, s => Assert.True(s.Exists()));
+    }
+
+    [Fact]
     public void An_empty_path_lays_nothing()
     {
         using var game = Games.InLevelCore();
