@@ -38,7 +38,8 @@ public sealed class TrackTests
         {
             sleeper.GetComponentsInChildren(colliders);
         }
-        Assert.Equal(11 + 10, colliders.Count);
+        // A board each, and a hull over each bar of the ten bridges.
+        Assert.Equal(11 + 20, colliders.Count);
         Assert.All(
             colliders,
             c => Assert.Same(track, c.SceneObject.GetComponent<MasterRailReference>()!.MasterRail)
@@ -89,6 +90,19 @@ public sealed class TrackTests
             Assert.True(SignedVolume(joined) / SignedVolume(piece) > 1.9f);
         }
         Assert.Same(piece, RailGenerateUtils.BarsOf(track.Sleepers[^1]).MeshHolder!.Mesh);
+
+        // Midway between two sleepers a ray down onto either bar meets that sleeper's bridge.
+        game.RunFrames(1);
+        for (var i = 0; i + 1 < track.Sleepers.Count; i++)
+        {
+            var (a, b) = (track.Sleepers[i], track.Sleepers[i + 1]);
+            foreach (var x in (float[])[-RailParts.HalfGauge, RailParts.HalfGauge])
+            {
+                var above = (a.TransformPoint(new(x, 1, 0)) + b.TransformPoint(new(x, 1, 0))) / 2;
+                Assert.True(game.App.Physics.RayCast(above, -a.Up, out var hit, 2));
+                Assert.Same(RailGenerateUtils.BarsOf(a).SceneObject, hit.Collider.SceneObject);
+            }
+        }
         Assert.Same(
             RailGenerateUtils.BarsOf(track.Sleepers[0]).MeshHolder!.Mesh,
             track.FirstRailMesh
