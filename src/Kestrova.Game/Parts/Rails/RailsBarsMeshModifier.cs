@@ -20,7 +20,7 @@ public sealed class RailsBarsMeshModifier : Component
     /// <summary>The holder of the piece's mesh, the rails' mesh filter.</summary>
     public MeshHolder? MeshHolder => GetComponent<MeshHolder>();
 
-    /// <summary>Joins this piece to the next sleeper's: the piece with its bridge, or the bridge alone, and a collider over the bridge.</summary>
+    /// <summary>Joins this piece to the next sleeper's: the piece with its bridge, or the bridge alone.</summary>
     /// <param name="dropOriginal">Shows only the bridge, where the unbent piece would double another track's end.</param>
     public void ModifyAndCombineMesh(SceneObject? target, bool dropOriginal, MasterRail track)
     {
@@ -49,38 +49,14 @@ public sealed class RailsBarsMeshModifier : Component
         {
             holder.Mesh = bridge;
         }
-        AddBridgeColliders(piece, bridge);
+        // The bridge's own triangles: they cost a third of the time of a hull a bar to make, and nothing moves them.
+        var collider = SceneObject.AddComponent<MeshCollider>();
+        collider.SetTriangles(bridge.Positions.ToArray(), bridge.GetIndices(0).ToArray());
         // The bridge's collider came after the sleeper's colliders were marked: it leads to the track as well.
         (
             SceneObject.GetComponent<MasterRailReference>()
             ?? SceneObject.AddComponent<MasterRailReference>()
         ).MasterRail = track;
-    }
-
-    /// <summary>
-    /// One hull a bar over the bridge, each from the bridge's vertices of that bar: the bridge's triangles would
-    /// each be a broad-phase entry of their own, seventy a sleeper.
-    /// </summary>
-    private void AddBridgeColliders(Mesh piece, Mesh bridge)
-    {
-        var from = piece.Positions;
-        var to = bridge.Positions;
-        foreach (var left in (ReadOnlySpan<bool>)[true, false])
-        {
-            var hull = new List<Vector3>();
-            for (var i = 0; i < to.Length && i < from.Length; i++)
-            {
-                // By the bar the vertex came from: on a tight bend the far end crosses the centre line.
-                if (from[i].X < 0 == left)
-                {
-                    hull.Add(to[i]);
-                }
-            }
-            if (hull.Count > 0)
-            {
-                SceneObject.AddComponent<ConvexCollider>().SetPoints(hull);
-            }
-        }
     }
 
     /// <summary>

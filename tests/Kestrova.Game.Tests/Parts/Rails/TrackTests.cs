@@ -38,8 +38,8 @@ public sealed class TrackTests
         {
             sleeper.GetComponentsInChildren(colliders);
         }
-        // A board each, and a hull over each bar of the ten bridges.
-        Assert.Equal(11 + 20, colliders.Count);
+        // A board each, and the ten bridges.
+        Assert.Equal(11 + 10, colliders.Count);
         Assert.All(
             colliders,
             c => Assert.Same(track, c.SceneObject.GetComponent<MasterRailReference>()!.MasterRail)
