@@ -7,6 +7,7 @@ using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Logic;
 using Kestrova.Benchmarks.Model;
+using Kestrova.Benchmarks.Rails;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Saves;
 using Kestrova.Benchmarks.Scenes;
@@ -36,6 +37,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["vehicles"] = [VehicleBench.Run],
     ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run, WorldLoadBench.Run],
     ["startup"] = [StartupBench.Run],
+    ["rails"] = [RailBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();
