@@ -47,21 +47,68 @@ internal sealed class BogieRig : IDisposable
         Vector3 centre,
         int sleepers,
         MasterRail? mother = null
+    ) =>
+        Arc(
+            start,
+            direction,
+            Vector3.UnitY,
+            centre,
+            Vector3.UnitY,
+            sleepers,
+            SplineToolMode.Horizontal,
+            mother
+        );
+
+    /// <summary>A curve of so many sleepers that bends up towards a centre above the start, or down away from one below.</summary>
+    public MasterRail Climb(
+        Vector3 start,
+        Vector3 direction,
+        Vector3 centre,
+        int sleepers,
+        MasterRail? mother = null
+    ) =>
+        Arc(
+            start,
+            direction,
+            Vector3.UnitY,
+            centre,
+            Vector3.Cross(direction, Vector3.UnitY),
+            sleepers,
+            SplineToolMode.Vertical,
+            mother
+        );
+
+    /// <summary>Sleepers one unit apart by chord round an axis through a centre, leaving the start along a direction.</summary>
+    private MasterRail Arc(
+        Vector3 start,
+        Vector3 direction,
+        Vector3 up,
+        Vector3 centre,
+        Vector3 axis,
+        int sleepers,
+        SplineToolMode mode,
+        MasterRail? mother
     )
     {
-        var radius = Vector3.Distance(start, centre);
-        var step = 2 * MathF.Asin(1 / (2 * radius));
-        // Turning towards the centre: left turns go one way round the vertical, right turns the other.
+        var step = 2 * MathF.Asin(1 / (2 * Vector3.Distance(start, centre)));
+        var ahead = Quaternion.CreateFromAxisAngle(axis, step);
         var sign =
-            Vector3.Dot(Vector3.Cross(Vector3.UnitY, direction), centre - start) > 0 ? -1 : 1;
+            Vector3.Dot(centre + Vector3.Transform(start - centre, ahead) - start, direction) > 0
+                ? 1
+                : -1;
         var points = new List<(Vector3, Vector3, Vector3)>();
         for (var i = 0; i < sleepers; i++)
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, sign * step * i);
-            var position = centre + Vector3.Transform(start - centre, turn);
-            points.Add((position, Vector3.Transform(direction, turn), Vector3.UnitY));
+            var turn = Quaternion.CreateFromAxisAngle(axis, sign * step * i);
+            points.Add(
+                (
+                    centre + Vector3.Transform(start - centre, turn),
+                    Vector3.Transform(direction, turn),
+                    Vector3.Transform(up, turn)
+                )
+            );
         }
-        return Lay(points, SplineToolMode.Horizontal, centre, Vector3.UnitY, mother);
+        return Lay(points, mode, centre, axis, mother);
     }
 
     private MasterRail Lay(
@@ -90,6 +137,11 @@ internal sealed class BogieRig : IDisposable
                 track.CircleCenterNormal = normal;
                 track.MotherRail = mother;
                 mother?.ChildrenRails.Add(track);
+            }
+            if (mother is not null && track.Sleepers.Count == 0)
+            {
+                // The first sleeper of a continuing track stands on its mother's end, hidden.
+                visible.SetActive(false);
             }
             track.Sleepers.Add(sleeper);
             sleeper.AddComponent<Sleeper>().MasterRail = track;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Parts.Rails;
+using Kestrova.Platform.Physics.Joints;
 
 namespace Kestrova.Game.Tests.Parts.Rails;
 
@@ -56,5 +57,137 @@ public class BogieTests
             3.5f,
             4.5f
         );
+    }
+
+    [Fact]
+    public void A_wagon_pushed_into_a_flat_curve_swings_round_its_circle_and_keeps_its_speed()
+    {
+        using var rig = new BogieRig();
+        var straight = rig.Straight(new Vector3(0, 0.5f, -10), Vector3.UnitZ, 11);
+        var end = straight.Sleepers[^1].WorldPosition;
+        var centre = end + new Vector3(12, 0, 0);
+        var curve = rig.Curve(end, Vector3.UnitZ, centre, 19, straight);
+        var wagon = rig.Wagon(new Vector3(0, 2.3f, -7));
+        rig.Game.Run(0.3);
+        wagon.Body.Velocity =
+            5 * wagon.BogieObject.Forward * MathF.Sign(wagon.BogieObject.Forward.Z);
+
+        var radii = new List<float>();
+        rig.Game.RunUntil(
+            () =>
+            {
+                if (wagon.Magnet.AttachedRail == curve)
+                {
+                    var offset = wagon.BogieObject.WorldPosition - centre;
+                    radii.Add(new Vector2(offset.X, offset.Z).Length());
+                }
+                return Vector3.Distance(
+                        wagon.BogieObject.WorldPosition,
+                        curve.Sleepers[15].WorldPosition
+                    ) < 1.5f;
+            },
+            seconds: 6
+        );
+
+        Assert.True(radii.Count > 20);
+        Assert.InRange(radii.Min(), 11.7f, 12.3f);
+        Assert.InRange(radii.Max(), 11.7f, 12.3f);
+        Assert.InRange(wagon.Body.Velocity.Length(), 4, 5.2f);
+        Assert.Equal(RailMagnet.RideHeight + 0.5f, wagon.BogieObject.WorldPosition.Y, 0.03f);
+    }
+
+    [Fact]
+    public void A_wagon_past_the_end_keeps_the_track_for_two_units_then_drops_onto_its_wheels()
+    {
+        using var rig = new BogieRig();
+        var track = rig.Straight(new Vector3(0, 0.5f, -10), Vector3.UnitZ, 12);
+        var wagon = rig.Wagon(new Vector3(0, 2.3f, -6));
+        rig.Game.Run(0.3);
+        var ahead = MathF.Sign(wagon.BogieObject.Forward.Z) * wagon.BogieObject.Forward;
+        wagon.Body.Velocity = 3 * ahead;
+        var lastSleeper = track.Sleepers[^1].WorldPosition;
+        var heldPast = 0f;
+
+        rig.Game.RunUntil(
+            () =>
+            {
+                if (wagon.Magnet.IsOnRails)
+                {
+                    heldPast = wagon.Magnet.RayOrigin!.WorldPosition.Z - lastSleeper.Z;
+                }
+                return !wagon.Magnet.IsOnRails;
+            },
+            seconds: 5
+        );
+        rig.Game.Run(0.1);
+
+        // The ray last saw the end sleeper's collider half a unit past its middle.
+        Assert.InRange(heldPast, 2.3f, 2.7f);
+        Assert.True(wagon.WheelsSolid);
+        Assert.Null(wagon.Magnet.AttachedRail);
+        Assert.Null(wagon.Root.SceneObject.GetComponent<Joint>());
+        Assert.True(wagon.Body.Velocity.Y < -0.3f);
+    }
+
+    public static TheoryData<string> Endings =>
+        ["lifted", "bogie deleted", "bogie split off", "track deleted"];
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Whatever_takes_the_wagon_or_the_track_away_lets_go_as_running_off_the_end_does(
+        string ending
+    )
+    {
+        using var rig = new BogieRig();
+        var track = rig.Straight(new Vector3(0, 0.5f, -10), Vector3.UnitZ, 20);
+        var other = rig.Straight(new Vector3(6, 0.5f, -10), Vector3.UnitZ, 20);
+        var wagon = rig.Wagon(new Vector3(0, 2.3f, 0));
+        rig.Game.Run(0.3);
+        Assert.True(wagon.Magnet.IsOnRails);
+        var holder = wagon.Root.SceneObject;
+
+        switch (ending)
+        {
+            case "lifted":
+                // Held by the gravity tool, carried off the track, and set down beside it within two units.
+                wagon.Body.IsKinematic = true;
+                rig.Game.Run(0.1);
+                holder.WorldPosition += new Vector3(-1.8f, 0.5f, 0);
+                wagon.Body.IsKinematic = false;
+                break;
+            case "bogie deleted":
+                rig.World.Delete(wagon.Bogie.MultiBlock!);
+                break;
+            case "bogie split off":
+                var alone = rig.World.NewRoot(holder.WorldPosition);
+                alone.SceneObject.WorldRotation = holder.WorldRotation;
+                wagon.Root.MoveMultiblockTo(wagon.Bogie.MultiBlock!, alone);
+                alone.SceneObject.WorldPosition += new Vector3(6, 0, 0);
+                break;
+            case "track deleted":
+                foreach (var sleeper in track.Sleepers.ToArray())
+                {
+                    sleeper.Destroy();
+                }
+                break;
+        }
+        // A delete takes the cells out a few a frame.
+        rig.Game.RunUntil(() => ending != "bogie deleted" || wagon.Bogie.IsDestroyed);
+        rig.Game.Run(0.5);
+
+        Assert.Null(holder.GetComponent<Joint>());
+        Assert.True(wagon.Body.Velocity.Y < -0.3f || wagon.Body.IsSleeping || ending == "lifted");
+        if (ending == "bogie deleted")
+        {
+            return;
+        }
+        if (ending == "bogie split off")
+        {
+            // The bogie alone finds the other track under it and rides that.
+            Assert.Same(other, wagon.Magnet.AttachedRail);
+            return;
+        }
+        Assert.False(wagon.Magnet.IsOnRails);
+        Assert.True(wagon.WheelsSolid);
     }
 }
