@@ -105,6 +105,23 @@ public static class SoundPaths
         public const string Sensor = Folder + "Parts/Sensor";
     }
 
+    /// <summary>The mortar's launch thumps and its shell's blast.</summary>
+    public static class Mortar
+    {
+        public const string Shot1 = Folder + "Mortar/Shot1";
+        public const string Shot2 = Folder + "Mortar/Shot2";
+        public const string Explosion = Folder + "Mortar/Explosion";
+    }
+
+    /// <summary>The cannon's and the shield's sounds.</summary>
+    public static class Guns
+    {
+        public const string CannonShot = Folder + "Guns/CannonShot";
+        public const string ShieldOn = Folder + "Guns/ShieldOn";
+        public const string ShieldOff = Folder + "Guns/ShieldOff";
+        public const string ShieldImpact = Folder + "Guns/ShieldImpact";
+    }
+
     /// <summary>Clicks of the interface.</summary>
     public static class Interface
     {
