@@ -847,7 +847,7 @@ public static partial class Models
             Look.Steel,
             b =>
             {
-                b.BoxAt(0, 0.05f, 0, 0.96f, 0.1f, 2.46f, 0.03f);
+                b.BoxAt(0, 0.05f, 0, 1.46f, 0.1f, 2.46f, 0.03f);
                 foreach (var x in (ReadOnlySpan<float>)[-0.42f, 0.42f])
                 {
                     b.BoxAt(x, 0.2f, 0, 0.06f, 0.2f, 2.3f, 0.02f);
@@ -879,8 +879,7 @@ public static partial class Models
     );
 
     /// <summary>
-    /// One wheel set of a bogie about its own origin, which is the axle's middle: it turns about its X axis. Its
-    /// middle lies half a cell along +X, under the middle of the bogie's two cells across.
+    /// One wheel set of a bogie about its own origin, which is the axle's middle: it turns about its X axis.
     /// </summary>
     public static readonly ItemModel BogieWheels = ItemModel.Of(
         "BogieWheels",
@@ -916,14 +915,14 @@ public static partial class Models
                 }
             }
         ),
-        Piece("Axle", Look.Accent, b => b.CylinderX(new(Hub, 0, 0), 0.035f, BogieGauge + 0.1f, 10))
+        Piece("Axle", Look.Accent, b => b.CylinderX(Vector3.Zero, 0.035f, BogieGauge + 0.1f, 10))
     );
 
     /// <summary>The radius of a bogie's drawn wheels; they roll on it.</summary>
     public const float BogieWheelRadius = 0.215f;
 
-    /// <summary>How far apart a bogie's two wheels of a set run.</summary>
-    public const float BogieGauge = 0.54f;
+    /// <summary>How far apart a bogie's two wheels of a set run: as far as the track's two bars.</summary>
+    public const float BogieGauge = 2 * RailParts.HalfGauge;
 
     /// <summary>A thin paintable tile that sticks onto a face.</summary>
     public static readonly ItemModel SquareTile = ItemModel.Of(

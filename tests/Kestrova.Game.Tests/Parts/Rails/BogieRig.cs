@@ -10,145 +10,43 @@ using Kestrova.Platform.Scenes;
 namespace Kestrova.Game.Tests.Parts.Rails;
 
 /// <summary>
-/// The game scene on the flat map with bare tracks laid from sleeper objects, as a laid track's are, and wagons:
-/// a floor of cubes with the real bogie hung under its middle.
+/// The game scene on the flat map with tracks laid by the rail tool's own path generator and track builder, and
+/// wagons: a floor of cubes with the real bogie hung under its middle.
 /// </summary>
 internal sealed class BogieRig : IDisposable
 {
-    /// <summary>A sleeper's collider: wide, thin, its top at the sleeper's origin and one unit along the track.</summary>
-    public static readonly Vector3 SleeperSize = new(1.6f, 0.2f, 1.02f);
-
     public BogieRig() => World = new Builds();
 
     public Builds World { get; }
 
     public Harness.TestGame Game => World.Game;
 
-    /// <summary>A straight track of so many sleepers one unit apart from a start, along a direction.</summary>
-    public MasterRail Straight(
-        Vector3 start,
-        Vector3 direction,
-        int sleepers,
-        MasterRail? mother = null
-    )
+    public PathGenerator Paths { get; } = new();
+
+    /// <summary>A straight track of so many sleepers one unit apart from a start, along a direction, laid as the rail tool lays it.</summary>
+    public MasterRail Straight(Vector3 start, Vector3 direction, int sleepers)
     {
         var forward = Vector3.Normalize(direction);
-        var points = Enumerable
-            .Range(0, sleepers)
-            .Select(i => (start + i * forward, forward, Vector3.UnitY))
-            .ToList();
-        return Lay(points, SplineToolMode.Direct, Vector3.Zero, Vector3.UnitY, mother);
+        var path = Paths.GenerateDirectPath(
+            new PathPoint(start, forward, Vector3.UnitY),
+            start + (sleepers - 0.5f) * forward
+        );
+        return RailGenerateUtils.LaySegment(path, null)!;
     }
 
-    /// <summary>A flat curve of so many sleepers from a start, turning about the vertical through a centre.</summary>
-    public MasterRail Curve(
-        Vector3 start,
-        Vector3 direction,
-        Vector3 centre,
-        int sleepers,
-        MasterRail? mother = null
-    ) =>
-        Arc(
-            start,
-            direction,
-            Vector3.UnitY,
-            centre,
-            Vector3.UnitY,
-            sleepers,
-            SplineToolMode.Horizontal,
-            mother
-        );
-
-    /// <summary>A curve of so many sleepers that bends up towards a centre above the start, or down away from one below.</summary>
-    public MasterRail Climb(
-        Vector3 start,
-        Vector3 direction,
-        Vector3 centre,
-        int sleepers,
-        MasterRail? mother = null
-    ) =>
-        Arc(
-            start,
-            direction,
-            Vector3.UnitY,
-            centre,
-            Vector3.Cross(direction, Vector3.UnitY),
-            sleepers,
-            SplineToolMode.Vertical,
-            mother
-        );
-
-    /// <summary>Sleepers one unit apart by chord round an axis through a centre, leaving the start along a direction.</summary>
-    private MasterRail Arc(
-        Vector3 start,
-        Vector3 direction,
-        Vector3 up,
-        Vector3 centre,
-        Vector3 axis,
-        int sleepers,
-        SplineToolMode mode,
-        MasterRail? mother
-    )
+    /// <summary>A track laid on from a track's far end towards a target, in a shape.</summary>
+    public MasterRail Continue(MasterRail mother, SplineToolMode mode, Vector3 target)
     {
-        var step = 2 * MathF.Asin(1 / (2 * Vector3.Distance(start, centre)));
-        var ahead = Quaternion.CreateFromAxisAngle(axis, step);
-        var sign =
-            Vector3.Dot(centre + Vector3.Transform(start - centre, ahead) - start, direction) > 0
-                ? 1
-                : -1;
-        var points = new List<(Vector3, Vector3, Vector3)>();
-        for (var i = 0; i < sleepers; i++)
+        var end = RailGenerateUtils.EndAt(mother, mother.Sleepers.Count - 1)!;
+        var sleeper = mother.Sleepers[^1];
+        var start = new PathPoint(sleeper.WorldPosition, end.ContinueDirection, sleeper.Up);
+        var path = mode switch
         {
-            var turn = Quaternion.CreateFromAxisAngle(axis, sign * step * i);
-            points.Add(
-                (
-                    centre + Vector3.Transform(start - centre, turn),
-                    Vector3.Transform(direction, turn),
-                    Vector3.Transform(up, turn)
-                )
-            );
-        }
-        return Lay(points, mode, centre, axis, mother);
-    }
-
-    private MasterRail Lay(
-        List<(Vector3 Position, Vector3 Forward, Vector3 Up)> points,
-        SplineToolMode mode,
-        Vector3 centre,
-        Vector3 normal,
-        MasterRail? mother
-    )
-    {
-        MasterRail? track = null;
-        foreach (var (position, forward, up) in points)
-        {
-            var sleeper = new SceneObject("RailsSleepersPrefab(Clone)");
-            sleeper.SetWorldPose(position, Rotations.Look(forward, up));
-            var visible = new SceneObject("RailsSleepers", sleeper);
-            var box = visible.AddComponent<BoxCollider>();
-            box.Size = SleeperSize;
-            box.Center = new Vector3(0, -SleeperSize.Y / 2, 0);
-            if (track is null)
-            {
-                track = sleeper.AddComponent<MasterRail>();
-                track.FirstSleeper = visible;
-                track.Mode = mode;
-                track.CircleCenterPoint = centre;
-                track.CircleCenterNormal = normal;
-                track.MotherRail = mother;
-                mother?.ChildrenRails.Add(track);
-            }
-            if (mother is not null && track.Sleepers.Count == 0)
-            {
-                // The first sleeper of a continuing track stands on its mother's end, hidden.
-                visible.SetActive(false);
-            }
-            track.Sleepers.Add(sleeper);
-            sleeper.AddComponent<Sleeper>().MasterRail = track;
-            visible.AddComponent<Sleeper>().MasterRail = track;
-            visible.AddComponent<MasterRailReference>().MasterRail = track;
-        }
-        return track!;
+            SplineToolMode.Horizontal => Paths.GenerateCirclePath(start, target),
+            SplineToolMode.Vertical => Paths.GenerateCirclePathUp(start, target),
+            _ => Paths.GenerateDirectPath(start, target),
+        };
+        return RailGenerateUtils.LaySegment(path!, end)!;
     }
 
     /// <summary>A floor of cubes, 6 cells across and 8 long, with the bogie hung under its middle and its ray starting at a point.</summary>

@@ -65,8 +65,8 @@ public class BogieTests
         using var rig = new BogieRig();
         var straight = rig.Straight(new Vector3(0, 0.5f, -10), Vector3.UnitZ, 11);
         var end = straight.Sleepers[^1].WorldPosition;
-        var centre = end + new Vector3(12, 0, 0);
-        var curve = rig.Curve(end, Vector3.UnitZ, centre, 19, straight);
+        var curve = rig.Continue(straight, SplineToolMode.Horizontal, end + new Vector3(12, 0, 12));
+        var centre = curve.CircleCenterPoint;
         var wagon = rig.Wagon(new Vector3(0, 2.3f, -7));
         rig.Game.Run(0.3);
         wagon.Body.Velocity =
@@ -145,6 +145,7 @@ public class BogieTests
         rig.Game.Run(0.3);
         Assert.True(wagon.Magnet.IsOnRails);
         var holder = wagon.Root.SceneObject;
+        var heldAt = holder.WorldPosition.Y;
 
         switch (ending)
         {
@@ -173,10 +174,10 @@ public class BogieTests
         }
         // A delete takes the cells out a few a frame.
         rig.Game.RunUntil(() => ending != "bogie deleted" || wagon.Bogie.IsDestroyed);
-        rig.Game.Run(0.5);
+        rig.Game.Run(1);
 
         Assert.Null(holder.GetComponent<Joint>());
-        Assert.True(wagon.Body.Velocity.Y < -0.3f || wagon.Body.IsSleeping || ending == "lifted");
+        Assert.True(holder.WorldPosition.Y < heldAt - 0.3f, "the wagon falls");
         if (ending == "bogie deleted")
         {
             return;
