@@ -5,6 +5,7 @@ using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Game.Tests.Parts.Motion;
 using Kestrova.Platform.Maths;
 using Kestrova.Platform.Physics;
+using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Parts.Rails;
@@ -75,6 +76,30 @@ internal sealed class BogieRig : IDisposable
         holder.WorldPosition += rayOrigin - bogie.RailMagnet!.RayOrigin!.WorldPosition;
         return new Wagon(root, bogie);
     }
+
+    /// <summary>Joins a body rigidly to a construction as a bearing's joint does: the child's own joint, listed by the parent.</summary>
+    public static Joint Join(Root child, Root parent)
+    {
+        var joint = child.SceneObject.AddComponent<Joint>();
+        var settings = joint.Settings;
+        settings.XMotion = JointMotion.Locked;
+        settings.YMotion = JointMotion.Locked;
+        settings.ZMotion = JointMotion.Locked;
+        settings.AngularXMotion = JointMotion.Locked;
+        settings.AngularYMotion = JointMotion.Locked;
+        settings.AngularZMotion = JointMotion.Locked;
+        joint.ConnectedBody = parent.Rigidbody;
+        child.LocalJoint = joint;
+        parent.BearingJoints.Add(joint);
+        return joint;
+    }
+
+    /// <summary>Where one body stands in another's frame.</summary>
+    public static (Vector3 Position, Quaternion Rotation) Relative(Root body, Root frame) =>
+        (
+            frame.SceneObject.InverseTransformPoint(body.SceneObject.WorldPosition),
+            Quaternion.Inverse(frame.SceneObject.WorldRotation) * body.SceneObject.WorldRotation
+        );
 
     public void Dispose() => World.Dispose();
 }

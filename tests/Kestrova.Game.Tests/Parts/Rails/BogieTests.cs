@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Rails;
 using Kestrova.Platform.Physics.Joints;
 
@@ -190,5 +191,33 @@ public class BogieTests
         }
         Assert.False(wagon.Magnet.IsOnRails);
         Assert.True(wagon.WheelsSolid);
+    }
+
+    [Fact]
+    public void The_first_snap_carries_the_bodies_jointed_to_the_wagon_unless_another_magnet_holds_them()
+    {
+        using var rig = new BogieRig();
+        rig.Straight(new Vector3(0, 0.5f, -10), Vector3.UnitZ, 20);
+        rig.Straight(new Vector3(6, 0.5f, -10), Vector3.UnitZ, 20);
+        var wagon = rig.Wagon(new Vector3(0.4f, 2.3f, 0), yaw: 15);
+        var load = rig.World.NewRoot(wagon.Root.SceneObject.WorldPosition + new Vector3(0, 1, 0));
+        rig.World.Cube(load, new Point(0, 0, 0));
+        BogieRig.Join(load, wagon.Root);
+        var carried = BogieRig.Relative(load, wagon.Root);
+
+        rig.Game.RunUntil(() => wagon.Magnet.IsOnRails);
+        var after = BogieRig.Relative(load, wagon.Root);
+
+        Assert.Equal(0, Vector3.Distance(carried.Position, after.Position), 0.01f);
+        Assert.Equal(1, MathF.Abs(Quaternion.Dot(carried.Rotation, after.Rotation)), 0.0001f);
+
+        // A second wagon coupled to the first, which rides already, snaps alone onto its own track.
+        var second = rig.Wagon(new Vector3(6.4f, 2.3f, 0), yaw: 15);
+        BogieRig.Join(second.Root, wagon.Root);
+        var first = wagon.Root.SceneObject.WorldPosition;
+        rig.Game.RunUntil(() => second.Magnet.IsOnRails);
+
+        Assert.Equal(0, Vector3.Distance(first, wagon.Root.SceneObject.WorldPosition), 0.05f);
+        Assert.Equal(0, second.Over(second.Magnet.AttachedRail!.Sleepers[10]).Across, 0.05f);
     }
 }
