@@ -1,7 +1,9 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Rails;
+using Kestrova.Platform.Physics;
 using Kestrova.Platform.Physics.Joints;
+using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Parts.Rails;
 
@@ -17,6 +19,11 @@ public class BogieTests
         using var rig = new BogieRig();
         var track = rig.Straight(new Vector3(0, 0.5f, -10), Vector3.UnitZ, 30);
         var wagon = rig.Wagon(new Vector3(0.3f, 2.3f, 0.2f), yaw);
+        // A trigger between the magnet and the track, as a shield's bubble or a sensor's would be, is passed over.
+        var trigger = new SceneObject("Trigger").AddComponent<BoxCollider>();
+        trigger.SceneObject.WorldPosition = new Vector3(0, 1.2f, 0);
+        trigger.Size = new Vector3(3, 0.2f, 3);
+        trigger.IsTrigger = true;
         var wasAlong = Vector3.Dot(wagon.BogieObject.Forward, Vector3.UnitZ);
 
         rig.Game.Run(0.5);
