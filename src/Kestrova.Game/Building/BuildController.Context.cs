@@ -286,6 +286,7 @@ public sealed partial class BuildController
     public void SetupSuspensionClicked() => SetupClicked(ContextButton.SuspensionSetup);
 
     public void SetupMortarClicked() => SetupClicked(ContextButton.MortarSetup);
+
     public void SetupShieldClicked() => SetupClicked(ContextButton.ShieldSetup);
 
     /// <summary>Flips the switch in view and announces it.</summary>

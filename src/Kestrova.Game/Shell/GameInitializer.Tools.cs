@@ -6,8 +6,8 @@ using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Parts.Rails;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
 
