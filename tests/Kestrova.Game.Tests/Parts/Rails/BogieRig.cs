@@ -16,7 +16,13 @@ namespace Kestrova.Game.Tests.Parts.Rails;
 /// </summary>
 internal sealed class BogieRig : IDisposable
 {
-    public BogieRig() => World = new Builds();
+    private readonly bool owned;
+
+    public BogieRig()
+        : this(new Builds()) => owned = true;
+
+    /// <summary>Lays tracks and builds wagons in a world that someone else owns.</summary>
+    public BogieRig(Builds world) => World = world;
 
     public Builds World { get; }
 
@@ -101,7 +107,13 @@ internal sealed class BogieRig : IDisposable
             Quaternion.Inverse(frame.SceneObject.WorldRotation) * body.SceneObject.WorldRotation
         );
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        if (owned)
+        {
+            World.Dispose();
+        }
+    }
 }
 
 /// <summary>A wagon of the rig, and what a test reads off it.</summary>
