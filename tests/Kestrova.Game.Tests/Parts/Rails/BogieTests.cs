@@ -105,6 +105,27 @@ public class BogieTests
     }
 
     [Fact]
+    public void From_one_straight_track_onto_the_next_the_wagon_keeps_its_joint_as_it_was()
+    {
+        using var rig = new BogieRig();
+        var first = rig.Straight(new Vector3(0, 0.5f, -10), Vector3.UnitZ, 8);
+        var end = first.Sleepers[^1].WorldPosition;
+        var second = rig.Continue(first, SplineToolMode.Direct, end + new Vector3(0.4f, 0, 10));
+        var wagon = rig.Wagon(new Vector3(0, 2.3f, -8));
+        rig.Game.Run(0.3);
+        var joint = wagon.Magnet.Joint!;
+        var (axis, frame) = (joint.Settings.Axis, joint.Settings.FrameVersion);
+        wagon.Body.Velocity = 4 * Vector3.UnitZ;
+
+        rig.Game.RunUntil(() => wagon.Magnet.AttachedRail == second, seconds: 5);
+        rig.Game.Run(0.5);
+
+        Assert.Same(joint, wagon.Magnet.Joint);
+        Assert.Equal((axis, frame), (joint.Settings.Axis, joint.Settings.FrameVersion));
+        Assert.True(wagon.BogieObject.WorldPosition.Z > end.Z + 1);
+    }
+
+    [Fact]
     public void A_wagon_past_the_end_keeps_the_track_for_two_units_then_drops_onto_its_wheels()
     {
         using var rig = new BogieRig();
