@@ -12,8 +12,8 @@ public static class BogieParts
     /// <summary>The child whose forward axis is the magnet's ray.</summary>
     public const string RayOriginName = "RayOrigin";
 
-    /// <summary>The ray starts in the middle of the bogie's cells.</summary>
-    public static readonly Vector3 RayOriginPosition = new(0.25f, 0, 0);
+    /// <summary>The ray starts in the middle of the bogie's cells, which the snap puts over the track's centre line.</summary>
+    public static readonly Vector3 RayOriginPosition = Vector3.Zero;
 
     /// <summary>Turns a child's forward axis onto the part's +Y, the way to the track under a hanging bogie.</summary>
     public static readonly Quaternion TowardTrack = Quaternion.CreateFromAxisAngle(
@@ -26,8 +26,8 @@ public static class BogieParts
     /// on them.
     /// </summary>
     public static readonly BoxSpec FrameCollider = ColliderSpec.Box(
-        new Vector3(0.25f, -0.1225f, 0),
-        new Vector3(0.99f, 0.245f, 2.49f)
+        new Vector3(0, -0.1225f, 0),
+        new Vector3(1.49f, 0.245f, 2.49f)
     );
 
     public static ItemDeclaration AsBogie(this ItemDeclaration item)
@@ -66,7 +66,7 @@ public static class BogieParts
                 {
                     var wheel = made.AddComponent<SphereCollider>();
                     wheel.Radius = Models.BogieWheelRadius;
-                    wheel.Center = new Vector3(0.25f + x, 0, 0);
+                    wheel.Center = new Vector3(x, 0, 0);
                 }
                 made.AddComponent<MultiBlockProxy>();
             }

@@ -440,7 +440,7 @@ public static class ItemTemplates
             .AsMortar()
             .Preview("MortarPreview"),
         Item(ItemType.Bogie, "Rails/BogieTruckPrefab")
-            .Cells(2, 1, 5)
+            .Cells(3, 2, 5)
             .Model(Models.Bogie)
             .Collider(BogieParts.FrameCollider)
             .Blocked(Up, Left, Right, Back, Forward)

@@ -12,8 +12,12 @@ public sealed class Bogie : Component
     /// <summary>The wheel set template, one instance in front of the bogie and one behind.</summary>
     public const string WheelsPath = Consts.PrefabsItemsPath + "Rails/BogieWheels";
 
-    /// <summary>Where the front wheel set sits in the bogie's frame; the back one mirrors it.</summary>
-    public static readonly Vector3 FrontWheelsPosition = new(0, 0, 1);
+    /// <summary>
+    /// Where the front wheel set sits in the bogie's frame; the back one mirrors it. A unit before the middle, and
+    /// a cell down towards the track, so that riding <see cref="RailMagnet.RideHeight"/> over the sleepers the
+    /// wheels run just over the bars.
+    /// </summary>
+    public static readonly Vector3 FrontWheelsPosition = new(0, 0.5f, 1);
 
     private SceneObject? _wheels1tr;
     private SceneObject? _wheels2tr;
@@ -35,7 +39,7 @@ public sealed class Bogie : Component
     protected override void OnWake()
     {
         _wheels1tr ??= AddWheels(FrontWheelsPosition);
-        _wheels2tr ??= AddWheels(-FrontWheelsPosition);
+        _wheels2tr ??= AddWheels(FrontWheelsPosition with { Z = -FrontWheelsPosition.Z });
         _previousPos = SceneObject.WorldPosition;
     }
 

@@ -140,10 +140,19 @@ public sealed partial class RailMagnet : Component
         {
             return null;
         }
-        var hitObject = hit.Collider.SceneObject;
-        var sleeper =
-            hitObject.GetComponent<Sleeper>() ?? hitObject.GetComponentInParent<Sleeper>();
-        return sleeper is { MasterRail: { } track } && track.Exists() ? sleeper : null;
+        // The bars are the sleeper's too: a wagon dropped off the centre line meets them first.
+        var sleeper = hit.Collider.SceneObject.GetComponentInParent<Sleeper>();
+        if (sleeper is not { MasterRail: { } track } || !track.Exists())
+        {
+            return null;
+        }
+        // The hidden first sleeper of a continuing track stands on its mother's end: the wagon would snap
+        // back and forth between the two, so only the mother's counts.
+        var hidden =
+            track.FirstSleeper is { ActiveSelf: false }
+            && track.Sleepers.Count > 0
+            && track.Sleepers[0] == sleeper.SceneObject;
+        return hidden ? null : sleeper;
     }
 
     /// <summary>Whether the joint holds a body the bogie left, or a track that was deleted.</summary>

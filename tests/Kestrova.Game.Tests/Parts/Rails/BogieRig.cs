@@ -5,98 +5,55 @@ using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Game.Tests.Parts.Motion;
 using Kestrova.Platform.Maths;
 using Kestrova.Platform.Physics;
+using Kestrova.Platform.Physics.Joints;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Parts.Rails;
 
 /// <summary>
-/// The game scene on the flat map with bare tracks laid from sleeper objects, as a laid track's are, and wagons:
-/// a floor of cubes with the real bogie hung under its middle.
+/// The game scene on the flat map with tracks laid by the rail tool's own path generator and track builder, and
+/// wagons: a floor of cubes with the real bogie hung under its middle.
 /// </summary>
 internal sealed class BogieRig : IDisposable
 {
-    /// <summary>A sleeper's collider: wide, thin, its top at the sleeper's origin and one unit along the track.</summary>
-    public static readonly Vector3 SleeperSize = new(1.6f, 0.2f, 1.02f);
+    private readonly bool owned;
 
-    public BogieRig() => World = new Builds();
+    public BogieRig()
+        : this(new Builds()) => owned = true;
+
+    /// <summary>Lays tracks and builds wagons in a world that someone else owns.</summary>
+    public BogieRig(Builds world) => World = world;
 
     public Builds World { get; }
 
     public Harness.TestGame Game => World.Game;
 
-    /// <summary>A straight track of so many sleepers one unit apart from a start, along a direction.</summary>
-    public MasterRail Straight(
-        Vector3 start,
-        Vector3 direction,
-        int sleepers,
-        MasterRail? mother = null
-    )
+    public PathGenerator Paths { get; } = new();
+
+    /// <summary>A straight track of so many sleepers one unit apart from a start, along a direction, laid as the rail tool lays it.</summary>
+    public MasterRail Straight(Vector3 start, Vector3 direction, int sleepers)
     {
         var forward = Vector3.Normalize(direction);
-        var points = Enumerable
-            .Range(0, sleepers)
-            .Select(i => (start + i * forward, forward, Vector3.UnitY))
-            .ToList();
-        return Lay(points, SplineToolMode.Direct, Vector3.Zero, Vector3.UnitY, mother);
+        var path = Paths.GenerateDirectPath(
+            new PathPoint(start, forward, Vector3.UnitY),
+            start + (sleepers - 0.5f) * forward
+        );
+        return RailGenerateUtils.LaySegment(path, null)!;
     }
 
-    /// <summary>A flat curve of so many sleepers from a start, turning about the vertical through a centre.</summary>
-    public MasterRail Curve(
-        Vector3 start,
-        Vector3 direction,
-        Vector3 centre,
-        int sleepers,
-        MasterRail? mother = null
-    )
+    /// <summary>A track laid on from a track's far end towards a target, in a shape.</summary>
+    public MasterRail Continue(MasterRail mother, SplineToolMode mode, Vector3 target)
     {
-        var radius = Vector3.Distance(start, centre);
-        var step = 2 * MathF.Asin(1 / (2 * radius));
-        // Turning towards the centre: left turns go one way round the vertical, right turns the other.
-        var sign =
-            Vector3.Dot(Vector3.Cross(Vector3.UnitY, direction), centre - start) > 0 ? -1 : 1;
-        var points = new List<(Vector3, Vector3, Vector3)>();
-        for (var i = 0; i < sleepers; i++)
+        var end = RailGenerateUtils.EndAt(mother, mother.Sleepers.Count - 1)!;
+        var sleeper = mother.Sleepers[^1];
+        var start = new PathPoint(sleeper.WorldPosition, end.ContinueDirection, sleeper.Up);
+        var path = mode switch
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, sign * step * i);
-            var position = centre + Vector3.Transform(start - centre, turn);
-            points.Add((position, Vector3.Transform(direction, turn), Vector3.UnitY));
-        }
-        return Lay(points, SplineToolMode.Horizontal, centre, Vector3.UnitY, mother);
-    }
-
-    private MasterRail Lay(
-        List<(Vector3 Position, Vector3 Forward, Vector3 Up)> points,
-        SplineToolMode mode,
-        Vector3 centre,
-        Vector3 normal,
-        MasterRail? mother
-    )
-    {
-        MasterRail? track = null;
-        foreach (var (position, forward, up) in points)
-        {
-            var sleeper = new SceneObject("RailsSleepersPrefab(Clone)");
-            sleeper.SetWorldPose(position, Rotations.Look(forward, up));
-            var visible = new SceneObject("RailsSleepers", sleeper);
-            var box = visible.AddComponent<BoxCollider>();
-            box.Size = SleeperSize;
-            box.Center = new Vector3(0, -SleeperSize.Y / 2, 0);
-            if (track is null)
-            {
-                track = sleeper.AddComponent<MasterRail>();
-                track.FirstSleeper = visible;
-                track.Mode = mode;
-                track.CircleCenterPoint = centre;
-                track.CircleCenterNormal = normal;
-                track.MotherRail = mother;
-                mother?.ChildrenRails.Add(track);
-            }
-            track.Sleepers.Add(sleeper);
-            sleeper.AddComponent<Sleeper>().MasterRail = track;
-            visible.AddComponent<Sleeper>().MasterRail = track;
-            visible.AddComponent<MasterRailReference>().MasterRail = track;
-        }
-        return track!;
+            SplineToolMode.Horizontal => Paths.GenerateCirclePath(start, target),
+            SplineToolMode.Vertical => Paths.GenerateCirclePathUp(start, target),
+            _ => Paths.GenerateDirectPath(start, target),
+        };
+        return RailGenerateUtils.LaySegment(path!, end)!;
     }
 
     /// <summary>A floor of cubes, 6 cells across and 8 long, with the bogie hung under its middle and its ray starting at a point.</summary>
@@ -126,7 +83,37 @@ internal sealed class BogieRig : IDisposable
         return new Wagon(root, bogie);
     }
 
-    public void Dispose() => World.Dispose();
+    /// <summary>Joins a body rigidly to a construction as a bearing's joint does: the child's own joint, listed by the parent.</summary>
+    public static Joint Join(Root child, Root parent)
+    {
+        var joint = child.SceneObject.AddComponent<Joint>();
+        var settings = joint.Settings;
+        settings.XMotion = JointMotion.Locked;
+        settings.YMotion = JointMotion.Locked;
+        settings.ZMotion = JointMotion.Locked;
+        settings.AngularXMotion = JointMotion.Locked;
+        settings.AngularYMotion = JointMotion.Locked;
+        settings.AngularZMotion = JointMotion.Locked;
+        joint.ConnectedBody = parent.Rigidbody;
+        child.LocalJoint = joint;
+        parent.BearingJoints.Add(joint);
+        return joint;
+    }
+
+    /// <summary>Where one body stands in another's frame.</summary>
+    public static (Vector3 Position, Quaternion Rotation) Relative(Root body, Root frame) =>
+        (
+            frame.SceneObject.InverseTransformPoint(body.SceneObject.WorldPosition),
+            Quaternion.Inverse(frame.SceneObject.WorldRotation) * body.SceneObject.WorldRotation
+        );
+
+    public void Dispose()
+    {
+        if (owned)
+        {
+            World.Dispose();
+        }
+    }
 }
 
 /// <summary>A wagon of the rig, and what a test reads off it.</summary>
