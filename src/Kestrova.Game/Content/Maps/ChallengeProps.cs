@@ -24,7 +24,7 @@ internal static class ChallengeProps
     public static readonly Vector3 Teleport = ChallengeMap.PropPads[0];
     public static readonly Vector3 TeleportExit = ChallengeMap.PropPads[1];
     public static readonly Vector3 TurntableAt = new(30, 0, -25);
-    public static readonly Vector3 DropperAt = new(10, 0, -30);
+    public static readonly Vector3 DropperAt = new(18, 0, -33);
     public static readonly Vector3 SignAt = new(14, 0, -37);
 
     /// <summary>The lift's deck: 6 across, 8 deep, rising 3 in 4 s from 0.3 above the field.</summary>

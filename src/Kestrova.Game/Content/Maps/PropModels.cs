@@ -272,10 +272,10 @@ internal static class PropModels
         mesh.SetNormals([front, front, front, front, back, back, back, back]);
         // Turned half round, so that the picture reads upright once its object hangs upside down.
         mesh.SetUvs([
-            new(1, 0),
-            new(0, 0),
-            new(0, 1),
             new(1, 1),
+            new(0, 1),
+            new(0, 0),
+            new(1, 0),
             new(0, 0),
             new(0, 0),
             new(0, 0),

@@ -54,8 +54,8 @@ public sealed class MapControls : Component
             {
                 new Panel
                 {
-                    Anchor = Anchor.Left,
-                    Margin = new Thickness(16, 0, 0, 0),
+                    Anchor = Anchor.BottomLeft,
+                    Margin = new Thickness(16, 0, 0, 16),
                     Padding = new Thickness(16, 12),
                     Children =
                     {
