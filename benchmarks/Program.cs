@@ -35,7 +35,13 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["logic"] = [LogicBench.Run],
     ["speech"] = [SpeechBench.Run],
     ["vehicles"] = [VehicleBench.Run],
-    ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run, WorldLoadBench.Run, WindowLoadBench.Run],
+    ["saves"] =
+    [
+        SaveEncodingBench.Run,
+        WorldSaveBench.Run,
+        WorldLoadBench.Run,
+        WindowLoadBench.Run,
+    ],
     ["startup"] = [StartupBench.Run],
     ["rails"] = [RailBench.Run],
 };
