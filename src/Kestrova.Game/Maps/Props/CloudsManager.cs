@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Kestrova.Platform.Scenes;
 
@@ -29,7 +30,13 @@ public sealed class CloudsManager : Component
 
     public float DistanceToDelete = 500;
 
-    private static readonly Point[] Neighbours = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+    private static readonly ImmutableArray<Point> Neighbours =
+    [
+        new(-1, 0),
+        new(1, 0),
+        new(0, -1),
+        new(0, 1),
+    ];
 
     private int _nextCloudSize = 4;
     private double _lastCreation;
