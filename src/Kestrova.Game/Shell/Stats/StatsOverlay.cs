@@ -50,7 +50,7 @@ public sealed class StatsOverlay : Component
                 new ClickThroughPanel
                 {
                     Anchor = Anchor.TopLeft,
-                    Margin = new Thickness(16, 76, 0, 0),
+                    Margin = new Thickness(16, 104, 0, 0),
                     Padding = new Thickness(14, 10),
                     Fill = Theme.Panel with { A = 150 },
                     Children =
