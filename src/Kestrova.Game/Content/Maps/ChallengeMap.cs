@@ -9,7 +9,7 @@ namespace Kestrova.Game.Content.Maps;
 
 /// <summary>
 /// A driving course on a grass field inside concrete barriers: an oval track with red and white kerbs,
-/// ramps and a jump, a strip of bumps, a slalom of cones, and four marked pads kept free for moving props.
+/// ramps and a jump, a strip of bumps, a slalom of cones, and four marked pads where its moving props stand.
 /// </summary>
 internal static class ChallengeMap
 {

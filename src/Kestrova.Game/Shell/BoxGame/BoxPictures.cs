@@ -63,11 +63,11 @@ public sealed record BoxPictures(UiPicture Closed, UiPicture Empty, UiPicture Bo
         crate.Color("#e0a866");
         if (open)
         {
+            // Lifted off and stood against the back.
             crate.Part(b =>
-                b.Translate(0, Side, half)
-                    .Rotate(-110, 0, 0)
-                    .Translate(0, 0.04f, -half)
-                    .Box(Side + 0.06f, 0.08f, Side + 0.06f, bevel: 0.015f)
+                b.Translate(0, Side * 0.85f, half + 0.08f)
+                    .Rotate(-12, 0, 0)
+                    .Box(Side + 0.06f, Side * 0.9f, 0.08f, bevel: 0.015f)
             );
             crate
                 .Color("#3b2615")
@@ -88,27 +88,31 @@ public sealed record BoxPictures(UiPicture Closed, UiPicture Empty, UiPicture Bo
     private static MeshBuilder WithBomb()
     {
         var crate = Crate(open: true);
-        crate.Color("#26282d").Part(b => b.Translate(0, Side * 0.78f, 0).Sphere(0.34f, 20));
+        crate.Color("#26282d").Part(b => b.Translate(0, Side * 0.92f, 0).Sphere(0.34f, 20));
         crate
             .Color("#5d6169")
-            .Part(b => b.Translate(0, Side * 0.78f + 0.33f, 0).Cylinder(0.09f, 0.08f, 12));
+            .Part(b => b.Translate(0, Side * 0.92f + 0.33f, 0).Cylinder(0.09f, 0.08f, 12));
         crate
             .Color("#c9a46a")
             .Part(b =>
-                b.Translate(0.04f, Side * 0.78f + 0.43f, 0)
+                b.Translate(0.04f, Side * 0.92f + 0.43f, 0)
                     .Rotate(0, 0, -25)
                     .Cylinder(0.018f, 0.14f, 6)
             );
         // The spark at the fuse's end.
         crate
             .Color("#ffd45a")
-            .Part(b => b.Translate(0.08f, Side * 0.78f + 0.52f, 0).Sphere(0.05f, 8));
+            .Part(b => b.Translate(0.08f, Side * 0.92f + 0.52f, 0).Sphere(0.05f, 8));
         return crate;
     }
 
     private static UiPicture Picture(MeshBuilder model)
     {
         var mesh = model.Build("Box game crate");
+        // One frame for all three, so that the crates stand the same size side by side.
+        var frame = BoundingBox
+            .Empty.Include(new Vector3(-0.6f, 0, -0.6f))
+            .Include(new Vector3(0.6f, 1.45f, 0.75f));
         var item = new PictureItem(mesh, new Material("Box game crate") { Smoothness = 0.2f });
         var camera = PictureCamera.Framing(mesh.Bounds, new Vector3(-0.45f, -0.55f, 1), 30, 1.05f);
         var texture = new PictureRenderer

@@ -4,7 +4,7 @@ using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Shell.Stats;
 
-/// <summary>Draws the statistics of its object top left over the world, small, on a see-through panel that clicks pass.</summary>
+/// <summary>Draws the statistics of its object top left over the world, under the pause button, small, on a see-through panel that clicks pass.</summary>
 public sealed class StatsOverlay : Component
 {
     public const string ScreenName = "Statistics";
@@ -50,7 +50,7 @@ public sealed class StatsOverlay : Component
                 new ClickThroughPanel
                 {
                     Anchor = Anchor.TopLeft,
-                    Margin = new Thickness(16, 16, 0, 0),
+                    Margin = new Thickness(16, 104, 0, 0),
                     Padding = new Thickness(14, 10),
                     Fill = Theme.Panel with { A = 150 },
                     Children =
