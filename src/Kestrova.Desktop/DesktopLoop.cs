@@ -26,6 +26,7 @@ internal sealed class DesktopLoop
     private readonly InterfaceLayer overlay;
     private readonly ShowcaseScreen? waiting;
     private readonly CircleDriver? car;
+    private readonly bool showcase;
     private int probedFrames;
     private float yaw = 5;
     private float pitch = 10;
@@ -37,6 +38,7 @@ internal sealed class DesktopLoop
         this.app = app;
         this.window = window;
         this.options = options;
+        this.showcase = showcase;
         view = new SceneView(window.Gl) { TiledFloor = showcase };
         ChooseQuality(app, window);
         if (!showcase)
@@ -104,7 +106,8 @@ internal sealed class DesktopLoop
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         Input.Push(window.ViewSize());
-        Input.CursorCaptureWanted = true;
+        // The showcase walks from the start; the game asks for the cursor itself, and its menu wants it free.
+        Input.CursorCaptureWanted = showcase;
         probe?.Ready();
         while (!Input.ShouldClose)
         {
