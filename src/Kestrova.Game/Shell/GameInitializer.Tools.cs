@@ -161,7 +161,11 @@ public sealed partial class GameInitializer
             new FreePreviewUpdater(view, Preview(RailParts.StartMarkerName), PreviewLayerMask),
             new SplineDirectionPreviewUpdater(view, Preview(RailParts.ArrowName)),
             new PlaneIntersectionUpdater(view)
-        );
+        )
+        {
+            AudioSource = BuildController.AudioSource,
+            PlaceSound = App.Resources.Load<AudioClip>(SoundPaths.Tools.RailsPlace),
+        };
     }
 
     /// <summary>A block tool, placing one block a click or dragging out boxes, over the shared block previews.</summary>

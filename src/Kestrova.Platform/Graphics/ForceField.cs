@@ -50,7 +50,7 @@ public sealed class ForceField : Component
     public Color Tint { get; set; } = new(0.35f, 0.78f, 1f, 0.22f);
 
     /// <summary>The colour of a ripple's ring at its strongest.</summary>
-    public Color RippleTint { get; set; } = new(0.7f, 0.95f, 1f, 0.75f);
+    public Color RippleTint { get; set; } = new(0.35f, 0.8f, 1f, 0.9f);
 
     /// <summary>Whether the effect has finished its own start-up and can be switched.</summary>
     public bool IsReady { get; private set; }

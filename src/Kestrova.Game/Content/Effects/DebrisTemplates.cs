@@ -22,7 +22,7 @@ public static class DebrisTemplates
     public const int Split = 2;
 
     /// <summary>A piece's mass; the burst's push makes a few units a second of it.</summary>
-    public const float PieceMass = 0.1f;
+    public const float PieceMass = 0.06f;
 
     /// <summary>The blocks that burst, and the look of their pieces.</summary>
     public static ImmutableArray<(ItemType Block, Look Look)> Blocks { get; } =

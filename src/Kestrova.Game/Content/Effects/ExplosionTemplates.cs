@@ -14,7 +14,7 @@ namespace Kestrova.Game.Content.Effects;
 /// </summary>
 public static class ExplosionTemplates
 {
-    public static readonly Color Fire = Color.FromHex("#ffb347");
+    public static readonly Color Fire = Color.FromHex("#ffd36b");
     public static readonly Color Ember = Color.FromHex("#ff5a1f");
     public static readonly Color Smoke = Color.FromHex("#5b5752");
     public static readonly Color Spark = Color.FromHex("#ffe28a");
@@ -42,11 +42,11 @@ public static class ExplosionTemplates
         show.Flash = light;
         Burst(
             flash,
-            count: 14,
-            life: 0.45f,
-            speed: 2.5f,
-            size: 1.2f,
-            grow: 2.6f,
+            count: 22,
+            life: 0.6f,
+            speed: 3.5f,
+            size: 1.6f,
+            grow: 2.8f,
             Fire,
             Ember.WithAlpha(0),
             cone: 180,
@@ -75,10 +75,10 @@ public static class ExplosionTemplates
         sparks.SetLocalPose(new Vector3(0, 0.2f, 0), up);
         var spray = Burst(
             sparks,
-            count: 48,
+            count: 60,
             life: 1.1f,
             speed: 9,
-            size: 0.09f,
+            size: 0.14f,
             grow: 0.4f,
             Spark,
             Ember.WithAlpha(0),

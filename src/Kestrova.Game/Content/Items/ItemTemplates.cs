@@ -356,7 +356,7 @@ public static class ItemTemplates
             .Cells(2, 1, 2)
             .Model(Models.HoverEngine)
             .WiringPoint(new(0.25f, 0.3f, 0.25f))
-            .Named("ForcePoint", new(0.25f, -0.25f, 0.25f))
+            .Named("ForcePoint", new(0.25f, 0.25f, 0.25f))
             .AsHoverEngine()
             .Preview("HoverEnginePreview"),
         Item(ItemType.Beacon, "BeaconPrefab")

@@ -80,6 +80,8 @@ public static class RailParts
         )
     );
 
+    private const float Lifted = SleeperHeight + 0.03f;
+
     /// <summary>A flat marker on the surface: a ring with a pointer along its forward.</summary>
     public static readonly ItemModel StartMarker = ItemModel.Of(
         "RailsStartMarker",
@@ -88,8 +90,10 @@ public static class RailParts
             Look.Accent,
             b =>
             {
-                b.Part(p => p.Translate(0, 0.02f, 0).Cylinder(0.45f, 0.04f, 24));
-                b.Part(p => p.Translate(0, 0.04f, 0.55f).Box(0.12f, 0.04f, 0.3f));
+                // Level with a sleeper's top, so that on a track's end it shows above the wood.
+                b.Part(p => p.Translate(0, Lifted, 0).Cylinder(0.45f, 0.04f, 24));
+                b.Part(p => p.Translate(0, Lifted, 0.6f).Box(0.14f, 0.04f, 0.4f));
+                b.Part(p => p.Translate(0, Lifted / 2, 0).Cylinder(0.04f, Lifted, 8));
             }
         )
     );

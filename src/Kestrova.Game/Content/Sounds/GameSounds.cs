@@ -133,6 +133,7 @@ public static class GameSounds
             (SoundPaths.Tools.PotatoGunShoot, effect, ToolSounds.PotatoGunShoot),
             (SoundPaths.Tools.PotatoImpact, effect, ToolSounds.PotatoImpact),
             (SoundPaths.Tools.BearingPlace, effect, ToolSounds.BearingPlace),
+            (SoundPaths.Tools.RailsPlace, effect, ToolSounds.RailsPlace),
             (SoundPaths.Parts.EngineLoop, loop, PartSounds.EngineLoop),
             (SoundPaths.Parts.ThrusterLoop, loop, PartSounds.ThrusterLoop),
             (SoundPaths.Parts.HoverLoop, loop, PartSounds.HoverLoop),

@@ -90,6 +90,7 @@ public static class SoundPaths
         public const string PotatoGunShoot = Folder + "Tools/PotatoGunShoot";
         public const string PotatoImpact = Folder + "Tools/PotatoImpact";
         public const string BearingPlace = Folder + "Tools/BearingPlace";
+        public const string RailsPlace = Folder + "Tools/RailsPlace";
     }
 
     /// <summary>Parts' sounds; the three loops repeat without a seam and are pitched by their parts.</summary>

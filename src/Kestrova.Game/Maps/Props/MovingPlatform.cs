@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Kestrova.Game.Saves.Load;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -64,6 +65,12 @@ public sealed class MovingPlatform : Component, ITriggerHandler
 
     private void Advance(float speed)
     {
+        // A world being rebuilt holds its bodies still until it lets them all go at once: a deck that moved
+        // meanwhile would be inside the constructions saved on it, and fling them.
+        if (WorldLoad.IsRunning)
+        {
+            return;
+        }
         var moved = moveObject!;
         var before = startPos + endPos * time;
         time = Math.Clamp(time + speed * App.Time.Delta, 0, 1);

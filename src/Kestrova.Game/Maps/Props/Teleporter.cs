@@ -7,7 +7,8 @@ namespace Kestrova.Game.Maps.Props;
 
 /// <summary>
 /// A trigger that sends what enters it to <see cref="Point"/>, turned and moving as it came: the player, or a
-/// construction whole, with every body jointed to it, so that a car arrives on its wheels and drives on.
+/// construction whole, with every body jointed to it and its centre of mass at the point, so that a car arrives on
+/// its wheels and drives on.
 /// </summary>
 public sealed class Teleporter : Component, ITriggerHandler
 {
@@ -49,7 +50,9 @@ public sealed class Teleporter : Component, ITriggerHandler
             // Hung on the ground somewhere: moving it would tear it from its hold.
             return;
         }
-        var offset = target - body.SceneObject.WorldPosition;
+        // The construction's centre of mass arrives at the point: a body's own origin may lie anywhere, even
+        // far out on a turning wheel.
+        var offset = target - CentreOfMass(bodies);
         foreach (var joined in bodies)
         {
             sent.Add(joined);
@@ -58,6 +61,17 @@ public sealed class Teleporter : Component, ITriggerHandler
     }
 
     public void OnTriggerExit(Collider other) { }
+
+    private static Vector3 CentreOfMass(List<Rigidbody> bodies)
+    {
+        var (sum, mass) = (Vector3.Zero, 0f);
+        foreach (var body in bodies)
+        {
+            sum += body.WorldCenterOfMass * body.Mass;
+            mass += body.Mass;
+        }
+        return sum / mass;
+    }
 
     private static void Move(Rigidbody body, Vector3 offset)
     {

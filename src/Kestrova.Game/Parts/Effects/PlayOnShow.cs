@@ -27,7 +27,7 @@ public sealed class PlayOnShow : Component
     protected override void OnEnable()
     {
         _systems.Clear();
-        SceneObject.GetComponentsInChildren(_systems);
+        SceneObject.GetComponentsInChildren(_systems, includeInactive: true);
         foreach (var system in _systems)
         {
             system.Stop(clear: true);

@@ -49,6 +49,7 @@ public sealed class RailsBarsMeshModifier : Component
         {
             holder.Mesh = bridge;
         }
+        // The bridge's own triangles: they cost a third of the time of a hull a bar to make, and nothing moves them.
         var collider = SceneObject.AddComponent<MeshCollider>();
         collider.SetTriangles(bridge.Positions.ToArray(), bridge.GetIndices(0).ToArray());
         // The bridge's collider came after the sleeper's colliders were marked: it leads to the track as well.

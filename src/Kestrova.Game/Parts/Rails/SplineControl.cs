@@ -3,6 +3,7 @@ using Kestrova.Game.Building;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Core;
 using Kestrova.Platform;
+using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Parts.Rails;
@@ -62,6 +63,12 @@ public sealed class SplineControl : IControl
     public SplineDirectionPreviewUpdater SplineDirectionPreviewUpdater { get; }
 
     public PlaneIntersectionUpdater PlaneIntersectionUpdater { get; }
+
+    /// <summary>Where the place sound plays: the build controller's source.</summary>
+    public SoundSource? AudioSource { get; init; }
+
+    /// <summary>Played as a track is laid.</summary>
+    public AudioClip? PlaceSound { get; init; }
 
     /// <summary>The start marker, which the free preview moves.</summary>
     public SceneObject Preview => FreePreviewUpdater.Preview;

@@ -42,8 +42,8 @@ public sealed class ButtonCarUIButton(Button control, SceneObject part, PushButt
         new()
         {
             Name = "CooldownSlider",
-            Width = 56,
-            Height = 6,
+            Width = 84,
+            Height = 10,
             Anchor = Anchor.Bottom,
             Visible = false,
         };

@@ -121,8 +121,8 @@ public abstract class MortarShell : Component, ICollisionHandler
         _sweepMask ??= App.Layers.Mask(ItemLayers.Default, ItemLayers.Shield);
         var direction = velocity / velocity.Length();
         var origin = SceneObject.WorldPosition;
-        if (
-            !App.Physics.SphereCast(
+        var found =
+            App.Physics.SphereCast(
                 origin,
                 sphere.Radius,
                 direction,
@@ -130,8 +130,9 @@ public abstract class MortarShell : Component, ICollisionHandler
                 travel,
                 _sweepMask.Value,
                 hitTriggers: false
-            ) || IsGun(hit.Collider)
-        )
+            ) && !IsGun(hit.Collider);
+        // A shield's bubble stops the shell from outside and ripples where it is met.
+        if (!ShieldSweep.Nearer(App, origin, sphere.Radius, direction, travel, ref hit, found))
         {
             return;
         }
@@ -142,6 +143,7 @@ public abstract class MortarShell : Component, ICollisionHandler
         }
         SceneObject.WorldPosition = origin + direction * MathF.Max(hit.Distance - 0.01f, 0);
         body.Velocity = velocity - (1 + Bounce) * into * hit.Normal;
+        ShieldSweep.Ripple(hit);
         Touched();
     }
 

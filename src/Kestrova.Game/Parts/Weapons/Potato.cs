@@ -33,7 +33,6 @@ public sealed class Potato : Component, ICollisionHandler
     private bool spent;
     private double firedAt;
     private uint solidMask;
-    private uint shieldMask;
 
     /// <summary>Seconds a potato that hits nothing lives.</summary>
     public float DeleteAfter { get; set; } = 10;
@@ -120,7 +119,6 @@ public sealed class Potato : Component, ICollisionHandler
     {
         var layers = App.Layers;
         solidMask = layers.Mask(ItemLayers.Default);
-        shieldMask = layers.Mask(ItemLayers.Shield);
     }
 
     protected override void OnEnable() => StartRoutine(AutoDelete());
@@ -151,15 +149,7 @@ public sealed class Potato : Component, ICollisionHandler
             false,
             ignored
         );
-        // The bubble is a trigger of its own layer; a sweep that starts inside it passes, as shots from within do.
-        if (
-            App.Physics.SphereCast(from, Radius, velocity, out var bubble, reach, shieldMask, true)
-            && (!found || bubble.Distance < solid.Distance)
-        )
-        {
-            solid = bubble;
-            found = true;
-        }
+        found = ShieldSweep.Nearer(App, from, Radius, velocity, reach, ref solid, found);
         if (found)
         {
             HitCollider(solid.Collider, solid.Point);

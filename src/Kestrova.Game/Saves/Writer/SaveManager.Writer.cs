@@ -224,6 +224,7 @@ public static partial class SaveManager
             }
         }
 
+        AddMasterRails(app.Scenes, save);
         EndGathering(state);
         ChooseOwnName();
         HandOff(app, save, state, callback);

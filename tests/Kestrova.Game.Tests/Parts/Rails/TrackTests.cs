@@ -38,6 +38,7 @@ public sealed class TrackTests
         {
             sleeper.GetComponentsInChildren(colliders);
         }
+        // A board each, and the ten bridges.
         Assert.Equal(11 + 10, colliders.Count);
         Assert.All(
             colliders,
@@ -89,6 +90,19 @@ public sealed class TrackTests
             Assert.True(SignedVolume(joined) / SignedVolume(piece) > 1.9f);
         }
         Assert.Same(piece, RailGenerateUtils.BarsOf(track.Sleepers[^1]).MeshHolder!.Mesh);
+
+        // Midway between two sleepers a ray down onto either bar meets that sleeper's bridge.
+        game.RunFrames(1);
+        for (var i = 0; i + 1 < track.Sleepers.Count; i++)
+        {
+            var (a, b) = (track.Sleepers[i], track.Sleepers[i + 1]);
+            foreach (var x in (float[])[-RailParts.HalfGauge, RailParts.HalfGauge])
+            {
+                var above = (a.TransformPoint(new(x, 1, 0)) + b.TransformPoint(new(x, 1, 0))) / 2;
+                Assert.True(game.App.Physics.RayCast(above, -a.Up, out var hit, 2));
+                Assert.Same(RailGenerateUtils.BarsOf(a).SceneObject, hit.Collider.SceneObject);
+            }
+        }
         Assert.Same(
             RailGenerateUtils.BarsOf(track.Sleepers[0]).MeshHolder!.Mesh,
             track.FirstRailMesh
@@ -120,6 +134,32 @@ public sealed class TrackTests
         var firstBars = RailGenerateUtils.BarsOf(child.Sleepers[0]).MeshHolder!.Mesh!;
         Assert.Equal(PieceMesh(game.App.Resources).VertexCount, firstBars.VertexCount);
         Assert.NotSame(firstBars, child.FirstRailMesh);
+    }
+
+    [Fact]
+    public void Deleting_a_child_opens_its_mothers_end_again_and_leaves_the_mother_whole()
+    {
+        using var game = Games.InLevelCore();
+        var mother = Lay(Generator.GenerateDirectPath(Start(), new Vector3(0, 0, 5)))!;
+        var end = RailGenerateUtils.EndAt(mother, 4)!;
+        var from = new PathPoint(
+            end.SceneObject.WorldPosition,
+            end.ContinueDirection,
+            Vector3.UnitY
+        );
+        var child = RailGenerateUtils.LaySegment(
+            Generator.GenerateDirectPath(from, new Vector3(0, 0, 9)),
+            end
+        )!;
+        var sleepers = child.Sleepers.ToList();
+
+        child.Delete();
+
+        Assert.Empty(mother.ChildrenRails);
+        Assert.True(end.Enabled);
+        Assert.All(sleepers, s => Assert.False(s.Exists()));
+        Assert.Equal(5, mother.Sleepers.Count);
+        Assert.All(mother.Sleepers, s => Assert.True(s.Exists()));
     }
 
     [Fact]

@@ -29,11 +29,23 @@ public sealed class MortarBlastTests
         game.RunUntil(() => !shell.Exists(), 4);
         var burstAfter = game.App.Time.Now - landedAt;
         game.RunFrames(1);
+        var nearSpeed = near.Root!.Rigidbody!.Velocity.Length();
+        var farSpeed = far.Root!.Rigidbody!.Velocity.Length();
+        var slots = MortarBlast.Shared.Buffer.ToArray();
+        game.Run(0.15);
+        range.Scene.Aim(new Vector3(9, 6, -9), new Vector3(0, 1.5f, 1.5f));
+        var effect = Assert.Single(ActiveEffects(game.App, MortarBlast.GroundEffect));
+        range.Scene.SavePicture(
+            "mortar-blast.png",
+            range.Ground.SceneObject,
+            near.Root.SceneObject,
+            far.Root.SceneObject,
+            ParticleStandIns(effect)
+        );
 
         Assert.InRange(burstAfter, 2.98, 3.05);
-        Assert.InRange(near.Root!.Rigidbody!.Velocity.Length(), 22, 26);
-        Assert.True(far.Root!.Rigidbody!.Velocity.Length() < 0.5f);
-        var slots = MortarBlast.Shared.Buffer;
+        Assert.InRange(nearSpeed, 22, 26);
+        Assert.True(farSpeed < 0.5f);
         Assert.Equal(MortarBlast.Slots, slots.Distinct().Count(c => c is not null));
         // Every cell of the wall is a collider of its own: no slot holds a merged box of several.
         var parts = slots.Select(c => ModelHits.MultiBlockOf(c!.SceneObject)).ToList();
@@ -45,7 +57,6 @@ public sealed class MortarBlastTests
         var hurt = range.Deletions.Count + wall.Count(IsBlack);
         Assert.InRange(hurt, 5, 15);
         Assert.All(range.Deletions, d => Assert.True(d.Send));
-        Assert.Single(ActiveEffects(game.App, MortarBlast.GroundEffect));
     }
 
     [Fact]
@@ -163,6 +174,35 @@ public sealed class MortarBlastTests
             }
         }
         return found;
+    }
+
+    /// <summary>Each live particle of an effect as a small ball of its colour, for a still picture.</summary>
+    private static SceneObject ParticleStandIns(SceneObject effect)
+    {
+        var holder = new SceneObject("Particles");
+        var ball = new MeshBuilder().Sphere(0.5f, 10).Build("Particle");
+        var systems = new List<ParticleSystem>();
+        effect.GetComponentsInChildren(systems);
+        foreach (var system in systems)
+        {
+            foreach (var particle in system.Particles)
+            {
+                var made = new SceneObject("Particle", holder)
+                {
+                    LocalPosition = particle.Position,
+                    LocalScale = new Vector3(particle.Size * 0.6f),
+                };
+                made.AddComponent<MeshHolder>().Mesh = ball;
+                var glow = particle.Color with { A = 1 };
+                made.AddComponent<MeshRenderer>().Material = new Material("Particle")
+                {
+                    Color = glow,
+                    EmissionColor = glow.R > 0.8f ? glow : Color.Black,
+                    Unlit = glow.R > 0.8f,
+                };
+            }
+        }
+        return holder;
     }
 
     private static bool IsBlack(MultiBlock block) =>

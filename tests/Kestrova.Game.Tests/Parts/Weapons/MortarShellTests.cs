@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Effects;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -75,5 +76,44 @@ public sealed class MortarShellTests
         Assert.InRange(game.App.Time.Now - fired, 9.95, 10.1);
         Assert.Empty(range.Deletions);
         Assert.True(loose.Root!.Rigidbody!.Velocity.Length() < 0.5f);
+    }
+
+    [Fact]
+    public void Another_players_shell_shows_its_blast_without_damage_when_its_owner_removes_it_and_nothing_when_its_scene_goes()
+    {
+        using var range = new MortarRange();
+        var game = range.Scene.Game;
+        var wall = range.Wall(ItemType.Cube, new Point(-2, 0, 2), width: 4, height: 4);
+        var template = game.App.Resources.Load<Template>(Mortar.OnlineShellPath)!;
+        var theirs = template.CreateInWorld(new Vector3(0.25f, 0.5f, 0.25f), Quaternion.Identity);
+        var unloaded = template.CreateInWorld(new Vector3(0.25f, 30, 0.25f), Quaternion.Identity);
+        theirs.GetComponent<MortarOnlineProjectile>()!.IsMine = false;
+        game.RunFrames(2);
+        var colours = wall.Select(b => b.Paintables[0].Color).ToList();
+
+        theirs.GetComponent<MortarOnlineProjectile>()!.RemovedByOwner();
+        game.RunFrames(2);
+        var shown = EffectsPool.Instance!.IdleCount(MortarBlast.GroundEffect);
+        unloaded.DestroyNow();
+        game.RunFrames(2);
+
+        Assert.False(theirs.Exists());
+        Assert.Empty(range.Deletions);
+        Assert.Equal(colours, wall.Select(b => b.Paintables[0].Color));
+        Assert.Single(Effects(game.App));
+        Assert.Equal(0, shown);
+    }
+
+    private static List<SceneObject> Effects(Kestrova.Platform.App app)
+    {
+        var found = new List<SceneObject>();
+        foreach (var root in app.Scenes.Active.RootObjects)
+        {
+            if (root.GetComponent<ReturnToEffectsPoolAfter>() is not null && root.ActiveSelf)
+            {
+                found.Add(root);
+            }
+        }
+        return found;
     }
 }

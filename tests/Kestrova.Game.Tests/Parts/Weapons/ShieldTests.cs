@@ -5,7 +5,9 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Tests.Saves.Load;
+using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
 using Xunit;
 
 namespace Kestrova.Game.Tests.Parts.Weapons;
@@ -39,6 +41,61 @@ public sealed class ShieldTests
         Assert.False(range.Holds(new Point(8, 2, 24)));
         Assert.Equal(1, ripples);
         Assert.Equal(new Vector3(6), field.SceneObject.LocalScale);
+    }
+
+    [Fact]
+    public void A_shield_stops_a_mortar_shell_and_a_potato_from_outside_and_ripples_where_each_meets_it()
+    {
+        using var range = new Range();
+        var shield = range.Put<Shield>(ItemType.Shield, new Point(0, 2, 12));
+        shield.Size = 6;
+        range.Put(ItemType.WoodBlock, new Point(0, 2, 15));
+        range.Game.RunFrames(3);
+        shield.IsOn = true;
+        range.Game.Run(0.6);
+        var ripples = 0;
+        shield.ShieldEffect!.Impacted += () => ripples++;
+        var shell = range
+            .Game.App.Resources.Load<Template>(Mortar.ShellPath)!
+            .CreateInWorld(new Vector3(0, 1.1f, -1), Quaternion.Identity);
+        shell.GetComponent<MortarProjectileDelay>()!.Delay = 5;
+        shell.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 30);
+        var potato = PotatoPool.Instance!.Create(new Vector3(-1, 1.1f, -1), Quaternion.Identity)!;
+        potato.GetComponent<Potato>()!.Launch(new Vector3(0, 0, 50), local: true, shooter: null);
+
+        range.Game.Run(0.4);
+
+        Assert.True(shell.GetComponent<MortarProjectile>()!.Collided);
+        Assert.InRange(shell.WorldPosition.Z, -2, 3);
+        Assert.False(potato.SceneObject.ActiveSelf);
+        Assert.Equal(2, ripples);
+        Assert.True(range.Holds(new Point(0, 2, 15)));
+    }
+
+    [Fact]
+    public void Picture_a_cannon_shot_rippling_a_shield_that_guards_a_row_of_blocks()
+    {
+        using var range = new Range();
+        var cannon = range.Put<Cannon>(ItemType.Cannon, new Point(0, 2, 0));
+        var shield = range.Put<Shield>(ItemType.Shield, new Point(0, 2, 14));
+        shield.Size = 6;
+        for (var z = 15; z < 19; z++)
+        {
+            range.Put(ItemType.WoodBlock, new Point(0, 2, z));
+        }
+        range.Game.RunFrames(3);
+        shield.IsOn = true;
+        range.Game.Run(1);
+        range.Scene.Aim(new Vector3(-4.5f, 2.6f, 0.5f), new Vector3(0, 1.1f, 4.6f));
+
+        cannon.IsOn = true;
+        range.Game.Run(0.12);
+
+        Assert.Equal(1, shield.ShieldEffect!.ActiveRipples);
+        UiRoot.WritePng(
+            ScreenCapture.Capture(range.Game.App),
+            Lights.Screenshots.Path("shield.png")
+        );
     }
 
     [Fact]
