@@ -55,9 +55,7 @@ public sealed class WeaponsAndRailsRoundTripTests
         Assert.Empty(loaded.Messages);
     }
 
-    [Fact(
-        Skip = "Tracks are saved and rebuilt by the rail tool's own records, which land on their own; passes with them"
-    )]
+    [Fact]
     public void Straight_curved_and_continued_tracks_come_back_sleeper_for_sleeper_with_the_wagon_on_them()
     {
         LevelSave first;

@@ -180,7 +180,7 @@ public sealed partial class RailMagnet : Component
 
     /// <summary>Lets the construction go: no joint, no track, no last sighting, the wheels solid again.</summary>
     /// <param name="wheelsToo">False while the bogie itself goes, as its wheel sets go with it.</param>
-    public void LetGo(bool wheelsToo = true)
+    private void LetGo(bool wheelsToo = true)
     {
         if (freeAxis is not null)
         {
