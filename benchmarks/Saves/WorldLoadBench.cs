@@ -70,7 +70,7 @@ internal static class WorldLoadBench
     }
 
     // Half the blocks on the ground, half in twenty bodies of 500, every other body hung on the one before.
-    private static LevelSave World()
+    internal static LevelSave World()
     {
         var next = 0;
         string Guid() => new Guid(++next, 0, 0, new byte[8]).ToText();

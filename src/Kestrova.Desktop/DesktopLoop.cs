@@ -98,7 +98,6 @@ internal sealed class DesktopLoop
         // time, which on the software renderer takes half a second that no frame should stall for.
         eye?.LocalRotation = Projection.Look(yaw, pitch);
         OnDraw();
-        window.Present();
         var pacer = new FramePacer();
         var frames = 0L;
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -116,10 +115,6 @@ internal sealed class DesktopLoop
                 Input.Push(InputEvent.CloseRequested);
             }
             app.RunFrame();
-            if (app.Drew)
-            {
-                window.Present();
-            }
             // Working sync already waits for the display; sleeping as well would miss its beat.
             var rate = syncs && app.TargetFrameRate >= refresh * 0.95 ? 0 : app.TargetFrameRate;
             pacer.Wait(app.RunsBackToBack ? 0 : rate);
@@ -183,6 +178,9 @@ internal sealed class DesktopLoop
         // The crosshair aims the player's view: menus and screens that free the mouse have none.
         overlay.Crosshair = Input.CursorCaptureWanted;
         overlay.Draw(width, height);
+        // A software renderer does most of a picture's work as it is shown, so showing it is part of the drawing
+        // that frames run back to back hold to half of their time.
+        window.Present();
     }
 
     /// <summary>

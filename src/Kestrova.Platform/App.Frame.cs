@@ -23,7 +23,11 @@ public sealed partial class App
     /// <summary>Draws the frame, between the late callbacks and the end-of-frame routines.</summary>
     public event Action? DrawStage;
 
-    /// <summary>True while someone asked for frames without waiting, such as a load.</summary>
+    /// <summary>
+    /// True while someone asked for frames without waiting, such as a load. Meanwhile each frame moves game time
+    /// on by one frame of the target rate, however long it took, as the virtual clock does: a slow frame then
+    /// owes no extra physics steps, and a wait of game time costs its frames' work, not real time.
+    /// </summary>
     public bool RunsBackToBack => backToBackRequests > 0;
 
     /// <summary>
@@ -46,6 +50,9 @@ public sealed partial class App
         return new BackToBackScope(this);
     }
 
+    /// <summary>Real seconds of one frame at the target rate; 60 a second when the rate is unset.</summary>
+    private double FrameInterval => 1.0 / (TargetFrameRate > 0 ? TargetFrameRate : 60);
+
     /// <summary>Waits until the next frame is due, then runs it.</summary>
     public void Tick()
     {
@@ -56,7 +63,7 @@ public sealed partial class App
     /// <summary>Waits for the frame rate's next slot; a virtual clock moves on by one frame instead.</summary>
     public void WaitForNextFrame()
     {
-        var interval = 1.0 / (TargetFrameRate > 0 ? TargetFrameRate : 60);
+        var interval = FrameInterval;
         if (Clock is VirtualClock virtualClock)
         {
             virtualClock.Advance(interval);
@@ -81,7 +88,7 @@ public sealed partial class App
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         using var scope = Enter();
-        Time.BeginFrame(Clock.Seconds);
+        Time.BeginFrame(Clock.Seconds, RunsBackToBack ? FrameInterval : null);
         MainThread.Run(this);
         input?.ApplyEdge();
         RunStage(InputStage, "Reading input");

@@ -39,6 +39,9 @@ internal sealed partial class PhysicsBody
         if (isStatic)
         {
             Jitter.MotionType = MotionType.Static;
+            // Asleep from its first step, and again at once after a move: an awake static body has the bounds of
+            // each of its shapes, a map's thousands of terrain triangles, worked out again at every step.
+            Jitter.DeactivationTime = TimeSpan.Zero;
         }
         Cells = new CellGrid(this);
         world.Queue(this);

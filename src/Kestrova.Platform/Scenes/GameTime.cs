@@ -91,12 +91,15 @@ public sealed class GameTime
 
     private double stepDebt;
 
-    internal void BeginFrame(double realNow)
+    /// <param name="gameSeconds">
+    /// The real seconds that this frame stands for in game time, when that is not the real time it took.
+    /// </param>
+    internal void BeginFrame(double realNow, double? gameSeconds = null)
     {
         var real = Math.Clamp(realNow - RealNow, 0, MaxFrameDelta);
         RealNow = realNow;
         RealDelta = (float)real;
-        FrameDelta = (float)(real * scale);
+        FrameDelta = (float)((gameSeconds ?? real) * scale);
         FrameNow += FrameDelta;
         FrameCount++;
         stepDebt += FrameDelta;

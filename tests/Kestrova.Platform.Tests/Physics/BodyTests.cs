@@ -23,6 +23,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void Still_ground_leaves_the_step_at_once_and_still_holds_what_lands_where_it_was_moved()
+    {
+        using var game = new TestGame();
+        var slab = Build.Slab(new Vector3(4, 1, 4));
+        Build.CellGround(4, 4).WorldPosition = new Vector3(0, 0, 10);
+        game.RunFrames(5);
+        // A map's terrain is thousands of triangles: awake, every step would bound each of them again.
+        Assert.Equal(0, game.App.Physics.World.Jitter.DynamicTree.Proxies.ActiveCount);
+
+        slab.SceneObject.WorldPosition = new Vector3(20, -0.5f, 0);
+        var crate = Build.Crate(new Vector3(20, 1, 0));
+        game.Run(seconds: 2);
+
+        Assert.InRange(crate.SceneObject.WorldPosition.Y, 0.2f, 0.3f);
+        Assert.False(game.App.Physics.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+        Assert.True(game.App.Physics.RayCast(new Vector3(0.3f, 5, 10.3f), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
     public void A_sleeping_body_reports_exactly_the_same_pose()
     {
         using var game = new TestGame();

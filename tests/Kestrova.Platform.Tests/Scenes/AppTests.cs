@@ -150,6 +150,38 @@ public class AppTests
     }
 
     [Fact]
+    public void A_frame_back_to_back_moves_game_time_on_by_one_frame_however_long_it_took()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrova-app-").FullName;
+        using var app = new App(new AppOptions { DataFolder = folder, VirtualClock = true });
+        var clock = (VirtualClock)app.Clock;
+        // Every frame takes a fifth of a second of real time, as a load's frames may on a slow machine.
+        app.DrawStage += () => clock.Advance(0.2);
+        app.Tick();
+        var (game, steps) = (app.Time.Now, app.Time.StepCount);
+
+        using (app.RunBackToBack())
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                app.Tick();
+            }
+        }
+        var backToBack = (app.Time.Now - game, app.Time.StepCount - steps);
+        (game, steps) = (app.Time.Now, app.Time.StepCount);
+        for (var i = 0; i < 10; i++)
+        {
+            app.Tick();
+        }
+
+        Assert.Equal(1, backToBack.Item1, 3);
+        Assert.Equal(50, backToBack.Item2);
+        // Paced frames follow real time again, at most a third of a second each.
+        Assert.InRange(app.Time.Now - game, 1.5, 10 / 3.0 + 1e-3);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void Frames_back_to_back_spend_at_most_half_the_time_on_a_slow_drawing()
     {
         var folder = Directory.CreateTempSubdirectory("kestrova-app-").FullName;

@@ -3,7 +3,7 @@ using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Shell.Overlays;
 
-/// <summary>Turns its picture about the axis out of the screen by a steady speed of frame time.</summary>
+/// <summary>Turns its picture about the axis out of the screen by a steady speed of real time, so it turns while time stands still.</summary>
 public sealed class LoadingIndicator : Component
 {
     /// <summary>Degrees a second about the axis pointing at the viewer; negative turns clockwise on screen.</summary>
@@ -16,7 +16,7 @@ public sealed class LoadingIndicator : Component
 
     protected override void OnFrame()
     {
-        Angle = (Angle + rotateSpeed * App.Time.FrameDelta) % 360;
+        Angle = (Angle + rotateSpeed * App.Time.RealDelta) % 360;
         if (Target is not null)
         {
             // The picture's rotation counts clockwise on screen.
