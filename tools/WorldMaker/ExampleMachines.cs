@@ -78,9 +78,12 @@ internal static class ExampleMachines
                 );
             }
         }
+        // A cube opposite the switch about the deck's middle keeps the weight over the engines' middle: off it, the
+        // deck leans and drifts.
         var toggle = site.Place(ItemType.Switch, At(1, deck, 2), Side.Up);
+        site.Place(ItemType.Cube, At(2, deck, 3), Side.Up);
         var engines = new List<MultiBlock>();
-        // An engine is two by two cells; each lifts 12 kg at most, so the six carry the deck's 49 near their height.
+        // An engine is two by two cells; each lifts 12 kg at most, so the six carry the deck's 50 near their height.
         // Put under a cell, an engine reaches one cell towards -X and +Z from it.
         for (var z = 0; z < length; z += 2)
         {

@@ -8,9 +8,10 @@ internal static class ExampleWorld
 {
     public static void Build(Site site)
     {
-        // The spawn stands at the origin looking 40 degrees left of +Z; the car waits 12 m ahead, facing +Z with
-        // open ground before it, and the other machines stand either side of its way.
-        var car = site.CellOnGround(-7.5f, 9);
+        // The spawn stands at the origin looking 40 degrees left of +Z: the car waits 14 m away on the left, facing
+        // +Z with open ground before it; the hovercraft floats ahead, and right of it stand the crane, the lights
+        // and the door.
+        var car = site.CellOnGround(-13, 5);
         ExampleCar.Build(site, car);
         Sign(site, new Point(car.X + 6, car.Y, car.Z + 2), "Car: sit in and drive with W A S D");
 
@@ -18,7 +19,7 @@ internal static class ExampleWorld
         ExampleMachines.LightShow(site, lights);
         Sign(site, new Point(lights.X - 2, lights.Y, lights.Z), "Light show: a gate and a timer");
 
-        var hovercraft = site.CellOnGround(-21, 9);
+        var hovercraft = site.CellOnGround(-18, 20);
         ExampleMachines.Hovercraft(site, hovercraft);
         Sign(
             site,
@@ -26,7 +27,7 @@ internal static class ExampleWorld
             "Hovercraft: four hover engines"
         );
 
-        var crane = site.CellOnGround(-17, 25);
+        var crane = site.CellOnGround(-6, 24);
         ExampleMachines.Crane(site, crane);
         Sign(
             site,

@@ -69,6 +69,13 @@ public sealed class SuspensionTests
         world.Game.RunFrames(2);
 
         Assert.True(suspension.IsXAxis());
+        // The second base rests half a cell out along the suspension's axis, wherever its root stands.
+        var rest = suspension.SceneObject.WorldPosition + suspension.SceneObject.Up * 0.5f;
+        Assert.InRange(
+            Vector3.Distance(rest, suspension.SecondBaseTransform!.WorldPosition),
+            0,
+            0.01f
+        );
         var joint = suspension.ConfigurableJoint!;
         Assert.Equal(JointMotion.Limited, joint.Settings.XMotion);
         Assert.Equal(JointMotion.Locked, joint.Settings.YMotion);

@@ -29,6 +29,7 @@ public sealed class ExampleWorldTests
         var hovercraft = world.Bodies.Single(root =>
             root.SceneObject.GetComponentInChildren<HoverEngine>(includeInactive: true) is not null
         );
+        var hoverStart = Middle(hovercraft);
         var (crane, door) = Sequenced(world);
         var craneStart = crane.SceneObject.WorldRotation;
         var doorStart = door.SceneObject.WorldRotation;
@@ -41,7 +42,7 @@ public sealed class ExampleWorldTests
         }
         // The crane's arm goes a quarter round every four seconds, round and round.
         Assert.InRange(Unwound(craneTurn), 360, 540);
-        // The hovercraft floats on its engines, level, where it was left.
+        // The hovercraft floats on its engines, level, and stays where it was left.
         var deck = hovercraft.SceneObject;
         Assert.InRange(MinimumHeight(hovercraft), 0.9f, 2.5f);
         Assert.True(Vector3.Dot(deck.Up, Vector3.UnitY) > 0.99f, $"The deck tilts: {deck.Up}.");
@@ -79,6 +80,7 @@ public sealed class ExampleWorldTests
         Assert.Equal(parts, world.PartsByBody());
         Assert.InRange(world.WidestJointGap(), 0, 0.25f);
         Assert.InRange(MinimumHeight(hovercraft), 0.9f, 2.5f);
+        Assert.InRange(Vector3.Distance(Flat(hoverStart), Flat(Middle(hovercraft))), 0, 1);
 
         var seat = game.App.Scenes.FindComponent<DriverSeat>()!;
         var car = seat.SceneObject.GetComponentInParent<MultiBlock>()!.Root!;
@@ -128,6 +130,11 @@ public sealed class ExampleWorldTests
         var middle = cells.Aggregate(Vector3.Zero, (sum, at) => sum + at) / cells.Count;
         return new Vector3(middle.X, -0.01776f, cells.Min(at => at.Z) - 1);
     }
+
+    private static Vector3 Middle(Root root) =>
+        root.GetMultiBlocks()
+            .Aggregate(Vector3.Zero, (sum, part) => sum + part.SceneObject.WorldPosition)
+        / root.GetMultiBlocks().Count;
 
     private static float MinimumHeight(Root root) =>
         root.GetMultiBlocks().Min(part => part.SceneObject.WorldPosition.Y);
