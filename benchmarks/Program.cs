@@ -7,6 +7,7 @@ using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Logic;
 using Kestrova.Benchmarks.Model;
+using Kestrova.Benchmarks.Rails;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Saves;
 using Kestrova.Benchmarks.Scenes;
@@ -34,8 +35,15 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["logic"] = [LogicBench.Run],
     ["speech"] = [SpeechBench.Run],
     ["vehicles"] = [VehicleBench.Run],
-    ["saves"] = [SaveEncodingBench.Run, WorldSaveBench.Run, WorldLoadBench.Run, WindowLoadBench.Run],
+    ["saves"] =
+    [
+        SaveEncodingBench.Run,
+        WorldSaveBench.Run,
+        WorldLoadBench.Run,
+        WindowLoadBench.Run,
+    ],
     ["startup"] = [StartupBench.Run],
+    ["rails"] = [RailBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

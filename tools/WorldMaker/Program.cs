@@ -20,6 +20,7 @@ if (args.Length != 1)
 }
 var output = Directory.CreateDirectory(args[0]).FullName;
 Make(SaveManager.ExampleSaveName, Consts.BigMapName, ExampleWorld.Build);
+Make(SaveManager.TutorialSaveName, Consts.BigMapName, OnboardingWorld.Build);
 return 0;
 
 void Make(string name, string map, Action<Site> build)

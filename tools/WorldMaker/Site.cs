@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Building;
 using Kestrova.Game.Building.Drag;
+using Kestrova.Game.Building.Tools.Gravity;
 using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
@@ -30,6 +31,7 @@ internal sealed class Site
         Initializer = game.App.Scenes.FindComponent<GameInitializer>()!;
         Controller = Initializer.BuildController;
         Ground = game.App.Scenes.FindWithTag(Root.TerrainTag)!.GetComponent<Root>()!;
+        Frame = Ground;
         DraggableBlockControl.One = true;
         game.App.Scenes.FindComponent<FirstPersonController>()!.Enabled = false;
     }
@@ -42,11 +44,42 @@ internal sealed class Site
 
     public Root Ground { get; }
 
+    /// <summary>The construction whose grid the cells given are counted in: the ground's, or a body held up.</summary>
+    public Root Frame { get; set; }
+
     public SceneObject View => Initializer.PointOfView!;
 
-    /// <summary>The world centre of a cell of the ground root.</summary>
+    /// <summary>The world centre of a cell of the frame's grid.</summary>
     public Vector3 Centre(Point cell) =>
-        Ground.SceneObject.TransformPoint(Root.LocalPositionFromPoint(cell));
+        Frame.SceneObject.TransformPoint(Root.LocalPositionFromPoint(cell));
+
+    /// <summary>Takes the construction of the block in a cell with the gravity tool and waits while it rises.</summary>
+    public void Take(Point cell, Side onto)
+    {
+        Hold(ItemType.GravityTool);
+        AimAtFace(cell, onto);
+        Click();
+        Game.Run(1.5);
+        if (GravityToolControl.Instance?.IsHolding != true)
+        {
+            throw new InvalidOperationException($"The gravity tool took nothing at {cell}.");
+        }
+    }
+
+    /// <summary>Moves what the gravity tool holds by a world offset.</summary>
+    public void Carry(Vector3 offset)
+    {
+        GravityToolControl.Instance!.Translate(offset);
+        Game.RunFrames(3);
+    }
+
+    /// <summary>Lets go of what the gravity tool holds, and waits while it settles.</summary>
+    public void SetDown()
+    {
+        Hold(ItemType.GravityTool);
+        Click();
+        Game.Run(3);
+    }
 
     /// <summary>The ground-root cell that stands on BigWorld's level ground (y -0.01776) at a point of the map.</summary>
     public Point CellOnGround(float x, float z) =>
@@ -57,6 +90,18 @@ internal sealed class Site
     /// <param name="onto">The face aimed at, seen from outside the cell.</param>
     public MultiBlock Place(ItemType type, Point cell, Side onto) =>
         Place(type, () => AimAtFace(cell, onto), $"onto the {onto} face of {cell}");
+
+    /// <summary>Places a part onto a face, aimed at from behind so that it faces the way given.</summary>
+    public MultiBlock Place(ItemType type, Point cell, Side onto, Vector3 looking) =>
+        Place(
+            type,
+            () =>
+            {
+                var face = Centre(cell) + Normal(onto) * 0.25f;
+                Aim(face + Normal(onto) * 1.2f - Vector3.Normalize(looking) * 1.2f, face);
+            },
+            $"onto the {onto} face of {cell}, looking along {looking}"
+        );
 
     /// <summary>
     /// Places a part on the ground in an empty cell that stands on it, aimed at from above: from the -Z side,
@@ -75,36 +120,49 @@ internal sealed class Site
 
     private MultiBlock Place(ItemType type, Action aim, string where)
     {
+        Hold(type);
+        aim();
+        var made = Made(Click);
+        return made.Count == 1
+            ? made[0]
+            : throw new InvalidOperationException($"{type} {where} made {made.Count} parts.");
+    }
+
+    /// <summary>The parts that an action creates, as the creation events announce them.</summary>
+    private static List<MultiBlock> Made(Action action)
+    {
         var made = new List<MultiBlock>();
-        void Created(MultiblockCreatedArgs args) =>
-            made.Add(MultiblocksManager.Instance!.GetMultiBlock(args.MbGuid)!);
-        void OnBearing(MultiblockCreatedOnBearingArgs args) =>
-            made.Add(MultiblocksManager.Instance!.GetMultiBlock(args.NewMbGuid)!);
+        void Add(string guid) => made.Add(MultiblocksManager.Instance!.GetMultiBlock(guid)!);
+        void Created(MultiblockCreatedArgs args) => Add(args.MbGuid);
+        void OnBearing(MultiblockCreatedOnBearingArgs args) => Add(args.NewMbGuid);
+        void ManyOnBearing(MultiblocksCreatedOnBearingArgs args) =>
+            Add(args.MultiblockAttachedToBearingGuid);
         EventBus.AddListener<MultiblockCreatedArgs>(EventID.MultiblockCreated, Created);
         EventBus.AddListener<MultiblockCreatedOnBearingArgs>(
             EventID.MultiblockCreatedOnBearing,
             OnBearing
         );
-        Hold(type);
-        aim();
-        Click();
+        EventBus.AddListener<MultiblocksCreatedOnBearingArgs>(
+            EventID.MultiblocksCreatedOnBearing,
+            ManyOnBearing
+        );
+        action();
         EventBus.RemoveListener<MultiblockCreatedArgs>(EventID.MultiblockCreated, Created);
         EventBus.RemoveListener<MultiblockCreatedOnBearingArgs>(
             EventID.MultiblockCreatedOnBearing,
             OnBearing
         );
-        if (made.Count != 1)
-        {
-            throw new InvalidOperationException($"{type} {where} made {made.Count} parts.");
-        }
-        return made[0];
+        EventBus.RemoveListener<MultiblocksCreatedOnBearingArgs>(
+            EventID.MultiblocksCreatedOnBearing,
+            ManyOnBearing
+        );
+        return made;
     }
 
     /// <summary>Places a bearing on a face of a cell; gives the bearing.</summary>
     public Bearing PlaceBearing(Point cell, Side onto)
     {
-        var block =
-            Ground.BlockAt(cell) ?? throw new InvalidOperationException($"No block at {cell}.");
+        var block = BlockAt(cell);
         // A block names its faces in its own frame, which the placing tool may have turned.
         var before = Enum.GetValues<Side>().Select(block.GetBearingBySide).ToList();
         Hold(ItemType.Bearing);
@@ -119,36 +177,56 @@ internal sealed class Site
             : throw new InvalidOperationException($"No bearing on the {onto} of {cell}.");
     }
 
-    /// <summary>Places a part on a bearing that the view still aims at.</summary>
+    /// <summary>Places a part on a bearing, aimed at from outside it.</summary>
     public MultiBlock OnBearing(ItemType type, Bearing bearing)
     {
-        var made = new List<MultiBlock>();
-        void OnBearingMade(MultiblockCreatedOnBearingArgs args) =>
-            made.Add(MultiblocksManager.Instance!.GetMultiBlock(args.NewMbGuid)!);
-        EventBus.AddListener<MultiblockCreatedOnBearingArgs>(
-            EventID.MultiblockCreatedOnBearing,
-            OnBearingMade
-        );
         var at = bearing.SceneObject.WorldPosition;
         var outward = Vector3.Normalize(at - bearing.ParentBlock!.SceneObject.WorldPosition);
-        Hold(type);
-        Aim(at + outward * 2 + new Vector3(0, 0.3f, 0), at);
-        Click();
-        EventBus.RemoveListener<MultiblockCreatedOnBearingArgs>(
-            EventID.MultiblockCreatedOnBearing,
-            OnBearingMade
-        );
-        return made.Count == 1
-            ? made[0]
-            : throw new InvalidOperationException($"{type} on a bearing made {made.Count} parts.");
+        var slant =
+            MathF.Abs(outward.Y) > 0.5f ? new Vector3(0.1f, 0, -0.3f) : new Vector3(0, 0.3f, 0);
+        return Place(type, () => Aim(at + outward * 2 + slant, at), "on a bearing");
     }
 
-    /// <summary>Paints the face of a cell with a paint tool.</summary>
+    /// <summary>Paints the face of a cell with a paint tool; the stroke must reach the block in that cell.</summary>
     public void Paint(ItemType paint, Point cell, Side onto)
     {
+        var block = BlockAt(cell);
         Hold(paint);
         AimAtFace(cell, onto);
+        if (
+            !Game.App.Physics.RayCast(
+                View.WorldPosition,
+                View.Forward,
+                out var hit,
+                4,
+                uint.MaxValue
+            )
+            || ModelHits.MultiBlockOf(hit.Collider.SceneObject) != block.MultiBlock
+        )
+        {
+            throw new InvalidOperationException($"A stroke on the {onto} of {cell} misses it.");
+        }
         Click();
+    }
+
+    /// <summary>The block whose centre is the centre of a cell of the ground grid, in whichever body it is.</summary>
+    public Block BlockAt(Point cell)
+    {
+        var centre = Centre(cell);
+        foreach (var root in RootsManager.Instance!.GetRoots())
+        {
+            foreach (var part in root.GetMultiBlocks())
+            {
+                foreach (var block in part.Blocks)
+                {
+                    if (Vector3.Distance(block.SceneObject.WorldPosition, centre) < 0.15f)
+                    {
+                        return block;
+                    }
+                }
+            }
+        }
+        throw new InvalidOperationException($"No block at {cell}.");
     }
 
     /// <summary>Deletes the part in a cell with the hammer, aimed at one of its faces, and waits for any split.</summary>
@@ -162,6 +240,14 @@ internal sealed class Site
 
     public static void Connect(Connection from, Connection to) =>
         ItemsConnector.Instance!.Connect(from, to);
+
+    /// <summary>A bearing's wiring point.</summary>
+    public static Connection PointOf(Bearing bearing) =>
+        bearing.SceneObject.GetComponentInChildren<Connection>(includeInactive: true)!;
+
+    /// <summary>Turns a wired bearing the other way, as the wiring tool's turning-direction button does.</summary>
+    public static void Reverse(Bearing bearing) =>
+        bearing.ParentBlock!.ToggleMultiplier(bearing.Side);
 
     public void Aim(Vector3 from, Vector3 at)
     {

@@ -555,7 +555,7 @@ public sealed class WorldRenderer : IDisposable
                 | shadowMode << ShadowShift,
             material.Unlit ? 0 : lamps
         );
-        var colour = material.Color;
+        var colour = material.SurfaceColor;
         gl.Uniform4(
             Location("baseColour"),
             Color.ToLinear(colour.R),

@@ -9,6 +9,7 @@ using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Shell;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -75,6 +76,10 @@ public sealed partial class BuildController
                 HoverEngineSetupPopup.Instance?.ShowPopup((HoverEngine)part),
             [ContextButton.SuspensionSetup] = part =>
                 SuspensionSetupPopup.Instance?.ShowPopup((Suspension)part),
+            [ContextButton.MortarSetup] = part =>
+                MortarSetupPopup.Instance?.ShowPopup((Mortar)part),
+            [ContextButton.ShieldSetup] = part =>
+                ShieldSetupPopup.Instance?.ShowPopup((Shield)part),
         }.ToFrozenDictionary();
 
     private uint LookLayerMask => lookLayerMask ??= AimRay.PreviewLayerMask(App);
@@ -122,7 +127,11 @@ public sealed partial class BuildController
         {
             return SuspensionOf(part) is null ? ContextButton.None : ContextButton.SuspensionSetup;
         }
-        // Shields and scripted mod blocks join here when they come into the game.
+        if (collider.GetComponent<Shield>() is not null)
+        {
+            return ContextButton.ShieldSetup;
+        }
+        // Scripted mod blocks join here when they come into the game.
         return ContextButton.None;
     }
 
@@ -276,6 +285,10 @@ public sealed partial class BuildController
 
     public void SetupSuspensionClicked() => SetupClicked(ContextButton.SuspensionSetup);
 
+    public void SetupMortarClicked() => SetupClicked(ContextButton.MortarSetup);
+
+    public void SetupShieldClicked() => SetupClicked(ContextButton.ShieldSetup);
+
     /// <summary>Flips the switch in view and announces it.</summary>
     public void ToggleSwitcherButtonClicked()
     {
@@ -410,9 +423,11 @@ public sealed partial class BuildController
             ContextButton.TimerSetup => collider.GetComponent<Timer>(),
             ContextButton.SignSetup => collider.GetComponent<Sign>(),
             ContextButton.SpeechSetup => collider.GetComponent<SpeechBlock>(),
+            ContextButton.ShieldSetup => collider.GetComponent<Shield>(),
             ContextButton.HoverEngineSetup => proxied is not null
                 ? proxied.GetComponent<HoverEngine>()
                 : collider.GetComponent<HoverEngine>(),
+            ContextButton.MortarSetup => proxied?.GetComponent<Mortar>(),
             ContextButton.SuspensionSetup => (proxied ?? collider.GetComponent<MultiBlock>())
                 is { } part
                 ? SuspensionOf(part)
@@ -477,7 +492,10 @@ public sealed partial class BuildController
         {
             return ContextButton.PushButton;
         }
-        // Mortars join here when they come into the game.
+        if (part.GetComponent<Mortar>() is not null)
+        {
+            return ContextButton.MortarSetup;
+        }
         return ContextButton.None;
     }
 

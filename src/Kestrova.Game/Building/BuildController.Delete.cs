@@ -3,6 +3,8 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Rails;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -81,7 +83,7 @@ public sealed partial class BuildController
         DeleteByHitInfo(hit, from.Forward, force);
     }
 
-    /// <summary>Deletes what a ray hit: a bearing, a part, or a tile.</summary>
+    /// <summary>Deletes what a ray hit: a bearing, a part, a tile or a rail track.</summary>
     public void DeleteByHitInfo(RayHit hit, Vector3 direction, float force)
     {
         var collider = hit.Collider;
@@ -137,6 +139,19 @@ public sealed partial class BuildController
             );
             decoration.BeforeDestroy();
             decoration.SceneObject.Destroy();
+            return;
+        }
+        if (hitObject.GetComponent<ForceField>() is { } field)
+        {
+            field.Hit(hit.Point, 1);
+            return;
+        }
+        if (
+            hitObject.GetComponent<MasterRailReference>()?.MasterRail is { } track
+            && track.Exists()
+        )
+        {
+            track.Delete();
             return;
         }
         App.Log.Info("what to delete? " + hitObject.Name);

@@ -180,7 +180,11 @@ public sealed partial class BuildController : Component
                 return;
             }
             next = ((next + direction) % itemTypeCount + itemTypeCount) % itemTypeCount;
-            if (toolsControls.ContainsKey((ItemType)next) && !NotStepped((ItemType)next))
+            if (
+                toolsControls.ContainsKey((ItemType)next)
+                && !NotStepped((ItemType)next)
+                && !(IsPotatoGun(SelectedTool) && IsPotatoGun((ItemType)next))
+            )
             {
                 break;
             }
@@ -195,6 +199,11 @@ public sealed partial class BuildController : Component
     // The second suspension base is only ever placed by its first; the mod tools need a mod's data.
     private static bool NotStepped(ItemType type) =>
         type is ItemType.SuspensionSecondBase or ItemType.SimpleModBlock or ItemType.WheelModBlock;
+
+    // The placed and the hand-held potato gun are one stop: the mode button turns either into the mode last
+    // chosen, so a step from one to the other would only be sent back.
+    private static bool IsPotatoGun(ItemType type) =>
+        type is ItemType.PotatoGun or ItemType.PotatoGunTool;
 
     private IEnumerator AnnounceFirstSelection()
     {

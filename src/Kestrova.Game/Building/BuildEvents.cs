@@ -51,4 +51,7 @@ public sealed record CannonShootArgs : BaseEventArgs
     public float Force { get; set; }
 
     public float RayLength { get; set; }
+
+    /// <summary>The cannon that fired.</summary>
+    public Parts.Weapons.Cannon? Cannon { get; set; }
 }

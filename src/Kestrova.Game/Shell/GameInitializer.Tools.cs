@@ -6,6 +6,8 @@ using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Rails;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
 
@@ -100,13 +102,71 @@ public sealed partial class GameInitializer
     ];
 
     /// <summary>
-    /// The tool of a hand-held item; the wiring tool brings the scene's wiring rules. The rails and potato gun
-    /// tools come with their own parts of the game, and the empty tool stands in for them until then.
+    /// The tool of a hand-held item; the wiring tool brings the scene's wiring rules, the potato gun and rail
+    /// tools their own parts of the game.
     /// </summary>
     private IControl HandTool(ItemType type) =>
-        type == ItemType.ConnectionTool
-            ? ConnectionToolControl.Create(PointOfView!)
-            : Tools.HandTool(type) ?? new NothingControl();
+        type switch
+        {
+            ItemType.ConnectionTool => ConnectionToolControl.Create(PointOfView!),
+            ItemType.PotatoGunTool => PotatoGunTool(),
+            ItemType.RailsSpline => RailTool(),
+            _ => Tools.HandTool(type) ?? new NothingControl(),
+        };
+
+    /// <summary>The potato gun in the hand, its model under the view, and the button that switches it with the part.</summary>
+    private PotatoGunControl PotatoGunTool()
+    {
+        var model = App
+            .Resources.Load<Template>(Content.Items.HandTools.PathOf(Models.PotatoGunTool))!
+            .Create(PointOfView!, active: false);
+        model.Name = Models.PotatoGunTool.Name;
+        model.LocalPosition = ToolSet.HandPosition;
+        var (muzzle, effect) = GunParts.HandGunMuzzle(model);
+        var button = new SceneObject(
+            nameof(PotatoGunModeButton)
+        ).AddComponent<PotatoGunModeButton>();
+        button.BuildController = BuildController;
+        return new PotatoGunControl
+        {
+            BulletSpeed = 50,
+            PotatoGun = model,
+            PotatoGunAnimator = model.GetComponent<Platform.Animation.Animator>(),
+            Muzzle = muzzle,
+            MuzzleEffect = effect,
+            AudioSource = BuildController.AudioSource,
+            ShootSound = App.Resources.Load<AudioClip>(SoundPaths.Tools.PotatoGunShoot),
+            PointOfView = PointOfView,
+            AimLayerMask = PreviewLayerMask,
+        };
+    }
+
+    /// <summary>The scene's one rail path generator, shared by the rail tool's preview and the world loader.</summary>
+    public PathGenerator PathGenerator { get; } = new();
+
+    /// <summary>The rail tool over its four previews, with the scene's start marker and arrow, and its mode button.</summary>
+    private SplineControl RailTool()
+    {
+        var view = PointOfView!;
+        var preview = new SplinePreviewUpdater(
+            RailGenerateUtils.RailsPrefabBase + "Preview",
+            PathGenerator,
+            PreviewParent
+        );
+        preview.Init();
+        new SceneObject(nameof(RailsModeButton)).AddComponent<RailsModeButton>();
+        return new SplineControl(
+            RailGenerateUtils.RailsPrefabBase,
+            preview,
+            new FreePreviewUpdater(view, Preview(RailParts.StartMarkerName), PreviewLayerMask),
+            new SplineDirectionPreviewUpdater(view, Preview(RailParts.ArrowName)),
+            new PlaneIntersectionUpdater(view)
+        )
+        {
+            AudioSource = BuildController.AudioSource,
+            PlaceSound = App.Resources.Load<AudioClip>(SoundPaths.Tools.RailsPlace),
+        };
+    }
 
     /// <summary>A block tool, placing one block a click or dragging out boxes, over the shared block previews.</summary>
     public void AddDraggableControl(ItemType type, string prefab) =>

@@ -85,6 +85,13 @@ public sealed class Material
         set => SetColor(SecondaryColorName, value);
     }
 
+    /// <summary>
+    /// The colour a renderer draws: a paintable surface's paint in the secondary channel where it has one, else
+    /// <see cref="Color"/>; the alpha is always <see cref="Color"/>'s.
+    /// </summary>
+    public Color SurfaceColor =>
+        colors.TryGetValue(SecondaryColorName, out var paint) ? paint.WithAlpha(Color.A) : Color;
+
     /// <summary>Light of its own, black for none; <see cref="EmissionStrength"/> scales it past 1.</summary>
     public Color EmissionColor
     {

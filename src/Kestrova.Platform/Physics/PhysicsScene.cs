@@ -181,6 +181,31 @@ public sealed class PhysicsScene : IPhysicsSimulation, IDisposable
             ) && ToHit(found, out hit);
     }
 
+    /// <summary>The nearest collider that a sphere swept along the ray meets, not on the ignored body, as a projectile's own sweep needs.</summary>
+    public bool SphereCast(
+        Vector3 origin,
+        float radius,
+        Vector3 direction,
+        out RayHit hit,
+        float maxDistance,
+        uint layerMask,
+        bool hitTriggers,
+        Rigidbody? ignored
+    )
+    {
+        hit = default;
+        return World.SphereCast(
+                origin,
+                radius,
+                direction,
+                maxDistance,
+                layerMask,
+                hitTriggers,
+                out var found,
+                ignored?.Body
+            ) && ToHit(found, out hit);
+    }
+
     public void OverlapBox(
         Vector3 centre,
         Vector3 halfExtents,

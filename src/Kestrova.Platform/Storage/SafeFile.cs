@@ -78,6 +78,28 @@ public static class SafeFile
         }
     }
 
+    /// <summary>Deletes the temporary files that writes of this path left behind when their process was killed.</summary>
+    /// <remarks>Only for a caller that knows no other write of the path runs meanwhile.</remarks>
+    /// <returns>How many were deleted.</returns>
+    public static int RemoveLeftovers(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is not { } folder || !Directory.Exists(folder))
+            return 0;
+        var name = Path.GetFileName(full);
+        var removed = 0;
+        foreach (var temp in Directory.EnumerateFiles(folder, $".{name}.*.tmp"))
+        {
+            var number = Path.GetFileName(temp)[(name.Length + 2)..^4];
+            if (number.Length > 0 && number.All(char.IsAsciiDigit))
+            {
+                TryDelete(temp);
+                removed += File.Exists(temp) ? 0 : 1;
+            }
+        }
+        return removed;
+    }
+
     private static string CreateTemporary(string path, out FileStream stream)
     {
         var full = Path.GetFullPath(path);

@@ -9,10 +9,11 @@ namespace Kestrova.Game.Tests.Building;
 public sealed class BuildControllerTests
 {
     // With the live inventory on, the tools that have no catalogue record (the weld tool, the bogie) are free.
+    // The placed and the hand-held potato gun are one stop.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_scene_registers_one_tool_for_each_of_99_types_and_a_step_reaches_96_of_them(
+    public void The_scene_registers_one_tool_for_each_of_99_types_and_a_step_reaches_95_of_them(
         bool liveInventory
     )
     {
@@ -30,10 +31,11 @@ public sealed class BuildControllerTests
             scene.Game.Run(0.15);
             scene.Click();
         } while (scene.Controller.SelectedTool != start && seen.Count < 200);
-        Assert.Equal(96, seen.Count);
-        Assert.Equal(96, seen.Distinct().Count());
+        Assert.Equal(95, seen.Count);
+        Assert.Equal(95, seen.Distinct().Count());
         Assert.DoesNotContain(ItemType.SuspensionSecondBase, seen);
         Assert.DoesNotContain(ItemType.SimpleModBlock, seen);
+        Assert.DoesNotContain(ItemType.PotatoGunTool, seen);
         Assert.All(seen, type => Assert.True(scene.Controller.ToolsControls.ContainsKey(type)));
     }
 }

@@ -53,7 +53,9 @@ public class AllContentTests
         var resources = game.App.Resources;
 
         var templates = resources.PathsUnder(Consts.PrefabsItemsPath);
-        Assert.Equal(78, templates.Count);
+        // The 78 items, the two mortar shells, the potato the guns fire, the rail tool's two sleepers and the
+        // bogie's wheel set.
+        Assert.Equal(84, templates.Count);
         Assert.All(templates, path => Assert.NotNull(resources.Load<Template>(path)));
         foreach (
             var path in (string[])

@@ -78,6 +78,20 @@ public class PictureRendererTests
     }
 
     [Fact]
+    public void A_painted_surface_draws_in_its_paint_with_its_own_colours_alpha()
+    {
+        var renderer = new PictureRenderer { Supersample = 1 };
+        var camera = new PictureCamera { Position = new(0, 0, -6) };
+        var painted = new Material { Color = new Color(0.96f, 0.96f, 0.96f), Unlit = true };
+        painted.SecondaryColor = Red.WithAlpha(0.2f);
+        var item = new PictureItem(Cube, Matrix4x4.Identity, [painted]);
+
+        Assert.Equal(Color32.From(Red), Center(renderer.Render([item], camera, 32, 32)));
+        Assert.Equal(Red, painted.SurfaceColor);
+        Assert.Equal(Blue, new Material { Color = Blue }.SurfaceColor);
+    }
+
+    [Fact]
     public void What_is_drawn_on_top_shows_over_the_world_and_its_own_parts_still_hide_each_other()
     {
         var renderer = new PictureRenderer

@@ -53,6 +53,28 @@ public class SafeFileTests
     }
 
     [Fact]
+    public void The_leftovers_of_killed_writes_of_a_file_are_removed_and_nothing_else()
+    {
+        using var folder = new TempFolder();
+        var path = folder["world.txt"];
+        SafeFile.WriteAllText(path, "world");
+        foreach (
+            var name in (string[])
+                [".world.txt.0.tmp", ".world.txt.12.tmp", ".world.txt.x.tmp", ".other.txt.0.tmp"]
+        )
+        {
+            File.WriteAllText(folder[name], "cut");
+        }
+
+        Assert.Equal(2, SafeFile.RemoveLeftovers(path));
+
+        Assert.Equal(
+            [".other.txt.0.tmp", ".world.txt.x.tmp", "world.txt"],
+            folder.Files().Order(StringComparer.Ordinal)
+        );
+    }
+
+    [Fact]
     public void A_write_replaces_the_file_and_creates_its_folder()
     {
         using var folder = new TempFolder();

@@ -75,6 +75,17 @@ public class InputTests
         Assert.Equal(caption, KeyCaption.Text(key));
 
     [Fact]
+    public void Every_key_caption_is_drawn_with_letters_the_interface_font_has()
+    {
+        using var font = new SkiaSharp.SKFont(UiFonts.Shared.Bold);
+        var missing = Enum.GetValues<Key>()
+            .Select(KeyCaption.Text)
+            .Where(caption => !font.ContainsGlyphs(caption))
+            .ToList();
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void A_key_caption_is_painted_on_the_control_and_stays_on_screen()
     {
         using var ui = new TestUi(1024, 600);

@@ -20,6 +20,7 @@ public class TextFieldTests
                 {
                     field,
                     new Button("Close") { Key = Key.Q },
+                    new Button("Back") { Key = Key.Escape },
                 },
             }
         );
@@ -47,7 +48,9 @@ public class TextFieldTests
         var (ui, field, changes) = Focused();
         using var _ = ui;
         var closed = 0;
+        var back = 0;
         ui.Root.Get<Button>("Close").Clicked += () => closed++;
+        ui.Root.Get<Button>("Back").Clicked += () => back++;
 
         Assert.True(ui.Root.Handle(InputEvent.KeyDown(Key.Q)));
         Assert.True(ui.Root.Type("Quay"));
@@ -66,9 +69,10 @@ public class TextFieldTests
         ui.Root.Type("abcdefghijklmnop");
         Assert.Equal(12, field.Text.Length);
 
-        // Escape gives the keys back to the game.
+        // Escape gives the keys back to the game and, the same press, works the screen's Escape button.
         ui.Root.Tap(Key.Escape);
         Assert.False(field.IsFocused);
+        Assert.Equal(1, back);
         ui.Root.Tap(Key.Q);
         Assert.Equal(1, closed);
     }

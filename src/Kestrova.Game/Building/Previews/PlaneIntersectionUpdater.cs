@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Platform;
+using Kestrova.Platform.Maths;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Building.Previews;
@@ -9,12 +10,20 @@ public sealed class PlaneIntersectionUpdater(SceneObject pointOfViewTransform) :
 {
     public SceneObject PointOfViewTransform { get; } = pointOfViewTransform;
 
-    /// <summary>The last meeting point, or zero when the view missed the plane.</summary>
+    /// <summary>The last point where the view met the plane; it stays while the view misses the plane.</summary>
     public Vector3 IntersectionPoint { get; private set; }
 
     public Vector3 PlanePoint { get; set; }
 
     public Vector3 PlaneNormal { get; set; } = Vector3.UnitY;
+
+    /// <summary>Takes a new plane, with its own point as the meeting point until the view first meets it.</summary>
+    public void SetPlane(Vector3 point, Vector3 normal)
+    {
+        PlanePoint = point;
+        PlaneNormal = normal;
+        IntersectionPoint = point;
+    }
 
     public void OnEnter() { }
 
@@ -22,34 +31,45 @@ public sealed class PlaneIntersectionUpdater(SceneObject pointOfViewTransform) :
 
     public void Update() { }
 
-    public void FixedUpdate() =>
-        IntersectionPoint = GetIntersectionWithPlane(
-            PlanePoint,
-            PlaneNormal,
-            PointOfViewTransform.WorldPosition,
-            PointOfViewTransform.Forward
-        );
+    public void FixedUpdate()
+    {
+        if (
+            GetIntersectionWithPlane(
+                PlanePoint,
+                PlaneNormal,
+                PointOfViewTransform.WorldPosition,
+                PointOfViewTransform.Forward,
+                out var point
+            )
+        )
+        {
+            IntersectionPoint = point;
+        }
+    }
 
-    /// <summary>The point where a ray meets a plane; zero for a parallel ray or a plane behind its origin.</summary>
-    public static Vector3 GetIntersectionWithPlane(
+    /// <summary>The point where a ray meets a plane from either side; false for a parallel ray or a plane behind its origin.</summary>
+    public static bool GetIntersectionWithPlane(
         Vector3 planePoint,
         Vector3 planeNormal,
         Vector3 origin,
-        Vector3 direction
+        Vector3 direction,
+        out Vector3 point
     )
     {
+        point = Vector3.Zero;
         var d = Vector3.Dot(planeNormal, direction);
         if (MathF.Abs(d) < 1e-5f)
         {
             App.Current.Log.Info("Ray is parallel to the plane, no intersection.");
-            return Vector3.Zero;
+            return false;
         }
         var t = Vector3.Dot(planeNormal, planePoint - origin) / d;
         if (t < 0)
         {
             App.Current.Log.Info("Intersection is behind the ray's origin, no intersection.");
-            return Vector3.Zero;
+            return false;
         }
-        return origin + t * direction;
+        point = origin + t * direction;
+        return Vectors.IsFinite(point);
     }
 }

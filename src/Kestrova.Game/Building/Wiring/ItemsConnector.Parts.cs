@@ -4,6 +4,7 @@ using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics.Joints;
@@ -23,6 +24,19 @@ public sealed partial class ItemsConnector
 
     /// <summary>Most bearings one controller drives.</summary>
     public const int ControllerBearingLimit = 99;
+
+    /// <summary>A push button wired to a mortar knows it, so that the seat panel shows the mortar's reload.</summary>
+    private static void SetButtonMortar(Connection sender, Connection receiver, bool linked)
+    {
+        if (sender.Type != ItemType.PushButton || receiver.Type != ItemType.Mortar)
+        {
+            return;
+        }
+        if (PartOf<PushButton>(sender) is { } button)
+        {
+            button.Mortar = linked ? PartOf<Mortar>(receiver) : null;
+        }
+    }
 
     private void ConnectEngineBearing(Connection a, Connection b)
     {

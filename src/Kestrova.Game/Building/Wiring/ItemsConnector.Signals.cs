@@ -8,8 +8,14 @@ namespace Kestrova.Game.Building.Wiring;
 public sealed partial class ItemsConnector
 {
     /// <summary>Wires the sending point to the receiving one; a full receiver refuses.</summary>
-    private static void ConnectSignal(Connection sender, Connection receiver) =>
+    private static void ConnectSignal(Connection sender, Connection receiver)
+    {
         LinkSignal(sender, receiver);
+        if (sender.OutgoingContains(receiver))
+        {
+            SetButtonMortar(sender, receiver, linked: true);
+        }
+    }
 
     // The signal network draws its own line; like every link, it shows only while the wiring tool is held.
     private static void LinkSignal(Connection sender, Connection receiver)
@@ -29,6 +35,7 @@ public sealed partial class ItemsConnector
         {
             App.Current.Log.Info("I don't know how to disconnect it");
         }
+        SetButtonMortar(first, second, linked: false);
     }
 
     private static void ConnectSenderToMod(Connection sender, Connection mod)

@@ -34,7 +34,9 @@ public static class HandTools
                 PathOf(model),
                 made =>
                     ItemPieces.AddAll(
-                        model == Models.HammerTool ? HammerSwing.Rig(made, resources) : made,
+                        model == Models.HammerTool ? HammerSwing.Rig(made, resources)
+                            : model == Models.PotatoGunTool ? GunParts.RigHandGun(made, resources)
+                            : made,
                         model,
                         Vector3.Zero,
                         false,

@@ -160,6 +160,15 @@ public sealed class ItemDeclaration(ItemType type, string path)
         return this;
     }
 
+    /// <summary>The template of what the item bursts into when it is deleted, or none.</summary>
+    public string? EffectPath { get; private set; }
+
+    public ItemDeclaration Effect(string path)
+    {
+        EffectPath = path;
+        return this;
+    }
+
     /// <summary>Faces of every block on which nothing may be built, in the block's own frame.</summary>
     public ItemDeclaration Blocked(params Vector3[] normals)
     {
@@ -192,6 +201,10 @@ public sealed class ItemDeclaration(ItemType type, string path)
             ItemModel,
             resources
         );
+        if (EffectPath is not null)
+        {
+            multiBlock.EffectPrefab = resources.Load<Template>(EffectPath);
+        }
         for (var i = 0; i < cells.Count; i++)
         {
             var holder = i == 0 ? part : new SceneObject("Block" + i, part);

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using Kestrova.Game.Content.Effects;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Logic;
@@ -83,10 +84,10 @@ public static class ItemTemplates
     /// <summary>The seven blocks the drag tool stretches into rows; one cell, very few triangles.</summary>
     public static ImmutableArray<ItemDeclaration> DraggableBlocks { get; } =
     [
-        Item(ItemType.WoodBlock, "WoodBlockPrefab").Model(Models.WoodBlock),
-        Item(ItemType.StoneBlock, "StoneBlockPrefab").Model(Models.StoneBlock),
-        Item(ItemType.GlassBlock, "GlassPrefab").Model(Models.GlassBlock),
-        Item(ItemType.MetalBlock, "MetalBlockPrefab").Model(Models.MetalBlock),
+        Item(ItemType.WoodBlock, "WoodBlockPrefab").Model(Models.WoodBlock).BurstsIntoDebris(),
+        Item(ItemType.StoneBlock, "StoneBlockPrefab").Model(Models.StoneBlock).BurstsIntoDebris(),
+        Item(ItemType.GlassBlock, "GlassPrefab").Model(Models.GlassBlock).BurstsIntoDebris(),
+        Item(ItemType.MetalBlock, "MetalBlockPrefab").Model(Models.MetalBlock).BurstsIntoDebris(),
         Item(ItemType.Cube, "Paintable/PaintableBlockPrefab").Model(Models.Cube),
         Item(ItemType.GoldenBlock, "GoldenBlocks/GoldenBlock").Model(Models.GoldenBlock),
         Item(ItemType.NoCollisionBlock, "NoCollisionBlockPrefab")
@@ -117,6 +118,7 @@ public static class ItemTemplates
             .Model(Models.Cannon)
             .WiringPoint(new(0, 0.3f, 0))
             .Named("Muzzle", Muzzle(new(0, -0.25f, 0.25f), 0.82f, 8))
+            .AsCannon()
             .Preview("CannonPreview"),
         Item(ItemType.DriverSeat, "DriverSeatPrefab")
             .Cells(1, 2, 2)
@@ -354,7 +356,7 @@ public static class ItemTemplates
             .Cells(2, 1, 2)
             .Model(Models.HoverEngine)
             .WiringPoint(new(0.25f, 0.3f, 0.25f))
-            .Named("ForcePoint", new(0.25f, -0.25f, 0.25f))
+            .Named("ForcePoint", new(0.25f, 0.25f, 0.25f))
             .AsHoverEngine()
             .Preview("HoverEnginePreview"),
         Item(ItemType.Beacon, "BeaconPrefab")
@@ -422,22 +424,28 @@ public static class ItemTemplates
             .Model(Models.PotatoGun)
             .WiringPoint(new(0.2f, 0, -0.2f))
             .Named("Muzzle", Muzzle(new(0, -0.25f, 0), 0.7f, 12))
+            .AsPotatoGun()
             .Preview("PotatoGunPreview"),
         Wheel(ItemType.X7Wheel, "Wheels/X7WheelPrefab", Models.X7Wheel, WheelSizes.X7)
             .Preview("X7WheelPreview"),
         Item(ItemType.Shield, "ShieldPrefab")
             .Model(Models.Shield)
             .WiringPoint(new(0.2f, 0, 0.2f))
+            .AsShield()
             .Preview("ShieldPreview"),
         Item(ItemType.Mortar, "Guns/MortarPrefab")
-            .Model(Models.Mortar)
+            .Model(MortarParts.Model)
             .WiringPoint(new(0.2f, 0, -0.2f))
             .Named("Muzzle", Muzzle(new(0, -0.25f, 0), 0.45f, 55))
+            .AsMortar()
             .Preview("MortarPreview"),
         Item(ItemType.Bogie, "Rails/BogieTruckPrefab")
-            .Cells(2, 1, 3)
+            .Cells(3, 2, 5)
             .Model(Models.Bogie)
-            .Named("Magnet", new(0.25f, -0.25f, 0))
+            .Collider(BogieParts.FrameCollider)
+            .Blocked(Up, Left, Right, Back, Forward)
+            .Named(BogieParts.RayOriginName, BogieParts.RayOriginPosition, BogieParts.TowardTrack)
+            .AsBogie()
             .Preview("BogiePreview"),
         OnPlate(
                 Item(ItemType.SuspensionSecondBase, "Suspension/SuspensionSecondBasePrefab")
@@ -478,7 +486,11 @@ public static class ItemTemplates
         }
         BearingTemplate.Register(resources);
         TileTemplates.Register(resources);
+        BogieParts.Register(resources);
         HandTools.Register(resources);
+        GunParts.RegisterPotato(resources);
+        RailParts.Register(resources);
         ItemIcons.Register(resources);
+        EffectTemplates.Register(resources);
     }
 }

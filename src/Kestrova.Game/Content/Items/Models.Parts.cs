@@ -836,7 +836,10 @@ public static partial class Models
         Piece("Orb", Look.Lamp, b => b.SphereAt(new(0, 0.36f, 0), 0.1f, 14)).Live()
     );
 
-    /// <summary>A rail truck: a frame on four small flanged wheels.</summary>
+    /// <summary>
+    /// A rail truck's frame, hung under a wagon: a plate against the wagon, side beams that carry the wheel sets'
+    /// axles before and behind it, and the rail magnet between them.
+    /// </summary>
     public static readonly ItemModel Bogie = ItemModel.Of(
         "Bogie",
         Piece(
@@ -844,36 +847,69 @@ public static partial class Models
             Look.Steel,
             b =>
             {
-                b.BoxAt(0, 0.3f, 0, 0.9f, 0.1f, 1.4f, 0.03f);
-                b.BoxAt(-0.32f, 0.2f, 0, 0.08f, 0.14f, 1.3f, 0.02f);
-                b.BoxAt(0.32f, 0.2f, 0, 0.08f, 0.14f, 1.3f, 0.02f);
-            }
-        ),
-        Piece(
-            "Wheels",
-            Look.Chrome,
-            b =>
-            {
-                foreach (var x in (ReadOnlySpan<float>)[-0.26f, 0.26f])
+                b.BoxAt(0, 0.05f, 0, 1.46f, 0.1f, 2.46f, 0.03f);
+                foreach (var x in (ReadOnlySpan<float>)[-0.44f, 0.44f])
                 {
-                    foreach (var z in (ReadOnlySpan<float>)[-0.45f, 0.45f])
+                    b.BoxAt(x, 0.2f, 0, 0.06f, 0.2f, 2.2f, 0.02f);
+                    foreach (var z in (ReadOnlySpan<float>)[-1f, 1f])
                     {
-                        b.CylinderX(new(x, 0.14f, z), 0.13f, 0.06f, 16, 0.01f);
-                        b.CylinderX(new(x + MathF.Sign(x) * -0.04f, 0.14f, z), 0.15f, 0.02f, 16);
+                        // A hanger down to the axle box.
+                        b.BoxAt(x, 0.45f, z, 0.06f, 0.6f, 0.14f, 0.02f);
+                        b.BoxAt(x, 0.75f, z, 0.09f, 0.14f, 0.2f, 0.02f);
                     }
                 }
             }
         ),
         Piece(
-            "Axles",
-            Look.Accent,
+            "Magnet",
+            Look.Red,
             b =>
             {
-                b.CylinderX(new(0, 0.14f, -0.45f), 0.03f, 0.56f, 8);
-                b.CylinderX(new(0, 0.14f, 0.45f), 0.03f, 0.56f, 8);
+                b.BoxAt(0, 0.3f, 0, 0.5f, 0.4f, 1.1f, 0.03f);
+                b.BoxAt(0, 0.65f, 0, 0.32f, 0.3f, 0.8f, 0.03f);
+            }
+        ),
+        Piece(
+            "Poles",
+            Look.Chrome,
+            b =>
+            {
+                b.BoxAt(0, 0.83f, -0.26f, 0.36f, 0.06f, 0.14f, 0.01f);
+                b.BoxAt(0, 0.83f, 0.26f, 0.36f, 0.06f, 0.14f, 0.01f);
             }
         )
     );
+
+    /// <summary>
+    /// One wheel set of a bogie about its own origin, which is the axle's middle: it turns about its X axis.
+    /// </summary>
+    public static readonly ItemModel BogieWheels = ItemModel.Of(
+        "BogieWheels",
+        Piece(
+            "Wheels",
+            Look.Chrome,
+            b =>
+            {
+                foreach (var x in (ReadOnlySpan<float>)[-BogieGauge / 2, BogieGauge / 2])
+                {
+                    var inward = -MathF.Sign(x) * 0.05f;
+                    b.CylinderX(new(x, 0, 0), BogieWheelRadius, 0.07f, 18, 0.015f);
+                    b.CylinderX(new(x + inward, 0, 0), BogieWheelRadius + 0.025f, 0.025f, 18);
+                    // A cross of spokes on the outer face, so that a turning wheel shows it turns.
+                    var spoke = BogieWheelRadius * 1.6f;
+                    b.BoxAt(x - inward * 0.8f, 0, 0, 0.02f, spoke, 0.05f, 0);
+                    b.BoxAt(x - inward * 0.8f, 0, 0, 0.02f, 0.05f, spoke, 0);
+                }
+            }
+        ),
+        Piece("Axle", Look.Accent, b => b.CylinderX(Vector3.Zero, 0.035f, BogieGauge + 0.1f, 10))
+    );
+
+    /// <summary>The radius of a bogie's drawn wheels; they roll on it.</summary>
+    public const float BogieWheelRadius = 0.23f;
+
+    /// <summary>How far apart a bogie's two wheels of a set run: as far as the track's two bars.</summary>
+    public const float BogieGauge = 2 * RailParts.HalfGauge;
 
     /// <summary>A thin paintable tile that sticks onto a face.</summary>
     public static readonly ItemModel SquareTile = ItemModel.Of(

@@ -50,7 +50,7 @@ public static class MotionParts
             );
     }
 
-    /// <summary>A hover engine pushing down from its bottom face, its ray cast straight below.</summary>
+    /// <summary>A hover engine hung under a deck, pushing from its outer face with its ray cast along its up axis.</summary>
     public static ItemDeclaration AsHoverEngine(this ItemDeclaration item)
     {
         ArgumentNullException.ThrowIfNull(item);
@@ -63,10 +63,8 @@ public static class MotionParts
                 {
                     hover.SignalReceiver = Receiver(part);
                     hover.MultiBlock = part.GetComponent<MultiBlock>();
+                    // Put under a deck, a part's up axis points away from the deck: at the ground.
                     hover.ForcePoint = part.Find("ForcePoint");
-                    hover
-                        .ForcePoint
-                        ?.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
                     hover.LayerMask = SolidLayers();
                     hover.BladeIdle = part.Find("BladeIdle");
                     hover.BladeRotate = part.Find("BladeRotate");

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Maps.Props;
 using Kestrova.Game.Player;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
@@ -105,8 +106,32 @@ internal static class BigWorld
         BuildAbutments(root);
         BuildRamps(painted, root);
         BuildTreesAndRocks(painted);
+        BuildSky();
         MapPieces.Music(MapMusic.PathOf(Consts.BigMapName));
         MapPieces.Announce();
+    }
+
+    /// <summary>
+    /// Clouds drift from the north over the island and the menu's view of it, low enough to be seen from the
+    /// spawn, and go back to the pool once past the southern shore.
+    /// </summary>
+    private static void BuildSky()
+    {
+        Clouds.Build(
+            spawnA: new Vector3(-230, 55, 230),
+            spawnB: new Vector3(230, 55, 230),
+            velocity: new Vector3(0.8f, 0, -3.2f),
+            distanceToDelete: 620,
+            count: 28
+        );
+        var surface = new Platform.Scenes.SceneObject("Water surface")
+        {
+            LocalPosition = new Vector3(0, WaterHeight, 0),
+        };
+        surface.AddComponent<WaterSurface>();
+        new Platform.Scenes.SceneObject(nameof(WaterLevelChange))
+            .AddComponent<WaterLevelChange>()
+            .Water = surface;
     }
 
     /// <summary>The island's height at a point: the plain and roads level, hills inland, beaches to the sea.</summary>

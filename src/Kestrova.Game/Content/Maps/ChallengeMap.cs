@@ -63,6 +63,7 @@ internal static class ChallengeMap
         Kerbs(painted, root);
         Barriers(root);
         Obstacles(painted, root);
+        ChallengeProps.Build(root);
         MapPieces.Music(MapMusic.PathOf(Consts.ChallengeMapName));
         MapPieces.Announce();
     }

@@ -90,6 +90,7 @@ public static class SoundPaths
         public const string PotatoGunShoot = Folder + "Tools/PotatoGunShoot";
         public const string PotatoImpact = Folder + "Tools/PotatoImpact";
         public const string BearingPlace = Folder + "Tools/BearingPlace";
+        public const string RailsPlace = Folder + "Tools/RailsPlace";
     }
 
     /// <summary>Parts' sounds; the three loops repeat without a seam and are pitched by their parts.</summary>
@@ -103,6 +104,23 @@ public static class SoundPaths
         public const string ButtonPress = Folder + "Parts/ButtonPress";
         public const string ButtonRelease = Folder + "Parts/ButtonRelease";
         public const string Sensor = Folder + "Parts/Sensor";
+    }
+
+    /// <summary>The mortar's launch thumps and its shell's blast.</summary>
+    public static class Mortar
+    {
+        public const string Shot1 = Folder + "Mortar/Shot1";
+        public const string Shot2 = Folder + "Mortar/Shot2";
+        public const string Explosion = Folder + "Mortar/Explosion";
+    }
+
+    /// <summary>The cannon's and the shield's sounds.</summary>
+    public static class Guns
+    {
+        public const string CannonShot = Folder + "Guns/CannonShot";
+        public const string ShieldOn = Folder + "Guns/ShieldOn";
+        public const string ShieldOff = Folder + "Guns/ShieldOff";
+        public const string ShieldImpact = Folder + "Guns/ShieldImpact";
     }
 
     /// <summary>Clicks of the interface.</summary>

@@ -2,7 +2,7 @@ using Kestrova.Game.Content.Sounds.Synthesis;
 
 namespace Kestrova.Game.Content.Sounds;
 
-/// <summary>The hand tools' sounds: hammer blows, the spray can, the gravity tool, the potato gun and the bearing.</summary>
+/// <summary>The hand tools' sounds: hammer blows, the spray can, the gravity tool, the potato gun, the bearing and the rail tool.</summary>
 internal static class ToolSounds
 {
     /// <summary>The hammer's steel head on a part: a bright crack over a short wooden knock.</summary>
@@ -87,6 +87,27 @@ internal static class ToolSounds
         BlockSounds.Strike(signal, SoundPaths.Blocks.Metal, 0.08, 0.9, 0.8f, 465);
         signal.Partial(110, 0.4f, 0.04, 0.08);
         return signal.HighPass(60).Ramps();
+    }
+
+    /// <summary>A track laid: a row of wooden knocks running away, under the clank of the bars settling.</summary>
+    public static Signal RailsPlace()
+    {
+        var signal = new Signal(0.8);
+        for (var i = 0; i < 4; i++)
+        {
+            BlockSounds.Strike(
+                signal,
+                SoundPaths.Blocks.Wood,
+                0.07 * i,
+                1 + 0.08 * i,
+                0.7f - 0.12f * i,
+                471 + i
+            );
+        }
+        BlockSounds.Strike(signal, SoundPaths.Blocks.Metal, 0.02, 0.6, 0.6f, 476);
+        BlockSounds.Strike(signal, SoundPaths.Blocks.Metal, 0.16, 0.65, 0.35f, 477);
+        signal.Partial(90, 0.4f, 0.05, endHz: 60, glide: 0.08);
+        return signal.HighPass(50).Ramps();
     }
 
     private static Signal Sweep(double fromHz, double toHz, int seed)

@@ -180,6 +180,8 @@ public sealed partial class Root
             joint.Settings.ConnectedAnchor = anchor;
         }
         joint.ConnectedBody = body.Exists() ? body : null;
+        // A load stands the child against its parent by this pose: left as a world pose, it would fling the child.
+        joint.GetComponent<Root>()?.SetRelativePose(joint.ConnectedBody);
     }
 
     private void SetRelativePose(Rigidbody? body)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
@@ -38,7 +39,7 @@ public sealed class PushButton : Component
     public Vector3 KnobOffPos { get; set; }
 
     /// <summary>The mortar this button is wired to, which the seat panel fires; set and cleared by the wiring.</summary>
-    public SceneObject? Mortar { get; set; }
+    public Mortar? Mortar { get; set; }
 
     /// <summary>The value. Every set clicks, glows or dims, moves the knob and pushes to the receivers.</summary>
     public bool IsOn

@@ -131,7 +131,7 @@ public sealed class Suspension : Component
             root.SceneObject.DestroyNow();
             return;
         }
-        var made = template.Create(restPoint, flipped, root.SceneObject);
+        var made = template.CreateInWorld(restPoint, flipped, root.SceneObject);
         var secondPart = made.GetComponent<MultiBlock>()!;
         secondPart.SetRoot(root);
         root.PutAndRecalculateMass(secondPart, true);

@@ -35,4 +35,53 @@ public sealed class MasterRail : Component
 
     /// <summary>The segment's number in the save being written.</summary>
     public int TempId { get; set; }
+
+    /// <summary>
+    /// Takes the track away: its mother's end opens again, each child shows its first sleeper and its whole
+    /// first bars again and continues nothing, and every sleeper goes. Nothing is returned to the inventory.
+    /// </summary>
+    public void Delete()
+    {
+        if (MotherRail.Exists())
+        {
+            MotherRail.ChildrenRails.Remove(this);
+            if (
+                MotherSleeperIndex >= 0
+                && RailGenerateUtils.EndAt(MotherRail, MotherSleeperIndex) is { } end
+            )
+            {
+                end.Enabled = true;
+            }
+        }
+        foreach (var child in ChildrenRails)
+        {
+            if (!child.Exists())
+            {
+                continue;
+            }
+            child.FirstSleeper?.SetActive(true);
+            // A one-sleeper child joined no bars, so it has no first mesh: its own piece stays.
+            if (child.FirstRailMesh is { IsFreed: false } mesh && child.Sleepers.Count > 0)
+            {
+                var holder = RailGenerateUtils.BarsOf(child.Sleepers[0]).MeshHolder;
+                if (holder is not null)
+                {
+                    holder.Mesh = mesh;
+                }
+            }
+            child.MotherRail = null;
+            child.MotherSleeperIndex = -1;
+        }
+        ChildrenRails.Clear();
+        MotherRail = null;
+        var sleepers = Sleepers.ToArray();
+        Sleepers.Clear();
+        foreach (var sleeper in sleepers)
+        {
+            if (sleeper.Exists())
+            {
+                sleeper.DestroyNow();
+            }
+        }
+    }
 }

@@ -234,6 +234,7 @@ public sealed partial class CarUI : Component
         {
             if (panelButtons[i] is ButtonCarUIButton push)
             {
+                push.ShowCooldown();
                 var name = push.Control.Name;
                 if (WentDown(name))
                 {
@@ -299,6 +300,11 @@ public sealed partial class CarUI : Component
         if (button is SwitcherCarUIButton switcher)
         {
             button.Control.Add(switcher.Status);
+        }
+        else if (button is ButtonCarUIButton push)
+        {
+            button.Control.Add(push.CooldownSlider);
+            push.ShowCooldown();
         }
         panelButtons.Add(button);
         ButtonsRoot.Add(button.Control);

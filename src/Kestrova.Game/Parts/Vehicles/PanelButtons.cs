@@ -35,6 +35,38 @@ public sealed class ButtonCarUIButton(Button control, SceneObject part, PushButt
 {
     public PushButton Button { get; } = button;
 
+    /// <summary>
+    /// Fills as the wired mortar reloads; shown only while the button is wired to a mortar.
+    /// </summary>
+    public ProgressBar CooldownSlider { get; } =
+        new()
+        {
+            Name = "CooldownSlider",
+            Width = 84,
+            Height = 10,
+            Anchor = Anchor.Bottom,
+            Visible = false,
+        };
+
+    /// <summary>Shows the wired mortar's reload, or hides the bar for a button without one.</summary>
+    public void ShowCooldown()
+    {
+        var mortar = Button.Exists() ? Button.Mortar : null;
+        var shown = mortar.Exists();
+        if (CooldownSlider.Visible != shown)
+        {
+            CooldownSlider.Visible = shown;
+        }
+        if (shown)
+        {
+            var progress = mortar!.CooldownProgress();
+            if (CooldownSlider.Value != progress)
+            {
+                CooldownSlider.Value = progress;
+            }
+        }
+    }
+
     /// <summary>Whether this control holds the button down.</summary>
     public bool IsDown { get; private set; }
 

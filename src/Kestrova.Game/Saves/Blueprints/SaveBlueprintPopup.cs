@@ -155,7 +155,10 @@ public sealed class SaveBlueprintPopup : Popup
         dialog.CloseButton.Clicked -= dialog.Close;
         dialog.CloseButton.Clicked += Hide;
         blueprintName.Changed += OnNameValueChanged;
+        // The save button shows Enter as its key, and a focused field keeps every key: each field passes it on.
         blueprintName.Submitted += _ => OnSaveClick();
+        author.Submitted += _ => OnSaveClick();
+        description.Submitted += _ => OnSaveClick();
         return dialog;
     }
 

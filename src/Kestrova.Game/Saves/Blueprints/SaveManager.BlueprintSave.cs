@@ -64,6 +64,7 @@ public static partial class SaveManager
         var app = App.Current;
         var scene = app.Scenes.Active;
         ProcessedRoots = 0;
+        var gather = ++state.Gather;
         state.Gathering = true;
         state.SavedTimeScale = app.Time.Scale;
         SaveProgressScreen.Instance?.ShowProgress(blueprintName, lifted.Count);
@@ -93,7 +94,7 @@ public static partial class SaveManager
             while (walk.MoveNext())
             {
                 yield return walk.Current;
-                if (!StillThere(app, scene))
+                if (!StillThere(app, scene, state, gather))
                 {
                     yield break;
                 }

@@ -62,6 +62,7 @@ public static partial class SaveManager
             App.Current.Log.Warning(
                 $"The save {Path.GetFileName(path)} cannot be read: {fault.Message}"
             );
+            LevelSaveDeserialized = null;
             ShowWarning(ReadFailedMessage);
             return;
         }
@@ -82,6 +83,7 @@ public static partial class SaveManager
             App.Current.Log.Warning(
                 $"The save {Path.GetFileName(path)} cannot be read: {fault.Message}"
             );
+            LevelSaveDeserialized = null;
             ShowWarning(ReadFailedMessage);
             return;
         }

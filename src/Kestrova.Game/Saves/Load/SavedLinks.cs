@@ -340,6 +340,7 @@ public static class SavedLinks
             }
             var suspension = entry.Suspension;
             suspension.SecondBaseTransform = secondBase.SceneObject;
+            suspension.SpringEnd = secondBase.SpringEnd;
             secondBase.FirstBase = suspension;
             if (
                 secondBase.SceneObject.GetComponentInParent<MultiBlock>()?.Root is { } carrier

@@ -3,6 +3,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform.Scenes;
 
@@ -74,8 +75,33 @@ public static partial class SavedParts
                 when Find<HoverEngine>(found) is { } hover && save.HoverEngine is { } record:
                 SetupFromSave(hover, record);
                 break;
+            // The mortar sits on the part's own object.
+            case ItemType.Mortar
+                when part.GetComponent<Mortar>() is { } mortar && save.Mortar is { } record:
+                SetupFromSave(mortar, record);
+                break;
+            case ItemType.Shield
+                when Find<Shield>(found) is { } shield && save.Shield is { } record:
+                SetupFromSave(shield, record);
+                break;
         }
-        // Shields and mortars take theirs here too once their parts are in the game.
+    }
+
+    /// <summary>The shell speed and fuse, whole numbers as saved, written straight into the mortar.</summary>
+    public static void SetupFromSave(Mortar mortar, MortarSave save)
+    {
+        ArgumentNullException.ThrowIfNull(mortar);
+        ArgumentNullException.ThrowIfNull(save);
+        mortar.BulletSpeed = save.Force;
+        mortar.ExplosionDelay = save.Delay;
+    }
+
+    /// <summary>The size, through the shield's setter, which keeps it to what the dialog can set.</summary>
+    public static void SetupFromSave(Shield shield, ShieldSave save)
+    {
+        ArgumentNullException.ThrowIfNull(shield);
+        ArgumentNullException.ThrowIfNull(save);
+        shield.Size = save.Size;
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
@@ -313,16 +314,25 @@ public static partial class SavedParts
                 Find<Beacon>(part.SceneObject)?.Init();
                 CacheConnection(caches, part, save);
                 break;
-            // Weapons and shields start here with their own parts; until then they keep their wiring point.
             case ItemType.Shield:
+                Find<Shield>(part.SceneObject)?.Init();
                 PaintFirstOn(part, colors, caches, 0);
                 CacheConnection(caches, part, save);
                 break;
-            case ItemType.Cannon
-            or ItemType.Camera
-            or ItemType.PotatoGun
-            or ItemType.Mortar
-            or ItemType.BetterWheel:
+            case ItemType.Mortar:
+                part.GetComponent<Mortar>()?.Init();
+                InitAndSettings(save, part);
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Cannon:
+                Find<Cannon>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.PotatoGun:
+                Find<PotatoGun>(part.SceneObject)?.Init();
+                CacheConnection(caches, part, save);
+                break;
+            case ItemType.Camera or ItemType.BetterWheel:
                 CacheConnection(caches, part, save);
                 break;
         }
@@ -363,8 +373,10 @@ public static partial class SavedParts
             ItemType.Sign => save.Sign is not null,
             ItemType.SpeechBlock => save.SpeechBlock is not null,
             ItemType.FlashLights => save.FlashLights is not null,
-            // Shields, mortars and mod blocks have no part yet that keeps settings, so the writer gives them no
-            // record and nothing is lost without one; each demands its record again once its part restores it.
+            ItemType.Mortar => save.Mortar is not null,
+            ItemType.Shield => save.Shield is not null,
+            // Mod blocks have no part yet that keeps settings, so the writer gives them no record and
+            // nothing is lost without one; each demands its record again once its part restores it.
             _ => true,
         };
 
@@ -431,6 +443,7 @@ public static partial class SavedParts
             return;
         }
         suspension.Send = false;
+        suspension.SecondBaseGUID = record.SecondBaseGUID ?? "";
         suspension.SavedAnchor = SavePose.IsUsable(record.SavedAnchor)
             ? record.SavedAnchor
             : default;

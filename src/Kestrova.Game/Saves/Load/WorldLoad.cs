@@ -114,7 +114,7 @@ public static class WorldLoad
 
         GroundContainer(ground)?.SetActive(true);
         RestoreSeat(ls, caches);
-        // Rail tracks are rebuilt here once the rails are in the game.
+        SavedRails.LoadRails(ls.MasterRails ?? [], initializer.PathGenerator);
         yield return null;
         Finish(app, caches);
     }

@@ -1,10 +1,12 @@
 using System.Collections.Frozen;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using LogicGate = Kestrova.Game.Parts.Logic.Logic;
+using MortarPart = Kestrova.Game.Parts.Weapons.Mortar;
 using Timer = Kestrova.Game.Parts.Logic.Timer;
 
 namespace Kestrova.Game.Saves.Writer;
@@ -223,9 +225,9 @@ public static class ItemRecords
             ItemType.TV,
             ItemType.Camera,
             ItemType.Beacon,
-            ItemType.PotatoGun,
-            ItemType.Mortar
+            ItemType.PotatoGun
         );
+        Add(new ItemRule(ColourRule.None, WiringRule.Single, Mortar), ItemType.Mortar);
         Add(
             new ItemRule(ColourRule.FirstSurface, WiringRule.None, Suspension),
             ItemType.Suspension
@@ -257,7 +259,8 @@ public static class ItemRecords
             new ItemRule(ColourRule.FirstSurface, WiringRule.Single, HoverEngine),
             ItemType.HoverEngine
         );
-        Add(FirstWired, ItemType.HeadLamp, ItemType.PassengerSeat, ItemType.Shield);
+        Add(FirstWired, ItemType.HeadLamp, ItemType.PassengerSeat);
+        Add(new ItemRule(ColourRule.FirstSurface, WiringRule.Single, Shield), ItemType.Shield);
         // A placed wheel part has no member for its direction: it comes back as its tool's template makes it.
         Add(Wired, ItemType.BetterWheel);
         return rules.ToFrozenDictionary();
@@ -286,6 +289,14 @@ public static class ItemRecords
                 IsInputConnected = thruster.IsDriverSeatConnected,
                 IsOn = thruster.IsOn,
             };
+        }
+    }
+
+    private static void Mortar(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<MortarPart>() is { } mortar)
+        {
+            record.Mortar = MortarSave.From(mortar.BulletSpeed, mortar.ExplosionDelay);
         }
     }
 
@@ -415,6 +426,14 @@ public static class ItemRecords
         if (item.SceneObject.GetComponentInChildren<LogicGate>(true) is { } gate)
         {
             record.Logic = PartRecords.Capture(gate);
+        }
+    }
+
+    private static void Shield(MultiBlock item, MultiblockSave record)
+    {
+        if (item.SceneObject.GetComponentInChildren<Shield>(true) is { } shield)
+        {
+            record.Shield = new ShieldSave { Size = shield.Size };
         }
     }
 

@@ -1,6 +1,7 @@
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Platform.Logging;
+using Kestrova.Platform.Storage;
 
 namespace Kestrova.Game.Saves.Writer;
 
@@ -17,6 +18,9 @@ internal sealed class SaveWriterState
     public float SavedTimeScale = 1;
 
     public bool Gathering;
+
+    /// <summary>The number of the gathering in hand; a cancel moves it on, and the gathering that sees it changed stops.</summary>
+    public int Gather;
 
     /// <summary>Held while gathering, so that frames run without waiting.</summary>
     public Kestrova.Platform.App.BackToBackScope? BackToBack;
@@ -81,9 +85,11 @@ internal sealed class SaveJob(
                     failed = true;
                     return;
                 }
+                // A save killed while it wrote left its temporary file; no other save writes now.
+                SafeFile.RemoveLeftovers(path);
                 if (keepBackup && File.Exists(path))
                 {
-                    File.Copy(path, path + BackupSuffix, overwrite: true);
+                    SafeFile.WriteAllBytes(path + BackupSuffix, File.ReadAllBytes(path));
                     KeptBackup = true;
                 }
                 Compression.CompressString(json, path, log);

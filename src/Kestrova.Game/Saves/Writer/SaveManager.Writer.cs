@@ -117,7 +117,9 @@ public static partial class SaveManager
         }
     }
 
-    /// <summary>Stops a save that is still gathering: time runs again at its former speed and no file is written.</summary>
+    /// <summary>Stops the save that is gathering: time runs again at its former speed and no file is written.</summary>
+    /// <param name="routine">The routine that the progress screen holds. A save waiting its turn is not the one
+    /// gathering: it keeps its turn, since a routine stopped while it waits would hold the saving flag for ever.</param>
     public static void CancelGathering(Routine? routine)
     {
         var state = Writing;
@@ -125,7 +127,11 @@ public static partial class SaveManager
         {
             return;
         }
-        routine?.Stop();
+        if (state.Waiting == 0)
+        {
+            routine?.Stop();
+        }
+        state.Gather++;
         EndGathering(state);
         App.Current.Log.Info("The save was cancelled.");
     }
@@ -134,6 +140,7 @@ public static partial class SaveManager
     {
         var app = App.Current;
         var scene = app.Scenes.Active;
+        var gather = ++state.Gather;
         state.Gathering = true;
         // The walk waits a frame every ten cells: frames run without waiting for the display meanwhile.
         state.BackToBack = app.RunBackToBack();
@@ -162,7 +169,7 @@ public static partial class SaveManager
         ProcessedRoots = 0;
         SaveProgressScreen.Instance?.ShowProgress(SaveName, roots.Length + 1);
         yield return null;
-        if (!StillThere(app, scene))
+        if (!StillThere(app, scene, state, gather))
         {
             yield break;
         }
@@ -176,7 +183,7 @@ public static partial class SaveManager
             while (ground.MoveNext())
             {
                 yield return ground.Current;
-                if (!StillThere(app, scene))
+                if (!StillThere(app, scene, state, gather))
                 {
                     yield break;
                 }
@@ -205,18 +212,19 @@ public static partial class SaveManager
             while (walk.MoveNext())
             {
                 yield return walk.Current;
-                if (!StillThere(app, scene))
+                if (!StillThere(app, scene, state, gather))
                 {
                     yield break;
                 }
             }
             yield return null;
-            if (!StillThere(app, scene))
+            if (!StillThere(app, scene, state, gather))
             {
                 yield break;
             }
         }
 
+        AddMasterRails(app.Scenes, save);
         EndGathering(state);
         ChooseOwnName();
         HandOff(app, save, state, callback);
@@ -232,9 +240,14 @@ public static partial class SaveManager
         }
     }
 
-    // The world changed scene under the walk: an emptied world must not be written over the real one.
-    private static bool StillThere(App app, Scene scene)
+    // False once this gathering was cancelled, or once the world changed scene under the walk: an emptied world
+    // must not be written over the real one.
+    private static bool StillThere(App app, Scene scene, SaveWriterState state, int gather)
     {
+        if (state.Gather != gather)
+        {
+            return false;
+        }
         if (app.Scenes.Active == scene)
         {
             return true;

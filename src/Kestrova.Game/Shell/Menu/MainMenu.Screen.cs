@@ -118,6 +118,11 @@ public sealed partial class MainMenu
                                             OnInfoClicked
                                         ),
                                         Button.WithIcon(
+                                            Glyphs.Gift,
+                                            MenuNames.BoxGame,
+                                            OnBoxGameClicked
+                                        ),
+                                        Button.WithIcon(
                                             Glyphs.ShareVariant,
                                             "MainMenu.Share",
                                             OnShareClicked

@@ -67,6 +67,8 @@ public sealed partial class MainMenu : Component
 
     public InfoPanel? Info { get; set; }
 
+    public BoxGame.BoxGamePopup? BoxGame { get; set; }
+
     public CharacterScreenHolder? Characters { get; set; }
 
     public SplashPanel? Splash { get; set; }
@@ -177,6 +179,8 @@ public sealed partial class MainMenu : Component
     public void OnCharactersClicked() => Characters?.Show();
 
     public void OnInfoClicked() => Info?.Show();
+
+    public void OnBoxGameClicked() => BoxGame?.ShowPopup();
 
     public void OnSoundClicked()
     {

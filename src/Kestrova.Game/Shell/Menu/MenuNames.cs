@@ -10,6 +10,7 @@ public static class MenuNames
     public const string Language = "MainMenu.Language";
     public const string Sound = "MainMenu.Sound";
     public const string Info = "MainMenu.Info";
+    public const string BoxGame = "MainMenu.BoxGame";
     public const string Exit = "MainMenu.Exit";
     public const string Tier = "MainMenu.Tier";
     public const string Version = "MainMenu.Version";

@@ -58,6 +58,7 @@ public static class MenuScene
         create.LoadingScreen = loading;
         menu.LoadOrNewCanvas = loadOrNew;
         menu.Info = Hidden<InfoPanel>(menuObject);
+        menu.BoxGame = BoxGame.BoxGamePopup.Build(menuObject);
         menu.Characters = new SceneObject(
             "Characters",
             menuObject

@@ -160,7 +160,7 @@ public sealed partial class PictureRenderer
     {
         public Surface(Material material, Color glow)
         {
-            var color = material.Color;
+            var color = material.SurfaceColor;
             Tint = new Vector4(color.ToLinear(), color.A);
             var emission = material.EmissionColor;
             Emission =

@@ -254,8 +254,9 @@ public class TextField : Control
                 Submitted?.Invoke(text);
                 break;
             case Key.Escape:
+                // The field lets go and the key goes on, so that one Escape also closes the field's screen.
                 Root?.Focus(null);
-                break;
+                return false;
         }
         // A focused field keeps every key: what is typed reaches nothing else.
         return true;

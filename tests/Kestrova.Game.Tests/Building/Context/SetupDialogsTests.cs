@@ -28,6 +28,8 @@ public sealed class SetupDialogsTests
             (ItemType.Timer, "TimerSetupPopup", false),
             (ItemType.Sign, "SignSetupPopup", false),
             (ItemType.SpeechBlock, "SpeechSetupPopup", false),
+            (ItemType.Mortar, "MortarSetupPopup", false),
+            (ItemType.Shield, "ShieldSetupPopup", true),
             (ItemType.SuspensionSecondBase, "SuspensionSetupPopup", true),
         };
         // A suspension is built by hand, so that it has its spring and its second base.

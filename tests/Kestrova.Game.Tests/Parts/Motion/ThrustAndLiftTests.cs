@@ -54,9 +54,13 @@ public sealed class ThrustAndLiftTests
         using var world = new Builds();
         var root = world.NewRoot(new Vector3(0, 1, 0));
         var engines = new List<HoverEngine>();
-        foreach (var (x, z) in new[] { (0, 0), (2, 0), (0, 2), (2, 2) })
+        // Hung under the deck as the placing tool puts them: upside down, two cells back from each cell given.
+        var hung = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        foreach (var (x, z) in new[] { (0, 1), (2, 1), (0, 3), (2, 3) })
         {
-            engines.Add(world.Part<HoverEngine>(root, ItemType.HoverEngine, new Point(x, 0, z)));
+            engines.Add(
+                world.Part<HoverEngine>(root, ItemType.HoverEngine, new Point(x, 0, z), hung)
+            );
         }
         // Two opposite corners are left out, so that the weight stays in the middle.
         for (var i = 1; i < 15; i++)

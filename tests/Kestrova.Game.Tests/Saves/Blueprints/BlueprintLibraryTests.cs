@@ -65,6 +65,31 @@ public sealed class BlueprintLibraryTests : IDisposable
         Assert.Equal(kept, form.BlueprintName.Text);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Enter_saves_from_whichever_field_is_being_typed_in(int field)
+    {
+        var saves = new List<SaveBlueprintArgs>();
+        EventBus.AddListener<SaveBlueprintArgs>(EventID.SaveBlueprint, saves.Add);
+        var form = SaveBlueprintPopup.Instance!;
+        form.Show();
+        game.App.Ui.Type("crane");
+
+        game.App.Ui.Focus(new[] { form.BlueprintName, form.Author, form.Description }[field]);
+        game.App.Ui.Type("x");
+        game.App.Input.Push(
+            Kestrova.Platform.Input.InputEvent.KeyDown(Kestrova.Platform.Input.Key.Enter)
+        );
+        game.App.Input.Push(
+            Kestrova.Platform.Input.InputEvent.KeyUp(Kestrova.Platform.Input.Key.Enter)
+        );
+        game.RunFrames(2);
+
+        Assert.Single(saves);
+    }
+
     [Fact]
     public void Saving_under_a_taken_name_asks_first_and_the_author_is_remembered()
     {

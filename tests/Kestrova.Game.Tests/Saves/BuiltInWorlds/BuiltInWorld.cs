@@ -61,5 +61,23 @@ internal sealed class BuiltInWorld : IDisposable
             .DefaultIfEmpty(0)
             .Max();
 
+    /// <summary>
+    /// Every active component of a type, in the order of a search of all objects: the scenes in load order, each
+    /// root object depth first, an object's own components before its children's.
+    /// </summary>
+    public List<T> All<T>()
+        where T : Component
+    {
+        var found = new List<T>();
+        foreach (var scene in Game.App.Scenes.Loaded.Append(Game.App.Scenes.Kept))
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                root.GetComponentsInChildren(found);
+            }
+        }
+        return found;
+    }
+
     public void Dispose() => Game.Dispose();
 }

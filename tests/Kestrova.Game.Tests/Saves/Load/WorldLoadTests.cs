@@ -148,6 +148,8 @@ public sealed class WorldLoadTests
         var wheelRoot = world.RootOf(wheel.GUID!);
         Assert.Same(secondBase.SceneObject, suspension.SecondBaseTransform);
         Assert.Same(suspension, secondBase.FirstBase);
+        Assert.Same(secondBase.SpringEnd, suspension.SpringEnd);
+        Assert.Equal(second.GUID, suspension.SecondBaseGUID);
         Assert.Same(secondBase, wheelRoot.SuspensionSecondBase);
         Assert.Same(wheelRoot.LocalJoint, suspension.ConfigurableJoint);
         Assert.Equal([wheelRoot.LocalJoint!], world.RootOf(car.GUID!).SuspensionJoints);

@@ -131,6 +131,27 @@ public sealed class WorldWriterTests
     }
 
     [Fact]
+    public void Cancelling_the_gathering_save_while_another_waits_drops_only_the_first()
+    {
+        using var world = new SavingWorld();
+        world.Builds.Pillar(40, new Vector3(0, 1, 0));
+        var order = new List<string>();
+        SaveManager.StartSave(() => order.Add("cancelled"));
+        world.Game.RunFrames(3);
+        SaveManager.StartSave(() => order.Add("waiting"));
+
+        SaveProgressScreen.Instance!.OnCancelClicked();
+        world.Game.RunUntil(() => !SaveManager.IsSaving || SaveManager.IsGathering, seconds: 5);
+        world.Game.RunUntil(() => !SaveManager.IsGathering, seconds: 60);
+        world.FinishWriting();
+
+        Assert.Equal(["waiting"], order);
+        Assert.False(SaveManager.IsSaving);
+        Assert.Equal(1, world.Game.App.Time.Scale);
+        Assert.True(File.Exists(world.FilePath));
+    }
+
+    [Fact]
     public void A_scene_change_while_gathering_writes_nothing()
     {
         using var world = new SavingWorld();
