@@ -10,7 +10,23 @@ public sealed partial class Connection : Component
 {
     private static readonly PerApp<bool> active = new();
 
-    public SerializableGuid GUID { get; set; }
+    private static readonly PerApp<int> guidChanges = new();
+
+    public SerializableGuid GUID
+    {
+        get;
+        set
+        {
+            field = value;
+            guidChanges.Value++;
+        }
+    }
+
+    /// <summary>
+    /// Counts every GUID given and every point destroyed in the game, so that whoever keeps a sender's tag can
+    /// tell with one look whether it may have moved on.
+    /// </summary>
+    public static int GuidChanges => guidChanges.Value;
 
     /// <summary>The kind of the point; the wiring rules are filed under the pair of both ends' kinds.</summary>
     public ItemType Type { get; set; }
@@ -86,6 +102,7 @@ public sealed partial class Connection : Component
     /// <summary>A point never registers itself, but it leaves the registry when it is destroyed.</summary>
     protected override void OnDestroy()
     {
+        guidChanges.Value++;
         if (EventBus.Instance.Exists())
         {
             EventBus.DispatchEvent(

@@ -19,10 +19,11 @@ public enum LogicType
 /// A logic gate: keeps the latest value of each wired input and, on each clock tick, sets its output from the
 /// inputs as they stood at the previous tick, so a change shows one or two ticks later.
 /// </summary>
-public sealed class Logic : Component, ISignalInputs
+public sealed class Logic : Component, ISignalInputs, ITicking
 {
-    // The latest value of each input sits in the game's signal store, one slot per sender tag; the gate keeps
-    // which slot is whose, and from the store's counts it folds them without visiting each input.
+    // The latest value of each input sits in the game's signal store, one slot per sender tag, and the gate's
+    // tick state beside them in its record there; the gate keeps which slot is whose. The fields below hold the
+    // state while the gate has no record: before it first needs one, and once it is destroyed.
     private readonly List<Input> _inputs = [];
     private SignalStore? _store;
     private int _set = -1;
@@ -31,12 +32,41 @@ public sealed class Logic : Component, ISignalInputs
     private bool _inited;
     private bool _isFirstTick = true;
     private bool _shown;
+    private bool _ticking;
+    private LogicType _type;
+    private SignalSender? _signalSender;
 
-    public LogicType Type { get; set; }
+    public LogicType Type
+    {
+        get => _type;
+        set
+        {
+            _type = value;
+            if (_set >= 0)
+            {
+                _store!.SetKind(_set, value);
+            }
+        }
+    }
 
     public MultiSignalReceiver? SignalReceiverInput { get; set; }
 
-    public SignalSender? SignalSender { get; set; }
+    public SignalSender? SignalSender
+    {
+        get => _signalSender;
+        set
+        {
+            if (value != _signalSender)
+            {
+                _signalSender?.Unbind();
+            }
+            _signalSender = value;
+            if (_set >= 0)
+            {
+                _store!.Recompile(_set);
+            }
+        }
+    }
 
     /// <summary>The piece that glows while the gate is on; its glow is its own, so no other part lights up.</summary>
     public MeshRenderer? MeshRenderer { get; set; }
@@ -48,20 +78,8 @@ public sealed class Logic : Component, ISignalInputs
     /// <summary>The output; setting it pushes to every receiver, changed or not, and shows it on the gate.</summary>
     public bool IsOn
     {
-        get => _isOn;
-        set
-        {
-            if ((value != _isOn || !_shown) && MeshRenderer.Exists())
-            {
-                MeshRenderer.Glow = value ? OnColor : OffColor;
-                _shown = true;
-            }
-            _isOn = value;
-            if (SignalSender.Exists())
-            {
-                SignalSender.IsOn = value;
-            }
-        }
+        get => _set >= 0 ? _store!.IsOn(_set) : _isOn;
+        set => SetOutput(value);
     }
 
     /// <summary>How many wired inputs have pushed a value.</summary>
@@ -125,44 +143,62 @@ public sealed class Logic : Component, ISignalInputs
     }
 
     /// <summary>Pushes the state the gate was built or loaded with.</summary>
-    public void OnFirstTick() => SignalSender?.IsOn = _isOn;
+    public void OnFirstTick() => SignalSender?.IsOn = IsOn;
 
+    /// <summary>
+    /// Source: the live inputs on the gate's first tick, else the inputs as they stood at its previous tick. A
+    /// negated gate with nothing wired stays off. The live inputs are taken before the output is pushed, which
+    /// may reach the gate's own inputs.
+    /// </summary>
     public void OnTick()
     {
-        var live = _set < 0 ? default : _store!.Counts(_set);
-        var source = _isFirstTick ? live : _previousStates;
-        var fold = Type switch
-        {
-            LogicType.And or LogicType.Nand => Function(source, LogicOperation.And),
-            LogicType.Or or LogicType.Nor => Function(source, LogicOperation.Or),
-            _ => Function(source, LogicOperation.Xor),
-        };
-        IsOn = Type switch
-        {
-            LogicType.And or LogicType.Or or LogicType.Xor => fold,
-            // A negated gate with nothing wired stays off.
-            _ => !fold && source.Count > 0,
-        };
-        _previousStates = live;
+        var store = Store();
+        store.TickGate(_set);
     }
 
     /// <summary>
-    /// Folds the values from the left; no values give false. And, or and exclusive or do not care for the
-    /// order, so the counts of inputs and of true inputs tell the fold.
+    /// The gate's output from its source inputs: and, or and exclusive or folded from the left, with no values
+    /// folding to false. They do not care for the order, so the counts of inputs and of true inputs tell the fold.
     /// </summary>
-    private bool Function((int Count, int True) source, LogicOperation op)
+    internal static bool Output(LogicType type, (int Count, int True) source)
     {
-        _isFirstTick = false;
-        if (source.Count == 0)
+        var fold =
+            source.Count > 0
+            && type switch
+            {
+                LogicType.And or LogicType.Nand => source.True == source.Count,
+                LogicType.Or or LogicType.Nor => source.True > 0,
+                _ => (source.True & 1) == 1,
+            };
+        return type switch
         {
-            return false;
-        }
-        return op switch
-        {
-            LogicOperation.And => source.True == source.Count,
-            LogicOperation.Or => source.True > 0,
-            _ => (source.True & 1) == 1,
+            LogicType.And or LogicType.Or or LogicType.Xor => fold,
+            _ => !fold && source.Count > 0,
         };
+    }
+
+    /// <summary>Shows the output on the gate when it changed or was never shown, stores it and pushes it.</summary>
+    internal void SetOutput(bool value)
+    {
+        var shown = _set >= 0 ? _store!.IsShown(_set) : _shown;
+        if ((value != IsOn || !shown) && MeshRenderer.Exists())
+        {
+            MeshRenderer.Glow = value ? OnColor : OffColor;
+            if (_set >= 0)
+            {
+                _store!.SetShown(_set);
+            }
+            _shown = true;
+        }
+        if (_set >= 0)
+        {
+            _store!.SetOn(_set, value);
+        }
+        _isOn = value;
+        if (SignalSender.Exists())
+        {
+            SignalSender.IsOn = value;
+        }
     }
 
     protected override void OnWake()
@@ -175,9 +211,21 @@ public sealed class Logic : Component, ISignalInputs
 
     protected override void OnStart()
     {
-        this.Listen(EventID.OnFirstTick, OnFirstTick);
-        this.Listen(EventID.OnTick, OnTick);
+        _ticking = true;
+        Store().Join(this, _set);
     }
+
+    // As a handler on the bus would, the gate hears the clock while its object is active, and one that comes
+    // back joins after the others.
+    protected override void OnEnable()
+    {
+        if (_ticking)
+        {
+            Store().Join(this, _set);
+        }
+    }
+
+    protected override void OnDisable() => _store?.Leave(this);
 
     protected override void OnDestroy()
     {
@@ -185,12 +233,18 @@ public sealed class Logic : Component, ISignalInputs
         {
             return;
         }
+        _store!.Leave(this);
+        _isOn = _store.IsOn(_set);
+        _shown = _store.IsShown(_set);
+        _isFirstTick = _store.IsFirstTick(_set);
+        _previousStates = _store.PreviousCounts(_set);
+        _signalSender?.Unbind();
         foreach (var input in _inputs)
         {
-            _store!.FreeSlot(input.Slot);
+            _store.FreeSlot(input.Slot);
         }
         _inputs.Clear();
-        _store!.FreeSet(_set);
+        _store.FreeGate(_set);
         _set = -1;
     }
 
@@ -199,7 +253,17 @@ public sealed class Logic : Component, ISignalInputs
         if (_set < 0)
         {
             _store ??= SignalStore.Current;
-            _set = _store.NewSet();
+            _set = _store.NewGate(this, _type);
+            _store.SetOn(_set, _isOn);
+            if (_shown)
+            {
+                _store.SetShown(_set);
+            }
+            if (!_isFirstTick)
+            {
+                _store.EndFirstTick(_set);
+            }
+            _store.SetPreviousCounts(_set, _previousStates);
         }
         return _store!;
     }
@@ -217,11 +281,4 @@ public sealed class Logic : Component, ISignalInputs
     }
 
     private readonly record struct Input(Guid Tag, int Slot, int Generation);
-
-    private enum LogicOperation
-    {
-        And,
-        Or,
-        Xor,
-    }
 }

@@ -16,6 +16,10 @@ public sealed class SignalSender : Component
     private int count;
     private SignalStore? store;
 
+    // A gate whose record in the store writes this sender's outputs itself, and keeps its value there.
+    private SignalStore? boundStore;
+    private int boundGate = -1;
+
     public SignalSender() => SignalReceivers = new ReceiverList(this);
 
     /// <summary>The wired receivers, in the order the wires were made.</summary>
@@ -28,10 +32,11 @@ public sealed class SignalSender : Component
     /// </summary>
     public bool IsOn
     {
-        get => _isOn;
+        get => boundStore is null ? _isOn : boundStore.SenderIsOn(boundGate);
         set
         {
             _isOn = value;
+            boundStore?.SetSenderOn(boundGate, value);
             var tag = Tag;
             for (var i = 0; i < count; i++)
             {
@@ -46,6 +51,7 @@ public sealed class SignalSender : Component
                 }
                 var receiver = target.Receiver;
                 target = new Target(receiver);
+                Changed();
                 if (receiver.Exists())
                 {
                     receiver.InvokeSignalReceived(value, tag);
@@ -81,12 +87,49 @@ public sealed class SignalSender : Component
             if (targets[i].Receiver == receiver)
             {
                 targets[i] = new Target(receiver, tag, slot, generation);
+                Changed();
                 return;
             }
         }
     }
 
-    private readonly record struct Target(
+    /// <summary>The receivers beside their store slots, and the tag they were remembered for.</summary>
+    internal Target[] StoreTargets(out int targetCount, out Guid tag)
+    {
+        targetCount = count;
+        tag = Tag;
+        return targets;
+    }
+
+    /// <summary>A gate's record in the store writes the outputs from now on, and keeps the value.</summary>
+    internal void BindTo(SignalStore gates, int gate)
+    {
+        if (boundStore == gates && boundGate == gate)
+        {
+            return;
+        }
+        Unbind();
+        gates.SetSenderOn(gate, _isOn);
+        (boundStore, boundGate) = (gates, gate);
+    }
+
+    internal void Unbind()
+    {
+        if (boundStore is null)
+        {
+            return;
+        }
+        _isOn = boundStore.SenderIsOn(boundGate);
+        boundStore.Recompile(boundGate);
+        (boundStore, boundGate) = (null, -1);
+    }
+
+    // The gate that writes the outputs looks at them again before its next write.
+    private void Changed() => boundStore?.Recompile(boundGate);
+
+    protected override void OnDestroy() => Unbind();
+
+    internal readonly record struct Target(
         MultiSignalReceiver? Receiver,
         Guid Tag = default,
         int Slot = -1,
@@ -105,7 +148,11 @@ public sealed class SignalSender : Component
         public MultiSignalReceiver this[int index]
         {
             get => sender.targets[Checked(index)].Receiver!;
-            set => sender.targets[Checked(index)] = new Target(value);
+            set
+            {
+                sender.targets[Checked(index)] = new Target(value);
+                sender.Changed();
+            }
         }
 
         public void Add(MultiSignalReceiver item) => Insert(sender.count, item);
@@ -120,6 +167,7 @@ public sealed class SignalSender : Component
             Array.Copy(sender.targets, index, sender.targets, index + 1, sender.count - index);
             sender.targets[index] = new Target(item);
             sender.count++;
+            sender.Changed();
         }
 
         public bool Remove(MultiSignalReceiver item)
@@ -139,12 +187,14 @@ public sealed class SignalSender : Component
             sender.count--;
             Array.Copy(sender.targets, index + 1, sender.targets, index, sender.count - index);
             sender.targets[sender.count] = default;
+            sender.Changed();
         }
 
         public void Clear()
         {
             Array.Clear(sender.targets, 0, sender.count);
             sender.count = 0;
+            sender.Changed();
         }
 
         public int IndexOf(MultiSignalReceiver item)

@@ -7,7 +7,7 @@ namespace Kestrova.Game.Parts.Logic;
 /// inputs per gate. A push writes one slot and moves one count, and a gate folds its inputs from its two
 /// counts, so a tick over thousands of gates touches a few small arrays instead of scattered objects.
 /// </summary>
-public sealed class SignalStore
+public sealed partial class SignalStore
 {
     private static readonly PerApp<SignalStore> current = new(() => new SignalStore());
 
@@ -34,6 +34,7 @@ public sealed class SignalStore
             {
                 Array.Resize(ref counts, set * 2);
                 Array.Resize(ref trueCounts, set * 2);
+                GrowGates(set * 2);
             }
         }
         counts[set] = 0;

@@ -6,7 +6,7 @@ using Kestrova.Platform.Scenes;
 namespace Kestrova.Game.Parts.Logic;
 
 /// <summary>A delay line: on each clock tick it samples its input and outputs the sample of so many ticks before.</summary>
-public sealed class Timer : Component
+public sealed class Timer : Component, ITicking
 {
     /// <summary>The longest delay the dialog can set: 59 seconds and 39 ticks.</summary>
     public const int MaxBufferSize = 59 * TicksPerSecond + TicksPerSecond - 1;
@@ -22,6 +22,7 @@ public sealed class Timer : Component
     private bool _inited;
     private bool _input;
     private bool _faceStale = true;
+    private bool _ticking;
 
     public MultiSignalReceiver? SignalReceiverInput { get; set; }
 
@@ -166,9 +167,34 @@ public sealed class Timer : Component
     protected override void OnStart()
     {
         ShowFace();
-        this.Listen(EventID.OnFirstTick, OnFirstTick);
-        this.Listen(EventID.OnTick, OnTick);
+        _ticking = true;
+        SignalStore.Current.Join(this);
     }
 
-    protected override void OnDestroy() => Face?.Free();
+    // As a handler on the bus would, the timer hears the clock while its object is active, and one that comes
+    // back joins after the others.
+    protected override void OnEnable()
+    {
+        if (_ticking)
+        {
+            SignalStore.Current.Join(this);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_ticking)
+        {
+            SignalStore.Current.Leave(this);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ticking)
+        {
+            SignalStore.Current.Leave(this);
+        }
+        Face?.Free();
+    }
 }

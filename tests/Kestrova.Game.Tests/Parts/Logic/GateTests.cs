@@ -56,6 +56,38 @@ public sealed class GateTests
     }
 
     [Fact]
+    public void AGateSwitchedOffAndOnAgainHearsTheClockAfterTheOthersSoTheNextGateSeesItATickLater()
+    {
+        using var circuit = new Circuit();
+        (SignalSender Source, LogicGate First, LogicGate Next) Chain()
+        {
+            var source = circuit.Switch();
+            var first = circuit.Gate(LogicType.Or);
+            var next = circuit.Gate(LogicType.Or);
+            Assert.True(Circuit.Wire(source, first));
+            Assert.True(Circuit.Wire(first, next));
+            return (source, first, next);
+        }
+        var kept = Chain();
+        var rejoined = Chain();
+        circuit.RunTicks(3);
+        rejoined.First.SceneObject.SetActive(false);
+        rejoined.First.SceneObject.SetActive(true);
+
+        kept.Source.IsOn = true;
+        rejoined.Source.IsOn = true;
+        var onAt = new int[2];
+        for (var tick = 1; tick <= 6; tick++)
+        {
+            circuit.RunTicks(1);
+            onAt[0] = onAt[0] == 0 && kept.Next.IsOn ? tick : onAt[0];
+            onAt[1] = onAt[1] == 0 && rejoined.Next.IsOn ? tick : onAt[1];
+        }
+
+        Assert.Equal([3, 4], onAt);
+    }
+
+    [Fact]
     public void AnAndGateComesOnAtTheSecondTickAfterItsInputsAndATimerPassesItOnSixtyTicksLater()
     {
         using var circuit = new Circuit();
