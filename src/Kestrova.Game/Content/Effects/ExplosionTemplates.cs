@@ -17,6 +17,9 @@ public static class ExplosionTemplates
     public static readonly Color Fire = Color.FromHex("#ffd36b");
     public static readonly Color Ember = Color.FromHex("#ff5a1f");
     public static readonly Color Smoke = Color.FromHex("#5b5752");
+
+    // Young smoke is pale and thin: dark smoke inside the fireball reads as a hole in it.
+    public static readonly Color YoungSmoke = Color.FromHex("#a39a90");
     public static readonly Color Spark = Color.FromHex("#ffe28a");
 
     public static void Register(Resources resources)
@@ -62,9 +65,9 @@ public static class ExplosionTemplates
             count: 26,
             life: 3.2f,
             speed: ground ? 1.6f : 1.2f,
-            size: 1,
-            grow: 3.4f,
-            Smoke.WithAlpha(0.85f),
+            size: 1.2f,
+            grow: 4,
+            YoungSmoke.WithAlpha(0.55f),
             Smoke.WithAlpha(0),
             cone: ground ? 85 : 180,
             radius: 0.6f

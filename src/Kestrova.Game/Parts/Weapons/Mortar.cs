@@ -159,6 +159,17 @@ public sealed class Mortar : Component
         }
     }
 
+    // Going inactive ends the kick's routine; without this the barrel would stay back, and the next kick would
+    // take that as its rest.
+    protected override void OnDisable()
+    {
+        if (_kick is not null && Barrel.Exists())
+        {
+            Barrel.LocalPosition = _barrelRest;
+        }
+        _kick = null;
+    }
+
     private IEnumerator Kick(SceneObject barrel)
     {
         _barrelRest = barrel.LocalPosition;

@@ -35,6 +35,29 @@ public sealed class MortarTests
         Assert.NotSame(shell, mortar.LastShell);
     }
 
+    [Fact]
+    public void A_kick_cut_short_by_the_mortar_going_inactive_leaves_the_barrel_home()
+    {
+        using var range = new MortarRange();
+        var game = range.Scene.Game;
+        var mortar = range.Mortar(range.Ground, new Point(0, 0, 0));
+        var rest = mortar.Barrel!.LocalPosition;
+
+        var kicks = new List<float>();
+        for (var i = 0; i < 2; i++)
+        {
+            mortar.PlayShootAnimation();
+            game.Run(0.05);
+            kicks.Add(Vector3.Distance(rest, mortar.Barrel.LocalPosition));
+            mortar.SceneObject.SetActive(false);
+            mortar.SceneObject.SetActive(true);
+        }
+        game.Run(0.5);
+
+        Assert.All(kicks, k => Assert.True(k > 0.02f, $"the barrel moved {k}"));
+        Assert.True(Vector3.Distance(rest, mortar.Barrel.LocalPosition) < 1e-5f);
+    }
+
     [Theory]
     [InlineData(20, 3000)]
     [InlineData(40, 6000)]
