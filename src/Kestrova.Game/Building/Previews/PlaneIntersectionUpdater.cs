@@ -8,6 +8,16 @@ namespace Kestrova.Game.Building.Previews;
 /// <summary>Where the view meets a plane that its owner sets, from either side.</summary>
 public sealed class PlaneIntersectionUpdater(SceneObject pointOfViewTransform) : IPreviewUpdater
 {
+    private PlaneMiss lastMiss;
+
+    /// <summary>Why a ray met no plane.</summary>
+    public enum PlaneMiss
+    {
+        None,
+        Parallel,
+        Behind,
+    }
+
     public SceneObject PointOfViewTransform { get; } = pointOfViewTransform;
 
     /// <summary>The last point where the view met the plane; it stays while the view misses the plane.</summary>
@@ -23,6 +33,7 @@ public sealed class PlaneIntersectionUpdater(SceneObject pointOfViewTransform) :
         PlanePoint = point;
         PlaneNormal = normal;
         IntersectionPoint = point;
+        lastMiss = PlaneMiss.None;
     }
 
     public void OnEnter() { }
@@ -39,6 +50,7 @@ public sealed class PlaneIntersectionUpdater(SceneObject pointOfViewTransform) :
                 PlaneNormal,
                 PointOfViewTransform.WorldPosition,
                 PointOfViewTransform.Forward,
+                ref lastMiss,
                 out var point
             )
         )
@@ -47,8 +59,34 @@ public sealed class PlaneIntersectionUpdater(SceneObject pointOfViewTransform) :
         }
     }
 
-    /// <summary>The point where a ray meets a plane from either side; false for a parallel ray or a plane behind its origin.</summary>
+    /// <summary>
+    /// The point where a ray meets a plane from either side; false for a parallel ray or a plane behind its
+    /// origin. A miss is logged when it differs from <paramref name="lastMiss"/>, so a view held on the sky
+    /// logs its line once, not every step.
+    /// </summary>
     public static bool GetIntersectionWithPlane(
+        Vector3 planePoint,
+        Vector3 planeNormal,
+        Vector3 origin,
+        Vector3 direction,
+        ref PlaneMiss lastMiss,
+        out Vector3 point
+    )
+    {
+        var miss = Intersect(planePoint, planeNormal, origin, direction, out point);
+        if (miss != lastMiss && miss != PlaneMiss.None)
+        {
+            App.Current.Log.Info(
+                miss == PlaneMiss.Parallel
+                    ? "Ray is parallel to the plane, no intersection."
+                    : "Intersection is behind the ray's origin, no intersection."
+            );
+        }
+        lastMiss = miss;
+        return miss == PlaneMiss.None && Vectors.IsFinite(point);
+    }
+
+    private static PlaneMiss Intersect(
         Vector3 planePoint,
         Vector3 planeNormal,
         Vector3 origin,
@@ -60,16 +98,14 @@ public sealed class PlaneIntersectionUpdater(SceneObject pointOfViewTransform) :
         var d = Vector3.Dot(planeNormal, direction);
         if (MathF.Abs(d) < 1e-5f)
         {
-            App.Current.Log.Info("Ray is parallel to the plane, no intersection.");
-            return false;
+            return PlaneMiss.Parallel;
         }
         var t = Vector3.Dot(planeNormal, planePoint - origin) / d;
         if (t < 0)
         {
-            App.Current.Log.Info("Intersection is behind the ray's origin, no intersection.");
-            return false;
+            return PlaneMiss.Behind;
         }
         point = origin + t * direction;
-        return Vectors.IsFinite(point);
+        return PlaneMiss.None;
     }
 }

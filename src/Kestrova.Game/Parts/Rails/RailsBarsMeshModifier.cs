@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Maths;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -13,6 +14,9 @@ public sealed class RailsBarsMeshModifier : Component
 {
     /// <summary>Two vertices closer than this are one: a mirrored vertex snaps onto it.</summary>
     private const float SnapDistance = 0.01f;
+
+    /// <summary>The name of the objects that hold a bridge's colliders, one a bar.</summary>
+    public const string BridgeName = "RailsBridge";
 
     // The bridges and joined pieces made here; they live and go with this piece.
     private readonly List<Mesh> made = [];
@@ -49,14 +53,7 @@ public sealed class RailsBarsMeshModifier : Component
         {
             holder.Mesh = bridge;
         }
-        // The bridge's own triangles: they cost a third of the time of a hull a bar to make, and nothing moves them.
-        var collider = SceneObject.AddComponent<MeshCollider>();
-        collider.SetTriangles(bridge.Positions.ToArray(), bridge.GetIndices(0).ToArray());
-        // The bridge's collider came after the sleeper's colliders were marked: it leads to the track as well.
-        (
-            SceneObject.GetComponent<MasterRailReference>()
-            ?? SceneObject.AddComponent<MasterRailReference>()
-        ).MasterRail = track;
+        AddBridgeColliders(piece, target, track);
     }
 
     /// <summary>
@@ -93,6 +90,53 @@ public sealed class RailsBarsMeshModifier : Component
         mesh.RecalculateBounds();
         mesh.RecalculateNormals();
         return mesh;
+    }
+
+    /// <summary>
+    /// One box a bar from this piece's front end to the next piece's back end, as wide and tall as the bar:
+    /// two shapes where the bridge's own triangles would be seventy, which is what laying a long track costs.
+    /// They came after the sleeper's colliders were marked, so each leads to the track itself.
+    /// </summary>
+    private void AddBridgeColliders(Mesh piece, SceneObject target, MasterRail track)
+    {
+        var toNext = target.World * SceneObject.WorldToLocal;
+        var up = Vectors.Normalize(Vector3.UnitY + Vector3.TransformNormal(Vector3.UnitY, toNext));
+        foreach (var left in (ReadOnlySpan<bool>)[true, false])
+        {
+            if (BarBounds(piece, left) is not { } bar)
+            {
+                continue;
+            }
+            var middle = (bar.Min + bar.Max) / 2;
+            var from = middle with { Z = bar.Max.Z };
+            var to = Vector3.Transform(middle with { Z = bar.Min.Z }, toNext);
+            var along = to - from;
+            var holder = new SceneObject(BridgeName, SceneObject) { Layer = SceneObject.Layer };
+            holder.SetLocalPose((from + to) / 2, Rotations.Look(along, up));
+            var box = holder.AddComponent<BoxCollider>();
+            box.Size = new Vector3(
+                bar.Max.X - bar.Min.X,
+                bar.Max.Y - bar.Min.Y,
+                MathF.Max(along.Length(), SnapDistance)
+            );
+            holder.AddComponent<MasterRailReference>().MasterRail = track;
+        }
+    }
+
+    // The bounds of the bar on one side of the piece's centre line; none when that side is empty.
+    private static BoundingBox? BarBounds(Mesh piece, bool left)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in piece.Positions)
+        {
+            if ((v.X < 0) == left)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+        }
+        return min.X <= max.X ? new BoundingBox(min, max) : null;
     }
 
     protected override void OnDestroy()

@@ -124,7 +124,14 @@ public sealed class SplineControl : IControl
                 return;
             }
             // The end may have gone with its track since the start was chosen: then the track stands free.
-            RailGenerateUtils.LaySegment(result, continuedEnd.Exists() ? continuedEnd : null);
+            var laid = RailGenerateUtils.LaySegment(
+                result,
+                continuedEnd.Exists() ? continuedEnd : null
+            );
+            if (laid is not null && PlaceSound is not null && AudioSource.Exists())
+            {
+                AudioSource.PlayOnce(PlaceSound);
+            }
             SplinePreviewUpdater.Clear();
             IsFirstPointSet = false;
             Remove(PreviewKind.PlaneIntersection);

@@ -12,6 +12,8 @@ public sealed class SplineDirectionPreviewUpdater(
     SceneObject arrow
 ) : IPreviewUpdater
 {
+    private PlaneIntersectionUpdater.PlaneMiss lastMiss;
+
     public SceneObject Arrow { get; } = arrow;
 
     public SceneObject PointOfViewTransform { get; } = pointOfViewTransform;
@@ -25,7 +27,11 @@ public sealed class SplineDirectionPreviewUpdater(
 
     public void Init() { }
 
-    public void OnEnter() => Arrow.SetActive(true);
+    public void OnEnter()
+    {
+        lastMiss = PlaneIntersectionUpdater.PlaneMiss.None;
+        Arrow.SetActive(true);
+    }
 
     public void OnExit() => Arrow.SetActive(false);
 
@@ -38,6 +44,7 @@ public sealed class SplineDirectionPreviewUpdater(
                 up,
                 PointOfViewTransform.WorldPosition,
                 PointOfViewTransform.Forward,
+                ref lastMiss,
                 out var point
             )
         )

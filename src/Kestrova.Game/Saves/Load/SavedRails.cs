@@ -30,7 +30,14 @@ public static class SavedRails
             {
                 continue;
             }
-            if (At(tracks, save.MotherId) is { } mother && mother != track)
+            if (At(tracks, save.MotherId) is not { } mother || mother == track)
+            {
+                if (save.MotherId >= 0)
+                {
+                    ShowWholeFirstBars(track);
+                }
+            }
+            else
             {
                 track.MotherRail = mother;
                 track.MotherSleeperIndex = save.MotherSleeperIndex;
@@ -102,6 +109,18 @@ public static class SavedRails
                 track.CircleCenterPoint = save.CircleCenterPoint;
             }
         );
+    }
+
+    // Laid as a continuation, its first bars are the bridge alone; with no mother to stand on it needs them whole.
+    private static void ShowWholeFirstBars(MasterRail track)
+    {
+        if (
+            track.FirstRailMesh is { IsFreed: false } mesh
+            && RailGenerateUtils.BarsOf(track.Sleepers[0]).MeshHolder is { } holder
+        )
+        {
+            holder.Mesh = mesh;
+        }
     }
 
     private static MasterRail? At(List<MasterRail?> tracks, int index) =>

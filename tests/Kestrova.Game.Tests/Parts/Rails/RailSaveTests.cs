@@ -92,14 +92,30 @@ public sealed class RailSaveTests
                 MotherSleeperIndex = 3,
                 ChildrenIds = [0, 1, 2],
             },
+            new MasterRailSave
+            {
+                FirstSleeperPos = new Vector3(5, 0, 0),
+                FirstSleeperRotation = Quaternion.Identity,
+                TargetPoint = new Vector3(5, 0, 4),
+                MotherId = 9,
+                MotherSleeperIndex = 3,
+            },
         ];
 
         using var loaded = new SavedWorld(world).Play();
 
         var tracks = RailGenerateUtils.FindTracks(loaded.Game.App.Scenes);
-        Assert.Equal([4, 1], tracks.Select(t => t.Sleepers.Count));
+        Assert.Equal([4, 1, 4], tracks.Select(t => t.Sleepers.Count));
         Assert.Same(tracks[0], tracks[1].MotherRail);
         Assert.Equal([tracks[0]], tracks[1].ChildrenRails);
+        // Its mother is not in the save: it stands free, with its first sleeper and first bars whole.
+        var orphan = tracks[2];
+        Assert.Null(orphan.MotherRail);
+        Assert.True(orphan.FirstSleeper!.ActiveSelf);
+        Assert.Same(
+            orphan.FirstRailMesh,
+            RailGenerateUtils.BarsOf(orphan.Sleepers[0]).MeshHolder!.Mesh
+        );
     }
 
     // A straight mother of 11, a horizontal curve from its last end, a vertical climb from the curve's end and a

@@ -30,7 +30,9 @@ public sealed class RailToolTests
         scene.Aim(Eye, new Vector3(0, 0, 10.5f));
         scene.Game.RunFrames(3);
         Assert.Equal(11, tool.SplinePreviewUpdater.Sleepers.Count);
+        var sounding = scene.Game.App.Audio.PlayingCount();
         scene.Click();
+        Assert.True(scene.Game.App.Audio.PlayingCount() > sounding);
 
         var track = Tracks(scene).Single();
         Assert.Equal(11, track.Sleepers.Count);
@@ -116,8 +118,13 @@ public sealed class RailToolTests
         scene.Aim(Eye, new Vector3(0, 0, 6.5f));
         scene.Game.RunFrames(3);
         scene.Aim(Eye, Eye + new Vector3(0, 1, 1));
-        scene.Game.RunFrames(3);
+        scene.Game.RunFrames(10);
         Assert.Equal(7, tool.SplinePreviewUpdater.Sleepers.Count);
+        // Said once while the view stays on the sky, not every step.
+        Assert.Single(
+            scene.Game.Lines,
+            l => l.Text == "Intersection is behind the ray's origin, no intersection."
+        );
         scene.Click();
         Assert.Equal(7, Tracks(scene).Single().Sleepers.Count);
     }

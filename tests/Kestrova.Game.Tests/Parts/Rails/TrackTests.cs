@@ -38,8 +38,8 @@ public sealed class TrackTests
         {
             sleeper.GetComponentsInChildren(colliders);
         }
-        // A board each, and the ten bridges.
-        Assert.Equal(11 + 10, colliders.Count);
+        // A board each, and a box a bar for each of the ten bridges.
+        Assert.Equal(11 + 2 * 10, colliders.Count);
         Assert.All(
             colliders,
             c => Assert.Same(track, c.SceneObject.GetComponent<MasterRailReference>()!.MasterRail)
@@ -100,7 +100,14 @@ public sealed class TrackTests
             {
                 var above = (a.TransformPoint(new(x, 1, 0)) + b.TransformPoint(new(x, 1, 0))) / 2;
                 Assert.True(game.App.Physics.RayCast(above, -a.Up, out var hit, 2));
-                Assert.Same(RailGenerateUtils.BarsOf(a).SceneObject, hit.Collider.SceneObject);
+                Assert.Same(
+                    RailGenerateUtils.BarsOf(a).SceneObject,
+                    hit.Collider.SceneObject.Parent
+                );
+                Assert.Same(
+                    track,
+                    hit.Collider.SceneObject.GetComponent<MasterRailReference>()!.MasterRail
+                );
             }
         }
         Assert.Same(
