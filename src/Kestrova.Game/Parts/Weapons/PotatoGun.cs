@@ -120,4 +120,11 @@ public sealed class PotatoGun : Component
             Init();
         }
     }
+
+    // Its reload runs on the part and stops with it: without this a gun put away mid-reload would never fire again.
+    protected override void OnDisable()
+    {
+        _reloading = false;
+        MuzzleEffect?.SetActive(false);
+    }
 }

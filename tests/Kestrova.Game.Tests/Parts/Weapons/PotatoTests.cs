@@ -92,6 +92,25 @@ public sealed class PotatoTests
     }
 
     [Fact]
+    public void A_potato_gun_put_away_while_it_reloads_fires_again_once_it_is_back()
+    {
+        using var range = new Range();
+        var gun = range.Put<PotatoGun>(ItemType.PotatoGun, new Point(0, 2, 0));
+        var fired = new List<PotatoCreatedArgs>();
+        EventBus.AddListener<PotatoCreatedArgs>(EventID.PotatoCreated, fired.Add);
+        range.Game.RunFrames(2);
+
+        gun.IsOn = true;
+        gun.SceneObject.SetActive(false);
+        range.Game.Run(1.5);
+        gun.SceneObject.SetActive(true);
+        gun.IsOn = false;
+        gun.IsOn = true;
+
+        Assert.Equal(2, fired.Count);
+    }
+
+    [Fact]
     public void Only_a_potatos_first_contact_counts_and_anothers_potato_does_nothing_here_until_reused_by_this_player()
     {
         using var range = new Range();
