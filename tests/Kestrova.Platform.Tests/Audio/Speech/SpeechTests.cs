@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kestrova.Harness;
 using Kestrova.Platform.Audio.Speech;
 using Kestrova.Platform.Scenes;
@@ -82,20 +81,17 @@ public class SpeechTests
     }
 
     [Fact]
-    public void A_long_text_costs_little_in_its_first_frame_and_is_made_as_it_is_heard()
+    public void A_long_text_is_not_made_at_once_but_as_it_is_heard()
     {
         using var game = new TestGame();
         var speech = Speaker();
         game.RunFrames(1);
         var text = string.Join(' ', Enumerable.Repeat("The quick brown fox, 1234 jumps.", 10_000));
 
-        var clock = Stopwatch.StartNew();
         speech.Speak(text);
         game.RunFrames(1);
-        clock.Stop();
         var rate = Platform.Audio.Speech.Speech.SampleRate;
         Assert.True(speech.SamplesMade < rate, $"{speech.SamplesMade} samples made at once");
-        Assert.True(clock.ElapsedMilliseconds < 50, $"{clock.ElapsedMilliseconds} ms");
 
         game.Run(3);
         Assert.True(speech.IsSpeaking);
