@@ -153,7 +153,8 @@ public static class GunParts
         {
             return (null, null);
         }
-        var effect = muzzle.Find("MuzzleEffect") ?? MuzzleEffect(muzzle, gun.App.Resources, 0.35f);
+        // Seen from behind, along the barrel: a flash narrower than the muzzle's band would hide behind it.
+        var effect = muzzle.Find("MuzzleEffect") ?? MuzzleEffect(muzzle, gun.App.Resources, 0.8f);
         return (muzzle, effect);
     }
 
