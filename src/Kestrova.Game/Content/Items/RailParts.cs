@@ -64,23 +64,21 @@ public static class RailParts
                         .Box(SleeperWidth, SleeperHeight, SleeperDepth, 0.02f)
                 )
         ),
-        // Plain boxes whose vertices lie only on the piece's two end faces, so that the bridge bends cleanly.
-        new ModelPiece(
-            BarsChildName,
-            Look.Steel,
-            b =>
-            {
-                foreach (var x in (ReadOnlySpan<float>)[-HalfGauge, HalfGauge])
-                {
-                    Bar(b, x, SleeperHeight + 0.01f, 0.13f, 0.02f);
-                    Bar(b, x, SleeperHeight + 0.02f, 0.035f, 0.07f);
-                    Bar(b, x, BarTop - 0.05f, 0.075f, 0.05f);
-                }
-            }
-        )
+        new ModelPiece(BarsChildName, Look.Steel, b => Bars(b, 2 * HalfBarPiece))
     );
 
-    private const float Lifted = SleeperHeight + 0.03f;
+    /// <summary>
+    /// The preview's sleeper: its bars run the whole unit to the next sleeper, so that the future track reads as
+    /// unbroken rails; the laid one bridges the gaps with bent copies.
+    /// </summary>
+    public static readonly ItemModel PreviewSleeper = ItemModel.Of(
+        "RailsPreviewSleeper",
+        Sleeper.Pieces[0],
+        new ModelPiece(BarsChildName, Look.Steel, b => Bars(b, 1))
+    );
+
+    // Over the bars' tops, so that on a track's end the marker is not hidden under them.
+    private const float Lifted = BarTop + 0.03f;
 
     /// <summary>A flat marker on the surface: a ring with a pointer along its forward.</summary>
     public static readonly ItemModel StartMarker = ItemModel.Of(
@@ -90,7 +88,6 @@ public static class RailParts
             Look.Accent,
             b =>
             {
-                // Level with a sleeper's top, so that on a track's end it shows above the wood.
                 b.Part(p => p.Translate(0, Lifted, 0).Cylinder(0.45f, 0.04f, 24));
                 b.Part(p => p.Translate(0, Lifted, 0.6f).Box(0.14f, 0.04f, 0.4f));
                 b.Part(p => p.Translate(0, Lifted / 2, 0).Cylinder(0.04f, Lifted, 8));
@@ -106,6 +103,7 @@ public static class RailParts
             return;
         }
         ItemPieces.Register(resources, Sleeper);
+        ItemPieces.Register(resources, PreviewSleeper);
         ItemPieces.Register(resources, StartMarker);
         resources.RegisterTemplate(SleepersPath, made => BuildSleeper(made, resources));
         resources.RegisterTemplate(PreviewSleepersPath, made => BuildPreview(made, resources));
@@ -139,13 +137,15 @@ public static class RailParts
     private static void BuildPreview(SceneObject made, Resources resources)
     {
         made.Layer = ItemLayers.Index(ItemLayers.Preview);
-        ItemPieces.AddAll(made, Sleeper, Vector3.Zero, true, resources);
+        ItemPieces.AddAll(made, PreviewSleeper, Vector3.Zero, true, resources);
     }
 
     // An arrow along +Z a little over the surface, in the warm colour of the drag arrow.
     private static void BuildArrow(SceneObject made, Resources resources)
     {
         made.Layer = ItemLayers.Index(ItemLayers.Preview);
+        // A flat head, outlined in the plane whose Y turns into the arrow's forward.
+        Vector2[] head = [new(-0.3f, 0.85f), new(0.3f, 0.85f), new(0, 1.35f)];
         var arrow = new SceneObject("Models", made) { Layer = made.Layer };
         arrow.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
             .Push()
@@ -153,9 +153,9 @@ public static class RailParts
             .Box(0.12f, 0.05f, 0.9f)
             .Pop()
             .Push()
-            .Translate(0, 0.05f, 1.05f)
+            .Translate(0, 0.05f, 0)
             .Rotate(90, 0, 0)
-            .Cone(0.25f, 0, 0.35f)
+            .Extrude(head, 0.05f)
             .Pop()
             .Build(ArrowName);
         arrow.AddComponent<MeshRenderer>().Material = new Material(ArrowName)
@@ -165,6 +165,23 @@ public static class RailParts
         };
     }
 
-    private static void Bar(MeshBuilder b, float x, float bottom, float width, float height) =>
-        b.Part(p => p.Translate(x, bottom + height / 2, 0).Box(width, height, 2 * HalfBarPiece));
+    // Plain boxes whose vertices lie only on the piece's two end faces, so that the bridge bends cleanly.
+    private static void Bars(MeshBuilder b, float length)
+    {
+        foreach (var x in (ReadOnlySpan<float>)[-HalfGauge, HalfGauge])
+        {
+            Bar(b, x, SleeperHeight + 0.01f, 0.13f, 0.02f, length);
+            Bar(b, x, SleeperHeight + 0.02f, 0.035f, 0.07f, length);
+            Bar(b, x, BarTop - 0.05f, 0.075f, 0.05f, length);
+        }
+    }
+
+    private static void Bar(
+        MeshBuilder b,
+        float x,
+        float bottom,
+        float width,
+        float height,
+        float length
+    ) => b.Part(p => p.Translate(x, bottom + height / 2, 0).Box(width, height, length));
 }
