@@ -23,14 +23,15 @@ public class FramePacerTests
             $"Pacing used {busy:0.000} s of processor in {elapsed:0.000} s."
         );
 
-        // A frame that ran 80 ms late does not make the next frames rush to catch up.
+        // A frame that ran 80 ms late does not make the next frames rush to catch up: the two after it still
+        // take their two periods (a loaded machine can only make them longer, never shorter).
         Thread.Sleep(80);
-        pacer.Wait(100);
         wall.Restart();
         pacer.Wait(100);
+        pacer.Wait(100);
         Assert.True(
-            wall.Elapsed.TotalMilliseconds > 8,
-            $"The frame after a late one waited {wall.Elapsed.TotalMilliseconds:0.0} ms."
+            wall.Elapsed.TotalMilliseconds > 19,
+            $"The two frames after a late one took {wall.Elapsed.TotalMilliseconds:0.0} ms."
         );
     }
 
