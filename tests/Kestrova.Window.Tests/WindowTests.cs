@@ -39,8 +39,13 @@ public class WindowTests(VirtualDisplay display)
                 .Select(s => s.Frame)
                 .ToList();
             Assert.Equal(5, pressed.Count);
-            // Each press is shorter than a frame, so it goes down and up within one.
-            Assert.Equal(pressed, released);
+            Assert.Equal(5, released.Count);
+            // Each press is far shorter than a frame, so it goes down and up within one,
+            // or within the next when a frame boundary falls between the two events.
+            Assert.All(
+                pressed.Zip(released),
+                p => Assert.InRange(p.Second - p.First, 0, 1)
+            );
         }
         Assert.Equal(0, game.Close());
     }
