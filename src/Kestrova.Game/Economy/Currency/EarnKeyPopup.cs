@@ -127,6 +127,9 @@ public sealed class EarnKeyPopupEventHandler : Component
     /// </summary>
     public bool SimulateAdvertisement { get; set; }
 
+    /// <summary>The simulated advertisement's toss, a number in [0, 1); the app's random by default.</summary>
+    public Func<double>? NextToss { get; set; }
+
     protected override void OnStart()
     {
         EventBus.AddListener(EventID.ShowEarnKeyPopup, OnShowPopup);
@@ -173,7 +176,7 @@ public sealed class EarnKeyPopupEventHandler : Component
     private IEnumerator Simulated()
     {
         yield return Wait.GameSeconds(3);
-        if (App.Random.NextDouble() < 0.5)
+        if ((NextToss ?? App.Random.NextDouble)() < 0.5)
         {
             Failed("fake error");
             yield break;
