@@ -101,5 +101,14 @@ internal sealed class EconomyGame : IDisposable
         return seen;
     }
 
+    /// <summary>Paints the interface over the world into the screenshots folder, for a person to look at.</summary>
+    public void SavePicture(string file)
+    {
+        Ui.Layout();
+        var path = Kestrova.Game.Tests.Shell.Screenshots.PathOf(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        UiRoot.WritePng(ScreenCapture.Capture(Game.App), path);
+    }
+
     public void Dispose() => Game.Dispose();
 }

@@ -32,6 +32,7 @@ public class LevelTests
         eco.Click(LevelIncreaser.BarName);
         Assert.True(popup.IsShown);
         Assert.Equal("50 cr", popup.SimpleRewardButton.Text.Value);
+        eco.SavePicture("economy-level-reward.png");
         eco.Click(LevelRewardPopup.SimpleName);
         Assert.True(bar.LevelProgress.Value < 0.01f);
         var counted = new List<int>();

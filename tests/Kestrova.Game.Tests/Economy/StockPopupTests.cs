@@ -29,6 +29,7 @@ public class StockPopupTests
         Assert.Equal("1", popup.PaidDeliveryPriceText.Text.Value);
         Assert.Equal("ItemOutOfStockPopup.Locked", popup.Message.Text.Value);
         Assert.False(popup.FreeDeliveryButton.Visible);
+        eco.SavePicture("economy-out-of-stock.png");
 
         eco.Click(Popup.PaidDeliveryName);
         Assert.Single(shops);
@@ -60,6 +61,7 @@ public class StockPopupTests
         Assert.NotNull(eco.Advertising.Showing);
         // A tool runs out while the advertisement plays: the popup shows that item instead.
         ItemStock_ShowEmpty(EconomyGame.Item("Edge:"));
+        eco.SavePicture("economy-ad-stand-in.png");
         eco.Press(Key.Escape);
         Assert.False(eco.Paused);
         Assert.True(popup.IsShown);
@@ -134,6 +136,7 @@ public class StockPopupTests
         Assert.Equal("1:00", TimeLeft(eco));
         eco.Game.Run(2);
         Assert.Equal("0:58", TimeLeft(eco));
+        eco.SavePicture("economy-delivery.png");
         Assert.Equal("ItemOutOfStockPopup.ItemsOnTheWay", popup.Message.Text.Value);
 
         eco.Advertising.Ready = true;
@@ -141,6 +144,7 @@ public class StockPopupTests
         Assert.Equal(10, barrel.Amount);
         Assert.True(delivered.IsShown);
         Assert.Equal("Watch: 3 times, 30", Shown(delivered.MultiplyButton.Text));
+        eco.SavePicture("economy-delivered.png");
 
         // Let it time out: the close takes a few frames, and the offer still rises only once.
         eco.Game.Run(30.5);
