@@ -128,9 +128,12 @@ public class LevelTests
         body.UseGravity = false;
         body.Velocity = Vector3.Zero;
         coin.WorldPosition = new Vector3(0.3f, 3, 2);
-        eco.Aim(new Vector3(0.3f, 3, -2), coin.WorldPosition);
         eco.Controller.Change(Kestrova.Game.Core.Model.ItemType.Hammer, true);
+        eco.Aim(new Vector3(-4, 4.2f, -4.5f), coin.WorldPosition);
         eco.Game.Run(0.3);
+        eco.SavePicture("economy-coin.png");
+        eco.Aim(new Vector3(0.3f, 3, -2), coin.WorldPosition);
+        eco.Game.RunFrames(1);
 
         eco.Controller.Place();
         eco.Game.Run(0.6);

@@ -2,6 +2,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Economy.Currency;
 using Kestrova.Game.Economy.Stock;
+using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
 using Kestrova.Game.Shell;
 using Kestrova.Platform.Input;
@@ -217,4 +218,30 @@ internal static class EconomyPopupTestBed
 {
     public static NewestInventoryGiftPopup Gift(EconomyGame eco) =>
         Kestrova.Game.Economy.EconomyPopup.Build<NewestInventoryGiftPopup>(eco.Screens.Root);
+}
+
+public class InventoryPaymentTests
+{
+    [Fact]
+    public void The_live_inventory_pays_a_price_in_credits_or_asks_for_the_shop_when_short()
+    {
+        using var eco = new EconomyGame();
+        var popup = NewestInventoryPopup.Instance!;
+        var shops = EconomyGame.Raised(EventID.ShowShop);
+        popup.ShowPopup();
+        eco.Game.Run(0.3);
+        popup.DisplayItemDescription(EconomyGame.Item("Edge:"));
+        eco.Game.RunFrames(1);
+
+        eco.Click(NewestInventoryPopup.PaidDeliveryName);
+        Assert.Single(shops);
+        Assert.True(EconomyGame.Item("Edge:").IsAdLockedStillLocked);
+
+        DengiManager.SetValue(1);
+        eco.Click(NewestInventoryPopup.PaidDeliveryName);
+        Assert.Equal((1, 0), (shops.Count, DengiManager.GetValue()));
+        Assert.False(EconomyGame.Item("Edge:").IsAdLockedStillLocked);
+        // Unlocked, there is nothing left to pay for.
+        Assert.False(eco.Ui.Get(NewestInventoryPopup.PaidDeliveryName).Visible);
+    }
 }
