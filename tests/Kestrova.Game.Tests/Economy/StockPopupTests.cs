@@ -173,6 +173,8 @@ public class StockPopupTests
     {
         using var eco = new EconomyGame(hardMode: false);
         var delivered = eco.Screens.DeliveredPopup;
+        // Deliveries arrive over the paused game too, and their popups close there.
+        eco.Game.App.Time.Scale = 0;
         var offered = new List<int>();
         for (var i = 0; i < 9; i++)
         {
