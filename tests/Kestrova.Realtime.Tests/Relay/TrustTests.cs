@@ -124,6 +124,35 @@ public class TrustTests
     }
 
     [Fact]
+    public void Views_that_keep_more_than_the_waiting_bound_end_their_owner_and_go_with_it()
+    {
+        var rig = new MemoryRig(settings: new RelaySettings { WaitingBytes = 100_000 });
+        var (hoarder, other) = (rig.Client("Hoarder"), rig.Client("Other"));
+        hoarder.CreateRoom("views", new RoomOptions());
+        rig.Run(0.2);
+        other.JoinRoom("views");
+        rig.Run(0.2);
+        var causes = new List<DisconnectCause>();
+        hoarder.Disconnected += causes.Add;
+
+        var kept = hoarder.CreateView(null, new byte[30_000])!;
+        var passing = hoarder.CreateView(null, new byte[30_000])!;
+        hoarder.DestroyView(passing);
+        rig.Run(0.2);
+        kept.Publish(new byte[60_000], reliable: true);
+        rig.Run(0.2);
+        Assert.Single(other.Room!.Views);
+        Assert.Empty(causes);
+
+        hoarder.CreateView(null, new byte[45_000]);
+        rig.Run(0.2);
+
+        Assert.Equal([DisconnectCause.OverLimit], causes);
+        Assert.Empty(other.Room.Views);
+        Assert.True(other.Room.IsLocalMaster);
+    }
+
+    [Fact]
     public void A_wrong_version_and_a_message_over_the_limit_end_only_their_own_connection()
     {
         var rig = new MemoryRig(settings: new RelaySettings { MessageBytes = 10_000 });
