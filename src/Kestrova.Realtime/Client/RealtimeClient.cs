@@ -40,7 +40,17 @@ public sealed partial class RealtimeClient : IDisposable
         this.settings = settings ?? new ClientSettings();
         this.log = log ?? (_ => { });
         Codec = new PayloadCodec(customs);
+        FixedRegion = IsAuto(this.settings.Region) ? "" : this.settings.Region;
     }
+
+    /// <summary>The regions of the settings, each one relay.</summary>
+    public IReadOnlyList<Region> Regions => settings.Regions;
+
+    /// <summary>The region the next connection goes to; empty (or "auto") for the one that answers first.</summary>
+    public string FixedRegion { get; set; }
+
+    /// <summary>The protocol version this client speaks.</summary>
+    public string Version => settings.Version;
 
     public PayloadCodec Codec { get; }
 
@@ -78,6 +88,9 @@ public sealed partial class RealtimeClient : IDisposable
 
     public bool IsConnected => State >= ClientState.Connected;
 
+    /// <summary>The connection has ended or is being ended, and the next dispatch tells it.</summary>
+    public bool IsDisconnecting => disconnectQueued;
+
     /// <summary>Connected to the relay (again after leaving a room).</summary>
     public event Action? Connected;
 
@@ -91,7 +104,11 @@ public sealed partial class RealtimeClient : IDisposable
     /// <summary>Joined a room; true when this client created it.</summary>
     public event Action<bool>? JoinedRoom;
 
+    /// <summary>A join by name was refused.</summary>
     public event Action<RoomError>? JoinFailed;
+
+    /// <summary>No room matched a random join, or it was refused.</summary>
+    public event Action<RoomError>? JoinRandomFailed;
 
     public event Action<RoomError>? CreateFailed;
 
@@ -128,16 +145,17 @@ public sealed partial class RealtimeClient : IDisposable
         {
             return;
         }
-        var regions = string.Equals(settings.Region, "auto", StringComparison.OrdinalIgnoreCase)
+        var fixedRegion = FixedRegion;
+        var regions = IsAuto(fixedRegion)
             ? settings.Regions
-            : settings.Regions.Where(region => region.Name == settings.Region).ToList();
+            : settings.Regions.Where(region => region.Name == fixedRegion).ToList();
         State = ClientState.Connecting;
         disconnectQueued = false;
         inbox.Clear();
         Paused = false;
         if (regions.Count == 0)
         {
-            log($"no region is named {settings.Region}");
+            log($"no region is named {fixedRegion}");
             QueueDisconnect(DisconnectCause.Unreachable);
             return;
         }
@@ -191,6 +209,9 @@ public sealed partial class RealtimeClient : IDisposable
     }
 
     public void Dispose() => Disconnect();
+
+    private static bool IsAuto(string region) =>
+        region.Length == 0 || string.Equals(region, "auto", StringComparison.OrdinalIgnoreCase);
 
     internal bool TryDecode(byte[] bytes, string what, out object? value)
     {

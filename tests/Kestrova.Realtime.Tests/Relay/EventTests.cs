@@ -125,7 +125,7 @@ public class EventTests
         other.Templates.Add("characters/Robot");
         owner.CreateRoom("views", new RoomOptions());
         rig.Run(0.2);
-        var robot = owner.CreateView("characters/Robot", new object?[] { 1f, 2f }, reliable: true)!;
+        var robot = owner.CreateView("characters/Robot", new object?[] { 1f, 2f })!;
         var stray = owner.CreateView("unknown/Thing", 0)!;
         robot.Publish(new object?[] { 5f, 6f }, reliable: false);
         rig.Run(0.2);

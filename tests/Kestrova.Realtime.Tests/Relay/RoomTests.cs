@@ -27,6 +27,8 @@ public class RoomTests
         Assert.True(listed.HasSecret);
         Assert.Equal(new Dictionary<string, object?> { ["map"] = "Bay" }, listed.Properties);
         Assert.DoesNotContain(rig.Log, line => line.Contains("tulip", StringComparison.Ordinal));
+        Assert.True(rig.Heard.Count > 0);
+        Assert.DoesNotContain(rig.Heard, packet => HoldsText(packet, "tulip"));
 
         var errors = new List<RoomError>();
         second.JoinFailed += errors.Add;
@@ -63,7 +65,12 @@ public class RoomTests
         rig.Run(0.2);
         Assert.Equal(3, third.Room!.LocalActor);
         Assert.Equal([2, 3], second.Room.Players.Keys);
+        Assert.DoesNotContain(rig.Heard, packet => HoldsText(packet, "tulip"));
+        Assert.DoesNotContain(rig.Log, line => line.Contains("tulip", StringComparison.Ordinal));
     }
+
+    private static bool HoldsText(byte[] packet, string text) =>
+        packet.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(text)) >= 0;
 
     [Fact]
     public void The_lobby_list_follows_rooms_that_change_hide_close_and_end()
@@ -126,7 +133,8 @@ public class RoomTests
 
         var seeker = rig.Client("Seeker");
         var failures = new List<RoomError>();
-        seeker.JoinFailed += failures.Add;
+        seeker.JoinRandomFailed += failures.Add;
+        seeker.JoinFailed += error => failures.Add(RoomError.None);
         seeker.JoinRandomRoom(new Dictionary<string, object?> { ["bb"] = 2 }, 4);
         rig.Run(0.2);
         seeker.JoinRandomRoom(new Dictionary<string, object?> { ["bb"] = 1 }, 4);
