@@ -19,6 +19,9 @@ public sealed partial class RealtimeClient : IDisposable
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private readonly Queue<Action> inbox = new();
     private readonly List<Attempt> attempts = [];
+
+    /// <summary>Ends closed while they were being polled, disposed once their poll is over.</summary>
+    private readonly List<ILinkEnd> retired = [];
     private readonly List<RoomEntry> roomList = [];
     private Attempt? chosen;
     private double serverClock;
@@ -190,6 +193,7 @@ public sealed partial class RealtimeClient : IDisposable
         {
             attempts[i].End.Poll(attempts[i]);
         }
+        DisposeRetired();
         if (chosen?.Peer is { } peer && clock() - pingedAt >= settings.PingSeconds)
         {
             pingedAt = clock();
@@ -208,7 +212,20 @@ public sealed partial class RealtimeClient : IDisposable
         }
     }
 
-    public void Dispose() => Disconnect();
+    public void Dispose()
+    {
+        Disconnect();
+        DisposeRetired();
+    }
+
+    private void DisposeRetired()
+    {
+        foreach (var end in retired)
+        {
+            end.Dispose();
+        }
+        retired.Clear();
+    }
 
     private static bool IsAuto(string region) =>
         region.Length == 0 || string.Equals(region, "auto", StringComparison.OrdinalIgnoreCase);
@@ -366,7 +383,7 @@ public sealed partial class RealtimeClient : IDisposable
     private void OnClosed(Attempt attempt, LinkClosed reason, ReadOnlySpan<byte> farewell)
     {
         attempts.Remove(attempt);
-        attempt.End.Dispose();
+        retired.Add(attempt.End);
         if (chosen is not null && chosen != attempt)
         {
             return;
@@ -430,6 +447,7 @@ public sealed partial class RealtimeClient : IDisposable
                 client.log($"the relay sent bad data: {fault.Message}");
                 peer.Close([(byte)DisconnectCause.BadData]);
                 client.attempts.Remove(this);
+                client.retired.Add(end);
                 client.chosen = null;
                 client.QueueDisconnect(DisconnectCause.BadData);
             }

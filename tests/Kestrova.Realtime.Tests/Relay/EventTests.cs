@@ -97,6 +97,19 @@ public class EventTests
         paused.Send(5, null, Receivers.All, reliable: true);
         rig.Run(0.3);
         Assert.Equal([4], heard[0].Select(e => (int)e.Code));
+
+        var causes = new List<DisconnectCause>();
+        paused.Disconnected += causes.Add;
+        paused.JoinLobby();
+        rig.Run(0.3);
+        paused.Paused = true;
+        master.ChangeRoom(maxPlayers: 5);
+        rig.Run(0.3);
+        paused.Disconnect();
+        paused.Dispatch();
+        Assert.Equal([DisconnectCause.ClosedByClient], causes);
+        Assert.False(paused.Paused);
+        Assert.Empty(paused.RoomList);
     }
 
     [Fact]

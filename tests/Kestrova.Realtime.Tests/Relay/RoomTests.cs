@@ -54,12 +54,18 @@ public class RoomTests
 
         int? masterWhenLeft = null;
         second.PlayerLeft += player => masterWhenLeft = second.Room!.Master;
+        var firstCauses = new List<DisconnectCause>();
+        first.Disconnected += firstCauses.Add;
         rig.Silence(first, true);
         rig.Run(9.5);
         Assert.Null(masterWhenLeft);
         rig.Run(0.7);
         Assert.Equal(2, masterWhenLeft);
         Assert.True(second.Room.IsLocalMaster);
+        rig.Silence(first, false);
+        rig.Run(0.1);
+        Assert.Equal([DisconnectCause.TimedOut], firstCauses);
+        Assert.Null(first.Room);
 
         third.JoinRoom("duo", "tulip-42");
         rig.Run(0.2);
