@@ -101,9 +101,13 @@ public class RoomTests
         host.CreateRoom("r1", new RoomOptions { Lobby = "battle", MaxPlayers = 4 });
         rig.Run(0.2);
         Assert.Equal(1, watcher.RoomList.Single().Players);
+        var refusals = new List<RoomError>();
+        watcher.JoinFailed += refusals.Add;
         host.ChangeRoom(open: false);
         rig.Run(0.2);
         Assert.False(watcher.RoomList.Single().Open);
+        watcher.JoinRoom("r1");
+        rig.Run(0.2);
         host.ChangeRoom(hidden: true);
         rig.Run(0.2);
         Assert.Empty(watcher.RoomList);
@@ -114,8 +118,14 @@ public class RoomTests
         host.LeaveRoom();
         rig.Run(0.2);
         Assert.Empty(watcher.RoomList);
+        watcher.JoinRoom("r1");
+        rig.Run(0.2);
+        Assert.Equal([RoomError.Closed, RoomError.Gone], refusals);
+        Assert.Equal(ClientState.InLobby, watcher.State);
         Assert.Equal(1, connected);
         Assert.Equal(ClientState.Connected, host.State);
+        // The counts go out once a second, when they changed.
+        rig.Run(1);
         Assert.Equal(new ServerStats(2, 0, 2), watcher.Stats);
     }
 
