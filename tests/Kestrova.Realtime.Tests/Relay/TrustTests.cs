@@ -215,6 +215,65 @@ public class TrustTests
     }
 
     [Fact]
+    public void A_player_that_speaks_the_protocol_by_hand_cannot_act_for_the_master_or_an_owner()
+    {
+        var rig = new MemoryRig();
+        var (owner, watcher) = (rig.Client("Owner"), rig.Client("Watcher"));
+        owner.CreateRoom("room", new RoomOptions { MaxPlayers = 4 });
+        rig.Run(0.2);
+        var view = owner.CreateView(null, "mine")!;
+        watcher.JoinRoom("room");
+        rig.Run(0.2);
+        var heard = new List<RoomEvent>();
+        watcher.EventReceived += heard.Add;
+
+        var vandal = new Vandal();
+        var end = rig.Network.Connect("relay");
+        while (vandal.Peer is null)
+        {
+            end.Poll(vandal);
+            rig.Run(0.02);
+        }
+        var viewId = BitConverter.GetBytes(view.Id);
+        byte[][] packets =
+        [
+            new PacketBuilder(Op.Hello).Field(RealtimeProtocol.Version).Field("Vandal").Bytes(),
+            new PacketBuilder(Op.JoinRoom).Field("room").Field<string?>(null).Bytes(),
+            [(byte)Op.ViewState, .. viewId, 0xa6, .. "stolen"u8],
+            new PacketBuilder(Op.DestroyView).Field(view.Id).Bytes(),
+            new PacketBuilder(Op.CreateView)
+                .Field(view.Id + 1)
+                .Field<string?>(null)
+                .Field(new byte[] { 0xc0 })
+                .Bytes(),
+            new PacketBuilder(Op.Kick).Field(1).Bytes(),
+            new PacketBuilder(Op.ChangeRoom)
+                .Field(-1)
+                .Field(0)
+                .Field(-1)
+                .Field(new Dictionary<string, byte[]> { ["owner"] = [0xa1, 0x76] })
+                .Bytes(),
+            [(byte)Op.Event, 5, (byte)Receivers.Others, 0, 0, 0xc0],
+        ];
+        foreach (var packet in packets)
+        {
+            vandal.Peer.Send(packet, Delivery.Reliable);
+        }
+        rig.Run(0.3);
+        end.Poll(vandal);
+
+        Assert.False(vandal.Closed);
+        Assert.Equal([1, 2, 3], watcher.Room!.Players.Keys);
+        Assert.Equal(1, watcher.Room.Master);
+        Assert.True(watcher.Room.Open);
+        Assert.Empty(watcher.Room.Properties);
+        Assert.Equal([view.Id], watcher.Room.Views.Keys);
+        Assert.Equal("mine", watcher.Room.Views[view.Id].State);
+        var said = Assert.Single(heard);
+        Assert.Equal((5, 3), (said.Code, said.Sender));
+    }
+
+    [Fact]
     public void Ten_thousand_random_and_truncated_packets_cost_another_room_nothing()
     {
         var rig = new MemoryRig();
