@@ -203,6 +203,9 @@ public sealed partial class RealtimeClient : IDisposable
         }
     }
 
+    /// <summary>How many happenings wait for the next dispatch.</summary>
+    internal int Waiting => inbox.Count;
+
     /// <summary>Tells what arrived, in order, until it is all told or a handler pauses.</summary>
     public void Dispatch()
     {

@@ -94,10 +94,12 @@ public class UdpTests
             sender.Send(3, new object?[] { i, $"event {i}" }, Receivers.Others, reliable: true);
         }
 
-        // Frames go on through the pause, one of them a second long: twice the silence limit.
+        // Frames go on through the pause, one of them two seconds long: twice the silence limit. The
+        // pause lasts until everything has arrived, on a busy machine too.
+        var expected = values.Count + 1001;
         var pauseEnds = Seconds() + 3;
         var longFrameAt = Seconds() + 1;
-        while (Seconds() < pauseEnds)
+        while (Seconds() < pauseEnds || receiver.Waiting < expected && Seconds() < pauseEnds + 20)
         {
             relay.Service();
             sender.Service();
@@ -123,7 +125,7 @@ public class UdpTests
         // Everything was held by the client itself: one dispatch tells it all.
         receiver.Paused = false;
         receiver.Dispatch();
-        Assert.Equal(values.Count + 1001, heard.Count);
+        Assert.Equal(expected, heard.Count);
         for (var i = 0; i < values.Count; i++)
         {
             Assert.Equal((byte)1, heard[i].Code);
