@@ -29,6 +29,7 @@ public static class MenuScene
     private static void Build(SceneManager scenes)
     {
         var overlays = GameOverlays.Build();
+        Services.RemoteSettings.Build();
         var loading = overlays.Find(nameof(LoadingPanel))!.GetComponent<LoadingPanel>()!;
 
         var view = new SceneObject("MenuCamera")
