@@ -58,6 +58,7 @@ public static class LevelCore
         GameInitializer.BuildScene();
         Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
+        Maps.Downloads.DownloadManager.Build();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.
         var maps = new SceneObject("Map folders");
