@@ -164,13 +164,12 @@ public sealed class DownloadManager : Component
         ProgressContent.Text = UiText.Literal(id);
         ProgressCaption.Text = "Mods.Extracting";
         var target = MapUtils.FolderOf(id, folder);
+        var archive = MapInstaller.ArchivePath(App.DataFolder, id, MapsBrowser.GetPlatformString());
         var failure = target is null
             ? Localization.Get(MapsBrowser.BadIdKey)
-            : MapInstaller.Install(
-                MapInstaller.ArchivePath(App.DataFolder, id, MapsBrowser.GetPlatformString()),
-                target,
-                App.Log.Warning
-            );
+            : MapInstaller.Install(archive, target, App.Log.Warning);
+        // No catalogue closes after this download to clear "downloads".
+        MapInstaller.DeleteArchive(archive, App.Log.Warning);
         HidePanel();
         if (failure is not null)
         {

@@ -55,6 +55,20 @@ public static class MapInstaller
         }
     }
 
+    /// <summary>Deletes an archive once it has been unpacked, or could not be.</summary>
+    public static void DeleteArchive(string zipPath, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            File.Delete(zipPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"{zipPath} could not be deleted: {e.Message}");
+        }
+    }
+
     private static void DeleteFolder(string path)
     {
         try

@@ -63,6 +63,7 @@ internal sealed class FakeMapServer : IDisposable
         StringComparer.Ordinal
     );
     private readonly ConcurrentQueue<string> asked = new();
+    private readonly CancellationTokenSource stopping = new();
     private readonly Task serving;
 
     public FakeMapServer()
@@ -90,8 +91,12 @@ internal sealed class FakeMapServer : IDisposable
     /// <summary>Announces all the bytes, sends the first <paramref name="sent"/> and drops the connection, as a server that stops.</summary>
     public void BreakOff(string path, byte[] bytes, int sent) => files[path] = (bytes, sent);
 
+    /// <summary>Announces the bytes, sends a few and then nothing more until the server stops, as a stalled transfer.</summary>
+    public void Stall(string path, byte[] bytes) => files[path] = (bytes, -1);
+
     public void Dispose()
     {
+        stopping.Cancel();
         listener.Stop();
         listener.Close();
         try
