@@ -60,6 +60,7 @@ public static class LevelCore
         MyWebImageManager.Build();
         Services.RemoteSettings.Build();
         Economy.RateEventHandler.Build();
+        Maps.Downloads.DownloadManager.Build();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.
         var maps = new SceneObject("Map folders");

@@ -7,7 +7,7 @@ using Kestrova.Platform.Ui.Controls;
 namespace Kestrova.Game.Shell.Menu;
 
 /// <summary>The load-or-new menu: a new world through world selection, or a saved one from the slots.</summary>
-/// <remarks>Its buttons for the tutorial, the workshop, mods and custom maps join when those screens exist.</remarks>
+/// <remarks>Its buttons for the tutorial, the workshop and mods join when those screens exist.</remarks>
 public sealed class LoadOrNewMenu : MenuPopup
 {
     public SelectWorldMenu? SelectWorldCanvas { get; set; }
@@ -16,6 +16,11 @@ public sealed class LoadOrNewMenu : MenuPopup
 
     /// <summary>The saved worlds.</summary>
     public SlotsMenu? SlotsCanvas { get; set; }
+
+    /// <summary>The maps catalogue; its button shows only with one.</summary>
+    public MenuPopup? CustomMapsPanel { get; set; }
+
+    public const string CustomMapsName = "LoadOrNew.CustomMaps";
 
     protected override string Title => "LoadOrNew.Title";
 
@@ -32,6 +37,13 @@ public sealed class LoadOrNewMenu : MenuPopup
         Analytics.LogEvent("LoadGame clicked");
         Hide();
         SlotsCanvas?.Show();
+    }
+
+    public void OnCustomMapsClicked()
+    {
+        Analytics.LogEvent("custom maps clicked");
+        Hide();
+        CustomMapsPanel?.Show();
     }
 
     public override void Back()
@@ -60,5 +72,16 @@ public sealed class LoadOrNewMenu : MenuPopup
                 Width = 420,
             }
         );
+        if (CustomMapsPanel is not null)
+        {
+            dialog.Add(
+                new Button("LoadOrNew.CustomMaps", OnCustomMapsClicked)
+                {
+                    Name = CustomMapsName,
+                    Icon = Glyphs.Earth,
+                    Width = 420,
+                }
+            );
+        }
     }
 }

@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Kestrova.Game.Core;
+using Kestrova.Game.Maps;
+using Kestrova.Game.Maps.Downloads;
 using Kestrova.Game.Maps.Selection;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Behaviours;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 
@@ -53,6 +56,12 @@ public static class MenuScene
         var slots = SlotsMenu.Build(menuObject);
         slots.LoadOrNewCanvas = loadOrNew;
         loadOrNew.SlotsCanvas = slots;
+        var maps = Hidden<MapsBrowser>(menuObject);
+        maps.LoadOrNewPanel = loadOrNew;
+        maps.CreateCanvas = create;
+        loadOrNew.CustomMapsPanel = maps;
+        select.CustomMapsPanel = maps;
+        create.CustomMapsCanvas = maps;
         select.LoadOrNew = loadOrNew;
         select.CreateCanvas = create;
         create.WorldSelectionCanvas = select;
@@ -67,6 +76,8 @@ public static class MenuScene
         var splash = new SceneObject(nameof(SplashPanel), menuObject).AddComponent<SplashPanel>();
         splash.MainMenu = menu;
         menu.Splash = splash;
+        DownloadManager.Build(menuObject);
+        MyWebImageManager.Build();
         menuObject.SetActive(true);
         // The view of the world comes in just after the menu's first frame, which need not wait for it.
         menu.StartRoutine(LoadBackdrop(scenes));
