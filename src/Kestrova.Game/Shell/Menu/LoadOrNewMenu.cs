@@ -7,7 +7,7 @@ using Kestrova.Platform.Ui.Controls;
 namespace Kestrova.Game.Shell.Menu;
 
 /// <summary>The load-or-new menu: a new world through world selection, or a saved one from the slots.</summary>
-/// <remarks>Its buttons for the tutorial, the workshop, mods and custom maps join when those screens exist.</remarks>
+/// <remarks>Its buttons for the tutorial, the workshop and custom maps join when those screens exist.</remarks>
 public sealed class LoadOrNewMenu : MenuPopup
 {
     public SelectWorldMenu? SelectWorldCanvas { get; set; }
@@ -16,6 +16,9 @@ public sealed class LoadOrNewMenu : MenuPopup
 
     /// <summary>The saved worlds.</summary>
     public SlotsMenu? SlotsCanvas { get; set; }
+
+    /// <summary>The mods catalogue.</summary>
+    public MenuPopup? ModsPanel { get; set; }
 
     protected override string Title => "LoadOrNew.Title";
 
@@ -32,6 +35,13 @@ public sealed class LoadOrNewMenu : MenuPopup
         Analytics.LogEvent("LoadGame clicked");
         Hide();
         SlotsCanvas?.Show();
+    }
+
+    public void OnModsClicked()
+    {
+        Analytics.LogEvent("mods clicked");
+        Hide();
+        ModsPanel?.Show();
     }
 
     public override void Back()
@@ -57,6 +67,14 @@ public sealed class LoadOrNewMenu : MenuPopup
             {
                 Name = MenuNames.LoadGame,
                 Icon = Glyphs.FolderOpen,
+                Width = 420,
+            }
+        );
+        dialog.Add(
+            new Button("LoadOrNew.Mods", OnModsClicked)
+            {
+                Name = MenuNames.Mods,
+                Icon = Glyphs.Puzzle,
                 Width = 420,
             }
         );

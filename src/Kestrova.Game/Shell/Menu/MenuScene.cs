@@ -2,9 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Selection;
+using Kestrova.Game.Mods.Catalogue;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Behaviours;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 
@@ -29,6 +31,8 @@ public static class MenuScene
     private static void Build(SceneManager scenes)
     {
         var overlays = GameOverlays.Build();
+        // The catalogues' pictures come through the web image cache.
+        MyWebImageManager.Build();
         var loading = overlays.Find(nameof(LoadingPanel))!.GetComponent<LoadingPanel>()!;
 
         var view = new SceneObject("MenuCamera")
@@ -52,6 +56,9 @@ public static class MenuScene
         var slots = SlotsMenu.Build(menuObject);
         slots.LoadOrNewCanvas = loadOrNew;
         loadOrNew.SlotsCanvas = slots;
+        var mods = Hidden<ModsBrowser>(menuObject);
+        mods.LoadOrNewPanel = loadOrNew;
+        loadOrNew.ModsPanel = mods;
         select.LoadOrNew = loadOrNew;
         select.CreateCanvas = create;
         create.WorldSelectionCanvas = select;
