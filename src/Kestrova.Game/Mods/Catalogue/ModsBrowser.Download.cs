@@ -76,6 +76,7 @@ public sealed partial class ModsBrowser
         if (!request.Succeeded)
         {
             downloadPopup.Hide();
+            ShowInstalled(card);
             ShowError(
                 Shell.Localization.Get("Mods.DownloadFailed")
                     + "\n"
@@ -122,14 +123,20 @@ public sealed partial class ModsBrowser
             TryDeleteFolder(staging);
         }
         downloadPopup.Hide();
-        var installed = ModsPaths.IsInstalled(card.ID);
-        card.UninstallButton.Visible = installed;
-        card.InstallButton.Visible = !installed;
+        ShowInstalled(card);
         if (failure is not null)
         {
             App.Log.Warning("unpacking " + zipPath + " failed: " + failure);
             ShowError(Shell.Localization.Get("Mods.ExtractFailed") + "\n" + failure);
         }
+    }
+
+    /// <summary>The card offers to uninstall its mod when it is installed, else to install it.</summary>
+    private static void ShowInstalled(ModCard card)
+    {
+        var installed = ModsPaths.IsInstalled(card.ID);
+        card.UninstallButton.Visible = installed;
+        card.InstallButton.Visible = !installed;
     }
 
     /// <summary>Moves an unpacked folder into place, or its files over those of an earlier install.</summary>
