@@ -4,7 +4,9 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Selection;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Behaviours;
+using Kestrova.Game.Shell.Feed;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 
@@ -52,6 +54,13 @@ public static class MenuScene
         var slots = SlotsMenu.Build(menuObject);
         slots.LoadOrNewCanvas = loadOrNew;
         loadOrNew.SlotsCanvas = slots;
+        MyWebImageManager.Build();
+        var workshop = WorldFeed.Build(menuObject, WorldFeed.WorkshopPanel, askToSave: false);
+        workshop.BackTo = loadOrNew;
+        loadOrNew.WorkshopPanel = workshop;
+        var catalog = WorldFeed.Build(menuObject, WorldFeed.CatalogMenu, askToSave: false);
+        catalog.BackTo = slots;
+        slots.CatalogMenu = catalog;
         select.LoadOrNew = loadOrNew;
         select.CreateCanvas = create;
         create.WorldSelectionCanvas = select;
