@@ -18,12 +18,15 @@ public sealed partial class LuaInterpreter
 
         var strings = globals.Get("string").Table;
         strings["dump"] = DynValue.Nil;
+        strings[LuaLengthRewrite.Function] = Callback(LuaLengthRewrite.Function, LengthOf);
         strings["rep"] = Callback("rep", Repeat);
         Bound(strings, "gsub", CheckSubstitution);
         Bound(strings, "format", CheckFormat);
 
         var tables = globals.Get("table").Table;
         Bound(tables, "concat", CheckConcat);
+        Replace(tables, "insert", Append);
+        Replace(tables, "remove", RemoveLast);
         Bound(tables, "unpack", CheckUnpack);
         if (globals.Get("unpack").Type == DataType.ClrFunction)
         {
@@ -60,6 +63,122 @@ public sealed partial class LuaInterpreter
                 return original.Callback.Invoke(context, args.GetArray(), args.IsMethodCall);
             }
         );
+    }
+
+    /// <summary>Puts a function in front of a standard one; it answers, or gives none to leave the call to the original.</summary>
+    private static void Replace(
+        Table table,
+        string name,
+        Func<ScriptExecutionContext, CallbackArguments, DynValue?> first
+    )
+    {
+        var original = table.Get(name);
+        if (original.Type != DataType.ClrFunction)
+        {
+            return;
+        }
+        table[name] = Callback(
+            name,
+            (context, args) =>
+                first(context, args)
+                ?? original.Callback.Invoke(context, args.GetArray(), args.IsMethodCall)
+        );
+    }
+
+    /// <summary>The length operator as rewritten source calls it: metamethod, text length, or a border of the table.</summary>
+    private static DynValue LengthOf(ScriptExecutionContext context, CallbackArguments args)
+    {
+        var value = args[0];
+        switch (value.Type)
+        {
+            case DataType.String:
+                return DynValue.NewNumber(value.String.Length);
+            case DataType.Table:
+                var meta = value.Table.MetaTable?.RawGet("__len");
+                if (meta is { Type: DataType.Function or DataType.ClrFunction })
+                {
+                    return context.GetScript().Call(meta, value).ToScalar();
+                }
+                return DynValue.NewNumber(Border(value.Table));
+            default:
+                throw new ScriptRuntimeException(
+                    $"attempt to get length of a {value.Type.ToLuaTypeString()} value"
+                );
+        }
+    }
+
+    /// <summary>An n where t[n] is set and t[n + 1] is not, found by doubling and halving; the sequence's length for a sequence.</summary>
+    internal static long Border(Table table)
+    {
+        static bool Set(Table table, long key) =>
+            table.RawGet((int)key) is { } value && value.Type != DataType.Nil;
+
+        if (!Set(table, 1))
+        {
+            return 0;
+        }
+        long low = 1;
+        long high = 2;
+        while (Set(table, high))
+        {
+            low = high;
+            if (high > int.MaxValue / 2)
+            {
+                return low;
+            }
+            high *= 2;
+        }
+        while (high - low > 1)
+        {
+            var middle = (low + high) / 2;
+            if (Set(table, middle))
+            {
+                low = middle;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+        return low;
+    }
+
+    /// <summary><c>table.insert(t, v)</c> at the border, without counting the table again.</summary>
+    private static DynValue? Append(ScriptExecutionContext context, CallbackArguments args)
+    {
+        if (
+            args.Count != 2
+            || args[0].Type != DataType.Table
+            || args[0].Table.MetaTable is not null
+        )
+        {
+            return null;
+        }
+        var table = args[0].Table;
+        table.Set((int)Math.Min(Border(table) + 1, int.MaxValue), args[1]);
+        return DynValue.Void;
+    }
+
+    /// <summary><c>table.remove(t)</c> at the border, without counting the table again.</summary>
+    private static DynValue? RemoveLast(ScriptExecutionContext context, CallbackArguments args)
+    {
+        if (
+            args.Count != 1
+            || args[0].Type != DataType.Table
+            || args[0].Table.MetaTable is not null
+        )
+        {
+            return null;
+        }
+        var table = args[0].Table;
+        var last = (int)Border(table);
+        if (last == 0)
+        {
+            return DynValue.Nil;
+        }
+        var value = table.RawGet(last);
+        table.Set(last, DynValue.Nil);
+        return value;
     }
 
     private ScriptRuntimeException TooLong(string what) =>

@@ -27,11 +27,16 @@ internal sealed class LuaLexer(string text)
 {
     private int at;
 
+    /// <summary>Where the last token began.</summary>
+    public int Start { get; private set; }
+
+    /// <summary>Just past the last token.</summary>
     public int Position => at;
 
     public bool Next(out LuaToken token, out string word)
     {
         word = "";
+        Start = at;
         while (true)
         {
             SkipSpace();
@@ -58,6 +63,7 @@ internal sealed class LuaLexer(string text)
             }
             break;
         }
+        Start = at;
         var c = text[at];
         if (char.IsLetter(c) || c == '_')
         {

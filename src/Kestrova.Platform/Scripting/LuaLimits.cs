@@ -7,7 +7,7 @@ public sealed record LuaLimits
     public long InstructionsPerCall { get; init; } = 5_000_000;
 
     /// <summary>Bytes allocated in one call, garbage included, so it is generous.</summary>
-    public long AllocatedBytesPerCall { get; init; } = 96L * 1024 * 1024;
+    public long AllocatedBytesPerCall { get; init; } = 256L * 1024 * 1024;
 
     /// <summary>Estimated bytes that a script keeps reachable between calls.</summary>
     public long KeptBytes { get; init; } = 24L * 1024 * 1024;

@@ -27,7 +27,7 @@ internal sealed class LuaSourceGuard(int deepest)
         {
             throw new LuaSourceException($"the source nests deeper than {deepest} levels");
         }
-        return text;
+        return LuaLengthRewrite.Apply(text);
     }
 
     /// <summary>

@@ -51,6 +51,8 @@ public class LuaInterpreterTests
                 "memory"
             },
             { "local s = 'x' while true do s = s .. s end", "memory" },
+            { "local t = {} while true do t[#t + 1] = { 1, 2, 3 } end", "memory" },
+            { "local t = {} while true do table.insert(t, #t) end", "memory" },
             { "local function f() return f() + 1 end f()", "nested" },
             { "local function f() return pcall(f) end f()", "nested" },
         };
@@ -89,6 +91,31 @@ public class LuaInterpreterTests
         Assert.Equal(LuaOutcome.LimitReached, result.Outcome);
         Assert.Contains("keeps more than", result.Message, StringComparison.Ordinal);
         Assert.InRange(calls, 100, 200);
+    }
+
+    [Fact]
+    public void The_length_of_a_growing_table_is_found_without_counting_it_again()
+    {
+        using var lua = new LuaSandbox();
+
+        var result = lua.Run(
+            """
+            local t, u, o = {}, {}, { items = { {}, { 1, 2, 3 } } }
+            for i = 1, 100000 do t[#t + 1] = i end
+            for i = 1, 100000 do table.insert(u, i) end
+            for i = 1, 50000 do table.remove(u) end
+            local meta = setmetatable({}, { __len = function() return 42 end })
+            local function f() return { 1, 2 } end
+            local ok, message = pcall(function() return #nothing end)
+            return table.concat({
+              #t, #u, #o.items, #o.items[2], #o["items"][1], #"four", #meta, #f(), tostring((#t) ^ 0.5 > 300), tostring(pcall(function() return #t ^ 0.5 end)),
+              select("#", 1, 2), tostring(ok), message:match("length of a nil value") and "nil" or message,
+            }, ",")
+            """
+        );
+
+        Assert.True(result.Outcome == LuaOutcome.Done, result.Message);
+        Assert.Equal("100000,50000,2,3,0,4,42,2,true,false,2,false,nil", result.Value.String);
     }
 
     public static TheoryData<string, string> BoundedFunctions =>
