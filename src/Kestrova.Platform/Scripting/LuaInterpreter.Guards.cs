@@ -20,7 +20,7 @@ public sealed partial class LuaInterpreter
         strings["dump"] = DynValue.Nil;
         strings[LuaLengthRewrite.Function] = Callback(LuaLengthRewrite.Function, LengthOf);
         strings["rep"] = Callback("rep", Repeat);
-        Bound(strings, "gsub", CheckSubstitution);
+        InstallPatterns(strings);
         Bound(strings, "format", CheckFormat);
 
         var tables = globals.Get("table").Table;
@@ -181,8 +181,9 @@ public sealed partial class LuaInterpreter
         return value;
     }
 
-    private ScriptRuntimeException TooLong(string what) =>
-        new($"{what} would make a text longer than {Limits.LongestText:N0} characters");
+    /// <summary>A text over the longest allowed is a limit: the script is stopped.</summary>
+    private LuaLimitException TooLong(string what) =>
+        Trip($"{what} would make a text longer than {Limits.LongestText:N0} characters");
 
     private DynValue Repeat(ScriptExecutionContext context, CallbackArguments args)
     {
@@ -226,23 +227,6 @@ public sealed partial class LuaInterpreter
             {
                 throw TooLong("table.concat");
             }
-        }
-    }
-
-    private void CheckSubstitution(CallbackArguments args)
-    {
-        if (args.Count < 3 || args[0].Type != DataType.String || args[2].Type != DataType.String)
-        {
-            return;
-        }
-        long subject = args[0].String.Length;
-        var matches =
-            args.Count > 3 && args[3].Type == DataType.Number
-                ? Math.Min((long)args[3].Number, subject + 1)
-                : subject + 1;
-        if (subject + (Math.Max(0, matches) * args[2].String.Length) > Limits.LongestText)
-        {
-            throw TooLong("string.gsub");
         }
     }
 

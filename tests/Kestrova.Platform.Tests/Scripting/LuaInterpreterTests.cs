@@ -54,6 +54,11 @@ public class LuaInterpreterTests
             { "local t = {} while true do t[#t + 1] = { 1, 2, 3 } end", "memory" },
             { "local t = {} while true do table.insert(t, #t) end", "memory" },
             { "local function f() return f() + 1 end f()", "nested" },
+            { "return ('x'):rep(1e9)", "string.rep would make a text longer" },
+            { "return table.concat({ 1, 2, 3 }, ('x'):rep(3e6))", "table.concat would make" },
+            { "return string.gsub(('x'):rep(1e6), 'x', ('y'):rep(100))", "string.gsub would make" },
+            { "return string.find(('a'):rep(5000), '.-.-.-.-b')", "pattern search took more" },
+            { "return string.gsub(('a'):rep(3000), 'a*a*a*b', '')", "pattern search took more" },
             { "local function f() return pcall(f) end f()", "nested" },
         };
 
@@ -118,12 +123,63 @@ public class LuaInterpreterTests
         Assert.Equal("100000,50000,2,3,0,4,42,2,true,false,2,false,nil", result.Value.String);
     }
 
+    [Fact]
+    public void Patterns_follow_the_standard_library()
+    {
+        using var lua = new LuaSandbox();
+        (string Expression, string Expected)[] cases =
+        [
+            ("string.find('hello world', 'o w')", "5 7"),
+            ("string.find('hello', 'l+')", "3 4"),
+            ("string.find('abcabc', 'b', -3)", "5 5"),
+            ("string.find('a.b', '.', 1, true)", "2 2"),
+            ("string.find('abc', '()b()')", "2 2 2 3"),
+            ("string.find('abc', 'x')", "nil"),
+            ("string.match('key = value', '(%w+)%s*=%s*(%w+)')", "key value"),
+            ("string.match('  trim me  ', '^%s*(.-)%s*$')", "trim me"),
+            ("string.match('f(a(b)c) x', '%b()')", "(a(b)c)"),
+            ("string.match([[say \"hi\" now]], [[([\"'])(.-)%1]])", "\" hi"),
+            ("string.match('2024-01-15', '(%d+)-(%d+)-(%d+)')", "2024 01 15"),
+            ("string.match('x = [a]', '[%[](%a)[]]')", "a"),
+            ("string.gsub('hello world', 'o', '0')", "hell0 w0rld 2"),
+            ("string.gsub('abc', '%w', '%0%0')", "aabbcc 3"),
+            ("string.gsub('$name is $age', '%$(%w+)', { name = 'Bob', age = 3 })", "Bob is 3 2"),
+            ("string.gsub('abc', '', '-')", "-a-b-c- 4"),
+            ("string.gsub('aaa', '^a', 'b')", "baa 1"),
+            ("string.gsub('one two', '(%w+)', function(w) return w:upper() end)", "ONE TWO 2"),
+            ("string.gsub('THE (quick) fox', '%f[%a]%a+', 'W')", "W (W) W 3"),
+            ("string.gsub('a,b,c', ',', ';', 1)", "a;b,c 1"),
+            ("('x'):rep(3, ', ')", "x, x, x"),
+        ];
+        var script = new System.Text.StringBuilder(
+            "local function all(...) local t = table.pack(...) for i = 1, t.n do t[i] = tostring(t[i]) end return table.concat(t, ' ') end\nreturn {\n"
+        );
+        foreach (var (expression, _) in cases)
+        {
+            script.Append("  all(").Append(expression).Append("),\n");
+        }
+        script.Append("}");
+
+        var result = lua.Run(script.ToString());
+
+        Assert.True(result.Outcome == LuaOutcome.Done, result.Message);
+        for (var i = 0; i < cases.Length; i++)
+        {
+            Assert.Equal(cases[i].Expected, result.Value.Table.Get(i + 1).String);
+        }
+        var words = lua.Run(
+            "local t = {} for w in ('one two three'):gmatch('%a+') do t[#t + 1] = w end return table.concat(t, ',')"
+        );
+        Assert.Equal("one,two,three", words.Value.String);
+        var malformed = lua.Run("return string.find('a', '[a')");
+        Assert.Contains("malformed pattern", malformed.Message, StringComparison.Ordinal);
+        var capture = lua.Run("return string.gsub('x', 'x', '%2')");
+        Assert.Contains("invalid capture index", capture.Message, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string> BoundedFunctions =>
         new()
         {
-            { "return ('x'):rep(1e9)", "string.rep" },
-            { "return table.concat({1, 2, 3}, ('x'):rep(2e6))", "table.concat" },
-            { "return string.gsub(('x'):rep(1e6), 'x', ('y'):rep(100))", "string.gsub" },
             { "return string.format('%99999999d', 1)", "too long" },
             { "return unpack({}, 1, 1e9)", "unpack" },
             { "local t = {} t.t = t return json.serialize(t)", "contains itself" },
