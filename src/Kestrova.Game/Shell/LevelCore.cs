@@ -56,6 +56,7 @@ public static class LevelCore
         Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build().Menu = pause.Menu;
         GameInitializer.BuildScene();
+        Economy.EconomyScreens.Build();
         Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
         Services.RemoteSettings.Build();
