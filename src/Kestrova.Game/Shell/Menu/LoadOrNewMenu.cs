@@ -22,8 +22,10 @@ public sealed class LoadOrNewMenu : MenuPopup
     public MenuPopup? CustomMapsPanel { get; set; }
 
     public const string CustomMapsName = "LoadOrNew.CustomMaps";
+
     /// <summary>The mods catalogue.</summary>
     public MenuPopup? ModsPanel { get; set; }
+
     /// <summary>The feed of shared worlds; its button stays hidden without one.</summary>
     public Popup? WorkshopPanel { get; set; }
 
