@@ -14,7 +14,7 @@ namespace Kestrova.Game.Tests.Samples;
 /// <summary>The repository's sample content, read as the game reads it once it is installed.</summary>
 public sealed class SampleContentTests
 {
-    private static readonly string Samples = Path.Combine(Repository(), "samples");
+    internal static readonly string Samples = Path.Combine(Repository(), "samples");
 
     private static string Repository()
     {
