@@ -2,6 +2,7 @@ using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Mods;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Shell;
@@ -42,7 +43,10 @@ public sealed class SampleContentTests
         foreach (var package in Directory.GetDirectories(Path.Combine(Samples, "mods")))
         {
             var info = JObject.Parse(File.ReadAllText(Path.Combine(package, "info.json")));
-            Assert.True(File.Exists(Path.Combine(package, (string)info["preview"]!)));
+            // The catalogue's card reads the record with the game's own reader.
+            var record = ModInfoJson.ReadFrom(package, line => Assert.Fail(line))!;
+            Assert.False(string.IsNullOrEmpty(record.Name));
+            Assert.True(File.Exists(Path.Combine(package, record.Preview)));
             foreach (var block in (JArray)info["simpleblocks"]!)
             {
                 blocks++;
