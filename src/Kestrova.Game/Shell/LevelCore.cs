@@ -58,6 +58,8 @@ public static class LevelCore
         GameInitializer.BuildScene();
         Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
+        Services.RemoteSettings.Build();
+        Economy.RateEventHandler.Build();
         Maps.Downloads.DownloadManager.Build();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.

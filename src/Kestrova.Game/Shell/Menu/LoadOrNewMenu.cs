@@ -7,7 +7,7 @@ using Kestrova.Platform.Ui.Controls;
 namespace Kestrova.Game.Shell.Menu;
 
 /// <summary>The load-or-new menu: a new world through world selection, or a saved one from the slots.</summary>
-/// <remarks>Its buttons for the tutorial, the workshop and mods join when those screens exist.</remarks>
+/// <remarks>Its buttons for the tutorial and the workshop join when those screens exist.</remarks>
 public sealed class LoadOrNewMenu : MenuPopup
 {
     public SelectWorldMenu? SelectWorldCanvas { get; set; }
@@ -21,6 +21,8 @@ public sealed class LoadOrNewMenu : MenuPopup
     public MenuPopup? CustomMapsPanel { get; set; }
 
     public const string CustomMapsName = "LoadOrNew.CustomMaps";
+    /// <summary>The mods catalogue.</summary>
+    public MenuPopup? ModsPanel { get; set; }
 
     protected override string Title => "LoadOrNew.Title";
 
@@ -44,6 +46,13 @@ public sealed class LoadOrNewMenu : MenuPopup
         Analytics.LogEvent("custom maps clicked");
         Hide();
         CustomMapsPanel?.Show();
+    }
+
+    public void OnModsClicked()
+    {
+        Analytics.LogEvent("mods clicked");
+        Hide();
+        ModsPanel?.Show();
     }
 
     public override void Back()
@@ -83,5 +92,13 @@ public sealed class LoadOrNewMenu : MenuPopup
                 }
             );
         }
+        dialog.Add(
+            new Button("LoadOrNew.Mods", OnModsClicked)
+            {
+                Name = MenuNames.Mods,
+                Icon = Glyphs.Puzzle,
+                Width = 420,
+            }
+        );
     }
 }

@@ -4,6 +4,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Maps.Downloads;
 using Kestrova.Game.Maps.Selection;
+using Kestrova.Game.Mods.Catalogue;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Behaviours;
 using Kestrova.Game.Shell.Overlays;
@@ -32,6 +33,9 @@ public static class MenuScene
     private static void Build(SceneManager scenes)
     {
         var overlays = GameOverlays.Build();
+        Services.RemoteSettings.Build();
+        // The catalogues' pictures come through the web image cache.
+        MyWebImageManager.Build();
         var loading = overlays.Find(nameof(LoadingPanel))!.GetComponent<LoadingPanel>()!;
 
         var view = new SceneObject("MenuCamera")
@@ -61,6 +65,9 @@ public static class MenuScene
         loadOrNew.CustomMapsPanel = maps;
         select.CustomMapsPanel = maps;
         create.CustomMapsCanvas = maps;
+        var mods = Hidden<ModsBrowser>(menuObject);
+        mods.LoadOrNewPanel = loadOrNew;
+        loadOrNew.ModsPanel = mods;
         select.LoadOrNew = loadOrNew;
         select.CreateCanvas = create;
         create.WorldSelectionCanvas = select;
@@ -76,7 +83,6 @@ public static class MenuScene
         splash.MainMenu = menu;
         menu.Splash = splash;
         DownloadManager.Build(menuObject);
-        MyWebImageManager.Build();
         menuObject.SetActive(true);
         // The view of the world comes in just after the menu's first frame, which need not wait for it.
         menu.StartRoutine(LoadBackdrop(scenes));
