@@ -1,13 +1,14 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Selection;
 using Kestrova.Game.Saves;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Shell.Menu;
 
 /// <summary>The load-or-new menu: a new world through world selection, or a saved one from the slots.</summary>
-/// <remarks>Its buttons for the tutorial and the workshop join when those screens exist.</remarks>
+/// <remarks>Its tutorial button joins when that screen exists.</remarks>
 public sealed class LoadOrNewMenu : MenuPopup
 {
     public SelectWorldMenu? SelectWorldCanvas { get; set; }
@@ -21,8 +22,12 @@ public sealed class LoadOrNewMenu : MenuPopup
     public MenuPopup? CustomMapsPanel { get; set; }
 
     public const string CustomMapsName = "LoadOrNew.CustomMaps";
+
     /// <summary>The mods catalogue.</summary>
     public MenuPopup? ModsPanel { get; set; }
+
+    /// <summary>The feed of shared worlds; its button stays hidden without one.</summary>
+    public Popup? WorkshopPanel { get; set; }
 
     protected override string Title => "LoadOrNew.Title";
 
@@ -53,6 +58,13 @@ public sealed class LoadOrNewMenu : MenuPopup
         Analytics.LogEvent("mods clicked");
         Hide();
         ModsPanel?.Show();
+    }
+
+    public void OpenWorkshop()
+    {
+        Analytics.LogEvent("Workshop clicked");
+        Hide();
+        WorkshopPanel?.Show();
     }
 
     public override void Back()
@@ -98,6 +110,15 @@ public sealed class LoadOrNewMenu : MenuPopup
                 Name = MenuNames.Mods,
                 Icon = Glyphs.Puzzle,
                 Width = 420,
+            }
+        );
+        dialog.Add(
+            new Button("LoadOrNew.Workshop", OpenWorkshop)
+            {
+                Name = MenuNames.Workshop,
+                Icon = Glyphs.ShareVariant,
+                Width = 420,
+                Visible = WorkshopPanel is not null,
             }
         );
     }
