@@ -49,6 +49,9 @@ public sealed partial class ModsBrowser : MenuPopup
 
     public bool BrowseMode => _browseMode;
 
+    /// <summary>Whether a list is being asked for and built, until it is shown or has failed.</summary>
+    public bool IsRebuilding { get; private set; }
+
     /// <summary>The page count of the tab shown now.</summary>
     public int PageCount => _browseMode ? _totalPages : _totalPagesInstalled;
 
@@ -233,6 +236,7 @@ public sealed partial class ModsBrowser : MenuPopup
         cards.Clear();
         Content.Clear();
         Empty.Visible = true;
+        IsRebuilding = true;
         yield return Wait.EndOfFrame;
     }
 
@@ -250,6 +254,7 @@ public sealed partial class ModsBrowser : MenuPopup
         );
         if (answer is null)
         {
+            IsRebuilding = false;
             yield break;
         }
         _totalPages = PagesOf(answer.Count, _modsPerPage);
@@ -351,6 +356,7 @@ public sealed partial class ModsBrowser : MenuPopup
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
         Scroll.ScrollOffset = 0;
+        IsRebuilding = false;
     }
 
     /// <summary>Reports run on the bus's object, so that a change of tab or page does not stop them.</summary>
