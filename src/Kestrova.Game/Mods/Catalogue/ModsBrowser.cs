@@ -264,9 +264,7 @@ public sealed partial class ModsBrowser : MenuPopup
         {
             var card = NewCard(entry.Id);
             card.Title.Text = UiText.Literal(entry.Title);
-            card.Description.Text = UiText.Literal(
-                entry.Description.Replace("\\n", "\n", StringComparison.Ordinal)
-            );
+            card.SetDescription(entry.Description.Replace("\\n", "\n", StringComparison.Ordinal));
             card.ImageUrl = entry.Image;
             card.Author.Text = UiText.Literal("by " + entry.Author);
             card.Version.Text = UiText.Literal("ver. " + entry.Version);
@@ -309,7 +307,7 @@ public sealed partial class ModsBrowser : MenuPopup
                 ModInfoJson.ReadFrom(folder, App.Log.Warning) ?? new ModInfoJson { Name = id };
             var card = NewCard(id);
             card.Title.Text = UiText.Literal(info.Name.Length > 0 ? info.Name : id);
-            card.Description.Text = UiText.Literal(info.Description);
+            card.SetDescription(info.Description);
             // A preview outside the folder counts as missing: the folder itself is no picture file.
             card.ImagePath =
                 info.Preview.Length > 0 ? ModCard.PreviewPath(folder, info.Preview) : "";

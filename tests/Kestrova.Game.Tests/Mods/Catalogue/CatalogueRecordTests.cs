@@ -47,6 +47,17 @@ public class CatalogueRecordTests
         Assert.Equal(pages, ModsBrowser.PagesOf(count));
 
     [Theory]
+    [InlineData("Chairs", 20, "Chairs")]
+    [InlineData("one\ntwo\nthree", 20, "one\ntwo\nthree")]
+    [InlineData("one\ntwo\nthree\nfour", 20, "one\ntwo\nthree\u2026")]
+    [InlineData("a long description that runs on", 7, "a long\u2026")]
+    public void A_card_shows_as_much_of_a_description_as_fits(
+        string text,
+        int length,
+        string shown
+    ) => Assert.Equal(shown, ModCard.Shorten(text, lines: 3, length));
+
+    [Theory]
     [InlineData("chairs", true)]
     [InlineData("Wheel Pack 2", true)]
     [InlineData("", false)]
