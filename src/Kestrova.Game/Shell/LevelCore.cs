@@ -56,8 +56,12 @@ public static class LevelCore
         Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build().Menu = pause.Menu;
         GameInitializer.BuildScene();
+        Economy.EconomyScreens.Build();
         Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
+        Services.RemoteSettings.Build();
+        Economy.RateEventHandler.Build();
+        Maps.Downloads.DownloadManager.Build();
         Feed.GalleryButton.Build();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.
