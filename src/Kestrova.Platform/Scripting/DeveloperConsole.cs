@@ -86,6 +86,8 @@ public sealed class DeveloperConsole
     private void Keep(LogLine line)
     {
         var shown = line.Exception is null ? line.Text : line.Text + ": " + line.Exception.Message;
+        // The interface font has no tab; print separates its values with one.
+        shown = shown.Replace("\t", "    ", StringComparison.Ordinal);
         lock (gate)
         {
             lines.Enqueue(shown);

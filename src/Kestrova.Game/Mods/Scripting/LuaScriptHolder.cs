@@ -190,7 +190,7 @@ public sealed partial class LuaScriptHolder : Component
                 break;
             case LuaOutcome.LimitReached:
                 ButtonEnabled = false;
-                Say(RuntimeErrorPrefix + result.Message, warning: true);
+                Say(RuntimeErrorPrefix + LuaScriptPath + ": " + result.Message, warning: true);
                 break;
         }
     }
