@@ -224,6 +224,20 @@ public sealed class HttpTests : IDisposable
         Assert.Equal(15, web.DefaultTimeout.TotalSeconds);
     }
 
+    [Fact]
+    public void The_games_own_machine_is_reached_past_a_proxy()
+    {
+        // A proxy that takes no connections: a request sent through it would fail.
+        using var proxied = new Http(
+            queue.Post,
+            folder.Write,
+            proxy: new System.Net.WebProxy("http://127.0.0.1:1")
+        );
+        var request = proxied.Get(server["/text"]);
+        queue.RunUntil(() => request.IsDone);
+        Assert.True(request.Succeeded, request.Error);
+    }
+
     private static async Task Reply(System.Net.HttpListenerContext context, byte[] body)
     {
         context.Response.ContentLength64 = body.Length;
