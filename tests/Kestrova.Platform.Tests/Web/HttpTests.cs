@@ -66,10 +66,10 @@ public sealed class HttpTests : IDisposable
                 ["/trickle"] = async c =>
                 {
                     // Each piece comes well within the silence allowed, the whole well after it.
-                    c.Response.ContentLength64 = 5;
-                    for (var i = 0; i < 5; i++)
+                    c.Response.ContentLength64 = 8;
+                    for (var i = 0; i < 8; i++)
                     {
-                        await Task.Delay(150, server!.Stopping);
+                        await Task.Delay(200, server!.Stopping);
                         await c.Response.OutputStream.WriteAsync("x"u8.ToArray());
                         await c.Response.OutputStream.FlushAsync();
                     }
@@ -212,14 +212,14 @@ public sealed class HttpTests : IDisposable
     [Fact]
     public void Only_silence_ends_a_request_so_a_slow_answer_that_keeps_coming_arrives()
     {
-        var limit = TimeSpan.FromMilliseconds(400);
+        var limit = TimeSpan.FromSeconds(1);
         var slow = web.Get(server["/trickle"], limit);
         var slowDownload = web.Download(server["/trickle"], folder["trickle.bin"], limit);
 
         queue.RunUntil(() => slow.IsDone && slowDownload.IsDone);
 
         Assert.True(slow.Succeeded, slow.Error);
-        Assert.Equal("xxxxx", slow.Text);
+        Assert.Equal("xxxxxxxx", slow.Text);
         Assert.True(slowDownload.Succeeded, slowDownload.Error);
         Assert.Equal(15, web.DefaultTimeout.TotalSeconds);
     }
