@@ -136,6 +136,7 @@ public sealed class SampleContentTests
             .DynamicRoots.Append(saved.GroundRoot)
             .Sum(r => r?.Multiblocks?.Count ?? 0);
         Assert.True(parts > 5, $"{post} holds {parts} parts");
+        Assert.NotEmpty(saved.NewQuickAccess!);
         Assert.True(Directory.GetFiles(Path.Combine(Samples, "feed", post), "*.png").Length >= 2);
 
         using var game = new TestGame(1, GameStartup.Start, machine.Folder);
