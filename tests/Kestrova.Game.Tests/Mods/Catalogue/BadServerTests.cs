@@ -29,7 +29,12 @@ public class BadServerTests
         Assert.Empty(browser.Cards);
 
         mods.Click(Kestrova.Game.Shell.Overlays.ErrorPopup.OkName);
-        fake.List = FakeCatalogue.OneMod("odd", lastUpdate: -5, count: -3);
+        fake.List = FakeCatalogue.OneMod(
+            "odd",
+            lastUpdate: -5,
+            count: -3,
+            title: "<b>Bold</b> claim"
+        );
         mods.Click("Mods.Browse");
         mods.RunUntilListed();
 
@@ -37,6 +42,8 @@ public class BadServerTests
         Assert.Equal("1 / 1", browser.PageText.Text.Value);
         var card = Assert.Single(browser.Cards);
         Assert.Equal("", card.ReleaseDate.Text.Value);
+        mods.Ui.Layout();
+        Assert.Equal("<b>Bold</b> claim", card.Title.ShownText);
         // No address for the picture: the card keeps its placeholder and asks for nothing.
         Assert.Null(card.Image.Picture);
         Assert.False(card.WebImage.IsLoading);

@@ -88,22 +88,34 @@ internal sealed class CatalogueGame : IAsyncDisposable
 
     public async Task StartServer()
     {
-        Server = await ServerHost.Start(
-            IPAddress.Loopback,
-            Server?.Port ?? Port,
-            new ContentOptions
+        // A free TCP port may have its UDP twin, which the relay takes, in use by another process: try another.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
             {
-                ContentFolder = Content,
-                DataFolder = Path.Combine(root, "server"),
-            },
-            logging: l =>
-                l.ClearProviders()
-                    // The host's line for each request that starts, which names its path.
-                    .AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Information)
-                    .AddProvider(new LineLogger(serverLines)),
-            cancel: TestContext.Current.CancellationToken
-        );
-        Port = Server.Port;
+                Server = await ServerHost.Start(
+                    IPAddress.Loopback,
+                    Port,
+                    new ContentOptions
+                    {
+                        ContentFolder = Content,
+                        DataFolder = Path.Combine(root, "server"),
+                    },
+                    logging: l =>
+                        l.ClearProviders()
+                            // The host's line for each request that starts, which names its path.
+                            .AddFilter(
+                                "Microsoft.AspNetCore.Hosting.Diagnostics",
+                                LogLevel.Information
+                            )
+                            .AddProvider(new LineLogger(serverLines)),
+                    cancel: TestContext.Current.CancellationToken
+                );
+                Port = Server.Port;
+                return;
+            }
+            catch (System.Net.Sockets.SocketException) when (attempt < 5 && Port == 0) { }
+        }
     }
 
     private int Port { get; set; }
@@ -173,23 +185,23 @@ internal sealed class CatalogueGame : IAsyncDisposable
         Game.RunFrames(1);
     }
 
-    /// <summary>Runs until the list is shown or an error is, in real time, as a web answer takes.</summary>
-    public void RunUntilListed() =>
-        RunUntil(() =>
-            Browser.Cards.Count > 0 || !Browser.Empty.IsShown || Browser.ErrorPopup.IsShown
-        );
+    /// <summary>Runs until the list is shown or has failed, in real time, as a web answer takes.</summary>
+    public void RunUntilListed() => RunUntil(() => !Browser.IsRebuilding);
 
     /// <summary>Runs frames until the condition holds, in real time.</summary>
     public void RunUntil(Func<bool> condition, double seconds = 30)
     {
-        // A list that is cleared and asked for again first shows its placeholder: give it a frame to start.
-        Game.RunFrames(2);
+        // A list asked for starts at the end of the frame: give it that frame.
+        Game.RunFrames(1);
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > seconds)
             {
-                throw new TimeoutException($"Nothing came within {seconds} s.");
+                throw new TimeoutException(
+                    $"Nothing came within {seconds} s. The log ends: "
+                        + string.Join(" | ", Game.Lines.TakeLast(30).Select(l => l.Text))
+                );
             }
             Thread.Sleep(1);
             Game.RunFrames(1);
