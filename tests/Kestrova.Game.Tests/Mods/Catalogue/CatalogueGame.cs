@@ -179,6 +179,17 @@ internal sealed class CatalogueGame : IAsyncDisposable
         return Browser;
     }
 
+    public void PressEscape()
+    {
+        Game.App.Input.Push(
+            Kestrova.Platform.Input.InputEvent.KeyDown(Kestrova.Platform.Input.Key.Escape)
+        );
+        Game.App.Input.Push(
+            Kestrova.Platform.Input.InputEvent.KeyUp(Kestrova.Platform.Input.Key.Escape)
+        );
+        Game.RunFrames(1);
+    }
+
     public void Click(string name)
     {
         Ui.Click(name);
