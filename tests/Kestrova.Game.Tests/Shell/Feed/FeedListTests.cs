@@ -183,4 +183,34 @@ public class FeedListTests
         Assert.Equal("1 items (server has no more)", list.Status());
         Assert.Equal(2, server.Requests("/system/api/list.php"));
     }
+
+    [Fact]
+    public void Pictures_shown_once_come_from_the_cache_after_a_restart()
+    {
+        using var machine = new Machine();
+        using var server = new PictureServer();
+        var picture = server.Serve("/p/1.png", FeedContent.Picture(16, 9));
+        server.Serve(
+            "/system/api/list.php",
+            System.Text.Encoding.UTF8.GetBytes(
+                $$"""{"posts":[{"id":"1","images":["{{picture}}"],"name":"A","file":"f"}],"count":1}"""
+            )
+        );
+
+        for (var run = 0; run < 2; run++)
+        {
+            using var game = Games.InLevelCore(machine.Folder);
+            game.App.ContentServer = ContentServer.At(new Uri(server.Root));
+            var list = game.Open(GameFeed(game));
+            game.Settle(list);
+            Assert.Equal(
+                16,
+                list.Cards.Single(c => c.Holder.ItemIndex == 0).MyWebImage.Texture!.Width
+            );
+            game.Pump(() => MyWebImageCache.Instance.IsCached(picture));
+        }
+
+        Assert.Equal(2, server.Requests("/system/api/list.php"));
+        Assert.Equal(1, server.Requests("/p/1.png"));
+    }
 }
