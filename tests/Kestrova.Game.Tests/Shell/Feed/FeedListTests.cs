@@ -213,4 +213,25 @@ public class FeedListTests
         Assert.Equal(2, server.Requests("/system/api/list.php"));
         Assert.Equal(1, server.Requests("/p/1.png"));
     }
+
+    [Fact]
+    public void Numbers_in_the_list_address_are_written_alike_in_every_culture()
+    {
+        using var game = new TestGame();
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new("de-DE");
+            var address = game.With(() => WorldFeedDownloader.ListAddress(10, 20, 0, 0, 0.25f));
+            Assert.EndsWith(
+                "/system/api/list.php?limit=10&offset=20&sort=0&ascending=1&modded=0&t=0.25",
+                address,
+                StringComparison.Ordinal
+            );
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
 }
