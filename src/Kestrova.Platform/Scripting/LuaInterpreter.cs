@@ -150,7 +150,8 @@ public sealed partial class LuaInterpreter
         LuaResult result;
         try
         {
-            result = new LuaResult(LuaOutcome.Done, script.Call(function, args), "");
+            var value = args.Length == 0 ? script.Call(function) : script.Call(function, args);
+            result = new LuaResult(LuaOutcome.Done, value, "");
         }
         catch (LuaLimitException)
         {
