@@ -75,6 +75,19 @@ internal static class RelayBench
         {
             player.NextSend = start + player.Index % 83 / 83.0 / MessagesPerSecond;
         }
+        // How late a thread of this process wakes from a 1 ms sleep: on a busy machine every delay above
+        // grows by about as much, so this tells the relay's cost from the machine's.
+        var lags = new List<double>();
+        var probe = new Thread(() =>
+        {
+            while (Now() - start < Seconds)
+            {
+                var before = Now();
+                Thread.Sleep(1);
+                lags.Add(Now() - before - 0.001);
+            }
+        });
+        probe.Start();
         Pump(
             groups,
             () => Now() - start >= Seconds,
@@ -83,8 +96,10 @@ internal static class RelayBench
             sending: true,
             end: start + Seconds
         );
+        probe.Join();
         Pump(groups, () => false, Now, 2);
         GCSettings.LatencyMode = latency;
+        lags.Sort();
 
         var delays = players.SelectMany(p => p.Delays).Order().ToList();
         var reliableSent = players.Sum(p => p.ReliableSent) * (PlayersPerRoom - 1L);
@@ -108,6 +123,12 @@ internal static class RelayBench
             "relay: messages delivered a second",
             delays.Count / Seconds,
             "1/s",
+            double.PositiveInfinity
+        );
+        yield return new Figure(
+            "relay: 99th percentile lag of a 1 ms sleep",
+            lags.Count == 0 ? double.PositiveInfinity : lags[(int)(lags.Count * 0.99)] * 1000,
+            "ms",
             double.PositiveInfinity
         );
     }

@@ -27,7 +27,7 @@ public static class EmbeddedServer
     {
         ArgumentNullException.ThrowIfNull(app);
         var setting = app.SettingsFile.Get(SettingsFile.Server);
-        var loopback = new Uri($"http://127.0.0.1:{port}/");
+        var loopback = new UriBuilder(Uri.UriSchemeHttp, IPAddress.Loopback.ToString(), port).Uri;
         Uri? named = null;
         try
         {

@@ -19,7 +19,15 @@ public sealed partial class TestGame : IDisposable
 
     /// <param name="start">Starts a game in the fresh app before the first frame, as the program does; none runs the bare app.</param>
     /// <param name="dataFolder">A data folder to keep, so that a later game starts where this one ended, as after a restart; none makes a temporary one.</param>
-    public TestGame(int seed = 1, Action<App>? start = null, string? dataFolder = null)
+    /// <param name="ownServer">Starts a content server of its own on a free port before the game, as <see cref="StartServer"/> does, so that even the game's first requests reach it.</param>
+    /// <param name="serverContent">What that server serves; none serves an empty folder.</param>
+    public TestGame(
+        int seed = 1,
+        Action<App>? start = null,
+        string? dataFolder = null,
+        bool ownServer = false,
+        string? serverContent = null
+    )
     {
         ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("kestrova-test-").FullName;
@@ -36,6 +44,10 @@ public sealed partial class TestGame : IDisposable
         scope = App.Enter();
         try
         {
+            if (ownServer || serverContent is not null)
+            {
+                StartServer(serverContent);
+            }
             start?.Invoke(App);
             ThrowOnUnexpected();
         }

@@ -8,12 +8,14 @@ namespace Kestrova.Game.Tests;
 /// <summary>Test games that start as the program starts the game.</summary>
 internal static class Games
 {
-    public static TestGame Start(int seed = 1) => new(seed, GameStartup.Start);
+    /// <param name="ownServer">Gives the game a content server of its own on a free port, which even its first requests reach.</param>
+    public static TestGame Start(int seed = 1, bool ownServer = false) =>
+        new(seed, GameStartup.Start, ownServer: ownServer);
 
     /// <summary>A game whose game scene "LevelCore" has been built and has started.</summary>
-    public static TestGame InLevelCore(string? dataFolder = null)
+    public static TestGame InLevelCore(string? dataFolder = null, bool ownServer = false)
     {
-        var game = new TestGame(1, GameStartup.Start, dataFolder);
+        var game = new TestGame(1, GameStartup.Start, dataFolder, ownServer);
         game.App.Scenes.Load(Consts.GameLevelName);
         // The scene is built at the end of the first frame and starts in the second.
         game.RunFrames(2);

@@ -19,9 +19,14 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public string Root { get; }
-    public string Content { get; }
+
+    /// <summary>The folder served: one of the test's own unless another is given.</summary>
+    public string Content { get; init; }
     public string Data { get; }
     public long UploadQuota { get; init; } = 512L << 20;
+
+    /// <summary>Options for the web host, as ./serve passes on those it does not know.</summary>
+    public string[] Args { get; init; } = [];
     public TestClock Clock { get; } = new();
     public List<string> Log { get; } = [];
     public HttpClient Http { get; private set; } = new();
@@ -38,6 +43,7 @@ public sealed class TestServer : IAsyncDisposable
                 UploadQuota = UploadQuota,
                 Clock = Clock,
             },
+            Args,
             logging: l => l.ClearProviders().AddProvider(new ListLogger(Log)),
             cancel: TestContext.Current.CancellationToken
         );

@@ -42,10 +42,7 @@ public class WindowTests(VirtualDisplay display)
             Assert.Equal(5, released.Count);
             // Each press is far shorter than a frame, so it goes down and up within one,
             // or within the next when a frame boundary falls between the two events.
-            Assert.All(
-                pressed.Zip(released),
-                p => Assert.InRange(p.Second - p.First, 0, 1)
-            );
+            Assert.All(pressed.Zip(released), p => Assert.InRange(p.Second - p.First, 0, 1));
         }
         Assert.Equal(0, game.Close());
     }

@@ -86,7 +86,8 @@ public static class Ads
     /// <summary>Whether an interstitial may be shown now.</summary>
     public static bool ShouldShowAd()
     {
-        if (RatingManager.RateThisSession)
+        // Asking whether the prompt is due marks the run once its long-term conditions hold.
+        if (RatingManager.ShouldShowRatePopup() || RatingManager.RateThisSession)
         {
             return false;
         }

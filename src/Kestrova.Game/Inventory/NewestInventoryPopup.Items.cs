@@ -64,6 +64,11 @@ public sealed partial class NewestInventoryPopup
         adDeliveryButton.Text = hardMode
             ? UiText.Key("ItemOutOfStockPopup.Unlock")
             : UiText.Format("NewestInventory.GetItems", item.IncrementAmount);
+        paidDeliveryButton.Text = UiText.Format(
+            "NewestInventory.PayCredits",
+            Economy.Stock.ItemPrices.Price(item)
+        );
+        paidDeliveryButton.Visible = true;
         var adReady = Ads.IsRewardedReady;
         if (DeliveryManager.Instance is { } deliveries && deliveries.IsDeliveryActive(item.Key))
         {
@@ -88,6 +93,7 @@ public sealed partial class NewestInventoryPopup
         {
             freeDeliveryButton.Visible = false;
             adDeliveryButton.Visible = false;
+            paidDeliveryButton.Visible = false;
             return;
         }
         adDeliveryButton.Visible = adReady && !item.IsPremium;
@@ -123,22 +129,47 @@ public sealed partial class NewestInventoryPopup
         {
             return;
         }
+        AdLoadingBlock.Show();
         Ads.ShowRewarded(
             () =>
             {
+                AdLoadingBlock.Hide();
                 DeliveryManager.Instance?.CancelDelivery(item.Key);
                 Grant(item);
                 DisplayItemDescription(item);
             },
             null,
             error =>
+            {
+                AdLoadingBlock.Hide();
                 EventBus.DispatchEvent(
                     EventID.NewErrorMessage,
                     new ErrorMessageArgs { Message = error }
-                ),
+                );
+            },
             "newestInventoryAdDelivery"
         );
         Analytics.LogEventWithParam("NewestInventoryFastAdDelivery", "item", item.Key);
+    }
+
+    /// <summary>Pays the selected item's price in credits; short of them, the currency shop is asked for.</summary>
+    public void OnPaidDeliveryClick()
+    {
+        if (SelectedItemDescription is not { } item)
+        {
+            return;
+        }
+        var price = Economy.Stock.ItemPrices.Price(item);
+        if (!Economy.Currency.DengiManager.CanSpend(price))
+        {
+            EventBus.DispatchEvent(EventID.ShowShop);
+            return;
+        }
+        DeliveryManager.Instance?.CancelDelivery(item.Key);
+        Grant(item);
+        DisplayItemDescription(item);
+        Economy.Currency.DengiManager.Spend(price);
+        Analytics.LogEventWithParam("NewestInventoryGemSpent", "item", item.Key);
     }
 
     /// <summary>Shows the catalogue filtered by the search text, with what matched highlighted.</summary>
@@ -261,21 +292,7 @@ public sealed partial class NewestInventoryPopup
             : UiText.Format("NewestInventory.Count", amount);
     }
 
-    /// <summary>In hard mode unlocks the item for good; otherwise adds its top-up to its count.</summary>
-    private static void Grant(ItemDescription item)
-    {
-        if (Settings.Instance.IsInventoryHardMode)
-        {
-            NewestInventoryItemsCounter.Unlock(item.Key);
-        }
-        else
-        {
-            NewestInventoryItemsCounter.SetAmount(
-                item.Key,
-                Math.Max(0, item.Amount) + item.IncrementAmount
-            );
-        }
-    }
+    private static void Grant(ItemDescription item) => Economy.Stock.ItemPrices.Grant(item);
 
     private static bool IsMod(ItemDescription item) =>
         item.IsMod || item.ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock;

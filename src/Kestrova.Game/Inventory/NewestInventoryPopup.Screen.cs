@@ -13,6 +13,7 @@ public sealed partial class NewestInventoryPopup
     public const string FreeDeliveryName = ScreenName + ".FreeDelivery";
     public const string AdDeliveryName = ScreenName + ".AdDelivery";
     public const string AddToBarName = ScreenName + ".AddToBar";
+    public const string PaidDeliveryName = ScreenName + ".PaidDelivery";
 
     private const float PanelWidth = 1640;
 
@@ -40,12 +41,18 @@ public sealed partial class NewestInventoryPopup
     private ProgressBar deliveryProgress = null!;
     private Button freeDeliveryButton = null!;
     private Button adDeliveryButton = null!;
+    private Button paidDeliveryButton = null!;
+    private Economy.Currency.DengiView balance = null!;
+    private Economy.Ads.WaitingOverlay adLoadingBlock = null!;
     private Button closeButton = null!;
     private Button clearSearchButton = null!;
 
     public TextField SearchField => Built(() => searchField);
 
     public Button CloseButton => Built(() => closeButton);
+
+    /// <summary>The waiting overlay over the popup while a rewarded advertisement loads.</summary>
+    public Economy.Ads.WaitingOverlay AdLoadingBlock => Built(() => adLoadingBlock);
 
     /// <summary>The time left of the selected item's delivery as shown, or none while no delivery of it runs.</summary>
     public string? ShownDeliveryTime =>
@@ -60,6 +67,9 @@ public sealed partial class NewestInventoryPopup
 
     protected override Screen BuildScreen()
     {
+        balance = Economy.Currency.DengiView.Under(SceneObject, ScreenName + ".Balance");
+        adLoadingBlock = Economy.Ads.WaitingOverlay.Build(SceneObject, "AdLoadingBlock");
+        adLoadingBlock.SceneObject.AddComponent<Economy.Ads.AdLoadingBlock>();
         closeButton = Button.WithIcon(Glyphs.Close, CloseName, Close);
         closeButton.Key = Key.Tab;
         var screen = new Screen(UiLayer.Popup)
@@ -105,6 +115,8 @@ public sealed partial class NewestInventoryPopup
                     Anchor = Anchor.Center,
                 },
                 new Control { Grow = 1 },
+                balance.View,
+                new Control { Width = 24 },
                 new Image(Glyphs.Magnify) { Color = Theme.TextMuted, Anchor = Anchor.Center },
                 (
                     searchField = new SearchTextField("NewestInventory.Search")
@@ -211,6 +223,14 @@ public sealed partial class NewestInventoryPopup
                         Name = AdDeliveryName,
                         Icon = Glyphs.Play,
                         Accent = true,
+                        Visible = false,
+                    }
+                ),
+                (
+                    paidDeliveryButton = new Button(UiText.None, OnPaidDeliveryClick)
+                    {
+                        Name = PaidDeliveryName,
+                        Icon = Glyphs.DiamondStone,
                         Visible = false,
                     }
                 ),

@@ -167,6 +167,15 @@ public sealed partial class NewestInventoryPopup : Popup
         }
         closing = true;
         Analytics.LogEvent("inventory close");
+        // The rate question comes first: it marks the run for the rating, which the gift question reads.
+        if (Economy.RatingManager.ShouldShowRatePopup())
+        {
+            EventBus.DispatchEvent(EventID.ShowRatePopup);
+        }
+        if (Economy.RatingManager.ShouldShowGiftPopup())
+        {
+            EventBus.DispatchEvent(EventID.ShowGiftPopup);
+        }
     }
 
     private IEnumerator DelayedInit()

@@ -23,6 +23,8 @@ public sealed class LoadCustomMap : Component
     protected override void OnStart()
     {
         LoadingScreen?.Show();
+        // Saves name the map by this scene, whatever scene named it before, such as the menu's backdrop.
+        SaveManager.MapName = nameof(MapsManager.Maps.CustomWorld);
         var id = SaveManager.CustomMapId;
         var path = MapUtils.BundlePath(id);
         if (path is null)

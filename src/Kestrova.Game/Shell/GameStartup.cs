@@ -18,7 +18,7 @@ namespace Kestrova.Game.Shell;
 public static class GameStartup
 {
     /// <summary>
-    /// Makes the event bus, the delivery manager, the connectivity monitor and the log capture, registers the item templates, maps and scenes, draws the flags,
+    /// Makes the event bus, the delivery manager, the connectivity monitor, the log capture and the A/B request, registers the item templates, maps and scenes, draws the flags,
     /// reads the localization sheet, applies the stored language to the interface and hands over the built-in worlds.
     /// </summary>
     public static void Start(App app)
@@ -38,6 +38,7 @@ public static class GameStartup
         }
         InternetStatusManager.Ensure();
         LogsCollector.Ensure();
+        ABManager.Ensure();
         ItemTemplates.Register(app);
         PlayerContent.Register(app);
         CharacterTemplates.Register(app);

@@ -38,7 +38,7 @@ public static class LevelCore
         new SceneObject(nameof(SoundsManager)).AddComponent<SoundsManager>();
         new SceneObject(nameof(Ticker)).AddComponent<Ticker>();
         TimerSetupPopup.Build();
-        Pause.PauseMenu.Build();
+        var pause = Pause.PauseMenu.Build();
         EngineSetupPopup.Build();
         JetEngineSetupPopup.Build();
         HoverEngineSetupPopup.Build();
@@ -54,10 +54,15 @@ public static class LevelCore
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
         SaveProgressScreen.Build();
         Stats.DebugInfoDisplay.Build();
-        SaveDialogsPresenter.Build();
+        SaveDialogsPresenter.Build().Menu = pause.Menu;
         GameInitializer.BuildScene();
+        Economy.EconomyScreens.Build();
         Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
+        Services.RemoteSettings.Build();
+        Economy.RateEventHandler.Build();
+        Maps.Downloads.DownloadManager.Build();
+        Feed.GalleryButton.Build();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.
         var maps = new SceneObject("Map folders");

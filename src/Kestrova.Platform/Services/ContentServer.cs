@@ -1,7 +1,14 @@
+using Kestrova.Platform.Scenes;
+
 namespace Kestrova.Platform.Services;
 
 /// <summary>Where the game's own server answers, and when the game's requests to it may start.</summary>
-/// <remarks>Requests wait on <see cref="Ready"/>; when it gives false the game treats itself as offline.</remarks>
+/// <remarks>
+/// Every first request to the server waits until it is ready: a routine yields <see cref="UntilReady"/> and then
+/// reads <see cref="IsListening"/>, other code awaits <see cref="Ready"/>. While the game's own server still
+/// starts, a request sent at once would fail; when it could not start, the game counts as offline and keeps
+/// online play hidden.
+/// </remarks>
 public sealed class ContentServer(Uri address)
 {
     public const int DefaultPort = 8890;
@@ -16,6 +23,12 @@ public sealed class ContentServer(Uri address)
 
     /// <summary>True once the server listens; false when it neither answers nor could be started.</summary>
     public Task<bool> Ready => ready.Task;
+
+    /// <summary>Waits, in a routine, until <see cref="Ready"/> has its answer.</summary>
+    public Wait UntilReady => Wait.Until(() => ready.Task.IsCompleted);
+
+    /// <summary>Whether the server is known to listen; false while that is still open and when it is not.</summary>
+    public bool IsListening => ready.Task is { IsCompletedSuccessfully: true, Result: true };
 
     /// <summary>A server that is taken as listening at once, such as one the player named.</summary>
     public static ContentServer At(Uri address)

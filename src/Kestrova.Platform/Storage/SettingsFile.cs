@@ -37,6 +37,11 @@ public sealed class SettingsFile
         "",
         "Address of the remote configuration document; empty keeps the defaults."
     );
+    public static readonly Setting<string> AbTestServer = new(
+        "abTestServer",
+        "",
+        "Address that the start-up A/B test request goes to; empty uses the content server."
+    );
     public static readonly Setting<string> StorePage = new(
         "storePage",
         "",
@@ -105,6 +110,7 @@ public sealed class SettingsFile
         UploadServer,
         ProbeAddress,
         RemoteConfigAddress,
+        AbTestServer,
         StorePage,
         PrivacyPolicy,
         InventoryAccessCode,

@@ -64,4 +64,8 @@ public static class Glyphs
     public const string CheckboxMarked = "\U000F0132";
     public const string WifiOff = "\U000F05AA";
     public const string Loading = "\U000F0772";
+    public const string ThumbUp = "\U000F0513";
+    public const string ThumbDown = "\U000F0511";
+    public const string Puzzle = "\U000F0431";
+    public const string SortVariant = "\U000F04BF";
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
+using System.Text;
 using Kestrova.Platform.Storage;
 
 namespace Kestrova.Platform.Web;
@@ -41,8 +42,9 @@ public sealed class Http : IDisposable
         http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Kestrova", "1.0"));
     }
 
-    /// <summary>Time-out of a whole GET or POST, and of the longest silence within a download.</summary>
-    public TimeSpan DefaultTimeout { get; init; } = TimeSpan.FromSeconds(30);
+    /// <summary>The longest silence that a request may meet: no answer yet, no new data, no body sent on.</summary>
+    /// <remarks>A long transfer on a live connection goes on; one that stalls fails after this long.</remarks>
+    public TimeSpan DefaultTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
     public WebRequest Get(string url, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes) =>
         Start(
@@ -52,6 +54,31 @@ public sealed class Http : IDisposable
             (request, token) =>
                 Send(new HttpRequestMessage(HttpMethod.Get, request.Url), request, maxBytes, token)
         );
+
+    /// <summary>Posts a JSON text in UTF-8, asking every cache on the way to pass it on.</summary>
+    public WebRequest PostJson(
+        string url,
+        string json,
+        TimeSpan? timeout = null,
+        long maxBytes = DefaultMaxBytes
+    )
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        return Start(
+            url,
+            null,
+            timeout,
+            (request, timer) =>
+            {
+                var message = new HttpRequestMessage(HttpMethod.Post, request.Url)
+                {
+                    Content = new StringContent(json, Encoding.UTF8, "application/json"),
+                };
+                message.Headers.CacheControl = new CacheControlHeaderValue { NoCache = true };
+                return Send(message, request, maxBytes, timer);
+            }
+        );
+    }
 
     public WebRequest PostMultipart(
         string url,
@@ -72,7 +99,7 @@ public sealed class Http : IDisposable
                     content.Add(new StringContent(value), name);
                 foreach (var (name, fileName, bytes, contentType) in form.Files)
                 {
-                    var file = new ByteArrayContent(bytes);
+                    var file = new SentContent(bytes, token);
                     file.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
                     file.Headers.ContentDisposition = new ContentDispositionHeaderValue("form-data")
                     {
@@ -91,7 +118,6 @@ public sealed class Http : IDisposable
     }
 
     /// <summary>Downloads into <paramref name="path"/> through <see cref="SafeFile"/>: the file appears only when the download is whole.</summary>
-    /// <remarks>The time-out is the longest silence allowed, so a long download on a live connection goes on.</remarks>
     public WebRequest Download(
         string url,
         string path,
@@ -104,8 +130,7 @@ public sealed class Http : IDisposable
             url,
             path,
             timeout,
-            (request, token) => SendToFile(request, path, maxBytes, token),
-            idle: true
+            (request, token) => SendToFile(request, path, maxBytes, token)
         );
     }
 
@@ -120,8 +145,7 @@ public sealed class Http : IDisposable
         string url,
         string? path,
         TimeSpan? timeout,
-        Func<WebRequest, TimeoutSource, Task<(int Status, byte[] Body, string? Error)>> transfer,
-        bool idle = false
+        Func<WebRequest, TimeoutSource, Task<(int Status, byte[] Body, string? Error)>> transfer
     )
     {
         var request = new WebRequest(url, path);
@@ -134,7 +158,7 @@ public sealed class Http : IDisposable
             return request;
         }
         var limit = timeout ?? DefaultTimeout;
-        var timer = new TimeoutSource(limit, idle, request.Token, closing.Token);
+        var timer = new TimeoutSource(limit, request.Token, closing.Token);
         _ = Task.Run(async () =>
         {
             (int Status, byte[] Body, string? Error) outcome;
@@ -278,23 +302,16 @@ public sealed class Http : IDisposable
             ? null
             : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
 
-    /// <summary>Cancels a transfer on request, on the app's closing, or when its time runs out.</summary>
+    /// <summary>Cancels a transfer on request, on the app's closing, or when it has been silent too long.</summary>
     private sealed class TimeoutSource : IDisposable
     {
         private readonly CancellationTokenSource source;
         private readonly TimeSpan limit;
-        private readonly bool idle;
         private readonly CancellationTokenSource timeout = new();
 
-        public TimeoutSource(
-            TimeSpan limit,
-            bool idle,
-            CancellationToken request,
-            CancellationToken closing
-        )
+        public TimeoutSource(TimeSpan limit, CancellationToken request, CancellationToken closing)
         {
             this.limit = limit;
-            this.idle = idle;
             source = CancellationTokenSource.CreateLinkedTokenSource(
                 request,
                 closing,
@@ -307,17 +324,50 @@ public sealed class Http : IDisposable
 
         public bool TimedOut => timeout.IsCancellationRequested;
 
-        /// <summary>Data arrived: a download's silence starts again.</summary>
+        /// <summary>Data went or came: the silence starts again.</summary>
         public void Heard()
         {
-            if (idle)
+            // A transfer that completes races the timer's disposal; the request is then over anyway.
+            try
+            {
                 timeout.CancelAfter(limit);
+            }
+            catch (ObjectDisposedException) { }
         }
 
         public void Dispose()
         {
             source.Dispose();
             timeout.Dispose();
+        }
+    }
+
+    /// <summary>A file's bytes in a form, sent in pieces so that a long upload on a live connection is not silence.</summary>
+    private sealed class SentContent(byte[] bytes, TimeoutSource timer) : HttpContent
+    {
+        private const int Piece = 64 << 10;
+
+        protected override async Task SerializeToStreamAsync(
+            Stream stream,
+            TransportContext? context
+        )
+        {
+            for (var offset = 0; offset < bytes.Length; offset += Piece)
+            {
+                await stream
+                    .WriteAsync(
+                        bytes.AsMemory(offset, Math.Min(Piece, bytes.Length - offset)),
+                        timer.Token
+                    )
+                    .ConfigureAwait(false);
+                timer.Heard();
+            }
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = bytes.Length;
+            return true;
         }
     }
 

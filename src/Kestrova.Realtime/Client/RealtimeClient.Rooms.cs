@@ -134,16 +134,29 @@ public sealed partial class RealtimeClient
         Send(buffer.WrittenSpan, reliable ? Delivery.Reliable : Delivery.Unreliable);
     }
 
-    /// <summary>Makes a view owned by this client; with a template path, every peer makes that object too.</summary>
-    public NetworkView? CreateView(string? templatePath, object? state, bool reliable = true)
+    /// <summary>
+    /// Makes a view owned by this client, reliably; with a template path, every peer makes that object too.
+    /// Its id is unique in the room and lies in this actor's range.
+    /// </summary>
+    public NetworkView? CreateView(string? templatePath, object? state)
     {
         if (Room is null || State != ClientState.InRoom)
         {
             return null;
         }
-        var id =
-            Room.LocalActor * RealtimeProtocol.ViewsPerActor
-            + ++nextView % RealtimeProtocol.ViewsPerActor;
+        var first = Room.LocalActor * RealtimeProtocol.ViewsPerActor;
+        int id;
+        var tries = 0;
+        do
+        {
+            nextView = nextView % (RealtimeProtocol.ViewsPerActor - 1) + 1;
+            id = first + nextView;
+            if (++tries == RealtimeProtocol.ViewsPerActor)
+            {
+                log("no view id is free");
+                return null;
+            }
+        } while (Room.Views.ContainsKey(id));
         var bytes = Codec.Encode(state);
         var view = new NetworkView(this, id, Room.LocalActor, templatePath, bytes);
         Room.Views[id] = view;
@@ -151,7 +164,7 @@ public sealed partial class RealtimeClient
         writer.Int(id);
         writer.Text(templatePath);
         writer.Bytes(bytes);
-        Send(writer.End(), reliable ? Delivery.Reliable : Delivery.Unreliable);
+        Send(writer.End());
         return view;
     }
 
@@ -248,7 +261,13 @@ public sealed partial class RealtimeClient
                     {
                         State = Lobby is null ? ClientState.Connected : ClientState.InLobby;
                     }
-                    Raise(op == Op.CreateRoom ? CreateFailed : JoinFailed, error);
+                    var handlers = op switch
+                    {
+                        Op.CreateRoom => CreateFailed,
+                        Op.JoinRandom => JoinRandomFailed,
+                        _ => JoinFailed,
+                    };
+                    Raise(handlers, error);
                 });
                 break;
             case Op.Refused:

@@ -19,6 +19,9 @@ public sealed partial class RealtimeClient : IDisposable
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private readonly Queue<Action> inbox = new();
     private readonly List<Attempt> attempts = [];
+
+    /// <summary>Ends closed while they were being polled, disposed once their poll is over.</summary>
+    private readonly List<ILinkEnd> retired = [];
     private readonly List<RoomEntry> roomList = [];
     private Attempt? chosen;
     private double serverClock;
@@ -40,7 +43,17 @@ public sealed partial class RealtimeClient : IDisposable
         this.settings = settings ?? new ClientSettings();
         this.log = log ?? (_ => { });
         Codec = new PayloadCodec(customs);
+        FixedRegion = IsAuto(this.settings.Region) ? "" : this.settings.Region;
     }
+
+    /// <summary>The regions of the settings, each one relay.</summary>
+    public IReadOnlyList<Region> Regions => settings.Regions;
+
+    /// <summary>The region the next connection goes to; empty (or "auto") for the one that answers first.</summary>
+    public string FixedRegion { get; set; }
+
+    /// <summary>The protocol version this client speaks.</summary>
+    public string Version => settings.Version;
 
     public PayloadCodec Codec { get; }
 
@@ -78,6 +91,9 @@ public sealed partial class RealtimeClient : IDisposable
 
     public bool IsConnected => State >= ClientState.Connected;
 
+    /// <summary>The connection has ended or is being ended, and the next dispatch tells it.</summary>
+    public bool IsDisconnecting => disconnectQueued;
+
     /// <summary>Connected to the relay (again after leaving a room).</summary>
     public event Action? Connected;
 
@@ -91,7 +107,11 @@ public sealed partial class RealtimeClient : IDisposable
     /// <summary>Joined a room; true when this client created it.</summary>
     public event Action<bool>? JoinedRoom;
 
+    /// <summary>A join by name was refused.</summary>
     public event Action<RoomError>? JoinFailed;
+
+    /// <summary>No room matched a random join, or it was refused.</summary>
+    public event Action<RoomError>? JoinRandomFailed;
 
     public event Action<RoomError>? CreateFailed;
 
@@ -128,16 +148,17 @@ public sealed partial class RealtimeClient : IDisposable
         {
             return;
         }
-        var regions = string.Equals(settings.Region, "auto", StringComparison.OrdinalIgnoreCase)
+        var fixedRegion = FixedRegion;
+        var regions = IsAuto(fixedRegion)
             ? settings.Regions
-            : settings.Regions.Where(region => region.Name == settings.Region).ToList();
+            : settings.Regions.Where(region => region.Name == fixedRegion).ToList();
         State = ClientState.Connecting;
         disconnectQueued = false;
         inbox.Clear();
         Paused = false;
         if (regions.Count == 0)
         {
-            log($"no region is named {settings.Region}");
+            log($"no region is named {fixedRegion}");
             QueueDisconnect(DisconnectCause.Unreachable);
             return;
         }
@@ -172,6 +193,7 @@ public sealed partial class RealtimeClient : IDisposable
         {
             attempts[i].End.Poll(attempts[i]);
         }
+        DisposeRetired();
         if (chosen?.Peer is { } peer && clock() - pingedAt >= settings.PingSeconds)
         {
             pingedAt = clock();
@@ -180,6 +202,9 @@ public sealed partial class RealtimeClient : IDisposable
             peer.Send(writer.End(), Delivery.Unreliable);
         }
     }
+
+    /// <summary>How many happenings wait for the next dispatch.</summary>
+    internal int Waiting => inbox.Count;
 
     /// <summary>Tells what arrived, in order, until it is all told or a handler pauses.</summary>
     public void Dispatch()
@@ -190,7 +215,23 @@ public sealed partial class RealtimeClient : IDisposable
         }
     }
 
-    public void Dispose() => Disconnect();
+    public void Dispose()
+    {
+        Disconnect();
+        DisposeRetired();
+    }
+
+    private void DisposeRetired()
+    {
+        foreach (var end in retired)
+        {
+            end.Dispose();
+        }
+        retired.Clear();
+    }
+
+    private static bool IsAuto(string region) =>
+        region.Length == 0 || string.Equals(region, "auto", StringComparison.OrdinalIgnoreCase);
 
     internal bool TryDecode(byte[] bytes, string what, out object? value)
     {
@@ -345,7 +386,7 @@ public sealed partial class RealtimeClient : IDisposable
     private void OnClosed(Attempt attempt, LinkClosed reason, ReadOnlySpan<byte> farewell)
     {
         attempts.Remove(attempt);
-        attempt.End.Dispose();
+        retired.Add(attempt.End);
         if (chosen is not null && chosen != attempt)
         {
             return;
@@ -409,6 +450,7 @@ public sealed partial class RealtimeClient : IDisposable
                 client.log($"the relay sent bad data: {fault.Message}");
                 peer.Close([(byte)DisconnectCause.BadData]);
                 client.attempts.Remove(this);
+                client.retired.Add(end);
                 client.chosen = null;
                 client.QueueDisconnect(DisconnectCause.BadData);
             }

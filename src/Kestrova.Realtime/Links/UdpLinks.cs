@@ -99,6 +99,8 @@ public sealed class UdpLinks : ILinkFactory
             {
                 UpdateTime = 1,
                 DisconnectTimeout = links.SilenceMilliseconds,
+                // Keep-alives well inside the silence limit, so that a quiet connection never looks dead.
+                PingInterval = Math.Clamp(links.SilenceMilliseconds / 4, 50, 1000),
                 AutoRecycle = true,
                 IPv6Enabled = true,
                 UnsyncedEvents = false,
@@ -202,11 +204,13 @@ public sealed class UdpLinks : ILinkFactory
             {
                 return;
             }
+            // The link cannot split an unreliable packet: one too big for a datagram goes reliably.
+            var unreliable =
+                delivery == Delivery.Unreliable
+                && data.Length <= peer.GetMaxSinglePacketSize(DeliveryMethod.Unreliable);
             peer.Send(
                 data,
-                delivery == Delivery.Reliable
-                    ? DeliveryMethod.ReliableOrdered
-                    : DeliveryMethod.Unreliable
+                unreliable ? DeliveryMethod.Unreliable : DeliveryMethod.ReliableOrdered
             );
         }
 

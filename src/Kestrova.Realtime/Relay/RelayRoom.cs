@@ -28,6 +28,9 @@ internal sealed class Member(Links.ILinkPeer peer, double since)
 
     public long WaitingBytes { get; set; }
 
+    /// <summary>The states of this player's views, kept for whoever joins later.</summary>
+    public long ViewBytes { get; set; }
+
     public override string ToString() => $"{Nickname} ({Peer.Address})";
 }
 
@@ -79,7 +82,10 @@ internal sealed class RelayRoom(string name, string lobby)
 
     public bool Full => MaxPlayers > 0 && Players.Count >= MaxPlayers;
 
-    public int PropertyBytes => Properties.Sum(pair => pair.Key.Length * 2 + pair.Value.Length);
+    /// <summary>What the properties' bound counts: names, values and the names the lobby lists.</summary>
+    public int PropertyBytes =>
+        Properties.Sum(pair => pair.Key.Length * 2 + pair.Value.Length)
+        + LobbyKeys.Sum(key => key.Length * 2);
 
     public IEnumerable<KeyValuePair<string, byte[]?>> LobbyProperties =>
         LobbyKeys

@@ -82,8 +82,7 @@ public sealed partial class RoomRelay
             }
         }
         room.LobbyKeys.AddRange(lobbyKeys.Distinct(StringComparer.Ordinal));
-        var keyBytes = room.LobbyKeys.Sum(key => key.Length * 2);
-        if (error == RoomError.None && room.PropertyBytes + keyBytes > settings.PropertyBytes)
+        if (error == RoomError.None && room.PropertyBytes > settings.PropertyBytes)
         {
             error = RoomError.NotAllowed;
         }
@@ -221,6 +220,7 @@ public sealed partial class RoomRelay
         {
             room.Views.Remove(view.Id);
         }
+        member.ViewBytes = 0;
         if (room.Players.Count == 0)
         {
             rooms.Remove(room.Name);
@@ -413,6 +413,10 @@ public sealed partial class RoomRelay
         }
         var view = new RelayView(id, member.Actor, path, state);
         room.Views[id] = view;
+        if (!HoldsViews(member, state.Length))
+        {
+            return;
+        }
         foreach (var player in room.Players.Where(player => player != member))
         {
             var writer = new PacketWriter(buffer, Op.CreateView);
@@ -430,6 +434,10 @@ public sealed partial class RoomRelay
         var id = ReadInt32(packet, 1);
         var room = member.Room;
         if (room is null || !room.Views.TryGetValue(id, out var view) || view.Owner != member.Actor)
+        {
+            return;
+        }
+        if (!HoldsViews(member, packet.Length - 5 - view.State.Length))
         {
             return;
         }
@@ -453,12 +461,28 @@ public sealed partial class RoomRelay
             return;
         }
         room.Views.Remove(id);
+        member.ViewBytes -= view.State.Length;
         foreach (var player in room.Players.Where(player => player != member))
         {
             var writer = new PacketWriter(buffer, Op.DestroyView);
             writer.Int(id);
             Send(player, writer.End());
         }
+    }
+
+    /// <summary>
+    /// Counts what a player's views keep for late joiners against its waiting bound; over it, the player
+    /// is disconnected, since dropping a state would leave the others with a stale one.
+    /// </summary>
+    private bool HoldsViews(Member member, long added)
+    {
+        member.ViewBytes += added;
+        if (member.ViewBytes <= settings.WaitingBytes)
+        {
+            return true;
+        }
+        Close(member, DisconnectCause.OverLimit, "keeps too much in its views");
+        return false;
     }
 
     private void Refuse(Member member, Op op, RoomError error)

@@ -36,10 +36,22 @@ public sealed class CustomTypes
         return false;
     }
 
-    internal object Read(byte code, byte[] bytes) =>
-        byCode.TryGetValue(code, out var entry)
-            ? entry.Read(bytes)
-            : throw new PayloadException($"No custom type has code {code}.");
+    internal object Read(byte code, byte[] bytes)
+    {
+        if (!byCode.TryGetValue(code, out var entry))
+        {
+            throw new PayloadException($"No custom type has code {code}.");
+        }
+        try
+        {
+            return entry.Read(bytes);
+        }
+        catch (Exception fault) when (fault is not (PayloadException or OutOfMemoryException))
+        {
+            // A record's reader sees bytes from a peer: whatever it throws means they do not decode.
+            throw new PayloadException($"Custom type {code} does not read: {fault.Message}", fault);
+        }
+    }
 
     private sealed record Entry(byte Code, Func<object, byte[]> Write, Func<byte[], object> Read);
 }

@@ -35,7 +35,13 @@ internal static class SettingsEndpoints
         );
         app.MapGet(
             "/buildbattle/settings5.json",
-            () => Results.Json(BuildBattleTexts.MatchSettings)
+            (IConfiguration settings) =>
+                Results.Json(
+                    (
+                        settings.GetSection(BuildBattleTexts.Section).Get<BuildBattleTexts>()
+                        ?? new BuildBattleTexts()
+                    ).Document()
+                )
         );
         app.MapGet(
             "/buildbattle/lang/{file}",

@@ -52,6 +52,28 @@ public sealed class HttpTests : IDisposable
                     await c.Response.OutputStream.FlushAsync();
                     c.Response.Abort();
                 },
+                ["/json"] = async c =>
+                {
+                    using var reader = new StreamReader(c.Request.InputStream);
+                    var body = await reader.ReadToEndAsync();
+                    await Reply(
+                        c,
+                        Encoding.UTF8.GetBytes(
+                            $"{c.Request.HttpMethod} {c.Request.ContentType} {c.Request.Headers["Cache-Control"]} {body}"
+                        )
+                    );
+                },
+                ["/trickle"] = async c =>
+                {
+                    // Each piece comes well within the silence allowed, the whole well after it.
+                    c.Response.ContentLength64 = 5;
+                    for (var i = 0; i < 5; i++)
+                    {
+                        await Task.Delay(150, server!.Stopping);
+                        await c.Response.OutputStream.WriteAsync("x"u8.ToArray());
+                        await c.Response.OutputStream.FlushAsync();
+                    }
+                },
                 ["/stall"] = c => Task.Delay(TimeSpan.FromSeconds(30), server!.Stopping),
             }
         );
@@ -124,6 +146,18 @@ public sealed class HttpTests : IDisposable
     }
 
     [Fact]
+    public void A_json_post_sends_its_text_uncached()
+    {
+        var request = web.PostJson(server["/json"], "{\"id\":\"testid\"}");
+        queue.RunUntil(() => request.IsDone);
+        Assert.True(request.Succeeded, request.Error);
+        Assert.Equal(
+            "POST application/json; charset=utf-8 no-cache {\"id\":\"testid\"}",
+            request.Text
+        );
+    }
+
+    [Fact]
     public void A_download_reports_progress_and_writes_the_file_only_when_whole()
     {
         var path = folder["downloads/picture.png"];
@@ -173,6 +207,21 @@ public sealed class HttpTests : IDisposable
         Assert.Equal("cancelled", cancelled.Error);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 5);
         Assert.Empty(folder.Files());
+    }
+
+    [Fact]
+    public void Only_silence_ends_a_request_so_a_slow_answer_that_keeps_coming_arrives()
+    {
+        var limit = TimeSpan.FromMilliseconds(400);
+        var slow = web.Get(server["/trickle"], limit);
+        var slowDownload = web.Download(server["/trickle"], folder["trickle.bin"], limit);
+
+        queue.RunUntil(() => slow.IsDone && slowDownload.IsDone);
+
+        Assert.True(slow.Succeeded, slow.Error);
+        Assert.Equal("xxxxx", slow.Text);
+        Assert.True(slowDownload.Succeeded, slowDownload.Error);
+        Assert.Equal(15, web.DefaultTimeout.TotalSeconds);
     }
 
     private static async Task Reply(System.Net.HttpListenerContext context, byte[] body)

@@ -61,17 +61,25 @@ public class RegionTests
     public void Auto_takes_the_region_that_answers_first_and_a_named_one_is_kept()
     {
         var regions = new TwoRegions();
-        var (auto, named) = (regions.Client("auto"), regions.Client("eu"));
+        var (auto, named, chosen) = (
+            regions.Client("auto"),
+            regions.Client("eu"),
+            regions.Client("auto")
+        );
+        Assert.Equal(("", "eu"), (auto.FixedRegion, named.FixedRegion));
+        chosen.FixedRegion = "eu";
 
         auto.Connect();
         named.Connect();
-        regions.Run(1.5, auto, named);
+        chosen.Connect();
+        regions.Run(1.5, auto, named, chosen);
 
         Assert.Equal(("us", "near"), (auto.RegionName, auto.ServerAddress));
         Assert.Equal(("eu", "far"), (named.RegionName, named.ServerAddress));
-        Assert.Equal((1, 1), (regions.Near.Players, regions.Far.Players));
+        Assert.Equal("eu", chosen.RegionName);
+        Assert.Equal((1, 2), (regions.Near.Players, regions.Far.Players));
         Assert.InRange(auto.ServerTime - regions.Now, 99.9, 100.1);
-        Assert.Equal(new ServerStats(1, 0, 1), named.Stats);
+        Assert.Equal(new ServerStats(2, 0, 2), named.Stats);
     }
 
     [Fact]

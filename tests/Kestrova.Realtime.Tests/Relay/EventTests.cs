@@ -97,6 +97,19 @@ public class EventTests
         paused.Send(5, null, Receivers.All, reliable: true);
         rig.Run(0.3);
         Assert.Equal([4], heard[0].Select(e => (int)e.Code));
+
+        var causes = new List<DisconnectCause>();
+        paused.Disconnected += causes.Add;
+        paused.JoinLobby();
+        rig.Run(0.3);
+        paused.Paused = true;
+        master.ChangeRoom(maxPlayers: 5);
+        rig.Run(0.3);
+        paused.Disconnect();
+        paused.Dispatch();
+        Assert.Equal([DisconnectCause.ClosedByClient], causes);
+        Assert.False(paused.Paused);
+        Assert.Empty(paused.RoomList);
     }
 
     [Fact]
@@ -125,7 +138,7 @@ public class EventTests
         other.Templates.Add("characters/Robot");
         owner.CreateRoom("views", new RoomOptions());
         rig.Run(0.2);
-        var robot = owner.CreateView("characters/Robot", new object?[] { 1f, 2f }, reliable: true)!;
+        var robot = owner.CreateView("characters/Robot", new object?[] { 1f, 2f })!;
         var stray = owner.CreateView("unknown/Thing", 0)!;
         robot.Publish(new object?[] { 5f, 6f }, reliable: false);
         rig.Run(0.2);

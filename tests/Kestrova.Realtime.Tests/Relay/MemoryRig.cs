@@ -27,10 +27,13 @@ internal sealed class MemoryRig : ILinkFactory
 
     public ILinkEnd Connect(string address)
     {
-        var end = Network.Connect(address);
+        var end = new TapEnd(Network.Connect(address), Heard);
         clients[^1] = (clients[^1].Client, end);
         return end;
     }
+
+    /// <summary>Every packet a client of this rig has received, in full.</summary>
+    public List<byte[]> Heard { get; } = [];
 
     public RealtimeClient Client(
         string nickname,
@@ -58,7 +61,10 @@ internal sealed class MemoryRig : ILinkFactory
 
     /// <summary>Cuts a client off as a frozen process would be.</summary>
     public void Silence(RealtimeClient client, bool silent) =>
-        Network.Silence(clients.Single(entry => entry.Client == client).End, silent);
+        Network.Silence(
+            ((TapEnd)clients.Single(entry => entry.Client == client).End).Inner,
+            silent
+        );
 
     public void Run(double seconds)
     {
@@ -71,5 +77,32 @@ internal sealed class MemoryRig : ILinkFactory
                 client.Dispatch();
             }
         }
+    }
+
+    /// <summary>An end that writes down what it hears before its handler does.</summary>
+    private sealed class TapEnd(ILinkEnd inner, List<byte[]> heard) : ILinkEnd, ILinkHandler
+    {
+        private ILinkHandler? handler;
+
+        public ILinkEnd Inner => inner;
+
+        public void Poll(ILinkHandler handler)
+        {
+            this.handler = handler;
+            inner.Poll(this);
+        }
+
+        public void Dispose() => inner.Dispose();
+
+        public void OnConnected(ILinkPeer peer) => handler!.OnConnected(peer);
+
+        public void OnReceived(ILinkPeer peer, ReadOnlySpan<byte> data, Delivery delivery)
+        {
+            heard.Add(data.ToArray());
+            handler!.OnReceived(peer, data, delivery);
+        }
+
+        public void OnClosed(ILinkPeer peer, LinkClosed reason, ReadOnlySpan<byte> farewell) =>
+            handler!.OnClosed(peer, reason, farewell);
     }
 }

@@ -27,6 +27,8 @@ public class RoomTests
         Assert.True(listed.HasSecret);
         Assert.Equal(new Dictionary<string, object?> { ["map"] = "Bay" }, listed.Properties);
         Assert.DoesNotContain(rig.Log, line => line.Contains("tulip", StringComparison.Ordinal));
+        Assert.True(rig.Heard.Count > 0);
+        Assert.DoesNotContain(rig.Heard, packet => HoldsText(packet, "tulip"));
 
         var errors = new List<RoomError>();
         second.JoinFailed += errors.Add;
@@ -52,18 +54,29 @@ public class RoomTests
 
         int? masterWhenLeft = null;
         second.PlayerLeft += player => masterWhenLeft = second.Room!.Master;
+        var firstCauses = new List<DisconnectCause>();
+        first.Disconnected += firstCauses.Add;
         rig.Silence(first, true);
         rig.Run(9.5);
         Assert.Null(masterWhenLeft);
         rig.Run(0.7);
         Assert.Equal(2, masterWhenLeft);
         Assert.True(second.Room.IsLocalMaster);
+        rig.Silence(first, false);
+        rig.Run(0.1);
+        Assert.Equal([DisconnectCause.TimedOut], firstCauses);
+        Assert.Null(first.Room);
 
         third.JoinRoom("duo", "tulip-42");
         rig.Run(0.2);
         Assert.Equal(3, third.Room!.LocalActor);
         Assert.Equal([2, 3], second.Room.Players.Keys);
+        Assert.DoesNotContain(rig.Heard, packet => HoldsText(packet, "tulip"));
+        Assert.DoesNotContain(rig.Log, line => line.Contains("tulip", StringComparison.Ordinal));
     }
+
+    private static bool HoldsText(byte[] packet, string text) =>
+        packet.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(text)) >= 0;
 
     [Fact]
     public void The_lobby_list_follows_rooms_that_change_hide_close_and_end()
@@ -88,9 +101,13 @@ public class RoomTests
         host.CreateRoom("r1", new RoomOptions { Lobby = "battle", MaxPlayers = 4 });
         rig.Run(0.2);
         Assert.Equal(1, watcher.RoomList.Single().Players);
+        var refusals = new List<RoomError>();
+        watcher.JoinFailed += refusals.Add;
         host.ChangeRoom(open: false);
         rig.Run(0.2);
         Assert.False(watcher.RoomList.Single().Open);
+        watcher.JoinRoom("r1");
+        rig.Run(0.2);
         host.ChangeRoom(hidden: true);
         rig.Run(0.2);
         Assert.Empty(watcher.RoomList);
@@ -101,8 +118,14 @@ public class RoomTests
         host.LeaveRoom();
         rig.Run(0.2);
         Assert.Empty(watcher.RoomList);
+        watcher.JoinRoom("r1");
+        rig.Run(0.2);
+        Assert.Equal([RoomError.Closed, RoomError.Gone], refusals);
+        Assert.Equal(ClientState.InLobby, watcher.State);
         Assert.Equal(1, connected);
         Assert.Equal(ClientState.Connected, host.State);
+        // The counts go out once a second, when they changed.
+        rig.Run(1);
         Assert.Equal(new ServerStats(2, 0, 2), watcher.Stats);
     }
 
@@ -126,7 +149,8 @@ public class RoomTests
 
         var seeker = rig.Client("Seeker");
         var failures = new List<RoomError>();
-        seeker.JoinFailed += failures.Add;
+        seeker.JoinRandomFailed += failures.Add;
+        seeker.JoinFailed += error => failures.Add(RoomError.None);
         seeker.JoinRandomRoom(new Dictionary<string, object?> { ["bb"] = 2 }, 4);
         rig.Run(0.2);
         seeker.JoinRandomRoom(new Dictionary<string, object?> { ["bb"] = 1 }, 4);

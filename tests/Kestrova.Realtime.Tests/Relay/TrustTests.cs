@@ -124,6 +124,35 @@ public class TrustTests
     }
 
     [Fact]
+    public void Views_that_keep_more_than_the_waiting_bound_end_their_owner_and_go_with_it()
+    {
+        var rig = new MemoryRig(settings: new RelaySettings { WaitingBytes = 100_000 });
+        var (hoarder, other) = (rig.Client("Hoarder"), rig.Client("Other"));
+        hoarder.CreateRoom("views", new RoomOptions());
+        rig.Run(0.2);
+        other.JoinRoom("views");
+        rig.Run(0.2);
+        var causes = new List<DisconnectCause>();
+        hoarder.Disconnected += causes.Add;
+
+        var kept = hoarder.CreateView(null, new byte[30_000])!;
+        var passing = hoarder.CreateView(null, new byte[30_000])!;
+        hoarder.DestroyView(passing);
+        rig.Run(0.2);
+        kept.Publish(new byte[60_000], reliable: true);
+        rig.Run(0.2);
+        Assert.Single(other.Room!.Views);
+        Assert.Empty(causes);
+
+        hoarder.CreateView(null, new byte[45_000]);
+        rig.Run(0.2);
+
+        Assert.Equal([DisconnectCause.OverLimit], causes);
+        Assert.Empty(other.Room.Views);
+        Assert.True(other.Room.IsLocalMaster);
+    }
+
+    [Fact]
     public void A_wrong_version_and_a_message_over_the_limit_end_only_their_own_connection()
     {
         var rig = new MemoryRig(settings: new RelaySettings { MessageBytes = 10_000 });
@@ -152,6 +181,8 @@ public class TrustTests
     {
         public ILinkPeer? Peer { get; private set; }
 
+        public bool Greeted { get; set; }
+
         public bool Closed { get; private set; }
 
         public void OnConnected(ILinkPeer peer) => Peer = peer;
@@ -162,40 +193,84 @@ public class TrustTests
             Closed = true;
     }
 
-    private static byte[] Packet(Op op, Action<PacketWriterBox> fill)
+    /// <summary>Writes a packet's fields as the protocol does, for packets no client would send.</summary>
+    private sealed class PacketBuilder(Op op)
     {
-        var box = new PacketWriterBox(op);
-        fill(box);
-        return box.Bytes();
-    }
+        private readonly ArrayBufferWriter<byte> buffer = Start(op);
 
-    /// <summary>Carries field writes into a packet, since the writer itself lives on the stack.</summary>
-    private sealed class PacketWriterBox(Op op)
-    {
-        private readonly List<Action<ArrayBufferWriter<byte>>> steps = [];
-
-        public PacketWriterBox Text(string? text)
-        {
-            steps.Add(buffer => MessagePack.MessagePackSerializer.Serialize(buffer, text));
-            return this;
-        }
-
-        public PacketWriterBox Int(int value)
-        {
-            steps.Add(buffer => MessagePack.MessagePackSerializer.Serialize(buffer, value));
-            return this;
-        }
-
-        public byte[] Bytes()
+        private static ArrayBufferWriter<byte> Start(Op op)
         {
             var buffer = new ArrayBufferWriter<byte>();
             buffer.Write([(byte)op]);
-            foreach (var step in steps)
-            {
-                step(buffer);
-            }
-            return buffer.WrittenSpan.ToArray();
+            return buffer;
         }
+
+        public PacketBuilder Field<T>(T value)
+        {
+            MessagePack.MessagePackSerializer.Serialize(buffer, value);
+            return this;
+        }
+
+        public byte[] Bytes() => buffer.WrittenSpan.ToArray();
+    }
+
+    [Fact]
+    public void A_player_that_speaks_the_protocol_by_hand_cannot_act_for_the_master_or_an_owner()
+    {
+        var rig = new MemoryRig();
+        var (owner, watcher) = (rig.Client("Owner"), rig.Client("Watcher"));
+        owner.CreateRoom("room", new RoomOptions { MaxPlayers = 4 });
+        rig.Run(0.2);
+        var view = owner.CreateView(null, "mine")!;
+        watcher.JoinRoom("room");
+        rig.Run(0.2);
+        var heard = new List<RoomEvent>();
+        watcher.EventReceived += heard.Add;
+
+        var vandal = new Vandal();
+        var end = rig.Network.Connect("relay");
+        while (vandal.Peer is null)
+        {
+            end.Poll(vandal);
+            rig.Run(0.02);
+        }
+        var viewId = BitConverter.GetBytes(view.Id);
+        byte[][] packets =
+        [
+            new PacketBuilder(Op.Hello).Field(RealtimeProtocol.Version).Field("Vandal").Bytes(),
+            new PacketBuilder(Op.JoinRoom).Field("room").Field<string?>(null).Bytes(),
+            [(byte)Op.ViewState, .. viewId, 0xa6, .. "stolen"u8],
+            new PacketBuilder(Op.DestroyView).Field(view.Id).Bytes(),
+            new PacketBuilder(Op.CreateView)
+                .Field(view.Id + 1)
+                .Field<string?>(null)
+                .Field(new byte[] { 0xc0 })
+                .Bytes(),
+            new PacketBuilder(Op.Kick).Field(1).Bytes(),
+            new PacketBuilder(Op.ChangeRoom)
+                .Field(-1)
+                .Field(0)
+                .Field(-1)
+                .Field(new Dictionary<string, byte[]> { ["owner"] = [0xa1, 0x76] })
+                .Bytes(),
+            [(byte)Op.Event, 5, (byte)Receivers.Others, 0, 0, 0xc0],
+        ];
+        foreach (var packet in packets)
+        {
+            vandal.Peer.Send(packet, Delivery.Reliable);
+        }
+        rig.Run(0.3);
+        end.Poll(vandal);
+
+        Assert.False(vandal.Closed);
+        Assert.Equal([1, 2, 3], watcher.Room!.Players.Keys);
+        Assert.Equal(1, watcher.Room.Master);
+        Assert.True(watcher.Room.Open);
+        Assert.Empty(watcher.Room.Properties);
+        Assert.Equal([view.Id], watcher.Room.Views.Keys);
+        Assert.Equal("mine", watcher.Room.Views[view.Id].State);
+        var said = Assert.Single(heard);
+        Assert.Equal((5, 3), (said.Code, said.Sender));
     }
 
     [Fact]
@@ -210,22 +285,38 @@ public class TrustTests
         var heard = new List<int>();
         listener.EventReceived += e => heard.Add((int)e.Payload!);
 
-        var hello = Packet(Op.Hello, p => p.Text(RealtimeProtocol.Version).Text("vandal"));
-        var event3 = new byte[] { (byte)Op.Event, 3, 0, 0, 0, 0xd2, 0, 0, 0, 1 };
-        var view = new byte[] { (byte)Op.ViewState, 1, 0, 0, 0, 0xc0 };
+        var hello = new PacketBuilder(Op.Hello).Field(RealtimeProtocol.Version).Field("vandal");
+        var none = new Dictionary<string, byte[]>();
+        // Whole packets of every kind, so that mutations reach deep into each: the vandal gets rooms,
+        // views and events of its own to break.
         byte[][] shapes =
         [
-            Packet(Op.JoinLobby, p => p.Text("")),
-            Packet(Op.CreateRoom, p => p.Text("vandalroom").Text("").Int(4)),
-            Packet(Op.JoinRoom, p => p.Text("calm").Text(null)),
-            Packet(Op.JoinRandom, p => p.Text("").Int(0)),
-            Packet(Op.ChangeRoom, p => p.Int(-1).Int(-1).Int(-1)),
-            Packet(Op.Kick, p => p.Int(1)),
-            Packet(Op.CreateView, p => p.Int(5).Text("x")),
-            Packet(Op.DestroyView, p => p.Int(5)),
-            Packet(Op.Ping, p => p.Int(3)),
-            event3,
-            view,
+            new PacketBuilder(Op.JoinLobby).Field("").Bytes(),
+            new PacketBuilder(Op.CreateRoom)
+                .Field("vandalroom")
+                .Field("")
+                .Field(4)
+                .Field(true)
+                .Field(false)
+                .Field<string?>(null)
+                .Field(new Dictionary<string, byte[]> { ["k"] = [0xc3] })
+                .Field(new[] { "k" })
+                .Bytes(),
+            new PacketBuilder(Op.JoinRoom).Field("calm").Field("wrong").Bytes(),
+            new PacketBuilder(Op.JoinRandom).Field("").Field(0).Field(none).Bytes(),
+            new PacketBuilder(Op.ChangeRoom).Field(-1).Field(1).Field(-1).Field(none).Bytes(),
+            new PacketBuilder(Op.Kick).Field(2).Bytes(),
+            new PacketBuilder(Op.CreateView)
+                .Field(100_001)
+                .Field("x")
+                .Field(new byte[] { 0xc0 })
+                .Bytes(),
+            new PacketBuilder(Op.DestroyView).Field(100_001).Bytes(),
+            new PacketBuilder(Op.LeaveRoom).Bytes(),
+            new PacketBuilder(Op.Ping).Field(3.0).Bytes(),
+            [(byte)Op.Event, 3, (byte)Receivers.All, 0, 0, 0xd2, 0, 0, 0, 1],
+            [(byte)Op.Event, 3, (byte)Receivers.Listed, 1, 0, 1, 0, 0, 0, 0xc0],
+            [(byte)Op.ViewState, 0xa1, 0x86, 1, 0, 0xc0],
         ];
         var random = new Random(11);
         var vandal = new Vandal();
@@ -242,16 +333,21 @@ public class TrustTests
             }
             else if (vandal.Peer is { } peer)
             {
-                peer.Send(hello, Delivery.Reliable);
-                for (var i = 0; i < 20; i++, sent++)
+                if (!vandal.Greeted)
+                {
+                    peer.Send(hello.Bytes(), Delivery.Reliable);
+                    vandal.Greeted = true;
+                }
+                for (var i = 0; i < 5; i++, sent++)
                 {
                     var shape = shapes[random.Next(shapes.Length)];
-                    byte[] packet = random.Next(3) switch
+                    byte[] packet = random.Next(4) switch
                     {
                         0 => RandomBytes(random, random.Next(0, 40)),
                         1 => shape[..random.Next(shape.Length + 1)],
+                        2 => shape,
                         _ => shape
-                            .Select(b => random.Next(4) == 0 ? (byte)random.Next(256) : b)
+                            .Select(b => random.Next(6) == 0 ? (byte)random.Next(256) : b)
                             .ToArray(),
                     };
                     peer.Send(
@@ -266,8 +362,14 @@ public class TrustTests
         rig.Run(0.5);
 
         Assert.Equal(Enumerable.Range(0, said), heard);
-        Assert.InRange(reconnects, 50, 10_000);
         Assert.Equal(2, listener.Room!.Players.Count);
+        // The relay really read the vandal's packets: it threw it out for them, hundreds of times.
+        Assert.InRange(reconnects, 300, 10_000);
+        Assert.InRange(
+            rig.Log.Count(line => line.Contains("sent bad data", StringComparison.Ordinal)),
+            reconnects - 1,
+            reconnects + 1
+        );
         Assert.DoesNotContain(
             rig.Log,
             line => line.Contains("failed on a packet", StringComparison.Ordinal)

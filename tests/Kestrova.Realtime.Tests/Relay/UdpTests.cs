@@ -1,9 +1,8 @@
 using System.Diagnostics;
-using System.Numerics;
 using Kestrova.Realtime.Client;
 using Kestrova.Realtime.Links;
 using Kestrova.Realtime.Relay;
-using Kestrova.Realtime.Values;
+using Kestrova.Realtime.Tests.Values;
 
 namespace Kestrova.Realtime.Tests.Relay;
 
@@ -39,17 +38,37 @@ public class UdpTests
     }
 
     [Fact]
-    public void A_paused_client_gets_every_value_five_megabytes_and_a_thousand_events_equal_and_in_order()
+    public void A_client_paused_three_times_its_silence_limit_gets_every_value_five_megabytes_and_a_thousand_events_equal_and_in_order()
     {
-        var links = new UdpLinks();
+        // The link's silence limit is a tenth of the game's, and so is the pause: 3 s against 1 s stands
+        // for 30 s against 10 s, and shows the same thing in a tenth of the time.
+        var links = new UdpLinks { SilenceMilliseconds = 1000 };
         var end = (UdpLinks.UdpEnd)links.Listen("127.0.0.1:0");
-        using var relay = new RoomRelay(end, Seconds);
+        var log = new List<string>();
+        using var relay = new RoomRelay(end, Seconds, log: line => log.Add($"relay: {line}"));
         var settings = new ClientSettings
         {
             Regions = [new Region("local", $"127.0.0.1:{end.Port}")],
         };
-        using var sender = new RealtimeClient(links, Seconds, settings) { Nickname = "Sender" };
-        using var receiver = new RealtimeClient(links, Seconds, settings) { Nickname = "Receiver" };
+        using var sender = new RealtimeClient(
+            links,
+            Seconds,
+            settings,
+            customs: PayloadCodecTests.Markers()
+        )
+        {
+            Nickname = "Sender",
+        };
+        using var receiver = new RealtimeClient(
+            links,
+            Seconds,
+            settings,
+            line => log.Add($"receiver: {line}"),
+            PayloadCodecTests.Markers()
+        )
+        {
+            Nickname = "Receiver",
+        };
         RealtimeClient[] both = [sender, receiver];
         sender.Connect();
         receiver.Connect();
@@ -59,43 +78,67 @@ public class UdpTests
         receiver.JoinRoom("udp");
         Assert.True(RunUntil(relay, both, () => sender.Room!.Players.Count == 2));
 
-        var values = PayloadCodecSamples();
+        var values = PayloadCodecTests.EveryKind.Select(row => row.Data).ToList();
         var big = new byte[5 * 1024 * 1024];
         new Random(5).NextBytes(big);
         var heard = new List<RoomEvent>();
         receiver.EventReceived += heard.Add;
         receiver.Paused = true;
-        sender.Send(1, values, Receivers.Others, reliable: true);
+        foreach (var value in values)
+        {
+            sender.Send(1, value, Receivers.Others, reliable: true);
+        }
         sender.Send(2, big, Receivers.Others, reliable: true);
         for (var i = 0; i < 1000; i++)
         {
             sender.Send(3, new object?[] { i, $"event {i}" }, Receivers.Others, reliable: true);
         }
 
-        // The pause lasts thirty seconds of frames at sixty a second.
-        for (var frame = 0; frame < 1800; frame++)
+        // Frames go on through the pause, one of them two seconds long: twice the silence limit. The
+        // pause lasts until everything has arrived, on a busy machine too.
+        var expected = values.Count + 1001;
+        var pauseEnds = Seconds() + 3;
+        var longFrameAt = Seconds() + 1;
+        while (Seconds() < pauseEnds || receiver.Waiting < expected && Seconds() < pauseEnds + 20)
         {
             relay.Service();
             sender.Service();
+            if (Seconds() >= longFrameAt && longFrameAt > 0)
+            {
+                longFrameAt = 0;
+                var frameEnds = Seconds() + 2;
+                while (Seconds() < frameEnds)
+                {
+                    relay.Service();
+                    sender.Service();
+                    Thread.Sleep(1);
+                }
+            }
             receiver.Service();
             receiver.Dispatch();
-            if (frame % 4 == 0)
-            {
-                Thread.Sleep(1);
-            }
+            Thread.Sleep(1);
         }
         Assert.Empty(heard);
         Assert.True(receiver.IsConnected);
+        Assert.Equal(2, relay.Players);
 
+        // Everything was held by the client itself: one dispatch tells it all.
         receiver.Paused = false;
-        Assert.True(RunUntil(relay, both, () => heard.Count >= 1002));
-        Assert.Equivalent(values, heard[0].Payload, strict: true);
-        Assert.Equal(big, (byte[])heard[1].Payload!);
+        receiver.Dispatch();
+        Assert.Equal(expected, heard.Count);
+        for (var i = 0; i < values.Count; i++)
+        {
+            Assert.Equal((byte)1, heard[i].Code);
+            Assert.Equal(values[i]?.GetType(), heard[i].Payload?.GetType());
+            Assert.Equivalent(values[i], heard[i].Payload, strict: true);
+        }
+        Assert.Equal(big, (byte[])heard[values.Count].Payload!);
         Assert.Equal(
-            Enumerable.Range(0, 1000),
-            heard.Skip(2).Select(e => (int)((object?[])e.Payload!)[0]!)
+            Enumerable.Range(0, 1000).Select(i => $"event {i}"),
+            heard.Skip(values.Count + 1).Select(e => (string)((object?[])e.Payload!)[1]!)
         );
         Assert.All(heard, e => Assert.Equal(1, e.Sender));
+        Assert.DoesNotContain(log, line => line.Contains("disconnect", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -135,26 +178,4 @@ public class UdpTests
         }
         return true;
     }
-
-    private static object?[] PayloadCodecSamples() =>
-        [
-            true,
-            (byte)7,
-            -3,
-            9_000_000_000L,
-            1.5f,
-            2.5,
-            "text",
-            new byte[] { 1, 2 },
-            new Vector3(1, 2, 3),
-            Quaternion.Identity,
-            new Rgba(1, 0, 0),
-            new[] { 1, 2 },
-            new[] { "a", "b" },
-            new[] { Vector3.One },
-            new[] { Quaternion.Identity },
-            new[] { new[] { 1 }, new[] { 2, 3 } },
-            new Dictionary<object, object?> { ["k"] = 1 },
-            null,
-        ];
 }

@@ -7,7 +7,12 @@ public class PayloadCodecTests
 {
     public sealed record Marker(int Id, string Label);
 
-    private static PayloadCodec WithMarker()
+    public sealed record Fragile(byte Fourth);
+
+    private static PayloadCodec WithMarker() => new(Markers());
+
+    /// <summary>The custom types that <see cref="EveryKind"/> needs.</summary>
+    internal static CustomTypes Markers()
     {
         var customs = new CustomTypes();
         customs.Register<Marker>(
@@ -22,7 +27,7 @@ public class PayloadCodecTests
                 System.Text.Encoding.UTF8.GetString(bytes[4..])
             )
         );
-        return new PayloadCodec(customs);
+        return customs;
     }
 
     /// <summary>One value of every kind a message may carry, each a case of its own.</summary>
@@ -88,11 +93,28 @@ public class PayloadCodecTests
     }
 
     [Fact]
-    public void A_custom_type_the_receiver_does_not_know_is_refused_and_so_is_an_unregistered_one()
+    public void A_list_of_values_arrives_as_an_array_of_them()
+    {
+        var codec = WithMarker();
+        var batch = new List<object?> { new object?[] { new byte[] { 1, 2 }, 7 }, "x" };
+
+        var back = codec.Decode(codec.Encode(batch));
+
+        Assert.Equivalent(batch.ToArray(), back, strict: true);
+        Assert.IsType<object?[]>(back);
+    }
+
+    [Fact]
+    public void A_custom_type_the_receiver_does_not_know_or_cannot_read_is_refused_and_so_is_an_unregistered_one()
     {
         var bytes = WithMarker().Encode(new Marker(1, "x"));
+        // A reader that trusts its bytes, as a record's reader may: a peer's short record breaks it.
+        var fragile = new CustomTypes();
+        fragile.Register<Fragile>(4, _ => [1], data => new Fragile(data[3]));
+        var shortRecord = new PayloadCodec(fragile).Encode(new object?[] { new Fragile(0) });
 
         Assert.Throws<PayloadException>(() => new PayloadCodec().Decode(bytes));
+        Assert.Throws<PayloadException>(() => new PayloadCodec(fragile).Decode(shortRecord));
         Assert.Throws<PayloadException>(() => new PayloadCodec().Encode(new Marker(1, "x")));
         Assert.Throws<PayloadException>(() => new PayloadCodec().Encode(DateTime.Now));
     }

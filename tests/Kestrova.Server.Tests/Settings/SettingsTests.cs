@@ -50,4 +50,21 @@ public sealed class SettingsTests
         Assert.Equal(HttpStatusCode.OK, await server.Status("/privacy/privacy_policy.html"));
         Assert.Equal(HttpStatusCode.OK, await server.Status("/"));
     }
+
+    [Fact]
+    public async Task The_battle_figures_can_be_raised_by_an_option()
+    {
+        await using var server = new TestServer
+        {
+            Args = ["--BuildBattle:Players=3", "--BuildBattle:BuildTime=0"],
+        };
+        await server.Start();
+
+        var battle = await server.Json("/buildbattle/settings5.json");
+        Assert.Equal(3, battle.GetProperty("players").GetInt32());
+        // A figure that would end a phase before it begins is held at one second.
+        Assert.Equal(1, battle.GetProperty("buildtime").GetInt32());
+        Assert.Equal(20, battle.GetProperty("reviewtime").GetInt32());
+        Assert.Equal("1.0", battle.GetProperty("actualVersion").GetString());
+    }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Maps.Downloads;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Shell;
@@ -242,6 +243,14 @@ public static partial class SaveManager
                     // The built-in scene stands in for the downloadable one, its ground where that one's stands.
                     map = MapsManager.Maps.SpaceWorld;
                 }
+                else if (id == MapUtils.PaidMapId && DownloadManager.Instance.Exists())
+                {
+                    // Fetched first; a failure or a cancel says so, which also takes the loading panel down.
+                    DownloadManager.Instance.DownloadRainyMapAndUnzip(() =>
+                        OpenMap(map, id, title, host.Exists() ? host : EventBus.Instance!, load)
+                    );
+                    return true;
+                }
                 else
                 {
                     ShowWarning(
@@ -256,12 +265,23 @@ public static partial class SaveManager
                 }
             }
         }
+        OpenMap(map, id, title, host, load);
+        return true;
+    }
+
+    private static void OpenMap(
+        MapsManager.Maps map,
+        string id,
+        string title,
+        Component host,
+        bool load
+    )
+    {
         CustomMapId = id;
         CustomMapName = title;
         Load = load;
         App.Current.Time.Scale = 1;
         MapsManager.LoadMap(map, host);
-        return true;
     }
 
     /// <summary>Tells the player something went wrong; an open loading panel closes with it.</summary>

@@ -11,9 +11,15 @@ public sealed record SaveWithCallbackArgs : BaseEventArgs
     public Action? Callback { get; init; }
 }
 
-/// <summary>Saves the open world on request, while the game scene is active, then runs the caller's callback.</summary>
+/// <summary>
+/// Saves the open world on request, while the game scene is active, then runs the caller's callback. The save goes
+/// through the pause menu's own flow: a busy construction asks first, and the menu's toast tells the save.
+/// </summary>
 public sealed class SaveDialogsPresenter : Component
 {
+    /// <summary>The pause menu whose save flow is used; without one the world is saved directly.</summary>
+    public Shell.Pause.MenuElements? Menu { get; set; }
+
     /// <summary>Adds the presenter to the game scene being built.</summary>
     public static SaveDialogsPresenter Build() =>
         new SceneObject(nameof(SaveDialogsPresenter)).AddComponent<SaveDialogsPresenter>();
@@ -32,6 +38,15 @@ public sealed class SaveDialogsPresenter : Component
     protected override void OnWake() =>
         this.Listen<SaveWithCallbackArgs>(EventID.SaveWithCallback, OnSaveWithCallback);
 
-    private void OnSaveWithCallback(SaveWithCallbackArgs args) =>
-        SaveManager.StartSave(args.Callback);
+    private void OnSaveWithCallback(SaveWithCallbackArgs args)
+    {
+        if (Menu is not { } menu)
+        {
+            SaveManager.StartSave(args.Callback);
+            return;
+        }
+        // The menu may never have been opened: its screen, which holds the toast, is made on first use.
+        _ = menu.Screen;
+        menu.SaveAndCallback(args.Callback);
+    }
 }

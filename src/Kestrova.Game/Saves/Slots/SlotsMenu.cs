@@ -16,6 +16,7 @@ public sealed class SlotsMenu : Popup
 {
     public const string ScreenName = "Slots";
     public const string EmptyName = "Empty";
+    public const string DownloadName = ScreenName + ".Download";
 
     /// <summary>The placement of the advertisement shown while a slot opens.</summary>
     public const string AdPlacement = "loadingworld_slot";
@@ -24,6 +25,7 @@ public sealed class SlotsMenu : Popup
     private Column content = null!;
     private Label emptyRow = null!;
     private Label saveLocation = null!;
+    private Button downloadButton = null!;
     private Dialog dialog = null!;
     private string? _slotToDelete;
     private int _slotToDeleteVersion;
@@ -53,6 +55,7 @@ public sealed class SlotsMenu : Popup
     {
         base.OnEnable();
         saveLocation.Text = UiText.Literal(App.DataFolder);
+        downloadButton.Visible = CatalogMenu is not null;
         StartRoutine(Refresh());
     }
 
@@ -183,7 +186,28 @@ public sealed class SlotsMenu : Popup
                 Name = ScreenName + ".List",
                 Height = 420,
             },
-            (saveLocation = new Label(UiText.Literal("")) { Name = ScreenName + ".Location" }),
+            new Row
+            {
+                Spacing = Theme.Spacing,
+                Children =
+                {
+                    (
+                        saveLocation = new Label(UiText.Literal(""))
+                        {
+                            Name = ScreenName + ".Location",
+                            Grow = 1,
+                            Anchor = Anchor.Left,
+                        }
+                    ),
+                    (
+                        downloadButton = new Button("Slots.Download", OnDownload)
+                        {
+                            Name = DownloadName,
+                            Icon = Glyphs.Download,
+                        }
+                    ),
+                },
+            },
         };
         dialog.Name = ScreenName;
         dialog.Width = 760;

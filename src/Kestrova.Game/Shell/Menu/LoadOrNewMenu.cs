@@ -1,13 +1,14 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Selection;
 using Kestrova.Game.Saves;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Shell.Menu;
 
 /// <summary>The load-or-new menu: a new world through world selection, or a saved one from the slots.</summary>
-/// <remarks>Its buttons for the tutorial, the workshop, mods and custom maps join when those screens exist.</remarks>
+/// <remarks>Its tutorial button joins when that screen exists.</remarks>
 public sealed class LoadOrNewMenu : MenuPopup
 {
     public SelectWorldMenu? SelectWorldCanvas { get; set; }
@@ -16,6 +17,17 @@ public sealed class LoadOrNewMenu : MenuPopup
 
     /// <summary>The saved worlds.</summary>
     public SlotsMenu? SlotsCanvas { get; set; }
+
+    /// <summary>The maps catalogue; its button shows only with one.</summary>
+    public MenuPopup? CustomMapsPanel { get; set; }
+
+    public const string CustomMapsName = "LoadOrNew.CustomMaps";
+
+    /// <summary>The mods catalogue.</summary>
+    public MenuPopup? ModsPanel { get; set; }
+
+    /// <summary>The feed of shared worlds; its button stays hidden without one.</summary>
+    public Popup? WorkshopPanel { get; set; }
 
     protected override string Title => "LoadOrNew.Title";
 
@@ -32,6 +44,27 @@ public sealed class LoadOrNewMenu : MenuPopup
         Analytics.LogEvent("LoadGame clicked");
         Hide();
         SlotsCanvas?.Show();
+    }
+
+    public void OnCustomMapsClicked()
+    {
+        Analytics.LogEvent("custom maps clicked");
+        Hide();
+        CustomMapsPanel?.Show();
+    }
+
+    public void OnModsClicked()
+    {
+        Analytics.LogEvent("mods clicked");
+        Hide();
+        ModsPanel?.Show();
+    }
+
+    public void OpenWorkshop()
+    {
+        Analytics.LogEvent("Workshop clicked");
+        Hide();
+        WorkshopPanel?.Show();
     }
 
     public override void Back()
@@ -58,6 +91,34 @@ public sealed class LoadOrNewMenu : MenuPopup
                 Name = MenuNames.LoadGame,
                 Icon = Glyphs.FolderOpen,
                 Width = 420,
+            }
+        );
+        if (CustomMapsPanel is not null)
+        {
+            dialog.Add(
+                new Button("LoadOrNew.CustomMaps", OnCustomMapsClicked)
+                {
+                    Name = CustomMapsName,
+                    Icon = Glyphs.Earth,
+                    Width = 420,
+                }
+            );
+        }
+        dialog.Add(
+            new Button("LoadOrNew.Mods", OnModsClicked)
+            {
+                Name = MenuNames.Mods,
+                Icon = Glyphs.Puzzle,
+                Width = 420,
+            }
+        );
+        dialog.Add(
+            new Button("LoadOrNew.Workshop", OpenWorkshop)
+            {
+                Name = MenuNames.Workshop,
+                Icon = Glyphs.ShareVariant,
+                Width = 420,
+                Visible = WorkshopPanel is not null,
             }
         );
     }

@@ -18,6 +18,8 @@ public static class MenuNames
     public const string SplashProgress = "Splash.Progress";
     public const string NewGame = "LoadOrNew.NewGame";
     public const string LoadGame = "LoadOrNew.LoadGame";
+    public const string Mods = "LoadOrNew.Mods";
+    public const string Workshop = "LoadOrNew.Workshop";
     public const string Tutorial = "LoadOrNew.Tutorial";
     public const string CreateName = "CreateMenu.Name";
     public const string CreateEmpty = "CreateMenu.Empty";

@@ -1,10 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Kestrova.Game.Core;
+using Kestrova.Game.Maps;
+using Kestrova.Game.Maps.Downloads;
 using Kestrova.Game.Maps.Selection;
+using Kestrova.Game.Mods.Catalogue;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Behaviours;
+using Kestrova.Game.Shell.Feed;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 
@@ -29,6 +34,9 @@ public static class MenuScene
     private static void Build(SceneManager scenes)
     {
         var overlays = GameOverlays.Build();
+        Services.RemoteSettings.Build();
+        // The catalogues' pictures come through the web image cache.
+        MyWebImageManager.Build();
         var loading = overlays.Find(nameof(LoadingPanel))!.GetComponent<LoadingPanel>()!;
 
         var view = new SceneObject("MenuCamera")
@@ -52,6 +60,21 @@ public static class MenuScene
         var slots = SlotsMenu.Build(menuObject);
         slots.LoadOrNewCanvas = loadOrNew;
         loadOrNew.SlotsCanvas = slots;
+        var maps = Hidden<MapsBrowser>(menuObject);
+        maps.LoadOrNewPanel = loadOrNew;
+        maps.CreateCanvas = create;
+        loadOrNew.CustomMapsPanel = maps;
+        select.CustomMapsPanel = maps;
+        create.CustomMapsCanvas = maps;
+        var mods = Hidden<ModsBrowser>(menuObject);
+        mods.LoadOrNewPanel = loadOrNew;
+        loadOrNew.ModsPanel = mods;
+        var workshop = WorldFeed.Build(menuObject, WorldFeed.WorkshopPanel, askToSave: false);
+        workshop.BackTo = loadOrNew;
+        loadOrNew.WorkshopPanel = workshop;
+        var catalog = WorldFeed.Build(menuObject, WorldFeed.CatalogMenu, askToSave: false);
+        catalog.BackTo = slots;
+        slots.CatalogMenu = catalog;
         select.LoadOrNew = loadOrNew;
         select.CreateCanvas = create;
         create.WorldSelectionCanvas = select;
@@ -66,6 +89,7 @@ public static class MenuScene
         var splash = new SceneObject(nameof(SplashPanel), menuObject).AddComponent<SplashPanel>();
         splash.MainMenu = menu;
         menu.Splash = splash;
+        DownloadManager.Build(menuObject);
         menuObject.SetActive(true);
         // The view of the world comes in just after the menu's first frame, which need not wait for it.
         menu.StartRoutine(LoadBackdrop(scenes));

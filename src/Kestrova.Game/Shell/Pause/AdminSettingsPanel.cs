@@ -196,6 +196,12 @@ public sealed class AdminSettingsPanel
         debugCommands.Visible = true;
     }
 
-    /// <summary>Makes the rating prompt due: three hours of play.</summary>
-    public static void SetConditionsForRatePopup() => RatingManager.TimeSpentInGame = 10800;
+    /// <summary>Makes the rating prompt due: three hours of play, no prompt yet and no answer given.</summary>
+    public static void SetConditionsForRatePopup()
+    {
+        RatingManager.LastRatePopupTime = 0;
+        RatingManager.TimeSpentInGame = 10800;
+        RatingManager.Rated = false;
+        RatingManager.DontShowAgain = false;
+    }
 }

@@ -5,6 +5,7 @@ using Kestrova.Game.Mods.Scripting;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -325,9 +326,21 @@ public sealed partial class MenuElements
                         },
                     },
                 },
+                AdWarning(),
                 betterTexturesSection,
             },
         };
+    }
+
+    // Saving may be followed by an interstitial: the note says so while one could play.
+    private Control AdWarning()
+    {
+        var holder = new SceneObject(nameof(Economy.Ads.ShowAdWarning), SceneObject);
+        holder.SetActive(false);
+        var warning = holder.AddComponent<Economy.Ads.ShowAdWarning>();
+        holder.AddComponent<Economy.Ads.HideIfAdsDisabled>().Target = warning.AdWarning;
+        holder.SetActive(true);
+        return warning.AdWarning;
     }
 
     private Control Physics()

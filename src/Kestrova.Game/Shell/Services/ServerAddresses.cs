@@ -3,7 +3,7 @@ using Kestrova.Platform.Storage;
 
 namespace Kestrova.Game.Shell.Services;
 
-/// <summary>The addresses of the content server, of world uploads and of the connectivity probe; the last two are settings.</summary>
+/// <summary>The addresses of the content server, of world uploads, of the A/B test request and of the connectivity probe; the last three are settings.</summary>
 public static class ServerAddresses
 {
     /// <summary>The content server as an address without a closing slash, such as "http://127.0.0.1:8890".</summary>
@@ -22,6 +22,19 @@ public static class ServerAddresses
 
     /// <summary>Whether no upload server of its own is set.</summary>
     public static bool UploadsGoToContentServer => Setting(SettingsFile.UploadServer).Length == 0;
+
+    /// <summary>Where the start-up A/B test request goes; the content server unless the settings name another.</summary>
+    public static string AbTestServer
+    {
+        get
+        {
+            var server = Setting(SettingsFile.AbTestServer);
+            return server.Length > 0 ? WithScheme(server) : ContentServer;
+        }
+    }
+
+    /// <summary>Whether the A/B test request goes to the game's own server.</summary>
+    public static bool AbTestGoesToContentServer => Setting(SettingsFile.AbTestServer).Length == 0;
 
     /// <summary>The page that the connectivity check asks for: the content server's front page unless the settings name another.</summary>
     public static string ProbeAddress

@@ -51,7 +51,9 @@ public sealed class MyWebImage : Component
         var manager = MyWebImageManager.Instance;
         if (!manager.Exists())
             return;
-        manager.RemoveWebImageById(Id);
+        // A reused image may still carry an id that another image has taken since: that one keeps it.
+        if (IsOwnId(manager))
+            manager.RemoveWebImageById(Id);
         if (texture is not null && !ReferenceEquals(texture, manager.DefaultTexture))
         {
             Texture2DPool.Instance?.ReturnTexture(texture);
@@ -62,8 +64,22 @@ public sealed class MyWebImage : Component
     public void Cancel()
     {
         var manager = MyWebImageManager.Instance;
-        if (manager.Exists())
+        if (manager.Exists() && IsOwnId(manager))
             manager.TaskManager.CancelTask(Id);
+        HideLoadingAnimation();
+    }
+
+    private bool IsOwnId(MyWebImageManager manager) =>
+        manager.GetMyWebImageById(Id) is not { } holder || ReferenceEquals(holder, this);
+
+    /// <summary>Shows the default picture at once, as for a picture that cannot be had.</summary>
+    public void ShowDefault()
+    {
+        var manager = MyWebImageManager.Instance;
+        if (!manager.Exists())
+            return;
+        manager.ReleaseShown(this);
+        Texture = manager.DefaultTexture;
         HideLoadingAnimation();
     }
 

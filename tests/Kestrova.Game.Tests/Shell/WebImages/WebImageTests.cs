@@ -111,6 +111,27 @@ public class WebImageTests
     }
 
     [Fact]
+    public void A_reused_image_that_still_carries_an_id_another_image_took_leaves_that_one_alone()
+    {
+        using var server = new PictureServer();
+        using var game = Games.InLevelCore();
+        var old = Show(game, server.Serve("/first.png", Picture(2, 2)), "post_0");
+        var taker = new SceneObject("Taker").AddComponent<MyWebImage>();
+        taker.Url = server.Serve("/second.png", Picture(4, 4));
+        taker.Id = "post_0";
+        taker.Apply();
+
+        // The old image is rebound as a list reuses a row: cancel and clean under the id it still carries.
+        old.Cancel();
+        old.Clean();
+        Pump(game, () => !taker.IsLoading);
+
+        Assert.Equal(4, taker.Texture!.Width);
+        Assert.Same(MyWebImageManager.Instance!.DefaultTexture, old.Texture);
+        Assert.Same(taker, MyWebImageManager.Instance.GetMyWebImageById("post_0"));
+    }
+
+    [Fact]
     public void Files_not_read_for_seven_days_are_pruned_when_the_cache_starts()
     {
         using var machine = new Machine();

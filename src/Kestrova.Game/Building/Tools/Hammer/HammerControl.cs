@@ -88,6 +88,7 @@ public sealed class HammerControl : IControl
                 return;
             }
             body.AddForceAtPosition(Force(body.Mass, PointOfView.Forward), hit.Point);
+            body.GetComponent<Economy.Levels.BonusCoin3d>()?.OnHammerHit();
         }
         else if (multiBlock is null)
         {

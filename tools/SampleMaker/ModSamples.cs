@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Kestrova.Game.Core;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Graphics.Pictures;
+
+namespace Kestrova.SampleMaker;
+
+/// <summary>One block kind of a sample mod: its model, the colours it is painted with, and its record's texts.</summary>
+internal sealed record ModBlock(
+    string Uuid,
+    string Name,
+    string Description,
+    Swatches Colours,
+    Action<MeshBuilder> Model,
+    float Smoothness = 0.2f,
+    bool Wheel = false
+)
+{
+    /// <summary>The file names of the block's model, texture and icon, from the last part of its uuid.</summary>
+    public string FileName => Uuid[(Uuid.LastIndexOf('.') + 1)..];
+}
+
+/// <summary>A sample mod package: its record's texts and its block kinds.</summary>
+internal sealed record ModPackage(
+    string Id,
+    string Name,
+    string Version,
+    string Author,
+    string Description,
+    IReadOnlyList<ModBlock> Blocks
+);
+
+/// <summary>
+/// Writes mod packages as the game installs them: "info.json" with its block definitions, an OBJ model, a colour
+/// texture and an icon per block, and a preview picture of all of them. No scripts and no connection points,
+/// so every block loads online too.
+/// </summary>
+internal static class ModSamples
+{
+    public static void Write(string modsFolder)
+    {
+        foreach (var package in SampleMods.All)
+        {
+            Write(
+                Directory.CreateDirectory(Path.Combine(modsFolder, package.Id)).FullName,
+                package
+            );
+        }
+    }
+
+    private static void Write(string folder, ModPackage package)
+    {
+        var pictures = new List<PictureItem>();
+        var offset = 0f;
+        foreach (var block in package.Blocks)
+        {
+            if (StringHash.IsEven(block.Uuid))
+            {
+                throw new InvalidOperationException(
+                    $"The uuid {block.Uuid} has an even hash: the game would lock it."
+                );
+            }
+            var builder = new MeshBuilder();
+            block.Model(builder);
+            var mesh = builder.Build(block.Name);
+            var texture = block.Colours.Texture(block.Name);
+            var name = block.FileName;
+            Files.Text(
+                Path.Combine(folder, name + ".obj"),
+                ObjWriter.Write(mesh, name, block.Colours.Points(mesh))
+            );
+            Files.Png(Path.Combine(folder, name + ".png"), texture);
+            var material = new Material(block.Name)
+            {
+                MainTexture = texture,
+                Smoothness = block.Smoothness,
+            };
+            var textured = block.Colours.Textured(mesh, block.Name);
+            // A wheel is shown standing on its tread.
+            var pose = block.Wheel ? Matrix4x4.CreateRotationZ(-MathF.PI / 2) : Matrix4x4.Identity;
+            Files.Png(
+                Path.Combine(folder, name + "-icon.png"),
+                Pictures.Icon(textured, pose, material)
+            );
+            // Side by side on the preview, each standing on the floor.
+            var bounds = textured.Bounds.Transformed(pose);
+            var width = bounds.Size.X;
+            pictures.Add(
+                new PictureItem(
+                    textured,
+                    pose
+                        * Matrix4x4.CreateTranslation(
+                            offset + width / 2 - bounds.Center.X,
+                            -bounds.Min.Y,
+                            0
+                        ),
+                    [material]
+                )
+            );
+            offset += width + 0.35f;
+        }
+        Files.Png(Path.Combine(folder, "preview.png"), Pictures.Showcase(pictures));
+        Files.Text(Path.Combine(folder, "info.json"), Record(package));
+    }
+
+    /// <summary>The package record, its keys in the order the format declares them.</summary>
+    private static string Record(ModPackage package)
+    {
+        var memory = new MemoryStream();
+        using (var json = new Utf8JsonWriter(memory, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("name", package.Name);
+            json.WriteString("preview", "preview.png");
+            json.WriteString("version", package.Version);
+            json.WriteString("author", package.Author);
+            json.WriteString("description", package.Description);
+            json.WriteStartArray("simpleblocks");
+            foreach (var block in package.Blocks)
+            {
+                json.WriteStartObject();
+                json.WriteString("uuid", block.Uuid);
+                json.WriteString("name", block.Name);
+                json.WriteString("description", block.Description);
+                json.WriteString("icon", block.FileName + "-icon.png");
+                json.WriteString("dif", block.FileName + ".png");
+                json.WriteString("nor", "");
+                json.WriteNumber("normScale", 0);
+                json.WriteString("met", "");
+                json.WriteNumber("smoothness", block.Smoothness);
+                json.WriteString("mesh", block.FileName + ".obj");
+                json.WriteNumber("scale", 1);
+                json.WriteString("collider", block.Wheel ? "wheel" : "box");
+                foreach (var key in new[] { "colliderSize", "colliderOffset" })
+                {
+                    json.WriteStartObject(key);
+                    json.WriteNumber("X", key == "colliderSize" ? 1 : 0);
+                    json.WriteNumber("Y", key == "colliderSize" ? 1 : 0);
+                    json.WriteNumber("Z", key == "colliderSize" ? 1 : 0);
+                    json.WriteEndObject();
+                }
+                json.WriteString("script", "");
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(memory.ToArray()) + "\n";
+    }
+}
