@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kestrova.Game.Core;
+using Kestrova.Game.Mods;
 using Kestrova.Game.Mods.Scripting;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
@@ -15,8 +16,6 @@ internal static class ScriptHostBench
 {
     private const int Hosts = 100;
     private const int Frames = 300;
-
-    private sealed record Package(string FolderName) : IScriptPackage;
 
     public static IEnumerable<Figure> Run()
     {
@@ -47,7 +46,7 @@ internal static class ScriptHostBench
         {
             var host = new SceneObject("Clock " + i).AddComponent<LuaScriptHolder>();
             var ticks = 0;
-            host.LoadScript("clock.lua", new Package("bench"));
+            host.LoadScript("clock.lua", new ModInfoJson { DirName = "bench" });
             var globals = host.Interpreter!.Globals;
             globals["read"] = DynValue.NewCallback((_, _) => DynValue.NewNumber(ticks));
             globals["store"] = DynValue.NewCallback(
