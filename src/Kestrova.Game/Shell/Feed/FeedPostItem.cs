@@ -12,6 +12,7 @@ namespace Kestrova.Game.Shell.Feed;
 public sealed class WorldFeedItemViewsHolder : Tile
 {
     public const string AuthorTextName = "AuthorText";
+    public const string PostTextName = "PostText";
     public const string PageTextName = "PageText";
     public const string PhotoName = "Photo";
     public const string OpenName = WorldFeed.ScreenName + ".Open";
@@ -19,8 +20,8 @@ public sealed class WorldFeedItemViewsHolder : Tile
     public const string PrevName = WorldFeed.ScreenName + ".Prev";
 
     /// <summary>The picture's size in design units, 16 by 9.</summary>
-    public const float PhotoWidth = 304;
-    public const float PhotoHeight = 171;
+    public const float PhotoWidth = 352;
+    public const float PhotoHeight = 198;
 
     internal WorldFeedItemViewsHolder(FeedPostItem card)
     {
@@ -56,6 +57,12 @@ public sealed class WorldFeedItemViewsHolder : Tile
             Size = 30,
             Wrap = true,
         };
+        PostText = new Label(UiText.None)
+        {
+            Name = PostTextName,
+            Plain = true,
+            Color = Theme.TextMuted,
+        };
         PrevButton = Button.WithIcon(Glyphs.ChevronLeft, PrevName, card.OnPrevButton);
         NextButton = Button.WithIcon(Glyphs.ChevronRight, NextName, card.OnNextButton);
         OpenButton = new Button("Feed.Open", card.OnOpenButton)
@@ -66,24 +73,45 @@ public sealed class WorldFeedItemViewsHolder : Tile
             Anchor = Anchor.BottomRight,
             ShowKeyCaption = false,
         };
+        PrevButton.Anchor = Anchor.Left;
+        PrevButton.Margin = new Thickness(Theme.Spacing / 2);
+        NextButton.Anchor = Anchor.Right;
+        NextButton.Margin = new Thickness(Theme.Spacing / 2);
+        // The page buttons and the page count sit on the picture, as on a photo viewer.
+        var picture = new Tile
+        {
+            Clickable = false,
+            Fill = Theme.Control,
+            Width = PhotoWidth,
+            Height = PhotoHeight,
+            Children =
+            {
+                Photo,
+                Spinner,
+                PrevButton,
+                NextButton,
+                new Tile
+                {
+                    Clickable = false,
+                    Fill = Theme.Panel,
+                    Anchor = Anchor.Bottom,
+                    Margin = new Thickness(Theme.Spacing / 2),
+                    Padding = new Thickness(Theme.Spacing / 2, 2),
+                    Children = { PageText },
+                },
+            },
+        };
         Children.Add(
             new Row
             {
                 Spacing = Theme.Spacing * 2,
                 Children =
                 {
-                    new Tile
-                    {
-                        Clickable = false,
-                        Fill = Theme.Control,
-                        Width = PhotoWidth,
-                        Height = PhotoHeight,
-                        Children = { Photo, Spinner },
-                    },
+                    picture,
                     new Column
                     {
                         Grow = 1,
-                        Spacing = Theme.Spacing,
+                        Spacing = Theme.Spacing / 2,
                         Children =
                         {
                             new Row
@@ -95,25 +123,10 @@ public sealed class WorldFeedItemViewsHolder : Tile
                                     AuthorText,
                                 },
                             },
-                            new Row
-                            {
-                                Spacing = Theme.Spacing,
-                                Children =
-                                {
-                                    PrevButton,
-                                    new Tile
-                                    {
-                                        Clickable = false,
-                                        Width = 96,
-                                        Height = 44,
-                                        Children = { PageText },
-                                    },
-                                    NextButton,
-                                },
-                            },
-                            new Row { Justify = Align.End, Children = { OpenButton } },
+                            PostText,
                         },
                     },
+                    OpenButton,
                 },
             }
         );
@@ -122,6 +135,9 @@ public sealed class WorldFeedItemViewsHolder : Tile
     public Label AuthorText { get; }
 
     public Label PageText { get; }
+
+    /// <summary>The post's own name, under the author line.</summary>
+    public Label PostText { get; }
 
     public Image Photo { get; }
 

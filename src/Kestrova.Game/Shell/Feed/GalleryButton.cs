@@ -54,8 +54,9 @@ public sealed class GalleryButton : Component
         button.Width = 96;
         button.Height = 96;
         button.IconSize = 52;
-        button.Anchor = Anchor.BottomRight;
-        button.Margin = new Thickness(0, 0, 40, 136);
+        // Under the tool step buttons, clear of the movement buttons down the right edge.
+        button.Anchor = Anchor.TopRight;
+        button.Margin = new Thickness(0, 130, 40, 0);
         return new Screen(UiLayer.Hud) { Name = ButtonName + ".Screen", Children = { button } };
     }
 }

@@ -135,7 +135,18 @@ public sealed partial class WorldFeed
         }
         // Taken again: a save of that name may have appeared while the file came in.
         var path = SaveFilePath(GenerateAvailableFilename(baseSavename));
-        File.Move(asidePath, path);
+        try
+        {
+            File.Move(asidePath, path);
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            App.Log.Warning($"The downloaded world cannot become the save {path}: {fault.Message}");
+            Delete(asidePath);
+            loading?.Hide();
+            ShowError(fault.Message);
+            return;
+        }
         SaveManager.LoadGameZip(path, this);
         Ads.ShowInterstitial("loadingworld_worldfeed");
     }
@@ -172,7 +183,18 @@ public sealed partial class WorldFeed
         if (downloadWatch is { IsRunning: true } watch)
             StopRoutine(watch);
         downloadWatch = null;
-        download?.Cancel();
+        if (download is { } running)
+        {
+            // A transfer that had already finished on its worker leaves its file: it goes once the outcome is in.
+            var aside = running.FilePath;
+            var log = App.Log;
+            running.Completed += _ =>
+            {
+                if (aside is not null && File.Exists(aside))
+                    Delete(aside, log);
+            };
+            running.Cancel();
+        }
         download = null;
     }
 
@@ -225,7 +247,9 @@ public sealed partial class WorldFeed
         && name.IndexOfAny(['/', '\\']) < 0
         && SafePath.Confine(App.DataFolder, name) is not null;
 
-    private void Delete(string path)
+    private void Delete(string path) => Delete(path, App.Log);
+
+    private static void Delete(string path, Kestrova.Platform.Logging.Log log)
     {
         try
         {
@@ -234,7 +258,7 @@ public sealed partial class WorldFeed
         }
         catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
         {
-            App.Log.Warning($"The downloaded file {path} cannot be deleted: {fault.Message}");
+            log.Warning($"The downloaded file {path} cannot be deleted: {fault.Message}");
         }
     }
 }

@@ -234,6 +234,7 @@ public sealed class WorldFeedScrollView : Component
         var model = data[itemIndex];
         holder.ItemIndex = itemIndex;
         holder.AuthorText.Text = UiText.Literal(model.Author);
+        holder.PostText.Text = UiText.Literal(model.Id);
         var card = holder.FeedPostItem;
         card.DocUrl = model.Doc;
         card.SaveName = "world-feed-" + model.Id;

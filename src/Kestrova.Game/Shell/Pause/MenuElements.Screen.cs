@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Input;
+using Kestrova.Game.Mods.Scripting;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Platform.Input;
@@ -57,6 +58,7 @@ public sealed partial class MenuElements
     {
         Video = new VideoSettingsPanel(App);
         Admin = new AdminSettingsPanel(App);
+        Lua = new LuaSettingsPanel(App);
         var body = new Control { Width = PanelWidth };
         void Panel(string name, Control content)
         {
@@ -71,6 +73,7 @@ public sealed partial class MenuElements
         Panel(PhysicsPanel, Physics());
         Panel(AudioPanel, Audio());
         Panel(VideoSettingsPanel.PanelName, Video.Root);
+        Panel(LuaSettingsPanel.PanelName, Lua.Root);
         Panel(AdminSettingsPanel.PanelName, Admin.Root);
 
         var tabs = new Column { Spacing = Theme.Spacing * 0.6f };
@@ -84,6 +87,7 @@ public sealed partial class MenuElements
                 (PhysicsPanel, Glyphs.Engine, ShowPhysicsPanel),
                 (AudioPanel, Glyphs.VolumeHigh, ShowAudioPanel),
                 (VideoSettingsPanel.PanelName, Glyphs.Palette, ShowVideoPanel),
+                (LuaSettingsPanel.PanelName, Glyphs.Wrench, ShowLuaPanel),
                 (AdminSettingsPanel.PanelName, Glyphs.Lock, ShowAdminPanel),
             }
         )
