@@ -32,30 +32,4 @@ public static class ModsPaths
     /// <summary>Where the archive of a mod's id is downloaded to; none for an id that is not one plain name.</summary>
     public static string? ArchiveOf(string? id) =>
         IsPlainId(id) ? SafePath.Confine(Downloads, id + ".zip") : null;
-
-    /// <summary>True when "mods" holds a folder named exactly <paramref name="id"/>.</summary>
-    public static bool IsInstalled(string? id)
-    {
-        if (FolderOf(id) is null || !Directory.Exists(Mods))
-        {
-            return false;
-        }
-        // The file system may ignore case; the id may not.
-        return Directory.EnumerateDirectories(Mods).Any(found => Path.GetFileName(found) == id);
-    }
-
-    /// <summary>Deletes mods/<paramref name="id"/> with all it holds; false, deleting nothing, for an id that is not one plain name.</summary>
-    public static bool DeleteMod(string? id)
-    {
-        if (FolderOf(id) is not { } folder)
-        {
-            App.Current.Log.Warning($"Not a mod id, nothing deleted: \"{id}\".");
-            return false;
-        }
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        return true;
-    }
 }

@@ -134,7 +134,7 @@ public sealed partial class ModsBrowser
     /// <summary>The card offers to uninstall its mod when it is installed, else to install it.</summary>
     private static void ShowInstalled(ModCard card)
     {
-        var installed = ModsPaths.IsInstalled(card.ID);
+        var installed = ModUtils.IsInstalled(card.ID);
         card.UninstallButton.Visible = installed;
         card.InstallButton.Visible = !installed;
     }

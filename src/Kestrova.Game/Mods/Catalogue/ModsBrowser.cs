@@ -279,7 +279,7 @@ public sealed partial class ModsBrowser : MenuPopup
             );
             card.Likes.Text = UiText.Literal(NumberAbbreviation.GetAbreviation(entry.Likes));
             card.Dislikes.Text = UiText.Literal(NumberAbbreviation.GetAbreviation(entry.Dislikes));
-            var installed = ModsPaths.IsInstalled(entry.Id);
+            var installed = ModUtils.IsInstalled(entry.Id);
             card.UninstallButton.Visible = installed;
             card.InstallButton.Visible = !installed;
             card.Init();

@@ -75,7 +75,7 @@ public class CatalogueRecordTests
 
         Assert.Equal(plain, ModsPaths.IsPlainId(id));
         Assert.Equal(plain, ModsPaths.FolderOf(id) is not null);
-        Assert.Equal(plain, ModsPaths.DeleteMod(id));
+        Assert.Equal(plain, ModUtils.DeleteMod(id));
         Assert.True(Directory.Exists(game.DataFolder));
     }
 
