@@ -18,12 +18,14 @@ public static class ModsPaths
 
     /// <summary>
     /// A mod id that can name a folder: one plain file name. Ids come from the server, and anything else (a path,
-    /// "..", an empty text) would write or delete outside the mods.
+    /// "..", an empty text) would write or delete outside the mods. Nor may it name the tools' folder, in any case:
+    /// a mod unpacked there would never load, and uninstalling it would take the tool archives.
     /// </summary>
     public static bool IsPlainId(string? id) =>
         !string.IsNullOrEmpty(id)
         && id.Trim() == id
         && id.IndexOfAny(['/', '\\']) < 0
+        && !id.Equals(ToolsFolder, StringComparison.OrdinalIgnoreCase)
         && SafePath.Confine(Mods, id) is not null;
 
     /// <summary>The folder of a mod's id under "mods"; none for an id that is not one plain name.</summary>

@@ -57,11 +57,15 @@ public class BadServerTests
     [InlineData("")]
     [InlineData("a/b")]
     [InlineData("tools/../..")]
+    [InlineData("tools")]
     public async Task An_id_that_is_no_plain_name_is_refused_before_anything_is_fetched(string id)
     {
         await using var fake = await FakeCatalogue.Start();
         fake.List = FakeCatalogue.OneMod(id);
         await using var mods = await CatalogueGame.Start(fake.Address);
+        // A tool archive stands where a bad id could reach it.
+        var tools = Directory.CreateDirectory(Path.Combine(mods.ModsFolder, "tools"));
+        File.WriteAllText(Path.Combine(tools.FullName, "hammertool.zip"), "zip");
         var browser = mods.Open();
         var before = Directory.GetFileSystemEntries(
             mods.Game.DataFolder,

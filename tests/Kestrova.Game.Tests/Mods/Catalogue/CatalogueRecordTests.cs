@@ -69,6 +69,9 @@ public class CatalogueRecordTests
     [InlineData("/etc", false)]
     [InlineData("c:x", false)]
     [InlineData("nul", false)]
+    [InlineData("tools", false)]
+    [InlineData("Tools", false)]
+    [InlineData("toolset", true)]
     public void Only_a_plain_name_is_a_mod_id(string id, bool plain)
     {
         using var game = new TestGame();
