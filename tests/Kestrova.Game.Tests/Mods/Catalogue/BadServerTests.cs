@@ -183,6 +183,47 @@ public class BadServerTests
     }
 
     [Fact]
+    public async Task A_new_version_that_turns_a_folder_into_a_file_leaves_the_earlier_install_whole()
+    {
+        await using var fake = await FakeCatalogue.Start();
+        fake.List = FakeCatalogue.OneMod("chairs");
+        fake.Archive = context =>
+            Body(
+                context,
+                Zip(
+                    ("a.obj", "new"),
+                    ("info.json", """{"name":"Chairs 2"}"""),
+                    ("models", "now a file"),
+                    ("z.obj", "new")
+                )
+            );
+        await using var mods = await CatalogueGame.Start(fake.Address);
+        var earlier = Path.Combine(mods.ModsFolder, "chairs");
+        Directory.CreateDirectory(Path.Combine(earlier, "models"));
+        string[] files = ["a.obj", "info.json", Path.Combine("models", "chair.obj"), "z.obj"];
+        foreach (var file in files)
+        {
+            File.WriteAllText(Path.Combine(earlier, file), "old");
+        }
+        var browser = mods.Open();
+
+        browser.Cards.Single().OnInstallClicked();
+        mods.RunUntil(() => browser.ErrorPopup.IsShown);
+
+        Assert.StartsWith(
+            "The mod could not be installed.\n",
+            browser.ErrorPopup.Message,
+            StringComparison.Ordinal
+        );
+        Assert.False(browser.DownloadPopup.IsShown);
+        Assert.All(
+            files,
+            file => Assert.Equal("old", File.ReadAllText(Path.Combine(earlier, file)))
+        );
+        Assert.True(browser.Cards.Single().UninstallButton.IsShown);
+    }
+
+    [Fact]
     public async Task A_cancelled_download_unpacks_nothing_and_shows_no_error()
     {
         await using var fake = await FakeCatalogue.Start();
