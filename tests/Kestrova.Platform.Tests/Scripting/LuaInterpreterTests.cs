@@ -60,6 +60,14 @@ public class LuaInterpreterTests
             { "return string.find(('a'):rep(5000), '.-.-.-.-b')", "pattern search took more" },
             { "return string.gsub(('a'):rep(3000), 'a*a*a*b', '')", "pattern search took more" },
             { "local function f() return pcall(f) end f()", "nested" },
+            {
+                "local t = setmetatable({}, { __tostring = function(self) return tostring(self) end }) tostring(t)",
+                "nested"
+            },
+            {
+                "local function f() table.sort({ 3, 2, 1 }, function(a, b) f() return a < b end) end f()",
+                "nested"
+            },
         };
 
     [Theory]
@@ -422,6 +430,20 @@ public class LuaInterpreterTests
         Assert.Equal(LuaOutcome.LimitReached, stored.Outcome);
         Assert.Contains("stored values pass 1 MB", stored.Message, StringComparison.Ordinal);
         Assert.True(lua.Interpreter.IsStopped);
+    }
+
+    [Fact]
+    public void A_handler_the_game_holds_runs_counted_and_never_outside_a_call()
+    {
+        using var lua = new LuaSandbox();
+        DynValue handler = DynValue.Nil;
+        lua.Interpreter.Globals["keep"] = (Action<DynValue>)(function => handler = function);
+        lua.Run("keep(function(x) return x * 2 end)");
+
+        var counted = lua.Interpreter.Call(handler, 21);
+
+        Assert.Equal(42, counted.Value.Number);
+        Assert.Throws<LuaLimitException>(() => handler.Function.Call(1));
     }
 
     [Fact]
