@@ -116,6 +116,8 @@ public class LuaInterpreterTests
             local t, u, o = {}, {}, { items = { {}, { 1, 2, 3 } } }
             for i = 1, 100000 do t[#t + 1] = i end
             for i = 1, 100000 do table.insert(u, i) end
+            for i = 1, 20000 do u[rawlen(u) + 1] = i end
+            for i = 1, 20000 do table.remove(u) end
             for i = 1, 50000 do table.remove(u) end
             local meta = setmetatable({}, { __len = function() return 42 end })
             local function f() return { 1, 2 } end
