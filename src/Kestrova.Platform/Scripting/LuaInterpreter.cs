@@ -53,6 +53,8 @@ public sealed partial class LuaInterpreter
         script.Options.ScriptLoader = loader;
         script.Options.DebugPrint = print;
         script.Options.UseLuaErrorLocations = true;
+        // Each interpreter is used by its own game's main thread alone.
+        script.Options.CheckThreadAccess = false;
         hook = new LuaBudgetHook(this, calls);
         script.AttachDebugger(hook);
         InstallGuards();
@@ -150,7 +152,8 @@ public sealed partial class LuaInterpreter
         LuaResult result;
         try
         {
-            result = new LuaResult(LuaOutcome.Done, script.Call(function, args), "");
+            var value = args.Length == 0 ? script.Call(function) : script.Call(function, args);
+            result = new LuaResult(LuaOutcome.Done, value, "");
         }
         catch (LuaLimitException)
         {

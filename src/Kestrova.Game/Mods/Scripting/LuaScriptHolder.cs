@@ -35,7 +35,7 @@ public sealed partial class LuaScriptHolder : Component
     public string LuaScriptPath { get; private set; } = "";
 
     /// <summary>The block's package; its folder name roots every file the script reaches.</summary>
-    public IScriptPackage? ModInfo { get; private set; }
+    public ModInfoJson? ModInfo { get; private set; }
 
     /// <summary>Whether the block shows the mod button when looked at.</summary>
     public bool ButtonEnabled { get; set; }
@@ -53,7 +53,7 @@ public sealed partial class LuaScriptHolder : Component
     public bool IsStopped => script?.IsStopped ?? false;
 
     /// <summary>Creates the interpreter and runs the file, at once: the file's top level runs before onPlace.</summary>
-    public void LoadScript(string scriptPath, IScriptPackage modInfo)
+    public void LoadScript(string scriptPath, ModInfoJson modInfo)
     {
         ArgumentNullException.ThrowIfNull(scriptPath);
         ArgumentNullException.ThrowIfNull(modInfo);

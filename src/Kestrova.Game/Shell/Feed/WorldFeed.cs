@@ -82,7 +82,7 @@ public sealed partial class WorldFeed : Popup
     protected override void OnDestroy()
     {
         StopListening();
-        CancelDownload();
+        OnCancelDownload();
         base.OnDestroy();
     }
 

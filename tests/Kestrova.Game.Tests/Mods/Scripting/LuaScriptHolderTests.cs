@@ -104,7 +104,7 @@ public class LuaScriptHolderTests
     {
         using var block = new ScriptedBlock();
         var plain = block.Place("x = 1");
-        var missing = block.Load("nothing.lua", new TestPackage(ScriptedBlock.Package));
+        var missing = block.Load("nothing.lua", ScriptedBlock.Package);
 
         Assert.False(plain.CanConnect("Cube", 1, 1, false));
         Assert.False(missing.CanConnect("Cube", 1, 1, false));
@@ -154,8 +154,8 @@ public class LuaScriptHolderTests
         );
 
         var host = block.Place("ok, message = pcall(dofile, '../secret.lua')");
-        var escaped = block.Load("../secret.lua", new TestPackage(ScriptedBlock.Package));
-        var hostile = block.Load("script.lua", new TestPackage("../.."));
+        var escaped = block.Load("../secret.lua", ScriptedBlock.Package);
+        var hostile = block.Load("script.lua", "../..");
 
         Assert.False(host.Interpreter!.Globals.Get("ok").Boolean);
         Assert.Contains(

@@ -1,13 +1,11 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Mods;
 using Kestrova.Game.Mods.Scripting;
 using Kestrova.Game.Shell.Stats;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Mods.Scripting;
-
-/// <summary>A package record that names only its folder, as the host needs it.</summary>
-internal sealed record TestPackage(string FolderName) : IScriptPackage;
 
 /// <summary>A bare game with an event bus, a package folder of script files, and the console lines it saw.</summary>
 internal sealed class ScriptedBlock : IDisposable
@@ -41,13 +39,14 @@ internal sealed class ScriptedBlock : IDisposable
     public LuaScriptHolder Place(string source, string file = "script.lua")
     {
         Write(file, source);
-        return Load(file, new TestPackage(Package));
+        return Load(file, Package);
     }
 
-    public LuaScriptHolder Load(string file, IScriptPackage package)
+    /// <summary>A block of the package in <paramref name="folder"/> whose host runs that package's <paramref name="file"/>.</summary>
+    public LuaScriptHolder Load(string file, string folder)
     {
         var host = new SceneObject("ModBlock").AddComponent<LuaScriptHolder>();
-        host.LoadScript(file, package);
+        host.LoadScript(file, new ModInfoJson { Name = "Test mod", DirName = folder });
         return host;
     }
 
