@@ -11,6 +11,7 @@ using Kestrova.Benchmarks.Rails;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Saves;
 using Kestrova.Benchmarks.Scenes;
+using Kestrova.Benchmarks.Scripts;
 using Kestrova.Benchmarks.Sounds;
 using Kestrova.Benchmarks.Startup;
 using Kestrova.Benchmarks.Ui;
@@ -44,6 +45,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ],
     ["startup"] = [StartupBench.Run],
     ["rails"] = [RailBench.Run],
+    ["scripts"] = [ScriptHostBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

@@ -19,7 +19,9 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public string Root { get; }
-    public string Content { get; }
+
+    /// <summary>The folder served: one of the test's own unless another is given.</summary>
+    public string Content { get; init; }
     public string Data { get; }
     public long UploadQuota { get; init; } = 512L << 20;
 

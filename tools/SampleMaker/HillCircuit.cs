@@ -64,8 +64,9 @@ internal static class HillCircuit
     private static float RoadHeight(float around)
     {
         var height = 2.5f * (1 - MathF.Cos(2 * around));
-        // Along the road from the far point, in units; the kicker rises over 10 and drops over 2.5.
-        var along = Radius * (MathF.Abs(around) - MathF.PI);
+        // Along the road from the far point, in units, clockwise; the kicker rises over 10 and drops over 2.5.
+        var fromFar = around - MathF.PI;
+        var along = Radius * (fromFar - MathF.Tau * MathF.Round(fromFar / MathF.Tau));
         if (along is > -10 and <= 0)
         {
             height += 1.6f * (along + 10) / 10;

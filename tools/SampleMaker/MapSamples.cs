@@ -73,10 +73,20 @@ internal static class MapSamples
             .ToList();
         if (map.Bundle.WaterLevel is { } water)
         {
+            // Only over the ground itself: past its edge the picture shows sky.
+            var land = BoundingBox.Empty;
+            foreach (var piece in map.Bundle.Terrain)
+            {
+                land = land.Include(
+                    BoundingBox
+                        .Of(piece.Vertices)
+                        .Transformed(Matrix4x4.CreateTranslation(piece.Position))
+                );
+            }
             var sea = new MeshBuilder()
                 .Color("#3d7fa8")
-                .Translate(0, water, 0)
-                .Box(900, 0.02f, 900);
+                .Translate(land.Center.X, water, land.Center.Z)
+                .Box(land.Size.X, 0.02f, land.Size.Z);
             items.Add(
                 new PictureItem(
                     sea.Build("Water"),
@@ -86,6 +96,7 @@ internal static class MapSamples
         }
         var camera = PictureCamera.LookingAt(map.PreviewFrom, map.PreviewAt, 50) with
         {
+            NearClip = 1,
             FarClip = 900,
         };
         return new PictureRenderer { Supersample = 3, Lighting = map.Light }.Render(

@@ -42,8 +42,8 @@ internal static class RainyStreets
                 SpawnPoint = Vector3.Zero,
                 WaterLevel = Consts.DefaultWaterLevel,
             },
-            new Vector3(-26, 16, -52),
-            new Vector3(22, 3, 20),
+            new Vector3(-36, 7, -14),
+            new Vector3(-22, 3, 40),
             new PictureLighting
             {
                 BackgroundTop = Color.FromHex("#27294d"),

@@ -1,3 +1,4 @@
+using Kestrova.Game.Economy.Stock;
 using Kestrova.Platform;
 
 namespace Kestrova.Game.Economy;
@@ -73,13 +74,6 @@ public static class RatingManager
         set => run.Value.RateThisSession = value;
     }
 
-    /// <summary>The gift popup has been shown in this run; the gift popup sets it when it shows.</summary>
-    public static bool GiftShownThisSession
-    {
-        get => run.Value.GiftShown;
-        set => run.Value.GiftShown = value;
-    }
-
     /// <summary>Whether the prompt is due now; meeting the long-term conditions marks the run, even when it is not.</summary>
     public static bool ShouldShowRatePopup()
     {
@@ -98,12 +92,14 @@ public static class RatingManager
             return false;
         }
         state.RateThisSession = true;
-        return RunSeconds >= RateAfterSeconds && state.GiftShown;
+        return RunSeconds >= RateAfterSeconds && NewestInventoryGiftPopup.ShownThisSession;
     }
 
     /// <summary>Whether the one-time gift is due now: the prompt's conditions held, no gift yet, and four minutes into the run.</summary>
     public static bool ShouldShowGiftPopup() =>
-        RateThisSession && !GiftShownThisSession && RunSeconds > GiftAfterSeconds;
+        RateThisSession
+        && !NewestInventoryGiftPopup.ShownThisSession
+        && RunSeconds > GiftAfterSeconds;
 
     /// <summary>The prompt shows: no other in this run, and the next only after five more hours of play.</summary>
     public static void PopupShown()
@@ -121,6 +117,5 @@ public static class RatingManager
         public float BufferTime;
         public bool RateThisSession;
         public bool RateShown;
-        public bool GiftShown;
     }
 }

@@ -133,7 +133,7 @@ public sealed partial class MapsBrowser
             {
                 Name = ScreenName + ".List",
                 Width = MapCard.CardWidth * 2 + Theme.Spacing * 3,
-                Height = MapCard.CardHeight * 2.5f + Theme.Spacing * 2,
+                Height = MapCard.CardHeight * 2.2f + Theme.Spacing * 2,
             }
         );
         dialog.Add(

@@ -56,7 +56,7 @@ internal sealed class LuaBudgetHook(LuaInterpreter interpreter, LuaCallStack cal
         return false;
     }
 
-    public DebuggerCaps GetDebuggerCaps() => DebuggerCaps.CanDebugSourceCode;
+    public DebuggerCaps GetDebuggerCaps() => DebuggerCaps.CanDebugByteCode;
 
     public void SetDebugService(DebugService debugService) { }
 

@@ -1,3 +1,5 @@
+using MoonSharp.Interpreter;
+
 namespace Kestrova.Platform.Scripting;
 
 /// <summary>
@@ -24,8 +26,9 @@ public sealed class LuaCallStack
     /// <summary>The interpreter whose call is innermost, or none outside any call.</summary>
     public LuaInterpreter? Running => frames.Count == 0 ? null : frames[^1].Interpreter;
 
-    /// <summary>Counts parts that the running call builds; beyond its share the call is stopped.</summary>
+    /// <summary>Counts a part that the running call is about to build; beyond its share the build is a runtime error.</summary>
     /// <remarks>The script side of building calls this before it builds each part.</remarks>
+    /// <exception cref="ScriptRuntimeException">The call has built its share already.</exception>
     public void ChargePartBuilt()
     {
         if (frames.Count == 0)
@@ -33,13 +36,13 @@ public sealed class LuaCallStack
             return;
         }
         var top = frames[^1];
-        top.PartsBuilt++;
-        if (top.PartsBuilt > Limits.PartsPerCall)
+        if (top.PartsBuilt >= Limits.PartsPerCall)
         {
-            throw top.Interpreter.Trip(
-                $"it built more than {Limits.PartsPerCall:N0} parts in one call"
+            throw new ScriptRuntimeException(
+                $"one call builds at most {Limits.PartsPerCall:N0} parts"
             );
         }
+        top.PartsBuilt++;
     }
 
     internal Frame Push(LuaInterpreter interpreter)

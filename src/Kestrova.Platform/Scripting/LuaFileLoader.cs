@@ -13,11 +13,10 @@ public class LuaFileLoader : ScriptLoaderBase
 {
     private readonly Action<string> log;
 
-    /// <param name="folder">The one folder whose files scripts may read.</param>
+    /// <param name="folder">The one folder whose files scripts may read; none makes every file missing.</param>
     /// <param name="log">Where a missing file is reported.</param>
-    public LuaFileLoader(string folder, Action<string> log)
+    public LuaFileLoader(string? folder, Action<string> log)
     {
-        ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);
         Folder = folder;
         this.log = log;
@@ -25,13 +24,14 @@ public class LuaFileLoader : ScriptLoaderBase
         ModulePaths = [];
     }
 
-    public string Folder { get; }
+    public string? Folder { get; }
 
     /// <summary>Set by the interpreter that owns this loader; guards every text it hands out.</summary>
     internal LuaSourceGuard? Guard { get; set; }
 
     /// <summary>The full path of a script's file name inside the folder, or none when it would leave it.</summary>
-    public string? PathOf(string name) => SafePath.Confine(Folder, name);
+    public string? PathOf(string name) =>
+        string.IsNullOrEmpty(Folder) ? null : SafePath.Confine(Folder, name);
 
     public override bool ScriptFileExists(string name) =>
         PathOf(name) is { } path && File.Exists(path);

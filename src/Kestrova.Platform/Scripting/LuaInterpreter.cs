@@ -53,6 +53,8 @@ public sealed partial class LuaInterpreter
         script.Options.ScriptLoader = loader;
         script.Options.DebugPrint = print;
         script.Options.UseLuaErrorLocations = true;
+        // Each interpreter is used by its own game's main thread alone.
+        script.Options.CheckThreadAccess = false;
         hook = new LuaBudgetHook(this, calls);
         script.AttachDebugger(hook);
         InstallGuards();
@@ -87,14 +89,21 @@ public sealed partial class LuaInterpreter
             return LuaResult.Of(LuaOutcome.Stopped);
         }
         var text = loader.ReadSource(file);
-        if (text is null)
+        return text is null ? LuaResult.Of(LuaOutcome.Missing) : RunSource(text, file);
+    }
+
+    /// <summary>Runs source text named <paramref name="name"/> in messages, as one call with its own budget.</summary>
+    public LuaResult RunSource(string text, string name)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (IsStopped)
         {
-            return LuaResult.Of(LuaOutcome.Missing);
+            return LuaResult.Of(LuaOutcome.Stopped);
         }
         DynValue chunk;
         try
         {
-            chunk = script.LoadString(guard.Check(text), null, file);
+            chunk = script.LoadString(guard.Check(text), null, name);
         }
         catch (SyntaxErrorException e)
         {
@@ -102,7 +111,7 @@ public sealed partial class LuaInterpreter
         }
         catch (LuaSourceException e)
         {
-            return LuaResult.Of(LuaOutcome.SyntaxError, file + ": " + e.Message);
+            return LuaResult.Of(LuaOutcome.SyntaxError, name + ": " + e.Message);
         }
         return Invoke(chunk, []);
     }
@@ -143,7 +152,8 @@ public sealed partial class LuaInterpreter
         LuaResult result;
         try
         {
-            result = new LuaResult(LuaOutcome.Done, script.Call(function, args), "");
+            var value = args.Length == 0 ? script.Call(function) : script.Call(function, args);
+            result = new LuaResult(LuaOutcome.Done, value, "");
         }
         catch (LuaLimitException)
         {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text;
 
 namespace Kestrova.Platform.Scripting;
@@ -16,8 +17,8 @@ internal static class LuaLengthRewrite
     /// <summary>The local that each rewritten chunk reads the length function from, through the string table.</summary>
     public const string Function = "__length_of";
 
-    private static readonly HashSet<string> Keywords =
-    [
+    private static readonly FrozenSet<string> Keywords = new[]
+    {
         "and",
         "break",
         "do",
@@ -40,7 +41,7 @@ internal static class LuaLengthRewrite
         "true",
         "until",
         "while",
-    ];
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     public static string Apply(string text)
     {

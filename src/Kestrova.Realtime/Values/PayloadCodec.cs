@@ -174,6 +174,14 @@ public sealed class PayloadCodec(CustomTypes? customs = null)
                     Write(ref writer, item, depth + 1);
                 }
                 break;
+            case IList items:
+                // A reused list of values, such as a batch filled anew each tick, goes as an array of values.
+                writer.WriteArrayHeader(items.Count);
+                foreach (var item in items)
+                {
+                    Write(ref writer, item, depth + 1);
+                }
+                break;
             case IDictionary map:
                 writer.WriteMapHeader(map.Count);
                 foreach (DictionaryEntry entry in map)

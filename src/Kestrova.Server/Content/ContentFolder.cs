@@ -112,6 +112,10 @@ internal sealed class ContentFolder(ContentOptions options, ILogger<ContentFolde
                 throw new BrokenItemException($"no \"{file}\"");
             }
         }
+        if (!Starts(Path.Combine(folder.FullName, "scene"), "glTF"u8))
+        {
+            throw new BrokenItemException("its \"scene\" is no binary glTF file");
+        }
         var listed =
             !Property(info, "listed", out var flag) || flag.ValueKind != JsonValueKind.False;
         return new MapItem(
@@ -171,10 +175,14 @@ internal sealed class ContentFolder(ContentOptions options, ILogger<ContentFolde
         );
     }
 
-    public static bool IsGzip(string path)
+    public static bool IsGzip(string path) => Starts(path, [0x1f, 0x8b]);
+
+    private static bool Starts(string path, ReadOnlySpan<byte> magic)
     {
         using var file = File.OpenRead(path);
-        return file.ReadByte() == 0x1f && file.ReadByte() == 0x8b;
+        Span<byte> start = stackalloc byte[magic.Length];
+        return file.ReadAtLeast(start, magic.Length, throwOnEndOfStream: false) == magic.Length
+            && start.SequenceEqual(magic);
     }
 
     private static JsonElement Record(DirectoryInfo folder, string name)

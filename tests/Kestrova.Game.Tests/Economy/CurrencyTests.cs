@@ -93,6 +93,7 @@ public class CurrencyTests
         EventBus.DispatchEvent(EventID.ShowPreAdPopup, new PreAdArgs { Placement = "test" });
         eco.Game.RunFrames(1);
         Assert.True(screens.PreAdPopup.IsShown);
+        eco.SavePicture("economy-pre-ad.png");
         eco.Press(Key.Escape);
         Assert.True(screens.PreAdPopup.IsShown);
         Assert.False(eco.Paused);
@@ -105,6 +106,7 @@ public class CurrencyTests
         Assert.True(screens.PreAdPopup.IsShown);
         Assert.True(screens.EarnKeyPopup.IsShown);
         Assert.Equal("Your keys: 0", screens.EarnKeyPopup.Keys.Text.Text.Value);
+        eco.SavePicture("economy-earn-keys.png");
 
         eco.Click(EarnKeyPopup.WatchName);
         Assert.False(screens.EarnKeyPopup.IsShown);

@@ -55,15 +55,20 @@ internal sealed class EconomyGame : IDisposable
     public static ItemDescription Item(string key) =>
         NewestInventoryPopup.Instance!.GetItemDescription(key)!;
 
+    /// <summary>Turns the view, taken from the player, to look from one point at another.</summary>
+    public void Aim(Vector3 from, Vector3 at)
+    {
+        var view = Game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
+        view.SetParent(null);
+        view.SetWorldPose(from, Rotations.Look(at - from, Vector3.UnitY));
+    }
+
     /// <summary>Holds the item as a bar slot would and uses it on the ground in front of the view.</summary>
     public void UseOnGround(ItemType type)
     {
         Controller.Change(type, true);
         Game.Run(0.2);
-        var view = Game.App.Scenes.FindComponent<GameInitializer>()!.PointOfView!;
-        view.SetParent(null);
-        var from = new Vector3(0.3f, 3, -2);
-        view.SetWorldPose(from, Rotations.Look(new Vector3(0.3f, 0, 0.3f) - from, Vector3.UnitY));
+        Aim(new Vector3(0.3f, 3, -2), new Vector3(0.3f, 0, 0.3f));
         Game.RunFrames(2);
         Controller.Place();
         Game.RunFrames(3);
@@ -99,6 +104,15 @@ internal sealed class EconomyGame : IDisposable
         var seen = new List<string>();
         EventBus.AddListener(name, () => seen.Add(name));
         return seen;
+    }
+
+    /// <summary>Paints the interface over the world into the screenshots folder, for a person to look at.</summary>
+    public void SavePicture(string file)
+    {
+        Ui.Layout();
+        var path = Kestrova.Game.Tests.Shell.Screenshots.PathOf(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        UiRoot.WritePng(ScreenCapture.Capture(Game.App), path);
     }
 
     public void Dispose() => Game.Dispose();

@@ -5,6 +5,7 @@ using Kestrova.Game.Economy.Levels;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Player.Cameras;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Economy;
@@ -32,6 +33,7 @@ public class LevelTests
         eco.Click(LevelIncreaser.BarName);
         Assert.True(popup.IsShown);
         Assert.Equal("50 cr", popup.SimpleRewardButton.Text.Value);
+        eco.SavePicture("economy-level-reward.png");
         eco.Click(LevelRewardPopup.SimpleName);
         Assert.True(bar.LevelProgress.Value < 0.01f);
         var counted = new List<int>();
@@ -97,6 +99,9 @@ public class LevelTests
         var hint = eco.Screens.Coins.CoinHint!;
         Assert.True(hint.SceneObject.ActiveSelf);
         Assert.True(hint.Renderer!.Enabled);
+        eco.Aim(coin.WorldPosition + new Vector3(-40, -10, -40), coin.WorldPosition);
+        eco.Game.RunFrames(1);
+        eco.SavePicture("economy-coin-far.png");
 
         var strike = coin.GetComponent<BonusCoin3d>()!;
         var paid = new List<int>();
@@ -111,6 +116,34 @@ public class LevelTests
         Assert.Equal([50, 25, 12], paid);
         Assert.False(coin.Exists());
         Assert.False(hint.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hammer_strike_pushes_a_coin_and_pays_for_it_once()
+    {
+        using var eco = new EconomyGame(beforeLoad: () =>
+        {
+            Settings.Instance.CoinsEnabled = true;
+            MapsManager.CurrentMap = MapsManager.Maps.BigWorld;
+        });
+        var coin = eco.Screens.Coins.Coin!;
+        var body = coin.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.Velocity = Vector3.Zero;
+        coin.WorldPosition = new Vector3(0.3f, 3, 2);
+        eco.Controller.Change(Kestrova.Game.Core.Model.ItemType.Hammer, true);
+        eco.Aim(new Vector3(-4, 4.2f, -4.5f), coin.WorldPosition);
+        eco.Game.Run(0.3);
+        eco.SavePicture("economy-coin.png");
+        eco.Aim(new Vector3(0.3f, 3, -2), coin.WorldPosition);
+        eco.Game.RunFrames(1);
+
+        eco.Controller.Place();
+        eco.Game.Run(0.6);
+
+        Assert.Equal(50, DengiManager.GetValue());
+        Assert.Equal(0.5f, coin.LocalScale.X);
+        Assert.True(body.Velocity.Z > 0);
     }
 
     private static Vector3 Logged(EconomyGame eco, string prefix)

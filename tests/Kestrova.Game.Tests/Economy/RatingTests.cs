@@ -1,9 +1,12 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy;
+using Kestrova.Game.Economy.Currency;
+using Kestrova.Game.Economy.Stock;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Inventory;
 using Kestrova.Harness;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Services;
 
 namespace Kestrova.Game.Tests.Economy;
@@ -19,7 +22,7 @@ public class RatingTests
     [InlineData(9000, 0, 2001, false, false, true)]
     [InlineData(9000, 0, 4096, true, false, false)]
     [InlineData(9000, 0, 4096, false, true, false)]
-    public void The_long_term_conditions_mark_the_run_but_the_prompt_waits_for_the_gift_and_five_minutes(
+    public void The_long_term_conditions_mark_the_run_but_the_prompt_waits_for_the_gift(
         float played,
         float lastPrompt,
         long memoryMegabytes,
@@ -35,11 +38,9 @@ public class RatingTests
         RatingManager.Rated = rated;
         RatingManager.DontShowAgain = neverAgain;
 
+        game.Clock.Advance(300);
         Assert.False(RatingManager.ShouldShowRatePopup());
         Assert.Equal(marked, RatingManager.RateThisSession);
-        game.Clock.Advance(300);
-        RatingManager.GiftShownThisSession = true;
-        Assert.Equal(marked, RatingManager.ShouldShowRatePopup());
     }
 
     [Fact]
@@ -49,16 +50,10 @@ public class RatingTests
         var game = inv.Game;
         game.App.Services.Device = new Device(4096);
         RatingManager.TimeSpentInGame = 7201;
-        var gifts = 0;
-        // Stands in for the gift popup, which marks the run when it shows.
-        EventBus.AddListener(
-            EventID.ShowGiftPopup,
-            () =>
-            {
-                gifts++;
-                RatingManager.GiftShownThisSession = true;
-            }
-        );
+        // The game scene holds no gift popup yet.
+        var gift = EconomyPopup.Build<NewestInventoryGiftPopup>(inv.Screens.Root);
+        new SceneObject("Gift").AddComponent<ShowGiftPresenter>().GiftPopup = gift;
+        int Gifts() => DengiManager.GetValue() / NewestInventoryGiftPopup.Gift;
         var prompt = game
             .App.Scenes.Find(RateEventHandler.ObjectName)!
             .GetComponent<RateEventHandler>()!
@@ -72,11 +67,13 @@ public class RatingTests
         }
 
         CloseInventoryAt(200);
-        Assert.Equal(0, gifts);
+        Assert.Equal(0, Gifts());
         Assert.False(Ads.ShouldShowAd(), "a run marked for the rating shows no interstitial");
         CloseInventoryAt(250);
+        Assert.True(gift.IsShown);
+        inv.Press(Key.Escape);
         CloseInventoryAt(290);
-        Assert.Equal(1, gifts);
+        Assert.Equal(1, Gifts());
         Assert.False(prompt.IsShown);
 
         CloseInventoryAt(300);
@@ -89,7 +86,7 @@ public class RatingTests
 
         CloseInventoryAt(400);
         Assert.False(prompt.IsShown);
-        Assert.Equal(1, gifts);
+        Assert.Equal(1, Gifts());
     }
 
     [Fact]

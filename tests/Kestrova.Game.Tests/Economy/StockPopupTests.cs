@@ -2,6 +2,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Economy.Currency;
 using Kestrova.Game.Economy.Stock;
+using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
 using Kestrova.Game.Shell;
 using Kestrova.Platform.Input;
@@ -29,6 +30,7 @@ public class StockPopupTests
         Assert.Equal("1", popup.PaidDeliveryPriceText.Text.Value);
         Assert.Equal("ItemOutOfStockPopup.Locked", popup.Message.Text.Value);
         Assert.False(popup.FreeDeliveryButton.Visible);
+        eco.SavePicture("economy-out-of-stock.png");
 
         eco.Click(Popup.PaidDeliveryName);
         Assert.Single(shops);
@@ -60,6 +62,7 @@ public class StockPopupTests
         Assert.NotNull(eco.Advertising.Showing);
         // A tool runs out while the advertisement plays: the popup shows that item instead.
         ItemStock_ShowEmpty(EconomyGame.Item("Edge:"));
+        eco.SavePicture("economy-ad-stand-in.png");
         eco.Press(Key.Escape);
         Assert.False(eco.Paused);
         Assert.True(popup.IsShown);
@@ -134,6 +137,7 @@ public class StockPopupTests
         Assert.Equal("1:00", TimeLeft(eco));
         eco.Game.Run(2);
         Assert.Equal("0:58", TimeLeft(eco));
+        eco.SavePicture("economy-delivery.png");
         Assert.Equal("ItemOutOfStockPopup.ItemsOnTheWay", popup.Message.Text.Value);
 
         eco.Advertising.Ready = true;
@@ -141,6 +145,7 @@ public class StockPopupTests
         Assert.Equal(10, barrel.Amount);
         Assert.True(delivered.IsShown);
         Assert.Equal("Watch: 3 times, 30", Shown(delivered.MultiplyButton.Text));
+        eco.SavePicture("economy-delivered.png");
 
         // Let it time out: the close takes a few frames, and the offer still rises only once.
         eco.Game.Run(30.5);
@@ -168,6 +173,8 @@ public class StockPopupTests
     {
         using var eco = new EconomyGame(hardMode: false);
         var delivered = eco.Screens.DeliveredPopup;
+        // Deliveries arrive over the paused game too, and their popups close there.
+        eco.Game.App.Time.Scale = 0;
         var offered = new List<int>();
         for (var i = 0; i < 9; i++)
         {
@@ -213,4 +220,30 @@ internal static class EconomyPopupTestBed
 {
     public static NewestInventoryGiftPopup Gift(EconomyGame eco) =>
         Kestrova.Game.Economy.EconomyPopup.Build<NewestInventoryGiftPopup>(eco.Screens.Root);
+}
+
+public class InventoryPaymentTests
+{
+    [Fact]
+    public void The_live_inventory_pays_a_price_in_credits_or_asks_for_the_shop_when_short()
+    {
+        using var eco = new EconomyGame();
+        var popup = NewestInventoryPopup.Instance!;
+        var shops = EconomyGame.Raised(EventID.ShowShop);
+        popup.ShowPopup();
+        eco.Game.Run(0.3);
+        popup.DisplayItemDescription(EconomyGame.Item("Edge:"));
+        eco.Game.RunFrames(1);
+
+        eco.Click(NewestInventoryPopup.PaidDeliveryName);
+        Assert.Single(shops);
+        Assert.True(EconomyGame.Item("Edge:").IsAdLockedStillLocked);
+
+        DengiManager.SetValue(1);
+        eco.Click(NewestInventoryPopup.PaidDeliveryName);
+        Assert.Equal((1, 0), (shops.Count, DengiManager.GetValue()));
+        Assert.False(EconomyGame.Item("Edge:").IsAdLockedStillLocked);
+        // Unlocked, there is nothing left to pay for.
+        Assert.False(eco.Ui.Get(NewestInventoryPopup.PaidDeliveryName).Visible);
+    }
 }

@@ -403,18 +403,25 @@ public class LuaInterpreterTests
     }
 
     [Fact]
-    public void A_limit_counted_by_the_host_stops_the_script_from_inside_its_call()
+    public void Limits_counted_by_the_host_refuse_or_stop_from_inside_the_call()
     {
         var calls = new LuaCallStack(new LuaLimits { PartsPerCall = 3 });
         using var lua = new LuaSandbox(calls);
         lua.Interpreter.Globals["build"] = (Action)calls.ChargePartBuilt;
+        lua.Interpreter.Globals["store"] = (Action)(
+            () => throw lua.Interpreter.Trip("its stored values pass 1 MB")
+        );
 
         var few = lua.Run("for i = 1, 3 do build() end");
-        var many = lua.Run("for i = 1, 4 do pcall(build) end");
+        var many = lua.Run("for i = 1, 3 do build() end build()");
+        var stored = lua.Run("pcall(store) return 1");
 
         Assert.Equal(LuaOutcome.Done, few.Outcome);
-        Assert.Equal(LuaOutcome.LimitReached, many.Outcome);
-        Assert.Contains("more than 3 parts", many.Message, StringComparison.Ordinal);
+        Assert.Equal(LuaOutcome.RuntimeError, many.Outcome);
+        Assert.Contains("at most 3 parts", many.Message, StringComparison.Ordinal);
+        Assert.Equal(LuaOutcome.LimitReached, stored.Outcome);
+        Assert.Contains("stored values pass 1 MB", stored.Message, StringComparison.Ordinal);
+        Assert.True(lua.Interpreter.IsStopped);
     }
 
     [Fact]

@@ -93,6 +93,18 @@ public class PayloadCodecTests
     }
 
     [Fact]
+    public void A_list_of_values_arrives_as_an_array_of_them()
+    {
+        var codec = WithMarker();
+        var batch = new List<object?> { new object?[] { new byte[] { 1, 2 }, 7 }, "x" };
+
+        var back = codec.Decode(codec.Encode(batch));
+
+        Assert.Equivalent(batch.ToArray(), back, strict: true);
+        Assert.IsType<object?[]>(back);
+    }
+
+    [Fact]
     public void A_custom_type_the_receiver_does_not_know_or_cannot_read_is_refused_and_so_is_an_unregistered_one()
     {
         var bytes = WithMarker().Encode(new Marker(1, "x"));

@@ -12,6 +12,8 @@ public sealed class MapCatalogueTests
         server.AddMap("hills");
         server.AddMap("lake");
         server.AddMap("RainyWorld", listed: false);
+        var broken = server.AddMap("broken");
+        File.WriteAllText(Path.Combine(broken, "scene"), "not a bundle");
         await server.Start();
         await server.Status("/system/api/download.php?id=lake");
 
@@ -19,6 +21,10 @@ public sealed class MapCatalogueTests
             "/system/api/list.php?limit=10&offset=0&sort=0&ascending=0&platform=Android&t=0.25"
         );
         Assert.Equal(2, list.GetProperty("count").GetInt32());
+        Assert.Single(
+            server.Log,
+            l => l.Contains("broken: its \"scene\" is no binary glTF", StringComparison.Ordinal)
+        );
         var first = list.GetProperty("maps")[0];
         Assert.Equal("lake", first.GetProperty("id").GetString());
         Assert.Equal("lake map", first.GetProperty("name").GetString());

@@ -168,7 +168,8 @@ public sealed class LevelIncreaser : Component
                 new Row
                 {
                     Anchor = Anchor.TopLeft,
-                    Margin = new Thickness(24, 20, 0, 0),
+                    // Beside the pause button, which holds the corner.
+                    Margin = new Thickness(104, 24, 0, 0),
                     Spacing = Theme.Spacing,
                     Children =
                     {

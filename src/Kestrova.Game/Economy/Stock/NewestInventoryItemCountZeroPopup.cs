@@ -68,7 +68,10 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
         AdDeliveryButton.Text = UiText.Key(get);
         PaidDeliveryButton.Text = UiText.Key(get);
         badge.Fill = item.IsPremium ? SlotRow.BgColorPremium : SlotRow.BgColorZero;
-        badgeText.Text = UiText.Key(item.IsPremium ? "ItemOutOfStockPopup.Premium" : get);
+        badgeText.Text =
+            item.IsPremium ? UiText.Key("ItemOutOfStockPopup.Premium")
+            : hardMode ? UiText.Key("NewestInventory.Locked")
+            : UiText.Literal("0");
         Open();
         UpdateDeliveryTimer();
     }

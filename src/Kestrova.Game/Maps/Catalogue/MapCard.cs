@@ -11,7 +11,7 @@ namespace Kestrova.Game.Maps.Catalogue;
 public sealed class MapCard : Panel
 {
     public const float CardWidth = 640;
-    public const float CardHeight = 236;
+    public const float CardHeight = 290;
     public const float PictureWidth = 220;
     public const float PictureHeight = 150;
 
@@ -27,7 +27,7 @@ public sealed class MapCard : Panel
         Version = Text(Theme.SmallTextSize);
         Description = Text(Theme.SmallTextSize);
         Description.Wrap = true;
-        Description.Height = 58;
+        Description.Height = 86;
         Downloads = Text(Theme.SmallTextSize);
         ReleaseDate = Text(Theme.SmallTextSize);
         Image = new Image

@@ -10,6 +10,7 @@ public static class MapsDownloader
 {
     public const string ListUrl = "list.php";
     public const string ReportDownloadUrl = "download.php?id=";
+    public const string NoServerError = "the content server is not running";
 
     /// <summary>A request fails after this long without data.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
@@ -62,6 +63,13 @@ public static class MapsDownloader
         ArgumentNullException.ThrowIfNull(onComplete);
         ArgumentNullException.ThrowIfNull(onError);
         var app = App.Current;
+        // The game's own server may still be starting; one that could not start answers nothing.
+        yield return app.ContentServer.UntilReady;
+        if (!app.ContentServer.IsListening)
+        {
+            onError(NoServerError);
+            yield break;
+        }
         var request = app.Web.Get(
             ListAddress(limit, offset, sortBy, ascending, platform, app.Random.NextDouble()),
             Timeout

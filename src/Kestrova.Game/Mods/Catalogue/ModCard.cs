@@ -16,7 +16,11 @@ namespace Kestrova.Game.Mods.Catalogue;
 public sealed class ModCard : Component
 {
     public const float CardWidth = 660;
-    public const float CardHeight = 264;
+    public const float CardHeight = 292;
+
+    /// <summary>What of a description fits on a card: so many lines, so many characters in all.</summary>
+    public const int DescriptionLines = 3;
+    public const int DescriptionLength = 120;
     public const float PictureSize = 196;
 
     /// <summary>The stored rating of a mod: 1 liked, -1 disliked, 0 or absent neither.</summary>
@@ -97,7 +101,7 @@ public sealed class ModCard : Component
                                         Plain = true,
                                         Wrap = true,
                                         Width = TextWidth,
-                                        Height = 64,
+                                        Height = 94,
                                         Size = Theme.SmallTextSize,
                                         Color = Theme.TextMuted,
                                     }
@@ -359,6 +363,22 @@ public sealed class ModCard : Component
             App.Log.Info("no preview read from " + path + ": " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>Shows a description, cut to what fits on the card.</summary>
+    public void SetDescription(string text) =>
+        Description.Text = UiText.Literal(Shorten(text, DescriptionLines, DescriptionLength));
+
+    /// <summary>The text up to a number of lines and characters, with an ellipsis where it was cut.</summary>
+    public static string Shorten(string text, int lines, int length)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var kept = string.Join('\n', text.Split('\n').Take(lines));
+        if (kept.Length > length)
+        {
+            kept = kept[..length].TrimEnd();
+        }
+        return kept.Length < text.Length ? kept + "\u2026" : kept;
     }
 
     /// <summary>The preview file of an installed mod; none when the record names a place outside its folder.</summary>

@@ -49,6 +49,9 @@ public sealed partial class ModsBrowser : MenuPopup
 
     public bool BrowseMode => _browseMode;
 
+    /// <summary>Whether a list is being asked for and built, until it is shown or has failed.</summary>
+    public bool IsRebuilding { get; private set; }
+
     /// <summary>The page count of the tab shown now.</summary>
     public int PageCount => _browseMode ? _totalPages : _totalPagesInstalled;
 
@@ -233,6 +236,7 @@ public sealed partial class ModsBrowser : MenuPopup
         cards.Clear();
         Content.Clear();
         Empty.Visible = true;
+        IsRebuilding = true;
         yield return Wait.EndOfFrame;
     }
 
@@ -250,6 +254,7 @@ public sealed partial class ModsBrowser : MenuPopup
         );
         if (answer is null)
         {
+            IsRebuilding = false;
             yield break;
         }
         _totalPages = PagesOf(answer.Count, _modsPerPage);
@@ -259,9 +264,7 @@ public sealed partial class ModsBrowser : MenuPopup
         {
             var card = NewCard(entry.Id);
             card.Title.Text = UiText.Literal(entry.Title);
-            card.Description.Text = UiText.Literal(
-                entry.Description.Replace("\\n", "\n", StringComparison.Ordinal)
-            );
+            card.SetDescription(entry.Description.Replace("\\n", "\n", StringComparison.Ordinal));
             card.ImageUrl = entry.Image;
             card.Author.Text = UiText.Literal("by " + entry.Author);
             card.Version.Text = UiText.Literal("ver. " + entry.Version);
@@ -304,7 +307,7 @@ public sealed partial class ModsBrowser : MenuPopup
                 ModInfoJson.ReadFrom(folder, App.Log.Warning) ?? new ModInfoJson { Name = id };
             var card = NewCard(id);
             card.Title.Text = UiText.Literal(info.Name.Length > 0 ? info.Name : id);
-            card.Description.Text = UiText.Literal(info.Description);
+            card.SetDescription(info.Description);
             // A preview outside the folder counts as missing: the folder itself is no picture file.
             card.ImagePath =
                 info.Preview.Length > 0 ? ModCard.PreviewPath(folder, info.Preview) : "";
@@ -351,6 +354,7 @@ public sealed partial class ModsBrowser : MenuPopup
         yield return Wait.EndOfFrame;
         yield return Wait.EndOfFrame;
         Scroll.ScrollOffset = 0;
+        IsRebuilding = false;
     }
 
     /// <summary>Reports run on the bus's object, so that a change of tab or page does not stop them.</summary>

@@ -1,9 +1,11 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Input;
+using Kestrova.Game.Mods.Scripting;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -56,6 +58,7 @@ public sealed partial class MenuElements
     {
         Video = new VideoSettingsPanel(App);
         Admin = new AdminSettingsPanel(App);
+        Lua = new LuaSettingsPanel(App);
         var body = new Control { Width = PanelWidth };
         void Panel(string name, Control content)
         {
@@ -70,6 +73,7 @@ public sealed partial class MenuElements
         Panel(PhysicsPanel, Physics());
         Panel(AudioPanel, Audio());
         Panel(VideoSettingsPanel.PanelName, Video.Root);
+        Panel(LuaSettingsPanel.PanelName, Lua.Root);
         Panel(AdminSettingsPanel.PanelName, Admin.Root);
 
         var tabs = new Column { Spacing = Theme.Spacing * 0.6f };
@@ -83,6 +87,7 @@ public sealed partial class MenuElements
                 (PhysicsPanel, Glyphs.Engine, ShowPhysicsPanel),
                 (AudioPanel, Glyphs.VolumeHigh, ShowAudioPanel),
                 (VideoSettingsPanel.PanelName, Glyphs.Palette, ShowVideoPanel),
+                (LuaSettingsPanel.PanelName, Glyphs.Wrench, ShowLuaPanel),
                 (AdminSettingsPanel.PanelName, Glyphs.Lock, ShowAdminPanel),
             }
         )
@@ -321,9 +326,21 @@ public sealed partial class MenuElements
                         },
                     },
                 },
+                AdWarning(),
                 betterTexturesSection,
             },
         };
+    }
+
+    // Saving may be followed by an interstitial: the note says so while one could play.
+    private Control AdWarning()
+    {
+        var holder = new SceneObject(nameof(Economy.Ads.ShowAdWarning), SceneObject);
+        holder.SetActive(false);
+        var warning = holder.AddComponent<Economy.Ads.ShowAdWarning>();
+        holder.AddComponent<Economy.Ads.HideIfAdsDisabled>().Target = warning.AdWarning;
+        holder.SetActive(true);
+        return warning.AdWarning;
     }
 
     private Control Physics()

@@ -2,6 +2,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Input;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Mods.Scripting;
 using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Behaviours;
@@ -55,6 +56,9 @@ public sealed partial class MenuElements : Popup
     public VideoSettingsPanel Video { get; private set; } = null!;
 
     public AdminSettingsPanel Admin { get; private set; } = null!;
+
+    /// <summary>The script panel, whose button opens the developer console.</summary>
+    public LuaSettingsPanel Lua { get; private set; } = null!;
 
     public IReadOnlyDictionary<string, Control> Panels => panels;
 
@@ -117,6 +121,8 @@ public sealed partial class MenuElements : Popup
         Video.Open();
         ShowPanel(VideoSettingsPanel.PanelName);
     }
+
+    public void ShowLuaPanel() => ShowPanel(LuaSettingsPanel.PanelName);
 
     public void ShowAdminPanel()
     {

@@ -20,9 +20,9 @@ public static class InternetUtils
     public static IEnumerator CheckInternetConnection(Action<bool> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var ready = App.Current.ContentServer.Ready;
-        yield return Wait.Until(() => ready.IsCompleted);
-        if (!ready.Result)
+        var server = App.Current.ContentServer;
+        yield return server.UntilReady;
+        if (!server.IsListening)
         {
             action(false);
             yield break;
@@ -85,9 +85,9 @@ public static class InternetUtils
             error(e.Message);
             yield break;
         }
-        var ready = App.Current.ContentServer.Ready;
-        yield return Wait.Until(() => ready.IsCompleted);
-        if (!ready.Result && ServerAddresses.UploadsGoToContentServer)
+        var server = App.Current.ContentServer;
+        yield return server.UntilReady;
+        if (!server.IsListening && ServerAddresses.UploadsGoToContentServer)
         {
             const string text = "the game's server is not running";
             log.Info(text);

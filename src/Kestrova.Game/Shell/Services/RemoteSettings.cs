@@ -162,11 +162,8 @@ public sealed class RemoteSettings : Component
             out date
         );
 
-    private static readonly JsonSerializerSettings JsonSettings = new()
-    {
-        MaxDepth = 8,
-        DateParseHandling = DateParseHandling.None,
-    };
+    private static JsonSerializerSettings JsonSettings =>
+        new() { MaxDepth = 8, DateParseHandling = DateParseHandling.None };
 
     private sealed class Values
     {

@@ -82,7 +82,11 @@ public sealed class CatalogueFailureTests
             Assert.Null(maps.ShownError);
         }
 
-        // A negative count is one page; a date past any calendar is no date.
+        // A server's text is shown as it stands; a negative count is one page; a date past any calendar is no date.
+        Assert.Equal(
+            ("<b>far</b> map", true),
+            (Card("far").Title.Text.Value, Card("far").Title.Plain)
+        );
         Assert.Equal("1 / 1", maps.PageText);
         Assert.Equal("", Card("far").ReleaseDate.Text.Value);
         menu.Click(MapsBrowser.ScreenName + ".Next");
@@ -148,7 +152,7 @@ public sealed class CatalogueFailureTests
     }
 
     private static string Entry(string id, long lastUpdate = 1_773_489_600) =>
-        $$"""{"id":"{{id}}","preview":"","name":"{{id}} map","description":"","version":"1","author":"A","downloads":3,"lastupdate":{{lastUpdate}}}""";
+        $$"""{"id":"{{id}}","preview":"","name":"<b>{{id}}</b> map","description":"","version":"1","author":"A","downloads":3,"lastupdate":{{lastUpdate}}}""";
 
     // Text that does not compress, so that the archive is long enough to break off.
     private static string Noise(int length)

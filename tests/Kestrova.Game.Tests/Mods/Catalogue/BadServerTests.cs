@@ -28,8 +28,16 @@ public class BadServerTests
         Assert.True(browser.Empty.IsShown);
         Assert.Empty(browser.Cards);
 
-        mods.Click(Kestrova.Game.Shell.Overlays.ErrorPopup.OkName);
-        fake.List = FakeCatalogue.OneMod("odd", lastUpdate: -5, count: -3);
+        // Escape closes the error alone; the list stays for another try.
+        mods.PressEscape();
+        Assert.False(browser.ErrorPopup.IsShown);
+        Assert.True(browser.IsShown);
+        fake.List = FakeCatalogue.OneMod(
+            "odd",
+            lastUpdate: -5,
+            count: -3,
+            title: "<b>Bold</b> claim"
+        );
         mods.Click("Mods.Browse");
         mods.RunUntilListed();
 
@@ -37,6 +45,8 @@ public class BadServerTests
         Assert.Equal("1 / 1", browser.PageText.Text.Value);
         var card = Assert.Single(browser.Cards);
         Assert.Equal("", card.ReleaseDate.Text.Value);
+        mods.Ui.Layout();
+        Assert.Equal("<b>Bold</b> claim", card.Title.ShownText);
         // No address for the picture: the card keeps its placeholder and asks for nothing.
         Assert.Null(card.Image.Picture);
         Assert.False(card.WebImage.IsLoading);

@@ -20,9 +20,10 @@ internal sealed class CatalogueGame : IAsyncDisposable
     private readonly string root;
     private readonly List<string> serverLines = [];
 
-    private CatalogueGame(string root)
+    private CatalogueGame(string root, string? content)
     {
         this.root = root;
+        Content = content ?? Path.Combine(root, "content");
     }
 
     public TestGame Game { get; private set; } = null!;
@@ -30,7 +31,7 @@ internal sealed class CatalogueGame : IAsyncDisposable
     public ServerHost? Server { get; private set; }
 
     /// <summary>What the server serves: one folder a mod under "mods".</summary>
-    public string Content => Path.Combine(root, "content");
+    public string Content { get; }
 
     public UiRoot Ui => Game.App.Ui;
 
@@ -59,13 +60,14 @@ internal sealed class CatalogueGame : IAsyncDisposable
         }
     }
 
-    /// <summary>Starts a server over an empty content folder (or over <paramref name="at"/>) and the game in its menu.</summary>
-    public static async Task<CatalogueGame> Start(Uri? at = null)
+    /// <summary>Starts the game in its menu beside a server of its own, or beside the one at <paramref name="at"/>.</summary>
+    /// <param name="content">What its own server serves; none serves an empty folder that the test fills.</param>
+    public static async Task<CatalogueGame> Start(Uri? at = null, string? content = null)
     {
         var root = Directory.CreateTempSubdirectory("kestrova-mods-").FullName;
         Directory.CreateDirectory(Path.Combine(root, "content", "mods"));
         var gameData = Directory.CreateDirectory(Path.Combine(root, "game")).FullName;
-        var started = new CatalogueGame(root);
+        var started = new CatalogueGame(root, content);
         if (at is null)
         {
             await started.StartServer();
@@ -88,22 +90,34 @@ internal sealed class CatalogueGame : IAsyncDisposable
 
     public async Task StartServer()
     {
-        Server = await ServerHost.Start(
-            IPAddress.Loopback,
-            Server?.Port ?? Port,
-            new ContentOptions
+        // A free TCP port may have its UDP twin, which the relay takes, in use by another process: try another.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
             {
-                ContentFolder = Content,
-                DataFolder = Path.Combine(root, "server"),
-            },
-            logging: l =>
-                l.ClearProviders()
-                    // The host's line for each request that starts, which names its path.
-                    .AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Information)
-                    .AddProvider(new LineLogger(serverLines)),
-            cancel: TestContext.Current.CancellationToken
-        );
-        Port = Server.Port;
+                Server = await ServerHost.Start(
+                    IPAddress.Loopback,
+                    Port,
+                    new ContentOptions
+                    {
+                        ContentFolder = Content,
+                        DataFolder = Path.Combine(root, "server"),
+                    },
+                    logging: l =>
+                        l.ClearProviders()
+                            // The host's line for each request that starts, which names its path.
+                            .AddFilter(
+                                "Microsoft.AspNetCore.Hosting.Diagnostics",
+                                LogLevel.Information
+                            )
+                            .AddProvider(new LineLogger(serverLines)),
+                    cancel: TestContext.Current.CancellationToken
+                );
+                Port = Server.Port;
+                return;
+            }
+            catch (System.Net.Sockets.SocketException) when (attempt < 5 && Port == 0) { }
+        }
     }
 
     private int Port { get; set; }
@@ -167,29 +181,40 @@ internal sealed class CatalogueGame : IAsyncDisposable
         return Browser;
     }
 
+    public void PressEscape()
+    {
+        Game.App.Input.Push(
+            Kestrova.Platform.Input.InputEvent.KeyDown(Kestrova.Platform.Input.Key.Escape)
+        );
+        Game.App.Input.Push(
+            Kestrova.Platform.Input.InputEvent.KeyUp(Kestrova.Platform.Input.Key.Escape)
+        );
+        Game.RunFrames(1);
+    }
+
     public void Click(string name)
     {
         Ui.Click(name);
         Game.RunFrames(1);
     }
 
-    /// <summary>Runs until the list is shown or an error is, in real time, as a web answer takes.</summary>
-    public void RunUntilListed() =>
-        RunUntil(() =>
-            Browser.Cards.Count > 0 || !Browser.Empty.IsShown || Browser.ErrorPopup.IsShown
-        );
+    /// <summary>Runs until the list is shown or has failed, in real time, as a web answer takes.</summary>
+    public void RunUntilListed() => RunUntil(() => !Browser.IsRebuilding);
 
     /// <summary>Runs frames until the condition holds, in real time.</summary>
     public void RunUntil(Func<bool> condition, double seconds = 30)
     {
-        // A list that is cleared and asked for again first shows its placeholder: give it a frame to start.
-        Game.RunFrames(2);
+        // A list asked for starts at the end of the frame: give it that frame.
+        Game.RunFrames(1);
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
             if (clock.Elapsed.TotalSeconds > seconds)
             {
-                throw new TimeoutException($"Nothing came within {seconds} s.");
+                throw new TimeoutException(
+                    $"Nothing came within {seconds} s. The log ends: "
+                        + string.Join(" | ", Game.Lines.TakeLast(30).Select(l => l.Text))
+                );
             }
             Thread.Sleep(1);
             Game.RunFrames(1);

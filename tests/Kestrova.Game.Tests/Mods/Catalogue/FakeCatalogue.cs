@@ -55,9 +55,10 @@ internal sealed class FakeCatalogue : IAsyncDisposable
         string id,
         long lastUpdate = 1_700_000_000_000_000_000,
         int count = 1,
-        string image = ""
+        string image = "",
+        string title = ""
     ) =>
-        $$"""{"mods":[{"id":"{{id}}","image":"{{image}}","title":"Mod {{id}}","description":"d","version":"1","author":"A","downloads":3,"lastupdate":{{lastUpdate}},"likes":2,"dislikes":1}],"count":{{count}}}""";
+        $$"""{"mods":[{"id":"{{id}}","image":"{{image}}","title":"{{(title.Length > 0 ? title : "Mod " + id)}}","description":"d","version":"1","author":"A","downloads":3,"lastupdate":{{lastUpdate}},"likes":2,"dislikes":1}],"count":{{count}}}""";
 
     public async ValueTask DisposeAsync() => await web.DisposeAsync();
 }

@@ -1,0 +1,37 @@
+using System.Collections.Immutable;
+using MoonSharp.Interpreter;
+using MoonSharp.Interpreter.Interop;
+
+namespace Kestrova.Platform.Scripting;
+
+/// <summary>
+/// Makes a type's objects reachable from scripts: its public properties, methods and fields, less its
+/// constructors, <c>GetType</c> and the members named hidden.
+/// </summary>
+/// <remarks>
+/// The interpreter keeps its types for the whole process. Call this from a type initialiser that lists all
+/// the script types, so that it runs exactly once however many games start at the same moment.
+/// </remarks>
+public static class LuaTypes
+{
+    /// <summary>What no script type shows: its constructors and the way to reflection.</summary>
+    private static readonly ImmutableArray<string> AlwaysHidden = ["__new", "GetType"];
+
+    /// <summary>Registers <paramref name="type"/>, with its constructors, <c>GetType</c> and <paramref name="hidden"/> left out.</summary>
+    public static void Register(Type type, params string[] hidden)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(hidden);
+        if (UserData.IsTypeRegistered(type))
+        {
+            return;
+        }
+        // The members are taken out before the type is registered, so no script sees them even for a moment.
+        var descriptor = new StandardUserDataDescriptor(type, InteropAccessMode.Default);
+        foreach (var name in AlwaysHidden.Concat(hidden))
+        {
+            descriptor.RemoveMember(name);
+        }
+        UserData.RegisterType(type, descriptor);
+    }
+}

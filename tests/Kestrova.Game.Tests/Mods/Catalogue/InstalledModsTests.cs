@@ -1,0 +1,124 @@
+using Kestrova.Game.Mods.Catalogue;
+using Kestrova.Game.Shell.Menu;
+using Kestrova.Game.Tests.Shell.Services;
+
+namespace Kestrova.Game.Tests.Mods.Catalogue;
+
+[Collection(NetworkTestsCollection.Name)]
+public class InstalledModsTests
+{
+    [Fact]
+    public async Task Every_installed_folder_with_a_record_gets_a_card_even_an_unreadable_one()
+    {
+        await using var mods = await CatalogueGame.Start();
+        var root = mods.ModsFolder;
+        Install(
+            root,
+            "good",
+            """{"NAME":"Good blocks","Preview":"p.png","description":"two\\nlines","extra":[1]}"""
+        );
+        File.WriteAllBytes(Path.Combine(root, "good", "p.png"), CatalogueGame.Picture(3));
+        Install(root, "broken", "{\"name\": ");
+        Install(root, "sneaky", """{"name":"Sneaky","preview":"../good/p.png"}""");
+        Directory.CreateDirectory(Path.Combine(root, "loose"));
+        Directory.CreateDirectory(Path.Combine(root, "tools"));
+        var browser = mods.Open();
+
+        mods.Click("Mods.Installed");
+        mods.RunUntilListed();
+
+        Assert.Equal(["broken", "good", "sneaky"], browser.Cards.Select(c => c.ID).Order());
+        Assert.Equal("1 / 1", browser.PageText.Text.Value);
+        Assert.False(browser.SortModeButton.IsShown);
+        Assert.True(browser.DeleteAllButton.IsShown);
+        var good = mods.Card("good");
+        Assert.Equal("Good blocks", good.Title.Text.Value);
+        Assert.Equal("two\\nlines", good.Description.Text.Value);
+        Assert.NotNull(good.Image.Picture);
+        Assert.False(good.LikeButton.IsShown);
+        Assert.Equal("", good.Downloads.Text.Value);
+        Assert.Null(mods.Card("sneaky").Image.Picture);
+        var broken = mods.Card("broken");
+        Assert.Equal("broken", broken.Title.Text.Value);
+
+        mods.Click(broken.UninstallButton.Name);
+        mods.RunUntilListed();
+        Assert.Equal(2, browser.Cards.Count);
+        Assert.False(Directory.Exists(Path.Combine(root, "broken")));
+
+        mods.Click("Mods.DeleteAll");
+        mods.RunUntilListed();
+        Assert.Empty(browser.Cards);
+        Assert.Empty(Directory.GetDirectories(root));
+        Assert.True(browser.Empty.IsShown);
+
+        // The tools' folder is listed but has no record: it takes a place and shows nothing, not even the placeholder.
+        Directory.CreateDirectory(Path.Combine(root, "tools"));
+        mods.Click("Mods.Installed");
+        mods.RunUntilListed();
+        Assert.Empty(browser.Cards);
+        Assert.False(browser.Empty.IsShown);
+    }
+
+    [Fact]
+    public async Task Sort_order_and_pages_reload_the_server_list_from_the_first_page_and_wrap()
+    {
+        await using var mods = await CatalogueGame.Start();
+        for (var i = 0; i < 11; i++)
+        {
+            mods.AddMod("m" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        var browser = mods.Open();
+
+        mods.Click(ModsBrowser.NextName);
+        mods.RunUntilListed();
+        mods.Click(ModsBrowser.NextName);
+        mods.RunUntilListed();
+        Assert.Equal("1 / 2", browser.PageText.Text.Value);
+        mods.Click(ModsBrowser.NextName);
+        mods.RunUntilListed();
+        foreach (var expected in new[] { "Mods.Downloads", "Mods.LastUpdate", "Mods.TopRated" })
+        {
+            mods.Click(ModsBrowser.SortName);
+            mods.RunUntilListed();
+            Assert.Equal(expected, browser.SortModeButton.Text.Value);
+        }
+        mods.Click(ModsBrowser.OrderName);
+        mods.RunUntilListed();
+        Assert.Equal("Mods.Ascending", browser.AscendingModeButton.Text.Value);
+        Assert.Equal(
+            [
+                "/mods/list/10/0/2/0",
+                "/mods/list/10/10/2/0",
+                "/mods/list/10/0/2/0",
+                "/mods/list/10/10/2/0",
+                "/mods/list/10/0/0/0",
+                "/mods/list/10/0/1/0",
+                "/mods/list/10/0/2/0",
+                "/mods/list/10/0/2/1",
+            ],
+            mods.ListRequests
+        );
+
+        // On the installed tab the sort changes nothing that is listed.
+        mods.Click("Mods.Installed");
+        browser.OnSortModeChangeClick();
+        browser.OnAscendingClick();
+        mods.Game.RunFrames(5);
+        Assert.Equal(8, mods.ListRequests.Count);
+
+        // Closing goes back to the load-or-new menu and clears the fetched archives.
+        var downloads = Directory.CreateDirectory(Path.Combine(mods.Game.DataFolder, "downloads"));
+        File.WriteAllText(Path.Combine(downloads.FullName, "m01.zip"), "zip");
+        mods.Click(browser.Dialog.CloseButton.Name);
+        Assert.False(browser.IsShown);
+        Assert.True(mods.Ui.Get(MenuNames.NewGame).IsShown);
+        Assert.Empty(downloads.GetFiles());
+    }
+
+    private static void Install(string root, string id, string record)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(root, id)).FullName;
+        File.WriteAllText(Path.Combine(folder, "info.json"), record);
+    }
+}
