@@ -12,6 +12,8 @@ internal sealed record ServerOptions(string Listen, string Content, string[] Oth
           --listen ADDRESS[:PORT]  listen there for HTTP (TCP) and the room relay (UDP); default 127.0.0.1:8890
           --content DIR            serve the mods, maps and shared worlds of this folder; default samples
           --help                   show this help
+          --SECTION:KEY=VALUE      a setting of the web host, such as --BuildBattle:Players=3 (the players a
+                                   build battle waits for); also read from the environment as SECTION__KEY
         """;
 
     public static ServerOptions Parse(string[] args)

@@ -3,7 +3,9 @@ using System.Text;
 using System.Text.Json;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Items;
 using Kestrova.Game.Saves;
+using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Shell;
 using Kestrova.Harness;
@@ -64,10 +66,15 @@ internal static class FeedSamples
             throw new TimeoutException("The writer did not finish.");
         }
         game.RunFrames(3);
-        var saved = File.ReadAllBytes(
+        // The builder held its tools without a live bar: a shared world opens with the bar a new world has.
+        var saved = SaveDocument.ReadLevelFile(
             SaveManager.PathFromSaveNameZip(name, LevelSave.CurrentVersion)
         );
-        Files.Bytes(Path.Combine(folder, "world"), saved);
+        saved.NewQuickAccess = [.. NewQuickAccess.DefaultKeys];
+        Files.Bytes(
+            Path.Combine(folder, "world"),
+            Compression.CompressStringToBytes(SaveDocument.Write(saved))
+        );
 
         // The player's own view goes out of the way, so that neither the hands nor a preview are in the pictures.
         site.Aim(new Vector3(0, -400, 0), new Vector3(0, -400, 1));

@@ -248,8 +248,8 @@ internal static class SampleMods
                             .Translate(0, 0.12f + 0.05f * (i % 3), 0)
                             .Rotate(0, turn, 0)
                             .Rotate(-rise, 0, 0)
-                            .Translate(0, 0, 0.3f)
-                            .Scale(new Vector3(0.13f, 0.035f, 0.32f))
+                            .Translate(0, 0, 0.22f)
+                            .Scale(new Vector3(0.12f, 0.035f, 0.26f))
                             .Sphere(1, 10)
                     );
                 }

@@ -27,7 +27,13 @@ public sealed class Http : IDisposable
     /// <param name="post">Runs an action on the main thread at its next turn; callable from any thread.</param>
     /// <param name="log">Takes a line for each failed request, on the main thread.</param>
     /// <param name="handler">The transport; null uses the system's sockets.</param>
-    public Http(Action<Action> post, Action<string> log, HttpMessageHandler? handler = null)
+    /// <param name="proxy">The proxy of the system's sockets; null takes the system's settings.</param>
+    public Http(
+        Action<Action> post,
+        Action<string> log,
+        HttpMessageHandler? handler = null,
+        IWebProxy? proxy = null
+    )
     {
         this.post = post ?? throw new ArgumentNullException(nameof(post));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
@@ -36,7 +42,7 @@ public sealed class Http : IDisposable
             ConnectTimeout = TimeSpan.FromSeconds(10),
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             MaxAutomaticRedirections = 5,
-            Proxy = new DirectToLoopback(HttpClient.DefaultProxy),
+            Proxy = new DirectToLoopback(proxy ?? HttpClient.DefaultProxy),
         };
         http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Kestrova", "1.0"));

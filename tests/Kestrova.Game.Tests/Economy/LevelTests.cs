@@ -99,6 +99,9 @@ public class LevelTests
         var hint = eco.Screens.Coins.CoinHint!;
         Assert.True(hint.SceneObject.ActiveSelf);
         Assert.True(hint.Renderer!.Enabled);
+        eco.Aim(coin.WorldPosition + new Vector3(-40, -10, -40), coin.WorldPosition);
+        eco.Game.RunFrames(1);
+        eco.SavePicture("economy-coin-far.png");
 
         var strike = coin.GetComponent<BonusCoin3d>()!;
         var paid = new List<int>();

@@ -71,11 +71,24 @@ public class StockPopupTests
         Assert.Empty(shops);
         Assert.False(popup.IsClosing);
 
+        // One that opens over it later is out of the back key's reach too.
+        eco.Screens.DeliveredPopup.Show("Barrel:", 10, "", false);
+        eco.Game.RunFrames(1);
+        eco.Press(Key.Escape);
+        Assert.Equal(
+            (true, false),
+            (eco.Screens.DeliveredPopup.IsShown, eco.Screens.DeliveredPopup.IsClosing)
+        );
+
         eco.Game.Run(3.1);
 
         Assert.Null(eco.Advertising.Showing);
         Assert.False(EconomyGame.Item("Corner:").IsAdLockedStillLocked);
         Assert.True(EconomyGame.Item("Edge:").IsAdLockedStillLocked);
+        // Then the back key closes the top popup, and the next one below it.
+        eco.Press(Key.Escape);
+        eco.Game.Run(0.4);
+        Assert.Equal((false, true), (eco.Screens.DeliveredPopup.IsShown, popup.IsShown));
         eco.Press(Key.Escape);
         eco.Game.Run(0.4);
         Assert.False(popup.IsShown);

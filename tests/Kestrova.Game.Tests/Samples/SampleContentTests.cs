@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
@@ -37,7 +37,7 @@ public sealed class SampleContentTests
         ];
 
     [Fact]
-    public void Every_mod_block_has_its_files_an_odd_uuid_hash_and_a_model_whose_faces_name_real_points()
+    public void Every_mod_block_reads_as_the_game_reads_it_with_an_odd_uuid_hash_and_a_model_that_fits_its_cell()
     {
         var blocks = 0;
         foreach (var package in Directory.GetDirectories(Path.Combine(Samples, "mods")))
@@ -59,7 +59,19 @@ public sealed class SampleContentTests
                 );
                 Assert.Equal((128, 128), (icon.Width, icon.Height));
                 ImageCodec.Decode(File.ReadAllBytes(Path.Combine(package, (string)block["dif"]!)));
-                AssertWholeModel(File.ReadAllLines(Path.Combine(package, (string)block["mesh"]!)));
+                var model = ObjReader.Load(Path.Combine(package, (string)block["mesh"]!));
+                Assert.True(model.HasUvs && model.HasNormals, uuid);
+                // Wound as the game's own models are, so that no face shows its back.
+                Assert.Equal(Math.Sign(Volume(Cube)), Math.Sign(Volume(model)));
+                if ((string)block["collider"]! != "wheel")
+                {
+                    // Stands on its cell's floor, within the cell's width.
+                    Assert.Equal(-0.5f, model.Bounds.Min.Y, 0.01f);
+                    Assert.InRange(model.Bounds.Max.X, 0, 0.51f);
+                    Assert.InRange(model.Bounds.Max.Z, 0, 0.51f);
+                    Assert.InRange(model.Bounds.Min.X, -0.51f, 0);
+                    Assert.InRange(model.Bounds.Min.Z, -0.51f, 0);
+                }
             }
         }
         Assert.Equal(8, blocks);
@@ -69,31 +81,27 @@ public sealed class SampleContentTests
         Assert.Equal("wheel", (string)wheel["simpleblocks"]![0]!["collider"]!);
     }
 
-    private static void AssertWholeModel(string[] lines)
+    private static readonly Mesh Cube = new MeshBuilder().Box(1, 1, 1).Build();
+
+    // Six times the signed volume that the triangles enclose: its sign tells which way they are wound.
+    private static float Volume(Mesh mesh)
     {
-        int Count(string kind) =>
-            lines.Count(l => l.StartsWith(kind + " ", StringComparison.Ordinal));
-        var (points, uvs, normals) = (Count("v"), Count("vt"), Count("vn"));
-        var faces = lines.Where(l => l.StartsWith("f ", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(faces);
-        foreach (var corner in faces.SelectMany(f => f.Split(' ').Skip(1)))
+        var points = mesh.Positions;
+        var volume = 0f;
+        for (var s = 0; s < mesh.SubmeshCount; s++)
         {
-            var at = corner
-                .Split('/')
-                .Select(i => int.Parse(i, CultureInfo.InvariantCulture))
-                .ToArray();
-            Assert.InRange(at[0], 1, points);
-            Assert.InRange(at[1], 1, uvs);
-            Assert.InRange(at[2], 1, normals);
+            var indices = mesh.GetIndices(s);
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                var (a, b, c) = (
+                    points[indices[t]],
+                    points[indices[t + 1]],
+                    points[indices[t + 2]]
+                );
+                volume += Vector3.Dot(a, Vector3.Cross(b, c));
+            }
         }
-        Assert.All(
-            lines.Where(l => l.StartsWith("v ", StringComparison.Ordinal)),
-            l =>
-                Assert.All(
-                    l.Split(' ').Skip(1),
-                    n => Assert.True(float.IsFinite(float.Parse(n, CultureInfo.InvariantCulture)))
-                )
-        );
+        return volume;
     }
 
     [Fact]
@@ -128,6 +136,7 @@ public sealed class SampleContentTests
             .DynamicRoots.Append(saved.GroundRoot)
             .Sum(r => r?.Multiblocks?.Count ?? 0);
         Assert.True(parts > 5, $"{post} holds {parts} parts");
+        Assert.NotEmpty(saved.NewQuickAccess!);
         Assert.True(Directory.GetFiles(Path.Combine(Samples, "feed", post), "*.png").Length >= 2);
 
         using var game = new TestGame(1, GameStartup.Start, machine.Folder);

@@ -66,10 +66,10 @@ public sealed class HttpTests : IDisposable
                 ["/trickle"] = async c =>
                 {
                     // Each piece comes well within the silence allowed, the whole well after it.
-                    c.Response.ContentLength64 = 5;
-                    for (var i = 0; i < 5; i++)
+                    c.Response.ContentLength64 = 8;
+                    for (var i = 0; i < 8; i++)
                     {
-                        await Task.Delay(150, server!.Stopping);
+                        await Task.Delay(200, server!.Stopping);
                         await c.Response.OutputStream.WriteAsync("x"u8.ToArray());
                         await c.Response.OutputStream.FlushAsync();
                     }
@@ -212,16 +212,30 @@ public sealed class HttpTests : IDisposable
     [Fact]
     public void Only_silence_ends_a_request_so_a_slow_answer_that_keeps_coming_arrives()
     {
-        var limit = TimeSpan.FromMilliseconds(400);
+        var limit = TimeSpan.FromSeconds(1);
         var slow = web.Get(server["/trickle"], limit);
         var slowDownload = web.Download(server["/trickle"], folder["trickle.bin"], limit);
 
         queue.RunUntil(() => slow.IsDone && slowDownload.IsDone);
 
         Assert.True(slow.Succeeded, slow.Error);
-        Assert.Equal("xxxxx", slow.Text);
+        Assert.Equal("xxxxxxxx", slow.Text);
         Assert.True(slowDownload.Succeeded, slowDownload.Error);
         Assert.Equal(15, web.DefaultTimeout.TotalSeconds);
+    }
+
+    [Fact]
+    public void The_games_own_machine_is_reached_past_a_proxy()
+    {
+        // A proxy that takes no connections: a request sent through it would fail.
+        using var proxied = new Http(
+            queue.Post,
+            folder.Write,
+            proxy: new System.Net.WebProxy("http://127.0.0.1:1")
+        );
+        var request = proxied.Get(server["/text"]);
+        queue.RunUntil(() => request.IsDone);
+        Assert.True(request.Succeeded, request.Error);
     }
 
     private static async Task Reply(System.Net.HttpListenerContext context, byte[] body)

@@ -82,6 +82,56 @@ public class RegionTests
         Assert.Equal(new ServerStats(2, 0, 2), named.Stats);
     }
 
+    /// <summary>A relay that welcomes a client and then sends it a packet that breaks off.</summary>
+    private sealed class BrokenRelay : ILinkHandler
+    {
+        public void OnConnected(ILinkPeer peer) { }
+
+        public void OnReceived(ILinkPeer peer, ReadOnlySpan<byte> data, Delivery delivery)
+        {
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+            var welcome = new Protocol.PacketWriter(buffer, Protocol.Op.Welcome);
+            welcome.Text("1-broken");
+            welcome.Double(0);
+            peer.Send(welcome.End(), Delivery.Reliable);
+            peer.Send([(byte)Protocol.Op.RoomList, 0xc3, 0xdd], Delivery.Reliable);
+        }
+
+        public void OnClosed(ILinkPeer peer, LinkClosed reason, ReadOnlySpan<byte> farewell) { }
+    }
+
+    [Fact]
+    public void A_relay_that_sends_what_the_client_cannot_read_ends_the_connection_as_bad_data()
+    {
+        var now = 0.0;
+        var network = new MemoryNetwork(() => now) { Delay = 0.01 };
+        var relay = network.Listen("broken");
+        var log = new List<string>();
+        var client = new RealtimeClient(
+            network,
+            () => now,
+            new ClientSettings { Regions = [new Region("local", "broken")] },
+            log.Add
+        );
+        var causes = new List<DisconnectCause>();
+        client.Disconnected += causes.Add;
+
+        client.Connect();
+        var handler = new BrokenRelay();
+        for (; now < 0.5; now += 0.01)
+        {
+            relay.Poll(handler);
+            client.Service();
+            client.Dispatch();
+        }
+
+        Assert.Equal([DisconnectCause.BadData], causes);
+        Assert.Contains(
+            log,
+            line => line.StartsWith("the relay sent bad data", StringComparison.Ordinal)
+        );
+    }
+
     [Fact]
     public void Unreachable_closed_by_server_and_closed_by_client_are_told_apart()
     {

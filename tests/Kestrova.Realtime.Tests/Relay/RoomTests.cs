@@ -43,6 +43,11 @@ public class RoomTests
         Assert.Equal(2, second.Room!.LocalActor);
         Assert.Equal("Bay", second.Room.Properties["map"]);
         Assert.Equal(["Ann", "Bo"], second.Room.Players.Values.Select(player => player.Nickname));
+        Assert.Equal(
+            [first.UserId, second.UserId],
+            second.Room.Players.Values.Select(player => player.UserId)
+        );
+        Assert.Equal(3, new[] { first.UserId, second.UserId, third.UserId }.Distinct().Count());
         Assert.Equal(2, third.RoomList.Single().Players);
 
         var refusals = new List<RoomError>();

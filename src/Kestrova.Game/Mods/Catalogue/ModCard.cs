@@ -16,7 +16,7 @@ namespace Kestrova.Game.Mods.Catalogue;
 public sealed class ModCard : Component
 {
     public const float CardWidth = 660;
-    public const float CardHeight = 276;
+    public const float CardHeight = 292;
 
     /// <summary>What of a description fits on a card: so many lines, so many characters in all.</summary>
     public const int DescriptionLines = 3;
@@ -101,7 +101,7 @@ public sealed class ModCard : Component
                                         Plain = true,
                                         Wrap = true,
                                         Width = TextWidth,
-                                        Height = 78,
+                                        Height = 94,
                                         Size = Theme.SmallTextSize,
                                         Color = Theme.TextMuted,
                                     }

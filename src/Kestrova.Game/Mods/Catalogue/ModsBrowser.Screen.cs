@@ -152,6 +152,9 @@ public sealed partial class ModsBrowser
         downloadPopup = Child<ModDownloadPopup>();
         downloadPopup.Cancelled = CancelDownload;
         errorPopup = Child<ErrorPopup>();
+        // Its close button answers the back key through the back stack, as the game's own error popup does.
+        errorPopup.SceneObject.AddComponent<AddCloseButtonToStack>().Button =
+            errorPopup.CloseButton;
     }
 
     /// <summary>A popup of this screen, hidden until it is wanted.</summary>

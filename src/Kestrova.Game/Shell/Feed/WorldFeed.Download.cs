@@ -135,7 +135,18 @@ public sealed partial class WorldFeed
         }
         // Taken again: a save of that name may have appeared while the file came in.
         var path = SaveFilePath(GenerateAvailableFilename(baseSavename));
-        File.Move(asidePath, path);
+        try
+        {
+            File.Move(asidePath, path);
+        }
+        catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
+        {
+            App.Log.Warning($"The downloaded world cannot become the save {path}: {fault.Message}");
+            Delete(asidePath);
+            loading?.Hide();
+            ShowError(fault.Message);
+            return;
+        }
         SaveManager.LoadGameZip(path, this);
         Ads.ShowInterstitial("loadingworld_worldfeed");
     }

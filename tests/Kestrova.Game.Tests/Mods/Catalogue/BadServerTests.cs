@@ -28,7 +28,10 @@ public class BadServerTests
         Assert.True(browser.Empty.IsShown);
         Assert.Empty(browser.Cards);
 
-        mods.Click(Kestrova.Game.Shell.Overlays.ErrorPopup.OkName);
+        // Escape closes the error alone; the list stays for another try.
+        mods.PressEscape();
+        Assert.False(browser.ErrorPopup.IsShown);
+        Assert.True(browser.IsShown);
         fake.List = FakeCatalogue.OneMod(
             "odd",
             lastUpdate: -5,

@@ -20,9 +20,10 @@ internal sealed class CatalogueGame : IAsyncDisposable
     private readonly string root;
     private readonly List<string> serverLines = [];
 
-    private CatalogueGame(string root)
+    private CatalogueGame(string root, string? content)
     {
         this.root = root;
+        Content = content ?? Path.Combine(root, "content");
     }
 
     public TestGame Game { get; private set; } = null!;
@@ -30,7 +31,7 @@ internal sealed class CatalogueGame : IAsyncDisposable
     public ServerHost? Server { get; private set; }
 
     /// <summary>What the server serves: one folder a mod under "mods".</summary>
-    public string Content => Path.Combine(root, "content");
+    public string Content { get; }
 
     public UiRoot Ui => Game.App.Ui;
 
@@ -59,13 +60,14 @@ internal sealed class CatalogueGame : IAsyncDisposable
         }
     }
 
-    /// <summary>Starts a server over an empty content folder (or over <paramref name="at"/>) and the game in its menu.</summary>
-    public static async Task<CatalogueGame> Start(Uri? at = null)
+    /// <summary>Starts the game in its menu beside a server of its own, or beside the one at <paramref name="at"/>.</summary>
+    /// <param name="content">What its own server serves; none serves an empty folder that the test fills.</param>
+    public static async Task<CatalogueGame> Start(Uri? at = null, string? content = null)
     {
         var root = Directory.CreateTempSubdirectory("kestrova-mods-").FullName;
         Directory.CreateDirectory(Path.Combine(root, "content", "mods"));
         var gameData = Directory.CreateDirectory(Path.Combine(root, "game")).FullName;
-        var started = new CatalogueGame(root);
+        var started = new CatalogueGame(root, content);
         if (at is null)
         {
             await started.StartServer();
@@ -177,6 +179,17 @@ internal sealed class CatalogueGame : IAsyncDisposable
         Assert.True(Browser.IsShown);
         RunUntilListed();
         return Browser;
+    }
+
+    public void PressEscape()
+    {
+        Game.App.Input.Push(
+            Kestrova.Platform.Input.InputEvent.KeyDown(Kestrova.Platform.Input.Key.Escape)
+        );
+        Game.App.Input.Push(
+            Kestrova.Platform.Input.InputEvent.KeyUp(Kestrova.Platform.Input.Key.Escape)
+        );
+        Game.RunFrames(1);
     }
 
     public void Click(string name)

@@ -1,4 +1,6 @@
 using Kestrova.Game.Mods.Catalogue;
+using Kestrova.Game.Shell.WebImages;
+using Kestrova.Game.Tests.Samples;
 using Kestrova.Game.Tests.Shell.Services;
 
 namespace Kestrova.Game.Tests.Mods.Catalogue;
@@ -60,5 +62,31 @@ public class ModsCatalogueTests
         mods.Click(card.UninstallButton.Name);
         Assert.False(Directory.Exists(folder));
         Assert.True(card.InstallButton.IsShown);
+    }
+
+    [Fact]
+    public async Task The_sample_mods_show_with_their_pictures_and_every_like_is_reported()
+    {
+        await using var mods = await CatalogueGame.Start(content: SampleContentTests.Samples);
+
+        var browser = mods.Open();
+        mods.RunUntil(() => browser.Cards.All(card => !card.WebImage.IsLoading));
+
+        Assert.Equal(3, browser.Cards.Count);
+        Assert.All(
+            browser.Cards,
+            card =>
+            {
+                Assert.NotNull(card.WebImage.Texture);
+                Assert.NotSame(MyWebImageManager.Instance!.DefaultTexture, card.WebImage.Texture);
+                Assert.NotNull(card.Image.Picture);
+            }
+        );
+
+        var first = browser.Cards[0];
+        mods.Click(first.LikeButton.Name);
+        mods.Click(first.LikeButton.Name);
+        mods.RunUntil(() => mods.Game.Lines.Count(l => l.Text == "like reported") == 2);
+        Assert.Equal(ModCard.LikedColor, first.LikeIcon.Color);
     }
 }

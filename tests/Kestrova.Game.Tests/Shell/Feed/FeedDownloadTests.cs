@@ -73,6 +73,7 @@ public class FeedDownloadTests
                 Assert.False(feed.IsDownloading);
                 Assert.True(game.App.Ui.Click(ConfirmDialog.YesName));
                 game.Pump(() => feed.IsDownloading, seconds: 60);
+                Assert.Equal("world-feed-42(1)", feed.DownloadPopupTitle);
                 // The pause menu's own save flow ran first: its toast tells the save.
                 var pause = game.App.Scenes.FindComponent<MenuPresenter>()!.Menu!;
                 Assert.True(pause.JustSaved);

@@ -140,6 +140,7 @@ public class FeedListTests
 
         Assert.Equal(status, list.Status());
         Assert.Equal(1, server.Requests("/system/api/list.php"));
+        Assert.Equal(pageText.Length == 0, list.Placeholder.Visible);
         if (pageText.Length == 0)
             return;
         var card = list.Cards.Single(c => c.Holder.ItemIndex == 0);
@@ -171,6 +172,7 @@ public class FeedListTests
         Assert.True(list.Failed);
         Assert.Equal(status, list.Status());
         Assert.True(list.RetryButton.Visible);
+        Assert.True(list.Placeholder.Visible);
         Assert.Equal(1, server.Requests("/system/api/list.php"));
 
         server.Serve(
@@ -179,8 +181,59 @@ public class FeedListTests
         );
         Assert.True(game.App.Ui.Click(WorldFeedScrollView.RetryName));
         game.Settle(list);
-        Assert.False(list.RetryButton.Visible);
+        Assert.False(list.RetryButton.Visible || list.Placeholder.Visible);
         Assert.Equal("1 items (server has no more)", list.Status());
         Assert.Equal(2, server.Requests("/system/api/list.php"));
+    }
+
+    [Fact]
+    public void Pictures_shown_once_come_from_the_cache_after_a_restart()
+    {
+        using var machine = new Machine();
+        using var server = new PictureServer();
+        var picture = server.Serve("/p/1.png", FeedContent.Picture(16, 9));
+        server.Serve(
+            "/system/api/list.php",
+            System.Text.Encoding.UTF8.GetBytes(
+                $$"""{"posts":[{"id":"1","images":["{{picture}}"],"name":"A","file":"f"}],"count":1}"""
+            )
+        );
+
+        for (var run = 0; run < 2; run++)
+        {
+            using var game = Games.InLevelCore(machine.Folder);
+            game.App.ContentServer = ContentServer.At(new Uri(server.Root));
+            var list = game.Open(GameFeed(game));
+            game.Settle(list);
+            Assert.Equal(
+                16,
+                list.Cards.Single(c => c.Holder.ItemIndex == 0).MyWebImage.Texture!.Width
+            );
+            game.Pump(() => MyWebImageCache.Instance.IsCached(picture));
+        }
+
+        Assert.Equal(2, server.Requests("/system/api/list.php"));
+        Assert.Equal(1, server.Requests("/p/1.png"));
+    }
+
+    [Fact]
+    public void Numbers_in_the_list_address_are_written_alike_in_every_culture()
+    {
+        using var game = new TestGame();
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new("de-DE");
+            var address = game.With(() => WorldFeedDownloader.ListAddress(10, 20, 0, 0, 0.25f));
+            Assert.EndsWith(
+                "/system/api/list.php?limit=10&offset=20&sort=0&ascending=1&modded=0&t=0.25",
+                address,
+                StringComparison.Ordinal
+            );
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
     }
 }

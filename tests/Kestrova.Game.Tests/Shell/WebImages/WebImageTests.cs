@@ -167,6 +167,13 @@ public class WebImageTests
         game.RunFrames(1);
 
         Assert.Equal([1, 3], ran);
+
+        // The cache comes alive on the app's own queue and drops nothing already waiting there.
+        using var bare = Games.Start();
+        bare.App.MainThread.Post(() => ran.Add(4));
+        Assert.NotNull(bare.With(() => MyWebImageCache.Instance));
+        bare.RunFrames(1);
+        Assert.Equal([1, 3, 4], ran);
         Assert.Contains(game.Errors, line => line.Exception?.Message == "broken action");
     }
 
