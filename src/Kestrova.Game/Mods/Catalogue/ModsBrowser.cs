@@ -148,17 +148,31 @@ public sealed partial class ModsBrowser : MenuPopup
     }
 
     /// <summary>Deletes every folder under "mods", the mod tools' folder too, and lists what is left.</summary>
+    /// <remarks>A folder that cannot be deleted, or not all of it, is said once and does not stop the others.</remarks>
     public void OnDeleteAllClicked()
     {
         App.Log.Info("deleting mods...");
+        string? failure = null;
         if (Directory.Exists(ModsPaths.Mods))
         {
             foreach (var folder in Directory.EnumerateDirectories(ModsPaths.Mods).ToList())
             {
-                Directory.Delete(folder, recursive: true);
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    App.Log.Warning("cannot delete " + folder + ": " + e.Message);
+                    failure ??= e.Message;
+                }
             }
         }
         OnInstalledClicked();
+        if (failure is not null)
+        {
+            ShowError(Shell.Localization.Get(ModCard.UninstallFailedKey) + "\n" + failure);
+        }
     }
 
     /// <summary>Logs the message and shows it in the error popup, as plain text.</summary>
