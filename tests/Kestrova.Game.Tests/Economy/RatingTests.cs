@@ -81,6 +81,7 @@ public class RatingTests
         Assert.Equal(7201, RatingManager.LastRatePopupTime);
         Assert.Single(game.Lines, line => line.Text == "show rate popup");
         inv.Press(Key.Escape);
+        game.Run(0.5);
         Assert.False(prompt.IsShown);
         Assert.False(RatingManager.Rated || RatingManager.DontShowAgain, "Escape answers nothing");
 
@@ -102,6 +103,8 @@ public class RatingTests
 
         EventBus.DispatchEvent(EventID.ShowRatePopup);
         inv.Click(RatePopup.RateName);
+        Assert.True(prompt.IsClosing, "it drops before it hides");
+        game.Run(0.5);
         Assert.False(prompt.IsShown);
         Assert.True(RatingManager.Rated);
         Assert.Empty(links.Opened);
@@ -109,6 +112,7 @@ public class RatingTests
 
         EventBus.DispatchEvent(EventID.ShowRatePopup);
         inv.Click(RatePopup.NeverName);
+        game.Run(0.5);
         Assert.False(prompt.IsShown);
         Assert.True(RatingManager.DontShowAgain);
 
