@@ -29,7 +29,7 @@ public sealed class RateEventHandler : Component
     {
         RatingManager.PopupShown();
         RatePopup.Show();
-        App.Log.Info("show rate popup");
+        Analytics.LogEvent("show rate popup");
     }
 
     public void NeverAskAgain()

@@ -48,7 +48,8 @@ public class RatingTests
     {
         using var inv = new InventoryGame();
         var game = inv.Game;
-        game.App.Services.Device = new Device(4096);
+        game.App.Services.Device = new Device(4096, PlatformKind.Android);
+        var analytics = (RecordingAnalytics)game.App.Services.Analytics;
         RatingManager.TimeSpentInGame = 7201;
         // The game scene holds no gift popup yet.
         var gift = EconomyPopup.Build<NewestInventoryGiftPopup>(inv.Screens.Root);
@@ -79,7 +80,7 @@ public class RatingTests
         CloseInventoryAt(300);
         Assert.True(prompt.IsShown);
         Assert.Equal(7201, RatingManager.LastRatePopupTime);
-        Assert.Single(game.Lines, line => line.Text == "show rate popup");
+        Assert.Single(analytics.Events, e => e.Name == "show_rate_popup");
         inv.Press(Key.Escape);
         game.Run(0.5);
         Assert.False(prompt.IsShown);
@@ -125,9 +126,10 @@ public class RatingTests
         Assert.False(RatingManager.Rated || RatingManager.DontShowAgain);
     }
 
-    private sealed class Device(long memoryMegabytes) : IDeviceFacts
+    private sealed class Device(long memoryMegabytes, PlatformKind platform = PlatformKind.Linux)
+        : IDeviceFacts
     {
-        public PlatformKind Platform => PlatformKind.Linux;
+        public PlatformKind Platform => platform;
 
         public string Model => "Desktop X64";
 
