@@ -60,6 +60,7 @@ public static class LevelCore
         Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
         Services.RemoteSettings.Build();
+        Services.LogUI.Build();
         Economy.RateEventHandler.Build();
         Maps.Downloads.DownloadManager.Build();
         Feed.GalleryButton.Build();
