@@ -1,3 +1,4 @@
+using System.Collections;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Catalogue;
 using Kestrova.Game.Shell;
@@ -24,6 +25,7 @@ public sealed class DownloadManager : Component
     private static readonly PerApp<DownloadManager?> instance = new();
 
     private Screen? root;
+    private Routine? starting;
     private WebRequest? _client;
     private Action? _success;
     private Action<string>? _error;
@@ -49,8 +51,8 @@ public sealed class DownloadManager : Component
 
     public bool IsShown => Root.Root is not null;
 
-    /// <summary>Whether a transfer runs.</summary>
-    public bool IsDownloading => _client is not null;
+    /// <summary>Whether a transfer runs or waits for the server.</summary>
+    public bool IsDownloading => _client is not null || starting is { IsRunning: true };
 
     public static DownloadManager Build(SceneObject? parent = null) =>
         new SceneObject(ScreenName, parent).AddComponent<DownloadManager>();
@@ -101,6 +103,20 @@ public sealed class DownloadManager : Component
         ProgressSlider.Value = 0;
         ProgressContent.Text = UiText.Literal(id);
         ProgressCaption.Text = "Mods.Downloading";
+        starting = StartRoutine(Start(id, url, platform));
+    }
+
+    /// <summary>Waits for the game's own server, which may still be starting when a save opens at launch.</summary>
+    private IEnumerator Start(string id, string url, string platform)
+    {
+        var server = App.ContentServer;
+        yield return server.UntilReady;
+        if (!server.IsListening)
+        {
+            HidePanel();
+            Fail(MapsDownloader.NoServerError);
+            yield break;
+        }
         StartRoutine(MapsDownloader.ReportDownload(id));
         var client = App.Web.Download(
             url,
@@ -132,7 +148,7 @@ public sealed class DownloadManager : Component
     public void CancelDownload()
     {
         HidePanel();
-        if (_client is null)
+        if (!IsDownloading)
         {
             return;
         }
@@ -194,6 +210,11 @@ public sealed class DownloadManager : Component
     /// <summary>Stops a running transfer without a word to its caller.</summary>
     private void Forget()
     {
+        if (starting is { IsRunning: true })
+        {
+            StopRoutine(starting);
+        }
+        starting = null;
         if (_client is { } client)
         {
             _client = null;
