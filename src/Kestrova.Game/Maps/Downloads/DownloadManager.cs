@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Catalogue;
 using Kestrova.Game.Shell;
@@ -114,7 +115,7 @@ public sealed class DownloadManager : Component
         if (!server.IsListening)
         {
             HidePanel();
-            Fail(MapsDownloader.NoServerError);
+            Fail(DownloadFailed(MapsDownloader.NoServerError));
             yield break;
         }
         StartRoutine(MapsDownloader.ReportDownload(id));
@@ -167,7 +168,7 @@ public sealed class DownloadManager : Component
         if (!request.Succeeded)
         {
             HidePanel();
-            Fail(request.Error ?? "");
+            Fail(DownloadFailed(request.Error ?? ""));
             return;
         }
         var success = _success;
@@ -198,6 +199,14 @@ public sealed class DownloadManager : Component
         _onRainyUnzipped = null;
         done?.Invoke();
     }
+
+    /// <summary>The transfer's own reason, said as what failed: it reaches a player who only asked to open a world.</summary>
+    private static string DownloadFailed(string reason) =>
+        string.Format(
+            CultureInfo.InvariantCulture,
+            Localization.Get(MapsBrowser.DownloadFailedKey),
+            reason
+        );
 
     private void Fail(string text)
     {

@@ -87,6 +87,10 @@ public sealed class DownloadManagerTests
             ("Linux/scene", Noise(6000))
         );
         var opened = 0;
+        static string Failed(string reason) =>
+            Localization
+                .Get(MapsBrowser.DownloadFailedKey)
+                .Replace("{0}", reason, StringComparison.Ordinal);
         void Fails(Action arrange, Action? midway, string expected)
         {
             messages.Clear();
@@ -112,7 +116,7 @@ public sealed class DownloadManagerTests
         Fails(
             () => server.BreakOff(PaidArchive, archive, archive.Length / 2),
             null,
-            "The response ended prematurely"
+            Failed("The response ended prematurely")
         );
         Fails(
             () => server.Serve(PaidArchive, archive[..(archive.Length - 40)]),
@@ -144,7 +148,7 @@ public sealed class DownloadManagerTests
                 Assert.True(manager.IsShown && manager.IsDownloading);
                 starting.Unavailable();
             },
-            MapsDownloader.NoServerError
+            Failed(MapsDownloader.NoServerError)
         );
 
         var errors = new List<string>();
