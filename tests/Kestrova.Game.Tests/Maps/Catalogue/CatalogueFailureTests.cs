@@ -33,7 +33,12 @@ public sealed class CatalogueFailureTests
             maps.Show();
             menu.Game.Pump(() => maps.ShownError is not null);
 
-            Assert.Equal(Localization.Get(MapsBrowser.UnreadableListKey), maps.ShownError);
+            Assert.Equal(
+                Localization.Get(MapsBrowser.ListFailedKey)
+                    + "\n"
+                    + Localization.Get(MapsBrowser.UnreadableListKey),
+                maps.ShownError
+            );
             Assert.True(maps.Empty.Visible);
             Assert.Empty(maps.Cards);
             var asked = Assert.Single(server.Asked);
