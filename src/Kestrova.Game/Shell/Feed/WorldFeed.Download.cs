@@ -78,7 +78,7 @@ public sealed partial class WorldFeed
         var id = args.SaveName.StartsWith(prefix, StringComparison.Ordinal)
             ? args.SaveName[prefix.Length..]
             : args.SaveName;
-        if (download is not null)
+        if (IsDownloading)
             return;
         if (!IsPlainName(id) || !IsPlainName(args.SaveName))
         {
