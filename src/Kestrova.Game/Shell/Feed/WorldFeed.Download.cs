@@ -250,6 +250,8 @@ public sealed partial class WorldFeed
             },
         };
         popup.Name = DownloadPopupName;
+        // The title is the post's save name, which comes from the server.
+        popup.Title.Plain = true;
         popup.CloseButton.Clicked -= popup.Close;
         popup.CloseButton.Clicked += OnCancelDownload;
         return popup;
