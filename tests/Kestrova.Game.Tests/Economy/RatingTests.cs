@@ -50,9 +50,7 @@ public class RatingTests
         var game = inv.Game;
         game.App.Services.Device = new Device(4096);
         RatingManager.TimeSpentInGame = 7201;
-        // The game scene holds no gift popup yet.
-        var gift = EconomyPopup.Build<NewestInventoryGiftPopup>(inv.Screens.Root);
-        new SceneObject("Gift").AddComponent<ShowGiftPresenter>().GiftPopup = gift;
+        var gift = EconomyScreens.Find(game.App)!.GiftPopup;
         int Gifts() => DengiManager.GetValue() / NewestInventoryGiftPopup.Gift;
         var prompt = game
             .App.Scenes.Find(RateEventHandler.ObjectName)!
