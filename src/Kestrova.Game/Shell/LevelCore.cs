@@ -61,6 +61,8 @@ public static class LevelCore
         MyWebImageManager.Build();
         Services.RemoteSettings.Build();
         Services.LogUI.Build();
+        // The sale badge reads the sale date as it wakes.
+        Economy.Shop.ShopScreens.Build();
         Economy.RateEventHandler.Build();
         Maps.Downloads.DownloadManager.Build();
         Feed.GalleryButton.Build();

@@ -51,9 +51,7 @@ public class RatingTests
         game.App.Services.Device = new Device(4096, PlatformKind.Android);
         var analytics = (RecordingAnalytics)game.App.Services.Analytics;
         RatingManager.TimeSpentInGame = 7201;
-        // The game scene holds no gift popup yet.
-        var gift = EconomyPopup.Build<NewestInventoryGiftPopup>(inv.Screens.Root);
-        new SceneObject("Gift").AddComponent<ShowGiftPresenter>().GiftPopup = gift;
+        var gift = EconomyScreens.Find(game.App)!.GiftPopup;
         int Gifts() => DengiManager.GetValue() / NewestInventoryGiftPopup.Gift;
         var prompt = game
             .App.Scenes.Find(RateEventHandler.ObjectName)!
