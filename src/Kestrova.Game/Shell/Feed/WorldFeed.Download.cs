@@ -197,9 +197,13 @@ public sealed partial class WorldFeed
         downloadWatch = null;
         if (unpacking is var (reading, path))
         {
-            // The worker still reads the file: it goes once the worker lets go of it.
-            var quiet = App.Log;
-            _ = reading.ContinueWith(_ => Delete(path, quiet), TaskScheduler.Default);
+            // The worker still reads the file: it goes, on the main thread, once the worker lets go of it.
+            var log = App.Log;
+            var mainThread = App.MainThread;
+            _ = reading.ContinueWith(
+                _ => mainThread.Post(() => Delete(path, log)),
+                TaskScheduler.Default
+            );
             unpacking = null;
             App.Scenes.FindComponent<LoadingPanel>()?.Hide();
         }
