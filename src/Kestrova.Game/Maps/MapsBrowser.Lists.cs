@@ -176,7 +176,7 @@ public sealed partial class MapsBrowser
                 _ascending ? 1 : 0,
                 GetPlatformString(),
                 OnListReceived,
-                ShowError
+                error => ShowError(Localization.Get(ListFailedKey) + "\n" + error)
             )
         );
     }
