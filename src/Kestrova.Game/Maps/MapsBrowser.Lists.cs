@@ -254,7 +254,7 @@ public sealed partial class MapsBrowser
         {
             return JsonConvert.DeserializeObject<MapInfoJson>(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             App.Log.Warning("no map info read from " + path + ": " + e.Message);
             return null;
