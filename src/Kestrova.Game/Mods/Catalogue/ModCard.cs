@@ -286,7 +286,7 @@ public sealed class ModCard : Component
     /// <summary>Deletes the mod's folder; a server card then offers the install again, an installed card lists again.</summary>
     public void OnUninstallClicked()
     {
-        if (!ModsPaths.DeleteMod(ID))
+        if (!ModUtils.DeleteMod(ID))
         {
             var message = Shell.Localization.Get(ModsBrowser.BadIdKey);
             if (Browser.Exists())

@@ -279,7 +279,7 @@ public sealed partial class ModsBrowser : MenuPopup
             );
             card.Likes.Text = UiText.Literal(NumberAbbreviation.GetAbreviation(entry.Likes));
             card.Dislikes.Text = UiText.Literal(NumberAbbreviation.GetAbreviation(entry.Dislikes));
-            var installed = ModsPaths.IsInstalled(entry.Id);
+            var installed = ModUtils.IsInstalled(entry.Id);
             card.UninstallButton.Visible = installed;
             card.InstallButton.Visible = !installed;
             card.Init();
@@ -297,11 +297,15 @@ public sealed partial class ModsBrowser : MenuPopup
         WritePageText();
         foreach (var folder in folders.Skip(_currentPage * _modsPerPage).Take(_modsPerPage))
         {
-            if (!File.Exists(Path.Combine(folder, ModInfoJson.FileName)))
+            var id = Path.GetFileName(folder);
+            // The tools' folder is never a package, even with a record: it takes its place and shows nothing.
+            if (
+                !File.Exists(Path.Combine(folder, ModInfoJson.FileName))
+                || id.Equals(ModsPaths.ToolsFolder, StringComparison.OrdinalIgnoreCase)
+            )
             {
                 continue;
             }
-            var id = Path.GetFileName(folder);
             // A record that cannot be read still gets a card by its folder's name, so that it can be removed.
             var info =
                 ModInfoJson.ReadFrom(folder, App.Log.Warning) ?? new ModInfoJson { Name = id };

@@ -21,7 +21,7 @@ public class InstalledModsTests
         Install(root, "broken", "{\"name\": ");
         Install(root, "sneaky", """{"name":"Sneaky","preview":"../good/p.png"}""");
         Directory.CreateDirectory(Path.Combine(root, "loose"));
-        Directory.CreateDirectory(Path.Combine(root, "tools"));
+        Install(root, "tools", """{"name":"Not a package"}""");
         var browser = mods.Open();
 
         mods.Click("Mods.Installed");
