@@ -103,7 +103,7 @@ public sealed class MapCard : Panel
     /// <summary>The map id, also its folder's name once installed.</summary>
     public string ID { get; }
 
-    /// <summary>The picture's address, for a card of the server's list.</summary>
+    /// <summary>The picture's address, set (empty when the server names none) for every card of the server's list.</summary>
     public string? ImageUrl { get; set; }
 
     /// <summary>The full path of the picture file, for a card of an installed map.</summary>
@@ -176,7 +176,7 @@ public sealed class MapCard : Panel
             return;
         }
         MapUtils.DeleteMap(ID);
-        if (!string.IsNullOrEmpty(ImageUrl))
+        if (ImageUrl is not null)
         {
             UninstallButton.Visible = false;
             OpenButton.Visible = false;

@@ -154,6 +154,12 @@ public sealed class CatalogueFailureTests
                 .EnumerateFileSystemEntries(Path.Combine(data, "downloads"))
                 .Select(Path.GetFileName)
         );
+
+        // A server card without a picture is still one: uninstalling it offers the install again.
+        menu.Click(MapCard.ButtonName("Uninstall", "cut"));
+        Assert.False(Directory.Exists(earlier));
+        Assert.True(Card("cut").InstallButton.IsShown);
+        Assert.False(Card("cut").OpenButton.IsShown || Card("cut").UninstallButton.IsShown);
         maps.Close();
         Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(data, "downloads")));
     }
