@@ -55,7 +55,7 @@ public static class LevelCore
         SaveProgressScreen.Build();
         Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build().Menu = pause.Menu;
-        GameInitializer.BuildScene();
+        Inventory.InventoryPopup.BuildFor(GameInitializer.BuildScene());
         Economy.EconomyScreens.Build();
         Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
