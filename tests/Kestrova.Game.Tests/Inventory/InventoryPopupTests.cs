@@ -1,4 +1,7 @@
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Economy;
+using Kestrova.Game.Economy.Currency;
+using Kestrova.Game.Economy.Stock;
 using Kestrova.Game.Inventory;
 using Kestrova.Game.Items;
 using Kestrova.Platform.Input;
@@ -86,6 +89,43 @@ public class InventoryPopupTests
         Assert.False(PopupOf(inv).IsShown);
         var icon = inv.Screens.Root.GetComponentInChildren<OldInventoryIcon>(includeInactive: true);
         Assert.False(icon!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_old_inventory_asks_the_gift_and_then_the_rating_question_when_they_are_due()
+    {
+        using var inv = new InventoryGame(liveInventory: false);
+        var game = inv.Game;
+        game.App.Services.Device = new AndroidPhone();
+        var analytics = (RecordingAnalytics)game.App.Services.Analytics;
+        RatingManager.TimeSpentInGame = 7201;
+        var gift = EconomyScreens.Find(game.App)!.GiftPopup;
+        var prompt = game
+            .App.Scenes.Find(RateEventHandler.ObjectName)!
+            .GetComponent<RateEventHandler>()!
+            .RatePopup;
+        void CloseInventoryAt(double seconds)
+        {
+            game.Clock.Advance(seconds - game.App.Clock.Seconds);
+            inv.Press(Key.Tab);
+            game.Run(0.3);
+            Assert.True(PopupOf(inv).IsShown, "open at " + seconds);
+            inv.Press(Key.Tab);
+            Assert.False(PopupOf(inv).IsShown, "closed at " + seconds);
+            game.Run(0.5);
+        }
+
+        // The first close marks the run for the rating, so no interstitial covers the later openings.
+        CloseInventoryAt(200);
+        Assert.False(gift.IsShown, "too early in the run");
+        CloseInventoryAt(250);
+        Assert.True(gift.IsShown);
+        Assert.Equal(NewestInventoryGiftPopup.Gift, DengiManager.GetValue());
+        inv.Press(Key.Escape);
+        game.Run(0.5);
+        CloseInventoryAt(300);
+        Assert.True(prompt.IsShown);
+        Assert.Single(analytics.Events, e => e.Name == "show_rate_popup");
     }
 
     [Theory]
@@ -239,5 +279,23 @@ public class InventoryPopupTests
             );
         }
         return list;
+    }
+
+    /// <summary>A phone: the rating question is asked only on a store's platform.</summary>
+    private sealed class AndroidPhone : IDeviceFacts
+    {
+        public PlatformKind Platform => PlatformKind.Android;
+
+        public string Model => "Phone";
+
+        public string Language => "English";
+
+        public string Region => "US";
+
+        public long MemoryBytes => 4096L * 1024 * 1024;
+
+        public bool IsNetworkReachable => true;
+
+        public string InstallId => "old-inventory-test";
     }
 }
