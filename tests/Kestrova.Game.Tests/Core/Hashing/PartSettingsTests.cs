@@ -3,6 +3,7 @@ using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Core.Hashing;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
+using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Harness;
@@ -14,7 +15,7 @@ namespace Kestrova.Game.Tests.Core.Hashing;
 public sealed class PartSettingsTests
 {
     [Fact]
-    public void Settings_are_compact_json_named_first_and_a_sensor_change_marks_its_part()
+    public void Settings_are_compact_json_named_first_and_a_sensor_or_light_change_marks_its_part()
     {
         using var game = new TestGame();
         var engine = Part<Engine>(ItemType.Engine, out var engineItem);
@@ -28,6 +29,12 @@ public sealed class PartSettingsTests
         mortar.ExplosionDelay = 2.5f;
         mortar.BulletSpeed = 30;
         Part<Engine>(ItemType.Cube, out var cube);
+        var lights = Part<FlashLights>(ItemType.FlashLights, out var lightsItem);
+        lightsItem.GetHash();
+        var received = LightExtras.Apply(
+            """{"_type":"FlashLightsExtra","Color":{"r":1,"g":0,"b":0,"a":1}}""",
+            lights
+        );
 
         Assert.Equal("""{"_type":"GasEngineExtra","Power":7}""", engineItem.GetExtra());
         Assert.Equal(
@@ -37,6 +44,7 @@ public sealed class PartSettingsTests
         Assert.Equal("""{"_type":"MortarExtra","Delay":2.5,"Force":30.0}""", mortarItem.GetExtra());
         Assert.Equal("", cube.GetExtra());
         Assert.True(markedBySwitch);
+        Assert.True(received && lightsItem.IsHashStale);
         Assert.EndsWith(sensorItem.GetExtra(), sensorItem.GetString());
     }
 
