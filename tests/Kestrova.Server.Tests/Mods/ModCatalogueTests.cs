@@ -167,12 +167,17 @@ public sealed class ModCatalogueTests
         File.WriteAllText(Path.Combine(broken, "info.json"), "{ not json");
         var noPicture = server.AddMod("nopicture");
         File.Delete(Path.Combine(noPicture, "preview.png"));
+        File.WriteAllText(
+            Path.Combine(server.AddMod("nullpath"), "info.json"),
+            """{"name":"n","preview":"a\u0000.png"}"""
+        );
         await server.Start();
 
         Assert.Equal(["good"], Ids(await server.Json("/mods/list/10/0/2/0")));
         Assert.Equal(["good"], Ids(await server.Json("/mods/list/10/0/2/0")));
         Assert.Single(server.Log, l => l.Contains("broken", StringComparison.Ordinal));
         Assert.Single(server.Log, l => l.Contains("nopicture", StringComparison.Ordinal));
+        Assert.Single(server.Log, l => l.Contains("nullpath", StringComparison.Ordinal));
         Assert.Equal(HttpStatusCode.NotFound, await server.Status("/mods/download/broken"));
 
         server.AddMod("late");
