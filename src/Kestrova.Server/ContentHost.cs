@@ -25,6 +25,8 @@ public static class ContentHost
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(host, port));
         // Request lines would name what each player fetched; the privacy page promises no such log.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A failed start is the caller's to say, in one line; the host would log it again with its stack.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         logging?.Invoke(builder.Logging);
         // Behind a proxy on this machine that adds HTTPS, answers name the scheme and host that the player used.
         // Only loopback proxies are believed.
