@@ -4,6 +4,7 @@ using Kestrova.Game.Mods;
 using Kestrova.Game.Mods.Scripting;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Scripting;
 using MoonSharp.Interpreter;
 
 namespace Kestrova.Benchmarks.Scripts;
@@ -23,6 +24,21 @@ internal static class ScriptHostBench
         yield return new Figure("scripts: update of 100 hosts, limits on", frame, "ms", 1);
         yield return new Figure("scripts: one host call, limits on", call, "us", 10);
         yield return new Figure("scripts: allocated by one host call", allocated, "B", 4096);
+        yield return new Figure("scripts: endless loop until stopped", Runaway(), "ms", 1000);
+    }
+
+    /// <summary>How long an endless loop inside pcall runs before its step count stops it.</summary>
+    private static double Runaway()
+    {
+        var lua = new LuaInterpreter(
+            new LuaCallStack(),
+            new LuaFileLoader(null, _ => { }),
+            _ => { }
+        );
+        var watch = Stopwatch.StartNew();
+        var result = lua.RunSource("pcall(function() while true do end end)", "runaway");
+        var elapsed = watch.Elapsed.TotalMilliseconds;
+        return result.Outcome == LuaOutcome.LimitReached ? elapsed : double.PositiveInfinity;
     }
 
     private static (double Frame, double Call, double Allocated) Measure()

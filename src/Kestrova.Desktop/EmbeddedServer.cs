@@ -135,6 +135,12 @@ public static class EmbeddedServer
     /// <summary>The repository's "samples" beside the program when there is one, else an empty folder of the game's own.</summary>
     private static string ContentFolder(string dataFolder)
     {
+        // Beside the program when built or installed; else the checkout's own, found by its "serve" script.
+        var beside = Path.Combine(AppContext.BaseDirectory, "samples");
+        if (Directory.Exists(beside))
+        {
+            return beside;
+        }
         for (
             var folder = new DirectoryInfo(AppContext.BaseDirectory);
             folder is not null;

@@ -41,7 +41,8 @@ internal static class HillCircuit
                     Colour
                 ),
                 Props = props,
-                SpawnPoint = new Vector3(0, 0, -8),
+                // Beside the start gate, looking across the ring.
+                SpawnPoint = new Vector3(9, 0, -4),
                 WaterLevel = -0.7f,
             },
             new Vector3(-30, 42, -62),

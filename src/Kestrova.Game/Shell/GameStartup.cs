@@ -11,6 +11,7 @@ using Kestrova.Game.Player;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Scripting;
 
 namespace Kestrova.Game.Shell;
 
@@ -18,7 +19,7 @@ namespace Kestrova.Game.Shell;
 public static class GameStartup
 {
     /// <summary>
-    /// Makes the event bus, the delivery manager, the connectivity monitor, the log capture and the A/B request, registers the item templates, maps and scenes, draws the flags,
+    /// Makes the event bus, the delivery manager, the connectivity monitor, the log capture, the developer console and the A/B request, registers the item templates, maps and scenes, draws the flags,
     /// reads the localization sheet, applies the stored language to the interface and hands over the built-in worlds.
     /// </summary>
     public static void Start(App app)
@@ -38,6 +39,8 @@ public static class GameStartup
         }
         InternetStatusManager.Ensure();
         LogsCollector.Ensure();
+        // The developer console shows the log from the start, so it listens before anything is loaded.
+        DeveloperConsole.For(app);
         ABManager.Ensure();
         ItemTemplates.Register(app);
         PlayerContent.Register(app);

@@ -29,11 +29,8 @@ internal sealed class LuaBudgetHook(LuaInterpreter interpreter, LuaCallStack cal
             throw Tripped;
         }
         var steps = ++calls.Instructions;
-        var frame = interpreter.Frame;
-        if (frame is null)
-        {
-            return false;
-        }
+        // Script code runs only inside a counted call; anything else would run unbounded.
+        var frame = interpreter.Frame ?? throw Trip("it ran outside a counted call");
         var limits = calls.Limits;
         if (steps - frame.StartInstructions > limits.InstructionsPerCall)
         {

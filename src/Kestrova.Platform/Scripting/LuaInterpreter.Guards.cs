@@ -15,6 +15,7 @@ public sealed partial class LuaInterpreter
         globals["collectgarbage"] = Callback("collectgarbage", (_, _) => DynValue.NewNumber(0));
         globals["load"] = Callback("load", Load);
         globals["loadsafe"] = Callback("loadsafe", Load);
+        Replace(globals, "rawlen", RawLength);
 
         var strings = globals.Get("string").Table;
         strings["dump"] = DynValue.Nil;
@@ -142,6 +143,12 @@ public sealed partial class LuaInterpreter
         }
         return low;
     }
+
+    /// <summary><c>rawlen(t)</c> of a table by its border, without counting it again.</summary>
+    private static DynValue? RawLength(ScriptExecutionContext context, CallbackArguments args) =>
+        args.Count > 0 && args[0].Type == DataType.Table
+            ? DynValue.NewNumber(Border(args[0].Table))
+            : null;
 
     /// <summary><c>table.insert(t, v)</c> at the border, without counting the table again.</summary>
     private static DynValue? Append(ScriptExecutionContext context, CallbackArguments args)

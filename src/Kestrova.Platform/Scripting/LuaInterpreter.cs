@@ -134,6 +134,20 @@ public sealed partial class LuaInterpreter
         return Invoke(function, args);
     }
 
+    /// <summary>Calls a function of the script that the game holds, such as a handler the script gave it.</summary>
+    /// <exception cref="ScriptRuntimeException">The call would nest deeper than the limit.</exception>
+    public LuaResult Call(DynValue function, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(function);
+        if (IsStopped)
+        {
+            return LuaResult.Of(LuaOutcome.Stopped);
+        }
+        return function.Type is DataType.Function or DataType.ClrFunction
+            ? Invoke(function, args)
+            : LuaResult.Of(LuaOutcome.NotDefined);
+    }
+
     /// <summary>Stops the script for a limit that its host counts, such as its stored values.</summary>
     /// <returns>The exception to throw out of the call in progress.</returns>
     public LuaLimitException Trip(string limit) => hook.Trip(limit);

@@ -64,4 +64,33 @@ public sealed class SampleMapTests
         Assert.All(steep, i => Assert.InRange(i, steps / 2 - 2, steps / 2 + 2));
         Assert.True(heights.Max() > 4, "The road climbs nowhere.");
     }
+
+    [Fact]
+    public void The_rainy_town_opens_from_the_paid_folder_on_level_streets_with_water_at_sea_height()
+    {
+        using var game = Games.Start();
+        var scene = File.ReadAllBytes(
+            Path.Combine(SampleContentTests.Samples, "maps", "RainyWorld", SceneBundle.FileName)
+        );
+        MapFixtures.Install(game, "RainyWorld", scene, folder: "paid");
+        SaveManager.CustomMapId = "RainyWorld";
+        var loaded = 0;
+        EventBus.AddListener(EventID.MapLoaded, () => loaded++);
+        MapsManager.OpenOverGameScene(MapsManager.Maps.CustomWorld);
+        game.RunFrames(4);
+
+        Assert.Equal(1, loaded);
+        Assert.Equal(Consts.DefaultWaterLevel, WaterLevel.HeightIn(game.App.Scenes));
+        var spawn = SpawnPoint.Find(game.App.Scenes)!.Position;
+        Assert.True(
+            game.App.Physics.RayCast(
+                spawn + new Vector3(0, 5, 0),
+                -Vector3.UnitY,
+                out var hit,
+                10,
+                PlayerLayers.AllButPlayer
+            )
+        );
+        Assert.Equal(0, hit.Point.Y, 0.01f);
+    }
 }

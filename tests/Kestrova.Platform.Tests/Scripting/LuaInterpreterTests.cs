@@ -60,6 +60,14 @@ public class LuaInterpreterTests
             { "return string.find(('a'):rep(5000), '.-.-.-.-b')", "pattern search took more" },
             { "return string.gsub(('a'):rep(3000), 'a*a*a*b', '')", "pattern search took more" },
             { "local function f() return pcall(f) end f()", "nested" },
+            {
+                "local t = setmetatable({}, { __tostring = function(self) return tostring(self) end }) tostring(t)",
+                "nested"
+            },
+            {
+                "local function f() table.sort({ 3, 2, 1 }, function(a, b) f() return a < b end) end f()",
+                "nested"
+            },
         };
 
     [Theory]
@@ -108,6 +116,8 @@ public class LuaInterpreterTests
             local t, u, o = {}, {}, { items = { {}, { 1, 2, 3 } } }
             for i = 1, 100000 do t[#t + 1] = i end
             for i = 1, 100000 do table.insert(u, i) end
+            for i = 1, 20000 do u[rawlen(u) + 1] = i end
+            for i = 1, 20000 do table.remove(u) end
             for i = 1, 50000 do table.remove(u) end
             local meta = setmetatable({}, { __len = function() return 42 end })
             local function f() return { 1, 2 } end
@@ -422,6 +432,20 @@ public class LuaInterpreterTests
         Assert.Equal(LuaOutcome.LimitReached, stored.Outcome);
         Assert.Contains("stored values pass 1 MB", stored.Message, StringComparison.Ordinal);
         Assert.True(lua.Interpreter.IsStopped);
+    }
+
+    [Fact]
+    public void A_handler_the_game_holds_runs_counted_and_never_outside_a_call()
+    {
+        using var lua = new LuaSandbox();
+        DynValue handler = DynValue.Nil;
+        lua.Interpreter.Globals["keep"] = (Action<DynValue>)(function => handler = function);
+        lua.Run("keep(function(x) return x * 2 end)");
+
+        var counted = lua.Interpreter.Call(handler, 21);
+
+        Assert.Equal(42, counted.Value.Number);
+        Assert.Throws<LuaLimitException>(() => handler.Function.Call(1));
     }
 
     [Fact]

@@ -59,7 +59,6 @@ public sealed class ModDownloadPopup : Popup
     {
         var dialog = new Dialog(UiText.None)
         {
-            (caption = new Label(UiText.None) { Size = Theme.TitleSize * 0.8f, Bold = true }),
             (modName = new Label(UiText.None) { Plain = true, Color = Theme.TextMuted }),
             new Row
             {
@@ -86,6 +85,7 @@ public sealed class ModDownloadPopup : Popup
         };
         dialog.Name = ScreenName;
         dialog.Closable = false;
+        caption = dialog.Title;
         return dialog;
     }
 }

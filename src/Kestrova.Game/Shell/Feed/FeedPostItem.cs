@@ -153,6 +153,9 @@ public sealed class WorldFeedItemViewsHolder : Tile
 
     public MyWebImage MyWebImage => FeedPostItem.MyWebImage;
 
+    /// <summary>The post shown now; none before the first.</summary>
+    public FeedPostModel? Model { get; internal set; }
+
     /// <summary>The entry shown now; -1 before the first.</summary>
     public int ItemIndex { get; internal set; } = -1;
 }

@@ -130,7 +130,7 @@ public sealed partial class WorldFeed : Popup
             {
                 Fill = Theme.Inset,
                 Padding = new Thickness(Theme.Spacing),
-                Children = { list },
+                Children = { list, ScrollView.Placeholder },
             },
             new Row
             {

@@ -41,6 +41,9 @@ public sealed class WorldFeedScrollView : Component
     private RecyclingList? list;
     private Label? statusText;
     private Button? retryButton;
+    private Column? placeholder;
+    private Image placeholderIcon = null!;
+    private Label placeholderText = null!;
 
     public RecyclingList List =>
         list ??= new RecyclingList(RowHeight, CreateViewsHolder, UpdateViewsHolder)
@@ -58,6 +61,36 @@ public sealed class WorldFeedScrollView : Component
             Color = Theme.TextMuted,
             Grow = 1,
             Anchor = Anchor.Left,
+        };
+
+    public const string PlaceholderName = WorldFeed.ScreenName + ".Placeholder";
+
+    /// <summary>What the empty list shows in its middle: that the feed failed, or that it holds no posts.</summary>
+    public Column Placeholder =>
+        placeholder ??= new Column
+        {
+            Name = PlaceholderName,
+            Anchor = Anchor.Center,
+            Spacing = Theme.Spacing,
+            Visible = false,
+            Children =
+            {
+                (
+                    placeholderIcon = new Image(Glyphs.Earth)
+                    {
+                        Size = Theme.IconSize * 2.5f,
+                        Color = Theme.TextMuted,
+                        Anchor = Anchor.Center,
+                    }
+                ),
+                (
+                    placeholderText = new Label(UiText.None)
+                    {
+                        Color = Theme.TextMuted,
+                        Anchor = Anchor.Center,
+                    }
+                ),
+            },
         };
 
     /// <summary>Shown after a failed page: asks for it again.</summary>
@@ -232,7 +265,11 @@ public sealed class WorldFeedScrollView : Component
     {
         var holder = (WorldFeedItemViewsHolder)row;
         var model = data[itemIndex];
+        // Posts added below make the list bind its rows again: a row that shows its post already keeps its picture.
+        if (holder.ItemIndex == itemIndex && ReferenceEquals(holder.Model, model))
+            return;
         holder.ItemIndex = itemIndex;
+        holder.Model = model;
         holder.AuthorText.Text = UiText.Literal(model.Author);
         holder.PostText.Text = UiText.Literal(model.Id);
         var card = holder.FeedPostItem;
@@ -248,15 +285,25 @@ public sealed class WorldFeedScrollView : Component
         fetch = null;
         request = null;
         Failed = true;
+        RetryButton.Visible = true;
         // The list stays fetching: nothing more is asked for until the player retries.
         SetStatus(error);
-        RetryButton.Visible = true;
     }
 
     private void ShowCount() =>
         SetStatus(Format(_LoadedAll ? "Feed.ItemsAll" : "Feed.Items", data.Count));
 
-    private void SetStatus(string text) => StatusText.Text = UiText.Literal(text);
+    private void SetStatus(string text)
+    {
+        StatusText.Text = UiText.Literal(text);
+        var empty = data.Count == 0 && (Failed || _LoadedAll);
+        Placeholder.Visible = empty;
+        if (empty)
+        {
+            placeholderIcon.Glyph = Failed ? Glyphs.WifiOff : Glyphs.Earth;
+            placeholderText.Text = Failed ? "Feed.Failed" : "Feed.Empty";
+        }
+    }
 
     private static string Format(string key, int number) =>
         string.Format(CultureInfo.InvariantCulture, Localization.Get(key), number);

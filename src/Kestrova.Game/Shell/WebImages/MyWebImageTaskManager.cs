@@ -101,9 +101,10 @@ public sealed class MyWebImageTaskManager
         var log = App.Current.Log;
         if (task.IsCancelled)
         {
-            // A request stopped by its own cancellation says nothing; one that had already finished does.
+            // A request stopped by its own cancellation says nothing; one that had already finished does, as a
+            // warning: a row scrolled away or a screen closed is no fault.
             if (request.Succeeded)
-                log.Error("Error downloading image: task cancelled");
+                log.Warning("Error downloading image: task cancelled");
             return;
         }
         if (!request.Succeeded)

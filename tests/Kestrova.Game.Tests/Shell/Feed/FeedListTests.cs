@@ -140,6 +140,7 @@ public class FeedListTests
 
         Assert.Equal(status, list.Status());
         Assert.Equal(1, server.Requests("/system/api/list.php"));
+        Assert.Equal(pageText.Length == 0, list.Placeholder.Visible);
         if (pageText.Length == 0)
             return;
         var card = list.Cards.Single(c => c.Holder.ItemIndex == 0);
@@ -171,6 +172,7 @@ public class FeedListTests
         Assert.True(list.Failed);
         Assert.Equal(status, list.Status());
         Assert.True(list.RetryButton.Visible);
+        Assert.True(list.Placeholder.Visible);
         Assert.Equal(1, server.Requests("/system/api/list.php"));
 
         server.Serve(
@@ -179,7 +181,7 @@ public class FeedListTests
         );
         Assert.True(game.App.Ui.Click(WorldFeedScrollView.RetryName));
         game.Settle(list);
-        Assert.False(list.RetryButton.Visible);
+        Assert.False(list.RetryButton.Visible || list.Placeholder.Visible);
         Assert.Equal("1 items (server has no more)", list.Status());
         Assert.Equal(2, server.Requests("/system/api/list.php"));
     }
