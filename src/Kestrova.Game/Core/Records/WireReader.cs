@@ -110,11 +110,12 @@ public sealed class WireMap
                 return reader.ReadBoolean();
             case MessagePackType.Integer:
                 return reader.NextCode == MessagePackCode.UInt64
-                    ? reader.ReadUInt64()
+                    ? (object)reader.ReadUInt64()
                     : reader.ReadInt64();
             case MessagePackType.Float:
+                // Boxed apart: a conditional of the two would widen every float to a double.
                 return reader.NextCode == MessagePackCode.Float32
-                    ? reader.ReadSingle()
+                    ? (object)reader.ReadSingle()
                     : reader.ReadDouble();
             case MessagePackType.String:
                 return reader.ReadString();

@@ -75,7 +75,8 @@ public sealed class OldShopIcon : Component
         var holder = new Control
         {
             Anchor = Anchor.BottomRight,
-            Margin = new Thickness(0, 0, 40, 136),
+            // Left of the inventory button's place, below the mode button.
+            Margin = new Thickness(0, 0, 152, 24),
             Children = { Button, Badge },
         };
         return new Screen(UiLayer.Hud) { Name = ButtonName + ".Screen", Children = { holder } };

@@ -24,6 +24,7 @@ public sealed partial class SelectWorldMenu
     {
         ArgumentNullException.ThrowIfNull(lockedWorld);
         _lockedWorld = lockedWorld;
+        _ = RewardedPopup.Screen;
         RewardedPopup.Message.Text = UiText.Format(
             "SelectWorld.LockedMessage",
             lockedWorld.AdsToUnlock - lockedWorld.AdsWatched
@@ -47,6 +48,7 @@ public sealed partial class SelectWorldMenu
 
     public void ShowError(string text)
     {
+        _ = ErrorPopup.Screen;
         ErrorPopup.ErrorMessage.Text = UiText.Literal(text);
         ErrorPopup.Show();
     }

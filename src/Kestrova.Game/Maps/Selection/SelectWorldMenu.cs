@@ -21,6 +21,9 @@ public sealed partial class SelectWorldMenu : MenuPopup
     public const float TileWidth = 320;
     public const float TileHeight = 230;
 
+    /// <summary>Tiles a row: the built-in worlds and the way to more fill two rows.</summary>
+    public const int Columns = 3;
+
     /// <summary>The built-in worlds, in the order their tiles stand.</summary>
     public static IReadOnlyList<MapsManager.Maps> BuiltInWorlds { get; } =
     [
@@ -161,7 +164,7 @@ public sealed partial class SelectWorldMenu : MenuPopup
     protected override void Fill(Dialog dialog)
     {
         ArgumentNullException.ThrowIfNull(dialog);
-        content = new GridLayout(2, TileWidth, TileHeight) { Spacing = Theme.Spacing };
+        content = new GridLayout(Columns, TileWidth, TileHeight) { Spacing = Theme.Spacing };
         BuildPopups();
         foreach (var map in BuiltInWorlds.Append(MapsManager.Maps.RainyWorld))
         {
@@ -190,7 +193,7 @@ public sealed partial class SelectWorldMenu : MenuPopup
         scroll = new ScrollView(content)
         {
             Height = TileHeight * 2 + Theme.Spacing * 2,
-            Width = TileWidth * 2 + Theme.Spacing * 3,
+            Width = TileWidth * Columns + Theme.Spacing * (Columns + 1),
         };
         dialog.Add(scroll);
     }
