@@ -74,9 +74,9 @@ public sealed class OldShopIcon : Component
         Button.IconSize = 52;
         var holder = new Control
         {
-            Anchor = Anchor.BottomRight,
-            // Left of the inventory button's place, below the mode button.
-            Margin = new Thickness(0, 0, 152, 24),
+            Anchor = Anchor.TopRight,
+            // Under the gallery button, clear of the tool step buttons and the movement buttons down the right edge.
+            Margin = new Thickness(0, 242, 40, 0),
             Children = { Button, Badge },
         };
         return new Screen(UiLayer.Hud) { Name = ButtonName + ".Screen", Children = { holder } };
