@@ -105,7 +105,7 @@ public sealed partial class MapsBrowser
             return;
         }
         card.InstallButton.Visible = false;
-        downloadPopupCaption.Text = "Mods.Extracting";
+        DownloadPopup.SetCaption("Mods.Extracting");
         SetProgress(0);
         unpacking = StartRoutine(Unpack(card));
     }

@@ -1,3 +1,4 @@
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
@@ -149,20 +150,10 @@ public sealed partial class ModsBrowser
                 },
             }
         );
-        downloadPopup = Child<ModDownloadPopup>();
-        downloadPopup.Cancelled = CancelDownload;
-        errorPopup = Child<ErrorPopup>();
-        // Its close button answers the back key through the back stack, as the game's own error popup does.
-        errorPopup.SceneObject.AddComponent<AddCloseButtonToStack>().Button =
-            errorPopup.CloseButton;
-    }
-
-    /// <summary>A popup of this screen, hidden until it is wanted.</summary>
-    private T Child<T>()
-        where T : Popup, new()
-    {
-        var holder = new SceneObject(typeof(T).Name, SceneObject);
-        holder.SetActive(false);
-        return holder.AddComponent<T>();
+        downloadPopup = CataloguePopups.AddDownloadPopup<ModDownloadPopup>(
+            SceneObject,
+            CancelDownload
+        );
+        errorPopup = CataloguePopups.AddErrorPopup(SceneObject);
     }
 }
