@@ -180,15 +180,10 @@ public sealed partial class MapsBrowser
         ascendingButton.Icon = _ascending ? Glyphs.ChevronUp : Glyphs.ChevronDown;
     }
 
-    private void WritePageText()
-    {
-        var pages = _browseMode ? _totalPages : _totalPagesInstalled;
+    private void WritePageText() =>
         pageText.Text = UiText.Literal(
-            (_currentPage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)
-                + " / "
-                + pages.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            CataloguePaging.Text(_currentPage, _browseMode ? _totalPages : _totalPagesInstalled)
         );
-    }
 
     private void ShowDownloadPopup(string name) => DownloadPopup.Show(name, "Mods.Downloading");
 
