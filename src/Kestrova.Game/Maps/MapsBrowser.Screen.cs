@@ -141,26 +141,12 @@ public sealed partial class MapsBrowser
             }
         );
         dialog.Add(
-            new Row
-            {
-                Spacing = Theme.Spacing,
-                Anchor = Anchor.Center,
-                Children =
-                {
-                    Button.WithIcon(Glyphs.ChevronLeft, ScreenName + ".Previous", PrevClick),
-                    (
-                        pageText = new Label(UiText.Literal("1 / 1"))
-                        {
-                            Name = ScreenName + ".Page",
-                            Bold = true,
-                            Width = 140,
-                            TextAlign = Align.Center,
-                            Anchor = Anchor.Center,
-                        }
-                    ),
-                    Button.WithIcon(Glyphs.ChevronRight, ScreenName + ".Next", NextClick),
-                },
-            }
+            CataloguePager.Build(
+                (ScreenName + ".Previous", ScreenName + ".Page", ScreenName + ".Next"),
+                PrevClick,
+                NextClick,
+                out pageText
+            )
         );
     }
 

@@ -115,41 +115,14 @@ public sealed partial class ModsBrowser
             }
         );
         dialog.Add(
-            new Row
-            {
-                Spacing = Theme.Spacing * 2,
-                Justify = Align.Center,
-                Children =
-                {
-                    new Button(UiText.None, PrevClick)
-                    {
-                        Name = PrevName,
-                        Icon = Glyphs.ChevronLeft,
-                        Width = Theme.ControlHeight * 1.4f,
-                        Padding = 0,
-                        Key = Key.Left,
-                    },
-                    (
-                        PageText = new Label(UiText.Literal("1 / 1"))
-                        {
-                            Name = PageName,
-                            Bold = true,
-                            Width = 120,
-                            TextAlign = Align.Center,
-                            Anchor = Anchor.Center,
-                        }
-                    ),
-                    new Button(UiText.None, NextClick)
-                    {
-                        Name = NextName,
-                        Icon = Glyphs.ChevronRight,
-                        Width = Theme.ControlHeight * 1.4f,
-                        Padding = 0,
-                        Key = Key.Right,
-                    },
-                },
-            }
+            CataloguePager.Build(
+                (PrevName, PageName, NextName),
+                PrevClick,
+                NextClick,
+                out var pageText
+            )
         );
+        PageText = pageText;
         downloadPopup = CataloguePopups.AddDownloadPopup<ModDownloadPopup>(
             SceneObject,
             CancelDownload
