@@ -1,3 +1,4 @@
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Platform;
 using Kestrova.Platform.Storage;
 
@@ -16,12 +17,7 @@ public static class MapUtils
     /// A map id that can name a folder: one plain folder name. Ids come from saves, rooms and servers, and
     /// anything else (a path, "..", an empty text) could reach outside the maps.
     /// </summary>
-    public static bool IsPlainId(string? id) =>
-        !string.IsNullOrEmpty(id)
-        && id is not ("." or "..")
-        && id.Trim() == id
-        && id.IndexOfAny(['/', '\\', ':', '*', '?', '"', '<', '>', '|']) < 0
-        && !id.Any(char.IsControl);
+    public static bool IsPlainId(string? id) => CatalogueIds.IsPlainId(id);
 
     /// <summary>True when the folder ("maps" or "paid") holds a subfolder named exactly <paramref name="id"/>.</summary>
     public static bool IsInstalled(string id, string folder)

@@ -4,6 +4,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Catalogue;
 using Kestrova.Game.Maps.Downloads;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Web;
 
@@ -104,7 +105,7 @@ public sealed partial class MapsBrowser
             return;
         }
         card.InstallButton.Visible = false;
-        downloadPopupCaption.Text = "Mods.Extracting";
+        DownloadPopup.SetCaption("Mods.Extracting");
         SetProgress(0);
         unpacking = StartRoutine(Unpack(card));
     }
@@ -118,7 +119,7 @@ public sealed partial class MapsBrowser
         var failure =
             mapsPath.Length == 0
                 ? Localization.Get(BadIdKey)
-                : MapInstaller.Install(zipPath, mapsPath, App.Log.Warning);
+                : CatalogueInstaller.Install(zipPath, mapsPath, App.Log.Warning);
         HideDownloadPopup();
         if (failure is not null)
         {

@@ -4,6 +4,7 @@ using System.Globalization;
 using Kestrova.Game.Items;
 using Kestrova.Game.Maps.Catalogue;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.WebImages;
 using Kestrova.Platform.Scenes;
@@ -60,14 +61,14 @@ public sealed partial class MapsBrowser
     /// <summary>The next page; the last one leads to the first.</summary>
     public void NextClick()
     {
-        _currentPage = (_currentPage + 1) % PageCount;
+        _currentPage = CataloguePaging.Next(_currentPage, PageCount);
         RebuildCurrentTab();
     }
 
     /// <summary>The previous page; the first one leads to the last.</summary>
     public void PrevClick()
     {
-        _currentPage = (_currentPage + PageCount - 1) % PageCount;
+        _currentPage = CataloguePaging.Previous(_currentPage, PageCount);
         RebuildCurrentTab();
     }
 
@@ -132,7 +133,7 @@ public sealed partial class MapsBrowser
     }
 
     /// <summary>Pages of a catalogue of so many maps: at least one, whatever the server says.</summary>
-    public static int PagesOf(int count, int perPage) => Math.Max(1, (count - 1) / perPage + 1);
+    public static int PagesOf(int count, int perPage) => CataloguePaging.PagesOf(count, perPage);
 
     private int PageCount => Math.Max(1, _browseMode ? _totalPages : _totalPagesInstalled);
 

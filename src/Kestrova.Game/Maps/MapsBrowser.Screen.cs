@@ -1,4 +1,6 @@
 using Kestrova.Game.Maps.Catalogue;
+using Kestrova.Game.Shell.Catalogue;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -21,13 +23,8 @@ public sealed partial class MapsBrowser
     private Button sortModeButton = null!;
     private Button ascendingButton = null!;
     private Button deleteAllButton = null!;
-    private Dialog? downloadPopup;
-    private Label downloadPopupCaption = null!;
-    private Label downloadPopupName = null!;
-    private ProgressBar downloadSlider = null!;
-    private Label downloadPercent = null!;
-    private Dialog? errorPopup;
-    private Label errorMessage = null!;
+    private MapDownloadPopup? downloadPopup;
+    private ErrorPopup? errorPopup;
 
     public GridLayout Content => content;
 
@@ -42,25 +39,32 @@ public sealed partial class MapsBrowser
 
     public Button DeleteAllButton => deleteAllButton;
 
-    public bool IsDownloadPopupShown => downloadPopup?.Root is not null;
+    public bool IsDownloadPopupShown => downloadPopup?.IsShown == true;
 
     /// <summary>The message of the error popup while it is shown, else none.</summary>
-    public string? ShownError => errorPopup?.Root is null ? null : errorMessage.Text.Value;
+    public string? ShownError => errorPopup is { IsShown: true } shown ? shown.Message : null;
+
+    /// <summary>The progress popup, made on first use.</summary>
+    private MapDownloadPopup DownloadPopup =>
+        downloadPopup ??= CataloguePopups.AddDownloadPopup<MapDownloadPopup>(
+            SceneObject,
+            CancelDownload
+        );
 
     /// <summary>Shows a message in the screen's error popup.</summary>
     public void ShowError(string message)
     {
         ArgumentNullException.ThrowIfNull(message);
         App.Log.Info("show error: " + message);
-        errorPopup ??= BuildErrorPopup();
-        errorMessage.Text = UiText.Literal(message);
-        if (errorPopup.Root is null)
+        if (errorPopup is null)
         {
-            App.Ui.Add(errorPopup);
+            errorPopup = CataloguePopups.AddErrorPopup(SceneObject);
+            errorPopup.CloseButton.Name = ScreenName + ".Error.Close";
         }
+        errorPopup.Show(message);
     }
 
-    public void CloseError() => errorPopup?.Close();
+    public void CloseError() => errorPopup?.Hide();
 
     protected override void Fill(Dialog dialog)
     {
@@ -137,26 +141,12 @@ public sealed partial class MapsBrowser
             }
         );
         dialog.Add(
-            new Row
-            {
-                Spacing = Theme.Spacing,
-                Anchor = Anchor.Center,
-                Children =
-                {
-                    Button.WithIcon(Glyphs.ChevronLeft, ScreenName + ".Previous", PrevClick),
-                    (
-                        pageText = new Label(UiText.Literal("1 / 1"))
-                        {
-                            Name = ScreenName + ".Page",
-                            Bold = true,
-                            Width = 140,
-                            TextAlign = Align.Center,
-                            Anchor = Anchor.Center,
-                        }
-                    ),
-                    Button.WithIcon(Glyphs.ChevronRight, ScreenName + ".Next", NextClick),
-                },
-            }
+            CataloguePager.Build(
+                (ScreenName + ".Previous", ScreenName + ".Page", ScreenName + ".Next"),
+                PrevClick,
+                NextClick,
+                out pageText
+            )
         );
     }
 
@@ -176,105 +166,15 @@ public sealed partial class MapsBrowser
         ascendingButton.Icon = _ascending ? Glyphs.ChevronUp : Glyphs.ChevronDown;
     }
 
-    private void WritePageText()
-    {
-        var pages = _browseMode ? _totalPages : _totalPagesInstalled;
+    private void WritePageText() =>
         pageText.Text = UiText.Literal(
-            (_currentPage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)
-                + " / "
-                + pages.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            CataloguePaging.Text(_currentPage, _browseMode ? _totalPages : _totalPagesInstalled)
         );
-    }
 
-    private void ShowDownloadPopup(string name)
-    {
-        downloadPopup ??= BuildDownloadPopup();
-        downloadPopupName.Text = UiText.Literal(name);
-        downloadPopupCaption.Text = "Mods.Downloading";
-        SetProgress(0);
-        if (downloadPopup.Root is null)
-        {
-            App.Ui.Add(downloadPopup);
-        }
-    }
+    private void ShowDownloadPopup(string name) => DownloadPopup.Show(name, "Mods.Downloading");
 
-    private void HideDownloadPopup() => downloadPopup?.Close();
+    private void HideDownloadPopup() => downloadPopup?.Hide();
 
     /// <summary>The download's progress in percent.</summary>
-    private void SetProgress(float percent)
-    {
-        downloadSlider.Value = percent / 100;
-        downloadPercent.Text = UiText.Literal(
-            MathF.Round(percent).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %"
-        );
-    }
-
-    private Dialog BuildDownloadPopup()
-    {
-        var popup = new Dialog("Maps.DownloadTitle")
-        {
-            (
-                downloadPopupCaption = new Label("Mods.Downloading")
-                {
-                    Name = ScreenName + ".Download.Caption",
-                    Bold = true,
-                }
-            ),
-            (
-                downloadPopupName = new Label(UiText.None)
-                {
-                    Name = ScreenName + ".Download.Name",
-                    Plain = true,
-                    Color = Theme.TextMuted,
-                }
-            ),
-            new Row
-            {
-                Spacing = Theme.Spacing,
-                Children =
-                {
-                    (
-                        downloadSlider = new ProgressBar
-                        {
-                            Name = ScreenName + ".Download.Progress",
-                            Width = 440,
-                            Anchor = Anchor.Center,
-                        }
-                    ),
-                    (
-                        downloadPercent = new Label(UiText.None)
-                        {
-                            Width = 90,
-                            Anchor = Anchor.Center,
-                        }
-                    ),
-                },
-            },
-        };
-        popup.Name = ScreenName + ".Download";
-        popup.CloseButton.Name = ScreenName + ".Download.Cancel";
-        popup.CloseButton.Clicked -= popup.Close;
-        popup.CloseButton.Clicked += CancelDownload;
-        popup.CloseButton.Key = Key.Escape;
-        return popup;
-    }
-
-    private Dialog BuildErrorPopup()
-    {
-        var popup = new Dialog("Maps.ErrorTitle")
-        {
-            (
-                errorMessage = new Label(UiText.None)
-                {
-                    Name = ScreenName + ".Error.Message",
-                    Plain = true,
-                    Wrap = true,
-                    Width = 620,
-                }
-            ),
-        };
-        popup.Name = ScreenName + ".Error";
-        popup.CloseButton.Name = ScreenName + ".Error.Close";
-        return popup;
-    }
+    private void SetProgress(float percent) => DownloadPopup.Progress = percent / 100;
 }

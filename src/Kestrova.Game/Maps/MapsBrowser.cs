@@ -2,6 +2,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Catalogue;
 using Kestrova.Game.Maps.Selection;
 using Kestrova.Game.Saves;
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform;
@@ -164,25 +165,8 @@ public sealed partial class MapsBrowser : MenuPopup
     }
 
     /// <summary>Deletes the archives left in "downloads" once the screen is hidden.</summary>
-    private void ClearDownloads()
-    {
-        var downloads = Path.Combine(App.DataFolder, Downloads.MapInstaller.DownloadsFolder);
-        if (!Directory.Exists(downloads))
-        {
-            return;
-        }
-        App.Log.Info("clearing...");
-        foreach (var file in Directory.EnumerateFiles(downloads))
-        {
-            try
-            {
-                File.Delete(file);
-                App.Log.Info(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                App.Log.Warning($"{file} could not be deleted: {e.Message}");
-            }
-        }
-    }
+    private void ClearDownloads() =>
+        CatalogueRequests.ClearDownloads(
+            Path.Combine(App.DataFolder, Downloads.MapInstaller.DownloadsFolder)
+        );
 }

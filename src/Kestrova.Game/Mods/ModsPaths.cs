@@ -1,3 +1,4 @@
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Platform;
 using Kestrova.Platform.Storage;
 
@@ -22,11 +23,7 @@ public static class ModsPaths
     /// a mod unpacked there would never load, and uninstalling it would take the tool archives.
     /// </summary>
     public static bool IsPlainId(string? id) =>
-        !string.IsNullOrEmpty(id)
-        && id.Trim() == id
-        && id.IndexOfAny(['/', '\\']) < 0
-        && !id.Equals(ToolsFolder, StringComparison.OrdinalIgnoreCase)
-        && SafePath.Confine(Mods, id) is not null;
+        CatalogueIds.IsPlainId(id) && !id.Equals(ToolsFolder, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The folder of a mod's id under "mods"; none for an id that is not one plain name.</summary>
     public static string? FolderOf(string? id) => IsPlainId(id) ? Path.Combine(Mods, id!) : null;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
 
@@ -10,10 +11,10 @@ public static class MapsDownloader
 {
     public const string ListUrl = "list.php";
     public const string ReportDownloadUrl = "download.php?id=";
-    public const string NoServerError = "the content server is not running";
+    public const string NoServerError = CatalogueRequests.NoServerError;
 
     /// <summary>A request fails after this long without data.</summary>
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
+    public static TimeSpan Timeout => CatalogueRequests.Timeout;
 
     /// <summary>The catalogue service, on the game's content server.</summary>
     public static string ServerBaseUrl => ServerAddresses.ContentServer + "/system/api/";
@@ -58,35 +59,22 @@ public static class MapsDownloader
         string platform,
         Action<MapsCatalog> onComplete,
         Action<string> onError
-    )
-    {
-        ArgumentNullException.ThrowIfNull(onComplete);
-        ArgumentNullException.ThrowIfNull(onError);
-        var app = App.Current;
-        // The game's own server may still be starting; one that could not start answers nothing.
-        yield return app.ContentServer.UntilReady;
-        if (!app.ContentServer.IsListening)
-        {
-            onError(NoServerError);
-            yield break;
-        }
-        var request = app.Web.Get(
-            ListAddress(limit, offset, sortBy, ascending, platform, app.Random.NextDouble()),
-            Timeout
+    ) =>
+        CatalogueRequests.GetList(
+            random => ListAddress(limit, offset, sortBy, ascending, platform, random),
+            Read,
+            onComplete,
+            onError
         );
-        yield return request;
-        if (!request.Succeeded)
+
+    private static (MapsCatalog?, string) Read(string text)
+    {
+        if (MapsCatalog.Parse(text) is { } catalog)
         {
-            onError(request.Error ?? "");
-            yield break;
+            return (catalog, "");
         }
-        if (MapsCatalog.Parse(request.Text) is not { } catalog)
-        {
-            app.Log.Warning("The maps list is unreadable: " + Shorten(request.Text));
-            onError(Shell.Localization.Get(MapsBrowser.UnreadableListKey));
-            yield break;
-        }
-        onComplete(catalog);
+        App.Current.Log.Warning("The maps list is unreadable: " + Shorten(text));
+        return (null, Shell.Localization.Get(MapsBrowser.UnreadableListKey));
     }
 
     /// <summary>Counts a download on the server; the outcome is only logged.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Catalogue;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -184,9 +185,9 @@ public sealed class DownloadManager : Component
         var archive = MapInstaller.ArchivePath(App.DataFolder, id, MapsBrowser.GetPlatformString());
         var failure = target is null
             ? Localization.Get(MapsBrowser.BadIdKey)
-            : MapInstaller.Install(archive, target, App.Log.Warning);
+            : CatalogueInstaller.Install(archive, target, App.Log.Warning);
         // No catalogue closes after this download to clear "downloads".
-        MapInstaller.DeleteArchive(archive, App.Log.Warning);
+        CatalogueInstaller.DeleteArchive(archive, App.Log.Warning);
         HidePanel();
         if (failure is not null)
         {

@@ -1,6 +1,6 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Platform.Scenes;
-using Kestrova.Platform.Storage;
 using Kestrova.Platform.Web;
 
 namespace Kestrova.Game.Mods.Catalogue;
@@ -8,7 +8,7 @@ namespace Kestrova.Game.Mods.Catalogue;
 public sealed partial class ModsBrowser
 {
     /// <summary>The name ending of the folder that an archive is unpacked into before its files move in.</summary>
-    public const string UnpackingSuffix = ".unpacking";
+    public const string UnpackingSuffix = CatalogueInstaller.UnpackingSuffix;
 
     private WebRequest? _client;
     private ModCard? _downloadingModCard;
@@ -91,9 +91,8 @@ public sealed partial class ModsBrowser
     }
 
     /// <summary>
-    /// Unpacks aside and moves the files into the mod's folder only once the whole archive has come out, so that a
-    /// damaged archive leaves no half-filled folder and an earlier install as it was. An entry that would leave
-    /// the folder is skipped; the others are written, replacing files of an earlier install.
+    /// Installs through the shared installer, which unpacks aside and moves the files in only once the whole archive
+    /// came out. An entry that would leave the folder is skipped; the others replace files of an earlier install.
     /// </summary>
     private void Unpack(ModCard card, string archive)
     {
@@ -101,27 +100,7 @@ public sealed partial class ModsBrowser
         modsPath = ModsPaths.FolderOf(card.ID)! + Path.DirectorySeparatorChar;
         App.Log.Info(zipPath);
         App.Log.Info(modsPath);
-        var staging = archive[..^".zip".Length] + UnpackingSuffix;
-        string? failure;
-        try
-        {
-            DeleteFolder(staging);
-            var result = Archive.UnpackZip(zipPath, staging, App.Log.Info);
-            App.Log.Info("decompress: " + result);
-            failure = result.Refused;
-            if (failure is null)
-            {
-                MoveInto(staging, modsPath);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failure = e.Message;
-        }
-        finally
-        {
-            TryDeleteFolder(staging);
-        }
+        var failure = CatalogueInstaller.Install(zipPath, modsPath, App.Log.Info);
         downloadPopup.Hide();
         ShowInstalled(card);
         if (failure is not null)
@@ -137,65 +116,5 @@ public sealed partial class ModsBrowser
         var installed = ModUtils.IsInstalled(card.ID);
         card.UninstallButton.Visible = installed;
         card.InstallButton.Visible = !installed;
-    }
-
-    /// <summary>Moves an unpacked folder into place, or its files over those of an earlier install.</summary>
-    /// <exception cref="IOException">A name is a file in one and a folder in the other; nothing has moved.</exception>
-    private static void MoveInto(string source, string target)
-    {
-        target = Path.TrimEndingDirectorySeparator(target);
-        if (!Directory.Exists(target))
-        {
-            Directory.Move(source, target);
-            return;
-        }
-        // Found half-way, such a clash would leave the earlier install half replaced.
-        foreach (
-            var entry in Directory.EnumerateFileSystemEntries(
-                source,
-                "*",
-                SearchOption.AllDirectories
-            )
-        )
-        {
-            var name = Path.GetRelativePath(source, entry);
-            var there = Path.Combine(target, name);
-            if (Directory.Exists(entry) ? File.Exists(there) : Directory.Exists(there))
-            {
-                throw new IOException(
-                    $"\"{name}\" is a file in one version of the mod and a folder in the other"
-                );
-            }
-        }
-        foreach (
-            var folder in Directory.EnumerateDirectories(source, "*", SearchOption.AllDirectories)
-        )
-        {
-            Directory.CreateDirectory(Path.Combine(target, Path.GetRelativePath(source, folder)));
-        }
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            File.Move(file, Path.Combine(target, Path.GetRelativePath(source, file)), true);
-        }
-    }
-
-    private static void DeleteFolder(string folder)
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private void TryDeleteFolder(string folder)
-    {
-        try
-        {
-            DeleteFolder(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            App.Log.Warning("cannot remove " + folder + ": " + e.Message);
-        }
     }
 }

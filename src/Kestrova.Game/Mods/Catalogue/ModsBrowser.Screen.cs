@@ -1,3 +1,4 @@
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
@@ -114,55 +115,18 @@ public sealed partial class ModsBrowser
             }
         );
         dialog.Add(
-            new Row
-            {
-                Spacing = Theme.Spacing * 2,
-                Justify = Align.Center,
-                Children =
-                {
-                    new Button(UiText.None, PrevClick)
-                    {
-                        Name = PrevName,
-                        Icon = Glyphs.ChevronLeft,
-                        Width = Theme.ControlHeight * 1.4f,
-                        Padding = 0,
-                        Key = Key.Left,
-                    },
-                    (
-                        PageText = new Label(UiText.Literal("1 / 1"))
-                        {
-                            Name = PageName,
-                            Bold = true,
-                            Width = 120,
-                            TextAlign = Align.Center,
-                            Anchor = Anchor.Center,
-                        }
-                    ),
-                    new Button(UiText.None, NextClick)
-                    {
-                        Name = NextName,
-                        Icon = Glyphs.ChevronRight,
-                        Width = Theme.ControlHeight * 1.4f,
-                        Padding = 0,
-                        Key = Key.Right,
-                    },
-                },
-            }
+            CataloguePager.Build(
+                (PrevName, PageName, NextName),
+                PrevClick,
+                NextClick,
+                out var pageText
+            )
         );
-        downloadPopup = Child<ModDownloadPopup>();
-        downloadPopup.Cancelled = CancelDownload;
-        errorPopup = Child<ErrorPopup>();
-        // Its close button answers the back key through the back stack, as the game's own error popup does.
-        errorPopup.SceneObject.AddComponent<AddCloseButtonToStack>().Button =
-            errorPopup.CloseButton;
-    }
-
-    /// <summary>A popup of this screen, hidden until it is wanted.</summary>
-    private T Child<T>()
-        where T : Popup, new()
-    {
-        var holder = new SceneObject(typeof(T).Name, SceneObject);
-        holder.SetActive(false);
-        return holder.AddComponent<T>();
+        PageText = pageText;
+        downloadPopup = CataloguePopups.AddDownloadPopup<ModDownloadPopup>(
+            SceneObject,
+            CancelDownload
+        );
+        errorPopup = CataloguePopups.AddErrorPopup(SceneObject);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Items;
 using Kestrova.Game.Shell.Behaviours;
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
@@ -110,14 +111,14 @@ public sealed partial class ModsBrowser : MenuPopup
 
     public void NextClick()
     {
-        _currentPage = (_currentPage + 1) % PageCount;
+        _currentPage = CataloguePaging.Next(_currentPage, PageCount);
         StopAllRoutines();
         StartRoutine(RebuildCurrentTab());
     }
 
     public void PrevClick()
     {
-        _currentPage = (_currentPage + PageCount - 1) % PageCount;
+        _currentPage = CataloguePaging.Previous(_currentPage, PageCount);
         StopAllRoutines();
         StartRoutine(RebuildCurrentTab());
     }
@@ -204,7 +205,7 @@ public sealed partial class ModsBrowser : MenuPopup
 
     /// <summary>Pages of a count of mods, ten a page; a catalogue of none, or a count that makes no sense, has one.</summary>
     public static int PagesOf(int count, int perPage = 10) =>
-        count <= 0 ? 1 : (count - 1) / perPage + 1;
+        CataloguePaging.PagesOf(count, perPage);
 
     private void OpenTab(bool browse)
     {
@@ -236,9 +237,7 @@ public sealed partial class ModsBrowser : MenuPopup
     }
 
     private void WritePageText() =>
-        PageText.Text = UiText.Literal(
-            string.Create(CultureInfo.InvariantCulture, $"{_currentPage + 1} / {PageCount}")
-        );
+        PageText.Text = UiText.Literal(CataloguePaging.Text(_currentPage, PageCount));
 
     /// <summary>Takes every card away and shows the placeholder, which stays until a list says otherwise.</summary>
     private IEnumerator ClearList()
@@ -386,17 +385,5 @@ public sealed partial class ModsBrowser : MenuPopup
     }
 
     /// <summary>Deletes every file in "downloads", the archives that this screen fetched.</summary>
-    private void ClearDownloads()
-    {
-        if (!Directory.Exists(ModsPaths.Downloads))
-        {
-            return;
-        }
-        App.Log.Info("clearing...");
-        foreach (var file in Directory.EnumerateFiles(ModsPaths.Downloads).ToList())
-        {
-            App.Log.Info(file);
-            File.Delete(file);
-        }
-    }
+    private static void ClearDownloads() => CatalogueRequests.ClearDownloads(ModsPaths.Downloads);
 }

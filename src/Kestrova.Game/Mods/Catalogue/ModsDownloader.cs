@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
@@ -16,7 +17,7 @@ public static class ModsDownloader
     public const string DislikeUrl = "dislike/";
 
     /// <summary>What a list request that finds no server says.</summary>
-    public const string NoServerError = "the content server is not running";
+    public const string NoServerError = CatalogueRequests.NoServerError;
 
     /// <summary>The catalogue service, ending in "/mods/".</summary>
     public static string ServerBaseUrl => ServerAddresses.ContentServer + "/mods/";
@@ -50,35 +51,22 @@ public static class ModsDownloader
         int ascending,
         Action<ModsCatalog> onComplete,
         Action<string> onError
-    )
-    {
-        ArgumentNullException.ThrowIfNull(onComplete);
-        ArgumentNullException.ThrowIfNull(onError);
-        var app = App.Current;
-        var ready = app.ContentServer.Ready;
-        yield return Wait.Until(() => ready.IsCompleted);
-        if (!ready.Result)
-        {
-            onError(NoServerError);
-            yield break;
-        }
-        var request = app.Web.Get(
-            ListAddress(limit, offset, sortBy, ascending, app.Random.NextDouble()),
-            InternetUtils.Timeout
+    ) =>
+        CatalogueRequests.GetList(
+            random => ListAddress(limit, offset, sortBy, ascending, random),
+            Read,
+            onComplete,
+            onError
         );
-        yield return request;
-        if (!request.Succeeded)
+
+    private static (ModsCatalog?, string) Read(string text)
+    {
+        var catalog = ModsCatalog.Read(text, out var error);
+        if (catalog is null)
         {
-            onError(request.Error ?? "no answer");
-            yield break;
+            App.Current.Log.Warning("unreadable mods list: " + error);
         }
-        if (ModsCatalog.Read(request.Text, out var error) is not { } catalog)
-        {
-            app.Log.Warning("unreadable mods list: " + error);
-            onError(error);
-            yield break;
-        }
-        onComplete(catalog);
+        return (catalog, error);
     }
 
     public static IEnumerator ReportDownload(string id) =>

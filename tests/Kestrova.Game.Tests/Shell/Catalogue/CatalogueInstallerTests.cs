@@ -1,9 +1,9 @@
-using Kestrova.Game.Maps.Downloads;
+using Kestrova.Game.Shell.Catalogue;
 using Kestrova.Game.Tests.Maps.Catalogue;
 
-namespace Kestrova.Game.Tests.Maps.Downloads;
+namespace Kestrova.Game.Tests.Shell.Catalogue;
 
-public sealed class MapInstallerTests : IDisposable
+public sealed class CatalogueInstallerTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("kestrova-install-").FullName;
     private readonly List<string> log = [];
@@ -45,12 +45,44 @@ public sealed class MapInstallerTests : IDisposable
         Assert.Equal(["meadow.zip"], Files(folder, "downloads"));
     }
 
+    [Fact]
+    public void A_name_that_turns_from_file_to_folder_or_back_is_refused_before_anything_moves()
+    {
+        var target = Path.Combine(folder, "maps", "meadow");
+        Install(MapContent.Zip(("info.json", "old"), ("Linux", "a file")));
+
+        Assert.NotNull(Install(MapContent.Zip(("info.json", "new"), ("Linux/scene", "s"))));
+        Assert.Equal(["Linux", "info.json"], Files(target));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(target, "info.json")));
+
+        Assert.NotNull(Install(MapContent.Zip(("info.json/inner", "x"))));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(target, "info.json")));
+        Assert.Equal(["meadow.zip"], Files(folder, "downloads"));
+    }
+
+    [Theory]
+    [InlineData("RainyWorld", true)]
+    [InlineData("Wheel Pack 2", true)]
+    [InlineData("tools", true)]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("..", false)]
+    [InlineData("a/b", false)]
+    [InlineData("a\\b", false)]
+    [InlineData("padded ", false)]
+    [InlineData("dot.", false)]
+    [InlineData("c:x", false)]
+    [InlineData("a\tb", false)]
+    [InlineData("NUL", false)]
+    public void Only_one_plain_file_name_is_an_id(string? id, bool plain) =>
+        Assert.Equal(plain, CatalogueIds.IsPlainId(id));
+
     private string? Install(byte[] archive)
     {
         var zip = Path.Combine(folder, "downloads", "meadow.zip");
         Directory.CreateDirectory(Path.GetDirectoryName(zip)!);
         File.WriteAllBytes(zip, archive);
-        return MapInstaller.Install(zip, Path.Combine(folder, "maps", "meadow"), log.Add);
+        return CatalogueInstaller.Install(zip, Path.Combine(folder, "maps", "meadow"), log.Add);
     }
 
     private static string[] Files(params string[] path)
