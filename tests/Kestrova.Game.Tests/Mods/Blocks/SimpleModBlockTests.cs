@@ -145,6 +145,18 @@ public sealed class SimpleModBlockTests
         Assert.Equal(new Vector3(0.25f, 0, 0), points[0].SceneObject.LocalPosition);
         Assert.NotNull(block.LuaScriptHolder);
 
+        // The button shows while the script enables it and its block is looked at.
+        var buttons =
+            game.App.Scenes.FindComponent<Kestrova.Game.Building.Context.ContextButtons>()!;
+        block.LuaScriptHolder.EnableButton(true);
+        block.LuaScriptHolder.SetButtonText("Period");
+        ModLookButtons.SetModButtonState(buttons, true, block.SceneObject);
+        Assert.True(buttons.ModButton!.Visible);
+        Assert.Equal(Kestrova.Platform.Ui.UiText.Literal("Period"), buttons.ModButton.Text);
+        Assert.False(buttons.MissingModButton!.Visible);
+        ModLookButtons.SetModButtonState(buttons, true, null);
+        Assert.False(buttons.ModButton.Visible);
+
         // A second block listens to the first one's outputs.
         var listener = Make(game, ItemType.SimpleModBlock, "wired.kind");
         var into = listener.MultiBlock!.GetConnections();
@@ -194,6 +206,18 @@ public sealed class SimpleModBlockTests
         block.MeshPath = "";
         block.MeshScale = 0;
         Assert.Equal(("", 0f), (block.MeshPath, block.MeshScale));
+
+        var buttons =
+            game.App.Scenes.FindComponent<Kestrova.Game.Building.Context.ContextButtons>()!;
+        ModLookButtons.SetModButtonState(buttons, true, block.SceneObject);
+        Assert.True(buttons.MissingModButton!.Visible);
+        Assert.Equal(
+            Kestrova.Platform.Ui.UiText.Literal("Gone pack\n1 : Ann\nGone"),
+            buttons.MissingModButton.Text
+        );
+        Assert.False(buttons.ModButton!.Visible);
+        ModLookButtons.SetModButtonState(buttons, false, block.SceneObject);
+        Assert.False(buttons.MissingModButton.Visible);
 
         block.Send("hello");
         Assert.Contains(game.Lines, line => line.Text == SimpleModBlock.NoScriptWarning);
