@@ -48,6 +48,13 @@ public sealed class ServerHost : IAsyncDisposable
                 line => web.Logger.LogInformation("{Line}", line)
             );
             web.Logger.LogInformation("Room relay on UDP port {Port}", relay.Port);
+            if (!Directory.Exists(options.ContentFolder))
+            {
+                web.Logger.LogWarning(
+                    "No content folder at {Folder}: every catalogue is empty until it is there",
+                    options.ContentFolder
+                );
+            }
             return new ServerHost(web, relay, address);
         }
         catch

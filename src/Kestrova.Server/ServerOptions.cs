@@ -21,15 +21,19 @@ internal sealed record ServerOptions(string Listen, string Content, string[] Oth
         var listen = DefaultListen;
         var content = DefaultContent;
         var rest = new List<string>();
+        string Value(ref int i) =>
+            i + 1 < args.Length
+                ? args[++i]
+                : throw new FormatException($"{args[i]} needs a value.");
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--listen" && i + 1 < args.Length)
+            if (args[i] == "--listen")
             {
-                listen = args[++i];
+                listen = Value(ref i);
             }
-            else if (args[i] == "--content" && i + 1 < args.Length)
+            else if (args[i] == "--content")
             {
-                content = args[++i];
+                content = Value(ref i);
             }
             else
             {

@@ -50,7 +50,7 @@ internal static class SampleMods
 
     private static ModBlock Chair =>
         new(
-            "kestrova.furniture.chair",
+            "kestrova.furniture.wooden-chair",
             "Oak Chair",
             "A sturdy oak chair with a red cushion.",
             new Swatches(Oak, Red),
@@ -76,7 +76,7 @@ internal static class SampleMods
 
     private static ModBlock SideTable =>
         new(
-            "kestrova.furniture.sidetable",
+            "kestrova.furniture.side-table",
             "Side Table",
             "A birch side table with a drawer, and a book left on top.",
             new Swatches(Birch, Walnut, Brass, new Swatch("#3d6fb5", Grain.Cloth)),
@@ -100,7 +100,7 @@ internal static class SampleMods
 
     private static ModBlock FloorLamp =>
         new(
-            "kestrova.furniture.floor-lamp",
+            "kestrova.furniture.tall-lamp",
             "Floor Lamp",
             "A tall brass lamp with a cream shade.",
             new Swatches(
@@ -126,7 +126,7 @@ internal static class SampleMods
 
     private static ModBlock Bookshelf =>
         new(
-            "kestrova.furniture.bookshelf",
+            "kestrova.furniture.book-shelf",
             "Bookshelf",
             "A walnut bookshelf, three shelves full of books.",
             new Swatches(
@@ -180,7 +180,7 @@ internal static class SampleMods
 
     private static ModBlock Vase =>
         new(
-            "kestrova.ornaments.blue-vase",
+            "kestrova.ornaments.vase",
             "Blue Vase",
             "A glazed blue vase with a white band.",
             new Swatches(new Swatch("#2f6db3"), new Swatch("#f4efe6")),
@@ -210,7 +210,7 @@ internal static class SampleMods
 
     private static ModBlock Plant =>
         new(
-            "kestrova.ornaments.potted-plant",
+            "kestrova.ornaments.houseplant",
             "Potted Plant",
             "A leafy plant in a terracotta pot.",
             new Swatches(
@@ -259,7 +259,7 @@ internal static class SampleMods
 
     private static ModBlock Trophy =>
         new(
-            "kestrova.ornaments.trophy",
+            "kestrova.ornaments.gold-trophy",
             "Golden Trophy",
             "A golden cup on a walnut stand, for the best build.",
             new Swatches(Walnut, new Swatch("#e0b84a")),
@@ -297,7 +297,7 @@ internal static class SampleMods
 
     private static ModBlock Racer =>
         new(
-            "kestrova.wheels.racer",
+            "kestrova.wheels.racing",
             "Racer Wheel",
             "An orange six-spoke wheel with a grippy tyre.",
             new Swatches(

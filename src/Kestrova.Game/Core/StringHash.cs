@@ -2,25 +2,13 @@ namespace Kestrova.Game.Core;
 
 /// <summary>
 /// The game's own hash of a text: the same on every machine, run and peer, unlike the runtime's, which changes
-/// from one run to the next. Decisions that must agree everywhere, such as which mod items are locked, use it.
+/// from one run to the next. Decisions that must agree everywhere, such as which mod items are locked, use it;
+/// it is the same hash that the construction and group summaries use.
 /// </summary>
 public static class StringHash
 {
-    private const uint Offset = 2166136261;
-    private const uint Prime = 16777619;
-
-    /// <summary>FNV-1a over the text's UTF-16 code units, low byte then high byte.</summary>
-    public static int Of(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        var hash = Offset;
-        foreach (var c in text)
-        {
-            hash = (hash ^ (byte)c) * Prime;
-            hash = (hash ^ (byte)(c >> 8)) * Prime;
-        }
-        return unchecked((int)hash);
-    }
+    /// <summary>The string hash of <paramref name="text"/>, as <see cref="Hashing.HashText.Of"/> computes it.</summary>
+    public static int Of(string text) => Hashing.HashText.Of(text);
 
     public static bool IsEven(string text) => (Of(text) & 1) == 0;
 }

@@ -8,7 +8,7 @@ namespace Kestrova.Game.Economy;
 
 /// <summary>
 /// The credit, stock and advertisement screens of the game scene: the level bar with the balance, the stock
-/// popups and the waiting overlays, each opened by its event. The pre-advertisement and earn-key popups, the
+/// popups with the gift and the waiting overlays, each opened by its event. The pre-advertisement and earn-key popups, the
 /// auto-earn bar and the coin spawner are here too, but nothing in play opens them yet.
 /// </summary>
 public sealed class EconomyScreens
@@ -26,6 +26,9 @@ public sealed class EconomyScreens
         DeliveredPopup = EconomyPopup.Build<NewestInventoryItemDeliveredPopup>(root);
         root.AddComponent<AcceptDeliveryPresenter>().NewestInventoryItemDeliveredPopup =
             DeliveredPopup;
+
+        GiftPopup = EconomyPopup.Build<NewestInventoryGiftPopup>(root);
+        root.AddComponent<ShowGiftPresenter>().GiftPopup = GiftPopup;
 
         LoadingPopup = WaitingOverlay.Build(root, "LoadingAdPopup");
         root.AddComponent<LoadingAdPopupPresenter>().LoadingPopup = LoadingPopup;
@@ -65,6 +68,8 @@ public sealed class EconomyScreens
     public NewestInventoryItemCountZeroPopup ItemCountZeroPopup { get; }
 
     public NewestInventoryItemDeliveredPopup DeliveredPopup { get; }
+
+    public NewestInventoryGiftPopup GiftPopup { get; }
 
     public WaitingOverlay LoadingPopup { get; }
 

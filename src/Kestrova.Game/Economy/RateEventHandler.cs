@@ -1,5 +1,4 @@
 using Kestrova.Game.Core;
-using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Services;
 
@@ -17,10 +16,7 @@ public sealed class RateEventHandler : Component
     public static RateEventHandler Build()
     {
         var handler = new SceneObject(ObjectName).AddComponent<RateEventHandler>();
-        var popupObject = new SceneObject(RatePopup.ScreenName, handler.SceneObject);
-        popupObject.SetActive(false);
-        var popup = popupObject.AddComponent<RatePopup>();
-        popupObject.AddComponent<AddCloseButtonToStack>().Button = popup.CloseButton;
+        var popup = EconomyPopup.Build<RatePopup>(handler.SceneObject);
         popup.Rate = handler.Rate;
         popup.NeverAskAgain = handler.NeverAskAgain;
         handler.RatePopup = popup;
@@ -33,20 +29,20 @@ public sealed class RateEventHandler : Component
     {
         RatingManager.PopupShown();
         RatePopup.Show();
-        App.Log.Info("show rate popup");
+        Analytics.LogEvent("show rate popup");
     }
 
     public void NeverAskAgain()
     {
         RatingManager.DontShowAgain = true;
-        RatePopup.Hide();
+        RatePopup.Close();
         Analytics.LogEvent("never show rate popup");
     }
 
     /// <summary>Records the choice and opens the store page on the phones; elsewhere there is no store page to open.</summary>
     public void Rate()
     {
-        RatePopup.Hide();
+        RatePopup.Close();
         RatingManager.Rated = true;
         Analytics.LogEvent("rate popup rate clicked new");
         var platform = App.Services.Device.Platform;

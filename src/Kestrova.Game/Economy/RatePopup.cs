@@ -1,4 +1,3 @@
-using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -6,7 +5,7 @@ using Kestrova.Platform.Ui.Controls;
 namespace Kestrova.Game.Economy;
 
 /// <summary>The request for a store rating over a dark backdrop: rate now, or never be asked again; closing answers nothing.</summary>
-public sealed class RatePopup : Popup
+public sealed class RatePopup : EconomyPopup
 {
     public const string ScreenName = "RatePopup";
     public const string RateName = ScreenName + ".Rate";
@@ -24,7 +23,11 @@ public sealed class RatePopup : Popup
     /// <summary>Runs when the player asks never to be asked again.</summary>
     public Action? NeverAskAgain { get; set; }
 
-    public Button CloseButton => ((Dialog)Screen).CloseButton;
+    /// <summary>Shows the prompt, taking clicks again even if it was closing.</summary>
+    public new void Show() => Open();
+
+    /// <summary>Plays the closing drop; the prompt takes no further click meanwhile.</summary>
+    public void Close() => CloseAnimated();
 
     protected override Screen BuildScreen()
     {
@@ -35,16 +38,18 @@ public sealed class RatePopup : Popup
                 new Image(Glyphs.Star) { Color = Theme.Accent, Size = Theme.IconSize * 1.8f }
             );
         }
-        var dialog = new Dialog("Rate.Title")
-        {
-            stars,
+        var dialog = MakeDialog(ScreenName, "Rate.Title", Close);
+        dialog.Add(stars);
+        dialog.Add(
             new Label("Rate.Message")
             {
                 Wrap = true,
                 Width = MessageWidth,
                 Color = Theme.TextMuted,
                 Margin = new Thickness(0, Theme.Spacing * 0.5f, 0, Theme.Spacing),
-            },
+            }
+        );
+        dialog.Add(
             new Row
             {
                 Spacing = Theme.Spacing,
@@ -59,15 +64,8 @@ public sealed class RatePopup : Popup
                         Key = Key.Enter,
                     },
                 },
-            },
-        };
-        dialog.Name = ScreenName;
-        // The back stack, not the interface, gives the close button the back key.
-        dialog.CloseButton.Key = Key.None;
-        dialog.CloseButton.CaptionKey = BackStackHandler.BackKey;
-        dialog.CloseButton.Name = CloseName;
-        dialog.CloseButton.Clicked -= dialog.Close;
-        dialog.CloseButton.Clicked += Hide;
+            }
+        );
         return dialog;
     }
 }

@@ -176,7 +176,7 @@ public sealed partial class MapsBrowser
                 _ascending ? 1 : 0,
                 GetPlatformString(),
                 OnListReceived,
-                ShowError
+                error => ShowError(Localization.Get(ListFailedKey) + "\n" + error)
             )
         );
     }
@@ -194,7 +194,8 @@ public sealed partial class MapsBrowser
             card.Description.Text = UiText.Literal(
                 (entry.Description ?? "").Replace("\\n", "\n", StringComparison.Ordinal)
             );
-            card.ImageUrl = entry.Preview;
+            // Set even when empty: it marks a card of the server's list.
+            card.ImageUrl = entry.Preview ?? "";
             card.Author.Text = UiText.Literal("by " + entry.Author);
             card.Version.Text = UiText.Literal("ver. " + entry.Version);
             card.Downloads.Text = UiText.Literal(
@@ -254,7 +255,7 @@ public sealed partial class MapsBrowser
         {
             return JsonConvert.DeserializeObject<MapInfoJson>(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             App.Log.Warning("no map info read from " + path + ": " + e.Message);
             return null;

@@ -24,6 +24,9 @@ public sealed partial class MapsBrowser : MenuPopup
     /// <summary>Said, with the reason, for an archive that could not be unpacked.</summary>
     public const string InstallFailedKey = "Maps.InstallFailed";
 
+    /// <summary>Said, above the request's own reason, for a list that did not arrive.</summary>
+    public const string ListFailedKey = "Maps.ListFailed";
+
     /// <summary>Said for a list answer that is no catalogue.</summary>
     public const string UnreadableListKey = "Maps.UnreadableList";
 

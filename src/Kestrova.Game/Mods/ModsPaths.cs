@@ -18,12 +18,14 @@ public static class ModsPaths
 
     /// <summary>
     /// A mod id that can name a folder: one plain file name. Ids come from the server, and anything else (a path,
-    /// "..", an empty text) would write or delete outside the mods.
+    /// "..", an empty text) would write or delete outside the mods. Nor may it name the tools' folder, in any case:
+    /// a mod unpacked there would never load, and uninstalling it would take the tool archives.
     /// </summary>
     public static bool IsPlainId(string? id) =>
         !string.IsNullOrEmpty(id)
         && id.Trim() == id
         && id.IndexOfAny(['/', '\\']) < 0
+        && !id.Equals(ToolsFolder, StringComparison.OrdinalIgnoreCase)
         && SafePath.Confine(Mods, id) is not null;
 
     /// <summary>The folder of a mod's id under "mods"; none for an id that is not one plain name.</summary>
@@ -32,30 +34,4 @@ public static class ModsPaths
     /// <summary>Where the archive of a mod's id is downloaded to; none for an id that is not one plain name.</summary>
     public static string? ArchiveOf(string? id) =>
         IsPlainId(id) ? SafePath.Confine(Downloads, id + ".zip") : null;
-
-    /// <summary>True when "mods" holds a folder named exactly <paramref name="id"/>.</summary>
-    public static bool IsInstalled(string? id)
-    {
-        if (FolderOf(id) is null || !Directory.Exists(Mods))
-        {
-            return false;
-        }
-        // The file system may ignore case; the id may not.
-        return Directory.EnumerateDirectories(Mods).Any(found => Path.GetFileName(found) == id);
-    }
-
-    /// <summary>Deletes mods/<paramref name="id"/> with all it holds; false, deleting nothing, for an id that is not one plain name.</summary>
-    public static bool DeleteMod(string? id)
-    {
-        if (FolderOf(id) is not { } folder)
-        {
-            App.Current.Log.Warning($"Not a mod id, nothing deleted: \"{id}\".");
-            return false;
-        }
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        return true;
-    }
 }

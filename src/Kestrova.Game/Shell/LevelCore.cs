@@ -60,6 +60,9 @@ public static class LevelCore
         Saves.Blueprints.BlueprintScene.Build();
         MyWebImageManager.Build();
         Services.RemoteSettings.Build();
+        Services.LogUI.Build();
+        // The sale badge reads the sale date as it wakes.
+        Economy.Shop.ShopScreens.Build();
         Economy.RateEventHandler.Build();
         Maps.Downloads.DownloadManager.Build();
         Feed.GalleryButton.Build();

@@ -62,6 +62,7 @@ internal sealed class ContentFolder(ContentOptions options, ILogger<ContentFolde
             catch (Exception e)
                 when (e
                         is BrokenItemException
+                            or ArgumentException
                             or IOException
                             or JsonException
                             or UnauthorizedAccessException

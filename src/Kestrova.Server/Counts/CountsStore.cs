@@ -61,10 +61,17 @@ internal sealed class CountsStore
         }
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, ItemCounts>>>(
+            var read =
+                JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, ItemCounts>>>(
                     File.ReadAllBytes(path),
                     Replies.Json
                 ) ?? [];
+            // Read as JSON all the same, a null would fail every list that meets it.
+            if (read.Values.Any(items => items is null || items.Values.Any(c => c is null)))
+            {
+                throw new JsonException("an empty entry");
+            }
+            return read;
         }
         catch (JsonException e)
         {

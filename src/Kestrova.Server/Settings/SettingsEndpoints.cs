@@ -11,8 +11,9 @@ internal static class SettingsEndpoints
         <p>Your worlds, settings and installed mods stay on your own computer.</p>
         <p>This server keeps how often each mod, map and shared world was downloaded, and the likes and
         dislikes of each mod: numbers only, not who gave them.</p>
-        <p>A world that you upload for online play or a build battle is kept for 24 hours under its file name,
-        and anyone who has its address can download it in that time.</p>
+        <p>A world that you upload for online play or a build battle is kept for at most 24 hours, online play's
+        under a random name and a build battle's under its file name, and anyone who has its address can
+        download it in that time.</p>
         <p>The room relay holds your nickname and your room in memory while you play. Its log, on the machine
         that runs the server, notes when a nickname and its network address connect, leave or are removed from
         a room. There are no accounts, and the server keeps no record of what each player fetched.</p>

@@ -18,7 +18,22 @@ internal sealed class UploadStore(ContentOptions options, ILogger<UploadStore> l
     public static bool IsPlainName(string name) =>
         name.Length is > 0 and <= 200
         && name is not "." and not ".."
-        && !name.Any(c => char.IsControl(c) || "/\\:*?\"<>|".Contains(c));
+        && !name.Any(c => char.IsControl(c) || "/\\:*?\"<>|".Contains(c))
+        && !name.EndsWith(' ')
+        && !name.EndsWith('.')
+        && !DeviceNames.Contains(name.Split('.')[0].TrimEnd(' '));
+
+    // Windows opens these as devices whatever the extension.
+    private static readonly HashSet<string> DeviceNames = new(
+        [
+            "CON",
+            "PRN",
+            "AUX",
+            "NUL",
+            .. Enumerable.Range(1, 9).SelectMany(n => new[] { $"COM{n}", $"LPT{n}" }),
+        ],
+        StringComparer.OrdinalIgnoreCase
+    );
 
     public static string RandomName() =>
         Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) + ".txt";
@@ -31,11 +46,13 @@ internal sealed class UploadStore(ContentOptions options, ILogger<UploadStore> l
         {
             var folder = Directory.CreateDirectory(Path.Combine(root, kind)).FullName;
             var path = Path.Combine(folder, name);
-            Prune(incoming: length);
+            var kept = DropExpired();
+            // A refused upload makes no room: only one that is kept may push older ones out.
             if (File.Exists(path))
             {
                 return false;
             }
+            MakeRoom(kept, incoming: length);
             var incoming = Directory.CreateDirectory(Path.Combine(root, ".incoming")).FullName;
             var temporary = Path.Combine(incoming, RandomName());
             await using (var file = new FileStream(temporary, FileMode.CreateNew))
@@ -67,19 +84,17 @@ internal sealed class UploadStore(ContentOptions options, ILogger<UploadStore> l
     private bool Expired(FileInfo file) =>
         options.Clock.GetUtcNow().UtcDateTime - file.LastWriteTimeUtc >= KeptFor;
 
-    // Drops expired uploads, then the oldest until the incoming one fits the quota.
-    private void Prune(long incoming)
+    // Deletes the expired uploads and lists the others. Under the gate, a file still incoming is one that a
+    // stopped server left half written.
+    private List<FileInfo> DropExpired()
     {
         var kept = new List<FileInfo>();
         foreach (var folder in Directory.EnumerateDirectories(root))
         {
-            if (Path.GetFileName(folder) == ".incoming")
-            {
-                continue;
-            }
+            var halfWritten = Path.GetFileName(folder) == ".incoming";
             foreach (var file in new DirectoryInfo(folder).EnumerateFiles())
             {
-                if (Expired(file))
+                if (halfWritten || Expired(file))
                 {
                     file.Delete();
                 }
@@ -89,6 +104,12 @@ internal sealed class UploadStore(ContentOptions options, ILogger<UploadStore> l
                 }
             }
         }
+        return kept;
+    }
+
+    // Deletes the oldest uploads until the incoming one fits the quota.
+    private void MakeRoom(List<FileInfo> kept, long incoming)
+    {
         var total = kept.Sum(f => f.Length) + incoming;
         foreach (var file in kept.OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name))
         {

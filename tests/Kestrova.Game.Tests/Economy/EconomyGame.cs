@@ -21,9 +21,15 @@ namespace Kestrova.Game.Tests.Economy;
 /// <summary>The game scene on a flat map with the live inventory, advertisements started, and a player's hands on its screens.</summary>
 internal sealed class EconomyGame : IDisposable
 {
-    public EconomyGame(bool hardMode = true, bool adReady = true, Action? beforeLoad = null)
+    /// <param name="dataFolder">A folder that already holds the player's files, such as a settings file.</param>
+    public EconomyGame(
+        bool hardMode = true,
+        bool adReady = true,
+        Action? beforeLoad = null,
+        string? dataFolder = null
+    )
     {
-        Game = Games.Start();
+        Game = new TestGame(1, GameStartup.Start, dataFolder);
         Settings.Instance.IsNewInventoryActivated = true;
         Settings.Instance.IsInventoryHardMode = hardMode;
         Ads.InitAds();

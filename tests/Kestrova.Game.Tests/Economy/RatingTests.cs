@@ -48,11 +48,10 @@ public class RatingTests
     {
         using var inv = new InventoryGame();
         var game = inv.Game;
-        game.App.Services.Device = new Device(4096);
+        game.App.Services.Device = new Device(4096, PlatformKind.Android);
+        var analytics = (RecordingAnalytics)game.App.Services.Analytics;
         RatingManager.TimeSpentInGame = 7201;
-        // The game scene holds no gift popup yet.
-        var gift = EconomyPopup.Build<NewestInventoryGiftPopup>(inv.Screens.Root);
-        new SceneObject("Gift").AddComponent<ShowGiftPresenter>().GiftPopup = gift;
+        var gift = EconomyScreens.Find(game.App)!.GiftPopup;
         int Gifts() => DengiManager.GetValue() / NewestInventoryGiftPopup.Gift;
         var prompt = game
             .App.Scenes.Find(RateEventHandler.ObjectName)!
@@ -79,8 +78,9 @@ public class RatingTests
         CloseInventoryAt(300);
         Assert.True(prompt.IsShown);
         Assert.Equal(7201, RatingManager.LastRatePopupTime);
-        Assert.Single(game.Lines, line => line.Text == "show rate popup");
+        Assert.Single(analytics.Events, e => e.Name == "show_rate_popup");
         inv.Press(Key.Escape);
+        game.Run(0.5);
         Assert.False(prompt.IsShown);
         Assert.False(RatingManager.Rated || RatingManager.DontShowAgain, "Escape answers nothing");
 
@@ -102,6 +102,8 @@ public class RatingTests
 
         EventBus.DispatchEvent(EventID.ShowRatePopup);
         inv.Click(RatePopup.RateName);
+        Assert.True(prompt.IsClosing, "it drops before it hides");
+        game.Run(0.5);
         Assert.False(prompt.IsShown);
         Assert.True(RatingManager.Rated);
         Assert.Empty(links.Opened);
@@ -109,6 +111,7 @@ public class RatingTests
 
         EventBus.DispatchEvent(EventID.ShowRatePopup);
         inv.Click(RatePopup.NeverName);
+        game.Run(0.5);
         Assert.False(prompt.IsShown);
         Assert.True(RatingManager.DontShowAgain);
 
@@ -121,9 +124,10 @@ public class RatingTests
         Assert.False(RatingManager.Rated || RatingManager.DontShowAgain);
     }
 
-    private sealed class Device(long memoryMegabytes) : IDeviceFacts
+    private sealed class Device(long memoryMegabytes, PlatformKind platform = PlatformKind.Linux)
+        : IDeviceFacts
     {
-        public PlatformKind Platform => PlatformKind.Linux;
+        public PlatformKind Platform => platform;
 
         public string Model => "Desktop X64";
 

@@ -228,11 +228,10 @@ public class StockPopupTests
         Kestrova.Game.Building.Placement.ItemStock.ShowEmpty(item);
 }
 
-/// <summary>Screens that no scene of the game holds, made for a test.</summary>
+/// <summary>The game scene's screens as a test reaches them.</summary>
 internal static class EconomyPopupTestBed
 {
-    public static NewestInventoryGiftPopup Gift(EconomyGame eco) =>
-        Kestrova.Game.Economy.EconomyPopup.Build<NewestInventoryGiftPopup>(eco.Screens.Root);
+    public static NewestInventoryGiftPopup Gift(EconomyGame eco) => eco.Screens.GiftPopup;
 }
 
 public class InventoryPaymentTests
@@ -251,6 +250,9 @@ public class InventoryPaymentTests
         eco.Click(NewestInventoryPopup.PaidDeliveryName);
         Assert.Single(shops);
         Assert.True(EconomyGame.Item("Edge:").IsAdLockedStillLocked);
+        // The currency shop opened over the inventory.
+        eco.Press(Key.Escape);
+        eco.Game.Run(0.4);
 
         DengiManager.SetValue(1);
         eco.Click(NewestInventoryPopup.PaidDeliveryName);

@@ -49,6 +49,17 @@ public sealed class FeedTests
             await server.Bytes(post.GetProperty("file").GetString()!)
         );
 
+        // Through a proxy on this machine that adds HTTPS, addresses name what the player asked.
+        using var proxied = new HttpRequestMessage(HttpMethod.Get, List + "&modded=0");
+        proxied.Headers.Add("X-Forwarded-Proto", "https");
+        proxied.Headers.Add("X-Forwarded-Host", "play.example.org");
+        var reply = await server.Http.SendAsync(proxied, TestContext.Current.CancellationToken);
+        Assert.Contains(
+            "\"https://play.example.org/feed/42/world\"",
+            await reply.Content.ReadAsStringAsync(TestContext.Current.CancellationToken),
+            StringComparison.Ordinal
+        );
+
         Assert.Equal(HttpStatusCode.OK, await server.Status("/system/api/download/42"));
         Assert.Equal(HttpStatusCode.NotFound, await server.Status("/system/api/download/43"));
         Assert.Equal(HttpStatusCode.BadRequest, await server.Status(List + "&modded=2"));

@@ -138,18 +138,21 @@ public sealed class ModCatalogueTests
         Assert.Equal(1, hills.GetProperty("downloads").GetInt32());
     }
 
-    [Fact]
-    public async Task A_damaged_counts_file_is_set_aside_and_counting_starts_again()
+    [Theory]
+    [InlineData("{\"mods\": [")]
+    [InlineData("{\"mods\": null}")]
+    [InlineData("{\"mods\": {\"wheel\": null}}")]
+    public async Task A_damaged_counts_file_is_set_aside_and_counting_starts_again(string damaged)
     {
         await using var server = new TestServer();
         server.AddMod("wheel");
         Directory.CreateDirectory(server.Data);
-        File.WriteAllText(Path.Combine(server.Data, "counts.json"), "{\"mods\": [");
+        File.WriteAllText(Path.Combine(server.Data, "counts.json"), damaged);
         await server.Start();
         await server.Status("/mods/like/wheel");
 
         var aside = Directory.GetFiles(server.Data, "counts.json.damaged-*").Single();
-        Assert.Equal("{\"mods\": [", File.ReadAllText(aside));
+        Assert.Equal(damaged, File.ReadAllText(aside));
         var wheel = (await server.Json("/mods/list/10/0/2/0")).GetProperty("mods")[0];
         Assert.Equal(1, wheel.GetProperty("likes").GetInt32());
         Assert.Contains(server.Log, l => l.Contains("damaged", StringComparison.Ordinal));
@@ -164,12 +167,17 @@ public sealed class ModCatalogueTests
         File.WriteAllText(Path.Combine(broken, "info.json"), "{ not json");
         var noPicture = server.AddMod("nopicture");
         File.Delete(Path.Combine(noPicture, "preview.png"));
+        File.WriteAllText(
+            Path.Combine(server.AddMod("nullpath"), "info.json"),
+            """{"name":"n","preview":"a\u0000.png"}"""
+        );
         await server.Start();
 
         Assert.Equal(["good"], Ids(await server.Json("/mods/list/10/0/2/0")));
         Assert.Equal(["good"], Ids(await server.Json("/mods/list/10/0/2/0")));
         Assert.Single(server.Log, l => l.Contains("broken", StringComparison.Ordinal));
         Assert.Single(server.Log, l => l.Contains("nopicture", StringComparison.Ordinal));
+        Assert.Single(server.Log, l => l.Contains("nullpath", StringComparison.Ordinal));
         Assert.Equal(HttpStatusCode.NotFound, await server.Status("/mods/download/broken"));
 
         server.AddMod("late");

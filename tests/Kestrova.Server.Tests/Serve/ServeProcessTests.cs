@@ -103,6 +103,53 @@ public sealed partial class ServeProcessTests
         }
     }
 
+    [Fact]
+    public async Task A_taken_port_or_a_bad_option_ends_it_with_one_line()
+    {
+        var cancel = TestContext.Current.CancellationToken;
+        using var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var root = Directory.CreateTempSubdirectory("kestrova-serve-").FullName;
+        try
+        {
+            foreach (
+                var (args, code, says) in new[]
+                {
+                    (new[] { "--listen", $"127.0.0.1:{port}" }, 1, "address already in use"),
+                    (["--listen"], 2, "--listen needs a value"),
+                    (["--listen", "127.0.0.1:x"], 2, "is no ADDRESS[:PORT]"),
+                }
+            )
+            {
+                var start = new ProcessStartInfo(
+                    Path.Combine(AppContext.BaseDirectory, "Kestrova.Server"),
+                    args
+                )
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                };
+                start.Environment["XDG_DATA_HOME"] = root;
+                using var server = Process.Start(start)!;
+                var output = server.StandardOutput.ReadToEndAsync(cancel);
+                var error = await server.StandardError.ReadToEndAsync(cancel);
+                await server.WaitForExitAsync(cancel);
+                Assert.Equal(code, server.ExitCode);
+                Assert.Contains(
+                    says,
+                    Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)),
+                    StringComparison.Ordinal
+                );
+                Assert.DoesNotContain("   at ", await output, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     private static async Task<string> Address(Process server, CancellationToken cancel)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);

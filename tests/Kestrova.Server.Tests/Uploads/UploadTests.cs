@@ -75,6 +75,8 @@ public sealed class UploadTests
                 ("buildbattle", "../x", world, HttpStatusCode.BadRequest),
                 ("buildbattle", "..", world, HttpStatusCode.BadRequest),
                 ("buildbattle", "a\\b", world, HttpStatusCode.BadRequest),
+                ("buildbattle", "con.txt", world, HttpStatusCode.BadRequest),
+                ("buildbattle", "trailing.", world, HttpStatusCode.BadRequest),
                 ("buildbattle", "a.b@c d", world, HttpStatusCode.Conflict),
                 ("buildbattle", "plain.txt", "{}"u8.ToArray(), HttpStatusCode.UnsupportedMediaType),
                 ("onlineplay", "w.txt", "{}"u8.ToArray(), HttpStatusCode.UnsupportedMediaType),
@@ -127,6 +129,12 @@ public sealed class UploadTests
         // A fourth would pass the quota: the oldest goes.
         await Upload(server, "buildbattle", "4", World(900));
         Assert.Equal(HttpStatusCode.NotFound, await server.Status("/buildbattle/uploads/1"));
+        Assert.Equal(HttpStatusCode.OK, await server.Status("/buildbattle/uploads/2"));
+        // A refused upload pushes nothing out.
+        Assert.Equal(
+            HttpStatusCode.Conflict,
+            (await Upload(server, "buildbattle", "4", World(900))).StatusCode
+        );
         Assert.Equal(HttpStatusCode.OK, await server.Status("/buildbattle/uploads/2"));
 
         await server.Restart();

@@ -166,6 +166,7 @@ public sealed partial class ItemsConnector
         to.IncomingConnections.Add(new ConnectionLinerendererCombination(from, renderer));
         from.OtherConnections.Add(to);
         to.OtherConnections.Add(from);
+        ConnectionsManager.Instance?.ClearHash();
         line.SetActive(Connection.Active);
     }
 

@@ -10,7 +10,7 @@ namespace Kestrova.Game.Core.Model;
 /// Generating a mesh only marks it: each marked mesh is rebuilt once, before the next drawing or when it is
 /// read, so that a load or split that puts one block after another does not rebuild the chunk for each.
 /// </remarks>
-public sealed class Chunk
+public sealed partial class Chunk
 {
     /// <summary>The prefix of the name of a generated mesh object, before the item type's name.</summary>
     public const string MeshObjectPrefix = "Mesh-";

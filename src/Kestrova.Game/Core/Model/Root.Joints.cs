@@ -68,6 +68,7 @@ public sealed partial class Root
             parent!.BearingJoints.Add(joint);
         }
         carrier.SetJointBySide(bearing.Side, joint);
+        child.ClearCachedHash(true);
         return joint;
     }
 
@@ -82,6 +83,7 @@ public sealed partial class Root
         {
             child.MultiblockAttachedToBearing = null;
             child.LocalJoint = null;
+            child.ClearCachedHash(true);
         }
         if (joint.ConnectedBody?.GetComponent<Root>() is { } holder)
         {
@@ -135,12 +137,14 @@ public sealed partial class Root
         {
             return;
         }
-        if (body.Exists() && joint.GetComponent<Root>() is { } child)
+        var child = joint.GetComponent<Root>();
+        if (body.Exists() && child is not null)
         {
             joint.Settings.ConnectedAnchor = child.SavedAnchor;
             child.SetRelativePose(body);
         }
         joint.ConnectedBody = body.Exists() ? body : null;
+        child?.ClearCachedHash(true);
     }
 
     /// <summary>Moves a bearing joint from one root's list to another's.</summary>
@@ -181,7 +185,11 @@ public sealed partial class Root
         }
         joint.ConnectedBody = body.Exists() ? body : null;
         // A load stands the child against its parent by this pose: left as a world pose, it would fling the child.
-        joint.GetComponent<Root>()?.SetRelativePose(joint.ConnectedBody);
+        if (joint.GetComponent<Root>() is { } child)
+        {
+            child.SetRelativePose(joint.ConnectedBody);
+            child.ClearCachedHash(true);
+        }
     }
 
     private void SetRelativePose(Rigidbody? body)
@@ -217,6 +225,7 @@ public sealed partial class Root
             _separateGravityControl = true;
         }
         LocalJoint = null;
+        ClearCachedHash(true);
     }
 
     partial void ForgetOwnJoint()
@@ -307,6 +316,7 @@ public sealed partial class Root
         if (joint.GetComponent<Root>() is { } carrier)
         {
             carrier.LocalJoint = null;
+            carrier.ClearCachedHash(true);
         }
         joint.DestroyNow();
     }

@@ -14,6 +14,7 @@ public static class Wiring
         RemoveLink(target.IncomingConnections, source);
         source.OtherConnections.Remove(target);
         target.OtherConnections.Remove(source);
+        ConnectionsManager.Instance?.ClearHash();
     }
 
     private static void RemoveLink(List<ConnectionLinerendererCombination> links, Connection end)

@@ -103,7 +103,7 @@ public sealed class MapCard : Panel
     /// <summary>The map id, also its folder's name once installed.</summary>
     public string ID { get; }
 
-    /// <summary>The picture's address, for a card of the server's list.</summary>
+    /// <summary>The picture's address, set (empty when the server names none) for every card of the server's list.</summary>
     public string? ImageUrl { get; set; }
 
     /// <summary>The full path of the picture file, for a card of an installed map.</summary>
@@ -142,7 +142,7 @@ public sealed class MapCard : Panel
 
     public static string ButtonName(string action, string id) => "Maps." + action + "." + id;
 
-    /// <summary>Shows the picture: from the file of an installed map, else from the server's address.</summary>
+    /// <summary>Shows the picture: from the file of an installed map, else from the server's address; a globe without either.</summary>
     public void Init()
     {
         if (!string.IsNullOrEmpty(ImagePath))
@@ -150,9 +150,7 @@ public sealed class MapCard : Panel
             Image.Picture = CustomWorld.LoadPicture(ImagePath, Browser.App.Log.Info);
             if (Image.Picture is null)
             {
-                Image.Glyph = Glyphs.Earth;
-                Image.Size = Theme.IconSize * 2.5f;
-                Image.Color = Theme.TextMuted;
+                ShowNoPicture();
             }
         }
         else if (!string.IsNullOrEmpty(ImageUrl) && WebImage is not null)
@@ -160,6 +158,10 @@ public sealed class MapCard : Panel
             WebImage.Url = ImageUrl;
             WebImage.Id = ImageUrl;
             WebImage.Apply();
+        }
+        else
+        {
+            ShowNoPicture();
         }
     }
 
@@ -174,7 +176,7 @@ public sealed class MapCard : Panel
             return;
         }
         MapUtils.DeleteMap(ID);
-        if (!string.IsNullOrEmpty(ImageUrl))
+        if (ImageUrl is not null)
         {
             UninstallButton.Visible = false;
             OpenButton.Visible = false;
@@ -200,6 +202,13 @@ public sealed class MapCard : Panel
         InstallButton.Visible = !installed;
         OpenButton.Visible = installed;
         UninstallButton.Visible = installed;
+    }
+
+    private void ShowNoPicture()
+    {
+        Image.Glyph = Glyphs.Earth;
+        Image.Size = Theme.IconSize * 2.5f;
+        Image.Color = Theme.TextMuted;
     }
 
     private static Label Text(float size, bool bold = false) =>

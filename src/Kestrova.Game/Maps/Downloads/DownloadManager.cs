@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps.Catalogue;
 using Kestrova.Game.Shell;
@@ -24,6 +26,7 @@ public sealed class DownloadManager : Component
     private static readonly PerApp<DownloadManager?> instance = new();
 
     private Screen? root;
+    private Routine? starting;
     private WebRequest? _client;
     private Action? _success;
     private Action<string>? _error;
@@ -49,8 +52,8 @@ public sealed class DownloadManager : Component
 
     public bool IsShown => Root.Root is not null;
 
-    /// <summary>Whether a transfer runs.</summary>
-    public bool IsDownloading => _client is not null;
+    /// <summary>Whether a transfer runs or waits for the server.</summary>
+    public bool IsDownloading => _client is not null || starting is { IsRunning: true };
 
     public static DownloadManager Build(SceneObject? parent = null) =>
         new SceneObject(ScreenName, parent).AddComponent<DownloadManager>();
@@ -101,6 +104,20 @@ public sealed class DownloadManager : Component
         ProgressSlider.Value = 0;
         ProgressContent.Text = UiText.Literal(id);
         ProgressCaption.Text = "Mods.Downloading";
+        starting = StartRoutine(Start(id, url, platform));
+    }
+
+    /// <summary>Waits for the game's own server, which may still be starting when a save opens at launch.</summary>
+    private IEnumerator Start(string id, string url, string platform)
+    {
+        var server = App.ContentServer;
+        yield return server.UntilReady;
+        if (!server.IsListening)
+        {
+            HidePanel();
+            Fail(DownloadFailed(MapsDownloader.NoServerError));
+            yield break;
+        }
         StartRoutine(MapsDownloader.ReportDownload(id));
         var client = App.Web.Download(
             url,
@@ -132,7 +149,7 @@ public sealed class DownloadManager : Component
     public void CancelDownload()
     {
         HidePanel();
-        if (_client is null)
+        if (!IsDownloading)
         {
             return;
         }
@@ -151,7 +168,7 @@ public sealed class DownloadManager : Component
         if (!request.Succeeded)
         {
             HidePanel();
-            Fail(request.Error ?? "");
+            Fail(DownloadFailed(request.Error ?? ""));
             return;
         }
         var success = _success;
@@ -183,6 +200,14 @@ public sealed class DownloadManager : Component
         done?.Invoke();
     }
 
+    /// <summary>The transfer's own reason, said as what failed: it reaches a player who only asked to open a world.</summary>
+    private static string DownloadFailed(string reason) =>
+        string.Format(
+            CultureInfo.InvariantCulture,
+            Localization.Get(MapsBrowser.DownloadFailedKey),
+            reason
+        );
+
     private void Fail(string text)
     {
         var error = _error;
@@ -194,6 +219,11 @@ public sealed class DownloadManager : Component
     /// <summary>Stops a running transfer without a word to its caller.</summary>
     private void Forget()
     {
+        if (starting is { IsRunning: true })
+        {
+            StopRoutine(starting);
+        }
+        starting = null;
         if (_client is { } client)
         {
             _client = null;

@@ -15,11 +15,14 @@ namespace Kestrova.Game.Maps.Selection;
 /// World selection: a tile for each built-in world and for each installed map. A choice becomes the current map
 /// and the naming screen opens; Escape goes back to the load-or-new menu.
 /// </summary>
-public sealed class SelectWorldMenu : MenuPopup
+public sealed partial class SelectWorldMenu : MenuPopup
 {
     public const string DefaultName = "Default";
     public const float TileWidth = 320;
     public const float TileHeight = 230;
+
+    /// <summary>Tiles a row: the built-in worlds and the way to more fill two rows.</summary>
+    public const int Columns = 3;
 
     /// <summary>The built-in worlds, in the order their tiles stand.</summary>
     public static IReadOnlyList<MapsManager.Maps> BuiltInWorlds { get; } =
@@ -30,6 +33,7 @@ public sealed class SelectWorldMenu : MenuPopup
         MapsManager.Maps.SpaceWorld,
     ];
 
+    private readonly HashSet<Control> builtInTiles = [];
     private GridLayout content = null!;
     private ScrollView scroll = null!;
 
@@ -71,7 +75,15 @@ public sealed class SelectWorldMenu : MenuPopup
     protected override void OnEnable()
     {
         base.OnEnable();
+        LockedWorld?.Refresh();
+        PaidWorld?.Refresh();
         StartRoutine(Rebuild());
+    }
+
+    protected override void OnDisable()
+    {
+        HidePopups();
+        base.OnDisable();
     }
 
     private void OnOpenCustomMap(OpenCustomMapArgs args)
@@ -95,7 +107,10 @@ public sealed class SelectWorldMenu : MenuPopup
     {
         for (var i = content.Children.Count - 1; i >= 0; i--)
         {
-            if (content.Children[i].Name != DefaultName && !IsBuiltIn(content.Children[i]))
+            if (
+                content.Children[i].Name != DefaultName
+                && !builtInTiles.Contains(content.Children[i])
+            )
             {
                 content.Remove(content.Children[i]);
             }
@@ -146,31 +161,39 @@ public sealed class SelectWorldMenu : MenuPopup
         scroll.ScrollOffset = 0;
     }
 
-    private static bool IsBuiltIn(Control tile) =>
-        BuiltInWorlds.Any(map => tile.Name == TileName(map));
-
     protected override void Fill(Dialog dialog)
     {
         ArgumentNullException.ThrowIfNull(dialog);
-        content = new GridLayout(2, TileWidth, TileHeight) { Spacing = Theme.Spacing };
-        foreach (var map in BuiltInWorlds)
+        content = new GridLayout(Columns, TileWidth, TileHeight) { Spacing = Theme.Spacing };
+        BuildPopups();
+        foreach (var map in BuiltInWorlds.Append(MapsManager.Maps.RainyWorld))
         {
             var name = map.ToString();
+            Tile tile = map switch
+            {
+                MapsManager.Maps.SpaceWorld => LockedWorld = new LockedWorld(this, name),
+                MapsManager.Maps.RainyWorld => PaidWorld = new PaidWorld(this, name),
+                _ => new Tile(() => OnSelectWorldClicked(name)),
+            };
+            tile.Name = TileName(map);
             content.Add(
                 Tile(
-                    new Tile(() => OnSelectWorldClicked(name)) { Name = TileName(map) },
+                    tile,
                     App.Resources.Load<Texture>(MapTiles.PathOf(MapsManager.MapsToScenes[map]))
-                        is { } tile
-                        ? UiPicture.From(tile)
+                        is { } picture
+                        ? UiPicture.From(picture)
                         : null,
                     "SelectWorld." + name
                 )
             );
+            builtInTiles.Add(tile);
         }
+        LockedWorld?.Add(LockedWorld.Lock);
+        PaidWorld?.Add(PaidWorld.Badge);
         scroll = new ScrollView(content)
         {
             Height = TileHeight * 2 + Theme.Spacing * 2,
-            Width = TileWidth * 2 + Theme.Spacing * 3,
+            Width = TileWidth * Columns + Theme.Spacing * (Columns + 1),
         };
         dialog.Add(scroll);
     }

@@ -23,6 +23,9 @@ public sealed class ModCard : Component
     public const int DescriptionLength = 120;
     public const float PictureSize = 196;
 
+    /// <summary>The error text for a mod folder that could not be deleted, or not all of it.</summary>
+    public const string UninstallFailedKey = "Mods.UninstallFailed";
+
     /// <summary>The stored rating of a mod: 1 liked, -1 disliked, 0 or absent neither.</summary>
     public const string LikeKeyPrefix = "mod.like.";
 
@@ -286,20 +289,21 @@ public sealed class ModCard : Component
     /// <summary>Deletes the mod's folder; a server card then offers the install again, an installed card lists again.</summary>
     public void OnUninstallClicked()
     {
-        if (!ModsPaths.DeleteMod(ID))
+        bool deleted;
+        try
         {
-            var message = Shell.Localization.Get(ModsBrowser.BadIdKey);
-            if (Browser.Exists())
-            {
-                Browser.ShowError(message);
-            }
-            else
-            {
-                EventBus.DispatchEvent(
-                    EventID.NewErrorMessage,
-                    new ErrorMessageArgs { Message = message }
-                );
-            }
+            deleted = ModUtils.DeleteMod(ID);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What could go is gone; the card stays as it is, so that the player can try again.
+            App.Log.Warning("cannot delete the mod " + ID + ": " + e.Message);
+            ShowError(Shell.Localization.Get(UninstallFailedKey) + "\n" + e.Message);
+            return;
+        }
+        if (!deleted)
+        {
+            ShowError(Shell.Localization.Get(ModsBrowser.BadIdKey));
             return;
         }
         if (ImageUrl.Length > 0)
@@ -343,6 +347,21 @@ public sealed class ModCard : Component
         if (ImageUrl.Length > 0)
         {
             WebImage.Clean();
+        }
+    }
+
+    private void ShowError(string message)
+    {
+        if (Browser.Exists())
+        {
+            Browser.ShowError(message);
+        }
+        else
+        {
+            EventBus.DispatchEvent(
+                EventID.NewErrorMessage,
+                new ErrorMessageArgs { Message = message }
+            );
         }
     }
 

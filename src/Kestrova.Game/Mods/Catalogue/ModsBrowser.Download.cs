@@ -134,12 +134,13 @@ public sealed partial class ModsBrowser
     /// <summary>The card offers to uninstall its mod when it is installed, else to install it.</summary>
     private static void ShowInstalled(ModCard card)
     {
-        var installed = ModsPaths.IsInstalled(card.ID);
+        var installed = ModUtils.IsInstalled(card.ID);
         card.UninstallButton.Visible = installed;
         card.InstallButton.Visible = !installed;
     }
 
     /// <summary>Moves an unpacked folder into place, or its files over those of an earlier install.</summary>
+    /// <exception cref="IOException">A name is a file in one and a folder in the other; nothing has moved.</exception>
     private static void MoveInto(string source, string target)
     {
         target = Path.TrimEndingDirectorySeparator(target);
@@ -147,6 +148,24 @@ public sealed partial class ModsBrowser
         {
             Directory.Move(source, target);
             return;
+        }
+        // Found half-way, such a clash would leave the earlier install half replaced.
+        foreach (
+            var entry in Directory.EnumerateFileSystemEntries(
+                source,
+                "*",
+                SearchOption.AllDirectories
+            )
+        )
+        {
+            var name = Path.GetRelativePath(source, entry);
+            var there = Path.Combine(target, name);
+            if (Directory.Exists(entry) ? File.Exists(there) : Directory.Exists(there))
+            {
+                throw new IOException(
+                    $"\"{name}\" is a file in one version of the mod and a folder in the other"
+                );
+            }
         }
         foreach (
             var folder in Directory.EnumerateDirectories(source, "*", SearchOption.AllDirectories)

@@ -148,17 +148,31 @@ public sealed partial class ModsBrowser : MenuPopup
     }
 
     /// <summary>Deletes every folder under "mods", the mod tools' folder too, and lists what is left.</summary>
+    /// <remarks>A folder that cannot be deleted, or not all of it, is said once and does not stop the others.</remarks>
     public void OnDeleteAllClicked()
     {
         App.Log.Info("deleting mods...");
+        string? failure = null;
         if (Directory.Exists(ModsPaths.Mods))
         {
             foreach (var folder in Directory.EnumerateDirectories(ModsPaths.Mods).ToList())
             {
-                Directory.Delete(folder, recursive: true);
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    App.Log.Warning("cannot delete " + folder + ": " + e.Message);
+                    failure ??= e.Message;
+                }
             }
         }
         OnInstalledClicked();
+        if (failure is not null)
+        {
+            ShowError(Shell.Localization.Get(ModCard.UninstallFailedKey) + "\n" + failure);
+        }
     }
 
     /// <summary>Logs the message and shows it in the error popup, as plain text.</summary>
@@ -279,7 +293,7 @@ public sealed partial class ModsBrowser : MenuPopup
             );
             card.Likes.Text = UiText.Literal(NumberAbbreviation.GetAbreviation(entry.Likes));
             card.Dislikes.Text = UiText.Literal(NumberAbbreviation.GetAbreviation(entry.Dislikes));
-            var installed = ModsPaths.IsInstalled(entry.Id);
+            var installed = ModUtils.IsInstalled(entry.Id);
             card.UninstallButton.Visible = installed;
             card.InstallButton.Visible = !installed;
             card.Init();
@@ -297,11 +311,15 @@ public sealed partial class ModsBrowser : MenuPopup
         WritePageText();
         foreach (var folder in folders.Skip(_currentPage * _modsPerPage).Take(_modsPerPage))
         {
-            if (!File.Exists(Path.Combine(folder, ModInfoJson.FileName)))
+            var id = Path.GetFileName(folder);
+            // The tools' folder is never a package, even with a record: it takes its place and shows nothing.
+            if (
+                !File.Exists(Path.Combine(folder, ModInfoJson.FileName))
+                || id.Equals(ModsPaths.ToolsFolder, StringComparison.OrdinalIgnoreCase)
+            )
             {
                 continue;
             }
-            var id = Path.GetFileName(folder);
             // A record that cannot be read still gets a card by its folder's name, so that it can be removed.
             var info =
                 ModInfoJson.ReadFrom(folder, App.Log.Warning) ?? new ModInfoJson { Name = id };

@@ -22,10 +22,39 @@ public sealed class Sensor : Component
     private bool _lastSense;
 
     /// <summary>False: on while the ray hits (button mode); true: each new hit toggles (switch mode).</summary>
-    public bool SwitchMode;
+    /// <remarks>Both settings enter the part's hash: a change marks it.</remarks>
+    public bool SwitchMode
+    {
+        get => _switchMode;
+        set
+        {
+            if (_switchMode != value)
+            {
+                _switchMode = value;
+                MarkHash();
+            }
+        }
+    }
 
     /// <summary>The ray's reach in grid cells.</summary>
-    public int RayLength = 1;
+    public int RayLength
+    {
+        get => _rayLength;
+        set
+        {
+            if (_rayLength != value)
+            {
+                _rayLength = value;
+                MarkHash();
+            }
+        }
+    }
+
+    private bool _switchMode;
+    private int _rayLength = 1;
+
+    private void MarkHash() =>
+        SceneObject.GetComponentInParent<Core.Model.MultiBlock>(true)?.ClearCachedHash();
 
     public SignalSender? SignalSender { get; set; }
 

@@ -33,6 +33,8 @@ public sealed class FlashLights : Component
             }
             _shown = false;
             IsOn = _isOn;
+            // The colour is part of the settings hash, whether painted here or received.
+            SceneObject.GetComponentInParent<Core.Model.MultiBlock>(true)?.ClearCachedHash();
         }
     }
 

@@ -35,6 +35,7 @@ public static class SignalWiring
         receiver.IncomingConnections.Add(new ConnectionLinerendererCombination(sender, line));
         sender.OtherConnections.Add(receiver);
         receiver.OtherConnections.Add(sender);
+        ConnectionsManager.Instance?.ClearHash();
         output.SignalReceivers.Add(input);
         input.InvokeSignalReceived(output.IsOn, output.Tag);
         return true;

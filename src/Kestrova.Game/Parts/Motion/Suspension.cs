@@ -82,6 +82,7 @@ public sealed class Suspension : Component
             settings.LinearLimitSpring = settings.LinearLimitSpring with { Spring = value };
             ConfigurableJoint.GetComponent<Rigidbody>()?.WakeUp();
             ConfigurableJoint.ConnectedBody?.WakeUp();
+            SceneObject.GetComponentInParent<MultiBlock>(true)?.ClearCachedHash();
         }
     }
 

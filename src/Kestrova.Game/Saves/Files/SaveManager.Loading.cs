@@ -70,6 +70,14 @@ public static partial class SaveManager
         OpenFromDataFolder(path, json, host);
     }
 
+    /// <summary>Opens a current save file whose text the caller has already decompressed, as on a worker.</summary>
+    public static void LoadGameText(string path, string json, Component host)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(json);
+        OpenFromDataFolder(path, json, host);
+    }
+
     /// <summary>Opens a legacy, plain-JSON save file under its own world name.</summary>
     public static void LoadGame(string path, Component host)
     {

@@ -29,8 +29,11 @@ public sealed partial class WorldFeed
     private WebRequest? download;
     private Routine? downloadWatch;
 
-    /// <summary>Whether a world is being downloaded now.</summary>
-    public bool IsDownloading => download is not null;
+    // The world being decompressed after its download, and the file it reads.
+    private (Task Reading, string Path)? unpacking;
+
+    /// <summary>Whether a world is being downloaded or decompressed now.</summary>
+    public bool IsDownloading => download is not null || unpacking is not null;
 
     /// <summary>The download popup's progress, 0 to 100.</summary>
     public float DownloadSlider => downloadSlider.Value * 100;
@@ -75,7 +78,7 @@ public sealed partial class WorldFeed
         var id = args.SaveName.StartsWith(prefix, StringComparison.Ordinal)
             ? args.SaveName[prefix.Length..]
             : args.SaveName;
-        if (download is not null)
+        if (IsDownloading)
             return;
         if (!IsPlainName(id) || !IsPlainName(args.SaveName))
         {
@@ -111,27 +114,30 @@ public sealed partial class WorldFeed
 
     /// <summary>
     /// A downloaded world becomes a save only once it has decompressed, and then opens; a file that does not is
-    /// deleted and reported, and no save is touched.
+    /// deleted and reported, and no save is touched. The file is decompressed once, on a worker, behind the
+    /// loading panel, and its text opens the world.
     /// </summary>
-    public void DownloadDone(string asidePath, string baseSavename)
+    public IEnumerator DownloadDone(string asidePath, string baseSavename)
     {
         ArgumentNullException.ThrowIfNull(asidePath);
         HideDownloadPopup();
         var loading = App.Scenes.FindComponent<LoadingPanel>();
         loading?.Show();
-        try
+        var reading = Task.Run(() => Compression.DecompressToString(asidePath));
+        unpacking = (reading, asidePath);
+        while (!reading.IsCompleted)
         {
-            _ = Compression.DecompressToString(asidePath);
+            yield return null;
         }
-        catch (Exception fault)
-            when (fault is IOException or InvalidDataException or UnauthorizedAccessException)
+        unpacking = null;
+        if (reading.Exception?.InnerException is { } unreadable)
         {
-            App.Log.Warning($"The downloaded world is no gzip file: {fault.Message}");
+            App.Log.Warning($"The downloaded world is no gzip file: {unreadable.Message}");
             Delete(asidePath);
             loading?.Hide();
-            ShowError(Localization.Get("Feed.NotAWorld") + "\n" + fault.Message);
+            ShowError(Localization.Get("Feed.NotAWorld") + "\n" + unreadable.Message);
             Ads.ShowInterstitial("loadingworld_worldfeed");
-            return;
+            yield break;
         }
         // Taken again: a save of that name may have appeared while the file came in.
         var path = SaveFilePath(GenerateAvailableFilename(baseSavename));
@@ -145,9 +151,9 @@ public sealed partial class WorldFeed
             Delete(asidePath);
             loading?.Hide();
             ShowError(fault.Message);
-            return;
+            yield break;
         }
-        SaveManager.LoadGameZip(path, this);
+        SaveManager.LoadGameText(path, reading.Result, this);
         Ads.ShowInterstitial("loadingworld_worldfeed");
     }
 
@@ -166,13 +172,19 @@ public sealed partial class WorldFeed
             yield return null;
         }
         download = null;
-        downloadWatch = null;
         if (request.Succeeded)
         {
             downloadSlider.Value = 0;
-            DownloadDone(aside, baseSavename);
+            // Run within this routine, so that a cancel while the world decompresses stops its opening too.
+            var done = DownloadDone(aside, baseSavename);
+            while (done.MoveNext())
+            {
+                yield return done.Current;
+            }
+            downloadWatch = null;
             yield break;
         }
+        downloadWatch = null;
         HideDownloadPopup();
         Delete(aside);
         ShowError(request.Error ?? "");
@@ -183,6 +195,18 @@ public sealed partial class WorldFeed
         if (downloadWatch is { IsRunning: true } watch)
             StopRoutine(watch);
         downloadWatch = null;
+        if (unpacking is var (reading, path))
+        {
+            // The worker still reads the file: it goes, on the main thread, once the worker lets go of it.
+            var log = App.Log;
+            var mainThread = App.MainThread;
+            _ = reading.ContinueWith(
+                _ => mainThread.Post(() => Delete(path, log)),
+                TaskScheduler.Default
+            );
+            unpacking = null;
+            App.Scenes.FindComponent<LoadingPanel>()?.Hide();
+        }
         if (download is { } running)
         {
             // A transfer that had already finished on its worker leaves its file: it goes once the outcome is in.
@@ -230,6 +254,8 @@ public sealed partial class WorldFeed
             },
         };
         popup.Name = DownloadPopupName;
+        // The title is the post's save name, which comes from the server.
+        popup.Title.Plain = true;
         popup.CloseButton.Clicked -= popup.Close;
         popup.CloseButton.Clicked += OnCancelDownload;
         return popup;

@@ -8,7 +8,11 @@ namespace Kestrova.Game.Shell.Services;
 /// <summary>An on-screen line of diagnostic text; a text set before the label exists waits for it.</summary>
 public sealed class LogUI : Component
 {
+    public const string ObjectName = "LogUI";
     public const string LabelName = "LogUI.Text";
+
+    /// <summary>The label's widest line, in design units: it keeps clear of the bar at the bottom.</summary>
+    private const float MaxWidth = 560;
 
     private static readonly PerApp<LogUI?> instance = new();
     private static readonly PerApp<string> initialText = new(() => "");
@@ -29,6 +33,9 @@ public sealed class LogUI : Component
     }
 
     public Label? LogText { get; private set; }
+
+    /// <summary>Builds the label in the scene being built.</summary>
+    public static LogUI Build() => new SceneObject(ObjectName).AddComponent<LogUI>();
 
     /// <summary>Shows the text in the label, or keeps it for the label that comes next.</summary>
     public static void SetText(string text)
@@ -51,10 +58,11 @@ public sealed class LogUI : Component
             Name = LabelName,
             Plain = true,
             Wrap = true,
-            Anchor = Anchor.TopLeft,
+            Width = MaxWidth,
+            Anchor = Anchor.BottomLeft,
             Margin = new Thickness(Theme.Spacing),
         };
-        screen = App.Ui.Add(new Screen(UiLayer.Hud) { Name = "LogUI", Children = { LogText } });
+        screen = App.Ui.Add(new Screen(UiLayer.Hud) { Name = ObjectName, Children = { LogText } });
     }
 
     protected override void OnDestroy()

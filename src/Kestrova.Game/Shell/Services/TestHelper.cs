@@ -20,24 +20,16 @@ public static class TestHelper
         w.StartedAt = Now();
     }
 
-    /// <summary>Stops the stopwatch and logs the name with the milliseconds since it started.</summary>
-    public static void StopWatch(string logName)
-    {
-        var w = watch.Value;
-        if (w.StartedAt is { } started)
-        {
-            w.Elapsed += Now() - started;
-            w.StartedAt = null;
-        }
-        Report(logName, w.Elapsed);
-    }
+    /// <summary>Stops the stopwatch and logs the name with the milliseconds since it started, and the unit.</summary>
+    public static void StopWatch(string logName) => Report(logName, Stop(), " ms");
 
+    /// <summary>Times the action on the stopwatch; this line, like the two below, names no unit.</summary>
     public static void MeasureByStopwatch(Action action, string logName)
     {
         ArgumentNullException.ThrowIfNull(action);
         StartWatch();
         action();
-        StopWatch(logName);
+        Report(logName, Stop(), "");
     }
 
     public static void MeasureByEnvironmentTickCount(Action action, string logName) =>
@@ -50,14 +42,25 @@ public static class TestHelper
         ArgumentNullException.ThrowIfNull(action);
         var start = Now();
         action();
-        Report(logName, Now() - start);
+        Report(logName, Now() - start, "");
+    }
+
+    private static double Stop()
+    {
+        var w = watch.Value;
+        if (w.StartedAt is { } started)
+        {
+            w.Elapsed += Now() - started;
+            w.StartedAt = null;
+        }
+        return w.Elapsed;
     }
 
     private static double Now() => App.Current.Clock.Seconds;
 
-    private static void Report(string logName, double seconds) =>
+    private static void Report(string logName, double seconds, string unit) =>
         App.Current.Log.Info(
-            logName + ": " + ((long)(seconds * 1000)).ToString(CultureInfo.InvariantCulture) + " ms"
+            logName + ": " + ((long)(seconds * 1000)).ToString(CultureInfo.InvariantCulture) + unit
         );
 
     private sealed class Watch

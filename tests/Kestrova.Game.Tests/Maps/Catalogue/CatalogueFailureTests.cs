@@ -7,6 +7,7 @@ using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Shell.Menu;
 using Kestrova.Game.Tests.Shell.Services;
 using Kestrova.Platform.Services;
+using Kestrova.Platform.Ui;
 
 namespace Kestrova.Game.Tests.Maps.Catalogue;
 
@@ -32,7 +33,12 @@ public sealed class CatalogueFailureTests
             maps.Show();
             menu.Game.Pump(() => maps.ShownError is not null);
 
-            Assert.Equal(Localization.Get(MapsBrowser.UnreadableListKey), maps.ShownError);
+            Assert.Equal(
+                Localization.Get(MapsBrowser.ListFailedKey)
+                    + "\n"
+                    + Localization.Get(MapsBrowser.UnreadableListKey),
+                maps.ShownError
+            );
             Assert.True(maps.Empty.Visible);
             Assert.Empty(maps.Cards);
             var asked = Assert.Single(server.Asked);
@@ -82,10 +88,11 @@ public sealed class CatalogueFailureTests
             Assert.Null(maps.ShownError);
         }
 
-        // A server's text is shown as it stands; a negative count is one page; a date past any calendar is no date.
+        // A server's text is shown as it stands; a negative count is one page; a date past any calendar is no date;
+        // a map without a picture shows a globe, not an empty frame.
         Assert.Equal(
-            ("<b>far</b> map", true),
-            (Card("far").Title.Text.Value, Card("far").Title.Plain)
+            ("<b>far</b> map", true, Glyphs.Earth),
+            (Card("far").Title.Text.Value, Card("far").Title.Plain, Card("far").Image.Glyph)
         );
         Assert.Equal("1 / 1", maps.PageText);
         Assert.Equal("", Card("far").ReleaseDate.Text.Value);
@@ -147,6 +154,12 @@ public sealed class CatalogueFailureTests
                 .EnumerateFileSystemEntries(Path.Combine(data, "downloads"))
                 .Select(Path.GetFileName)
         );
+
+        // A server card without a picture is still one: uninstalling it offers the install again.
+        menu.Click(MapCard.ButtonName("Uninstall", "cut"));
+        Assert.False(Directory.Exists(earlier));
+        Assert.True(Card("cut").InstallButton.IsShown);
+        Assert.False(Card("cut").OpenButton.IsShown || Card("cut").UninstallButton.IsShown);
         maps.Close();
         Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(data, "downloads")));
     }

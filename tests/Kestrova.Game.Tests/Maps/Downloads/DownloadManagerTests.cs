@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
+using Kestrova.Game.Maps.Catalogue;
 using Kestrova.Game.Maps.Downloads;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Format;
@@ -67,7 +68,7 @@ public sealed class DownloadManagerTests
     }
 
     [Fact]
-    public void A_server_that_stops_a_cut_off_archive_a_cancel_and_a_bad_id_each_reach_the_caller_and_take_the_loading_panel_down()
+    public void A_server_that_stops_a_cut_off_archive_a_cancel_a_server_that_never_started_and_a_bad_id_each_reach_the_caller_and_take_the_loading_panel_down()
     {
         using var server = new FakeMapServer();
         server.Serve("/system/api/download.php", "ok");
@@ -86,6 +87,10 @@ public sealed class DownloadManagerTests
             ("Linux/scene", Noise(6000))
         );
         var opened = 0;
+        static string Failed(string reason) =>
+            Localization
+                .Get(MapsBrowser.DownloadFailedKey)
+                .Replace("{0}", reason, StringComparison.Ordinal);
         void Fails(Action arrange, Action? midway, string expected)
         {
             messages.Clear();
@@ -111,7 +116,7 @@ public sealed class DownloadManagerTests
         Fails(
             () => server.BreakOff(PaidArchive, archive, archive.Length / 2),
             null,
-            "The response ended prematurely"
+            Failed("The response ended prematurely")
         );
         Fails(
             () => server.Serve(PaidArchive, archive[..(archive.Length - 40)]),
@@ -126,6 +131,24 @@ public sealed class DownloadManagerTests
                 menu.Click(DownloadManager.CancelName);
             },
             Localization.Get(DownloadManager.CancelledKey)
+        );
+        // A save that opens at launch asks before the game's own server listens: nothing goes out until it does.
+        var starting = new ContentServer(new Uri(server.Root));
+        var askedBefore = 0;
+        Fails(
+            () =>
+            {
+                game.App.ContentServer = starting;
+                askedBefore = server.Asked.Count;
+            },
+            () =>
+            {
+                game.Run(0.3);
+                Assert.Equal(askedBefore, server.Asked.Count);
+                Assert.True(manager.IsShown && manager.IsDownloading);
+                starting.Unavailable();
+            },
+            Failed(MapsDownloader.NoServerError)
         );
 
         var errors = new List<string>();

@@ -57,11 +57,15 @@ public class BadServerTests
     [InlineData("")]
     [InlineData("a/b")]
     [InlineData("tools/../..")]
+    [InlineData("tools")]
     public async Task An_id_that_is_no_plain_name_is_refused_before_anything_is_fetched(string id)
     {
         await using var fake = await FakeCatalogue.Start();
         fake.List = FakeCatalogue.OneMod(id);
         await using var mods = await CatalogueGame.Start(fake.Address);
+        // A tool archive stands where a bad id could reach it.
+        var tools = Directory.CreateDirectory(Path.Combine(mods.ModsFolder, "tools"));
+        File.WriteAllText(Path.Combine(tools.FullName, "hammertool.zip"), "zip");
         var browser = mods.Open();
         var before = Directory.GetFileSystemEntries(
             mods.Game.DataFolder,
@@ -176,6 +180,47 @@ public class BadServerTests
             Directory.GetFiles(mods.Game.DataFolder, "escaped.txt", SearchOption.AllDirectories)
         );
         Assert.Equal(["lamps"], Directory.GetDirectories(mods.ModsFolder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public async Task A_new_version_that_turns_a_folder_into_a_file_leaves_the_earlier_install_whole()
+    {
+        await using var fake = await FakeCatalogue.Start();
+        fake.List = FakeCatalogue.OneMod("chairs");
+        fake.Archive = context =>
+            Body(
+                context,
+                Zip(
+                    ("a.obj", "new"),
+                    ("info.json", """{"name":"Chairs 2"}"""),
+                    ("models", "now a file"),
+                    ("z.obj", "new")
+                )
+            );
+        await using var mods = await CatalogueGame.Start(fake.Address);
+        var earlier = Path.Combine(mods.ModsFolder, "chairs");
+        Directory.CreateDirectory(Path.Combine(earlier, "models"));
+        string[] files = ["a.obj", "info.json", Path.Combine("models", "chair.obj"), "z.obj"];
+        foreach (var file in files)
+        {
+            File.WriteAllText(Path.Combine(earlier, file), "old");
+        }
+        var browser = mods.Open();
+
+        browser.Cards.Single().OnInstallClicked();
+        mods.RunUntil(() => browser.ErrorPopup.IsShown);
+
+        Assert.StartsWith(
+            "The mod could not be installed.\n",
+            browser.ErrorPopup.Message,
+            StringComparison.Ordinal
+        );
+        Assert.False(browser.DownloadPopup.IsShown);
+        Assert.All(
+            files,
+            file => Assert.Equal("old", File.ReadAllText(Path.Combine(earlier, file)))
+        );
+        Assert.True(browser.Cards.Single().UninstallButton.IsShown);
     }
 
     [Fact]

@@ -69,13 +69,16 @@ public class CatalogueRecordTests
     [InlineData("/etc", false)]
     [InlineData("c:x", false)]
     [InlineData("nul", false)]
+    [InlineData("tools", false)]
+    [InlineData("Tools", false)]
+    [InlineData("toolset", true)]
     public void Only_a_plain_name_is_a_mod_id(string id, bool plain)
     {
         using var game = new TestGame();
 
         Assert.Equal(plain, ModsPaths.IsPlainId(id));
         Assert.Equal(plain, ModsPaths.FolderOf(id) is not null);
-        Assert.Equal(plain, ModsPaths.DeleteMod(id));
+        Assert.Equal(plain, ModUtils.DeleteMod(id));
         Assert.True(Directory.Exists(game.DataFolder));
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kestrova.Game.Mods.Catalogue;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Game.Tests.Shell.Services;
@@ -21,7 +22,7 @@ public class InstalledModsTests
         Install(root, "broken", "{\"name\": ");
         Install(root, "sneaky", """{"name":"Sneaky","preview":"../good/p.png"}""");
         Directory.CreateDirectory(Path.Combine(root, "loose"));
-        Directory.CreateDirectory(Path.Combine(root, "tools"));
+        Install(root, "tools", """{"name":"Not a package"}""");
         var browser = mods.Open();
 
         mods.Click("Mods.Installed");
@@ -114,6 +115,68 @@ public class InstalledModsTests
         Assert.False(browser.IsShown);
         Assert.True(mods.Ui.Get(MenuNames.NewGame).IsShown);
         Assert.Empty(downloads.GetFiles());
+    }
+
+    [Fact]
+    public async Task A_mod_that_cannot_be_deleted_says_so_and_the_others_still_go()
+    {
+        await using var mods = await CatalogueGame.Start();
+        Install(mods.ModsFolder, "stuck", """{"name":"Stuck"}""");
+        Install(mods.ModsFolder, "free", """{"name":"Free"}""");
+        var locked = Directory.CreateDirectory(Path.Combine(mods.ModsFolder, "stuck", "models"));
+        File.WriteAllText(Path.Combine(locked.FullName, "chair.obj"), "v 0 0 0");
+        Assert.SkipUnless(
+            Immutable(locked.FullName, true),
+            "this file system cannot keep a folder from being emptied"
+        );
+        try
+        {
+            var browser = mods.Open();
+            mods.Click("Mods.Installed");
+            mods.RunUntilListed();
+
+            mods.Click(mods.Card("stuck").UninstallButton.Name);
+            Assert.True(browser.ErrorPopup.IsShown);
+            Assert.StartsWith(
+                "The mod could not be removed completely.\n",
+                browser.ErrorPopup.Message,
+                StringComparison.Ordinal
+            );
+            Assert.True(File.Exists(Path.Combine(locked.FullName, "chair.obj")));
+
+            mods.Click(Kestrova.Game.Shell.Overlays.ErrorPopup.OkName);
+            mods.Click("Mods.DeleteAll");
+            mods.RunUntilListed();
+            Assert.True(browser.ErrorPopup.IsShown);
+            Assert.Equal(
+                ["stuck"],
+                Directory.GetDirectories(mods.ModsFolder).Select(Path.GetFileName)
+            );
+        }
+        finally
+        {
+            Immutable(locked.FullName, false);
+        }
+    }
+
+    /// <summary>Marks a folder so that not even its owner can remove what it holds; false where that cannot be done.</summary>
+    private static bool Immutable(string folder, bool on)
+    {
+        try
+        {
+            using var chattr = Process.Start(
+                new ProcessStartInfo("chattr", [on ? "+i" : "-i", folder])
+                {
+                    RedirectStandardError = true,
+                }
+            );
+            chattr!.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private static void Install(string root, string id, string record)

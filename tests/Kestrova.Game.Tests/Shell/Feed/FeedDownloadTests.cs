@@ -74,12 +74,16 @@ public class FeedDownloadTests
                 Assert.True(game.App.Ui.Click(ConfirmDialog.YesName));
                 game.Pump(() => feed.IsDownloading, seconds: 60);
                 Assert.Equal("world-feed-42(1)", feed.DownloadPopupTitle);
-                // The pause menu's own save flow ran first: its toast tells the save.
+                // The pause menu's own save flow ran first; its menu is closed, so the notice shows above the feed.
                 var pause = game.App.Scenes.FindComponent<MenuPresenter>()!.Menu!;
                 Assert.True(pause.JustSaved);
-                Assert.True(
-                    pause.Screen.Find<Kestrova.Platform.Ui.Row>(MenuElements.ToastName)!.Visible
+                Assert.Null(pause.ToastText);
+                Assert.Equal(
+                    "world-feed-42 was saved.",
+                    game.App.Scenes.FindComponent<SaveDialogsPresenter>()!.ToastText,
+                    ignoreCase: true
                 );
+                Assert.NotNull(game.App.Ui.Find(SaveDialogsPresenter.ToastName));
             }
         );
 

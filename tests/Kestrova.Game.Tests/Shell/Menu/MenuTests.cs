@@ -66,7 +66,7 @@ public class MenuTests
         var select = menu.Screen<SelectWorldMenu>();
         Assert.True(select.IsShown);
         Assert.Equal(
-            ["BigWorld", "StudioLight", "ChallengeWorld", "SpaceWorld", "More"],
+            ["BigWorld", "StudioLight", "ChallengeWorld", "SpaceWorld", "RainyWorld", "More"],
             select.Content.Children.Select(tile => tile.Name["SelectWorld.".Length..])
         );
 

@@ -91,4 +91,14 @@ public class LogCaptureTests
         Assert.Same(label.LogText, game.App.Ui.Find<Label>(LogUI.LabelName));
         Assert.Equal("exception: bad size", label.LogText!.Text.Value);
     }
+
+    [Fact]
+    public void The_game_scene_holds_the_log_label()
+    {
+        using var game = Games.InLevelCore();
+
+        LogUI.SetText("exception: no texture");
+
+        Assert.Equal("exception: no texture", game.App.Ui.Find<Label>(LogUI.LabelName)!.Text.Value);
+    }
 }

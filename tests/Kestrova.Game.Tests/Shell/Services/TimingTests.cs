@@ -14,10 +14,11 @@ public class TimingTests
         game.Clock.Advance(0.0125);
         TestHelper.StopWatch("compare summaries");
         TestHelper.MeasureByDateTime(() => game.Clock.Advance(0.25), "send");
+        TestHelper.MeasureByStopwatch(() => game.Clock.Advance(0.0045), "hash");
 
         Assert.Equal(
-            ["compare summaries: 12 ms", "send: 250 ms"],
-            game.Lines.Select(line => line.Text).TakeLast(2)
+            ["compare summaries: 12 ms", "send: 250", "hash: 4"],
+            game.Lines.Select(line => line.Text).TakeLast(3)
         );
     }
 }

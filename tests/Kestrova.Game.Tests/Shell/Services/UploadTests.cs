@@ -48,6 +48,8 @@ public class UploadTests
         var battle = WorldFile(world, BattleName, 3);
         var plain = Path.Combine(world.Game.DataFolder, "plain.txt");
         File.WriteAllText(plain, "not packed");
+        var big = Path.Combine(world.Game.DataFolder, "big.txt");
+        File.WriteAllBytes(big, [.. new byte[] { 0x1f, 0x8b }, .. new byte[17 << 20]]);
         Run(world, InternetUtils.UploadBuildBattleSave, battle);
 
         var cases = new (string File, string Error)[]
@@ -55,6 +57,7 @@ public class UploadTests
             (Path.Combine(world.Game.DataFolder, "missing.txt"), "missing.txt"),
             (plain, "HTTP 415"),
             (battle, "HTTP 409"),
+            (big, "HTTP 413"),
         };
         foreach (var (file, error) in cases)
         {

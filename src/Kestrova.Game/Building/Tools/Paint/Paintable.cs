@@ -59,7 +59,12 @@ public sealed class Paintable : Component
         {
             Paints.Refresh(owner);
         }
-        else if (!Bearing)
+        else if (Bearing)
+        {
+            // A bearing's colour enters the hash of the multiblock whose face holds it.
+            GetComponent<Parts.Motion.Bearing>()?.ParentBlock?.MultiBlock?.ClearCachedHash();
+        }
+        else
         {
             App.Log.Info("MULTIBLOCK IS NULL ON PAINTABLE");
         }
