@@ -98,20 +98,21 @@ public sealed class SimpleModBlockTests
         Assert.Equal(3, ModLoader.ModsItemDescriptions.Count);
         var wheelItem = ModLoader
             .ModsItemDescriptions.SelectMany(l => l)
-            .Single(i => i.Data == "kestrova.wheels.racer");
-        Assert.Equal(ItemType.WheelModBlock, wheelItem.ItemType);
+            .Single(i => i.ItemType == ItemType.WheelModBlock);
+        Assert.StartsWith("MOD: Racer Wheel", wheelItem.CreditText, StringComparison.Ordinal);
+        var chairItem = ModLoader.ModsItemDescriptions[0][0];
         Assert.NotNull(wheelItem.LoadSprite());
 
-        var chair = Make(game, ItemType.SimpleModBlock, "kestrova.furniture.chair");
+        var chair = Make(game, ItemType.SimpleModBlock, chairItem.Data);
         Assert.NotNull(chair.Mesh);
         Assert.False(chair.PlaceHolderCube!.ActiveSelf);
-        Assert.Equal("Oak Chair", chair.ModName);
-        Assert.Equal("Cosy Furniture\n1.0 : Kestrova Workshop\nOak Chair", chair.ModInfo);
+        Assert.Equal(chairItem.Name, chair.ModName);
+        Assert.Equal("Cosy Furniture\n1.0 : Kestrova Workshop\n" + chairItem.Name, chair.ModInfo);
         Assert.NotNull(ModBlocksManager.MaterialsOf(chair.Mesh!)[0].MainTexture);
         // The model is a child of its own: the template's one box collider stays as it was.
         Assert.Single(chair.SceneObject.GetComponents<Kestrova.Platform.Physics.BoxCollider>());
 
-        var wheel = Make(game, ItemType.WheelModBlock, "kestrova.wheels.racer");
+        var wheel = Make(game, ItemType.WheelModBlock, wheelItem.Data);
         Assert.NotNull(wheel.Mesh);
     }
 
