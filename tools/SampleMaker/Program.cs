@@ -8,7 +8,7 @@ if (args.Length != 1)
     return 2;
 }
 var output = Path.GetFullPath(args[0]);
-foreach (var kind in new[] { "mods", "maps", "feed" })
+foreach (var kind in new[] { "mods", "maps", "feed", "tools" })
 {
     var folder = Path.Combine(output, kind);
     if (Directory.Exists(folder))
@@ -19,4 +19,5 @@ foreach (var kind in new[] { "mods", "maps", "feed" })
 ModSamples.Write(Path.Combine(output, "mods"));
 MapSamples.Write(Path.Combine(output, "maps"));
 FeedSamples.Write(Path.Combine(output, "feed"));
+ToolSamples.Write(Path.Combine(output, "tools"));
 return 0;

@@ -43,6 +43,7 @@ public sealed partial class BuildController
                 value.Clicked = ContextButtonClicked;
                 value.PushDown = PushButtonButtonDown;
                 value.PushUp = OnPushButtonControlUp;
+                Mods.Blocks.ModLookButtons.Bind(value, LookedAt);
             }
         }
     }
@@ -151,6 +152,11 @@ public sealed partial class BuildController
         var matched = collider is null ? ContextButton.None : ButtonFor(collider);
         var wanted = HasAction(matched) ? matched : ContextButton.None;
         contextButtons.Show(wanted);
+        Mods.Blocks.ModLookButtons.SetModButtonState(
+            contextButtons,
+            collider is not null,
+            collider
+        );
         if (wanted == ContextButton.ToggleSwitcher && GetSwitcher(collider!) is { } switcher)
         {
             SwitcherState(switcher);

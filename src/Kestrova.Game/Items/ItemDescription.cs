@@ -50,5 +50,9 @@ public sealed partial class ItemDescription
     public string Key => ItemType.ToString() + ":" + Data;
 
     /// <summary>The icon picture, or none while no picture is registered at <see cref="Icon"/>.</summary>
-    public UiPicture? LoadSprite() => App.Current.Resources.Load<UiPicture>(Icon);
+    /// <remarks>A mod item's icon is a file, read through the mod blocks' cache.</remarks>
+    public UiPicture? LoadSprite() =>
+        IsMod || ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock
+            ? Mods.Registry.ModBlocksManager.Instance?.LoadSprite(Icon)
+            : App.Current.Resources.Load<UiPicture>(Icon);
 }

@@ -24,6 +24,18 @@ public static class NewestInventoryDataUtils
             var items = category.Items.Select(entry => entry.Describe(Localization.Get, hardMode));
             AddCategory(Localization.Get(category.NameKey), categories, [.. items]);
         }
+        // One category a package that has items, named by its credit line.
+        foreach (var modItems in Mods.Registry.ModLoader.ModsItemDescriptions)
+        {
+            if (modItems.Count > 0)
+            {
+                AddCategory(
+                    modItems[0].CreditText,
+                    categories,
+                    [.. modItems.Select(Mods.Registry.ModLoader.Copy)]
+                );
+            }
+        }
         return categories;
     }
 

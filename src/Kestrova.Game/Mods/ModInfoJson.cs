@@ -24,6 +24,10 @@ public sealed record ModInfoJson
     [JsonProperty("description")]
     public string Description { get; set; } = "";
 
+    /// <summary>The package's block kinds, in file order.</summary>
+    [JsonProperty("simpleblocks")]
+    public List<Registry.SimpleBlockModJson> SimpleBlocks { get; set; } = [];
+
     /// <summary>The package's folder name, set by whoever read the record from that folder.</summary>
     [JsonIgnore]
     public string DirName { get; set; } = "";

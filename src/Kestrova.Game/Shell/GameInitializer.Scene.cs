@@ -35,6 +35,10 @@ public sealed partial class GameInitializer
         var rotateButtons = new SceneObject(nameof(RotateButtons));
         rotateButtons.AddComponent<RotateButtons>();
 
+        new SceneObject(
+            nameof(Mods.Registry.ModBlocksManager)
+        ).AddComponent<Mods.Registry.ModBlocksManager>();
+
         var initializerObject = new SceneObject(nameof(GameInitializer));
         initializerObject.SetActive(false);
         var initializer = initializerObject.AddComponent<GameInitializer>();

@@ -62,6 +62,15 @@ public sealed partial class GameInitializer : Component
     public void InitGame()
     {
         PreviewLayerMask = AimRay.PreviewLayerMask(App);
+        var newInventory = Core.Settings.Instance.IsNewInventoryActivated;
+        if (newInventory && ShouldLoadMods())
+        {
+            Mods.Registry.ModLoader.LoadModsNewestInventory();
+        }
+        else
+        {
+            Mods.Registry.ModLoader.ModsItemDescriptions.Clear();
+        }
         // The live catalogue's records, which the placing tools look their items up in.
         Screens?.CacheCatalogue();
         Stock = new ItemStock(
@@ -72,6 +81,10 @@ public sealed partial class GameInitializer : Component
         BuildController.PointOfViewTransform = PointOfView;
         RegisterTools();
         Inventory = FirstGenerationItems.Create(Localization.Get);
+        if (!newInventory && ShouldLoadMods())
+        {
+            Mods.Registry.ModLoader.LoadMods(Inventory);
+        }
         if (Screens is not null)
         {
             QuickAccess = Screens.WireFirstGeneration(Inventory, BuildController);
@@ -80,6 +93,9 @@ public sealed partial class GameInitializer : Component
         }
         BuildController.SceneObject.SetActive(true);
     }
+
+    /// <summary>Mods are loaded outside the tutorial; online play joins with its own rule for rooms.</summary>
+    private bool ShouldLoadMods() => Stock?.IsTutorial != true;
 
     protected override void OnStart()
     {

@@ -3,6 +3,8 @@ using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
+using Kestrova.Game.Mods.Blocks;
+using Kestrova.Game.Mods.Registry;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Shell;
 using Kestrova.Platform;
@@ -59,6 +61,32 @@ public sealed partial class MultiblockControl : IControl
         this.data = data ?? "";
         Description = Stock.Describe(Key());
         PreviewUpdater?.OnEnter();
+        if (IsMod)
+        {
+            ShowModPreview();
+        }
+    }
+
+    /// <summary>Shows the chosen kind's model alone in the preview; an unknown kind shows nothing.</summary>
+    private void ShowModPreview()
+    {
+        if (PreviewUpdater?.PreviewComponent is not { } preview)
+        {
+            return;
+        }
+        var models = preview.Models ?? preview.SceneObject.Find("Models");
+        if (models is not null)
+        {
+            foreach (var child in models.Children)
+            {
+                child.SetActive(false);
+            }
+        }
+        if (ModBlocksManager.Instance?.GetPreview(data, preview.SceneObject) is { } model)
+        {
+            model.SetActive(true);
+            preview.Collect();
+        }
     }
 
     public void OnExit()
@@ -107,6 +135,13 @@ public sealed partial class MultiblockControl : IControl
         if (part is null)
         {
             return;
+        }
+        // A mod block builds its kind's points before they are given identities.
+        var modBlock = IsMod ? part.GetComponent<SimpleModBlock>() : null;
+        if (modBlock is not null)
+        {
+            modBlock.UUID = data;
+            modBlock.Init();
         }
         part.GUID = app.NewGuid();
         var connectionGuids = NewConnectionGuids(part);
@@ -178,6 +213,7 @@ public sealed partial class MultiblockControl : IControl
         {
             return;
         }
+        modBlock?.LuaScriptHolder?.OnPlace();
         ItemStock.Consume(Description);
     }
 

@@ -133,6 +133,14 @@ public sealed class ToolSet(ToolScene scene)
     public HammerControl Hammer()
     {
         var model = HandModel(Models.HammerTool);
+        // A hammer archive among the mods replaces the look in the hand; the swing stays the hammer's.
+        Mods.Tools.ModTools.LoadTool(
+            Mods.Tools.ModTools.HammerTool,
+            Mods.Registry.ModBlocksManager.Instance?.StandardMaterial,
+            null,
+            Mods.Tools.ModTools.ModelPieces(model),
+            model
+        );
         var listener = model.AddComponent<HammerToolEventListener>();
         var hammer = new HammerControl
         {

@@ -297,10 +297,10 @@ public static class ItemTemplates
             .Preview("LogicPreview"),
         Item(ItemType.SimpleModBlock, "Mods/SimpleModBlockPrefab")
             .Model(Models.SimpleModBlock)
-            .WiringPoint(OnTop)
+            .AsModBlock()
             .Preview("SimpleModBlockPreview"),
         Wheel(ItemType.WheelModBlock, "Mods/WheelModPrefab", Models.WheelMod, WheelSizes.Wheel)
-            .WiringPoint(new(0, 0.3f, 0))
+            .AsModBlock()
             .Preview("WheelModPreview"),
         Item(ItemType.Timer, "Logic/TimerPrefab")
             .Model(Models.Timer)

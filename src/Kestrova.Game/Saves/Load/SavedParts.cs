@@ -284,6 +284,7 @@ public static partial class SavedParts
                 CacheConnections(caches, part, save);
                 break;
             case ItemType.SimpleModBlock or ItemType.WheelModBlock:
+                RestoreModBlock(part, save.SimpleModBlock);
                 CacheConnections(caches, part, save);
                 break;
             case ItemType.HeadLamp:
@@ -391,6 +392,47 @@ public static partial class SavedParts
             return;
         }
         Cache(caches, node, saved, part, save);
+    }
+
+    /// <summary>
+    /// Gives a mod block its saved kind, names, values and look before it builds itself; a saved text override
+    /// counts only when not empty, the scale always. "onPlace" is not called.
+    /// </summary>
+    private static void RestoreModBlock(MultiBlock part, SimpleModBlockSave? save)
+    {
+        if (part.GetComponent<Mods.Blocks.SimpleModBlock>() is not { } block)
+        {
+            return;
+        }
+        if (save is not null)
+        {
+            block.UUID = save.uuid ?? "";
+            block.ModName = save.modname ?? "";
+            block.ModInfo = save.modinfo ?? "";
+            block.DataInt = save.dataInt is { } ints ? new(ints) : [];
+            block.DataString = save.dataString is { } texts ? new(texts) : [];
+            block.DataBoolean = save.dataBoolean is { } flags ? new(flags) : [];
+            block.DataFloat = save.dataFloat is { } floats ? new(floats) : [];
+            block.DataVector3 = save.dataVector3 is { } vectors ? new(vectors) : [];
+            if (!string.IsNullOrEmpty(save.dif))
+            {
+                block.DifTexture = save.dif;
+            }
+            if (!string.IsNullOrEmpty(save.nor))
+            {
+                block.NorTexture = save.nor;
+            }
+            if (!string.IsNullOrEmpty(save.met))
+            {
+                block.MetTexture = save.met;
+            }
+            if (!string.IsNullOrEmpty(save.mesh))
+            {
+                block.MeshPath = save.mesh;
+            }
+            block.MeshScale = save.scale;
+        }
+        block.Init();
     }
 
     /// <summary>The list form: node i takes saved point i, for the indices both have.</summary>

@@ -244,7 +244,7 @@ public static class ItemRecords
         );
         Add(new ItemRule(ColourRule.None, WiringRule.Single, Timer), ItemType.Timer);
         Add(
-            new ItemRule(ColourRule.None, WiringRule.EveryPoint),
+            new ItemRule(ColourRule.None, WiringRule.EveryPoint, ModBlock),
             ItemType.SimpleModBlock,
             ItemType.WheelModBlock
         );
@@ -384,6 +384,30 @@ public static class ItemRecords
         if (item.SceneObject.GetComponentInChildren<Parts.Lights.FlashLights>(true) is { } part)
         {
             record.FlashLights = new FlashLightsSave { Color = part.Color };
+        }
+    }
+
+    /// <summary>A mod block's kind, names, copies of its values, and its effective look.</summary>
+    private static void ModBlock(MultiBlock item, MultiblockSave record)
+    {
+        if (item.GetComponent<Mods.Blocks.SimpleModBlock>() is { } block)
+        {
+            record.SimpleModBlock = new SimpleModBlockSave
+            {
+                uuid = block.UUID,
+                modname = block.ModName,
+                modinfo = block.ModInfo,
+                dataInt = new(block.DataInt),
+                dataString = new(block.DataString),
+                dataBoolean = new(block.DataBoolean),
+                dataFloat = new(block.DataFloat),
+                dataVector3 = new(block.DataVector3),
+                dif = block.DifTexture,
+                nor = block.NorTexture,
+                met = block.MetTexture,
+                scale = block.MeshScale,
+                mesh = block.MeshPath,
+            };
         }
     }
 
