@@ -54,6 +54,7 @@ public class AdsTests
     public void The_first_interstitial_may_come_after_thirty_seconds_and_a_rewarded_one_holds_the_next_back()
     {
         using var game = Games.InLevelCore();
+        InternetStatusManager.Instance?.SceneObject.DestroyNow();
         InternetStatusManager.LastProbeSucceeded = true;
         Ads.InitAds();
         var service = Service(game);
@@ -81,6 +82,7 @@ public class AdsTests
         Assert.Null(service.Showing);
         RunGameSeconds(game, 3);
         // The connection is probed every 300 s against whatever answers on this machine; it stays up here.
+        InternetStatusManager.Instance?.SceneObject.DestroyNow();
         InternetStatusManager.LastProbeSucceeded = true;
         Ads.ShowInterstitial("pause");
         Assert.Equal("pause", service.Showing?.Placement);

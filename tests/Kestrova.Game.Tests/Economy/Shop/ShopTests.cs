@@ -17,6 +17,7 @@ public class ShopTests
     public void Paying_with_nothing_opens_the_currency_shop_whose_free_credit_arrives_after_the_advertisement()
     {
         using var eco = new EconomyGame();
+        InternetStatusManager.Instance?.SceneObject.DestroyNow();
         InternetStatusManager.LastProbeSucceeded = true;
         var shop = ShopScreens.Find(eco.Game.App)!.CurrencyShop;
 
@@ -61,6 +62,7 @@ public class ShopTests
     {
         using var eco = new EconomyGame(adReady: ready);
         Phone.Use(eco.Game, platform);
+        InternetStatusManager.Instance?.SceneObject.DestroyNow();
         InternetStatusManager.LastProbeSucceeded = online;
         var errors = new List<string>();
         EventBus.AddListener<ErrorMessageArgs>(EventID.NewErrorMessage, e => errors.Add(e.Message));

@@ -83,6 +83,8 @@ public class LockedWorldTests
     {
         using var menu = new MenuGame();
         Phone.Use(menu.Game, PlatformKind.Android);
+        // The test decides the connection: no probe of its own may land while it runs.
+        InternetStatusManager.Instance?.SceneObject.DestroyNow();
         InternetStatusManager.LastProbeSucceeded = online;
         ((DesktopAdvertising)menu.Game.App.Services.Advertising).Ready = ready;
         var select = OpenSelection(menu);
