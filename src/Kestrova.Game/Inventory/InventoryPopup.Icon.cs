@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -38,33 +39,11 @@ public sealed partial class InventoryPopup
 }
 
 /// <summary>The first inventory's button in the game view, on the Tab key, where the live one's would be.</summary>
-public sealed class OldInventoryIcon : Component
+public sealed class OldInventoryIcon : HudButton
 {
     public const string ButtonName = "OldInventoryIcon";
 
-    private Screen? screen;
-
     public InventoryPopup? Popup { get; set; }
-
-    public Screen Screen => screen ??= BuildScreen();
-
-    protected override void OnWake()
-    {
-        this.Listen(EventID.EnterSeat, () => Screen.Visible = false);
-        this.Listen(EventID.LeaveSeat, () => Screen.Visible = true);
-    }
-
-    protected override void OnEnable()
-    {
-        if (Screen.Root is null)
-        {
-            App.Ui.Add(Screen);
-        }
-    }
-
-    protected override void OnDisable() => Screen.Close();
-
-    protected override void OnDestroy() => Screen.Close();
 
     private void Open()
     {
@@ -74,13 +53,9 @@ public sealed class OldInventoryIcon : Component
         }
     }
 
-    private Screen BuildScreen()
+    protected override Screen BuildScreen()
     {
-        var button = Button.WithIcon(Glyphs.TreasureChest, ButtonName, Open);
-        button.Key = Key.Tab;
-        button.Width = 96;
-        button.Height = 96;
-        button.IconSize = 52;
+        var button = Large(Glyphs.TreasureChest, ButtonName, Open, Key.Tab);
         button.Anchor = Anchor.BottomRight;
         button.Margin = new Thickness(0, 0, 40, 24);
         return new Screen(UiLayer.Hud) { Name = ButtonName + ".Screen", Children = { button } };

@@ -28,7 +28,7 @@ public sealed class WaitingOverlay : Popup
 
     protected override Screen BuildScreen()
     {
-        Image spinner;
+        var (panel, spinner) = LoadingPanel();
         var screen = new Screen(UiLayer.Overlay)
         {
             Name = ScreenName,
@@ -36,35 +36,40 @@ public sealed class WaitingOverlay : Popup
             Backdrop = Theme.Backdrop with { A = 190 },
             // Keys stop here too, so the game's own back-key reading never sees one.
             KeyHandler = _ => true,
+            Children = { panel },
+        };
+        SceneObject.AddComponent<LoadingIndicator>().Target = spinner;
+        return screen;
+    }
+
+    /// <summary>The spinner and "Loading the video" in a panel at the centre, and the spinner to turn.</summary>
+    internal static (Panel Panel, Image Spinner) LoadingPanel()
+    {
+        Image spinner;
+        var panel = new Panel
+        {
+            Anchor = Anchor.Center,
+            Padding = new Thickness(Theme.Padding * 1.5f, Theme.Padding),
             Children =
             {
-                new Panel
+                new Row
                 {
-                    Anchor = Anchor.Center,
-                    Padding = new Thickness(Theme.Padding * 1.5f, Theme.Padding),
+                    Spacing = Theme.Spacing,
                     Children =
                     {
-                        new Row
-                        {
-                            Spacing = Theme.Spacing,
-                            Children =
+                        (
+                            spinner = new Image(Glyphs.Loading)
                             {
-                                (
-                                    spinner = new Image(Glyphs.Loading)
-                                    {
-                                        Color = Theme.Accent,
-                                        Size = Theme.IconSize * 1.4f,
-                                        Anchor = Anchor.Center,
-                                    }
-                                ),
-                                new Label("Ads.Loading") { Anchor = Anchor.Center },
-                            },
-                        },
+                                Color = Theme.Accent,
+                                Size = Theme.IconSize * 1.4f,
+                                Anchor = Anchor.Center,
+                            }
+                        ),
+                        new Label("Ads.Loading") { Anchor = Anchor.Center },
                     },
                 },
             },
         };
-        SceneObject.AddComponent<LoadingIndicator>().Target = spinner;
-        return screen;
+        return (panel, spinner);
     }
 }

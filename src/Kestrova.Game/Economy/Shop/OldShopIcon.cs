@@ -1,4 +1,5 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -6,12 +7,10 @@ using Kestrova.Platform.Ui.Controls;
 namespace Kestrova.Game.Economy.Shop;
 
 /// <summary>The shop's button in the game view, beside the old inventory's; its badge shows during a sale.</summary>
-public sealed class OldShopIcon : Component
+public sealed class OldShopIcon : HudButton
 {
     public const string ButtonName = "OldShopIcon";
     public const string BadgeName = ButtonName + ".Sale";
-
-    private Screen? screen;
 
     public ShopPopup? Popup { get; set; }
 
@@ -38,26 +37,6 @@ public sealed class OldShopIcon : Component
             },
         };
 
-    public Screen Screen => screen ??= BuildScreen();
-
-    protected override void OnWake()
-    {
-        this.Listen(EventID.EnterSeat, () => Screen.Visible = false);
-        this.Listen(EventID.LeaveSeat, () => Screen.Visible = true);
-    }
-
-    protected override void OnEnable()
-    {
-        if (Screen.Root is null)
-        {
-            App.Ui.Add(Screen);
-        }
-    }
-
-    protected override void OnDisable() => Screen.Close();
-
-    protected override void OnDestroy() => Screen.Close();
-
     private void Open()
     {
         if (Popup is { IsShown: false } popup)
@@ -66,7 +45,7 @@ public sealed class OldShopIcon : Component
         }
     }
 
-    private Screen BuildScreen()
+    protected override Screen BuildScreen()
     {
         Button.Clicked += Open;
         Button.Width = 96;

@@ -1,3 +1,4 @@
+using Kestrova.Game.Economy.Ads;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
@@ -70,7 +71,7 @@ public sealed class WorldLoadingPopup : Popup
 
     protected override Screen BuildScreen()
     {
-        Image spinner;
+        var (panel, spinner) = WaitingOverlay.LoadingPanel();
         var screen = new Screen(UiLayer.Overlay)
         {
             Name = ScreenName,
@@ -84,33 +85,7 @@ public sealed class WorldLoadingPopup : Popup
                 }
                 return true;
             },
-            Children =
-            {
-                new Panel
-                {
-                    Anchor = Anchor.Center,
-                    Padding = new Thickness(Theme.Padding * 1.5f, Theme.Padding),
-                    Children =
-                    {
-                        new Row
-                        {
-                            Spacing = Theme.Spacing,
-                            Children =
-                            {
-                                (
-                                    spinner = new Image(Glyphs.Loading)
-                                    {
-                                        Color = Theme.Accent,
-                                        Size = Theme.IconSize * 1.4f,
-                                        Anchor = Anchor.Center,
-                                    }
-                                ),
-                                new Label("Ads.Loading") { Anchor = Anchor.Center },
-                            },
-                        },
-                    },
-                },
-            },
+            Children = { panel },
         };
         SceneObject.AddComponent<LoadingIndicator>().Target = spinner;
         return screen;
