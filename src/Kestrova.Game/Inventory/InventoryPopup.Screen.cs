@@ -143,39 +143,8 @@ public sealed partial class InventoryPopup
             },
         };
 
-    private Row BarRow()
-    {
-        var row = new Row
-        {
-            Spacing = Theme.Spacing,
-            Children =
-            {
-                new Label("NewestInventory.QuickBar")
-                {
-                    Bold = true,
-                    Anchor = Anchor.Center,
-                    Color = Theme.TextMuted,
-                },
-            },
-        };
-        if (QuickAccessInventoryPanel is { } panel)
-        {
-            panel.Row.Anchor = Anchor.Center;
-            row.Add(panel.Row);
-        }
-        row.Add(new Control { Grow = 1 });
-        row.Add(
-            new Label("NewestInventory.Hint")
-            {
-                Anchor = Anchor.Center,
-                Color = Theme.TextPlaceholder,
-                Size = Theme.SmallTextSize,
-                Width = 420,
-                Wrap = true,
-            }
-        );
-        return row;
-    }
+    private Row BarRow() =>
+        NewestInventoryPopup.QuickBarRow(QuickAccessInventoryPanel?.Row, hintWidth: 420);
 
     private void ShowDescription(string name, string description, string creditText)
     {

@@ -244,7 +244,10 @@ public sealed partial class NewestInventoryPopup
         return column;
     }
 
-    private Row EditorRow()
+    private Row EditorRow() => QuickBarRow(QuickAccessEditor?.Row, hintWidth: null);
+
+    /// <summary>"Quick bar", the bar's slots and the hint to its right, as both inventories show them.</summary>
+    internal static Row QuickBarRow(SlotRow? bar, float? hintWidth)
     {
         var row = new Row
         {
@@ -259,20 +262,24 @@ public sealed partial class NewestInventoryPopup
                 },
             },
         };
-        if (QuickAccessEditor is { } editor)
+        if (bar is not null)
         {
-            editor.Row.Anchor = Anchor.Center;
-            row.Add(editor.Row);
+            bar.Anchor = Anchor.Center;
+            row.Add(bar);
         }
         row.Add(new Control { Grow = 1 });
-        row.Add(
-            new Label("NewestInventory.Hint")
-            {
-                Anchor = Anchor.Center,
-                Color = Theme.TextPlaceholder,
-                Size = Theme.SmallTextSize,
-            }
-        );
+        var hint = new Label("NewestInventory.Hint")
+        {
+            Anchor = Anchor.Center,
+            Color = Theme.TextPlaceholder,
+            Size = Theme.SmallTextSize,
+        };
+        if (hintWidth is { } width)
+        {
+            hint.Width = width;
+            hint.Wrap = true;
+        }
+        row.Add(hint);
         return row;
     }
 
