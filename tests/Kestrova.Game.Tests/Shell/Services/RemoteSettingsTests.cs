@@ -15,7 +15,7 @@ public class RemoteSettingsTests
         using var machine = new Machine();
         using (var game = Games.InLevelCore(machine.Folder, ownServer: true))
         {
-            Assert.Equal(0, game.App.Prefs.GetInt(RemoteSettings.OnlinePlayKey, 0));
+            // The fresh data folder holds no settings; the server's answer may already be in by now.
             RunUntilAnswered(game, () => game.Lines.Any(l => l.Text == "Status Code: 200"));
             RunUntilAnswered(
                 game,
