@@ -210,10 +210,12 @@ public sealed class ModBlocksManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             App.Log.Warning("Load Texture Exception: " + e.Message);
+            Shell.Services.LogUI.SetText("exception: " + e.Message);
         }
         if (texture is null)
         {
             App.Log.Warning("Load Texture Exception: cannot read " + filePath);
+            Shell.Services.LogUI.SetText("exception: cannot read " + Path.GetFileName(filePath));
             texture = limitSize ? Texture.Placeholder("missing") : Blue();
         }
         else if (limitSize && (texture.Width > IconSide || texture.Height > IconSide))
