@@ -207,7 +207,8 @@ public sealed class ModBlocksManager : Component
             );
             texture = decoded.IsPlaceholder ? null : decoded;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
+            when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             App.Log.Warning("Load Texture Exception: " + e.Message);
             Shell.Services.LogUI.SetText("exception: " + e.Message);

@@ -102,6 +102,10 @@ public sealed class SimpleModBlockTests
         Assert.StartsWith("MOD: Racer Wheel", wheelItem.CreditText, StringComparison.Ordinal);
         var chairItem = ModLoader.ModsItemDescriptions[0][0];
         Assert.NotNull(wheelItem.LoadSprite());
+        // A bar slot shows a mod item's own icon file.
+        var row = new Kestrova.Game.Inventory.SlotRow("Bar", _ => { }, () => { }, keys: false);
+        row.Show(0, wheelItem);
+        Assert.True(row.Seen(0).Picture);
 
         var chair = Make(game, ItemType.SimpleModBlock, chairItem.Data);
         Assert.NotNull(chair.Mesh);
