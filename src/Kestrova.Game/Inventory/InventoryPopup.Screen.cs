@@ -195,6 +195,14 @@ public sealed partial class InventoryPopup
             {
                 return;
             }
+            if (item.HasFileIcon)
+            {
+                // A mod's icon is a picture file of its own, read through the mod blocks' cache.
+                icon.Picture = item.LoadSprite();
+                icon.Visible = icon.Picture is not null;
+                Fill = icon.Picture is null ? SlotRow.EmptyColor : SlotRow.ItemColor;
+                return;
+            }
             ItemIcons.WhenDrawn(
                 Platform.App.Current.Resources,
                 item.Icon,
