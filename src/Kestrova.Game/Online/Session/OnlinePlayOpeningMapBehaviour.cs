@@ -1,0 +1,10 @@
+using Kestrova.Game.Core;
+
+namespace Kestrova.Game.Online.Session;
+
+public sealed class OnlinePlayOpeningMapBehaviour : IOnlinePlayBehaviour
+{
+    public void OnEnter(BaseEventArgs? data) { }
+
+    public void OnExit() { }
+}
