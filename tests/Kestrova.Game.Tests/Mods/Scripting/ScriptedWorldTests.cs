@@ -91,6 +91,7 @@ public class ScriptedWorldTests
                       plix.Player.Rotation = plix.Quaternion:Euler(0, 90, 0)
                     end
                     function look() return plix.Player.IsCrouched, plix.Player.CameraDirection[1] end
+                    function down(player) return plix:Raycast({ 5, 30, 7 }, { 0, -1, 0 }, 60, player) end
                     """
                 ),
                 root,
@@ -108,6 +109,10 @@ public class ScriptedWorldTests
         var look = script.CallFunctionWithErrorHandling("look").Tuple;
         Assert.False(look[0].Boolean);
         Assert.InRange(look[1].Number, 0.7, 1.01);
+        var toGround = script.CallFunctionWithErrorHandling("down", false).Number;
+        var toPlayer = script.CallFunctionWithErrorHandling("down", true).Number;
+        Assert.InRange(toGround, 20, 40);
+        Assert.InRange(toPlayer, 20, toGround - 1);
     }
 
     [Fact]
