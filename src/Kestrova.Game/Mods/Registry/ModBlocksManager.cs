@@ -286,7 +286,7 @@ public sealed class ModBlocksManager : Component
         foreach (var material in materials)
         {
             material.NormalMap = texture;
-            material.SetFloat(NormalStrengthName, strength);
+            material.NormalStrength = strength;
         }
     }
 
@@ -304,9 +304,6 @@ public sealed class ModBlocksManager : Component
             }
         }
     }
-
-    /// <summary>The material number that holds a normal map's strength.</summary>
-    public const string NormalStrengthName = "_NormalStrength";
 
     private static Texture Blue()
     {
