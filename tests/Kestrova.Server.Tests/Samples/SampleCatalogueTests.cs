@@ -73,6 +73,10 @@ public sealed class SampleCatalogueTests
             "/system/api/list.php?limit=10&offset=0&sort=0&ascending=1&modded=0&t=0.5"
         );
         Assert.Equal(6, feed.GetProperty("count").GetInt32());
+        var withMods = await server.Json(
+            "/system/api/list.php?limit=10&offset=0&sort=0&ascending=1&modded=1&t=0.5"
+        );
+        Assert.Equal(7, withMods.GetProperty("count").GetInt32());
         foreach (var post in Items(feed, "posts"))
         {
             var images = Items(post, "images").Select(i => i.GetString()!).ToList();

@@ -36,6 +36,19 @@ function start()
   set(count())
 end
 
+-- A sign put beside the counter later shows the count within half a second.
+local since = 0
+function update()
+  since = since + plix.DeltaTime
+  if since >= 0.5 then
+    since = 0
+    local board = sign()
+    if board ~= nil and board.Text ~= tostring(count()) then
+      board.Text = tostring(count())
+    end
+  end
+end
+
 function canConnect(other, thisPoint, otherPoint, reverse)
   return true
 end
