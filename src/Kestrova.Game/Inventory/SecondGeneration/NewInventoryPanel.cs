@@ -272,12 +272,16 @@ public sealed partial class NewInventoryPanel : Popup
         }
     }
 
-    /// <summary>Fills the bar slot by slot with the kept records of the keys; an unknown key is an empty slot.</summary>
+    /// <summary>
+    /// Fills the bar slot by slot with the kept records of the keys: an unknown key is an empty slot, and keys
+    /// past the bar's last slot are ignored.
+    /// </summary>
     public void LoadQuickAccessFromKeys(IReadOnlyList<string> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
         NewQuickAccess.LoadItems([
-            .. keys.Select(key => _descriptionsCache.GetValueOrDefault(key)),
+            .. keys.Take(NewQuickAccess.SlotCount)
+                .Select(key => _descriptionsCache.GetValueOrDefault(key)),
         ]);
     }
 

@@ -201,7 +201,7 @@ public class NewInventoryPanelTests
     }
 
     [Fact]
-    public void The_default_bar_keys_resolve_only_once_the_records_are_kept()
+    public void The_bar_keys_resolve_only_once_the_records_are_kept_and_only_fifteen_count()
     {
         using var shop = new PanelScene(credits: 0);
         shop.Panel.PopulateDefaultQuickAccess();
@@ -212,6 +212,8 @@ public class NewInventoryPanelTests
             ["Cube:", "Hammer:", "ConnectionTool:", "GravityTool:", "Bearing:", null],
             shop.Bar.Items.Take(6).Select(i => i?.Key)
         );
+        shop.Panel.LoadQuickAccessFromKeys([.. Enumerable.Repeat("Cube:", 16)]);
+        Assert.All(shop.Bar.Items, i => Assert.Equal("Cube:", i?.Key));
     }
 
     private static readonly (UiColor, UiColor) SelectedLook = (
