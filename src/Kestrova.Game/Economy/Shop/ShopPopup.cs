@@ -113,7 +113,8 @@ public sealed class ShopPopup : EconomyPopup
         dialog.Add(
             Timer = new Panel
             {
-                Width = 620,
+                // Wide enough that the countdown keeps to one line in English and breaks between words elsewhere.
+                Width = 860,
                 Children =
                 {
                     new Row
@@ -134,7 +135,7 @@ public sealed class ShopPopup : EconomyPopup
                                     Plain = true,
                                     Bold = true,
                                     Wrap = true,
-                                    Width = 500,
+                                    Width = 740,
                                     Anchor = Anchor.Center,
                                 }
                             ),
@@ -148,7 +149,7 @@ public sealed class ShopPopup : EconomyPopup
             {
                 Name = NoSaleName,
                 Wrap = true,
-                Width = 620,
+                Width = 860,
                 Color = Theme.TextMuted,
             }
         );
