@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy.Currency;
 using Kestrova.Game.Inventory;
@@ -67,11 +68,6 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
         var get = hardMode ? "ItemOutOfStockPopup.Unlock" : "ItemOutOfStockPopup.Get";
         AdDeliveryButton.Text = UiText.Key(get);
         PaidDeliveryButton.Text = UiText.Key(get);
-        badge.Fill = item.IsPremium ? SlotRow.BgColorPremium : SlotRow.BgColorZero;
-        badgeText.Text =
-            item.IsPremium ? UiText.Key("ItemOutOfStockPopup.Premium")
-            : hardMode ? UiText.Key("NewestInventory.Locked")
-            : UiText.Literal("0");
         Open();
         UpdateDeliveryTimer();
     }
@@ -85,6 +81,7 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
         }
         StopRoutine(countdown);
         countdown = null;
+        ShowBadge(item);
         var deliveries = DeliveryManager.Instance;
         if (deliveries.Exists() && deliveries.IsDeliveryActive(item.Key))
         {
@@ -115,6 +112,20 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
     }
 
     public void OnClose() => CloseAnimated();
+
+    // The count is read again with the countdown, so an arrival while the popup is up shows.
+    private void ShowBadge(ItemDescription item)
+    {
+        var hardMode = Settings.Instance.IsInventoryHardMode;
+        badge.Fill =
+            item.IsPremium ? SlotRow.BgColorPremium
+            : hardMode || item.Amount <= 0 ? SlotRow.BgColorZero
+            : SlotRow.BgColor;
+        badgeText.Text =
+            item.IsPremium ? UiText.Key("ItemOutOfStockPopup.Premium")
+            : hardMode ? UiText.Key("NewestInventory.Locked")
+            : UiText.Literal(Math.Max(0, item.Amount).ToString(CultureInfo.InvariantCulture));
+    }
 
     public void OnFreeDeliveryClick()
     {
