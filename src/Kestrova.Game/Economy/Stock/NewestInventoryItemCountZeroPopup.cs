@@ -37,6 +37,7 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
     private Tile badge = null!;
     private Column deliveryTimer = null!;
     private ProgressBar deliverySlider = null!;
+    private Column adOption = null!;
     private Label deliveryTimeLeft = null!;
 
     public Label Message { get; private set; } = null!;
@@ -64,6 +65,7 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
         titleText.Text = UiText.Literal(item.Name);
         icon.Picture = item.LoadSprite();
         AdDeliveryButton.Visible = !item.IsPremium;
+        adOption.Visible = AdDeliveryButton.Visible;
         PaidDeliveryPriceText.Text = UiText.Literal(ItemPrices.Price(item).ToString());
         var get = hardMode ? "ItemOutOfStockPopup.Unlock" : "ItemOutOfStockPopup.Get";
         AdDeliveryButton.Text = UiText.Key(get);
@@ -183,6 +185,10 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
         DengiManager.Spend(price);
         Analytics.LogEventWithParam("ZeroPopupGemSpent", "item", item.Key);
     }
+
+    /// <summary>A way to get the item: its button over a line that says what it takes.</summary>
+    private static Column Option(Button button, Control caption) =>
+        new() { Spacing = 6, Children = { button, caption } };
 
     private IEnumerator AgainInASecond()
     {
@@ -316,31 +322,51 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
                         }
                     ),
                     (
-                        AdDeliveryButton = new Button(UiText.None, OnFastDeliveryAdClicked)
-                        {
-                            Name = AdDeliveryName,
-                            Icon = Glyphs.Play,
-                        }
+                        adOption = Option(
+                            AdDeliveryButton = new Button(UiText.None, OnFastDeliveryAdClicked)
+                            {
+                                Name = AdDeliveryName,
+                                Icon = Glyphs.Play,
+                            },
+                            new Label("ItemOutOfStockPopup.ByVideo")
+                            {
+                                Size = Theme.SmallTextSize,
+                                Color = Theme.TextMuted,
+                                Anchor = Anchor.Center,
+                            }
+                        )
                     ),
-                    (
+                    Option(
                         PaidDeliveryButton = new Button(UiText.None, OnPaidDeliveryClick)
                         {
                             Name = PaidDeliveryName,
                             Icon = Glyphs.DiamondStone,
                             Accent = true,
-                        }
-                    ),
-                    (
-                        PaidDeliveryPriceText = new Label
+                        },
+                        new Row
                         {
-                            Name = PriceName,
-                            Bold = true,
-                            Size = Theme.TitleSize,
-                            Color = Theme.Accent,
+                            Spacing = 6,
                             Anchor = Anchor.Center,
+                            Children =
+                            {
+                                (
+                                    PaidDeliveryPriceText = new Label
+                                    {
+                                        Name = PriceName,
+                                        Bold = true,
+                                        Color = Theme.Accent,
+                                        Anchor = Anchor.Center,
+                                    }
+                                ),
+                                new Label("Credits.Unit")
+                                {
+                                    Size = Theme.SmallTextSize,
+                                    Color = Theme.TextMuted,
+                                    Anchor = Anchor.Center,
+                                },
+                            },
                         }
                     ),
-                    new Label("Credits.Unit") { Color = Theme.TextMuted, Anchor = Anchor.Center },
                 },
             }
         );
