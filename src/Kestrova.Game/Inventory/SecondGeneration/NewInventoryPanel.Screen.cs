@@ -153,7 +153,7 @@ public sealed partial class NewInventoryPanel
                 new Column
                 {
                     Spacing = Theme.Spacing,
-                    Width = 400,
+                    Width = 340,
                     Children = { descriptionView, equipButton },
                 },
             },
@@ -163,7 +163,7 @@ public sealed partial class NewInventoryPanel
         new()
         {
             Spacing = 10,
-            Width = 250,
+            Width = 260,
             Children =
             {
                 (
@@ -216,17 +216,22 @@ public sealed partial class NewInventoryPanel
             Name = ScreenName + "." + name,
             Fill = DefaultColor,
             Height = Theme.ControlHeight + 10,
-            Padding = new Thickness(18, 0),
+            Padding = new Thickness(14, 0),
             Children =
             {
                 new Row
                 {
-                    Spacing = 12,
+                    Spacing = 10,
                     Anchor = Anchor.Fill,
                     Children =
                     {
-                        new Image(glyph) { Anchor = Anchor.Center, Size = 30 },
-                        new Label(textKey) { Anchor = Anchor.Center, Bold = true },
+                        new Image(glyph) { Anchor = Anchor.Center, Size = 28 },
+                        new Label(textKey)
+                        {
+                            Anchor = Anchor.Center,
+                            Bold = true,
+                            Size = Theme.SmallTextSize + 2,
+                        },
                     },
                 },
             },
