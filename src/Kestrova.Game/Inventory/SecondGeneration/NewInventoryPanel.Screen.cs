@@ -102,11 +102,16 @@ public sealed partial class NewInventoryPanel
     protected override void OnFrame()
     {
         var now = App.Time.RealNow;
-        foreach (var row in ScrollView.LiveItemRows)
+        // Indexed loops: this runs every frame and must not allocate.
+        var rows = ScrollView.LiveRows;
+        for (var r = 0; r < rows.Count; r++)
         {
-            foreach (var view in row.ItemViews)
+            if (rows[r] is NewInventoryRow { Visible: true } row)
             {
-                view.Animate(now);
+                for (var k = 0; k < row.ItemViews.Count; k++)
+                {
+                    row.ItemViews[k].Animate(now);
+                }
             }
         }
         var age = now - equipHighlightedAt;

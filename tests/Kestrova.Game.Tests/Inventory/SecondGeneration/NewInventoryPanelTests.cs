@@ -176,7 +176,11 @@ public class NewInventoryPanelTests
     public void The_owned_items_show_no_price_and_never_lock_their_neighbours_and_mods_has_one_empty_row()
     {
         using var shop = new PanelScene(credits: 0);
+        // While a lesson runs, every shown item enters its button in the lesson's map.
+        var lessonButtons = new Dictionary<ItemType, Platform.Ui.Control>();
+        shop.Panel.TutorialItemButtons = lessonButtons;
         shop.Click(NewInventoryPanel.ScreenName + ".Other");
+        Assert.Same(shop.View(ItemType.Sign), lessonButtons[ItemType.Sign]);
         Assert.Equal(
             [(false, true, false), (true, false, false), (false, false, true)],
             shop.Row(ItemType.NoCollisionBlock).Select(v => (v.LockShown, v.PriceTagShown, v.Owned))
