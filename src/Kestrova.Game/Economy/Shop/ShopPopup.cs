@@ -36,6 +36,9 @@ public sealed class ShopPopup : EconomyPopup
 
     public DengiView Balance { get; private set; } = null!;
 
+    /// <summary>The first-generation item list, which the game scene's start gives the shop; nothing sold reads it yet.</summary>
+    public Items.Inventory Inventory { get; set; } = new();
+
     /// <summary>When the sale ends, in local time; a date never set lies in the past.</summary>
     public static DateTime SaleEndDate =>
         AdminSettingsPanel.Unlocked ? AdminSettingsPanel.SaleEndDate : RemoteSettings.SaleDate;
