@@ -67,13 +67,14 @@ public class NewInventoryPanelTests
             )
         );
 
-        // With exactly the price the wedge is bought and nothing is left; the purchases are kept.
+        // With exactly the price a double click buys the wedge once and leaves nothing; the purchases are kept.
         DengiManager.SetValue(200);
         shop.Tap(ItemType.Edge);
         shop.Click(NewInventoryConfirmBuyPopup.BuyName);
         shop.Click(NewInventoryConfirmBuyPopup.BuyName);
         shop.Game.Run(0.4);
-        Assert.Equal(0, DengiManager.GetValue());
+        // The second click fell on the closing popup: a second payment would have been refused.
+        Assert.Equal((0, false), (DengiManager.GetValue(), shop.Panel.NotEnoughMoneyPopup.IsShown));
         shop.Click(NewInventoryPanel.ScreenName + ".Tools");
         shop.Click(NewInventoryPanel.ScreenName + ".Build");
         Assert.Equal([true, true, false], shop.Row(ItemType.Inner).Select(v => v.Owned));
