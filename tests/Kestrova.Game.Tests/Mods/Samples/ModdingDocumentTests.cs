@@ -30,7 +30,8 @@ public sealed partial class ModdingDocumentTests
         foreach (var (type, _) in ScriptTypes.All)
         {
             var section = Section(type.Name);
-            var descriptor = (StandardUserDataDescriptor)UserData.GetDescriptorForType(type, false)!;
+            var descriptor = (StandardUserDataDescriptor)
+                UserData.GetDescriptorForType(type, false)!;
             Assert.NotEmpty(descriptor.MemberNames);
             foreach (var member in descriptor.MemberNames)
             {
