@@ -130,8 +130,21 @@ public class HostileScriptsTests
         );
         Assert.Empty(bad.DataFloat);
 
-        var saved = world.Save();
-        Assert.Equal(7, saved.DynamicRoots.Single().Multiblocks!.Count);
+        using var reloaded = world.Reload(world.Save());
+        var clockAgain = reloaded
+            .Part(clock.MultiBlock!.GUID.ToText())
+            .GetComponent<SimpleModBlock>()!;
+        var globals = clockAgain.LuaScriptHolder!.Interpreter!.Globals;
+        var flips = 0;
+        var was = globals.Get("on").CastToBool();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            reloaded.Game.RunFrames(1);
+            flips += globals.Get("on").CastToBool() == was ? 0 : 1;
+            was = globals.Get("on").CastToBool();
+        }
+        Assert.InRange(flips, 7, 9);
+        Assert.Equal(7, MultiblocksManager.Instance!.Count);
     }
 
     [Fact]
