@@ -121,9 +121,9 @@ internal static class SharedWorlds
         ];
 
     /// <summary>
-    /// The five gadgets of the gadgets mod at work: a pulse clock blinking two lamps and ticking a tally counter
-    /// whose count shows on the sign on its top; a push button that counts too and sounds a horn; a wall builder
-    /// with its red wall raised; and a platform held up by four hover pads.
+    /// The five gadgets of the gadgets mod at work: a pulse clock blinking two lamps; a push button that a tally
+    /// counter counts, on the sign on its top, and that sounds a horn; a wall builder with its red wall raised;
+    /// and a platform held up by four hover pads.
     /// </summary>
     private static void GadgetYard(Site site, Point at)
     {
@@ -136,7 +136,6 @@ internal static class SharedWorlds
             var lamp = site.PlaceOnGround(ItemType.FlashLights, At(x, 0, 0));
             Site.Connect(clock.Connections[0], lamp.Connection!);
         }
-        Site.Connect(clock.Connections[0], counter.Connections[0]);
         var button = site.PlaceOnGround(ItemType.PushButton, At(2, 0, 3));
         var horn = Gadget(site, Gadgets.Horn, At(4, 0, 3));
         Site.Connect(button.Connection!, counter.Connections[0]);
