@@ -1,4 +1,5 @@
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
@@ -195,12 +196,10 @@ public sealed partial class InventoryPopup
             {
                 return;
             }
-            if (item.HasFileIcon)
+            // A mod's icon is a file read through the mod blocks' cache, not one of the drawn pictures.
+            if (item.IsMod || item.ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock)
             {
-                // A mod's icon is a picture file of its own, read through the mod blocks' cache.
-                icon.Picture = item.LoadSprite();
-                icon.Visible = icon.Picture is not null;
-                Fill = icon.Picture is null ? SlotRow.EmptyColor : SlotRow.ItemColor;
+                ShowPicture(item.Icon.Length > 0 ? item.LoadSprite() : null);
                 return;
             }
             ItemIcons.WhenDrawn(
@@ -210,12 +209,17 @@ public sealed partial class InventoryPopup
                 {
                     if (shown == showing)
                     {
-                        icon.Picture = picture;
-                        icon.Visible = picture is not null;
-                        Fill = picture is null ? SlotRow.EmptyColor : SlotRow.ItemColor;
+                        ShowPicture(picture);
                     }
                 }
             );
+        }
+
+        private void ShowPicture(UiPicture? picture)
+        {
+            icon.Picture = picture;
+            icon.Visible = picture is not null;
+            Fill = picture is null ? SlotRow.EmptyColor : SlotRow.ItemColor;
         }
     }
 }
