@@ -65,7 +65,7 @@ public sealed partial class GameInitializer : Component
         var newInventory = Core.Settings.Instance.IsNewInventoryActivated;
         if (newInventory && ShouldLoadMods())
         {
-            Mods.Registry.ModLoader.LoadModsNewestInventory();
+            Mods.Registry.ModLoader.LoadModsNewestInventory(Online.OnlinePlayManager.IsOnline);
         }
         else
         {
@@ -83,7 +83,7 @@ public sealed partial class GameInitializer : Component
         Inventory = FirstGenerationItems.Create(Localization.Get);
         if (!newInventory && ShouldLoadMods())
         {
-            Mods.Registry.ModLoader.LoadMods(Inventory);
+            Mods.Registry.ModLoader.LoadMods(Inventory, Online.OnlinePlayManager.IsOnline);
         }
         if (Screens is not null)
         {
@@ -94,8 +94,10 @@ public sealed partial class GameInitializer : Component
         BuildController.SceneObject.SetActive(true);
     }
 
-    /// <summary>Mods are loaded outside the tutorial; online play joins with its own rule for rooms.</summary>
-    private bool ShouldLoadMods() => Stock?.IsTutorial != true;
+    /// <summary>Mods are loaded outside the tutorial, and online only in a room that allows them.</summary>
+    private bool ShouldLoadMods() =>
+        Stock?.IsTutorial != true
+        && (Online.OnlinePlayManager.Instance is not { } online || online.AllowMods);
 
     protected override void OnStart()
     {

@@ -69,6 +69,33 @@ public sealed class RoomTests
         );
     }
 
+    [Theory]
+    [InlineData(
+        "http://elsewhere.example:81/onlineplay/uploads/a1.txt",
+        "/onlineplay/uploads/a1.txt"
+    )]
+    [InlineData(
+        "http://127.0.0.1:22/onlineplay/uploads/a1.txt?x=1#y",
+        "/onlineplay/uploads/a1.txt"
+    )]
+    [InlineData("/onlineplay/uploads/a1.txt", "/onlineplay/uploads/a1.txt")]
+    [InlineData("/onlineplay/../../etc/passwd", "/etc/passwd")]
+    [InlineData("", null)]
+    [InlineData("http://elsewhere.example", null)]
+    [InlineData("uploads/a1.txt", null)]
+    public void A_room_world_is_fetched_by_its_path_from_the_own_upload_server(
+        string saveUrl,
+        string? path
+    )
+    {
+        using var game = new Harness.TestGame();
+        var own = Kestrova.Game.Shell.Services.ServerAddresses.UploadServer;
+        Assert.Equal(
+            path is null ? null : own + path,
+            OnlinePlayDownloadingMapBehaviour.WorldAddress(saveUrl)
+        );
+    }
+
     [Fact]
     public void A_bad_save_a_taken_name_and_a_full_room_return_to_a_whole_list()
     {

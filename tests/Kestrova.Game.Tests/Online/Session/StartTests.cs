@@ -75,6 +75,15 @@ public sealed class StartTests
         var (otter, badger, crow) = (rig.Games[0], rig.Games[1], rig.Games[2]);
         OpenAndFill(rig);
 
+        var leavers = new List<(int Actor, bool Master)>();
+        badger.With(() =>
+        {
+            EventBus.AddListener<OnlinePlayPlayerArgs>(
+                EventID.OnlinePlayPlayerLeft,
+                args => leavers.Add((args.Player.Actor, args.IsLocalPlayerMaster))
+            );
+            return 0;
+        });
         rig.Held.Add(crow);
         SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
         rig.RunUntil(
@@ -98,6 +107,57 @@ public sealed class StartTests
             25
         );
         AssertSameIdentities(badger, crow, master: 2);
+        // Its successor was master already when the leaver was announced.
+        Assert.Equal([(1, true)], leavers);
+    }
+
+    [Fact]
+    public void A_master_alone_starts_at_once_and_a_late_joiner_takes_its_ground()
+    {
+        using var rig = new SessionRig("Otter", "Badger");
+        var (otter, badger) = (rig.Games[0], rig.Games[1]);
+        rig.ConnectAll();
+        rig.Open(otter, SessionRig.Room("Garage", SessionRig.WorldFile(otter, "garage", Bodies)));
+        SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
+        rig.RunUntil(() => SessionRig.State(otter) == OnlinePlayState.GameStarted, 25);
+        var ready = new List<int>();
+        otter.With(() =>
+        {
+            EventBus.AddListener<PlayerJoinedAndReadyArgs>(
+                EventID.PlayerJoinedAndReady,
+                args => ready.Add(args.ActorNumber)
+            );
+            return 0;
+        });
+        var asked = 0;
+        badger.With(() =>
+        {
+            EventBus.AddListener(EventID.RequestCreatePlayerEvent, () => asked++);
+            return 0;
+        });
+
+        rig.RunUntil(() =>
+            SessionRig.Manager(badger)!.Client.RoomList.Any(room => room.Name == "Garage")
+        );
+        rig.Join(badger, "Garage");
+        rig.RunUntil(() => SessionRig.State(badger) == OnlinePlayState.GameStarted, 25);
+        rig.RunUntil(() => ready.Count > 0);
+
+        var ground = otter.With(() => SaveManager.GroundRoot!.GUID.ToText());
+        badger.With(() =>
+        {
+            var own = SaveManager.GroundRoot!;
+            Assert.Equal(ground, own.GUID.ToText());
+            Assert.Same(own, RootsManager.Instance!.GetRoot(ground));
+            Assert.Single(RootsManager.Instance.GetRoots(), root => root == own);
+            var identity = OnlinePlayRoot.Of(own)!;
+            Assert.Same(identity, OnlinePlayRootsManager.Instance!.GetRoot(0));
+            Assert.Equal(1, GroupsManager.Instance!.GetGroup(0)!.Owner);
+            return 0;
+        });
+        Assert.Equal(1, asked);
+        Assert.Equal([2], ready);
+        Assert.False(SessionRig.Manager(badger)!.Client.Paused);
     }
 
     /// <summary>Otter opens "Garage" from a world of loose blocks; the others join it.</summary>
