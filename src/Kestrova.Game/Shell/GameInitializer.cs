@@ -80,7 +80,19 @@ public sealed partial class GameInitializer : Component
 
         BuildController.PointOfViewTransform = PointOfView;
         RegisterTools();
+        // The tools' models are in place now: the catalogue lists a replaced tool under its archive's texts.
+        Screens?.CacheCatalogue();
         Inventory = FirstGenerationItems.Create(Localization.Get);
+        for (var i = 0; i < Inventory.Items.Count; i++)
+        {
+            if (Mods.Tools.ModTools.NameOf(Inventory.Items[i].ItemType) is { } tool)
+            {
+                Inventory.Items[i] = Mods.Tools.ModTools.GetToolDescription(
+                    tool,
+                    Inventory.Items[i]
+                );
+            }
+        }
         if (!newInventory && ShouldLoadMods())
         {
             Mods.Registry.ModLoader.LoadMods(Inventory, Online.OnlinePlayManager.IsOnline);
@@ -95,9 +107,16 @@ public sealed partial class GameInitializer : Component
     }
 
     /// <summary>Mods are loaded outside the tutorial, and online only in a room that allows them.</summary>
-    private bool ShouldLoadMods() =>
-        Stock?.IsTutorial != true
-        && (Online.OnlinePlayManager.Instance is not { } online || online.AllowMods);
+    private bool ShouldLoadMods()
+    {
+        var online = Online.OnlinePlayManager.Instance;
+        var tutorial = Stock?.IsTutorial == true;
+        var result = !tutorial && (online is null || online.AllowMods);
+        App.Log.Info(
+            $"shouldloadmods: {online is not null} {online?.AllowMods == true} {tutorial} result: {result}"
+        );
+        return result;
+    }
 
     protected override void OnStart()
     {
