@@ -21,6 +21,9 @@ public sealed class OnlinePlayDownloadingMapBehaviour : OnlinePlayBehaviour
     private int visit;
     private Routine? download;
 
+    /// <summary>The fetch of the room's world while it runs.</summary>
+    public Routine? Download => download;
+
     protected override void Enter(BaseEventArgs? data)
     {
         _rootID = 1;

@@ -161,6 +161,41 @@ public sealed class RoomTests
         Assert.Equal(OnlinePlayState.JoinedRoom, SessionRig.State(badger));
     }
 
+    [Fact]
+    public void Exit_cancels_a_download_and_connecting_twice_disconnects()
+    {
+        using var stall = new StallingServer();
+        using var rig = new SessionRig("Otter", "Badger");
+        var (otter, badger) = (rig.Games[0], rig.Games[1]);
+        rig.ConnectAll();
+        rig.Open(otter, SessionRig.Room("Garage", SessionRig.WorldFile(otter, "garage", 1)));
+        var closed = 0;
+        otter.With(() =>
+        {
+            EventBus.AddListener(EventID.CloseOnlineModsCanvas, () => closed++);
+            return 0;
+        });
+        otter.App.ContentServer = Kestrova.Platform.Services.ContentServer.At(stall.Address);
+
+        SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
+        rig.RunUntil(() => SessionRig.State(otter) == OnlinePlayState.DownloadingMap);
+        rig.Run(0.5);
+        var download = (
+            (OnlinePlayDownloadingMapBehaviour)
+                SessionRig.Manager(otter)!.Behaviours[OnlinePlayState.DownloadingMap]
+        ).Download!;
+        Assert.True(download.IsRunning);
+        Raise(rig, otter, EventID.OnlinePlayExitClicked);
+        Assert.Null(SessionRig.Manager(otter));
+        Assert.Equal(1, closed);
+        Assert.Equal(Kestrova.Platform.Scenes.RoutineState.Stopped, download.State);
+
+        SessionRig.Manager(badger)!.Connect("Badger");
+        Assert.Equal(OnlinePlayState.NotConnected, SessionRig.State(badger));
+        rig.Run(0.5);
+        Assert.False(SessionRig.Manager(badger)!.Client.IsConnected);
+    }
+
     private static void Raise(SessionRig rig, Harness.TestGame game, string name)
     {
         SessionRig.Raise(game, name);
