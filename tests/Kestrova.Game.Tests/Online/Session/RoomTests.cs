@@ -121,7 +121,10 @@ public sealed class RoomTests
             legacy,
             Kestrova.Game.Saves.Format.SaveDocument.Write(SessionRig.World(1))
         );
-        rig.Open(crow, SessionRig.Room("Shed", legacy));
+        var longName = "Shed" + new string('x', 70);
+        rig.Open(crow, SessionRig.Room(longName, legacy, players: 12));
+        var shed = SessionRig.Manager(crow)!.Client.Room!;
+        Assert.Equal((longName[..64], 8), (shed.Name, shed.MaxPlayers));
         Raise(rig, crow, EventID.OnlinePlayExitClicked);
         rig.RunUntil(() => SessionRig.State(crow) == OnlinePlayState.ConnectedToLobby);
 
@@ -190,8 +193,9 @@ public sealed class RoomTests
         Assert.Equal(1, closed);
         Assert.Equal(Kestrova.Platform.Scenes.RoutineState.Stopped, download.State);
 
-        SessionRig.Manager(badger)!.Connect("Badger");
+        SessionRig.Manager(badger)!.Connect(new string('b', 40));
         Assert.Equal(OnlinePlayState.NotConnected, SessionRig.State(badger));
+        Assert.Equal(new string('b', 32), SessionRig.Manager(badger)!.Client.Nickname);
         rig.Run(0.5);
         Assert.False(SessionRig.Manager(badger)!.Client.IsConnected);
     }
