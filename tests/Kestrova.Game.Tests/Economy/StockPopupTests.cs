@@ -112,46 +112,6 @@ public class StockPopupTests
         Assert.False(eco.Screens.ItemCountZeroPopup.IsShown);
     }
 
-    // Every built-in premium item is owned, so a made-up one stands in.
-    [Theory]
-    [InlineData(false, 5)]
-    [InlineData(true, 75)]
-    public void A_premium_item_is_offered_only_for_its_price_which_pays_for_one(
-        bool hardMode,
-        int price
-    )
-    {
-        using var eco = new EconomyGame(hardMode: hardMode, adReady: false);
-        var popup = eco.Screens.ItemCountZeroPopup;
-        var premium = new ItemDescription
-        {
-            ItemType = ItemType.Cannon,
-            Data = "premium",
-            IsPremium = true,
-            IncrementAmount = 1,
-            DefaultAmount = 0,
-        };
-        popup.Show(premium);
-        eco.Game.RunFrames(1);
-
-        Assert.Equal(
-            (false, false, price.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            (
-                popup.FreeDeliveryButton.IsShown,
-                popup.AdDeliveryButton.IsShown,
-                popup.PaidDeliveryPriceText.Text.Value
-            )
-        );
-        DengiManager.SetValue(price);
-        eco.Click(Popup.PaidDeliveryName);
-
-        Assert.Equal(0, DengiManager.GetValue());
-        Assert.Equal(
-            hardMode ? (false, 0) : (true, 1),
-            (premium.IsPremiumStillLocked, premium.Amount)
-        );
-    }
-
     [Fact]
     public void Showing_the_popup_during_its_close_keeps_it_open_and_taking_clicks()
     {

@@ -24,15 +24,20 @@ public class PremiumPriceTests
     [InlineData(false, 5)]
     public void A_premium_item_costs_five_or_in_hard_mode_seventy_five(bool hardMode, int price)
     {
-        using var eco = new EconomyGame(hardMode: hardMode);
+        // With no advertisement ready, so that nothing but the price could hide the free delivery.
+        using var eco = new EconomyGame(hardMode: hardMode, adReady: false);
         var popup = eco.Screens.ItemCountZeroPopup;
         var item = MadeUpPremium();
         DengiManager.SetValue(price);
 
         popup.Show(item);
         Assert.Equal(
-            (price.ToString(System.Globalization.CultureInfo.InvariantCulture), false),
-            (popup.PaidDeliveryPriceText.Text.Value, popup.AdDeliveryButton.Visible)
+            (price.ToString(System.Globalization.CultureInfo.InvariantCulture), false, false),
+            (
+                popup.PaidDeliveryPriceText.Text.Value,
+                popup.AdDeliveryButton.Visible,
+                popup.FreeDeliveryButton.Visible
+            )
         );
         eco.Click(Popup.PaidDeliveryName);
         eco.Game.Run(0.4);
