@@ -142,9 +142,13 @@ public sealed class StartTests
         rig.RunUntil(() =>
             SessionRig.Manager(badger)!.Client.RoomList.Any(room => room.Name == "Garage")
         );
+        var step = Kestrova.Game.Shell.Pause.PhysicsStep.SecondsOf(3);
+        otter.App.Time.FixedStep = step;
         rig.Join(badger, "Garage");
         rig.RunUntil(() => SessionRig.State(badger) == OnlinePlayState.GameStarted, 25);
         rig.RunUntil(() => ready.Count > 0);
+        // The master's answer to the joiner: its physics step.
+        rig.RunUntil(() => badger.App.Time.FixedStep == step);
 
         var ground = otter.With(() => SaveManager.GroundRoot!.GUID.ToText());
         badger.With(() =>
