@@ -86,6 +86,8 @@ public sealed partial class NewInventoryPanel
                 {
                     Name = ScreenName + ".Panel",
                     Anchor = Anchor.Center,
+                    // As opaque as a dialog: the game's own bar lies under the panel's bar row and must not show through.
+                    Fill = Theme.DialogPanel,
                     Children =
                     {
                         new Column
