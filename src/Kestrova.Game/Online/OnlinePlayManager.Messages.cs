@@ -13,6 +13,7 @@ using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Player;
+using Kestrova.Game.Shell.Behaviours;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
@@ -24,7 +25,7 @@ namespace Kestrova.Game.Online;
 
 // The message side: the processors of the construction, part, tool and physics codes, and the forwarders that
 // turn the game's bus events into messages for the other players.
-public sealed partial class OnlinePlayManager
+public sealed partial class OnlinePlayManager : IOnlinePlaySession
 {
     /// <summary>The animator parameters that a character's animator view keeps in step, in order.</summary>
     public static readonly IReadOnlyList<(
