@@ -91,3 +91,9 @@ public sealed record OnlinePlayUploadResult
 
     public string error { get; init; } = "";
 }
+
+/// <summary>"OnlineModsCanvasActivatePanel": the panel the online canvas shows.</summary>
+public sealed record OnlineModsCanvasPanelArgs : BaseEventArgs
+{
+    public string PanelName { get; init; } = "";
+}

@@ -198,6 +198,7 @@ public sealed partial class OnlinePlayManager : Component
     private void BuildProcessorTable()
     {
         RegisterProcessors();
+        RegisterSessionProcessors();
         for (var code = 0; code < _networkEventProcessors.Length; code++)
         {
             _networkEventProcessors[code] ??= new EmptyProcessor();
@@ -210,6 +211,9 @@ public sealed partial class OnlinePlayManager : Component
 
     /// <summary>Registers the processors of the codes in their listed order (the message side).</summary>
     partial void RegisterProcessors();
+
+    /// <summary>Registers the processors of the session's own codes: the synchronized start and the late join.</summary>
+    partial void RegisterSessionProcessors();
 
     /// <summary>Subscribes the bus-to-message forwarders (the message side).</summary>
     partial void SubscribeForwarders();

@@ -52,6 +52,13 @@ public static class LevelCore
         ShieldSetupPopup.Build();
         new SceneObject(nameof(PotatoPool)).AddComponent<PotatoPool>();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
+        // Online only: each goes at once when no session runs.
+        new SceneObject(
+            nameof(Online.Roots.OnlinePlayRootsManager)
+        ).AddComponent<Online.Roots.OnlinePlayRootsManager>();
+        new SceneObject(
+            nameof(Online.Groups.GroupsManager)
+        ).AddComponent<Online.Groups.GroupsManager>();
         SaveProgressScreen.Build();
         Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build().Menu = pause.Menu;

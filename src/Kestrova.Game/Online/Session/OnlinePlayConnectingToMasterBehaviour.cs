@@ -2,9 +2,15 @@ using Kestrova.Game.Core;
 
 namespace Kestrova.Game.Online.Session;
 
-public sealed class OnlinePlayConnectingToMasterBehaviour : IOnlinePlayBehaviour
+/// <summary>Waits for the relay to take the connection.</summary>
+public sealed class OnlinePlayConnectingToMasterBehaviour : OnlinePlayBehaviour
 {
-    public void OnEnter(BaseEventArgs? data) { }
-
-    public void OnExit() { }
+    protected override void Enter(BaseEventArgs? data)
+    {
+        OnlinePlayUtils.ActivatePanel(RoomProperties.ConnectingPanel);
+        Listen(
+            EventID.OnlinePlayConnectedToMaster,
+            () => ChangeState(OnlinePlayState.ConnectingToLobby)
+        );
+    }
 }

@@ -2,9 +2,15 @@ using Kestrova.Game.Core;
 
 namespace Kestrova.Game.Online.Session;
 
-public sealed class OnlinePlayJoiningRoomBehaviour : IOnlinePlayBehaviour
+/// <summary>Waits for a room join; a refusal returns to the lobby.</summary>
+public sealed class OnlinePlayJoiningRoomBehaviour : OnlinePlayBehaviour
 {
-    public void OnEnter(BaseEventArgs? data) { }
-
-    public void OnExit() { }
+    protected override void Enter(BaseEventArgs? data)
+    {
+        Listen(EventID.OnlinePlayJoinedRoom, () => ChangeState(OnlinePlayState.JoinedRoom));
+        Listen(
+            EventID.OnlinePlayJoinRoomFailed,
+            () => ChangeState(OnlinePlayState.ConnectingToLobby)
+        );
+    }
 }

@@ -2,9 +2,8 @@ using Kestrova.Game.Core;
 
 namespace Kestrova.Game.Online.Session;
 
-public sealed class OnlinePlayNotConnectedBahaviour : IOnlinePlayBehaviour
+/// <summary>No session: nothing happens on entry or exit.</summary>
+public sealed class OnlinePlayNotConnectedBahaviour : OnlinePlayBehaviour
 {
-    public void OnEnter(BaseEventArgs? data) { }
-
-    public void OnExit() { }
+    protected override void Enter(BaseEventArgs? data) { }
 }

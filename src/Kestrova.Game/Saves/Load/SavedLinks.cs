@@ -281,6 +281,8 @@ public static class SavedLinks
                     NewRoot = body.SceneObject,
                     FromNetwork = false,
                     OwnerId = ReleaseOwnerId,
+                    // Online every released body starts in a group of its own.
+                    GroupId = Online.Groups.GroupsManager.Instance?.TakeGroupId() ?? 0,
                 }
             );
         }

@@ -412,8 +412,10 @@ public static class WorldLoad
     // Offline the character sits down in the seat it was saved in; a passenger returns on foot.
     private static void RestoreSeat(LevelSave ls, RestoreCaches caches)
     {
+        // A seated save would put every player of a room into the one seat: online everyone starts on foot.
         if (
-            ls.InDriverSeat
+            !Online.OnlinePlayManager.IsOnline
+            && ls.InDriverSeat
             && ls.DriverSeatGUID is { } guid
             && caches.DriverSeats.ContainsKey(guid)
         )

@@ -1,0 +1,142 @@
+using System.Text;
+using Kestrova.Game.Core;
+using Kestrova.Game.Online;
+using Kestrova.Game.Online.Session;
+using Kestrova.Game.Saves;
+using Kestrova.Game.Shell;
+using Kestrova.Game.Tests.Shell.Services;
+using Kestrova.Realtime;
+using Kestrova.Realtime.Client;
+
+namespace Kestrova.Game.Tests.Online.Session;
+
+/// <summary>Rooms over the relay: passwords, bad saves, taken names and full rooms.</summary>
+[Collection(NetworkTestsCollection.Name)]
+public sealed class RoomTests
+{
+    private const string Secret = "7eb6ecc1d604eef2951611abdae1428f";
+
+    [Fact]
+    public void A_password_room_lets_in_only_its_password_and_never_shows_the_hash()
+    {
+        using var rig = new SessionRig("Otter", "Badger");
+        var (otter, badger) = (rig.Games[0], rig.Games[1]);
+        rig.ConnectAll();
+        rig.Open(
+            otter,
+            SessionRig.Room("Garage", SessionRig.WorldFile(otter, "garage", 1), password: "secret")
+        );
+        rig.RunUntil(() =>
+            SessionRig.Manager(badger)!.Client.RoomList.Any(room => room.Name == "Garage")
+        );
+
+        var listed = SessionRig.Manager(badger)!.Client.RoomList.Single();
+        Assert.True(listed.HasSecret);
+        Assert.Equal(true, listed.Properties[RoomProperties.UsesPassword]);
+        Assert.Equal("Otter", listed.Properties[RoomProperties.Creator]);
+        Assert.Equal(4, listed.MaxPlayers);
+        Assert.Equal(RoomProperties.Listed.Order(), listed.Properties.Keys.Order());
+
+        rig.Join(badger, "Garage", "Secret");
+        rig.RunUntil(() => SessionRig.State(badger) == OnlinePlayState.ConnectedToLobby);
+        Assert.Equal(["Wrong password"], rig.Errors[badger]);
+        Assert.Single(SessionRig.Manager(otter)!.Client.Room!.Players);
+
+        rig.Join(badger, "Garage", "secret");
+        Assert.Equal(OnlinePlayState.JoinedRoom, SessionRig.State(badger));
+        rig.RunUntil(() => SessionRig.Manager(otter)!.Client.Room!.Players.Count == 2);
+
+        var hash = Encoding.ASCII.GetBytes(Secret);
+        Assert.DoesNotContain(rig.Heard, packet => packet.AsSpan().IndexOf(hash) >= 0);
+        Assert.DoesNotContain(
+            rig.Games.SelectMany(game => game.Lines),
+            line => line.Text.Contains(Secret, StringComparison.Ordinal)
+        );
+        Assert.DoesNotContain(
+            rig.RelayLog,
+            line => line.Contains(Secret, StringComparison.Ordinal)
+        );
+    }
+
+    [Fact]
+    public void A_password_hashes_its_utf8_bytes()
+    {
+        Assert.Equal(Secret, OnlinePlayUtils.PasswordHash("secret"));
+        Assert.Equal("cff7dcfea598cb7bd09f7feba1ef48c5", OnlinePlayUtils.PasswordHash("пароль"));
+        Assert.NotEqual(
+            OnlinePlayUtils.PasswordHash("пароль"),
+            OnlinePlayUtils.PasswordHash("абвгде")
+        );
+    }
+
+    [Fact]
+    public void A_bad_save_a_taken_name_and_a_full_room_return_to_a_whole_list()
+    {
+        using var rig = new SessionRig("Otter", "Badger", "Crow");
+        var (otter, badger, crow) = (rig.Games[0], rig.Games[1], rig.Games[2]);
+        rig.ConnectAll();
+        rig.Open(otter, SessionRig.Room("Garage", SessionRig.WorldFile(otter, "garage", 1), 2));
+        rig.Join(badger, "Garage");
+        Assert.Equal(OnlinePlayState.JoinedRoom, SessionRig.State(badger));
+
+        // A cut save says so, goes nowhere and stays as it was.
+        var whole = File.ReadAllBytes(SessionRig.WorldFile(crow, "cut", 1));
+        var cut = Path.Combine(crow.DataFolder, "cut_5_kvx.txt");
+        File.WriteAllBytes(cut, whole[..(whole.Length / 2)]);
+        SessionRig.Raise(crow, EventID.OnlinePlayCreateAndJoinRoom, SessionRig.Room("Shed", cut));
+        Assert.Equal(OnlinePlayState.ConnectedToLobby, SessionRig.State(crow));
+        Assert.Equal([SaveManager.ReadFailedMessage], rig.Errors[crow]);
+        Assert.Equal(whole[..(whole.Length / 2)], File.ReadAllBytes(cut));
+
+        // A legacy save goes up compressed and makes its room.
+        var legacy = Path.Combine(crow.DataFolder, "old_5_wuj.txt");
+        File.WriteAllText(
+            legacy,
+            Kestrova.Game.Saves.Format.SaveDocument.Write(SessionRig.World(1))
+        );
+        rig.Open(crow, SessionRig.Room("Shed", legacy));
+        Raise(rig, crow, EventID.OnlinePlayExitClicked);
+        rig.RunUntil(() => SessionRig.State(crow) == OnlinePlayState.ConnectedToLobby);
+
+        // A taken name: the list again, with every room on it.
+        SessionRig.Raise(
+            crow,
+            EventID.OnlinePlayCreateAndJoinRoom,
+            SessionRig.Room("Garage", SessionRig.WorldFile(crow, "again", 1))
+        );
+        rig.RunUntil(() => SessionRig.State(crow) == OnlinePlayState.CreatingRoom, 20);
+        rig.RunUntil(() => SessionRig.State(crow) == OnlinePlayState.ConnectedToLobby);
+        rig.Run(0.5);
+        Assert.Contains(
+            SessionRig.Manager(crow)!.Client.RoomList,
+            room => room.Name == "Garage" && !room.Removed
+        );
+
+        // A full room: the join error, then the list.
+        rig.Join(crow, "Garage");
+        rig.RunUntil(() => SessionRig.State(crow) == OnlinePlayState.ConnectedToLobby);
+        var full = crow.With(() =>
+            string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                Localization.Get(OnlinePlayManager.JoinRoomFailedKey),
+                RoomError.Full
+            )
+        );
+        Assert.Equal([SaveManager.ReadFailedMessage, full], rig.Errors[crow]);
+        Assert.Equal(2, SessionRig.Manager(otter)!.Client.Room!.Players.Count);
+
+        // Only the master starts the download.
+        SessionRig
+            .Manager(badger)!
+            .Send(OnlinePlayManager.StartDownloadingEvent, null, Receivers.All);
+        rig.Run(0.5);
+        Assert.Equal(OnlinePlayState.CreatedRoom, SessionRig.State(otter));
+        Assert.Equal(OnlinePlayState.JoinedRoom, SessionRig.State(badger));
+    }
+
+    private static void Raise(SessionRig rig, Harness.TestGame game, string name)
+    {
+        SessionRig.Raise(game, name);
+        rig.Run(0.1);
+    }
+}

@@ -1,0 +1,307 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Core.Records;
+using Kestrova.Game.Economy;
+using Kestrova.Game.Online;
+using Kestrova.Game.Saves.Format;
+using Kestrova.Game.Saves.Schema;
+using Kestrova.Game.Shell;
+using Kestrova.Game.Tests.Saves.Load;
+using Kestrova.Harness;
+using Kestrova.Platform.Services;
+using Kestrova.Realtime.Client;
+using Kestrova.Realtime.Links;
+using Kestrova.Realtime.Relay;
+using Kestrova.Realtime.Values;
+
+namespace Kestrova.Game.Tests.Online.Session;
+
+/// <summary>
+/// Real games on one in-memory relay, stepped in turn a frame at a time. The first game's content server takes
+/// the worlds' uploads; the others fetch from it, unless a test sends one elsewhere.
+/// </summary>
+internal sealed class SessionRig : IDisposable, ILinkFactory
+{
+    private const double Frame = 1.0 / TestGame.FramesPerSecond;
+
+    public SessionRig(params string[] nicknames)
+    {
+        Network = new MemoryNetwork(() => Now) { Delay = 0.01 };
+        Relay = new RoomRelay(Network.Listen("relay"), () => Now, log: RelayLog.Add);
+        for (var i = 0; i < nicknames.Length; i++)
+        {
+            var server = Games.Count > 0 ? Games[0].App.ContentServer.Address : null;
+            var game = new TestGame(
+                i + 1,
+                app =>
+                {
+                    if (server is not null)
+                    {
+                        app.ContentServer = ContentServer.At(server);
+                    }
+                    GameStartup.Start(app);
+                    // A player past the first minutes, who sees the menu and not the example world.
+                    RatingManager.TimeSpentInGame = 200;
+                    GameInitializer.OpenGate(app, null);
+                },
+                ownServer: i == 0
+            );
+            var app = game.App;
+            game.With(() =>
+                OnlinePlayManager.ClientFactory = () =>
+                    new RealtimeClient(
+                        this,
+                        () => Now,
+                        new ClientSettings { Regions = [new Region("local", "relay")] },
+                        line => app.Log.Info("realtime: " + line),
+                        WireRecords.Register(new CustomTypes())
+                    )
+            );
+            game.With(() =>
+            {
+                EventBus.AddListener<ErrorMessageArgs>(
+                    EventID.NewErrorMessage,
+                    error => Errors[game].Add(error.Message)
+                );
+                return 0;
+            });
+            Errors[game] = [];
+            Nicknames[game] = nicknames[i];
+            Games.Add(game);
+        }
+        Run(4 * Frame);
+    }
+
+    public double Now { get; private set; }
+
+    public MemoryNetwork Network { get; }
+
+    public RoomRelay Relay { get; }
+
+    public List<string> RelayLog { get; } = [];
+
+    public List<TestGame> Games { get; } = [];
+
+    /// <summary>Every packet the games' clients heard from the relay.</summary>
+    public List<byte[]> Heard { get; } = [];
+
+    public Dictionary<TestGame, List<string>> Errors { get; } = [];
+
+    public Dictionary<TestGame, string> Nicknames { get; } = [];
+
+    /// <summary>Games left unstepped, as a frozen process is.</summary>
+    public HashSet<TestGame> Held { get; } = [];
+
+    public ILinkEnd Listen(string address) => Network.Listen(address);
+
+    public ILinkEnd Connect(string address) => new TapEnd(Network.Connect(address), Heard);
+
+    public static OnlinePlayManager? Manager(TestGame game) =>
+        game.With(() => OnlinePlayManager.Instance);
+
+    public static OnlinePlayState? State(TestGame game) => Manager(game)?.CurrentState;
+
+    /// <summary>Makes the game's manager and connects it under its nickname.</summary>
+    public void Connect(TestGame game)
+    {
+        game.With(() => OnlinePlayManager.Ensure());
+        Run(Frame);
+        game.With(() =>
+        {
+            OnlinePlayManager.Instance!.Connect(Nicknames[game]);
+            return 0;
+        });
+    }
+
+    public void ConnectAll()
+    {
+        foreach (var game in Games)
+        {
+            Connect(game);
+        }
+        RunUntil(() => Games.All(g => State(g) == OnlinePlayState.ConnectedToLobby));
+    }
+
+    public static void Raise(TestGame game, string name, BaseEventArgs? args = null) =>
+        game.With(() =>
+        {
+            EventBus.DispatchEvent(name, args);
+            return 0;
+        });
+
+    /// <summary>A StudioLight world of loose blocks, compressed in the game's data folder.</summary>
+    public static string WorldFile(TestGame game, string name, int bodies)
+    {
+        var path = Path.Combine(game.DataFolder, name + "_5_kvx.txt");
+        Compression.CompressString(SaveDocument.Write(World(bodies)), path);
+        return path;
+    }
+
+    public static LevelSave World(int bodies)
+    {
+        var save = Records.World(
+            null,
+            [
+                .. Enumerable
+                    .Range(0, bodies)
+                    .Select(i =>
+                        Records.Body(
+                            new Vector3(3 * i, 1, 6),
+                            Records.Part(ItemType.Cube, new Point(0, 0, 0))
+                        )
+                    ),
+            ]
+        );
+        save.MapName = "StudioLight";
+        return save;
+    }
+
+    public static OnlinePlayCreateRoomArgs Room(
+        string name,
+        string file,
+        uint players = 4,
+        string password = ""
+    ) =>
+        new()
+        {
+            RoomName = name,
+            MaxPlayers = players,
+            UsePassword = password.Length > 0,
+            Password = password,
+            SaveFilePath = file,
+            MapName = "StudioLight",
+        };
+
+    /// <summary>Opens a room from the game's world and waits until it is in it.</summary>
+    public void Open(TestGame game, OnlinePlayCreateRoomArgs room)
+    {
+        Raise(game, EventID.OnlinePlayCreateAndJoinRoom, room);
+        RunUntil(() => State(game) == OnlinePlayState.CreatedRoom, seconds: 20);
+    }
+
+    public void Join(TestGame game, string room, string password = "")
+    {
+        Raise(
+            game,
+            EventID.OnlinePlayJoinRoom,
+            new OnlinePlayJoinRoomArgs { RoomName = room, Password = password }
+        );
+        RunUntil(() => State(game) is not OnlinePlayState.JoiningRoom);
+    }
+
+    public void Run(double seconds)
+    {
+        for (var end = Now + seconds - 1e-9; Now < end; )
+        {
+            Step();
+        }
+    }
+
+    public void RunUntil(Func<bool> condition, double seconds = 10)
+    {
+        for (var end = Now + seconds; Now < end && !condition(); )
+        {
+            Step();
+        }
+        if (!condition())
+        {
+            var story = Games.Select(game =>
+                $"{Nicknames[game]} in {State(game)}:\n  "
+                + string.Join("\n  ", game.Lines.TakeLast(12).Select(line => line.Text))
+            );
+            throw new TimeoutException(
+                $"The condition did not hold within {seconds} s.\n" + string.Join("\n", story)
+            );
+        }
+    }
+
+    /// <summary>A frame for every game; a millisecond of real time lets uploads and downloads answer meanwhile.</summary>
+    private void Step()
+    {
+        Thread.Sleep(1);
+        Relay.Service();
+        foreach (var game in Games.Where(game => !Held.Contains(game)))
+        {
+            game.With(() =>
+            {
+                game.RunFrames(1);
+                return 0;
+            });
+        }
+        Now += Frame;
+    }
+
+    public void Dispose()
+    {
+        for (var i = Games.Count - 1; i >= 0; i--)
+        {
+            Games[i].Dispose();
+        }
+        Relay.Dispose();
+    }
+
+    private sealed class TapEnd(ILinkEnd inner, List<byte[]> heard) : ILinkEnd, ILinkHandler
+    {
+        private ILinkHandler? handler;
+
+        public void Poll(ILinkHandler handler)
+        {
+            this.handler = handler;
+            inner.Poll(this);
+        }
+
+        public void Dispose() => inner.Dispose();
+
+        public void OnConnected(ILinkPeer peer) => handler!.OnConnected(peer);
+
+        public void OnReceived(ILinkPeer peer, ReadOnlySpan<byte> data, Delivery delivery)
+        {
+            heard.Add(data.ToArray());
+            handler!.OnReceived(peer, data, delivery);
+        }
+
+        public void OnClosed(ILinkPeer peer, LinkClosed reason, ReadOnlySpan<byte> farewell) =>
+            handler!.OnClosed(peer, reason, farewell);
+    }
+}
+
+/// <summary>An address that takes connections and never answers: a download from it stalls.</summary>
+internal sealed class StallingServer : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly List<TcpClient> held = [];
+
+    public StallingServer()
+    {
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                while (true)
+                {
+                    var client = await listener.AcceptTcpClientAsync();
+                    lock (held)
+                    {
+                        held.Add(client);
+                    }
+                }
+            }
+            catch (Exception fault) when (fault is SocketException or ObjectDisposedException) { }
+        });
+    }
+
+    public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/");
+
+    public void Dispose()
+    {
+        listener.Stop();
+        lock (held)
+        {
+            held.ForEach(client => client.Dispose());
+        }
+    }
+}
