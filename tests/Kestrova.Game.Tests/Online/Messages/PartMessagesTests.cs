@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Building;
 using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
@@ -30,6 +31,8 @@ public sealed class PartMessagesTests
         ItemType.Mortar,
         ItemType.Controller,
         ItemType.PushButton,
+        ItemType.Cannon,
+        ItemType.Suspension,
     ];
 
     [Fact]
@@ -141,6 +144,12 @@ public sealed class PartMessagesTests
                     ExplosionDelay = 2,
                 }
             );
+            var suspension = Of(ItemType.Suspension)[0];
+            Part<Suspension>(suspension).Stiffness = 5000;
+            Send(
+                EventID.SuspensionSettingsUpdate,
+                new SuspensionSettingsUpdateArgs { Guid = Text(suspension), Stiffness = 5000 }
+            );
             var sequencer = Of(ItemType.Controller)[0];
             (Part<Controller>(sequencer).IsLooped, Part<Controller>(sequencer).Speed) = (
                 true,
@@ -179,7 +188,26 @@ public sealed class PartMessagesTests
         Assert.Equal((30f, 2f), room[2].Do(() => (mortar.BulletSpeed, mortar.ExplosionDelay)));
         var sensor = room[0].Do(() => Part<Sensor>(Of(ItemType.Sensor)[0]));
         Assert.Equal((12, true), room[0].Do(() => (sensor.RayLength, sensor.SwitchMode)));
+        Assert.Equal(
+            5000,
+            room[0].Do(() => Part<Suspension>(Of(ItemType.Suspension)[0]).Stiffness)
+        );
+        Assert.Single(room[2].Do(() => Of(ItemType.SuspensionSecondBase)));
         Assert.Equal("Hi", room[0].Do(() => Part<Sign>(Of(ItemType.Sign)[0]).Text));
+
+        builder.Do(() =>
+        {
+            var cannon = Part<Cannon>(Of(ItemType.Cannon)[0]);
+            Send(
+                EventID.OnCannonShoot,
+                new CannonShootArgs { MuzzleTransform = cannon.SceneObject, Cannon = cannon }
+            );
+        });
+        room.Run(0.5);
+        Assert.All(
+            new[] { room[0], room[2] },
+            p => Assert.Contains(p.Game.Lines, l => l.Text == "call cannon effects")
+        );
 
         // The same link again, and a cut of a pair that is not linked, leave every wire as it is.
         var (a, b) = builder.Do(() =>
