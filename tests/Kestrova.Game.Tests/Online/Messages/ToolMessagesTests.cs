@@ -5,6 +5,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Shell.Services;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Online.Messages;
@@ -106,17 +107,33 @@ public sealed class ToolMessagesTests
                 );
             });
 
-        SetStep(room[0], 3);
+        // The master moves its pause menu's physics slider to 3; the others' sliders are locked.
+        MenuElements OpenMenu(OnlineRoom.Peer peer) =>
+            peer.Do(() =>
+            {
+                peer.Scene.Press(Key.Escape);
+                peer.Game.App.Ui.Click(MenuElements.TabName(MenuElements.PhysicsPanel));
+                peer.Game.RunFrames(1);
+                return peer.Game.App.Scenes.FindComponent<MenuPresenter>()!.Menu!;
+            });
+        var masterMenu = OpenMenu(room[0]);
+        Assert.True(masterMenu.PhysicsSlider.Enabled);
+        Assert.False(OpenMenu(room[1]).PhysicsSlider.Enabled);
+        room[0].Do(() => masterMenu.PhysicsSlider.Value = 3);
         room.Run(0.5);
         Assert.All(room.Peers, p => Assert.Equal(0.017f, p.Do(() => p.Game.App.Time.FixedStep), 5));
+
+        SetStep(room[0], 4);
+        room.Run(0.5);
         Assert.All(
             room.Peers.Skip(1),
             p => Assert.False(p.Do(() => RecalculateMassService.Instance!.Active))
         );
 
+        // Another player's change, however it comes, moves nobody.
         SetStep(room[1], 1);
         room.Run(0.5);
-        Assert.Equal(0.017f, room[0].Do(() => room[0].Game.App.Time.FixedStep), 5);
-        Assert.Equal(0.017f, room[2].Do(() => room[2].Game.App.Time.FixedStep), 5);
+        Assert.Equal(PhysicsStep.SecondsOf(4), room[0].Do(() => room[0].Game.App.Time.FixedStep));
+        Assert.Equal(PhysicsStep.SecondsOf(4), room[2].Do(() => room[2].Game.App.Time.FixedStep));
     }
 }
