@@ -4,6 +4,7 @@ using Kestrova.Game.Online;
 using Kestrova.Game.Online.Messages;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Shell.Services;
 using Kestrova.Platform.Scenes;
@@ -106,6 +107,31 @@ public sealed class ForwarderTests
         );
         room.Run(0.5);
         Assert.Contains(OnlinePlayManager.SensorValueSetEvent, playerHeard);
+
+        // A driver's keys reach the others as that player's.
+        var keys = new List<CarControllerUpdateArgs>();
+        master.Do(() =>
+            EventBus.AddListener<CarControllerUpdateArgs>(
+                EventID.CarControllerUpdateReceived,
+                keys.Add
+            )
+        );
+        player.Do(() =>
+            EventBus.DispatchEvent(
+                EventID.CarControllerUpdate,
+                new CarControllerUpdateArgs { Forward = true, Left = true }
+            )
+        );
+        room.Run(0.5);
+        Assert.Equal(
+            new CarControllerUpdateArgs
+            {
+                Forward = true,
+                Left = true,
+                actorNumber = 2,
+            },
+            Assert.Single(keys)
+        );
 
         // Gone with the manager, the forwarders send nothing more.
         heard.Clear();

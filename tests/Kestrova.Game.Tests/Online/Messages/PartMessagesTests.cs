@@ -53,6 +53,10 @@ public sealed class PartMessagesTests
         room.Run(1);
         Assert.All(Placed, type => Assert.Single(builder.Do(() => Of(type))));
 
+        // Received settings mark the parts' hashes as local ones do.
+        ItemType[] hashed = [ItemType.Sensor, ItemType.Mortar, ItemType.Suspension];
+        room.Run(0.5);
+        var stamped = room[0].Do(() => hashed.Select(t => Of(t)[0].ModificationTime).ToList());
         builder.Do(() =>
         {
             var (switchPart, engine) = (Of(ItemType.Switch)[0], Of(ItemType.Engine)[0]);
@@ -180,6 +184,8 @@ public sealed class PartMessagesTests
         room.Run(1);
 
         var world = builder.World();
+        var restamped = room[0].Do(() => hashed.Select(t => Of(t)[0].ModificationTime).ToList());
+        Assert.All(stamped.Zip(restamped), pair => Assert.True(pair.Second > pair.First));
         Assert.Equal(world, room[0].World());
         Assert.Equal(world, room[2].World());
         Assert.Equal(8, room[0].Do(() => Part<Engine>(Of(ItemType.Engine)[0]).MaxSpeed));
