@@ -5,7 +5,9 @@ using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Online.Groups;
 using Kestrova.Game.Online.Messages;
+using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
@@ -44,14 +46,6 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     ];
 
     private readonly List<Action> forwarderRemovals = [];
-    private IRootIdentities? identities;
-
-    /// <summary>Which roots have a network identity and which this player simulates.</summary>
-    public IRootIdentities Identities
-    {
-        get => identities ??= new MasterOwnedIdentities(this);
-        set => identities = value;
-    }
 
     /// <summary>The views of the local character and of its animator, made when it was created.</summary>
     public (NetworkView? Main, NetworkView? Animator) LocalCharacterViews { get; private set; }
@@ -63,20 +57,23 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     /// <summary>Makes the local player the owner of a group and tells everyone; an unknown group changes nothing.</summary>
     public void TakeOwnership(int groupId)
     {
-        if (Identities.GroupRoots(groupId) is not { } roots)
+        if (GroupsManager.Instance?.GetGroup(groupId) is not { } group)
         {
             App.Log.Info("group not found");
             return;
         }
         Send(TakeOwnershipEvent, groupId, Receivers.All);
-        foreach (var root in roots)
+        foreach (var id in group.RootIds)
         {
-            if (root.Exists() && root.Rigidbody.Exists())
+            if (
+                OnlinePlayRootsManager.Instance?.GetRoot(id)?.Root is { } root
+                && root.Rigidbody.Exists()
+            )
             {
                 root.Rigidbody.IsKinematic = false;
             }
         }
-        Identities.SetOwner(groupId, LocalActor);
+        GroupsManager.Instance.SetOwner(groupId, LocalActor);
     }
 
     /// <summary>Frees a driver seat that another player sat in and lets that player's character go.</summary>
@@ -273,10 +270,11 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     private void ToOthers(byte code, object? payload) => Send(code, payload, Receivers.Others);
 
     /// <summary>The guard of part values: the part is in a root that has its network identity.</summary>
-    private bool IsIdentified(string guid, out Root? root)
+    private static bool IsIdentified(string guid, out OnlinePlayRoot? identity)
     {
-        root = MultiblocksManager.Instance?.GetMultiBlock(guid)?.Root;
-        return root.Exists() && Identities.HasIdentity(root);
+        var root = MultiblocksManager.Instance?.GetMultiBlock(guid)?.Root;
+        identity = root.Exists() ? OnlinePlayRoot.Of(root) : null;
+        return identity is not null;
     }
 
     private void OnLocalPlayerCreated(OnlinePlayLocalPlayerCreatedArgs args)
@@ -327,7 +325,7 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     private void OnSensorValueSet(ButtonValueSetArgs args)
     {
         var guid = args.MultiblockGuid.ToText();
-        if (IsIdentified(guid, out var root) && Identities.IsMine(root!))
+        if (IsIdentified(guid, out var identity) && identity!.IsMine)
         {
             ToOthers(SensorValueSetEvent, Items(guid, args.NewValue));
         }
@@ -626,24 +624,6 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
         if (IsMasterClient)
         {
             ToOthers(PhysicsSettingsChangeEvent, Items(args.PhysicsAccuracy, args.RecalculateMass));
-        }
-    }
-
-    /// <summary>Sends the master's physics step and mass switch to one player, or to all others.</summary>
-    public void SendPhysicsSettings(int? actor = null)
-    {
-        if (!IsMasterClient)
-        {
-            return;
-        }
-        var payload = Items(App.Time.FixedStep, RecalculateMassService.Instance?.Active ?? false);
-        if (actor is { } one)
-        {
-            SendTo(PhysicsSettingsChangeEvent, payload, one);
-        }
-        else
-        {
-            ToOthers(PhysicsSettingsChangeEvent, payload);
         }
     }
 

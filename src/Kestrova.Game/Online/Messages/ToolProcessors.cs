@@ -74,14 +74,18 @@ public sealed class HammerSendHitProcessor : Processor
         var id = payload.Int(0);
         var force = payload.Vector(1);
         var point = payload.Vector(2);
-        if (Manager is not { IsMasterClient: true } manager)
+        if (Manager is not { IsMasterClient: true })
         {
             return;
         }
-        var root = manager.Identities.RootOfId(id);
-        if (root.Exists() && manager.Identities.IsMine(root) && root.Rigidbody.Exists())
+        var identity = Roots.OnlinePlayRootsManager.Instance?.GetRoot(id);
+        if (
+            identity is { IsMine: true }
+            && identity.Root.Exists()
+            && identity.Root.Rigidbody.Exists()
+        )
         {
-            root.Rigidbody.AddForceAtPosition(force, point);
+            identity.Root.Rigidbody.AddForceAtPosition(force, point);
         }
     }
 }
