@@ -5,7 +5,6 @@ using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Online.Groups;
 using Kestrova.Game.Online.Messages;
 using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Parts.Controls;
@@ -47,6 +46,9 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
 
     private readonly List<Action> forwarderRemovals = [];
 
+    /// <summary>Which roots have a network identity and which this player simulates: the roots' own, by default.</summary>
+    public IRootIdentities Identities { get; set; } = new SessionRootIdentities();
+
     /// <summary>The views of the local character and of its animator, made when it was created.</summary>
     public (NetworkView? Main, NetworkView? Animator) LocalCharacterViews { get; private set; }
 
@@ -57,23 +59,20 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     /// <summary>Makes the local player the owner of a group and tells everyone; an unknown group changes nothing.</summary>
     public void TakeOwnership(int groupId)
     {
-        if (GroupsManager.Instance?.GetGroup(groupId) is not { } group)
+        if (Identities.GroupRoots(groupId) is not { } roots)
         {
             App.Log.Info("group not found");
             return;
         }
         Send(TakeOwnershipEvent, groupId, Receivers.All);
-        foreach (var id in group.RootIds)
+        foreach (var root in roots)
         {
-            if (
-                OnlinePlayRootsManager.Instance?.GetRoot(id)?.Root is { } root
-                && root.Rigidbody.Exists()
-            )
+            if (root.Exists() && root.Rigidbody.Exists())
             {
                 root.Rigidbody.IsKinematic = false;
             }
         }
-        GroupsManager.Instance.SetOwner(groupId, LocalActor);
+        Identities.SetOwner(groupId, LocalActor);
     }
 
     /// <summary>Frees a driver seat that another player sat in and lets that player's character go.</summary>
@@ -270,11 +269,10 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     private void ToOthers(byte code, object? payload) => Send(code, payload, Receivers.Others);
 
     /// <summary>The guard of part values: the part is in a root that has its network identity.</summary>
-    private static bool IsIdentified(string guid, out OnlinePlayRoot? identity)
+    private bool IsIdentified(string guid, out Root? root)
     {
-        var root = MultiblocksManager.Instance?.GetMultiBlock(guid)?.Root;
-        identity = root.Exists() ? OnlinePlayRoot.Of(root) : null;
-        return identity is not null;
+        root = MultiblocksManager.Instance?.GetMultiBlock(guid)?.Root;
+        return root.Exists() && Identities.HasIdentity(root);
     }
 
     private void OnLocalPlayerCreated(OnlinePlayLocalPlayerCreatedArgs args)
@@ -325,7 +323,7 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     private void OnSensorValueSet(ButtonValueSetArgs args)
     {
         var guid = args.MultiblockGuid.ToText();
-        if (IsIdentified(guid, out var identity) && identity!.IsMine)
+        if (IsIdentified(guid, out var root) && Identities.IsMine(root!))
         {
             ToOthers(SensorValueSetEvent, Items(guid, args.NewValue));
         }
@@ -624,6 +622,24 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
         if (IsMasterClient)
         {
             ToOthers(PhysicsSettingsChangeEvent, Items(args.PhysicsAccuracy, args.RecalculateMass));
+        }
+    }
+
+    /// <summary>Sends the master's physics step and mass switch to one player, or to all others.</summary>
+    public void SendPhysicsSettings(int? actor = null)
+    {
+        if (!IsMasterClient)
+        {
+            return;
+        }
+        var payload = Items(App.Time.FixedStep, RecalculateMassService.Instance?.Active ?? false);
+        if (actor is { } one)
+        {
+            SendTo(PhysicsSettingsChangeEvent, payload, one);
+        }
+        else
+        {
+            ToOthers(PhysicsSettingsChangeEvent, payload);
         }
     }
 

@@ -74,18 +74,14 @@ public sealed class HammerSendHitProcessor : Processor
         var id = payload.Int(0);
         var force = payload.Vector(1);
         var point = payload.Vector(2);
-        if (Manager is not { IsMasterClient: true })
+        if (Manager is not { IsMasterClient: true } manager)
         {
             return;
         }
-        var identity = Roots.OnlinePlayRootsManager.Instance?.GetRoot(id);
-        if (
-            identity is { IsMine: true }
-            && identity.Root.Exists()
-            && identity.Root.Rigidbody.Exists()
-        )
+        var root = manager.Identities.RootOfId(id);
+        if (root.Exists() && manager.Identities.IsMine(root) && root.Rigidbody.Exists())
         {
-            identity.Root.Rigidbody.AddForceAtPosition(force, point);
+            root.Rigidbody.AddForceAtPosition(force, point);
         }
     }
 }
