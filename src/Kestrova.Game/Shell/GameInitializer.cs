@@ -109,12 +109,12 @@ public sealed partial class GameInitializer : Component
     /// <summary>Mods are loaded outside the tutorial, and online only in a room that allows them.</summary>
     private bool ShouldLoadMods()
     {
-        var manager = Online.OnlinePlayManager.Instance;
-        var online = manager is not null;
-        var allowed = manager is { AllowMods: true };
+        var online = Online.OnlinePlayManager.Instance;
         var tutorial = Stock?.IsTutorial == true;
-        var result = !tutorial && (allowed || !online);
-        App.Log.Info($"shouldloadmods: {online} {allowed} {tutorial} result: {result}");
+        var result = !tutorial && (online is null || online.AllowMods);
+        App.Log.Info(
+            $"shouldloadmods: {online is not null} {online?.AllowMods == true} {tutorial} result: {result}"
+        );
         return result;
     }
 
