@@ -81,5 +81,24 @@ public sealed class DriverSeat : Component
         {
             CamerasManager!.SwitchToCharacterMode(false);
         }
+        FreeRemoteOccupant(IsBusy, ActorNumber, SceneObject);
+    }
+
+    /// <summary>
+    /// Online, another player's character in a seat being destroyed stands up before the seat goes, or it would
+    /// go with it.
+    /// </summary>
+    internal static void FreeRemoteOccupant(bool busy, int actor, SceneObject seat)
+    {
+        if (
+            busy
+            && Online.OnlinePlayManager.IsOnline
+            && Online.Players.OnlinePlayPlayersManager.Instance is { } players
+            && players.GetRemotePlayer(actor) is not null
+            && seat.GetComponentInParent<MultiBlock>(includeInactive: true) is { } multiBlock
+        )
+        {
+            Online.Players.PlayerLeavedSeatProcessor.TakeOut(multiBlock);
+        }
     }
 }
