@@ -18,7 +18,8 @@ public sealed class OnlinePlayPlayersManager : Component
 {
     private static readonly PerApp<OnlinePlayPlayersManager?> instance = new();
 
-    private readonly Dictionary<int, SceneObject> _players = [];
+    // In the order the characters came, whatever left meanwhile: the list of hashes walks it.
+    private readonly OrderedDictionary<int, SceneObject> _players = [];
     private readonly Dictionary<int, string> _playersSeat = [];
     private SceneObject? _localPlayer;
     private SceneObject? _localPlayerParent;

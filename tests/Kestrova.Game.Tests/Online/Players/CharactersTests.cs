@@ -8,6 +8,7 @@ using Kestrova.Game.Online.Players;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
+using Kestrova.Game.Player.Cameras;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Tests.Online.Session;
@@ -117,12 +118,14 @@ public sealed class CharactersTests
         rig.RunUntil(() => Remote(otter, 2) is not null);
         var seat = Car.SeatGuid(otter);
 
-        badger.With(() =>
-        {
-            BuildController.PutLocalPlayerToSeat(seat);
-            return 0;
-        });
+        // The master's record of Badger in the seat, as the characters repair sends it, seats Badger there,
+        // and Badger's sitting down reaches Otter.
+        Send(rig, otter, Record(2, seated: true, seat));
         rig.RunUntil(() => otter.With(() => Car.Seat(seat).IsBusy));
+        Assert.Equal(
+            CamerasManager.CamerasManagerMode.Car,
+            badger.With(() => CamerasManager.Instance!.Mode)
+        );
         var driver = Remote(otter, 2)!;
         otter.With(() =>
         {
