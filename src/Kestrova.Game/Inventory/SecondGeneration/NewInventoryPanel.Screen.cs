@@ -102,11 +102,16 @@ public sealed partial class NewInventoryPanel
     protected override void OnFrame()
     {
         var now = App.Time.RealNow;
-        foreach (var row in ScrollView.LiveItemRows)
+        // Indexed loops: this runs every frame and must not allocate.
+        var rows = ScrollView.LiveRows;
+        for (var r = 0; r < rows.Count; r++)
         {
-            foreach (var view in row.ItemViews)
+            if (rows[r] is NewInventoryRow { Visible: true } row)
             {
-                view.Animate(now);
+                for (var k = 0; k < row.ItemViews.Count; k++)
+                {
+                    row.ItemViews[k].Animate(now);
+                }
             }
         }
         var age = now - equipHighlightedAt;
@@ -153,7 +158,7 @@ public sealed partial class NewInventoryPanel
                 new Column
                 {
                     Spacing = Theme.Spacing,
-                    Width = 400,
+                    Width = 340,
                     Children = { descriptionView, equipButton },
                 },
             },
@@ -163,7 +168,7 @@ public sealed partial class NewInventoryPanel
         new()
         {
             Spacing = 10,
-            Width = 250,
+            Width = 260,
             Children =
             {
                 (
@@ -216,17 +221,22 @@ public sealed partial class NewInventoryPanel
             Name = ScreenName + "." + name,
             Fill = DefaultColor,
             Height = Theme.ControlHeight + 10,
-            Padding = new Thickness(18, 0),
+            Padding = new Thickness(14, 0),
             Children =
             {
                 new Row
                 {
-                    Spacing = 12,
+                    Spacing = 10,
                     Anchor = Anchor.Fill,
                     Children =
                     {
-                        new Image(glyph) { Anchor = Anchor.Center, Size = 30 },
-                        new Label(textKey) { Anchor = Anchor.Center, Bold = true },
+                        new Image(glyph) { Anchor = Anchor.Center, Size = 28 },
+                        new Label(textKey)
+                        {
+                            Anchor = Anchor.Center,
+                            Bold = true,
+                            Size = Theme.SmallTextSize + 2,
+                        },
                     },
                 },
             },

@@ -67,13 +67,14 @@ public class NewInventoryPanelTests
             )
         );
 
-        // With exactly the price the wedge is bought and nothing is left; the purchases are kept.
+        // With exactly the price a double click buys the wedge once and leaves nothing; the purchases are kept.
         DengiManager.SetValue(200);
         shop.Tap(ItemType.Edge);
         shop.Click(NewInventoryConfirmBuyPopup.BuyName);
         shop.Click(NewInventoryConfirmBuyPopup.BuyName);
         shop.Game.Run(0.4);
-        Assert.Equal(0, DengiManager.GetValue());
+        // The second click fell on the closing popup: a second payment would have been refused.
+        Assert.Equal((0, false), (DengiManager.GetValue(), shop.Panel.NotEnoughMoneyPopup.IsShown));
         shop.Click(NewInventoryPanel.ScreenName + ".Tools");
         shop.Click(NewInventoryPanel.ScreenName + ".Build");
         Assert.Equal([true, true, false], shop.Row(ItemType.Inner).Select(v => v.Owned));
@@ -176,7 +177,11 @@ public class NewInventoryPanelTests
     public void The_owned_items_show_no_price_and_never_lock_their_neighbours_and_mods_has_one_empty_row()
     {
         using var shop = new PanelScene(credits: 0);
+        // While a lesson runs, every shown item enters its button in the lesson's map.
+        var lessonButtons = new Dictionary<ItemType, Platform.Ui.Control>();
+        shop.Panel.TutorialItemButtons = lessonButtons;
         shop.Click(NewInventoryPanel.ScreenName + ".Other");
+        Assert.Same(shop.View(ItemType.Sign), lessonButtons[ItemType.Sign]);
         Assert.Equal(
             [(false, true, false), (true, false, false), (false, false, true)],
             shop.Row(ItemType.NoCollisionBlock).Select(v => (v.LockShown, v.PriceTagShown, v.Owned))
