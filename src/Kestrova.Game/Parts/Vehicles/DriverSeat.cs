@@ -86,19 +86,21 @@ public sealed class DriverSeat : Component
 
     /// <summary>
     /// Online, another player's character in a seat being destroyed stands up before the seat goes, or it would
-    /// go with it.
+    /// go with it. The seat's part is gone by now, so the seat is found by where the character sits.
     /// </summary>
     internal static void FreeRemoteOccupant(bool busy, int actor, SceneObject seat)
     {
         if (
             busy
-            && Online.OnlinePlayManager.IsOnline
+            && Online.OnlinePlayManager.Instance is { } manager
             && Online.Players.OnlinePlayPlayersManager.Instance is { } players
-            && players.GetRemotePlayer(actor) is not null
-            && seat.GetComponentInParent<MultiBlock>(includeInactive: true) is { } multiBlock
+            && players.GetRemotePlayer(actor) is { } character
+            && character.Parent == seat
+            && players.IsPlayerInSeat(actor, out var guid)
+            && Guid.TryParse(guid, out var seatGuid)
         )
         {
-            Online.Players.PlayerLeavedSeatProcessor.TakeOut(multiBlock);
+            manager.DetachCharacterFromSeat(actor, seatGuid);
         }
     }
 }

@@ -16,6 +16,7 @@ using Kestrova.Game.Tests.Saves.Load;
 using Kestrova.Game.Tests.Shell.Services;
 using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Graphics.Pictures;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 using Kestrova.Realtime;
@@ -69,6 +70,8 @@ public sealed class CharactersTests
             seen.Tools.Current == seen.Tools.HammerTool && seen.Tools.Current!.ActiveInHierarchy
         );
 
+        SavePicture(otter, seen.SceneObject, "online-remote-character.png");
+
         // Crow joins late and gets both characters; both get Crow's.
         crow.With(() =>
         {
@@ -107,6 +110,24 @@ public sealed class CharactersTests
             otter.Lines,
             line => line.Text.Contains("neither it nor the master", StringComparison.Ordinal)
         );
+
+        // Badger sits down; Otter's copy of the car goes, and Badger's character stands up instead of going too.
+        badger.With(() =>
+        {
+            BuildController.PutLocalPlayerToSeat(seat);
+            return 0;
+        });
+        rig.RunUntil(() => otter.With(() => Car.Seat(seat).IsBusy));
+        Assert.True(seen.SceneObject.Parent is not null);
+        otter.With(() =>
+        {
+            Car.Seat(seat).SceneObject.GetComponentInParent<Root>()!.SceneObject.Destroy();
+            return 0;
+        });
+        rig.Run(0.1);
+        Assert.True(seen.SceneObject.Exists() && seen.SceneObject.Parent is null);
+        Assert.True(seen.Capsule!.Enabled && seen.MotionSync!.Enabled);
+        Assert.False(otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out _)));
     }
 
     [Fact]
@@ -217,6 +238,38 @@ public sealed class CharactersTests
 
     private static SceneObject Controller(TestGame game) =>
         game.With(() => game.App.Scenes.FindComponent<FirstPersonController>()!.SceneObject);
+
+    /// <summary>Paints a character as one sees it from a few steps in front, for a person to look at.</summary>
+    private static void SavePicture(TestGame game, SceneObject character, string name) =>
+        game.With(() =>
+        {
+            var at = character.WorldPosition + new Vector3(0, 1.1f, 0);
+            var camera = PictureCamera.LookingAt(
+                at + character.Forward * 2.6f + character.Right * 0.8f,
+                at,
+                50
+            );
+            var lighting = new PictureLighting
+            {
+                BackgroundTop = Color.FromHex("#6fa8dc"),
+                BackgroundBottom = Color.FromHex("#eaf3fb"),
+            };
+            var picture = new PictureRenderer { Lighting = lighting, Supersample = 2 }.Render(
+                PictureItems.Of(character),
+                camera,
+                640,
+                640
+            );
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
+            {
+                dir = dir.Parent;
+            }
+            var file = Path.Combine(dir?.FullName ?? ".", "artifacts", "screenshots", name);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, ImageCodec.EncodePng(picture));
+            return 0;
+        });
 
     private static object?[] Record(int actor, bool seated, string seat) =>
         [actor, CharactersManager.DefaultCharacter, 0, 0, "Forged", Vector3.Zero, seated, seat];
