@@ -42,6 +42,15 @@ public sealed class CharacterAnimatorSync : Component
         }
     }
 
+    /// <summary>Takes the values the view holds now, as a character made late must.</summary>
+    public void TakeCurrent()
+    {
+        if (OnlinePlayManager.Instance?.Client.Room?.Views.GetValueOrDefault(ViewId) is { } view)
+        {
+            OnViewChanged(view);
+        }
+    }
+
     private void OnViewChanged(NetworkView view)
     {
         if (

@@ -55,6 +55,19 @@ public sealed class CharacterMotionSync : Component
         }
     }
 
+    /// <summary>Takes the pose the view holds now: a character made after its owner last moved starts there.</summary>
+    public void TakeCurrent()
+    {
+        if (
+            OnlinePlayManager.Instance?.Client.Room?.Views.GetValueOrDefault(ViewId) is { } view
+            && view.Owner == Owner
+            && CharacterViews.TryReadPose(view.State, out var position, out var heading)
+        )
+        {
+            Add(App.Time.Now, position, heading);
+        }
+    }
+
     private void OnViewChanged(NetworkView view)
     {
         if (view.Id != ViewId || view.Owner != Owner)

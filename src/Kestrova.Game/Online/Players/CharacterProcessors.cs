@@ -193,6 +193,8 @@ public sealed class CreateCharacterProcessor : Processor
         remote.Nickname = nickname;
         remote.ModelId = modelId;
         character.SetActive(true);
+        motion.TakeCurrent();
+        animation.TakeCurrent();
 
         EventBus.DispatchEvent(
             EventID.OnlinePlayRemotePlayerCreated,

@@ -157,12 +157,16 @@ public sealed class OnlinePlayPlayersManager : Component
     protected override void OnWake()
     {
         Instance = this;
-        // A remote capsule stands where its player stands, and everyone starts on one spot.
-        var player = Characters.CharacterLayers.Of(App, Characters.CharacterLayers.Player);
+        // A remote capsule is for rays, sensors and blasts alone. Everyone starts on one spot, and its owner's
+        // own capsule meets the world on the owner's screen: here it must block neither the player nor a car.
         var remote = Characters.CharacterLayers.Of(App, Characters.CharacterLayers.RemotePlayer);
-        if (player >= 0 && remote >= 0)
+        for (
+            var other = 0;
+            remote >= 0 && other < Kestrova.Platform.Physics.LayerMatrix.Count;
+            other++
+        )
         {
-            App.Physics.Layers.Set(player, remote, false);
+            App.Physics.Layers.Set(remote, other, false);
         }
         this.Listen<OnlinePlayRemotePlayerCreatedArgs>(
             EventID.OnlinePlayRemotePlayerCreated,

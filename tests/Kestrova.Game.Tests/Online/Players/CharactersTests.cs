@@ -44,8 +44,19 @@ public sealed class CharactersTests
         );
         Assert.Equal("Otter", Remote(badger, 1)!.Nickname);
 
-        // Badger walks forward for a second and takes the hammer.
+        // Both start on one spot, and neither's character pushes the other away.
+        rig.Run(0.5);
         var from = Controller(badger).WorldPosition;
+        Assert.True(
+            Vector3.Distance(from, Controller(otter).WorldPosition) < 0.01f,
+            $"{from} {Controller(otter).WorldPosition} {seen.SceneObject.WorldPosition}"
+        );
+        Assert.True(
+            Vector3.Distance(from, seen.SceneObject.WorldPosition) < 0.01f,
+            $"Badger stands at {from}, Otter sees him at {seen.SceneObject.WorldPosition}"
+        );
+
+        // Badger walks forward for a second and takes the hammer.
         badger.App.Input.Push(InputEvent.KeyDown(Key.W));
         rig.Run(0.5);
         Assert.True(
