@@ -209,6 +209,7 @@ public sealed class RequestCreateCharacterProcessor : Processor
 {
     protected override void Process(Payload payload)
     {
+        payload.Expect(0);
         App.Current.Log.Info("requestCreateCharacterEvent received");
         SendCreateCharacterEventWithLocalPlayerInfo(payload.Sender);
     }
@@ -390,6 +391,9 @@ public sealed class ToolChangeProcessor : Processor
 /// <summary>Code 42: another player used its tool.</summary>
 public sealed class ToolUseProcessor : Processor
 {
-    protected override void Process(Payload payload) =>
+    protected override void Process(Payload payload)
+    {
+        payload.Expect(0);
         ToolChangeProcessor.RemoteCharacter(payload.Sender)?.Tools?.OnToolUsed();
+    }
 }
