@@ -50,7 +50,7 @@ public sealed class OnlineHud : Component
                 new Row
                 {
                     Anchor = Anchor.TopLeft,
-                    Margin = new Thickness(84, 16, 0, 0),
+                    Margin = new Thickness(16, 100, 0, 0),
                     Spacing = Theme.Spacing * 1.5f,
                     Children =
                     {

@@ -124,7 +124,7 @@ public sealed class OnlinePlayInGameChat : Popup
                     Padding = Theme.Padding,
                     Width = 640,
                     Anchor = Anchor.TopLeft,
-                    Margin = new Thickness(24, 84, 0, 0),
+                    Margin = new Thickness(16, 170, 0, 0),
                     Children =
                     {
                         new Column

@@ -170,16 +170,16 @@ public sealed class OnlinePlayUsersCommandsPanel : Popup
     public const string ScreenName = "OnlinePlay.Commands";
     public const string ItemName = ScreenName + ".Item.";
 
-    private Label caption = null!;
+    private Dialog dialog = null!;
     private Column content = null!;
 
-    public string Caption => caption.Text.Value;
+    public string Caption => dialog.Title.Text.Value;
 
     public void Open(string title, IReadOnlyList<(string Key, Action Action)> commands)
     {
         ArgumentNullException.ThrowIfNull(commands);
         _ = Screen;
-        caption.Text = UiText.Literal(title);
+        dialog.Title.Text = UiText.Literal(title);
         content.Clear();
         foreach (var (key, action) in commands)
         {
@@ -196,18 +196,8 @@ public sealed class OnlinePlayUsersCommandsPanel : Popup
 
     protected override Screen BuildScreen()
     {
-        var dialog = new Dialog(UiText.None)
-        {
-            (
-                caption = new Label(UiText.None)
-                {
-                    Plain = true,
-                    Bold = true,
-                    Anchor = Anchor.Left,
-                }
-            ),
-            (content = new Column { Spacing = Theme.Spacing }),
-        };
+        dialog = new Dialog(UiText.None) { (content = new Column { Spacing = Theme.Spacing }) };
+        dialog.Title.Plain = true;
         dialog.Name = ScreenName;
         dialog.CloseButton.Name = ScreenName + ".Close";
         dialog.CloseButton.Clicked -= dialog.Close;
