@@ -30,9 +30,22 @@ public sealed class OnlinePlayUsersPanel : Popup
 
     public IReadOnlyList<OnlinePlayUsersPanelItem> Items => items;
 
+    protected override void OnWake()
+    {
+        // Who comes or goes while the panel shows is seen at once.
+        this.Listen<OnlinePlayPlayerArgs>(EventID.OnlinePlayPlayerEntered, _ => Rebuild());
+        this.Listen<OnlinePlayPlayerArgs>(EventID.OnlinePlayPlayerLeft, _ => Rebuild());
+    }
+
     protected override void OnEnable()
     {
         base.OnEnable();
+        Rebuild();
+    }
+
+    private void Rebuild()
+    {
+        _ = Screen;
         items.Clear();
         content.Clear();
         if (OnlinePlayManager.Instance?.Client.Room is not { } room)

@@ -178,6 +178,7 @@ public sealed class OnlinePlayCreateGamePopup : Popup
             Width = 440,
             MaxLength = RoomProperties.RoomNameLength,
         };
+        gameNameInputField.Submitted += _ => OnCreateClicked();
         maxPlayersDropdown = new Dropdown(
             PlayerCounts.Select(count =>
                 UiText.Literal(count.ToString(CultureInfo.InvariantCulture))
@@ -244,7 +245,6 @@ public sealed class OnlinePlayCreateGamePopup : Popup
                 )
                 {
                     Width = 760,
-                    Height = 470,
                 }
             ),
             new Button("OnlinePlay.CreateRoom", OnCreateClicked)

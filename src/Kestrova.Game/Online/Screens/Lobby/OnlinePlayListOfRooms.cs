@@ -25,6 +25,7 @@ public sealed class OnlinePlayListOfRooms : OnlinePanel
     );
     private readonly LobbyStats lobbyStats = new();
     private Label nicknameText = null!;
+    private Label emptyText = null!;
     private Routine? statsRoutine;
 
     public OnlinePlayRoomsScrollView RoomsScrollView { get; } = new();
@@ -59,6 +60,7 @@ public sealed class OnlinePlayListOfRooms : OnlinePanel
             Process(manager.Client.RoomList);
         }
         RoomsScrollView.NotifyChanged();
+        emptyText.Visible = RoomsScrollView.Data.Count == 0;
         nicknameText.Text = UiText.Literal(
             Localization.Get("OnlinePlay.YourName") + ": " + Settings.Instance.GetNickname()
         );
@@ -106,6 +108,7 @@ public sealed class OnlinePlayListOfRooms : OnlinePanel
         }
         App.Log.Info("notify list changed");
         RoomsScrollView.NotifyChanged();
+        emptyText.Visible = RoomsScrollView.Data.Count == 0;
     }
 
     public void OnCreateClicked()
@@ -202,7 +205,17 @@ public sealed class OnlinePlayListOfRooms : OnlinePanel
                 Fill = Theme.Inset,
                 Padding = 8,
                 Width = 900,
-                Children = { RoomsScrollView.List },
+                Children =
+                {
+                    RoomsScrollView.List,
+                    (
+                        emptyText = new Label("OnlinePlay.NoRooms")
+                        {
+                            Anchor = Anchor.Center,
+                            Color = Theme.TextMuted,
+                        }
+                    ),
+                },
             }
         );
         dialog.Add(
