@@ -1,29 +1,70 @@
 using System.Diagnostics;
+using System.Numerics;
+using Kestrova.Game.Content.Items;
+using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
-using Kestrova.Game.Mods;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Mods.Blocks;
 using Kestrova.Game.Mods.Scripting;
+using Kestrova.Game.Shell;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Scripting;
-using MoonSharp.Interpreter;
 
 namespace Kestrova.Benchmarks.Scripts;
 
 /// <summary>
-/// The script host's own cost with every limit counted: a hundred hosts whose update reads a value from
-/// the game, adds to it and hands it back, as a scripted block's clock does.
+/// A hundred scripted mod blocks in the real game scene, each with every limit counted and a small update:
+/// it reads a stored value, adds to it, stores it and sets its output from it, as a clock does.
 /// </summary>
 internal static class ScriptHostBench
 {
-    private const int Hosts = 100;
+    private const int Blocks = 100;
     private const int Frames = 300;
+    private const string Uuid = "bench.clock";
+
+    private const string Info = """
+        { "name": "Bench", "version": "1", "author": "Kestrova", "simpleblocks": [ {
+          "uuid": "bench.clock", "name": "Clock", "mesh": "cube.obj", "scale": 1, "script": "clock.lua",
+          "connections": [ { "type": "signalSender", "connectionsLimit": 8 } ] } ] }
+        """;
+
+    private const string Script = """
+        function update()
+          local ticks = plix:GetInt("ticks", 0) + 1
+          plix:SetInt("ticks", ticks)
+          plix:SetConnectionOutput(ticks % 40 < 20, 1)
+        end
+        """;
+
+    private const string Cube = """
+        v -0.5 -0.5 -0.5
+        v 0.5 -0.5 -0.5
+        v 0.5 0.5 -0.5
+        v -0.5 0.5 -0.5
+        v -0.5 -0.5 0.5
+        v 0.5 -0.5 0.5
+        v 0.5 0.5 0.5
+        v -0.5 0.5 0.5
+        f 1 2 3 4
+        f 5 8 7 6
+        f 1 5 6 2
+        f 4 3 7 8
+        f 2 6 7 3
+        f 1 4 8 5
+        """;
 
     public static IEnumerable<Figure> Run()
     {
         var (frame, call, allocated) = Measure();
-        yield return new Figure("scripts: update of 100 hosts, limits on", frame, "ms", 1);
-        yield return new Figure("scripts: one host call, limits on", call, "us", 10);
-        yield return new Figure("scripts: allocated by one host call", allocated, "B", 4096);
+        yield return new Figure(
+            "scripts: update of 100 scripted blocks, limits on",
+            frame,
+            "ms",
+            1
+        );
+        yield return new Figure("scripts: one block's update, limits on", call, "us", 10);
+        yield return new Figure("scripts: allocated by one block's update", allocated, "B", 4096);
         yield return new Figure("scripts: endless loop until stopped", Runaway(), "ms", 1000);
     }
 
@@ -43,38 +84,40 @@ internal static class ScriptHostBench
 
     private static (double Frame, double Call, double Allocated) Measure()
     {
-        using var game = new TestGame(1);
-        new SceneObject("EventBus").AddComponent<EventBus>();
-        var folder = Path.Combine(game.DataFolder, "mods", "bench");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(
-            Path.Combine(folder, "clock.lua"),
-            """
-            function update()
-              local ticks = read() + 1
-              write(ticks % 40 < 20)
-              store(ticks)
-            end
-            """
-        );
-        var hosts = new List<LuaScriptHolder>(Hosts);
-        for (var i = 0; i < Hosts; i++)
+        using var game = new TestGame(1, GameStartup.Start);
+        var folder = Directory.CreateDirectory(Path.Combine(game.DataFolder, "mods", "bench"));
+        File.WriteAllText(Path.Combine(folder.FullName, "info.json"), Info);
+        File.WriteAllText(Path.Combine(folder.FullName, "clock.lua"), Script);
+        File.WriteAllText(Path.Combine(folder.FullName, "cube.obj"), Cube);
+        game.App.Scenes.Load(Consts.GameLevelName);
+        game.App.Scenes.LoadAdditive(FlatTestMap.SceneName);
+        game.RunFrames(3);
+
+        var template = game.App.Resources.Load<Template>(
+            ItemTemplates.Of(ItemType.SimpleModBlock)!.Path
+        )!;
+        var hosts = new List<LuaScriptHolder>(Blocks);
+        for (var i = 0; i < Blocks; i++)
         {
-            var host = new SceneObject("Clock " + i).AddComponent<LuaScriptHolder>();
-            var ticks = 0;
-            host.LoadScript("clock.lua", new ModInfoJson { DirName = "bench" });
-            var globals = host.Interpreter!.Globals;
-            globals["read"] = DynValue.NewCallback((_, _) => DynValue.NewNumber(ticks));
-            globals["store"] = DynValue.NewCallback(
-                (_, args) =>
-                {
-                    ticks = (int)args[0].Number;
-                    return DynValue.Nil;
-                }
+            var part = template.Create(
+                new Vector3(i % 10, 0.25f, i / 10),
+                Quaternion.Identity,
+                null
             );
-            globals["write"] = DynValue.NewCallback((_, _) => DynValue.Nil);
-            hosts.Add(host);
+            var block = part.GetComponent<SimpleModBlock>()!;
+            block.UUID = Uuid;
+            block.Init();
+            part.SetActive(true);
+            hosts.Add(block.LuaScriptHolder!);
         }
+        // The blocks' own frames: start, then updates, with the interpreter warmed.
+        game.RunFrames(60);
+        if (hosts.Any(host => host.IsStopped || host.Interpreter is null))
+        {
+            throw new InvalidOperationException("A bench block's script did not run.");
+        }
+
+        // Each frame calls every block's update exactly as the game's frame does.
         var times = new double[Frames];
         for (var frame = 0; frame < Frames; frame++)
         {
@@ -93,6 +136,6 @@ internal static class ScriptHostBench
             hosts[0].CallFunctionWithErrorHandling("update");
         }
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / 1000.0;
-        return (median, median * 1000 / Hosts, allocated);
+        return (median, median * 1000 / Blocks, allocated);
     }
 }

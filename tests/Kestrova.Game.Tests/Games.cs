@@ -9,8 +9,8 @@ namespace Kestrova.Game.Tests;
 internal static class Games
 {
     /// <param name="ownServer">Gives the game a content server of its own on a free port, which even its first requests reach.</param>
-    public static TestGame Start(int seed = 1, bool ownServer = false) =>
-        new(seed, GameStartup.Start, ownServer: ownServer);
+    public static TestGame Start(int seed = 1, bool ownServer = false, string? dataFolder = null) =>
+        new(seed, GameStartup.Start, dataFolder, ownServer);
 
     /// <summary>A game whose game scene "LevelCore" has been built and has started.</summary>
     public static TestGame InLevelCore(string? dataFolder = null, bool ownServer = false)

@@ -30,7 +30,11 @@ internal sealed record FeedWorld(
     Vector2 Spot,
     Action<Site, Point> Build,
     View[] Views
-);
+)
+{
+    /// <summary>The sample mods the world is built with, installed before it is built; none for a plain world.</summary>
+    public IReadOnlyList<string> Mods { get; init; } = [];
+}
 
 /// <summary>Writes the feed's posts: "post.json", the world file and two or more pictures of the world.</summary>
 internal static class FeedSamples
@@ -41,15 +45,31 @@ internal static class FeedSamples
 
     public static void Write(string feedFolder)
     {
+        // The mods are written first, beside the feed.
+        var mods = Path.Combine(feedFolder, "..", "mods");
         foreach (var world in SharedWorlds.All)
         {
-            Write(Directory.CreateDirectory(Path.Combine(feedFolder, world.Id)).FullName, world);
+            Write(
+                Directory.CreateDirectory(Path.Combine(feedFolder, world.Id)).FullName,
+                world,
+                mods
+            );
         }
     }
 
-    private static void Write(string folder, FeedWorld world)
+    private static void Write(string folder, FeedWorld world, string mods)
     {
         using var game = new TestGame(1, GameStartup.Start);
+        foreach (var id in world.Mods)
+        {
+            var installed = Directory.CreateDirectory(Path.Combine(game.DataFolder, "mods", id));
+            foreach (
+                var file in Directory.GetFiles(Path.Combine(mods, id)).Order(StringComparer.Ordinal)
+            )
+            {
+                File.Copy(file, Path.Combine(installed.FullName, Path.GetFileName(file)));
+            }
+        }
         var site = new Site(game, Consts.BigMapName);
         var spot = site.CellOnGround(world.Spot.X, world.Spot.Y);
         world.Build(site, spot);
@@ -117,7 +137,7 @@ internal static class FeedSamples
         {
             json.WriteStartObject();
             json.WriteString("name", world.Author);
-            json.WriteBoolean("modded", false);
+            json.WriteBoolean("modded", world.Mods.Count > 0);
             json.WriteString("posted", world.Posted.ToString("yyyy-MM-ddTHH:mm:ssZ"));
             json.WriteEndObject();
         }

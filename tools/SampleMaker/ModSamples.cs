@@ -18,11 +18,26 @@ internal sealed record ModBlock(
     bool Wheel = false
 )
 {
-    /// <summary>The file names of the block's model, texture and icon, from the last part of its uuid.</summary>
-    public string FileName => Uuid[(Uuid.LastIndexOf('.') + 1)..];
+    /// <summary>The Lua file that every placed block of the kind runs, from the maker's scripts; none for a plain block.</summary>
+    public string? Script { get; init; }
+
+    /// <summary>The block's wiring points, in order: point i counts from 1.</summary>
+    public IReadOnlyList<ModPoint>? Points { get; init; }
+
+    /// <summary>A second colour texture, "-lit.png", that the script swaps in while the block is lit.</summary>
+    public Swatches? Lit { get; init; }
+
+    /// <summary>The file names of the block's model, texture and icon: as given, else the last part of its uuid.</summary>
+    public string FileName => File ?? Uuid[(Uuid.LastIndexOf('.') + 1)..];
+
+    /// <summary>The files' name where the uuid's last part is not it (a uuid is picked for an odd hash).</summary>
+    public string? File { get; init; }
 }
 
-/// <summary>A sample mod package: its record's texts and its block kinds.</summary>
+/// <summary>A wiring point of a block kind: its kind, most wires in, colour and place in world units.</summary>
+internal sealed record ModPoint(string Type, int Limit, string Color, Vector3 Position);
+
+/// <summary>A sample mod package: its record's texts, its block kinds and any further files, such as sounds.</summary>
 internal sealed record ModPackage(
     string Id,
     string Name,
@@ -30,12 +45,15 @@ internal sealed record ModPackage(
     string Author,
     string Description,
     IReadOnlyList<ModBlock> Blocks
-);
+)
+{
+    public IReadOnlyList<(string Name, byte[] Bytes)> Extras { get; init; } = [];
+}
 
 /// <summary>
 /// Writes mod packages as the game installs them: "info.json" with its block definitions, an OBJ model, a colour
-/// texture and an icon per block, and a preview picture of all of them. No scripts and no connection points,
-/// so every block loads online too.
+/// texture and an icon per block, a block's script and second texture when it has them, and a preview picture
+/// of all of them.
 /// </summary>
 internal static class ModSamples
 {
@@ -72,6 +90,14 @@ internal static class ModSamples
                 ObjWriter.Write(mesh, name, block.Colours.Points(mesh))
             );
             Files.Png(Path.Combine(folder, name + ".png"), texture);
+            if (block.Lit is { } lit)
+            {
+                Files.Png(Path.Combine(folder, name + "-lit.png"), lit.Texture(block.Name));
+            }
+            if (block.Script is { } script)
+            {
+                Files.Text(Path.Combine(folder, script), Scripts.Text(script));
+            }
             var material = new Material(block.Name)
             {
                 MainTexture = texture,
@@ -100,6 +126,10 @@ internal static class ModSamples
                 )
             );
             offset += width + 0.35f;
+        }
+        foreach (var (file, bytes) in package.Extras)
+        {
+            Files.Bytes(Path.Combine(folder, file), bytes);
         }
         Files.Png(Path.Combine(folder, "preview.png"), Pictures.Showcase(pictures));
         Files.Text(Path.Combine(folder, "info.json"), Record(package));
@@ -141,7 +171,25 @@ internal static class ModSamples
                     json.WriteNumber("Z", key == "colliderSize" ? 1 : 0);
                     json.WriteEndObject();
                 }
-                json.WriteString("script", "");
+                json.WriteString("script", block.Script ?? "");
+                if (block.Points is { } points)
+                {
+                    json.WriteStartArray("connections");
+                    foreach (var point in points)
+                    {
+                        json.WriteStartObject();
+                        json.WriteString("color", point.Color);
+                        json.WriteNumber("connectionsLimit", point.Limit);
+                        json.WriteStartObject("relativePosition");
+                        json.WriteNumber("x", point.Position.X);
+                        json.WriteNumber("y", point.Position.Y);
+                        json.WriteNumber("z", point.Position.Z);
+                        json.WriteEndObject();
+                        json.WriteString("type", point.Type);
+                        json.WriteEndObject();
+                    }
+                    json.WriteEndArray();
+                }
                 json.WriteEndObject();
             }
             json.WriteEndArray();

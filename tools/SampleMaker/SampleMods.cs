@@ -37,6 +37,7 @@ internal static class SampleMods
                 "An orange six-spoke wheel with a grippy tyre. Put it on a bearing like any other wheel.",
                 [Racer]
             ),
+            GadgetMods.Package,
         ];
 
     private static readonly Swatch Oak = new("#b07a4a", Grain.Wood);

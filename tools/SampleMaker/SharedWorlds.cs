@@ -91,6 +91,20 @@ internal static class SharedWorlds
                 ]
             ),
             new(
+                "pulse-party",
+                "Dev_Ivo",
+                Day(12, 27),
+                Spot,
+                ClockAndCounter,
+                [
+                    new(new Vector3(2.4f, 1.5f, -2.2f), new Vector3(0.9f, 0.45f, 0.9f)),
+                    new(new Vector3(-1.6f, 1.1f, -1.4f), new Vector3(0.6f, 0.6f, 1.4f)),
+                ]
+            )
+            {
+                Mods = ["workshop-gadgets"],
+            },
+            new(
                 "stone-keep",
                 "Chloé",
                 Day(10, 30),
@@ -103,6 +117,33 @@ internal static class SharedWorlds
                 ]
             ),
         ];
+
+    /// <summary>
+    /// A pulse clock of the gadgets mod blinking two lamps, and a tally counter beside it that counts the
+    /// pulses, and the presses of a push button, on the sign on its top.
+    /// </summary>
+    private static void ClockAndCounter(Site site, Point at)
+    {
+        Point At(int x, int z) => new(at.X + x, at.Y, at.Z + z);
+        var clock = Gadget(site, "kestrova.gadgets.pulse-timer", At(0, 0));
+        var counter = Gadget(site, "kestrova.gadgets.tally-counter", At(0, 3));
+        site.Place(ItemType.Sign, At(0, 3), Side.Up, looking: new Vector3(0, -1, -1));
+        foreach (var x in new[] { 2, 4 })
+        {
+            var lamp = site.PlaceOnGround(ItemType.FlashLights, At(x, 0));
+            Site.Connect(clock.Connections[0], lamp.Connection!);
+        }
+        Site.Connect(clock.Connections[0], counter.Connections[0]);
+        var button = site.PlaceOnGround(ItemType.PushButton, At(2, 3));
+        Site.Connect(button.Connection!, counter.Connections[0]);
+    }
+
+    /// <summary>A block of a mod kind on the ground in a cell, taken from the inventory by its uuid.</summary>
+    private static MultiBlock Gadget(Site site, string uuid, Point cell)
+    {
+        site.Controller.ItemData = uuid;
+        return site.PlaceOnGround(ItemType.SimpleModBlock, cell);
+    }
 
     /// <summary>A sign on the ground in a cell, with its text toward the spawn.</summary>
     private static void Sign(Site site, Point cell, string text)

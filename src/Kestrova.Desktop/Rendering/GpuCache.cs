@@ -11,11 +11,19 @@ namespace Kestrova.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuCache(GL gl) : IDisposable
 {
-    /// <summary>Floats a vertex: position, normal, texture coordinate, and the colour packed in one.</summary>
-    private const int VertexFloats = 9;
+    /// <summary>Floats a vertex: position, normal, texture coordinate, the colour packed in one, and the tangent.</summary>
+    private const int VertexFloats = 13;
+
+    /// <summary>The vertex attribute of the tangent, after the four of an instance's placement.</summary>
+    public const uint TangentAttribute = 8;
 
     private readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, GpuTexture> textures = new(
+        ReferenceEqualityComparer.Instance
+    );
+
+    // Normal and metal maps hold numbers, not colours: read without the colour curve.
+    private readonly Dictionary<Texture, GpuTexture> dataTextures = new(
         ReferenceEqualityComparer.Instance
     );
     private readonly Dictionary<Texture, RenderTarget> targets = new(
@@ -96,21 +104,25 @@ internal sealed class GpuCache(GL gl) : IDisposable
         return gpu;
     }
 
-    public uint Get(Texture texture)
+    /// <param name="data">The texture holds numbers, such as a normal or metal map, read as they are stored.</param>
+    public uint Get(Texture texture, bool data = false)
     {
         if (targets.TryGetValue(texture, out var target))
         {
             return target.Colour;
         }
-        if (!textures.TryGetValue(texture, out var gpu))
+        var cached = data ? dataTextures : textures;
+        if (!cached.TryGetValue(texture, out var gpu))
         {
             gpu = new GpuTexture(gl.GenTexture());
-            textures.Add(texture, gpu);
+            cached.Add(texture, gpu);
+            // Once, whether it is drawn as a colour, as numbers, or both.
+            texture.Freed -= Release;
             texture.Freed += Release;
         }
         if (gpu.Version != texture.Version)
         {
-            Upload(texture, gpu);
+            Upload(texture, gpu, data);
         }
         return gpu.Name;
     }
@@ -126,6 +138,7 @@ internal sealed class GpuCache(GL gl) : IDisposable
         var normals = mesh.Normals;
         var uvs = mesh.Uvs;
         var colors = mesh.Colors;
+        var tangents = mesh.Tangents;
         for (var i = 0; i < count; i++)
         {
             var v = scratch.AsSpan(i * VertexFloats, VertexFloats);
@@ -136,6 +149,9 @@ internal sealed class GpuCache(GL gl) : IDisposable
             (v[6], v[7]) = (uv.X, uv.Y);
             var c = mesh.HasColors ? colors[i] : Color32.White;
             v[8] = BitConverter.Int32BitsToSingle(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+            // None: the shader leaves the surface as its normal says.
+            var t = mesh.HasTangents ? tangents[i] : default;
+            (v[9], v[10], v[11], v[12]) = (t.X, t.Y, t.Z, t.W);
         }
 
         var indexCount = 0;
@@ -178,11 +194,12 @@ internal sealed class GpuCache(GL gl) : IDisposable
         gl.Attribute(1, 3, stride, 3);
         gl.Attribute(2, 2, stride, 6);
         gl.Attribute(3, 4, stride, 8, VertexAttribPointerType.UnsignedByte, normalized: true);
+        gl.Attribute(TangentAttribute, 4, stride, 9);
         gl.BindVertexArray(0);
         gpu.Version = mesh.Version;
     }
 
-    private unsafe void Upload(Texture texture, GpuTexture gpu)
+    private unsafe void Upload(Texture texture, GpuTexture gpu, bool data)
     {
         gl.BindTexture(TextureTarget.Texture2D, gpu.Name);
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 4);
@@ -191,7 +208,7 @@ internal sealed class GpuCache(GL gl) : IDisposable
             gl.TexImage2D(
                 TextureTarget.Texture2D,
                 0,
-                InternalFormat.Srgb8Alpha8,
+                data ? InternalFormat.Rgba8 : InternalFormat.Srgb8Alpha8,
                 (uint)texture.Width,
                 (uint)texture.Height,
                 0,
@@ -232,6 +249,10 @@ internal sealed class GpuCache(GL gl) : IDisposable
         {
             gl.DeleteTexture(gpu.Name);
         }
+        if (dataTextures.Remove(texture, out var numbers))
+        {
+            gl.DeleteTexture(numbers.Name);
+        }
         if (targets.Remove(texture, out var target))
         {
             Delete(target);
@@ -259,7 +280,7 @@ internal sealed class GpuCache(GL gl) : IDisposable
             mesh.Freed -= Release;
             Delete(gpu);
         }
-        foreach (var (texture, gpu) in textures)
+        foreach (var (texture, gpu) in textures.Concat(dataTextures))
         {
             texture.Freed -= Release;
             gl.DeleteTexture(gpu.Name);
@@ -271,6 +292,7 @@ internal sealed class GpuCache(GL gl) : IDisposable
         }
         meshes.Clear();
         textures.Clear();
+        dataTextures.Clear();
         targets.Clear();
     }
 }

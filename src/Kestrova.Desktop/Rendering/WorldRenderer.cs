@@ -22,6 +22,8 @@ public sealed class WorldRenderer : IDisposable
         layout(location = 3) in vec4 colour;
         // Where each copy of an instanced mesh stands; the uniforms serve a single draw.
         layout(location = 4) in mat4 instanceModel;
+        // Along the texture's U, and in w the side its V runs to; none on a mesh without tangents.
+        layout(location = 8) in vec4 tangent;
         uniform bool instanced;
         uniform mat4 model;
         uniform mat4 normalModel;
@@ -31,8 +33,10 @@ public sealed class WorldRenderer : IDisposable
         out vec3 worldNormal;
         out vec2 texCoord;
         out vec4 vertexColour;
+        out vec4 worldTangent;
         void main() {
             mat4 placed = instanced ? instanceModel : model;
+            worldTangent = vec4(mat3(placed) * tangent.xyz, tangent.w);
             vec4 world = placed * vec4(position, 1.0);
             worldPosition = world.xyz;
             worldNormal = (instanced ? transpose(inverse(mat3(placed))) : mat3(normalModel)) * normal;
@@ -50,9 +54,14 @@ public sealed class WorldRenderer : IDisposable
         in vec3 worldNormal;
         in vec2 texCoord;
         in vec4 vertexColour;
+        in vec4 worldTangent;
         out vec4 colour;
         uniform vec4 baseColour;
         uniform sampler2D mainTexture;
+        uniform sampler2D normalMap;
+        uniform float normalStrength;
+        // Metal in red, smoothness in alpha.
+        uniform sampler2D metalMap;
         uniform float metallic;
         uniform float smoothness;
         uniform vec3 emission;
@@ -103,6 +112,27 @@ public sealed class WorldRenderer : IDisposable
         #ifndef UNLIT
             {
                 vec3 n = normalize(worldNormal) * (gl_FrontFacing ? 1.0 : -1.0);
+                float metal = metallic;
+                float gloss = smoothness;
+        #ifdef NORMALMAP
+                {
+                    vec3 t = worldTangent.xyz - n * dot(n, worldTangent.xyz);
+                    if (dot(t, t) > 1e-10) {
+                        t = normalize(t);
+                        vec3 b = cross(n, t) * (worldTangent.w < 0.0 ? -1.0 : 1.0);
+                        vec3 m = texture(normalMap, texCoord).xyz * 2.0 - 1.0;
+                        m.xy *= normalStrength;
+                        n = normalize(t * m.x + b * m.y + n * max(m.z, 1e-3));
+                    }
+                }
+        #endif
+        #ifdef METALMAP
+                {
+                    vec4 mg = texture(metalMap, texCoord);
+                    metal = mg.r;
+                    gloss = mg.a * smoothness;
+                }
+        #endif
         #ifdef WATER
                 {
                     // Small waves running two ways, in the normal alone: the surface stays flat.
@@ -118,9 +148,9 @@ public sealed class WorldRenderer : IDisposable
                 vec3 halfway = normalize(toSun + toEye);
                 float lit = max(dot(n, toSun), 0.0) * sunlight(worldPosition, n);
                 vec3 ambient = mix(groundColour, skyColour, n.y * 0.5 + 0.5);
-                float shininess = exp2(10.0 * smoothness + 1.0);
-                float highlight = pow(max(dot(n, halfway), 0.0), shininess) * (0.04 + 0.96 * metallic) * smoothness * lit;
-                vec3 diffuse = albedo.rgb * (1.0 - 0.85 * metallic);
+                float shininess = exp2(10.0 * gloss + 1.0);
+                float highlight = pow(max(dot(n, halfway), 0.0), shininess) * (0.04 + 0.96 * metal) * gloss * lit;
+                vec3 diffuse = albedo.rgb * (1.0 - 0.85 * metal);
                 vec3 lamps = vec3(0.0);
         #ifdef LAMPS
                 for (int i = 0; i < lampCount; i++) {
@@ -132,7 +162,7 @@ public sealed class WorldRenderer : IDisposable
                     lamps += lampColour[i] * max(dot(n, l), 0.0) * fade * fade * cone;
                 }
         #endif
-                c = diffuse * (ambient + sunColour * lit + lamps) + sunColour * highlight * mix(vec3(1.0), albedo.rgb, metallic);
+                c = diffuse * (ambient + sunColour * lit + lamps) + sunColour * highlight * mix(vec3(1.0), albedo.rgb, metal);
             }
         #endif
             c += emission + glow;
@@ -550,6 +580,8 @@ public sealed class WorldRenderer : IDisposable
         Use(
             (material.Shader == WaterShader ? WaterFlag : 0)
                 | (material.MainTexture is null ? 0 : TexturedFlag)
+                | (material.NormalMap is null || material.Unlit ? 0 : NormalMapFlag)
+                | (material.MetallicMap is null || material.Unlit ? 0 : MetalMapFlag)
                 | (material.Unlit ? UnlitFlag : 0)
                 | (lamps == 0 || material.Unlit ? 0 : LampsFlag)
                 | shadowMode << ShadowShift,
@@ -573,6 +605,18 @@ public sealed class WorldRenderer : IDisposable
             gl.ActiveTexture(TextureUnit.Texture0);
             gl.BindTexture(TextureTarget.Texture2D, cache.Get(texture));
         }
+        if (!material.Unlit && material.NormalMap is { } normals)
+        {
+            gl.Uniform1(Location("normalStrength"), material.NormalStrength);
+            gl.ActiveTexture(TextureUnit.Texture2);
+            gl.BindTexture(TextureTarget.Texture2D, cache.Get(normals, data: true));
+        }
+        if (!material.Unlit && material.MetallicMap is { } metal)
+        {
+            gl.ActiveTexture(TextureUnit.Texture3);
+            gl.BindTexture(TextureTarget.Texture2D, cache.Get(metal, data: true));
+        }
+        gl.ActiveTexture(TextureUnit.Texture0);
 
         if (material.DoubleSided)
         {
@@ -602,7 +646,9 @@ public sealed class WorldRenderer : IDisposable
     private const int TexturedFlag = 2;
     private const int UnlitFlag = 4;
     private const int LampsFlag = 8;
-    private const int ShadowShift = 4;
+    private const int NormalMapFlag = 16;
+    private const int MetalMapFlag = 32;
+    private const int ShadowShift = 6;
 
     private int LampsTouching(DrawItem item) =>
         LampsReaching(item.Mesh.Bounds, item.Transform, Lamps);
@@ -693,6 +739,8 @@ public sealed class WorldRenderer : IDisposable
         (TexturedFlag, "TEXTURED"),
         (UnlitFlag, "UNLIT"),
         (LampsFlag, "LAMPS"),
+        (NormalMapFlag, "NORMALMAP"),
+        (MetalMapFlag, "METALMAP"),
     ];
 
     /// <summary>The view's and the light's values, which every draw of one view shares.</summary>
@@ -710,6 +758,8 @@ public sealed class WorldRenderer : IDisposable
         gl.Uniform2(Location("fogRange"), Air.FogStart, Air.FogEnd);
         gl.Uniform1(Location("mainTexture"), 0);
         gl.Uniform1(Location("shadowMap"), 1);
+        gl.Uniform1(Location("normalMap"), 2);
+        gl.Uniform1(Location("metalMap"), 3);
         Set("lightViewProjection", shadows.LightViewProjection);
         gl.Uniform1(Location("seconds"), (float)(Seconds % 3600));
         gl.Uniform1(Location("grading"), Grading ? 1f : 0f);

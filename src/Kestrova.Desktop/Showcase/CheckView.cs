@@ -75,6 +75,13 @@ internal static class CheckView
             Unlit = true,
         };
 
+        // Three grey tiles on the floor near the eye: plain, with a striped normal map, and bare metal by its map.
+        var tile = new MeshBuilder().Box(0.9f, 0.02f, 0.9f).Build("Tile");
+        tile.RecalculateTangents();
+        Tile(root, tile, new(-1.4f, 0.01f, 4f), null, null);
+        Tile(root, tile, new(0, 0.01f, 4f), Stripes(), null);
+        Tile(root, tile, new(1.4f, 0.01f, 4f), null, BareMetal());
+
         // From low on the left and behind the things in view: shadows fall to the right, towards the eye.
         var sun = new SceneObject("Sun", root);
         sun.LookAt(sun.WorldPosition + new Vector3(1, -1, -0.6f));
@@ -85,6 +92,59 @@ internal static class CheckView
         var eye = new SceneObject("Eye", root) { LocalPosition = new(0, SkyView.EyeHeight, 0) };
         eye.AddComponent<Camera>().FieldOfView = SkyView.FieldOfView;
         return eye;
+    }
+
+    private static void Tile(
+        SceneObject root,
+        Mesh mesh,
+        Vector3 at,
+        Texture? normalMap,
+        Texture? metallicMap
+    )
+    {
+        var tile = new SceneObject("Tile", root) { LocalPosition = at };
+        tile.AddComponent<MeshHolder>().Mesh = mesh;
+        tile.AddComponent<MeshRenderer>().Material = new Material("Tile")
+        {
+            Color = Color.FromHex("#b8b8b8"),
+            NormalMap = normalMap,
+            MetallicMap = metallicMap,
+            Smoothness = 1,
+        };
+    }
+
+    /// <summary>Bands eight pixels wide whose surface leans one way, then the other, across the texture's U.</summary>
+    private static Texture Stripes()
+    {
+        var map = new Texture(64, 64, "Stripes") { Filter = TextureFilter.Point };
+        for (var y = 0; y < map.Height; y++)
+        {
+            for (var x = 0; x < map.Width; x++)
+            {
+                map.SetPixel(
+                    x,
+                    y,
+                    x / 8 % 2 == 0
+                        ? new Color32(51, 128, 230, 255)
+                        : new Color32(204, 128, 230, 255)
+                );
+            }
+        }
+        return map;
+    }
+
+    /// <summary>Metal in red, full smoothness in alpha.</summary>
+    private static Texture BareMetal()
+    {
+        var map = new Texture(4, 4, "Bare metal");
+        for (var y = 0; y < map.Height; y++)
+        {
+            for (var x = 0; x < map.Width; x++)
+            {
+                map.SetPixel(x, y, new Color32(255, 0, 0, 255));
+            }
+        }
+        return map;
     }
 
     private static void Marker(SceneObject root, Mesh cube, string colour, Vector3 at, float size)

@@ -64,6 +64,31 @@ public sealed partial class BuildController
         }
     }
 
+    /// <summary>
+    /// A mod part built for a peer or a script takes its kind, builds itself, takes the sender's names and is
+    /// told it was placed, before it is registered or put into its root.
+    /// </summary>
+    private static void SetUpModPart(
+        MultiBlock made,
+        string? uuid,
+        string? modName,
+        string? modInfo
+    )
+    {
+        if (
+            made.ItemType is not (ItemType.SimpleModBlock or ItemType.WheelModBlock)
+            || made.GetComponent<Mods.Blocks.SimpleModBlock>() is not { } block
+        )
+        {
+            return;
+        }
+        block.UUID = uuid ?? "";
+        block.Init();
+        block.ModName = modName ?? "";
+        block.ModInfo = modInfo ?? "";
+        block.LuaScriptHolder?.OnPlace();
+    }
+
     /// <summary>Gives a multiblock's connections the listed identities in connection order; surplus on either side is left alone.</summary>
     public static void SetConnectionsGuids(MultiBlock multiBlock, string[] connectionsGuids)
     {
@@ -133,6 +158,7 @@ public sealed partial class BuildController
             return;
         }
         made.GUID = guid!.Value;
+        SetUpModPart(made, args.ModUUID, args.ModName, args.ModInfo);
         SetConnectionsGuids(made, args.ConnectionsGuids);
         EventBus.DispatchEvent(
             EventID.RegisterMultiblock,
@@ -182,6 +208,7 @@ public sealed partial class BuildController
             return;
         }
         made.GUID = guid!.Value;
+        SetUpModPart(made, args.ModUUID, args.ModName, args.ModInfo);
         MultiblockControl.NewConnectionGuids(made);
         EventBus.DispatchEvent(
             EventID.RegisterMultiblock,
@@ -229,6 +256,8 @@ public sealed partial class BuildController
         {
             return;
         }
+        // A mod part's points exist only once it has built itself, so it does so before they take their identities.
+        SetUpModPart(made, args.ModUUID, args.ModName, args.ModInfo);
         SetConnectionsGuids(made, args.ConnectionsGuids);
         MultiblockControl.AddMultiblockToBearing(
             block,

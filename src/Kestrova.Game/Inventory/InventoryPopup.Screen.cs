@@ -1,4 +1,5 @@
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
@@ -195,6 +196,12 @@ public sealed partial class InventoryPopup
             {
                 return;
             }
+            // A mod's icon is a file read through the mod blocks' cache, not one of the drawn pictures.
+            if (item.IsMod || item.ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock)
+            {
+                ShowPicture(item.Icon.Length > 0 ? item.LoadSprite() : null);
+                return;
+            }
             ItemIcons.WhenDrawn(
                 Platform.App.Current.Resources,
                 item.Icon,
@@ -202,12 +209,17 @@ public sealed partial class InventoryPopup
                 {
                     if (shown == showing)
                     {
-                        icon.Picture = picture;
-                        icon.Visible = picture is not null;
-                        Fill = picture is null ? SlotRow.EmptyColor : SlotRow.ItemColor;
+                        ShowPicture(picture);
                     }
                 }
             );
+        }
+
+        private void ShowPicture(UiPicture? picture)
+        {
+            icon.Picture = picture;
+            icon.Visible = picture is not null;
+            Fill = picture is null ? SlotRow.EmptyColor : SlotRow.ItemColor;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Kestrova.Game.Content.Items;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Platform;
 using Kestrova.Platform.Input;
@@ -86,6 +87,13 @@ public sealed class SlotRow : Row
             return;
         }
         var slot = slots[button];
+        if (item.IsMod || item.ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock)
+        {
+            // A mod's icon is a picture file of its own, read through the mod blocks' cache.
+            slot.Icon.Picture = item.LoadSprite();
+            slot.Icon.Visible = slot.Icon.Picture is not null;
+            return;
+        }
         var shown = slot.Shown;
         ItemIcons.WhenDrawn(
             App.Current.Resources,

@@ -21,7 +21,7 @@ public static class NewestInventoryDataUtils
         var categories = new List<NewestInventoryCategoryModel>();
         foreach (var category in ItemCatalogue.Categories)
         {
-            var items = category.Items.Select(entry => entry.Describe(Localization.Get, hardMode));
+            var items = category.Items.Select(entry => Describe(entry, hardMode));
             AddCategory(Localization.Get(category.NameKey), categories, [.. items]);
         }
         // One category a package that has items, named by its credit line.
@@ -37,6 +37,15 @@ public static class NewestInventoryDataUtils
             }
         }
         return categories;
+    }
+
+    // A tool whose model a mod tool archive replaced is listed under the archive's texts.
+    private static ItemDescription Describe(CatalogueEntry entry, bool hardMode)
+    {
+        var item = entry.Describe(Localization.Get, hardMode);
+        return Mods.Tools.ModTools.NameOf(entry.ItemType) is { } tool
+            ? Mods.Registry.ModLoader.Copy(Mods.Tools.ModTools.GetToolDescription(tool, item))
+            : item;
     }
 
     /// <summary>Appends a category of that name holding the items in order.</summary>

@@ -97,12 +97,3 @@ public sealed record OnlineModsCanvasPanelArgs : BaseEventArgs
 {
     public string PanelName { get; init; } = "";
 }
-
-/// <summary>"OnlinePlayMessageSend" (a chat line to send) and "OnlinePlayMessageReceived" (a line to show).</summary>
-public sealed record OnlinePlayMessageArgs : BaseEventArgs
-{
-    /// <summary>The author's nickname, or a fixed author of a local note ("debug", "error").</summary>
-    public string Player { get; init; } = "";
-
-    public string Message { get; init; } = "";
-}

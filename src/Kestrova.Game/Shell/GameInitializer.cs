@@ -80,7 +80,19 @@ public sealed partial class GameInitializer : Component
 
         BuildController.PointOfViewTransform = PointOfView;
         RegisterTools();
+        // The tools' models are in place now: the catalogue lists a replaced tool under its archive's texts.
+        Screens?.CacheCatalogue();
         Inventory = FirstGenerationItems.Create(Localization.Get);
+        for (var i = 0; i < Inventory.Items.Count; i++)
+        {
+            if (Mods.Tools.ModTools.NameOf(Inventory.Items[i].ItemType) is { } tool)
+            {
+                Inventory.Items[i] = Mods.Tools.ModTools.GetToolDescription(
+                    tool,
+                    Inventory.Items[i]
+                );
+            }
+        }
         if (!newInventory && ShouldLoadMods())
         {
             Mods.Registry.ModLoader.LoadMods(Inventory);
@@ -95,7 +107,13 @@ public sealed partial class GameInitializer : Component
     }
 
     /// <summary>Mods are loaded outside the tutorial; online play joins with its own rule for rooms.</summary>
-    private bool ShouldLoadMods() => Stock?.IsTutorial != true;
+    private bool ShouldLoadMods()
+    {
+        var tutorial = Stock?.IsTutorial == true;
+        var result = !tutorial;
+        App.Log.Info($"shouldloadmods: {false} {false} {tutorial} result: {result}");
+        return result;
+    }
 
     protected override void OnStart()
     {

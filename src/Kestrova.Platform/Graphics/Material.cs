@@ -17,6 +17,7 @@ public sealed class Material
     public const string MainTextureName = "_MainTex";
     public const string NormalMapName = "_NormalMap";
     public const string MetallicMapName = "_MetalMap";
+    public const string NormalStrengthName = "_NormalStrength";
 
     /// <summary>The shader that the standard look uses.</summary>
     public const string StandardShader = "Standard";
@@ -131,7 +132,14 @@ public sealed class Material
         set => SetTexture(NormalMapName, value);
     }
 
-    /// <summary>Metal in red, smoothness in alpha.</summary>
+    /// <summary>How strongly the normal map tilts the surface: 0 leaves it flat; 1 unless set.</summary>
+    public float NormalStrength
+    {
+        get => HasProperty(NormalStrengthName) ? GetFloat(NormalStrengthName) : 1;
+        set => SetFloat(NormalStrengthName, value);
+    }
+
+    /// <summary>Metal in red, smoothness in alpha, which <see cref="Smoothness"/> then scales.</summary>
     public Texture? MetallicMap
     {
         get => GetTexture(MetallicMapName);

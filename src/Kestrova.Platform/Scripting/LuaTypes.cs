@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Reflection;
 using MoonSharp.Interpreter;
 using MoonSharp.Interpreter.Interop;
 
@@ -6,7 +7,7 @@ namespace Kestrova.Platform.Scripting;
 
 /// <summary>
 /// Makes a type's objects reachable from scripts: its public properties, methods and fields, less its
-/// constructors, <c>GetType</c> and the members named hidden.
+/// constructors, <c>GetType</c>, the properties' accessor methods and the members named hidden.
 /// </summary>
 /// <remarks>
 /// The interpreter keeps its types for the whole process. Call this from a type initialiser that lists all
@@ -28,7 +29,13 @@ public static class LuaTypes
         }
         // The members are taken out before the type is registered, so no script sees them even for a moment.
         var descriptor = new StandardUserDataDescriptor(type, InteropAccessMode.Default);
-        foreach (var name in AlwaysHidden.Concat(hidden))
+        // Property accessors are reachable by their own names too (get_X, set_X); the property is the member.
+        var accessors = type.GetMethods(
+                BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static
+            )
+            .Where(method => method.IsSpecialName)
+            .Select(method => method.Name);
+        foreach (var name in AlwaysHidden.Concat(hidden).Concat(accessors).Distinct())
         {
             descriptor.RemoveMember(name);
         }

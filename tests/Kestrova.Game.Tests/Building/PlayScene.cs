@@ -19,9 +19,10 @@ namespace Kestrova.Game.Tests.Building;
 internal sealed class PlayScene : IDisposable
 {
     /// <param name="liveInventory">Counted items in the live inventory, in place of the first one's free ones.</param>
-    public PlayScene(int seed = 1, bool liveInventory = false)
+    /// <param name="dataFolder">A data folder of the test's own, such as one with mods installed.</param>
+    public PlayScene(int seed = 1, bool liveInventory = false, string? dataFolder = null)
     {
-        Game = Games.Start(seed);
+        Game = Games.Start(seed, dataFolder: dataFolder);
         Settings.Instance.IsNewInventoryActivated = liveInventory;
         Settings.Instance.IsInventoryHardMode = false;
         Game.App.Scenes.Load(Consts.GameLevelName);
@@ -53,8 +54,9 @@ internal sealed class PlayScene : IDisposable
     }
 
     /// <summary>Chooses a tool as a bar does, and waits past the guard that ignores an early press.</summary>
-    public void Hold(ItemType type)
+    public void Hold(ItemType type, string data = "")
     {
+        Controller.ItemData = data;
         Controller.Change(type, true);
         Game.Run(0.2);
     }

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Kestrova.Game.Building;
 using Kestrova.Game.Core;
+using Kestrova.Game.Economy;
 using Kestrova.Game.Economy.Currency;
 using Kestrova.Game.Economy.Levels;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Player.Cameras;
+using Kestrova.Game.Tests.Parts.Vehicles;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -58,6 +61,23 @@ public class LevelTests
         Assert.Equal("lvl 3", bar.LevelText.Text.Value);
         Assert.Equal(3, eco.Game.App.EncipheredPrefs.GetInt(LevelIncreaser.LevelKey));
         Assert.False(popup.IsShown);
+    }
+
+    [Fact]
+    public void Taking_a_seat_neither_hides_nor_restarts_the_bar()
+    {
+        using var car = new LessonCar();
+        var game = car.Scene.Game;
+        var bar = EconomyScreens.Find(game.App)!.LevelBar;
+        game.Run(20);
+        var filled = bar.LevelProgress.Value;
+
+        BuildController.PutLocalPlayerToSeat(car.Seat.Guid.ToString("D"));
+        game.Run(1);
+
+        Assert.Equal(CamerasManager.CamerasManagerMode.Car, CamerasManager.Instance!.Mode);
+        Assert.InRange(bar.LevelProgress.Value, filled + 0.01f, 1);
+        Assert.True(game.App.Ui.Get(LevelIncreaser.BarName).IsShown);
     }
 
     [Fact]

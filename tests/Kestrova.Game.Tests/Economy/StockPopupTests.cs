@@ -182,6 +182,32 @@ public class StockPopupTests
     }
 
     [Fact]
+    public void A_multiplied_delivery_pays_the_one_it_was_asked_for_though_another_arrives_meanwhile()
+    {
+        using var eco = new EconomyGame(hardMode: false);
+        var delivered = eco.Screens.DeliveredPopup;
+        EventBus.DispatchEvent(
+            EventID.ShowAcceptDeliveryPopup,
+            new ShowAcceptDeliveryArgs { Key = "Barrel:", Amount = 10 }
+        );
+        eco.Game.RunFrames(1);
+        eco.Click(NewestInventoryItemDeliveredPopup.MultiplyName);
+
+        // A service may have the next advertisement loaded while this one plays.
+        EventBus.DispatchEvent(
+            EventID.ShowAcceptDeliveryPopup,
+            new ShowAcceptDeliveryArgs { Key = "Sign:", Amount = 5 }
+        );
+        eco.Game.Run(3.2);
+
+        Assert.Equal(
+            (30, 0),
+            (EconomyGame.Item("Barrel:").Amount, EconomyGame.Item("Sign:").Amount)
+        );
+        Assert.Equal("Sign:", delivered.Key);
+    }
+
+    [Fact]
     public void Declined_deliveries_raise_the_offer_by_one_up_to_ten_and_escape_declines()
     {
         using var eco = new EconomyGame(hardMode: false);

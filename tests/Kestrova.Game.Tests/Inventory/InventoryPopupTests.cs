@@ -7,6 +7,7 @@ using Kestrova.Game.Items;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Services;
 using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
 using ItemList = Kestrova.Game.Items.Inventory;
 
 namespace Kestrova.Game.Tests.Inventory;
@@ -261,6 +262,34 @@ public class InventoryPopupTests
         Assert.Equal("Model by Ana", popup.Shown.Credit);
         game.App.Ui.Click(InventoryPopup.CreditName);
         Assert.Equal("https://example.org/ana", Assert.Single(links.Opened).OriginalString);
+    }
+
+    [Fact]
+    public void A_mod_item_shows_its_own_icon_from_the_mod_files()
+    {
+        using var game = Games.InLevelCore();
+        var icon = Path.Combine(game.DataFolder, "mod-icon.png");
+        File.WriteAllBytes(
+            icon,
+            Platform.Graphics.ImageCodec.EncodePng(new Platform.Graphics.Texture(32, 32))
+        );
+        var list = ListOf(1);
+        list.AddItem(
+            new ItemDescription
+            {
+                ItemType = ItemType.SimpleModBlock,
+                IsMod = true,
+                Icon = icon,
+                Data = "mod-block",
+            }
+        );
+        var popup = InventoryPopup.Build(null, list, new QuickAccess());
+        popup.ShowPopup();
+        game.RunFrames(1);
+
+        var picture = popup.Buttons[1].Descendants().OfType<Image>().Single().Picture;
+        Assert.Equal((32, 32), (picture?.Width, picture?.Height));
+        Assert.Equal(SlotRow.ItemColor, popup.Buttons[1].Fill);
     }
 
     private static ItemList ListOf(int count)

@@ -52,8 +52,8 @@ public sealed class SampleContentTests
                 blocks++;
                 var uuid = (string)block["uuid"]!;
                 Assert.False(StringHash.IsEven(uuid), $"{uuid} would be locked");
-                Assert.Equal("", (string)block["script"]!);
-                Assert.Null(block["connections"]);
+                var script = (string)block["script"]!;
+                Assert.True(script == "" || File.Exists(Path.Combine(package, script)), uuid);
                 var icon = ImageCodec.Decode(
                     File.ReadAllBytes(Path.Combine(package, (string)block["icon"]!))
                 );
@@ -74,7 +74,7 @@ public sealed class SampleContentTests
                 }
             }
         }
-        Assert.Equal(8, blocks);
+        Assert.Equal(13, blocks);
         var wheel = JObject.Parse(
             File.ReadAllText(Path.Combine(Samples, "mods", "racer-wheel", "info.json"))
         );

@@ -29,7 +29,7 @@ public sealed class SampleCatalogueTests
         await server.Start();
 
         var mods = await server.Json("/mods/list/10/0/2/0?t=0.5");
-        Assert.Equal(3, mods.GetProperty("count").GetInt32());
+        Assert.Equal(4, mods.GetProperty("count").GetInt32());
         foreach (var mod in Items(mods, "mods"))
         {
             var id = mod.GetProperty("id").GetString()!;
@@ -46,6 +46,10 @@ public sealed class SampleCatalogueTests
                 foreach (var file in new[] { "icon", "dif", "mesh" })
                 {
                     Assert.NotNull(zip.GetEntry(block.GetProperty(file).GetString()!));
+                }
+                if (block.GetProperty("script").GetString() is { Length: > 0 } script)
+                {
+                    Assert.NotNull(zip.GetEntry(script));
                 }
             }
         }
@@ -69,6 +73,10 @@ public sealed class SampleCatalogueTests
             "/system/api/list.php?limit=10&offset=0&sort=0&ascending=1&modded=0&t=0.5"
         );
         Assert.Equal(6, feed.GetProperty("count").GetInt32());
+        var withMods = await server.Json(
+            "/system/api/list.php?limit=10&offset=0&sort=0&ascending=1&modded=1&t=0.5"
+        );
+        Assert.Equal(7, withMods.GetProperty("count").GetInt32());
         foreach (var post in Items(feed, "posts"))
         {
             var images = Items(post, "images").Select(i => i.GetString()!).ToList();

@@ -73,6 +73,16 @@ public class PictureTests(VirtualDisplay display)
             $"The floor reads {sunSide:0} left of the pole and {shadowSide:0} right of it."
         );
 
+        // Three grey tiles near the eye: a striped normal map bands the middle one in light and shade, and a
+        // metal map makes the right one bare metal, darker than the plain one on the left.
+        var (plain, striped, metal) = (Span(picture, 410), Span(picture, 640), Span(picture, 870));
+        Assert.True(plain.Max - plain.Min < 10, $"The plain tile reads {plain}.");
+        Assert.True(striped.Max - striped.Min > 40, $"The striped tile reads {striped}.");
+        Assert.True(
+            metal.Max < plain.Min * 0.6f,
+            $"The metal tile reads {metal}, the plain {plain}."
+        );
+
         // The screen shows its camera's picture the right way up: the sky above the floor.
         var (sky, floor) = (picture.GetPixel(283, 420), picture.GetPixel(283, 486));
         Assert.True(sky.Blue > sky.Red + 20, $"The top of the screen reads {sky}.");
@@ -148,6 +158,13 @@ public class PictureTests(VirtualDisplay display)
             (_, true, true, true, _, _) => "cyan",
             _ => c.ToString(),
         };
+    }
+
+    /// <summary>The least and most brightness down a column across the tiles' middle.</summary>
+    private static (float Min, float Max) Span(SKBitmap picture, int x)
+    {
+        var values = Enumerable.Range(605, 45).Select(y => Brightness(picture.GetPixel(x, y)));
+        return (values.Min(), values.Max());
     }
 
     private static float Brightness(SKColor c) => 0.3f * c.Red + 0.59f * c.Green + 0.11f * c.Blue;

@@ -66,6 +66,9 @@ public sealed partial class MultiblockControl
         if (send)
         {
             log.Info("Send MultiblockCreatedOnBearing");
+            var modBlock = multiBlock.ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock
+                ? multiBlock.GetComponent<Mods.Blocks.SimpleModBlock>()
+                : null;
             var parentRotation = parentBlock.SceneObject.WorldRotation;
             EventBus.DispatchEvent(
                 EventID.MultiblockCreatedOnBearing,
@@ -83,7 +86,9 @@ public sealed partial class MultiblockControl
                         multiBlock.SceneObject.WorldRotation * Quaternion.Inverse(parentRotation),
                     NewRootId = 0,
                     NewMbGuid = multiBlock.GUID.ToText(),
-                    ModUUID = data,
+                    ModUUID = modBlock is null ? "" : data,
+                    ModName = modBlock?.ModName ?? "",
+                    ModInfo = modBlock?.ModInfo ?? "",
                     ConnectionsGuids = conGuids,
                 }
             );

@@ -203,6 +203,8 @@ public sealed partial class MultiblockControl : IControl
                     Grounded = ground is not null,
                     ConnectionsGuids = connectionGuids,
                     ModUUID = IsMod ? data : "",
+                    ModName = modBlock?.ModName ?? "",
+                    ModInfo = modBlock?.ModInfo ?? "",
                 }
             );
         }

@@ -134,12 +134,10 @@ public sealed class ToolSet(ToolScene scene)
     {
         var model = HandModel(Models.HammerTool);
         // A hammer archive among the mods replaces the look in the hand; the swing stays the hammer's.
-        Mods.Tools.ModTools.LoadTool(
+        Mods.Tools.ModTools.LoadOver(
             Mods.Tools.ModTools.HammerTool,
-            Mods.Registry.ModBlocksManager.Instance?.StandardMaterial,
-            null,
-            Mods.Tools.ModTools.ModelPieces(model),
-            model
+            model,
+            Mods.Registry.ModBlocksManager.Instance?.StandardMaterial
         );
         var listener = model.AddComponent<HammerToolEventListener>();
         var hammer = new HammerControl
@@ -187,9 +185,15 @@ public sealed class ToolSet(ToolScene scene)
         var panel = new SceneObject(nameof(GravityToolGUI));
         panel.SetActive(false);
         var gui = panel.AddComponent<GravityToolGUI>();
+        var model = HandModel(Models.GravityTool);
+        Mods.Tools.ModTools.LoadOver(
+            Mods.Tools.ModTools.GravityTool,
+            model,
+            Mods.Registry.ModBlocksManager.Instance?.StandardMaterial
+        );
         var tool = new GravityToolControl
         {
-            Tool = HandModel(Models.GravityTool),
+            Tool = model,
             GravityToolGUI = panel,
             PointOfView = Scene.View,
             GravityLayerMask = GravityLayerMask(app),

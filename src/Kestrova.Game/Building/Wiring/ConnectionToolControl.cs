@@ -40,6 +40,12 @@ public sealed class ConnectionToolControl(
             tool.Name = Models.ConnectionTool.Name;
             tool.LocalPosition = ToolSet.HandPosition;
         }
+        // A connection tool archive among the mods replaces the look in the hand, drawn over everything.
+        Mods.Tools.ModTools.LoadOver(
+            Mods.Tools.ModTools.ConnectionTool,
+            tool,
+            Mods.Registry.ModBlocksManager.Instance?.ToolAlwaysVisibleMaterial
+        );
         var toggle = new SceneObject(ToggleRotationButton.ScreenName);
         toggle.SetActive(false);
         var button = toggle.AddComponent<ToggleRotationButton>();

@@ -74,13 +74,27 @@ public sealed partial class ItemsConnector
     {
         ArgumentNullException.ThrowIfNull(first);
         ArgumentNullException.ThrowIfNull(second);
-        if (IsModBlock(first.Type) || IsModBlock(second.Type))
+        if (IsModBlock(first.Type))
         {
-            // A mod block's script alone decides; scripted parts join with the mod system.
-            return false;
+            // A mod block's script alone decides, told the other side's kind: another mod block's uuid, else the item type's name.
+            var other = IsModBlock(second.Type)
+                ? ModBlockOf(second)?.UUID ?? ""
+                : second.Type.ToString();
+            return ModBlockOf(first)?.LuaScriptHolder is { } host
+                && host.CanConnect(other, first.Index, second.Index, false);
+        }
+        if (IsModBlock(second.Type))
+        {
+            return ModBlockOf(second)?.LuaScriptHolder is { } host
+                && host.CanConnect(first.Type.ToString(), second.Index, first.Index, true);
         }
         return ConnectHandlers.ContainsKey(new(first.Type, second.Type));
     }
+
+    private static Mods.Blocks.SimpleModBlock? ModBlockOf(Connection point) =>
+        point.MainObject.Exists()
+            ? point.MainObject!.GetComponent<Mods.Blocks.SimpleModBlock>()
+            : null;
 
     public void Connect(Connection first, Connection second)
     {

@@ -36,6 +36,9 @@ public sealed class ShopPopup : EconomyPopup
 
     public DengiView Balance { get; private set; } = null!;
 
+    /// <summary>The first-generation item list, which the game scene's start gives the shop; nothing sold reads it yet.</summary>
+    public Items.Inventory Inventory { get; set; } = new();
+
     /// <summary>When the sale ends, in local time; a date never set lies in the past.</summary>
     public static DateTime SaleEndDate =>
         AdminSettingsPanel.Unlocked ? AdminSettingsPanel.SaleEndDate : RemoteSettings.SaleDate;
@@ -113,7 +116,8 @@ public sealed class ShopPopup : EconomyPopup
         dialog.Add(
             Timer = new Panel
             {
-                Width = 620,
+                // Wide enough that the countdown keeps to one line in English and breaks between words elsewhere.
+                Width = 860,
                 Children =
                 {
                     new Row
@@ -134,7 +138,7 @@ public sealed class ShopPopup : EconomyPopup
                                     Plain = true,
                                     Bold = true,
                                     Wrap = true,
-                                    Width = 500,
+                                    Width = 740,
                                     Anchor = Anchor.Center,
                                 }
                             ),
@@ -148,7 +152,7 @@ public sealed class ShopPopup : EconomyPopup
             {
                 Name = NoSaleName,
                 Wrap = true,
-                Width = 620,
+                Width = 860,
                 Color = Theme.TextMuted,
             }
         );

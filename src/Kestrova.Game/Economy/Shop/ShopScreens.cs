@@ -19,6 +19,10 @@ public sealed class ShopScreens
         Presenter = root.AddComponent<ShopPresenter>();
         Presenter.Shop = CurrencyShop;
         ShopPopup = EconomyPopup.Build<ShopPopup>(root);
+        if (root.App.Scenes.FindComponent<Shell.GameInitializer>() is { } start)
+        {
+            ShopPopup.Inventory = start.Inventory;
+        }
 
         var icon = new SceneObject(OldShopIcon.ButtonName, root);
         icon.SetActive(false);

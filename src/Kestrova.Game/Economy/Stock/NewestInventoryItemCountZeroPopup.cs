@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy.Currency;
 using Kestrova.Game.Inventory;
@@ -36,6 +37,7 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
     private Tile badge = null!;
     private Column deliveryTimer = null!;
     private ProgressBar deliverySlider = null!;
+    private Column adOption = null!;
     private Label deliveryTimeLeft = null!;
 
     public Label Message { get; private set; } = null!;
@@ -63,15 +65,11 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
         titleText.Text = UiText.Literal(item.Name);
         icon.Picture = item.LoadSprite();
         AdDeliveryButton.Visible = !item.IsPremium;
+        adOption.Visible = AdDeliveryButton.Visible;
         PaidDeliveryPriceText.Text = UiText.Literal(ItemPrices.Price(item).ToString());
         var get = hardMode ? "ItemOutOfStockPopup.Unlock" : "ItemOutOfStockPopup.Get";
         AdDeliveryButton.Text = UiText.Key(get);
         PaidDeliveryButton.Text = UiText.Key(get);
-        badge.Fill = item.IsPremium ? SlotRow.BgColorPremium : SlotRow.BgColorZero;
-        badgeText.Text =
-            item.IsPremium ? UiText.Key("ItemOutOfStockPopup.Premium")
-            : hardMode ? UiText.Key("NewestInventory.Locked")
-            : UiText.Literal("0");
         Open();
         UpdateDeliveryTimer();
     }
@@ -85,6 +83,7 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
         }
         StopRoutine(countdown);
         countdown = null;
+        ShowBadge(item);
         var deliveries = DeliveryManager.Instance;
         if (deliveries.Exists() && deliveries.IsDeliveryActive(item.Key))
         {
@@ -115,6 +114,20 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
     }
 
     public void OnClose() => CloseAnimated();
+
+    // The count is read again with the countdown, so an arrival while the popup is up shows.
+    private void ShowBadge(ItemDescription item)
+    {
+        var hardMode = Settings.Instance.IsInventoryHardMode;
+        badge.Fill =
+            item.IsPremium ? SlotRow.BgColorPremium
+            : hardMode || item.Amount <= 0 ? SlotRow.BgColorZero
+            : SlotRow.BgColor;
+        badgeText.Text =
+            item.IsPremium ? UiText.Key("ItemOutOfStockPopup.Premium")
+            : hardMode ? UiText.Key("NewestInventory.Locked")
+            : UiText.Literal(Math.Max(0, item.Amount).ToString(CultureInfo.InvariantCulture));
+    }
 
     public void OnFreeDeliveryClick()
     {
@@ -172,6 +185,10 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
         DengiManager.Spend(price);
         Analytics.LogEventWithParam("ZeroPopupGemSpent", "item", item.Key);
     }
+
+    /// <summary>A way to get the item: its button over a line that says what it takes.</summary>
+    private static Column Option(Button button, Control caption) =>
+        new() { Spacing = 6, Children = { button, caption } };
 
     private IEnumerator AgainInASecond()
     {
@@ -305,31 +322,51 @@ public sealed class NewestInventoryItemCountZeroPopup : EconomyPopup
                         }
                     ),
                     (
-                        AdDeliveryButton = new Button(UiText.None, OnFastDeliveryAdClicked)
-                        {
-                            Name = AdDeliveryName,
-                            Icon = Glyphs.Play,
-                        }
+                        adOption = Option(
+                            AdDeliveryButton = new Button(UiText.None, OnFastDeliveryAdClicked)
+                            {
+                                Name = AdDeliveryName,
+                                Icon = Glyphs.Play,
+                            },
+                            new Label("ItemOutOfStockPopup.ByVideo")
+                            {
+                                Size = Theme.SmallTextSize,
+                                Color = Theme.TextMuted,
+                                Anchor = Anchor.Center,
+                            }
+                        )
                     ),
-                    (
+                    Option(
                         PaidDeliveryButton = new Button(UiText.None, OnPaidDeliveryClick)
                         {
                             Name = PaidDeliveryName,
                             Icon = Glyphs.DiamondStone,
                             Accent = true,
-                        }
-                    ),
-                    (
-                        PaidDeliveryPriceText = new Label
+                        },
+                        new Row
                         {
-                            Name = PriceName,
-                            Bold = true,
-                            Size = Theme.TitleSize,
-                            Color = Theme.Accent,
+                            Spacing = 6,
                             Anchor = Anchor.Center,
+                            Children =
+                            {
+                                (
+                                    PaidDeliveryPriceText = new Label
+                                    {
+                                        Name = PriceName,
+                                        Bold = true,
+                                        Color = Theme.Accent,
+                                        Anchor = Anchor.Center,
+                                    }
+                                ),
+                                new Label("Credits.Unit")
+                                {
+                                    Size = Theme.SmallTextSize,
+                                    Color = Theme.TextMuted,
+                                    Anchor = Anchor.Center,
+                                },
+                            },
                         }
                     ),
-                    new Label("Credits.Unit") { Color = Theme.TextMuted, Anchor = Anchor.Center },
                 },
             }
         );

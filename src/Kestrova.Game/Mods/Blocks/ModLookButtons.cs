@@ -1,5 +1,6 @@
 using Kestrova.Game.Building.Context;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Mods.Registry;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 
@@ -41,6 +42,21 @@ public static class ModLookButtons
         button.Released += () => ModBlockOf(lookedAt())?.LuaScriptHolder?.OnButtonUp();
     }
 
+    /// <summary>The picture a script names for its button, from its package; none shows the default glyph.</summary>
+    private static UiPicture? IconOf(SimpleModBlock block, string? icon)
+    {
+        if (
+            string.IsNullOrEmpty(icon)
+            || ModBlocksManager.Instance is not { } manager
+            || manager.PackageFile(block.Package, icon) is not { } path
+            || !File.Exists(path)
+        )
+        {
+            return null;
+        }
+        return manager.LoadSprite(path);
+    }
+
     /// <summary>
     /// Shows the mod button while a scripted block that enables it is looked at, and the missing-mod button,
     /// with the block's mod info or else its name, while one of a kind that is not installed is.
@@ -60,6 +76,11 @@ public static class ModLookButtons
                 if (modButton.Text != text)
                 {
                     modButton.Text = text;
+                }
+                var picture = IconOf(block!, host.ButtonIcon);
+                if (modButton.IconPicture != picture)
+                {
+                    modButton.IconPicture = picture;
                 }
             }
             if (modButton.Visible != showMod)

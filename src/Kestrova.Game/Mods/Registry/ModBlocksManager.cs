@@ -207,13 +207,16 @@ public sealed class ModBlocksManager : Component
             );
             texture = decoded.IsPlaceholder ? null : decoded;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
+            when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             App.Log.Warning("Load Texture Exception: " + e.Message);
+            Shell.Services.LogUI.SetText("exception: " + e.Message);
         }
         if (texture is null)
         {
             App.Log.Warning("Load Texture Exception: cannot read " + filePath);
+            Shell.Services.LogUI.SetText("exception: cannot read " + Path.GetFileName(filePath));
             texture = limitSize ? Texture.Placeholder("missing") : Blue();
         }
         else if (limitSize && (texture.Width > IconSide || texture.Height > IconSide))
@@ -286,7 +289,7 @@ public sealed class ModBlocksManager : Component
         foreach (var material in materials)
         {
             material.NormalMap = texture;
-            material.SetFloat(NormalStrengthName, strength);
+            material.NormalStrength = strength;
         }
     }
 
@@ -304,9 +307,6 @@ public sealed class ModBlocksManager : Component
             }
         }
     }
-
-    /// <summary>The material number that holds a normal map's strength.</summary>
-    public const string NormalStrengthName = "_NormalStrength";
 
     private static Texture Blue()
     {

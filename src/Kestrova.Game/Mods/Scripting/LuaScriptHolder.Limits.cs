@@ -9,7 +9,20 @@ public sealed partial class LuaScriptHolder
     /// <summary>Scripted blocks built by scripts that live now, in this visit of the world.</summary>
     private static readonly PerApp<int> scriptBuiltLive = new();
 
+    /// <summary>Script builds in progress: a host made meanwhile belongs to a block that a script built.</summary>
+    private static readonly PerApp<int> scriptBuilds = new();
+
     private bool builtByScript;
+
+    /// <summary>
+    /// Marks the span of one script build: every scripted block made before it is disposed counts among the
+    /// blocks built by scripts from its first line on, so that a block building itself meets the limit in time.
+    /// </summary>
+    public static IDisposable BuildingForScript()
+    {
+        scriptBuilds.Value++;
+        return new ScriptBuild();
+    }
 
     /// <summary>Scripted blocks that scripts built and that still live.</summary>
     public static int ScriptBuiltLive => scriptBuiltLive.Value;
@@ -55,6 +68,20 @@ public sealed partial class LuaScriptHolder
         {
             builtByScript = false;
             scriptBuiltLive.Value--;
+        }
+    }
+
+    private sealed class ScriptBuild : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (!ended)
+            {
+                ended = true;
+                scriptBuilds.Value--;
+            }
         }
     }
 }

@@ -1,4 +1,6 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Mods.Scripting.Api;
+using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Stats;
 using Kestrova.Platform;
@@ -60,6 +62,11 @@ public sealed partial class LuaScriptHolder : Component
         LuaScriptPath = scriptPath;
         ModInfo = modInfo;
         DeveloperConsole.For(App);
+        ScriptTypes.EnsureRegistered();
+        if (scriptBuilds.Value > 0)
+        {
+            MarkBuiltByScript();
+        }
         var loader = new CustomScriptLoader(App.DataFolder, modInfo, App.Log.Warning);
         script = new LuaInterpreter(Calls, loader, Print);
         PublishScriptInterface(script);
@@ -162,19 +169,17 @@ public sealed partial class LuaScriptHolder : Component
     }
 
     /// <summary>
-    /// Publishes the script interface as the global <c>plix</c> before the file runs. Its object wraps the
-    /// block's multiblock and the player, and is made by the mod block once that exists.
+    /// Publishes the script interface as the global <c>plix</c> before the file runs, over the block's part and
+    /// the local player.
     /// </summary>
     private void PublishScriptInterface(LuaInterpreter interpreter)
     {
-        if (ScriptInterface?.Invoke(this) is { } api)
-        {
-            interpreter.Globals["plix"] = api;
-        }
+        Api = new KVAPI(this, PlayerSingleton.Instance?.SceneObject);
+        interpreter.Globals["plix"] = Api;
     }
 
-    /// <summary>Makes the object published as <c>plix</c> for this host; none publishes nothing.</summary>
-    public Func<LuaScriptHolder, object?>? ScriptInterface { get; set; }
+    /// <summary>The object published as <c>plix</c>, once the script is loaded.</summary>
+    public KVAPI? Api { get; private set; }
 
     private void Print(string text) => Say(PrintPrefix + text, warning: false);
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Game.Mods.Registry;
+using Kestrova.Game.Shell;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
@@ -117,7 +119,7 @@ public static class ModTools
         }
         manager.SetMetallicMap(materials, Existing(cache, tool.Metallic), tool.Smoothness);
 
-        var described = item ?? new ItemDescription();
+        var described = item ?? DefaultItem(name);
         described.Icon = SafePath.Confine(cache, tool.Icon) ?? "";
         described.IsMod = true;
         if (tool.Name.Length > 0)
@@ -132,6 +134,55 @@ public static class ModTools
         described.CreditUrl = "";
         modTools.Value[name] = described;
         return true;
+    }
+
+    /// <summary>
+    /// Loads a tool's archive over the default model of the hand-held tool object <paramref name="hand"/>, whose
+    /// item becomes the catalogue's record of that tool with the archive's texts.
+    /// </summary>
+    /// <returns>Whether the tool's model was replaced.</returns>
+    public static bool LoadOver(string name, SceneObject? hand, Material? material)
+    {
+        if (hand is null)
+        {
+            modTools.Value.Remove(name);
+            return false;
+        }
+        return LoadTool(name, material, DefaultItem(name), ModelPieces(hand), hand);
+    }
+
+    /// <summary>The item type whose tool each archive name replaces.</summary>
+    public static ItemType TypeOf(string name) =>
+        name switch
+        {
+            ConnectionTool => ItemType.ConnectionTool,
+            HammerTool => ItemType.Hammer,
+            GravityTool => ItemType.GravityTool,
+            _ => ItemType.Nothing,
+        };
+
+    /// <summary>The archive name that replaces an item type's tool, or none.</summary>
+    public static string? NameOf(ItemType type) =>
+        type switch
+        {
+            ItemType.ConnectionTool => ConnectionTool,
+            ItemType.Hammer => HammerTool,
+            ItemType.GravityTool => GravityTool,
+            _ => null,
+        };
+
+    // The catalogue's own record of the tool, in the current language.
+    private static ItemDescription DefaultItem(string name)
+    {
+        var type = TypeOf(name);
+        foreach (var entry in ItemCatalogue.Categories.SelectMany(category => category.Items))
+        {
+            if (entry.ItemType == type)
+            {
+                return entry.Describe(Localization.Get, false);
+            }
+        }
+        return new ItemDescription { ItemType = type };
     }
 
     /// <summary>The children of a tool's object that draw its default model.</summary>

@@ -315,7 +315,8 @@ public sealed partial class MenuElements : Popup
         socialGroup.Visible = russian && App.Services.Links.IsAvailable(Consts.SocialGroupUrl);
         newsGroup.Visible = !russian && App.Services.Links.IsAvailable(Consts.NewsUrl);
         // Online only the room's master sets the physics; offline the player always may.
-        var mayChange = App.Scenes.FindComponent<IOnlinePlaySession>() is null;
+        var session = App.Scenes.FindComponent<IOnlinePlaySession>();
+        var mayChange = session is null or Online.OnlinePlayManager { IsMasterClient: true };
         PhysicsSlider.Enabled = mayChange;
         massToggle.Enabled = mayChange;
     }

@@ -73,6 +73,17 @@ public class Button : Control
         }
     }
 
+    /// <summary>A picture shown before the text in place of the glyph; none goes back to the glyph.</summary>
+    public UiPicture? IconPicture
+    {
+        get => icon.Picture;
+        set
+        {
+            icon.Picture = value;
+            icon.Visible = value is not null || icon.Glyph is not null;
+        }
+    }
+
     /// <summary>The one warm-coloured call to action of a screen.</summary>
     public bool Accent
     {

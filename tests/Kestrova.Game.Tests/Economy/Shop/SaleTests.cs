@@ -19,6 +19,9 @@ public class SaleTests
         var shop = ShopScreens.Find(eco.Game.App)!;
         Assert.True(shop.Icon.SceneObject.ActiveInHierarchy);
         Assert.True(shop.Icon.Badge.IsShown);
+        var start = eco.Game.App.Scenes.FindComponent<GameInitializer>()!;
+        Assert.Same(start.Inventory, shop.ShopPopup.Inventory);
+        Assert.NotEmpty(shop.ShopPopup.Inventory.Items);
 
         eco.Game.Clock.Advance(
             (ShopPopup.SaleEndDate - eco.Game.App.Clock.LocalNow).TotalSeconds - 90.5

@@ -102,6 +102,10 @@ public sealed class SimpleModBlockTests
         Assert.StartsWith("MOD: Racer Wheel", wheelItem.CreditText, StringComparison.Ordinal);
         var chairItem = ModLoader.ModsItemDescriptions[0][0];
         Assert.NotNull(wheelItem.LoadSprite());
+        // A bar slot shows a mod item's own icon file.
+        var row = new Kestrova.Game.Inventory.SlotRow("Bar", _ => { }, () => { }, keys: false);
+        row.Show(0, wheelItem);
+        Assert.True(row.Seen(0).Picture);
 
         var chair = Make(game, ItemType.SimpleModBlock, chairItem.Data);
         Assert.NotNull(chair.Mesh);
@@ -154,7 +158,21 @@ public sealed class SimpleModBlockTests
         ModLookButtons.SetModButtonState(buttons, true, block.SceneObject);
         Assert.True(buttons.ModButton!.Visible);
         Assert.Equal(Kestrova.Platform.Ui.UiText.Literal("Period"), buttons.ModButton.Text);
+        Assert.Null(buttons.ModButton.IconPicture);
         Assert.False(buttons.MissingModButton!.Visible);
+        // A picture of the package that the script names shows on the button.
+        File.WriteAllBytes(
+            Path.Combine(machine.Folder, "mods", "wired", "button.png"),
+            Kestrova.Platform.Graphics.ImageCodec.EncodePng(
+                new Kestrova.Platform.Graphics.Texture(4, 4, "button")
+            )
+        );
+        block.LuaScriptHolder.SetButtonIcon("button.png");
+        ModLookButtons.SetModButtonState(buttons, true, block.SceneObject);
+        Assert.Equal(
+            (4, 4),
+            (buttons.ModButton.IconPicture!.Width, buttons.ModButton.IconPicture.Height)
+        );
         ModLookButtons.SetModButtonState(buttons, true, null);
         Assert.False(buttons.ModButton.Visible);
 

@@ -1,4 +1,8 @@
 using System.IO.Compression;
+using Kestrova.Game.Building.Tools.Gravity;
+using Kestrova.Game.Building.Tools.Hammer;
+using Kestrova.Game.Building.Wiring;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Game.Mods.Tools;
 using Kestrova.Platform.Graphics;
@@ -72,8 +76,15 @@ public sealed class ModToolsTests
         );
     }
 
-    [Fact]
-    public void The_sample_hammer_archive_loads()
+    [Theory]
+    [InlineData("hammertool", "Workshop Mallet", false)]
+    [InlineData("connectiontool", "Copper Probe", true)]
+    [InlineData("gravitytool", "Blue Lifter", true)]
+    public void Each_sample_tool_archive_loads_with_its_texture_icon_and_metal(
+        string archive,
+        string name,
+        bool metal
+    )
     {
         using var mods = new ModPackages();
         Directory.CreateDirectory(ModTools.ToolsFolder);
@@ -81,17 +92,86 @@ public sealed class ModToolsTests
             Path.Combine(
                 Kestrova.Game.Tests.Samples.SampleContentTests.Samples,
                 "tools",
-                "hammertool.zip"
+                archive + ".zip"
             ),
-            Path.Combine(ModTools.ToolsFolder, "hammertool.zip")
+            Path.Combine(ModTools.ToolsFolder, archive + ".zip")
         );
         var (hand, original) = Hand();
         var item = new ItemDescription();
 
-        Assert.True(ModTools.LoadTool(ModTools.HammerTool, null, item, [original], hand));
-        Assert.Equal("Workshop Mallet", item.Name);
-        Assert.NotNull(ModBlocksManagerMaterial(hand).MainTexture);
+        Assert.True(ModTools.LoadTool(archive, null, item, [original], hand));
+        Assert.Equal(name, item.Name);
+        var material = Kestrova.Game.Mods.Registry.ModBlocksManager.MaterialsOf(
+            hand.Find(archive)!
+        )[0];
+        Assert.NotNull(material.MainTexture);
+        Assert.Equal(metal, material.MetallicMap is not null);
         Assert.True(File.Exists(item.Icon));
+    }
+
+    [Fact]
+    public void In_the_game_the_three_archives_replace_the_models_in_the_hand_and_the_catalogues_names()
+    {
+        using var machine = new Machine();
+        var tools = Path.Combine(machine.Folder, "mods", "tools");
+        Directory.CreateDirectory(tools);
+        foreach (var archive in new[] { "hammertool", "connectiontool", "gravitytool" })
+        {
+            File.Copy(
+                Path.Combine(
+                    Kestrova.Game.Tests.Samples.SampleContentTests.Samples,
+                    "tools",
+                    archive + ".zip"
+                ),
+                Path.Combine(tools, archive + ".zip")
+            );
+        }
+        using var game = Games.InLevelCore(machine.Folder);
+        var controls = game
+            .App.Scenes.FindComponent<Kestrova.Game.Building.BuildController>()!
+            .ToolsControls;
+        var hands = new (string Archive, SceneObject? Hand)[]
+        {
+            ("hammertool", ((HammerControl)controls[ItemType.Hammer]).Hammer),
+            ("connectiontool", ((ConnectionToolControl)controls[ItemType.ConnectionTool]).Tool),
+            ("gravitytool", ((GravityToolControl)controls[ItemType.GravityTool]).Tool),
+        };
+        foreach (var (archive, hand) in hands)
+        {
+            var model = hand!.Find(archive);
+            Assert.NotNull(model);
+            Assert.All(
+                ModTools.ModelPieces(hand),
+                piece => Assert.True(piece == model || !piece.ActiveSelf)
+            );
+        }
+        // The wiring tool's model is drawn over the world, as the default one is.
+        Assert.True(
+            Kestrova
+                .Game.Mods.Registry.ModBlocksManager.MaterialsOf(
+                    hands[1].Hand!.Find("connectiontool")!
+                )[0]
+                .DrawnOnTop
+        );
+
+        var names = NewestInventoryDataUtils
+            .GetCategories()
+            .SelectMany(c => c.items)
+            .Select(cell => cell.ItemDescription)
+            .OfType<ItemDescription>()
+            .Where(i =>
+                i.ItemType is ItemType.Hammer or ItemType.ConnectionTool or ItemType.GravityTool
+            )
+            .Select(i => (i.ItemType, i.Name, i.IsMod));
+        Assert.Equal(
+            new[]
+            {
+                (ItemType.Hammer, "Workshop Mallet", true),
+                (ItemType.ConnectionTool, "Copper Probe", true),
+                (ItemType.GravityTool, "Blue Lifter", true),
+            }.OrderBy(n => n.Item1),
+            names.OrderBy(n => n.ItemType)
+        );
     }
 
     private static Material ModBlocksManagerMaterial(SceneObject hand) =>

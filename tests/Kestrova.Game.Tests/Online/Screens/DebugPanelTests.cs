@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online;
+using Kestrova.Game.Online.Messages;
 using Kestrova.Game.Online.Screens.InGame;
 using Kestrova.Game.Tests.Building;
 using Kestrova.Platform.Scenes;

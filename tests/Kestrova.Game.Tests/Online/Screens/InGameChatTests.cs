@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Online;
+using Kestrova.Game.Online.Messages;
 using Kestrova.Game.Online.Screens.InGame;
 using Kestrova.Harness;
 

@@ -26,6 +26,9 @@ internal static class Lobby
             return 0;
         });
         rig.RunUntil(() => Shown(game, MenuNames.Play));
+        // The game may open its own menu as it starts: play the one that stays.
+        rig.Run(0.5);
+        rig.RunUntil(() => Shown(game, MenuNames.Play));
         Click(rig, game, MenuNames.Play);
         game.With(() =>
         {

@@ -80,6 +80,26 @@ public sealed class LobbyScreensTests
         Assert.Equal("Room: Garage", badger.With(() => theirs.GameNameText));
         Lobby.Save(otter, "online-room-panel.png");
 
+        // The room's chat: what is typed arrives with round brackets, under the sender's own name.
+        Lobby.Type(rig, badger, OnlineNames.ChatInput, "<hi>");
+        Lobby.Click(rig, badger, OnlineNames.ChatSend);
+        SessionRig
+            .Manager(badger)!
+            .Send(OnlinePlayManager.ChatMessageEvent, null, Kestrova.Realtime.Receivers.All);
+        SessionRig
+            .Manager(badger)!
+            .Send(
+                OnlinePlayManager.ChatMessageEvent,
+                new object?[] { "Otter", "<b>x</b>" },
+                Kestrova.Realtime.Receivers.All
+            );
+        rig.RunUntil(() =>
+            otter.With(() => mine.Chat.Messages).Contains("x</b>", StringComparison.Ordinal)
+        );
+        Assert.Equal("Badger: (hi)\nBadger: <b>x</b>\n", otter.With(() => mine.Chat.Messages));
+        rig.RunUntil(() => badger.With(() => theirs.Chat.Messages).Length > 0);
+        Assert.StartsWith("Badger: (hi)\n", badger.With(() => theirs.Chat.Messages));
+
         Lobby.Click(rig, otter, OnlineNames.Kick + "Badger");
         rig.RunUntil(() => Lobby.Shown(badger, OnlineNames.Join));
         rig.RunUntil(() => otter.With(() => mine.Players.Count) == 1);

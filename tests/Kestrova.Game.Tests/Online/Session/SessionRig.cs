@@ -4,9 +4,11 @@ using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Core.Records;
+using Kestrova.Game.Economy;
 using Kestrova.Game.Online;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
+using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Saves.Load;
 using Kestrova.Harness;
 using Kestrova.Platform.Services;
@@ -31,12 +33,23 @@ internal sealed class SessionRig : IDisposable, ILinkFactory
         Relay = new RoomRelay(Network.Listen("relay"), () => Now, log: RelayLog.Add);
         for (var i = 0; i < nicknames.Length; i++)
         {
-            var game = Tests.Games.Start(seed: i + 1, ownServer: i == 0);
+            var server = Games.Count > 0 ? Games[0].App.ContentServer.Address : null;
+            var game = new TestGame(
+                i + 1,
+                app =>
+                {
+                    if (server is not null)
+                    {
+                        app.ContentServer = ContentServer.At(server);
+                    }
+                    GameStartup.Start(app);
+                    // A player past the first minutes, who sees the menu and not the example world.
+                    RatingManager.TimeSpentInGame = 200;
+                    GameInitializer.OpenGate(app, null);
+                },
+                ownServer: i == 0
+            );
             var app = game.App;
-            if (i > 0)
-            {
-                app.ContentServer = ContentServer.At(Games[0].App.ContentServer.Address);
-            }
             game.With(() =>
                 OnlinePlayManager.ClientFactory = () =>
                     new RealtimeClient(
@@ -59,6 +72,7 @@ internal sealed class SessionRig : IDisposable, ILinkFactory
             Nicknames[game] = nicknames[i];
             Games.Add(game);
         }
+        Run(4 * Frame);
     }
 
     public double Now { get; private set; }

@@ -26,9 +26,15 @@ internal sealed class LessonCar : IDisposable
     // Rows of the ground grid under the car's row 0: one while the car is built on its stand, none after it fell.
     private int lift = 1;
 
-    public LessonCar()
+    /// <param name="wheel">The kind of the four wheels: a plain one, or a mod wheel of <paramref name="wheelData"/>'s kind.</param>
+    /// <param name="dataFolder">A data folder of the test's own, such as one with that mod installed.</param>
+    public LessonCar(
+        ItemType wheel = ItemType.Wheel,
+        string wheelData = "",
+        string? dataFolder = null
+    )
     {
-        Scene = new PlayScene();
+        Scene = new PlayScene(dataFolder: dataFolder);
         // A stand of cubes holds the plate up while the car is built: a post with a foot along the car, on one
         // grounded cube. Once the seat and engine are on, the grounded cube goes and the rest falls one row as a
         // body of its own, which takes bearings; last, the post is cut off under the plate.
@@ -96,8 +102,7 @@ internal sealed class LessonCar : IDisposable
             {
                 var face = Centre(x, 1, z) + outward * 0.25f;
                 Put(ItemType.Bearing, face, outward);
-                var wheel = Put(ItemType.Wheel, face, outward);
-                Wheels.Add(wheel);
+                Wheels.Add(Put(wheel, face, outward, data: wheelData));
             }
         }
         Chassis = chassis;
@@ -219,14 +224,24 @@ internal sealed class LessonCar : IDisposable
     }
 
     /// <summary>A click of the held tool on a face, aimed along its normal from a little way out.</summary>
-    public SceneObject Put(ItemType type, Vector3 face, Vector3 normal, Vector3? slant = null)
+    public SceneObject Put(
+        ItemType type,
+        Vector3 face,
+        Vector3 normal,
+        Vector3? slant = null,
+        string data = ""
+    )
     {
         var created = new List<MultiBlock>();
         void Heard(RegisterMultiblockArgs args) => created.Add(args.MultiBlock!);
         EventBus.AddListener<RegisterMultiblockArgs>(EventID.RegisterMultiblock, Heard);
-        if (Scene.Controller.SelectedTool != type || placed.Count == 0)
+        if (
+            Scene.Controller.SelectedTool != type
+            || Scene.Controller.ItemData != data
+            || placed.Count == 0
+        )
         {
-            Scene.Hold(type);
+            Scene.Hold(type, data);
         }
         Scene.Aim(face + normal * 1.2f + (slant ?? Tilt(normal)), face);
         Scene.Click();

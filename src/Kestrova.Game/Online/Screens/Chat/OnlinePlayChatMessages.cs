@@ -1,4 +1,5 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Online.Messages;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;

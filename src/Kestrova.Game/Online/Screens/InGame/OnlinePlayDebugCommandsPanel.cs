@@ -3,6 +3,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online.Groups;
+using Kestrova.Game.Online.Messages;
 using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Weapons;

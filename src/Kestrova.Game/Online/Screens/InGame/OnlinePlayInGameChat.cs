@@ -1,4 +1,5 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Online.Messages;
 using Kestrova.Game.Online.Screens.Chat;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Input;

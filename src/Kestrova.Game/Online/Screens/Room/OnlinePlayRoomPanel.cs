@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrova.Game.Core;
+using Kestrova.Game.Online.Messages;
 using Kestrova.Game.Online.Screens.Chat;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Overlays;
