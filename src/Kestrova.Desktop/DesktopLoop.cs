@@ -31,6 +31,8 @@ internal sealed class DesktopLoop
     private float yaw = 5;
     private float pitch = 10;
     private volatile bool terminateAsked;
+    private volatile bool endAsked;
+    private DateTime? interruptedAt;
 
     /// <param name="showcase">Show the showcase world, which the window's own checks look at, in place of the game's scenes.</param>
     public DesktopLoop(App app, GameWindow window, LaunchOptions options, bool showcase)
@@ -104,7 +106,7 @@ internal sealed class DesktopLoop
         var frames = 0L;
         var started = System.Diagnostics.Stopwatch.StartNew();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToEnd);
         Input.Push(window.ViewSize());
         // The showcase walks from the start; the game asks for the cursor itself, and its menu wants it free.
         Input.CursorCaptureWanted = showcase;
@@ -112,7 +114,13 @@ internal sealed class DesktopLoop
         while (!Input.ShouldClose)
         {
             window.PumpEvents(Input);
-            if (terminateAsked)
+            if (endAsked)
+            {
+                endAsked = false;
+                terminateAsked = false;
+                Input.Push(InputEvent.EndRequested);
+            }
+            else if (terminateAsked)
             {
                 terminateAsked = false;
                 Input.Push(InputEvent.CloseRequested);
@@ -203,10 +211,28 @@ internal sealed class DesktopLoop
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>A signal from the terminal is a close request like the window's, so the game shuts down cleanly.</summary>
+    /// <summary>
+    /// An interrupt from the terminal is a close request like the window's, so the game may ask first; a second
+    /// one while the first is unanswered ends the game as a termination signal does.
+    /// </summary>
     private void AskToClose(PosixSignalContext context)
     {
         context.Cancel = true;
+        if (
+            terminateAsked
+            || interruptedAt is { } at && DateTime.UtcNow - at < TimeSpan.FromSeconds(5)
+        )
+        {
+            endAsked = true;
+        }
+        interruptedAt = DateTime.UtcNow;
         terminateAsked = true;
+    }
+
+    /// <summary>A termination signal ends the game cleanly without asking: a running save still lands.</summary>
+    private void AskToEnd(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        endAsked = true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Mods.Blocks;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.WorldMaker;
 
@@ -91,14 +92,15 @@ internal static class SharedWorlds
                 ]
             ),
             new(
-                "pulse-party",
+                "gadget-yard",
                 "Dev_Ivo",
                 Day(12, 27),
                 Spot,
-                ClockAndCounter,
+                GadgetYard,
                 [
-                    new(new Vector3(2.4f, 1.5f, -2.2f), new Vector3(0.9f, 0.45f, 0.9f)),
-                    new(new Vector3(-1.6f, 1.1f, -1.4f), new Vector3(0.6f, 0.6f, 1.4f)),
+                    new(new Vector3(1.4f, 3.2f, -5.5f), new Vector3(1.4f, 0.6f, 1.2f)),
+                    new(new Vector3(2.2f, 1.4f, -2.2f), new Vector3(0.9f, 0.5f, 1.1f)),
+                    new(new Vector3(-2.2f, 1.8f, -3f), new Vector3(-1.5f, 0.7f, 1.2f)),
                 ]
             )
             {
@@ -119,23 +121,73 @@ internal static class SharedWorlds
         ];
 
     /// <summary>
-    /// A pulse clock of the gadgets mod blinking two lamps, and a tally counter beside it that counts the
-    /// pulses, and the presses of a push button, on the sign on its top.
+    /// The five gadgets of the gadgets mod at work: a pulse clock blinking two lamps; a push button that a tally
+    /// counter counts, on the sign on its top, and that sounds a horn; a wall builder with its red wall raised;
+    /// and a platform held up by four hover pads.
     /// </summary>
-    private static void ClockAndCounter(Site site, Point at)
+    private static void GadgetYard(Site site, Point at)
     {
-        Point At(int x, int z) => new(at.X + x, at.Y, at.Z + z);
-        var clock = Gadget(site, "kestrova.gadgets.pulse-timer", At(0, 0));
-        var counter = Gadget(site, "kestrova.gadgets.tally-counter", At(0, 3));
-        site.Place(ItemType.Sign, At(0, 3), Side.Up, looking: new Vector3(0, -1, -1));
+        Point At(int x, int y, int z) => new(at.X + x, at.Y + y, at.Z + z);
+        var clock = Gadget(site, Gadgets.Clock, At(0, 0, 0));
+        var counter = Gadget(site, Gadgets.Counter, At(0, 0, 3));
+        site.Place(ItemType.Sign, At(0, 0, 3), Side.Up, looking: new Vector3(0, -1, -1));
         foreach (var x in new[] { 2, 4 })
         {
-            var lamp = site.PlaceOnGround(ItemType.FlashLights, At(x, 0));
+            var lamp = site.PlaceOnGround(ItemType.FlashLights, At(x, 0, 0));
             Site.Connect(clock.Connections[0], lamp.Connection!);
         }
-        Site.Connect(clock.Connections[0], counter.Connections[0]);
-        var button = site.PlaceOnGround(ItemType.PushButton, At(2, 3));
+        var button = site.PlaceOnGround(ItemType.PushButton, At(2, 0, 3));
+        var horn = Gadget(site, Gadgets.Horn, At(4, 0, 3));
         Site.Connect(button.Connection!, counter.Connections[0]);
+        Site.Connect(button.Connection!, horn.Connections[0]);
+
+        var builder = Gadget(site, Gadgets.WallBuilder, At(-4, 0, 0));
+        builder
+            .SceneObject.GetComponentInChildren<SimpleModBlock>()!
+            .LuaScriptHolder!.OnButtonClick();
+        site.Game.Run(2);
+
+        // A deck of 4 x 4 cubes built out from a post, four pads under its corners, then the post taken away.
+        const int deck = 3;
+        site.PlaceOnGround(ItemType.Cube, At(7, 0, 1));
+        for (var y = 0; y < deck; y++)
+        {
+            site.Place(ItemType.Cube, At(7, y, 1), Side.Up);
+        }
+        site.Place(ItemType.Cube, At(7, deck, 1), Side.Right);
+        for (var z = 2; z < 4; z++)
+        {
+            site.Place(ItemType.Cube, At(8, deck, z - 1), Side.Forward);
+        }
+        site.Place(ItemType.Cube, At(8, deck, 1), Side.Back);
+        for (var z = 0; z < 4; z++)
+        {
+            for (var x = 9; x < 12; x++)
+            {
+                site.Place(ItemType.Cube, At(x - 1, deck, z), Side.Right);
+            }
+        }
+        foreach (var (x, z) in new[] { (8, 0), (11, 0), (8, 3), (11, 3) })
+        {
+            site.Controller.ItemData = Gadgets.HoverPad;
+            site.Place(ItemType.SimpleModBlock, At(x, deck, z), Side.Bottom);
+        }
+        site.Delete(At(7, deck, 1), Side.Left);
+        for (var y = deck - 1; y >= 0; y--)
+        {
+            site.Delete(At(7, y, 1), Side.Left);
+        }
+        site.Game.Run(4);
+    }
+
+    /// <summary>The uuids of the gadgets mod's kinds.</summary>
+    private static class Gadgets
+    {
+        public const string Clock = "kestrova.gadgets.pulse-timer";
+        public const string HoverPad = "kestrova.gadgets.hoverpad";
+        public const string WallBuilder = "kestrova.gadgets.wall-maker";
+        public const string Counter = "kestrova.gadgets.tally-counter";
+        public const string Horn = "kestrova.gadgets.horn";
     }
 
     /// <summary>A block of a mod kind on the ground in a cell, taken from the inventory by its uuid.</summary>

@@ -6,6 +6,7 @@ using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online.Messages;
+using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
@@ -44,14 +45,9 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     ];
 
     private readonly List<Action> forwarderRemovals = [];
-    private IRootIdentities? identities;
 
-    /// <summary>Which roots have a network identity and which this player simulates.</summary>
-    public IRootIdentities Identities
-    {
-        get => identities ??= new MasterOwnedIdentities(this);
-        set => identities = value;
-    }
+    /// <summary>Which roots have a network identity and which this player simulates: the roots' own, by default.</summary>
+    public IRootIdentities Identities { get; set; } = new SessionRootIdentities();
 
     /// <summary>The views of the local character and of its animator, made when it was created.</summary>
     public (NetworkView? Main, NetworkView? Animator) LocalCharacterViews { get; private set; }

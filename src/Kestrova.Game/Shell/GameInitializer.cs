@@ -65,7 +65,7 @@ public sealed partial class GameInitializer : Component
         var newInventory = Core.Settings.Instance.IsNewInventoryActivated;
         if (newInventory && ShouldLoadMods())
         {
-            Mods.Registry.ModLoader.LoadModsNewestInventory();
+            Mods.Registry.ModLoader.LoadModsNewestInventory(Online.OnlinePlayManager.IsOnline);
         }
         else
         {
@@ -95,7 +95,7 @@ public sealed partial class GameInitializer : Component
         }
         if (!newInventory && ShouldLoadMods())
         {
-            Mods.Registry.ModLoader.LoadMods(Inventory);
+            Mods.Registry.ModLoader.LoadMods(Inventory, Online.OnlinePlayManager.IsOnline);
         }
         if (Screens is not null)
         {
@@ -106,12 +106,15 @@ public sealed partial class GameInitializer : Component
         BuildController.SceneObject.SetActive(true);
     }
 
-    /// <summary>Mods are loaded outside the tutorial; online play joins with its own rule for rooms.</summary>
+    /// <summary>Mods are loaded outside the tutorial, and online only in a room that allows them.</summary>
     private bool ShouldLoadMods()
     {
+        var online = Online.OnlinePlayManager.Instance;
         var tutorial = Stock?.IsTutorial == true;
-        var result = !tutorial;
-        App.Log.Info($"shouldloadmods: {false} {false} {tutorial} result: {result}");
+        var result = !tutorial && (online is null || online.AllowMods);
+        App.Log.Info(
+            $"shouldloadmods: {online is not null} {online?.AllowMods == true} {tutorial} result: {result}"
+        );
         return result;
     }
 

@@ -72,4 +72,8 @@ public readonly record struct InputEvent(
         );
 
     public static InputEvent CloseRequested { get; } = new(InputEventKind.CloseRequested);
+
+    /// <summary>The system asks the program to end (a termination signal): handlers may delay it, not refuse it.</summary>
+    public static InputEvent EndRequested { get; } =
+        new(InputEventKind.CloseRequested, Repeat: true);
 }

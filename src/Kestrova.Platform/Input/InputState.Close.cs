@@ -1,8 +1,14 @@
 namespace Kestrova.Platform.Input;
 
 /// <summary>The player asked to close the window; a handler may keep it open, for instance to ask first.</summary>
-public sealed class CloseRequest
+public sealed class CloseRequest(bool forced = false)
 {
+    /// <summary>
+    /// The system, not the player, asks to end: nobody is there to answer a question, so a handler may only
+    /// put the close off until its work is safe (a running save written) and then close.
+    /// </summary>
+    public bool Forced => forced;
+
     public bool Cancelled { get; private set; }
 
     public void Cancel() => Cancelled = true;
@@ -19,9 +25,9 @@ public sealed partial class InputState
     /// <summary>Closes the window after this frame without asking, as a menu's quit button does.</summary>
     public void Close() => ShouldClose = true;
 
-    private void AnnounceClose()
+    private void AnnounceClose(bool forced)
     {
-        var request = new CloseRequest();
+        var request = new CloseRequest(forced);
         foreach (var handler in CloseRequested?.GetInvocationList() ?? [])
         {
             try

@@ -160,7 +160,7 @@ public sealed partial class InputState
                 PixelDensity = e.Delta.X > 0 ? e.Delta.X : 1;
                 break;
             case InputEventKind.CloseRequested:
-                AnnounceClose();
+                AnnounceClose(forced: e.Repeat);
                 break;
         }
     }

@@ -28,8 +28,8 @@ public sealed class BonusCoinSpawner : Component
     /// <summary>Whether a lesson runs; none do until lessons come.</summary>
     public Func<bool> IsTutorial { get; set; } = () => false;
 
-    /// <summary>Whether online play runs; it never does until it comes.</summary>
-    public Func<bool> IsOnline { get; set; } = () => false;
+    /// <summary>Whether online play runs.</summary>
+    public Func<bool> IsOnline { get; set; } = () => Online.OnlinePlayManager.IsOnline;
 
     protected override void OnStart()
     {

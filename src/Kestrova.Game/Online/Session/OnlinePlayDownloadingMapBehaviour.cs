@@ -21,6 +21,9 @@ public sealed class OnlinePlayDownloadingMapBehaviour : OnlinePlayBehaviour
     private int visit;
     private Routine? download;
 
+    /// <summary>The fetch of the room's world while it runs.</summary>
+    public Routine? Download => download;
+
     protected override void Enter(BaseEventArgs? data)
     {
         _rootID = 1;
@@ -37,6 +40,7 @@ public sealed class OnlinePlayDownloadingMapBehaviour : OnlinePlayBehaviour
         Listen<ErrorMessageArgs>(EventID.NewErrorMessage, args => OnError(current, args));
         Listen(EventID.LocalPlayerLeftRoom, OnCutOff);
         Listen<OnlinePlayDisconnectedArgs>(EventID.OnlinePlayDisconnected, _ => OnCutOff());
+        manager.Identities = new SessionRootIdentities();
         manager.Client.Paused = true;
         if (WorldAddress(saveUrl) is not { } address)
         {
@@ -81,14 +85,13 @@ public sealed class OnlinePlayDownloadingMapBehaviour : OnlinePlayBehaviour
 
     private void OnNewRootCreated(NewRootCreatedArgs args)
     {
-        var identity = RootIdentities.Give(args, _rootID);
-        _rootID++;
-        if (
-            identity is not null
-            && !identity.IsMine
-            && identity.Root.Rigidbody is { } body
-            && body.Exists()
-        )
+        var id = _rootID++;
+        if (args.NewRoot.GetComponent<Root>() is not { } root)
+        {
+            return;
+        }
+        var identity = RootIdentities.Give(root, id, args.GroupId, args.OwnerId);
+        if (identity is not null && !identity.IsMine && root.Rigidbody is { } body && body.Exists())
         {
             // Its owner simulates it; this peer follows.
             body.IsKinematic = true;

@@ -6,7 +6,6 @@ using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Saves;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
-using Kestrova.Realtime;
 
 namespace Kestrova.Game.Online.Session;
 
@@ -62,21 +61,10 @@ public sealed class OnlinePlayGameStartedBehaviour : OnlinePlayBehaviour
         physicsSettings = null;
     }
 
-    /// <summary>The fixed physics step and the mass switch, as code 55 carries them.</summary>
-    public static object?[] PhysicsSettings() =>
-        [App.Current.Time.FixedStep, RecalculateMassService.Instance?.Active == true];
-
     private static IEnumerator SharePhysicsSettingsLater()
     {
         yield return Wait.GameSeconds(PhysicsSettingsDelay);
-        if (OnlinePlayManager.Instance is { IsMasterClient: true } manager)
-        {
-            manager.Send(
-                OnlinePlayManager.PhysicsSettingsChangeEvent,
-                PhysicsSettings(),
-                Receivers.Others
-            );
-        }
+        OnlinePlayManager.Instance?.SendPhysicsSettings();
     }
 
     private static void OnNewRootCreated(NewRootCreatedArgs args)
@@ -105,16 +93,7 @@ public sealed class OnlinePlayGameStartedBehaviour : OnlinePlayBehaviour
         }
     }
 
-    private static void OnPlayerJoinedAndReady(PlayerJoinedAndReadyArgs args)
-    {
-        var manager = Manager;
-        if (manager.IsMasterClient)
-        {
-            manager.SendTo(
-                OnlinePlayManager.PhysicsSettingsChangeEvent,
-                PhysicsSettings(),
-                args.ActorNumber
-            );
-        }
-    }
+    /// <summary>The master tells a late joiner, whose map is open, the physics it plays by.</summary>
+    private static void OnPlayerJoinedAndReady(PlayerJoinedAndReadyArgs args) =>
+        Manager.SendPhysicsSettings(args.ActorNumber);
 }

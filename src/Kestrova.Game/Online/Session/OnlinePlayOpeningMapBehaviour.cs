@@ -15,6 +15,7 @@ public sealed class OnlinePlayOpeningMapBehaviour : OnlinePlayBehaviour
 {
     protected override void Enter(BaseEventArgs? data)
     {
+        Manager.Identities = new Roots.SessionRootIdentities();
         Listen(EventID.MapLoaded, OnMapLoaded);
         Listen(EventID.OnlinePlayExitClicked, OnExitClicked);
         Listen<ErrorMessageArgs>(

@@ -31,13 +31,4 @@ public static class RootIdentities
         identity.GroupId = groupId;
         return identity;
     }
-
-    /// <summary>Gives an announced root its identity under the id; none when the announcement names no root.</summary>
-    public static OnlinePlayRoot? Give(NewRootCreatedArgs args, int id)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        return args.NewRoot.GetComponent<Root>() is { } root
-            ? Give(root, id, args.GroupId, args.OwnerId)
-            : null;
-    }
 }

@@ -154,10 +154,11 @@ public sealed partial class MenuElements : Popup
     /// <summary>Leaves at once after a save in this opening; otherwise asks first.</summary>
     public void MainMenuAndAskConfirm() => AskThen(MainMenu);
 
-    /// <summary>Back to the menu scene, with time running again.</summary>
+    /// <summary>Back to the menu scene, with time running again and any online session over.</summary>
     public void MainMenu()
     {
         App.Time.Scale = 1;
+        Online.Session.OnlinePlayUtils.DisconnectAndDestroyOnlinePlayManager();
         App.Scenes.Load(Consts.MenuScene);
     }
 
@@ -315,8 +316,9 @@ public sealed partial class MenuElements : Popup
         socialGroup.Visible = russian && App.Services.Links.IsAvailable(Consts.SocialGroupUrl);
         newsGroup.Visible = !russian && App.Services.Links.IsAvailable(Consts.NewsUrl);
         // Online only the room's master sets the physics; offline the player always may.
-        var session = App.Scenes.FindComponent<IOnlinePlaySession>();
-        var mayChange = session is null or Online.OnlinePlayManager { IsMasterClient: true };
+        var mayChange =
+            App.Scenes.FindComponent<IOnlinePlaySession>() is null
+            || Online.OnlinePlayManager.Instance?.IsMasterClient == true;
         PhysicsSlider.Enabled = mayChange;
         massToggle.Enabled = mayChange;
     }

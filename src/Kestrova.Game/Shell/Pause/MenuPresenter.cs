@@ -112,6 +112,11 @@ public sealed class MenuPresenter : Component
             return;
         }
         request.Cancel();
+        if (request.Forced)
+        {
+            Menu.QuitGame();
+            return;
+        }
         Show();
         Menu.QuitAndAskConfirm();
     }

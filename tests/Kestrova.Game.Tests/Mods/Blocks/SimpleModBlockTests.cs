@@ -95,7 +95,7 @@ public sealed class SimpleModBlockTests
         var categories = NewestInventoryDataUtils.GetCategories().Select(c => c.name).ToList();
         Assert.Contains("MOD: Cosy Furniture; version: 1.0", categories);
         Assert.Contains("MOD: Racer Wheel; version: 1.0", categories);
-        Assert.Equal(3, ModLoader.ModsItemDescriptions.Count);
+        Assert.Equal(4, ModLoader.ModsItemDescriptions.Count);
         var wheelItem = ModLoader
             .ModsItemDescriptions.SelectMany(l => l)
             .Single(i => i.ItemType == ItemType.WheelModBlock);

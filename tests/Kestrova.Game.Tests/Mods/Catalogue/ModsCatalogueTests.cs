@@ -72,7 +72,7 @@ public class ModsCatalogueTests
         var browser = mods.Open();
         mods.RunUntil(() => browser.Cards.All(card => !card.WebImage.IsLoading));
 
-        Assert.Equal(3, browser.Cards.Count);
+        Assert.Equal(4, browser.Cards.Count);
         Assert.All(
             browser.Cards,
             card =>

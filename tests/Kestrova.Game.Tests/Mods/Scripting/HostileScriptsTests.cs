@@ -4,6 +4,7 @@ using Kestrova.Game.Mods.Blocks;
 using Kestrova.Game.Mods.Registry;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Saves;
 using Kestrova.Platform.Maths;
 
 namespace Kestrova.Game.Tests.Mods.Scripting;
@@ -130,8 +131,29 @@ public class HostileScriptsTests
         );
         Assert.Empty(bad.DataFloat);
 
-        var saved = world.Save();
-        Assert.Equal(7, saved.DynamicRoots.Single().Multiblocks!.Count);
+        using var reloaded = world.Reload(world.Save());
+        var clockAgain = reloaded
+            .Part(clock.MultiBlock!.GUID.ToText())
+            .GetComponent<SimpleModBlock>()!;
+        var globals = clockAgain.LuaScriptHolder!.Interpreter!.Globals;
+        var flips = 0;
+        var was = globals.Get("on").CastToBool();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            reloaded.Game.RunFrames(1);
+            flips += globals.Get("on").CastToBool() == was ? 0 : 1;
+            was = globals.Get("on").CastToBool();
+        }
+        Assert.InRange(flips, 7, 9);
+        Assert.Equal(7, MultiblocksManager.Instance!.Count);
+        var lampAgain = reloaded.Part(lamp.GUID.ToText()).GetComponent<Pixel>()!;
+        var litAgain = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            reloaded.Game.RunFrames(1);
+            litAgain += lampAgain.IsOn ? 1 : 0;
+        }
+        Assert.InRange(litAgain, 40, 80);
     }
 
     [Fact]
@@ -257,5 +279,60 @@ public class HostileScriptsTests
                 && l.Contains("one call builds at most 1,000 parts", StringComparison.Ordinal)
         );
         Assert.False(script.IsStopped);
+    }
+
+    [Fact]
+    public void A_block_that_builds_itself_stops_at_the_nesting_limit_and_one_building_each_frame_at_256()
+    {
+        using var world = new ScriptWorld();
+        SaveManager.GroundRoot ??= world.Ground;
+        world.Game.RunFrames(2);
+        // A block a script built is not yet in its root when told it was placed, so this one builds into the ground.
+        var nested = world.Kind(
+            "nested",
+            """
+            function onPlace()
+              local at = plix.MultiBlock.Transform.LocalPosition
+              plix:CreateMultiblock("SimpleModBlock", plix.GroundRoot, { at[1], at[2] + 0.5, at[3] }, { 0, 0, 0, 1 }, "nested")
+            end
+            """
+        );
+        var cells = world.Ground.CellCount;
+        world.Place(nested, world.Ground, new(0, 20, 0));
+
+        Assert.Single(
+            world.Console,
+            l => IsRuntimeError(l) && l.Contains("nest deeper than 32", StringComparison.Ordinal)
+        );
+        Assert.Equal(32, world.Ground.CellCount - cells);
+
+        var spreading = world.Kind(
+            "spreading",
+            """
+            function update()
+              if plix.MultiBlock.Blocks[1].PointInRoot.Y ~= 0 then return end
+              for _ = 1, 4 do
+                n = (n or 0) + 1
+                plix:CreateMultiblock("SimpleModBlock", plix.Root, { 2, n * 0.5, 0 }, { 0, 0, 0, 1 }, "spreading")
+              end
+            end
+            """
+        );
+        var root = world.Builds.NewRoot(new Vector3(10, 3, 0));
+        root.Rigidbody!.IsKinematic = true;
+        world.Place(spreading, root, new(4, 0, 0));
+        world.Game.RunFrames(70);
+
+        Assert.Contains(
+            world.Console,
+            l =>
+                IsRuntimeError(l)
+                && l.Contains(
+                    "at most 256 scripted blocks built by scripts live at once",
+                    StringComparison.Ordinal
+                )
+        );
+        Assert.Equal(256, Kestrova.Game.Mods.Scripting.LuaScriptHolder.ScriptBuiltLive);
+        Assert.Equal(256 - 31, root.CellCount - 1);
     }
 }

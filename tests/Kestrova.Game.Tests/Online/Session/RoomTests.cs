@@ -69,6 +69,33 @@ public sealed class RoomTests
         );
     }
 
+    [Theory]
+    [InlineData(
+        "http://elsewhere.example:81/onlineplay/uploads/a1.txt",
+        "/onlineplay/uploads/a1.txt"
+    )]
+    [InlineData(
+        "http://127.0.0.1:22/onlineplay/uploads/a1.txt?x=1#y",
+        "/onlineplay/uploads/a1.txt"
+    )]
+    [InlineData("/onlineplay/uploads/a1.txt", "/onlineplay/uploads/a1.txt")]
+    [InlineData("/onlineplay/../../etc/passwd", "/etc/passwd")]
+    [InlineData("", null)]
+    [InlineData("http://elsewhere.example", null)]
+    [InlineData("uploads/a1.txt", null)]
+    public void A_room_world_is_fetched_by_its_path_from_the_own_upload_server(
+        string saveUrl,
+        string? path
+    )
+    {
+        using var game = new Harness.TestGame();
+        var own = Kestrova.Game.Shell.Services.ServerAddresses.UploadServer;
+        Assert.Equal(
+            path is null ? null : own + path,
+            OnlinePlayDownloadingMapBehaviour.WorldAddress(saveUrl)
+        );
+    }
+
     [Fact]
     public void A_bad_save_a_taken_name_and_a_full_room_return_to_a_whole_list()
     {
@@ -94,7 +121,10 @@ public sealed class RoomTests
             legacy,
             Kestrova.Game.Saves.Format.SaveDocument.Write(SessionRig.World(1))
         );
-        rig.Open(crow, SessionRig.Room("Shed", legacy));
+        var longName = "Shed" + new string('x', 70);
+        rig.Open(crow, SessionRig.Room(longName, legacy, players: 12));
+        var shed = SessionRig.Manager(crow)!.Client.Room!;
+        Assert.Equal((longName[..64], 8), (shed.Name, shed.MaxPlayers));
         Raise(rig, crow, EventID.OnlinePlayExitClicked);
         rig.RunUntil(() => SessionRig.State(crow) == OnlinePlayState.ConnectedToLobby);
 
@@ -132,6 +162,42 @@ public sealed class RoomTests
         rig.Run(0.5);
         Assert.Equal(OnlinePlayState.CreatedRoom, SessionRig.State(otter));
         Assert.Equal(OnlinePlayState.JoinedRoom, SessionRig.State(badger));
+    }
+
+    [Fact]
+    public void Exit_cancels_a_download_and_connecting_twice_disconnects()
+    {
+        using var stall = new StallingServer();
+        using var rig = new SessionRig("Otter", "Badger");
+        var (otter, badger) = (rig.Games[0], rig.Games[1]);
+        rig.ConnectAll();
+        rig.Open(otter, SessionRig.Room("Garage", SessionRig.WorldFile(otter, "garage", 1)));
+        var closed = 0;
+        otter.With(() =>
+        {
+            EventBus.AddListener(EventID.CloseOnlineModsCanvas, () => closed++);
+            return 0;
+        });
+        otter.App.ContentServer = Kestrova.Platform.Services.ContentServer.At(stall.Address);
+
+        SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
+        rig.RunUntil(() => SessionRig.State(otter) == OnlinePlayState.DownloadingMap);
+        rig.Run(0.5);
+        var download = (
+            (OnlinePlayDownloadingMapBehaviour)
+                SessionRig.Manager(otter)!.Behaviours[OnlinePlayState.DownloadingMap]
+        ).Download!;
+        Assert.True(download.IsRunning);
+        Raise(rig, otter, EventID.OnlinePlayExitClicked);
+        Assert.Null(SessionRig.Manager(otter));
+        Assert.Equal(1, closed);
+        Assert.Equal(Kestrova.Platform.Scenes.RoutineState.Stopped, download.State);
+
+        SessionRig.Manager(badger)!.Connect(new string('b', 40));
+        Assert.Equal(OnlinePlayState.NotConnected, SessionRig.State(badger));
+        Assert.Equal(new string('b', 32), SessionRig.Manager(badger)!.Client.Nickname);
+        rig.Run(0.5);
+        Assert.False(SessionRig.Manager(badger)!.Client.IsConnected);
     }
 
     private static void Raise(SessionRig rig, Harness.TestGame game, string name)

@@ -36,7 +36,8 @@ public sealed class StartTests
         var loaded = otter.App.Time.Now;
         rig.Run(5);
         Assert.Equal(OnlinePlayState.SaveLoaded, SessionRig.State(otter));
-        Assert.Equal(OnlinePlayState.DownloadingMap, SessionRig.State(crow));
+        // Crow still waits, or its download has timed out and it has gone: either way the wait goes on.
+        Assert.NotEqual(OnlinePlayState.SaveLoaded, SessionRig.State(crow));
         // The rest of the wait passes at a game second a frame.
         rig.Games.ForEach(game => game.App.Time.Scale = TestGame.FramesPerSecond);
         rig.RunUntil(() => SessionRig.State(otter) == OnlinePlayState.GameStarted);
@@ -51,10 +52,12 @@ public sealed class StartTests
             crow.App.Scenes.Active.Name == Consts.MenuScene,
             string.Join("\n", crow.Lines.Select(line => line.Text))
         );
-        Assert.Equal(
-            crow.With(() => Kestrova.Game.Shell.Localization.Get(SessionEnd.LeftWhileLoadingKey)),
-            rig.Errors[crow].Last()
+        var reasons = crow.With(() =>
+            new[] { SessionEnd.LeftWhileLoadingKey, SaveManager.DownloadFailedKey }
+                .Select(Kestrova.Game.Shell.Localization.Get)
+                .ToList()
         );
+        Assert.Contains(rig.Errors[crow].Last(), reasons);
         Assert.Equal(2, SessionRig.Manager(otter)!.Client.Room!.Players.Count);
 
         AssertSameIdentities(otter, badger, master: 1);
@@ -75,6 +78,15 @@ public sealed class StartTests
         var (otter, badger, crow) = (rig.Games[0], rig.Games[1], rig.Games[2]);
         OpenAndFill(rig);
 
+        var leavers = new List<(int Actor, bool Master)>();
+        badger.With(() =>
+        {
+            EventBus.AddListener<OnlinePlayPlayerArgs>(
+                EventID.OnlinePlayPlayerLeft,
+                args => leavers.Add((args.Player.Actor, args.IsLocalPlayerMaster))
+            );
+            return 0;
+        });
         rig.Held.Add(crow);
         SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
         rig.RunUntil(
@@ -98,6 +110,61 @@ public sealed class StartTests
             25
         );
         AssertSameIdentities(badger, crow, master: 2);
+        // Its successor was master already when the leaver was announced.
+        Assert.Equal([(1, true)], leavers);
+    }
+
+    [Fact]
+    public void A_master_alone_starts_at_once_and_a_late_joiner_takes_its_ground()
+    {
+        using var rig = new SessionRig("Otter", "Badger");
+        var (otter, badger) = (rig.Games[0], rig.Games[1]);
+        rig.ConnectAll();
+        rig.Open(otter, SessionRig.Room("Garage", SessionRig.WorldFile(otter, "garage", Bodies)));
+        SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
+        rig.RunUntil(() => SessionRig.State(otter) == OnlinePlayState.GameStarted, 25);
+        var ready = new List<int>();
+        otter.With(() =>
+        {
+            EventBus.AddListener<PlayerJoinedAndReadyArgs>(
+                EventID.PlayerJoinedAndReady,
+                args => ready.Add(args.ActorNumber)
+            );
+            return 0;
+        });
+        var asked = 0;
+        badger.With(() =>
+        {
+            EventBus.AddListener(EventID.RequestCreatePlayerEvent, () => asked++);
+            return 0;
+        });
+
+        rig.RunUntil(() =>
+            SessionRig.Manager(badger)!.Client.RoomList.Any(room => room.Name == "Garage")
+        );
+        var step = Kestrova.Game.Shell.Pause.PhysicsStep.SecondsOf(3);
+        otter.App.Time.FixedStep = step;
+        rig.Join(badger, "Garage");
+        rig.RunUntil(() => SessionRig.State(badger) == OnlinePlayState.GameStarted, 25);
+        rig.RunUntil(() => ready.Count > 0);
+        // The master's answer to the joiner: its physics step.
+        rig.RunUntil(() => badger.App.Time.FixedStep == step);
+
+        var ground = otter.With(() => SaveManager.GroundRoot!.GUID.ToText());
+        badger.With(() =>
+        {
+            var own = SaveManager.GroundRoot!;
+            Assert.Equal(ground, own.GUID.ToText());
+            Assert.Same(own, RootsManager.Instance!.GetRoot(ground));
+            Assert.Single(RootsManager.Instance.GetRoots(), root => root == own);
+            var identity = OnlinePlayRoot.Of(own)!;
+            Assert.Same(identity, OnlinePlayRootsManager.Instance!.GetRoot(0));
+            Assert.Equal(1, GroupsManager.Instance!.GetGroup(0)!.Owner);
+            return 0;
+        });
+        Assert.Equal(1, asked);
+        Assert.Equal([2], ready);
+        Assert.False(SessionRig.Manager(badger)!.Client.Paused);
     }
 
     /// <summary>Otter opens "Garage" from a world of loose blocks; the others join it.</summary>

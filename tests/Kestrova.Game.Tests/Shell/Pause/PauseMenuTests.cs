@@ -206,6 +206,18 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void A_termination_signal_in_a_world_quits_without_asking()
+    {
+        using var game = new PausedGame();
+
+        game.Game.App.Input.Push(InputEvent.EndRequested);
+        game.Game.RunFrames(1);
+
+        Assert.False(game.Menu.ConfirmShown);
+        Assert.True(game.Game.App.Input.ShouldClose);
+    }
+
+    [Fact]
     public void Leaving_asks_first_and_then_loads_the_menu_with_time_running()
     {
         using var game = new PausedGame();

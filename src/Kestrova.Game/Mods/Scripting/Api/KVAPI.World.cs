@@ -8,6 +8,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Mods.Registry;
 using Kestrova.Platform.Scenes;
+using MoonSharp.Interpreter;
 using static Kestrova.Game.Mods.Scripting.Api.ScriptArguments;
 
 namespace Kestrova.Game.Mods.Scripting.Api;
@@ -97,9 +98,17 @@ public sealed partial class KVAPI
         var scripted =
             itemType is ItemType.SimpleModBlock or ItemType.WheelModBlock
             && ModBlocksManager.Instance?.GetSimpleBlockModJson(moduuid) is { Script.Length: > 0 };
-        LuaScriptHolder.Calls.ChargePartBuilt();
+        var calls = LuaScriptHolder.Calls;
+        calls.ChargePartBuilt();
         if (scripted)
         {
+            // The new block's script runs inside this call: refused before anything is built.
+            if (calls.Depth >= calls.Limits.NestedCalls)
+            {
+                throw new ScriptRuntimeException(
+                    $"script calls nest deeper than {calls.Limits.NestedCalls} levels"
+                );
+            }
             LuaScriptHolder.AdmitScriptBuiltBlock();
         }
         var guid = App.NewGuid().ToText();

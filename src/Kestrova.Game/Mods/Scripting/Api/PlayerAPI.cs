@@ -12,14 +12,19 @@ namespace Kestrova.Game.Mods.Scripting.Api;
 /// <remarks>Moving and turning the player is the interface, not a breach; its transform itself stays out of reach.</remarks>
 public sealed class PlayerAPI
 {
-    internal PlayerAPI(SceneObject? playerTransform) => PlayerTransform = playerTransform;
+    private SceneObject? playerTransform;
 
-    /// <summary>The player's object, for the game's own code; no script reaches it.</summary>
-    internal SceneObject? PlayerTransform { get; }
+    internal PlayerAPI(SceneObject? playerTransform) => this.playerTransform = playerTransform;
+
+    /// <summary>The player's object, for the game's own code; no script reaches it. A player made after the script is found then.</summary>
+    internal SceneObject? PlayerTransform =>
+        playerTransform.Exists()
+            ? playerTransform
+            : playerTransform = PlayerSingleton.Instance?.SceneObject;
 
     private SceneObject Live =>
-        PlayerTransform.Exists()
-            ? PlayerTransform
+        PlayerTransform is { } player && player.Exists()
+            ? player
             : throw new ScriptRuntimeException("there is no player");
 
     /// <summary>Writing moves the player at once.</summary>
