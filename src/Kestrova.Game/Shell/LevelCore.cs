@@ -59,6 +59,7 @@ public static class LevelCore
         new SceneObject(
             nameof(Online.Groups.GroupsManager)
         ).AddComponent<Online.Groups.GroupsManager>();
+        Online.Screens.InGame.OnlineHud.Build();
         SaveProgressScreen.Build();
         Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build().Menu = pause.Menu;
