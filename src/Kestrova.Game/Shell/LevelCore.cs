@@ -52,6 +52,14 @@ public static class LevelCore
         ShieldSetupPopup.Build();
         new SceneObject(nameof(PotatoPool)).AddComponent<PotatoPool>();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
+        // The characters table and the remote drivers are in every game scene: the player hands over its
+        // character online or not.
+        new SceneObject(
+            nameof(Online.Players.OnlinePlayPlayersManager)
+        ).AddComponent<Online.Players.OnlinePlayPlayersManager>();
+        new SceneObject(
+            nameof(Online.Players.OnlinePlayCarControllersManager)
+        ).AddComponent<Online.Players.OnlinePlayCarControllersManager>();
         // Online only: each goes at once when no session runs.
         new SceneObject(
             nameof(Online.Roots.OnlinePlayRootsManager)

@@ -81,5 +81,26 @@ public sealed class DriverSeat : Component
         {
             CamerasManager!.SwitchToCharacterMode(false);
         }
+        FreeRemoteOccupant(IsBusy, ActorNumber, SceneObject);
+    }
+
+    /// <summary>
+    /// Online, another player's character in a seat being destroyed stands up before the seat goes, or it would
+    /// go with it. The seat's part is gone by now, so the seat is found by where the character sits.
+    /// </summary>
+    internal static void FreeRemoteOccupant(bool busy, int actor, SceneObject seat)
+    {
+        if (
+            busy
+            && Online.OnlinePlayManager.Instance is { } manager
+            && Online.Players.OnlinePlayPlayersManager.Instance is { } players
+            && players.GetRemotePlayer(actor) is { } character
+            && character.Parent == seat
+            && players.IsPlayerInSeat(actor, out var guid)
+            && Guid.TryParse(guid, out var seatGuid)
+        )
+        {
+            manager.DetachCharacterFromSeat(actor, seatGuid);
+        }
     }
 }
