@@ -75,7 +75,7 @@ public sealed partial class GameInitializer : Component
         Screens?.CacheCatalogue();
         Stock = new ItemStock(
             key => NewestInventoryPopup.Instance?.GetItemDescription(key),
-            () => false
+            () => Tutorial.TutorialManager.Running || Tutorial.TutorialManager.ActivateTutorial
         );
 
         BuildController.PointOfViewTransform = PointOfView;
