@@ -79,6 +79,7 @@ public sealed partial class GameInitializer : Component
         );
 
         BuildController.PointOfViewTransform = PointOfView;
+        BuildController.IsTutorial = () => Stock.IsTutorial;
         RegisterTools();
         // The tools' models are in place now: the catalogue lists a replaced tool under its archive's texts.
         Screens?.CacheCatalogue();

@@ -14,6 +14,11 @@ public sealed partial class TutorialManager
 
     private bool movementAllowed = true;
     private bool lookAllowed = true;
+    private bool holdStill;
+    private ToolTapGuard? toolGuard;
+
+    /// <summary>Holds place and delete taps back until their tool would act on them.</summary>
+    public ToolTapGuard ToolGuard => toolGuard ??= new ToolTapGuard(this);
 
     /// <summary>Set by the menu as it opens the built-in onboarding world; only then does that world start the lesson.</summary>
     public static bool OnboardingRequested
@@ -74,14 +79,22 @@ public sealed partial class TutorialManager
         ApplyControllerFlags();
     }
 
+    /// <summary>Holds player and view still while a forwarded tap waits for its tool.</summary>
+    public void HoldStill(bool hold)
+    {
+        holdStill = hold;
+        ApplyControllerFlags();
+    }
+
     private void ApplyControllerFlags()
     {
         if (App.Scenes.FindComponent<FirstPersonController>() is not { } controller)
         {
             return;
         }
-        controller.IsMovementAllowed = movementAllowed && MoveJoystick?.Visible != false;
-        controller.IsLookAllowed = lookAllowed && LookTouchpad?.Visible != false;
+        controller.IsMovementAllowed =
+            movementAllowed && !holdStill && MoveJoystick?.Visible != false;
+        controller.IsLookAllowed = lookAllowed && !holdStill && LookTouchpad?.Visible != false;
     }
 
     private static Control? OnScreen(string name) => OnScreenControls.Instance?.Get(name);

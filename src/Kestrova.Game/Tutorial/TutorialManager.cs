@@ -107,6 +107,7 @@ public sealed partial class TutorialManager : Component
         // Whatever ends the lesson also leaves the entry that is current, so none of its handlers outlive it.
         LeaveCurrentOnce();
         var wasOnboarding = IsOnboarding;
+        ToolGuard.Stop();
         IsTutorial = false;
         IsOnboarding = false;
         Canvas?.Hide();
@@ -123,6 +124,10 @@ public sealed partial class TutorialManager : Component
             }
         }
         ReferencesMap.Clear();
+        if (Inventory.SecondGeneration.NewInventoryPanel.Instance is { } panel)
+        {
+            panel.TutorialItemButtons = null;
+        }
         UnfreezeOnboardingCar();
         if (EventBus.Instance.Exists())
         {
@@ -188,9 +193,22 @@ public sealed partial class TutorialManager : Component
 
     public void SuccessSound_not_step() => _audioSource?.Play();
 
-    public void OnTapButtonClick() => EventBus.DispatchEvent(EventID.TapButtonClick);
+    // While a forwarded tap waits for its tool, the overlay takes no further tap.
+    public void OnTapButtonClick()
+    {
+        if (!ToolGuard.Waiting)
+        {
+            EventBus.DispatchEvent(EventID.TapButtonClick);
+        }
+    }
 
-    public void OnTapButtonDown() => EventBus.DispatchEvent(EventID.TapButtonDown);
+    public void OnTapButtonDown()
+    {
+        if (!ToolGuard.Waiting)
+        {
+            EventBus.DispatchEvent(EventID.TapButtonDown);
+        }
+    }
 
     public void OnTapButtonUp() => EventBus.DispatchEvent(EventID.TapButtonUp);
 
@@ -223,6 +241,7 @@ public sealed partial class TutorialManager : Component
             return;
         }
         Canvas?.Follow();
+        ToolGuard.Update();
         var entry = CurrentStep();
         entry.PreviousStepTrigger.Update();
         entry.NextStepTrigger.Update();
@@ -234,6 +253,7 @@ public sealed partial class TutorialManager : Component
         if (IsTutorial)
         {
             LeaveCurrentOnce();
+            ToolGuard.Stop();
             IsTutorial = false;
             IsOnboarding = false;
             if (EventBus.Instance.Exists())
@@ -272,6 +292,11 @@ public sealed partial class TutorialManager : Component
         _driverSeats.Clear();
         _firstPointInRoot.Clear();
         _switchers.Clear();
+        ItemTypeButtonMap.Clear();
+        if (Inventory.SecondGeneration.NewInventoryPanel.Instance is { } panel)
+        {
+            panel.TutorialItemButtons = ItemTypeButtonMap;
+        }
         Canvas?.MakeArrows();
         _tutorialSteps.Clear();
     }
@@ -284,6 +309,7 @@ public sealed partial class TutorialManager : Component
             EndTutorial(false);
             return;
         }
+        ToolGuard.Start();
         Enter(CurrentStep());
         // After entry 0, so that on each new root it runs before any later entry's handler for it.
         if (IsTutorial)

@@ -32,8 +32,19 @@ public sealed class TouchButtonClickTrigger(Control target) : EventTrigger
 
     private void OnTap()
     {
+        var manager = TutorialManager.Current;
+        // A place or delete tap counts only when the tool will act on it.
+        var toolTap = target == manager.UseButton || target == manager.DeleteButton;
+        if (toolTap && !manager.ToolGuard.ToolWouldAct())
+        {
+            return;
+        }
         OnScreenControls.Instance?.PressForOneFrame(target.Name, App.Current.Time.FrameCount);
-        TutorialManager.Current.NextStepTriggered();
+        if (toolTap)
+        {
+            manager.ToolGuard.Forwarded();
+        }
+        manager.NextStepTriggered();
     }
 }
 
