@@ -200,6 +200,7 @@ public sealed partial class OnlinePlayManager : Component
         RegisterProcessors();
         RegisterSessionProcessors();
         RegisterScreenProcessors();
+        RegisterOwnershipProcessors();
         for (var code = 0; code < _networkEventProcessors.Length; code++)
         {
             _networkEventProcessors[code] ??= new EmptyProcessor();
@@ -218,6 +219,8 @@ public sealed partial class OnlinePlayManager : Component
 
     /// <summary>Registers the processors whose messages only the screens show: the chat.</summary>
     partial void RegisterScreenProcessors();
+    /// <summary>Registers the processor of the claim on an ownership group.</summary>
+    partial void RegisterOwnershipProcessors();
 
     /// <summary>Subscribes the bus-to-message forwarders (the message side).</summary>
     partial void SubscribeForwarders();
