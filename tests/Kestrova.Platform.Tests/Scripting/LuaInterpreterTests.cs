@@ -106,6 +106,48 @@ public class LuaInterpreterTests
         Assert.InRange(calls, 100, 200);
     }
 
+    public static TheoryData<string> KeptOutOfSight =>
+        new()
+        {
+            "function update() kept[#kept + 1] = coroutine.create(function() end) end",
+            "function update() kept[#kept + 1] = coroutine.wrap(function() end) end",
+            """
+                function update()
+                  local co = coroutine.create(function() local t = ('x'):rep(3e6) .. 'y' coroutine.yield() end)
+                  coroutine.resume(co)
+                  kept[#kept + 1] = co
+                end
+                """,
+            "function update() kept[#kept + 1] = string.gmatch(('x'):rep(3e6) .. #kept, 'y') end",
+        };
+
+    [Theory]
+    [MemberData(nameof(KeptOutOfSight))]
+    public void Memory_kept_in_coroutines_and_iterators_counts_too(string source)
+    {
+        using var lua = new LuaSandbox();
+        lua.Run("kept = {}\n" + source);
+
+        var calls = 0;
+        LuaResult result;
+        do
+        {
+            result = lua.Interpreter.Call("update");
+            calls++;
+        } while (result.Outcome == LuaOutcome.Done && calls < 100);
+
+        Assert.Equal(LuaOutcome.LimitReached, result.Outcome);
+        Assert.Contains("keeps more than", result.Message, StringComparison.Ordinal);
+        using var honest = new LuaSandbox();
+        honest.Run(
+            "co = coroutine.wrap(function() while true do coroutine.yield() end end) function update() co() end"
+        );
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.Equal(LuaOutcome.Done, honest.Interpreter.Call("update").Outcome);
+        }
+    }
+
     [Fact]
     public void The_length_of_a_growing_table_is_found_without_counting_it_again()
     {
