@@ -4,8 +4,8 @@ using MoonSharp.Interpreter;
 namespace Kestrova.Platform.Scripting;
 
 /// <summary>
-/// Estimates what a script keeps reachable from its globals: tables, texts, the values its functions hold,
-/// and its coroutines with what their suspended calls hold.
+/// Estimates what a script keeps: the texts it compiled, and what is reachable from its globals: tables,
+/// texts, the values its functions hold, and its coroutines with what their suspended calls hold.
 /// </summary>
 internal static class LuaHeap
 {
@@ -16,6 +16,14 @@ internal static class LuaHeap
     /// <summary>The interpreter gives every coroutine stacks of its own, measured at 2 MB, even an empty one.</summary>
     private const long CoroutineBytes = 2L * 1024 * 1024;
 
+    /// <summary>
+    /// The interpreter keeps every text it compiled, with its code, for its whole life: measured at about 2 KB
+    /// a text and 64 bytes a character.
+    /// </summary>
+    private const long SourceBytes = 2048;
+
+    private const long SourceCharacterBytes = 64;
+
     private const BindingFlags Inner = BindingFlags.Instance | BindingFlags.NonPublic;
 
     /// <summary>Whether the estimate goes past <paramref name="limit"/>; stops walking as soon as it does.</summary>
@@ -25,6 +33,10 @@ internal static class LuaHeap
         var pending = new Stack<DynValue>();
         pending.Push(DynValue.NewTable(script.Globals));
         long total = 0;
+        for (var i = 0; i < script.SourceCodeCount && total <= limit; i++)
+        {
+            total += SourceBytes + SourceCharacterBytes * script.GetSourceCode(i).Code.Length;
+        }
         while (pending.Count > 0 && total <= limit)
         {
             var value = pending.Pop();

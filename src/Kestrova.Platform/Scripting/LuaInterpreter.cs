@@ -47,7 +47,7 @@ public sealed partial class LuaInterpreter
         LuaConversions.EnsureInstalled();
         this.calls = calls;
         this.loader = loader;
-        guard = new LuaSourceGuard(calls.Limits.SourceNesting);
+        guard = new LuaSourceGuard(calls.Limits.SourceNesting, calls.Limits.LongestSource);
         loader.Guard = guard;
         script = new Script(Modules);
         script.Options.ScriptLoader = loader;

@@ -119,6 +119,8 @@ public class LuaInterpreterTests
                 end
                 """,
             "function update() kept[#kept + 1] = string.gmatch(('x'):rep(3e6) .. #kept, 'y') end",
+            // The interpreter keeps every text it compiled.
+            "function update() load(('local x = 1 '):rep(5000)) end",
         };
 
     [Theory]
@@ -264,7 +266,9 @@ public class LuaInterpreterTests
     [Fact]
     public void Source_deep_enough_to_end_the_process_is_refused_before_it_is_compiled()
     {
-        using var lua = new LuaSandbox();
+        using var lua = new LuaSandbox(
+            new LuaCallStack(new LuaLimits { LongestSource = int.MaxValue })
+        );
         string[] killers =
         [
             "return " + new string('(', 100000) + "1" + new string(')', 100000),
@@ -283,6 +287,15 @@ public class LuaInterpreterTests
             Assert.Equal(LuaOutcome.SyntaxError, result.Outcome);
             Assert.Contains("nests deeper than 200", result.Message, StringComparison.Ordinal);
         }
+        using var plain = new LuaSandbox();
+        var tooLong = plain.Run(
+            "local f, message = load(('x = 1 '):rep(50000)) return f == nil and message"
+        );
+        Assert.Contains(
+            "longer than 262,144 characters",
+            tooLong.Value.String,
+            StringComparison.Ordinal
+        );
         var viaLoad = lua.Run(
             "local f, message = load(" + "'return ' .. ('('):rep(100000)" + ") return message"
         );
