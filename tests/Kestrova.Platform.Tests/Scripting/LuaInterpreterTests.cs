@@ -405,6 +405,29 @@ public class LuaInterpreterTests
     }
 
     [Fact]
+    public void A_call_prints_a_bounded_number_of_bounded_lines_and_its_error_is_cut_too()
+    {
+        using var lua = new LuaSandbox();
+
+        lua.Run("function update() for i = 1, 100000 do print(i) end end");
+        lua.Interpreter.Call("update");
+        lua.Interpreter.Call("update");
+        var huge = lua.Run("local s = ('x'):rep(4e6) print(s) error(s)");
+
+        Assert.Equal(2 * 201 + 1, lua.Printed.Count);
+        Assert.Equal("200", lua.Printed[199]);
+        Assert.StartsWith(
+            "(more than 200 lines in one call",
+            lua.Printed[200],
+            StringComparison.Ordinal
+        );
+        Assert.Equal("1", lua.Printed[201]);
+        Assert.Equal(2001, lua.Printed[^1].Length);
+        Assert.Equal(LuaOutcome.RuntimeError, huge.Outcome);
+        Assert.InRange(huge.Message.Length, 2000, 2001);
+    }
+
+    [Fact]
     public void Calls_nest_32_deep_and_the_next_is_an_error_in_the_script_that_asked()
     {
         var calls = new LuaCallStack();
