@@ -199,6 +199,7 @@ public sealed partial class OnlinePlayManager : Component
     {
         RegisterProcessors();
         RegisterSessionProcessors();
+        RegisterOwnershipProcessors();
         for (var code = 0; code < _networkEventProcessors.Length; code++)
         {
             _networkEventProcessors[code] ??= new EmptyProcessor();
@@ -214,6 +215,9 @@ public sealed partial class OnlinePlayManager : Component
 
     /// <summary>Registers the processors of the session's own codes: the synchronized start and the late join.</summary>
     partial void RegisterSessionProcessors();
+
+    /// <summary>Registers the processor of the claim on an ownership group.</summary>
+    partial void RegisterOwnershipProcessors();
 
     /// <summary>Subscribes the bus-to-message forwarders (the message side).</summary>
     partial void SubscribeForwarders();
