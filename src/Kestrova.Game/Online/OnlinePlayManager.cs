@@ -219,6 +219,7 @@ public sealed partial class OnlinePlayManager : Component
 
     /// <summary>Registers the processors whose messages only the screens show: the chat.</summary>
     partial void RegisterScreenProcessors();
+
     /// <summary>Registers the processor of the claim on an ownership group.</summary>
     partial void RegisterOwnershipProcessors();
 
