@@ -17,7 +17,7 @@ public abstract class MotionProcessor : Processor
         OnlinePlayRootsManager.Instance?.GetRoot(rootId) is { } identity
         && identity.Exists()
         && Groups.GroupsManager.Instance?.GetGroup(identity.GroupId) is { } group
-        && group.Owner == sender
+        && group.OwnerId == sender
             ? identity
             : null;
 

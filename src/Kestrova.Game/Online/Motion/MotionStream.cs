@@ -42,7 +42,7 @@ public sealed class MotionStream : Component
         }
         foreach (var group in groups.Groups)
         {
-            if (group.Owner != manager.LocalActor)
+            if (group.OwnerId != manager.LocalActor)
             {
                 continue;
             }
