@@ -40,6 +40,9 @@ public sealed class OnlinePlayRoot : Component
 
     public bool IsInitialised => _inited;
 
+    /// <summary>The identity is being destroyed: it leaves the registry even while it still reads as present.</summary>
+    public bool IsGone { get; private set; }
+
     /// <summary>Whether the local player owns this root's group; false while the group is unknown.</summary>
     public bool IsMine => GroupsManager.Instance?.GetGroup(GroupId) is { IsMine: true };
 
@@ -67,6 +70,7 @@ public sealed class OnlinePlayRoot : Component
 
     protected override void OnDestroy()
     {
+        IsGone = true;
         if (!EventBus.Instance.Exists())
         {
             return;

@@ -88,8 +88,11 @@ public sealed class OnlinePlayRootsManager : Component
 
     private void OnUnregister(OnlinePlayUnregisterRootArgs args)
     {
-        // A renumbered identity keeps its entry under the new id; only a gone one leaves.
-        if (_registeredRoots.TryGetValue(args.Id, out var identity) && !identity.Exists())
+        // An id taken over by another identity keeps that one; only a gone one leaves.
+        if (
+            _registeredRoots.TryGetValue(args.Id, out var identity)
+            && (identity.IsGone || !identity.Exists())
+        )
         {
             _registeredRoots.Remove(args.Id);
         }
