@@ -33,6 +33,11 @@ public class WrapperTypesTests
         world.Builds.Cube(root, new Point(0, 0, -1));
         world.Builds.Cube(root, new Point(0, -1, 3));
         var toggle = world.Part(ItemType.Switch, root, new Point(0, 0, 2));
+        // A pillar whose cells physics merges into one box.
+        for (var y = 0; y < 3; y++)
+        {
+            world.Builds.Cube(root, new Point(4, y, 0));
+        }
         Assert.True(
             SignalWiring.Connect(toggle.Connection!, probe.MultiBlock!.GetConnections()[0])
         );
@@ -79,6 +84,15 @@ public class WrapperTypesTests
             ).Boolean
         );
         Assert.True(Ask("plix:FindMultiBlock('not a guid') == nil").Boolean);
+
+        // A ray from inside a merged cell leaves that cell alone and meets the next one.
+        const string fromMiddle = "plix.Root:GetBlock(4, 1, 0).Position, { 0, -1, 0 }";
+        Assert.Equal(0.25, Math.Round(Ask($"plix:Raycast({fromMiddle}, 5, false)").Number, 3));
+        Assert.Equal(
+            "4:0:0",
+            Ask($"plix:TryGetMultiBlock({fromMiddle}, 5).Blocks[1].PointInRoot:ToString()").String
+        );
+        Assert.True(Ask($"plix:TryGetMultiBlock({fromMiddle}, 0.1) == nil").Boolean);
 
         var euler = Ask("plix.Quaternion:ToEulerAngles(plix.Quaternion:Euler(10, 20, 30))").Table;
         Assert.Equal([10, 20, 30], euler.Values.Select(v => Math.Round(v.Number, 3)));
