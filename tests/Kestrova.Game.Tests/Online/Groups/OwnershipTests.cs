@@ -28,16 +28,8 @@ public sealed class OwnershipTests
 
         var striker = b.Do(() =>
         {
-            var body = b.Identity(RootId).Rigidbody!;
-            EventBus.DispatchEvent(
-                EventID.HammerHitRigidbody,
-                new HammerHitRigidbodyArgs
-                {
-                    Rigidbody = body,
-                    ForceVector = new Vector3(0, 0, 400),
-                    HitPoint = body.SceneObject.WorldPosition,
-                }
-            );
+            b.Scene.Aim(new Vector3(3.25f, 0.5f, 1.5f), new Vector3(3.25f, 0.5f, 3.25f));
+            ((HammerControl)b.Scene.Controller.ToolsControls[ItemType.Hammer]).OnHit();
             return b.Manager.LocalActor;
         });
         room.Run(0.5);
