@@ -42,9 +42,6 @@ public sealed class OnlinePlayRootsManager : Component
     public Material NotSyncedEffectMaterial_RootLoaded { get; } =
         NotSyncedLook("NotSyncedRootLoaded", new Color(0.25f, 0.85f, 0.35f, 0.55f));
 
-    /// <summary>Makes a root's motion sync when its identity initialises; none until the motion stream joins.</summary>
-    public Func<OnlinePlayRoot, IRootMotion?>? MotionFactory { get; set; }
-
     public int Count => _registeredRoots.Count;
 
     public OnlinePlayRoot? GetRoot(int id) => _registeredRoots.GetValueOrDefault(id);

@@ -120,51 +120,33 @@ public sealed class GroupsTests
     }
 
     [Fact]
-    public void A_received_motion_state_reaches_a_root_only_from_the_owner_of_its_group()
+    public void Identities_take_their_motion_and_kinematic_state_after_a_delay_and_an_unknown_owner_is_the_master()
     {
         using var room = OwnershipRoom.Started(1);
         var peer = room[0];
-        var received = new List<byte[]>();
-        peer.Do(() =>
-            OnlinePlayRootsManager.Instance!.MotionFactory = _ => new RecordingMotion(received)
-        );
+        var local = peer.Do(() => peer.Manager.LocalActor);
         peer.Pillar(1, new Vector3(2, 0, 2), (7, 42, 3));
-        peer.Pillar(1, new Vector3(4, 0, 2), (8, 43, peer.Do(() => peer.Manager.LocalActor)));
-        room.Run(0.6);
+        peer.Pillar(1, new Vector3(4, 0, 2), (8, 43, -1));
+        var shortLived = peer.Pillar(1, new Vector3(6, 0, 2), (9, 44, 3))[0].Root!;
+        room.Run(0.3);
+        peer.Do(() =>
+        {
+            Assert.Null(OnlinePlayRootsManager.Instance!.GetRoot(7)!.Motrel);
+            shortLived.SceneObject.DestroyNow();
+        });
+        room.Run(0.3);
 
         peer.Do(() =>
         {
-            foreach (var (id, sender) in new[] { (7, 3), (7, 2), (8, 3), (99, 3) })
-            {
-                EventBus.DispatchEvent(
-                    EventID.MotrelStateReceived,
-                    new OnlinePlaySmoothStateArgs
-                    {
-                        Id = id,
-                        Sender = sender,
-                        Data = [(byte)id, (byte)sender],
-                    }
-                );
-            }
+            var registry = OnlinePlayRootsManager.Instance!;
+            var others = registry.GetRoot(7)!;
+            var unknown = registry.GetRoot(8)!;
+            Assert.NotNull(others.Motrel);
+            Assert.True(others.Rigidbody!.IsKinematic);
+            Assert.Equal(local, GroupsManager.Instance!.GetGroup(43)!.OwnerId);
+            Assert.False(unknown.Rigidbody!.IsKinematic);
+            Assert.Null(registry.GetRoot(9));
+            Assert.Null(GroupsManager.Instance.GetGroup(44));
         });
-        Assert.Equal(
-            [
-                [7, 3],
-            ],
-            received
-        );
-        Assert.True(
-            peer.Do(() => OnlinePlayRootsManager.Instance!.GetRoot(7)!.Rigidbody!.IsKinematic)
-        );
-        Assert.False(
-            peer.Do(() => OnlinePlayRootsManager.Instance!.GetRoot(8)!.Rigidbody!.IsKinematic)
-        );
-    }
-
-    private sealed class RecordingMotion(List<byte[]> received) : IRootMotion
-    {
-        public void OnStateReceived(byte[] data) => received.Add(data);
-
-        public void EmptyBuffer() { }
     }
 }

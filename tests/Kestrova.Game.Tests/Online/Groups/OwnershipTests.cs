@@ -28,16 +28,8 @@ public sealed class OwnershipTests
 
         var striker = b.Do(() =>
         {
-            var body = b.Identity(RootId).Rigidbody!;
-            EventBus.DispatchEvent(
-                EventID.HammerHitRigidbody,
-                new HammerHitRigidbodyArgs
-                {
-                    Rigidbody = body,
-                    ForceVector = new Vector3(0, 0, 400),
-                    HitPoint = body.SceneObject.WorldPosition,
-                }
-            );
+            b.Scene.Aim(new Vector3(3.25f, 0.5f, 1.5f), new Vector3(3.25f, 0.5f, 3.25f));
+            ((HammerControl)b.Scene.Controller.ToolsControls[ItemType.Hammer]).OnHit();
             return b.Manager.LocalActor;
         });
         room.Run(0.5);
@@ -71,6 +63,66 @@ public sealed class OwnershipTests
         Assert.False(Kinematic(b));
         Assert.True(Kinematic(c));
         Assert.Contains(b.Game.Lines, line => line.Text == "take ownership of group " + GroupId);
+    }
+
+    [Fact]
+    public void The_first_player_to_sit_in_a_construction_owns_it_and_a_later_driver_takes_nothing()
+    {
+        using var room = OwnershipRoom.Started(3);
+        var (a, b, c) = (room[0], room[1], room[2]);
+        var master = a.Do(() => a.Manager.LocalActor);
+        room.SharedPillar(RootId, GroupId, master, new Vector3(3, 0, 3));
+        var seats = new[] { new Guid(1, 2, 3, new byte[8]), new Guid(4, 5, 6, new byte[8]) };
+        foreach (var peer in room.Peers)
+        {
+            peer.Do(() =>
+            {
+                var root = peer.Identity(RootId).Root;
+                var template = peer.Game.App.Resources.Load<Platform.Scenes.Template>(
+                    "Prefabs/Items/DriverSeatPrefab"
+                )!;
+                for (var i = 0; i < seats.Length; i++)
+                {
+                    var cell = new Point(i, 2, 0);
+                    var seat = template
+                        .Create(
+                            Root.LocalPositionFromPoint(cell),
+                            Quaternion.Identity,
+                            root.SceneObject
+                        )
+                        .GetComponent<MultiBlock>()!;
+                    seat.GUID = seats[i];
+                    EventBus.DispatchEvent(
+                        EventID.RegisterMultiblock,
+                        new RegisterMultiblockArgs { MultiBlock = seat }
+                    );
+                    seat.SetRoot(root);
+                    root.PutAndRecalculateMass(seat, true);
+                }
+            });
+        }
+        room.Run(0.6);
+
+        var driver = b.Do(() =>
+        {
+            Game.Building.BuildController.PutLocalPlayerToSeat(seats[0].ToString("D"));
+            return b.Manager.LocalActor;
+        });
+        room.Run(0.5);
+        Assert.All(room.Peers, peer => Assert.Equal(driver, peer.Group(GroupId)!.OwnerId));
+        Assert.False(Kinematic(b));
+
+        c.Do(() =>
+        {
+            // As the seat message marks it on every screen.
+            c.Identity(RootId)
+                .Root.DriverSeats.First(s => s.GetComponent<MultiBlock>()!.GUID == seats[0])
+                .IsBusy = true;
+            Game.Building.BuildController.PutLocalPlayerToSeat(seats[1].ToString("D"));
+        });
+        room.Run(0.5);
+        Assert.All(room.Peers, peer => Assert.Equal(driver, peer.Group(GroupId)!.OwnerId));
+        Assert.True(Kinematic(c));
     }
 
     private static bool Kinematic(Messages.OnlineRoom.Peer peer) =>
