@@ -67,6 +67,7 @@ public static class LevelCore
         new SceneObject(
             nameof(Online.Groups.GroupsManager)
         ).AddComponent<Online.Groups.GroupsManager>();
+        Online.Screens.InGame.OnlineHud.Build();
         SaveProgressScreen.Build();
         Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build().Menu = pause.Menu;
@@ -81,6 +82,13 @@ public static class LevelCore
         Economy.RateEventHandler.Build();
         Maps.Downloads.DownloadManager.Build();
         Feed.GalleryButton.Build();
+        if (!Platform.App.Current.Resources.Contains(Tutorial.LessonArrows.CellPath))
+        {
+            Tutorial.LessonArrows.Register(Platform.App.Current.Resources);
+        }
+        new SceneObject(
+            Tutorial.TutorialManager.ObjectName
+        ).AddComponent<Tutorial.TutorialManager>();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.
         var maps = new SceneObject("Map folders");

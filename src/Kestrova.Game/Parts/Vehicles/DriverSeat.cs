@@ -45,6 +45,14 @@ public sealed class DriverSeat : Component
     /// <summary>The GUID of the seat's multiblock.</summary>
     public Guid Guid => SceneObject.GetComponentInParent<MultiBlock>()?.GUID ?? Guid.Empty;
 
+    protected override void OnWake()
+    {
+        if (Tutorial.TutorialManager.Running)
+        {
+            Tutorial.TutorialManager.Instance!.AddDriverSeat(this);
+        }
+    }
+
     protected override void OnPhysicsStep()
     {
         foreach (var bearing in Bearings)
