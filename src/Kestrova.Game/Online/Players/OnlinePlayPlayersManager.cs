@@ -209,15 +209,20 @@ public sealed class OnlinePlayPlayersManager : Component
         ClearHash();
     }
 
-    private void OnLocalPlayerEnteredSeat(SeatArgs args)
+    // Some callers raise the seat events without a record: there is then no seat to note.
+    private void OnLocalPlayerEnteredSeat(SeatArgs? args)
     {
+        if (args is null)
+        {
+            return;
+        }
         _playersSeat[LocalActor] = args.Guid.ToText();
         ClearHash();
     }
 
-    private void OnLocalPlayerLeftSeat(SeatArgs args)
+    private void OnLocalPlayerLeftSeat(SeatArgs? args)
     {
-        App.Log.Info("OnLocalPlayerLeftSeat " + args.ActorNumber);
+        App.Log.Info("OnLocalPlayerLeftSeat " + (args?.ActorNumber ?? 0));
         _playersSeat.Remove(LocalActor);
         ClearHash();
     }

@@ -188,6 +188,18 @@ public sealed class CharactersTests
             return 0;
         });
 
+        // Let go: the engine coasts down at 4 a second and the wheel comes straight.
+        badger.App.Input.Push(InputEvent.KeyUp(Key.W));
+        badger.App.Input.Push(InputEvent.KeyUp(Key.A));
+        rig.RunUntil(() => otter.With(() => Car.Engine().CurrentSpeed < 8), 1);
+        rig.Run(1);
+        otter.With(() =>
+        {
+            Assert.InRange(Car.Engine().CurrentSpeed, 3.7f, 4.3f);
+            Assert.Equal(0, Car.Seat(seat).WheelRotation);
+            return 0;
+        });
+
         badger.With(() =>
         {
             OnlinePlayUtilsLeave();
