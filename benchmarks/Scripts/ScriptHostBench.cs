@@ -23,6 +23,9 @@ internal static class ScriptHostBench
     private const int Frames = 300;
     private const string Uuid = "bench.clock";
 
+    /// <summary>Updates run before measuring, long enough for the runtime's second compilation.</summary>
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+
     private const string Info = """
         { "name": "Bench", "version": "1", "author": "Kestrova", "simpleblocks": [ {
           "uuid": "bench.clock", "name": "Clock", "mesh": "cube.obj", "scale": 1, "script": "clock.lua",
@@ -115,6 +118,17 @@ internal static class ScriptHostBench
         if (hosts.Any(host => host.IsStopped || host.Interpreter is null))
         {
             throw new InvalidOperationException("A bench block's script did not run.");
+        }
+
+        // The runtime compiles hot code a second time, better, some time after its first calls; a game
+        // plays for minutes on that code, so the figure is taken once it is in place.
+        var warming = Stopwatch.StartNew();
+        while (warming.Elapsed < WarmUp)
+        {
+            foreach (var host in hosts)
+            {
+                host.CallFunctionWithErrorHandling("update");
+            }
         }
 
         // Each frame calls every block's update exactly as the game's frame does.
