@@ -85,5 +85,6 @@ public sealed class LuaCallStack
         public long StartInstructions { get; set; }
         public long StartBytes { get; set; }
         public int PartsBuilt { get; set; }
+        public int LinesPrinted { get; set; }
     }
 }

@@ -51,10 +51,10 @@ public sealed partial class NewInventoryPanel
         if (_selectedCategoryButton is { } previous)
         {
             previous.Fill = DefaultColor;
-            LabelOf(previous).Color = UiColor.White;
+            Paint(previous, UiColor.White);
         }
         button.Fill = SelectedColor;
-        LabelOf(button).Color = DefaultColor;
+        Paint(button, DefaultColor);
         _selectedCategoryButton = button;
     }
 
@@ -86,6 +86,8 @@ public sealed partial class NewInventoryPanel
                 {
                     Name = ScreenName + ".Panel",
                     Anchor = Anchor.Center,
+                    // As opaque as a dialog: the game's own bar lies under the panel's bar row and must not show through.
+                    Fill = Theme.DialogPanel,
                     Children =
                     {
                         new Column
@@ -242,7 +244,12 @@ public sealed partial class NewInventoryPanel
             },
         };
 
-    private static Label LabelOf(Tile button) => button.Descendants().OfType<Label>().First();
+    /// <summary>Colours the button's label and its glyph alike, so the glyph never stands out white on the accent.</summary>
+    private static void Paint(Tile button, UiColor color)
+    {
+        button.Descendants().OfType<Label>().First().Color = color;
+        button.Descendants().OfType<Image>().First().Color = color;
+    }
 
     private Row BarRow() =>
         NewestInventoryPopup.QuickBarRow(NewInventoryQuickAccessEditor?.Row, hintWidth: null);

@@ -206,7 +206,7 @@ public class NewInventoryPanelTests
     }
 
     [Fact]
-    public void The_bar_keys_resolve_only_once_the_records_are_kept_and_only_fifteen_count()
+    public void The_bar_keys_resolve_only_once_the_records_are_kept_and_a_full_bar_takes_no_more()
     {
         using var shop = new PanelScene(credits: 0);
         shop.Panel.PopulateDefaultQuickAccess();
@@ -219,6 +219,13 @@ public class NewInventoryPanelTests
         );
         shop.Panel.LoadQuickAccessFromKeys([.. Enumerable.Repeat("Cube:", 16)]);
         Assert.All(shop.Bar.Items, i => Assert.Equal("Cube:", i?.Key));
+
+        // Full from the editor's shown row on, the bar takes nothing, though the first row has an empty slot.
+        shop.Panel.LoadQuickAccessFromKeys(["Unknown:", .. Enumerable.Repeat("Cube:", 14)]);
+        shop.Editor.OnRowSwitcherClick();
+        shop.Tap(ItemType.Hammer);
+        shop.Click(NewInventoryPanel.EquipName);
+        Assert.Equal([null, .. Enumerable.Repeat("Cube:", 14)], shop.Bar.Items.Select(i => i?.Key));
     }
 
     private static readonly (UiColor, UiColor) SelectedLook = (
