@@ -57,6 +57,7 @@ public sealed class LuaCallStack
         frame.StartInstructions = Instructions;
         frame.StartBytes = GC.GetAllocatedBytesForCurrentThread();
         frame.PartsBuilt = 0;
+        frame.LinesPrinted = 0;
         return frame;
     }
 
