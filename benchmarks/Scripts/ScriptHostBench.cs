@@ -23,6 +23,10 @@ internal static class ScriptHostBench
     private const int Frames = 300;
     private const string Uuid = "bench.clock";
 
+    /// <summary>Updates run before measuring, at least and at most, for the runtime's second compilation.</summary>
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan LongestWarmUp = TimeSpan.FromSeconds(15);
+
     private const string Info = """
         { "name": "Bench", "version": "1", "author": "Kestrova", "simpleblocks": [ {
           "uuid": "bench.clock", "name": "Clock", "mesh": "cube.obj", "scale": 1, "script": "clock.lua",
@@ -82,6 +86,23 @@ internal static class ScriptHostBench
         return result.Outcome == LuaOutcome.LimitReached ? elapsed : double.PositiveInfinity;
     }
 
+    /// <summary>The median time of <paramref name="frames"/> frames, each calling every block's update as the game's frame does.</summary>
+    private static double MedianFrame(List<LuaScriptHolder> hosts, int frames)
+    {
+        var times = new double[frames];
+        for (var frame = 0; frame < frames; frame++)
+        {
+            var watch = Stopwatch.StartNew();
+            foreach (var host in hosts)
+            {
+                host.CallFunctionWithErrorHandling("update");
+            }
+            times[frame] = watch.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[frames / 2];
+    }
+
     private static (double Frame, double Call, double Allocated) Measure()
     {
         using var game = new TestGame(1, GameStartup.Start);
@@ -117,19 +138,23 @@ internal static class ScriptHostBench
             throw new InvalidOperationException("A bench block's script did not run.");
         }
 
-        // Each frame calls every block's update exactly as the game's frame does.
-        var times = new double[Frames];
-        for (var frame = 0; frame < Frames; frame++)
+        // The runtime compiles hot code a second time, better, some time after its first calls (later on a
+        // busy machine); a game plays for minutes on that code, so the figure is taken once a round of frames
+        // takes what the best one before it took.
+        var warming = Stopwatch.StartNew();
+        var best = double.PositiveInfinity;
+        while (warming.Elapsed < LongestWarmUp)
         {
-            var watch = Stopwatch.StartNew();
-            foreach (var host in hosts)
+            var round = MedianFrame(hosts, Frames / 3);
+            var settled = Math.Abs(round - best) <= best * 0.05 && warming.Elapsed > WarmUp;
+            best = Math.Min(best, round);
+            if (settled)
             {
-                host.CallFunctionWithErrorHandling("update");
+                break;
             }
-            times[frame] = watch.Elapsed.TotalMilliseconds;
         }
-        Array.Sort(times);
-        var median = times[Frames / 2];
+
+        var median = MedianFrame(hosts, Frames);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 1000; i++)
         {

@@ -22,6 +22,8 @@ internal sealed class LuaBudgetHook(LuaInterpreter interpreter, LuaCallStack cal
 
     public void Reset() => Tripped = null;
 
+    // Runs at every step of every script: compiled fully at once rather than after the runtime's first rounds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool IsPauseRequested()
     {
         if (Tripped is not null)

@@ -8,6 +8,7 @@ namespace Kestrova.Platform.Scripting;
 /// </summary>
 public sealed class LuaCallStack
 {
+    /// <summary>The calls in progress, first <see cref="Depth"/> entries; those past it are kept for reuse.</summary>
     private readonly List<Frame> frames = [];
 
     public LuaCallStack(LuaLimits? limits = null)
@@ -21,21 +22,21 @@ public sealed class LuaCallStack
     public long Instructions { get; internal set; }
 
     /// <summary>Calls now in progress.</summary>
-    public int Depth => frames.Count;
+    public int Depth { get; private set; }
 
     /// <summary>The interpreter whose call is innermost, or none outside any call.</summary>
-    public LuaInterpreter? Running => frames.Count == 0 ? null : frames[^1].Interpreter;
+    public LuaInterpreter? Running => Depth == 0 ? null : frames[Depth - 1].Interpreter;
 
     /// <summary>Counts a part that the running call is about to build; beyond its share the build is a runtime error.</summary>
     /// <remarks>The script side of building calls this before it builds each part.</remarks>
     /// <exception cref="ScriptRuntimeException">The call has built its share already.</exception>
     public void ChargePartBuilt()
     {
-        if (frames.Count == 0)
+        if (Depth == 0)
         {
             return;
         }
-        var top = frames[^1];
+        var top = frames[Depth - 1];
         if (top.PartsBuilt >= Limits.PartsPerCall)
         {
             throw new ScriptRuntimeException(
@@ -47,33 +48,43 @@ public sealed class LuaCallStack
 
     internal Frame Push(LuaInterpreter interpreter)
     {
-        var frame = new Frame(interpreter, Instructions, GC.GetAllocatedBytesForCurrentThread());
-        frames.Add(frame);
+        if (Depth == frames.Count)
+        {
+            frames.Add(new Frame());
+        }
+        var frame = frames[Depth++];
+        frame.Interpreter = interpreter;
+        frame.StartInstructions = Instructions;
+        frame.StartBytes = GC.GetAllocatedBytesForCurrentThread();
+        frame.PartsBuilt = 0;
+        frame.LinesPrinted = 0;
         return frame;
     }
 
     /// <summary>Ends the innermost call; a call that went over its limits gives its work back to its callers.</summary>
     internal void Pop(Frame frame, bool ranAway)
     {
-        frames.RemoveAt(frames.Count - 1);
+        Depth--;
+        frame.Interpreter = null;
         if (!ranAway)
         {
             return;
         }
         var steps = Instructions - frame.StartInstructions;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - frame.StartBytes;
-        foreach (var outer in frames)
+        for (var i = 0; i < Depth; i++)
         {
-            outer.StartInstructions += steps;
-            outer.StartBytes += bytes;
+            frames[i].StartInstructions += steps;
+            frames[i].StartBytes += bytes;
         }
     }
 
-    internal sealed class Frame(LuaInterpreter interpreter, long startInstructions, long startBytes)
+    /// <summary>One call in progress; reused by later calls at the same depth once it ends.</summary>
+    internal sealed class Frame
     {
-        public LuaInterpreter Interpreter { get; } = interpreter;
-        public long StartInstructions { get; set; } = startInstructions;
-        public long StartBytes { get; set; } = startBytes;
+        public LuaInterpreter? Interpreter { get; set; }
+        public long StartInstructions { get; set; }
+        public long StartBytes { get; set; }
         public int PartsBuilt { get; set; }
         public int LinesPrinted { get; set; }
     }

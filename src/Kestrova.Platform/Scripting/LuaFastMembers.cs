@@ -26,14 +26,23 @@ internal sealed class LuaFastMembers : StandardUserDataDescriptor
     /// <summary>Each object's bound method values, made at the first use of each method.</summary>
     private readonly ConditionalWeakTable<object, DynValue?[]> bound = [];
 
+    private readonly ConditionalWeakTable<object, DynValue?[]>.CreateValueCallback newSlots;
+
     public LuaFastMembers(Type type)
-        : base(type, InteropAccessMode.Default) { }
+        : base(type, InteropAccessMode.Default)
+    {
+        newSlots = _ => new DynValue?[methods.Count];
+    }
 
     /// <summary>Makes the direct calls, once the hidden members are removed: only what is left is reachable.</summary>
     public void MakeDirectCalls()
     {
         var type = Type;
-        if (type.GetProperties().Any(property => property.GetIndexParameters().Length > 0))
+        // A value type's setter would write to a copy; an indexer changes what a name means.
+        if (
+            type.IsValueType
+            || type.GetProperties().Any(property => property.GetIndexParameters().Length > 0)
+        )
         {
             return;
         }
@@ -67,11 +76,7 @@ internal sealed class LuaFastMembers : StandardUserDataDescriptor
             }
             if (methods.TryGetValue(index.String, out var method))
             {
-                if (!bound.TryGetValue(obj, out var slots))
-                {
-                    slots = new DynValue?[methods.Count];
-                    bound.Add(obj, slots);
-                }
+                var slots = bound.GetValue(obj, newSlots);
                 return slots[method.Slot] ??= Bind(obj, method);
             }
         }
