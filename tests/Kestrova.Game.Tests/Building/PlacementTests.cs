@@ -65,6 +65,31 @@ public sealed class PlacementTests
         Assert.Same(wheelPart.Root.LocalJoint, cubePart.Blocks[0].LeftBearingJoint);
     }
 
+    [Theory]
+    [InlineData(ItemType.Cube)]
+    [InlineData(ItemType.Engine)]
+    public void A_machine_too_slow_for_its_physics_steps_still_places_after_the_choosing_guard(
+        ItemType type
+    )
+    {
+        using var scene = new PlayScene();
+        var created = new List<MultiblockCreatedArgs>();
+        EventBus.AddListener<MultiblockCreatedArgs>(EventID.MultiblockCreated, created.Add);
+        // Frames of 0.3 s owe more steps than one frame may take, so the step clock falls 0.7 s behind.
+        for (var frame = 0; frame < 5; frame++)
+        {
+            scene.Game.Clock.Advance(0.3);
+            scene.Game.RunFrames(1);
+        }
+        Assert.True(scene.Game.App.Time.FrameNow - scene.Game.App.Time.StepNow > 0.5);
+
+        scene.Hold(type);
+        scene.Aim(new Vector3(0.3f, 3, -2), new Vector3(0.3f, 0, 0.6f));
+        scene.Game.RunFrames(2);
+        scene.Click();
+        Assert.Single(created);
+    }
+
     [Fact]
     public void R_turns_an_engine_preview_a_quarter_and_over_a_part_it_is_red_and_places_nothing()
     {

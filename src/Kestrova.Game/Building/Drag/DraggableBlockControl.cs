@@ -115,7 +115,7 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
 
     public void OnEnter(string data)
     {
-        _enterTime = App.Time.Now;
+        _enterTime = App.Time.FrameNow;
         if (Settings.Instance.IsNewInventoryActivated)
         {
             _description = FindItem?.Invoke(Key());
@@ -162,7 +162,7 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
     /// <summary>A place press: starts, places or cancels a drag, or places one block.</summary>
     public void OnUse()
     {
-        if (App.Time.Now - _enterTime < Consts.EnablePlaceAfter)
+        if (App.Time.FrameNow - _enterTime < Consts.EnablePlaceAfter)
         {
             return;
         }

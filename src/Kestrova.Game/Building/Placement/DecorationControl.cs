@@ -33,7 +33,7 @@ public sealed class DecorationControl(
 
     public void OnEnter(string data)
     {
-        enterTime = App.Current.Time.Now;
+        enterTime = App.Current.Time.FrameNow;
         Description = stock.Describe(Key());
         PreviewUpdater.OnEnter();
     }
@@ -51,7 +51,7 @@ public sealed class DecorationControl(
     public void OnUse()
     {
         var app = App.Current;
-        if (app.Time.Now - enterTime < Consts.EnablePlaceAfter || !Preview.ActiveSelf)
+        if (app.Time.FrameNow - enterTime < Consts.EnablePlaceAfter || !Preview.ActiveSelf)
         {
             return;
         }

@@ -18,6 +18,8 @@ namespace Kestrova.Game.Building.Placement;
 /// </summary>
 public sealed partial class MultiblockControl : IControl
 {
+    // On the frame clock at both ends: the tool is chosen in a frame and used in a step, and a slow machine's
+    // steps fall behind its frames, which would keep the guard shut.
     private double enterTime = double.NegativeInfinity;
     private string data = "";
 
@@ -57,7 +59,7 @@ public sealed partial class MultiblockControl : IControl
 
     public void OnEnter(string data)
     {
-        enterTime = App.Current.Time.Now;
+        enterTime = App.Current.Time.FrameNow;
         this.data = data ?? "";
         Description = Stock.Describe(Key());
         PreviewUpdater?.OnEnter();
@@ -102,7 +104,7 @@ public sealed partial class MultiblockControl : IControl
     public void OnUse()
     {
         var app = App.Current;
-        if (app.Time.Now - enterTime < Consts.EnablePlaceAfter)
+        if (app.Time.FrameNow - enterTime < Consts.EnablePlaceAfter)
         {
             return;
         }
