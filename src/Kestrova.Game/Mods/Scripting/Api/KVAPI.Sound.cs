@@ -22,7 +22,7 @@ public sealed partial class KVAPI
     /// Loads a WAV file of the package in a routine on the block and plays it from the start, in place of what
     /// the source played; a file that cannot be loaded plays nothing.
     /// </summary>
-    public void PlaySound(string path) => Host.StartRoutine(LoadAndPlay(Source, path ?? ""));
+    public void PlaySound(string path) => Host.StartWhenLive(LoadAndPlay(Source, path ?? ""));
 
     private SoundSource Source =>
         Host.GetComponent<SoundSource>() ?? Host.SceneObject.AddComponent<SoundSource>();
