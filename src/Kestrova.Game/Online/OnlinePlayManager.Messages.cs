@@ -6,6 +6,7 @@ using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online.Messages;
+using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
@@ -13,6 +14,7 @@ using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Player;
+using Kestrova.Game.Shell.Behaviours;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
@@ -24,7 +26,7 @@ namespace Kestrova.Game.Online;
 
 // The message side: the processors of the construction, part, tool and physics codes, and the forwarders that
 // turn the game's bus events into messages for the other players.
-public sealed partial class OnlinePlayManager
+public sealed partial class OnlinePlayManager : IOnlinePlaySession
 {
     /// <summary>The animator parameters that a character's animator view keeps in step, in order.</summary>
     public static readonly IReadOnlyList<(
@@ -43,14 +45,9 @@ public sealed partial class OnlinePlayManager
     ];
 
     private readonly List<Action> forwarderRemovals = [];
-    private IRootIdentities? identities;
 
-    /// <summary>Which roots have a network identity and which this player simulates.</summary>
-    public IRootIdentities Identities
-    {
-        get => identities ??= new MasterOwnedIdentities(this);
-        set => identities = value;
-    }
+    /// <summary>Which roots have a network identity and which this player simulates: the roots' own, by default.</summary>
+    public IRootIdentities Identities { get; set; } = new SessionRootIdentities();
 
     /// <summary>The views of the local character and of its animator, made when it was created.</summary>
     public (NetworkView? Main, NetworkView? Animator) LocalCharacterViews { get; private set; }
@@ -125,6 +122,7 @@ public sealed partial class OnlinePlayManager
         Register(ConnectionsConnectedEvent, new ConnectionsConnectedProcessor());
         Register(ConnectionsDisconnectedEvent, new ConnectionsDisconnectedProcessor());
         Register(ControllerSettingsUpdateEvent, new ControllerSettingsUpdateProcessor());
+        Register(CreateCharacterEvent, new Players.CreateCharacterProcessor());
         Register(DecorationCreatedEvent, new DecorationCreatedProcessor());
         Register(DecorationRemovedEvent, new DecorationRemovedProcessor());
         Register(DeleteLiftedObjectsEvent, new DeleteLiftedObjectsProcessor());
@@ -139,8 +137,11 @@ public sealed partial class OnlinePlayManager
         Register(MultiblockDeleteEvent, new MultiblockDeleteProcessor());
         Register(MultiblocksCreatedOnBearingEvent, new MultiblocksCreatedOnBearingProcessor());
         Register(PaintEvent, new PaintProcessor());
+        Register(PlayerEnteredSeatEvent, new Players.PlayerEnteredSeatProcessor());
+        Register(PlayerLeavedSeatEvent, new Players.PlayerLeavedSeatProcessor());
         Register(PotatoCreatedEvent, new PotatoCreatedProcessor());
         Register(ReleasedObjectsEvent, new ReleasedObjectsProcessor());
+        Register(RequestCreateCharacterEvent, new Players.RequestCreateCharacterProcessor());
         Register(SensorSettingsEvent, new SensorSettingsProcessor());
         Register(SensorValueSetEvent, new SensorValueSetProcessor());
         Register(ShieldSettingsUpdateEvent, new ShieldSettingsUpdateProcessor());
@@ -150,6 +151,8 @@ public sealed partial class OnlinePlayManager
         Register(SwitchValueSetEvent, new SwitchValueSetProcessor());
         Register(ThrusterSettingsUpdateEvent, new ThrusterSettingsUpdateProcessor());
         Register(TimerSettingsUpdateEvent, new TimerSettingsUpdateProcessor());
+        Register(ToolChangeEvent, new Players.ToolChangeProcessor());
+        Register(ToolUseEvent, new Players.ToolUseProcessor());
         Register(PhysicsSettingsChangeEvent, new PhysicsSettingsChangeProcessor());
         Register(SpeechBlockUpdateEvent, new SpeechBlockUpdateProcessor());
     }

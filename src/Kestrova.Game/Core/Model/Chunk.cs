@@ -262,6 +262,10 @@ public sealed partial class Chunk
         {
             materials[i] = cache.GetMaterial(looks[i])!;
         }
+        if (NotSynced && ChooseNotSyncedMaterial() is { } look)
+        {
+            Array.Fill(materials, look);
+        }
         renderer.Materials = materials;
         combiner.Rebuilds++;
     }

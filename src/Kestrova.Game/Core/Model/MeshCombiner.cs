@@ -9,7 +9,7 @@ namespace Kestrova.Game.Core.Model;
 /// The combiner remembers whether combining is on, from the stored switch at its creation and then from
 /// "OnMeshCombineSwitched", so a multiblock filed while it is off keeps drawing itself, and only once.
 /// </remarks>
-public sealed class MeshCombiner
+public sealed partial class MeshCombiner
 {
     /// <summary>The edge of a chunk, in cells.</summary>
     public const int ChunkSize = 10;

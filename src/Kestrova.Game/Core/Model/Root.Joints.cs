@@ -79,7 +79,8 @@ public sealed partial class Root
         {
             return;
         }
-        if (joint.GetComponent<Root>() is { } child)
+        var child = joint.GetComponent<Root>();
+        if (child is not null)
         {
             child.MultiblockAttachedToBearing = null;
             child.LocalJoint = null;
@@ -91,6 +92,16 @@ public sealed partial class Root
         }
         joint.DestroyNow();
         _separateGravityControl = true;
+        DivideOnline(child);
+    }
+
+    // Online, what a broken joint let go becomes a structure of its own, owned as before.
+    private static void DivideOnline(Root? detached)
+    {
+        if (detached.Exists() && detached.Rigidbody.Exists())
+        {
+            Online.Groups.GroupsManager.Instance?.Divide(detached.Rigidbody);
+        }
     }
 
     /// <summary>Removes the bearing joints on a block's faces: Back, Forward, Left, Right, Up, Down.</summary>
@@ -223,6 +234,7 @@ public sealed partial class Root
             }
             own.DestroyNow();
             _separateGravityControl = true;
+            DivideOnline(this);
         }
         LocalJoint = null;
         ClearCachedHash(true);
@@ -313,12 +325,14 @@ public sealed partial class Root
         {
             return;
         }
-        if (joint.GetComponent<Root>() is { } carrier)
+        var carrier = joint.GetComponent<Root>();
+        if (carrier is not null)
         {
             carrier.LocalJoint = null;
             carrier.ClearCachedHash(true);
         }
         joint.DestroyNow();
+        DivideOnline(carrier);
     }
 
     // Joints of a block's faces are visited in this order.

@@ -1,5 +1,7 @@
 using System.Collections;
 using Kestrova.Game.Building.Tools.Gravity;
+using Kestrova.Game.Online.Groups;
+using Kestrova.Game.Online.Roots;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 
@@ -220,14 +222,23 @@ public sealed partial class Root
     public IEnumerator Separate()
     {
         var (guid, rootId, groupId) = NextIdentity();
-        var newRoot = Create(guid, rootId, DeleteFromNetwork, -1, groupId);
+        // Online the piece keeps this structure's owner, in a group of its own.
+        var identity = OnlinePlayRoot.Of(this);
+        var groups = identity is not null ? GroupsManager.Instance : null;
+        var owner = identity is not null ? groups?.GetGroup(identity.GroupId)?.OwnerId ?? -1 : -1;
+        if (groups is not null && !DeleteFromNetwork)
+        {
+            groupId = groups.TakeGroupId();
+        }
+        var newRoot = Create(guid, rootId, DeleteFromNetwork, owner, groupId);
         newRoot.IsSeparating = true;
         NewRoots.Add(newRoot);
+        var newIdentity = OnlinePlayRoot.Of(newRoot);
         if (!DeleteFromNetwork)
         {
             _newGuidLocal.Add(newRoot.GUID.ToText());
-            _newIdLocal.Add(rootId);
-            _newGroupIdLocal.Add(groupId);
+            _newIdLocal.Add(newIdentity?.Id ?? 0);
+            _newGroupIdLocal.Add(newIdentity?.GroupId ?? 0);
         }
         newRoot.SceneObject.SetWorldPose(SceneObject.WorldPosition, SceneObject.WorldRotation);
         var body = newRoot.AddRigidbody();
@@ -268,11 +279,24 @@ public sealed partial class Root
         {
             ResetCenterOfMass();
         }
+        if (groups is not null && newIdentity.Exists() && body.Exists())
+        {
+            // What hangs on the moved parts goes along into the piece's group.
+            foreach (var joined in RootUtils.GetConnectedRigidbodies(body, out _))
+            {
+                if (joined.GetComponent<OnlinePlayRoot>() is { } member)
+                {
+                    groups.SetGroup(member.Id, newIdentity.GroupId);
+                }
+            }
+            groups.SetOwner(newIdentity.GroupId, owner);
+        }
         // A piece split off a held construction is held too, until the tool has chosen which piece it keeps.
         // Held means in the tool's set: a body that is kinematic for another reason is no one's to regroup.
         if (
             Rigidbody.Exists()
             && Rigidbody.IsKinematic
+            && OnlinePlayRoot.Of(this) is not { IsMine: false }
             && body.Exists()
             && GravityToolControl.Instance is { } gravity
             && gravity.IsObjectLifted(Rigidbody)

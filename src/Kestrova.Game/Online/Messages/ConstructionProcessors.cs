@@ -287,7 +287,7 @@ public sealed class PaintProcessor : Processor
         payload.Expect(3);
         var kind = payload.Byte(0);
         var guid = payload.Guid(1);
-        Action<MultiBlock>? paint = kind switch
+        Action<MultiBlock> paint = kind switch
         {
             PaintablePaint => Indexed(payload, (m, i, c) => Paint(At(m.Paintables, i), c)),
             StandardPaint => Indexed(payload, (m, i, c) => At(m.StandardPainters, i).Paint(c)),
@@ -298,9 +298,9 @@ public sealed class PaintProcessor : Processor
                 payload,
                 (m, c) => m.SceneObject.GetComponentInChildren<ButtonEmissionPainter>()?.Paint(c)
             ),
-            _ => null,
+            _ => throw new MalformedPayloadException($"paint kind {kind} is unknown"),
         };
-        if (paint is null || MultiBlockOf(guid) is not { } multiBlock)
+        if (MultiBlockOf(guid) is not { } multiBlock)
         {
             return;
         }

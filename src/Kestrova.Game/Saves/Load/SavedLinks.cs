@@ -75,6 +75,34 @@ public static class SavedLinks
             AttachBearingJoints(bearing, joints);
         }
         LinkSuspensions(caches);
+        MergeOnlineGroups(joints);
+    }
+
+    // Online, a jointed body joins its parent's ownership group, and one held to the world joins the ground's.
+    private static void MergeOnlineGroups(List<Joint> joints)
+    {
+        if (Online.Groups.GroupsManager.Instance is not { } groups)
+        {
+            return;
+        }
+        foreach (var joint in joints)
+        {
+            if (
+                !joint.Exists()
+                || joint.GetComponent<Online.Roots.OnlinePlayRoot>() is not { } child
+            )
+            {
+                continue;
+            }
+            if (joint.ConnectedBody is not { } parentBody)
+            {
+                groups.MergeGroups(0, child.GroupId);
+            }
+            else if (parentBody.GetComponent<Online.Roots.OnlinePlayRoot>() is { } parent)
+            {
+                groups.MergeGroups(parent.GroupId, child.GroupId);
+            }
+        }
     }
 
     // Each saved outgoing wire goes to the first cached point of its GUID, when the wiring rules allow it.

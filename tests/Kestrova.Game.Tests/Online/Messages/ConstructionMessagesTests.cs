@@ -36,7 +36,10 @@ public sealed class ConstructionMessagesTests
             scene.Click();
         });
         room.Run(1);
-        Assert.Contains(builder.World(), line => line.Contains("Wheel", StringComparison.Ordinal));
+        Assert.Contains(
+            builder.World(),
+            line => line.Contains(" Wheel ", StringComparison.Ordinal)
+        );
 
         builder.Do(() =>
         {
@@ -44,6 +47,8 @@ public sealed class ConstructionMessagesTests
             PaintControl.PaintPaintable(cube.Paintables[0], new Color(1, 0, 0));
             var face = cube.Blocks.SelectMany(b => b.GetListOfBearings()).First();
             PaintControl.PaintPaintable(face.GetComponent<Paintable>()!, new Color(0, 0, 1));
+            var tile = Parts().SelectMany(m => m.Decorations).Single();
+            PaintControl.PaintPaintable(tile.Paintable!, new Color(0, 1, 0));
             face.ParentBlock!.ToggleMultiplier(face.Side);
             EventBus.DispatchEvent(
                 EventID.BearingToggled,
@@ -62,6 +67,21 @@ public sealed class ConstructionMessagesTests
         Assert.Equal(world, room[0].World());
         Assert.Equal(world, room[2].World());
         Assert.Empty(room.Peers.SelectMany(p => p.Warnings));
+
+        // The wheel and then its bearing deleted, as the delete action does.
+        builder.Do(() =>
+        {
+            scene.Aim(new Vector3(-2, 0.8f, 0.25f), new Vector3(0, 0.75f, 0.25f));
+            scene.Controller.Delete();
+        });
+        room.Run(1);
+        builder.Do(() => scene.Controller.Delete());
+        room.Run(1);
+        var after = builder.World();
+        Assert.NotEqual(world, after);
+        Assert.DoesNotContain(after, line => line.Contains(" Wheel ", StringComparison.Ordinal));
+        Assert.Equal(after, room[0].World());
+        Assert.Equal(after, room[2].World());
     }
 
     /// <summary>Every part in the current game's roots.</summary>

@@ -2,6 +2,8 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Core.Records;
 using Kestrova.Game.Online;
+using Kestrova.Game.Online.Groups;
+using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Tests.Building;
 using Kestrova.Platform.Scenes;
 using Kestrova.Realtime.Client;
@@ -13,8 +15,8 @@ namespace Kestrova.Game.Tests.Online.Messages;
 
 /// <summary>
 /// Players in one room of the real relay over an in-memory network, each a real game scene on the flat map,
-/// stepped in turn. Until the session's start joins them, the room is entered by hand: every peer's client
-/// joins the relay room, its ground takes the master's GUID, and its manager runs.
+/// stepped in turn. The room is entered by hand rather than through the lobby and a world download: every
+/// peer's client joins the relay room, its ground takes the master's GUID, and the game starts.
 /// </summary>
 internal sealed class OnlineRoom : IDisposable
 {
@@ -72,6 +74,19 @@ internal sealed class OnlineRoom : IDisposable
             });
         }
         Step(10, () => Peers.TrueForAll(p => p.Manager.Client.Room?.Players.Count == players));
+        foreach (var peer in Peers)
+        {
+            peer.Do(() =>
+            {
+                // The scene was built before online play ran, so its online registries went at once.
+                new SceneObject("OnlinePlayRootsManager").AddComponent<OnlinePlayRootsManager>();
+                new SceneObject("GroupsManager").AddComponent<GroupsManager>();
+                // A save's load names the ground; the flat map is opened without one.
+                Game.Saves.SaveManager.GroundRoot = peer.Scene.Ground;
+                peer.Manager.SetState(OnlinePlayState.GameStarted, null);
+            });
+        }
+        Step(1);
     }
 
     public MemoryNetwork Network { get; }

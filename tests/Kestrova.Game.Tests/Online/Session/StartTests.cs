@@ -159,7 +159,7 @@ public sealed class StartTests
             Assert.Single(RootsManager.Instance.GetRoots(), root => root == own);
             var identity = OnlinePlayRoot.Of(own)!;
             Assert.Same(identity, OnlinePlayRootsManager.Instance!.GetRoot(0));
-            Assert.Equal(1, GroupsManager.Instance!.GetGroup(0)!.Owner);
+            Assert.Equal(1, GroupsManager.Instance!.GetGroup(0)!.OwnerId);
             return 0;
         });
         Assert.Equal(1, asked);
@@ -196,7 +196,7 @@ public sealed class StartTests
             {
                 var ground = OnlinePlayRoot.Of(SaveManager.GroundRoot!)!;
                 Assert.Equal((0, 0), (ground.Id, ground.GroupId));
-                Assert.Equal(master, GroupsManager.Instance!.GetGroup(0)!.Owner);
+                Assert.Equal(master, GroupsManager.Instance!.GetGroup(0)!.OwnerId);
                 return 0;
             });
         }

@@ -87,8 +87,22 @@ public sealed class HammerControl : IControl
             {
                 return;
             }
-            body.AddForceAtPosition(Force(body.Mass, PointOfView.Forward), hit.Point);
+            var force = Force(body.Mass, PointOfView.Forward);
+            body.AddForceAtPosition(force, hit.Point);
             body.GetComponent<Economy.Levels.BonusCoin3d>()?.OnHammerHit();
+            // Another player simulates this body: it is theirs to push, or ours once we take it over.
+            if (body.GetComponent<Online.Roots.OnlinePlayRoot>() is { IsMine: false })
+            {
+                EventBus.DispatchEvent(
+                    EventID.HammerHitRigidbody,
+                    new HammerHitRigidbodyArgs
+                    {
+                        Rigidbody = body,
+                        ForceVector = force,
+                        HitPoint = hit.Point,
+                    }
+                );
+            }
         }
         else if (multiBlock is null)
         {
