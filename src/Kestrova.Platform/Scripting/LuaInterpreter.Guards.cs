@@ -23,6 +23,7 @@ public sealed partial class LuaInterpreter
         strings["rep"] = Callback("rep", Repeat);
         InstallPatterns(strings);
         Bound(strings, "format", CheckFormat);
+        Bound(strings, "byte", CheckBytes);
 
         var tables = globals.Get("table").Table;
         Bound(tables, "concat", CheckConcat);
@@ -295,6 +296,24 @@ public sealed partial class LuaInterpreter
         if (last - first >= MostUnpacked)
         {
             throw new ScriptRuntimeException("too many results to unpack");
+        }
+    }
+
+    /// <summary><c>string.byte</c> returns one value a character, all in one step, as <c>unpack</c> does.</summary>
+    private static void CheckBytes(CallbackArguments args)
+    {
+        if (args.Count < 3 || args[0].Type != DataType.String)
+        {
+            return;
+        }
+        var length = args[0].String.Length;
+        double Position(DynValue value) =>
+            value.Type != DataType.Number ? 1
+            : value.Number < 0 ? length + value.Number + 1
+            : value.Number;
+        if (Math.Min(Position(args[2]), length) - Math.Max(Position(args[1]), 1) >= MostUnpacked)
+        {
+            throw new ScriptRuntimeException("string slice too long");
         }
     }
 

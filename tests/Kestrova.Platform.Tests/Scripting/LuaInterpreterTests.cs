@@ -236,6 +236,7 @@ public class LuaInterpreterTests
         {
             { "return string.format('%99999999d', 1)", "too long" },
             { "return unpack({}, 1, 1e9)", "unpack" },
+            { "return ('x'):rep(4e6):byte(1, -1)", "string slice too long" },
             { "local t = {} t.t = t return json.serialize(t)", "contains itself" },
             { "return json.parse(('['):rep(100000))", "nests deeper" },
             {
