@@ -9,6 +9,9 @@ namespace Kestrova.Game.Mods.Scripting.Api;
 /// <summary>The block's own sound source, added with default settings at the first sound call.</summary>
 public sealed partial class KVAPI
 {
+    /// <summary>Names whose clips are kept, loaded or not; a script could otherwise keep names without end.</summary>
+    private const int MostKeptClips = 64;
+
     // One read of each file: a script may play a sound every frame.
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
 
@@ -53,7 +56,10 @@ public sealed partial class KVAPI
                 Host.App.Log.Warning("can't play " + path + ": " + error);
             }
         }
-        clips[path] = clip;
+        if (clips.Count < MostKeptClips)
+        {
+            clips[path] = clip;
+        }
         return clip;
     }
 }
