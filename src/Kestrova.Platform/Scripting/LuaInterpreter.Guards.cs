@@ -324,6 +324,12 @@ public sealed partial class LuaInterpreter
             return;
         }
         var text = args[index].String;
+        if (!json && text.Length > Limits.LongestSource)
+        {
+            throw new ScriptRuntimeException(
+                $"{what}: the text is longer than {Limits.LongestSource:N0} characters"
+            );
+        }
         var deep = json ? JsonNesting(text) : LuaSourceGuard.Nesting(text);
         if (deep > Limits.SourceNesting)
         {
