@@ -201,6 +201,7 @@ public sealed partial class OnlinePlayManager : Component
         RegisterSessionProcessors();
         RegisterScreenProcessors();
         RegisterOwnershipProcessors();
+        RegisterSyncProcessors();
         for (var code = 0; code < _networkEventProcessors.Length; code++)
         {
             _networkEventProcessors[code] ??= new EmptyProcessor();
@@ -222,6 +223,9 @@ public sealed partial class OnlinePlayManager : Component
 
     /// <summary>Registers the processor of the claim on an ownership group.</summary>
     partial void RegisterOwnershipProcessors();
+
+    /// <summary>Registers the processors of the consistency check and its repairs.</summary>
+    partial void RegisterSyncProcessors();
 
     /// <summary>Subscribes the bus-to-message forwarders (the message side).</summary>
     partial void SubscribeForwarders();

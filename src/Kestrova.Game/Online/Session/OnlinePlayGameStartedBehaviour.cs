@@ -13,7 +13,7 @@ namespace Kestrova.Game.Online.Session;
 /// The game runs, to the end of the session. Every peer numbers its new roots and groups in its own range;
 /// the ground root is root 0 in group 0, owned by the master.
 /// </summary>
-public sealed class OnlinePlayGameStartedBehaviour : OnlinePlayBehaviour
+public sealed partial class OnlinePlayGameStartedBehaviour : OnlinePlayBehaviour
 {
     /// <summary>Ids a peer may give before its range meets the next actor's.</summary>
     public const int IdsPerActor = 100000;
@@ -53,13 +53,21 @@ public sealed class OnlinePlayGameStartedBehaviour : OnlinePlayBehaviour
             app.Log.Error("GroundRoot is null !!!!!");
         }
         physicsSettings = manager.StartRoutine(SharePhysicsSettingsLater());
+        EnterSync();
     }
 
     protected override void Exit()
     {
         physicsSettings?.Stop();
         physicsSettings = null;
+        ExitSync();
     }
+
+    /// <summary>Starts the consistency check: the summary routine and the comparison of received summaries.</summary>
+    partial void EnterSync();
+
+    /// <summary>Stops what <see cref="EnterSync"/> started.</summary>
+    partial void ExitSync();
 
     private static IEnumerator SharePhysicsSettingsLater()
     {
