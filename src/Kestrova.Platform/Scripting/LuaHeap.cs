@@ -5,7 +5,8 @@ namespace Kestrova.Platform.Scripting;
 
 /// <summary>
 /// Estimates what a script keeps: the texts it compiled, and what is reachable from its globals: tables,
-/// texts, the values its functions hold, and its coroutines with what their suspended calls hold.
+/// texts, the values its functions hold, its prepared expressions, and its coroutines with what their
+/// suspended calls hold.
 /// </summary>
 internal static class LuaHeap
 {
@@ -78,6 +79,12 @@ internal static class LuaHeap
                             break;
                     }
                     break;
+                case DataType.UserData
+                    when ExpressionOf(value.UserData.Object) is { } expression
+                        && seen.Add(expression):
+                    // A prepared dynamic expression keeps its compiled tree, as large as compiled source.
+                    total += SourceBytes + SourceCharacterBytes * expression.ExpressionCode.Length;
+                    break;
                 case DataType.Thread when seen.Add(value.Coroutine):
                     total += CoroutineBytes;
                     foreach (var held in HeldBy(value.Coroutine))
@@ -95,6 +102,17 @@ internal static class LuaHeap
         }
         return total > limit;
     }
+
+    /// <summary>The expression inside what <c>dynamic.prepare</c> gave the script, which wraps it in a type of its own.</summary>
+    private static DynamicExpression? ExpressionOf(object? wrapper) =>
+        wrapper as DynamicExpression
+        ?? wrapper
+            ?.GetType()
+            .GetFields(Inner | BindingFlags.Public)
+            .Where(field => field.FieldType == typeof(DynamicExpression))
+            .Select(field => field.GetValue(wrapper))
+            .OfType<DynamicExpression>()
+            .FirstOrDefault();
 
     /// <summary>
     /// The values on a coroutine's stacks: its temporaries and the locals of its suspended calls. The

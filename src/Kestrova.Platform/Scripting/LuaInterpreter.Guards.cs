@@ -23,6 +23,7 @@ public sealed partial class LuaInterpreter
         strings["rep"] = Callback("rep", Repeat);
         InstallPatterns(strings);
         Bound(strings, "format", CheckFormat);
+        Bound(strings, "byte", CheckBytes);
 
         var tables = globals.Get("table").Table;
         Bound(tables, "concat", CheckConcat);
@@ -298,6 +299,24 @@ public sealed partial class LuaInterpreter
         }
     }
 
+    /// <summary><c>string.byte</c> returns one value a character, all in one step, as <c>unpack</c> does.</summary>
+    private static void CheckBytes(CallbackArguments args)
+    {
+        if (args.Count < 3 || args[0].Type != DataType.String)
+        {
+            return;
+        }
+        var length = args[0].String.Length;
+        double Position(DynValue value) =>
+            value.Type != DataType.Number ? 1
+            : value.Number < 0 ? length + value.Number + 1
+            : value.Number;
+        if (Math.Min(Position(args[2]), length) - Math.Max(Position(args[1]), 1) >= MostUnpacked)
+        {
+            throw new ScriptRuntimeException("string slice too long");
+        }
+    }
+
     private void CheckText(CallbackArguments args, int index, string what, bool json)
     {
         if (args.Count <= index || args[index].Type != DataType.String)
@@ -305,6 +324,12 @@ public sealed partial class LuaInterpreter
             return;
         }
         var text = args[index].String;
+        if (!json && text.Length > Limits.LongestSource)
+        {
+            throw new ScriptRuntimeException(
+                $"{what}: the text is longer than {Limits.LongestSource:N0} characters"
+            );
+        }
         var deep = json ? JsonNesting(text) : LuaSourceGuard.Nesting(text);
         if (deep > Limits.SourceNesting)
         {

@@ -121,6 +121,7 @@ public class LuaInterpreterTests
             "function update() kept[#kept + 1] = string.gmatch(('x'):rep(3e6) .. #kept, 'y') end",
             // The interpreter keeps every text it compiled.
             "function update() load(('local x = 1 '):rep(5000)) end",
+            "function update() kept[#kept + 1] = dynamic.prepare(('1 + '):rep(10000) .. '1') end",
         };
 
     [Theory]
@@ -236,12 +237,14 @@ public class LuaInterpreterTests
         {
             { "return string.format('%99999999d', 1)", "too long" },
             { "return unpack({}, 1, 1e9)", "unpack" },
+            { "return ('x'):rep(4e6):byte(1, -1)", "string slice too long" },
             { "local t = {} t.t = t return json.serialize(t)", "contains itself" },
             { "return json.parse(('['):rep(100000))", "nests deeper" },
             {
                 "return dynamic.eval(('('):rep(100000) .. '1' .. (')'):rep(100000))",
                 "nests deeper"
             },
+            { "return dynamic.eval(('1+'):rep(200000) .. '1')", "longer than 262,144" },
             { "dofile('../x')", "lua file not found: ../x" },
             { "require('/etc/passwd')", "not found" },
         };

@@ -1,3 +1,4 @@
+using System.Collections;
 using Kestrova.Game.Core;
 using Kestrova.Game.Mods.Scripting.Api;
 using Kestrova.Game.Player;
@@ -29,6 +30,7 @@ public sealed partial class LuaScriptHolder : Component
 
     private LuaInterpreter? script;
     private bool started;
+    private IEnumerator? waitingRoutine;
 
     /// <summary>The calls of every script of this game now in progress, which nest and share one count.</summary>
     public static LuaCallStack Calls => calls.Value;
@@ -138,7 +140,31 @@ public sealed partial class LuaScriptHolder : Component
 
     public void SetButtonIcon(string iconPath) => ButtonIcon = iconPath;
 
-    protected override void OnStart() => RunStart();
+    /// <summary>
+    /// Starts a routine of the script's at once, or when the block comes alive: the file's top level runs
+    /// while the block is not yet in the world. Only the last one asked for meanwhile waits.
+    /// </summary>
+    internal void StartWhenLive(IEnumerator steps)
+    {
+        if (IsActiveAndEnabled)
+        {
+            StartRoutine(steps);
+        }
+        else
+        {
+            waitingRoutine = steps;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (waitingRoutine is { } steps)
+        {
+            waitingRoutine = null;
+            StartRoutine(steps);
+        }
+        RunStart();
+    }
 
     protected override void OnFrame()
     {

@@ -207,6 +207,30 @@ public class HostileScriptsTests
     }
 
     [Fact]
+    public void Texts_a_script_shows_on_a_sign_or_its_button_are_cut_to_their_bounds()
+    {
+        using var world = new ScriptWorld();
+        var writer = world.Kind(
+            "writer",
+            """
+            function start()
+              local huge = ("x"):rep(4e6)
+              plix.Root:GetBlock(2, 0, 0).MultiBlock.Sign.Text = huge
+              plix:SetButtonText(huge)
+            end
+            """
+        );
+        var root = world.Builds.NewRoot(new Vector3(0, 3, 0));
+        root.Rigidbody!.IsKinematic = true;
+        var sign = world.Part(ItemType.Sign, root, new Point(2, 0, 0)).GetComponent<Sign>()!;
+        var block = world.Place(writer, root, new(0, 0, 0));
+
+        world.Game.RunFrames(2);
+
+        Assert.Equal((1000, 100), (sign.Text.Length, block.LuaScriptHolder!.ButtonText!.Length));
+    }
+
+    [Fact]
     public void Stored_values_past_a_megabyte_stop_the_script_and_keep_what_it_had()
     {
         using var world = new ScriptWorld();

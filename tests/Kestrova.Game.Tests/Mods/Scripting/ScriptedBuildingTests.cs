@@ -99,6 +99,8 @@ public class ScriptedBuildingTests
         var horn = world.Kind(
             "horn",
             """
+            -- The file's top level runs before the block is in the world: the sound waits for it.
+            plix:PlaySound("horn.wav")
             function honk()
               plix:SetSoundVolume(0.8)
               plix:PlaySound("horn.wav")
@@ -109,11 +111,13 @@ public class ScriptedBuildingTests
         var root = world.Builds.NewRoot(new Vector3(0, 3, 0));
         root.Rigidbody!.IsKinematic = true;
         var block = world.Place(horn, root, new Point(0, 0, 0));
+        world.Game.RunFrames(2);
+        var source = block.GetComponent<SoundSource>()!;
+        Assert.True(source.IsPlaying);
 
         block.LuaScriptHolder!.CallFunctionWithErrorHandling("honk");
         world.Game.RunFrames(2);
 
-        var source = block.GetComponent<SoundSource>()!;
         Assert.True(source.IsPlaying);
         Assert.Equal(("horn", 0.8f), (source.Clip!.Name, source.Volume));
         Assert.Equal("loud.png", block.DifTexture);

@@ -9,6 +9,9 @@ namespace Kestrova.Game.Mods.Scripting.Api;
 /// <summary>The block's own sound source, added with default settings at the first sound call.</summary>
 public sealed partial class KVAPI
 {
+    /// <summary>Names whose clips are kept, loaded or not; a script could otherwise keep names without end.</summary>
+    private const int MostKeptClips = 64;
+
     // One read of each file: a script may play a sound every frame.
     private readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
 
@@ -22,7 +25,7 @@ public sealed partial class KVAPI
     /// Loads a WAV file of the package in a routine on the block and plays it from the start, in place of what
     /// the source played; a file that cannot be loaded plays nothing.
     /// </summary>
-    public void PlaySound(string path) => Host.StartRoutine(LoadAndPlay(Source, path ?? ""));
+    public void PlaySound(string path) => Host.StartWhenLive(LoadAndPlay(Source, path ?? ""));
 
     private SoundSource Source =>
         Host.GetComponent<SoundSource>() ?? Host.SceneObject.AddComponent<SoundSource>();
@@ -53,7 +56,10 @@ public sealed partial class KVAPI
                 Host.App.Log.Warning("can't play " + path + ": " + error);
             }
         }
-        clips[path] = clip;
+        if (clips.Count < MostKeptClips)
+        {
+            clips[path] = clip;
+        }
         return clip;
     }
 }

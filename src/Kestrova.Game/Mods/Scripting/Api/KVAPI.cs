@@ -14,6 +14,9 @@ namespace Kestrova.Game.Mods.Scripting.Api;
 /// </summary>
 public sealed partial class KVAPI
 {
+    /// <summary>Longest label of the mod button.</summary>
+    internal const int LongestButtonText = 100;
+
     private readonly LuaScriptHolder host;
     private RootAPI? _groundRoot;
 
@@ -172,7 +175,8 @@ public sealed partial class KVAPI
 
     public void EnableButton(bool state) => Host.EnableButton(state);
 
-    public void SetButtonText(string text) => Host.SetButtonText(text ?? "");
+    /// <summary>Cut to <see cref="LongestButtonText"/> characters.</summary>
+    public void SetButtonText(string text) => Host.SetButtonText(Shown(text, LongestButtonText));
 
     /// <summary>An image file of the package; empty text means the default icon.</summary>
     public void SetButtonIcon(string iconPath) => Host.SetButtonIcon(iconPath ?? "");

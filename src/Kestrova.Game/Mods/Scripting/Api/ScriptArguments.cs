@@ -56,6 +56,15 @@ internal static class ScriptArguments
             : value;
     }
 
+    /// <summary>
+    /// A text that the game shows and saves, cut to <paramref name="longest"/> characters: each change is laid
+    /// out again, which a text of millions of characters would hold the game up for.
+    /// </summary>
+    public static string Shown(string? value, int longest) =>
+        value is null ? ""
+        : value.Length <= longest ? value
+        : value[..longest];
+
     /// <summary>The wrapped object, or a runtime error when it has been destroyed.</summary>
     public static T Live<T>(T? thing, string what)
         where T : Platform.Scenes.Component =>

@@ -7,6 +7,9 @@ namespace Kestrova.Game.Mods.Scripting.Api;
 /// <summary>A sign part as a script sees it; every write shows the text and colours and marks the part changed.</summary>
 public sealed class SignAPI
 {
+    /// <summary>Longest text a script may write on a sign; the sign's own dialog takes far less.</summary>
+    internal const int LongestText = 1000;
+
     private readonly Sign sign;
 
     internal SignAPI(Sign sign) => this.sign = sign;
@@ -19,7 +22,7 @@ public sealed class SignAPI
         set
         {
             var target = Sign;
-            target.Text = value ?? "";
+            target.Text = Shown(value, LongestText);
             target.Apply();
         }
     }
