@@ -149,6 +149,15 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
         Register(TimerSettingsUpdateEvent, new TimerSettingsUpdateProcessor());
         Register(PhysicsSettingsChangeEvent, new PhysicsSettingsChangeProcessor());
         Register(SpeechBlockUpdateEvent, new SpeechBlockUpdateProcessor());
+        Register(ForceStateSendEvent, new Motion.ForceStateSendProcessor());
+        Register(RpcClearBufferEvent, new Motion.RpcClearBufferProcessor());
+        Register(
+            RpcNonServerOwnedTeleportFromServerEvent,
+            new Motion.RpcNonServerOwnedTeleportFromServerProcessor()
+        );
+        Register(RpcTeleportEvent, new Motion.RpcTeleportProcessor());
+        Register(MotrelStateEvent, new Motion.MotrelStateProcessor());
+        Register(MotrelBatchedStateEvent, new Motion.MotrelBatchedStateProcessor());
     }
 
     partial void SubscribeForwarders()

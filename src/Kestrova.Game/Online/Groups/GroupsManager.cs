@@ -47,8 +47,8 @@ public sealed class GroupsManager : Component
     /// <summary>Every group, by ascending id.</summary>
     public IEnumerable<Group> Groups => _groups.Values;
 
-    /// <summary>The repeating motion send of the locally owned groups; none until the motion stream joins.</summary>
-    public Action<GroupsManager>? MotionSend { get; set; }
+    /// <summary>The repeating motion send of the locally owned groups.</summary>
+    public Action<GroupsManager>? MotionSend { get; set; } = new Motion.MotionStream().Send;
 
     /// <summary>The next group id, counted on.</summary>
     public int TakeGroupId() => GroupID++;

@@ -32,7 +32,7 @@ public sealed class BadMessagesTests
             .Select(c => (byte)c)
             .Where(c => master.Manager.ProcessorOf(c) is Processor)
             .ToList();
-        Assert.Equal(36, codes.Count);
+        Assert.Equal(43, codes.Count);
         var malformed = new List<(byte Code, object? Payload)>();
         foreach (var code in codes)
         {
