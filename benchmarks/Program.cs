@@ -7,6 +7,7 @@ using Kestrova.Benchmarks.Graphics;
 using Kestrova.Benchmarks.Items;
 using Kestrova.Benchmarks.Logic;
 using Kestrova.Benchmarks.Model;
+using Kestrova.Benchmarks.Online;
 using Kestrova.Benchmarks.Rails;
 using Kestrova.Benchmarks.Rendering;
 using Kestrova.Benchmarks.Saves;
@@ -46,6 +47,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["startup"] = [StartupBench.Run],
     ["rails"] = [RailBench.Run],
     ["scripts"] = [ScriptHostBench.Run],
+    ["online"] = [MotionBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

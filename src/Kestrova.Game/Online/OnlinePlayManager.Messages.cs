@@ -71,6 +71,11 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
             {
                 root.Rigidbody.IsKinematic = false;
             }
+            // The former owner's states are of another clock: every peer forgets them.
+            if (root.Exists() && root.GetComponent<Motion.OnlinePlayMotrel>() is { } motion)
+            {
+                motion.ClearBuffer();
+            }
         }
         Identities.SetOwner(groupId, LocalActor);
     }
