@@ -129,6 +129,38 @@ public sealed class MotionStreamTests
             w => w.Contains("malformed", StringComparison.Ordinal)
         );
 
+        // A repair's code 58 asks the owner for full states of the parked wheel: at once, 2 s and 4 s later.
+        var beforeForcing = states.Count;
+        watcher.Do(() =>
+            watcher.Manager.SendTo(
+                OnlinePlayManager.ForceStateSendEvent,
+                new object?[] { wheelId },
+                owner.Manager.LocalActor
+            )
+        );
+        room.Run(4.5);
+        var forced = states.Skip(beforeForcing).ToList();
+        Assert.Equal(3, forced.Count);
+        Assert.All(forced, f => Assert.Equal(31 | 64 | 128, f.State[0]));
+        Assert.InRange(forced[2].Time - forced[0].Time, 3.8, 4.2);
+
+        // Whoever takes the wheel over clears every peer's buffer of it; what follows is the owner's one state
+        // at rest, sent again since the clear also forgets the owner's rest.
+        var cleared = owner.Do(() =>
+        {
+            Wheel(owner).GetComponent<OnlinePlayMotrel>()!.ClearBuffer();
+            return owner.Game.App.Time.StepNow;
+        });
+        room.Run(1);
+        var buffered = watcher.Do(() => Wheel(watcher).GetComponent<OnlinePlayMotrel>()!);
+        Assert.Equal(1, watcher.Do(() => buffered.StateCount));
+        Assert.True(
+            watcher.Do(() =>
+                buffered.NewestState!.AtRest && buffered.NewestState.OwnerTimestamp > cleared
+            )
+        );
+        AssertSamePose(owner, watcher);
+
         void AssertSamePose(OnlineRoom.Peer a, OnlineRoom.Peer b)
         {
             var (pa, ra) = a.Do(() =>
