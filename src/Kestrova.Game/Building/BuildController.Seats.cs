@@ -98,6 +98,7 @@ public sealed partial class BuildController
                 EventBus.DispatchEvent(EventID.EnterSeat, new SeatArgs { Guid = multiBlock.GUID });
                 SitDown(cameras, seatObject, PassengerSitPosition, null);
                 passenger.IsBusy = true;
+                passenger.ActorNumber = Online.OnlinePlayManager.Instance?.LocalActor ?? 0;
                 break;
             case ItemType.DriverSeat
                 when seatObject.GetComponent<DriverSeat>() is { IsBusy: false } driver:
@@ -116,6 +117,7 @@ public sealed partial class BuildController
                 EventBus.DispatchEvent(EventID.EnterSeat, new SeatArgs { Guid = multiBlock.GUID });
                 SitDown(cameras, seatObject, DriverSitPosition, driver);
                 driver.IsBusy = true;
+                driver.ActorNumber = Online.OnlinePlayManager.Instance?.LocalActor ?? 0;
                 break;
         }
     }

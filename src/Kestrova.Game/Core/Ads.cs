@@ -91,6 +91,10 @@ public static class Ads
         {
             return false;
         }
+        if (Tutorial.TutorialManager.Running)
+        {
+            return false;
+        }
         var log = App.Current.Log;
         if (!Settings.Instance.AreAdsEnabled())
         {

@@ -57,6 +57,7 @@ public sealed class EconomyScreens
 
         var spawner = new SceneObject(nameof(BonusCoinSpawner), root);
         Coins = spawner.AddComponent<BonusCoinSpawner>();
+        Coins.IsTutorial = () => Tutorial.TutorialManager.Running;
         Coins.CoinHint = CoinHint.Build(root);
 
         root.AddComponent<AdStandInPanel>();

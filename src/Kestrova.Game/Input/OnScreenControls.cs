@@ -65,6 +65,33 @@ public sealed class OnScreenControls : Component
     public static bool WentDown(string name) =>
         Instance is { } controls && controls.GetButton(name, EActionEvent.Down);
 
+    /// <summary>Whether the mouse may drive a control now; a lesson keeps it for its own overlay.</summary>
+    public Func<Control, bool>? MouseAllowed { get; set; }
+
+    /// <summary>The mouse button that drives the control while the cursor is captured, or none.</summary>
+    public MouseButton? MouseOf(Control control) =>
+        control is not null && states.TryGetValue(control.Name, out var state) ? state.Mouse : null;
+
+    /// <summary>A press of one frame from code: down in the frame after <paramref name="frame"/>, up in the one after that.</summary>
+    public void PressForOneFrame(string name, long frame)
+    {
+        if (states.TryGetValue(name, out var state))
+        {
+            state.DownFrame = frame + 1;
+            state.UpFrame = frame + 2;
+        }
+    }
+
+    /// <summary>Lets go of everything held, without a release moment.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var state in states.Values)
+        {
+            state.Held = false;
+            state.ByMouse = false;
+        }
+    }
+
     /// <summary>A pad's value on one axis, -1..1; 0 for a button, an unknown name or a pad nobody touches.</summary>
     public float GetAxis(string name, bool horizontal) =>
         states.TryGetValue(name, out var state)
@@ -220,7 +247,12 @@ public sealed class OnScreenControls : Component
             {
                 continue;
             }
-            if (input.CursorCaptured && input.WasPressed(button) && state.Control.IsShown)
+            if (
+                input.CursorCaptured
+                && input.WasPressed(button)
+                && state.Control.IsShown
+                && MouseAllowed?.Invoke(state.Control) != false
+            )
             {
                 Press(state);
                 state.ByMouse = true;

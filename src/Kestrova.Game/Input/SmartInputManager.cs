@@ -325,6 +325,11 @@ public sealed partial class SmartInputManager : Component
         var screens = App.Ui.Screens;
         for (var i = 0; i < screens.Count; i++)
         {
+            // The lesson's canvas lies over everything but leaves walking and looking free.
+            if (screens[i].Name == Tutorial.TutorialCanvas.ScreenName)
+            {
+                continue;
+            }
             if (screens[i].Visible && (screens[i].Layer >= UiLayer.Popup || screens[i].Modal))
             {
                 return true;

@@ -1,5 +1,4 @@
 using Kestrova.Game.Content.Items;
-using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Platform;
 using Kestrova.Platform.Input;
@@ -87,7 +86,7 @@ public sealed class SlotRow : Row
             return;
         }
         var slot = slots[button];
-        if (item.IsMod || item.ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock)
+        if (item.HasFileIcon)
         {
             // A mod's icon is a picture file of its own, read through the mod blocks' cache.
             slot.Icon.Picture = item.LoadSprite();

@@ -52,7 +52,11 @@ public sealed partial class ItemDescription
     /// <summary>The icon picture, or none while no picture is registered at <see cref="Icon"/>.</summary>
     /// <remarks>A mod item's icon is a file, read through the mod blocks' cache.</remarks>
     public UiPicture? LoadSprite() =>
-        IsMod || ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock
+        HasFileIcon
             ? Mods.Registry.ModBlocksManager.Instance?.LoadSprite(Icon)
             : App.Current.Resources.Load<UiPicture>(Icon);
+
+    /// <summary>Whether the icon is a picture file of a mod, which <see cref="LoadSprite"/> reads, rather than a drawn resource.</summary>
+    public bool HasFileIcon =>
+        IsMod || ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock;
 }

@@ -127,6 +127,7 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
         Register(ConnectionsConnectedEvent, new ConnectionsConnectedProcessor());
         Register(ConnectionsDisconnectedEvent, new ConnectionsDisconnectedProcessor());
         Register(ControllerSettingsUpdateEvent, new ControllerSettingsUpdateProcessor());
+        Register(CreateCharacterEvent, new Players.CreateCharacterProcessor());
         Register(DecorationCreatedEvent, new DecorationCreatedProcessor());
         Register(DecorationRemovedEvent, new DecorationRemovedProcessor());
         Register(DeleteLiftedObjectsEvent, new DeleteLiftedObjectsProcessor());
@@ -141,8 +142,11 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
         Register(MultiblockDeleteEvent, new MultiblockDeleteProcessor());
         Register(MultiblocksCreatedOnBearingEvent, new MultiblocksCreatedOnBearingProcessor());
         Register(PaintEvent, new PaintProcessor());
+        Register(PlayerEnteredSeatEvent, new Players.PlayerEnteredSeatProcessor());
+        Register(PlayerLeavedSeatEvent, new Players.PlayerLeavedSeatProcessor());
         Register(PotatoCreatedEvent, new PotatoCreatedProcessor());
         Register(ReleasedObjectsEvent, new ReleasedObjectsProcessor());
+        Register(RequestCreateCharacterEvent, new Players.RequestCreateCharacterProcessor());
         Register(SensorSettingsEvent, new SensorSettingsProcessor());
         Register(SensorValueSetEvent, new SensorValueSetProcessor());
         Register(ShieldSettingsUpdateEvent, new ShieldSettingsUpdateProcessor());
@@ -152,6 +156,8 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
         Register(SwitchValueSetEvent, new SwitchValueSetProcessor());
         Register(ThrusterSettingsUpdateEvent, new ThrusterSettingsUpdateProcessor());
         Register(TimerSettingsUpdateEvent, new TimerSettingsUpdateProcessor());
+        Register(ToolChangeEvent, new Players.ToolChangeProcessor());
+        Register(ToolUseEvent, new Players.ToolUseProcessor());
         Register(PhysicsSettingsChangeEvent, new PhysicsSettingsChangeProcessor());
         Register(SpeechBlockUpdateEvent, new SpeechBlockUpdateProcessor());
         Register(ForceStateSendEvent, new Motion.ForceStateSendProcessor());

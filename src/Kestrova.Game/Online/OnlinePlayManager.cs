@@ -199,6 +199,7 @@ public sealed partial class OnlinePlayManager : Component
     {
         RegisterProcessors();
         RegisterSessionProcessors();
+        RegisterScreenProcessors();
         RegisterOwnershipProcessors();
         for (var code = 0; code < _networkEventProcessors.Length; code++)
         {
@@ -215,6 +216,9 @@ public sealed partial class OnlinePlayManager : Component
 
     /// <summary>Registers the processors of the session's own codes: the synchronized start and the late join.</summary>
     partial void RegisterSessionProcessors();
+
+    /// <summary>Registers the processors whose messages only the screens show: the chat.</summary>
+    partial void RegisterScreenProcessors();
 
     /// <summary>Registers the processor of the claim on an ownership group.</summary>
     partial void RegisterOwnershipProcessors();

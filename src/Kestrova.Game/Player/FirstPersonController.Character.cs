@@ -46,6 +46,11 @@ public sealed partial class FirstPersonController
                 PlayerName = Settings.Instance.GetNickname(),
             }
         );
+        if (Online.Players.OnlinePlayPlayersManager.Instance is { } players)
+        {
+            players.SetLocalPlayer(CharacterModel);
+            players.SetLocalParentObject(SceneObject);
+        }
     }
 
     private static void SetLayer(SceneObject target, int layer)

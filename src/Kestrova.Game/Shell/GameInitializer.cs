@@ -75,10 +75,11 @@ public sealed partial class GameInitializer : Component
         Screens?.CacheCatalogue();
         Stock = new ItemStock(
             key => NewestInventoryPopup.Instance?.GetItemDescription(key),
-            () => false
+            () => Tutorial.TutorialManager.Running || Tutorial.TutorialManager.ActivateTutorial
         );
 
         BuildController.PointOfViewTransform = PointOfView;
+        BuildController.IsTutorial = () => Stock.IsTutorial;
         RegisterTools();
         // The tools' models are in place now: the catalogue lists a replaced tool under its archive's texts.
         Screens?.CacheCatalogue();

@@ -52,6 +52,14 @@ public static class LevelCore
         ShieldSetupPopup.Build();
         new SceneObject(nameof(PotatoPool)).AddComponent<PotatoPool>();
         new SceneObject(nameof(SecurityCamerasManager)).AddComponent<SecurityCamerasManager>();
+        // The characters table and the remote drivers are in every game scene: the player hands over its
+        // character online or not.
+        new SceneObject(
+            nameof(Online.Players.OnlinePlayPlayersManager)
+        ).AddComponent<Online.Players.OnlinePlayPlayersManager>();
+        new SceneObject(
+            nameof(Online.Players.OnlinePlayCarControllersManager)
+        ).AddComponent<Online.Players.OnlinePlayCarControllersManager>();
         // Online only: each goes at once when no session runs.
         new SceneObject(
             nameof(Online.Roots.OnlinePlayRootsManager)
@@ -59,6 +67,7 @@ public static class LevelCore
         new SceneObject(
             nameof(Online.Groups.GroupsManager)
         ).AddComponent<Online.Groups.GroupsManager>();
+        Online.Screens.InGame.OnlineHud.Build();
         SaveProgressScreen.Build();
         Stats.DebugInfoDisplay.Build();
         SaveDialogsPresenter.Build().Menu = pause.Menu;
@@ -73,6 +82,13 @@ public static class LevelCore
         Economy.RateEventHandler.Build();
         Maps.Downloads.DownloadManager.Build();
         Feed.GalleryButton.Build();
+        if (!Platform.App.Current.Resources.Contains(Tutorial.LessonArrows.CellPath))
+        {
+            Tutorial.LessonArrows.Register(Platform.App.Current.Resources);
+        }
+        new SceneObject(
+            Tutorial.TutorialManager.ObjectName
+        ).AddComponent<Tutorial.TutorialManager>();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.
         var maps = new SceneObject("Map folders");

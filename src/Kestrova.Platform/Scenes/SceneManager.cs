@@ -126,6 +126,21 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>Every component of a type on active objects, in the order of <see cref="Find"/>.</summary>
+    public List<T> FindComponents<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        for (var at = 0; at < SearchedCount; at++)
+        {
+            foreach (var root in Searched(at).RootObjects)
+            {
+                root.GetComponentsInChildren(found);
+            }
+        }
+        return found;
+    }
+
     internal void Adopt(SceneObject sceneObject) => sceneObject.AttachAsRoot(filling ?? Active);
 
     /// <summary>Carries out the loads asked for, in order, those asked for while loading too.</summary>

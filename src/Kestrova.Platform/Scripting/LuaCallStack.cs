@@ -75,5 +75,6 @@ public sealed class LuaCallStack
         public long StartInstructions { get; set; } = startInstructions;
         public long StartBytes { get; set; } = startBytes;
         public int PartsBuilt { get; set; }
+        public int LinesPrinted { get; set; }
     }
 }

@@ -108,7 +108,7 @@ public sealed partial class LuaInterpreter
         var source = Text(args, 0, "gmatch");
         var pattern = Text(args, 1, "gmatch");
         var next = 0;
-        return Callback(
+        var iterator = Callback(
             "gmatch iterator",
             (_, _) =>
             {
@@ -126,6 +126,9 @@ public sealed partial class LuaInterpreter
                 return DynValue.Nil;
             }
         );
+        // Where the kept-memory estimate finds the text that the iterator holds.
+        iterator.Callback.AdditionalData = source;
+        return iterator;
     }
 
     private DynValue Substitute(ScriptExecutionContext context, CallbackArguments args)

@@ -47,11 +47,11 @@ public sealed partial class LuaInterpreter
         LuaConversions.EnsureInstalled();
         this.calls = calls;
         this.loader = loader;
-        guard = new LuaSourceGuard(calls.Limits.SourceNesting);
+        guard = new LuaSourceGuard(calls.Limits.SourceNesting, calls.Limits.LongestSource);
         loader.Guard = guard;
         script = new Script(Modules);
         script.Options.ScriptLoader = loader;
-        script.Options.DebugPrint = print;
+        script.Options.DebugPrint = text => Print(print, text);
         script.Options.UseLuaErrorLocations = true;
         // Each interpreter is used by its own game's main thread alone.
         script.Options.CheckThreadAccess = false;
@@ -107,7 +107,7 @@ public sealed partial class LuaInterpreter
         }
         catch (SyntaxErrorException e)
         {
-            return LuaResult.Of(LuaOutcome.SyntaxError, e.DecoratedMessage ?? e.Message);
+            return LuaResult.Of(LuaOutcome.SyntaxError, Cut(e.DecoratedMessage ?? e.Message));
         }
         catch (LuaSourceException e)
         {
@@ -181,12 +181,12 @@ public sealed partial class LuaInterpreter
         }
         catch (InterpreterException e)
         {
-            result = LuaResult.Of(LuaOutcome.RuntimeError, e.DecoratedMessage ?? e.Message);
+            result = LuaResult.Of(LuaOutcome.RuntimeError, Cut(e.DecoratedMessage ?? e.Message));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A failure inside a call into the game ends the call like a script error.
-            result = LuaResult.Of(LuaOutcome.RuntimeError, e.Message);
+            result = LuaResult.Of(LuaOutcome.RuntimeError, Cut(e.Message));
         }
         finally
         {
@@ -205,6 +205,29 @@ public sealed partial class LuaInterpreter
         }
         return result;
     }
+
+    /// <summary>
+    /// Hands on a printed line, cut to the longest line, while the call has printed fewer than its share;
+    /// the first line over it says that the rest are left out.
+    /// </summary>
+    private void Print(Action<string> print, string text)
+    {
+        if (Frame is not { } frame || frame.LinesPrinted > Limits.PrintedLinesPerCall)
+        {
+            return;
+        }
+        frame.LinesPrinted++;
+        print(
+            frame.LinesPrinted > Limits.PrintedLinesPerCall
+                ? $"(more than {Limits.PrintedLinesPerCall} lines in one call: the rest are left out)"
+                : Cut(text)
+        );
+    }
+
+    private string Cut(string text) =>
+        text.Length <= Limits.LongestLine
+            ? text
+            : string.Concat(text.AsSpan(0, Limits.LongestLine), "…");
 
     /// <summary>Measures what the script keeps once enough has been allocated since the last look.</summary>
     private void MeasureKeptMemory()

@@ -24,8 +24,17 @@ public sealed record LuaLimits
     /// <summary>Nesting of brackets, blocks and operators in loaded source, and of JSON texts and tables.</summary>
     public int SourceNesting { get; init; } = 200;
 
+    /// <summary>Longest source text that one file or <c>load</c> may compile: the compiler's work is not counted.</summary>
+    public int LongestSource { get; init; } = 256 * 1024;
+
     /// <summary>Steps that one pattern search may take before it is stopped.</summary>
     public long PatternSteps { get; init; } = 2_000_000;
+
+    /// <summary>Lines that one call may print; the log and the console keep what they are given.</summary>
+    public int PrintedLinesPerCall { get; init; } = 200;
+
+    /// <summary>Longest printed line or error message; a longer one is cut.</summary>
+    public int LongestLine { get; init; } = 2000;
 
     /// <summary>Bytes of values that one block may store.</summary>
     public int StoredBytesPerBlock { get; init; } = 1024 * 1024;

@@ -2,9 +2,10 @@ namespace Kestrova.Platform.Scripting;
 
 /// <summary>
 /// Looks at source text before the interpreter compiles it. The compiler recurses on nesting, and source
-/// nested some 100,000 levels deep ends the process, so deep text is refused first; so is dumped bytecode.
+/// nested some 100,000 levels deep ends the process, so deep text is refused first; so is dumped bytecode,
+/// and text so long that compiling it would hold the game up.
 /// </summary>
-internal sealed class LuaSourceGuard(int deepest)
+internal sealed class LuaSourceGuard(int deepest, int longest)
 {
     private const string DumpHeader = "MoonSharp_dump_b64::";
 
@@ -22,6 +23,10 @@ internal sealed class LuaSourceGuard(int deepest)
         )
         {
             throw new LuaSourceException("compiled chunks are not loaded, only source text");
+        }
+        if (text.Length > longest)
+        {
+            throw new LuaSourceException($"the source is longer than {longest:N0} characters");
         }
         if (Nesting(text) > deepest)
         {

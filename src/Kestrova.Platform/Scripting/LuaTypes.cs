@@ -7,7 +7,8 @@ namespace Kestrova.Platform.Scripting;
 
 /// <summary>
 /// Makes a type's objects reachable from scripts: its public properties, methods and fields, less its
-/// constructors, <c>GetType</c>, the properties' accessor methods and the members named hidden.
+/// constructors, <c>GetType</c>, the properties' accessor methods and the members named hidden. The plain
+/// members are called directly (<see cref="LuaFastMembers"/>), the rest through the interpreter's reflection.
 /// </summary>
 /// <remarks>
 /// The interpreter keeps its types for the whole process. Call this from a type initialiser that lists all
@@ -28,7 +29,7 @@ public static class LuaTypes
             return;
         }
         // The members are taken out before the type is registered, so no script sees them even for a moment.
-        var descriptor = new StandardUserDataDescriptor(type, InteropAccessMode.Default);
+        var descriptor = new LuaFastMembers(type);
         // Property accessors are reachable by their own names too (get_X, set_X); the property is the member.
         var accessors = type.GetMethods(
                 BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static
@@ -39,6 +40,7 @@ public static class LuaTypes
         {
             descriptor.RemoveMember(name);
         }
+        descriptor.MakeDirectCalls();
         UserData.RegisterType(type, descriptor);
     }
 }

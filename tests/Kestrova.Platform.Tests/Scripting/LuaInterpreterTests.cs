@@ -106,6 +106,50 @@ public class LuaInterpreterTests
         Assert.InRange(calls, 100, 200);
     }
 
+    public static TheoryData<string> KeptOutOfSight =>
+        new()
+        {
+            "function update() kept[#kept + 1] = coroutine.create(function() end) end",
+            "function update() kept[#kept + 1] = coroutine.wrap(function() end) end",
+            """
+                function update()
+                  local co = coroutine.create(function() local t = ('x'):rep(3e6) .. 'y' coroutine.yield() end)
+                  coroutine.resume(co)
+                  kept[#kept + 1] = co
+                end
+                """,
+            "function update() kept[#kept + 1] = string.gmatch(('x'):rep(3e6) .. #kept, 'y') end",
+            // The interpreter keeps every text it compiled.
+            "function update() load(('local x = 1 '):rep(5000)) end",
+        };
+
+    [Theory]
+    [MemberData(nameof(KeptOutOfSight))]
+    public void Memory_kept_in_coroutines_and_iterators_counts_too(string source)
+    {
+        using var lua = new LuaSandbox();
+        lua.Run("kept = {}\n" + source);
+
+        var calls = 0;
+        LuaResult result;
+        do
+        {
+            result = lua.Interpreter.Call("update");
+            calls++;
+        } while (result.Outcome == LuaOutcome.Done && calls < 100);
+
+        Assert.Equal(LuaOutcome.LimitReached, result.Outcome);
+        Assert.Contains("keeps more than", result.Message, StringComparison.Ordinal);
+        using var honest = new LuaSandbox();
+        honest.Run(
+            "co = coroutine.wrap(function() while true do coroutine.yield() end end) function update() co() end"
+        );
+        for (var i = 0; i < 100; i++)
+        {
+            Assert.Equal(LuaOutcome.Done, honest.Interpreter.Call("update").Outcome);
+        }
+    }
+
     [Fact]
     public void The_length_of_a_growing_table_is_found_without_counting_it_again()
     {
@@ -222,7 +266,9 @@ public class LuaInterpreterTests
     [Fact]
     public void Source_deep_enough_to_end_the_process_is_refused_before_it_is_compiled()
     {
-        using var lua = new LuaSandbox();
+        using var lua = new LuaSandbox(
+            new LuaCallStack(new LuaLimits { LongestSource = int.MaxValue })
+        );
         string[] killers =
         [
             "return " + new string('(', 100000) + "1" + new string(')', 100000),
@@ -241,6 +287,15 @@ public class LuaInterpreterTests
             Assert.Equal(LuaOutcome.SyntaxError, result.Outcome);
             Assert.Contains("nests deeper than 200", result.Message, StringComparison.Ordinal);
         }
+        using var plain = new LuaSandbox();
+        var tooLong = plain.Run(
+            "local f, message = load(('x = 1 '):rep(50000)) return f == nil and message"
+        );
+        Assert.Contains(
+            "longer than 262,144 characters",
+            tooLong.Value.String,
+            StringComparison.Ordinal
+        );
         var viaLoad = lua.Run(
             "local f, message = load(" + "'return ' .. ('('):rep(100000)" + ") return message"
         );
@@ -347,6 +402,29 @@ public class LuaInterpreterTests
         Assert.Contains("boom", failed.Message, StringComparison.Ordinal);
         Assert.False(lua.Interpreter.IsStopped);
         Assert.Equal(LuaOutcome.NotDefined, lua.Interpreter.Call("start").Outcome);
+    }
+
+    [Fact]
+    public void A_call_prints_a_bounded_number_of_bounded_lines_and_its_error_is_cut_too()
+    {
+        using var lua = new LuaSandbox();
+
+        lua.Run("function update() for i = 1, 100000 do print(i) end end");
+        lua.Interpreter.Call("update");
+        lua.Interpreter.Call("update");
+        var huge = lua.Run("local s = ('x'):rep(4e6) print(s) error(s)");
+
+        Assert.Equal(2 * 201 + 1, lua.Printed.Count);
+        Assert.Equal("200", lua.Printed[199]);
+        Assert.StartsWith(
+            "(more than 200 lines in one call",
+            lua.Printed[200],
+            StringComparison.Ordinal
+        );
+        Assert.Equal("1", lua.Printed[201]);
+        Assert.Equal(2001, lua.Printed[^1].Length);
+        Assert.Equal(LuaOutcome.RuntimeError, huge.Outcome);
+        Assert.InRange(huge.Message.Length, 2000, 2001);
     }
 
     [Fact]

@@ -209,6 +209,15 @@ public class PaintingTests
         Assert.Equal([new TextRun("Engine", Bold: true), new TextRun(" 3")], rich.Runs);
         Assert.Equal("<b>Engine</b> <color=#FF0000>red</color>", plain.ShownText);
         Assert.Single(plain.Runs);
+
+        // Given runs keep their styles and their text as it stands, until a text replaces them.
+        rich.ShowRuns([new TextRun("Otter: ", Bold: true), new TextRun("<i>hi</i>")]);
+        ui.Root.Layout();
+        Assert.Equal("Otter: <i>hi</i>", rich.ShownText);
+        Assert.True(rich.Runs[0].Bold);
+        rich.Text = UiText.Format("Engine.Title", 3);
+        ui.Root.Layout();
+        Assert.Equal([new TextRun("Engine", Bold: true), new TextRun(" 3")], rich.Runs);
     }
 
     [Theory]

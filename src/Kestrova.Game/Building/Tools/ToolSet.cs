@@ -134,9 +134,10 @@ public sealed class ToolSet(ToolScene scene)
     {
         var model = HandModel(Models.HammerTool);
         // A hammer archive among the mods replaces the look in the hand; the swing stays the hammer's.
+        // The model hangs under the swing's pivot, so that a replacement swings as the hammer does.
         Mods.Tools.ModTools.LoadOver(
             Mods.Tools.ModTools.HammerTool,
-            model,
+            model.Find(Content.Characters.HammerSwing.Pivot) ?? model,
             Mods.Registry.ModBlocksManager.Instance?.StandardMaterial
         );
         var listener = model.AddComponent<HammerToolEventListener>();

@@ -97,6 +97,10 @@ public sealed partial class Connection : Component
         {
             GUID = App.NewGuid();
         }
+        if (Tutorial.TutorialManager.Running)
+        {
+            Tutorial.TutorialManager.Instance!.AddConnection(this);
+        }
     }
 
     /// <summary>A point never registers itself, but it leaves the registry when it is destroyed.</summary>

@@ -42,6 +42,10 @@ public sealed partial class Root
             block.MultiBlock = multiBlock;
             block.Index = i;
             block.PointInRoot = cell;
+            if (Tutorial.TutorialManager.Running)
+            {
+                Tutorial.TutorialManager.Instance!.OnPutBlockToRoot(this, cell);
+            }
         }
         MeshCombiner.OnMultiblockAdded(multiBlock, generateMesh);
         AddSeat(multiBlock);

@@ -92,8 +92,15 @@ public static class ModLookButtons
         {
             if (showMissing)
             {
+                // The info's lines (package, version and author, kind) read as one line on the button.
                 var text = UiText.Literal(
-                    block!.ModInfo.Length > 0 ? block.ModInfo : block.ModName
+                    string.Join(
+                        " · ",
+                        (block!.ModInfo.Length > 0 ? block.ModInfo : block.ModName).Split(
+                            '\n',
+                            StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries
+                        )
+                    )
                 );
                 if (missing.Text != text)
                 {

@@ -73,6 +73,10 @@ public sealed class Engine : Component
             receiver.OnSignalReceived = OnSignalReceived;
             receiver.OnInputRemoved = OnInputRemoved;
         }
+        if (Tutorial.TutorialManager.Running)
+        {
+            Tutorial.TutorialManager.Instance!.AddEngine(SceneObject);
+        }
     }
 
     public void OnSignalReceived(bool value, Guid tag)

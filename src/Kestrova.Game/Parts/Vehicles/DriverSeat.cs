@@ -45,6 +45,14 @@ public sealed class DriverSeat : Component
     /// <summary>The GUID of the seat's multiblock.</summary>
     public Guid Guid => SceneObject.GetComponentInParent<MultiBlock>()?.GUID ?? Guid.Empty;
 
+    protected override void OnWake()
+    {
+        if (Tutorial.TutorialManager.Running)
+        {
+            Tutorial.TutorialManager.Instance!.AddDriverSeat(this);
+        }
+    }
+
     protected override void OnPhysicsStep()
     {
         foreach (var bearing in Bearings)
@@ -80,6 +88,27 @@ public sealed class DriverSeat : Component
         else if (RiddenLocally(CamerasManager))
         {
             CamerasManager!.SwitchToCharacterMode(false);
+        }
+        FreeRemoteOccupant(IsBusy, ActorNumber, SceneObject);
+    }
+
+    /// <summary>
+    /// Online, another player's character in a seat being destroyed stands up before the seat goes, or it would
+    /// go with it. The seat's part is gone by now, so the seat is found by where the character sits.
+    /// </summary>
+    internal static void FreeRemoteOccupant(bool busy, int actor, SceneObject seat)
+    {
+        if (
+            busy
+            && Online.OnlinePlayManager.Instance is { } manager
+            && Online.Players.OnlinePlayPlayersManager.Instance is { } players
+            && players.GetRemotePlayer(actor) is { } character
+            && character.Parent == seat
+            && players.IsPlayerInSeat(actor, out var guid)
+            && Guid.TryParse(guid, out var seatGuid)
+        )
+        {
+            manager.DetachCharacterFromSeat(actor, seatGuid);
         }
     }
 }

@@ -40,5 +40,6 @@ public sealed class PassengerSeat : Component
         {
             cameras.SwitchToCharacterMode(false);
         }
+        DriverSeat.FreeRemoteOccupant(IsBusy, ActorNumber, SceneObject);
     }
 }

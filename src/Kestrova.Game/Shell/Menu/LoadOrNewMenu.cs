@@ -29,7 +29,17 @@ public sealed class LoadOrNewMenu : MenuPopup
     /// <summary>The feed of shared worlds; its button stays hidden without one.</summary>
     public Popup? WorkshopPanel { get; set; }
 
+    /// <summary>The online modes; their button shows only with them.</summary>
+    public Online.Screens.OnlineModsCanvas? OnlineCanvas { get; set; }
+
     protected override string Title => "LoadOrNew.Title";
+
+    public void OnOnlineClicked()
+    {
+        Analytics.LogEvent("online clicked");
+        Hide();
+        OnlineCanvas?.Show();
+    }
 
     public void NewGame()
     {
@@ -83,6 +93,15 @@ public sealed class LoadOrNewMenu : MenuPopup
                 Icon = Glyphs.Plus,
                 Accent = true,
                 Width = 420,
+            }
+        );
+        dialog.Add(
+            new Button("LoadOrNew.Online", OnOnlineClicked)
+            {
+                Name = MenuNames.Online,
+                Icon = Glyphs.AccountGroup,
+                Width = 420,
+                Visible = OnlineCanvas is not null,
             }
         );
         dialog.Add(

@@ -19,6 +19,7 @@ public static class MenuNames
     public const string NewGame = "LoadOrNew.NewGame";
     public const string LoadGame = "LoadOrNew.LoadGame";
     public const string Mods = "LoadOrNew.Mods";
+    public const string Online = "LoadOrNew.Online";
     public const string Workshop = "LoadOrNew.Workshop";
     public const string Tutorial = "LoadOrNew.Tutorial";
     public const string CreateName = "CreateMenu.Name";

@@ -80,6 +80,7 @@ public static class MenuScene
         create.WorldSelectionCanvas = select;
         create.LoadingScreen = loading;
         menu.LoadOrNewCanvas = loadOrNew;
+        loadOrNew.OnlineCanvas = Online.Screens.OnlineScreens.Build(menuObject, loadOrNew);
         menu.Info = Hidden<InfoPanel>(menuObject);
         menu.BoxGame = BoxGame.BoxGamePopup.Build(menuObject);
         menu.Characters = new SceneObject(

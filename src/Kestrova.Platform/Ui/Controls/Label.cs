@@ -18,6 +18,7 @@ public class Label : Control
     private UiColor color = Theme.Text;
     private string resolved = "";
     private IReadOnlyList<TextRun> runs = [];
+    private IReadOnlyList<TextRun>? given;
     private float fit = 1f;
 
     public Label(UiText text)
@@ -36,7 +37,28 @@ public class Label : Control
     public UiText Text
     {
         get => text;
-        set => SetLayout(ref text, value);
+        set
+        {
+            SetLayout(ref text, value);
+            if (given is not null)
+            {
+                given = null;
+                resolved = "\0";
+                InvalidateLayout();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Shows these runs as they stand, styled but never read as markup: a player's text beside a styled name.
+    /// Setting <see cref="Text"/> again ends it.
+    /// </summary>
+    public void ShowRuns(IReadOnlyList<TextRun> value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        given = value;
+        runs = value;
+        InvalidateLayout();
     }
 
     /// <summary>When set the text is never read as markup: tags show as typed.</summary>
@@ -93,6 +115,11 @@ public class Label : Control
 
     private void Refresh()
     {
+        if (given is not null)
+        {
+            runs = given;
+            return;
+        }
         var now = Resolve(text);
         if (now == resolved)
             return;

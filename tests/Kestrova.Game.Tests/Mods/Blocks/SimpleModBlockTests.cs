@@ -231,7 +231,7 @@ public sealed class SimpleModBlockTests
         ModLookButtons.SetModButtonState(buttons, true, block.SceneObject);
         Assert.True(buttons.MissingModButton!.Visible);
         Assert.Equal(
-            Kestrova.Platform.Ui.UiText.Literal("Gone pack\n1 : Ann\nGone"),
+            Kestrova.Platform.Ui.UiText.Literal("Gone pack · 1 : Ann · Gone"),
             buttons.MissingModButton.Text
         );
         Assert.False(buttons.ModButton!.Visible);

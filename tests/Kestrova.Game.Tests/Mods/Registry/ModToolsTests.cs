@@ -132,18 +132,24 @@ public sealed class ModToolsTests
             .ToolsControls;
         var hands = new (string Archive, SceneObject? Hand)[]
         {
-            ("hammertool", ((HammerControl)controls[ItemType.Hammer]).Hammer),
+            (
+                "hammertool",
+                ((HammerControl)controls[ItemType.Hammer]).Hammer!.Find(
+                    Kestrova.Game.Content.Characters.HammerSwing.Pivot
+                )
+            ),
             ("connectiontool", ((ConnectionToolControl)controls[ItemType.ConnectionTool]).Tool),
             ("gravitytool", ((GravityToolControl)controls[ItemType.GravityTool]).Tool),
         };
+        // Of everything that draws in the hand, only the archive's model is left showing.
         foreach (var (archive, hand) in hands)
         {
-            var model = hand!.Find(archive);
-            Assert.NotNull(model);
-            Assert.All(
-                ModTools.ModelPieces(hand),
-                piece => Assert.True(piece == model || !piece.ActiveSelf)
-            );
+            var model = hand!.Find(archive)!;
+            var renderers = new List<MeshRenderer>();
+            hand.GetComponentsInChildren(renderers, includeInactive: true);
+            var shown = renderers.Where(r => ShownUnder(r.SceneObject, hand)).ToList();
+            Assert.NotEmpty(shown);
+            Assert.All(shown, r => Assert.Equal(model, r.SceneObject));
         }
         // The wiring tool's model is drawn over the world, as the default one is.
         Assert.True(
@@ -172,6 +178,19 @@ public sealed class ModToolsTests
             }.OrderBy(n => n.Item1),
             names.OrderBy(n => n.ItemType)
         );
+    }
+
+    // Whether an object shows once its hand does: it and every parent up to the hand are active.
+    private static bool ShownUnder(SceneObject item, SceneObject hand)
+    {
+        for (var at = item; at is not null && at != hand; at = at.Parent)
+        {
+            if (!at.ActiveSelf)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static Material ModBlocksManagerMaterial(SceneObject hand) =>

@@ -32,13 +32,22 @@ public sealed class BadMessagesTests
             .Select(c => (byte)c)
             .Where(c => master.Manager.ProcessorOf(c) is Processor)
             .ToList();
-        Assert.Equal(43, codes.Count);
+        Assert.Equal(49, codes.Count);
+        // The codes whose payload is an empty array: for them any array is well-formed, as surplus items are.
+        byte[] empty =
+        [
+            OnlinePlayManager.ToolUseEvent,
+            OnlinePlayManager.RequestCreateCharacterEvent,
+        ];
         var malformed = new List<(byte Code, object? Payload)>();
         foreach (var code in codes)
         {
             malformed.Add((code, null));
-            malformed.Add((code, Array.Empty<object?>()));
-            malformed.Add((code, Enumerable.Repeat<object?>(float.NaN, 13).ToArray()));
+            if (!empty.Contains(code))
+            {
+                malformed.Add((code, Array.Empty<object?>()));
+                malformed.Add((code, Enumerable.Repeat<object?>(float.NaN, 13).ToArray()));
+            }
         }
         var nan = new Vector3(float.NaN, 0, 0);
         malformed.AddRange([

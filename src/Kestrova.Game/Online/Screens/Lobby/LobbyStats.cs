@@ -1,0 +1,43 @@
+using System.Collections;
+using System.Globalization;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Game.Online.Screens.Lobby;
+
+/// <summary>The relay's counts and the region, told again every 5 s while the room list shows.</summary>
+public sealed class LobbyStats
+{
+    public const float Interval = 5;
+
+    public Label Stats { get; } =
+        new(UiText.None)
+        {
+            Name = OnlineNames.Stats,
+            Size = Theme.SmallTextSize,
+            Color = Theme.TextMuted,
+            Anchor = Anchor.Left,
+        };
+
+    public IEnumerator Run()
+    {
+        while (true)
+        {
+            if (OnlinePlayManager.Instance is { } manager && manager.Exists())
+            {
+                var client = manager.Client;
+                var stats = client.Stats;
+                Stats.Text = UiText.Literal(
+                    string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"Players: {stats.Players}\nRooms: {stats.Rooms}\nPlayers not in rooms: {stats.PlayersOutsideRooms}\nRegion: {client.RegionName}"
+                    )
+                );
+            }
+            yield return Wait.GameSeconds(Interval);
+        }
+    }
+
+    public void Clear() => Stats.Text = UiText.None;
+}

@@ -1,0 +1,54 @@
+using Kestrova.Game.Online.Session;
+using Kestrova.Realtime.Client;
+
+namespace Kestrova.Game.Online.Screens.Lobby;
+
+/// <summary>One room of the lobby's list, as its latest update described it.</summary>
+public sealed class OnlinePlayRoomItemModel
+{
+    public string RoomName { get; set; } = "";
+
+    public string Creator { get; set; } = "?";
+
+    public int MaxPlayers { get; set; }
+
+    public int Players { get; set; }
+
+    public bool UsePassword { get; set; }
+
+    public string MapName { get; set; } = "";
+
+    public string CustomMapId { get; set; } = "";
+
+    public string CustomMapName { get; set; } = "";
+
+    public bool AllowMods { get; set; }
+
+    /// <summary>The map the list shows: a downloaded map by its title, any other by its name.</summary>
+    public string ShownMap => CustomMapId.Length > 0 ? CustomMapName : MapName;
+
+    /// <summary>Takes what an update says of the room; a property it leaves out keeps its earlier value.</summary>
+    public void Update(RoomEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        var properties = entry.Properties;
+        RoomName = entry.Name;
+        Creator = RoomProperties.Text(properties, RoomProperties.Creator, "Unknown");
+        MaxPlayers = entry.MaxPlayers;
+        Players = entry.Players;
+        UsePassword = RoomProperties.Flag(properties, RoomProperties.UsesPassword);
+        MapName = TextOr(properties, RoomProperties.MapName, MapName);
+        CustomMapId = TextOr(properties, RoomProperties.CustomMapId, CustomMapId);
+        CustomMapName = TextOr(properties, RoomProperties.CustomMapName, CustomMapName);
+        if (properties.TryGetValue(RoomProperties.AllowMods, out var mods) && mods is bool allow)
+        {
+            AllowMods = allow;
+        }
+    }
+
+    private static string TextOr(
+        IReadOnlyDictionary<string, object?> properties,
+        string key,
+        string earlier
+    ) => properties.TryGetValue(key, out var value) && value is string text ? text : earlier;
+}

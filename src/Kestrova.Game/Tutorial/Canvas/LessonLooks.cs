@@ -1,0 +1,81 @@
+using System.Numerics;
+using Kestrova.Platform.Audio;
+using Kestrova.Platform.Graphics;
+using Kestrova.Platform.Scenes;
+
+namespace Kestrova.Game.Tutorial;
+
+/// <summary>Glyph icons of the lesson canvas.</summary>
+public static class LessonGlyphs
+{
+    public const string Hand = "\U000F0A5E";
+    public const string Ring = "\U000F0766";
+}
+
+/// <summary>The lesson's arrow templates: a glowing orange arrow whose tip stands at its origin, pointing down.</summary>
+public static class LessonArrows
+{
+    public const string CellPath = "Prefabs/Tutorial/Arrow";
+    public const string SimplePath = "Prefabs/Tutorial/ArrowSimple";
+    public const string AutoRotatePath = "Prefabs/Tutorial/ArrowAutoRotate";
+    public const string BigPath = "Prefabs/Tutorial/ArrowBig";
+
+    /// <summary>Length of the cell arrow, tip to tail, in world units.</summary>
+    public const float Length = 0.6f;
+
+    public static void Register(Resources resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        var mesh = new MeshBuilder()
+            .Push()
+            .Translate(0, 0.12f, 0)
+            .Rotate(180, 0, 0)
+            .Cone(0.16f, 0, 0.24f, segments: 20)
+            .Pop()
+            .Push()
+            .Translate(0, 0.24f + (Length - 0.24f) / 2, 0)
+            .Cylinder(0.06f, Length - 0.24f, segments: 16, bevel: 0.02f)
+            .Pop()
+            .Build("TutorialArrow");
+        var glow = new Material("TutorialArrow")
+        {
+            Color = new Color(1f, 0.6f, 0.2f),
+            EmissionColor = new Color(1f, 0.55f, 0.15f),
+            EmissionStrength = 0.8f,
+        };
+        Register(resources, CellPath, mesh, glow, 1);
+        Register(resources, SimplePath, mesh, glow, 0.7f);
+        Register(resources, AutoRotatePath, mesh, glow, 1);
+        Register(resources, BigPath, mesh, glow, 2);
+    }
+
+    private static void Register(
+        Resources resources,
+        string path,
+        Mesh mesh,
+        Material material,
+        float scale
+    ) =>
+        resources.RegisterTemplate(
+            path,
+            made =>
+            {
+                var model = new SceneObject("Model", made) { LocalScale = new Vector3(scale) };
+                model.AddComponent<MeshHolder>().Mesh = mesh;
+                model.AddComponent<MeshRenderer>().Materials = [material];
+            }
+        );
+}
+
+/// <summary>The lesson's sounds, generated.</summary>
+public static class LessonSounds
+{
+    /// <summary>Two rising chimes.</summary>
+    public static AudioClip Success() =>
+        new SoundBuilder(0.45)
+            .Tone(Waveform.Sine, 660, 0.5f)
+            .Mix(new SoundBuilder(0.45).Tone(Waveform.Sine, 990, 0.4f))
+            .Shape(Envelope.Percussive(0.01, 0.4))
+            .Normalize(0.6f)
+            .ToClip("TutorialSuccess");
+}

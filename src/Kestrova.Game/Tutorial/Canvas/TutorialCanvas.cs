@@ -1,0 +1,356 @@
+using System.Numerics;
+using Kestrova.Game.Input;
+using Kestrova.Platform;
+using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Game.Tutorial;
+
+/// <summary>
+/// The lesson's screen above every other: the pointing hand, the tap overlay laid over the control to press,
+/// the tutorial slider, the leave button and a loading panel. While a lesson runs it also keeps every key but
+/// walking, looking, driving and the few free ones from the game.
+/// </summary>
+public sealed class TutorialCanvas : IDisposable
+{
+    public const string ScreenName = "TutorialPanel";
+    public const string OverlayName = "TapButton";
+    public const string HandName = "HandAnimation";
+    public const string SliderName = "TutorialSlider";
+    public const string LeaveName = "ExitTutorialButton";
+
+    /// <summary>Keys that still act during a lesson: walking, the seat camera, freeing the cursor, full screen.</summary>
+    private static bool IsFree(Key key) =>
+        key
+            is Key.W
+                or Key.A
+                or Key.S
+                or Key.D
+                or Key.Space
+                or Key.C
+                or Key.LeftShift
+                or Key.V
+                or Key.LeftAlt
+                or Key.F11;
+
+    private readonly TutorialManager manager;
+    private readonly App app;
+    private readonly Screen screen;
+    private readonly Control handHolder;
+    private readonly Label handKey;
+    private readonly Label loading;
+    private Control? target;
+    private MouseButton? overlayMouse;
+    private bool mouseDown;
+    private string clip = "";
+    private double clipStart;
+    private readonly Action readMouse;
+
+    public TutorialCanvas(TutorialManager manager)
+    {
+        this.manager = manager;
+        app = App.Current;
+        Overlay = new TapOverlay
+        {
+            Name = OverlayName,
+            Anchor = Anchor.TopLeft,
+            Visible = false,
+            Children =
+            {
+                new Image(LessonGlyphs.Ring)
+                {
+                    Anchor = Anchor.Fill,
+                    Color = Platform.Ui.Theme.Accent,
+                },
+            },
+        };
+        Overlay.Pressed += manager.OnTapButtonDown;
+        Overlay.Released += manager.OnTapButtonUp;
+        Overlay.Tapped += manager.OnTapButtonClick;
+        handKey = new Label
+        {
+            Anchor = Anchor.Bottom,
+            Bold = true,
+            Size = 26,
+        };
+        Hand = new Image(LessonGlyphs.Hand)
+        {
+            Name = HandName,
+            Anchor = Anchor.Top,
+            Size = 96,
+            Color = UiColor.White,
+        };
+        handHolder = new Control
+        {
+            Anchor = Anchor.TopLeft,
+            Width = 220,
+            Height = 150,
+            Visible = false,
+            Children = { Hand, handKey },
+        };
+        Slider = new Slider(0, 10, _ => manager.OnSliderValueChange())
+        {
+            Name = SliderName,
+            Anchor = Anchor.TopLeft,
+            Visible = false,
+            WholeNumbers = true,
+        };
+        Leave = new Button(UiText.Key("Tutorial.Leave"), manager.OnLeaveTutorialButton)
+        {
+            Name = LeaveName,
+            Anchor = Anchor.TopLeft,
+            Margin = new Thickness(36, 36, 0, 0),
+            Key = Key.F10,
+        };
+        loading = new Label(UiText.Key("Loading.Title"))
+        {
+            Anchor = Anchor.Center,
+            Visible = false,
+            Size = 40,
+        };
+        screen = new Screen(UiLayer.Overlay)
+        {
+            Name = ScreenName,
+            Visible = false,
+            KeyHandler = Swallows,
+            Children = { Leave, Slider, Overlay, handHolder, loading },
+        };
+        app.Ui.Add(screen);
+        readMouse = ReadMouse;
+        app.InputStage += readMouse;
+    }
+
+    /// <summary>The tap overlay: its press, release and click reach the lesson as bus events.</summary>
+    public TapOverlay Overlay { get; }
+
+    /// <summary>The pointing hand's picture.</summary>
+    public Image Hand { get; }
+
+    public Slider Slider { get; }
+
+    public Button Leave { get; }
+
+    public bool Shown => screen.Visible;
+
+    /// <summary>The clip the hand plays now, or an empty text when it is hidden.</summary>
+    public string Clip => handHolder.Visible ? clip : "";
+
+    /// <summary>What the hand says to press.</summary>
+    public string HandText => handKey.Text.Value;
+
+    /// <summary>The arrows the lesson's steps share: cell, part, drag end and seat.</summary>
+    public SceneObject? Arrow { get; private set; }
+
+    public SceneObject? ArrowSimple { get; private set; }
+
+    public SceneObject? ArrowAutoRotate { get; private set; }
+
+    public SceneObject? ArrowBig { get; private set; }
+
+    public void Show()
+    {
+        screen.Visible = true;
+        loading.Visible = false;
+        if (OnScreenControls.Instance is { } controls)
+        {
+            controls.MouseAllowed = _ => !manager.IsTutorial;
+        }
+    }
+
+    public void Hide()
+    {
+        screen.Visible = false;
+        HideHint();
+        HideSlider();
+    }
+
+    public void ShowLoading()
+    {
+        screen.Visible = true;
+        loading.Visible = true;
+    }
+
+    public void MakeArrows()
+    {
+        Arrow = Remake(Arrow, LessonArrows.CellPath);
+        ArrowSimple = Remake(ArrowSimple, LessonArrows.SimplePath);
+        ArrowAutoRotate = Remake(ArrowAutoRotate, LessonArrows.AutoRotatePath);
+        ArrowBig = Remake(ArrowBig, LessonArrows.BigPath);
+    }
+
+    /// <summary>Shows the hand over a control with the overlay on it; the control's key or mouse button presses the overlay.</summary>
+    public void ShowTapHint(Control control)
+    {
+        target = control;
+        overlayMouse = OnScreenControls.Instance?.MouseOf(control);
+        Overlay.Key = control.Key;
+        Overlay.Visible = true;
+        handKey.Text = overlayMouse switch
+        {
+            MouseButton.Left => UiText.Key("Tutorial.LeftClick"),
+            MouseButton.Right => UiText.Key("Tutorial.RightClick"),
+            _ => UiText.Literal(control.Key == Key.None ? "" : control.Key.ToString()),
+        };
+        PlayHand("TapButton");
+        Follow();
+    }
+
+    /// <summary>Shows the hand alone, playing a clip, with what to press written under it.</summary>
+    public void ShowHand(string clipName, UiText text)
+    {
+        target = null;
+        handKey.Text = text;
+        PlayHand(clipName);
+        Follow();
+    }
+
+    public void HideHint()
+    {
+        if (mouseDown)
+        {
+            mouseDown = false;
+        }
+        target = null;
+        overlayMouse = null;
+        Overlay.Key = Key.None;
+        Overlay.Visible = false;
+        handHolder.Visible = false;
+        clip = "";
+    }
+
+    /// <summary>Lays the tutorial slider over the engine's, with its range and value.</summary>
+    public void ShowSlider(Slider? over)
+    {
+        if (over is not null)
+        {
+            Slider.Min = over.Min;
+            Slider.Max = over.Max;
+            Slider.SetSilently(over.Value);
+        }
+        target = over;
+        Slider.Visible = true;
+        handKey.Text = UiText.Key("Tutorial.Drag");
+        PlayHand("MoveSlider");
+        Follow();
+    }
+
+    public void HideSlider() => Slider.Visible = false;
+
+    /// <summary>Keeps hand, overlay and slider on their control as it slides, scrolls or the window resizes.</summary>
+    public void Follow()
+    {
+        var scale = app.Ui.Scale;
+        if (target is { } control && scale > 0)
+        {
+            var b = control.Bounds;
+            Place(Overlay, b, scale);
+            if (Slider.Visible)
+            {
+                Place(Slider, b, scale);
+            }
+            var bob = MathF.Sin((float)(app.Time.RealNow - clipStart) * 6) * 12;
+            handHolder.Offset = new Vector2(b.Center.X / scale - 110, b.Bottom / scale + bob);
+        }
+        else if (handHolder.Visible)
+        {
+            handHolder.Offset = HandOffsetForClip(scale);
+        }
+    }
+
+    public void Dispose()
+    {
+        app.InputStage -= readMouse;
+        screen.Close();
+    }
+
+    private Vector2 HandOffsetForClip(float scale)
+    {
+        var t = (float)(app.Time.RealNow - clipStart);
+        var centre = new Vector2(app.Ui.Width / 2f / scale - 110, app.Ui.Height * 0.6f / scale);
+        return clip switch
+        {
+            "MoveJoystick" => centre + new Vector2(MathF.Cos(t * 3) * 40, MathF.Sin(t * 3) * 20),
+            _ => centre + new Vector2(MathF.Sin(t * 2) * 80, 0),
+        };
+    }
+
+    private void PlayHand(string clipName)
+    {
+        clip = clipName;
+        clipStart = app.Time.RealNow;
+        handHolder.Visible = true;
+    }
+
+    private static void Place(Control control, UiRect bounds, float scale)
+    {
+        control.Offset = new Vector2(bounds.X / scale, bounds.Y / scale);
+        control.Width = bounds.Width / scale;
+        control.Height = bounds.Height / scale;
+    }
+
+    private SceneObject Remake(SceneObject? old, string path)
+    {
+        if (old.Exists())
+        {
+            old!.Destroy();
+        }
+        var template =
+            app.Resources.Load<Template>(path)
+            ?? throw new InvalidOperationException("No arrow template at " + path);
+        return template.Create(active: false);
+    }
+
+    /// <summary>Keeps a key from the game while a lesson runs, unless it is one of the free ones.</summary>
+    private bool Swallows(Key key)
+    {
+        if (!manager.IsTutorial || IsFree(key))
+        {
+            return false;
+        }
+        if (key == Key.Escape)
+        {
+            // With a popup open, Escape would close it: only the hint on its close button may.
+            return app.Ui.Screens.Any(s =>
+                s.Visible && s != screen && s.Layer is UiLayer.Popup or UiLayer.Overlay
+            );
+        }
+        return true;
+    }
+
+    /// <summary>With the cursor captured the mouse never reaches the interface: its button presses the overlay here.</summary>
+    private void ReadMouse()
+    {
+        var input = app.Input;
+        if (overlayMouse is not { } button || !Overlay.IsShown || !input.CursorCaptured)
+        {
+            if (mouseDown && overlayMouse is { } held && !input.IsHeld(held))
+            {
+                mouseDown = false;
+            }
+            return;
+        }
+        if (!mouseDown && input.WasPressed(button))
+        {
+            mouseDown = true;
+            manager.OnTapButtonDown();
+        }
+        if (mouseDown && !input.IsHeld(button))
+        {
+            mouseDown = false;
+            manager.OnTapButtonUp();
+            manager.OnTapButtonClick();
+        }
+    }
+}
+
+/// <summary>The see-through overlay over the control to press; it paints only its ring.</summary>
+public sealed class TapOverlay : Control
+{
+    public event Action? Tapped;
+
+    public override bool Interactive => true;
+
+    protected override void OnClick() => Tapped?.Invoke();
+}
