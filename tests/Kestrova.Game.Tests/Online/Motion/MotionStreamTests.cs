@@ -161,6 +161,36 @@ public sealed class MotionStreamTests
         );
         AssertSamePose(owner, watcher);
 
+        // The buffer's rules, fed straight to the watcher's copy: with one state any time is taken, with two a
+        // state no later than the newest is dropped, and a jump goes in among them by its time.
+        watcher.Do(() =>
+        {
+            byte[] At(float time) =>
+                (byte[])
+                    ToItem(
+                        Encode(new OnlinePlayRootSmoothState { OwnerTimestamp = time }, 31),
+                        wheelId
+                    )[0]!;
+            buffered.EmptyBuffer();
+            buffered.OnStateReceived(At(10));
+            buffered.OnStateReceived(At(5));
+            buffered.OnStateReceived(At(5));
+            buffered.OnStateReceived(At(6));
+            var jump = new byte[44];
+            BitConverter.TryWriteBytes(jump.AsSpan(0), wheelId);
+            BitConverter.TryWriteBytes(jump.AsSpan(40), 5.5f);
+            Game.Core.EventBus.DispatchEvent(
+                Game.Core.EventID.RpcTeleportReceived,
+                new RpcTeleportArgs { Data = jump }
+            );
+            Assert.Equal(
+                [(6f, false), (5.5f, true), (5f, false), (10f, false)],
+                Enumerable
+                    .Range(0, buffered.StateCount)
+                    .Select(i => (buffered.StateAt(i).OwnerTimestamp, buffered.StateAt(i).Teleport))
+            );
+        });
+
         void AssertSamePose(OnlineRoom.Peer a, OnlineRoom.Peer b)
         {
             var (pa, ra) = a.Do(() =>
