@@ -48,6 +48,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["rails"] = [RailBench.Run],
     ["scripts"] = [ScriptHostBench.Run],
     ["online"] = [SyncCheckBench.Run],
+    ["online"] = [MotionBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

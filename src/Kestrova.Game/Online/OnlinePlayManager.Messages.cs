@@ -71,6 +71,11 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
             {
                 root.Rigidbody.IsKinematic = false;
             }
+            // The former owner's states are of another clock: every peer forgets them.
+            if (root.Exists() && root.GetComponent<Motion.OnlinePlayMotrel>() is { } motion)
+            {
+                motion.ClearBuffer();
+            }
         }
         Identities.SetOwner(groupId, LocalActor);
     }
@@ -155,6 +160,15 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
         Register(ToolUseEvent, new Players.ToolUseProcessor());
         Register(PhysicsSettingsChangeEvent, new PhysicsSettingsChangeProcessor());
         Register(SpeechBlockUpdateEvent, new SpeechBlockUpdateProcessor());
+        Register(ForceStateSendEvent, new Motion.ForceStateSendProcessor());
+        Register(RpcClearBufferEvent, new Motion.RpcClearBufferProcessor());
+        Register(
+            RpcNonServerOwnedTeleportFromServerEvent,
+            new Motion.RpcNonServerOwnedTeleportFromServerProcessor()
+        );
+        Register(RpcTeleportEvent, new Motion.RpcTeleportProcessor());
+        Register(MotrelStateEvent, new Motion.MotrelStateProcessor());
+        Register(MotrelBatchedStateEvent, new Motion.MotrelBatchedStateProcessor());
     }
 
     partial void SubscribeForwarders()

@@ -224,7 +224,7 @@ public sealed partial class DraggableBlockControl
                     BlockIndex = parentBlock.Index,
                     BearingSide = side,
                     ItemType = multiblocks.Count > 0 ? multiblocks[0].ItemType : default,
-                    NewRootId = 0,
+                    NewRootId = Online.Roots.OnlinePlayRoot.Of(root)?.Id ?? 0,
                     MultiblockAttachedToBearingGuid = multiblockAttachedToBearing.GUID.ToText(),
                     MultiBlockRelativePositions =
                     [

@@ -84,7 +84,7 @@ public sealed partial class MultiblockControl
                     ),
                     MultiBlockRelativeRotation =
                         multiBlock.SceneObject.WorldRotation * Quaternion.Inverse(parentRotation),
-                    NewRootId = 0,
+                    NewRootId = Online.Roots.OnlinePlayRoot.Of(root)?.Id ?? 0,
                     NewMbGuid = multiBlock.GUID.ToText(),
                     ModUUID = modBlock is null ? "" : data,
                     ModName = modBlock?.ModName ?? "",

@@ -16,6 +16,12 @@ namespace Kestrova.Game.Online.Groups;
 /// </summary>
 public sealed class GroupsManager : Component
 {
+    /// <summary>Game seconds before the first motion send.</summary>
+    public const float FirstSendDelay = 1;
+
+    /// <summary>Game seconds between motion sends: 1/12 s as a 32-bit float.</summary>
+    public const float SendInterval = 1f / 12;
+
     private static readonly PerApp<GroupsManager?> instance = new();
 
     private readonly SortedDictionary<int, Group> _groups = [];
@@ -40,6 +46,9 @@ public sealed class GroupsManager : Component
 
     /// <summary>Every group, by ascending id.</summary>
     public IEnumerable<Group> Groups => _groups.Values;
+
+    /// <summary>The repeating motion send of the locally owned groups.</summary>
+    public Action<GroupsManager>? MotionSend { get; set; } = new Motion.MotionStream().Send;
 
     /// <summary>The next group id, counted on.</summary>
     public int TakeGroupId() => GroupID++;
@@ -358,6 +367,7 @@ public sealed class GroupsManager : Component
         Instance = this;
         this.Listen<OnlinePlayPlayerArgs>(EventID.OnlinePlayPlayerLeft, OnPlayerLeft);
         this.Listen<OnlinePlayChangeOwnerArgs>(EventID.OnlinePlayChangeOwner, OnChangeOwner);
+        StartRoutine(RepeatSend());
     }
 
     protected override void OnDestroy()
@@ -371,9 +381,18 @@ public sealed class GroupsManager : Component
         Instance = null;
     }
 
-    // Code 9 reaches every peer, the claimant too: each empties the group's buffers as the claim's code 4 asks.
+    private System.Collections.IEnumerator RepeatSend()
+    {
+        yield return Wait.GameSeconds(FirstSendDelay);
+        while (true)
+        {
+            MotionSend?.Invoke(this);
+            yield return Wait.GameSeconds(SendInterval);
+        }
+    }
+
     private void OnChangeOwner(OnlinePlayChangeOwnerArgs args) =>
-        ChangeOwner(args.GroupId, args.NewOwner, emptyBuffers: true);
+        ChangeOwner(args.GroupId, args.NewOwner);
 
     private void OnPlayerLeft(OnlinePlayPlayerArgs args)
     {

@@ -16,14 +16,13 @@ public abstract class MotionProcessor : Processor
     protected static OnlinePlayRoot? OwnedBySender(int rootId, int sender) =>
         OnlinePlayRootsManager.Instance?.GetRoot(rootId) is { } identity
         && identity.Exists()
-        && Groups.GroupsManager.Instance?.GetGroup(identity.GroupId) is { } group
-        && group.OwnerId == sender
+        && identity.OwnerId == sender
             ? identity
             : null;
 
     /// <summary>
-    /// Hands one [length + state, root id] item to the root's motion, when the sender owns it and another
-    /// player is shown it here; states of anyone else, a former owner too, are dropped silently.
+    /// Hands one [length + state, root id] item to the roots registry, which follows it only from the owner of
+    /// the root's group; a state that does not decode ends the message there.
     /// </summary>
     protected static void Route(object?[] item, int sender)
     {
@@ -31,14 +30,15 @@ public abstract class MotionProcessor : Processor
         {
             throw new MalformedPayloadException("a motion item is not [bytes, root id]");
         }
-        if (
-            OwnedBySender(rootId, sender) is { } identity
-            && !identity.IsMine
-            && identity.GetComponent<OnlinePlayMotrel>() is { } motion
-        )
-        {
-            motion.OnStateReceived(data);
-        }
+        EventBus.DispatchEvent(
+            EventID.MotrelStateReceived,
+            new OnlinePlaySmoothStateArgs
+            {
+                Id = rootId,
+                Data = data,
+                Sender = sender,
+            }
+        );
     }
 
     /// <summary>A jump's bytes: at least its length, every float finite.</summary>
@@ -65,10 +65,12 @@ public sealed class MotrelBatchedStateProcessor : MotionProcessor
 {
     protected override void Process(Payload payload)
     {
-        payload.Expect(0);
-        for (var i = 0; i < payload.Count; i++)
+        var count = payload.Expect(1).Count;
+        var skipped = 0;
+        for (var i = 0; i < count; i++)
         {
-            // A misshapen item is skipped; a state that does not decode ends the message there.
+            // A misshapen item is skipped and the rest still apply; a state that does not decode ends the
+            // message there.
             if (
                 payload.Item<object?>(i) is object?[] { Length: 2 } item
                 && item[0] is byte[]
@@ -77,6 +79,16 @@ public sealed class MotrelBatchedStateProcessor : MotionProcessor
             {
                 Route(item, payload.Sender);
             }
+            else
+            {
+                skipped++;
+            }
+        }
+        if (skipped > 0)
+        {
+            throw new MalformedPayloadException(
+                $"{skipped} of {count} motion items are not [bytes, root id]"
+            );
         }
     }
 }

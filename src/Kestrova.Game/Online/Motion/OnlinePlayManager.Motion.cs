@@ -7,7 +7,7 @@ namespace Kestrova.Game.Online;
 // The motion side: how a root gets its motion sync.
 public sealed partial class OnlinePlayManager
 {
-    /// <summary>Gives a root with a body its motion sync, and starts the scene's batched send with the first.</summary>
+    /// <summary>Gives a root with a body its motion sync, once; the identity calls it at its delayed start.</summary>
     public static OnlinePlayMotrel? AddMotion(OnlinePlayRoot identity)
     {
         ArgumentNullException.ThrowIfNull(identity);
@@ -19,7 +19,6 @@ public sealed partial class OnlinePlayManager
             identity.GetComponent<OnlinePlayMotrel>()
             ?? identity.SceneObject.AddComponent<OnlinePlayMotrel>();
         motion.OpRoot = identity;
-        MotionStream.Ensure();
         return motion;
     }
 }

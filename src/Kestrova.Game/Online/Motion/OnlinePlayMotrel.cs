@@ -11,7 +11,7 @@ namespace Kestrova.Game.Online.Motion;
 /// send, whether a state is worth sending; everywhere else the body is kinematic and, each physics step, is
 /// moved to the pose the owner had 0.15 s earlier, blended between the two buffered states around that moment.
 /// </summary>
-public sealed partial class OnlinePlayMotrel : Component, IStateFill
+public sealed partial class OnlinePlayMotrel : Component, IStateFill, IRootMotion
 {
     /// <summary>The receiver shows the owner's pose of this many seconds before the owner's estimated time.</summary>
     public const float InterpolationBackTime = 0.15f;
@@ -49,7 +49,12 @@ public sealed partial class OnlinePlayMotrel : Component, IStateFill
 
     private int RootId => OpRoot?.Id ?? -1;
 
-    private float Now => (float)App.Time.RealNow;
+    /// <summary>
+    /// The clock of states and of the owner estimate: the time of the last physics step. Poses change only in
+    /// steps, so a frame's real time would stamp a pose with the wrong moment and make the copy jerk whenever
+    /// a frame holds no step or two.
+    /// </summary>
+    private float Now => (float)App.Time.StepNow;
 
     /// <summary>World centre of mass of the body.</summary>
     public Vector3 GetPosition() => rb.Exists() ? rb.WorldCenterOfMass : SceneObject.WorldPosition;

@@ -2,7 +2,6 @@ using System.Collections;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online.Groups;
-using Kestrova.Game.Online.Motion;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 
@@ -37,7 +36,7 @@ public sealed class OnlinePlayRoot : Component
     public Rigidbody? Rigidbody { get; private set; }
 
     /// <summary>The root's motion sync, added at the delayed initialisation when the root has a body.</summary>
-    public OnlinePlayMotrel? Motrel { get; private set; }
+    public IRootMotion? Motrel { get; private set; }
 
     public bool IsInitialised => _inited;
 
@@ -113,12 +112,22 @@ public sealed class OnlinePlayRoot : Component
         {
             yield break;
         }
-        Motrel = OnlinePlayManager.AddMotion(this);
+        Motrel = OnlinePlayRootsManager.Instance?.MotionFactory?.Invoke(this);
         if (GetComponent<Lifted>() is null)
         {
             Rigidbody.IsKinematic = !IsMine;
         }
     }
+}
+
+/// <summary>What an identity asks of its root's motion sync component.</summary>
+public interface IRootMotion
+{
+    /// <summary>Decodes and buffers one state from the owner.</summary>
+    void OnStateReceived(byte[] data);
+
+    /// <summary>Empties the buffer here only, as a repair that changes the owner does.</summary>
+    void EmptyBuffer();
 }
 
 /// <summary>"RegisterOnlinePlayRoot": a root that got its network identity.</summary>

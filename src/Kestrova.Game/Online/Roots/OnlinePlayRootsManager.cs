@@ -42,6 +42,10 @@ public sealed class OnlinePlayRootsManager : Component
     public Material NotSyncedEffectMaterial_RootLoaded { get; } =
         NotSyncedLook("NotSyncedRootLoaded", new Color(0.25f, 0.85f, 0.35f, 0.55f));
 
+    /// <summary>Makes a root's motion sync when its identity initialises.</summary>
+    public Func<OnlinePlayRoot, IRootMotion?>? MotionFactory { get; set; } =
+        OnlinePlayManager.AddMotion;
+
     public int Count => _registeredRoots.Count;
 
     public OnlinePlayRoot? GetRoot(int id) => _registeredRoots.GetValueOrDefault(id);
