@@ -124,11 +124,9 @@ public sealed class TutorialCanvas : IDisposable
         screen = new Screen(UiLayer.Overlay)
         {
             Name = ScreenName,
-            Visible = false,
             KeyHandler = Swallows,
             Children = { Leave, Slider, ring, Overlay, handHolder, loading },
         };
-        app.Ui.Add(screen);
         readMouse = ReadMouse;
         app.InputStage += readMouse;
     }
@@ -143,7 +141,8 @@ public sealed class TutorialCanvas : IDisposable
 
     public Button Leave { get; }
 
-    public bool Shown => screen.Visible;
+    /// <summary>Whether the canvas is on screen; it is in the interface only while it shows.</summary>
+    public bool Shown => screen.Root is not null;
 
     /// <summary>The clip the hand plays now, or an empty text when it is hidden.</summary>
     public string Clip => handHolder.Visible ? clip : "";
@@ -162,7 +161,7 @@ public sealed class TutorialCanvas : IDisposable
 
     public void Show()
     {
-        screen.Visible = true;
+        Open();
         loading.Visible = false;
         if (OnScreenControls.Instance is { } controls)
         {
@@ -172,15 +171,23 @@ public sealed class TutorialCanvas : IDisposable
 
     public void Hide()
     {
-        screen.Visible = false;
+        screen.Close();
         HideHint();
         HideSlider();
     }
 
     public void ShowLoading()
     {
-        screen.Visible = true;
+        Open();
         loading.Visible = true;
+    }
+
+    private void Open()
+    {
+        if (screen.Root is null)
+        {
+            app.Ui.Add(screen);
+        }
     }
 
     public void MakeArrows()
