@@ -86,9 +86,9 @@ public static class LevelCore
         {
             Tutorial.LessonArrows.Register(Platform.App.Current.Resources);
         }
-        new SceneObject(
-            Tutorial.TutorialManager.ObjectName
-        ).AddComponent<Tutorial.TutorialManager>();
+        var lessons = new SceneObject(Tutorial.TutorialManager.ObjectName);
+        lessons.AddComponent<Tutorial.TutorialManager>();
+        lessons.AddComponent<Tutorial.DetectOnboarding>();
         PlayerObject.BuildUnseenFloor();
         // Installed maps go into these folders; outdated ones go once an installation.
         var maps = new SceneObject("Map folders");

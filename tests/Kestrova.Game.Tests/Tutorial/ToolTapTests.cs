@@ -25,6 +25,12 @@ public sealed class ToolTapTests
         game.RunFrames(1);
         var overlay = manager.Canvas!.Overlay;
         Assert.Equal("Tutorial.LeftClick", manager.Canvas.HandText);
+        manager.Canvas.Follow();
+        game.App.Ui.Layout();
+        Assert.Equal(place.Bounds, overlay.Bounds);
+        var picture = Shell.Screenshots.PathOf("tutorial-hand.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
+        Platform.Ui.UiRoot.WritePng(Platform.Ui.ScreenCapture.Capture(game.App), picture);
 
         EventBus.DispatchEvent(EventID.LocalPlayerToolChanged);
         overlay.Click();

@@ -202,6 +202,11 @@ public sealed partial class CarUI : Component
     {
         Instance = this;
         screen = BuildScreen();
+        // The onboarding keeps the player in the car until it lets go.
+        if (screen.Find(CarController.Exit) is { } exit)
+        {
+            SceneObject.AddComponent<Tutorial.HideButtonsIfOnboarding>().ButtonsToHide = [exit];
+        }
     }
 
     protected override void OnEnable()

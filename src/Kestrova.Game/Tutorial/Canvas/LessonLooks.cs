@@ -8,7 +8,8 @@ namespace Kestrova.Game.Tutorial;
 /// <summary>Glyph icons of the lesson canvas.</summary>
 public static class LessonGlyphs
 {
-    public const string Hand = "\U000F0A5E";
+    public const string HandRight = "\U000F02C7";
+    public const string HandLeft = "\U000F0A54";
     public const string Ring = "\U000F0766";
 }
 

@@ -21,6 +21,12 @@ public sealed class TutorialCanvas : IDisposable
     public const string SliderName = "TutorialSlider";
     public const string LeaveName = "ExitTutorialButton";
 
+    /// <summary>The pointing hand's size in design units.</summary>
+    public const float HandSize = 92;
+
+    /// <summary>Controls nearer the left edge than this, in design units, get the hand from their right.</summary>
+    public const float PointFromRightBelow = 420;
+
     /// <summary>Keys that still act during a lesson: walking, the seat camera, freeing the cursor, full screen.</summary>
     private static bool IsFree(Key key) =>
         key
@@ -40,6 +46,8 @@ public sealed class TutorialCanvas : IDisposable
     private readonly Screen screen;
     private readonly Control handHolder;
     private readonly Label handKey;
+    private readonly Panel keyPill;
+    private readonly Image ring;
     private readonly Label loading;
     private Control? target;
     private MouseButton? overlayMouse;
@@ -57,38 +65,41 @@ public sealed class TutorialCanvas : IDisposable
             Name = OverlayName,
             Anchor = Anchor.TopLeft,
             Visible = false,
-            Children =
-            {
-                new Image(LessonGlyphs.Ring)
-                {
-                    Anchor = Anchor.Fill,
-                    Color = Platform.Ui.Theme.Accent,
-                },
-            },
+        };
+        ring = new Image(LessonGlyphs.Ring)
+        {
+            Anchor = Anchor.TopLeft,
+            Color = Platform.Ui.Theme.Accent,
+            Visible = false,
         };
         Overlay.Pressed += manager.OnTapButtonDown;
         Overlay.Released += manager.OnTapButtonUp;
         Overlay.Tapped += manager.OnTapButtonClick;
         handKey = new Label
         {
-            Anchor = Anchor.Bottom,
+            Anchor = Anchor.Center,
             Bold = true,
-            Size = 26,
+            Size = 28,
         };
-        Hand = new Image(LessonGlyphs.Hand)
+        keyPill = new Panel
+        {
+            Anchor = Anchor.Center,
+            Padding = new Thickness(18, 8, 18, 8),
+            Children = { handKey },
+        };
+        Hand = new Image(LessonGlyphs.HandRight)
         {
             Name = HandName,
-            Anchor = Anchor.Top,
-            Size = 96,
+            Anchor = Anchor.Center,
+            Size = HandSize,
             Color = UiColor.White,
         };
-        handHolder = new Control
+        handHolder = new Row
         {
             Anchor = Anchor.TopLeft,
-            Width = 220,
-            Height = 150,
+            Spacing = 6,
             Visible = false,
-            Children = { Hand, handKey },
+            Children = { keyPill, Hand },
         };
         Slider = new Slider(0, 10, _ => manager.OnSliderValueChange())
         {
@@ -100,8 +111,8 @@ public sealed class TutorialCanvas : IDisposable
         Leave = new Button(UiText.Key("Tutorial.Leave"), manager.OnLeaveTutorialButton)
         {
             Name = LeaveName,
-            Anchor = Anchor.TopLeft,
-            Margin = new Thickness(36, 36, 0, 0),
+            Anchor = Anchor.Top,
+            Margin = new Thickness(0, 24, 0, 0),
             Key = Key.F10,
         };
         loading = new Label(UiText.Key("Loading.Title"))
@@ -113,11 +124,9 @@ public sealed class TutorialCanvas : IDisposable
         screen = new Screen(UiLayer.Overlay)
         {
             Name = ScreenName,
-            Visible = false,
             KeyHandler = Swallows,
-            Children = { Leave, Slider, Overlay, handHolder, loading },
+            Children = { Leave, Slider, ring, Overlay, handHolder, loading },
         };
-        app.Ui.Add(screen);
         readMouse = ReadMouse;
         app.InputStage += readMouse;
     }
@@ -132,7 +141,8 @@ public sealed class TutorialCanvas : IDisposable
 
     public Button Leave { get; }
 
-    public bool Shown => screen.Visible;
+    /// <summary>Whether the canvas is on screen; it is in the interface only while it shows.</summary>
+    public bool Shown => screen.Root is not null;
 
     /// <summary>The clip the hand plays now, or an empty text when it is hidden.</summary>
     public string Clip => handHolder.Visible ? clip : "";
@@ -151,7 +161,7 @@ public sealed class TutorialCanvas : IDisposable
 
     public void Show()
     {
-        screen.Visible = true;
+        Open();
         loading.Visible = false;
         if (OnScreenControls.Instance is { } controls)
         {
@@ -161,15 +171,23 @@ public sealed class TutorialCanvas : IDisposable
 
     public void Hide()
     {
-        screen.Visible = false;
+        screen.Close();
         HideHint();
         HideSlider();
     }
 
     public void ShowLoading()
     {
-        screen.Visible = true;
+        Open();
         loading.Visible = true;
+    }
+
+    private void Open()
+    {
+        if (screen.Root is null)
+        {
+            app.Ui.Add(screen);
+        }
     }
 
     public void MakeArrows()
@@ -187,6 +205,7 @@ public sealed class TutorialCanvas : IDisposable
         overlayMouse = OnScreenControls.Instance?.MouseOf(control);
         Overlay.Key = control.Key;
         Overlay.Visible = true;
+        ring.Visible = true;
         handKey.Text = overlayMouse switch
         {
             MouseButton.Left => UiText.Key("Tutorial.LeftClick"),
@@ -216,6 +235,7 @@ public sealed class TutorialCanvas : IDisposable
         overlayMouse = null;
         Overlay.Key = Key.None;
         Overlay.Visible = false;
+        ring.Visible = false;
         handHolder.Visible = false;
         clip = "";
     }
@@ -242,38 +262,65 @@ public sealed class TutorialCanvas : IDisposable
     public void Follow()
     {
         var scale = app.Ui.Scale;
-        if (target is { } control && scale > 0)
+        if (scale <= 0)
         {
+            return;
+        }
+        var t = (float)(app.Time.RealNow - clipStart);
+        if (target is { } control)
+        {
+            // The control's place as of this frame, and the overlay's from it.
+            app.Ui.Layout();
             var b = control.Bounds;
             Place(Overlay, b, scale);
             if (Slider.Visible)
             {
                 Place(Slider, b, scale);
             }
-            var bob = MathF.Sin((float)(app.Time.RealNow - clipStart) * 6) * 12;
-            handHolder.Offset = new Vector2(b.Center.X / scale - 110, b.Bottom / scale + bob);
+            var radius = MathF.Max(b.Width, b.Height) / scale * 0.8f + 10;
+            ring.Size = radius * 2;
+            ring.Offset = new Vector2(b.Center.X / scale - radius, b.Center.Y / scale - radius);
+            ring.Scale = new Vector2(1 + 0.08f * MathF.Sin(t * 5));
+            PointAt(b, scale, MathF.Abs(MathF.Sin(t * 4)) * 14);
         }
         else if (handHolder.Visible)
         {
-            handHolder.Offset = HandOffsetForClip(scale);
+            var centre = new Vector2(app.Ui.Width / 2f, app.Ui.Height * 0.62f);
+            var sway =
+                clip switch
+                {
+                    "MoveJoystick" => new Vector2(MathF.Cos(t * 3) * 40, MathF.Sin(t * 3) * 20),
+                    _ => new Vector2(MathF.Sin(t * 2) * 80, 0),
+                } * scale;
+            PointAt(new UiRect(centre.X + sway.X, centre.Y + sway.Y, 0, 0), scale, 0);
         }
+    }
+
+    /// <summary>Puts the hand beside the rectangle, its finger on the edge, the key pill behind it.</summary>
+    private void PointAt(UiRect b, float scale, float nudge)
+    {
+        var fromRight = b.X / scale < PointFromRightBelow;
+        var glyph = fromRight ? LessonGlyphs.HandLeft : LessonGlyphs.HandRight;
+        if (Hand.Glyph != glyph)
+        {
+            Hand.Glyph = glyph;
+            handHolder.Clear();
+            handHolder.Add(fromRight ? Hand : keyPill);
+            handHolder.Add(fromRight ? keyPill : Hand);
+        }
+        keyPill.Visible = handKey.Text.Value.Length > 0;
+        var size = handHolder.Bounds.IsEmpty
+            ? new Vector2(HandSize, HandSize)
+            : new Vector2(handHolder.Bounds.Width, handHolder.Bounds.Height) / scale;
+        var y = b.Center.Y / scale - size.Y / 2;
+        var x = fromRight ? b.Right / scale + 4 + nudge : b.X / scale - size.X - 4 - nudge;
+        handHolder.Offset = new Vector2(x, y);
     }
 
     public void Dispose()
     {
         app.InputStage -= readMouse;
         screen.Close();
-    }
-
-    private Vector2 HandOffsetForClip(float scale)
-    {
-        var t = (float)(app.Time.RealNow - clipStart);
-        var centre = new Vector2(app.Ui.Width / 2f / scale - 110, app.Ui.Height * 0.6f / scale);
-        return clip switch
-        {
-            "MoveJoystick" => centre + new Vector2(MathF.Cos(t * 3) * 40, MathF.Sin(t * 3) * 20),
-            _ => centre + new Vector2(MathF.Sin(t * 2) * 80, 0),
-        };
     }
 
     private void PlayHand(string clipName)

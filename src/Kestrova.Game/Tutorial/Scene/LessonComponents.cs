@@ -20,7 +20,19 @@ public sealed class HideButtonsIfOnboarding : Component
 {
     private bool isOnboarding;
 
-    public IReadOnlyList<Control> ButtonsToHide { get; set; } = [];
+    /// <summary>The controls to hide; set after the component is enabled, they follow the state taken then.</summary>
+    public IReadOnlyList<Control> ButtonsToHide
+    {
+        get;
+        set
+        {
+            field = value;
+            if (Enabled)
+            {
+                SetShown(!isOnboarding);
+            }
+        }
+    } = [];
 
     protected override void OnEnable()
     {
