@@ -39,6 +39,8 @@ public sealed class CarController : Component
 
     private static readonly PerApp<CarController?> instance = new();
 
+    private readonly DrivenParts driven = new();
+
     private bool _upDown;
     private bool _downDown;
     private bool _leftDown;
@@ -52,11 +54,11 @@ public sealed class CarController : Component
 
     public DriverSeat? DriverSeat { get; private set; }
 
-    public List<Engine> Engines { get; } = [];
+    public List<Engine> Engines => driven.Engines;
 
-    public List<JetEngine> JetEngines { get; } = [];
+    public List<JetEngine> JetEngines => driven.JetEngines;
 
-    public List<Controller> Controllers { get; } = [];
+    public List<Controller> Controllers => driven.Controllers;
 
     public CamerasManager? CamerasManager { get; set; }
 
@@ -80,34 +82,8 @@ public sealed class CarController : Component
         DriverSeat = seat;
         seat.CarController = this;
         seat.CamerasManager = CamerasManager;
-        Engines.Clear();
-        JetEngines.Clear();
-        Controllers.Clear();
         _upDown = _downDown = _leftDown = _rightDown = false;
-        if (seat.Connection is not { } point)
-        {
-            return;
-        }
-        foreach (var link in point.OutgoingConnections)
-        {
-            var driven = link.Connection;
-            if (!driven.Exists())
-            {
-                continue;
-            }
-            switch (driven.Type)
-            {
-                case ItemType.Engine when Part<Engine>(driven) is { } engine:
-                    Engines.Add(engine);
-                    break;
-                case ItemType.Thruster or ItemType.TurboJet when Part<JetEngine>(driven) is { } jet:
-                    JetEngines.Add(jet);
-                    break;
-                case ItemType.Controller when Part<Controller>(driven) is { } controller:
-                    Controllers.Add(controller);
-                    break;
-            }
-        }
+        driven.Collect(seat);
     }
 
     /// <summary>Gets out: the seat forgets this controller and the engines stop.</summary>
@@ -126,18 +102,7 @@ public sealed class CarController : Component
         StopEngines();
     }
 
-    public void StopEngines()
-    {
-        DropDestroyed();
-        foreach (var engine in Engines)
-        {
-            engine.CurrentSpeed = 0;
-        }
-        foreach (var jet in JetEngines)
-        {
-            jet.IsOn = false;
-        }
-    }
+    public void StopEngines() => driven.Stop();
 
     public void SendUpdate() =>
         EventBus.DispatchEvent(
@@ -176,57 +141,12 @@ public sealed class CarController : Component
     }
 
     /// <summary>One frame of driving from four inputs: forward wins over backward, left over right.</summary>
-    public void Drive(bool forward, bool backward, bool left, bool right, float dt)
-    {
-        DropDestroyed();
-        foreach (var engine in Engines)
-        {
-            engine.CurrentSpeed =
-                forward ? MathF.Min(engine.CurrentSpeed + Acceleration * dt, engine.MaxSpeed)
-                : backward
-                    ? MathF.Max(
-                        engine.CurrentSpeed - Acceleration * dt,
-                        -ReverseShare * engine.MaxSpeed
-                    )
-                : engine.CurrentSpeed > 0 ? MathF.Max(engine.CurrentSpeed - Coasting * dt, 0)
-                : MathF.Min(engine.CurrentSpeed + Coasting * dt, 0);
-        }
-        if (forward || backward)
-        {
-            foreach (var controller in Controllers)
-            {
-                controller.IsOn = forward;
-            }
-        }
-        foreach (var jet in JetEngines)
-        {
-            jet.IsOn = forward;
-        }
-        var angle =
-            left ? Consts.SeatRotateAngle
-            : right ? -Consts.SeatRotateAngle
-            : 0;
-        if (DriverSeat.Exists() && DriverSeat.WheelRotation != angle)
-        {
-            DriverSeat.WheelRotation = angle;
-        }
-    }
-
-    private void DropDestroyed()
-    {
-        Engines.RemoveAll(static part => !part.Exists());
-        JetEngines.RemoveAll(static part => !part.Exists());
-        Controllers.RemoveAll(static part => !part.Exists());
-    }
+    public void Drive(bool forward, bool backward, bool left, bool right, float dt) =>
+        driven.Drive(DriverSeat, forward, backward, left, right, dt);
 
     private bool Held(string action) =>
         Panel is { } panel && (panel.IsHeld(action) || panel.IsHeld(action + TutorialSuffix));
 
     private bool WentDown(string action) =>
         Panel is { } panel && (panel.WentDown(action) || panel.WentDown(action + TutorialSuffix));
-
-    private static T? Part<T>(Connection point)
-        where T : Component =>
-        point.MainObject?.GetComponentInChildren<T>(includeInactive: true)
-        ?? point.SceneObject.GetComponentInParent<T>();
 }
