@@ -202,6 +202,9 @@ public sealed partial class OnlinePlayManager : Component
         RegisterScreenProcessors();
         RegisterOwnershipProcessors();
         RegisterSyncProcessors();
+        RegisterRootRepairProcessors();
+        RegisterMultiblockRepairProcessors();
+        RegisterWorldRepairProcessors();
         for (var code = 0; code < _networkEventProcessors.Length; code++)
         {
             _networkEventProcessors[code] ??= new EmptyProcessor();
@@ -226,6 +229,15 @@ public sealed partial class OnlinePlayManager : Component
 
     /// <summary>Registers the processors of the consistency check and its repairs.</summary>
     partial void RegisterSyncProcessors();
+
+    /// <summary>Registers the processors of the root and chunk repair.</summary>
+    partial void RegisterRootRepairProcessors();
+
+    /// <summary>Registers the processors of the multiblock repair.</summary>
+    partial void RegisterMultiblockRepairProcessors();
+
+    /// <summary>Registers the processors of the wiring, character and group repair.</summary>
+    partial void RegisterWorldRepairProcessors();
 
     /// <summary>Subscribes the bus-to-message forwarders (the message side).</summary>
     partial void SubscribeForwarders();
