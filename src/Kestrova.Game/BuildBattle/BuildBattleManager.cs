@@ -50,6 +50,25 @@ public sealed partial class BuildBattleManager : Component
     public ImmutableDictionary<string, string> Translation { get; set; } =
         ImmutableDictionary<string, string>.Empty;
 
+    /// <summary>The build-battle chat panel of the room, set up with the lobby scene.</summary>
+    public Chat? Chat { get; set; }
+
+    /// <summary>Starts a search; the two callbacks show its progress and its failures.</summary>
+    public void FindGameClicked(Action<string> onStatus, Action<string> onError) =>
+        StartSearch(onStatus, onError);
+
+    /// <summary>Stops the search or the match and disconnects from the service.</summary>
+    public void Cancel() => CancelMatch();
+
+    /// <summary>Sends a chat line to every player of the room, the sender included.</summary>
+    public void SendChatMessage(string text) => SendChat(text);
+
+    partial void StartSearch(Action<string> onStatus, Action<string> onError);
+
+    partial void CancelMatch();
+
+    partial void SendChat(string text);
+
     /// <summary>The name shown for a theme key: its translation, or the key itself.</summary>
     public string LocThemeGet(string key) =>
         Translation.TryGetValue(key, out var text) ? text : key;
