@@ -3,7 +3,6 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Core.Records;
 using Kestrova.Game.Online.Messages;
-using Kestrova.Game.Parts.Motion;
 using Kestrova.Platform;
 
 namespace Kestrova.Game.Online.Sync.Multiblocks;
@@ -47,21 +46,6 @@ public sealed class MasterSendListOfMultiblocksDataProcessor : Processor
         root.RecalculateMass();
         root.ResetCenterOfMass();
         MultiblockRepair.CheckGroupLater(identity);
-    }
-
-    /// <summary>
-    /// Takes out of the list the first bearing whose wiring point has that GUID text; nothing when none has.
-    /// </summary>
-    public static void RemoveBearingFromList(List<Bearing> bearings, string guid)
-    {
-        ArgumentNullException.ThrowIfNull(bearings);
-        var at = bearings.FindIndex(bearing =>
-            string.Equals(MultiblockUpdate.PointGuid(bearing), guid, StringComparison.Ordinal)
-        );
-        if (at >= 0)
-        {
-            bearings.RemoveAt(at);
-        }
     }
 
     /// <summary>

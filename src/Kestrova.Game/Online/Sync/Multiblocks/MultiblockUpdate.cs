@@ -33,13 +33,6 @@ public static class MultiblockUpdate
         multiBlock.ClearCachedHash();
     }
 
-    /// <summary>The GUID text of a bearing's wiring point, or empty for a bearing without one.</summary>
-    public static string PointGuid(Bearing bearing)
-    {
-        ArgumentNullException.ThrowIfNull(bearing);
-        return PointOf(bearing)?.GUID.ToString() ?? "";
-    }
-
     /// <summary>The surfaces in order, then the plain painters, while the colours last.</summary>
     private static void Paint(MultiBlock multiBlock, Platform.Graphics.Color[] colours)
     {
@@ -262,6 +255,9 @@ public static class MultiblockUpdate
             }
         }
     }
+
+    /// <summary>The GUID text of a bearing's wiring point, or empty for a bearing without one.</summary>
+    private static string PointGuid(Bearing bearing) => PointOf(bearing)?.GUID.ToString() ?? "";
 
     private static Bearing? BearingOn(Block block, Side side) =>
         block.GetBearingBySide(side)?.GetComponentInChildren<Bearing>(includeInactive: true);
