@@ -319,8 +319,6 @@ public sealed class BattleOverlay
         BigTimerText.Visible = left < 10;
     }
 
-    public void HideBigTimer() => BigTimerText.Visible = false;
-
     public void ShowReview(bool own, string builtBy)
     {
         BuiltByPlayer.Visible = false;

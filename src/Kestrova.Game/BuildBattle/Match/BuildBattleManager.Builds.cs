@@ -33,7 +33,6 @@ public sealed partial class BuildBattleManager
             return true;
         }
         SetState(State.UploadingBuilds);
-        Overlay.HideBigTimer();
         var host = EventBus.Instance.Exists() ? (Component)EventBus.Instance : this;
         host.StartRoutine(SaveAndUpload());
         return true;
