@@ -7,8 +7,8 @@ using Kestrova.Platform.Ui.Controls;
 namespace Kestrova.Game.BuildBattle;
 
 /// <summary>
-/// The build-battle chat's panel: the room's lines and an input. It opens with the input focused; Enter sends,
-/// Escape closes.
+/// The build-battle chat's panel: the room's lines and an input. It shows while its chat's object is active and
+/// opens with the input focused; Enter sends, Escape closes.
 /// </summary>
 public sealed class BattleChatPanel : Popup
 {
@@ -51,7 +51,7 @@ public sealed class BattleChatPanel : Popup
             Grow = 1,
         };
         input.Submitted += _ => Send();
-        var close = Button.WithIcon(Glyphs.Close, ScreenName + ".Close", Hide);
+        var close = Button.WithIcon(Glyphs.Close, ScreenName + ".Close", () => Chat?.Hide());
         close.Key = Key.None;
         close.CaptionKey = BackStackHandler.BackKey;
         SceneObject.AddComponent<AddCloseButtonToStack>().Button = close;

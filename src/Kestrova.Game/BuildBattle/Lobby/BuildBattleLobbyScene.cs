@@ -37,13 +37,12 @@ public static class BuildBattleLobbyScene
         view.AddComponent<Camera>();
         view.AddComponent<CameraSway>().rotate_amount = 6;
 
-        var made = new SceneObject(
-            BuildBattleManager.ObjectName
-        ).AddComponent<BuildBattleManager>();
-        var manager = BuildBattleManager.Instance ?? made;
+        // The scene's own manager; it gives way to one kept from an earlier visit.
+        new SceneObject(BuildBattleManager.ObjectName).AddComponent<BuildBattleManager>();
+        var manager = BuildBattleManager.Instance!;
         if (!manager.Chat.Exists())
         {
-            manager.Chat = new SceneObject(nameof(Chat), manager.SceneObject).AddComponent<Chat>();
+            manager.Chat = Chat.Build(manager);
         }
 
         var panelObject = new SceneObject(nameof(MatchMakingPanel));

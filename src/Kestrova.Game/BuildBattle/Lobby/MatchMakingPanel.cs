@@ -85,11 +85,10 @@ public sealed partial class MatchMakingPanel : Component
     /// <summary>Leaves the mode for the menu, with its manager.</summary>
     public void OnExitClicked()
     {
-        if (Manager is not { } manager)
+        if (!Manager.Exists())
         {
             return;
         }
-        manager.Cancel();
         DiscardManager();
         App.Scenes.Load(Consts.MenuScene);
     }
@@ -212,12 +211,13 @@ public sealed partial class MatchMakingPanel : Component
         }
     }
 
-    /// <summary>Destroys the manager, so that a later visit of the lobby starts with a new one.</summary>
+    /// <summary>Disconnects and destroys the manager, so that a later visit of the lobby starts with a new one.</summary>
     private void DiscardManager()
     {
+        StopListeningToRoom();
         if (Manager is { } manager && manager.Exists())
         {
-            manager.SceneObject.DestroyNow();
+            manager.Discard();
         }
         Manager = null;
     }

@@ -1,6 +1,8 @@
 using Kestrova.Game.BuildBattle;
+using Kestrova.Game.BuildBattle.Lobby;
 using Kestrova.Game.Tests.Shell.Services;
 using Kestrova.Platform.Input;
+using Screens = Kestrova.Game.Tests.Online.Screens;
 
 namespace Kestrova.Game.Tests.BuildBattle.Lobby;
 
@@ -28,27 +30,35 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void Enter_opens_the_chat_only_in_a_room_and_an_empty_line_sends_nothing()
+    public void Enter_opens_the_chat_while_waiting_for_players_and_sends_a_line_shown_as_typed()
     {
         using var lobby = new BattleLobby();
         lobby.OpenLobby();
+        var panel = lobby.Panel;
+        lobby.Game.RunUntil(() => panel.SettingsApplied);
+        lobby.Manager.PlayersToPlay = 2;
         var chat = lobby.Manager.Chat!;
-        Assert.False(lobby.Shown(Chat.ButtonName));
+        Assert.False(lobby.Shown(BattleChatButton.ButtonName));
+        panel.NicknameField.Text = "Heron";
+        lobby.Click(LobbyNames.FindGame);
+        lobby.Game.RunUntil(() => lobby.Shown(BattleChatButton.ButtonName), seconds: 20);
 
-        chat.InRoom = true;
-        lobby.Game.RunFrames(1);
         lobby.Press(Key.Enter);
-        Assert.True(chat.Panel.IsShown);
+        Assert.True(chat.IsShown);
         Assert.True(chat.Panel.InputField.IsFocused);
-        lobby.Game.App.Ui.Type("   ");
-        chat.Panel.InputField.Text = "";
+        // An empty line sends nothing, and the chat stays open.
+        lobby.Press(Key.Enter);
+        Assert.True(chat.IsShown);
+        lobby.Game.App.Ui.Type("<b>hi</b>");
         lobby.Press(Key.Enter);
         Assert.Equal("", chat.Panel.InputField.Text);
-        Assert.True(chat.Panel.IsShown);
+        lobby.Game.RunUntil(() => chat.Messages.Length > 0);
+        lobby.Game.RunFrames(5);
+        Assert.Equal("Heron: <b>hi</b>\n", chat.Messages);
+        Screens.Lobby.Save(lobby.Game, "battle-lobby-chat.png");
 
-        chat.InRoom = false;
-        lobby.Game.RunFrames(1);
-        Assert.False(chat.Panel.IsShown);
-        Assert.False(lobby.Shown(Chat.ButtonName));
+        lobby.Click(LobbyNames.Cancel);
+        lobby.Game.RunUntil(() => !lobby.Shown(BattleChatButton.ButtonName));
+        Assert.False(chat.IsShown);
     }
 }

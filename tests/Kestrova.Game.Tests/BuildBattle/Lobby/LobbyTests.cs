@@ -90,41 +90,65 @@ public sealed class LobbyTests
     }
 
     [Fact]
-    public void The_search_locks_the_nickname_and_an_error_restores_the_buttons()
+    public void A_search_waits_for_players_in_a_room_and_cancel_restores_the_buttons()
     {
         using var lobby = new BattleLobby();
         lobby.OpenLobby();
         var panel = lobby.Panel;
         lobby.Game.RunUntil(() => panel.SettingsApplied);
+        // A second player is needed, so the room waits.
+        lobby.Manager.PlayersToPlay = 2;
         lobby.Game.RunFrames(1);
         lobby.Game.App.Ui.Focus(panel.NicknameField);
         panel.NicknameField.Text = "";
-        lobby.Game.App.Ui.Type("Sea-Otter!");
+        lobby.Game.App.Ui.Type("<b>Sea-Otter!</b>");
         lobby.Game.RunFrames(1);
 
         lobby.Click(LobbyNames.FindGame);
-        Assert.Equal("Sea-Otter!", lobby.Game.App.Prefs.GetString(MatchMakingPanel.NicknameKey));
+        Assert.Equal(
+            "<b>Sea-Otter!</b>",
+            lobby.Game.App.Prefs.GetString(MatchMakingPanel.NicknameKey)
+        );
         Assert.Equal("Connecting...", panel.Status);
         Assert.False(lobby.Shown(LobbyNames.FindGame));
         Assert.False(lobby.Shown(LobbyNames.Exit));
         Assert.True(lobby.Shown(LobbyNames.Cancel));
         Assert.False(panel.NicknameField.IsEnabled);
 
-        panel.OnStatus("server 127.0.0.1:8890");
-        panel.OnStatus("players 4");
-        panel.OnStatus("joining game");
-        Assert.Equal(
-            ("joining game", "server 127.0.0.1:8890", "players 4"),
-            (panel.Status, panel.ServerText, panel.OnlinePlayers)
-        );
+        lobby.Game.RunUntil(() => panel.Status == "waiting for players 1/2", seconds: 20);
+        Assert.StartsWith("server ", panel.ServerText, StringComparison.Ordinal);
+        Assert.Matches("^players [0-9]+$", panel.OnlinePlayers);
+        Assert.True(lobby.Shown(LobbyNames.RoomPlayers));
+        Assert.Equal(["<b>Sea-Otter!</b>"], panel.RoomPlayerNames);
+        Screens.Lobby.Save(lobby.Game, "battle-lobby-waiting.png");
 
-        panel.OnError("disconnected: DisconnectByClientLogic");
-        Assert.Equal("disconnected: DisconnectByClientLogic", panel.Status);
+        lobby.Click(LobbyNames.Cancel);
+        lobby.Game.RunUntil(() =>
+            panel.Status.StartsWith("disconnected: ", StringComparison.Ordinal)
+        );
         lobby.Game.RunFrames(1);
         Assert.True(lobby.Shown(LobbyNames.FindGame));
         Assert.True(lobby.Shown(LobbyNames.Exit));
         Assert.False(lobby.Shown(LobbyNames.Cancel));
         Assert.False(lobby.Shown(LobbyNames.RoomPlayers));
         Assert.True(panel.NicknameField.IsEnabled);
+    }
+
+    [Fact]
+    public void Status_texts_go_to_their_lines()
+    {
+        using var lobby = new BattleLobby();
+        lobby.OpenLobby();
+        var panel = lobby.Panel;
+        panel.OnStatus("server 10.1.2.3:8890");
+        panel.OnStatus("players 4");
+        panel.OnStatus("joining game");
+        Assert.Equal(
+            ("joining game", "server 10.1.2.3:8890", "players 4"),
+            (panel.Status, panel.ServerText, panel.OnlinePlayers)
+        );
+        // Waiting refreshes the players online, from the service.
+        panel.OnStatus("waiting for players 1/3");
+        Assert.Equal(("waiting for players 1/3", "players 0"), (panel.Status, panel.OnlinePlayers));
     }
 }
