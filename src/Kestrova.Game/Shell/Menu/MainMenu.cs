@@ -5,6 +5,7 @@ using Kestrova.Game.Maps;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.Pause;
+using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Input;
@@ -33,6 +34,7 @@ public sealed partial class MainMenu : Component
     private Screen? screen;
     private string? pendingOpen;
     private Button soundButton = null!;
+    private Button buildBattleButton = null!;
     private Label tierText = null!;
 
     /// <summary>Whether the wire records have been registered in this app.</summary>
@@ -143,6 +145,9 @@ public sealed partial class MainMenu : Component
         }
     }
 
+    // The build battle follows the remote switch, which may arrive after the menu has started.
+    protected override void OnFrame() => buildBattleButton.Visible = RemoteSettings.BuildBattle;
+
     protected override void OnDestroy() => screen?.Close();
 
     /// <summary>The line the start-up bench waits for: the menu's first frame has been drawn.</summary>
@@ -175,6 +180,9 @@ public sealed partial class MainMenu : Component
         }
         Analytics.LogEvent("OnLanguageClicked");
     }
+
+    /// <summary>Leaves the menu for the build battle's lobby.</summary>
+    public void OnBuildBattleClicked() => BuildBattle.Lobby.BuildBattleLobbyScene.Open();
 
     public void OnCharactersClicked() => Characters?.Show();
 
