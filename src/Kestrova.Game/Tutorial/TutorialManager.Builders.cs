@@ -392,13 +392,8 @@ public sealed partial class TutorialManager
         }
     }
 
-    private static readonly string[] DriveButtons =
-    [
-        CarController.Forward,
-        CarController.Backward,
-        CarController.Left,
-        CarController.Right,
-    ];
+    private static IEnumerable<string> DriveButtons =>
+        [CarController.Forward, CarController.Backward, CarController.Left, CarController.Right];
 
     private static Control Required(Control? control, string name) =>
         control
