@@ -3,6 +3,7 @@ using Kestrova.Game.Building;
 using Kestrova.Game.Building.Context;
 using Kestrova.Game.Building.Previews;
 using Kestrova.Game.Building.Tools.Gravity;
+using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
@@ -411,11 +412,24 @@ public sealed partial class TutorialManager
 
     /// <summary>The lifting tool's up button.</summary>
     public Control? GravityButtonUp =>
-        App.Scenes.FindComponent<GravityToolGUI>()?.Screen.Find(GravityToolGUI.ScreenName + ".Up");
+        Tool<GravityToolControl>(ItemType.GravityTool)
+            ?.GravityToolGUI?.GetComponent<GravityToolGUI>()
+            ?.Screen.Find(GravityToolGUI.ScreenName + ".Up");
 
     /// <summary>The button that turns round the way a wired bearing turns.</summary>
-    public Control? ToggleRotationButton =>
-        App.Scenes.FindComponent<Building.Wiring.ToggleRotationButton>()?.Button;
+    public Control? ToggleRotationButton
+    {
+        get
+        {
+            var wiring =
+                BuildController?.ToolsControls.GetValueOrDefault(ItemType.ConnectionTool)
+                as ConnectionToolControl;
+            var toggle =
+                wiring?.PreviewUpdater.ToggleRotationButton?.GetComponent<Building.Wiring.ToggleRotationButton>();
+            // Its object is off until the tool aims at a driven point; its button is made with its screen.
+            return toggle?.Screen is null ? null : toggle.Button;
+        }
+    }
 
     public Control? SetupEngineButton => Context(ContextButton.EngineSetup);
 
@@ -429,6 +443,10 @@ public sealed partial class TutorialManager
 
     /// <summary>The engine setup's speed slider: the one given, else the scene's.</summary>
     private Slider? EngineSlider => SetupEngineSlider ?? EngineSetupPopup.Instance?.Slider;
+
+    // The tools' panels start switched off, where a search of the scene does not find them.
+    private T? Tool<T>(ItemType type)
+        where T : class => BuildController?.ToolsControls.GetValueOrDefault(type) as T;
 
     private Control? Context(ContextButton kind) =>
         App.Scenes.FindComponent<ContextButtons>()?.Get(kind);
