@@ -51,34 +51,8 @@ public sealed partial class TutorialManager
         set => setupEngineSlider = value;
     }
 
-    /// <summary>Closes the engine setup.</summary>
-    public Button? SetupEngineCloseButton =>
-        (Parts.Motion.EngineSetupPopup.Instance?.Screen as Dialog)?.CloseButton;
-
-    public Building.BuildController? BuildController => Part<Building.BuildController>();
-
     /// <summary>The block tools' mode button: stretch, or one block a click.</summary>
     public Button? StretchButton => Part<Building.Drag.StretchButton>()?.Button;
-
-    public Button? RotateButton => RotateButtons()?.CWRotateButton;
-
-    public Button? RotateButtonCCW => RotateButtons()?.CCWRotateButton;
-
-    /// <summary>The lifting tool's up button.</summary>
-    public Button? GravityButtonUp =>
-        Part<Building.Tools.Gravity.GravityToolGUI>()
-            ?.Screen.Find<Button>(Building.Tools.Gravity.GravityToolGUI.ScreenName + ".Up");
-
-    /// <summary>Flips the turning direction of the aimed bearing.</summary>
-    public Button? ToggleRotationButton =>
-        Part<Building.Wiring.ToggleRotationButton>()
-            ?.Screen.Find<Button>(Building.Wiring.ToggleRotationButton.ScreenName + ".Button");
-
-    public Button? SetupEngineButton => Context(Building.Context.ContextButton.EngineSetup);
-
-    public Button? EnterVehicleButton => Context(Building.Context.ContextButton.EnterVehicle);
-
-    public Button? ClickSwitcherButton => Context(Building.Context.ContextButton.ToggleSwitcher);
 
     public Control? CarExitButton => CarPanel(Parts.Vehicles.CarController.Exit);
 
@@ -190,19 +164,16 @@ public sealed partial class TutorialManager
 
     private static Control? OnScreen(string name) => OnScreenControls.Instance?.Get(name);
 
-    private static Building.Previews.RotateButtons? RotateButtons() =>
-        Part<Building.Previews.RotateButtons>();
-
-    private static Button? Context(Building.Context.ContextButton kind) =>
-        Part<Building.Context.ContextButtons>()?.Get(kind);
-
     private static Control? CarPanel(string name) =>
         Parts.Vehicles.CarUI.Instance?.Screen?.Find(name);
 
     private static Inventory.NewestInventoryPopup? NewInventory() =>
         Part<Inventory.NewestInventoryPopup>();
 
-    /// <summary>The first component of a type in the loaded scenes, on an inactive object too.</summary>
+    /// <summary>
+    /// The first component of a type in the loaded scenes, on an inactive object too: a tool's panel sleeps until
+    /// its tool is chosen.
+    /// </summary>
     private static T? Part<T>()
         where T : class
     {
