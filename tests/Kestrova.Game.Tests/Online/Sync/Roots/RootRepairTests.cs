@@ -32,6 +32,8 @@ public sealed class RootRepairTests
         var wrongChunks = room.Heard(OnlinePlayManager.ClientSendListOfWrongChunkHashesEvent);
         var chunkParts = room.Heard(OnlinePlayManager.MasterSendListOfMultiblocksHashesEvent);
 
+        // What C holds before any repair: the map's own ground chunks.
+        var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
         room.Run(11);
 
         var (groundChunks, pillarHash, pillarGuid) = a.Do(() =>
@@ -40,7 +42,6 @@ public sealed class RootRepairTests
             return (a.Scene.Ground.GetChunksHashes().Addresses, root.GetHash(), root.GUID);
         });
         // The map's own ground chunks, alike everywhere, are not asked for: only the 30 that C lacks.
-        var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
         var lacking = groundChunks.Where(x => !held.Any(h => h.SequenceEqual(x))).ToList();
         Assert.Equal(30, lacking.Count);
         var fromC = wrongChunks
