@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Building;
+using Kestrova.Game.Building.Drag;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Player;
@@ -26,6 +27,8 @@ internal sealed class LessonPlayer : IDisposable
         EventBus.DispatchEvent(EventID.MapLoaded);
         Manager = TutorialManager.Instance!;
         Initializer = Game.App.Scenes.FindComponent<GameInitializer>()!;
+        // As the menu's tutorial start leaves it: one block a click.
+        DraggableBlockControl.One = true;
         // Lands, and the cursor is captured after its first 0.1 s.
         Game.Run(0.5);
     }
@@ -49,6 +52,22 @@ internal sealed class LessonPlayer : IDisposable
     {
         Controller.Change(type, true);
         Game.Run(0.3);
+    }
+
+    /// <summary>The world before the lesson: a part put by hand on the floor, in a cell of the ground.</summary>
+    public MultiBlock PlaceByHand(ItemType type, Point cell)
+    {
+        Hold(type);
+        AimAt(
+            Ground.SceneObject.TransformPoint(
+                Root.LocalPositionFromPoint(cell) - new Vector3(0, 0.25f, 0)
+            )
+        );
+        Game.RunFrames(2);
+        Click();
+        Game.RunFrames(3);
+        return Ground.BlockAt(cell)?.MultiBlock
+            ?? throw new InvalidOperationException("Nothing was placed at " + cell);
     }
 
     /// <summary>Where an arrow points: the face just past its tip.</summary>

@@ -66,4 +66,122 @@ public sealed class PlayedLessonTests
             ) < 1
         );
     }
+
+    [Fact]
+    public void A_bearing_is_placed_on_its_face_and_looking_away_at_its_place_hint_steps_back_one_entry()
+    {
+        using var player = new LessonPlayer();
+        var cell = new Point(2, 0, 6);
+        var cube = player.PlaceByHand(ItemType.Cube, cell);
+        player.Hold(ItemType.Bearing);
+        player.Manager.SetupTutorial(m =>
+        {
+            m.PutBearing(-1, cell, Vector3.UnitY);
+            m.LogEvent("t_bearing_placed");
+            m.Wait(1000);
+        });
+        var arrow = player.Manager.Canvas!.Arrow!;
+        Assert.Equal(cell.Up, player.Ground.CalculatePoint(arrow.WorldPosition));
+
+        player.AimAt(LessonPlayer.PointedAt(arrow));
+        player.RunUntil(() => player.Index == 1);
+        player.Flick();
+        player.RunUntil(() => player.Index == 0);
+
+        player.AimAt(LessonPlayer.PointedAt(arrow));
+        player.RunUntil(() => player.Index == 1);
+        player.DoWhatTheHandSays();
+        player.RunUntil(() => player.Game.Lines.Any(l => l.Text == "log event: t_bearing_placed"));
+        Assert.NotNull(cube.Blocks[0].GetBearingBySide(Side.Up));
+    }
+
+    [Fact]
+    public void An_engine_placed_in_the_lesson_is_looked_at_and_looking_away_from_its_button_steps_back()
+    {
+        using var player = new LessonPlayer();
+        player.Hold(ItemType.Engine);
+        var cell = new Point(2, 0, 6);
+        player.Manager.SetupTutorial(m =>
+        {
+            m.PutBlock(-1, cell, Quaternion.Identity, false);
+            m.Wait(0.5f);
+            m.SetupEngine(0, 5);
+            m.Wait(1000);
+        });
+        player.AimAt(LessonPlayer.PointedAt(player.Manager.Canvas!.Arrow!));
+        player.RunUntil(() => player.Index == 1);
+        player.DoWhatTheHandSays();
+        player.RunUntil(() => player.Index == 3);
+        var engine = Assert.Single(player.Manager.Engines);
+
+        var arrow = player.Manager.Canvas.ArrowSimple!;
+        Assert.True(arrow.ActiveInHierarchy);
+        Assert.Equal(engine.WorldPosition, arrow.WorldPosition);
+        player.Game.RunFrames(5);
+        player.AimAt(arrow.WorldPosition);
+        player.RunUntil(() => player.Index == 4);
+        Assert.Equal("E", player.Manager.Canvas.HandText);
+        player.Flick();
+        player.RunUntil(() => player.Index == 3);
+
+        player.AimAt(arrow.WorldPosition);
+        player.RunUntil(() => player.Index == 4);
+        player.DoWhatTheHandSays();
+        // Open: walking and looking stop, and the slider's hint shows.
+        player.RunUntil(() => player.Manager.Entries[player.Index].Step is MoveSliderToValueStep);
+        Assert.True(global::Kestrova.Game.Parts.Motion.EngineSetupPopup.Instance!.IsShown);
+    }
+
+    [Fact]
+    public void A_switch_a_connection_point_and_a_seat_are_each_looked_at_and_each_looking_away_steps_back()
+    {
+        using var player = new LessonPlayer();
+        player.PlaceByHand(ItemType.Switch, new Point(0, 0, 6));
+        player.PlaceByHand(ItemType.Engine, new Point(3, 0, 6));
+        player.PlaceByHand(ItemType.DriverSeat, new Point(6, 0, 6));
+        player.Hold(ItemType.ConnectionTool);
+        // The onboarding's set-up collects what the world holds.
+        player.Manager.SetupOnboarding(m =>
+        {
+            m.SwitchOn(0);
+            m.LogEvent("t_switched");
+            m.Append(
+                new LookAtConnectionStep(m.Canvas?.ArrowSimple, m.Connections, 0),
+                new LookAtConnectionTrigger(m.Connections, 0)
+            );
+            m.Append(
+                new TouchButtonClickStep(m.UseButton!),
+                new TouchButtonClickTrigger(m.UseButton!),
+                new LookAtConnectionPrevTrigger(m.Connections, 0)
+            );
+            m.EnterVehicle(0);
+            m.LogEvent("t_seated");
+            m.Wait(1000);
+        });
+        var switcher = Assert.Single(player.Manager.Switchers);
+        var canvas = player.Manager.Canvas!;
+        foreach (
+            var (arrow, button) in new[]
+            {
+                (canvas.ArrowSimple!, 1),
+                (canvas.ArrowSimple!, 4),
+                (canvas.ArrowBig!, 6),
+            }
+        )
+        {
+            player.Game.RunFrames(3);
+            var look = button - 1;
+            Assert.Equal(look, player.Index);
+            player.AimAt(arrow.WorldPosition);
+            player.RunUntil(() => player.Index == button);
+            player.Flick();
+            player.RunUntil(() => player.Index == look);
+            player.AimAt(arrow.WorldPosition);
+            player.RunUntil(() => player.Index == button);
+            player.DoWhatTheHandSays();
+            player.RunUntil(() => player.Index > button);
+        }
+        Assert.True(switcher.IsOn);
+        player.RunUntil(() => player.Game.Lines.Any(l => l.Text == "log event: t_seated"));
+    }
 }
