@@ -3,6 +3,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Tutorial;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Maths;
+using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Tutorial.Triggers;
 
@@ -183,5 +184,42 @@ public sealed class PlayedLessonTests
         }
         Assert.True(switcher.IsOn);
         player.RunUntil(() => player.Game.Lines.Any(l => l.Text == "log event: t_seated"));
+    }
+
+    [Fact]
+    public void A_block_is_deleted_by_its_hint_and_the_lesson_moves_on_only_once_it_is_gone()
+    {
+        using var player = new LessonPlayer();
+        var cell = new Point(2, 0, 6);
+        var cube = player.PlaceByHand(ItemType.Cube, cell);
+        var other = player.PlaceByHand(ItemType.Cube, cell.Right.Right);
+        player.Manager.SetupTutorial(m =>
+        {
+            m.DeleteBlock(cell, cell.Back, Angles.ToRotation(new Vector3(-90, 0, 0)), null, -1);
+            m.LogEvent("t_deleted");
+            m.Wait(1000);
+        });
+        var arrow = player.Manager.Canvas!.Arrow!;
+        Assert.Equal(cell.Back, player.Ground.CalculatePoint(arrow.WorldPosition));
+
+        // Aiming at the other block does nothing; at the named one the delete hint shows.
+        player.AimAt(other.SceneObject.WorldPosition);
+        player.Game.RunFrames(5);
+        Assert.Equal(0, player.Index);
+        player.AimAt(LessonPlayer.PointedAt(arrow));
+        player.RunUntil(() => player.Index == 1);
+        Assert.Equal("Tutorial.RightClick", player.Manager.Canvas.HandText);
+        player.AimAt(other.SceneObject.WorldPosition);
+        player.RunUntil(() => player.Index == 0);
+
+        player.AimAt(LessonPlayer.PointedAt(arrow));
+        player.RunUntil(() => player.Index == 1);
+        player.DoWhatTheHandSays();
+        player.RunUntil(() => player.Game.Lines.Any(l => l.Text == "log event: t_deleted"));
+        Assert.False(cube.Exists());
+        Assert.True(other.Exists());
+        // Player and view are free again from the next frame, not after the guard's give-up time.
+        player.Game.RunFrames(1);
+        Assert.False(player.Manager.ToolGuard.Waiting);
     }
 }
