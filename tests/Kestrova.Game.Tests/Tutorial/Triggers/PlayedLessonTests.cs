@@ -222,4 +222,58 @@ public sealed class PlayedLessonTests
         player.Game.RunFrames(1);
         Assert.False(player.Manager.ToolGuard.Waiting);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0f, 1f)]
+    public void A_row_is_stretched_from_its_start_arrow_to_its_end_arrow_turned_as_the_lesson_wants(
+        float x,
+        float y,
+        float z
+    )
+    {
+        var wanted = new Vector3(x, y, z);
+        using var player = new LessonPlayer();
+        global::Kestrova.Game.Building.Drag.DraggableBlockControl.One = false;
+        player.Hold(ItemType.Cube);
+        var start = new Point(2, 0, 6);
+        // A row stretches in the plane across its start block's up.
+        var end = x > 0 ? new Point(2, 0, 9) : new Point(5, 0, 6);
+        player.Manager.SetupTutorial(m =>
+        {
+            m.DragBlocks(null, -1, start, end, Quaternion.Identity, [wanted]);
+            m.LogEvent("t_dragged");
+            m.Wait(1000);
+        });
+        var canvas = player.Manager.Canvas!;
+        player.AimAt(LessonPlayer.PointedAt(canvas.Arrow!));
+        player.RunUntil(() => player.Index == 1);
+        player.DoWhatTheHandSays();
+        // An upright box passes the turn at once; otherwise the rotate key turns it until its start block's up
+        // lies along the wanted normal.
+        player.RunUntil(() => player.Index >= 2);
+        for (var turns = 0; player.Index == 2 && turns < 6; turns++)
+        {
+            Assert.Equal("R", canvas.HandText);
+            player.DoWhatTheHandSays();
+            player.Game.RunFrames(3);
+        }
+        Assert.Equal(3, player.Index);
+        var endArrow = canvas.ArrowAutoRotate!;
+        Assert.True(endArrow.ActiveInHierarchy);
+        Assert.Equal(end, player.Ground.CalculatePoint(endArrow.WorldPosition));
+        player.AimAt(LessonPlayer.PointedAt(endArrow));
+        player.RunUntil(() => player.Index == 4);
+        player.DoWhatTheHandSays();
+        player.RunUntil(() => player.Game.Lines.Any(l => l.Text == "log event: t_dragged"));
+        player.Game.RunFrames(5);
+        for (var cx = start.X; cx <= end.X; cx++)
+        {
+            for (var cz = start.Z; cz <= end.Z; cz++)
+            {
+                Assert.NotNull(player.Ground.BlockAt(new Point(cx, 0, cz)));
+            }
+        }
+    }
 }
