@@ -45,10 +45,13 @@ public sealed class TutorialShowTests
     ];
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
+    [InlineData(true, 60, false)]
+    [InlineData(false, 60, false)]
+    [InlineData(false, 20, true)]
     public void From_the_menu_a_player_builds_the_frame_fetches_seat_and_engine_and_hangs_the_columns_by_keys_and_mouse(
-        bool live
+        bool live,
+        int framesPerSecond,
+        bool hasty
     )
     {
         using var menu = new MenuGame();
@@ -60,9 +63,31 @@ public sealed class TutorialShowTests
         var lesson = TutorialManager.Instance!;
         Assert.True(lesson.IsTutorial);
 
+        menu.Game.App.TargetFrameRate = framesPerSecond;
+
+        // Pictures of the first block and of the open inventory, as the hand shows the next press.
+        var pictures = new Dictionary<string, string>
+        {
+            ["tut_first_block_put"] = "tutorial-first-block.png",
+            ["tut_inv_quickaccess_switchtab"] = "tutorial-inventory.png",
+        };
         new TutorialPlayer(menu.Game)
         {
-            StopWhen = () => Logged(menu).Count == Milestones.Length,
+            Hasty = hasty,
+            StopWhen = () =>
+            {
+                var logged = Logged(menu);
+                if (
+                    live
+                    && logged.Count > 0
+                    && lesson.Canvas!.Clip == "TapButton"
+                    && pictures.Remove(logged[^1], out var file)
+                )
+                {
+                    Picture(menu, file);
+                }
+                return logged.Count == Milestones.Length;
+            },
         }.Play();
 
         Assert.Equal(Milestones, Logged(menu));
@@ -132,6 +157,13 @@ public sealed class TutorialShowTests
             StopWhen = () => Logged(menu, start).Contains("tut_first_block_put"),
         }.Play();
         Assert.Equal(Milestones[..2], Logged(menu, start));
+    }
+
+    private static void Picture(MenuGame menu, string file)
+    {
+        var path = Shell.Screenshots.PathOf(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        UiRoot.WritePng(ScreenCapture.Capture(menu.Game.App), path);
     }
 
     /// <summary>Escape pauses; the world's page of the pause menu saves and goes back to the menu.</summary>
