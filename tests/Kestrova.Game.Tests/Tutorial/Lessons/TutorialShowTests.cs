@@ -45,13 +45,15 @@ public sealed class TutorialShowTests
     ];
 
     [Theory]
-    [InlineData(true, 60, false)]
-    [InlineData(false, 60, false)]
-    [InlineData(false, 20, true)]
+    [InlineData(true, 60, false, false)]
+    [InlineData(false, 60, false, false)]
+    [InlineData(false, 20, true, false)]
+    [InlineData(true, 60, false, true)]
     public void From_the_menu_a_player_builds_the_frame_fetches_seat_and_engine_and_hangs_the_columns_by_keys_and_mouse(
         bool live,
         int framesPerSecond,
-        bool hasty
+        bool hasty,
+        bool clumsy
     )
     {
         using var menu = new MenuGame();
@@ -74,11 +76,13 @@ public sealed class TutorialShowTests
         new TutorialPlayer(menu.Game)
         {
             Hasty = hasty,
+            Clumsy = clumsy,
             StopWhen = () =>
             {
                 var logged = Logged(menu);
                 if (
                     live
+                    && !clumsy
                     && logged.Count > 0
                     && lesson.Canvas!.Clip == "TapButton"
                     && pictures.Remove(logged[^1], out var file)
