@@ -225,6 +225,24 @@ public sealed partial class MainMenu : Component
         OpenExampleOrMap(this);
     }
 
+    /// <summary>
+    /// Goes into the built-in onboarding world, on BigWorld, where the lesson starts. The lesson points at the
+    /// first inventory and drags its first rows of blocks, so both are switched that way for it.
+    /// </summary>
+    public void LoadBigWorldOnboarding()
+    {
+        Analytics.LogEvent("onboarding clicked");
+        SaveManager.NewSaveName = SaveManager.TutorialSaveName;
+        MapsManager.CurrentMap = MapsManager.Maps.BigWorld;
+        SaveManager.CustomMapId = null;
+        SaveManager.CustomMapName = null;
+        Settings.Instance.IsNewInventoryActivated = false;
+        Building.Drag.DraggableBlockControl.One = false;
+        Tutorial.TutorialManager.OnboardingRequested = true;
+        LoadingPanel?.Show();
+        SaveManager.LoadTutorial(this);
+    }
+
     private void ShowLoadOrNew() => LoadOrNewCanvas?.Show();
 
     /// <summary>
