@@ -96,6 +96,16 @@ public sealed partial class MainMenu
                                     Name = MenuNames.Onboarding,
                                     Icon = Glyphs.Star,
                                 },
+                                (
+                                    buildBattleButton = new Button(
+                                        "MainMenu.BuildBattle",
+                                        OnBuildBattleClicked
+                                    )
+                                    {
+                                        Name = MenuNames.BuildBattle,
+                                        Icon = Glyphs.Trophy,
+                                    }
+                                ),
                                 new Button("MainMenu.Characters", OnCharactersClicked)
                                 {
                                     Name = MenuNames.Characters,
