@@ -32,12 +32,11 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
     ];
 
     /// <summary>
-    /// From the menu's button, by keys, mouse and clicks alone: the help, the walk, the wheel, the drive and the whole
-    /// bridge. The rest of the story (back into the car, over the bridge, the switch and the rocket) is not played
-    /// here yet: see the report on re-entering the car at the bridge.
+    /// From the menu's button to the example world, by keys, mouse and clicks alone: the help, the walk, the wheel,
+    /// the drive, the 29 blocks of the bridge, the drive over it, the switch in vain, the wiring and the launch.
     /// </summary>
     [Fact]
-    public void A_new_player_plays_the_onboarding_from_the_menu_through_the_mended_bridge()
+    public void A_new_player_plays_the_onboarding_from_the_menu_to_the_example_world()
     {
         using var player = new OnboardingPlayer();
         var game = player.Game;
@@ -56,7 +55,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
             }
         }
         Assert.Equal(
-            AllEvents.Take(13),
+            AllEvents,
             player.Events.Where(e => e.StartsWith("onb_", StringComparison.Ordinal))
         );
         Assert.DoesNotContain(game.Lines, line => line.Level >= Platform.Logging.LogLevel.Error);
@@ -72,6 +71,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         var help = game.App.Scenes.FindComponent<MovementHelp>()!;
         game.RunUntil(() => help.TextShown, 5);
         player.Press(Key.Enter);
+        Picture(player, "onboarding-help.png");
         Assert.True(help.IsShown);
         game.Run(MovementHelp.ReadSeconds);
         player.Press(Key.Enter);
@@ -98,8 +98,47 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         player.FollowHints(() => player.Events.Contains("onb_bridge_build_6"), 120);
         Assert.Contains("onb_bridge_build_6", player.Events);
         game.Run(0.5);
+        Picture(player, "onboarding-bridge.png");
         var ground = player.Manager!.Roots[0].GetComponent<Kestrova.Game.Core.Model.Root>()!;
         Assert.All(Gap, cell => Assert.NotNull(ground.BlockAt(cell)));
+
+        // Back into the car and over the mended bridge to the switch. Put back by the car, the player first lets
+        // the view settle: the seat's hint may flash up as the view swings past it.
+        game.RunUntil(
+            () => Vector3.Distance(player.View.WorldPosition, new(53.79f, 2.2f, 164.25f)) < 0.5f,
+            5
+        );
+        game.Run(0.5);
+        player.FollowHints(() => player.Events.Contains("onb_entered_seat_again"));
+        player.DriveTowards(
+            player.Bubble!.WorldPosition,
+            () => player.Events.Contains("onb_drove_to_button")
+        );
+        Assert.Contains("onb_drove_to_button", player.Events);
+
+        // The switch in vain, the wiring, the switch again.
+        var tip = game.App.Scenes.Find(Kestrova.Game.Player.Cameras.CamerasManager.RocketPartName)!;
+        var start = tip.WorldPosition;
+        player.FollowHints(() => player.Events.Contains("onb_equiped_connector"), 60);
+        Assert.InRange(Vector3.Distance(start, tip.WorldPosition), 0, 0.05f);
+        player.FollowHints(() => player.Events.Contains("onb_pushed_button_2"), 60);
+        Assert.Contains("onb_pushed_button_2", player.Events);
+
+        // 2 s of looking, 8 s of the rocket's own camera, then the example world on the live inventory.
+        game.Run(2.1);
+        game.Run(3);
+        Picture(player, "onboarding-rocket.png");
+        Assert.True(
+            tip.WorldPosition.Y - start.Y > 2,
+            $"The tip went from {start} to {tip.WorldPosition}."
+        );
+        game.Run(5.2);
+        Assert.Contains("onb_finished", player.Events);
+        Assert.True(Settings.Instance.IsNewInventoryActivated);
+        Assert.Equal(
+            Kestrova.Game.Saves.SaveManager.ExampleSaveName,
+            Kestrova.Game.Saves.SaveManager.NewSaveName
+        );
     }
 
     /// <summary>The 29 cells of the bridge's gap, on the ground grid.</summary>
@@ -118,6 +157,14 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         Enumerable
             .Range(fromZ, toZ - fromZ + 1)
             .Select(z => new Kestrova.Game.Core.Model.Point(x, -91, z));
+
+    private static void Picture(OnboardingPlayer player, string file)
+    {
+        var path = Kestrova.Game.Tests.Shell.Screenshots.PathOf(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        player.Game.App.Ui.Layout();
+        Platform.Ui.UiRoot.WritePng(Platform.Ui.ScreenCapture.Capture(player.Game.App), path);
+    }
 
     private static float WaterHeight(OnboardingPlayer player) =>
         player
