@@ -21,7 +21,7 @@ public sealed class WorldRepairTests
     private static readonly object?[] Ask = [];
 
     [Fact]
-    public void A_client_takes_the_masters_wiring_in_the_masters_order_and_keeps_points_the_master_lacks()
+    public void At_the_check_clients_take_the_masters_wiring_in_its_order_and_the_next_check_asks_no_more()
     {
         using var room = OwnershipRoom.Started(3);
         var (a, b, c) = (room[0], room[1], room[2]);
@@ -57,25 +57,42 @@ public sealed class WorldRepairTests
                     ItemsConnector.Instance!.Connect(Point(ItemType.Switch), Point(target));
                 }
             });
-        // Unannounced links: the master has the switch on the hover engine, then the engine; the client on the
-        // engine and the thruster. A point only the client has keeps its own link.
+        // Unannounced links: the master has the switch on the hover engine, then the engine; C on the engine and
+        // the thruster; B on nothing.
         Link(a, ItemType.HoverEngine, ItemType.Engine);
         Link(c, ItemType.Engine, ItemType.Thruster);
-        var (engine, thruster, hover) = c.Do(() =>
-            (Point(ItemType.Engine), Point(ItemType.Thruster), Point(ItemType.HoverEngine))
-        );
+        var (engine, hover) = c.Do(() => (Point(ItemType.Engine), Point(ItemType.HoverEngine)));
         Assert.NotEqual(Hash(a), Hash(c));
+        var asked = new List<int>();
+        a.Manager.Client.EventReceived += e =>
+        {
+            if (e.Code == OnlinePlayManager.ClientAsksForConnectionsInfoEvent)
+            {
+                asked.Add(e.Sender);
+            }
+        };
 
-        c.Do(() => c.Manager.SendTo(OnlinePlayManager.ClientAsksForConnectionsInfoEvent, Ask, 1));
-        room.Run(0.5);
-
-        var targets = c.Do(() =>
-            ConnectionsManager.Instance!.GetData().Data[Point(ItemType.Switch)]
+        // The first summary comes 10 s after the start, when the links are over 5 s old.
+        room.Run(9.5);
+        Assert.Equal([2, 3], asked.Order());
+        Assert.All(
+            new[] { b, c },
+            peer =>
+                Assert.Equal(
+                    [hover, engine],
+                    peer.Do(() =>
+                        ConnectionsManager.Instance!.GetData().Data[Point(ItemType.Switch)]
+                    )
+                )
         );
-        Assert.Equal([hover, engine], targets);
         Assert.Equal(Hash(a), Hash(c));
-        Assert.Contains($"wire {thruster} -> ", a.World());
         Assert.Equal(a.World(), c.World());
+        Assert.Equal(a.World(), b.World());
+
+        // The repaired wiring hashes as the master's does, so the next summary draws no request.
+        asked.Clear();
+        room.Run(10);
+        Assert.Empty(asked);
 
         // A request that reaches a player who is not the master gets no answer.
         Link(b, ItemType.Thruster);
