@@ -325,8 +325,11 @@ public sealed partial class SmartInputManager : Component
         var screens = App.Ui.Screens;
         for (var i = 0; i < screens.Count; i++)
         {
-            // The lesson's canvas lies over everything but leaves walking and looking free.
-            if (screens[i].Name == Tutorial.TutorialCanvas.ScreenName)
+            // The lesson's canvas and the battle's clock lie over everything but leave walking and looking free.
+            if (
+                screens[i].Name == Tutorial.TutorialCanvas.ScreenName
+                || screens[i].Name == BuildBattle.BattleOverlay.HudName
+            )
             {
                 continue;
             }

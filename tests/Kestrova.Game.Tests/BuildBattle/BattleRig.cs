@@ -1,0 +1,230 @@
+using System.Numerics;
+using Kestrova.Game.BuildBattle;
+using Kestrova.Game.Content.Items;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Core.Records;
+using Kestrova.Game.Economy;
+using Kestrova.Game.Saves;
+using Kestrova.Game.Shell;
+using Kestrova.Harness;
+using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Services;
+using Kestrova.Platform.Ui;
+using Kestrova.Realtime.Client;
+using Kestrova.Realtime.Links;
+using Kestrova.Realtime.Relay;
+using Kestrova.Realtime.Values;
+using State = Kestrova.Game.BuildBattle.BuildBattleManager.State;
+
+namespace Kestrova.Game.Tests.BuildBattle;
+
+/// <summary>
+/// Real games on one in-memory relay, stepped in turn a frame at a time, each with a build-battle manager. The
+/// first game's content server takes every build's upload and serves it back.
+/// </summary>
+internal sealed class BattleRig : IDisposable, ILinkFactory
+{
+    private const double Frame = 1.0 / TestGame.FramesPerSecond;
+
+    public BattleRig(params string[] nicknames)
+    {
+        Network = new MemoryNetwork(() => Now) { Delay = 0.01 };
+        Relay = new RoomRelay(Network.Listen("relay"), () => Now);
+        foreach (var nickname in nicknames)
+        {
+            Add(nickname);
+        }
+        Run(4 * Frame);
+    }
+
+    public double Now { get; private set; }
+
+    public MemoryNetwork Network { get; }
+
+    public RoomRelay Relay { get; }
+
+    public List<TestGame> Games { get; } = [];
+
+    public Dictionary<TestGame, string> Nicknames { get; } = [];
+
+    /// <summary>What each game's search told its panel: the status lines and the errors.</summary>
+    public Dictionary<TestGame, List<string>> Status { get; } = [];
+
+    public Dictionary<TestGame, List<string>> Failures { get; } = [];
+
+    /// <summary>Games left unstepped, as a frozen process is.</summary>
+    public HashSet<TestGame> Held { get; } = [];
+
+    public int BuildTime { get; set; } = 20;
+
+    public int ReviewTime { get; set; } = 5;
+
+    public int UploadTime { get; set; } = 10;
+
+    public int Players { get; set; } = 3;
+
+    public TestGame this[string nickname] => Nicknames.Single(pair => pair.Value == nickname).Key;
+
+    public TestGame Add(string nickname)
+    {
+        var server = Games.Count > 0 ? Games[0].App.ContentServer.Address : null;
+        var game = new TestGame(
+            Games.Count + 1,
+            app =>
+            {
+                if (server is not null)
+                {
+                    app.ContentServer = ContentServer.At(server);
+                }
+                GameStartup.Start(app);
+                RatingManager.TimeSpentInGame = 200;
+                GameInitializer.OpenGate(app, null);
+                if (!app.Scenes.IsRegistered(Consts.BuildBattleLobby))
+                {
+                    // The lobby's own scene is the lobby's business; the match only comes back to it.
+                    app.Scenes.Register(Consts.BuildBattleLobby, _ => { });
+                }
+            },
+            ownServer: Games.Count == 0
+        );
+        var app = game.App;
+        game.With(() =>
+            BuildBattleManager.ClientFactory = () =>
+                new RealtimeClient(
+                    this,
+                    () => Now,
+                    new ClientSettings { Regions = [new Region("local", "relay")] },
+                    line => app.Log.Info("realtime: " + line),
+                    WireRecords.Register(new CustomTypes())
+                )
+        );
+        Nicknames[game] = nickname;
+        Status[game] = [];
+        Failures[game] = [];
+        Games.Add(game);
+        return game;
+    }
+
+    public ILinkEnd Listen(string address) => Network.Listen(address);
+
+    public ILinkEnd Connect(string address) => Network.Connect(address);
+
+    public static BuildBattleManager? Manager(TestGame game) =>
+        game.With(() => BuildBattleManager.Instance);
+
+    public static State? StateOf(TestGame game) => Manager(game)?.CurrentState;
+
+    public static BattleOverlay Overlay(TestGame game) => Manager(game)!.Overlay;
+
+    /// <summary>Stores the nickname, makes the manager with the rig's settings and starts its search, as the panel does.</summary>
+    public void Search(TestGame game) =>
+        game.With(() =>
+        {
+            game.App.Prefs.SetString("nickname", Nicknames[game]);
+            var manager = BuildBattleManager.Ensure();
+            manager.BuildTime = BuildTime;
+            manager.ReviewTime = ReviewTime;
+            manager.UploadTime = UploadTime;
+            manager.PlayersToPlay = Players;
+            manager.FindGameClicked(Status[game].Add, Failures[game].Add);
+            return 0;
+        });
+
+    public void SearchAll(IEnumerable<TestGame> games)
+    {
+        foreach (var game in games)
+        {
+            Search(game);
+        }
+    }
+
+    public bool All(IEnumerable<TestGame> games, State state) =>
+        games.All(game => StateOf(game) == state);
+
+    /// <summary>The master of the match, as the first game's room names it.</summary>
+    public TestGame Master(IEnumerable<TestGame> games) =>
+        games.Single(game => Manager(game)!.IsMasterClient);
+
+    /// <summary>Cubes on the battle map's ground, put as the part tool puts them.</summary>
+    public static void BuildCubes(TestGame game, int count) =>
+        game.With(() =>
+        {
+            var ground = SaveManager.GroundRoot!;
+            for (var i = 0; i < count; i++)
+            {
+                Maps.MapFixtures.PlaceCube(game, ground, new Vector3(2 * i, 0, 4));
+            }
+            return 0;
+        });
+
+    /// <summary>The cubes in the world shown now.</summary>
+    public static int Cubes(TestGame game) =>
+        game.With(() =>
+            SaveManager.GroundRoot.Exists()
+                ? SaveManager.GroundRoot.GetMultiBlocks().Count(b => b.ItemType == ItemType.Cube)
+                : -1
+        );
+
+    public void Run(double seconds)
+    {
+        for (var end = Now + seconds - 1e-9; Now < end; )
+        {
+            Step();
+        }
+    }
+
+    public void RunUntil(Func<bool> condition, double seconds = 30)
+    {
+        for (var end = Now + seconds; Now < end && !condition(); )
+        {
+            Step();
+        }
+        if (!condition())
+        {
+            var story = Games.Select(game =>
+                $"{Nicknames[game]} in {StateOf(game)}:\n  "
+                + string.Join("\n  ", game.Lines.TakeLast(15).Select(line => line.Text))
+            );
+            throw new TimeoutException(
+                $"The condition did not hold within {seconds} s.\n" + string.Join("\n", story)
+            );
+        }
+    }
+
+    /// <summary>Paints a game's world and interface into the screenshots folder.</summary>
+    public static void SavePicture(TestGame game, string file) =>
+        game.With(() =>
+        {
+            game.App.Ui.Layout();
+            var path = Shell.Screenshots.PathOf(file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            UiRoot.WritePng(ScreenCapture.Capture(game.App), path);
+            return 0;
+        });
+
+    // A millisecond of real time a frame lets uploads and downloads answer meanwhile.
+    private void Step()
+    {
+        Thread.Sleep(1);
+        Relay.Service();
+        foreach (var game in Games.Where(game => !Held.Contains(game)))
+        {
+            game.With(() =>
+            {
+                game.RunFrames(1);
+                return 0;
+            });
+        }
+        Now += Frame;
+    }
+
+    public void Dispose()
+    {
+        for (var i = Games.Count - 1; i >= 0; i--)
+        {
+            Games[i].Dispose();
+        }
+        Relay.Dispose();
+    }
+}
