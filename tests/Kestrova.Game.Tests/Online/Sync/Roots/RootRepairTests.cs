@@ -31,6 +31,8 @@ public sealed class RootRepairTests
         b.Pillar(3, new Vector3(3, 0, 3), (7, 7, master));
         var wrongChunks = room.Heard(OnlinePlayManager.ClientSendListOfWrongChunkHashesEvent);
         var chunkParts = room.Heard(OnlinePlayManager.MasterSendListOfMultiblocksHashesEvent);
+        // Taken before the repair, which goes on to fill the chunks that C asks for.
+        var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
 
         room.Run(11);
 
@@ -40,7 +42,6 @@ public sealed class RootRepairTests
             return (a.Scene.Ground.GetChunksHashes().Addresses, root.GetHash(), root.GUID);
         });
         // The map's own ground chunks, alike everywhere, are not asked for: only the 30 that C lacks.
-        var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
         var lacking = groundChunks.Where(x => !held.Any(h => h.SequenceEqual(x))).ToList();
         Assert.Equal(30, lacking.Count);
         var fromC = wrongChunks
