@@ -31,6 +31,8 @@ public sealed class RootRepairTests
         b.Pillar(3, new Vector3(3, 0, 3), (7, 7, master));
         var wrongChunks = room.Heard(OnlinePlayManager.ClientSendListOfWrongChunkHashesEvent);
         var chunkParts = room.Heard(OnlinePlayManager.MasterSendListOfMultiblocksHashesEvent);
+        // Taken before the repair, which goes on to fill the chunks that C asks for.
+        var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
 
         // What C holds before any repair: the map's own ground chunks.
         var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
@@ -234,6 +236,7 @@ public sealed class RootRepairTests
             a.Scene.Click();
         });
         room.Run(1.5);
+        var forced = room.Heard(OnlinePlayManager.ForceStateSendEvent);
         var wheel = a.Do(() => Wheel().GetComponent<OnlinePlayRoot>()!.Id);
         var masterJoint = a.Do(() => (Wheel().GetJointHash(), Wheel().GetHash()));
         b.Do(() =>
@@ -271,6 +274,7 @@ public sealed class RootRepairTests
             Assert.True(root.LocalJoint.Settings.EnableCollision);
             Assert.Equal(!identity.IsMine, root.Rigidbody.IsKinematic);
         });
+        Assert.Empty(forced);
 
         // A rebuild whose parent is missing gives up before it touches the root.
         var kept = b.Do(() => b.Identity(wheel).Root.LocalJoint);
@@ -307,6 +311,114 @@ public sealed class RootRepairTests
         });
         Assert.Empty(room.Peers.SelectMany(p => p.Warnings));
     }
+
+    [Fact]
+    public void A_rebuilt_suspension_joint_drives_its_suspension_again_and_asks_the_owner_for_full_states()
+    {
+        using var room = new OnlineRoom(2);
+        var (a, b) = (room[0], room[1]);
+        a.Do(() =>
+        {
+            a.Scene.Hold(ItemType.Cube);
+            a.Scene.Aim(new Vector3(0.3f, 2, -2), new Vector3(0.3f, 0, 0.3f));
+            a.Scene.Click();
+            a.Scene.Hold(ItemType.Suspension);
+            a.Scene.Aim(new Vector3(-2, 0.3f, 0.25f), new Vector3(0, 0.25f, 0.25f));
+            a.Scene.Click();
+        });
+        room.Run(1.5);
+        var forced = room.Heard(OnlinePlayManager.ForceStateSendEvent);
+        var (spring, masterHashes) = a.Do(() =>
+        {
+            var root = Spring();
+            return (root.GetComponent<OnlinePlayRoot>()!.Id, (root.GetJointHash(), root.GetHash()));
+        });
+        b.Do(() =>
+        {
+            var root = Spring();
+            var suspension = root.SuspensionSecondBase!.FirstBase!;
+            JointRestore.RemoveJoint(root);
+            Assert.Null(root.LocalJoint);
+            Assert.Null(root.SuspensionSecondBase);
+            Assert.False(suspension.HasJoint);
+        });
+
+        var data = a.Do(() => RootRepair.RootData(a.Identity(spring), withJoint: false));
+        b.Deliver(OnlinePlayManager.MasterSendRootDataEvent, data);
+        room.Run(3);
+
+        b.Do(() =>
+        {
+            var root = b.Identity(spring).Root;
+            var suspension = root.SuspensionSecondBase!.FirstBase!;
+            Assert.Same(root.LocalJoint, suspension.ConfigurableJoint);
+            Assert.False(suspension.Send);
+            Assert.Equal(masterHashes, (root.GetJointHash(), root.GetHash()));
+        });
+        Assert.Equal([(2, 1, spring)], forced.Select(f => (f.Sender, f.To, Id(f.Event))));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_rebuild_cut_short_by_a_destroyed_root_leaves_the_other_unmarked_colliding_and_simulated_by_its_owner(
+        int destroyed
+    )
+    {
+        using var room = OwnershipRoom.Started(2);
+        var a = room[0];
+        room.SharedPillar(7, 7, owner: 1, new Vector3(3, 0, 3));
+        room.SharedPillar(8, 8, owner: 1, new Vector3(-3, 0, 3));
+        room.Run(1);
+        var attached = false;
+        a.Do(() =>
+        {
+            var (child, parent) = (a.Identity(7), a.Identity(8));
+            var joint = new JointData
+            {
+                ConnectedRigidbodyRootGuid = parent.Root.GUID.ToText(),
+                Axis = Vector3.UnitX,
+                SecondaryAxis = Vector3.UnitY,
+                ConnectedAnchor = new Vector3(0.5f, 0.25f, 0.25f),
+                Type = 0,
+            };
+            child.Root.RelativePosition = new Vector3(1, 0, 0);
+            MasterSendRootDataProcessor.RestoreJointCo(
+                joint,
+                child,
+                new Vector3(-2, 0, 3),
+                Quaternion.Identity,
+                _ => attached = true
+            );
+        });
+        room.Run(0.3);
+        a.Do(() =>
+        {
+            Assert.True(a.Identity(7).RestoringJoint);
+            Assert.True(a.Identity(8).RestoringJoint);
+            Assert.True(a.Identity(8).Root.Rigidbody!.IsKinematic);
+            a.Identity(destroyed).Root.SceneObject.DestroyNow();
+        });
+        room.Run(2);
+
+        var survivor = a.Identity(destroyed == 7 ? 8 : 7);
+        a.Do(() =>
+        {
+            var body = survivor.Root.Rigidbody!;
+            Assert.False(survivor.RestoringJoint);
+            Assert.True(body.DetectCollisions);
+            Assert.True(body.UseGravity);
+            Assert.False(body.IsKinematic);
+            Assert.False(survivor.GetComponent<Game.Online.Motion.OnlinePlayMotrel>()!.Disable);
+        });
+        Assert.False(attached);
+    }
+
+    private static int Id(RoomEvent message) => (int)((object?[])message.Payload!)[0]!;
+
+    /// <summary>The moving body of the suspension: the root that holds its second base.</summary>
+    private static Root Spring() =>
+        RootsManager.Instance!.GetRoots().Single(r => r.SuspensionSecondBase is not null);
 
     /// <summary>The wheel's root: the one that hangs on a bearing.</summary>
     private static Root Wheel() =>

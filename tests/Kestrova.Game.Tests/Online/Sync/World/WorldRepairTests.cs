@@ -207,6 +207,9 @@ public sealed class WorldRepairTests
             new[] { 5, 6 },
             id => Assert.False(b.Do(() => b.Identity(id).Root.Rigidbody!.IsKinematic))
         );
+        // B's untinted group gets no check of its own, though no summary has confirmed its roots.
+        room.Run(1.5);
+        Assert.False(b.Group(3)!.EffectApplied);
     }
 
     [Fact]
