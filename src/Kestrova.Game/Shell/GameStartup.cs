@@ -58,6 +58,7 @@ public static class GameStartup
         LevelCore.Register(app.Scenes);
         Gate.GateScene.Register(app.Scenes);
         Menu.MenuScene.Register(app.Scenes);
+        BuildBattle.Lobby.BuildBattleLobbyScene.Register(app.Scenes);
         Content.Worlds.BuiltInWorlds.Register(app);
     }
 }

@@ -13,11 +13,15 @@ internal sealed record BuildBattleTexts
     public static readonly IReadOnlyList<string> Themes =
     [
         "Car",
-        "House",
-        "Boat",
         "Plane",
+        "Boat",
+        "House",
         "Robot",
-        "Castle",
+        "Tank",
+        "Train",
+        "Rocket",
+        "Bridge",
+        "Crane",
     ];
 
     /// <summary>Seconds of building.</summary>
@@ -27,10 +31,13 @@ internal sealed record BuildBattleTexts
     public int ReviewTime { get; init; } = 20;
 
     /// <summary>Seconds that the master waits for the uploads.</summary>
-    public int UploadTime { get; init; } = 20;
+    public int UploadTime { get; init; } = 30;
 
-    /// <summary>Players a room waits for; the votes only decide from 3 up, as nobody votes on their own build.</summary>
-    public int Players { get; init; } = 2;
+    /// <summary>
+    /// Players a room waits for: one, so that a lone player can play on first launch. The votes only decide from 3
+    /// up, as nobody votes on their own build.
+    /// </summary>
+    public int Players { get; init; } = 1;
 
     /// <summary>The settings document, with its keys as the battle reads them.</summary>
     public Dictionary<string, object> Document() =>
@@ -53,14 +60,110 @@ internal sealed record BuildBattleTexts
         string[]
     >
     {
-        ["RU"] = ["Машина", "Дом", "Лодка", "Самолёт", "Робот", "Замок"],
-        ["RO"] = ["Mașină", "Casă", "Barcă", "Avion", "Robot", "Castel"],
-        ["PL"] = ["Samochód", "Dom", "Łódź", "Samolot", "Robot", "Zamek"],
-        ["DE"] = ["Auto", "Haus", "Boot", "Flugzeug", "Roboter", "Burg"],
-        ["NO"] = ["Bil", "Hus", "Båt", "Fly", "Robot", "Slott"],
-        ["UA"] = ["Машина", "Будинок", "Човен", "Літак", "Робот", "Замок"],
-        ["BR"] = ["Carro", "Casa", "Barco", "Avião", "Robô", "Castelo"],
-        ["FR"] = ["Voiture", "Maison", "Bateau", "Avion", "Robot", "Château"],
+        ["RU"] =
+        [
+            "Машина",
+            "Самолёт",
+            "Лодка",
+            "Дом",
+            "Робот",
+            "Танк",
+            "Поезд",
+            "Ракета",
+            "Мост",
+            "Кран",
+        ],
+        ["RO"] =
+        [
+            "Mașină",
+            "Avion",
+            "Barcă",
+            "Casă",
+            "Robot",
+            "Tanc",
+            "Tren",
+            "Rachetă",
+            "Pod",
+            "Macara",
+        ],
+        ["PL"] =
+        [
+            "Samochód",
+            "Samolot",
+            "Łódź",
+            "Dom",
+            "Robot",
+            "Czołg",
+            "Pociąg",
+            "Rakieta",
+            "Most",
+            "Dźwig",
+        ],
+        ["DE"] =
+        [
+            "Auto",
+            "Flugzeug",
+            "Boot",
+            "Haus",
+            "Roboter",
+            "Panzer",
+            "Zug",
+            "Rakete",
+            "Brücke",
+            "Kran",
+        ],
+        ["NO"] =
+        [
+            "Bil",
+            "Fly",
+            "Båt",
+            "Hus",
+            "Robot",
+            "Stridsvogn",
+            "Tog",
+            "Rakett",
+            "Bro",
+            "Kran",
+        ],
+        ["UA"] =
+        [
+            "Машина",
+            "Літак",
+            "Човен",
+            "Будинок",
+            "Робот",
+            "Танк",
+            "Потяг",
+            "Ракета",
+            "Міст",
+            "Кран",
+        ],
+        ["BR"] =
+        [
+            "Carro",
+            "Avião",
+            "Barco",
+            "Casa",
+            "Robô",
+            "Tanque",
+            "Trem",
+            "Foguete",
+            "Ponte",
+            "Guindaste",
+        ],
+        ["FR"] =
+        [
+            "Voiture",
+            "Avion",
+            "Bateau",
+            "Maison",
+            "Robot",
+            "Char",
+            "Train",
+            "Fusée",
+            "Pont",
+            "Grue",
+        ],
     };
 
     public static Dictionary<string, string> Dictionary(string[] names) =>

@@ -22,17 +22,40 @@ public sealed class SettingsTests
             .EnumerateArray()
             .Select(t => t.GetString()!)
             .ToList();
-        Assert.Contains("Car", themes);
-        Assert.True(battle.GetProperty("players").GetInt32() >= 1);
+        Assert.Equal(
+            [
+                "Car",
+                "Plane",
+                "Boat",
+                "House",
+                "Robot",
+                "Tank",
+                "Train",
+                "Rocket",
+                "Bridge",
+                "Crane",
+            ],
+            themes
+        );
+        // A lone player can play on first launch.
+        Assert.Equal(
+            (180, 20, 30, 1),
+            (
+                battle.GetProperty("buildtime").GetInt32(),
+                battle.GetProperty("reviewtime").GetInt32(),
+                battle.GetProperty("uploadtime").GetInt32(),
+                battle.GetProperty("players").GetInt32()
+            )
+        );
         foreach (var code in new[] { "RU", "RO", "PL", "DE", "NO", "UA", "BR", "FR" })
         {
             var dictionary = (await server.Json($"/buildbattle/lang/{code}.json")).GetProperty(
                 "dictionary"
             );
-            Assert.All(
-                themes,
-                t => Assert.False(string.IsNullOrEmpty(dictionary.GetProperty(t).GetString()))
-            );
+            var names = dictionary.EnumerateObject().ToList();
+            Assert.Equal(themes, names.Select(n => n.Name));
+            Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n.Value.GetString())));
+            Assert.Equal(themes.Count, names.Select(n => n.Value.GetString()).Distinct().Count());
         }
         Assert.Equal(HttpStatusCode.NotFound, await server.Status("/buildbattle/lang/EN.json"));
         Assert.Equal(HttpStatusCode.NotFound, await server.Status("/buildbattle/lang/PT.json"));

@@ -1,3 +1,4 @@
+using Kestrova.Game.BuildBattle.Lobby;
 using Kestrova.Game.Online.Session;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Game.Shell.Overlays;
@@ -13,6 +14,7 @@ namespace Kestrova.Game.Online.Screens;
 /// </summary>
 public sealed class OnlineModeChoose : OnlinePanel
 {
+    private Button buildBattle = null!;
     private Button onlinePlay = null!;
     private Label message = null!;
 
@@ -20,6 +22,8 @@ public sealed class OnlineModeChoose : OnlinePanel
 
     /// <summary>Where back returns to: the load-or-new menu.</summary>
     public Popup? LoadOrNewCanvas { get; set; }
+
+    public Button BuildBattleButton => buildBattle;
 
     public Button OnlinePlay => onlinePlay;
 
@@ -30,6 +34,7 @@ public sealed class OnlineModeChoose : OnlinePanel
     protected override void OnEnable()
     {
         base.OnEnable();
+        buildBattle.Visible = RemoteSettings.BuildBattle;
         onlinePlay.Visible = RemoteSettings.OnlinePlay;
         var text = RemoteSettings.Message;
         message.Text = UiText.Literal(text);
@@ -61,6 +66,14 @@ public sealed class OnlineModeChoose : OnlinePanel
                 Plain = true,
                 Wrap = true,
                 Width = 520,
+            }
+        );
+        dialog.Add(
+            buildBattle = new Button("OnlineMode.BuildBattle", BuildBattleLobbyScene.Open)
+            {
+                Name = OnlineNames.ChooserBuildBattle,
+                Icon = Glyphs.Trophy,
+                Width = 420,
             }
         );
         dialog.Add(

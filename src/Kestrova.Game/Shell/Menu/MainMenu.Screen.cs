@@ -91,6 +91,16 @@ public sealed partial class MainMenu
                                     Name = MenuNames.Example,
                                     Icon = Glyphs.Car,
                                 },
+                                (
+                                    buildBattleButton = new Button(
+                                        "MainMenu.BuildBattle",
+                                        OnBuildBattleClicked
+                                    )
+                                    {
+                                        Name = MenuNames.BuildBattle,
+                                        Icon = Glyphs.Trophy,
+                                    }
+                                ),
                                 new Button("MainMenu.Characters", OnCharactersClicked)
                                 {
                                     Name = MenuNames.Characters,

@@ -5,6 +5,7 @@ using Kestrova.Game.Maps;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.Pause;
+using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Input;
@@ -23,6 +24,9 @@ public sealed partial class MainMenu : Component
 {
     public const string ExampleSaveName = "bigworld-example";
 
+    /// <summary>The world that the tutorial is played in.</summary>
+    public const string TutorialSaveName = "interactive-tutorial";
+
     /// <summary>The mixer parameter that the sound button sets.</summary>
     public const string MusicVolume = MusicEnabler.MusicGroup;
 
@@ -33,6 +37,7 @@ public sealed partial class MainMenu : Component
     private Screen? screen;
     private string? pendingOpen;
     private Button soundButton = null!;
+    private Button buildBattleButton = null!;
     private Label tierText = null!;
 
     /// <summary>Whether the wire records have been registered in this app.</summary>
@@ -143,6 +148,9 @@ public sealed partial class MainMenu : Component
         }
     }
 
+    // The build battle follows the remote switch, which may arrive after the menu has started.
+    protected override void OnFrame() => buildBattleButton.Visible = RemoteSettings.BuildBattle;
+
     protected override void OnDestroy() => screen?.Close();
 
     /// <summary>The line the start-up bench waits for: the menu's first frame has been drawn.</summary>
@@ -175,6 +183,9 @@ public sealed partial class MainMenu : Component
         }
         Analytics.LogEvent("OnLanguageClicked");
     }
+
+    /// <summary>Leaves the menu for the build battle's lobby.</summary>
+    public void OnBuildBattleClicked() => BuildBattle.Lobby.BuildBattleLobbyScene.Open();
 
     public void OnCharactersClicked() => Characters?.Show();
 
@@ -223,6 +234,21 @@ public sealed partial class MainMenu : Component
         SaveManager.CustomMapName = null;
         LoadingPanel?.Show();
         OpenExampleOrMap(this);
+    }
+
+    /// <summary>
+    /// Opens a new, empty tutorial world on StudioLight: the lesson starts in it, with the block tool placing one
+    /// block a click.
+    /// </summary>
+    public void LoadTutorial()
+    {
+        SaveManager.NewSaveName = TutorialSaveName;
+        MapsManager.CurrentMap = MapsManager.Maps.StudioLight;
+        LoadingPanel?.Show();
+        Tutorial.TutorialManager.ActivateTutorial = true;
+        SaveManager.Load = false;
+        Building.Drag.DraggableBlockControl.One = true;
+        MapsManager.LoadSelectedMap(this);
     }
 
     private void ShowLoadOrNew() => LoadOrNewCanvas?.Show();
