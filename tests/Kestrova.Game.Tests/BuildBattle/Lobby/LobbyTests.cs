@@ -1,6 +1,9 @@
+using Kestrova.Game.BuildBattle;
 using Kestrova.Game.BuildBattle.Lobby;
 using Kestrova.Game.Core;
+using Kestrova.Game.Online.Screens;
 using Kestrova.Game.Shell.Menu;
+using Kestrova.Game.Shell.Services;
 using Kestrova.Game.Tests.Shell.Services;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
@@ -150,5 +153,30 @@ public sealed class LobbyTests
         // Waiting refreshes the players online, from the service.
         panel.OnStatus("waiting for players 1/3");
         Assert.Equal(("waiting for players 1/3", "players 0"), (panel.Status, panel.OnlinePlayers));
+    }
+
+    [Fact]
+    public void The_menu_and_the_online_chooser_follow_the_remote_switch()
+    {
+        using var lobby = new BattleLobby();
+        var game = lobby.Game;
+        // Online play is off until the menu's own fetch of the switches is in.
+        game.RunUntil(() => RemoteSettings.OnlinePlay);
+        RemoteSettings.ProcessSettings("""{"buildbattle": false, "onlineplay": true}""");
+        game.RunFrames(1);
+        Assert.False(lobby.Shown(MenuNames.BuildBattle));
+        // With a message the chooser stays, and shows the build battle only when it is on.
+        RemoteSettings.ProcessSettings(
+            """{"buildbattle": true, "onlineplay": true, "message": "Hello"}"""
+        );
+        game.RunFrames(1);
+        Assert.True(lobby.Shown(MenuNames.BuildBattle));
+        lobby.Click(MenuNames.Play);
+        lobby.Click(MenuNames.Online);
+        game.RunUntil(() => lobby.Shown(OnlineNames.ChooserBuildBattle));
+
+        lobby.Click(OnlineNames.ChooserBuildBattle);
+        game.RunUntil(() => lobby.Shown(LobbyNames.Nickname));
+        Assert.NotNull(BuildBattleManager.Instance);
     }
 }
