@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Items;
 using Kestrova.Game.Parts.Motion;
 
 namespace Kestrova.WorldMaker;
@@ -19,11 +21,21 @@ internal static class OnboardingWorld
     [
         .. Row(236, 457, 461),
         .. Row(235, 455, 462),
+        .. Row(234, 455, 462),
         .. Row(233, 460, 462),
         .. Row(233, 456, 458),
         new(232, -91, 462),
         new(237, -91, 459),
     ];
+
+    /// <summary>The first inventory's bar slot of the wooden block, counted from 0.</summary>
+    private const int WoodSlot = 4;
+
+    /// <summary>Cubes under the switch: it stands some 2 high, as the lesson looks up at it.</summary>
+    private const int SwitchPostHeight = 3;
+
+    /// <summary>Where the player starts: the road's north end, looking south down it to the car.</summary>
+    public static readonly Vector3 PlayerStart = new(5, 0.0022f, 183);
 
     /// <summary>The empty wheel cell of the left steering column, in that column's own grid.</summary>
     public static readonly Point WheelCell = new(-137, -91, -471);
@@ -42,6 +54,39 @@ internal static class OnboardingWorld
         Car(site);
         Bridge(site);
         Rocket(site);
+    }
+
+    /// <summary>
+    /// The saved player and bars: the player at the road's north end, and on the first inventory's bar only the
+    /// wooden block, in slot 5, where the lesson picks it for the bridge; the wheel and the wiring tool that the
+    /// lesson equips then land in slots 1 and 2.
+    /// </summary>
+    public static void Finish(JsonObject document)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        document["PlayerPosition"] = new JsonObject
+        {
+            ["x"] = PlayerStart.X,
+            ["y"] = PlayerStart.Y,
+            ["z"] = PlayerStart.Z,
+        };
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        document["PlayerRotation"] = new JsonObject
+        {
+            ["x"] = facing.X,
+            ["y"] = facing.Y,
+            ["z"] = facing.Z,
+            ["w"] = facing.W,
+        };
+        var wood = FirstGenerationItems
+            .Create(key => key)
+            .Items.FindIndex(item => item.ItemType == ItemType.WoodBlock);
+        var bar = new JsonArray();
+        for (var slot = 0; slot < QuickAccess.SlotCount; slot++)
+        {
+            bar.Add(slot == WoodSlot ? wood : -1);
+        }
+        document["QuickAccess"] = bar;
     }
 
     private static IEnumerable<Point> Row(int x, int fromZ, int toZ)
@@ -159,8 +204,8 @@ internal static class OnboardingWorld
 
     /// <summary>
     /// A wooden deck across the channel, twelve cells wide with a kerb along each edge, on the ground grid at the
-    /// road's height. Its middle lane is broken: the gap is missing, and so is a whole row across it, so that the
-    /// lane only holds once the gap is filled; the kerbs and the strips inside them still carry the far end.
+    /// road's height, with a ramp of edges up to it at each end. Its middle is broken: the 29 cells of the gap,
+    /// which the lesson fills, are missing; the kerbs and the strips inside them still carry the far end.
     /// </summary>
     private static void Bridge(Site site)
     {
@@ -203,6 +248,12 @@ internal static class OnboardingWorld
             var (from, side) = Neighbour(cell, built)!.Value;
             site.Place(ItemType.WoodBlock, from, side);
             built.Add(cell);
+        }
+        // The ramps rise towards the deck from the road on the west and from the far bank on the east.
+        for (var z = south + 1; z < north; z++)
+        {
+            site.Place(ItemType.Edge, new Point(west, -91, z), Side.Left, looking: Vector3.UnitX);
+            site.Place(ItemType.Edge, new Point(east, -91, z), Side.Right, looking: -Vector3.UnitX);
         }
     }
 
@@ -274,13 +325,26 @@ internal static class OnboardingWorld
         // Freed from its post, the rocket stands on its fins; a part put on it now comes last in its list.
         site.Delete(post, Side.Back);
         site.Frame = site.BlockAt(At(0, height, 0)).Root!;
-        var gate = site.Place(ItemType.LogicOr, At(0, height - 2, 0), Side.Back);
+        // On the side that faces the road, within reach of where the lesson puts the player to wire it.
+        var gate = site.Place(ItemType.LogicOr, At(0, height - 2, 0), Side.Left);
         site.Frame = site.Ground;
         foreach (var thruster in thrusters)
         {
             Site.Connect(gate.Connection!, thruster.Connection!);
         }
 
-        site.PlaceOnGround(ItemType.Switch, site.CellOnGround(87, 154.5f));
+        // The switch stands on a post at eye height, where the player sees it from the road.
+        var stand = site.CellOnGround(87, 154.5f);
+        site.PlaceOnGround(ItemType.Cube, stand);
+        for (var y = 1; y <= SwitchPostHeight; y++)
+        {
+            site.Place(ItemType.Cube, new Point(stand.X, stand.Y + y - 1, stand.Z), Side.Up);
+        }
+        site.Place(
+            ItemType.Switch,
+            new Point(stand.X, stand.Y + SwitchPostHeight, stand.Z),
+            Side.Up,
+            looking: -Vector3.UnitX
+        );
     }
 }

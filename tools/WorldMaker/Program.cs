@@ -20,10 +20,15 @@ if (args.Length != 1)
 }
 var output = Directory.CreateDirectory(args[0]).FullName;
 Make(SaveManager.ExampleSaveName, Consts.BigMapName, ExampleWorld.Build);
-Make(SaveManager.TutorialSaveName, Consts.BigMapName, OnboardingWorld.Build);
+Make(
+    SaveManager.TutorialSaveName,
+    Consts.BigMapName,
+    OnboardingWorld.Build,
+    OnboardingWorld.Finish
+);
 return 0;
 
-void Make(string name, string map, Action<Site> build)
+void Make(string name, string map, Action<Site> build, Action<JsonObject>? finish = null)
 {
     using var game = new TestGame(1, GameStartup.Start);
     game.App.Log.Line += line => Console.WriteLine(line);
@@ -47,6 +52,7 @@ void Make(string name, string map, Action<Site> build)
     document["NewQuickAccess"] = new JsonArray([
         .. NewQuickAccess.DefaultKeys.Select(k => JsonValue.Create(k)),
     ]);
+    finish?.Invoke(document);
     var text = document.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     var file = Path.Combine(output, name + ".json.gz");
     using (var stream = File.Create(file))

@@ -54,11 +54,15 @@ public sealed partial class ItemDescription
         return (unlocked || !IsAdLocked) && (unlocked || !IsPremium);
     }
 
-    /// <summary>Takes one from a positive count, with the live inventory on and hard mode off; otherwise changes nothing.</summary>
+    /// <summary>Takes one from a positive count, with the live inventory on, hard mode off and no lesson running; otherwise changes nothing.</summary>
     public void Consume()
     {
         var settings = Settings.Instance;
-        if (!settings.IsNewInventoryActivated || settings.IsInventoryHardMode)
+        if (
+            !settings.IsNewInventoryActivated
+            || settings.IsInventoryHardMode
+            || Tutorial.TutorialManager.Running
+        )
         {
             return;
         }

@@ -15,6 +15,7 @@ public sealed partial class TutorialManager
     private bool movementAllowed = true;
     private bool lookAllowed = true;
     private bool holdStill;
+    private Slider? setupEngineSlider;
     private ToolTapGuard? toolGuard;
 
     /// <summary>Holds place and delete taps back until their tool would act on them.</summary>
@@ -44,7 +45,71 @@ public sealed partial class TutorialManager
     public Control? LookTouchpad => OnScreen(SmartInputManager.Axes.Default.lookTouchpad);
 
     /// <summary>The engine setup's speed slider, when that popup is in the scene.</summary>
-    public Slider? SetupEngineSlider { get; set; }
+    public Slider? SetupEngineSlider
+    {
+        get => setupEngineSlider ?? Parts.Motion.EngineSetupPopup.Instance?.Slider;
+        set => setupEngineSlider = value;
+    }
+
+    /// <summary>The block tools' mode button: stretch, or one block a click.</summary>
+    public Button? StretchButton => Part<Building.Drag.StretchButton>()?.Button;
+
+    public Control? CarExitButton => CarPanel(Parts.Vehicles.CarController.Exit);
+
+    public Control? ForwardButton => CarPanel(Parts.Vehicles.CarController.Forward);
+
+    public Control? BackwardButton => CarPanel(Parts.Vehicles.CarController.Backward);
+
+    public Control? LeftButton => CarPanel(Parts.Vehicles.CarController.Left);
+
+    public Control? RightButton => CarPanel(Parts.Vehicles.CarController.Right);
+
+    /// <summary>The first-generation inventory.</summary>
+    public Inventory.InventoryPopup? InventoryPopup => Part<Inventory.InventoryPopup>();
+
+    /// <summary>Opens the first-generation inventory.</summary>
+    public Button? InventoryButton =>
+        Part<Inventory.OldInventoryIcon>()
+            ?.Screen.Find<Button>(Inventory.OldInventoryIcon.ButtonName);
+
+    public Button? CloseInventoryButton => InventoryPopup?.CloseButton;
+
+    /// <summary>Puts the selected item of the first-generation inventory on its bar.</summary>
+    public Button? EquipButton =>
+        InventoryPopup?.Screen.Find<Button>(Inventory.InventoryPopup.AddToBarName);
+
+    /// <summary>Turns the first-generation inventory's bar row to its next row.</summary>
+    public Button? InventoryQuickAccessSwitchTabButton =>
+        Part<Inventory.QuickAccessInventoryPanel>()?.Row.Switcher;
+
+    /// <summary>Turns the first-generation bar to its next row.</summary>
+    public Button? SwitchQuickSlotsTab => Part<Inventory.QuickAccessPanel>()?.Row.Switcher;
+
+    /// <summary>Opens the live inventory.</summary>
+    public Button? NewInventoryButton =>
+        Part<Inventory.InventoryButton>()
+            ?.Screen.Find<Button>(Inventory.InventoryButton.ButtonName);
+
+    public Button? NewCloseInventoryButton => NewInventory()?.CloseButton;
+
+    /// <summary>Puts the selected item of the live inventory on its bar.</summary>
+    public Button? NewEquipButton =>
+        NewInventory()?.Screen.Find<Button>(Inventory.NewestInventoryPopup.AddToBarName);
+
+    /// <summary>Turns the live inventory's bar editor to its next row.</summary>
+    public Button? NewInventoryQuickAccessSwitchTabButton =>
+        Part<Inventory.NewInventoryQuickAccessEditor>()?.Row.Switcher;
+
+    /// <summary>Turns the live bar to its next row.</summary>
+    public Button? NewSwitchQuickSlotsTab => Part<Inventory.NewQuickAccessPanel>()?.Row.Switcher;
+
+    /// <summary>A slot of the first-generation bar's shown row, counted from 1.</summary>
+    public Control? QuickSlot(int slot) =>
+        Part<Inventory.QuickAccessPanel>()?.Row.SlotTile(slot - 1);
+
+    /// <summary>A slot of the live bar's shown row, counted from 1.</summary>
+    public Control? NewQuickSlot(int slot) =>
+        Part<Inventory.NewQuickAccessPanel>()?.Row.SlotTile(slot - 1);
 
     /// <summary>The player, for the walk and turn triggers.</summary>
     public SceneObject? PlayerTransform =>
@@ -98,4 +163,30 @@ public sealed partial class TutorialManager
     }
 
     private static Control? OnScreen(string name) => OnScreenControls.Instance?.Get(name);
+
+    private static Control? CarPanel(string name) =>
+        Parts.Vehicles.CarUI.Instance?.Screen?.Find(name);
+
+    private static Inventory.NewestInventoryPopup? NewInventory() =>
+        Part<Inventory.NewestInventoryPopup>();
+
+    /// <summary>
+    /// The first component of a type in the loaded scenes, on an inactive object too: a tool's panel sleeps until
+    /// its tool is chosen.
+    /// </summary>
+    private static T? Part<T>()
+        where T : class
+    {
+        foreach (var scene in Platform.App.Current.Scenes.Loaded)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.GetComponentInChildren<T>(includeInactive: true) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
 }

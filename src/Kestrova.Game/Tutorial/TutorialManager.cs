@@ -162,6 +162,8 @@ public sealed partial class TutorialManager : Component
     /// <summary>Hands the onboarding over to the built-in example world.</summary>
     public void LoadBigWorldExample()
     {
+        // The onboarding ran on the first inventory; the example world is played on the live one.
+        Settings.Instance.IsNewInventoryActivated = true;
         Saves.SaveManager.NewSaveName = Saves.SaveManager.ExampleSaveName;
         Maps.MapsManager.CurrentMap = Maps.MapsManager.Maps.BigWorld;
         Canvas?.ShowLoading();

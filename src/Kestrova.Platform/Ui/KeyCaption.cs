@@ -3,7 +3,7 @@ using Kestrova.Platform.Input;
 namespace Kestrova.Platform.Ui;
 
 /// <summary>The small caption in a control's top-right corner that names the key driving it.</summary>
-internal static class KeyCaption
+public static class KeyCaption
 {
     /// <summary>Every key's caption, made once so painting a caption allocates nothing.</summary>
     private static IReadOnlyList<string> Captions { get; } =
@@ -51,7 +51,7 @@ internal static class KeyCaption
     /// <summary>Smallest caption text in pixels, so a key stays readable in a small window.</summary>
     private const float MinimumPixels = 10f;
 
-    public static void Paint(Painter painter, Control control, Key key, float scale)
+    internal static void Paint(Painter painter, Control control, Key key, float scale)
     {
         var text = Text(key);
         var size = MathF.Max(MinimumPixels, Theme.KeyCaptionSize * scale);

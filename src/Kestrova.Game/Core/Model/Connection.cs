@@ -87,9 +87,18 @@ public sealed partial class Connection : Component
         return false;
     }
 
-    /// <summary>Grows the point while the wiring tool aims at it.</summary>
-    public void Hover(bool state) =>
+    /// <summary>Grows the point while the wiring tool aims at it; a lesson hears each change.</summary>
+    public void Hover(bool state)
+    {
         SceneObject.LocalScale = state ? DefaultScale * HoverScale : DefaultScale;
+        if (Tutorial.TutorialManager.Running)
+        {
+            EventBus.DispatchEvent(
+                EventID.ConnectionHover,
+                new ConnectionHoverArgs { Connection = this, IsHovering = state }
+            );
+        }
+    }
 
     protected override void OnWake()
     {

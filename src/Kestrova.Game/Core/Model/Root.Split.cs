@@ -61,6 +61,12 @@ public sealed partial class Root
     {
         ArgumentNullException.ThrowIfNull(multiBlock);
         var root = multiBlock.Root;
+        if (root.Exists() && !HasOnlineGroup(root))
+        {
+            Platform.App.Current.Log.Info("Can't find the group of this root!");
+            callback?.Invoke();
+            yield break;
+        }
         if (root.Exists())
         {
             root.ClearCachedHash(multiBlock);
@@ -127,6 +133,13 @@ public sealed partial class Root
             GravityToolControl.Instance?.Separate();
         }
     }
+
+    /// <summary>Offline always; online, whether the groups manager knows the group of the root's identity.</summary>
+    private static bool HasOnlineGroup(Root root) =>
+        !Online.OnlinePlayManager.IsOnline
+        || GroupsManager.Instance is not { } groups
+        || OnlinePlayRoot.Of(root) is not { } identity
+        || groups.GetGroup(identity.GroupId) is not null;
 
     /// <summary>The cell routine: takes the cells out, detaches their joints and splits off what no longer holds on.</summary>
     public IEnumerator DeleteCells(

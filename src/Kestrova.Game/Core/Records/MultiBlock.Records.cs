@@ -48,6 +48,10 @@ public sealed partial class MultiBlock
                 );
             }
         }
+        // A mod part is rebuilt from its mod's identity, which only a mod part has.
+        var mod = ItemType is ItemType.SimpleModBlock or ItemType.WheelModBlock
+            ? GetComponent<Mods.Blocks.SimpleModBlock>()
+            : null;
         return new MultiblockData
         {
             Guid = GUID.ToText(),
@@ -56,6 +60,9 @@ public sealed partial class MultiBlock
             RelativeRotation = SceneObject.LocalRotation,
             Grounded = IsGrounded,
             ConnectionGuids = [.. GetConnections().Select(point => point.GUID.ToString())],
+            moduuid = mod?.UUID ?? "",
+            modname = mod?.ModName ?? "",
+            modinfo = mod?.ModInfo ?? "",
             Colors = [.. colours],
             Bearings = [.. bearings],
             Extra = GetExtra(),

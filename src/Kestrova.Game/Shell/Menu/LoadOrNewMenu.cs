@@ -8,7 +8,6 @@ using Kestrova.Platform.Ui.Controls;
 namespace Kestrova.Game.Shell.Menu;
 
 /// <summary>The load-or-new menu: a new world through world selection, or a saved one from the slots.</summary>
-/// <remarks>Its tutorial button joins when that screen exists.</remarks>
 public sealed class LoadOrNewMenu : MenuPopup
 {
     public SelectWorldMenu? SelectWorldCanvas { get; set; }
@@ -47,6 +46,12 @@ public sealed class LoadOrNewMenu : MenuPopup
         SaveManager.Load = false;
         Hide();
         SelectWorldCanvas?.Show();
+    }
+
+    public void OnTutorialClicked()
+    {
+        Analytics.LogEvent("tutorial clicked");
+        MainMenu?.LoadTutorial();
     }
 
     public void LoadGame()
@@ -109,6 +114,14 @@ public sealed class LoadOrNewMenu : MenuPopup
             {
                 Name = MenuNames.LoadGame,
                 Icon = Glyphs.FolderOpen,
+                Width = 420,
+            }
+        );
+        dialog.Add(
+            new Button("LoadOrNew.Tutorial", OnTutorialClicked)
+            {
+                Name = MenuNames.Tutorial,
+                Icon = Glyphs.Car,
                 Width = 420,
             }
         );

@@ -24,6 +24,9 @@ public sealed partial class MainMenu : Component
 {
     public const string ExampleSaveName = "bigworld-example";
 
+    /// <summary>The world that the tutorial is played in.</summary>
+    public const string TutorialSaveName = "interactive-tutorial";
+
     /// <summary>The mixer parameter that the sound button sets.</summary>
     public const string MusicVolume = MusicEnabler.MusicGroup;
 
@@ -231,6 +234,21 @@ public sealed partial class MainMenu : Component
         SaveManager.CustomMapName = null;
         LoadingPanel?.Show();
         OpenExampleOrMap(this);
+    }
+
+    /// <summary>
+    /// Opens a new, empty tutorial world on StudioLight: the lesson starts in it, with the block tool placing one
+    /// block a click.
+    /// </summary>
+    public void LoadTutorial()
+    {
+        SaveManager.NewSaveName = TutorialSaveName;
+        MapsManager.CurrentMap = MapsManager.Maps.StudioLight;
+        LoadingPanel?.Show();
+        Tutorial.TutorialManager.ActivateTutorial = true;
+        SaveManager.Load = false;
+        Building.Drag.DraggableBlockControl.One = true;
+        MapsManager.LoadSelectedMap(this);
     }
 
     private void ShowLoadOrNew() => LoadOrNewCanvas?.Show();

@@ -203,14 +203,16 @@ public sealed class TutorialCanvas : IDisposable
     {
         target = control;
         overlayMouse = OnScreenControls.Instance?.MouseOf(control);
-        Overlay.Key = control.Key;
+        // A control that the game drives by a key of its own (a bar slot, a row switcher) shows that key.
+        var key = control.Key != Key.None ? control.Key : control.CaptionKey;
+        Overlay.Key = key;
         Overlay.Visible = true;
         ring.Visible = true;
         handKey.Text = overlayMouse switch
         {
             MouseButton.Left => UiText.Key("Tutorial.LeftClick"),
             MouseButton.Right => UiText.Key("Tutorial.RightClick"),
-            _ => UiText.Literal(control.Key == Key.None ? "" : control.Key.ToString()),
+            _ => UiText.Literal(key == Key.None ? "" : Platform.Ui.KeyCaption.Text(key)),
         };
         PlayHand("TapButton");
         Follow();

@@ -80,6 +80,9 @@ public sealed class ToolTapGuard
         manager.HoldStill(true);
     }
 
+    /// <summary>The tool acted on the forwarded tap in a way that raises no tool event, such as a delete.</summary>
+    public void Acted() => toolUsed = true;
+
     /// <summary>Once a frame: lets go once the tool has acted and nothing is being deleted or split.</summary>
     public void Update()
     {

@@ -6,6 +6,7 @@ using Kestrova.Game.Online.Groups;
 using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Tests.Online.Messages;
 using Kestrova.Platform.Scenes;
+using Kestrova.Realtime.Links;
 
 namespace Kestrova.Game.Tests.Online.Groups;
 
@@ -13,9 +14,12 @@ namespace Kestrova.Game.Tests.Online.Groups;
 internal static class OwnershipRoom
 {
     /// <summary>A room of that many players, each with its online registries and the game started.</summary>
-    public static OnlineRoom Started(int players)
+    public static OnlineRoom Started(
+        int players,
+        Func<int, ILinkFactory, ILinkFactory>? links = null
+    )
     {
-        var room = new OnlineRoom(players);
+        var room = new OnlineRoom(players, links);
         foreach (var peer in room.Peers)
         {
             peer.Do(() =>

@@ -32,12 +32,15 @@ public sealed class BadMessagesTests
             .Select(c => (byte)c)
             .Where(c => master.Manager.ProcessorOf(c) is Processor)
             .ToList();
-        Assert.Equal(50, codes.Count);
+        Assert.Equal(67, codes.Count);
         // The codes whose payload is an empty array: for them any array is well-formed, as surplus items are.
         byte[] empty =
         [
             OnlinePlayManager.ToolUseEvent,
             OnlinePlayManager.RequestCreateCharacterEvent,
+            OnlinePlayManager.ClientAsksForConnectionsInfoEvent,
+            OnlinePlayManager.ClientAsksForCharactersHashesEvent,
+            OnlinePlayManager.ClientAsksForGroupsInfoEvent,
         ];
         var malformed = new List<(byte Code, object? Payload)>();
         foreach (var code in codes)

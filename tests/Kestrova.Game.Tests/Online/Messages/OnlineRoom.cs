@@ -24,7 +24,8 @@ internal sealed class OnlineRoom : IDisposable
 
     private double now;
 
-    public OnlineRoom(int players)
+    /// <param name="links">Each player's links by index, made over the shared network; none for the network itself.</param>
+    public OnlineRoom(int players, Func<int, ILinkFactory, ILinkFactory>? links = null)
     {
         Network = new MemoryNetwork(() => now) { Delay = 0.01 };
         Relay = new RoomRelay(Network.Listen("relay"), () => now);
@@ -32,11 +33,12 @@ internal sealed class OnlineRoom : IDisposable
         {
             var scene = new PlayScene(seed: i + 1);
             var nickname = "Player" + (i + 1);
+            var link = links?.Invoke(i, Network) ?? Network;
             var manager = scene.Game.With(() =>
             {
                 OnlinePlayManager.ClientFactory = () =>
                     new RealtimeClient(
-                        Network,
+                        link,
                         () => now,
                         new ClientSettings { Regions = [new Region("local", "relay")] },
                         customs: WireRecords.Register(new CustomTypes())

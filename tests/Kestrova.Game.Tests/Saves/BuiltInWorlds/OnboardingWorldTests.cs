@@ -22,6 +22,7 @@ public sealed class OnboardingWorldTests
     [
         (236, 457, 461),
         (235, 455, 462),
+        (234, 455, 462),
         (233, 460, 462),
         (233, 456, 458),
         (232, 462, 462),
@@ -36,6 +37,13 @@ public sealed class OnboardingWorldTests
         Assert.Equal(nameof(MapsManager.Maps.BigWorld), world.Save.MapName);
         Assert.DoesNotContain("\"MasterRails\"", SaveManager.TutorialWorld!()!);
         game.Run(2);
+
+        // The player starts at the road's north end, looking down it; the first bar holds only the wooden block.
+        Assert.InRange(Vector3.Distance(world.Save.PlayerPosition, new(5, 0, 183)), 0, 0.1f);
+        Assert.Equal(
+            [-1, -1, -1, -1, 29, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1],
+            world.Save.QuickAccess
+        );
 
         // Root 5, the ground being root 0, is the car's left steering column, with an empty bearing at its foot.
         var roots = RootsManager.Instance!.GetRoots();
@@ -84,16 +92,16 @@ public sealed class OnboardingWorldTests
                     .Select(z => new Point(row.X, -91, z))
             )
             .ToList();
-        Assert.Equal(21, gap.Count);
+        Assert.Equal(29, gap.Count);
         Assert.All(gap, cell => Assert.Null(ground.BlockAt(cell)));
-        Assert.NotNull(ground.BlockAt(new Point(234, -91, 459)));
+        Assert.NotNull(ground.BlockAt(new Point(233, -91, 459)));
         Assert.NotNull(ground.BlockAt(new Point(231, -91, 459)));
         Assert.NotNull(ground.BlockAt(new Point(238, -91, 459)));
 
         // Switcher 0 is the button; points 15 and 14 are its own and the rocket's gate, which drives the thrusters.
         var button = world.All<Switcher>().First();
         Assert.InRange(
-            Vector3.Distance(Flat(button.SceneObject.WorldPosition), new(87, 0, 154.5f)),
+            Vector3.Distance(button.SceneObject.WorldPosition, new(87.2f, 2, 154)),
             0,
             1
         );
