@@ -60,7 +60,7 @@ public sealed class LobbyTests
         Assert.Equal("Car", manager.LocThemeGet("Car"));
         Screens.Lobby.Save(lobby.Game, "battle-lobby-headless.png");
 
-        lobby.Click(LobbyNames.Exit);
+        lobby.Press(Key.Escape);
         lobby.Game.RunUntil(() => lobby.Shown(MenuNames.Play));
         Assert.False(manager.Exists());
     }
@@ -120,7 +120,8 @@ public sealed class LobbyTests
 
         lobby.Game.RunUntil(() => panel.Status == "waiting for players 1/2", seconds: 20);
         Assert.StartsWith("server ", panel.ServerText, StringComparison.Ordinal);
-        Assert.Matches("^players [0-9]+$", panel.OnlinePlayers);
+        // The service counts itself once a second.
+        lobby.RunUntilInRealTime(() => panel.OnlinePlayers == "players 1");
         Assert.True(lobby.Shown(LobbyNames.RoomPlayers));
         Assert.Equal(["<b>Sea-Otter!</b>"], panel.RoomPlayerNames);
         Screens.Lobby.Save(lobby.Game, "battle-lobby-waiting.png");
