@@ -324,4 +324,40 @@ public sealed class PlayedLessonTests
         player.RunUntil(() => player.Game.Lines.Any(l => l.Text == "log event: t_placed"));
         Assert.NotNull(player.Ground.BlockAt(cell));
     }
+
+    [Fact]
+    public void Aiming_at_a_construction_moves_on_and_aiming_off_it_at_the_floor_or_the_sky_steps_back()
+    {
+        using var player = new LessonPlayer();
+        var cell = new Point(2, 0, 6);
+        var cube = player.PlaceByHand(ItemType.Cube, cell);
+        player.Hold(ItemType.GravityTool);
+        // The construction to lift, as the lesson lists it.
+        var roots = new List<SceneObject> { player.Ground.SceneObject };
+        player.Manager.SetupTutorial(m =>
+        {
+            m.Append(
+                new MoveCursorStep(m.Canvas?.ArrowSimple, 0, cell.Up, Quaternion.Identity, roots),
+                new RaycastRootNextTrigger(roots, 0)
+            );
+            m.Append(
+                new TouchButtonClickStep(m.UseButton!),
+                next: null,
+                previous: new RaycastRootPrevTrigger(roots, 0)
+            );
+            m.Wait(1000);
+        });
+        var arrow = player.Manager.Canvas!.ArrowSimple!;
+        Assert.Equal(cell.Up, player.Ground.CalculatePoint(arrow.WorldPosition));
+        player.AimAt(LessonPlayer.PointedAt(arrow));
+        player.RunUntil(() => player.Index == 1);
+        Assert.Contains(player.Game.Lines, l => l.Text == "root raycasted");
+
+        player.AimAt(cube.SceneObject.WorldPosition + new Vector3(1.5f, -0.25f, 0));
+        player.RunUntil(() => player.Index == 0);
+        player.AimAt(cube.SceneObject.WorldPosition);
+        player.RunUntil(() => player.Index == 1);
+        player.AimAt(player.View.WorldPosition + new Vector3(0, 20, 5));
+        player.RunUntil(() => player.Index == 0);
+    }
 }
