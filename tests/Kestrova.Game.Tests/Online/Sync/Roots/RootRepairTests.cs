@@ -31,6 +31,8 @@ public sealed class RootRepairTests
         b.Pillar(3, new Vector3(3, 0, 3), (7, 7, master));
         var wrongChunks = room.Heard(OnlinePlayManager.ClientSendListOfWrongChunkHashesEvent);
         var chunkParts = room.Heard(OnlinePlayManager.MasterSendListOfMultiblocksHashesEvent);
+        // The map's own ground chunks, alike everywhere, are not asked for: only the 30 that C lacks.
+        var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
 
         room.Run(11);
 
@@ -39,8 +41,6 @@ public sealed class RootRepairTests
             var root = a.Identity(7).Root;
             return (a.Scene.Ground.GetChunksHashes().Addresses, root.GetHash(), root.GUID);
         });
-        // The map's own ground chunks, alike everywhere, are not asked for: only the 30 that C lacks.
-        var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
         var lacking = groundChunks.Where(x => !held.Any(h => h.SequenceEqual(x))).ToList();
         Assert.Equal(30, lacking.Count);
         var fromC = wrongChunks
@@ -75,12 +75,6 @@ public sealed class RootRepairTests
             var pillar = b.Identity(7).Root;
             Assert.True(pillar.MeshCombiner.NotSynced);
             Assert.Equal(pillarHash, b.Identity(7).ReceivedHash);
-            b.Scene.Aim(new Vector3(3.2f, 1.6f, -1.5f), new Vector3(3.2f, 0.6f, 3.2f));
-            b.Scene.SavePicture(
-                "online-not-synced.png",
-                pillar.SceneObject,
-                b.Scene.Ground.SceneObject
-            );
         });
     }
 
