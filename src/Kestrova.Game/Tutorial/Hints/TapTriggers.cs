@@ -35,7 +35,7 @@ public sealed class TouchButtonClickTrigger(Control target) : EventTrigger
         var manager = TutorialManager.Current;
         // A place or delete tap counts only when the tool will act on it.
         var toolTap = target == manager.UseButton || target == manager.DeleteButton;
-        if (toolTap && !manager.ToolGuard.ToolWouldAct())
+        if (toolTap && !manager.ToolGuard.ToolWouldAct(deleting: target == manager.DeleteButton))
         {
             return;
         }
