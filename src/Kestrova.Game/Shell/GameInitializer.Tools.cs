@@ -207,7 +207,11 @@ public sealed partial class GameInitializer
                 prefab,
                 preview is null
                     ? null
-                    : new MultiBlockPreviewUpdater(PointOfView!, preview, PreviewLayerMask),
+                    : new MultiBlockPreviewUpdater(PointOfView!, preview, PreviewLayerMask)
+                    {
+                        // A lesson hears where the part would go.
+                        IsTutorial = () => Stock.IsTutorial,
+                    },
                 Stock
             )
         );

@@ -31,7 +31,7 @@ public sealed class RootRepairTests
         b.Pillar(3, new Vector3(3, 0, 3), (7, 7, master));
         var wrongChunks = room.Heard(OnlinePlayManager.ClientSendListOfWrongChunkHashesEvent);
         var chunkParts = room.Heard(OnlinePlayManager.MasterSendListOfMultiblocksHashesEvent);
-        // Taken before the repair, which goes on to fill the chunks that C asks for.
+        // The map's own ground chunks, alike everywhere, are not asked for: only the 30 that C lacks.
         var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
 
         room.Run(11);
@@ -41,7 +41,6 @@ public sealed class RootRepairTests
             var root = a.Identity(7).Root;
             return (a.Scene.Ground.GetChunksHashes().Addresses, root.GetHash(), root.GUID);
         });
-        // The map's own ground chunks, alike everywhere, are not asked for: only the 30 that C lacks.
         var lacking = groundChunks.Where(x => !held.Any(h => h.SequenceEqual(x))).ToList();
         Assert.Equal(30, lacking.Count);
         var fromC = wrongChunks
@@ -76,12 +75,6 @@ public sealed class RootRepairTests
             var pillar = b.Identity(7).Root;
             Assert.True(pillar.MeshCombiner.NotSynced);
             Assert.Equal(pillarHash, b.Identity(7).ReceivedHash);
-            b.Scene.Aim(new Vector3(3.2f, 1.6f, -1.5f), new Vector3(3.2f, 0.6f, 3.2f));
-            b.Scene.SavePicture(
-                "online-not-synced.png",
-                pillar.SceneObject,
-                b.Scene.Ground.SceneObject
-            );
         });
     }
 
@@ -90,6 +83,8 @@ public sealed class RootRepairTests
     {
         using var room = OwnershipRoom.Started(2);
         var (a, b) = (room[0], room[1]);
+        var motion = new CountingMotion();
+        b.Do(() => OnlinePlayRootsManager.Instance!.MotionFactory = _ => motion);
         room.SharedPillar(7, 7, owner: 2, new Vector3(3, 0, 3));
         room.Run(1);
         Assert.False(b.Do(() => b.Identity(7).Root.Rigidbody!.IsKinematic));
@@ -111,6 +106,7 @@ public sealed class RootRepairTests
             Assert.False(RootsManager.HasSettled(identity.Root.ModificationTime));
         });
         Assert.Empty(requests);
+        Assert.Equal(1, motion.Emptied);
 
         data[7] = 2;
         data[10] = 1;
@@ -118,6 +114,8 @@ public sealed class RootRepairTests
         room.Run(0.2);
         Assert.False(b.Do(() => b.Identity(7).Root.Rigidbody!.IsKinematic));
         Assert.Equal([7], requests.Select(r => (int)((object?[])r.Event.Payload!)[0]!));
+        // The answer named the same owner: the buffer was emptied only by the two changes.
+        Assert.Equal(2, motion.Emptied);
 
         // The master's answer to that request carried its own anchor. Code 64 for a busy root is dropped.
         Assert.Equal(Vector3.Zero, b.Do(() => b.Identity(7).Root.SavedAnchor));
@@ -428,6 +426,16 @@ public sealed class RootRepairTests
             .Parts()
             .SelectMany(p => p.Blocks)
             .FirstOrDefault(block => block.GetListOfBearingJoints().Contains(joint));
+}
+
+/// <summary>A root's motion that only counts how often its buffer was emptied.</summary>
+internal sealed class CountingMotion : IRootMotion
+{
+    public int Emptied { get; private set; }
+
+    public void OnStateReceived(byte[] data) { }
+
+    public void EmptyBuffer() => Emptied++;
 }
 
 /// <summary>What the repair tests do to a room: ground parts placed quietly, messages heard and handed in.</summary>
