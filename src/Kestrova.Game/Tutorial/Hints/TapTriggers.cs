@@ -90,9 +90,10 @@ public sealed class LiftHeightTrigger(float targetHeight, Control upButton) : Ev
         OnUp();
     }
 
-    private void OnDown() => upButton.Root?.PointerDown(upButton);
+    // Held directly: a pointer put down at the button's place would land on the tap overlay that covers it.
+    private void OnDown() => upButton.Hold();
 
-    private void OnUp() => upButton.Root?.PointerUp(upButton);
+    private void OnUp() => upButton.LetGo();
 
     private void OnLift(PositionArgs args)
     {
