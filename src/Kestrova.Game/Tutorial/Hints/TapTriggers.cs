@@ -39,7 +39,10 @@ public sealed class TouchButtonClickTrigger(Control target) : EventTrigger
         {
             return;
         }
-        OnScreenControls.Instance?.PressForOneFrame(target.Name, App.Current.Time.FrameCount);
+        var frame = App.Current.Time.FrameCount;
+        OnScreenControls.Instance?.PressForOneFrame(target.Name, frame);
+        // The seat panel's buttons, such as its exit, keep their presses in the panel.
+        Parts.Vehicles.CarUI.Instance?.PressForOneFrame(target.Name, frame);
         if (toolTap)
         {
             manager.ToolGuard.Forwarded();
