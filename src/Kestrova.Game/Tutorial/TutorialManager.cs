@@ -280,8 +280,8 @@ public sealed partial class TutorialManager : Component
         }
     }
 
-    /// <summary>The tutorial's script, which its builder calls append; none until it is written.</summary>
-    public Action<TutorialManager>? Script { get; set; }
+    /// <summary>The tutorial's script, which its builder calls append.</summary>
+    public Action<TutorialManager>? Script { get; set; } = m => m.AppendInteractiveTutorial();
 
     private void BeginSetup(bool onboarding)
     {

@@ -46,7 +46,14 @@ public static class LessonArrows
         };
         Register(resources, CellPath, mesh, glow, 1);
         Register(resources, SimplePath, mesh, glow, 0.7f);
-        Register(resources, AutoRotatePath, mesh, glow, 1);
+        Register(
+            resources,
+            AutoRotatePath,
+            mesh,
+            glow,
+            1,
+            made => made.AddComponent<ArrowAutoRotate>()
+        );
         Register(resources, BigPath, mesh, glow, 2);
     }
 
@@ -55,7 +62,8 @@ public static class LessonArrows
         string path,
         Mesh mesh,
         Material material,
-        float scale
+        float scale,
+        Action<SceneObject>? with = null
     ) =>
         resources.RegisterTemplate(
             path,
@@ -64,6 +72,7 @@ public static class LessonArrows
                 var model = new SceneObject("Model", made) { LocalScale = new Vector3(scale) };
                 model.AddComponent<MeshHolder>().Mesh = mesh;
                 model.AddComponent<MeshRenderer>().Materials = [material];
+                with?.Invoke(made);
             }
         );
 }

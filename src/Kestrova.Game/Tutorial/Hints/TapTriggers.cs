@@ -35,7 +35,7 @@ public sealed class TouchButtonClickTrigger(Control target) : EventTrigger
         var manager = TutorialManager.Current;
         // A place or delete tap counts only when the tool will act on it.
         var toolTap = target == manager.UseButton || target == manager.DeleteButton;
-        if (toolTap && !manager.ToolGuard.ToolWouldAct())
+        if (toolTap && !manager.ToolGuard.ToolWouldAct(deleting: target == manager.DeleteButton))
         {
             return;
         }
@@ -93,9 +93,10 @@ public sealed class LiftHeightTrigger(float targetHeight, Control upButton) : Ev
         OnUp();
     }
 
-    private void OnDown() => upButton.Root?.PointerDown(upButton);
+    // Held directly: a pointer put down at the button's place would land on the tap overlay that covers it.
+    private void OnDown() => upButton.Hold();
 
-    private void OnUp() => upButton.Root?.PointerUp(upButton);
+    private void OnUp() => upButton.LetGo();
 
     private void OnLift(PositionArgs args)
     {
