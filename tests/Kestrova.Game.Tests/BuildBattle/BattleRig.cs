@@ -89,6 +89,8 @@ internal sealed class BattleRig : IDisposable, ILinkFactory
             ownServer: Games.Count == 0
         );
         var app = game.App;
+        // Equal clocks, as the players' devices of the match have: rooms made in one second share a name.
+        app.LocalTime = () => app.Clock.LocalNow;
         game.With(() =>
             BuildBattleManager.ClientFactory = () =>
                 new RealtimeClient(
@@ -158,11 +160,11 @@ internal sealed class BattleRig : IDisposable, ILinkFactory
             return 0;
         });
 
-    /// <summary>The cubes in the world shown now.</summary>
+    /// <summary>The cubes in the world shown now, once it is wholly loaded; -1 before.</summary>
     public static int Cubes(TestGame game) =>
         game.With(() =>
-            SaveManager.GroundRoot.Exists()
-                ? SaveManager.GroundRoot.GetMultiBlocks().Count(b => b.ItemType == ItemType.Cube)
+            SaveManager.GroundRoot.Exists() && !Kestrova.Game.Saves.Load.WorldLoad.IsRunning
+                ? SaveManager.GroundRoot!.GetMultiBlocks().Count(b => b.ItemType == ItemType.Cube)
                 : -1
         );
 
@@ -183,8 +185,13 @@ internal sealed class BattleRig : IDisposable, ILinkFactory
         if (!condition())
         {
             var story = Games.Select(game =>
-                $"{Nicknames[game]} in {StateOf(game)}:\n  "
-                + string.Join("\n  ", game.Lines.TakeLast(15).Select(line => line.Text))
+                $"{Nicknames[game]} in {StateOf(game)} timers {game.Lines.Count(l => l.Text == "OnEvent 0")} left {Manager(game)?.LeftTime} me {Manager(game)?.LocalActor} builds {string.Join(",", Manager(game)?.Builds.Select(b => b.PlayerActor) ?? [])}:\n  "
+                + string.Join(
+                    "\n  ",
+                    game.Lines.Where(line => line.Text != "OnEvent 0" && line.Text != "on timer")
+                        .TakeLast(15)
+                        .Select(line => line.Text)
+                )
             );
             throw new TimeoutException(
                 $"The condition did not hold within {seconds} s.\n" + string.Join("\n", story)

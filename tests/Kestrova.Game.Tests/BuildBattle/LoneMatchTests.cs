@@ -1,5 +1,8 @@
 using Kestrova.Game.BuildBattle;
+using Kestrova.Game.Core;
 using Kestrova.Game.Saves;
+using Kestrova.Game.Saves.Format;
+using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Tests.Shell.Services;
 using State = Kestrova.Game.BuildBattle.BuildBattleManager.State;
 
@@ -13,6 +16,19 @@ public class LoneMatchTests
     {
         using var rig = new BattleRig("Otter") { Players = 1 };
         var otter = rig["Otter"];
+
+        // The last world was a space world: the battle must neither open on its map nor write over it.
+        var space = SpaceWorldSave(otter);
+        var spaceBytes = File.ReadAllBytes(space);
+        otter.With(() =>
+        {
+            SaveManager.LoadGameZip(space, EventBus.Instance!);
+            return 0;
+        });
+        rig.RunUntil(() =>
+            otter.App.Scenes.Loaded.Any(scene => scene.Name == Consts.SpaceMapName)
+            && BattleRig.Cubes(otter) == 0
+        );
 
         rig.Search(otter);
         rig.RunUntil(() => BattleRig.StateOf(otter) == State.Building);
@@ -63,13 +79,56 @@ public class LoneMatchTests
             otter
                 .With(() =>
                     SaveManager.GetLevelSaveFromGameZip(
-                        SaveManager.PathFromSaveNameZip(
-                            name,
-                            Kestrova.Game.Saves.Schema.LevelSave.CurrentVersion
-                        )
+                        SaveManager.PathFromSaveNameZip(name, LevelSave.CurrentVersion)
                     )
                 )!
                 .GroundRoot!.Multiblocks!.Count
         );
+        var build = otter.With(() =>
+            SaveManager.GetLevelSaveFromGameZip(
+                SaveManager.PathFromSaveNameZip(name, LevelSave.CurrentVersion)
+            )
+        )!;
+        Assert.Equal((Consts.StudioLightName, ""), (build.MapName, build.CustomMapId ?? ""));
+        Assert.Equal(spaceBytes, File.ReadAllBytes(space));
+
+        // The build opens as any saved world does.
+        otter.With(() =>
+        {
+            SaveManager.LoadGameZip(
+                SaveManager.PathFromSaveNameZip(name, LevelSave.CurrentVersion),
+                EventBus.Instance!
+            );
+            return 0;
+        });
+        rig.RunUntil(() =>
+            BattleRig.Cubes(otter) == 2 && otter.With(() => SaveManager.SaveName) == name
+        );
+    }
+
+    [Fact]
+    public void The_served_build_time_opens_the_studio_with_the_theme_at_the_top_and_two_fifty_nine()
+    {
+        using var rig = new BattleRig("Otter") { Players = 1, BuildTime = 180 };
+        var otter = rig["Otter"];
+        rig.Search(otter);
+        var overlay = BattleRig.Overlay(otter);
+        rig.RunUntil(
+            () => overlay.TimerText.Text.Value == "Time left 02:59" && BattleRig.Cubes(otter) == 0,
+            seconds: 20
+        );
+        Assert.False(overlay.BigTimerText.Visible);
+        Assert.False(overlay.VoteButtons.Visible);
+        Assert.Contains(otter.App.Scenes.Loaded, scene => scene.Name == Consts.StudioLightName);
+        BattleRig.SavePicture(otter, "battle-building.png");
+    }
+
+    private static string SpaceWorldSave(Harness.TestGame game)
+    {
+        var save = Saves.Load.Records.World();
+        save.MapName = Consts.SpaceMapName;
+        var path = Path.Combine(game.DataFolder, "moonbase_5_kvx.txt");
+        Compression.CompressString(SaveDocument.Write(save), path);
+        return path;
     }
 }

@@ -1,4 +1,5 @@
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Ui;
 using Kestrova.Realtime.Client;
 
 namespace Kestrova.Game.BuildBattle.Lobby;
@@ -19,6 +20,7 @@ public sealed partial class MatchMakingPanel
         listened.PlayerEntered += OnPlayersChanged;
         listened.PlayerLeft += OnPlayersChanged;
         listened.LeftRoom += OnLeftRoom;
+        listened.StatsUpdated += OnStatsUpdated;
         if (listened.Room is not null)
         {
             RefreshRoomPlayers();
@@ -35,6 +37,7 @@ public sealed partial class MatchMakingPanel
         listened.PlayerEntered -= OnPlayersChanged;
         listened.PlayerLeft -= OnPlayersChanged;
         listened.LeftRoom -= OnLeftRoom;
+        listened.StatsUpdated -= OnStatsUpdated;
         listened = null;
     }
 
@@ -43,6 +46,15 @@ public sealed partial class MatchMakingPanel
     private void OnPlayersChanged(Kestrova.Realtime.Client.Player _) => RefreshRoomPlayers();
 
     private void OnLeftRoom(bool _) => roomPlayers.Visible = false;
+
+    // The service counts its players once a second: a line shown keeps its count current.
+    private void OnStatsUpdated(ServerStats stats)
+    {
+        if (onlinePlayers.Visible)
+        {
+            SetLine(onlinePlayers, UiText.Literal(StatusPlayers + " " + stats.Players));
+        }
+    }
 
     private void RefreshRoomPlayers()
     {

@@ -166,11 +166,12 @@ public sealed partial class MatchMakingPanel : Component
             App.Scenes.Load(Consts.MenuScene);
             yield break;
         }
-        if (Manager is { } manager)
+        var manager = Manager;
+        if (manager is not null)
         {
             settings.ApplyTo(manager);
         }
-        App.Log.Info("application version: " + RealtimeVersion());
+        App.Log.Info("application version: " + manager?.Client.Version);
         SettingsApplied = true;
         if (!Searching)
         {
@@ -221,6 +222,4 @@ public sealed partial class MatchMakingPanel : Component
         }
         Manager = null;
     }
-
-    private static string RealtimeVersion() => Kestrova.Realtime.RealtimeProtocol.Version;
 }

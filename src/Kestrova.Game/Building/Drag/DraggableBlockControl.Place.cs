@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Building.Placement;
 using Kestrova.Game.Building.Tools.Gravity;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
@@ -185,7 +186,8 @@ public sealed partial class DraggableBlockControl
             .GetBearingBySide(side)
             ?.GetComponentInChildren<Bearing>(includeInactive: true);
         Guid? known = !send && Guid.TryParse(rootGuid, out var parsed) ? parsed : null;
-        var root = Root.Create(known, rootId, fromNetwork: !send, ownerId: -1, groupId: -1);
+        var (groupId, ownerId) = MultiblockControl.BearingRootGroup(parentRoot);
+        var root = Root.Create(known, rootId, fromNetwork: !send, ownerId, groupId);
         var body = root.AddRigidbody();
         root.SceneObject.SetWorldPose(
             parentRoot.SceneObject.WorldPosition,
@@ -200,6 +202,7 @@ public sealed partial class DraggableBlockControl
         {
             Root.MakeBearingJoint(root, parentBlock, bearing, multiblockAttachedToBearing);
         }
+        MultiblockControl.JoinParentGroup(root, parentRoot);
         root.MultiblockAttachedToBearing = multiblockAttachedToBearing;
         if (
             parentRoot.Rigidbody is { } parentBody

@@ -42,7 +42,14 @@ public sealed partial class MultiblockControl
             return null;
         }
 
-        var root = Root.Create(send ? null : GuidText.Parse(rootGuid), rootId, !send, -1, -1);
+        var (groupId, ownerId) = BearingRootGroup(parentRoot);
+        var root = Root.Create(
+            send ? null : GuidText.Parse(rootGuid),
+            rootId,
+            !send,
+            ownerId,
+            groupId
+        );
         root.AddRigidbody();
         root.SceneObject.SetWorldPose(
             parentRoot.SceneObject.WorldPosition,
@@ -51,6 +58,7 @@ public sealed partial class MultiblockControl
         multiBlock.SceneObject.SetParent(root.SceneObject, keepWorldPose: true);
         multiBlock.SetRoot(root);
         Root.MakeBearingJoint(root, parentBlock, bearing, multiBlock);
+        JoinParentGroup(root, parentRoot);
         // A body hung on a lifted one is lifted with it.
         if (
             parentRoot.Rigidbody is { } parentBody
@@ -100,5 +108,34 @@ public sealed partial class MultiblockControl
             new RegisterMultiblockArgs { MultiBlock = multiBlock }
         );
         return root;
+    }
+
+    /// <summary>
+    /// The group and owner a new bearing root starts with: online, those of the root it hangs on (owner -1 while
+    /// that group is unknown here); otherwise -1 and -1.
+    /// </summary>
+    public static (int GroupId, int OwnerId) BearingRootGroup(Root parentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(parentRoot);
+        if (Online.Roots.OnlinePlayRoot.Of(parentRoot) is not { } parent)
+        {
+            return (-1, -1);
+        }
+        var owner = Online.Groups.GroupsManager.Instance?.GetGroup(parent.GroupId)?.OwnerId ?? -1;
+        return (parent.GroupId, owner);
+    }
+
+    /// <summary>Online, moves a new bearing root into the group of the root it hangs on.</summary>
+    public static void JoinParentGroup(Root root, Root parentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(parentRoot);
+        if (
+            Online.Roots.OnlinePlayRoot.Of(parentRoot) is { } parent
+            && Online.Roots.OnlinePlayRoot.Of(root) is { } identity
+        )
+        {
+            Online.Groups.GroupsManager.Instance?.SetGroup(identity.Id, parent.GroupId);
+        }
     }
 }

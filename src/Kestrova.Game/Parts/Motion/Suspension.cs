@@ -197,14 +197,19 @@ public sealed class Suspension : Component
         if (Send)
         {
             secondPart.GUID = App.NewGuid();
-            log.Info("NO ONLINE PLAY ROOT FOUND");
+            // Online the peers build the second body under the network id it took here.
+            var identity = Online.Roots.OnlinePlayRoot.Of(root);
+            if (identity is null)
+            {
+                log.Info("NO ONLINE PLAY ROOT FOUND");
+            }
             EventBus.DispatchEvent(
                 EventID.SuspensionInitialized,
                 new SuspensionInitializeArgs
                 {
                     SecondBaseMultiblockGuid = secondPart.GUID.ToText(),
                     SecondBaseRootGuid = root.GUID.ToText(),
-                    SecondBaseRootId = 0,
+                    SecondBaseRootId = identity?.Id ?? 0,
                     FirstBaseMultiblockGuid = multiBlock.GUID.ToText(),
                 }
             );

@@ -91,6 +91,11 @@ public sealed partial class MainMenu
                                     Name = MenuNames.Example,
                                     Icon = Glyphs.Car,
                                 },
+                                new Button("MainMenu.Onboarding", LoadBigWorldOnboarding)
+                                {
+                                    Name = MenuNames.Onboarding,
+                                    Icon = Glyphs.Star,
+                                },
                                 (
                                     buildBattleButton = new Button(
                                         "MainMenu.BuildBattle",

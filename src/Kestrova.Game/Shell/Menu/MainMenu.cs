@@ -237,6 +237,24 @@ public sealed partial class MainMenu : Component
     }
 
     /// <summary>
+    /// Goes into the built-in onboarding world, on BigWorld, where the lesson starts. The lesson points at the
+    /// first inventory and drags its first rows of blocks, so both are switched that way for it.
+    /// </summary>
+    public void LoadBigWorldOnboarding()
+    {
+        Analytics.LogEvent("onboarding clicked");
+        SaveManager.NewSaveName = SaveManager.TutorialSaveName;
+        MapsManager.CurrentMap = MapsManager.Maps.BigWorld;
+        SaveManager.CustomMapId = null;
+        SaveManager.CustomMapName = null;
+        Settings.Instance.IsNewInventoryActivated = false;
+        Building.Drag.DraggableBlockControl.One = false;
+        Tutorial.TutorialManager.OnboardingRequested = true;
+        LoadingPanel?.Show();
+        SaveManager.LoadTutorial(this);
+    }
+
+    /// <summary>
     /// Opens a new, empty tutorial world on StudioLight: the lesson starts in it, with the block tool placing one
     /// block a click.
     /// </summary>

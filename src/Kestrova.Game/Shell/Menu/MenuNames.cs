@@ -6,6 +6,7 @@ public static class MenuNames
     public const string MainScreen = "MainMenu";
     public const string Play = "MainMenu.Play";
     public const string Example = "MainMenu.Example";
+    public const string Onboarding = "MainMenu.Onboarding";
     public const string BuildBattle = "MainMenu.BuildBattle";
     public const string Characters = "MainMenu.Characters";
     public const string Language = "MainMenu.Language";

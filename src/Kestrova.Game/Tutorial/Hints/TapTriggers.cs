@@ -35,11 +35,14 @@ public sealed class TouchButtonClickTrigger(Control target) : EventTrigger
         var manager = TutorialManager.Current;
         // A place or delete tap counts only when the tool will act on it.
         var toolTap = target == manager.UseButton || target == manager.DeleteButton;
-        if (toolTap && !manager.ToolGuard.ToolWouldAct())
+        if (toolTap && !manager.ToolGuard.ToolWouldAct(deleting: target == manager.DeleteButton))
         {
             return;
         }
-        OnScreenControls.Instance?.PressForOneFrame(target.Name, App.Current.Time.FrameCount);
+        var frame = App.Current.Time.FrameCount;
+        OnScreenControls.Instance?.PressForOneFrame(target.Name, frame);
+        // The seat panel's buttons, such as its exit, keep their presses in the panel.
+        Parts.Vehicles.CarUI.Instance?.PressForOneFrame(target.Name, frame);
         if (toolTap)
         {
             manager.ToolGuard.Forwarded();

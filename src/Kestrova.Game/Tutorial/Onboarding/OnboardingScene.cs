@@ -21,6 +21,15 @@ public static class OnboardingScene
         var app = manager.App;
         OnboardingProps.Register(app);
         SpeechBubbles.Of(app);
+        // The seat panel builds its controls as it first wakes; the lesson points at its exit before any ride.
+        if (Player.Cameras.CamerasManager.Instance?.CarUI is { } seatPanel && !seatPanel.ActiveSelf)
+        {
+            if (seatPanel.GetComponent<CarUI>() is { Screen: null })
+            {
+                seatPanel.SetActive(true);
+                seatPanel.SetActive(false);
+            }
+        }
         if (app.Scenes.FindComponent<ShowMovementHelp>() is not null)
         {
             return;
@@ -34,7 +43,9 @@ public static class OnboardingScene
 
     /// <summary>The first-generation inventory popup of the scene.</summary>
     public static InventoryPopup? InventoryPopup =>
-        App.Current.Scenes.FindComponent<InventoryPopup>();
+        App
+            .Current.Scenes.Find(InventoryScreens.ObjectName)
+            ?.GetComponentInChildren<InventoryPopup>(includeInactive: true);
 
     /// <summary>The game view's button that opens the first-generation inventory (Tab).</summary>
     public static Control? InventoryButton =>
@@ -58,9 +69,9 @@ public static class OnboardingScene
 
     /// <summary>The seat panel's button that gets up from the seat (Q).</summary>
     public static Control? CarExitButton =>
-        App.Current.Scenes.FindComponent<CarUI>() is { } panel
-            ? panel.Screen?.Find(CarController.Exit)
-            : null;
+        Player
+            .Cameras.CamerasManager.Instance?.CarUI?.GetComponent<CarUI>()
+            ?.Screen?.Find(CarController.Exit);
 
     /// <summary>The lesson's leave button.</summary>
     public static Control? ExitTutorialButton => TutorialManager.Instance?.Canvas?.Leave;

@@ -95,5 +95,7 @@ public sealed class DetectOnboarding : Component
     }
 
     private void OnSaveLoaded() =>
-        TutorialManager.Instance?.SetupOnboarding(TutorialManager.Instance.OnboardingScript);
+        TutorialManager.Instance?.SetupOnboarding(
+            TutorialManager.Instance.OnboardingScript ?? TutorialManager.Onboarding
+        );
 }

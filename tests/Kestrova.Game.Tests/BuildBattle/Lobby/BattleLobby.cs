@@ -56,6 +56,18 @@ internal sealed class BattleLobby : IDisposable
         Game.RunFrames(2);
     }
 
+    /// <summary>Runs frames until the condition holds, for what the server does in its own time.</summary>
+    public void RunUntilInRealTime(Func<bool> condition, double seconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
+        {
+            Game.RunFrames(1);
+            Thread.Sleep(2);
+        }
+        Assert.True(condition(), $"The condition did not hold within {seconds} s.");
+    }
+
     public bool Shown(string name) => Game.App.Ui.Find(name) is { IsShown: true };
 
     public bool Logged(string text) => Game.Lines.Any(l => l.Text == text);

@@ -1,6 +1,9 @@
+using Kestrova.Game.BuildBattle;
 using Kestrova.Game.BuildBattle.Lobby;
 using Kestrova.Game.Core;
+using Kestrova.Game.Online.Screens;
 using Kestrova.Game.Shell.Menu;
+using Kestrova.Game.Shell.Services;
 using Kestrova.Game.Tests.Shell.Services;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
@@ -57,7 +60,7 @@ public sealed class LobbyTests
         Assert.Equal("Car", manager.LocThemeGet("Car"));
         Screens.Lobby.Save(lobby.Game, "battle-lobby-headless.png");
 
-        lobby.Click(LobbyNames.Exit);
+        lobby.Press(Key.Escape);
         lobby.Game.RunUntil(() => lobby.Shown(MenuNames.Play));
         Assert.False(manager.Exists());
     }
@@ -117,7 +120,8 @@ public sealed class LobbyTests
 
         lobby.Game.RunUntil(() => panel.Status == "waiting for players 1/2", seconds: 20);
         Assert.StartsWith("server ", panel.ServerText, StringComparison.Ordinal);
-        Assert.Matches("^players [0-9]+$", panel.OnlinePlayers);
+        // The service counts itself once a second.
+        lobby.RunUntilInRealTime(() => panel.OnlinePlayers == "players 1");
         Assert.True(lobby.Shown(LobbyNames.RoomPlayers));
         Assert.Equal(["<b>Sea-Otter!</b>"], panel.RoomPlayerNames);
         Screens.Lobby.Save(lobby.Game, "battle-lobby-waiting.png");
@@ -150,5 +154,30 @@ public sealed class LobbyTests
         // Waiting refreshes the players online, from the service.
         panel.OnStatus("waiting for players 1/3");
         Assert.Equal(("waiting for players 1/3", "players 0"), (panel.Status, panel.OnlinePlayers));
+    }
+
+    [Fact]
+    public void The_menu_and_the_online_chooser_follow_the_remote_switch()
+    {
+        using var lobby = new BattleLobby();
+        var game = lobby.Game;
+        // Online play is off until the menu's own fetch of the switches is in.
+        game.RunUntil(() => RemoteSettings.OnlinePlay);
+        RemoteSettings.ProcessSettings("""{"buildbattle": false, "onlineplay": true}""");
+        game.RunFrames(1);
+        Assert.False(lobby.Shown(MenuNames.BuildBattle));
+        // With a message the chooser stays, and shows the build battle only when it is on.
+        RemoteSettings.ProcessSettings(
+            """{"buildbattle": true, "onlineplay": true, "message": "Hello"}"""
+        );
+        game.RunFrames(1);
+        Assert.True(lobby.Shown(MenuNames.BuildBattle));
+        lobby.Click(MenuNames.Play);
+        lobby.Click(MenuNames.Online);
+        game.RunUntil(() => lobby.Shown(OnlineNames.ChooserBuildBattle));
+
+        lobby.Click(OnlineNames.ChooserBuildBattle);
+        game.RunUntil(() => lobby.Shown(LobbyNames.Nickname));
+        Assert.NotNull(BuildBattleManager.Instance);
     }
 }

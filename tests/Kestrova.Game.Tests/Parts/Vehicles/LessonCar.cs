@@ -22,6 +22,7 @@ internal sealed class LessonCar : IDisposable
     private const int Plate = 4;
 
     private readonly List<MultiBlock> placed = [];
+    private readonly Action<double> passTime;
 
     // Rows of the ground grid under the car's row 0: one while the car is built on its stand, none after it fell.
     private int lift = 1;
@@ -33,8 +34,19 @@ internal sealed class LessonCar : IDisposable
         string wheelData = "",
         string? dataFolder = null
     )
+        : this(new PlayScene(dataFolder: dataFolder), wheel, wheelData) { }
+
+    /// <summary>The same car, built by the player of a scene that is already running, such as one of an online room.</summary>
+    /// <param name="run">Lets game time pass while the car is built; the scene's own game alone by default.</param>
+    public LessonCar(
+        PlayScene scene,
+        ItemType wheel = ItemType.Wheel,
+        string wheelData = "",
+        Action<double>? run = null
+    )
     {
-        Scene = new PlayScene(dataFolder: dataFolder);
+        Scene = scene;
+        passTime = run ?? scene.Game.Run;
         // A stand of cubes holds the plate up while the car is built: a post with a foot along the car, on one
         // grounded cube. Once the seat and engine are on, the grounded cube goes and the rest falls one row as a
         // body of its own, which takes bearings; last, the post is cut off under the plate.
@@ -69,7 +81,7 @@ internal sealed class LessonCar : IDisposable
         var engineObject = Put(ItemType.Engine, Top(new Point(1, Plate, 0)), Vector3.UnitY);
         Engine = engineObject.GetComponentInChildren<Engine>(includeInactive: true)!;
         DeleteAt(new Point(1, -1, 2));
-        Scene.Game.Run(1.5);
+        passTime(1.5);
         lift = 0;
         var plateCell = Cell(new Point(1, Plate, 2));
         var chassis = plateCell.Root!;
@@ -172,7 +184,7 @@ internal sealed class LessonCar : IDisposable
         var side = Centre(cell.X, cell.Y, cell.Z) - Vector3.UnitX * 0.25f;
         Scene.Aim(side - Vector3.UnitX * 1.5f, side);
         Scene.Controller.Delete();
-        Scene.Game.Run(0.5);
+        passTime(0.5);
     }
 
     public static Connection PointOf(Bearing bearing) =>

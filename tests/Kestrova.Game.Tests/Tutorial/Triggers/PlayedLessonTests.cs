@@ -46,6 +46,15 @@ public sealed class PlayedLessonTests
         });
         Assert.Equal("Tutorial.LeftClick", player.Manager.Canvas.HandText);
 
+        // Wrong keys and the wrong mouse button do nothing: no entry moves and nothing is placed or deleted.
+        foreach (var key in new[] { Key.Q, Key.Digit1, Key.RightBracket, Key.E, Key.T })
+        {
+            player.Press(key);
+        }
+        player.Click(MouseButton.Right);
+        Assert.Equal(3, player.Index);
+        Assert.Null(player.Ground.BlockAt(cell));
+
         // Glancing away from the place hint goes back past the turn to the aim.
         player.Flick();
         player.RunUntil(() => player.Index == 1);
@@ -209,6 +218,10 @@ public sealed class PlayedLessonTests
         player.AimAt(LessonPlayer.PointedAt(arrow));
         player.RunUntil(() => player.Index == 1);
         Assert.Equal("Tutorial.RightClick", player.Manager.Canvas.HandText);
+        player.Click(MouseButton.Left);
+        player.Press(Key.Delete);
+        Assert.Equal(1, player.Index);
+        Assert.True(cube.Exists());
         player.AimAt(other.SceneObject.WorldPosition);
         player.RunUntil(() => player.Index == 0);
 
@@ -275,5 +288,76 @@ public sealed class PlayedLessonTests
                 Assert.NotNull(player.Ground.BlockAt(new Point(cx, 0, cz)));
             }
         }
+    }
+
+    [Fact]
+    public void The_guarded_place_press_moves_on_when_the_block_is_placed_not_on_the_tap()
+    {
+        using var player = new LessonPlayer();
+        player.Hold(ItemType.Cube);
+        var cell = new Point(2, 0, 6);
+        var moments = new List<string>();
+        player.Manager.SetupTutorial(m =>
+        {
+            m.Append(
+                new MovePreviewStep(m.Canvas?.Arrow, cell, null, -1, Quaternion.Identity),
+                new MovePreviewTrigger(cell, null, -1)
+            );
+            m.Append(
+                new TouchButtonClickStep(m.UseButton!),
+                new TouchPlaceButtonClickTrigger(m.UseButton!, cell, player.Ground)
+            );
+            m.LogEvent("t_placed");
+            m.Wait(1000);
+        });
+        player.AimAt(LessonPlayer.PointedAt(player.Manager.Canvas!.Arrow!));
+        player.RunUntil(() => player.Index == 1);
+
+        player.Game.App.Input.Push(InputEvent.ButtonDown(MouseButton.Left, Vector2.Zero));
+        player.Game.RunFrames(1);
+        player.Game.App.Input.Push(InputEvent.ButtonUp(MouseButton.Left, Vector2.Zero));
+        player.Game.RunFrames(1);
+        // Tapped, and held still while the tool acts: the entry waits for the block.
+        Assert.True(player.Manager.ToolGuard.Waiting);
+        Assert.Equal(1, player.Index);
+        Assert.Null(player.Ground.BlockAt(cell));
+        player.RunUntil(() => player.Game.Lines.Any(l => l.Text == "log event: t_placed"));
+        Assert.NotNull(player.Ground.BlockAt(cell));
+    }
+
+    [Fact]
+    public void Aiming_at_a_construction_moves_on_and_aiming_off_it_at_the_floor_or_the_sky_steps_back()
+    {
+        using var player = new LessonPlayer();
+        var cell = new Point(2, 0, 6);
+        var cube = player.PlaceByHand(ItemType.Cube, cell);
+        player.Hold(ItemType.GravityTool);
+        // The construction to lift, as the lesson lists it.
+        var roots = new List<SceneObject> { player.Ground.SceneObject };
+        player.Manager.SetupTutorial(m =>
+        {
+            m.Append(
+                new MoveCursorStep(m.Canvas?.ArrowSimple, 0, cell.Up, Quaternion.Identity, roots),
+                new RaycastRootNextTrigger(roots, 0)
+            );
+            m.Append(
+                new TouchButtonClickStep(m.UseButton!),
+                next: null,
+                previous: new RaycastRootPrevTrigger(roots, 0)
+            );
+            m.Wait(1000);
+        });
+        var arrow = player.Manager.Canvas!.ArrowSimple!;
+        Assert.Equal(cell.Up, player.Ground.CalculatePoint(arrow.WorldPosition));
+        player.AimAt(LessonPlayer.PointedAt(arrow));
+        player.RunUntil(() => player.Index == 1);
+        Assert.Contains(player.Game.Lines, l => l.Text == "root raycasted");
+
+        player.AimAt(cube.SceneObject.WorldPosition + new Vector3(1.5f, -0.25f, 0));
+        player.RunUntil(() => player.Index == 0);
+        player.AimAt(cube.SceneObject.WorldPosition);
+        player.RunUntil(() => player.Index == 1);
+        player.AimAt(player.View.WorldPosition + new Vector3(0, 20, 5));
+        player.RunUntil(() => player.Index == 0);
     }
 }

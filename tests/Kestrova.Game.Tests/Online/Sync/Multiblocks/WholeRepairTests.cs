@@ -1,9 +1,13 @@
 using System.Numerics;
 using Kestrova.Game.Building;
 using Kestrova.Game.Building.Tools.Paint;
+using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online;
+using Kestrova.Game.Online.Groups;
+using Kestrova.Game.Online.Players;
+using Kestrova.Game.Online.Session;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Tests.Online.Groups;
@@ -20,8 +24,11 @@ public sealed class WholeRepairTests
     /// <summary>Seconds within which the copies must agree again.</summary>
     private const int RepairTime = 90;
 
+    /// <summary>The ground cell that two players fill at once.</summary>
+    private static readonly Vector3 SharedCell = new(-2.7f, 0, -3.2f);
+
     [Fact]
-    public void A_player_who_missed_every_change_holds_the_same_world_within_90_s()
+    public void A_player_who_missed_every_change_holds_the_same_world_within_90_s_and_the_next_summary_asks_for_nothing()
     {
         DeafLinks? deaf = null;
         using var room = OwnershipRoom.Started(
@@ -29,8 +36,16 @@ public sealed class WholeRepairTests
             (i, network) => i == 2 ? deaf = new DeafLinks(network) : network
         );
         var (a, b, c) = (room[0], room[1], room[2]);
+        MeetCharacters(room);
         Build(b);
         room.Run(2);
+        // The switch wired to the engine alike everywhere.
+        foreach (var peer in room.Peers)
+        {
+            peer.Do(() =>
+                ItemsConnector.Instance!.Connect(Point(ItemType.Switch), Point(ItemType.Engine))
+            );
+        }
         Assert.Equal(a.World(), c.World());
         Assert.Equal(a.World(), b.World());
 
@@ -68,22 +83,60 @@ public sealed class WholeRepairTests
                 }
             );
         });
-        // B and C fill one cell in the same frame.
-        b.Do(() => Cube(b, new Vector3(-2.7f, 0, -3.2f)));
-        c.Do(() => Cube(c, new Vector3(-2.7f, 0, -3.2f)));
+        // The switch rewired from the engine to the thruster, on both who hear it.
+        foreach (var peer in new[] { a, b })
+        {
+            peer.Do(() =>
+            {
+                ItemsConnector.Instance!.Disconnect(Point(ItemType.Switch), Point(ItemType.Engine));
+                ItemsConnector.Instance!.Connect(Point(ItemType.Switch), Point(ItemType.Thruster));
+            });
+        }
+        // B and C fill one cell in the same frame, and B sits down.
+        b.Do(() => Cube(b, SharedCell));
+        c.Do(() => Cube(c, SharedCell));
+        b.Do(() =>
+            BuildController.PutLocalPlayerToSeat(Of(ItemType.DriverSeat).Single().GUID.ToText())
+        );
         room.Run(1);
         deaf.Deaf = false;
         Assert.True(deaf.Swallowed > 0);
         Assert.NotEqual(a.World(), c.World());
+        Assert.NotEqual(Characters(a), Characters(c));
+        Assert.NotEqual(PartInSharedCell(b), PartInSharedCell(c));
+        Assert.Contains(
+            c.Do(() => $"wire {Point(ItemType.Switch)} -> {Point(ItemType.Engine)}"),
+            c.World()
+        );
 
         var waited = 0;
-        while (waited < RepairTime && !Same(a, b, c))
+        while (waited < RepairTime && !(Same(a, b, c) && !room.Peers.Exists(Tinted)))
         {
             room.Run(1);
             waited++;
         }
         Assert.Equal(a.World(), b.World());
         Assert.Equal(a.World(), c.World());
+        Assert.Equal(Characters(a), Characters(c));
+        Assert.DoesNotContain(room.Peers, Tinted);
+
+        var asked = new List<byte>();
+        byte[] requests =
+        [
+            OnlinePlayManager.ClientSendCheckResultEvent,
+            OnlinePlayManager.ClientAsksForConnectionsInfoEvent,
+            OnlinePlayManager.ClientAsksForCharactersHashesEvent,
+            OnlinePlayManager.ClientAsksForGroupsInfoEvent,
+        ];
+        a.Manager.Client.EventReceived += e =>
+        {
+            if (requests.Contains(e.Code))
+            {
+                asked.Add(e.Code);
+            }
+        };
+        room.Run(OnlinePlayGameStartedBehaviour.SyncCheckInterval + 1);
+        Assert.Empty(asked);
     }
 
     /// <summary>Two cubes in a column, two bearings with wheels on the lower cube and another, and a sensor.</summary>
@@ -106,13 +159,47 @@ public sealed class WholeRepairTests
                 scene.Hold(ItemType.Wheel);
                 scene.Click();
             }
-            scene.Hold(ItemType.Sensor);
-            scene.Aim(new Vector3(-3, 2, 1), new Vector3(-3, 0, 3.3f));
-            scene.Click();
+            ItemType[] parts =
+            [
+                ItemType.Sensor,
+                ItemType.Switch,
+                ItemType.Engine,
+                ItemType.Thruster,
+                ItemType.DriverSeat,
+            ];
+            for (var i = 0; i < parts.Length; i++)
+            {
+                var x = -6 + i * 1.5f;
+                scene.Hold(parts[i]);
+                scene.Aim(new Vector3(x, 2, 1), new Vector3(x, 0, 3.3f));
+                scene.Click();
+            }
             Assert.Equal(2, Bearings().Count);
             Assert.Equal(2, Of(ItemType.Wheel).Count);
-            Assert.Single(Of(ItemType.Sensor));
+            Assert.All(parts, type => Assert.Single(Of(type)));
         });
+
+    /// <summary>Every player's character made on every other player's side, as the start makes them.</summary>
+    private static void MeetCharacters(OnlineRoom room)
+    {
+        foreach (var peer in room.Peers)
+        {
+            peer.Do(() =>
+            {
+                foreach (var other in room.Peers.Where(p => p != peer))
+                {
+                    RequestCreateCharacterProcessor.SendCreateCharacterEventWithLocalPlayerInfo(
+                        other.Do(() => other.Manager.LocalActor)
+                    );
+                }
+            });
+        }
+        room.Run(0.5);
+    }
+
+    /// <summary>The wiring point of the one part of a kind.</summary>
+    private static string Point(ItemType type) =>
+        Of(type).Single().GetConnections()[0].GUID.ToString();
 
     private static void Cube(OnlineRoom.Peer peer, Vector3 at)
     {
@@ -147,9 +234,29 @@ public sealed class WholeRepairTests
     private static List<MultiBlock> Of(ItemType type) =>
         ConstructionMessagesTests.Parts().Where(p => p.ItemType == type).ToList();
 
+    /// <summary>The same parts, wires and characters in their seats on all three.</summary>
     private static bool Same(OnlineRoom.Peer a, OnlineRoom.Peer b, OnlineRoom.Peer c)
     {
         var world = a.World();
-        return world.SequenceEqual(b.World()) && world.SequenceEqual(c.World());
+        var characters = Characters(a);
+        return world.SequenceEqual(b.World())
+            && world.SequenceEqual(c.World())
+            && characters == Characters(b)
+            && characters == Characters(c);
     }
+
+    private static string? PartInSharedCell(OnlineRoom.Peer peer) =>
+        peer.Do(() =>
+        {
+            var ground = peer.Scene.Ground;
+            var cell = ground.CalculatePoint(SharedCell + new Vector3(0, 0.25f, 0));
+            Console.WriteLine();
+            return ground.BlockAt(cell)?.MultiBlock?.GUID.ToText();
+        });
+
+    private static int Characters(OnlineRoom.Peer peer) =>
+        peer.Do(() => OnlinePlayPlayersManager.Instance!.GetHash());
+
+    private static bool Tinted(OnlineRoom.Peer peer) =>
+        peer.Do(() => GroupsManager.Instance!.GetGroupsWithLoadingEffect().Count > 0);
 }

@@ -31,9 +31,9 @@ public sealed class RootRepairTests
         b.Pillar(3, new Vector3(3, 0, 3), (7, 7, master));
         var wrongChunks = room.Heard(OnlinePlayManager.ClientSendListOfWrongChunkHashesEvent);
         var chunkParts = room.Heard(OnlinePlayManager.MasterSendListOfMultiblocksHashesEvent);
-
-        // What C holds before any repair: the map's own ground chunks.
+        // The map's own ground chunks, alike everywhere, are not asked for: only the 30 that C lacks.
         var held = c.Do(() => c.Scene.Ground.GetChunksHashes().Addresses);
+
         room.Run(11);
 
         var (groundChunks, pillarHash, pillarGuid) = a.Do(() =>
@@ -41,7 +41,6 @@ public sealed class RootRepairTests
             var root = a.Identity(7).Root;
             return (a.Scene.Ground.GetChunksHashes().Addresses, root.GetHash(), root.GUID);
         });
-        // The map's own ground chunks, alike everywhere, are not asked for: only the 30 that C lacks.
         var lacking = groundChunks.Where(x => !held.Any(h => h.SequenceEqual(x))).ToList();
         Assert.Equal(30, lacking.Count);
         var fromC = wrongChunks
@@ -76,12 +75,6 @@ public sealed class RootRepairTests
             var pillar = b.Identity(7).Root;
             Assert.True(pillar.MeshCombiner.NotSynced);
             Assert.Equal(pillarHash, b.Identity(7).ReceivedHash);
-            b.Scene.Aim(new Vector3(3.2f, 1.6f, -1.5f), new Vector3(3.2f, 0.6f, 3.2f));
-            b.Scene.SavePicture(
-                "online-not-synced.png",
-                pillar.SceneObject,
-                b.Scene.Ground.SceneObject
-            );
         });
     }
 
@@ -90,6 +83,8 @@ public sealed class RootRepairTests
     {
         using var room = OwnershipRoom.Started(2);
         var (a, b) = (room[0], room[1]);
+        var motion = new CountingMotion();
+        b.Do(() => OnlinePlayRootsManager.Instance!.MotionFactory = _ => motion);
         room.SharedPillar(7, 7, owner: 2, new Vector3(3, 0, 3));
         room.Run(1);
         Assert.False(b.Do(() => b.Identity(7).Root.Rigidbody!.IsKinematic));
@@ -111,6 +106,7 @@ public sealed class RootRepairTests
             Assert.False(RootsManager.HasSettled(identity.Root.ModificationTime));
         });
         Assert.Empty(requests);
+        Assert.Equal(1, motion.Emptied);
 
         data[7] = 2;
         data[10] = 1;
@@ -118,6 +114,8 @@ public sealed class RootRepairTests
         room.Run(0.2);
         Assert.False(b.Do(() => b.Identity(7).Root.Rigidbody!.IsKinematic));
         Assert.Equal([7], requests.Select(r => (int)((object?[])r.Event.Payload!)[0]!));
+        // The answer named the same owner: the buffer was emptied only by the two changes.
+        Assert.Equal(2, motion.Emptied);
 
         // The master's answer to that request carried its own anchor. Code 64 for a busy root is dropped.
         Assert.Equal(Vector3.Zero, b.Do(() => b.Identity(7).Root.SavedAnchor));
@@ -234,6 +232,7 @@ public sealed class RootRepairTests
             a.Scene.Click();
         });
         room.Run(1.5);
+        var forced = room.Heard(OnlinePlayManager.ForceStateSendEvent);
         var wheel = a.Do(() => Wheel().GetComponent<OnlinePlayRoot>()!.Id);
         var masterJoint = a.Do(() => (Wheel().GetJointHash(), Wheel().GetHash()));
         b.Do(() =>
@@ -271,6 +270,7 @@ public sealed class RootRepairTests
             Assert.True(root.LocalJoint.Settings.EnableCollision);
             Assert.Equal(!identity.IsMine, root.Rigidbody.IsKinematic);
         });
+        Assert.Empty(forced);
 
         // A rebuild whose parent is missing gives up before it touches the root.
         var kept = b.Do(() => b.Identity(wheel).Root.LocalJoint);
@@ -308,6 +308,114 @@ public sealed class RootRepairTests
         Assert.Empty(room.Peers.SelectMany(p => p.Warnings));
     }
 
+    [Fact]
+    public void A_rebuilt_suspension_joint_drives_its_suspension_again_and_asks_the_owner_for_full_states()
+    {
+        using var room = new OnlineRoom(2);
+        var (a, b) = (room[0], room[1]);
+        a.Do(() =>
+        {
+            a.Scene.Hold(ItemType.Cube);
+            a.Scene.Aim(new Vector3(0.3f, 2, -2), new Vector3(0.3f, 0, 0.3f));
+            a.Scene.Click();
+            a.Scene.Hold(ItemType.Suspension);
+            a.Scene.Aim(new Vector3(-2, 0.3f, 0.25f), new Vector3(0, 0.25f, 0.25f));
+            a.Scene.Click();
+        });
+        room.Run(1.5);
+        var forced = room.Heard(OnlinePlayManager.ForceStateSendEvent);
+        var (spring, masterHashes) = a.Do(() =>
+        {
+            var root = Spring();
+            return (root.GetComponent<OnlinePlayRoot>()!.Id, (root.GetJointHash(), root.GetHash()));
+        });
+        b.Do(() =>
+        {
+            var root = Spring();
+            var suspension = root.SuspensionSecondBase!.FirstBase!;
+            JointRestore.RemoveJoint(root);
+            Assert.Null(root.LocalJoint);
+            Assert.Null(root.SuspensionSecondBase);
+            Assert.False(suspension.HasJoint);
+        });
+
+        var data = a.Do(() => RootRepair.RootData(a.Identity(spring), withJoint: false));
+        b.Deliver(OnlinePlayManager.MasterSendRootDataEvent, data);
+        room.Run(3);
+
+        b.Do(() =>
+        {
+            var root = b.Identity(spring).Root;
+            var suspension = root.SuspensionSecondBase!.FirstBase!;
+            Assert.Same(root.LocalJoint, suspension.ConfigurableJoint);
+            Assert.False(suspension.Send);
+            Assert.Equal(masterHashes, (root.GetJointHash(), root.GetHash()));
+        });
+        Assert.Equal([(2, 1, spring)], forced.Select(f => (f.Sender, f.To, Id(f.Event))));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_rebuild_cut_short_by_a_destroyed_root_leaves_the_other_unmarked_colliding_and_simulated_by_its_owner(
+        int destroyed
+    )
+    {
+        using var room = OwnershipRoom.Started(2);
+        var a = room[0];
+        room.SharedPillar(7, 7, owner: 1, new Vector3(3, 0, 3));
+        room.SharedPillar(8, 8, owner: 1, new Vector3(-3, 0, 3));
+        room.Run(1);
+        var attached = false;
+        a.Do(() =>
+        {
+            var (child, parent) = (a.Identity(7), a.Identity(8));
+            var joint = new JointData
+            {
+                ConnectedRigidbodyRootGuid = parent.Root.GUID.ToText(),
+                Axis = Vector3.UnitX,
+                SecondaryAxis = Vector3.UnitY,
+                ConnectedAnchor = new Vector3(0.5f, 0.25f, 0.25f),
+                Type = 0,
+            };
+            child.Root.RelativePosition = new Vector3(1, 0, 0);
+            MasterSendRootDataProcessor.RestoreJointCo(
+                joint,
+                child,
+                new Vector3(-2, 0, 3),
+                Quaternion.Identity,
+                _ => attached = true
+            );
+        });
+        room.Run(0.3);
+        a.Do(() =>
+        {
+            Assert.True(a.Identity(7).RestoringJoint);
+            Assert.True(a.Identity(8).RestoringJoint);
+            Assert.True(a.Identity(8).Root.Rigidbody!.IsKinematic);
+            a.Identity(destroyed).Root.SceneObject.DestroyNow();
+        });
+        room.Run(2);
+
+        var survivor = a.Identity(destroyed == 7 ? 8 : 7);
+        a.Do(() =>
+        {
+            var body = survivor.Root.Rigidbody!;
+            Assert.False(survivor.RestoringJoint);
+            Assert.True(body.DetectCollisions);
+            Assert.True(body.UseGravity);
+            Assert.False(body.IsKinematic);
+            Assert.False(survivor.GetComponent<Game.Online.Motion.OnlinePlayMotrel>()!.Disable);
+        });
+        Assert.False(attached);
+    }
+
+    private static int Id(RoomEvent message) => (int)((object?[])message.Payload!)[0]!;
+
+    /// <summary>The moving body of the suspension: the root that holds its second base.</summary>
+    private static Root Spring() =>
+        RootsManager.Instance!.GetRoots().Single(r => r.SuspensionSecondBase is not null);
+
     /// <summary>The wheel's root: the one that hangs on a bearing.</summary>
     private static Root Wheel() =>
         RootsManager.Instance!.GetRoots().Single(r => r.MultiblockAttachedToBearing is not null);
@@ -318,6 +426,16 @@ public sealed class RootRepairTests
             .Parts()
             .SelectMany(p => p.Blocks)
             .FirstOrDefault(block => block.GetListOfBearingJoints().Contains(joint));
+}
+
+/// <summary>A root's motion that only counts how often its buffer was emptied.</summary>
+internal sealed class CountingMotion : IRootMotion
+{
+    public int Emptied { get; private set; }
+
+    public void OnStateReceived(byte[] data) { }
+
+    public void EmptyBuffer() => Emptied++;
 }
 
 /// <summary>What the repair tests do to a room: ground parts placed quietly, messages heard and handed in.</summary>

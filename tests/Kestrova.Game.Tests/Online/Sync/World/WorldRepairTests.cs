@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Building.Wiring;
+using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Core.Records;
 using Kestrova.Game.Online;
@@ -21,7 +22,7 @@ public sealed class WorldRepairTests
     private static readonly object?[] Ask = [];
 
     [Fact]
-    public void A_client_takes_the_masters_wiring_in_the_masters_order_and_keeps_points_the_master_lacks()
+    public void At_the_check_clients_take_the_masters_wiring_in_its_order_and_the_next_check_asks_no_more()
     {
         using var room = OwnershipRoom.Started(3);
         var (a, b, c) = (room[0], room[1], room[2]);
@@ -57,25 +58,42 @@ public sealed class WorldRepairTests
                     ItemsConnector.Instance!.Connect(Point(ItemType.Switch), Point(target));
                 }
             });
-        // Unannounced links: the master has the switch on the hover engine, then the engine; the client on the
-        // engine and the thruster. A point only the client has keeps its own link.
+        // Unannounced links: the master has the switch on the hover engine, then the engine; C on the engine and
+        // the thruster; B on nothing.
         Link(a, ItemType.HoverEngine, ItemType.Engine);
         Link(c, ItemType.Engine, ItemType.Thruster);
-        var (engine, thruster, hover) = c.Do(() =>
-            (Point(ItemType.Engine), Point(ItemType.Thruster), Point(ItemType.HoverEngine))
-        );
+        var (engine, hover) = c.Do(() => (Point(ItemType.Engine), Point(ItemType.HoverEngine)));
         Assert.NotEqual(Hash(a), Hash(c));
+        var asked = new List<int>();
+        a.Manager.Client.EventReceived += e =>
+        {
+            if (e.Code == OnlinePlayManager.ClientAsksForConnectionsInfoEvent)
+            {
+                asked.Add(e.Sender);
+            }
+        };
 
-        c.Do(() => c.Manager.SendTo(OnlinePlayManager.ClientAsksForConnectionsInfoEvent, Ask, 1));
-        room.Run(0.5);
-
-        var targets = c.Do(() =>
-            ConnectionsManager.Instance!.GetData().Data[Point(ItemType.Switch)]
+        // The first summary comes 10 s after the start, when the links are over 5 s old.
+        room.Run(9.5);
+        Assert.Equal([2, 3], asked.Order());
+        Assert.All(
+            new[] { b, c },
+            peer =>
+                Assert.Equal(
+                    [hover, engine],
+                    peer.Do(() =>
+                        ConnectionsManager.Instance!.GetData().Data[Point(ItemType.Switch)]
+                    )
+                )
         );
-        Assert.Equal([hover, engine], targets);
         Assert.Equal(Hash(a), Hash(c));
-        Assert.Contains($"wire {thruster} -> ", a.World());
         Assert.Equal(a.World(), c.World());
+        Assert.Equal(a.World(), b.World());
+
+        // The repaired wiring hashes as the master's does, so the next summary draws no request.
+        asked.Clear();
+        room.Run(10);
+        Assert.Empty(asked);
 
         // A request that reaches a player who is not the master gets no answer.
         Link(b, ItemType.Thruster);
@@ -85,7 +103,7 @@ public sealed class WorldRepairTests
     }
 
     [Fact]
-    public void A_client_asks_for_a_character_it_lacks_and_the_master_answers_with_its_own_record()
+    public void At_the_check_a_client_seats_a_player_it_sees_standing_and_rebuilds_a_character_it_lost()
     {
         using var room = OwnershipRoom.Started(3);
         var (a, b, c) = (room[0], room[1], room[2]);
@@ -93,6 +111,7 @@ public sealed class WorldRepairTests
         {
             peer.Do(() =>
             {
+                Settings.Instance.SetRawNickname("Player" + peer.Manager.LocalActor);
                 foreach (var other in new[] { 1, 2, 3 }.Where(n => n != peer.Manager.LocalActor))
                 {
                     RequestCreateCharacterProcessor.SendCreateCharacterEventWithLocalPlayerInfo(
@@ -101,17 +120,24 @@ public sealed class WorldRepairTests
                 }
             });
         }
+        b.Do(() =>
+        {
+            b.Scene.Hold(ItemType.DriverSeat);
+            b.Scene.Aim(new Vector3(0, 2, 1), new Vector3(0, 0, 3.3f));
+            b.Scene.Click();
+        });
+        room.Run(0.5);
+        var seat = b.Do(() =>
+            ConstructionMessagesTests
+                .Parts()
+                .Single(p => p.ItemType == ItemType.DriverSeat)
+                .GUID.ToText()
+        );
+        b.Do(() => Game.Building.BuildController.PutLocalPlayerToSeat(seat));
         room.Run(0.5);
         Assert.All(room.Peers, p => Assert.Equal(2, p.Do(() => Players(p).Players.Count)));
+        Assert.True(c.Do(() => Players(c).IsPlayerInSeat(2, out _)));
         var masterHash = a.Do(() => Players(a).GetHash());
-
-        // C lost B's character.
-        c.Do(() =>
-        {
-            var players = Players(c);
-            players.GetRemotePlayer(2)!.DestroyNow();
-            players.RemovePlayer(2);
-        });
         var asked = new List<int>();
         a.Manager.Client.EventReceived += e =>
         {
@@ -120,22 +146,36 @@ public sealed class WorldRepairTests
                 asked.Add((int)((object?[])e.Payload!)[0]!);
             }
         };
-        c.Do(() => c.Manager.SendTo(OnlinePlayManager.ClientAsksForCharactersHashesEvent, Ask, 1));
-        room.Run(0.5);
 
+        // C sees B stand up, as a late joiner sees seated players; the summary at 10 s sets that right.
+        c.Do(() => PlayerLeavedSeatProcessor.RemotePlayerTakeOutOfTheSeat(2, seat));
+        Assert.False(c.Do(() => Players(c).IsPlayerInSeat(2, out _)));
+        room.Step(10, () => asked.Count > 0);
+        room.Run(0.5);
         Assert.Equal([2], asked);
+        Assert.Contains(c.Game.Lines, l => l.Text == "found but mismatch 2");
+        var seated = c.Do(() => Players(c).GetRemotePlayer(2)!);
+        Assert.True(c.Do(() => Players(c).IsPlayerInSeat(2, out var at) && at == seat));
+        Assert.True(c.Do(() => seated.Parent?.GetComponent<MultiBlock>()?.GUID.ToText()) == seat);
+        Assert.Equal(masterHash, c.Do(() => Players(c).GetHash()));
+
+        // C lost A's character: it asks for that one alone and rebuilds it from the master's own record.
+        asked.Clear();
+        c.Do(() =>
+        {
+            var players = Players(c);
+            players.GetRemotePlayer(1)!.DestroyNow();
+            players.RemovePlayer(1);
+            c.Manager.SendTo(OnlinePlayManager.ClientAsksForCharactersHashesEvent, Ask, 1);
+        });
+        room.Run(0.5);
+        Assert.Equal([1], asked);
+        Assert.Contains(c.Game.Lines, l => l.Text == "not found 1");
         var rebuilt = c.Do(() =>
-            Players(c).GetRemotePlayer(2)?.GetComponent<OnlinePlayRemotePlayer>()
+            Players(c).GetRemotePlayer(1)?.GetComponent<OnlinePlayRemotePlayer>()
         );
         Assert.NotNull(rebuilt);
-        Assert.Equal(
-            a.Do(() =>
-                Players(a).GetRemotePlayer(2)!.GetComponent<OnlinePlayRemotePlayer>()!.Nickname
-            ),
-            rebuilt.Nickname
-        );
-        Assert.Contains(c.Game.Lines, l => l.Text == "found no mismatch 1");
-        Assert.Contains(c.Game.Lines, l => l.Text == "not found 2");
+        Assert.Equal("Player1", rebuilt.Nickname);
         Assert.Equal(masterHash, c.Do(() => Players(c).GetHash()));
     }
 
@@ -207,6 +247,9 @@ public sealed class WorldRepairTests
             new[] { 5, 6 },
             id => Assert.False(b.Do(() => b.Identity(id).Root.Rigidbody!.IsKinematic))
         );
+        // B's untinted group gets no check of its own, though no summary has confirmed its roots.
+        room.Run(1.5);
+        Assert.False(b.Group(3)!.EffectApplied);
     }
 
     [Fact]
