@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
@@ -147,6 +148,20 @@ public sealed class TutorialShowTests
         Hold(player, 3, Key.W);
         var ahead = car.WorldPosition;
         Assert.True(ahead.X - start.X > 1, $"W moved the car from {start} to {ahead}");
+
+        // Out of the seat, the keys that the lesson shut out act again: walking and the bar's number keys.
+        player.Press(Key.Q);
+        player.Wait(10);
+        var build = lesson.BuildController!;
+        player.Press(Key.Digit2);
+        player.Wait(2);
+        var second = build.SelectedTool;
+        player.Press(Key.Digit1);
+        player.Wait(2);
+        Assert.NotEqual(second, build.SelectedTool);
+        var eye = build.PointOfViewTransform!.WorldPosition;
+        Hold(player, 1, Key.W);
+        Assert.True(Vector3.Distance(eye, build.PointOfViewTransform.WorldPosition) > 0.5f);
     }
 
     [Fact]
