@@ -47,8 +47,7 @@ var groups = new SortedDictionary<string, Func<IEnumerable<Figure>>[]>(StringCom
     ["startup"] = [StartupBench.Run],
     ["rails"] = [RailBench.Run],
     ["scripts"] = [ScriptHostBench.Run],
-    ["online"] = [SyncCheckBench.Run],
-    ["online"] = [MotionBench.Run],
+    ["online"] = [SyncCheckBench.Run, MotionBench.Run],
 };
 
 var chosen = args.Length == 0 ? groups.Keys.ToList() : args.ToList();

@@ -56,6 +56,23 @@ public sealed class GroupInfoStreamTests
     }
 
     [Fact]
+    public void Only_the_first_size_records_of_the_list_count()
+    {
+        var bytes = GroupInfoStream.Write([
+            new GroupInfo { GroupId = 1, OprootIds = [1] },
+            new GroupInfo { GroupId = 2, OprootIds = [2] },
+            new GroupInfo { GroupId = 3, OprootIds = [3] },
+        ]);
+        // The list's size follows the reference to its backing array (record 9, object 3).
+        var size = bytes.AsSpan().IndexOf(new byte[] { 9, 3, 0, 0, 0 }) + 5;
+        bytes[size] = 2;
+
+        Assert.Equal([1, 2], GroupInfoStream.Read(bytes).Select(g => g.GroupId));
+        bytes[size] = 4;
+        Assert.Throws<MalformedPayloadException>(() => GroupInfoStream.Read(bytes));
+    }
+
+    [Fact]
     public void Cut_or_damaged_bytes_are_malformed_and_never_another_fault()
     {
         var bytes = GroupInfoStream.Write([
