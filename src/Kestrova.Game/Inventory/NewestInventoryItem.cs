@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -69,6 +70,29 @@ public sealed class NewestInventoryItem : Tile
         Selected = selected;
         Outline = item.IsPremium ? PremiumOutline : UiColor.Transparent;
         UpdateCounter(item.Amount);
+        RegisterForLesson();
+    }
+
+    /// <summary>While a lesson runs, files the cell under the item it shows now, and under no other.</summary>
+    public void RegisterForLesson()
+    {
+        var type = ItemDescription?.ItemType;
+        if (Tutorial.TutorialManager.Instance is not { IsTutorial: true } lesson)
+        {
+            return;
+        }
+        var buttons = lesson.ItemTypeButtonMap;
+        foreach (var (shown, cell) in buttons.ToList())
+        {
+            if (cell == this && shown != type)
+            {
+                buttons.Remove(shown);
+            }
+        }
+        if (type is { } item)
+        {
+            buttons[item] = this;
+        }
     }
 
     /// <summary>Shows nothing but keeps its place in the row, as a filler after a category's last item.</summary>
@@ -84,6 +108,7 @@ public sealed class NewestInventoryItem : Tile
         icon.Visible = false;
         name.Visible = false;
         Badge.Visible = false;
+        RegisterForLesson();
     }
 
     /// <summary>The badge for a count (-1 unlimited), then for a running delivery, then for the locks in hard mode.</summary>

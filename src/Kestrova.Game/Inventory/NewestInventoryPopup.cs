@@ -147,6 +147,11 @@ public sealed partial class NewestInventoryPopup : Popup
     {
         base.OnEnable();
         SlideIn();
+        // Cells that kept their item since an earlier opening are not bound again, so they register here.
+        foreach (var cell in ScrollView.Descendants().OfType<NewestInventoryItem>())
+        {
+            cell.RegisterForLesson();
+        }
         StartRoutine(DelayedInit());
         Analytics.LogEvent("inventory popup open");
         Ads.ShowInterstitial("inventoryopen");

@@ -26,6 +26,9 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     /// <summary>Mods may be loaded in this room's world.</summary>
     public bool AllowMods { get; set; }
 
+    /// <summary>Why the last join was refused; a refused password is told by the lobby screens' own popup.</summary>
+    public RoomError LastJoinError { get; private set; }
+
     /// <summary>The room's map name, as its "mapname" property says.</summary>
     public string Map { get; set; } = "";
 
@@ -124,15 +127,19 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     private void OnJoinRoomFailed(RoomError error)
     {
         App.Log.Info("Join room failed " + error);
-        var message =
-            error == RoomError.WrongPassword
-                ? Localization.Get(WrongPasswordKey)
-                : string.Format(
-                    CultureInfo.InvariantCulture,
-                    Localization.Get(JoinRoomFailedKey),
-                    error
-                );
-        EventBus.DispatchEvent(EventID.NewErrorMessage, new ErrorMessageArgs { Message = message });
+        LastJoinError = error;
+        if (error != RoomError.WrongPassword)
+        {
+            var message = string.Format(
+                CultureInfo.InvariantCulture,
+                Localization.Get(JoinRoomFailedKey),
+                error
+            );
+            EventBus.DispatchEvent(
+                EventID.NewErrorMessage,
+                new ErrorMessageArgs { Message = message }
+            );
+        }
         EventBus.DispatchEvent(EventID.OnlinePlayJoinRoomFailed);
     }
 

@@ -193,6 +193,7 @@ public sealed partial class GameInitializer
             {
                 FindItem = Stock.Describe,
                 IsTutorial = () => Stock.IsTutorial,
+                LessonDragRotation = Tutorial.TutorialManager.SlabRotation,
             }
         );
 

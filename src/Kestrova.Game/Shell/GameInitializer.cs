@@ -111,7 +111,9 @@ public sealed partial class GameInitializer : Component
     private bool ShouldLoadMods()
     {
         var online = Online.OnlinePlayManager.Instance;
-        var tutorial = Stock?.IsTutorial == true;
+        // Asked before the stock rules exist, so the lesson's own flags.
+        var tutorial =
+            Tutorial.TutorialManager.ActivateTutorial || Tutorial.TutorialManager.Running;
         var result = !tutorial && (online is null || online.AllowMods);
         App.Log.Info(
             $"shouldloadmods: {online is not null} {online?.AllowMods == true} {tutorial} result: {result}"

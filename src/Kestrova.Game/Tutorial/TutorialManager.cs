@@ -138,6 +138,7 @@ public sealed partial class TutorialManager : Component
         {
             if (userQuit)
             {
+                App.Log.Info("log event: onb_skipped");
                 Analytics.LogEvent("onb_skipped");
             }
             LoadBigWorldExample();
@@ -279,8 +280,8 @@ public sealed partial class TutorialManager : Component
         }
     }
 
-    /// <summary>The tutorial's script, which its builder calls append; none until it is written.</summary>
-    public Action<TutorialManager>? Script { get; set; }
+    /// <summary>The tutorial's script, which its builder calls append.</summary>
+    public Action<TutorialManager>? Script { get; set; } = m => m.AppendInteractiveTutorial();
 
     private void BeginSetup(bool onboarding)
     {

@@ -442,6 +442,12 @@ public class Control : IEnumerable<Control>
             Click();
     }
 
+    /// <summary>Holds the control down from code, as its key would, whatever lies over it; no click follows.</summary>
+    public void Hold() => BeginPress();
+
+    /// <summary>Lets a control held from code go again, without a click.</summary>
+    public void LetGo() => EndPress(click: false);
+
     /// <summary>Runs the click handlers, as a player's click would.</summary>
     public void Click()
     {

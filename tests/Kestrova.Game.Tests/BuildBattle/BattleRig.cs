@@ -89,6 +89,8 @@ internal sealed class BattleRig : IDisposable, ILinkFactory
             ownServer: Games.Count == 0
         );
         var app = game.App;
+        // Equal clocks, as the players' devices of the match have: rooms made in one second share a name.
+        app.LocalTime = () => app.Clock.LocalNow;
         game.With(() =>
             BuildBattleManager.ClientFactory = () =>
                 new RealtimeClient(

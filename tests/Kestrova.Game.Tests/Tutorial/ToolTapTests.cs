@@ -42,6 +42,8 @@ public sealed class ToolTapTests
             new PreviewPositionArgs { IsCollided = true }
         );
         overlay.Click();
+        // A red placing preview keeps a place tap back, never a delete.
+        Assert.True(manager.ToolGuard.ToolWouldAct(deleting: true));
         EventBus.DispatchEvent(EventID.PreviewDisable);
         overlay.Click();
         Assert.Equal(0, manager.CurrentIndex);

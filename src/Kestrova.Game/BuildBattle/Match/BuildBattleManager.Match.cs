@@ -275,9 +275,12 @@ public sealed partial class BuildBattleManager
     private IEnumerator BuildTimer()
     {
         yield return null;
+        // Each tick is due a whole second after the first, so a slow frame never stretches the match.
+        var due = App.Time.RealNow;
         while (true)
         {
-            yield return Wait.RealSeconds(1);
+            due += 1;
+            yield return Wait.RealSeconds(due - App.Time.RealNow);
             if (!IsMasterClient)
             {
                 yield break;
@@ -395,10 +398,12 @@ public sealed partial class BuildBattleManager
     // Steps 18 and 19.
     private IEnumerator ReviewTimer(PlayerBuild build)
     {
+        var due = App.Time.RealNow;
         for (var i = 0; i < ReviewTime; )
         {
             Client.Send(EventCodes.Timer, ReviewTime - i - 1, Receivers.All, reliable: true);
-            yield return Wait.RealSeconds(1);
+            due += 1;
+            yield return Wait.RealSeconds(due - App.Time.RealNow);
             if (!IsMasterClient)
             {
                 yield break;

@@ -109,6 +109,9 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
     /// <summary>Whether a lesson runs: blocks are free in one, and the drag reports where it stands.</summary>
     public Func<bool> IsTutorial { get; set; } = () => false;
 
+    /// <summary>The turn that a lesson gives a stretched box, whichever way the player faces; none leaves it free.</summary>
+    public Func<Quaternion?> LessonDragRotation { get; set; } = () => null;
+
     private static App App => App.Current;
 
     public string Key() => ItemType + ":";
@@ -237,7 +240,10 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
             {
                 NoDragPreview.SetActive(false);
                 var copy = new SceneObject(NoDragPreview.Name + "Copy");
-                copy.SetWorldPose(NoDragPreview.WorldPosition, NoDragPreview.WorldRotation);
+                copy.SetWorldPose(
+                    NoDragPreview.WorldPosition,
+                    LessonDragRotation() ?? NoDragPreview.WorldRotation
+                );
                 copy.LocalScale = NoDragPreview.LocalScale;
                 if (target.GetComponent<TerrainRootProxy>() is null)
                 {

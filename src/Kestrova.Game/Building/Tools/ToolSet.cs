@@ -33,6 +33,9 @@ public sealed record ToolScene(
 
     /// <summary>Whether a lesson runs.</summary>
     public Func<bool> IsTutorial { get; init; } = () => false;
+
+    /// <summary>The turn that a lesson gives every stretched box, whichever way the player faces; none leaves it free.</summary>
+    public Func<Quaternion?> LessonDragRotation { get; init; } = () => null;
 }
 
 /// <summary>
@@ -125,6 +128,7 @@ public sealed class ToolSet(ToolScene scene)
             AudioSource = Scene.Sound,
             FindItem = Scene.FindItem,
             IsTutorial = Scene.IsTutorial,
+            LessonDragRotation = Scene.LessonDragRotation,
         };
         tool.NoDraggingUpdater.IsTutorial = Scene.IsTutorial;
         return tool;

@@ -171,13 +171,7 @@ public sealed class CreateCharacterProcessor : Processor
         capsule.Height = 1.8f;
         capsule.Radius = 0.2f;
 
-        var label = new SceneObject("NicknameCanvas", character);
-        label.SetLocalPose(LabelOffset, Quaternion.Identity);
-        label.Layer = character.Layer;
-        var text = label.AddComponent<WorldText>();
-        text.Height = 0.22f;
-        text.Text = nickname;
-        label.AddComponent<NameLabel>();
+        NameLabel.Attach(character, nickname, LabelOffset);
 
         var remote = character.AddComponent<OnlinePlayRemotePlayer>();
         remote.ActorNumber = actor;

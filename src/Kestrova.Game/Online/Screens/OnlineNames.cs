@@ -23,6 +23,7 @@ public static class OnlineNames
     public const string PasswordPopup = "OnlinePlay.PasswordPopup";
     public const string PasswordField = "OnlinePlay.PasswordPopup.Field";
     public const string PasswordJoin = "OnlinePlay.PasswordPopup.Join";
+    public const string ErrorPopup = "OnlinePlay.ErrorPopup";
     public const string CreatePopup = "OnlinePlay.CreatePopup";
     public const string GameName = "OnlinePlay.CreatePopup.Name";
     public const string MaxPlayers = "OnlinePlay.CreatePopup.MaxPlayers";

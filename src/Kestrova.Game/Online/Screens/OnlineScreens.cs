@@ -36,6 +36,7 @@ public static class OnlineScreens
         saves.CreateGamePopup = create;
         rooms.CreatePopup = create;
         rooms.AskPassPopup = Panel<OnlinePlayPasswordAskPopup>(holder, OnlineNames.PasswordPopup);
+        rooms.AskPassPopup.ErrorPopup = Panel<OnlinePlayErrorPopup>(holder, OnlineNames.ErrorPopup);
 
         canvas.Front = chooser;
         for (var i = 0; i < holder.ChildCount; i++)

@@ -91,6 +91,16 @@ public sealed partial class CarUI : Component
     public bool WentDown(string name) =>
         states.TryGetValue(name, out var state) && state.DownFrame == App.Time.FrameCount;
 
+    /// <summary>Presses a control of the panel in the next frame and lets go in the one after, as a lesson's tap does.</summary>
+    public void PressForOneFrame(string name, long frame)
+    {
+        if (states.TryGetValue(name, out var state))
+        {
+            state.DownFrame = frame + 1;
+            state.UpFrame = frame + 2;
+        }
+    }
+
     /// <summary>Whether the named control of the panel went up in this frame.</summary>
     public bool WentUp(string name) =>
         states.TryGetValue(name, out var state) && state.UpFrame == App.Time.FrameCount;

@@ -35,11 +35,14 @@ public sealed class TouchButtonClickTrigger(Control target) : EventTrigger
         var manager = TutorialManager.Current;
         // A place or delete tap counts only when the tool will act on it.
         var toolTap = target == manager.UseButton || target == manager.DeleteButton;
-        if (toolTap && !manager.ToolGuard.ToolWouldAct())
+        if (toolTap && !manager.ToolGuard.ToolWouldAct(deleting: target == manager.DeleteButton))
         {
             return;
         }
-        OnScreenControls.Instance?.PressForOneFrame(target.Name, App.Current.Time.FrameCount);
+        var frame = App.Current.Time.FrameCount;
+        OnScreenControls.Instance?.PressForOneFrame(target.Name, frame);
+        // The seat panel's buttons, such as its exit, keep their presses in the panel.
+        Parts.Vehicles.CarUI.Instance?.PressForOneFrame(target.Name, frame);
         if (toolTap)
         {
             manager.ToolGuard.Forwarded();
@@ -90,9 +93,10 @@ public sealed class LiftHeightTrigger(float targetHeight, Control upButton) : Ev
         OnUp();
     }
 
-    private void OnDown() => upButton.Root?.PointerDown(upButton);
+    // Held directly: a pointer put down at the button's place would land on the tap overlay that covers it.
+    private void OnDown() => upButton.Hold();
 
-    private void OnUp() => upButton.Root?.PointerUp(upButton);
+    private void OnUp() => upButton.LetGo();
 
     private void OnLift(PositionArgs args)
     {

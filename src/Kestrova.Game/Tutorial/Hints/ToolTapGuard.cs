@@ -57,14 +57,14 @@ public sealed class ToolTapGuard
         EventBus.RemoveListener(EventID.LocalPlayerToolUsed, OnToolUsed);
     }
 
-    /// <summary>Whether the tool would act on a tap now.</summary>
-    public bool ToolWouldAct()
+    /// <summary>Whether the tool would act on a tap now; a delete does not care how the placing preview stands.</summary>
+    public bool ToolWouldAct(bool deleting = false)
     {
         if (Waiting || App.Current.Time.Now - chosenAt < ChosenSeconds)
         {
             return false;
         }
-        if (hasPreview && !previewClear)
+        if (!deleting && hasPreview && !previewClear)
         {
             return false;
         }

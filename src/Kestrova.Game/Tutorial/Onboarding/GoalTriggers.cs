@@ -39,6 +39,11 @@ public abstract class BodyGoalTrigger : Component, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        // The lesson's own walls may stand in a goal; they are no visitors.
+        if (other.SceneObject.Layer == SceneObject.Layer)
+        {
+            return;
+        }
         App.Log.Info(LogName + ": " + other.SceneObject.Name);
         // Each collider of a car enters on its own; the first body to come is the one kept.
         if (fired || other.AttachedRigidbody is not { } body)

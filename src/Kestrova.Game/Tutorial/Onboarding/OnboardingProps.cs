@@ -101,8 +101,9 @@ public static class OnboardingProps
         {
             // Across the road just north of the car: the player meets it walking down from the start.
             ["Goal1"] = (new(5, 1, 175.3f), new(12, 2, 1.4f)),
-            // Across the road before the bridge: the car stops short of the gap.
-            ["Goal2"] = (new(47.5f, 1, 165.3f), new(1.5f, 2, 11)),
+            // Across the road before the bridge: the car stops short of its ramp, its seat within reach of the
+            // spot where the lesson puts the player back after the mending.
+            ["Goal2"] = (new(52, 1, 165.3f), new(1.5f, 2, 11)),
             // Across the road on the far bank, by the switch.
             ["Goal3"] = (new(79.16f, 1, 164.46f), new(1.5f, 3, 30)),
         }.ToFrozenDictionary();

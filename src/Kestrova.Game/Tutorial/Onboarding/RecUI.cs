@@ -34,7 +34,7 @@ public sealed class RecUI : Component
                 new Row
                 {
                     Anchor = Anchor.TopLeft,
-                    Margin = new Thickness(40, 32, 0, 0),
+                    Margin = new Thickness(40, 90, 0, 0),
                     Spacing = 10,
                     Children =
                     {

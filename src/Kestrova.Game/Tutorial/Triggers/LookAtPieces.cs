@@ -46,6 +46,8 @@ public abstract class LookAtTrigger<TArgs, TPart>(string eventName, bool next) :
         {
             return;
         }
+        // A part that came alive after the entry began, as one placed by the tap just before it, counts too.
+        part ??= Find();
         var (look, seen) = Read(args);
         var onIt = look && part is not null && ReferenceEquals(seen, part) && Alive(part);
         if (next && onIt)

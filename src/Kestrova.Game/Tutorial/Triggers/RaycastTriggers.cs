@@ -210,7 +210,7 @@ public sealed class TouchDeleteButtonClickTrigger(
     private void OnTap()
     {
         var manager = TutorialManager.Current;
-        if (!Active || pressed || button is null || !manager.ToolGuard.ToolWouldAct())
+        if (!Active || pressed || button is null || !manager.ToolGuard.ToolWouldAct(deleting: true))
         {
             return;
         }

@@ -25,6 +25,15 @@ public sealed class LobbyScreensTests
             Lobby.OpenOnline(rig, game);
         }
         Lobby.Connect(rig, otter, "Otter");
+        // The relay's counts show as soon as they come, not 5 s later as zeros.
+        var otterList = Lobby.Panel<OnlinePlayListOfRooms>(otter);
+        rig.RunUntil(
+            () =>
+                otter
+                    .With(() => otterList.LobbyStats.Stats.Text.Value)
+                    .StartsWith("Players: 1\nRooms: 0\n", StringComparison.Ordinal),
+            seconds: 1
+        );
         Lobby.Connect(rig, badger, "Badger");
 
         Lobby.Click(rig, otter, OnlineNames.Create);
@@ -155,17 +164,20 @@ public sealed class LobbyInputTests
         Assert.True(Lobby.Shown(badger, OnlineNames.PasswordField));
         Lobby.Type(rig, badger, OnlineNames.PasswordField, "Secret");
         Lobby.Click(rig, badger, OnlineNames.PasswordJoin);
-        rig.RunUntil(() => Lobby.Shown(badger, ErrorPopup.MessageName));
+        rig.RunUntil(() => Lobby.Shown(badger, OnlinePlayErrorPopup.MessageName));
         rig.RunUntil(() => SessionRig.State(badger) == OnlinePlayState.ConnectedToLobby);
         Lobby.Frames(rig, 3);
         Assert.Equal(
             "Wrong password",
-            badger.With(() => badger.App.Scenes.FindComponent<ErrorPopup>()!.Message)
+            badger.With(() => Lobby.Panel<OnlinePlayErrorPopup>(badger).Message)
         );
-        // The error stays over the list that the refusal returned to.
+        // The lobby's own popup, not the game's error dialog, and it stays over the list it returned to.
+        Assert.Empty(rig.Errors[badger]);
+        Assert.False(Lobby.Shown(badger, ErrorPopup.MessageName));
         Assert.True(Lobby.Shown(badger, OnlineNames.Join));
         Assert.False(Lobby.Shown(badger, OnlineNames.PasswordField));
-        Lobby.Click(rig, badger, ErrorPopup.OkName);
+        Lobby.Click(rig, badger, OnlinePlayErrorPopup.OkName);
+        Assert.False(Lobby.Shown(badger, OnlinePlayErrorPopup.MessageName));
         Assert.Single(SessionRig.Manager(otter)!.Client.Room!.Players);
 
         // A taken name: back at a list that still shows the room.

@@ -39,7 +39,8 @@ public sealed class RoomTests
 
         rig.Join(badger, "Garage", "Secret");
         rig.RunUntil(() => SessionRig.State(badger) == OnlinePlayState.ConnectedToLobby);
-        Assert.Equal(["Wrong password"], rig.Errors[badger]);
+        Assert.Equal(RoomError.WrongPassword, SessionRig.Manager(badger)!.LastJoinError);
+        Assert.Empty(rig.Errors[badger]);
         Assert.Single(SessionRig.Manager(otter)!.Client.Room!.Players);
 
         rig.Join(badger, "Garage", "secret");

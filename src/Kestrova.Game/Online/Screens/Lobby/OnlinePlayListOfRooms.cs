@@ -7,6 +7,7 @@ using Kestrova.Game.Shell;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
+using Kestrova.Realtime;
 using Kestrova.Realtime.Client;
 
 namespace Kestrova.Game.Online.Screens.Lobby;
@@ -47,6 +48,7 @@ public sealed class OnlinePlayListOfRooms : OnlinePanel
             EventID.OnlinePlayRoomItemSelected,
             args => RoomsScrollView.Select(args.RoomName)
         );
+        this.Listen(EventID.OnlinePlayJoinRoomFailed, OnJoinRoomFailed);
     }
 
     protected override void OnEnable()
@@ -109,6 +111,14 @@ public sealed class OnlinePlayListOfRooms : OnlinePanel
         App.Log.Info("notify list changed");
         RoomsScrollView.NotifyChanged();
         emptyText.Visible = RoomsScrollView.Data.Count == 0;
+    }
+
+    private void OnJoinRoomFailed()
+    {
+        if (OnlinePlayManager.Instance is { LastJoinError: RoomError.WrongPassword })
+        {
+            AskPassPopup?.OnPasswordRefused();
+        }
     }
 
     public void OnCreateClicked()

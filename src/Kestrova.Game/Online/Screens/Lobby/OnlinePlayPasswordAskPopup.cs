@@ -1,3 +1,4 @@
+using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
@@ -18,6 +19,13 @@ public sealed class OnlinePlayPasswordAskPopup : Popup
     public TextField PasswordField => passwordField;
 
     public string RoomName => roomName;
+
+    /// <summary>Tells of a refused password; it stays while the session returns to the room list.</summary>
+    public OnlinePlayErrorPopup? ErrorPopup { get; set; }
+
+    /// <summary>The relay refused the typed password.</summary>
+    public void OnPasswordRefused() =>
+        ErrorPopup?.ShowError(Localization.Get(OnlinePlayManager.WrongPasswordKey));
 
     public void Open(OnlinePlayListOfRooms list, string room)
     {

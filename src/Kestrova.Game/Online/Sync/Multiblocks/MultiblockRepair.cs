@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online.Groups;
 using Kestrova.Game.Online.Messages;
@@ -32,9 +33,12 @@ public static class MultiblockRepair
     /// Whether the message comes from the current master; one that does not is logged and applies nothing, or
     /// any peer could rewrite another's world.
     /// </summary>
-    internal static bool FromMaster(Payload payload, out OnlinePlayManager manager)
+    internal static bool FromMaster(
+        Payload payload,
+        [NotNullWhen(true)] out OnlinePlayManager? manager
+    )
     {
-        manager = OnlinePlayManager.Instance!;
+        manager = OnlinePlayManager.Instance;
         if (manager is null || payload.Sender != manager.MasterActor)
         {
             App.Current.Log.Info(
