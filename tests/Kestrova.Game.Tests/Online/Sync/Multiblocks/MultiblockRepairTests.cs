@@ -205,6 +205,33 @@ public sealed class MultiblockRepairTests
     }
 
     [Fact]
+    public void Colours_go_to_the_surfaces_in_order_then_to_the_plain_painters_while_they_last()
+    {
+        using var scene = new Building.PlayScene();
+        var template = scene.Game.App.Resources.Load<Template>(PaintableBlock.Path)!;
+        var cube = template
+            .Create(Vector3.Zero, Quaternion.Identity, scene.Ground.SceneObject)
+            .GetComponent<MultiBlock>()!;
+        // A second surface and a plain painter, as a part with both kinds of paint has them.
+        var renderer = new SceneObject("Surfaces", cube.SceneObject).AddComponent<MeshRenderer>();
+        Surfaces.AddTo(cube, [renderer], [renderer]);
+        Assert.Equal((2, 1), (cube.Paintables.Count, cube.StandardPainters.Count));
+        Color[] painted() =>
+            [.. cube.Paintables.Select(p => p.Color), cube.StandardPainters[0].Color];
+
+        var (red, green) = (new Color(1, 0, 0), new Color(0, 1, 0));
+        MultiblockUpdate.Apply(cube, cube.GetData() with { Colors = [red, green, Blue] });
+        Assert.Equal([red, green, Blue], painted());
+        Assert.Equal([red, green, Blue], cube.GetData().Colors);
+
+        // Fewer colours paint as many as there are, from the first surface on.
+        MultiblockUpdate.Apply(cube, cube.GetData() with { Colors = [Blue] });
+        Assert.Equal([Blue, green, Blue], painted());
+        MultiblockUpdate.Apply(cube, cube.GetData() with { Colors = [] });
+        Assert.Equal([Blue, green, Blue], painted());
+    }
+
+    [Fact]
     public void Forged_cut_and_mistyped_repair_messages_change_nothing_and_a_repeated_request_recomputes_the_hash()
     {
         using var room = OwnershipRoom.Started(3);
