@@ -150,6 +150,25 @@ public sealed class MultiblockRepairTests
         Assert.Equal((Blue, -1), b.Do(() => BearingOf(first)));
         Assert.Equal(a.Do(() => Part(first).GetHash()), b.Do(() => Part(first).GetHash()));
 
+        // The same count on another face: the step runs, and the bearing goes back to the master's face.
+        var onMaster = painted.Bearings.Single();
+        var elsewhere = onMaster with
+        {
+            Side = Sides.Towards(-onMaster.RelativePosition),
+            RelativePosition = -onMaster.RelativePosition,
+        };
+        Assert.NotEqual(onMaster.Side, elsewhere.Side);
+        Records(b, master, ground, painted with { Bearings = [elsewhere] });
+        Assert.Equal(elsewhere.Side, b.Do(() => Part(first).GetListOfBearings().Single().Side));
+        Records(b, master, ground, painted);
+        Assert.Equal(
+            (onMaster.Side, onMaster.Guid),
+            b.Do(() =>
+                Part(first).GetData().Bearings.Single() is var on ? (on.Side, on.Guid) : default
+            )
+        );
+        Assert.Equal(a.Do(() => Part(first).GetHash()), b.Do(() => Part(first).GetHash()));
+
         // Settings by the local part's kind, and only those its dialog can send.
         var sensor = Guid.NewGuid().ToString();
         var mortar = Guid.NewGuid().ToString();
