@@ -236,7 +236,8 @@ public sealed class PartMessagesTests
         Assert.Equal(forgedKick, room[0].Do(() => kicks[0].Farthest));
         Assert.Contains(room[0].Warnings, w => w.Contains("malformed", StringComparison.Ordinal));
 
-        // The same link again, and a cut of a pair that is not linked, leave every wire as it is.
+        // The same link again changes nothing; a cut picked from the driven end, as the wiring tool allows, cuts
+        // the wire everywhere; a cut of a pair no longer linked changes nothing.
         var (a, b) = builder.Do(() =>
             (
                 Of(ItemType.Switch)[0].GetConnections()[0].GUID.ToString(),
@@ -247,13 +248,33 @@ public sealed class PartMessagesTests
             Game.Online.OnlinePlayManager.ConnectionsConnectedEvent,
             new object?[] { a, b }
         );
-        builder.Send(
-            Game.Online.OnlinePlayManager.ConnectionsDisconnectedEvent,
-            new object?[] { b, a }
-        );
         room.Run(0.5);
         Assert.Contains($"wire {a} -> {b}", world);
         Assert.Equal(world, room[0].World());
+
+        builder.Do(() =>
+        {
+            var manager = ConnectionsManager.Instance!;
+            ItemsConnector.Instance!.Disconnect(
+                manager.GetConnection(b)!,
+                manager.GetConnection(a)!
+            );
+            Send(
+                EventID.ConnectionsDisconnected,
+                new ConnectionsConnectedArgs { ConAGuid = b, ConBGuid = a }
+            );
+        });
+        room.Run(0.5);
+        var cut = builder.World();
+        Assert.DoesNotContain($"wire {a} -> {b}", cut);
+        Assert.Equal(cut, room[0].World());
+        Assert.Equal(cut, room[2].World());
+        builder.Send(
+            Game.Online.OnlinePlayManager.ConnectionsDisconnectedEvent,
+            new object?[] { a, b }
+        );
+        room.Run(0.5);
+        Assert.Equal(cut, room[0].World());
     }
 
     /// <summary>How far a barrel has moved from where it stood when the recorder came.</summary>
