@@ -143,6 +143,7 @@ public sealed partial class TutorialManager : Component
         {
             if (userQuit)
             {
+                App.Log.Info("log event: onb_skipped");
                 Analytics.LogEvent("onb_skipped");
             }
             LoadBigWorldExample();
