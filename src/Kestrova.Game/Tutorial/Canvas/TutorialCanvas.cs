@@ -24,6 +24,9 @@ public sealed class TutorialCanvas : IDisposable
     /// <summary>The pointing hand's size in design units.</summary>
     public const float HandSize = 92;
 
+    /// <summary>Room round the hand for its dark outline, in design units.</summary>
+    public const float HandShade = 6;
+
     /// <summary>Controls nearer the left edge than this, in design units, get the hand from their right.</summary>
     public const float PointFromRightBelow = 420;
 
@@ -48,6 +51,8 @@ public sealed class TutorialCanvas : IDisposable
     private readonly Label handKey;
     private readonly Panel keyPill;
     private readonly Image ring;
+    private readonly Image[] handShades;
+    private readonly Control handBox;
     private readonly Label loading;
     private Control? target;
     private MouseButton? overlayMouse;
@@ -94,12 +99,35 @@ public sealed class TutorialCanvas : IDisposable
             Size = HandSize,
             Color = UiColor.White,
         };
+        // A dark outline round the white hand keeps it readable on a white floor as on a dark sky.
+        handShades =
+        [
+            .. new[]
+            {
+                new Vector2(-2, 0),
+                new Vector2(2, 0),
+                new Vector2(0, -2),
+                new Vector2(0, 3),
+            }.Select(offset => new Image(LessonGlyphs.HandRight)
+            {
+                Anchor = Anchor.Center,
+                Size = HandSize,
+                Offset = offset,
+                Color = new UiColor(20, 24, 32, 200),
+            }),
+        ];
+        handBox = new Control { Width = HandSize + HandShade, Height = HandSize + HandShade };
+        foreach (var shade in handShades)
+        {
+            handBox.Add(shade);
+        }
+        handBox.Add(Hand);
         handHolder = new Row
         {
             Anchor = Anchor.TopLeft,
             Spacing = 6,
             Visible = false,
-            Children = { keyPill, Hand },
+            Children = { keyPill, handBox },
         };
         Slider = new Slider(0, 10, _ => manager.OnSliderValueChange())
         {
@@ -279,10 +307,12 @@ public sealed class TutorialCanvas : IDisposable
             {
                 Place(Slider, b, scale);
             }
-            var radius = MathF.Max(b.Width, b.Height) / scale * 0.8f + 10;
+            // Round a square control, oval round a wide one, so the ring never covers its neighbours.
+            var radius = b.Height / scale * 0.68f + 8;
+            var across = MathF.Max(radius, b.Width / scale * 0.78f + 8);
             ring.Size = radius * 2;
             ring.Offset = new Vector2(b.Center.X / scale - radius, b.Center.Y / scale - radius);
-            ring.Scale = new Vector2(1 + 0.08f * MathF.Sin(t * 5));
+            ring.Scale = new Vector2(across / radius, 1) * (1 + 0.08f * MathF.Sin(t * 5));
             PointAt(b, scale, MathF.Abs(MathF.Sin(t * 4)) * 14);
         }
         else if (handHolder.Visible)
@@ -306,9 +336,13 @@ public sealed class TutorialCanvas : IDisposable
         if (Hand.Glyph != glyph)
         {
             Hand.Glyph = glyph;
+            foreach (var shade in handShades)
+            {
+                shade.Glyph = glyph;
+            }
             handHolder.Clear();
-            handHolder.Add(fromRight ? Hand : keyPill);
-            handHolder.Add(fromRight ? keyPill : Hand);
+            handHolder.Add(fromRight ? handBox : keyPill);
+            handHolder.Add(fromRight ? keyPill : handBox);
         }
         keyPill.Visible = handKey.Text.Value.Length > 0;
         var size = handHolder.Bounds.IsEmpty
