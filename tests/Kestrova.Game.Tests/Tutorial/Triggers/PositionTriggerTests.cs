@@ -207,4 +207,22 @@ public sealed class PositionTriggerTests
             pointing.ToString()
         );
     }
+
+    [Fact]
+    public void An_aim_at_a_root_that_appears_only_after_its_entry_began_moves_on_once_it_exists()
+    {
+        using var lesson = new TriggerLesson();
+        // The list the lesson names its roots by, still without the root a tap before the entry is making.
+        var roots = new List<Kestrova.Platform.Scenes.SceneObject>();
+        lesson.Start(m =>
+            m.DragBlocks(roots, 0, Cell, Cell.Forward, Quaternion.Identity, [Vector3.UnitY])
+        );
+        lesson.Begin();
+        lesson.Preview(Cell, Vector3.Zero);
+        Assert.Equal(1, lesson.Index);
+
+        roots.Add(lesson.Ground.SceneObject);
+        lesson.Preview(Cell, Vector3.Zero);
+        Assert.Equal(2, lesson.Index);
+    }
 }
