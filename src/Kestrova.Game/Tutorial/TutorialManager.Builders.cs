@@ -354,7 +354,7 @@ public sealed partial class TutorialManager
         );
         Append(
             new ButtonClickStep(enter),
-            new ButtonClickTrigger(enter),
+            new EnterSeatTapTrigger(enter, _driverSeats, driverSeatIndex),
             new LookAtDriverSeatPrevTrigger(_driverSeats, driverSeatIndex)
         );
     }
