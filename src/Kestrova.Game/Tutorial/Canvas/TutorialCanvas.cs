@@ -24,6 +24,9 @@ public sealed class TutorialCanvas : IDisposable
     /// <summary>The pointing hand's size in design units.</summary>
     public const float HandSize = 92;
 
+    /// <summary>Gap between a control and the pulsing frame round it, in design units.</summary>
+    public const float RingGap = 9;
+
     /// <summary>Room round the hand for its dark outline, in design units.</summary>
     public const float HandShade = 6;
 
@@ -50,7 +53,7 @@ public sealed class TutorialCanvas : IDisposable
     private readonly Control handHolder;
     private readonly Label handKey;
     private readonly Panel keyPill;
-    private readonly Image ring;
+    private readonly Tile[] rings;
     private readonly Image[] handShades;
     private readonly Control handBox;
     private readonly Label loading;
@@ -71,12 +74,20 @@ public sealed class TutorialCanvas : IDisposable
             Anchor = Anchor.TopLeft,
             Visible = false,
         };
-        ring = new Image(LessonGlyphs.Ring)
-        {
-            Anchor = Anchor.TopLeft,
-            Color = Platform.Ui.Theme.Accent,
-            Visible = false,
-        };
+        // Two frames that hug the control whatever its shape, a bold band that never covers a neighbour.
+        rings =
+        [
+            .. Enumerable
+                .Range(0, 2)
+                .Select(_ => new Tile
+                {
+                    Anchor = Anchor.TopLeft,
+                    Fill = UiColor.Transparent,
+                    Selected = true,
+                    Clickable = false,
+                    Visible = false,
+                }),
+        ];
         Overlay.Pressed += manager.OnTapButtonDown;
         Overlay.Released += manager.OnTapButtonUp;
         Overlay.Tapped += manager.OnTapButtonClick;
@@ -153,7 +164,7 @@ public sealed class TutorialCanvas : IDisposable
         {
             Name = ScreenName,
             KeyHandler = Swallows,
-            Children = { Leave, Slider, ring, Overlay, handHolder, loading },
+            Children = { Leave, Slider, rings[0], rings[1], Overlay, handHolder, loading },
         };
         readMouse = ReadMouse;
         app.InputStage += readMouse;
@@ -235,7 +246,7 @@ public sealed class TutorialCanvas : IDisposable
         var key = control.Key != Key.None ? control.Key : control.CaptionKey;
         Overlay.Key = key;
         Overlay.Visible = true;
-        ring.Visible = true;
+        SetRingsShown(true);
         handKey.Text = overlayMouse switch
         {
             MouseButton.Left => UiText.Key("Tutorial.LeftClick"),
@@ -265,7 +276,7 @@ public sealed class TutorialCanvas : IDisposable
         overlayMouse = null;
         Overlay.Key = Key.None;
         Overlay.Visible = false;
-        ring.Visible = false;
+        SetRingsShown(false);
         handHolder.Visible = false;
         clip = "";
     }
@@ -307,12 +318,15 @@ public sealed class TutorialCanvas : IDisposable
             {
                 Place(Slider, b, scale);
             }
-            // Round a square control, oval round a wide one, so the ring never covers its neighbours.
-            var radius = b.Height / scale * 0.68f + 8;
-            var across = MathF.Max(radius, b.Width / scale * 0.78f + 8);
-            ring.Size = radius * 2;
-            ring.Offset = new Vector2(b.Center.X / scale - radius, b.Center.Y / scale - radius);
-            ring.Scale = new Vector2(across / radius, 1) * (1 + 0.08f * MathF.Sin(t * 5));
+            for (var i = 0; i < rings.Length; i++)
+            {
+                var pad = RingGap + 3 * i + 3 * MathF.Sin(t * 5);
+                var frame = rings[i];
+                frame.Offset = new Vector2(b.X / scale - pad, b.Y / scale - pad);
+                frame.Width = b.Width / scale + 2 * pad;
+                frame.Height = b.Height / scale + 2 * pad;
+                frame.Radius = Platform.Ui.Theme.ControlRadius + pad;
+            }
             PointAt(b, scale, MathF.Abs(MathF.Sin(t * 4)) * 14);
         }
         else if (handHolder.Visible)
@@ -357,6 +371,14 @@ public sealed class TutorialCanvas : IDisposable
     {
         app.InputStage -= readMouse;
         screen.Close();
+    }
+
+    private void SetRingsShown(bool shown)
+    {
+        foreach (var frame in rings)
+        {
+            frame.Visible = shown;
+        }
     }
 
     private void PlayHand(string clipName)
@@ -428,7 +450,7 @@ public sealed class TutorialCanvas : IDisposable
     }
 }
 
-/// <summary>The see-through overlay over the control to press; it paints only its ring.</summary>
+/// <summary>The see-through overlay over the control to press; it paints nothing, the frames round it show it.</summary>
 public sealed class TapOverlay : Control
 {
     public event Action? Tapped;
