@@ -114,6 +114,22 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
 
     private static App App => App.Current;
 
+    /// <summary>
+    /// The lesson's turn, taken in the frame of the root the box goes into: a held or resting root is a little
+    /// tilted, and a turn taken in the world would put the box off its grid.
+    /// </summary>
+    private Quaternion? LessonRotationIn(SceneObject target)
+    {
+        if (LessonDragRotation() is not { } turn)
+        {
+            return null;
+        }
+        var root = ModelHits.TerrainRootOf(target) ?? target.GetComponent<Block>()?.Root;
+        return root.Exists()
+            ? Quaternion.Normalize(Quaternion.Concatenate(turn, root!.SceneObject.WorldRotation))
+            : turn;
+    }
+
     public string Key() => ItemType + ":";
 
     public void OnEnter(string data)
@@ -242,7 +258,7 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
                 var copy = new SceneObject(NoDragPreview.Name + "Copy");
                 copy.SetWorldPose(
                     NoDragPreview.WorldPosition,
-                    LessonDragRotation() ?? NoDragPreview.WorldRotation
+                    LessonRotationIn(target) ?? NoDragPreview.WorldRotation
                 );
                 copy.LocalScale = NoDragPreview.LocalScale;
                 if (target.GetComponent<TerrainRootProxy>() is null)

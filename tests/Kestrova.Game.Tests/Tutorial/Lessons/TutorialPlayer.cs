@@ -60,7 +60,9 @@ internal sealed class TutorialPlayer(TestGame game)
             Act(stuck);
             Wait(Hasty ? 1 : 2);
         }
-        throw new TimeoutException("The lesson did not end.");
+        throw new TimeoutException(
+            $"The lesson did not end; at entry {Manager.CurrentIndex} ({Manager.CurrentStep().Step.GetType().Name}) the hand says \"{Canvas.HandText}\"."
+        );
     }
 
     /// <summary>Plays frames, each laid out as the window would draw it.</summary>
@@ -205,25 +207,26 @@ internal sealed class TutorialPlayer(TestGame game)
         }
     }
 
+    /// <summary>Takes the slider's handle and drags it until it reads 5, a hair past it as a hand stops.</summary>
     private void DragSlider()
     {
         Free();
         var slider = Canvas.Slider;
         var b = slider.Bounds;
-        var at = new Vector2(
-            b.X + b.Width * (5 - slider.Min) / (slider.Max - slider.Min),
-            b.Center.Y
-        );
-        Input.Push(InputEvent.MouseMoved(b.Center, b.Center - Input.MousePosition));
-        Input.Push(InputEvent.ButtonDown(MouseButton.Left, b.Center));
+        Vector2 At(float value) =>
+            new(b.X + b.Width * (value - slider.Min) / (slider.Max - slider.Min), b.Center.Y);
+        var from = At(slider.Value);
+        var to = At(5.02f);
+        Input.Push(InputEvent.MouseMoved(from, from - Input.MousePosition));
+        Input.Push(InputEvent.ButtonDown(MouseButton.Left, from));
         Wait(1);
         for (var step = 1; step <= 4; step++)
         {
-            var p = Vector2.Lerp(b.Center, at, step / 4f);
+            var p = Vector2.Lerp(from, to, step / 4f);
             Input.Push(InputEvent.MouseMoved(p, p - Input.MousePosition));
             Wait(1);
         }
-        Input.Push(InputEvent.ButtonUp(MouseButton.Left, at));
+        Input.Push(InputEvent.ButtonUp(MouseButton.Left, to));
         Wait(1);
     }
 

@@ -1,6 +1,8 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Maps.Selection;
+using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Shell.Menu;
@@ -12,7 +14,7 @@ namespace Kestrova.Game.Tests.Tutorial.Lessons;
 
 public sealed class TutorialShowTests
 {
-    /// <summary>The tutorial's milestones in order, as far as a player gets by keys and mouse today.</summary>
+    /// <summary>The tutorial's 39 milestones, in order.</summary>
     private static readonly string[] Milestones =
     [
         "tut_started",
@@ -42,14 +44,29 @@ public sealed class TutorialShowTests
         "tut_put_3blocks2",
         "tut_put_3blocks3",
         "tut_put_3blocks4",
+        "tut_put_4bearings",
+        "tut_wheel_selected_inv",
+        "tut_wheel_selected_qa",
+        "tut_4wheels_placed",
+        "tut_connected_seat_and_engine",
+        "tut_connected_seat_and_bearings",
+        "tut_connected_engine_and_bearings",
+        "tut_toggled_rot1",
+        "tut_toggled_rot_3",
+        "tut_engine_setup",
+        "tut_drop_car",
+        "tut_entered_vehicle",
     ];
+
+    /// <summary>The milestones up to the fourth column under the frame.</summary>
+    private const int HungColumns = 27;
 
     [Theory]
     [InlineData(true, 60, false, false)]
     [InlineData(false, 60, false, false)]
     [InlineData(false, 20, true, false)]
     [InlineData(true, 60, false, true)]
-    public void From_the_menu_a_player_builds_the_frame_fetches_seat_and_engine_and_hangs_the_columns_by_keys_and_mouse(
+    public void From_the_menu_a_player_builds_wires_and_drives_the_car_by_keys_and_mouse(
         bool live,
         int framesPerSecond,
         bool hasty,
@@ -67,13 +84,14 @@ public sealed class TutorialShowTests
 
         menu.Game.App.TargetFrameRate = framesPerSecond;
 
-        // Pictures of the first block and of the open inventory, as the hand shows the next press.
+        // Pictures as the hand shows the press after each of these milestones.
         var pictures = new Dictionary<string, string>
         {
             ["tut_first_block_put"] = "tutorial-first-block.png",
             ["tut_inv_quickaccess_switchtab"] = "tutorial-inventory.png",
+            ["tut_connected_seat_and_bearings"] = "tutorial-wiring.png",
         };
-        new TutorialPlayer(menu.Game)
+        var player = new TutorialPlayer(menu.Game)
         {
             Hasty = hasty,
             Clumsy = clumsy,
@@ -84,24 +102,104 @@ public sealed class TutorialShowTests
                     live
                     && !clumsy
                     && logged.Count > 0
-                    && lesson.Canvas!.Clip == "TapButton"
                     && pictures.Remove(logged[^1], out var file)
                 )
                 {
                     Picture(menu, file);
                 }
-                return logged.Count == Milestones.Length;
+                return clumsy && logged.Count == HungColumns;
             },
-        }.Play();
+        };
+        player.Play();
+        if (clumsy)
+        {
+            // The fumbling player is held to the first half: as far as the hung columns.
+            Assert.Equal(Milestones[..HungColumns], Logged(menu));
+            return;
+        }
 
         Assert.Equal(Milestones, Logged(menu));
-        Assert.True(lesson.IsTutorial);
-        // Root 0 is the frame freed by the delete; 1 and 2 the columns hung under its two bearings.
-        Assert.Equal(3, lesson.Roots.Count);
-        // Seat, engine and the two bearings, in that order.
-        Assert.Equal(4, lesson.Connections.Count);
-        Assert.Single(lesson.Engines);
-        Assert.Single(lesson.DriverSeats);
+        var events = menu.Game.Lines.Select(line => line.Text).ToList();
+        Assert.True(
+            events.IndexOf("tutorial finish") > events.LastIndexOf("log event: tut_entered_vehicle")
+        );
+        Assert.False(lesson.IsTutorial);
+
+        // The frame, its two hung columns and four wheels; seat, engine and six bearings; five wires.
+        Assert.Equal(7, lesson.Roots.Count);
+        Assert.Equal(6, lesson.Connections.Count(c => c.Type == ItemType.Bearing));
+        // A wire is kept at both of its ends: count the linked pairs.
+        var points = lesson.Connections.ToList();
+        var wires = points
+            .SelectMany(a => a.OtherConnections.Select(b => (points.IndexOf(a), points.IndexOf(b))))
+            .Where(pair => pair.Item1 < pair.Item2)
+            .Distinct();
+        Assert.Equal([(0, 1), (0, 2), (0, 3), (1, 4), (1, 7)], wires.Order());
+        Assert.Equal(5, lesson.Engines.Single().GetComponent<Engine>()!.MaxSpeed, 0.05f);
+        if (live && !clumsy)
+        {
+            Picture(menu, "tutorial-done.png");
+        }
+
+        // W drives the car towards +X.
+        var car = lesson.Roots[0];
+        var start = car.WorldPosition;
+        Hold(player, 3, Key.W);
+        var ahead = car.WorldPosition;
+        Assert.True(ahead.X - start.X > 1, $"W moved the car from {start} to {ahead}");
+    }
+
+    [Fact]
+    public void Looking_away_at_a_place_hint_steps_back_two_entries_at_the_seat_and_one_at_a_bearing()
+    {
+        using var menu = new MenuGame();
+        StartTutorial(menu);
+        var lesson = TutorialManager.Instance!;
+        // After each milestone, the next left-click hint is where the player looks away once.
+        var lookAways = new Dictionary<string, int>
+        {
+            ["tut_quick_slot_tab"] = 2,
+            ["tut_quickslot5"] = 1,
+        };
+        var steppedBack = new Dictionary<string, int>();
+        TutorialPlayer? player = null;
+        player = new TutorialPlayer(menu.Game)
+        {
+            StopWhen = () =>
+            {
+                var logged = Logged(menu);
+                if (
+                    logged.Count > 0
+                    && lookAways.ContainsKey(logged[^1])
+                    && !steppedBack.ContainsKey(logged[^1])
+                    && lesson.Canvas!.HandText == "Tutorial.LeftClick"
+                )
+                {
+                    var at = lesson.CurrentIndex;
+                    player!.Turn(120, 30);
+                    player.Wait(10);
+                    steppedBack[logged[^1]] = at - lesson.CurrentIndex;
+                }
+                return logged.Contains("tut_put_2bearings");
+            },
+        };
+        player.Play();
+        Assert.Equal(lookAways, steppedBack);
+    }
+
+    private static void Hold(TutorialPlayer player, double seconds, params Key[] keys)
+    {
+        var input = player.Game.App.Input;
+        foreach (var key in keys)
+        {
+            input.Push(InputEvent.KeyDown(key));
+        }
+        player.Wait((int)(seconds * player.Game.App.TargetFrameRate));
+        foreach (var key in keys)
+        {
+            input.Push(InputEvent.KeyUp(key));
+        }
+        player.Wait(2);
     }
 
     [Fact]
