@@ -354,7 +354,7 @@ public sealed partial class TutorialManager
         );
         Append(
             new ButtonClickStep(enter),
-            new ButtonClickTrigger(enter),
+            new EnterSeatTapTrigger(enter, _driverSeats, driverSeatIndex),
             new LookAtDriverSeatPrevTrigger(_driverSeats, driverSeatIndex)
         );
     }
@@ -398,7 +398,7 @@ public sealed partial class TutorialManager
 
     private static Control Required(Control? control, string name) =>
         control
-        ?? throw new InvalidOperationException(
+        ?? throw new MissingLessonControlException(
             "The lesson's scene has no " + name + " to point at."
         );
 

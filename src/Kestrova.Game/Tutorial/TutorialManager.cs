@@ -73,6 +73,11 @@ public sealed partial class TutorialManager : Component
     /// <summary>Leaves the current entry and enters the next, or ends the lesson after the last.</summary>
     public void NextStepTriggered()
     {
+        // A handler that still hears the dispatch which ended the lesson has no entry left to move.
+        if (!IsTutorial)
+        {
+            return;
+        }
         Leave(CurrentStep());
         _currentStep++;
         if (_currentStep < _tutorialSteps.Count)
@@ -89,6 +94,10 @@ public sealed partial class TutorialManager : Component
     /// <summary>Leaves the current entry and enters the one so many places earlier.</summary>
     public void PreviousStepTriggered(int skipSteps)
     {
+        if (!IsTutorial)
+        {
+            return;
+        }
         Leave(CurrentStep());
         _currentStep -= skipSteps;
         Enter(CurrentStep());
@@ -111,11 +120,7 @@ public sealed partial class TutorialManager : Component
         IsTutorial = false;
         IsOnboarding = false;
         Canvas?.Hide();
-        if (App.Scenes.FindComponent<FirstPersonController>() is { } controller)
-        {
-            controller.IsMovementAllowed = true;
-            controller.IsLookAllowed = true;
-        }
+        FreeControls();
         foreach (var made in ReferencesMap.Values)
         {
             if (made.Exists())
@@ -247,7 +252,10 @@ public sealed partial class TutorialManager : Component
         ToolGuard.Update();
         var entry = CurrentStep();
         entry.PreviousStepTrigger.Update();
-        entry.NextStepTrigger.Update();
+        if (IsTutorial)
+        {
+            entry.NextStepTrigger.Update();
+        }
     }
 
     protected override void OnDestroy()
@@ -331,6 +339,24 @@ public sealed partial class TutorialManager : Component
         Leave(CurrentStep());
         // Past the end: the list stays but is never driven again.
         _currentStep = _tutorialSteps.Count;
+    }
+
+    /// <summary>
+    /// Walking and looking are free again, and so are the joystick and the look pad: while either is hidden its
+    /// keys read zero, and a tutorial played to its end stays in its world.
+    /// </summary>
+    private void FreeControls()
+    {
+        movementAllowed = true;
+        lookAllowed = true;
+        holdStill = false;
+        SetShown(MoveJoystick, true);
+        SetShown(LookTouchpad, true);
+        if (App.Scenes.FindComponent<FirstPersonController>() is { } controller)
+        {
+            controller.IsMovementAllowed = true;
+            controller.IsLookAllowed = true;
+        }
     }
 
     private void UnfreezeOnboardingCar()

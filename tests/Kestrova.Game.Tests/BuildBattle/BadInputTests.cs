@@ -16,8 +16,9 @@ public class BadInputTests
     [Fact]
     public void A_refused_upload_a_forged_master_message_a_wild_vote_and_a_path_as_theme_change_nothing_they_should_not()
     {
-        using var rig = new BattleRig("Otter", "Badger", "Heron");
-        TestGame[] three = [rig["Otter"], rig["Badger"], rig["Heron"]];
+        using var rig = new BattleRig("Sea-Otter!", "Badger", "Heron");
+        var seaOtter = rig["Sea-Otter!"];
+        TestGame[] three = [seaOtter, rig["Badger"], rig["Heron"]];
         rig.SearchAll(three);
         rig.RunUntil(
             () =>
@@ -28,10 +29,9 @@ public class BadInputTests
         var master = rig.Master(three);
         master.With(() => BattleRig.Manager(master)!.Themes = ["../../x"]);
         rig.RunUntil(() => three.All(g => BattleRig.Manager(g)!.ThemeKey is not null), seconds: 20);
-        var (refused, voter) = three.Where(g => g != master).ToArray() switch
-        {
-            var others => (others[0], others[1]),
-        };
+        // Sea-Otter! is never the refused one: its file must reach the server under its cleaned name.
+        var others = three.Where(g => g != master).OrderBy(g => g == seaOtter).ToArray();
+        var (refused, voter) = (others[0], others[1]);
 
         // The refused player's file name is taken on the server already: the upload comes back 409.
         var taken = refused.With(() =>
@@ -96,5 +96,13 @@ public class BadInputTests
         );
         Assert.All(outside, folder => Assert.Empty(Directory.GetFiles(folder, "x*_kvx.txt")));
         Assert.Single(Directory.GetFiles(master.DataFolder, "bb-..X..Xx*_kvx.txt"));
+        var seaOtterBuild = BattleRig
+            .Manager(master)!
+            .Builds.Single(b => b.PlayerActor == BattleRig.Manager(seaOtter)!.LocalActor);
+        Assert.Contains(
+            "SeaXOtterX",
+            Path.GetFileName(seaOtterBuild.Url),
+            StringComparison.Ordinal
+        );
     }
 }

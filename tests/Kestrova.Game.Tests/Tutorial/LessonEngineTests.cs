@@ -170,6 +170,34 @@ public sealed class LessonEngineTests
         }
     }
 
+    [Fact]
+    public void A_lesson_that_ends_mid_frame_frees_walking_and_looking_and_takes_no_late_advance()
+    {
+        using var game = Games.InLevelCore();
+        var lesson = new Lesson(game);
+        var controls = Kestrova.Game.Input.OnScreenControls.Instance!;
+        var axes = Kestrova.Game.Input.SmartInputManager.Axes.Default;
+        lesson.Manager.SetupTutorial(m =>
+        {
+            m.DisableMovement();
+            m.DisableLook();
+            // The previous trigger ends the lesson; the next one, driven in the same frame, would move it on.
+            m.Append(next: new WaitStepTrigger(0), previous: new Ending());
+        });
+        Assert.False(controls.IsShown(axes.moveJoystick));
+        game.RunFrames(3);
+        Assert.False(lesson.Manager.IsTutorial);
+        Assert.True(controls.IsShown(axes.moveJoystick));
+        Assert.True(controls.IsShown(axes.lookTouchpad));
+        var player = game.App.Scenes.FindComponent<Kestrova.Game.Player.FirstPersonController>()!;
+        Assert.True(player.IsMovementAllowed && player.IsLookAllowed);
+
+        // A handler that still hears the dispatch that ended the lesson finds nothing to move.
+        lesson.Manager.NextStepTriggered();
+        lesson.Manager.PreviousStepTriggered(1);
+        Assert.DoesNotContain(game.Lines, l => l.Text == "tutorial finish");
+    }
+
     private sealed class Lesson
     {
         private readonly TestGame game;
@@ -206,6 +234,16 @@ public sealed class LessonEngineTests
             game.App.Input.Push(InputEvent.KeyUp(key));
             game.RunFrames(2);
         }
+    }
+
+    /// <summary>Ends the lesson from its per-frame call, as the lesson's own end would.</summary>
+    private sealed class Ending : ITutorialStepTrigger
+    {
+        public void OnEnter() { }
+
+        public void OnExit() { }
+
+        public void Update() => TutorialManager.Instance!.EndTutorial(false);
     }
 
     /// <summary>Writes down when it is entered and left.</summary>

@@ -25,6 +25,12 @@ public sealed partial class BuildBattleManager
 
     public const int VoteButtonCount = 10;
 
+    /// <summary>A frame shorter than this, in seconds, shows the battle map has settled after its load.</summary>
+    private const float SettledFrameSeconds = 0.2f;
+
+    /// <summary>Seconds the build clock waits at most for the battle map to settle.</summary>
+    private const double MaxSettleSeconds = 3;
+
     private readonly List<PlayerBuild> builds = [];
     private readonly SortedDictionary<int, string> players = [];
     private string? themeKey;
@@ -275,6 +281,12 @@ public sealed partial class BuildBattleManager
     private IEnumerator BuildTimer()
     {
         yield return null;
+        // The first frames of a fresh map can take seconds to draw; the clock starts once it runs smoothly,
+        // so the first second shown is a whole one, and never later than a bound on a slow machine.
+        var settling = App.Time.RealNow + MaxSettleSeconds;
+        yield return Wait.Until(() =>
+            App.Time.RealDelta < SettledFrameSeconds || App.Time.RealNow >= settling
+        );
         // Each tick is due a whole second after the first, so a slow frame never stretches the match.
         var due = App.Time.RealNow;
         while (true)

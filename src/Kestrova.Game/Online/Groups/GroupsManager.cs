@@ -90,13 +90,15 @@ public sealed class GroupsManager : Component
     /// <summary>
     /// Moves the root of that network id into the group, made when missing; a group left empty goes. A root id
     /// without an identity only makes the group. A root that shows the not-synced look takes it into the group.
+    /// A root set into the group it is in stays there: its group keeps its owner, received hash and look.
     /// </summary>
     public void SetGroup(int rootId, int groupId)
     {
         InitGroup(groupId);
         if (OnlinePlayRootsManager.Instance?.GetRoot(rootId) is { } identity)
         {
-            if (_groups.TryGetValue(identity.GroupId, out var old))
+            // Emptied and made anew, the group would lose its owner and no peer would simulate it.
+            if (identity.GroupId != groupId && _groups.TryGetValue(identity.GroupId, out var old))
             {
                 old.Remove(rootId);
                 if (old.Count == 0)

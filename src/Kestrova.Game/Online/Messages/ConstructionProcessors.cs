@@ -178,15 +178,21 @@ public sealed class ConnectionsConnectedProcessor : Processor
         };
     }
 
-    /// <summary>Whether a wire runs from one point to the other.</summary>
-    internal static bool IsLinked(string from, string to)
+    /// <summary>
+    /// Whether a wire joins the two points, in either direction: the wiring tool names them in the order they
+    /// were picked, not the order the wire runs, and tests them alike.
+    /// </summary>
+    internal static bool IsLinked(string first, string second)
     {
         var manager = ConnectionsManager.Instance;
-        if (manager?.GetConnection(from) is not { } a || manager.GetConnection(to) is not { } b)
+        if (
+            manager?.GetConnection(first) is not { } a
+            || manager.GetConnection(second) is not { } b
+        )
         {
             return false;
         }
-        return a.OutgoingConnections.Exists(link => link.Connection == b);
+        return a.OtherConnections.Contains(b);
     }
 }
 

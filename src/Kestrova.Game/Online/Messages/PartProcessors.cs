@@ -164,6 +164,11 @@ public sealed class ControllerSettingsUpdateProcessor : PartSettingProcessor<Con
         {
             throw new MalformedPayloadException($"a row has not {Controller.TaskCount} tasks");
         }
+        // The dialog turns each angle within a full turn either way.
+        if (!Array.TrueForAll(tasks, row => Array.TrueForAll(row, IsAngle)))
+        {
+            throw new MalformedPayloadException("a task turns beyond a full turn");
+        }
         return part =>
         {
             part.IsLooped = looped;
@@ -176,6 +181,9 @@ public sealed class ControllerSettingsUpdateProcessor : PartSettingProcessor<Con
             part.ApplySettings();
         };
     }
+
+    private static bool IsAngle(int degrees) =>
+        degrees >= -ControllerRow.Limit && degrees <= ControllerRow.Limit;
 }
 
 /// <summary>Code 23: a timer's delay in ticks.</summary>

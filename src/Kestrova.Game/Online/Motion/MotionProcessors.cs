@@ -126,7 +126,7 @@ public sealed class RpcTeleportProcessor : MotionProcessor
     }
 }
 
-/// <summary>Code 6: a jump that the root's owner makes and passes on.</summary>
+/// <summary>Code 6: a jump for a root of the receiver's, which makes it and passes it on as its own.</summary>
 public sealed class RpcNonServerOwnedTeleportFromServerProcessor : MotionProcessor
 {
     protected override void Process(Payload payload) =>

@@ -21,6 +21,7 @@ public sealed partial class OnlinePlayMotrel
     private bool triedToExtrapolateTooFar;
     private OnlinePlayRootSmoothState? latestEndStateUsed;
     private Vector3 movedToPosition;
+    private float newestReceivedAt;
 
     /// <summary>How many slots of the buffer hold states.</summary>
     public int StateCount { get; private set; }
@@ -98,6 +99,7 @@ public sealed partial class OnlinePlayMotrel
         }
         Array.Copy(stateBuffer, 0, stateBuffer, 1, BufferSize - 1);
         stateBuffer[0] = state;
+        newestReceivedAt = Now;
         StateCount = Math.Min(StateCount + 1, BufferSize);
     }
 
@@ -112,6 +114,7 @@ public sealed partial class OnlinePlayMotrel
         {
             Array.Copy(stateBuffer, 0, stateBuffer, 1, BufferSize - 1);
             stateBuffer[0] = state;
+            newestReceivedAt = Now;
         }
         else
         {
@@ -143,21 +146,34 @@ public sealed partial class OnlinePlayMotrel
         {
             return;
         }
-        var newest = stateBuffer[0].OwnerTimestamp;
+        // The newest state's time runs on with the local time since it came, less half the gap to the state
+        // before it, so that the estimate keeps the bare time's average. The bare time stands still between
+        // two states and then jumps by the send interval: steering towards it at every step would swing the
+        // estimate's rate, and every copy's speed with it, between 0.9 and 1.1 twelve times a second.
+        var gap =
+            StateCount >= 2
+                ? Math.Clamp(
+                    stateBuffer[0].OwnerTimestamp - stateBuffer[1].OwnerTimestamp,
+                    0,
+                    InterpolationBackTime
+                )
+                : 0;
+        var newest = stateBuffer[0].OwnerTimestamp + (Now - newestReceivedAt) - gap / 2;
         var correction = TimeCorrectionSpeed * App.Time.Delta;
         var estimate = ApproximateNetworkTimeOnOwner;
         var off = MathF.Abs(estimate - newest);
-        if (
-            off < correction
-            || receivedStatesCounter < SerializationRate
-            || off > SnapTimeThreshold
-        )
+        if (receivedStatesCounter < SerializationRate || off > SnapTimeThreshold)
         {
             ownerTime = newest;
         }
-        else
+        else if (off > OwnerTimeTolerance)
         {
             ownerTime = newest > estimate ? estimate + correction : estimate - correction;
+        }
+        else
+        {
+            // On time: the estimate runs with the local clock.
+            ownerTime = estimate;
         }
         lastTimeOwnerTimeWasSet = Now;
     }

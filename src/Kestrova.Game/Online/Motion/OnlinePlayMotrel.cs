@@ -19,6 +19,12 @@ public sealed partial class OnlinePlayMotrel : Component, IStateFill, IRootMotio
     /// <summary>The owner clock estimate moves towards received times by this much of a step per step.</summary>
     public const float TimeCorrectionSpeed = 0.1f;
 
+    /// <summary>
+    /// Seconds the owner clock estimate may be off the newest state's account of it and still run with the
+    /// local clock: room for the delivery's jitter, well inside the back time.
+    /// </summary>
+    public const float OwnerTimeTolerance = 0.025f;
+
     /// <summary>Seconds off beyond which the owner clock estimate jumps.</summary>
     public const float SnapTimeThreshold = 3;
 

@@ -33,24 +33,29 @@ public sealed class NameLabel : Component
         text.Height = LineHeight;
         text.Text = nickname;
         label.AddComponent<NameLabel>().Text = text;
-
-        if (text.Texture is { } texture)
-        {
-            var width = LineHeight * texture.Width / texture.Height;
-            // Behind the text as seen from the view: the label's forward points away from the camera.
-            var plate = new SceneObject("Plate", label)
-            {
-                LocalPosition = new Vector3(0, 0, 0.02f),
-                Layer = character.Layer,
-            };
-            plate.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
-                .Box(width + PlateMargin * 2, LineHeight + PlateMargin, 0.01f)
-                .Build("NamePlate");
-            var renderer = plate.AddComponent<MeshRenderer>();
-            renderer.Materials = [new Material("NamePlate") { Color = PlateColor, Unlit = true }];
-            renderer.CastsShadows = false;
-        }
         return label;
+    }
+
+    /// <summary>The text is painted once it wakes, so the plate that fits it is made here.</summary>
+    protected override void OnStart()
+    {
+        if (Text.Texture is not { } texture)
+        {
+            return;
+        }
+        var width = LineHeight * texture.Width / texture.Height;
+        // Behind the text as seen from the view: the label's forward points away from the camera.
+        var plate = new SceneObject("Plate", SceneObject)
+        {
+            LocalPosition = new Vector3(0, 0, 0.02f),
+            Layer = SceneObject.Layer,
+        };
+        plate.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
+            .Box(width + PlateMargin * 2, LineHeight + PlateMargin, 0.01f)
+            .Build("NamePlate");
+        var renderer = plate.AddComponent<MeshRenderer>();
+        renderer.Materials = [new Material("NamePlate") { Color = PlateColor, Unlit = true }];
+        renderer.CastsShadows = false;
     }
 
     protected override void OnLateFrame()

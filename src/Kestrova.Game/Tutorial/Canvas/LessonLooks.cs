@@ -10,7 +10,6 @@ public static class LessonGlyphs
 {
     public const string HandRight = "\U000F02C7";
     public const string HandLeft = "\U000F0A54";
-    public const string Ring = "\U000F0766";
 }
 
 /// <summary>The lesson's arrow templates: a glowing orange arrow whose tip stands at its origin, pointing down.</summary>

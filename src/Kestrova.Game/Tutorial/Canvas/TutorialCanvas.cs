@@ -24,6 +24,12 @@ public sealed class TutorialCanvas : IDisposable
     /// <summary>The pointing hand's size in design units.</summary>
     public const float HandSize = 92;
 
+    /// <summary>Gap between a control and the pulsing frame round it, in design units.</summary>
+    public const float RingGap = 9;
+
+    /// <summary>Room round the hand for its dark outline, in design units.</summary>
+    public const float HandShade = 6;
+
     /// <summary>Controls nearer the left edge than this, in design units, get the hand from their right.</summary>
     public const float PointFromRightBelow = 420;
 
@@ -47,7 +53,9 @@ public sealed class TutorialCanvas : IDisposable
     private readonly Control handHolder;
     private readonly Label handKey;
     private readonly Panel keyPill;
-    private readonly Image ring;
+    private readonly Tile[] rings;
+    private readonly Image[] handShades;
+    private readonly Control handBox;
     private readonly Label loading;
     private Control? target;
     private MouseButton? overlayMouse;
@@ -66,12 +74,20 @@ public sealed class TutorialCanvas : IDisposable
             Anchor = Anchor.TopLeft,
             Visible = false,
         };
-        ring = new Image(LessonGlyphs.Ring)
-        {
-            Anchor = Anchor.TopLeft,
-            Color = Platform.Ui.Theme.Accent,
-            Visible = false,
-        };
+        // Two frames that hug the control whatever its shape, a bold band that never covers a neighbour.
+        rings =
+        [
+            .. Enumerable
+                .Range(0, 2)
+                .Select(_ => new Tile
+                {
+                    Anchor = Anchor.TopLeft,
+                    Fill = UiColor.Transparent,
+                    Selected = true,
+                    Clickable = false,
+                    Visible = false,
+                }),
+        ];
         Overlay.Pressed += manager.OnTapButtonDown;
         Overlay.Released += manager.OnTapButtonUp;
         Overlay.Tapped += manager.OnTapButtonClick;
@@ -94,12 +110,35 @@ public sealed class TutorialCanvas : IDisposable
             Size = HandSize,
             Color = UiColor.White,
         };
+        // A dark outline round the white hand keeps it readable on a white floor as on a dark sky.
+        handShades =
+        [
+            .. new[]
+            {
+                new Vector2(-2, 0),
+                new Vector2(2, 0),
+                new Vector2(0, -2),
+                new Vector2(0, 3),
+            }.Select(offset => new Image(LessonGlyphs.HandRight)
+            {
+                Anchor = Anchor.Center,
+                Size = HandSize,
+                Offset = offset,
+                Color = new UiColor(20, 24, 32, 200),
+            }),
+        ];
+        handBox = new Control { Width = HandSize + HandShade, Height = HandSize + HandShade };
+        foreach (var shade in handShades)
+        {
+            handBox.Add(shade);
+        }
+        handBox.Add(Hand);
         handHolder = new Row
         {
             Anchor = Anchor.TopLeft,
             Spacing = 6,
             Visible = false,
-            Children = { keyPill, Hand },
+            Children = { keyPill, handBox },
         };
         Slider = new Slider(0, 10, _ => manager.OnSliderValueChange())
         {
@@ -125,7 +164,7 @@ public sealed class TutorialCanvas : IDisposable
         {
             Name = ScreenName,
             KeyHandler = Swallows,
-            Children = { Leave, Slider, ring, Overlay, handHolder, loading },
+            Children = { Leave, Slider, rings[0], rings[1], Overlay, handHolder, loading },
         };
         readMouse = ReadMouse;
         app.InputStage += readMouse;
@@ -207,7 +246,7 @@ public sealed class TutorialCanvas : IDisposable
         var key = control.Key != Key.None ? control.Key : control.CaptionKey;
         Overlay.Key = key;
         Overlay.Visible = true;
-        ring.Visible = true;
+        SetRingsShown(true);
         handKey.Text = overlayMouse switch
         {
             MouseButton.Left => UiText.Key("Tutorial.LeftClick"),
@@ -237,7 +276,7 @@ public sealed class TutorialCanvas : IDisposable
         overlayMouse = null;
         Overlay.Key = Key.None;
         Overlay.Visible = false;
-        ring.Visible = false;
+        SetRingsShown(false);
         handHolder.Visible = false;
         clip = "";
     }
@@ -279,10 +318,15 @@ public sealed class TutorialCanvas : IDisposable
             {
                 Place(Slider, b, scale);
             }
-            var radius = MathF.Max(b.Width, b.Height) / scale * 0.8f + 10;
-            ring.Size = radius * 2;
-            ring.Offset = new Vector2(b.Center.X / scale - radius, b.Center.Y / scale - radius);
-            ring.Scale = new Vector2(1 + 0.08f * MathF.Sin(t * 5));
+            for (var i = 0; i < rings.Length; i++)
+            {
+                var pad = RingGap + 3 * i + 3 * MathF.Sin(t * 5);
+                var frame = rings[i];
+                frame.Offset = new Vector2(b.X / scale - pad, b.Y / scale - pad);
+                frame.Width = b.Width / scale + 2 * pad;
+                frame.Height = b.Height / scale + 2 * pad;
+                frame.Radius = Platform.Ui.Theme.ControlRadius + pad;
+            }
             PointAt(b, scale, MathF.Abs(MathF.Sin(t * 4)) * 14);
         }
         else if (handHolder.Visible)
@@ -306,9 +350,13 @@ public sealed class TutorialCanvas : IDisposable
         if (Hand.Glyph != glyph)
         {
             Hand.Glyph = glyph;
+            foreach (var shade in handShades)
+            {
+                shade.Glyph = glyph;
+            }
             handHolder.Clear();
-            handHolder.Add(fromRight ? Hand : keyPill);
-            handHolder.Add(fromRight ? keyPill : Hand);
+            handHolder.Add(fromRight ? handBox : keyPill);
+            handHolder.Add(fromRight ? keyPill : handBox);
         }
         keyPill.Visible = handKey.Text.Value.Length > 0;
         var size = handHolder.Bounds.IsEmpty
@@ -323,6 +371,14 @@ public sealed class TutorialCanvas : IDisposable
     {
         app.InputStage -= readMouse;
         screen.Close();
+    }
+
+    private void SetRingsShown(bool shown)
+    {
+        foreach (var frame in rings)
+        {
+            frame.Visible = shown;
+        }
     }
 
     private void PlayHand(string clipName)
@@ -394,7 +450,7 @@ public sealed class TutorialCanvas : IDisposable
     }
 }
 
-/// <summary>The see-through overlay over the control to press; it paints only its ring.</summary>
+/// <summary>The see-through overlay over the control to press; it paints nothing, the frames round it show it.</summary>
 public sealed class TapOverlay : Control
 {
     public event Action? Tapped;

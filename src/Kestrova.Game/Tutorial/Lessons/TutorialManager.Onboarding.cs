@@ -37,10 +37,27 @@ public sealed partial class TutorialManager
     public void RocketCamera(float seconds) =>
         Append(next: new RocketCameraViewStepTrigger(seconds));
 
-    /// <summary>The onboarding's script, in the entries that <see cref="SetupOnboarding"/> appends.</summary>
+    /// <summary>
+    /// The onboarding's script, in the entries that <see cref="SetupOnboarding"/> appends. A scene that lacks one
+    /// of its controls gets no entries at all, so the lesson ends at once and the example world loads, with one
+    /// warning saying which control is missing; the world's load itself does not fail.
+    /// </summary>
     public static void Onboarding(TutorialManager m)
     {
         ArgumentNullException.ThrowIfNull(m);
+        try
+        {
+            AppendOnboarding(m);
+        }
+        catch (MissingLessonControlException missing)
+        {
+            m._tutorialSteps.Clear();
+            m.App.Log.Warning("onboarding not started: " + missing.Message);
+        }
+    }
+
+    private static void AppendOnboarding(TutorialManager m)
+    {
         OnboardingScene.Prepare(m);
         var inventoryButton = Required(OnboardingScene.InventoryButton, "InventoryButton");
         var equipButton = Required(OnboardingScene.EquipButton, "EquipButton");

@@ -1,32 +1,77 @@
 using System.Numerics;
 using Kestrova.Game.Building;
 using Kestrova.Game.Building.Drag;
+using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Saves;
+using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tutorial;
 
-/// <summary>Shows a lesson arrow set into a root's grid; the arrows belong to the manager and serve every entry in turn.</summary>
+/// <summary>
+/// Shows a lesson arrow set into a root's grid; the arrows belong to the manager and serve every entry in turn. A
+/// root that does not exist yet, as one that the tap just before the entry is still making, gets its arrow when it
+/// comes.
+/// </summary>
 public abstract class ArrowStep(SceneObject? arrow) : ITutorialStep
 {
+    private bool waitingForRoot;
+
     protected SceneObject? Arrow => arrow.Exists() ? arrow : null;
 
-    public abstract void OnEnter();
+    public void OnEnter()
+    {
+        if (!Show() && Arrow is not null)
+        {
+            waitingForRoot = true;
+            EventBus.AddListener<NewRootCreatedArgs>(EventID.OnNewRootCreated, OnNewRoot);
+        }
+    }
 
-    public void OnExit() => HideArrow(Arrow);
+    public void OnExit()
+    {
+        StopWaiting();
+        HideArrow(Arrow);
+    }
+
+    /// <summary>Shows the arrow where it belongs; false while its root does not exist.</summary>
+    protected abstract bool Show();
 
     /// <summary>Makes the arrow a child of the root at the cell's centre, turned in the root's space.</summary>
-    protected void PlaceInCell(Root? root, Point point, Quaternion localRotation)
+    protected bool PlaceInCell(Root? root, Point point, Quaternion localRotation)
     {
         if (Arrow is not { } shown || !root.Exists())
         {
-            return;
+            return false;
         }
         shown.SetParent(root!.SceneObject, keepWorldPose: false);
         shown.LocalPosition = Root.LocalPositionFromPoint(point);
         shown.LocalRotation = localRotation;
         shown.SetActive(true);
+        return true;
+    }
+
+    // The manager lists a new root before any entry hears of it, so the index names it by now.
+    private void OnNewRoot(NewRootCreatedArgs args)
+    {
+        if (waitingForRoot && Show())
+        {
+            StopWaiting();
+        }
+    }
+
+    private void StopWaiting()
+    {
+        if (!waitingForRoot)
+        {
+            return;
+        }
+        waitingForRoot = false;
+        if (EventBus.Instance.Exists())
+        {
+            EventBus.RemoveListener<NewRootCreatedArgs>(EventID.OnNewRootCreated, OnNewRoot);
+        }
     }
 
     /// <summary>Hides an arrow and detaches it, so that the next entry finds it free.</summary>
@@ -50,7 +95,7 @@ public sealed class MovePreviewStep(
     Quaternion arrowRotation
 ) : ArrowStep(arrow)
 {
-    public override void OnEnter() =>
+    protected override bool Show() =>
         PlaceInCell(new TargetCell(roots, rootIndex, point).Resolve(), point, arrowRotation);
 }
 
@@ -63,7 +108,7 @@ public sealed class MoveCursorStep(
     IReadOnlyList<SceneObject>? roots
 ) : ArrowStep(arrow)
 {
-    public override void OnEnter() =>
+    protected override bool Show() =>
         PlaceInCell(
             new TargetCell(roots, rootIndex, arrowPoint).ResolveListed(),
             arrowPoint,
@@ -78,13 +123,17 @@ public sealed class DraggableLookAtEndStep(
     Point point
 ) : ArrowStep(arrow)
 {
-    public override void OnEnter()
+    protected override bool Show()
     {
-        PlaceInCell(SaveManager.GroundRoot, point, Quaternion.Identity);
+        if (!PlaceInCell(SaveManager.GroundRoot, point, Quaternion.Identity))
+        {
+            return false;
+        }
         var drag = buildController?.GetSelectedToolControl() as DraggableBlockControl;
         if (Arrow is { } shown && drag?.NoDragPreviewCopy is { } copy && copy.Exists())
         {
             shown.WorldRotation = copy.WorldRotation;
         }
+        return true;
     }
 }

@@ -47,10 +47,16 @@ public abstract class PreviewTrigger(TargetCell cell) : EventTrigger
 
     private void Preview(PreviewPositionArgs args)
     {
-        if (Active)
+        if (!Active)
         {
-            OnPreview(args);
+            return;
         }
+        // A root that a tap just before this entry is still making counts once it exists.
+        if (!Root.Exists())
+        {
+            Root = Cell.Resolve();
+        }
+        OnPreview(args);
     }
 
     private void PreviewGone()

@@ -79,10 +79,16 @@ public abstract class RaycastTrigger(TargetCell cell, bool listensForNoHit = fal
     private void Hit(RaycastHitArgs args)
     {
         var hit = args.info.Collider?.SceneObject;
-        if (Active && hit is not null && !IsLessonObject(hit))
+        if (!Active || hit is null || IsLessonObject(hit))
         {
-            OnHit(hit);
+            return;
         }
+        // A root that a tap just before this entry is still making counts once it exists.
+        if (!Root.Exists())
+        {
+            Root = ResolveRoot();
+        }
+        OnHit(hit);
     }
 
     private void NoHit()
@@ -211,6 +217,16 @@ public sealed class TouchDeleteButtonClickTrigger(
     {
         var manager = TutorialManager.Current;
         if (!Active || pressed || button is null || !manager.ToolGuard.ToolWouldAct(deleting: true))
+        {
+            return;
+        }
+        // The part may have come only after the entry began, from a place tap just before it; with none in
+        // the cell, a forwarded tap would count as a delete done.
+        if (!target.Exists())
+        {
+            target = Root.Exists() ? Root!.BlockAt(Cell.Point)?.MultiBlock : null;
+        }
+        if (!target.Exists())
         {
             return;
         }

@@ -67,6 +67,19 @@ public sealed class GroupsTests
             var groups = GroupsManager.Instance!;
             Assert.Contains(42, groups.GetMyGroups().Select(g => g.GroupId));
 
+            // The only root of a group set into it again leaves the group, its owner and its look as they were.
+            var alone = groups.GetGroup(42)!;
+            alone.ReceivedHash = 5;
+            alone.ApplyNotSyncedEffect();
+            groups.SetGroup(7, 42);
+            Assert.Same(alone, groups.GetGroup(42));
+            Assert.Equal([7], alone.GetRootsIds());
+            Assert.Equal(
+                (local, 5, true),
+                (alone.OwnerId, alone.ReceivedHash, alone.EffectApplied)
+            );
+            alone.DropNotSyncedEffect();
+
             groups.SetGroup(7, 43);
             Assert.Null(groups.GetGroup(42));
             Assert.Contains(42, groups.GroupsOwnedBy(local));

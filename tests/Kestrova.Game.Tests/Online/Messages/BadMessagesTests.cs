@@ -128,6 +128,10 @@ public sealed class BadMessagesTests
             (OnlinePlayManager.PhysicsSettingsChangeEvent, Items(float.NaN, true)),
             (OnlinePlayManager.PhysicsSettingsChangeEvent, Items(1f, true)),
             (OnlinePlayManager.GasEngineSettingsUpdateEvent, Items(part, 1000)),
+            (
+                OnlinePlayManager.ControllerSettingsUpdateEvent,
+                Items(part, false, 1f, true, new[] { Enumerable.Repeat(100_000, 11).ToArray() })
+            ),
         ]);
         foreach (var (code, payload) in malformed)
         {

@@ -40,6 +40,11 @@ public sealed class ConstructionMessagesTests
             builder.World(),
             line => line.Contains(" Wheel ", StringComparison.Ordinal)
         );
+        // The wheel's root is the builder's first: actor 2 numbers its new roots from 200000.
+        var identities = builder.Identities();
+        Assert.Contains(identities, line => line.Contains(" id 200000 ", StringComparison.Ordinal));
+        Assert.Equal(identities, room[0].Identities());
+        Assert.Equal(identities, room[2].Identities());
 
         builder.Do(() =>
         {

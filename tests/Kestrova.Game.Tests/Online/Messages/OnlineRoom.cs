@@ -187,6 +187,27 @@ internal sealed class OnlineRoom : IDisposable
                 return lines;
             });
 
+        /// <summary>Every root's network identity: GUID, id, group and the group's owner, the ground named as such.</summary>
+        public List<string> Identities() =>
+            Do(() =>
+                RootsManager
+                    .Instance!.GetRoots()
+                    .Where(r => r.Exists())
+                    .Select(r =>
+                        (
+                            Name: r.IsGroundRoot ? "ground" : r.GUID.ToText(),
+                            Identity: Kestrova.Game.Online.Roots.OnlinePlayRoot.Of(r)
+                        )
+                    )
+                    .Select(r =>
+                        r.Identity is { } id
+                            ? $"{r.Name} id {id.Id} group {id.GroupId} owner {id.OwnerId}"
+                            : $"{r.Name} without identity"
+                    )
+                    .Order(StringComparer.Ordinal)
+                    .ToList()
+            );
+
         public IEnumerable<string> Warnings =>
             Game.Lines.Where(l => l.Level == Platform.Logging.LogLevel.Warning).Select(l => l.Text);
     }

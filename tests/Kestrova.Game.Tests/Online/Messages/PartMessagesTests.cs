@@ -215,7 +215,29 @@ public sealed class PartMessagesTests
             p => Assert.Contains(p.Game.Lines, l => l.Text == "call cannon effects")
         );
 
-        // The same link again, and a cut of a pair that is not linked, leave every wire as it is.
+        // A mortar fired by the builder kicks its barrel on the others' screens, and only there does code 69 act.
+        var kicks = room
+            .Peers.Select(p =>
+                p.Do(() =>
+                    Part<Mortar>(Of(ItemType.Mortar)[0]).Barrel!.AddComponent<KickRecorder>()
+                )
+            )
+            .ToList();
+        builder.Do(() => Part<Mortar>(Of(ItemType.Mortar)[0]).Shoot());
+        room.Run(0.5);
+        Assert.All(
+            room.Peers.Zip(kicks),
+            pair => Assert.InRange(pair.First.Do(() => pair.Second.Farthest), 0.05f, 0.09f)
+        );
+        var forgedKick = room[0].Do(() => kicks[0].Farthest = 0);
+        room[2]
+            .Send(Game.Online.OnlinePlayManager.MortarShootEvent, new object?[] { "not a guid" });
+        room.Run(0.5);
+        Assert.Equal(forgedKick, room[0].Do(() => kicks[0].Farthest));
+        Assert.Contains(room[0].Warnings, w => w.Contains("malformed", StringComparison.Ordinal));
+
+        // The same link again changes nothing; a cut picked from the driven end, as the wiring tool allows, cuts
+        // the wire everywhere; a cut of a pair no longer linked changes nothing.
         var (a, b) = builder.Do(() =>
             (
                 Of(ItemType.Switch)[0].GetConnections()[0].GUID.ToString(),
@@ -226,13 +248,50 @@ public sealed class PartMessagesTests
             Game.Online.OnlinePlayManager.ConnectionsConnectedEvent,
             new object?[] { a, b }
         );
-        builder.Send(
-            Game.Online.OnlinePlayManager.ConnectionsDisconnectedEvent,
-            new object?[] { b, a }
-        );
         room.Run(0.5);
         Assert.Contains($"wire {a} -> {b}", world);
         Assert.Equal(world, room[0].World());
+
+        builder.Do(() =>
+        {
+            var manager = ConnectionsManager.Instance!;
+            ItemsConnector.Instance!.Disconnect(
+                manager.GetConnection(b)!,
+                manager.GetConnection(a)!
+            );
+            Send(
+                EventID.ConnectionsDisconnected,
+                new ConnectionsConnectedArgs { ConAGuid = b, ConBGuid = a }
+            );
+        });
+        room.Run(0.5);
+        var cut = builder.World();
+        Assert.DoesNotContain($"wire {a} -> {b}", cut);
+        Assert.Equal(cut, room[0].World());
+        Assert.Equal(cut, room[2].World());
+        builder.Send(
+            Game.Online.OnlinePlayManager.ConnectionsDisconnectedEvent,
+            new object?[] { a, b }
+        );
+        room.Run(0.5);
+        Assert.Equal(cut, room[0].World());
+    }
+
+    /// <summary>How far a barrel has moved from where it stood when the recorder came.</summary>
+    private sealed class KickRecorder : Component
+    {
+        private System.Numerics.Vector3? rest;
+
+        public float Farthest { get; set; }
+
+        protected override void OnFrame()
+        {
+            rest ??= SceneObject.LocalPosition;
+            Farthest = Math.Max(
+                Farthest,
+                System.Numerics.Vector3.Distance(rest.Value, SceneObject.LocalPosition)
+            );
+        }
     }
 
     private static List<MultiBlock> Of(ItemType type) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Building.Tools.Gravity;
+using Kestrova.Game.Building.Tools.Hammer;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Weapons;
@@ -42,6 +43,31 @@ public sealed class ToolMessagesTests
             room.Peers,
             p => Assert.NotNull(p.Do(() => RootsManager.Instance!.GetRoot(wheel)))
         );
+
+        // The wheel hangs on the master's ground, so the master simulates it: a player's strike goes there as
+        // code 65 and turns the master's wheel, while the striker's own copy stays where its owner shows it.
+        float Spin(OnlineRoom.Peer peer) =>
+            peer.Do(() =>
+                RootsManager.Instance!.GetRoot(wheel)!.Rigidbody!.AngularVelocity.Length()
+            );
+        Assert.Equal(0, Spin(room[0]), 0.01f);
+        player.Do(() =>
+        {
+            var body = RootsManager.Instance!.GetRoot(wheel)!.Rigidbody!;
+            EventBus.DispatchEvent(
+                EventID.HammerHitRigidbody,
+                new HammerHitRigidbodyArgs
+                {
+                    Rigidbody = body,
+                    ForceVector = new Vector3(0, 0, 400),
+                    HitPoint = body.WorldCenterOfMass + new Vector3(0, 0.5f, 0),
+                }
+            );
+        });
+        room.Run(0.1);
+        Assert.True(Spin(room[0]) > 1, $"the master's wheel turns at {Spin(room[0])}");
+        Assert.True(player.Do(() => RootsManager.Instance!.GetRoot(wheel)!.Rigidbody!.IsKinematic));
+        room.Run(3);
 
         player.Do(() =>
             EventBus.DispatchEvent(

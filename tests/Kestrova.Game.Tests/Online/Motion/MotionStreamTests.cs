@@ -191,6 +191,30 @@ public sealed class MotionStreamTests
             );
         });
 
+        // A steady glide, twelve states a second as the owner's steps fall: once the owner clock estimate has
+        // settled, the copy covers the same distance in every step, with no swing of its speed.
+        var glide = watcher.Do(() =>
+        {
+            buffered.EmptyBuffer();
+            var wheel = Wheel(watcher).SceneObject;
+            var feeder = wheel.AddComponent<SteadyStream>();
+            (feeder.RootId, feeder.Origin) = (wheelId, wheel.WorldPosition);
+            feeder.ClockOffset =
+                buffered.ApproximateNetworkTimeOnOwner - watcher.Game.App.Time.StepNow;
+            return wheel.AddComponent<MoveRecorder>();
+        });
+        room.Run(4);
+        var glideSteps = glide.Steps.Skip(glide.Steps.Count - 100).ToList();
+        Assert.All(
+            glideSteps,
+            step =>
+                Assert.InRange(
+                    step,
+                    SteadyStream.Speed * 0.02f * 0.98f,
+                    SteadyStream.Speed * 0.02f * 1.02f
+                )
+        );
+
         void AssertSamePose(OnlineRoom.Peer a, OnlineRoom.Peer b)
         {
             var (pa, ra) = a.Do(() =>
@@ -214,6 +238,61 @@ public sealed class MotionStreamTests
             var body = GetComponent<Rigidbody>()!;
             body.AngularVelocity =
                 Vector3.Transform(Vector3.UnitX, SceneObject.WorldRotation) * Speed;
+        }
+    }
+
+    /// <summary>
+    /// Feeds its root's copy the states of an owner gliding along X at a steady speed: one whenever 1/12 s has
+    /// passed at a step, stamped 0.05 s before it on the owner's clock, as if that long on the way.
+    /// </summary>
+    private sealed class SteadyStream : Component
+    {
+        public const float Speed = 20;
+        private double lastSent = double.NegativeInfinity;
+
+        public int RootId { get; set; }
+
+        public Vector3 Origin { get; set; }
+
+        /// <summary>The owner's clock less this peer's: the copy's estimate is already of the owner's clock.</summary>
+        public double ClockOffset { get; set; }
+
+        protected override void OnPhysicsStep()
+        {
+            var now = App.Time.StepNow;
+            if (now - lastSent < 1.0 / 12 - 1e-6)
+            {
+                return;
+            }
+            lastSent = now;
+            var time = (float)(now + ClockOffset) - 0.05f;
+            var state = new OnlinePlayRootSmoothState
+            {
+                OwnerTimestamp = time,
+                Position = Origin + new Vector3(Speed * (time - (float)ClockOffset), 0, 0),
+                Rotation = SceneObject.WorldRotation,
+                Velocity = new Vector3(Speed, 0, 0),
+            };
+            GetComponent<OnlinePlayMotrel>()!
+                .OnStateReceived((byte[])ToItem(Encode(state, 31), RootId)[0]!);
+        }
+    }
+
+    /// <summary>The distance a body's centre of mass moves from one physics step to the next.</summary>
+    private sealed class MoveRecorder : Component
+    {
+        private Vector3? last;
+
+        public List<float> Steps { get; } = [];
+
+        protected override void OnPhysicsStep()
+        {
+            var now = GetComponent<Rigidbody>()!.WorldCenterOfMass;
+            if (last is { } previous)
+            {
+                Steps.Add(Vector3.Distance(previous, now));
+            }
+            last = now;
         }
     }
 

@@ -46,6 +46,12 @@ public sealed class CharactersTests
 
         // Both start on one spot, and neither's character pushes the other away.
         rig.Run(0.5);
+        // The name stands on a dark plate made to its width, so that it reads against the white studio.
+        var plate = otter.With(() =>
+            seen.SceneObject.Find("NicknameCanvas/Plate")?.GetComponent<MeshRenderer>()
+        );
+        Assert.True(plate.Exists());
+        Assert.True(plate!.Mesh!.Bounds.Size.X > NameLabel.LineHeight);
         var from = Controller(badger).WorldPosition;
         Assert.True(
             Vector3.Distance(from, Controller(otter).WorldPosition) < 0.01f,

@@ -25,6 +25,15 @@ public sealed class LobbyScreensTests
             Lobby.OpenOnline(rig, game);
         }
         Lobby.Connect(rig, otter, "Otter");
+        // The relay's counts show as soon as they come, not 5 s later as zeros.
+        var otterList = Lobby.Panel<OnlinePlayListOfRooms>(otter);
+        rig.RunUntil(
+            () =>
+                otter
+                    .With(() => otterList.LobbyStats.Stats.Text.Value)
+                    .StartsWith("Players: 1\nRooms: 0\n", StringComparison.Ordinal),
+            seconds: 1
+        );
         Lobby.Connect(rig, badger, "Badger");
 
         Lobby.Click(rig, otter, OnlineNames.Create);

@@ -37,6 +37,28 @@ public sealed class OnboardingLeavingTests
     }
 
     [Fact]
+    public void A_scene_without_one_of_its_controls_ends_the_onboarding_quietly_in_the_example_world()
+    {
+        using var player = new OnboardingPlayer();
+        var game = player.Game;
+        var manager = player.Manager!;
+        game.App.Scenes.FindComponent<Kestrova.Game.Building.Drag.StretchButton>()!.DestroyNow();
+
+        manager.SetupOnboarding(TutorialManager.Onboarding);
+        Assert.False(manager.IsTutorial);
+        Assert.Single(
+            game.Lines,
+            line =>
+                line.Text.StartsWith("onboarding not started: ", StringComparison.Ordinal)
+                && line.Text.Contains("StretchButton", StringComparison.Ordinal)
+        );
+        game.RunUntil(() => TutorialManager.Instance is { } next && next != manager, 60);
+        game.Run(1);
+        Assert.Equal(SaveManager.ExampleSaveName, SaveManager.NewSaveName);
+        Assert.DoesNotContain(game.Lines, line => line.Level >= Platform.Logging.LogLevel.Error);
+    }
+
+    [Fact]
     public void Left_by_the_pause_menu_and_saved_halfway_it_starts_again_clean_and_its_save_loads_as_a_plain_world()
     {
         using var player = new OnboardingPlayer();

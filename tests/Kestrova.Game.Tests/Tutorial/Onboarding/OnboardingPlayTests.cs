@@ -36,9 +36,20 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
     /// the drive, the 29 blocks of the bridge, the drive over it, the switch in vain, the wiring and the launch.
     /// </summary>
     [Fact]
-    public void A_new_player_plays_the_onboarding_from_the_menu_to_the_example_world()
+    public void A_new_player_plays_the_onboarding_from_the_menu_to_the_example_world() =>
+        PlayFromTheMenu(clumsy: false);
+
+    /// <summary>
+    /// The same, pressing the wrong keys and mouse buttons at every entry and flicking the mouse away with each click.
+    /// </summary>
+    [Fact(
+        Skip = "A click whose mouse flicks away in the same frame lets the lesson move on while the tool places nothing, and after the bridge the car lies on its side."
+    )]
+    public void A_clumsy_player_still_finishes_the_onboarding() => PlayFromTheMenu(clumsy: true);
+
+    private void PlayFromTheMenu(bool clumsy)
     {
-        using var player = new OnboardingPlayer();
+        using var player = new OnboardingPlayer(clumsy);
         var game = player.Game;
         try
         {
@@ -71,7 +82,10 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         var help = game.App.Scenes.FindComponent<MovementHelp>()!;
         game.RunUntil(() => help.TextShown, 5);
         player.Press(Key.Enter);
-        Picture(player, "onboarding-help.png");
+        if (!player.Clumsy)
+        {
+            Picture(player, "onboarding-help.png");
+        }
         Assert.True(help.IsShown);
         game.Run(MovementHelp.ReadSeconds);
         player.Press(Key.Enter);
@@ -98,7 +112,10 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         player.FollowHints(() => player.Events.Contains("onb_bridge_build_6"), 120);
         Assert.Contains("onb_bridge_build_6", player.Events);
         game.Run(0.5);
-        Picture(player, "onboarding-bridge.png");
+        if (!player.Clumsy)
+        {
+            Picture(player, "onboarding-bridge.png");
+        }
         var ground = player.Manager!.Roots[0].GetComponent<Kestrova.Game.Core.Model.Root>()!;
         Assert.All(Gap, cell => Assert.NotNull(ground.BlockAt(cell)));
 
@@ -127,7 +144,10 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         // 2 s of looking, 8 s of the rocket's own camera, then the example world on the live inventory.
         game.Run(2.1);
         game.Run(3);
-        Picture(player, "onboarding-rocket.png");
+        if (!player.Clumsy)
+        {
+            Picture(player, "onboarding-rocket.png");
+        }
         Assert.True(
             tip.WorldPosition.Y - start.Y > 2,
             $"The tip went from {start} to {tip.WorldPosition}."

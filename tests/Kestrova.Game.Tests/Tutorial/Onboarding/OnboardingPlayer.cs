@@ -19,8 +19,28 @@ internal sealed class OnboardingPlayer : IDisposable
     /// <summary>Mouse counts a degree of turn, found by moving the mouse once and watching the view.</summary>
     private float countsPerDegree;
 
-    public OnboardingPlayer()
+    /// <summary>The wrong keys a fumbling player hits, the ones other screens read directly among them.</summary>
+    private static readonly Key[] WrongKeys =
+    [
+        Key.Q,
+        Key.Z,
+        Key.X,
+        Key.Digit1,
+        Key.Digit6,
+        Key.LeftBracket,
+        Key.RightBracket,
+        Key.E,
+        Key.F,
+        Key.Tab,
+    ];
+
+    /// <summary>The entry at which the player last fumbled.</summary>
+    private int fumbledAt = -1;
+
+    /// <param name="clumsy">At every entry, presses the wrong keys and mouse buttons first, and flicks the mouse away with each click.</param>
+    public OnboardingPlayer(bool clumsy = false)
     {
+        Clumsy = clumsy;
         Menu = new MenuGame();
         Menu.Click(Kestrova.Game.Shell.Menu.MenuNames.Onboarding);
         Game.RunUntil(() => Manager is { IsOnboarding: true }, 60);
@@ -28,6 +48,8 @@ internal sealed class OnboardingPlayer : IDisposable
     }
 
     public MenuGame Menu { get; }
+
+    public bool Clumsy { get; }
 
     public TestGame Game => Menu.Game;
 
@@ -101,10 +123,61 @@ internal sealed class OnboardingPlayer : IDisposable
         var where = at ?? new Vector2(Game.App.Ui.Width / 2f, Game.App.Ui.Height / 2f);
         Game.App.Input.Push(InputEvent.MouseMoved(where, Vector2.Zero));
         Game.App.Input.Push(InputEvent.ButtonDown(button, where));
+        if (Clumsy)
+        {
+            Game.App.Input.Push(InputEvent.MouseMoved(where, FlickCounts));
+        }
         Game.RunFrames(1);
         Game.App.Input.Push(InputEvent.ButtonUp(button, where));
         Game.RunFrames(2);
+        if (Clumsy)
+        {
+            Game.App.Input.Push(InputEvent.MouseMoved(where, -FlickCounts));
+            Game.RunFrames(2);
+        }
     }
+
+    /// <summary>How far a clumsy click flicks the mouse: well past the target.</summary>
+    private static readonly Vector2 FlickCounts = new(400, -150);
+
+    /// <summary>
+    /// Once an entry: the wrong keys, the mouse button the hand does not ask for, and a flick of the view that is
+    /// turned back at once.
+    /// </summary>
+    public void FumbleOnce()
+    {
+        if (
+            !Clumsy
+            || Manager is not { IsTutorial: true } manager
+            || manager.CurrentIndex == fumbledAt
+        )
+        {
+            return;
+        }
+        fumbledAt = manager.CurrentIndex;
+        var asked = manager.Canvas?.Overlay.Key ?? Key.None;
+        foreach (var key in WrongKeys)
+        {
+            if (key != asked && !(HandShown && KeyNamedByHand(key)))
+            {
+                Press(key);
+            }
+        }
+        if (HandText != "Tutorial.RightClick")
+        {
+            ClickMouse(MouseButton.Right);
+        }
+        if (HandText != "Tutorial.LeftClick" && !HandShown)
+        {
+            ClickMouse(MouseButton.Middle);
+        }
+        Game.App.Input.Push(InputEvent.MouseMoved(Vector2.Zero, FlickCounts));
+        Game.RunFrames(2);
+        Game.App.Input.Push(InputEvent.MouseMoved(Vector2.Zero, -FlickCounts));
+        Game.RunFrames(2);
+    }
+
+    private bool KeyNamedByHand(Key key) => Platform.Ui.KeyCaption.Text(key) == HandText;
 
     /// <summary>Does what the hand says: its key, its mouse button, or a click on it with a free cursor.</summary>
     public void DoWhatTheHandSays()
@@ -155,6 +228,7 @@ internal sealed class OnboardingPlayer : IDisposable
     /// <summary>Holds W towards a point on foot until the condition holds.</summary>
     public void WalkTowards(Vector3 target, Func<bool> until, double seconds = 30)
     {
+        FumbleOnce();
         var end = Game.App.Time.Now + seconds;
         while (!until() && Game.App.Time.Now < end)
         {
@@ -169,6 +243,7 @@ internal sealed class OnboardingPlayer : IDisposable
     /// <summary>Drives with W, steering by A and D towards a point, until the condition holds.</summary>
     public void DriveTowards(Vector3 target, Func<bool> until, double seconds = 60)
     {
+        FumbleOnce();
         var end = Game.App.Time.Now + seconds;
         Hold(Key.W);
         while (!until() && Game.App.Time.Now < end)
@@ -208,6 +283,10 @@ internal sealed class OnboardingPlayer : IDisposable
         var end = Game.App.Time.Now + seconds;
         while (!until() && Game.App.Time.Now < end)
         {
+            if (HandShown || Arrow is not null)
+            {
+                FumbleOnce();
+            }
             if (HandShown)
             {
                 DoWhatTheHandSays();

@@ -101,6 +101,17 @@ public sealed class LookAtTriggerTests
         Look(kind, parts[1], true);
         Look(kind, parts[0], true);
         Assert.Equal(1, lesson.Index);
+
+        // The seat's tap moves on only once the player sits: a tap that seats no one leaves the entry as it is.
+        if (kind == "seat")
+        {
+            Look(kind, parts[1], true);
+            EventBus.DispatchEvent(EventID.TapButtonClick);
+            Assert.Equal(2, lesson.Index);
+            parts[1].GetComponent<DriverSeat>()!.IsBusy = true;
+            EventBus.DispatchEvent(EventID.TapButtonClick);
+            Assert.NotEqual(2, lesson.Index);
+        }
     }
 
     private static void Look(string kind, SceneObject part, bool look)

@@ -207,4 +207,32 @@ public sealed class PositionTriggerTests
             pointing.ToString()
         );
     }
+
+    [Fact]
+    public void An_aim_at_a_root_that_appears_only_after_its_entry_began_shows_its_arrow_and_moves_on_once_it_exists()
+    {
+        using var lesson = new TriggerLesson();
+        // The list the lesson names its roots by, still without the root a tap before the entry is making.
+        var roots = new List<Kestrova.Platform.Scenes.SceneObject>();
+        lesson.Start(m =>
+            m.DragBlocks(roots, 0, Cell, Cell.Forward, Quaternion.Identity, [Vector3.UnitY])
+        );
+        lesson.Begin();
+        var arrow = lesson.Manager.Canvas!.Arrow!;
+        Assert.False(arrow.ActiveSelf);
+        lesson.Preview(Cell, Vector3.Zero);
+        Assert.Equal(1, lesson.Index);
+
+        roots.Add(lesson.Ground.SceneObject);
+        EventBus.DispatchEvent(
+            EventID.OnNewRootCreated,
+            new NewRootCreatedArgs { NewRoot = lesson.Ground.SceneObject }
+        );
+        Assert.True(arrow.ActiveSelf);
+        Assert.Equal(lesson.Ground.SceneObject, arrow.Parent);
+        Assert.Equal(Root.LocalPositionFromPoint(Cell), arrow.LocalPosition);
+        lesson.Preview(Cell, Vector3.Zero);
+        Assert.Equal(2, lesson.Index);
+        Assert.False(arrow.ActiveSelf);
+    }
 }

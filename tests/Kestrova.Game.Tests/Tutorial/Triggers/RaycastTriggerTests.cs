@@ -71,4 +71,21 @@ public sealed class RaycastTriggerTests
         }
         Assert.Equal(index, lesson.Index);
     }
+
+    [Fact]
+    public void A_delete_tap_with_no_part_left_in_the_cell_is_not_forwarded_and_counts_for_nothing()
+    {
+        using var lesson = new TriggerLesson();
+        lesson.Start(m =>
+            m.DeleteBlock(new Point(0, 0, 0), new Point(0, 0, -1), Quaternion.Identity, null, -1)
+        );
+        lesson.Begin();
+        lesson.Manager.NextStepTriggered();
+        Assert.Equal(2, lesson.Index);
+
+        lesson.Manager.OnTapButtonClick();
+        lesson.Game.RunFrames(5);
+        Assert.False(lesson.Manager.ToolGuard.Waiting);
+        Assert.Equal(2, lesson.Index);
+    }
 }

@@ -6,7 +6,7 @@ using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Online.Screens.Lobby;
 
-/// <summary>The relay's counts and the region, told again every 5 s while the room list shows.</summary>
+/// <summary>The relay's counts and the region, told as soon as they come and again every 5 s while the room list shows.</summary>
 public sealed class LobbyStats
 {
     public const float Interval = 5;
@@ -28,6 +28,13 @@ public sealed class LobbyStats
             {
                 var client = manager.Client;
                 var stats = client.Stats;
+                if (stats.Players == 0)
+                {
+                    // The relay counts this player too: no counts have come yet, and zeros beside a listed
+                    // room would be wrong for the next 5 s.
+                    yield return null;
+                    continue;
+                }
                 Stats.Text = UiText.Literal(
                     string.Create(
                         CultureInfo.InvariantCulture,

@@ -1,4 +1,5 @@
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Online.Messages;
 using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
@@ -52,7 +53,8 @@ public static class MultiblockSettings
                     && Done(() => new GasEngineExtra(power).ApplyTo(engine));
             case ItemType.Thruster or ItemType.TurboJet when Find<JetEngine>(item) is { } jet:
                 return Is(settings, nameof(ThrusterExtra))
-                    && Int(settings, "Power", 0, ThrusterMostForce) is { } force
+                    && Int(settings, "Power", 0, ThrusterSettingsUpdateProcessor.MostForce)
+                        is { } force
                     && Done(() => new ThrusterExtra(force).ApplyTo(jet));
             case ItemType.Switch when Find<Switcher>(item) is { } switcher:
                 return Is(settings, "SwitchExtra")
@@ -118,9 +120,6 @@ public static class MultiblockSettings
                 return false;
         }
     }
-
-    /// <summary>The turbo jet's dialog goes up to 24, the thruster's less.</summary>
-    private const int ThrusterMostForce = 24;
 
     private static JObject? Parse(string extra)
     {

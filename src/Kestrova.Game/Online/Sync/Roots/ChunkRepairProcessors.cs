@@ -98,18 +98,10 @@ public sealed class ClientSendListOfWrongChunkHashesProcessor : Processor
             {
                 continue;
             }
-            var parts = chunk.GetMultiBlocks();
-            var guids = new string[parts.Count];
-            var hashes = new int[parts.Count];
-            for (var i = 0; i < parts.Count; i++)
-            {
-                guids[i] = parts[i].GUID.ToText();
-                hashes[i] = parts[i].GetHash();
-            }
-            listed += parts.Count;
+            listed += chunk.GetMultiBlocks().Count;
             manager.SendTo(
                 OnlinePlayManager.MasterSendListOfMultiblocksHashesEvent,
-                new object?[] { data.OprootId, guids, hashes, chunk.ChunkPoint.ToArray() },
+                Multiblocks.MultiblockRepair.HashesMessage(data.OprootId, chunk),
                 payload.Sender
             );
             if (listed >= MaxListedMultiblocks)

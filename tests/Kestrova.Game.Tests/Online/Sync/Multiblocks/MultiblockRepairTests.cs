@@ -150,6 +150,25 @@ public sealed class MultiblockRepairTests
         Assert.Equal((Blue, -1), b.Do(() => BearingOf(first)));
         Assert.Equal(a.Do(() => Part(first).GetHash()), b.Do(() => Part(first).GetHash()));
 
+        // The same count on another face: the step runs, and the bearing goes back to the master's face.
+        var onMaster = painted.Bearings.Single();
+        var elsewhere = onMaster with
+        {
+            Side = Sides.Towards(-onMaster.RelativePosition),
+            RelativePosition = -onMaster.RelativePosition,
+        };
+        Assert.NotEqual(onMaster.Side, elsewhere.Side);
+        Records(b, master, ground, painted with { Bearings = [elsewhere] });
+        Assert.Equal(elsewhere.Side, b.Do(() => Part(first).GetListOfBearings().Single().Side));
+        Records(b, master, ground, painted);
+        Assert.Equal(
+            (onMaster.Side, onMaster.Guid),
+            b.Do(() =>
+                Part(first).GetData().Bearings.Single() is var on ? (on.Side, on.Guid) : default
+            )
+        );
+        Assert.Equal(a.Do(() => Part(first).GetHash()), b.Do(() => Part(first).GetHash()));
+
         // Settings by the local part's kind, and only those its dialog can send.
         var sensor = Guid.NewGuid().ToString();
         var mortar = Guid.NewGuid().ToString();
@@ -202,6 +221,33 @@ public sealed class MultiblockRepairTests
             Records(b, master, ground, settings);
             Assert.Equal(expected, b.Do(() => SettingsOf(guid)));
         }
+    }
+
+    [Fact]
+    public void Colours_go_to_the_surfaces_in_order_then_to_the_plain_painters_while_they_last()
+    {
+        using var scene = new Building.PlayScene();
+        var template = scene.Game.App.Resources.Load<Template>(PaintableBlock.Path)!;
+        var cube = template
+            .Create(Vector3.Zero, Quaternion.Identity, scene.Ground.SceneObject)
+            .GetComponent<MultiBlock>()!;
+        // A second surface and a plain painter, as a part with both kinds of paint has them.
+        var renderer = new SceneObject("Surfaces", cube.SceneObject).AddComponent<MeshRenderer>();
+        Surfaces.AddTo(cube, [renderer], [renderer]);
+        Assert.Equal((2, 1), (cube.Paintables.Count, cube.StandardPainters.Count));
+        Color[] painted() =>
+            [.. cube.Paintables.Select(p => p.Color), cube.StandardPainters[0].Color];
+
+        var (red, green) = (new Color(1, 0, 0), new Color(0, 1, 0));
+        MultiblockUpdate.Apply(cube, cube.GetData() with { Colors = [red, green, Blue] });
+        Assert.Equal([red, green, Blue], painted());
+        Assert.Equal([red, green, Blue], cube.GetData().Colors);
+
+        // Fewer colours paint as many as there are, from the first surface on.
+        MultiblockUpdate.Apply(cube, cube.GetData() with { Colors = [Blue] });
+        Assert.Equal([Blue, green, Blue], painted());
+        MultiblockUpdate.Apply(cube, cube.GetData() with { Colors = [] });
+        Assert.Equal([Blue, green, Blue], painted());
     }
 
     [Fact]

@@ -24,18 +24,44 @@ public sealed class WholeRepairTests
     /// <summary>Seconds within which the copies must agree again.</summary>
     private const int RepairTime = 90;
 
+    /// <summary>The master's reliable messages of the check and its repairs.</summary>
+    private static readonly byte[] Answers =
+    [
+        OnlinePlayManager.MasterCheckSyncEvent,
+        OnlinePlayManager.MasterSendListOfChunkHashesEvent,
+        OnlinePlayManager.MasterSendListOfMultiblocksHashesEvent,
+        OnlinePlayManager.MasterSendListOfMultiblocksDataEvent,
+        OnlinePlayManager.MasterSendRootDataEvent,
+        OnlinePlayManager.MasterSendsConnectionsInfoEvent,
+        OnlinePlayManager.MasterSendCharactersHashesEvent,
+        OnlinePlayManager.MasterSendsGroupsInfoEvent,
+    ];
+
     /// <summary>The ground cell that two players fill at once.</summary>
     private static readonly Vector3 SharedCell = new(-2.7f, 0, -3.2f);
 
-    [Fact]
-    public void A_player_who_missed_every_change_holds_the_same_world_within_90_s_and_the_next_summary_asks_for_nothing()
+    /// <param name="poor">
+    /// Whether C's link also delays by 150 ms both ways, loses a fifth of the unreliable packets and swallows
+    /// the first of each of the master's answers once C hears again.
+    /// </param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_who_missed_every_change_holds_the_same_world_within_90_s_and_the_next_summary_asks_for_nothing(
+        bool poor
+    )
     {
-        DeafLinks? deaf = null;
+        PoorLinks? deaf = null;
         using var room = OwnershipRoom.Started(
             3,
-            (i, network) => i == 2 ? deaf = new DeafLinks(network) : network
+            (i, network) => i == 2 ? deaf = new PoorLinks(network) : network
         );
         var (a, b, c) = (room[0], room[1], room[2]);
+        if (poor)
+        {
+            var clock = c.Game.Clock;
+            deaf!.Clock = () => clock.Seconds;
+        }
         MeetCharacters(room);
         Build(b);
         room.Run(2);
@@ -101,6 +127,11 @@ public sealed class WholeRepairTests
         room.Run(1);
         deaf.Deaf = false;
         Assert.True(deaf.Swallowed > 0);
+        if (poor)
+        {
+            // The first of each of the master's repair answers is lost for good.
+            deaf.SwallowNext(Answers);
+        }
         Assert.NotEqual(a.World(), c.World());
         Assert.NotEqual(Characters(a), Characters(c));
         Assert.NotEqual(PartInSharedCell(b), PartInSharedCell(c));
@@ -119,6 +150,15 @@ public sealed class WholeRepairTests
         Assert.Equal(a.World(), c.World());
         Assert.Equal(Characters(a), Characters(c));
         Assert.DoesNotContain(room.Peers, Tinted);
+        if (poor)
+        {
+            Assert.True(deaf.Lost > 0);
+            Assert.Subset(Answers.ToHashSet(), deaf.SwallowedCodes.ToHashSet());
+            Assert.Contains(
+                OnlinePlayManager.MasterSendListOfMultiblocksDataEvent,
+                deaf.SwallowedCodes
+            );
+        }
 
         var asked = new List<byte>();
         byte[] requests =
@@ -250,7 +290,6 @@ public sealed class WholeRepairTests
         {
             var ground = peer.Scene.Ground;
             var cell = ground.CalculatePoint(SharedCell + new Vector3(0, 0.25f, 0));
-            Console.WriteLine();
             return ground.BlockAt(cell)?.MultiBlock?.GUID.ToText();
         });
 
