@@ -93,18 +93,49 @@ public sealed class RealLateJoinTests
         var onCrow = crow.With(() => Body(seat)!.SceneObject.WorldPosition);
         var onOtter = otter.With(() => Body(seat)!.SceneObject.WorldPosition);
         var driven = crow.With(() => Body(seat)!.Rigidbody!.Velocity.Length());
-        // The car must roll away on the joiner, and the master's copy must follow it. Seen in some runs: the
-        // joiner's car crawls (0.05 to 1 m/s) with its engine at speed, so the bearings' turning signs, which
-        // no hash holds, go into the message.
+        // The car must roll away on the joiner, and the master's copy must follow it. Not yet mended: in about
+        // 4 runs of 10 the joiner's car only covers 1.9 m at 0.75 m/s while its driven wheels spin at the
+        // engine's 5, with turning signs, joints, owners and kinematic flags as in the good runs, so the bound
+        // stays low and the bearings' signs and every body's state go into the message.
         Assert.True(
             Vector3.Distance(from, onCrow) > 0.3f,
-            $"On Crow the car went from {from} to {onCrow} at {driven} m/s; signs {Signs(otter)} on Otter, {Signs(crow)} on Crow."
+            $"On Crow the car went from {from} to {onCrow} at {driven} m/s; signs {Signs(otter)} on Otter, {Signs(crow)} on Crow; bodies on Crow {Bodies(crow)}; on Otter {Bodies(otter)}."
         );
         Assert.True(
             Vector3.Distance(onCrow, onOtter) < 1.5f,
             $"Otter sees it at {onOtter}, Crow at {onCrow}."
         );
     }
+
+    /// <summary>Every body's group, ownership, flags, speeds, mass, pose and joint drive.</summary>
+    private static string Bodies(TestGame game) =>
+        game.With(() =>
+            string.Join(
+                "; ",
+                RootsManager
+                    .Instance!.GetRoots()
+                    .Where(root => root.Exists() && !root.IsGroundRoot)
+                    .Select(root =>
+                        $"{root.GUID.ToText()[..8]} group {OnlinePlayRoot.Of(root)?.GroupId} mine {OnlinePlayRoot.Of(root)?.IsMine} "
+                        + $"kinematic {root.Rigidbody?.IsKinematic} joints {root.SceneObject.GetComponents<Kestrova.Platform.Physics.Joints.Joint>().Count()} "
+                        + $"v {root.Rigidbody?.Velocity.Length():0.00} w {root.Rigidbody?.AngularVelocity.Length():0.00} "
+                        + $"mass {root.Rigidbody?.Mass} com {root.Rigidbody?.CenterOfMass} at {root.SceneObject.WorldPosition} "
+                        + $"gravity {root.Rigidbody?.UseGravity} collides {root.Rigidbody?.DetectCollisions} cells {root.GetMatrix().Count} "
+                        + $"turned {Turn(root)} target {root.LocalJoint?.Settings.TargetRotation} rel {root.RelativeRotation} tav {root.LocalJoint?.Settings.TargetAngularVelocity}"
+                    )
+            )
+        );
+
+    /// <summary>The root's forward direction in the frame of the body it hangs on.</summary>
+    private static string Turn(Root root) =>
+        root.LocalJoint?.ConnectedBody is { } parent
+            ? Vector3
+                .Transform(
+                    root.SceneObject.Forward,
+                    Quaternion.Conjugate(parent.SceneObject.WorldRotation)
+                )
+                .ToString("0.00", null)
+            : "";
 
     /// <summary>The turning sign of every bearing face, by part.</summary>
     private static string Signs(TestGame game) =>
