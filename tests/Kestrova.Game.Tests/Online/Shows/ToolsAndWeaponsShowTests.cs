@@ -6,9 +6,11 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Online.Messages;
 using Kestrova.Game.Tests.Online.Sync.Multiblocks;
 using Kestrova.Game.Tests.Shell.Services;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Online.Shows;
@@ -168,6 +170,45 @@ public sealed class ToolsAndWeaponsShowTests
         Assert.Equal([true, false, false], shells);
         var blasted = b.World();
         Assert.All(room.Peers, p => Assert.Equal(blasted, p.World()));
+    }
+
+    [Fact]
+    public void A_sets_the_physics_slider_to_3_and_every_players_every_step_is_0_017_s()
+    {
+        var (room, _) = StandUp();
+        using var _room = room;
+        var a = room[0];
+        var menu = a.Do(() =>
+        {
+            a.Scene.Press(Key.Escape);
+            a.Game.App.Ui.Click(MenuElements.TabName(MenuElements.PhysicsPanel));
+            a.Game.RunFrames(1);
+            return a.Game.App.Scenes.FindComponent<MenuPresenter>()!.Menu!;
+        });
+        a.Do(() => menu.PhysicsSlider.Value = 3);
+        room.Run(1);
+
+        var steps = room
+            .Peers.Select(p => p.Do(() => new SceneObject("Steps").AddComponent<StepRecorder>()))
+            .ToList();
+        room.Run(1);
+        Assert.All(
+            room.Peers.Zip(steps),
+            pair =>
+            {
+                var recorded = pair.First.Do(() => pair.Second.Steps);
+                Assert.InRange(recorded.Count, 55, 62);
+                Assert.All(recorded, step => Assert.Equal(0.017f, step, 5));
+            }
+        );
+    }
+
+    /// <summary>The length of every physics step while it is there.</summary>
+    private sealed class StepRecorder : Component
+    {
+        public List<float> Steps { get; } = [];
+
+        protected override void OnPhysicsStep() => Steps.Add(App.Time.FixedStep);
     }
 
     /// <summary>Runs the room, and tells for each player whether a component that matches ever showed there.</summary>
