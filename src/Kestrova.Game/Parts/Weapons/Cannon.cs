@@ -70,7 +70,7 @@ public sealed class Cannon : Component
     /// </summary>
     public void Shoot()
     {
-        if (!this.Exists())
+        if (!this.Exists() || FiringPeer.IsElsewhere(this))
         {
             return;
         }

@@ -100,7 +100,7 @@ public sealed class Mortar : Component
 
     public void Shoot()
     {
-        if (!SceneObject.ActiveInHierarchy || !Muzzle.Exists())
+        if (!SceneObject.ActiveInHierarchy || !Muzzle.Exists() || FiringPeer.IsElsewhere(this))
         {
             return;
         }

@@ -59,7 +59,12 @@ public sealed class PotatoGun : Component
 
     public void Shoot()
     {
-        if (!this.Exists() || !SceneObject.ActiveInHierarchy || !Muzzle.Exists())
+        if (
+            !this.Exists()
+            || !SceneObject.ActiveInHierarchy
+            || !Muzzle.Exists()
+            || FiringPeer.IsElsewhere(this)
+        )
         {
             return;
         }

@@ -1,11 +1,16 @@
 using System.Numerics;
 using Kestrova.Game.Building.Tools.Gravity;
+using Kestrova.Game.Building.Wiring;
+using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online.Roots;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Online.Messages;
 using Kestrova.Game.Tests.Online.Sync.Multiblocks;
 using Kestrova.Game.Tests.Shell.Services;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Online.Shows;
@@ -95,6 +100,170 @@ public sealed class ToolsAndWeaponsShowTests
         Assert.Equal(world, b.World());
         Assert.Equal(world, c.World());
     }
+
+    [Fact]
+    public void Bs_cannon_mortar_and_potato_are_seen_by_all_and_do_their_damage_once()
+    {
+        var (room, poor) = StandUp();
+        using var _room = room;
+        poor.Loss = 0;
+        var b = room[1];
+
+        // A cannon facing a column of three cubes, a glass block for the potato, a mortar, and a switch for
+        // each gun, wired to it.
+        b.Do(() =>
+        {
+            Place(b, ItemType.Cannon, new Vector3(-3, 0, 0.25f));
+            Place(b, ItemType.Switch, new Vector3(-5, 0, 0.25f));
+            Place(b, ItemType.Mortar, new Vector3(5, 0, 0.25f));
+            Place(b, ItemType.Switch, new Vector3(7, 0, 0.25f));
+            Place(b, ItemType.GlassBlock, new Vector3(1, 0, 4.25f));
+            for (var y = 0; y < 3; y++)
+            {
+                Place(b, ItemType.Cube, new Vector3(-3, y * 0.5f, 4.25f));
+            }
+            // Where the mortar's shell comes to rest, some 55 m ahead of it.
+            for (var x = 0; x < 5; x++)
+            {
+                for (var z = 0; z < 5; z++)
+                {
+                    Place(b, ItemType.Cube, new Vector3(4.25f + x * 0.5f, 0, 56.25f + z * 0.5f));
+                }
+            }
+            var switches = Of(ItemType.Switch).OrderBy(s => s.SceneObject.WorldPosition.X).ToList();
+            Wire(switches[0], Of(ItemType.Cannon)[0]);
+            Wire(switches[1], Of(ItemType.Mortar)[0]);
+        });
+        room.Run(1);
+        var built = b.World();
+        Assert.All(room.Peers, p => Assert.Equal(built, p.World()));
+
+        // The cannon's switch, flipped on and off again from its context button. The guns stand on the ground,
+        // which the master simulates: its copy fires, once, and the others see the shot's flash.
+        var cannonSwitch = new Vector3(-4.75f, 0.15f, 0.25f);
+        Flip(b, cannonSwitch);
+        Flip(b, cannonSwitch);
+        room.Run(2);
+        Assert.All(room.Peers, p => Assert.Equal(26, p.Do(() => Of(ItemType.Cube).Count)));
+        Assert.Equal([0, 1, 1], room.Peers.Select(p => Lines(p, "call cannon effects")));
+        Assert.All(room.Peers, p => Assert.Equal(b.World(), p.World()));
+
+        // A potato from the hand gun flies on every screen and breaks the glass once.
+        b.Do(() =>
+        {
+            b.Scene.Hold(ItemType.PotatoGun);
+            b.Game.App.Ui.Click(PotatoGunModeButton.ScreenName + ".Button");
+            b.Game.Run(0.2);
+            b.Scene.Aim(new Vector3(1.25f, 0.25f, 0), new Vector3(1.25f, 0.25f, 4.25f));
+            b.Scene.Click();
+        });
+        var potatoes = Watch<Potato>(room, 1, p => !p.Local);
+        Assert.Equal([true, false, true], potatoes);
+        Assert.All(room.Peers, p => Assert.Empty(p.Do(() => Of(ItemType.GlassBlock))));
+        Assert.All(room.Peers, p => Assert.Equal(b.World(), p.World()));
+
+        // The mortar's switch: one shell, on the master alone, and every world the same after its blast.
+        var mortarSwitch = new Vector3(7.25f, 0.15f, 0.25f);
+        Flip(b, mortarSwitch);
+        Flip(b, mortarSwitch);
+        var shells = Watch<MortarProjectile>(room, 8, _ => true);
+        Assert.Equal([true, false, false], shells);
+        var blasted = b.World();
+        Assert.All(room.Peers, p => Assert.Equal(blasted, p.World()));
+    }
+
+    [Fact]
+    public void A_sets_the_physics_slider_to_3_and_every_players_every_step_is_0_017_s()
+    {
+        var (room, _) = StandUp();
+        using var _room = room;
+        var a = room[0];
+        var menu = a.Do(() =>
+        {
+            a.Scene.Press(Key.Escape);
+            a.Game.App.Ui.Click(MenuElements.TabName(MenuElements.PhysicsPanel));
+            a.Game.RunFrames(1);
+            return a.Game.App.Scenes.FindComponent<MenuPresenter>()!.Menu!;
+        });
+        a.Do(() => menu.PhysicsSlider.Value = 3);
+        room.Run(1);
+
+        var steps = room
+            .Peers.Select(p => p.Do(() => new SceneObject("Steps").AddComponent<StepRecorder>()))
+            .ToList();
+        room.Run(1);
+        Assert.All(
+            room.Peers.Zip(steps),
+            pair =>
+            {
+                var recorded = pair.First.Do(() => pair.Second.Steps);
+                Assert.InRange(recorded.Count, 55, 62);
+                Assert.All(recorded, step => Assert.Equal(0.017f, step, 5));
+            }
+        );
+    }
+
+    /// <summary>The length of every physics step while it is there.</summary>
+    private sealed class StepRecorder : Component
+    {
+        public List<float> Steps { get; } = [];
+
+        protected override void OnPhysicsStep() => Steps.Add(App.Time.FixedStep);
+    }
+
+    /// <summary>Runs the room, and tells for each player whether a component that matches ever showed there.</summary>
+    private static bool[] Watch<T>(OnlineRoom room, double seconds, Func<T, bool> matches)
+        where T : Component
+    {
+        var seen = new bool[room.Peers.Count];
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            room.Run(1.0 / 60);
+            for (var i = 0; i < seen.Length; i++)
+            {
+                var peer = room[i];
+                seen[i] |= peer.Do(() =>
+                    peer.Game.App.Scenes.FindComponent<T>() is { } found && matches(found)
+                );
+            }
+        }
+        return seen;
+    }
+
+    private static int Lines(OnlineRoom.Peer peer, string text) =>
+        peer.Game.Lines.Count(l => l.Text == text);
+
+    private static void Flip(OnlineRoom.Peer peer, Vector3 at) =>
+        peer.Do(() =>
+        {
+            peer.Scene.Aim(at + new Vector3(0, 1, -1.5f), at);
+            peer.Scene.Controller.ToggleSwitcherButtonClicked();
+            peer.Game.RunFrames(3);
+        });
+
+    private static void Place(OnlineRoom.Peer peer, ItemType type, Vector3 on)
+    {
+        peer.Scene.Hold(type);
+        peer.Scene.Aim(on + new Vector3(0, 3, -2), on);
+        peer.Scene.Click();
+    }
+
+    private static void Wire(MultiBlock from, MultiBlock to)
+    {
+        var (output, input) = (from.GetConnections()[0], to.GetConnections()[0]);
+        ItemsConnector.Instance!.Connect(output, input);
+        EventBus.DispatchEvent(
+            EventID.ConnectionsConnected,
+            new ConnectionsConnectedArgs
+            {
+                ConAGuid = output.GUID.ToString(),
+                ConBGuid = input.GUID.ToString(),
+            }
+        );
+    }
+
+    private static List<MultiBlock> Of(ItemType type) =>
+        ConstructionMessagesTests.Parts().Where(p => p.ItemType == type).ToList();
 
     /// <summary>The GUIDs of the roots that stand apart from the ground.</summary>
     private static List<string> Loose(OnlineRoom.Peer peer) =>
