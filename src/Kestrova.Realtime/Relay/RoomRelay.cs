@@ -265,7 +265,9 @@ public sealed partial class RoomRelay : ILinkHandler, IDisposable
         writer.Double(clock());
         writer.Text(settings.Version);
         Send(member, writer.End());
+        // The counts follow the welcome at once: a client that joins its lobby straight away reads them there.
         sentStats = (-1, -1, -1);
+        SendStats();
         log($"{member} connected");
     }
 

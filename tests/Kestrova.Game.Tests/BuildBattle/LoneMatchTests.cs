@@ -4,6 +4,7 @@ using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Tests.Shell.Services;
+using Kestrova.Platform.Ui;
 using State = Kestrova.Game.BuildBattle.BuildBattleManager.State;
 
 namespace Kestrova.Game.Tests.BuildBattle;
@@ -63,6 +64,8 @@ public class LoneMatchTests
         rig.RunUntil(() => BattleRig.StateOf(otter) == State.Viewing, seconds: 10);
         Assert.False(overlay.VoteButtons.Visible);
         Assert.Equal("Built by Otter (you)", overlay.BuiltByPlayer.Text.Value);
+        // The name sits on a panel, legible over the studio's white walls.
+        Assert.True(Assert.IsType<Panel>(overlay.BuiltByPlayer.Parent).Visible);
         rig.RunUntil(() => BattleRig.Cubes(otter) == 2, seconds: 10);
 
         rig.RunUntil(() => BattleRig.StateOf(otter) == State.Results, seconds: 15);

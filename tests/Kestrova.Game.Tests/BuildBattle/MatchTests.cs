@@ -96,6 +96,8 @@ public class MatchTests
                 var overlay = BattleRig.Overlay(game);
                 Assert.Equal(game != builder, overlay.VoteButtons.Visible);
                 Assert.Equal(game == builder, overlay.BuiltByPlayer.Visible);
+                // A voter sees no empty name panel either.
+                Assert.Equal(game == builder, overlay.BuiltByPlayer.Parent!.Visible);
                 if (game != builder)
                 {
                     Assert.Equal(BattleOverlay.Green, overlay.ButtonColors[4]);

@@ -119,12 +119,24 @@ public sealed class BattleOverlay
                             },
                         },
                         VoteButtons,
+                        // On a panel of its own: the builder's name stays legible over a white studio wall.
                         (
-                            BuiltByPlayer = new Label
+                            builtByPanel = new Panel
                             {
                                 Anchor = Anchor.Center,
-                                Bold = true,
-                                Plain = true,
+                                Padding = new Thickness(Theme.Padding, 6),
+                                Visible = false,
+                                Children =
+                                {
+                                    (
+                                        BuiltByPlayer = new Label
+                                        {
+                                            Anchor = Anchor.Center,
+                                            Bold = true,
+                                            Plain = true,
+                                        }
+                                    ),
+                                },
                             }
                         ),
                     },
@@ -238,6 +250,14 @@ public sealed class BattleOverlay
 
     public Label BuiltByPlayer { get; private set; } = null!;
 
+    private Panel builtByPanel = null!;
+
+    private void ShowBuilderLine(bool shown)
+    {
+        BuiltByPlayer.Visible = shown;
+        builtByPanel.Visible = shown;
+    }
+
     public Row VoteButtons { get; }
 
     public IReadOnlyList<Button> Buttons => buttons;
@@ -278,7 +298,7 @@ public sealed class BattleOverlay
         VoteButtons.Visible = false;
         WinnerText.Visible = false;
         BigTimerText.Visible = false;
-        BuiltByPlayer.Visible = false;
+        ShowBuilderLine(false);
         ExitButton.Visible = false;
         DisconnectedPanel.Visible = false;
         ResultsPanel.Visible = false;
@@ -321,7 +341,7 @@ public sealed class BattleOverlay
 
     public void ShowReview(bool own, string builtBy)
     {
-        BuiltByPlayer.Visible = false;
+        ShowBuilderLine(false);
         VoteButtons.Visible = true;
         ColorButtons(BuildBattleManager.DefaultVote - 1);
         if (own)
@@ -341,7 +361,7 @@ public sealed class BattleOverlay
     private void ShowBuilderText(string text)
     {
         BuiltByPlayer.Text = UiText.Literal(text);
-        BuiltByPlayer.Visible = true;
+        ShowBuilderLine(true);
     }
 
     public void ColorButtons(int selectedIndex)
@@ -360,7 +380,7 @@ public sealed class BattleOverlay
     {
         BigTimerText.Visible = false;
         VoteButtons.Visible = false;
-        BuiltByPlayer.Visible = false;
+        ShowBuilderLine(false);
         ExitButton.Visible = true;
         ResultsText.Text = UiText.Literal(ranking.TrimEnd('\n'));
         ResultsText.Visible = ranking.Length > 0;

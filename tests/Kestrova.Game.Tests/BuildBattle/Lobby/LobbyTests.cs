@@ -120,8 +120,10 @@ public sealed class LobbyTests
 
         lobby.Game.RunUntil(() => panel.Status == "waiting for players 1/2", seconds: 20);
         Assert.StartsWith("server ", panel.ServerText, StringComparison.Ordinal);
-        // The service counts itself once a second.
-        lobby.RunUntilInRealTime(() => panel.OnlinePlayers == "players 1");
+        // The relay's counts follow its welcome, so the lobby already knows this player is online.
+        Assert.Equal("players 1", panel.OnlinePlayers);
+        Assert.Contains(lobby.Game.Lines, l => l.Text == "status: players 1");
+        Assert.DoesNotContain(lobby.Game.Lines, l => l.Text == "status: players 0");
         Assert.True(lobby.Shown(LobbyNames.RoomPlayers));
         Assert.Equal(["<b>Sea-Otter!</b>"], panel.RoomPlayerNames);
         Screens.Lobby.Save(lobby.Game, "battle-lobby-waiting.png");
