@@ -198,7 +198,11 @@ public sealed class ToolsAndWeaponsShowTests
             ],
             shells.Select(s => s.Mine)
         );
-        Assert.All(shells, s => Assert.True(s.Burst));
+        var burst = Assert.NotNull(shells[0].Burst);
+        Assert.All(
+            shells,
+            s => Assert.InRange(Vector3.Distance(burst, Assert.NotNull(s.Burst)), 0, 0.01f)
+        );
         Assert.InRange(deleted.Distinct().Count(), 1, MortarBlast.Picks - 1);
         var gone = cubes.Except(deleted).ToList();
         Assert.All(room.Peers, p => Assert.Equal(gone, p.Do(() => Guids(Of(ItemType.Cube)))));
@@ -227,12 +231,13 @@ public sealed class ToolsAndWeaponsShowTests
 
     /// <summary>
     /// Runs the room, and tells for each player whose mortar shells showed there (whether the player's own) and
-    /// whether a blast effect showed where one of them ended.
+    /// where the first blast effect showed once they were gone.
     /// </summary>
-    private static (HashSet<bool> Mine, bool Burst)[] Shells(OnlineRoom room, double seconds)
+    private static (HashSet<bool> Mine, Vector3? Burst)[] Shells(OnlineRoom room, double seconds)
     {
-        var seen = room.Peers.Select(_ => (Mine: new HashSet<bool>(), Burst: false)).ToArray();
-        var last = new Vector3?[room.Peers.Count];
+        var seen = room
+            .Peers.Select(_ => (Mine: new HashSet<bool>(), Burst: (Vector3?)null))
+            .ToArray();
         for (var frame = 0; frame < seconds * 60; frame++)
         {
             room.Run(1.0 / 60);
@@ -244,26 +249,22 @@ public sealed class ToolsAndWeaponsShowTests
                     if (peer.Game.App.Scenes.FindComponent<MortarOnlineProjectile>() is { } shell)
                     {
                         seen[i].Mine.Add(shell.IsMine);
-                        last[i] = shell.SceneObject.WorldPosition;
                     }
-                    else if (last[i] is { } at && !seen[i].Burst)
+                    else if (seen[i].Mine.Count > 0 && seen[i].Burst is null)
                     {
-                        seen[i].Burst = EffectNear(peer, at);
+                        seen[i].Burst = peer
+                            .Game.App.Scenes.FindComponents<PrefabPath>()
+                            .FirstOrDefault(e =>
+                                e.Path is MortarBlast.GroundEffect or MortarBlast.AirEffect
+                                && e.SceneObject.ActiveInHierarchy
+                            )
+                            ?.SceneObject.WorldPosition;
                     }
                 });
             }
         }
         return seen;
     }
-
-    private static bool EffectNear(OnlineRoom.Peer peer, Vector3 at) =>
-        peer
-            .Game.App.Scenes.FindComponents<PrefabPath>()
-            .Any(e =>
-                e.Path is MortarBlast.GroundEffect or MortarBlast.AirEffect
-                && e.SceneObject.ActiveInHierarchy
-                && Vector3.Distance(e.SceneObject.WorldPosition, at) < 2
-            );
 
     private static List<string> Guids(IEnumerable<MultiBlock> parts) =>
         [.. parts.Select(p => p.GUID.ToString()).Order(StringComparer.Ordinal)];
