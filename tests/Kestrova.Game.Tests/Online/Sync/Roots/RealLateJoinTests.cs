@@ -65,7 +65,10 @@ public sealed class RealLateJoinTests
 
         var waited = 0;
         var tinted = false;
-        while (waited < RepairTime && !Content(otter).SequenceEqual(Content(crow)))
+        while (
+            waited < RepairTime
+            && !RollingWorld.Content(otter).SequenceEqual(RollingWorld.Content(crow))
+        )
         {
             rig.Run(1);
             waited++;
@@ -73,7 +76,7 @@ public sealed class RealLateJoinTests
             tinted |= crow.With(() => Body(seat) is { } car && car.MeshCombiner.NotSynced);
         }
 
-        Assert.Equal(Content(otter), Content(crow));
+        Assert.Equal(RollingWorld.Content(otter), RollingWorld.Content(crow));
         Assert.True(waited < RepairTime, $"the copies differed for {waited} s");
         Assert.True(tinted);
         Assert.Equal(25, wrongChunks.First(w => w.OprootId == 0).WrongAddresses.Count);
@@ -199,39 +202,4 @@ public sealed class RealLateJoinTests
 
     private static Root? Body(string seat) =>
         MultiblocksManager.Instance!.GetMultiBlock(seat)?.Root;
-
-    /// <summary>
-    /// What a player sees of the world, fit for a car that rolls: every root with its network id, owner and
-    /// what holds it, every part with its type, cells and wire record, and every wire.
-    /// </summary>
-    private static List<string> Content(TestGame game) =>
-        game.With(() =>
-        {
-            var lines = new List<string>();
-            foreach (var root in RootsManager.Instance!.GetRoots().Where(r => r.Exists()))
-            {
-                var name = root.IsGroundRoot ? "ground" : root.GUID.ToText();
-                var identity = OnlinePlayRoot.Of(root);
-                var parent = root.LocalJoint?.ConnectedBody?.GetComponent<Root>();
-                lines.Add(
-                    $"{name} id {identity?.Id} owner {identity?.OwnerId} joined to "
-                        + $"{parent?.GUID.ToText() ?? (root.LocalJoint is null ? "nothing" : "the world")} "
-                        + $"on {root.MultiblockAttachedToBearing?.GUID.ToText()}"
-                );
-                foreach (var part in root.GetMatrix().GroupBy(cell => cell.Value.MultiBlock!))
-                {
-                    var cells = string.Join(
-                        " ",
-                        part.Select(cell => cell.Key.ToString()).Order(StringComparer.Ordinal)
-                    );
-                    lines.Add($"{name} {part.Key.ItemType} [{cells}] {part.Key.GetString()}");
-                }
-            }
-            foreach (var (from, to) in ConnectionsManager.Instance!.GetData().Data)
-            {
-                lines.Add($"wire {from} -> {string.Join(",", to)}");
-            }
-            lines.Sort(StringComparer.Ordinal);
-            return lines;
-        });
 }
