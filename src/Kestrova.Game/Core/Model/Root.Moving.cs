@@ -46,6 +46,8 @@ public sealed partial class Root
             oldRoot._matrix.Remove(block.PointInRoot);
             block.Root = newRoot;
         }
+        // The old body weighs the cells it kept; its centre and inertia follow its remaining colliders.
+        oldRoot.RecalculateMass();
     }
 
     /// <summary>Moves the bearings on a block's faces from one root's list to another's.</summary>
