@@ -96,12 +96,10 @@ public sealed class RealLateJoinTests
         var onCrow = crow.With(() => Body(seat)!.SceneObject.WorldPosition);
         var onOtter = otter.With(() => Body(seat)!.SceneObject.WorldPosition);
         var driven = crow.With(() => Body(seat)!.Rigidbody!.Velocity.Length());
-        // The car must roll away on the joiner, and the master's copy must follow it. Not yet mended: in about
-        // 4 runs of 10 the joiner's car only covers 1.9 m at 0.75 m/s while its driven wheels spin at the
-        // engine's 5, with turning signs, joints, owners and kinematic flags as in the good runs, so the bound
-        // stays low and the bearings' signs and every body's state go into the message.
+        // The car must roll away on the joiner, where a healthy copy covers 16 to 18 m in 6 s, and the master's
+        // copy must follow it; a car held back by stale masses, a frozen body or an obstacle falls short.
         Assert.True(
-            Vector3.Distance(from, onCrow) > 0.3f,
+            Vector3.Distance(from, onCrow) > 10f,
             $"On Crow the car went from {from} to {onCrow} at {driven} m/s; signs {Signs(otter)} on Otter, {Signs(crow)} on Crow; bodies on Crow {Bodies(crow)}; on Otter {Bodies(otter)}."
         );
         Assert.True(
@@ -169,7 +167,22 @@ public sealed class RealLateJoinTests
         using var scene = new PlayScene();
         return scene.Game.With(() =>
         {
-            _ = new LessonCar(scene);
+            var car = new LessonCar(scene);
+            // What is left of the stand stands flush between the back columns; on the joiner it is the master's
+            // body, kinematic, and the columns would scrape along it for the first metre and a half.
+            var carBodies = RootUtils.GetConnectedRigidbodies(car.Chassis.Rigidbody!, out _);
+            foreach (var stand in RootsManager.Instance!.GetRoots().ToList())
+            {
+                if (
+                    stand.Exists()
+                    && !stand.IsGroundRoot
+                    && stand.Rigidbody is { } body
+                    && !carBodies.Contains(body)
+                )
+                {
+                    stand.SceneObject.DestroyNow();
+                }
+            }
             var ground = scene.Ground;
             var template = scene.Game.App.Resources.Load<Template>(PaintableBlock.Path)!;
             for (var i = 0; i < 30; i++)
