@@ -6,6 +6,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Core.Records;
 using Kestrova.Game.Online;
+using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Tests.Building;
@@ -70,6 +71,16 @@ public sealed class BuildCarShowTests
                 scene.Hold(ItemType.Wheel);
                 scene.Click();
             }
+            // A second drag, up from a bearing on the bar's back, hangs a column of cubes on that bearing.
+            scene.Hold(ItemType.Bearing);
+            var bearing = Cell(5) + new Vector3(0, 0.25f, 0.25f);
+            scene.Aim(bearing + new Vector3(0, 0, 2), bearing);
+            scene.Click();
+            scene.Hold(ItemType.Cube);
+            scene.Click();
+            var top = bearing + new Vector3(0, 1, 0.25f);
+            scene.Aim(top + new Vector3(0, 0, 2), top);
+            scene.Click();
             scene.Hold(ItemType.Suspension);
             AimDownAt(scene, Cell(2) + new Vector3(0, 0.5f, 0));
             scene.Click();
@@ -102,6 +113,12 @@ public sealed class BuildCarShowTests
             b.Identities(),
             line => line.Contains(" id 200000 ", StringComparison.Ordinal)
         );
+        var hung = b.Do(() =>
+            Of(ItemType.Cube).Where(c => !c.Root!.IsGroundRoot).Select(c => c.Root!).ToList()
+        );
+        Assert.Equal(3, hung.Count);
+        Assert.Single(hung.Distinct());
+        Assert.NotNull(b.Do(() => hung[0].MultiblockAttachedToBearing));
 
         // Paint, a reversed bearing, the engine's and the suspension's dialogs and a wire from the switch.
         b.Do(() =>
@@ -157,8 +174,34 @@ public sealed class BuildCarShowTests
         Assert.Contains(built, line => line.StartsWith("wire ", StringComparison.Ordinal));
         Assert.All(room.Peers, p => Assert.Equal(built, Content(p)));
 
-        // B deletes the middle cube: the far half, seat, engine, tile and one wheel, leaves the ground as a car.
+        // B deletes the middle of the hung row: the cube at the bearing keeps the root, the far one falls free.
         var roots = b.Do(() => RootsManager.Instance!.GetRoots().Count());
+        b.Do(() =>
+        {
+            var middle = Of(ItemType.Cube)
+                .Where(c => !c.Root!.IsGroundRoot)
+                .Select(c => c.Blocks[0].SceneObject.WorldPosition)
+                .OrderBy(at => at.Y)
+                .ElementAt(1);
+            scene.Aim(middle + new Vector3(0, 0, 2), middle);
+            scene.Controller.Delete();
+        });
+        room.Run(2);
+        var halves = b.Do(() =>
+            Of(ItemType.Cube).Where(c => !c.Root!.IsGroundRoot).Select(c => c.Root!).ToList()
+        );
+        Assert.Equal(2, halves.Distinct().Count());
+        var fallen = Assert.Single(
+            halves,
+            root => b.Do(() => root.MultiblockAttachedToBearing is null)
+        );
+        Assert.InRange(b.Do(() => OnlinePlayRoot.Of(fallen)!.Id), 200000, 299999);
+        Assert.Equal(roots + 1, b.Do(() => RootsManager.Instance!.GetRoots().Count()));
+        var split = Content(b);
+        Assert.All(room.Peers, p => Assert.Equal(split, Content(p)));
+
+        // B deletes the bar's middle cube: the far half, seat, engine, tile and one wheel, leave the ground as a car.
+        roots++;
         b.Do(() =>
         {
             AimDownAt(scene, Cell(3));
