@@ -42,9 +42,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
     /// <summary>
     /// The same, pressing the wrong keys and mouse buttons at every entry and flicking the mouse away with each click.
     /// </summary>
-    [Fact(
-        Skip = "A click whose mouse flicks away in the same frame lets the lesson move on while the tool places nothing, and after the bridge the car lies on its side."
-    )]
+    [Fact]
     public void A_clumsy_player_still_finishes_the_onboarding() => PlayFromTheMenu(clumsy: true);
 
     private void PlayFromTheMenu(bool clumsy)
