@@ -191,6 +191,12 @@ internal sealed class OnboardingPlayer : IDisposable
             case "Tutorial.RightClick":
                 ClickMouse(MouseButton.Right);
                 break;
+            case "Tutorial.AltClick":
+                Press(Key.LeftAlt);
+                Game.App.Ui.Layout();
+                ClickMouse(MouseButton.Left, Manager!.Canvas!.Overlay.Bounds.Center);
+                break;
+            case "Tutorial.Click":
             case "":
                 Game.App.Ui.Layout();
                 ClickMouse(MouseButton.Left, Manager!.Canvas!.Overlay.Bounds.Center);
