@@ -13,7 +13,8 @@ public sealed class RocketCameraTests
 {
     /// <summary>
     /// In the onboarding world, wired and launched as the lesson does it: for the 8 s of the rocket view the camera
-    /// rides on the tip and every part of the rocket stays inside the picture, at the narrowest and widest screens.
+    /// rides on the tip and every part of the rocket stays inside the picture, at the narrowest and widest screens,
+    /// while the rocket climbs all the way.
     /// </summary>
     [Fact]
     public void The_rocket_view_keeps_the_whole_rocket_in_the_picture_while_it_flies()
@@ -27,7 +28,7 @@ public sealed class RocketCameraTests
         ItemsConnector.Instance!.Connect(points[15], points[14]);
         world.All<Switcher>().First().IsOn = true;
         var start = tip.WorldPosition;
-        var highest = start.Y;
+        var heights = new List<float>();
 
         var cameras = CamerasManager.Instance!;
         cameras.SwitchToOnboardingRocketCamera();
@@ -38,7 +39,10 @@ public sealed class RocketCameraTests
         for (var frame = 0; frame < 8 * 60; frame++)
         {
             game.RunFrames(1);
-            highest = MathF.Max(highest, tip.WorldPosition.Y);
+            if (frame % 60 == 59)
+            {
+                heights.Add(tip.WorldPosition.Y);
+            }
             Assert.InRange(
                 Vector3.Distance(
                     view.WorldPosition,
@@ -63,6 +67,9 @@ public sealed class RocketCameraTests
                 }
             }
         }
-        Assert.True(highest - start.Y > 5, $"The tip rose from {start.Y} to {highest} only.");
+        Assert.True(
+            heights.Zip(heights.Skip(1)).All(pair => pair.Second > pair.First + 5),
+            $"From {start.Y} the tip was at {string.Join(", ", heights)} each second."
+        );
     }
 }
