@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
+using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player.Cameras;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Tests.Saves.BuiltInWorlds;
@@ -12,8 +13,8 @@ namespace Kestrova.Game.Tests.Player.Cameras;
 public sealed class RocketCameraTests
 {
     /// <summary>
-    /// In the onboarding world, wired and launched as the lesson does it: for the 8 s of the rocket view the camera
-    /// rides on the tip and every part of the rocket stays inside the picture, at the narrowest and widest screens,
+    /// In the onboarding world, wired and launched as the lesson does it, after a ride cut short: for the 8 s of the
+    /// rocket view its camera, and no other, rides on the tip and every part of the rocket stays inside the picture, at the narrowest and widest screens,
     /// while the rocket climbs all the way.
     /// </summary>
     [Fact]
@@ -30,12 +31,19 @@ public sealed class RocketCameraTests
         var start = tip.WorldPosition;
         var heights = new List<float>();
 
+        // Out of the car before the glide into its seat has ended, as the lesson takes the player out at a goal.
         var cameras = CamerasManager.Instance!;
+        cameras.SwitchToCarMode(world.All<DriverSeat>().First().SceneObject);
+        game.RunFrames(2);
+        cameras.SwitchToCharacterMode(false);
+        game.Run(2);
         cameras.SwitchToOnboardingRocketCamera();
         var view = cameras.CarCamera!;
         var lens = view.GetComponent<Camera>()!;
         Assert.True(lens.IsActiveAndEnabled);
         Assert.Same(tip, view.Parent);
+        Assert.False(cameras.CharacterCamera!.GetComponent<Camera>()!.IsActiveAndEnabled);
+        Assert.Same(lens, game.App.Rendering.Cameras.First(camera => camera.DrawsToWindow));
         for (var frame = 0; frame < 8 * 60; frame++)
         {
             game.RunFrames(1);
