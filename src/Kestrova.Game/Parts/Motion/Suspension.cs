@@ -110,12 +110,14 @@ public sealed class Suspension : Component
             return;
         }
         var firstBody = first.Rigidbody.Exists() ? first.Rigidbody : null;
+        // The second body joins the first one's ownership group, so no peer claims that group on its own.
+        var (groupId, ownerId) = Building.Placement.MultiblockControl.BearingRootGroup(first);
         var root = Root.Create(
             Send ? null : GuidText.Parse(secondBaseRootGuid),
             secondBaseRootId,
             !Send,
-            -1,
-            0
+            ownerId,
+            Math.Max(groupId, 0)
         );
         var body = root.AddRigidbody();
         body.IsKinematic = true;
@@ -192,6 +194,7 @@ public sealed class Suspension : Component
             body.IsKinematic = firstBody is { IsKinematic: true };
         }
         log.Info("newRigid.isKinematic " + body.IsKinematic);
+        Building.Placement.MultiblockControl.JoinParentGroup(root, first);
         first.ClearCachedHashDelayed();
 
         if (Send)

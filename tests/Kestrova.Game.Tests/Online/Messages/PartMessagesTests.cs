@@ -215,7 +215,8 @@ public sealed class PartMessagesTests
             p => Assert.Contains(p.Game.Lines, l => l.Text == "call cannon effects")
         );
 
-        // A mortar fired by the builder kicks its barrel on the others' screens, and only there does code 69 act.
+        // A mortar in the ground fires on the ground's owner, the master, and its barrel kicks on every screen:
+        // on the others' through code 69.
         var kicks = room
             .Peers.Select(p =>
                 p.Do(() =>
@@ -223,18 +224,18 @@ public sealed class PartMessagesTests
                 )
             )
             .ToList();
-        builder.Do(() => Part<Mortar>(Of(ItemType.Mortar)[0]).Shoot());
+        room[0].Do(() => Part<Mortar>(Of(ItemType.Mortar)[0]).Shoot());
         room.Run(0.5);
         Assert.All(
             room.Peers.Zip(kicks),
             pair => Assert.InRange(pair.First.Do(() => pair.Second.Farthest), 0.05f, 0.09f)
         );
-        var forgedKick = room[0].Do(() => kicks[0].Farthest = 0);
+        var forgedKick = builder.Do(() => kicks[1].Farthest = 0);
         room[2]
             .Send(Game.Online.OnlinePlayManager.MortarShootEvent, new object?[] { "not a guid" });
         room.Run(0.5);
-        Assert.Equal(forgedKick, room[0].Do(() => kicks[0].Farthest));
-        Assert.Contains(room[0].Warnings, w => w.Contains("malformed", StringComparison.Ordinal));
+        Assert.Equal(forgedKick, builder.Do(() => kicks[1].Farthest));
+        Assert.Contains(builder.Warnings, w => w.Contains("malformed", StringComparison.Ordinal));
 
         // The same link again changes nothing; a cut picked from the driven end, as the wiring tool allows, cuts
         // the wire everywhere; a cut of a pair no longer linked changes nothing.
