@@ -15,6 +15,8 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     /// <summary>What a join refused for its password shows in place of the join error.</summary>
     public const string WrongPasswordKey = "OnlineError.WrongPassword";
 
+    private ClientCallbacks? sessionCallbacks;
+
     /// <summary>The room's name, as created or picked.</summary>
     public string GameName { get; set; } = "";
 
@@ -63,35 +65,25 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
         Register(PlayerJoinedAndReadyEvent, new PlayerJoinedAndReadyProcessor());
     }
 
-    partial void SubscribeServiceCallbacks()
-    {
-        Client.Connected += OnConnectedToMaster;
-        Client.JoinedLobby += OnJoinedLobby;
-        Client.JoinedRoom += OnJoinedRoom;
-        Client.CreateFailed += OnCreateRoomFailed;
-        Client.JoinFailed += OnJoinRoomFailed;
-        Client.RoomListUpdated += OnRoomListUpdate;
-        Client.PlayerEntered += OnPlayerEntered;
-        Client.PlayerLeft += OnPlayerLeft;
-        Client.LeftRoom += OnLeftRoom;
-        Client.MasterChanged += OnMasterClientSwitched;
-        Client.Disconnected += OnDisconnected;
-    }
+    partial void SubscribeServiceCallbacks() => SessionCallbacks.Attach(Client);
 
-    partial void UnsubscribeServiceCallbacks()
-    {
-        Client.Connected -= OnConnectedToMaster;
-        Client.JoinedLobby -= OnJoinedLobby;
-        Client.JoinedRoom -= OnJoinedRoom;
-        Client.CreateFailed -= OnCreateRoomFailed;
-        Client.JoinFailed -= OnJoinRoomFailed;
-        Client.RoomListUpdated -= OnRoomListUpdate;
-        Client.PlayerEntered -= OnPlayerEntered;
-        Client.PlayerLeft -= OnPlayerLeft;
-        Client.LeftRoom -= OnLeftRoom;
-        Client.MasterChanged -= OnMasterClientSwitched;
-        Client.Disconnected -= OnDisconnected;
-    }
+    partial void UnsubscribeServiceCallbacks() => SessionCallbacks.Detach(Client);
+
+    private ClientCallbacks SessionCallbacks =>
+        sessionCallbacks ??= new()
+        {
+            Connected = OnConnectedToMaster,
+            JoinedLobby = OnJoinedLobby,
+            JoinedRoom = OnJoinedRoom,
+            CreateFailed = OnCreateRoomFailed,
+            JoinFailed = OnJoinRoomFailed,
+            RoomListUpdated = OnRoomListUpdate,
+            PlayerEntered = OnPlayerEntered,
+            PlayerLeft = OnPlayerLeft,
+            LeftRoom = OnLeftRoom,
+            MasterChanged = OnMasterClientSwitched,
+            Disconnected = OnDisconnected,
+        };
 
     private void OnConnectedToMaster()
     {

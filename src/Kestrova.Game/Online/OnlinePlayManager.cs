@@ -2,6 +2,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Records;
 using Kestrova.Game.Online.Messages;
 using Kestrova.Game.Online.Session;
+using Kestrova.Game.Parts.Weapons;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 using Kestrova.Realtime;
@@ -121,6 +122,7 @@ public sealed partial class OnlinePlayManager : Component
         App.Scenes.KeepAcrossLoads(SceneObject);
         Client = (ClientFactory ?? DefaultClient)();
         Client.EventReceived += OnEventReceived;
+        SceneObject.AddComponent<OnlineShells>();
     }
 
     protected override void OnStart()

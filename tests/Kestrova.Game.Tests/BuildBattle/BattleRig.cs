@@ -3,34 +3,23 @@ using Kestrova.Game.BuildBattle;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Core.Records;
-using Kestrova.Game.Economy;
 using Kestrova.Game.Saves;
-using Kestrova.Game.Shell;
+using Kestrova.Game.Tests.Online;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
-using Kestrova.Platform.Services;
 using Kestrova.Platform.Ui;
-using Kestrova.Realtime.Client;
-using Kestrova.Realtime.Links;
-using Kestrova.Realtime.Relay;
-using Kestrova.Realtime.Values;
 using State = Kestrova.Game.BuildBattle.BuildBattleManager.State;
 
 namespace Kestrova.Game.Tests.BuildBattle;
 
 /// <summary>
-/// Real games on one in-memory relay, stepped in turn a frame at a time, each with a build-battle manager. The
-/// first game's content server takes every build's upload and serves it back.
+/// Games on one relay, each with a build-battle manager. The first game's content server takes every build's
+/// upload and serves it back.
 /// </summary>
-internal sealed class BattleRig : IDisposable, ILinkFactory
+internal sealed class BattleRig : RelayRig
 {
-    private const double Frame = 1.0 / TestGame.FramesPerSecond;
-
     public BattleRig(params string[] nicknames)
     {
-        Network = new MemoryNetwork(() => Now) { Delay = 0.01 };
-        Relay = new RoomRelay(Network.Listen("relay"), () => Now);
         foreach (var nickname in nicknames)
         {
             Add(nickname);
@@ -38,23 +27,10 @@ internal sealed class BattleRig : IDisposable, ILinkFactory
         Run(4 * Frame);
     }
 
-    public double Now { get; private set; }
-
-    public MemoryNetwork Network { get; }
-
-    public RoomRelay Relay { get; }
-
-    public List<TestGame> Games { get; } = [];
-
-    public Dictionary<TestGame, string> Nicknames { get; } = [];
-
     /// <summary>What each game's search told its panel: the status lines and the errors.</summary>
     public Dictionary<TestGame, List<string>> Status { get; } = [];
 
     public Dictionary<TestGame, List<string>> Failures { get; } = [];
-
-    /// <summary>Games left unstepped, as a frozen process is.</summary>
-    public HashSet<TestGame> Held { get; } = [];
 
     public int BuildTime { get; set; } = 20;
 
@@ -68,49 +44,25 @@ internal sealed class BattleRig : IDisposable, ILinkFactory
 
     public TestGame Add(string nickname)
     {
-        var server = Games.Count > 0 ? Games[0].App.ContentServer.Address : null;
-        var game = new TestGame(
-            Games.Count + 1,
+        var game = AddGame(
+            nickname,
             app =>
             {
-                if (server is not null)
-                {
-                    app.ContentServer = ContentServer.At(server);
-                }
-                GameStartup.Start(app);
-                RatingManager.TimeSpentInGame = 200;
-                GameInitializer.OpenGate(app, null);
                 if (!app.Scenes.IsRegistered(Consts.BuildBattleLobby))
                 {
                     // The lobby's own scene is the lobby's business; the match only comes back to it.
                     app.Scenes.Register(Consts.BuildBattleLobby, _ => { });
                 }
-            },
-            ownServer: Games.Count == 0
+            }
         );
         var app = game.App;
         // Equal clocks, as the players' devices of the match have: rooms made in one second share a name.
         app.LocalTime = () => app.Clock.LocalNow;
-        game.With(() =>
-            BuildBattleManager.ClientFactory = () =>
-                new RealtimeClient(
-                    this,
-                    () => Now,
-                    new ClientSettings { Regions = [new Region("local", "relay")] },
-                    line => app.Log.Info("realtime: " + line),
-                    WireRecords.Register(new CustomTypes())
-                )
-        );
-        Nicknames[game] = nickname;
+        game.With(() => BuildBattleManager.ClientFactory = () => Client(app));
         Status[game] = [];
         Failures[game] = [];
-        Games.Add(game);
         return game;
     }
-
-    public ILinkEnd Listen(string address) => Network.Listen(address);
-
-    public ILinkEnd Connect(string address) => Network.Connect(address);
 
     public static BuildBattleManager? Manager(TestGame game) =>
         game.With(() => BuildBattleManager.Instance);
@@ -168,36 +120,16 @@ internal sealed class BattleRig : IDisposable, ILinkFactory
                 : -1
         );
 
-    public void Run(double seconds)
-    {
-        for (var end = Now + seconds - 1e-9; Now < end; )
-        {
-            Step();
-        }
-    }
+    protected override double Patience => 30;
 
-    public void RunUntil(Func<bool> condition, double seconds = 30)
-    {
-        for (var end = Now + seconds; Now < end && !condition(); )
-        {
-            Step();
-        }
-        if (!condition())
-        {
-            var story = Games.Select(game =>
-                $"{Nicknames[game]} in {StateOf(game)} timers {game.Lines.Count(l => l.Text == "OnEvent 0")} left {Manager(game)?.LeftTime} me {Manager(game)?.LocalActor} builds {string.Join(",", Manager(game)?.Builds.Select(b => b.PlayerActor) ?? [])}:\n  "
-                + string.Join(
-                    "\n  ",
-                    game.Lines.Where(line => line.Text != "OnEvent 0" && line.Text != "on timer")
-                        .TakeLast(15)
-                        .Select(line => line.Text)
-                )
-            );
-            throw new TimeoutException(
-                $"The condition did not hold within {seconds} s.\n" + string.Join("\n", story)
-            );
-        }
-    }
+    protected override string Describe(TestGame game) =>
+        $"{Nicknames[game]} in {StateOf(game)} timers {game.Lines.Count(l => l.Text == "OnEvent 0")} left {Manager(game)?.LeftTime} me {Manager(game)?.LocalActor} builds {string.Join(",", Manager(game)?.Builds.Select(b => b.PlayerActor) ?? [])}:\n  "
+        + string.Join(
+            "\n  ",
+            game.Lines.Where(line => line.Text != "OnEvent 0" && line.Text != "on timer")
+                .TakeLast(15)
+                .Select(line => line.Text)
+        );
 
     /// <summary>Paints a game's world and interface into the screenshots folder.</summary>
     public static void SavePicture(TestGame game, string file) =>
@@ -209,29 +141,4 @@ internal sealed class BattleRig : IDisposable, ILinkFactory
             UiRoot.WritePng(ScreenCapture.Capture(game.App), path);
             return 0;
         });
-
-    // A millisecond of real time a frame lets uploads and downloads answer meanwhile.
-    private void Step()
-    {
-        Thread.Sleep(1);
-        Relay.Service();
-        foreach (var game in Games.Where(game => !Held.Contains(game)))
-        {
-            game.With(() =>
-            {
-                game.RunFrames(1);
-                return 0;
-            });
-        }
-        Now += Frame;
-    }
-
-    public void Dispose()
-    {
-        for (var i = Games.Count - 1; i >= 0; i--)
-        {
-            Games[i].Dispose();
-        }
-        Relay.Dispose();
-    }
 }

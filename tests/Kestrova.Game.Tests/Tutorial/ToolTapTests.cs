@@ -48,12 +48,19 @@ public sealed class ToolTapTests
         overlay.Click();
         Assert.Equal(0, manager.CurrentIndex);
 
+        // From the press the view holds, so a mouse moved during the click keeps the aim; a release frees it.
+        var player = game.App.Scenes.FindComponent<FirstPersonController>()!;
+        manager.OnTapButtonDown();
+        Assert.False(player.IsLookAllowed);
+        manager.OnTapButtonUp();
+        Assert.True(player.IsLookAllowed);
+
         EventBus.DispatchEvent(EventID.PreviewPosition, new PreviewPositionArgs());
+        manager.OnTapButtonDown();
         var frame = game.App.Time.FrameCount;
         overlay.Click();
         Assert.Equal(1, manager.CurrentIndex);
         Assert.True(manager.ToolGuard.Waiting);
-        var player = game.App.Scenes.FindComponent<FirstPersonController>()!;
         Assert.False(player.IsMovementAllowed);
         Assert.False(player.IsLookAllowed);
 

@@ -25,6 +25,8 @@ public sealed partial class BuildBattleManager
     /// <summary>Hosts the fetches of builds, so that stopping the master's clocks never stops a download.</summary>
     private Component downloads = null!;
 
+    private ClientCallbacks? serviceCallbacks;
+
     /// <summary>Makes the manager unless one lives already, and answers the live one.</summary>
     public static BuildBattleManager Ensure()
     {
@@ -57,7 +59,7 @@ public sealed partial class BuildBattleManager
     {
         if (Instance == this)
         {
-            SubscribeServiceCallbacks();
+            ServiceCallbacks.Attach(Client);
         }
     }
 
@@ -65,7 +67,7 @@ public sealed partial class BuildBattleManager
     {
         if (Instance == this)
         {
-            UnsubscribeServiceCallbacks();
+            ServiceCallbacks.Detach(Client);
         }
     }
 
@@ -106,37 +108,23 @@ public sealed partial class BuildBattleManager
         SceneObject.DestroyNow();
     }
 
-    private void SubscribeServiceCallbacks()
-    {
-        Client.Connected += OnConnectedToMaster;
-        Client.JoinedLobby += OnJoinedLobby;
-        Client.RoomListUpdated += OnRoomListUpdate;
-        Client.JoinedRoom += OnJoinedRoom;
-        Client.JoinFailed += OnJoinRoomFailed;
-        Client.JoinRandomFailed += OnJoinRandomFailed;
-        Client.CreateFailed += OnCreateRoomFailed;
-        Client.PlayerEntered += OnPlayerEnteredRoom;
-        Client.PlayerLeft += OnPlayerLeftRoom;
-        Client.MasterChanged += OnMasterClientSwitched;
-        Client.Disconnected += OnDisconnected;
-        Client.EventReceived += OnEvent;
-    }
-
-    private void UnsubscribeServiceCallbacks()
-    {
-        Client.Connected -= OnConnectedToMaster;
-        Client.JoinedLobby -= OnJoinedLobby;
-        Client.RoomListUpdated -= OnRoomListUpdate;
-        Client.JoinedRoom -= OnJoinedRoom;
-        Client.JoinFailed -= OnJoinRoomFailed;
-        Client.JoinRandomFailed -= OnJoinRandomFailed;
-        Client.CreateFailed -= OnCreateRoomFailed;
-        Client.PlayerEntered -= OnPlayerEnteredRoom;
-        Client.PlayerLeft -= OnPlayerLeftRoom;
-        Client.MasterChanged -= OnMasterClientSwitched;
-        Client.Disconnected -= OnDisconnected;
-        Client.EventReceived -= OnEvent;
-    }
+    /// <summary>The room client's callbacks that drive the search and the match.</summary>
+    private ClientCallbacks ServiceCallbacks =>
+        serviceCallbacks ??= new()
+        {
+            Connected = OnConnectedToMaster,
+            JoinedLobby = OnJoinedLobby,
+            RoomListUpdated = OnRoomListUpdate,
+            JoinedRoom = OnJoinedRoom,
+            JoinFailed = OnJoinRoomFailed,
+            JoinRandomFailed = OnJoinRandomFailed,
+            CreateFailed = OnCreateRoomFailed,
+            PlayerEntered = OnPlayerEnteredRoom,
+            PlayerLeft = OnPlayerLeftRoom,
+            MasterChanged = OnMasterClientSwitched,
+            Disconnected = OnDisconnected,
+            EventReceived = OnEvent,
+        };
 
     /// <summary>The game's own relay: the content server's host and port, over UDP.</summary>
     private static RealtimeClient DefaultClient()

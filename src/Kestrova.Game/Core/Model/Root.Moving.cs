@@ -46,6 +46,12 @@ public sealed partial class Root
             oldRoot._matrix.Remove(block.PointInRoot);
             block.Root = newRoot;
         }
+        // The old body weighs the cells it kept, and its centre and inertia follow the colliders left; an emptied
+        // one keeps its last mass, as a body of no mass is refused.
+        if (oldRoot.CellCount > 0)
+        {
+            oldRoot.RecalculateMass();
+        }
     }
 
     /// <summary>Moves the bearings on a block's faces from one root's list to another's.</summary>

@@ -172,6 +172,7 @@ public sealed class CreateCharacterProcessor : Processor
         capsule.Radius = 0.2f;
 
         NameLabel.Attach(character, nickname, LabelOffset);
+        character.AddComponent<HideFromInsideView>();
 
         var remote = character.AddComponent<OnlinePlayRemotePlayer>();
         remote.ActorNumber = actor;

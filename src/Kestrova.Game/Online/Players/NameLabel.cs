@@ -18,7 +18,12 @@ public sealed class NameLabel : Component
     /// <summary>Margin of the plate around the text, in metres.</summary>
     private const float PlateMargin = 0.05f;
 
+    /// <summary>How near two characters stand for their names to be stacked, in metres.</summary>
+    private const float StackRadius = 0.6f;
+
     private static readonly Color PlateColor = new(0.09f, 0.11f, 0.15f);
+
+    private Vector3 offset;
 
     public WorldText Text { get; private set; } = null!;
 
@@ -32,7 +37,8 @@ public sealed class NameLabel : Component
         var text = label.AddComponent<WorldText>();
         text.Height = LineHeight;
         text.Text = nickname;
-        label.AddComponent<NameLabel>().Text = text;
+        var name = label.AddComponent<NameLabel>();
+        (name.Text, name.offset) = (text, offset);
         return label;
     }
 
@@ -58,8 +64,15 @@ public sealed class NameLabel : Component
         renderer.CastsShadows = false;
     }
 
+    /// <summary>
+    /// How many names stand under this one: players who stand on one spot, as everyone does when a world
+    /// starts, would otherwise have their names drawn over each other into one unreadable word.
+    /// </summary>
+    public int StackLevel { get; private set; }
+
     protected override void OnLateFrame()
     {
+        Stack();
         if (MainCamera.Of(App)?.SceneObject is not { } view)
         {
             return;
@@ -69,6 +82,46 @@ public sealed class NameLabel : Component
         if (away.LengthSquared() > 1e-6f)
         {
             SceneObject.WorldRotation = Rotations.Look(away);
+        }
+    }
+
+    /// <summary>Lifts the name above those of characters near it that came into the room before.</summary>
+    private void Stack()
+    {
+        if (
+            SceneObject.Parent is not { } character
+            || OnlinePlayPlayersManager.Instance is not { } players
+        )
+        {
+            return;
+        }
+        var level = 0;
+        var here = character.WorldPosition;
+        var passedSelf = false;
+        for (var i = 0; i < players.PlayerCount && !passedSelf; i++)
+        {
+            var other = players.PlayerAt(i).Value;
+            if (other == character)
+            {
+                passedSelf = true;
+            }
+            else if (other.Exists() && other.ActiveInHierarchy)
+            {
+                var apart = other.WorldPosition - here;
+                if (
+                    apart.X * apart.X + apart.Z * apart.Z < StackRadius * StackRadius
+                    && MathF.Abs(apart.Y) < 1
+                )
+                {
+                    level++;
+                }
+            }
+        }
+        if (level != StackLevel)
+        {
+            StackLevel = level;
+            SceneObject.LocalPosition =
+                offset + new Vector3(0, level * (LineHeight + PlateMargin * 2), 0);
         }
     }
 }

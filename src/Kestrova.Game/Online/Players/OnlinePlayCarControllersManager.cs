@@ -23,9 +23,13 @@ public sealed class OnlinePlayCarControllersManager : Component
             ? controller
             : null;
 
-    /// <summary>Makes the actor's controller, in place of any earlier one.</summary>
+    /// <summary>
+    /// Makes the actor's controller in place of any earlier one, which stops first: left behind, it would hold
+    /// its last keys on the seat it drove for good.
+    /// </summary>
     public OnlinePlayCarController AddController(int actorNumber)
     {
+        RemoveController(actorNumber);
         var holder = new SceneObject($"OnlinePlayCarController {actorNumber}");
         var controller = holder.AddComponent<OnlinePlayCarController>();
         _controllers[actorNumber] = controller;

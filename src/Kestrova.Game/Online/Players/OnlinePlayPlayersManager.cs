@@ -43,6 +43,12 @@ public sealed class OnlinePlayPlayersManager : Component
     /// <summary>The other players' characters, by actor number, in the order they came.</summary>
     public IReadOnlyDictionary<int, SceneObject> Players => _players;
 
+    /// <summary>The number of other players' characters, for walks that must not allocate.</summary>
+    public int PlayerCount => _players.Count;
+
+    /// <summary>The actor and character at an index of <see cref="Players"/>.</summary>
+    public KeyValuePair<int, SceneObject> PlayerAt(int index) => _players.GetAt(index);
+
     /// <summary>The GUID text of the seat of each seated actor, this player included.</summary>
     public IReadOnlyDictionary<int, string> PlayersSeat => _playersSeat;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Online;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -186,7 +187,26 @@ public sealed class Mortar : Component
 
     private SceneObject? FireShell()
     {
-        if (App.Resources.Load<Template>(ShellPath) is not { } template || !Muzzle.Exists())
+        if (!Muzzle.Exists())
+        {
+            return null;
+        }
+        if (OnlinePlayManager.Instance is { } online && online.Exists())
+        {
+            // The shell exists on every peer; its speed and spin travel with it.
+            var shells = online.GetComponent<OnlineShells>();
+            var fired = shells.Exists()
+                ? shells.Fire(
+                    this,
+                    Muzzle.WorldPosition,
+                    Muzzle.WorldRotation,
+                    Muzzle.Forward * BulletSpeed,
+                    ExplosionDelay
+                )
+                : null;
+            return fired?.SceneObject;
+        }
+        if (App.Resources.Load<Template>(ShellPath) is not { } template)
         {
             return null;
         }

@@ -13,6 +13,12 @@ public sealed class MortarOnlineProjectile : MortarShell
     /// <summary>Whether the local player fired it; a shell made offline is always the local player's.</summary>
     public bool IsMine { get; set; } = true;
 
+    /// <summary>The id of the room's view that stands for the shell on every peer.</summary>
+    public int ViewId { get; set; }
+
+    /// <summary>The room's shells, through which the owner removes it everywhere; none for a shell made alone.</summary>
+    public OnlineShells? Network { get; set; }
+
     /// <summary>The blast where the shell is now; <paramref name="damage"/> only on the peer that fired it.</summary>
     public void Explode(bool damage) =>
         MortarBlast.Shared.Explode(
@@ -36,7 +42,7 @@ public sealed class MortarOnlineProjectile : MortarShell
     public IEnumerator AutoDestroy()
     {
         yield return Wait.GameSeconds(Lifetime);
-        SceneObject.Destroy();
+        Remove();
     }
 
     public IEnumerator DelayedExplosion()
@@ -44,7 +50,7 @@ public sealed class MortarOnlineProjectile : MortarShell
         Delay = GetComponent<MortarProjectileDelay>()?.Delay ?? Delay;
         yield return Wait.GameSeconds(Delay);
         Explode(true);
-        SceneObject.Destroy();
+        Remove();
     }
 
     protected override void Touched()
@@ -64,5 +70,15 @@ public sealed class MortarOnlineProjectile : MortarShell
         {
             StartRoutine(AutoDestroy());
         }
+    }
+
+    // The owner's removal reaches every peer through the room; each copy then shows its blast.
+    private void Remove()
+    {
+        if (Network.Exists())
+        {
+            Network.Remove(this);
+        }
+        SceneObject.Destroy();
     }
 }

@@ -185,12 +185,26 @@ public sealed class CamerasManager
     /// <summary>The part the onboarding's rocket view rides on, and the overlay it shows.</summary>
     public const string RocketPartName = "PaintableCorner(Clone)";
     public const string RocketOverlayPath = "Prefabs/Onboarding/RecUI";
-    public static readonly Vector3 RocketViewAngles = new(112.33f, 0, 180);
-    public static readonly Vector3 RocketViewPosition = new(0.23f, 0.17f, -0.34f);
+
+    /// <summary>
+    /// Where the rocket view rides, in the tip's own frame: out from the tip's corner and a little above it, so that
+    /// the body it films is not a wall of one cube.
+    /// </summary>
+    public static readonly Vector3 RocketViewPosition = new(0.7f, 0.35f, 0.7f);
+
+    /// <summary>The point the rocket view looks at, in the tip's frame: down the body, towards its fins.</summary>
+    public static readonly Vector3 RocketViewAim = new(0, -2, 0);
+
+    /// <summary>
+    /// The rocket view's turn in the tip's frame: down along the body, about 67 degrees below the tip's level, with
+    /// the tip's up at the top of the picture.
+    /// </summary>
+    public static Quaternion RocketViewRotation =>
+        Rotations.Look(RocketViewAim - RocketViewPosition, Vector3.UnitY);
 
     /// <summary>
     /// The onboarding's fixed view of the rocket: the follow camera rides on the rocket's corner piece, with the
-    /// recording overlay beside the panel and the character's controls off.
+    /// recording overlay beside the panel, and the character's controls and camera off.
     /// </summary>
     public void SwitchToOnboardingRocketCamera()
     {
@@ -206,7 +220,17 @@ public sealed class CamerasManager
             follow.target = null;
         }
         CarCamera.SetParent(rocket, keepWorldPose: false);
-        CarCamera.SetLocalPose(RocketViewPosition, Angles.ToRotation(RocketViewAngles));
+        CarCamera.SetLocalPose(RocketViewPosition, RocketViewRotation);
+        // A glide cut short by getting up leaves the follow camera's lens off: the rocket view needs it on.
+        if (CarCamera.GetComponent<Camera>() is { } lens)
+        {
+            lens.Enabled = true;
+        }
+        // The walking player stays, but its view would only be drawn over: the rocket's replaces it.
+        if (CharacterCamera.Exists() && CharacterCamera.GetComponent<Camera>() is { } eye)
+        {
+            eye.Enabled = false;
+        }
         if (app.Resources.Contains(RocketOverlayPath))
         {
             app.Resources.Load<Template>(RocketOverlayPath)?.Create(CarUI?.Parent);

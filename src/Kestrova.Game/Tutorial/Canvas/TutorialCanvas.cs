@@ -251,11 +251,19 @@ public sealed class TutorialCanvas : IDisposable
         {
             MouseButton.Left => UiText.Key("Tutorial.LeftClick"),
             MouseButton.Right => UiText.Key("Tutorial.RightClick"),
-            _ => UiText.Literal(key == Key.None ? "" : Platform.Ui.KeyCaption.Text(key)),
+            _ when key != Key.None => UiText.Literal(Platform.Ui.KeyCaption.Text(key)),
+            _ => ClickWords(),
         };
         PlayHand("TapButton");
         Follow();
     }
+
+    /// <summary>
+    /// What the hand says over a control that has no key: a click on it, which with a captured cursor must first be
+    /// freed by Left Alt.
+    /// </summary>
+    private UiText ClickWords() =>
+        UiText.Key(app.Input.CursorCaptured ? "Tutorial.AltClick" : "Tutorial.Click");
 
     /// <summary>Shows the hand alone, playing a clip, with what to press written under it.</summary>
     public void ShowHand(string clipName, UiText text)
@@ -313,6 +321,14 @@ public sealed class TutorialCanvas : IDisposable
             // The control's place as of this frame, and the overlay's from it.
             app.Ui.Layout();
             var b = control.Bounds;
+            if (IsKeyless(control))
+            {
+                var words = ClickWords();
+                if (words != handKey.Text)
+                {
+                    handKey.Text = words;
+                }
+            }
             Place(Overlay, b, scale);
             if (Slider.Visible)
             {
@@ -341,6 +357,12 @@ public sealed class TutorialCanvas : IDisposable
             PointAt(new UiRect(centre.X + sway.X, centre.Y + sway.Y, 0, 0), scale, 0);
         }
     }
+
+    private bool IsKeyless(Control control) =>
+        Overlay.IsShown
+        && overlayMouse is null
+        && control.Key == Key.None
+        && control.CaptionKey == Key.None;
 
     /// <summary>Puts the hand beside the rectangle, its finger on the edge, the key pill behind it.</summary>
     private void PointAt(UiRect b, float scale, float nudge)

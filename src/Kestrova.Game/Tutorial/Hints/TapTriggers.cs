@@ -23,18 +23,44 @@ public sealed class ButtonClickTrigger(Control target) : EventTrigger
     }
 }
 
-/// <summary>A tap on the overlay presses the on-screen button under it for one frame, then moves on.</summary>
+/// <summary>
+/// A tap on the overlay presses the on-screen button under it for one frame, then moves on. A place or delete tap
+/// holds the view from the press and counts only when the tool will act on it.
+/// </summary>
 public sealed class TouchButtonClickTrigger(Control target) : EventTrigger
 {
-    public override void OnEnter() => EventBus.AddListener(EventID.TapButtonClick, OnTap);
+    private bool toolTap;
 
-    public override void OnExit() => EventBus.RemoveListener(EventID.TapButtonClick, OnTap);
+    public override void OnEnter()
+    {
+        var manager = TutorialManager.Current;
+        toolTap = target == manager.UseButton || target == manager.DeleteButton;
+        EventBus.AddListener(EventID.TapButtonClick, OnTap);
+        if (toolTap)
+        {
+            EventBus.AddListener(EventID.TapButtonDown, OnDown);
+            EventBus.AddListener(EventID.TapButtonUp, OnUp);
+        }
+    }
+
+    public override void OnExit()
+    {
+        EventBus.RemoveListener(EventID.TapButtonClick, OnTap);
+        if (toolTap)
+        {
+            EventBus.RemoveListener(EventID.TapButtonDown, OnDown);
+            EventBus.RemoveListener(EventID.TapButtonUp, OnUp);
+            TutorialManager.Instance?.ToolGuard.LetGo();
+        }
+    }
+
+    private static void OnDown() => TutorialManager.Current.ToolGuard.Pressed();
+
+    private static void OnUp() => TutorialManager.Current.ToolGuard.LetGo();
 
     private void OnTap()
     {
         var manager = TutorialManager.Current;
-        // A place or delete tap counts only when the tool will act on it.
-        var toolTap = target == manager.UseButton || target == manager.DeleteButton;
         if (toolTap && !manager.ToolGuard.ToolWouldAct(deleting: target == manager.DeleteButton))
         {
             return;

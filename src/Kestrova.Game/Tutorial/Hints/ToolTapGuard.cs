@@ -11,7 +11,8 @@ namespace Kestrova.Game.Tutorial;
 /// Keeps a place or delete tap from advancing a lesson that the tool then refuses. Such a tap is forwarded only
 /// while the tool would act on it: chosen at least <see cref="ChosenSeconds"/> ago and, for a tool with a
 /// preview, its preview shown and clear. After one is forwarded, player and view hold still and no further tap
-/// is taken until the tool has acted and every delete or split has ended.
+/// is taken until the tool has acted and every delete or split has ended. The view already holds while the
+/// overlay is pressed, so a mouse that moves during the click cannot carry the aim away before the tool acts.
 /// </summary>
 public sealed class ToolTapGuard
 {
@@ -27,6 +28,7 @@ public sealed class ToolTapGuard
     private bool previewClear;
     private double forwardedAt;
     private bool toolUsed;
+    private bool pressHeld;
 
     public ToolTapGuard(TutorialManager manager) => this.manager = manager;
 
@@ -43,8 +45,9 @@ public sealed class ToolTapGuard
 
     public void Stop()
     {
-        if (Waiting)
+        if (Waiting || pressHeld)
         {
+            pressHeld = false;
             Release();
         }
         if (!EventBus.Instance.Exists())
@@ -71,9 +74,33 @@ public sealed class ToolTapGuard
         return !Busy();
     }
 
+    /// <summary>The overlay of a tool tap went down: player and view hold until it is let go or forwarded.</summary>
+    public void Pressed()
+    {
+        if (!Waiting && !pressHeld)
+        {
+            pressHeld = true;
+            manager.HoldStill(true);
+        }
+    }
+
+    /// <summary>The overlay came up: a tap that is not forwarded frees player and view again.</summary>
+    public void LetGo()
+    {
+        if (pressHeld)
+        {
+            pressHeld = false;
+            if (!Waiting)
+            {
+                manager.HoldStill(false);
+            }
+        }
+    }
+
     /// <summary>A tap went to the tool: hold still until it has acted.</summary>
     public void Forwarded()
     {
+        pressHeld = false;
         Waiting = true;
         toolUsed = false;
         forwardedAt = App.Current.Time.Now;

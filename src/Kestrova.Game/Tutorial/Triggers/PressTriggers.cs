@@ -30,6 +30,8 @@ public abstract class GuardedPlaceTrigger(
     {
         pressed = false;
         EventBus.AddListener(EventID.TapButtonClick, OnTap);
+        EventBus.AddListener(EventID.TapButtonDown, OnDown);
+        EventBus.AddListener(EventID.TapButtonUp, OnUp);
         foreach (var name in actEvents)
         {
             EventBus.AddListener(name, OnActed);
@@ -40,6 +42,9 @@ public abstract class GuardedPlaceTrigger(
     {
         pressed = false;
         EventBus.RemoveListener(EventID.TapButtonClick, OnTap);
+        EventBus.RemoveListener(EventID.TapButtonDown, OnDown);
+        EventBus.RemoveListener(EventID.TapButtonUp, OnUp);
+        TutorialManager.Instance?.ToolGuard.LetGo();
         foreach (var name in actEvents)
         {
             EventBus.RemoveListener(name, OnActed);
@@ -70,6 +75,11 @@ public abstract class GuardedPlaceTrigger(
             StepBack(1);
         }
     }
+
+    // The view holds from the press, so a mouse that moves during the click cannot carry the aim away.
+    private static void OnDown() => TutorialManager.Current.ToolGuard.Pressed();
+
+    private static void OnUp() => TutorialManager.Current.ToolGuard.LetGo();
 
     private void OnTap()
     {

@@ -177,12 +177,17 @@ public sealed class TouchDeleteButtonClickTrigger(
         pressed = false;
         target = Root.Exists() ? Root!.BlockAt(Cell.Point)?.MultiBlock : null;
         EventBus.AddListener(EventID.TapButtonClick, OnTap);
+        EventBus.AddListener(EventID.TapButtonDown, OnDown);
+        EventBus.AddListener(EventID.TapButtonUp, OnUp);
     }
 
     protected override void Exited()
     {
         pressed = false;
         EventBus.RemoveListener(EventID.TapButtonClick, OnTap);
+        EventBus.RemoveListener(EventID.TapButtonDown, OnDown);
+        EventBus.RemoveListener(EventID.TapButtonUp, OnUp);
+        TutorialManager.Instance?.ToolGuard.LetGo();
     }
 
     public override void Update()
@@ -212,6 +217,11 @@ public sealed class TouchDeleteButtonClickTrigger(
             TutorialManager.Current.PreviousStepTriggered(1);
         }
     }
+
+    // The view holds from the press, so a mouse that moves during the click cannot carry the aim away.
+    private static void OnDown() => TutorialManager.Current.ToolGuard.Pressed();
+
+    private static void OnUp() => TutorialManager.Current.ToolGuard.LetGo();
 
     private void OnTap()
     {

@@ -61,6 +61,8 @@ public sealed class CharactersTests
             Vector3.Distance(from, seen.SceneObject.WorldPosition) < 0.01f,
             $"Badger stands at {from}, Otter sees him at {seen.SceneObject.WorldPosition}"
         );
+        // Otter's view stands inside Badger's character, which is hidden until he walks off.
+        Assert.True(otter.With(() => Hidden(seen)));
 
         // Badger walks forward for a second and takes the hammer.
         badger.App.Input.Push(InputEvent.KeyDown(Key.W));
@@ -82,6 +84,7 @@ public sealed class CharactersTests
             Vector3.Distance(to, seen.SceneObject.WorldPosition) < 0.05f,
             $"Badger stands at {to}, Otter sees him at {seen.SceneObject.WorldPosition}"
         );
+        Assert.False(otter.With(() => Hidden(seen)));
         Assert.Equal(ItemType.Hammer, seen.Tools!.CurrentType);
         Assert.True(
             seen.Tools.Current == seen.Tools.HammerTool && seen.Tools.Current!.ActiveInHierarchy
@@ -264,6 +267,20 @@ public sealed class CharactersTests
                 .Instance?.GetRemotePlayer(actor)
                 ?.GetComponent<OnlinePlayRemotePlayer>()
         );
+
+    /// <summary>Whether none of the character's models, tools and name plate is drawn, or all are.</summary>
+    private static bool Hidden(OnlinePlayRemotePlayer character)
+    {
+        var renderers = new List<MeshRenderer>();
+        character.SceneObject.GetComponentsInChildren(renderers);
+        Assert.NotEmpty(renderers);
+        var hidden = renderers.Count(renderer => !renderer.Enabled);
+        Assert.True(
+            hidden == 0 || hidden == renderers.Count,
+            $"{hidden} of {renderers.Count} hidden"
+        );
+        return hidden > 0 && character.GetComponent<HideFromInsideView>()!.Hidden;
+    }
 
     private static SceneObject Controller(TestGame game) =>
         game.With(() => game.App.Scenes.FindComponent<FirstPersonController>()!.SceneObject);

@@ -3,63 +3,28 @@ using System.Net.Sockets;
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Core.Records;
-using Kestrova.Game.Economy;
 using Kestrova.Game.Online;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
-using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Saves.Load;
 using Kestrova.Harness;
-using Kestrova.Platform.Services;
-using Kestrova.Realtime.Client;
 using Kestrova.Realtime.Links;
-using Kestrova.Realtime.Relay;
-using Kestrova.Realtime.Values;
 
 namespace Kestrova.Game.Tests.Online.Session;
 
 /// <summary>
-/// Real games on one in-memory relay, stepped in turn a frame at a time. The first game's content server takes
-/// the worlds' uploads; the others fetch from it, unless a test sends one elsewhere.
+/// Games on one relay, each with an online play manager. The first game's content server takes the worlds'
+/// uploads; the others fetch from it, unless a test sends one elsewhere.
 /// </summary>
-internal sealed class SessionRig : IDisposable, ILinkFactory
+internal sealed class SessionRig : RelayRig
 {
-    private const double Frame = 1.0 / TestGame.FramesPerSecond;
-
     public SessionRig(params string[] nicknames)
     {
-        Network = new MemoryNetwork(() => Now) { Delay = 0.01 };
-        Relay = new RoomRelay(Network.Listen("relay"), () => Now, log: RelayLog.Add);
-        for (var i = 0; i < nicknames.Length; i++)
+        foreach (var nickname in nicknames)
         {
-            var server = Games.Count > 0 ? Games[0].App.ContentServer.Address : null;
-            var game = new TestGame(
-                i + 1,
-                app =>
-                {
-                    if (server is not null)
-                    {
-                        app.ContentServer = ContentServer.At(server);
-                    }
-                    GameStartup.Start(app);
-                    // A player past the first minutes, who sees the menu and not the example world.
-                    RatingManager.TimeSpentInGame = 200;
-                    GameInitializer.OpenGate(app, null);
-                },
-                ownServer: i == 0
-            );
+            var game = AddGame(nickname);
             var app = game.App;
-            game.With(() =>
-                OnlinePlayManager.ClientFactory = () =>
-                    new RealtimeClient(
-                        this,
-                        () => Now,
-                        new ClientSettings { Regions = [new Region("local", "relay")] },
-                        line => app.Log.Info("realtime: " + line),
-                        WireRecords.Register(new CustomTypes())
-                    )
-            );
+            game.With(() => OnlinePlayManager.ClientFactory = () => Client(app));
             game.With(() =>
             {
                 EventBus.AddListener<ErrorMessageArgs>(
@@ -69,35 +34,16 @@ internal sealed class SessionRig : IDisposable, ILinkFactory
                 return 0;
             });
             Errors[game] = [];
-            Nicknames[game] = nicknames[i];
-            Games.Add(game);
         }
         Run(4 * Frame);
     }
-
-    public double Now { get; private set; }
-
-    public MemoryNetwork Network { get; }
-
-    public RoomRelay Relay { get; }
-
-    public List<string> RelayLog { get; } = [];
-
-    public List<TestGame> Games { get; } = [];
 
     /// <summary>Every packet the games' clients heard from the relay.</summary>
     public List<byte[]> Heard { get; } = [];
 
     public Dictionary<TestGame, List<string>> Errors { get; } = [];
 
-    public Dictionary<TestGame, string> Nicknames { get; } = [];
-
-    /// <summary>Games left unstepped, as a frozen process is.</summary>
-    public HashSet<TestGame> Held { get; } = [];
-
-    public ILinkEnd Listen(string address) => Network.Listen(address);
-
-    public ILinkEnd Connect(string address) => new TapEnd(Network.Connect(address), Heard);
+    public override ILinkEnd Connect(string address) => new TapEnd(Network.Connect(address), Heard);
 
     public static OnlinePlayManager? Manager(TestGame game) =>
         game.With(() => OnlinePlayManager.Instance);
@@ -192,56 +138,9 @@ internal sealed class SessionRig : IDisposable, ILinkFactory
         RunUntil(() => State(game) is not OnlinePlayState.JoiningRoom);
     }
 
-    public void Run(double seconds)
-    {
-        for (var end = Now + seconds - 1e-9; Now < end; )
-        {
-            Step();
-        }
-    }
-
-    public void RunUntil(Func<bool> condition, double seconds = 10)
-    {
-        for (var end = Now + seconds; Now < end && !condition(); )
-        {
-            Step();
-        }
-        if (!condition())
-        {
-            var story = Games.Select(game =>
-                $"{Nicknames[game]} in {State(game)}:\n  "
-                + string.Join("\n  ", game.Lines.TakeLast(12).Select(line => line.Text))
-            );
-            throw new TimeoutException(
-                $"The condition did not hold within {seconds} s.\n" + string.Join("\n", story)
-            );
-        }
-    }
-
-    /// <summary>A frame for every game; a millisecond of real time lets uploads and downloads answer meanwhile.</summary>
-    private void Step()
-    {
-        Thread.Sleep(1);
-        Relay.Service();
-        foreach (var game in Games.Where(game => !Held.Contains(game)))
-        {
-            game.With(() =>
-            {
-                game.RunFrames(1);
-                return 0;
-            });
-        }
-        Now += Frame;
-    }
-
-    public void Dispose()
-    {
-        for (var i = Games.Count - 1; i >= 0; i--)
-        {
-            Games[i].Dispose();
-        }
-        Relay.Dispose();
-    }
+    protected override string Describe(TestGame game) =>
+        $"{Nicknames[game]} in {State(game)}:\n  "
+        + string.Join("\n  ", game.Lines.TakeLast(12).Select(line => line.Text));
 
     private sealed class TapEnd(ILinkEnd inner, List<byte[]> heard) : ILinkEnd, ILinkHandler
     {

@@ -1,15 +1,18 @@
 using System.Numerics;
 using Kestrova.Game.Building.Tools.Gravity;
+using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Building.Wiring;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Parts.Weapons;
+using Kestrova.Game.Shell.Behaviours;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Online.Messages;
 using Kestrova.Game.Tests.Online.Sync.Multiblocks;
 using Kestrova.Game.Tests.Shell.Services;
+using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 
@@ -122,12 +125,17 @@ public sealed class ToolsAndWeaponsShowTests
             {
                 Place(b, ItemType.Cube, new Vector3(-3, y * 0.5f, 4.25f));
             }
-            // Where the mortar's shell comes to rest, some 55 m ahead of it.
-            for (var x = 0; x < 5; x++)
+            // Where the mortar's shell comes to rest, some 55 m ahead of it: a hundred cubes fill every slot of
+            // the blast, so that each of its picks meets a cube.
+            for (var y = 0; y < 4; y++)
             {
-                for (var z = 0; z < 5; z++)
+                for (var x = 0; x < 5; x++)
                 {
-                    Place(b, ItemType.Cube, new Vector3(4.25f + x * 0.5f, 0, 56.25f + z * 0.5f));
+                    for (var z = 0; z < 5; z++)
+                    {
+                        var on = new Vector3(4.25f + x * 0.5f, y * 0.5f, 56.25f + z * 0.5f);
+                        Place(b, ItemType.Cube, on);
+                    }
                 }
             }
             var switches = Of(ItemType.Switch).OrderBy(s => s.SceneObject.WorldPosition.X).ToList();
@@ -144,7 +152,7 @@ public sealed class ToolsAndWeaponsShowTests
         Flip(b, cannonSwitch);
         Flip(b, cannonSwitch);
         room.Run(2);
-        Assert.All(room.Peers, p => Assert.Equal(26, p.Do(() => Of(ItemType.Cube).Count)));
+        Assert.All(room.Peers, p => Assert.Equal(101, p.Do(() => Of(ItemType.Cube).Count)));
         Assert.Equal([0, 1, 1], room.Peers.Select(p => Lines(p, "call cannon effects")));
         Assert.All(room.Peers, p => Assert.Equal(b.World(), p.World()));
 
@@ -162,15 +170,104 @@ public sealed class ToolsAndWeaponsShowTests
         Assert.All(room.Peers, p => Assert.Empty(p.Do(() => Of(ItemType.GlassBlock))));
         Assert.All(room.Peers, p => Assert.Equal(b.World(), p.World()));
 
-        // The mortar's switch: one shell, on the master alone, and every world the same after its blast.
+        // The mortar's switch: the master fires one shell, which flies on every screen and bursts on every
+        // screen; the master's blast alone deletes and blackens, and every peer loses and blackens the same.
+        var a = room[0];
+        var cubes = a.Do(() => Guids(Of(ItemType.Cube)));
+        var (deleted, blackened) = (new List<string>(), new List<string>());
+        a.Do(() =>
+        {
+            EventBus.AddListener<DeleteMultiblockArgs>(
+                EventID.DeleteMultiblock,
+                args => deleted.Add(args.MultiBlock!.GUID.ToString())
+            );
+            EventBus.AddListener<PaintablePaintedArgs>(
+                EventID.PaintablePainted,
+                args => blackened.Add(args.Paintable!.MultiBlock!.GUID.ToString())
+            );
+        });
         var mortarSwitch = new Vector3(7.25f, 0.15f, 0.25f);
         Flip(b, mortarSwitch);
         Flip(b, mortarSwitch);
-        var shells = Watch<MortarProjectile>(room, 8, _ => true);
-        Assert.Equal([true, false, false], shells);
+        var shells = Shells(room, 8);
+        Assert.Equal(
+            [
+                [true],
+                [false],
+                [false],
+            ],
+            shells.Select(s => s.Mine)
+        );
+        var burst = Assert.NotNull(shells[0].Burst);
+        Assert.All(
+            shells,
+            s => Assert.InRange(Vector3.Distance(burst, Assert.NotNull(s.Burst)), 0, 0.01f)
+        );
+        Assert.InRange(deleted.Distinct().Count(), 1, MortarBlast.Picks - 1);
+        var gone = cubes.Except(deleted).ToList();
+        Assert.All(room.Peers, p => Assert.Equal(gone, p.Do(() => Guids(Of(ItemType.Cube)))));
+        var black = blackened.Except(deleted).Distinct().ToList();
+        Assert.NotEmpty(black);
+        Assert.All(
+            room.Peers,
+            p =>
+                Assert.All(
+                    black,
+                    guid =>
+                        Assert.Equal(
+                            Color.Black,
+                            p.Do(() =>
+                                MultiblocksManager
+                                    .Instance!.GetMultiBlock(guid)!
+                                    .Paintables[0]
+                                    .Color
+                            )
+                        )
+                )
+        );
         var blasted = b.World();
         Assert.All(room.Peers, p => Assert.Equal(blasted, p.World()));
     }
+
+    /// <summary>
+    /// Runs the room, and tells for each player whose mortar shells showed there (whether the player's own) and
+    /// where the first blast effect showed once they were gone.
+    /// </summary>
+    private static (HashSet<bool> Mine, Vector3? Burst)[] Shells(OnlineRoom room, double seconds)
+    {
+        var seen = room
+            .Peers.Select(_ => (Mine: new HashSet<bool>(), Burst: (Vector3?)null))
+            .ToArray();
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            room.Run(1.0 / 60);
+            for (var i = 0; i < seen.Length; i++)
+            {
+                var peer = room[i];
+                peer.Do(() =>
+                {
+                    if (peer.Game.App.Scenes.FindComponent<MortarOnlineProjectile>() is { } shell)
+                    {
+                        seen[i].Mine.Add(shell.IsMine);
+                    }
+                    else if (seen[i].Mine.Count > 0 && seen[i].Burst is null)
+                    {
+                        seen[i].Burst = peer
+                            .Game.App.Scenes.FindComponents<PrefabPath>()
+                            .FirstOrDefault(e =>
+                                e.Path is MortarBlast.GroundEffect or MortarBlast.AirEffect
+                                && e.SceneObject.ActiveInHierarchy
+                            )
+                            ?.SceneObject.WorldPosition;
+                    }
+                });
+            }
+        }
+        return seen;
+    }
+
+    private static List<string> Guids(IEnumerable<MultiBlock> parts) =>
+        [.. parts.Select(p => p.GUID.ToString()).Order(StringComparer.Ordinal)];
 
     [Fact]
     public void A_sets_the_physics_slider_to_3_and_every_players_every_step_is_0_017_s()

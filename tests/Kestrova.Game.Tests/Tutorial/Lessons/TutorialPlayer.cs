@@ -30,6 +30,8 @@ internal sealed class TutorialPlayer(TestGame game)
     /// <summary>Runs each frame the player waits; a test may stop there to look, take a picture or leave.</summary>
     public Func<bool>? StopWhen { get; init; }
 
+    private int fumbledAt = -1;
+
     private TutorialManager Manager => TutorialManager.Instance!;
 
     private TutorialCanvas Canvas => Manager.Canvas!;
@@ -108,10 +110,33 @@ internal sealed class TutorialPlayer(TestGame game)
         Wait(1);
     }
 
+    /// <summary>Walks on W to a spot on the floor, turning towards it on the way, and faces a point from there.</summary>
+    public void WalkTo(Vector3 spot, Vector3 face)
+    {
+        Capture();
+        Input.Push(InputEvent.KeyDown(Key.W));
+        for (var frame = 0; frame < 20 * Game.App.TargetFrameRate; frame++)
+        {
+            var eye = Manager.BuildController!.PointOfViewTransform!.WorldPosition;
+            var away = spot with { Y = eye.Y } - eye;
+            if (away.Length() < 0.4f)
+            {
+                break;
+            }
+            LookAt(eye + away);
+            Wait(1);
+        }
+        Input.Push(InputEvent.KeyUp(Key.W));
+        Wait(10);
+        LookAt(face);
+    }
+
     private void Act(int stuck)
     {
-        if (Clumsy && stuck % 30 == 0)
+        // Once at each entry the lesson reaches for the first time, not again after every step back.
+        if (Clumsy && Manager.CurrentIndex > fumbledAt)
         {
+            fumbledAt = Manager.CurrentIndex;
             Fumble();
         }
         switch (Canvas.Clip)

@@ -9,6 +9,7 @@ using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Shell.Menu;
 using Kestrova.Game.Tutorial;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 
 namespace Kestrova.Game.Tests.Tutorial.Lessons;
@@ -59,9 +60,6 @@ public sealed class TutorialShowTests
         "tut_entered_vehicle",
     ];
 
-    /// <summary>The milestones up to the fourth column under the frame.</summary>
-    private const int HungColumns = 27;
-
     [Theory]
     [InlineData(true, 60, false, false)]
     [InlineData(false, 60, false, false)]
@@ -92,13 +90,24 @@ public sealed class TutorialShowTests
             ["tut_inv_quickaccess_switchtab"] = "tutorial-inventory.png",
             ["tut_connected_seat_and_bearings"] = "tutorial-wiring.png",
         };
-        var player = new TutorialPlayer(menu.Game)
+        // The hasty player walks round the first block and drags the slab from its far side, facing +Z.
+        var slab = Root.LocalPositionFromPoint(new Point(22, 1, -8));
+        var walkedRound = !hasty;
+        TutorialPlayer? player = null;
+        player = new TutorialPlayer(menu.Game)
         {
             Hasty = hasty,
             Clumsy = clumsy,
             StopWhen = () =>
             {
                 var logged = Logged(menu);
+                if (!walkedRound && logged.Count > 0 && logged[^1] == "tut_stretch_button1")
+                {
+                    walkedRound = true;
+                    player!.WalkTo(slab - 3 * Vector3.UnitZ, slab);
+                    var eye = lesson.BuildController!.PointOfViewTransform!.WorldPosition;
+                    Assert.True(eye.Z < slab.Z - 2, $"The player stands at {eye}.");
+                }
                 if (
                     live
                     && !clumsy
@@ -108,17 +117,10 @@ public sealed class TutorialShowTests
                 {
                     Picture(menu, file);
                 }
-                return clumsy && logged.Count == HungColumns;
+                return false;
             },
         };
         player.Play();
-        if (clumsy)
-        {
-            // The fumbling player is held to the first half: as far as the hung columns.
-            Assert.Equal(Milestones[..HungColumns], Logged(menu));
-            return;
-        }
-
         Assert.Equal(Milestones, Logged(menu));
         var events = menu.Game.Lines.Select(line => line.Text).ToList();
         Assert.True(
@@ -149,16 +151,29 @@ public sealed class TutorialShowTests
         var ahead = car.WorldPosition;
         Assert.True(ahead.X - start.X > 1, $"W moved the car from {start} to {ahead}");
 
-        // Out of the seat, the keys that the lesson shut out act again: walking and the bar's number keys.
+        // W and A turn it left while it drives: from +X towards +Z, its left in this world.
+        var seat = lesson.DriverSeats.Single().SceneObject;
+        var heading = Heading(seat);
+        var from = seat.WorldPosition;
+        Hold(player, 2.5, Key.W, Key.A);
+        var turned = Yaw(heading, Heading(seat));
+        var to = seat.WorldPosition;
+        Assert.True(
+            turned > 20 && to.Z - from.Z > 1,
+            $"W and A turned the car {turned} degrees to the left, from {from} to {to}."
+        );
+
+        // Out of the seat, every key that the lesson shut out acts again: each of these picks another tool.
         player.Press(Key.Q);
         player.Wait(10);
         var build = lesson.BuildController!;
-        player.Press(Key.Digit2);
-        player.Wait(2);
-        var second = build.SelectedTool;
-        player.Press(Key.Digit1);
-        player.Wait(2);
-        Assert.NotEqual(second, build.SelectedTool);
+        foreach (var key in new[] { Key.Digit2, Key.Digit1, Key.RightBracket, Key.LeftBracket })
+        {
+            var before = build.SelectedTool;
+            player.Press(key);
+            player.Wait(2);
+            Assert.True(before != build.SelectedTool, $"{key} kept the tool {before}.");
+        }
         var eye = build.PointOfViewTransform!.WorldPosition;
         Hold(player, 1, Key.W);
         Assert.True(Vector3.Distance(eye, build.PointOfViewTransform.WorldPosition) > 0.5f);
@@ -201,6 +216,14 @@ public sealed class TutorialShowTests
         player.Play();
         Assert.Equal(lookAways, steppedBack);
     }
+
+    /// <summary>Where the seat faces, on the floor.</summary>
+    private static Vector3 Heading(SceneObject seat) =>
+        Vector3.Normalize(seat.Forward with { Y = 0 });
+
+    /// <summary>The turn from one flat heading to another, left positive, in degrees.</summary>
+    private static float Yaw(Vector3 from, Vector3 to) =>
+        (MathF.Atan2(from.X, from.Z) - MathF.Atan2(to.X, to.Z)) * 180 / MathF.PI;
 
     private static void Hold(TutorialPlayer player, double seconds, params Key[] keys)
     {

@@ -42,9 +42,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
     /// <summary>
     /// The same, pressing the wrong keys and mouse buttons at every entry and flicking the mouse away with each click.
     /// </summary>
-    [Fact(
-        Skip = "A click whose mouse flicks away in the same frame lets the lesson move on while the tool places nothing, and after the bridge the car lies on its side."
-    )]
+    [Fact]
     public void A_clumsy_player_still_finishes_the_onboarding() => PlayFromTheMenu(clumsy: true);
 
     private void PlayFromTheMenu(bool clumsy)
@@ -97,9 +95,15 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         player.WalkTowards(bubble, () => player.Events.Contains("onb_first_goal_reached"));
         Assert.Contains("onb_first_goal_reached", player.Events);
 
-        // The wheel from the inventory, onto the car; then into the seat.
+        // The wheel from the inventory, onto the car's empty bearing; then into the seat.
+        var wheels = Wheels(player).Count;
         player.FollowHints(() => player.Events.Contains("onb_entered_car_1"));
         Assert.Contains("onb_entered_car_1", player.Events);
+        Assert.Equal(wheels + 1, Wheels(player).Count);
+        Assert.Contains(
+            Wheels(player),
+            wheel => Vector3.Distance(wheel.WorldPosition, EmptyBearing) < 1.5f
+        );
 
         // Drive to the bubble by the bridge; the car stops there and the player gets out.
         player.DriveTowards(
@@ -160,6 +164,17 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
             Kestrova.Game.Saves.SaveManager.NewSaveName
         );
     }
+
+    /// <summary>Near where the car lacks its wheel.</summary>
+    private static readonly Vector3 EmptyBearing = new(6, 0.5f, 172);
+
+    private static List<Platform.Scenes.SceneObject> Wheels(OnboardingPlayer player) =>
+        [
+            .. player
+                .Game.App.Scenes.FindComponents<Kestrova.Game.Core.Model.MultiBlock>()
+                .Where(part => part.ItemType == Kestrova.Game.Core.Model.ItemType.WheelMilitary)
+                .Select(part => part.SceneObject),
+        ];
 
     /// <summary>The 29 cells of the bridge's gap, on the ground grid.</summary>
     private static readonly Kestrova.Game.Core.Model.Point[] Gap =

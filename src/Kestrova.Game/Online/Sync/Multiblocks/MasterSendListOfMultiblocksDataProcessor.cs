@@ -93,6 +93,7 @@ public sealed class MasterSendListOfMultiblocksDataProcessor : Processor
             }
         }
         from.MoveMultiblockTo(multiBlock, into);
+        from.ResetCenterOfMass();
     }
 
     /// <summary>The records of an item, each checked as outside input before anything changes.</summary>

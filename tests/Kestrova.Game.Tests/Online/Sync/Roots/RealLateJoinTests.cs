@@ -65,7 +65,10 @@ public sealed class RealLateJoinTests
 
         var waited = 0;
         var tinted = false;
-        while (waited < RepairTime && !Content(otter).SequenceEqual(Content(crow)))
+        while (
+            waited < RepairTime
+            && !RollingWorld.Content(otter).SequenceEqual(RollingWorld.Content(crow))
+        )
         {
             rig.Run(1);
             waited++;
@@ -73,7 +76,7 @@ public sealed class RealLateJoinTests
             tinted |= crow.With(() => Body(seat) is { } car && car.MeshCombiner.NotSynced);
         }
 
-        Assert.Equal(Content(otter), Content(crow));
+        Assert.Equal(RollingWorld.Content(otter), RollingWorld.Content(crow));
         Assert.True(waited < RepairTime, $"the copies differed for {waited} s");
         Assert.True(tinted);
         Assert.Equal(25, wrongChunks.First(w => w.OprootId == 0).WrongAddresses.Count);
@@ -93,12 +96,10 @@ public sealed class RealLateJoinTests
         var onCrow = crow.With(() => Body(seat)!.SceneObject.WorldPosition);
         var onOtter = otter.With(() => Body(seat)!.SceneObject.WorldPosition);
         var driven = crow.With(() => Body(seat)!.Rigidbody!.Velocity.Length());
-        // The car must roll away on the joiner, and the master's copy must follow it. Not yet mended: in about
-        // 4 runs of 10 the joiner's car only covers 1.9 m at 0.75 m/s while its driven wheels spin at the
-        // engine's 5, with turning signs, joints, owners and kinematic flags as in the good runs, so the bound
-        // stays low and the bearings' signs and every body's state go into the message.
+        // The car must roll away on the joiner, where a healthy copy covers 16 to 18 m in 6 s, and the master's
+        // copy must follow it; a car held back by stale masses, a frozen body or an obstacle falls short.
         Assert.True(
-            Vector3.Distance(from, onCrow) > 0.3f,
+            Vector3.Distance(from, onCrow) > 10f,
             $"On Crow the car went from {from} to {onCrow} at {driven} m/s; signs {Signs(otter)} on Otter, {Signs(crow)} on Crow; bodies on Crow {Bodies(crow)}; on Otter {Bodies(otter)}."
         );
         Assert.True(
@@ -166,7 +167,22 @@ public sealed class RealLateJoinTests
         using var scene = new PlayScene();
         return scene.Game.With(() =>
         {
-            _ = new LessonCar(scene);
+            var car = new LessonCar(scene);
+            // What is left of the stand stands flush between the back columns; on the joiner it is the master's
+            // body, kinematic, and the columns would scrape along it for the first metre and a half.
+            var carBodies = RootUtils.GetConnectedRigidbodies(car.Chassis.Rigidbody!, out _);
+            foreach (var stand in RootsManager.Instance!.GetRoots().ToList())
+            {
+                if (
+                    stand.Exists()
+                    && !stand.IsGroundRoot
+                    && stand.Rigidbody is { } body
+                    && !carBodies.Contains(body)
+                )
+                {
+                    stand.SceneObject.DestroyNow();
+                }
+            }
             var ground = scene.Ground;
             var template = scene.Game.App.Resources.Load<Template>(PaintableBlock.Path)!;
             for (var i = 0; i < 30; i++)
@@ -199,39 +215,4 @@ public sealed class RealLateJoinTests
 
     private static Root? Body(string seat) =>
         MultiblocksManager.Instance!.GetMultiBlock(seat)?.Root;
-
-    /// <summary>
-    /// What a player sees of the world, fit for a car that rolls: every root with its network id, owner and
-    /// what holds it, every part with its type, cells and wire record, and every wire.
-    /// </summary>
-    private static List<string> Content(TestGame game) =>
-        game.With(() =>
-        {
-            var lines = new List<string>();
-            foreach (var root in RootsManager.Instance!.GetRoots().Where(r => r.Exists()))
-            {
-                var name = root.IsGroundRoot ? "ground" : root.GUID.ToText();
-                var identity = OnlinePlayRoot.Of(root);
-                var parent = root.LocalJoint?.ConnectedBody?.GetComponent<Root>();
-                lines.Add(
-                    $"{name} id {identity?.Id} owner {identity?.OwnerId} joined to "
-                        + $"{parent?.GUID.ToText() ?? (root.LocalJoint is null ? "nothing" : "the world")} "
-                        + $"on {root.MultiblockAttachedToBearing?.GUID.ToText()}"
-                );
-                foreach (var part in root.GetMatrix().GroupBy(cell => cell.Value.MultiBlock!))
-                {
-                    var cells = string.Join(
-                        " ",
-                        part.Select(cell => cell.Key.ToString()).Order(StringComparer.Ordinal)
-                    );
-                    lines.Add($"{name} {part.Key.ItemType} [{cells}] {part.Key.GetString()}");
-                }
-            }
-            foreach (var (from, to) in ConnectionsManager.Instance!.GetData().Data)
-            {
-                lines.Add($"wire {from} -> {string.Join(",", to)}");
-            }
-            lines.Sort(StringComparer.Ordinal);
-            return lines;
-        });
 }
