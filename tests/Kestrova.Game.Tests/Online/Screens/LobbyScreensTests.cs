@@ -37,6 +37,20 @@ public sealed class LobbyScreensTests
         Lobby.Connect(rig, badger, "Badger");
 
         Lobby.Click(rig, otter, OnlineNames.Create);
+        Lobby.Frames(rig, 3);
+        // Before a save is chosen the form fits: no scroll bar beside "Select a save".
+        var formScroll = otter.With(() =>
+        {
+            otter.App.Ui.Layout();
+            return Lobby
+                .Panel<OnlinePlayCreateGamePopup>(otter)
+                .Screen.Descendants()
+                .OfType<Kestrova.Platform.Ui.Controls.ScrollView>()
+                .Single()
+                .MaxOffset;
+        });
+        Lobby.Save(otter, "online-new-room.png");
+        Assert.Equal(0, formScroll);
         Lobby.Click(rig, otter, OnlineNames.SelectSave);
         rig.RunUntil(() => Lobby.Shown(otter, OnlineNames.SaveRow + "my_garage.Open"));
         Lobby.Click(rig, otter, OnlineNames.SaveRow + "my_garage.Open");
