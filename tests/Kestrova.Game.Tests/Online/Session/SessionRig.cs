@@ -43,7 +43,15 @@ internal sealed class SessionRig : RelayRig
 
     public Dictionary<TestGame, List<string>> Errors { get; } = [];
 
-    public override ILinkEnd Connect(string address) => new TapEnd(Network.Connect(address), Heard);
+    /// <summary>The network ends of the games' connections, in the order they were made.</summary>
+    public List<ILinkEnd> Ends { get; } = [];
+
+    public override ILinkEnd Connect(string address)
+    {
+        var end = Network.Connect(address);
+        Ends.Add(end);
+        return new TapEnd(end, Heard);
+    }
 
     public static OnlinePlayManager? Manager(TestGame game) =>
         game.With(() => OnlinePlayManager.Instance);
