@@ -72,6 +72,34 @@ public sealed class StartTests
     }
 
     [Fact]
+    public void A_failed_download_ends_that_peers_session_in_the_menu_without_waiting()
+    {
+        using var rig = new SessionRig("Otter", "Badger", "Crow");
+        var (otter, badger, crow) = (rig.Games[0], rig.Games[1], rig.Games[2]);
+        // An address where nothing listens: the download fails at once rather than stalling.
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        crow.App.ContentServer = ContentServer.At(new Uri($"http://127.0.0.1:{port}/"));
+        OpenAndFill(rig);
+
+        SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
+        rig.RunUntil(() => SessionRig.Manager(crow) is null, 10);
+        rig.RunUntil(() =>
+            otter.With(() => SessionRig.Manager(otter)!.Client.Room!.Players.Count) == 2
+        );
+        rig.Run(1);
+        Assert.Equal(Consts.MenuScene, crow.App.Scenes.Active.Name);
+        Assert.Contains(
+            crow.With(() => Kestrova.Game.Shell.Localization.Get(SaveManager.DownloadFailedKey)),
+            rig.Errors[crow]
+        );
+        // A leaver while loading still costs the others the 30 s wait.
+        Assert.Equal(OnlinePlayState.SaveLoaded, SessionRig.State(badger));
+    }
+
+    [Fact]
     public void When_the_master_leaves_while_a_slow_peer_loads_the_other_two_start()
     {
         using var rig = new SessionRig("Otter", "Badger", "Crow");
