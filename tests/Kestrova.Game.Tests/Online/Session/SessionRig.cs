@@ -175,6 +175,19 @@ internal sealed class SessionRig : RelayRig
     }
 }
 
+/// <summary>An address where nothing listens: a request to it fails at once.</summary>
+internal static class ClosedServer
+{
+    public static Uri Address()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return new Uri($"http://127.0.0.1:{port}/");
+    }
+}
+
 /// <summary>An address that takes connections and never answers: a download from it stalls.</summary>
 internal sealed class StallingServer : IDisposable
 {

@@ -76,12 +76,7 @@ public sealed class StartTests
     {
         using var rig = new SessionRig("Otter", "Badger", "Crow");
         var (otter, badger, crow) = (rig.Games[0], rig.Games[1], rig.Games[2]);
-        // An address where nothing listens: the download fails at once rather than stalling.
-        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        closed.Start();
-        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
-        crow.App.ContentServer = ContentServer.At(new Uri($"http://127.0.0.1:{port}/"));
+        crow.App.ContentServer = ContentServer.At(ClosedServer.Address());
         OpenAndFill(rig);
 
         SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
