@@ -51,6 +51,9 @@ public sealed class LobbyScreensTests
         });
         Lobby.Save(otter, "online-new-room.png");
         Assert.Equal(0, formScroll);
+        // Without a save, and then without a name, the form stays and nothing is sent.
+        Lobby.Click(rig, otter, OnlineNames.CreateRoom);
+        Assert.True(Lobby.Shown(otter, OnlineNames.SelectSave));
         Lobby.Click(rig, otter, OnlineNames.SelectSave);
         rig.RunUntil(() => Lobby.Shown(otter, OnlineNames.SaveRow + "my_garage.Open"));
         Lobby.Click(rig, otter, OnlineNames.SaveRow + "my_garage.Open");
@@ -61,6 +64,9 @@ public sealed class LobbyScreensTests
             form.MaxPlayersDropdown.Options[form.MaxPlayersDropdown.SelectedIndex].Value
         );
         Assert.False(form.AllowModsToggle.IsEnabled);
+        Lobby.Click(rig, otter, OnlineNames.CreateRoom);
+        Assert.True(Lobby.Shown(otter, OnlineNames.GameName));
+        Assert.Equal(OnlinePlayState.ConnectedToLobby, SessionRig.State(otter));
         Lobby.Type(rig, otter, OnlineNames.GameName, "Garage");
         Lobby.Click(rig, otter, OnlineNames.CreateRoom);
         rig.RunUntil(() => Lobby.Shown(otter, OnlineNames.Start), seconds: 20);
