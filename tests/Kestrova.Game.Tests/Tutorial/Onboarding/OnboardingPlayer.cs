@@ -191,7 +191,12 @@ internal sealed class OnboardingPlayer : IDisposable
             case "Tutorial.RightClick":
                 ClickMouse(MouseButton.Right);
                 break;
-            case "":
+            case "Tutorial.AltClick":
+                Press(Key.LeftAlt);
+                Game.App.Ui.Layout();
+                ClickMouse(MouseButton.Left, Manager!.Canvas!.Overlay.Bounds.Center);
+                break;
+            case "Tutorial.Click":
                 Game.App.Ui.Layout();
                 ClickMouse(MouseButton.Left, Manager!.Canvas!.Overlay.Bounds.Center);
                 break;
