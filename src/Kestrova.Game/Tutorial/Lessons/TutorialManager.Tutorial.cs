@@ -12,10 +12,9 @@ namespace Kestrova.Game.Tutorial;
 /// </summary>
 public sealed partial class TutorialManager
 {
-    /// <summary>The new world that the menu's tutorial button opens.</summary>
-    public const string TutorialWorldName = "interactive-tutorial";
-
     private static readonly Vector3 Down = -Vector3.UnitY;
+    private static readonly Vector3 Forward = Vector3.UnitZ;
+    private static readonly Vector3 Back = -Vector3.UnitZ;
 
     /// <summary>
     /// The turn of the tutorial's stretched slab, whichever way the player faces: the cells of the roots hung
@@ -23,9 +22,6 @@ public sealed partial class TutorialManager
     /// </summary>
     public static Quaternion? SlabRotation() =>
         Instance is { IsTutorial: true, IsOnboarding: false } ? Angles.ToRotation(0, 180, 0) : null;
-
-    private static readonly Vector3 Forward = Vector3.UnitZ;
-    private static readonly Vector3 Back = -Vector3.UnitZ;
 
     /// <summary>
     /// Appends the tutorial's entries. Inventory controls are those of the live inventory when it is on now,
