@@ -6,15 +6,17 @@ using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Tests.Saves.BuiltInWorlds;
+using Kestrova.Game.Tutorial.Onboarding;
+using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Tutorial.Onboarding;
 
 /// <summary>
-/// The onboarding world as its script needs it beyond the order of its pieces: the car's frame and its rest, the
-/// rocket's one tip, and what the player must see from the places where the lesson holds them still.
+/// The onboarding world as its script needs it beyond the order of its pieces (the car's frame and its rest, the
+/// rocket's one tip, what the player must see where the lesson holds them still), and its help panel's way out.
 /// </summary>
-public sealed class OnboardingWorldLayoutTests
+public sealed class OnboardingWorldAndHelpTests
 {
     /// <summary>Where the lesson puts the player to wire the two points, and to switch the second time.</summary>
     private static readonly Vector3 AtTheWiring = new(84.69057f, 0.323615f, 157.7513f);
@@ -107,5 +109,26 @@ public sealed class OnboardingWorldLayoutTests
                 );
             }
         }
+    }
+
+    /// <summary>
+    /// The help panel takes every key while it shows, yet the lesson's leave key still leaves, to the example world
+    /// with its loading words shown.
+    /// </summary>
+    [Fact]
+    public void The_leave_key_leaves_the_onboarding_while_the_help_panel_shows()
+    {
+        using var player = new OnboardingPlayer();
+        var game = player.Game;
+        var help = game.App.Scenes.FindComponent<MovementHelp>()!;
+        game.RunUntil(() => help.TextShown, 5);
+        player.Press(Key.Escape);
+        Assert.True(help.IsShown);
+        Assert.DoesNotContain("onb_skipped", player.Events);
+
+        player.Press(Key.F10);
+        Assert.Equal(["onb_started", "onb_skipped"], player.Events);
+        game.Run(1);
+        Assert.Equal(SaveManager.ExampleSaveName, SaveManager.NewSaveName);
     }
 }
