@@ -327,6 +327,8 @@ internal static class OnboardingWorld
         site.Frame = site.BlockAt(At(0, height, 0)).Root!;
         // On the side that faces the road, within reach of where the lesson puts the player to wire it.
         var gate = site.Place(ItemType.LogicOr, At(0, height - 2, 0), Side.Left);
+        // A cube of ballast opposite the gate keeps the centre of mass on the thrust, so the rocket climbs straight.
+        site.Place(ItemType.Cube, At(0, height - 2, 0), Side.Right);
         site.Frame = site.Ground;
         foreach (var thruster in thrusters)
         {

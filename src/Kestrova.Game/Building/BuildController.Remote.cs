@@ -436,7 +436,12 @@ public sealed partial class BuildController
     {
         if (MultiblocksManager.Instance?.GetMultiBlock(args.Guid) is { } multiBlock)
         {
-            DeleteOrWait(multiBlock, args.NewGuids, args.NewIds, args.NewGroupIds);
+            DeleteOrWait(
+                multiBlock,
+                args.NewGuids,
+                args.NewIds,
+                [.. args.NewGroupIds, .. args.DividedGroupIds]
+            );
         }
     }
 

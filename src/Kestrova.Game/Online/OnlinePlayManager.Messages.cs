@@ -530,7 +530,7 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
     private void OnMultiblockDeleted(MultiblockDeletedArgs args) =>
         ToOthers(
             MultiblockDeleteEvent,
-            Items(args.Guid, args.NewGuids, args.NewIds, args.NewGroupIds)
+            Items(args.Guid, args.NewGuids, args.NewIds, args.NewGroupIds, args.DividedGroupIds)
         );
 
     private void OnConnectionsConnected(ConnectionsConnectedArgs args)

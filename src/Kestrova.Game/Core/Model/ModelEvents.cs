@@ -152,6 +152,9 @@ public sealed record MultiblockDeletedArgs : BaseEventArgs
 
     /// <summary>Their ownership groups, in the same order.</summary>
     public int[] NewGroupIds { get; set; } = [];
+
+    /// <summary>The groups made, in order, for what a broken joint let go of, so every peer numbers them alike.</summary>
+    public int[] DividedGroupIds { get; set; } = [];
 }
 
 /// <summary>"DecorationCreated", "DecorationCreateFromNetwork" and "DecorationRemoved" (only the two texts filled).</summary>

@@ -96,11 +96,38 @@ public sealed partial class Root
     }
 
     // Online, what a broken joint let go becomes a structure of its own, owned as before.
-    private static void DivideOnline(Root? detached)
+    private static void DivideAlone(Root? detached)
     {
         if (detached.Exists() && detached.Rigidbody.Exists())
         {
             Online.Groups.GroupsManager.Instance?.Divide(detached.Rigidbody);
+        }
+    }
+
+    // As above; in a delete the deleting peer numbers the group and announces it, so every peer makes the same one.
+    private void DivideOnline(Root? detached)
+    {
+        if (
+            !detached.Exists()
+            || !detached.Rigidbody.Exists()
+            || Online.Groups.GroupsManager.Instance is not { } groups
+        )
+        {
+            return;
+        }
+        int? received =
+            IsDeletingMultiblock && DeleteFromNetwork && _dividedGroupIdFromNet.Count > 0
+                ? TakeFirst(_dividedGroupIdFromNet)
+                : null;
+        // A received number must be a new group: it never takes over the ground's or any other.
+        if (received is { } id && (id == 0 || groups.GetGroup(id) is not null))
+        {
+            received = null;
+        }
+        var groupId = groups.Divide(detached.Rigidbody, received);
+        if (IsDeletingMultiblock && !DeleteFromNetwork)
+        {
+            _dividedGroupIdLocal.Add(groupId);
         }
     }
 
@@ -332,7 +359,7 @@ public sealed partial class Root
             carrier.ClearCachedHash(true);
         }
         joint.DestroyNow();
-        DivideOnline(carrier);
+        DivideAlone(carrier);
     }
 
     // Joints of a block's faces are visited in this order.

@@ -23,6 +23,8 @@ public sealed partial class Root
     private List<string> _newGuidLocal = [];
     private List<int> _newIdLocal = [];
     private List<int> _newGroupIdLocal = [];
+    private List<int> _dividedGroupIdFromNet = [];
+    private List<int> _dividedGroupIdLocal = [];
     private bool _separateGravityControl;
 
     /// <summary>The root lost a joint during the running delete, so the gravity tool must regroup what it lifts.</summary>
@@ -89,6 +91,7 @@ public sealed partial class Root
         root._newGuidLocal = [];
         root._newIdLocal = [];
         root._newGroupIdLocal = [];
+        root._dividedGroupIdLocal = [];
         root.MeshCombiner.OnMultiblockRemoved(multiBlock, true);
         var cells = new List<Point>(multiBlock.Blocks.Count);
         foreach (var block in multiBlock.Blocks)
@@ -119,6 +122,7 @@ public sealed partial class Root
                     NewGuids = [.. root._newGuidLocal],
                     NewIds = [.. root._newIdLocal],
                     NewGroupIds = [.. root._newGroupIdLocal],
+                    DividedGroupIds = [.. root._dividedGroupIdLocal],
                 }
             );
         }
@@ -152,10 +156,14 @@ public sealed partial class Root
         ArgumentNullException.ThrowIfNull(points);
         _newGuidFromNet = newGuids is null ? [] : [.. newGuids];
         _newIdFromNet = newIds is null ? [] : [.. newIds];
-        _newGroupIdFromNet = newGroupIds is null ? [] : [.. newGroupIds];
+        // Past one group for each split-off root come those of the pieces that broken joints let go of.
+        var splits = newGuids?.Length ?? 0;
+        _newGroupIdFromNet = newGroupIds is null ? [] : [.. newGroupIds.Take(splits)];
+        _dividedGroupIdFromNet = newGroupIds is null ? [] : [.. newGroupIds.Skip(splits)];
         _newGuidLocal = [];
         _newIdLocal = [];
         _newGroupIdLocal = [];
+        _dividedGroupIdLocal = [];
         yield return Wait.NextFrame;
 
         var blocks = new List<Block>(points.Count);

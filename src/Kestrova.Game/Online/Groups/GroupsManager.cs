@@ -177,27 +177,30 @@ public sealed class GroupsManager : Component
     /// Splits a structure where a joint broke: every body jointed to this one goes into a new group of this
     /// peer's range, owned by the owner of the body's old group.
     /// </summary>
-    public void Divide(Rigidbody body)
+    /// <param name="groupId">The group the peer that broke the joint made; none takes one from this peer's range.</param>
+    /// <returns>The group the bodies went into.</returns>
+    public int Divide(Rigidbody body, int? groupId = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        MoveToNewGroup(body, OwnerOfBody(body));
+        return MoveToNewGroup(body, OwnerOfBody(body), groupId);
     }
 
     /// <summary>Puts every body jointed to this one into a new group of this peer's range with that owner.</summary>
-    public int MoveToNewGroup(Rigidbody body, int owner)
+    /// <param name="groupId">The new group's id as another peer numbered it; none takes the next of this peer's.</param>
+    public int MoveToNewGroup(Rigidbody body, int owner, int? groupId = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         var bodies = RootUtils.GetConnectedRigidbodies(body, out _);
-        var groupId = TakeGroupId();
+        groupId ??= TakeGroupId();
         foreach (var joined in bodies)
         {
             if (joined.Exists() && joined.GetComponent<OnlinePlayRoot>() is { } identity)
             {
-                SetGroup(identity.Id, groupId);
+                SetGroup(identity.Id, groupId.Value);
             }
         }
-        SetOwner(groupId, owner);
-        return groupId;
+        SetOwner(groupId.Value, owner);
+        return groupId.Value;
     }
 
     /// <summary>The owner of the group of a body's identity; -1 when either is unknown.</summary>

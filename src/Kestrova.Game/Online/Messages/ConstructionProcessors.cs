@@ -148,6 +148,8 @@ public sealed class MultiblockDeleteProcessor : Processor
             NewGuids = payload.Guids(1),
             NewIds = payload.Ints(2),
             NewGroupIds = payload.Ints(3),
+            // Ours, past the four items: the groups of what broken joints let go of; without it each peer numbers them.
+            DividedGroupIds = payload.Count > 4 ? payload.Ints(4) : [],
         };
         Payload.SameLength(args.NewGuids.Length, args.NewIds.Length, args.NewGroupIds.Length);
         EventBus.DispatchEvent(EventID.OnDeleteFromNetwork, args);

@@ -204,7 +204,7 @@ public sealed class CamerasManager
 
     /// <summary>
     /// The onboarding's fixed view of the rocket: the follow camera rides on the rocket's corner piece, with the
-    /// recording overlay beside the panel and the character's controls off.
+    /// recording overlay beside the panel, and the character's controls and camera off.
     /// </summary>
     public void SwitchToOnboardingRocketCamera()
     {
@@ -221,6 +221,16 @@ public sealed class CamerasManager
         }
         CarCamera.SetParent(rocket, keepWorldPose: false);
         CarCamera.SetLocalPose(RocketViewPosition, RocketViewRotation);
+        // A glide cut short by getting up leaves the follow camera's lens off: the rocket view needs it on.
+        if (CarCamera.GetComponent<Camera>() is { } lens)
+        {
+            lens.Enabled = true;
+        }
+        // The walking player stays, but its view would only be drawn over: the rocket's replaces it.
+        if (CharacterCamera.Exists() && CharacterCamera.GetComponent<Camera>() is { } eye)
+        {
+            eye.Enabled = false;
+        }
         if (app.Resources.Contains(RocketOverlayPath))
         {
             app.Resources.Load<Template>(RocketOverlayPath)?.Create(CarUI?.Parent);

@@ -154,7 +154,7 @@ public sealed class TutorialCanvas : IDisposable
             Margin = new Thickness(0, 24, 0, 0),
             Key = Key.F10,
         };
-        loading = new Label(UiText.Key("Loading.Title"))
+        loading = new Label(UiText.Key("Loading.Wait"))
         {
             Anchor = Anchor.Center,
             Visible = false,

@@ -78,7 +78,7 @@ public sealed class BuildCarShowTests
             scene.Click();
             scene.Hold(ItemType.Cube);
             scene.Click();
-            var top = bearing + new Vector3(0, 1, 0.25f);
+            var top = bearing + new Vector3(0, 1.5f, 0.25f);
             scene.Aim(top + new Vector3(0, 0, 2), top);
             scene.Click();
             scene.Hold(ItemType.Suspension);
@@ -116,7 +116,7 @@ public sealed class BuildCarShowTests
         var hung = b.Do(() =>
             Of(ItemType.Cube).Where(c => !c.Root!.IsGroundRoot).Select(c => c.Root!).ToList()
         );
-        Assert.Equal(3, hung.Count);
+        Assert.Equal(4, hung.Count);
         Assert.Single(hung.Distinct());
         Assert.NotNull(b.Do(() => hung[0].MultiblockAttachedToBearing));
 
@@ -174,18 +174,9 @@ public sealed class BuildCarShowTests
         Assert.Contains(built, line => line.StartsWith("wire ", StringComparison.Ordinal));
         Assert.All(room.Peers, p => Assert.Equal(built, Content(p)));
 
-        // B deletes the middle of the hung row: the cube at the bearing keeps the root, the far one falls free.
+        // B cuts the hung column under its top cube: the cubes at the bearing keep the root, the top one falls free.
         var roots = b.Do(() => RootsManager.Instance!.GetRoots().Count());
-        b.Do(() =>
-        {
-            var middle = Of(ItemType.Cube)
-                .Where(c => !c.Root!.IsGroundRoot)
-                .Select(c => c.Blocks[0].SceneObject.WorldPosition)
-                .OrderBy(at => at.Y)
-                .ElementAt(1);
-            scene.Aim(middle + new Vector3(0, 0, 2), middle);
-            scene.Controller.Delete();
-        });
+        DeleteHung(b, 2);
         room.Run(2);
         var halves = b.Do(() =>
             Of(ItemType.Cube).Where(c => !c.Root!.IsGroundRoot).Select(c => c.Root!).ToList()
@@ -199,6 +190,16 @@ public sealed class BuildCarShowTests
         Assert.Equal(roots + 1, b.Do(() => RootsManager.Instance!.GetRoots().Count()));
         var split = Content(b);
         Assert.All(room.Peers, p => Assert.Equal(split, Content(p)));
+
+        // B deletes the cube that the bearing holds: the one above it drops off the bearing as a root of its own.
+        DeleteHung(b, 0);
+        room.Run(2);
+        Assert.All(
+            b.Do(() => Of(ItemType.Cube).Where(c => !c.Root!.IsGroundRoot).ToList()),
+            cube => Assert.Null(b.Do(() => cube.Root!.LocalJoint))
+        );
+        var dropped = Content(b);
+        Assert.All(room.Peers, p => Assert.Equal(dropped, Content(p)));
 
         // B deletes the bar's middle cube: the far half, seat, engine, tile and one wheel, leave the ground as a car.
         roots++;
@@ -224,6 +225,19 @@ public sealed class BuildCarShowTests
         Assert.NotEqual(0, checks.Swallowed);
         Assert.All(room.Peers, p => Assert.Equal(Content(b), Content(p)));
     }
+
+    /// <summary>Deletes a cube of those off the ground, counted from the lowest, aimed at from behind.</summary>
+    private static void DeleteHung(OnlineRoom.Peer builder, int index) =>
+        builder.Do(() =>
+        {
+            var at = Of(ItemType.Cube)
+                .Where(c => !c.Root!.IsGroundRoot)
+                .Select(c => c.Blocks[0].SceneObject.WorldPosition)
+                .OrderBy(at => at.Y)
+                .ElementAt(index);
+            builder.Scene.Aim(at + new Vector3(0, 0, 2), at);
+            builder.Scene.Controller.Delete();
+        });
 
     /// <summary>
     /// The world's content as the show judges it: every part with its record and every wire, every root's identity

@@ -93,6 +93,21 @@ internal sealed class TutorialPlayer(TestGame game)
         Wait(1);
     }
 
+    /// <summary>A click on what the player aims at; a clumsy player flicks the mouse away as the button goes down.</summary>
+    private void ClickAimed(MouseButton button)
+    {
+        if (!Clumsy)
+        {
+            Click(button);
+            return;
+        }
+        Input.Push(InputEvent.ButtonDown(button, Input.MousePosition));
+        Turn(35, -20);
+        Input.Push(InputEvent.ButtonUp(button, Input.MousePosition));
+        Wait(1);
+        Turn(-35, 20);
+    }
+
     /// <summary>Moves the pointer to a place on the window and clicks there.</summary>
     public void ClickAt(Vector2 position)
     {
@@ -173,11 +188,11 @@ internal sealed class TutorialPlayer(TestGame game)
         {
             case "Tutorial.LeftClick":
                 Capture();
-                Click(MouseButton.Left);
+                ClickAimed(MouseButton.Left);
                 return;
             case "Tutorial.RightClick":
                 Capture();
-                Click(MouseButton.Right);
+                ClickAimed(MouseButton.Right);
                 return;
         }
         if (key != Key.None)

@@ -167,12 +167,20 @@ public sealed class TutorialShowTests
         player.Press(Key.Q);
         player.Wait(10);
         var build = lesson.BuildController!;
-        foreach (var key in new[] { Key.Digit2, Key.Digit1, Key.RightBracket, Key.LeftBracket })
+        var tools = new List<ItemType> { build.SelectedTool };
+        Key[] keys = [Key.Digit2, Key.Digit1, Key.Digit3, Key.RightBracket, Key.LeftBracket];
+        foreach (var key in keys)
         {
-            var before = build.SelectedTool;
             player.Press(key);
             player.Wait(2);
-            Assert.True(before != build.SelectedTool, $"{key} kept the tool {before}.");
+            tools.Add(build.SelectedTool);
+        }
+        for (var k = 0; k < keys.Length; k++)
+        {
+            Assert.True(
+                tools[k] != tools[k + 1],
+                $"{keys[k]} kept the tool: {string.Join(", ", tools)}."
+            );
         }
         var eye = build.PointOfViewTransform!.WorldPosition;
         Hold(player, 1, Key.W);

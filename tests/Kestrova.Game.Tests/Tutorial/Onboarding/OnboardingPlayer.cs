@@ -197,7 +197,6 @@ internal sealed class OnboardingPlayer : IDisposable
                 ClickMouse(MouseButton.Left, Manager!.Canvas!.Overlay.Bounds.Center);
                 break;
             case "Tutorial.Click":
-            case "":
                 Game.App.Ui.Layout();
                 ClickMouse(MouseButton.Left, Manager!.Canvas!.Overlay.Bounds.Center);
                 break;
