@@ -1,6 +1,7 @@
 using Kestrova.Platform;
 using Kestrova.Platform.Logging;
 using Kestrova.Platform.Scenes;
+using Kestrova.Platform.Services;
 
 namespace Kestrova.Harness;
 
@@ -48,6 +49,11 @@ public sealed partial class TestGame : IDisposable
             {
                 StartServer(serverContent);
             }
+            else
+            {
+                // A game or server running on this machine must not answer a test's requests.
+                App.ContentServer = ContentServer.At(NowhereAddress);
+            }
             start?.Invoke(App);
             ThrowOnUnexpected();
         }
@@ -57,6 +63,9 @@ public sealed partial class TestGame : IDisposable
             throw;
         }
     }
+
+    /// <summary>Where a test game's requests go unless it starts a server: nothing listens on port 1.</summary>
+    public static readonly Uri NowhereAddress = new("http://127.0.0.1:1/");
 
     public App App { get; }
 
