@@ -53,7 +53,18 @@ public static class LessonArrows
             EmissionStrength = 0.8f,
         };
         var frame = FrameMesh();
-        Register(resources, CellPath, mesh, glow, 1, made => AddFrame(made, frame, glow));
+        Register(
+            resources,
+            CellPath,
+            mesh,
+            glow,
+            1,
+            made =>
+            {
+                AddFrame(made, frame, glow);
+                made.AddComponent<ArrowLean>();
+            }
+        );
         Register(resources, SimplePath, mesh, glow, 0.7f);
         Register(
             resources,
