@@ -141,7 +141,7 @@ public sealed partial class TutorialManager
         {
             var rotate = Required(RotateButton, nameof(RotateButton));
             Append(
-                new ButtonClickStep(rotate),
+                new ButtonClickStep(rotate) { CaptionKey = "Tutorial.Turn" },
                 new RotateButtonClickTrigger(
                     rotate,
                     rotation ?? Quaternion.Identity,
@@ -184,7 +184,7 @@ public sealed partial class TutorialManager
             new PreviewMisplacedPrevTrigger(point1, roots, rootIndex, 1)
         );
         Append(
-            new ButtonClickStep(rotate),
+            new ButtonClickStep(rotate) { CaptionKey = "Tutorial.Turn" },
             new ClickRotateWhileDraggingStepTrigger(
                 normals,
                 rotate,

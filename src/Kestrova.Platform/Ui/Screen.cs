@@ -26,7 +26,7 @@ public class Screen : Control
     /// <summary>A modal screen takes every pointer event, so the screens below cannot be clicked.</summary>
     public bool Modal { get; set; }
 
-    /// <summary>Colour laid over the screens below while this screen is shown.</summary>
+    /// <summary>Colour laid over the screens below while this screen is the topmost one that has one.</summary>
     public UiColor Backdrop { get; set; } = UiColor.Transparent;
 
     /// <summary>Keys this screen's own code uses, after its controls had their chance; true keeps the key.</summary>
@@ -44,7 +44,7 @@ public class Screen : Control
 
     internal override void Paint(Painter painter)
     {
-        if (Backdrop.A > 0)
+        if (Backdrop.A > 0 && Root?.Dimmer == this)
             painter.Fill(Bounds, 0, Backdrop);
     }
 }

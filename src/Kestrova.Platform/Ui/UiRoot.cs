@@ -326,6 +326,17 @@ public sealed partial class UiRoot : IDisposable
         painter.Begin(canvas, area);
         if (background is not null)
             painter.Picture(background, new UiRect(0, 0, Width, Height));
+        // Only the topmost backdrop dims: stacked popups would otherwise darken the screen once each.
+        Dimmer = null;
+        foreach (var screen in screens)
+        {
+            if (
+                screen.Visible
+                && screen.Backdrop.A > 0
+                && (hidden is null || !hidden.Contains(screen.Layer))
+            )
+                Dimmer = screen;
+        }
         foreach (var screen in screens)
         {
             if (hidden is null || !hidden.Contains(screen.Layer))
@@ -382,6 +393,9 @@ public sealed partial class UiRoot : IDisposable
     }
 
     internal Painter Painter => painter;
+
+    /// <summary>The screen whose backdrop is painted: the topmost one that has one.</summary>
+    internal Screen? Dimmer { get; private set; }
 
     public void Dispose()
     {

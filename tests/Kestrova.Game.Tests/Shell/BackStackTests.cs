@@ -97,12 +97,10 @@ public class BackStackTests
         Assert.False(game.Loading.IsShown);
         Assert.DoesNotContain(game.Loading.Screen, game.Ui.Screens);
         Assert.True(game.Error.Screen.IsShown && game.Confirm.Screen.IsShown);
-        // The confirmation does not show through the error's see-through panel.
-        Assert.Equal(
-            (Popup.StackedBackdropAlpha, Theme.Backdrop.A),
-            (game.Error.Screen.Backdrop.A, game.Confirm.Screen.Backdrop.A)
-        );
-        UiRoot.WritePng(game.Ui.Capture(), Screenshots.PathOf("core-dialogs.png"));
+        // Only the top popup dims: the world beside both is dimmed once, not twice.
+        var dialogs = game.Ui.Capture();
+        Assert.Equal(Theme.Backdrop.A, dialogs[2, dialogs.Height - 3].A);
+        UiRoot.WritePng(dialogs, Screenshots.PathOf("core-dialogs.png"));
 
         game.PressBack();
         Assert.Equal((false, true), (game.Error.IsShown, game.Confirm.IsShown));

@@ -30,6 +30,23 @@ public class PaintingTests
     }
 
     [Fact]
+    public void Stacked_dialogs_dim_the_screen_once_and_closing_the_top_one_leaves_the_dim()
+    {
+        using var ui = new TestUi(640, 360);
+        var dialogs = new[] { new Dialog("First"), new Dialog("Second"), new Dialog("Third") };
+        foreach (var dialog in dialogs)
+        {
+            ui.Root.Add(dialog);
+            ui.Run(0.1);
+            Assert.Equal(Theme.Backdrop.A, ui.Root.Capture()[2, 2].A);
+        }
+        dialogs[2].Close();
+        ui.Run(0.1);
+        Assert.Equal(Theme.Backdrop.A, ui.Root.Capture()[2, 2].A);
+        Assert.Equal(Theme.Backdrop.A, ui.Root.Pixels[(2 * 640 + 2) * 4 + 3]);
+    }
+
+    [Fact]
     public void Painting_only_what_changed_gives_the_same_pixels_as_painting_everything()
     {
         using var ui = new TestUi(1024, 600);

@@ -10,13 +10,9 @@ namespace Kestrova.Game.Shell.Overlays;
 /// </summary>
 public abstract class Popup : Component
 {
-    /// <summary>How opaque the backdrop of a popup over another open one is: its panel is see-through, and the popup below would show through it.</summary>
-    public const byte StackedBackdropAlpha = 230;
-
     private static readonly PerApp<CursorHold> cursor = new(() => new CursorHold());
 
     private Screen? screen;
-    private UiColor ownBackdrop;
 
     /// <summary>The popup's screen, made on first use so that a popup that starts hidden can be filled in.</summary>
     public Screen Screen => screen ?? MakeScreen();
@@ -33,13 +29,6 @@ public abstract class Popup : Component
     {
         if (Screen.Root is null)
         {
-            Screen.Backdrop =
-                Hold.AnyOpen && ownBackdrop.A > 0
-                    ? ownBackdrop with
-                    {
-                        A = Math.Max(ownBackdrop.A, StackedBackdropAlpha),
-                    }
-                    : ownBackdrop;
             App.Ui.Add(Screen);
             Hold.Take(App);
         }
@@ -48,7 +37,6 @@ public abstract class Popup : Component
     private Screen MakeScreen()
     {
         screen = BuildScreen();
-        ownBackdrop = screen.Backdrop;
         return screen;
     }
 

@@ -36,6 +36,12 @@ public sealed class TutorialCanvas : IDisposable
     /// <summary>Height of the caption's lower edge above the window's, in design units.</summary>
     public const float CaptionBottom = 150;
 
+    /// <summary>
+    /// Controls nearer the top than this, in design units, get the hand from below: beside them it would cover their
+    /// neighbours in a row of buttons, as the seat's zoom buttons beside its exit button.
+    /// </summary>
+    public const float PointFromBelowAbove = 200;
+
     /// <summary>Keys that still act during a lesson: walking, the seat camera, freeing the cursor, full screen.</summary>
     private static bool IsFree(Key key) =>
         key
@@ -160,7 +166,7 @@ public sealed class TutorialCanvas : IDisposable
             Margin = new Thickness(0, 24, 0, 0),
             Key = Key.F10,
         };
-        loading = new Label(UiText.Key("Loading.Title"))
+        loading = new Label(UiText.Key("Loading.Wait"))
         {
             Anchor = Anchor.Center,
             Visible = false,
@@ -440,6 +446,13 @@ public sealed class TutorialCanvas : IDisposable
         var size = handHolder.Bounds.IsEmpty
             ? new Vector2(HandSize, HandSize)
             : new Vector2(handHolder.Bounds.Width, handHolder.Bounds.Height) / scale;
+        if (b.Bottom / scale < PointFromBelowAbove)
+        {
+            // Under the control, the finger's end beneath it.
+            var under = fromRight ? b.X / scale : b.Right / scale - size.X;
+            handHolder.Offset = new Vector2(under, b.Bottom / scale + 4 + nudge);
+            return;
+        }
         var y = b.Center.Y / scale - size.Y / 2;
         var x = fromRight ? b.Right / scale + 4 + nudge : b.X / scale - size.X - 4 - nudge;
         handHolder.Offset = new Vector2(x, y);

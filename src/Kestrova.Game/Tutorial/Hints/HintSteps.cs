@@ -9,10 +9,13 @@ namespace Kestrova.Game.Tutorial;
 /// <summary>The pointing hand over a button, with the tap overlay on it, until its trigger fires.</summary>
 public sealed class ButtonClickStep(Control target) : ITutorialStep
 {
+    /// <summary>Text key of the caption that says what the press does; none shows the key alone.</summary>
+    public string? CaptionKey { get; init; }
+
     public void OnEnter()
     {
         App.Current.Log.Info("click button: " + target.Name);
-        TutorialManager.Current.Canvas?.ShowTapHint(target);
+        TutorialManager.Current.Canvas?.ShowTapHint(target, CaptionKey);
     }
 
     public void OnExit() => TutorialManager.Current.Canvas?.HideHint();

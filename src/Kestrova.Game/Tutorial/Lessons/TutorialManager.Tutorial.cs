@@ -12,10 +12,9 @@ namespace Kestrova.Game.Tutorial;
 /// </summary>
 public sealed partial class TutorialManager
 {
-    /// <summary>The new world that the menu's tutorial button opens.</summary>
-    public const string TutorialWorldName = "interactive-tutorial";
-
     private static readonly Vector3 Down = -Vector3.UnitY;
+    private static readonly Vector3 Forward = Vector3.UnitZ;
+    private static readonly Vector3 Back = -Vector3.UnitZ;
 
     /// <summary>
     /// The turn of the tutorial's stretched slab, whichever way the player faces: the cells of the roots hung
@@ -24,14 +23,26 @@ public sealed partial class TutorialManager
     public static Quaternion? SlabRotation() =>
         Instance is { IsTutorial: true, IsOnboarding: false } ? Angles.ToRotation(0, 180, 0) : null;
 
-    private static readonly Vector3 Forward = Vector3.UnitZ;
-    private static readonly Vector3 Back = -Vector3.UnitZ;
-
     /// <summary>
     /// Appends the tutorial's entries. Inventory controls are those of the live inventory when it is on now,
-    /// else the first-generation ones; the choice holds for the whole lesson.
+    /// else the first-generation ones; the choice holds for the whole lesson. A scene that lacks a control the
+    /// script points at gets one entry instead, which ends the lesson as a quit, as a missing inventory control
+    /// does: a set-up that failed half-way would leave the lesson running with no entry entered.
     /// </summary>
     public void AppendInteractiveTutorial()
+    {
+        try
+        {
+            AppendTutorialEntries();
+        }
+        catch (MissingLessonControlException missing)
+        {
+            _tutorialSteps.Clear();
+            Append(new TutorialQuitStep(missing.Message));
+        }
+    }
+
+    private void AppendTutorialEntries()
     {
         var controls = TutorialControls.Find(this, Settings.Instance.IsNewInventoryActivated);
         var up = Quaternion.Identity;
@@ -293,14 +304,7 @@ public sealed partial class TutorialManager
 
         // Drop the car and drive.
         Tap(controls.Slot(4));
-        if (UseButton is { } use)
-        {
-            ClickTouchButton(use);
-        }
-        else
-        {
-            Append(new TutorialQuitStep("place"));
-        }
+        ClickTouchButton(Required(UseButton, nameof(UseButton)));
         LogEvent("tut_drop_car");
         SuccessSoundStep();
         EnterVehicle(0);

@@ -89,6 +89,23 @@ public sealed class MovementHelp : Popup
         LoadingAnimation.Visible = false;
     }
 
+    /// <summary>
+    /// Nothing under the panel hears a key while it shows, not even Escape's pause, except full screen; and the
+    /// lesson's leave key still leaves, as the leave button can always be used.
+    /// </summary>
+    private static bool OnKey(Key key)
+    {
+        if (key == Key.F11)
+        {
+            return false;
+        }
+        if (TutorialManager.Instance?.Canvas?.Leave is { IsShown: true } leave && key == leave.Key)
+        {
+            leave.Click();
+        }
+        return true;
+    }
+
     private void Close()
     {
         Hide();
@@ -101,8 +118,7 @@ public sealed class MovementHelp : Popup
             Name = ScreenName,
             Modal = true,
             Backdrop = Theme.Backdrop,
-            // Nothing under the panel hears a key while it shows, not even Escape's pause.
-            KeyHandler = key => key != Key.F11,
+            KeyHandler = OnKey,
             Children =
             {
                 new Panel

@@ -37,7 +37,18 @@ public abstract class Scroller : Control
 
     protected UiRect Viewport => Bounds.Deflate(Padding.Scaled(Root?.Scale ?? 1));
 
-    public float MaxOffset => MathF.Max(0, ContentHeight - Viewport.Height);
+    /// <summary>
+    /// How far the content can scroll. Content measured to fit can come out a rounding error taller than the
+    /// viewport made from that measure; less than half a pixel is no overflow, or a full-length bar shows.
+    /// </summary>
+    public float MaxOffset
+    {
+        get
+        {
+            var over = ContentHeight - Viewport.Height;
+            return over < 0.5f ? 0 : over;
+        }
+    }
 
     protected override void ArrangeChildren(UiRect content)
     {

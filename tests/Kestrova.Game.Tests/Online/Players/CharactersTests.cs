@@ -139,6 +139,13 @@ public sealed class CharactersTests
         });
         rig.RunUntil(() => otter.With(() => Car.Seat(seat).IsBusy));
         Assert.True(seen.SceneObject.Parent is not null);
+        // A taken seat refuses a second occupant.
+        SessionRig
+            .Manager(crow)!
+            .Client.Send(OnlinePlayManager.PlayerEnteredSeatEvent, seat, Receivers.Others, true);
+        rig.Run(0.5);
+        Assert.Equal(2, otter.With(() => Car.Seat(seat).ActorNumber));
+        Assert.False(otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(3, out _)));
         otter.With(() =>
         {
             Car.Seat(seat).SceneObject.GetComponentInParent<Root>()!.SceneObject.Destroy();

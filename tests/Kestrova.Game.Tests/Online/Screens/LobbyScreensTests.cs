@@ -37,6 +37,23 @@ public sealed class LobbyScreensTests
         Lobby.Connect(rig, badger, "Badger");
 
         Lobby.Click(rig, otter, OnlineNames.Create);
+        Lobby.Frames(rig, 3);
+        // Before a save is chosen the form fits: no scroll bar beside "Select a save".
+        var formScroll = otter.With(() =>
+        {
+            otter.App.Ui.Layout();
+            return Lobby
+                .Panel<OnlinePlayCreateGamePopup>(otter)
+                .Screen.Descendants()
+                .OfType<Kestrova.Platform.Ui.Controls.ScrollView>()
+                .Single()
+                .MaxOffset;
+        });
+        Lobby.Save(otter, "online-new-room.png");
+        Assert.Equal(0, formScroll);
+        // Without a save, and then without a name, the form stays and nothing is sent.
+        Lobby.Click(rig, otter, OnlineNames.CreateRoom);
+        Assert.True(Lobby.Shown(otter, OnlineNames.SelectSave));
         Lobby.Click(rig, otter, OnlineNames.SelectSave);
         rig.RunUntil(() => Lobby.Shown(otter, OnlineNames.SaveRow + "my_garage.Open"));
         Lobby.Click(rig, otter, OnlineNames.SaveRow + "my_garage.Open");
@@ -47,6 +64,9 @@ public sealed class LobbyScreensTests
             form.MaxPlayersDropdown.Options[form.MaxPlayersDropdown.SelectedIndex].Value
         );
         Assert.False(form.AllowModsToggle.IsEnabled);
+        Lobby.Click(rig, otter, OnlineNames.CreateRoom);
+        Assert.True(Lobby.Shown(otter, OnlineNames.GameName));
+        Assert.Equal(OnlinePlayState.ConnectedToLobby, SessionRig.State(otter));
         Lobby.Type(rig, otter, OnlineNames.GameName, "Garage");
         Lobby.Click(rig, otter, OnlineNames.CreateRoom);
         rig.RunUntil(() => Lobby.Shown(otter, OnlineNames.Start), seconds: 20);

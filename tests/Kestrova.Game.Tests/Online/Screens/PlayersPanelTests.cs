@@ -8,12 +8,12 @@ using Kestrova.Harness;
 
 namespace Kestrova.Game.Tests.Online.Screens;
 
-/// <summary>The players panel of a started game: the master's kick, and what the kicked player reads.</summary>
+/// <summary>The players panel of a started game: the master's kick, and what a kicked or cut-off player reads.</summary>
 [Collection(NetworkTestsCollection.Name)]
 public sealed class PlayersPanelTests
 {
     [Fact]
-    public void Only_the_master_kicks_from_the_players_panel_and_the_kicked_player_reads_why()
+    public void Only_the_master_kicks_from_the_players_panel_and_a_kicked_or_cut_off_player_reads_why()
     {
         using var rig = new SessionRig("Otter", "Badger");
         var (otter, badger) = (rig.Games[0], rig.Games[1]);
@@ -59,6 +59,15 @@ public sealed class PlayersPanelTests
         );
         Assert.Equal([kicked], rig.Errors[badger]);
         rig.RunUntil(() => SessionRig.Manager(otter)!.Client.Room!.Players.Count == 1);
+
+        // A connection that is lost, not ended by this side, names its cause instead.
+        var link = rig.Ends[0];
+        rig.Network.Silence(link, true);
+        rig.Run(10.5);
+        rig.Network.Silence(link, false);
+        rig.RunUntil(() => rig.Errors[otter].Count > 0);
+        var lost = otter.With(() => Localization.Get("OnlinePlay.Disconnected") + "\nTimedOut");
+        Assert.Equal([lost], rig.Errors[otter]);
     }
 
     private static OnlineHud Hud(TestGame game) =>

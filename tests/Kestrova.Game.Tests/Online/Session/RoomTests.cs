@@ -166,6 +166,68 @@ public sealed class RoomTests
     }
 
     [Fact]
+    public void When_the_master_leaves_before_the_start_the_others_return_to_the_room_list()
+    {
+        using var rig = new SessionRig("Otter", "Badger", "Crow");
+        var (otter, badger, crow) = (rig.Games[0], rig.Games[1], rig.Games[2]);
+        rig.ConnectAll();
+        rig.Open(otter, SessionRig.Room("Garage", SessionRig.WorldFile(otter, "garage", 1)));
+        rig.Join(badger, "Garage");
+        rig.Join(crow, "Garage");
+        Assert.Equal(
+            (OnlinePlayState.JoinedRoom, OnlinePlayState.JoinedRoom),
+            (SessionRig.State(badger), SessionRig.State(crow))
+        );
+
+        Raise(rig, otter, EventID.OnlinePlayExitClicked);
+        rig.RunUntil(() =>
+            rig.Games.All(game => SessionRig.State(game) == OnlinePlayState.ConnectedToLobby)
+        );
+        rig.Run(0.5);
+        Assert.All(
+            rig.Games,
+            game =>
+            {
+                Assert.Null(SessionRig.Manager(game)!.Client.Room);
+                Assert.DoesNotContain(
+                    SessionRig.Manager(game)!.Client.RoomList,
+                    room => room.Name == "Garage" && !room.Removed
+                );
+            }
+        );
+        Assert.All(rig.Games, game => Assert.Empty(rig.Errors[game]));
+    }
+
+    [Fact]
+    public void A_failed_upload_returns_to_the_list_without_a_dialog_and_the_next_try_opens_the_room()
+    {
+        using var rig = new SessionRig("Otter", "Badger");
+        var badger = rig.Games[1];
+        rig.ConnectAll();
+        var uploads = badger.App.ContentServer;
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        badger.App.ContentServer = Kestrova.Platform.Services.ContentServer.At(
+            ClosedServer.Address()
+        );
+
+        var room = SessionRig.Room("Shed", SessionRig.WorldFile(badger, "shed", 1));
+        SessionRig.Raise(badger, EventID.OnlinePlayCreateAndJoinRoom, room);
+        Assert.Equal(OnlinePlayState.UploadingSave, SessionRig.State(badger));
+        rig.RunUntil(() => SessionRig.State(badger) == OnlinePlayState.ConnectedToLobby, 10);
+        rig.Run(0.5);
+        Assert.Equal(OnlinePlayState.ConnectedToLobby, SessionRig.State(badger));
+        Assert.Empty(rig.Errors[badger]);
+        Assert.Null(SessionRig.Manager(badger)!.Client.Room);
+
+        badger.App.ContentServer = uploads;
+        rig.Open(badger, room);
+        Assert.Equal("Shed", SessionRig.Manager(badger)!.Client.Room!.Name);
+    }
+
+    [Fact]
     public void Exit_cancels_a_download_and_connecting_twice_disconnects()
     {
         using var stall = new StallingServer();

@@ -43,7 +43,15 @@ internal sealed class SessionRig : RelayRig
 
     public Dictionary<TestGame, List<string>> Errors { get; } = [];
 
-    public override ILinkEnd Connect(string address) => new TapEnd(Network.Connect(address), Heard);
+    /// <summary>The network ends of the games' connections, in the order they were made.</summary>
+    public List<ILinkEnd> Ends { get; } = [];
+
+    public override ILinkEnd Connect(string address)
+    {
+        var end = Network.Connect(address);
+        Ends.Add(end);
+        return new TapEnd(end, Heard);
+    }
 
     public static OnlinePlayManager? Manager(TestGame game) =>
         game.With(() => OnlinePlayManager.Instance);
@@ -164,6 +172,19 @@ internal sealed class SessionRig : RelayRig
 
         public void OnClosed(ILinkPeer peer, LinkClosed reason, ReadOnlySpan<byte> farewell) =>
             handler!.OnClosed(peer, reason, farewell);
+    }
+}
+
+/// <summary>An address where nothing listens: a request to it fails at once.</summary>
+internal static class ClosedServer
+{
+    public static Uri Address()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return new Uri($"http://127.0.0.1:{port}/");
     }
 }
 

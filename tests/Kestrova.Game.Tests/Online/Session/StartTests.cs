@@ -72,6 +72,29 @@ public sealed class StartTests
     }
 
     [Fact]
+    public void A_failed_download_ends_that_peers_session_in_the_menu_without_waiting()
+    {
+        using var rig = new SessionRig("Otter", "Badger", "Crow");
+        var (otter, badger, crow) = (rig.Games[0], rig.Games[1], rig.Games[2]);
+        crow.App.ContentServer = ContentServer.At(ClosedServer.Address());
+        OpenAndFill(rig);
+
+        SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
+        rig.RunUntil(() => SessionRig.Manager(crow) is null, 10);
+        rig.RunUntil(() =>
+            otter.With(() => SessionRig.Manager(otter)!.Client.Room!.Players.Count) == 2
+        );
+        rig.Run(1);
+        Assert.Equal(Consts.MenuScene, crow.App.Scenes.Active.Name);
+        Assert.Contains(
+            crow.With(() => Kestrova.Game.Shell.Localization.Get(SaveManager.DownloadFailedKey)),
+            rig.Errors[crow]
+        );
+        // A leaver while loading still costs the others the 30 s wait.
+        Assert.Equal(OnlinePlayState.SaveLoaded, SessionRig.State(badger));
+    }
+
+    [Fact]
     public void When_the_master_leaves_while_a_slow_peer_loads_the_other_two_start()
     {
         using var rig = new SessionRig("Otter", "Badger", "Crow");
