@@ -131,14 +131,17 @@ public sealed partial class TutorialManager
     )
     {
         Append(
-            new MovePreviewStep(Canvas?.Arrow, point, _roots, rootIndex, arrowRotation),
+            new MovePreviewStep(Canvas?.Arrow, point, _roots, rootIndex, arrowRotation)
+            {
+                MarkCell = true,
+            },
             new MovePreviewTrigger(point, _roots, rootIndex)
         );
         if (ensureRotation)
         {
             var rotate = Required(RotateButton, nameof(RotateButton));
             Append(
-                new ButtonClickStep(rotate),
+                new ButtonClickStep(rotate) { CaptionKey = "Tutorial.Turn" },
                 new RotateButtonClickTrigger(
                     rotate,
                     rotation ?? Quaternion.Identity,
@@ -150,7 +153,7 @@ public sealed partial class TutorialManager
         }
         var place = Required(UseButton, nameof(UseButton));
         Append(
-            new TouchButtonClickStep(place),
+            new TouchButtonClickStep(place) { CaptionKey = "Tutorial.Place" },
             new TouchButtonClickTrigger(place),
             new PreviewMisplacedPrevTrigger(point, _roots, rootIndex, ensureRotation ? 2 : 1)
         );
@@ -169,16 +172,19 @@ public sealed partial class TutorialManager
         var place = Required(UseButton, nameof(UseButton));
         var rotate = Required(RotateButton, nameof(RotateButton));
         Append(
-            new MovePreviewStep(Canvas?.Arrow, point1, roots, rootIndex, arrowRotationStart),
+            new MovePreviewStep(Canvas?.Arrow, point1, roots, rootIndex, arrowRotationStart)
+            {
+                MarkCell = true,
+            },
             new MovePreviewTrigger(point1, roots, rootIndex)
         );
         Append(
-            new TouchButtonClickStep(place),
+            new TouchButtonClickStep(place) { CaptionKey = "Tutorial.DragStart" },
             new TouchButtonClickTrigger(place),
             new PreviewMisplacedPrevTrigger(point1, roots, rootIndex, 1)
         );
         Append(
-            new ButtonClickStep(rotate),
+            new ButtonClickStep(rotate) { CaptionKey = "Tutorial.Turn" },
             new ClickRotateWhileDraggingStepTrigger(
                 normals,
                 rotate,
@@ -191,7 +197,7 @@ public sealed partial class TutorialManager
             new MovePreviewTrigger(point2, roots, rootIndex)
         );
         Append(
-            new TouchButtonClickStep(place),
+            new TouchButtonClickStep(place) { CaptionKey = "Tutorial.DragEnd" },
             new TouchButtonClickTrigger(place),
             new PreviewMisplacedPrevTrigger(point2, roots, rootIndex, 1)
         );
@@ -214,7 +220,7 @@ public sealed partial class TutorialManager
             steps: steps
         );
         Append(
-            new TouchButtonClickStep(delete),
+            new TouchButtonClickStep(delete) { CaptionKey = "Tutorial.Delete" },
             new TouchDeleteButtonClickTrigger(delete, point, roots, rootIndex),
             steps: steps
         );
@@ -256,7 +262,7 @@ public sealed partial class TutorialManager
             new MoveBearingPreviewTrigger(point, _roots, rootIndex, direction)
         );
         Append(
-            new TouchButtonClickStep(place),
+            new TouchButtonClickStep(place) { CaptionKey = "Tutorial.Place" },
             new TouchPlaceButtonBearingClickTrigger(place, point, _roots, rootIndex, direction),
             new BearingPreviewMisplacedPrevTrigger(point, _roots, rootIndex, direction)
         );

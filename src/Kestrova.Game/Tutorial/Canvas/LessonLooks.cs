@@ -23,6 +23,15 @@ public static class LessonArrows
     /// <summary>Length of the cell arrow, tip to tail, in world units.</summary>
     public const float Length = 0.6f;
 
+    /// <summary>Name of the arrow's hidden child that outlines the cell to fill.</summary>
+    public const string FrameName = "CellFrame";
+
+    /// <summary>Side of the cell frame, a little over a cell so that a block set in it leaves its edges seen.</summary>
+    public const float FrameSide = 0.53f;
+
+    /// <summary>Thickness of the frame's edges, in world units.</summary>
+    public const float FrameEdge = 0.025f;
+
     public static void Register(Resources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
@@ -43,7 +52,19 @@ public static class LessonArrows
             EmissionColor = new Color(1f, 0.55f, 0.15f),
             EmissionStrength = 0.8f,
         };
-        Register(resources, CellPath, mesh, glow, 1);
+        var frame = FrameMesh();
+        Register(
+            resources,
+            CellPath,
+            mesh,
+            glow,
+            1,
+            made =>
+            {
+                AddFrame(made, frame, glow);
+                made.AddComponent<ArrowLean>();
+            }
+        );
         Register(resources, SimplePath, mesh, glow, 0.7f);
         Register(
             resources,
@@ -51,9 +72,42 @@ public static class LessonArrows
             mesh,
             glow,
             1,
-            made => made.AddComponent<ArrowAutoRotate>()
+            made =>
+            {
+                AddFrame(made, frame, glow);
+                made.AddComponent<ArrowAutoRotate>();
+            }
         );
         Register(resources, BigPath, mesh, glow, 2);
+    }
+
+    /// <summary>The twelve edges of a cube about the origin.</summary>
+    private static Mesh FrameMesh()
+    {
+        var builder = new MeshBuilder();
+        var half = (FrameSide - FrameEdge) / 2;
+        var along = new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+        foreach (var axis in along)
+        {
+            var size = axis * (FrameSide + FrameEdge) + (Vector3.One - axis) * FrameEdge;
+            var (u, v) =
+                axis == Vector3.UnitX ? (Vector3.UnitY, Vector3.UnitZ)
+                : axis == Vector3.UnitY ? (Vector3.UnitX, Vector3.UnitZ)
+                : (Vector3.UnitX, Vector3.UnitY);
+            foreach (var (a, b) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+            {
+                builder.Push().Translate((u * a + v * b) * half).Box(size).Pop();
+            }
+        }
+        return builder.Build("TutorialCellFrame");
+    }
+
+    private static void AddFrame(SceneObject arrow, Mesh mesh, Material material)
+    {
+        var frame = new SceneObject(FrameName, arrow);
+        frame.AddComponent<MeshHolder>().Mesh = mesh;
+        frame.AddComponent<MeshRenderer>().Materials = [material];
+        frame.SetActive(false);
     }
 
     private static void Register(

@@ -33,6 +33,9 @@ public sealed class TutorialCanvas : IDisposable
     /// <summary>Controls nearer the left edge than this, in design units, get the hand from their right.</summary>
     public const float PointFromRightBelow = 420;
 
+    /// <summary>Height of the caption's lower edge above the window's, in design units.</summary>
+    public const float CaptionBottom = 150;
+
     /// <summary>
     /// Controls nearer the top than this, in design units, get the hand from below: beside them it would cover their
     /// neighbours in a row of buttons, as the seat's zoom buttons beside its exit button.
@@ -63,8 +66,11 @@ public sealed class TutorialCanvas : IDisposable
     private readonly Image[] handShades;
     private readonly Control handBox;
     private readonly Label loading;
+    private readonly Label captionWords;
+    private readonly Panel captionPanel;
     private Control? target;
     private MouseButton? overlayMouse;
+    private bool tapCaption;
     private bool mouseDown;
     private string clip = "";
     private double clipStart;
@@ -166,11 +172,31 @@ public sealed class TutorialCanvas : IDisposable
             Visible = false,
             Size = 40,
         };
+        captionWords = new Label { Anchor = Anchor.Center, Size = 30 };
+        // Above the bar and the hand's place in the view, below the crosshair: what to do next.
+        captionPanel = new Panel
+        {
+            Anchor = Anchor.Bottom,
+            Margin = new Thickness(0, 0, 0, CaptionBottom),
+            Padding = new Thickness(22, 10, 22, 10),
+            Visible = false,
+            Children = { captionWords },
+        };
         screen = new Screen(UiLayer.Overlay)
         {
             Name = ScreenName,
             KeyHandler = Swallows,
-            Children = { Leave, Slider, rings[0], rings[1], Overlay, handHolder, loading },
+            Children =
+            {
+                Leave,
+                Slider,
+                captionPanel,
+                rings[0],
+                rings[1],
+                Overlay,
+                handHolder,
+                loading,
+            },
         };
         readMouse = ReadMouse;
         app.InputStage += readMouse;
@@ -195,6 +221,9 @@ public sealed class TutorialCanvas : IDisposable
     /// <summary>What the hand says to press.</summary>
     public string HandText => handKey.Text.Value;
 
+    /// <summary>What the caption under the view says to do, or an empty text when it is hidden.</summary>
+    public string CaptionText => captionPanel.Visible ? captionWords.Text.Value : "";
+
     /// <summary>The arrows the lesson's steps share: cell, part, drag end and seat.</summary>
     public SceneObject? Arrow { get; private set; }
 
@@ -218,6 +247,7 @@ public sealed class TutorialCanvas : IDisposable
     {
         screen.Close();
         HideHint();
+        HideCaption();
         HideSlider();
     }
 
@@ -243,8 +273,12 @@ public sealed class TutorialCanvas : IDisposable
         ArrowBig = Remake(ArrowBig, LessonArrows.BigPath);
     }
 
-    /// <summary>Shows the hand over a control with the overlay on it; the control's key or mouse button presses the overlay.</summary>
-    public void ShowTapHint(Control control)
+    /// <summary>
+    /// Shows the hand over a control with the overlay on it; the control's key or mouse button presses the overlay.
+    /// The hand names that key; the caption under the view says what the press does, where the key alone leaves
+    /// a newcomer guessing.
+    /// </summary>
+    public void ShowTapHint(Control control, string? captionKey = null)
     {
         target = control;
         overlayMouse = OnScreenControls.Instance?.MouseOf(control);
@@ -260,6 +294,11 @@ public sealed class TutorialCanvas : IDisposable
             _ when key != Key.None => UiText.Literal(Platform.Ui.KeyCaption.Text(key)),
             _ => ClickWords(),
         };
+        if (captionKey is not null)
+        {
+            ShowCaption(captionKey);
+            tapCaption = true;
+        }
         PlayHand("TapButton");
         Follow();
     }
@@ -280,11 +319,28 @@ public sealed class TutorialCanvas : IDisposable
         Follow();
     }
 
+    /// <summary>Shows the caption under the view that says what to do, with the arrow or the key.</summary>
+    public void ShowCaption(string textKey)
+    {
+        captionWords.Text = UiText.Key(textKey);
+        captionPanel.Visible = true;
+    }
+
+    public void HideCaption()
+    {
+        captionPanel.Visible = false;
+        tapCaption = false;
+    }
+
     public void HideHint()
     {
         if (mouseDown)
         {
             mouseDown = false;
+        }
+        if (tapCaption)
+        {
+            HideCaption();
         }
         target = null;
         overlayMouse = null;

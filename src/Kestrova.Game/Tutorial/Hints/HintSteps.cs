@@ -9,10 +9,13 @@ namespace Kestrova.Game.Tutorial;
 /// <summary>The pointing hand over a button, with the tap overlay on it, until its trigger fires.</summary>
 public sealed class ButtonClickStep(Control target) : ITutorialStep
 {
+    /// <summary>Text key of the caption that says what the press does; none shows the key alone.</summary>
+    public string? CaptionKey { get; init; }
+
     public void OnEnter()
     {
         App.Current.Log.Info("click button: " + target.Name);
-        TutorialManager.Current.Canvas?.ShowTapHint(target);
+        TutorialManager.Current.Canvas?.ShowTapHint(target, CaptionKey);
     }
 
     public void OnExit() => TutorialManager.Current.Canvas?.HideHint();
@@ -21,7 +24,10 @@ public sealed class ButtonClickStep(Control target) : ITutorialStep
 /// <summary>The pointing hand over an on-screen build button: place, delete, leave the seat.</summary>
 public sealed class TouchButtonClickStep(Control target) : ITutorialStep
 {
-    public void OnEnter() => TutorialManager.Current.Canvas?.ShowTapHint(target);
+    /// <summary>Text key of the caption that says what the press does; none shows the key alone.</summary>
+    public string? CaptionKey { get; init; }
+
+    public void OnEnter() => TutorialManager.Current.Canvas?.ShowTapHint(target, CaptionKey);
 
     public void OnExit() => TutorialManager.Current.Canvas?.HideHint();
 }
@@ -54,7 +60,7 @@ public sealed class MoveDistanceStep : ITutorialStep
     {
         var manager = TutorialManager.Current;
         manager.SetShown(MoveJoystick, true);
-        manager.Canvas?.ShowHand("MoveJoystick", UiText.Literal("W A S D"));
+        manager.Canvas?.ShowHand("MoveJoystick", UiText.Key("Tutorial.Walk"));
         manager.ReinitialiseTouchControls();
     }
 

@@ -20,8 +20,12 @@ public abstract class ArrowStep(SceneObject? arrow) : ITutorialStep
 
     protected SceneObject? Arrow => arrow.Exists() ? arrow : null;
 
+    /// <summary>Text key of the caption that says what to do with the arrow.</summary>
+    protected virtual string CaptionKey => "Tutorial.AimArrow";
+
     public void OnEnter()
     {
+        TutorialManager.Instance?.Canvas?.ShowCaption(CaptionKey);
         if (!Show() && Arrow is not null)
         {
             waitingForRoot = true;
@@ -32,14 +36,23 @@ public abstract class ArrowStep(SceneObject? arrow) : ITutorialStep
     public void OnExit()
     {
         StopWaiting();
+        TutorialManager.Instance?.Canvas?.HideCaption();
         HideArrow(Arrow);
     }
 
     /// <summary>Shows the arrow where it belongs; false while its root does not exist.</summary>
     protected abstract bool Show();
 
-    /// <summary>Makes the arrow a child of the root at the cell's centre, turned in the root's space.</summary>
-    protected bool PlaceInCell(Root? root, Point point, Quaternion localRotation)
+    /// <summary>
+    /// Makes the arrow a child of the root at the cell's centre, turned in the root's space; with
+    /// <paramref name="markCell"/> its frame outlines the cell, so that a preview one cell off is plainly beside it.
+    /// </summary>
+    protected bool PlaceInCell(
+        Root? root,
+        Point point,
+        Quaternion localRotation,
+        bool markCell = false
+    )
     {
         if (Arrow is not { } shown || !root.Exists())
         {
@@ -48,6 +61,7 @@ public abstract class ArrowStep(SceneObject? arrow) : ITutorialStep
         shown.SetParent(root!.SceneObject, keepWorldPose: false);
         shown.LocalPosition = Root.LocalPositionFromPoint(point);
         shown.LocalRotation = localRotation;
+        shown.Find(LessonArrows.FrameName)?.SetActive(markCell);
         shown.SetActive(true);
         return true;
     }
@@ -95,8 +109,16 @@ public sealed class MovePreviewStep(
     Quaternion arrowRotation
 ) : ArrowStep(arrow)
 {
+    /// <summary>Whether the arrow's cell is the one to fill, and so gets its frame.</summary>
+    public bool MarkCell { get; init; }
+
     protected override bool Show() =>
-        PlaceInCell(new TargetCell(roots, rootIndex, point).Resolve(), point, arrowRotation);
+        PlaceInCell(
+            new TargetCell(roots, rootIndex, point).Resolve(),
+            point,
+            arrowRotation,
+            MarkCell
+        );
 }
 
 /// <summary>The arrow in a cell of a listed construction, to aim the view at it; the ground is not among them.</summary>
@@ -123,9 +145,11 @@ public sealed class DraggableLookAtEndStep(
     Point point
 ) : ArrowStep(arrow)
 {
+    protected override string CaptionKey => "Tutorial.AimDragEnd";
+
     protected override bool Show()
     {
-        if (!PlaceInCell(SaveManager.GroundRoot, point, Quaternion.Identity))
+        if (!PlaceInCell(SaveManager.GroundRoot, point, Quaternion.Identity, markCell: true))
         {
             return false;
         }
