@@ -186,7 +186,6 @@ public class EventTableTests
         [EventID.DraggingPreviewRotatedCW] = "nothing listens",
         [EventID.OnlinePlayCreatedRoom] = "nothing listens; joining the room follows at once",
         [EventID.ItemClicked] = "the popup recolours its cells itself right after raising it",
-        [EventID.ToggleHideButton] = "the hide-interface button it would show is not built",
         [EventID.DrawGizmoLine] = "a name only",
         [EventID.DrawGizmoSphere] = "a name only",
         [EventID.OnItemWatched] = "a name only",
