@@ -147,7 +147,7 @@ public sealed class BadInputTests : IDisposable
     }
 
     // The example world cut to a few bodies, so that each read is quick and still holds every kind of record.
-    private static string SmallWorld()
+    internal static string SmallWorld()
     {
         var level = SaveDocument.ReadLevel(BuiltInWorlds.Read(BuiltInWorlds.ExampleResource)!);
         level.DynamicRoots = [.. level.DynamicRoots.Take(3)];
