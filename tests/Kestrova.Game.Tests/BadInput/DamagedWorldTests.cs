@@ -34,6 +34,8 @@ public sealed class DamagedWorldTests
 
         Assert.False(WorldLoad.IsRunning);
         Assert.True(world.Loaded == 1 || world.Messages.Count > 0, "a failed load says so");
+        // A text of the sheet, not its raw key such as "SaveLoad.Failed".
+        Assert.All(world.Messages, message => Assert.Contains(' ', message));
         Assert.All(
             RootsManager.Instance?.GetRoots() ?? [],
             root => Assert.True(float.IsFinite(root.SceneObject.WorldPosition.Length()))
