@@ -1,0 +1,88 @@
+using Kestrova.Game.Economy;
+using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Menu;
+using Kestrova.Game.Shell.Pause;
+using Kestrova.Harness;
+using Kestrova.Platform.Input;
+
+namespace Kestrova.Game.Tests.Screens;
+
+/// <summary>
+/// Every screen a player opens, at the smallest and a common window size, in English and in French (the
+/// language with the longest texts): each saved as a picture, each label whole, inside the window and translated.
+/// </summary>
+public class ScreenTests
+{
+    public static TheoryData<string, int, int> Views =>
+        new()
+        {
+            { "English", 1024, 600 },
+            { "English", 1920, 1080 },
+            { "French", 1024, 600 },
+            { "French", 1920, 1080 },
+        };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Menu_screens_fit(string language, int width, int height)
+    {
+        using var game = new TestGame(
+            1,
+            app =>
+            {
+                GameStartup.Start(app);
+                RatingManager.TimeSpentInGame = 200;
+                GameInitializer.OpenGate(app, null);
+            }
+        );
+        game.RunFrames(4);
+        var walk = new ScreenWalk(game, language, width, height);
+        walk.Start();
+
+        walk.Shot("menu");
+        walk.Click(MenuNames.Info);
+        walk.Shot("info");
+        walk.Press(Key.Escape);
+        walk.Click(MenuNames.Characters);
+        walk.Shot("characters");
+        walk.Click(MenuNames.CharactersBack);
+        walk.Click(MenuNames.Play);
+        walk.Shot("load-or-new");
+        walk.Click(MenuNames.NewGame);
+        walk.Shot("new-world");
+
+        Assert.Empty(walk.Problems);
+    }
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void World_screens_fit(string language, int width, int height)
+    {
+        using var game = Games.InLevelCore();
+        var walk = new ScreenWalk(game, language, width, height);
+        walk.Start();
+
+        walk.Shot("world");
+        walk.Press(Key.Tab);
+        walk.Shot("inventory");
+        walk.Press(Key.Escape);
+        walk.Press(Key.Escape);
+        foreach (
+            var panel in new[]
+            {
+                MenuElements.AboutPanel,
+                MenuElements.SettingsPanel,
+                MenuElements.CommonPanel,
+                MenuElements.WorldPanel,
+                MenuElements.PhysicsPanel,
+                MenuElements.AudioPanel,
+            }
+        )
+        {
+            walk.Click(MenuElements.TabName(panel));
+            walk.Shot("pause-" + panel.ToLowerInvariant());
+        }
+
+        Assert.Empty(walk.Problems);
+    }
+}
