@@ -26,9 +26,10 @@ public class ScreenTests
     [MemberData(nameof(Views))]
     public void Menu_screens_fit(string language, int width, int height)
     {
+        // A server of its own answers the catalogues, with nothing in them.
         using var game = new TestGame(
-            1,
-            app =>
+            ownServer: true,
+            start: app =>
             {
                 GameStartup.Start(app);
                 RatingManager.TimeSpentInGame = 200;
@@ -40,14 +41,18 @@ public class ScreenTests
         walk.Start();
 
         walk.Shot("menu");
-        walk.Click(MenuNames.Info);
-        walk.Shot("info");
-        walk.Press(Key.Escape);
+        walk.Visit(MenuNames.Info, "info");
+        walk.Visit(MenuNames.Language, "language");
         walk.Click(MenuNames.Characters);
         walk.Shot("characters");
         walk.Click(MenuNames.CharactersBack);
         walk.Click(MenuNames.Play);
         walk.Shot("load-or-new");
+        walk.Visit(MenuNames.LoadGame, "saves");
+        walk.Visit(MenuNames.Mods, "mods");
+        walk.Visit(LoadOrNewMenu.CustomMapsName, "maps");
+        walk.Visit(MenuNames.Workshop, "feed");
+        walk.Visit(MenuNames.Online, "online");
         walk.Click(MenuNames.NewGame);
         walk.Shot("new-world");
 

@@ -44,6 +44,15 @@ internal sealed class ScreenWalk(TestGame game, string language, int width, int 
         game.RunFrames(2);
     }
 
+    /// <summary>Opens a screen by a click, takes it, and closes it again with Escape.</summary>
+    public void Visit(string button, string shot)
+    {
+        Click(button);
+        game.Run(0.5);
+        Shot(shot);
+        Press(Key.Escape);
+    }
+
     /// <summary>Saves what the player sees now under the given name and checks every shown label.</summary>
     public void Shot(string name)
     {
