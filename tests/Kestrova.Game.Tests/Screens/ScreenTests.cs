@@ -1,9 +1,13 @@
 using Kestrova.Game.Economy;
+using Kestrova.Game.Economy.Shop;
+using Kestrova.Game.Inventory;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Harness;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Tests.Screens;
 
@@ -71,6 +75,8 @@ public class ScreenTests
         walk.Press(Key.Tab);
         walk.Shot("inventory");
         walk.Press(Key.Escape);
+        walk.Visit(OldShopIcon.ButtonName, "shop");
+        walk.Visit(OldInventoryIcon.ButtonName, "old-inventory");
         walk.Press(Key.Escape);
         foreach (
             var panel in new[]
@@ -87,7 +93,61 @@ public class ScreenTests
             walk.Click(MenuElements.TabName(panel));
             walk.Shot("pause-" + panel.ToLowerInvariant());
         }
+        walk.Click(MenuElements.QuitName);
+        walk.Shot("pause-quit");
 
         Assert.Empty(walk.Problems);
+    }
+
+    [Fact]
+    public void The_walk_finds_a_label_that_overflows_leaves_the_window_or_shows_a_key()
+    {
+        using var game = Games.Start();
+        var walk = new ScreenWalk(game, "English", 1024, 600);
+        walk.Start();
+        walk.Ui.Add(
+            new Screen
+            {
+                Name = "Faulty",
+                Children =
+                {
+                    new Label(UiText.Literal(new string('W', 200)))
+                    {
+                        Name = "Squeezed",
+                        Width = 100,
+                        Anchor = Anchor.TopLeft,
+                    },
+                    new Label(UiText.Literal("Long enough to wrap onto many lines in a low box"))
+                    {
+                        Name = "Crowded",
+                        Wrap = true,
+                        Width = 60,
+                        Height = 20,
+                        Anchor = Anchor.Center,
+                    },
+                    new Label(UiText.Literal("Outside"))
+                    {
+                        Name = "Outside",
+                        Anchor = Anchor.TopLeft,
+                        Margin = new Thickness(-200, 0, 0, 0),
+                    },
+                    new Label(UiText.Literal("MainMenu.Play"))
+                    {
+                        Name = "Raw",
+                        Anchor = Anchor.BottomLeft,
+                    },
+                },
+            }
+        );
+
+        walk.Shot("faulty");
+
+        Assert.Collection(
+            walk.Problems,
+            p => Assert.Contains("(Squeezed) shrinks", p),
+            p => Assert.Contains("(Crowded) needs", p),
+            p => Assert.Contains("(Outside) at", p),
+            p => Assert.Contains("(Raw) shows a text key", p)
+        );
     }
 }
