@@ -68,8 +68,6 @@ public abstract class Popup : Component
         private int open;
         private bool wanted;
 
-        public bool AnyOpen => open > 0;
-
         public void Take(App app)
         {
             if (open++ == 0)
