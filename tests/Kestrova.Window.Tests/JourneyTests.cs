@@ -62,7 +62,9 @@ public sealed class JourneyTests(VirtualDisplay display) : IDisposable
             "Saving and leaving wrote no world file."
         );
 
-        using var again = new Session(display, dataFolder.FullName, "--open", "bigworld-example");
+        // Still a new player, so the splash comes again and goes into the saved copy of the example world.
+        using var again = new Session(display, dataFolder.FullName);
+        again.WaitForLog("open at start: bigworld-example");
         again.WaitForLog("world loaded:");
         Thread.Sleep(1500);
         using var reopened = again.ScreenshotWhenDrawn("journey-6-reopened");
