@@ -68,7 +68,14 @@ public class RoundTripTests(ITestOutputHelper output)
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        var objects = menu.Game.App.Scenes.Loaded.Sum(scene => scene.RootCount);
+        var objects = 0;
+        foreach (var scene in menu.Game.App.Scenes.Loaded)
+        {
+            foreach (var _ in scene.RootObjects)
+            {
+                objects++;
+            }
+        }
         return (
             GC.GetTotalMemory(forceFullCollection: true),
             EventBus.Instance!.TotalHandlerCount,
