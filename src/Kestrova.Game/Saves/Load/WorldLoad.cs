@@ -177,8 +177,13 @@ public static class WorldLoad
                 RootsManager.Instance.RemoveRoot(root.GUID.ToText());
             }
             root.GUID = guid;
-            EventBus.DispatchEvent(EventID.RegisterRoot, new RegisterRootArgs { Root = root });
         }
+        else if (root.GUID == Guid.Empty)
+        {
+            // A record without a usable identity still gives a filed root, under a fresh identity.
+            root.GUID = root.App.NewGuid();
+        }
+        EventBus.DispatchEvent(EventID.RegisterRoot, new RegisterRootArgs { Root = root });
         if (save.Joint is { } joint)
         {
             caches.Joints.Add(new JointCachedInfo(joint, root));

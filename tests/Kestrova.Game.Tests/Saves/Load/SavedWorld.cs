@@ -130,8 +130,12 @@ internal static class Records
 internal sealed class SavedWorld : IDisposable
 {
     public SavedWorld(LevelSave save, params string[] expectedErrors)
+        : this(save, seed: 1, expectedErrors) { }
+
+    /// <param name="seed">The app's seed, which fixes the identities it makes: a game that goes on from a save of another game must make others.</param>
+    public SavedWorld(LevelSave save, int seed, params string[] expectedErrors)
     {
-        Game = Games.Start();
+        Game = Games.Start(seed);
         foreach (var error in expectedErrors)
         {
             Game.ExpectError(error);

@@ -110,6 +110,22 @@ public sealed class WorldLoadTests
     }
 
     [Fact]
+    public void A_ground_or_a_body_saved_without_a_usable_identity_is_filed_under_a_fresh_one()
+    {
+        var body = Records.Body(new Vector3(0, 1, 4), Records.Part(ItemType.Cube, default));
+        body.GUID = "not a guid";
+        using var world = new SavedWorld(Records.World(null, body)).Play();
+
+        var inScene = world.Game.App.Scenes.FindComponents<Root>();
+        Assert.Equal(2, inScene.Count);
+        Assert.All(
+            inScene,
+            root => Assert.Same(root, RootsManager.Instance!.GetRoot(root.GUID.ToText()))
+        );
+        Assert.DoesNotContain(inScene, root => root.GUID == Guid.Empty);
+    }
+
+    [Fact]
     public void Wires_go_to_the_first_point_of_their_guid_a_missing_target_is_passed_over_and_a_zero_rotation_is_none()
     {
         var target = Records.Gate(new Point(2, 0, 0));
