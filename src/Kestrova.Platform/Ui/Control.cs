@@ -308,7 +308,7 @@ public class Control : IEnumerable<Control>
     /// <summary>The size this control would like, padding included, margin excluded.</summary>
     protected internal virtual Vector2 Measure(Vector2 available)
     {
-        var inner = available - new Vector2(S(padding.Horizontal), S(padding.Vertical));
+        var inner = Room(available) - new Vector2(S(padding.Horizontal), S(padding.Vertical));
         var size = Vector2.Zero;
         foreach (var child in children)
         {
@@ -320,6 +320,16 @@ public class Control : IEnumerable<Control>
         }
         return Fixed(size + new Vector2(S(padding.Horizontal), S(padding.Vertical)), available);
     }
+
+    /// <summary>
+    /// The room the children are measured in: what is available, cut to the fixed width or height, so that text
+    /// inside a fixed-width panel wraps in measuring as it will when arranged.
+    /// </summary>
+    protected Vector2 Room(Vector2 available) =>
+        new(
+            width is { } w ? MathF.Min(S(w), available.X) : available.X,
+            height is { } h ? MathF.Min(S(h), available.Y) : available.Y
+        );
 
     /// <summary>The measured content size with the fixed width or height applied, within what is available.</summary>
     protected Vector2 Fixed(Vector2 content, Vector2 available) =>

@@ -40,7 +40,7 @@ public abstract class Stack : Control
     {
         var scale = Root?.Scale ?? 1;
         var pad = Padding.Scaled(scale);
-        var inner = available - new Vector2(pad.Horizontal, pad.Vertical);
+        var inner = Room(available) - new Vector2(pad.Horizontal, pad.Vertical);
         float main = 0,
             cross = 0;
         var count = 0;

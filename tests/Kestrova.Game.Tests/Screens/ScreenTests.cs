@@ -59,8 +59,18 @@ public class ScreenTests
         walk.Visit(MenuNames.Online, "online");
         walk.Click(MenuNames.NewGame);
         walk.Shot("new-world");
+        walk.Press(Key.Escape);
+        walk.Press(Key.Escape);
+        walk.Visit(MenuNames.BuildBattle, "battle-or-online");
+        walk.Click(MenuNames.Play);
+        walk.Click(MenuNames.Online);
+        walk.Click("OnlinePlay.Next");
+        game.Run(1);
+        walk.Shot("rooms");
+        walk.Click("OnlinePlay.Rooms.Create");
+        walk.Shot("new-room");
 
-        Assert.Empty(walk.Problems);
+        Assert.True(walk.Problems.Count == 0, string.Join(Environment.NewLine, walk.Problems));
     }
 
     [Theory]
@@ -96,7 +106,7 @@ public class ScreenTests
         walk.Click(MenuElements.QuitName);
         walk.Shot("pause-quit");
 
-        Assert.Empty(walk.Problems);
+        Assert.True(walk.Problems.Count == 0, string.Join(Environment.NewLine, walk.Problems));
     }
 
     [Fact]

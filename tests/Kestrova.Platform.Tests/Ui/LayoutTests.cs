@@ -53,6 +53,31 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Text_in_a_panel_of_fixed_width_wraps_at_that_width_and_the_panel_is_tall_enough_for_it()
+    {
+        using var ui = new TestUi(1920, 1080);
+        var text = new Label(UiText.Literal(string.Join(' ', Enumerable.Repeat("word", 60))))
+        {
+            Wrap = true,
+        };
+        var panel = new Panel
+        {
+            Name = "Narrow",
+            Width = 300,
+            Anchor = Anchor.Center,
+            Children = { new Column { Children = { text, new Button(UiText.Literal("Go")) } } },
+        };
+        ui.Root.Add(new Screen { panel });
+        ui.Root.Layout();
+
+        Assert.Equal(1, text.Fit);
+        Assert.True(
+            text.TextSize.Y <= text.Bounds.Height + 0.5f,
+            $"{text.TextSize.Y} of text in {text.Bounds.Height}"
+        );
+    }
+
+    [Fact]
     public void A_row_shares_its_spare_room_among_growing_children_and_shrinks_what_does_not_fit()
     {
         using var ui = new TestUi(1080, 1080);
