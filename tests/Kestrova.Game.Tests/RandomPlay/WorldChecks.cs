@@ -73,14 +73,22 @@ internal static class WorldChecks
                 {
                     faults.Add(
                         $"the cell {block.PointInRoot} of {part} is not in the grid of {part.Root}"
+                            + $" (there: {part.Root.BlockAt(block.PointInRoot)?.MultiBlock}, block's root {block.Root},"
+                            + $" grounded {part.IsGrounded}, {part.Root.CellCount} cells)"
                     );
                 }
             }
         }
         foreach (var root in roots.Where(root => !root.IsBusy))
         {
-            foreach (var (_, block) in root.GetMatrix())
+            foreach (var (cell, block) in root.GetMatrix())
             {
+                if (block.Exists() && root.CalculatePoint(block) != cell)
+                {
+                    faults.Add(
+                        $"{root} files {block.MultiBlock} at {cell} but it stands at {root.CalculatePoint(block)}"
+                    );
+                }
                 if (!block.Exists() || block.MultiBlock?.Root != root)
                 {
                     faults.Add($"{root} has a cell of a part that is gone or elsewhere");
