@@ -20,7 +20,4 @@ public sealed partial class App
             return physics;
         }
     }
-
-    /// <summary>The physics if anything has made it yet, for code that must not make it.</summary>
-    internal PhysicsScene? PhysicsIfMade => physics;
 }

@@ -28,9 +28,6 @@ public static class CharacterModels
         return model;
     }
 
-    /// <summary>The model's animator, which the controller drives by <see cref="CharacterParameters"/>.</summary>
-    public static Animator? AnimatorOf(SceneObject model) => model?.GetComponent<Animator>();
-
     /// <summary>The walking view sees everything but the player's own model; other players stay in view.</summary>
     public static void HideOwnModel(Camera camera)
     {

@@ -77,6 +77,9 @@ public sealed class EventBus : Component
     public int HandlerCount(string name) =>
         events.TryGetValue(name, out var list) ? list.Length : 0;
 
+    /// <summary>How many handlers all names hold together now.</summary>
+    public int TotalHandlerCount => events.Values.Sum(list => list.Length);
+
     internal void _AddListener(string name, Handler handler)
     {
         ArgumentNullException.ThrowIfNull(name);

@@ -113,9 +113,6 @@ public static class FirstGenerationItems
         .Categories.SelectMany(c => c.Items)
         .ToImmutableDictionary(e => e.ItemType, e => e.Icon);
 
-    /// <summary>How many items have fixed positions.</summary>
-    public static int FixedCount => BuiltIn.Length;
-
     /// <summary>Appends the built-in items, positions 0 to 62, with their texts looked up by the given lookup.</summary>
     public static void AddBuiltIn(Inventory inventory, Func<string, string> texts)
     {

@@ -322,21 +322,18 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
 
     private void OnLeaveSeat(SeatArgs args) => ToOthers(PlayerLeavedSeatEvent, args.Guid.ToText());
 
-    private void OnSwitchValueSet(ButtonValueSetArgs args)
-    {
-        var guid = args.MultiblockGuid.ToText();
-        if (IsIdentified(guid, out _))
-        {
-            ToOthers(SwitchValueSetEvent, Items(guid, args.NewValue));
-        }
-    }
+    private void OnSwitchValueSet(ButtonValueSetArgs args) =>
+        ValueToOthers(SwitchValueSetEvent, args);
 
-    private void OnButtonValueSet(ButtonValueSetArgs args)
+    private void OnButtonValueSet(ButtonValueSetArgs args) =>
+        ValueToOthers(ButtonValueSetEvent, args);
+
+    private void ValueToOthers(byte code, ButtonValueSetArgs args)
     {
         var guid = args.MultiblockGuid.ToText();
         if (IsIdentified(guid, out _))
         {
-            ToOthers(ButtonValueSetEvent, Items(guid, args.NewValue));
+            ToOthers(code, Items(guid, args.NewValue));
         }
     }
 

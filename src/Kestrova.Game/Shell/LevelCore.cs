@@ -70,6 +70,7 @@ public static class LevelCore
         Online.Screens.InGame.OnlineHud.Build();
         SaveProgressScreen.Build();
         Stats.DebugInfoDisplay.Build();
+        Pause.HideInterfaceButton.Build();
         SaveDialogsPresenter.Build().Menu = pause.Menu;
         Inventory.InventoryPopup.BuildFor(GameInitializer.BuildScene());
         Economy.EconomyScreens.Build();

@@ -115,9 +115,6 @@ public sealed partial class TutorialManager
     public SceneObject? PlayerTransform =>
         App.Scenes.FindComponent<FirstPersonController>()?.SceneObject;
 
-    /// <summary>A named control of the interface, or none.</summary>
-    public Control? ControlNamed(string name) => App.Ui.Find(name);
-
     /// <summary>Resets the on-screen controls, so nothing stays held across a change of entry.</summary>
     public void ReinitialiseTouchControls() => OnScreenControls.Instance?.ReleaseAll();
 

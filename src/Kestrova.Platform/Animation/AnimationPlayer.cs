@@ -98,8 +98,6 @@ public sealed partial class AnimationPlayer
 
     public void SetTrigger(string name) => values[Parameter(name, ParameterKind.Trigger)] = 1;
 
-    public void ResetTrigger(string name) => values[Parameter(name, ParameterKind.Trigger)] = 0;
-
     public bool IsTriggerSet(string name) => values[Parameter(name, ParameterKind.Trigger)] != 0;
 
     /// <summary>Switches to the state at once, from its start.</summary>

@@ -121,18 +121,6 @@ public sealed class SoundBuilder
         return this;
     }
 
-    /// <summary>Pulses the loudness: depth 0 leaves it, depth 1 dips to silence once a cycle.</summary>
-    public SoundBuilder Tremolo(double hz, float depth)
-    {
-        var rate = IsLoop ? WholeCycles(hz) : hz;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var wobble = 0.5f + 0.5f * MathF.Cos((float)(2 * Math.PI * rate * i / SampleRate));
-            samples[i] *= 1 - depth * (1 - wobble);
-        }
-        return this;
-    }
-
     /// <summary>Soft clipping for grit: drive 1 is mild, higher drives flatten the peaks more.</summary>
     public SoundBuilder Saturate(float drive)
     {

@@ -48,9 +48,6 @@ public sealed class Camera : Component
     /// </summary>
     public bool DrawsOnRequest { get; set; }
 
-    /// <summary>Whether the next drawing should draw this camera, as <see cref="Render"/> asked.</summary>
-    public bool IsRenderRequested => renderRequested;
-
     /// <summary>Draws this camera into its target texture once, with the next drawing of the world.</summary>
     public void Render() => renderRequested = true;
 

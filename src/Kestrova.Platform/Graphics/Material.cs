@@ -273,9 +273,6 @@ public sealed class Material
         set => SetTextureOffset(MainTextureName, value);
     }
 
-    /// <summary>The names of the colour properties, in the order they were first set.</summary>
-    public IEnumerable<string> ColorNames => colors.Keys;
-
     public Material Copy() => new(this);
 
     private void Set<T>(ref T field, T value)

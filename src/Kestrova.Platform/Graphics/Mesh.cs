@@ -121,9 +121,6 @@ public sealed partial class Mesh
     public bool SetNormals(ReadOnlySpan<Vector3> values) =>
         SetAttribute(ref normals, values, "normals", AllFinite(values, "normals"));
 
-    public bool SetTangents(ReadOnlySpan<Vector4> values) =>
-        SetAttribute(ref tangents, values, "tangents", AllFinite(values, "tangents"));
-
     public bool SetUvs(ReadOnlySpan<Vector2> values) =>
         SetAttribute(
             ref uvs,

@@ -70,10 +70,6 @@ public sealed class MeshRenderer : Component
         return materials[slot];
     }
 
-    /// <summary>The material that draws a submesh, or none when there are no materials.</summary>
-    public Material? MaterialFor(int submesh) =>
-        materials.Length == 0 ? null : materials[Math.Clamp(submesh, 0, materials.Length - 1)];
-
     protected override void OnEnable() => App.Rendering.Add(this);
 
     protected override void OnDisable() => App.Rendering.Remove(this);

@@ -317,6 +317,4 @@ internal sealed class CellGrid(PhysicsBody body)
         );
         return At(cell);
     }
-
-    public int MergedCount => merged.Values.Sum(list => list.Count);
 }

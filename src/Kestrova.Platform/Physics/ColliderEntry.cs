@@ -116,18 +116,5 @@ internal sealed class ColliderEntry
         }
     }
 
-    /// <summary>Whether a world point lies inside this collider (for a cell, inside its own cell).</summary>
-    internal bool ContainsCellPoint(Vector3 local)
-    {
-        var min = new Vector3(Cell.X, Cell.Y, Cell.Z) * CellGrid.CellSize;
-        var max = min + new Vector3(CellGrid.CellSize);
-        return local.X >= min.X
-            && local.Y >= min.Y
-            && local.Z >= min.Z
-            && local.X <= max.X
-            && local.Y <= max.Y
-            && local.Z <= max.Z;
-    }
-
     internal static JBoundingBox Empty => new(JVector.Zero, JVector.Zero);
 }

@@ -90,8 +90,6 @@ internal sealed partial class PhysicsBody
         }
     }
 
-    public bool HasExplicitCenter => explicitCenter;
-
     /// <summary>Lets the centre of mass follow the colliders again.</summary>
     public void ResetCenterOfMass()
     {
@@ -418,10 +416,6 @@ internal sealed partial class PhysicsBody
         }
         World.Jitter.Remove(Jitter);
     }
-
-    internal RigidBodyShape? AnyShape => Jitter.Shapes.Count > 0 ? Jitter.Shapes[0] : null;
-
-    internal JVector CenterWorld => Jitter.Position;
 
     internal static PhysicsBody Of(Jitter2.Dynamics.RigidBody body) => (PhysicsBody)body.Tag!;
 }

@@ -57,8 +57,6 @@ public sealed class RayWheel : Component
     /// <summary>Spin in radians a second, forward positive.</summary>
     public float AngularVelocity => spin;
 
-    public float Rpm => spin * 60 / (2 * MathF.PI);
-
     /// <summary>How far the suspension is pressed in, 0 at full extension.</summary>
     public float Compression { get; private set; }
 

@@ -12,8 +12,6 @@ public sealed class Scene
 
     public string Name { get; }
 
-    public int RootCount => Roots.Count;
-
     public SiblingEnumerator RootObjects => new(Roots.First);
 
     public override string ToString() => Name;

@@ -15,8 +15,6 @@ public sealed partial class SceneObject
 
     internal int HierarchyListeners => hierarchyListeners;
 
-    public int ComponentCount => components.Count;
-
     /// <summary>Adds a component; on an active object it wakes and enables at once.</summary>
     public T AddComponent<T>()
         where T : Component, new()

@@ -75,9 +75,6 @@ public sealed partial class LuaInterpreter
     /// <summary>The innermost call of this script now in progress, if any.</summary>
     internal LuaCallStack.Frame? Frame { get; private set; }
 
-    /// <summary>Whether the script defines a global function of that name.</summary>
-    public bool HasFunction(string name) => script.Globals.Get(name).Type is DataType.Function;
-
     /// <summary>Turns a value into a script value, with the sandbox's conversions for vectors, colours and quaternions.</summary>
     public DynValue ToScript(object? value) => DynValue.FromObject(script, value);
 

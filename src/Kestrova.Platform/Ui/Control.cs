@@ -415,9 +415,6 @@ public class Control : IEnumerable<Control>
         return Interactive ? this : null;
     }
 
-    /// <summary>Whether the point falls on this control or one below it that shows something.</summary>
-    internal virtual bool Covers(Vector2 point) => visible && Bounds.Contains(point) && Interactive;
-
     // Input. Positions are window pixels.
 
     internal void BeginPress()

@@ -97,7 +97,4 @@ public static class RichText
         Flush();
         return runs;
     }
-
-    /// <summary>The text with the markup taken out, as a player reads it.</summary>
-    public static string Strip(string text) => string.Concat(Parse(text).Select(r => r.Text));
 }

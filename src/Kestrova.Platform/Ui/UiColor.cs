@@ -40,9 +40,6 @@ public readonly record struct UiColor(byte R, byte G, byte B, byte A = 255)
     /// <summary>Red, green and blue in [0, 1], as paint colours travel.</summary>
     public Vector3 ToVector3() => new(R / 255f, G / 255f, B / 255f);
 
-    public static UiColor FromVector3(Vector3 rgb) =>
-        new(ToByte(rgb.X), ToByte(rgb.Y), ToByte(rgb.Z));
-
     /// <summary>Hue in degrees [0, 360), saturation and value in [0, 1].</summary>
     public static UiColor FromHsv(float hue, float saturation, float value, byte alpha = 255)
     {

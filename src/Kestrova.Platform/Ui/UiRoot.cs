@@ -77,8 +77,6 @@ public sealed partial class UiRoot : IDisposable
     /// <summary>How often the bitmap has been painted; it changes exactly when the pixels did.</summary>
     public int PaintCount { get; private set; }
 
-    public bool NeedsPaint => needsPaint || needsLayout;
-
     public double Now => clock();
 
     public void Resize(int width, int height)

@@ -40,8 +40,6 @@ public sealed class Room
     public SortedDictionary<int, NetworkView> Views { get; } = [];
 
     public Player? MasterPlayer => Players.GetValueOrDefault(Master);
-
-    public Player LocalPlayer => Players[LocalActor];
 }
 
 /// <summary>

@@ -24,7 +24,6 @@ public sealed partial class BuildBattleManager
     /// <summary>Whether a fetch of a build is under way.</summary>
     public bool IsDownloading => download?.IsRunning == true;
 
-    // Step 13.
     private bool OnUploadingBuilds()
     {
         if (CurrentState != State.Building)

@@ -44,8 +44,9 @@ public sealed record ModsCatalog
             }
             return catalog with { Mods = catalog.Mods.Where(m => m is not null).ToList() };
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or OverflowException)
         {
+            // An integer past even 64 bits is read as a big number, and turning that into a field overflows.
             error = e.Message;
             return null;
         }

@@ -20,9 +20,6 @@ public sealed class ModBlocksManager : Component
     /// <summary>Icons are resampled to at most this many pixels a side.</summary>
     public const int IconSide = 128;
 
-    /// <summary>The icon of an item whose picture cannot be read.</summary>
-    public const string MissingIcon = "Items/missing";
-
     private static readonly PerApp<ModBlocksManager?> instance = new();
 
     public static ModBlocksManager? Instance

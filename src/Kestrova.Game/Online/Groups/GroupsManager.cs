@@ -64,13 +64,6 @@ public sealed class GroupsManager : Component
     public List<OnlinePlayRoot> GetOnlinePlayRoots(int groupId) =>
         _groups.TryGetValue(groupId, out var group) ? group.GetOnlinePlayRoots() : [];
 
-    /// <summary>The owner of a root's group as this peer knows it; -1 for a root or group unknown here.</summary>
-    public int OwnerOfRoot(int rootId) =>
-        OnlinePlayRootsManager.Instance?.GetRoot(rootId) is { } identity
-        && GetGroup(identity.GroupId) is { } group
-            ? group.OwnerId
-            : -1;
-
     public void InitGroup(int groupId)
     {
         if (!_groups.ContainsKey(groupId))
@@ -347,18 +340,6 @@ public sealed class GroupsManager : Component
         _modified = true;
         ModificationTime = (float)App.Time.Now;
     }
-
-    /// <summary>The master's record of every group, for the groups answer.</summary>
-    public List<GroupInfo> GetGroupsInfo() =>
-        [
-            .. _groups.Values.Select(group => new GroupInfo
-            {
-                GroupId = group.GroupId,
-                OwnerId = group.OwnerId,
-                OprootIds = group.GetRootsIds(),
-                GroupHash = group.GetHash(),
-            }),
-        ];
 
     protected override void OnWake()
     {

@@ -201,10 +201,4 @@ public sealed class SensorSetupPopup : Popup
         distanceValueText.Text = UiText.Literal(
             slider.Value.ToString(CultureInfo.InvariantCulture)
         );
-
-    private T Built<T>(ref T control)
-    {
-        _ = Screen;
-        return control;
-    }
 }

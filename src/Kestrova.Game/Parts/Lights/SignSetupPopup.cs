@@ -235,10 +235,4 @@ public sealed class SignSetupPopup : Popup
         var c = Color32.From(color);
         return new UiColor(c.R, c.G, c.B, c.A);
     }
-
-    private T Built<T>(ref T control)
-    {
-        _ = Screen;
-        return control;
-    }
 }

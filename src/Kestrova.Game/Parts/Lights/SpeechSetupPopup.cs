@@ -206,10 +206,4 @@ public sealed class SpeechSetupPopup : Popup
         baseFrequencyValue.Text = UiText.Literal(
             ((int)value).ToString(CultureInfo.InvariantCulture) + " Hz"
         );
-
-    private T Built<T>(ref T control)
-    {
-        _ = Screen;
-        return control;
-    }
 }

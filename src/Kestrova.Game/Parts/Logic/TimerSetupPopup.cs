@@ -105,12 +105,12 @@ public sealed class TimerSetupPopup : Popup
     {
         var dialog = new Dialog("Timer.Title")
         {
-            Setting(
+            SetupRows.Slider(
                 "Timer.Seconds",
                 secondsSlider = new Slider(0, 59, _ => OnSecondsSliderValueChanged()),
                 secondsValueText = new Label(UiText.Literal("0"))
             ),
-            Setting(
+            SetupRows.Slider(
                 "Timer.Ticks",
                 ticksSlider = new Slider(
                     0,
@@ -128,26 +128,6 @@ public sealed class TimerSetupPopup : Popup
         return dialog;
     }
 
-    private static Row Setting(UiText title, Slider slider, Label value)
-    {
-        slider.WholeNumbers = true;
-        slider.ShowValue = false;
-        slider.Grow = 1;
-        value.Bold = true;
-        value.Width = 60;
-        value.TextAlign = Align.End;
-        return new Row
-        {
-            Spacing = Theme.Spacing,
-            Children =
-            {
-                new Label(title) { Width = 200 },
-                slider,
-                value,
-            },
-        };
-    }
-
     private void ShowValues()
     {
         secondsValueText.Text = UiText.Literal(
@@ -156,11 +136,5 @@ public sealed class TimerSetupPopup : Popup
         ticksValueText.Text = UiText.Literal(
             ticksSlider.Value.ToString(CultureInfo.InvariantCulture)
         );
-    }
-
-    private T Built<T>(ref T control)
-    {
-        _ = Screen;
-        return control;
     }
 }

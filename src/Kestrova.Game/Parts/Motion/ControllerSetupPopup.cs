@@ -196,10 +196,4 @@ public sealed class ControllerSetupPopup : Popup
             TextAlign = Align.Center,
             Color = Theme.TextMuted,
         };
-
-    private T Built<T>(ref T control)
-    {
-        _ = Screen;
-        return control;
-    }
 }

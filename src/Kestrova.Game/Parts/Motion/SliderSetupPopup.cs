@@ -171,10 +171,4 @@ public abstract class SliderSetupPopup<TSelf, TPart> : Popup
 
     private void ShowValue() =>
         valueText.Text = UiText.Literal(slider.Value.ToString(CultureInfo.InvariantCulture));
-
-    private T Built<T>(ref T control)
-    {
-        _ = Screen;
-        return control;
-    }
 }

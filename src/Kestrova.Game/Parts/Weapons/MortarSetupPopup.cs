@@ -122,7 +122,7 @@ public sealed class MortarSetupPopup : Popup
     {
         var dialog = new Dialog("Mortar.Title")
         {
-            Setting(
+            SetupRows.Slider(
                 "Mortar.Force",
                 forceSlider = new Slider(
                     Mortar.MinForce,
@@ -131,7 +131,7 @@ public sealed class MortarSetupPopup : Popup
                 ),
                 forceValueText = new Label(UiText.Literal("0"))
             ),
-            Setting(
+            SetupRows.Slider(
                 "Mortar.Delay",
                 delaySlider = new Slider(
                     Mortar.MinDelay,
@@ -149,26 +149,6 @@ public sealed class MortarSetupPopup : Popup
         return dialog;
     }
 
-    private static Row Setting(UiText title, Slider slider, Label value)
-    {
-        slider.WholeNumbers = true;
-        slider.ShowValue = false;
-        slider.Grow = 1;
-        value.Bold = true;
-        value.Width = 60;
-        value.TextAlign = Align.End;
-        return new Row
-        {
-            Spacing = Theme.Spacing,
-            Children =
-            {
-                new Label(title) { Width = 200 },
-                slider,
-                value,
-            },
-        };
-    }
-
     private void ShowValues()
     {
         forceValueText.Text = UiText.Literal(
@@ -177,11 +157,5 @@ public sealed class MortarSetupPopup : Popup
         delayValueText.Text = UiText.Literal(
             delaySlider.Value.ToString(CultureInfo.InvariantCulture)
         );
-    }
-
-    private T Built<T>(ref T control)
-    {
-        _ = Screen;
-        return control;
     }
 }

@@ -364,12 +364,6 @@ public sealed class LoadBlueprintPopup : Popup
         item.Selected = data[index].Path == SelectedItemPath;
     }
 
-    private T Built<T>(ref T control)
-    {
-        _ = Screen;
-        return control;
-    }
-
     /// <summary>One card of the list; a click selects its entry.</summary>
     private sealed class BlueprintItem : Button
     {

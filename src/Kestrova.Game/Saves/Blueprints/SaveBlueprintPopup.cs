@@ -161,10 +161,4 @@ public sealed class SaveBlueprintPopup : Popup
         description.Submitted += _ => OnSaveClick();
         return dialog;
     }
-
-    private T Built<T>(ref T control)
-    {
-        _ = Screen;
-        return control;
-    }
 }

@@ -237,6 +237,24 @@ public sealed partial class MainMenu : Component
     }
 
     /// <summary>
+    /// The splash's road into the example world: the player's own saved copy when there is one, so that a
+    /// second short session does not open the built-in world again and let a save overwrite what was built.
+    /// </summary>
+    public void ContinueBigWorldExample()
+    {
+        var version = Consts.LevelSaverVersion;
+        if (
+            File.Exists(SaveManager.PathFromSaveNameZip(ExampleSaveName, version))
+            || File.Exists(SaveManager.PathFromSaveName(ExampleSaveName, version))
+        )
+        {
+            OpenSavedWorld(ExampleSaveName);
+            return;
+        }
+        LoadBigWorldExample();
+    }
+
+    /// <summary>
     /// Goes into the built-in onboarding world, on BigWorld, where the lesson starts. The lesson points at the
     /// first inventory and drags its first rows of blocks, so both are switched that way for it.
     /// </summary>

@@ -75,7 +75,7 @@ public sealed class SplashPanel : Popup
         {
             App.Log.Info("remote config not fetched");
         }
-        MainMenu?.LoadBigWorldExample();
+        MainMenu?.ContinueBigWorldExample();
     }
 
     protected override Screen BuildScreen() =>

@@ -25,6 +25,13 @@ public abstract class Popup : Component
 
     protected abstract Screen BuildScreen();
 
+    /// <summary>Reads a control that <see cref="BuildScreen"/> assigns, building the screen first if need be.</summary>
+    protected T Built<T>(ref T control)
+    {
+        _ = Screen;
+        return control;
+    }
+
     protected override void OnEnable()
     {
         if (Screen.Root is null)
@@ -60,8 +67,6 @@ public abstract class Popup : Component
     {
         private int open;
         private bool wanted;
-
-        public bool AnyOpen => open > 0;
 
         public void Take(App app)
         {

@@ -426,14 +426,15 @@ public sealed partial class MenuElements
                 Children =
                 {
                     new Button("Common.No", CloseConfirm),
+                    // The warm colour invites the click, so it goes to the choice that keeps the build.
                     new Button("PauseMenu.SaveAndLeave", ConfirmSaveAndLeave)
                     {
                         Name = ConfirmName + ".Save",
+                        Accent = true,
                     },
                     new Button("PauseMenu.LeaveWithoutSaving", ConfirmLeave)
                     {
                         Name = ConfirmLeaveName,
-                        Accent = true,
                     },
                 },
             },

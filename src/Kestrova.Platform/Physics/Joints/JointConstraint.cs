@@ -105,14 +105,6 @@ internal sealed unsafe partial class JointConstraint : Constraint<JointConstrain
     private static Vector3 Finite(Vector3 value) =>
         float.IsFinite(value.X + value.Y + value.Z) ? value : Vector3.Zero;
 
-    /// <summary>Moves the anchors, as when a body's centre of mass moves; the frames stay.</summary>
-    public void SetAnchors(Vector3 childAnchor, Vector3 parentAnchor)
-    {
-        ref var data = ref Data;
-        data.ChildAnchor = childAnchor;
-        data.ParentAnchor = parentAnchor;
-    }
-
     /// <summary>Sets one motion: rows 0-2 slide along the joint's axes, rows 3-5 turn about them.</summary>
     public void SetMotion(int row, JointMotion motion)
     {

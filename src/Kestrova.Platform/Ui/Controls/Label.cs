@@ -110,6 +110,12 @@ public class Label : Control
     /// <summary>The text as shown, markup removed.</summary>
     public string ShownText => string.Concat(runs.Select(r => r.Text));
 
+    /// <summary>How far the last layout shrank a single line to fit its room: 1 when it fits as set.</summary>
+    public float Fit => fit;
+
+    /// <summary>The room the laid-out text takes as painted, in window pixels.</summary>
+    public Vector2 TextSize => new Vector2(layout.Width, layout.Height) * fit;
+
     /// <summary>The styled runs the label shows.</summary>
     public IReadOnlyList<TextRun> Runs => runs;
 

@@ -2,7 +2,7 @@ using Kestrova.Game.BuildBattle;
 using Kestrova.Game.BuildBattle.Lobby;
 using Kestrova.Game.Tests.Shell.Services;
 using Kestrova.Platform.Input;
-using Screens = Kestrova.Game.Tests.Online.Screens;
+using OnlineScreens = Kestrova.Game.Tests.Online.Screens;
 
 namespace Kestrova.Game.Tests.BuildBattle.Lobby;
 
@@ -55,7 +55,7 @@ public sealed class ChatTests
         lobby.Game.RunUntil(() => chat.Messages.Length > 0);
         lobby.Game.RunFrames(5);
         Assert.Equal("Heron: <b>hi</b>\n", chat.Messages);
-        Screens.Lobby.Save(lobby.Game, "battle-lobby-chat.png");
+        OnlineScreens.Lobby.Save(lobby.Game, "battle-lobby-chat.png");
 
         lobby.Click(LobbyNames.Cancel);
         lobby.Game.RunUntil(() => !lobby.Shown(BattleChatButton.ButtonName));

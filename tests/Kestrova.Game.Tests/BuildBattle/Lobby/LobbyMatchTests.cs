@@ -2,7 +2,7 @@ using Kestrova.Game.BuildBattle;
 using Kestrova.Game.BuildBattle.Lobby;
 using Kestrova.Game.Core;
 using Kestrova.Game.Tests.Shell.Services;
-using Screens = Kestrova.Game.Tests.Online.Screens;
+using OnlineScreens = Kestrova.Game.Tests.Online.Screens;
 using State = Kestrova.Game.BuildBattle.BuildBattleManager.State;
 
 namespace Kestrova.Game.Tests.BuildBattle.Lobby;
@@ -17,7 +17,7 @@ public sealed class LobbyMatchTests
         using var lobby = new BattleLobby("German");
         lobby.OpenLobby();
         lobby.Game.RunUntil(() => lobby.Panel.SettingsApplied && lobby.Logged("lang words: 10"));
-        Screens.Lobby.Save(lobby.Game, "battle-lobby-german.png");
+        OnlineScreens.Lobby.Save(lobby.Game, "battle-lobby-german.png");
         var manager = lobby.Manager;
         // The menu chose German for the device too. One theme, so that the draw is known.
         manager.Themes = ["Car"];

@@ -7,7 +7,7 @@ using Kestrova.Game.Shell.Services;
 using Kestrova.Game.Tests.Shell.Services;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
-using Screens = Kestrova.Game.Tests.Online.Screens;
+using OnlineScreens = Kestrova.Game.Tests.Online.Screens;
 
 namespace Kestrova.Game.Tests.BuildBattle.Lobby;
 
@@ -58,7 +58,7 @@ public sealed class LobbyTests
             l => l.Text.StartsWith("lang words", StringComparison.Ordinal)
         );
         Assert.Equal("Car", manager.LocThemeGet("Car"));
-        Screens.Lobby.Save(lobby.Game, "battle-lobby-headless.png");
+        OnlineScreens.Lobby.Save(lobby.Game, "battle-lobby-headless.png");
 
         lobby.Press(Key.Escape);
         lobby.Game.RunUntil(() => lobby.Shown(MenuNames.Play));
@@ -126,7 +126,7 @@ public sealed class LobbyTests
         Assert.DoesNotContain(lobby.Game.Lines, l => l.Text == "status: players 0");
         Assert.True(lobby.Shown(LobbyNames.RoomPlayers));
         Assert.Equal(["<b>Sea-Otter!</b>"], panel.RoomPlayerNames);
-        Screens.Lobby.Save(lobby.Game, "battle-lobby-waiting.png");
+        OnlineScreens.Lobby.Save(lobby.Game, "battle-lobby-waiting.png");
 
         lobby.Click(LobbyNames.Cancel);
         lobby.Game.RunUntil(() =>

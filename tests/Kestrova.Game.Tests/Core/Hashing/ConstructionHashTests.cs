@@ -158,7 +158,7 @@ public sealed class ConstructionHashTests
         var linkTime = manager.ModificationTime;
         var linked = manager.GetHash();
         game.Run(seconds: 1);
-        Wiring.Disconnect(upper, lower);
+        global::Kestrova.Game.Core.Model.Wiring.Disconnect(upper, lower);
         var unlinkMarked = manager.IsHashStale;
         new ItemsConnector().MakeLine(upper, lower, Color.White);
 

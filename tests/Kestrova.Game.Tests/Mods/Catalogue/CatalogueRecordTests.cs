@@ -20,6 +20,7 @@ public class CatalogueRecordTests
     [InlineData("""{"mods":{"id":"a"}}""", -1, 0)]
     [InlineData("""{"mods":[{"id":"a","downloads":"many"}]}""", -1, 0)]
     [InlineData("""{"mods":[],"count":99999999999}""", -1, 0)]
+    [InlineData("""{"mods":[{"id":"a","downloads":99999999999999999999999}]}""", -1, 0)]
     public void A_list_answer_reads_as_a_catalogue_or_not_at_all(string text, int mods, int count)
     {
         var catalog = ModsCatalog.Read(text, out var error);

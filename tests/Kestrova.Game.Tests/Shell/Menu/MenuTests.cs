@@ -46,6 +46,41 @@ public class MenuTests
     }
 
     [Fact]
+    public void A_new_players_splash_opens_their_own_saved_example_world_rather_than_the_built_in_one()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrova-menu-");
+        try
+        {
+            // The player's copy: the example world with its vehicles taken away.
+            var example = Newtonsoft.Json.Linq.JObject.Parse(
+                Kestrova.Game.Content.Worlds.BuiltInWorlds.Read(
+                    Kestrova.Game.Content.Worlds.BuiltInWorlds.ExampleResource
+                )!
+            );
+            example["DynamicRoots"] = new Newtonsoft.Json.Linq.JArray();
+            Kestrova.Game.Saves.Format.Compression.CompressString(
+                example.ToString(),
+                Path.Combine(folder.FullName, MainMenu.ExampleSaveName + "_5_kvx.txt")
+            );
+
+            using (var menu = new MenuGame(timeSpent: 60, dataFolder: folder.FullName))
+            {
+                menu.Game.Run(12);
+                Assert.True(menu.InWorld);
+                Assert.Equal(MainMenu.ExampleSaveName, SaveManager.SaveName);
+                Assert.Contains(
+                    menu.Game.Lines,
+                    line => line.Text.Contains("world loaded: 0 bodies", StringComparison.Ordinal)
+                );
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Opening_a_world_by_name_skips_the_splash_and_a_missing_one_is_reported_in_the_menu()
     {
         using var menu = new MenuGame(timeSpent: 0, open: "Garage");
