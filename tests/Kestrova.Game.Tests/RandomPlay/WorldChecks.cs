@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
@@ -159,7 +161,7 @@ internal static class WorldChecks
             lines.Add($"root {root.GUID} joint to {root.Joint?.ConnectedBodyGUID}");
             foreach (var part in root.Multiblocks ?? [])
             {
-                lines.Add($"  {root.GUID} {SaveDocument.Write(part)}");
+                lines.Add($"  {root.GUID} {Rounded(SaveDocument.Write(part))}");
             }
         }
         lines.Sort(StringComparer.Ordinal);
@@ -183,6 +185,18 @@ internal static class WorldChecks
             );
         }
     }
+
+    // A local pose comes back within a float's last bits of what was saved; a millimetre tells cells apart.
+    private static string Rounded(string json) =>
+        Regex.Replace(
+            json,
+            @"-?\d+\.\d+(E-?\d+)?",
+            number =>
+            {
+                var value = Math.Round(double.Parse(number.Value, CultureInfo.InvariantCulture), 3);
+                return (value == 0 ? 0 : value).ToString("0.###", CultureInfo.InvariantCulture);
+            }
+        );
 
     private static string Named(Root root) =>
         $"{root.SceneObject.Name} {root.GUID.ToText()} ({root.CellCount} cells)";
