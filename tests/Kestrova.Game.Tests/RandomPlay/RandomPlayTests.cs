@@ -8,7 +8,7 @@ namespace Kestrova.Game.Tests.RandomPlay;
 /// the same in a fresh game.
 /// </summary>
 /// <remarks>
-/// A few short seeds run always; set RANDOM_PLAY_SEEDS (a count) and RANDOM_PLAY_ACTIONS for the long runs.
+/// A few short seeds run always; set RANDOM_PLAY_SEEDS (a count), RANDOM_PLAY_FIRST (the first seed) and RANDOM_PLAY_ACTIONS for the long runs.
 /// </remarks>
 public sealed class RandomPlayTests(ITestOutputHelper output)
 {
@@ -17,8 +17,11 @@ public sealed class RandomPlayTests(ITestOutputHelper output)
         var count = int.TryParse(Environment.GetEnvironmentVariable("RANDOM_PLAY_SEEDS"), out var n)
             ? n
             : 3;
+        var first = int.TryParse(Environment.GetEnvironmentVariable("RANDOM_PLAY_FIRST"), out var f)
+            ? f
+            : 1;
         var seeds = new TheoryData<int>();
-        for (var seed = 1; seed <= count; seed++)
+        for (var seed = first; seed < first + count; seed++)
         {
             seeds.Add(seed);
         }

@@ -126,10 +126,31 @@ internal sealed class RandomPlayer : IDisposable
             var action = Choose();
             Counts[action] = Counts.GetValueOrDefault(action) + 1;
             history.Add(action);
+            if (Environment.GetEnvironmentVariable("RANDOM_PLAY_TRACE") is not null)
+            {
+                Console.WriteLine(
+                    $"{Actions + 1} {action} parts "
+                        + string.Join(
+                            " ",
+                            World
+                                .Game.App.Scenes.FindComponents<MultiBlock>()
+                                .Select(p =>
+                                    $"{p.ItemType}:{p.GUID.ToText()[..4]}@{string.Join("/", p.Blocks.Select(b => b.PointInRoot))}{(p.Root?.IsGroundRoot == true ? "g" : "")}"
+                                )
+                        )
+                );
+            }
             Actions++;
             try
             {
                 Do(action);
+                // A delete runs over some frames and its part goes a frame after its root is free again: the
+                // world is checked once the deletes asked for have ended, which must happen within the bound.
+                World.Game.RunUntil(
+                    () => !Controller.IsDeleting && Controller.DeleteMultiblockRequests.Count == 0,
+                    BusyLimitSeconds
+                );
+                World.Game.RunFrames(2);
                 WorldChecks.Check(World.Game.App, busySince, BusyLimitSeconds);
             }
             catch (Exception e)
@@ -277,20 +298,24 @@ internal sealed class RandomPlayer : IDisposable
     // Lifts a part if none is held, saves what the gravity tool holds as a blueprint and spawns it again.
     private void Blueprint()
     {
+        Hold(ItemType.GravityTool);
         var gravity = GravityToolControl.Instance!;
         if (!gravity.IsHolding)
         {
-            var body = RootsManager
+            var bodies = RootsManager
                 .Instance!.GetRoots()
                 .Where(root => root.Exists() && !root.IsGroundRoot && root.Rigidbody.Exists())
                 .Select(root => root.Rigidbody!)
                 .ToList();
-            if (body.Count == 0)
+            if (bodies.Count > 0)
             {
-                return;
+                gravity.StopObjects(bodies[random.Next(bodies.Count)]);
             }
-            Hold(ItemType.GravityTool);
-            gravity.StopObjects(body[random.Next(body.Count)]);
+        }
+        // The save is only offered while the tool holds something.
+        if (!gravity.IsHolding)
+        {
+            return;
         }
         var name = $"random {++blueprints}";
         EventBus.DispatchEvent(
@@ -303,7 +328,16 @@ internal sealed class RandomPlayer : IDisposable
             }
         );
         var picture = SaveManager.BlueprintPath(name);
-        World.Game.RunUntil(() => File.Exists(picture), seconds: 20);
+        var refusals = World.Messages.Count;
+        World.Game.RunUntil(
+            () => File.Exists(picture) || World.Messages.Count > refusals,
+            seconds: 20
+        );
+        if (!File.Exists(picture))
+        {
+            // The game said why it saved none, as it does for a machine too big or too far.
+            return;
+        }
         World.Game.RunFrames(2);
         EventBus.DispatchEvent(
             EventID.LoadBlueprint,

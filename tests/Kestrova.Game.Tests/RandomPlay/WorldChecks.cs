@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
@@ -73,14 +75,22 @@ internal static class WorldChecks
                 {
                     faults.Add(
                         $"the cell {block.PointInRoot} of {part} is not in the grid of {part.Root}"
+                            + $" (there: {part.Root.BlockAt(block.PointInRoot)?.MultiBlock}, block's root {block.Root},"
+                            + $" grounded {part.IsGrounded}, {part.Root.CellCount} cells)"
                     );
                 }
             }
         }
         foreach (var root in roots.Where(root => !root.IsBusy))
         {
-            foreach (var (_, block) in root.GetMatrix())
+            foreach (var (cell, block) in root.GetMatrix())
             {
+                if (block.Exists() && root.CalculatePoint(block) != cell)
+                {
+                    faults.Add(
+                        $"{root} files {block.MultiBlock} at {cell} but it stands at {root.CalculatePoint(block)}"
+                    );
+                }
                 if (!block.Exists() || block.MultiBlock?.Root != root)
                 {
                     faults.Add($"{root} has a cell of a part that is gone or elsewhere");
@@ -151,7 +161,7 @@ internal static class WorldChecks
             lines.Add($"root {root.GUID} joint to {root.Joint?.ConnectedBodyGUID}");
             foreach (var part in root.Multiblocks ?? [])
             {
-                lines.Add($"  {root.GUID} {SaveDocument.Write(part)}");
+                lines.Add($"  {root.GUID} {Rounded(SaveDocument.Write(part))}");
             }
         }
         lines.Sort(StringComparer.Ordinal);
@@ -175,6 +185,18 @@ internal static class WorldChecks
             );
         }
     }
+
+    // A local pose comes back within a float's last bits of what was saved; a millimetre tells cells apart.
+    private static string Rounded(string json) =>
+        Regex.Replace(
+            json,
+            @"-?\d+\.\d+(E-?\d+)?",
+            number =>
+            {
+                var value = Math.Round(double.Parse(number.Value, CultureInfo.InvariantCulture), 3);
+                return (value == 0 ? 0 : value).ToString("0.###", CultureInfo.InvariantCulture);
+            }
+        );
 
     private static string Named(Root root) =>
         $"{root.SceneObject.Name} {root.GUID.ToText()} ({root.CellCount} cells)";
