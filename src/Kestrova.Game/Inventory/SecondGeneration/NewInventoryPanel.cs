@@ -305,7 +305,7 @@ public sealed partial class NewInventoryPanel : Popup
             .Concat(Other)
             .SelectMany(row => row.Items)
             .Sum(item => item.Price);
-        App.Log.Info("Sum: " + sum.ToString(CultureInfo.InvariantCulture));
+        App.Log.Debug("Sum: " + sum.ToString(CultureInfo.InvariantCulture));
         return sum;
     }
 
