@@ -116,9 +116,9 @@ public sealed partial class NewInventoryPanel : Popup
         var darkBack = new SceneObject(nameof(NewInventoryDarkBack), made);
         darkBack.SetActive(false);
         var back = darkBack.AddComponent<NewInventoryDarkBack>();
-        var notEnough = EconomyPopup.Build<NotEnoughMoneyPopup>(made);
+        var notEnough = Popup.Hidden<NotEnoughMoneyPopup>(made);
         notEnough.DarkBack = back;
-        var confirm = EconomyPopup.Build<NewInventoryConfirmBuyPopup>(made);
+        var confirm = Popup.Hidden<NewInventoryConfirmBuyPopup>(made);
         confirm.Panel = panel;
         confirm.DarkBack = back;
         confirm.NotEnoughMoneyPopup = notEnough;
