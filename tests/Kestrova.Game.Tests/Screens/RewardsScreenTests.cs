@@ -4,6 +4,7 @@ using Kestrova.Game.Economy;
 using Kestrova.Game.Economy.Ads;
 using Kestrova.Game.Economy.Currency;
 using Kestrova.Game.Economy.Levels;
+using Kestrova.Game.Economy.Shop;
 using Kestrova.Game.Economy.Stock;
 using Kestrova.Game.Items;
 using Kestrova.Game.Maps;
@@ -55,6 +56,11 @@ public class RewardsScreenTests
         walk.Click(NewestInventoryItemCountZeroPopup.PaidDeliveryName);
         game.Run(0.5);
         walk.Shot("shop-when-short");
+        // A test game reaches no internet, so the free credit says so.
+        walk.Click(CurrencyShop.FreeCreditsName);
+        game.Run(0.5);
+        walk.Shot("shop-no-internet");
+        walk.Press(Key.Escape);
         walk.Press(Key.Escape);
         game.Run(0.5);
 
