@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Kestrova.Game.Economy;
+using Kestrova.Game.Online;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
@@ -91,7 +92,10 @@ public static class Ads
         {
             return false;
         }
-        if (Tutorial.TutorialManager.Running)
+        if (
+            OnlinePlayManager.Instance is { IsMasterClient: true }
+            || Tutorial.TutorialManager.Running
+        )
         {
             return false;
         }
