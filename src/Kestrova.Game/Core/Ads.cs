@@ -58,7 +58,7 @@ public static class Ads
         service.Completed += OnCompleted;
         service.Failed += OnFailed;
         service.Start();
-        App.Current.Log.Info(
+        App.Current.Log.Debug(
             "success: "
                 + (service.IsStarted ? "True" : "False")
                 + " error: "
