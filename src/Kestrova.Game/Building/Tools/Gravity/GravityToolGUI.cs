@@ -17,9 +17,6 @@ public sealed class GravityToolGUI : Component
 {
     public const string ScreenName = "GravityToolPanel";
 
-    private const string RotateLeftGlyph = "\U000F0465";
-    private const string RotateRightGlyph = "\U000F0467";
-
     /// <summary>Room on the right for the input layer's column and the rotate buttons, in design units.</summary>
     private const float ColumnsClearance = 200;
 
@@ -190,21 +187,26 @@ public sealed class GravityToolGUI : Component
                             Spacing = KeySpacing,
                             Children =
                             {
-                                Hold(RotateLeftGlyph, "RotateXPlus", Key.U, on => RotateXPlus = on),
                                 Hold(
-                                    RotateRightGlyph,
+                                    Glyphs.RotateLeft,
+                                    "RotateXPlus",
+                                    Key.U,
+                                    on => RotateXPlus = on
+                                ),
+                                Hold(
+                                    Glyphs.RotateRight,
                                     "RotateXMinus",
                                     Key.J,
                                     on => RotateXMinus = on
                                 ),
                                 Hold(
-                                    RotateLeftGlyph,
+                                    Glyphs.RotateLeft,
                                     "RotateYMinus",
                                     Key.H,
                                     on => RotateYMinus = on
                                 ),
                                 Hold(
-                                    RotateRightGlyph,
+                                    Glyphs.RotateRight,
                                     "RotateYPlus",
                                     Key.L,
                                     on => RotateYPlus = on
