@@ -13,8 +13,8 @@ namespace Kestrova.Game.Tests.Screens;
 
 /// <summary>
 /// The building screens in a world over the flat map: a full hotbar, the context button over each kind of part
-/// and seat, the wiring tool's link view and its turn button, the colour picker of the part settings and the
-/// gravity tool's panel, each whole, inside the window and translated.
+/// and seat, the wiring tool's link view and its turn button, a tile's angle, the colour picker of the part
+/// settings and the gravity tool's panel, each whole, inside the window and translated.
 /// </summary>
 public class BuildingScreenTests
 {
@@ -102,6 +102,12 @@ public class BuildingScreenTests
         scene.Click();
         scene.Game.RunFrames(3);
         walk.Shot("wiring-turn-button");
+
+        // A tile's fine turn shows its angle beside the rotate buttons.
+        scene.Hold(ItemType.SquareTile);
+        scene.Aim(new Vector3(0.25f, 2, 1.5f), new Vector3(0.25f, 0.5f, 2.25f));
+        walk.Press(Key.R);
+        walk.Shot("decoration-angle");
 
         // A sign's settings open the colour picker for its text.
         var sign = new Vector3(3, 1.5f, 0);
