@@ -5,7 +5,7 @@ namespace Kestrova.Game.Content.Items;
 
 public static partial class Models
 {
-    // The guns and the shield.
+    // Weapons: three guns on one mount, and the shield.
 
     /// <summary>A barrel on a mount; the muzzle is at +Z.</summary>
     private static ItemModel Gun(
