@@ -31,7 +31,13 @@ try
 {
     using var window = new GameWindow(options.Width, options.Height);
     using var app = OpenApp(options.DataDir ?? DefaultDataFolder(), args);
-    app.Log.Line += line => Console.WriteLine(line);
+    app.Log.Line += line =>
+    {
+        if (line.Level >= Kestrova.Platform.Logging.LogLevel.Info)
+        {
+            Console.WriteLine(line);
+        }
+    };
     EmbeddedServer.Start(app);
     Kestrova.Desktop.Audio.SdlAudioOutput.PlayFor(app);
     Kestrova.Game.Shell.GameStartup.Start(app);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Kestrova.Harness;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 
@@ -42,9 +43,14 @@ public class BannedCallTests
     }
 
     private static List<string> Offences(IEnumerable<Type> types) =>
-        IlCalls
-            .UsesIn(types)
-            .Select(use => (use.Method, Why: Banned(use.Used)))
+        types
+            .SelectMany(IlReader.MethodsOf)
+            .SelectMany(method =>
+                IlReader
+                    .Operands(method)
+                    .Where(operand => operand.Member is not null)
+                    .Select(operand => (Method: method, Why: Banned(operand.Member!)))
+            )
             .Where(use => use.Why is not null)
             .Select(use => $"{use.Method.DeclaringType?.FullName}.{use.Method.Name} uses {use.Why}")
             .ToList();

@@ -49,10 +49,20 @@ public sealed partial class BuildController
     }
 
     /// <summary>
-    /// Whether a construction is still arriving from the room's host, so that it may not be used yet; set by
-    /// online play, none offline.
+    /// Online, whether a root may not be used yet: its ownership group is still unknown, or still shows the tint
+    /// of a construction arriving from the room's host. Always false offline.
     /// </summary>
-    public Func<MultiBlock, bool>? IsStillLoading { get; set; }
+    public static bool IsStillLoading(Root? root)
+    {
+        if (Online.OnlinePlayManager.Instance is null)
+        {
+            return false;
+        }
+        var identity = root.Exists() ? Online.Roots.OnlinePlayRoot.Of(root) : null;
+        return identity is null
+            || Online.Groups.GroupsManager.Instance?.GetGroup(identity.GroupId)
+                is not { EffectApplied: false };
+    }
 
     /// <summary>
     /// The setup dialog of each kind of part, as each dialog joins the game. A kind without one shows no
@@ -265,7 +275,7 @@ public sealed partial class BuildController
     /// </summary>
     public bool ShowMessageIfNotLoaded(MultiBlock? multiBlock, string message)
     {
-        if (IsStillLoading is null || !multiBlock.Exists() || !IsStillLoading(multiBlock))
+        if (!multiBlock.Exists() || !IsStillLoading(multiBlock.Root))
         {
             return false;
         }

@@ -4,6 +4,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Rails;
+using Kestrova.Game.Shell;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -98,6 +99,10 @@ public sealed partial class BuildController
         )
         {
             var block = bearing.ParentBlock;
+            if (IsStillLoading(block.MultiBlock?.Root))
+            {
+                return;
+            }
             EventBus.DispatchEvent(
                 EventID.BearingDeleted,
                 new BearingCreatedArgs
@@ -125,6 +130,11 @@ public sealed partial class BuildController
             && decoration.Exists()
         )
         {
+            if (IsStillLoading(decoration.MultiBlock?.Root))
+            {
+                ShowErrorMessage(Localization.Get("Online.CantDeleteUntilLoaded"));
+                return;
+            }
             if (decoration.DeleteSound is { } sound && AudioSource.Exists())
             {
                 AudioSource.PlayOnce(sound);

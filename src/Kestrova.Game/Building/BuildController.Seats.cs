@@ -6,6 +6,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
 using Kestrova.Game.Player.Cameras;
+using Kestrova.Game.Shell;
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 
@@ -71,7 +72,10 @@ public sealed partial class BuildController
             ?? proxy?.GetComponent<DriverSeat>()
             ?? (Component?)collider.GetComponent<PassengerSeat>()
             ?? proxy?.GetComponent<PassengerSeat>();
-        if (seat?.SceneObject.GetComponentInParent<MultiBlock>() is { } multiBlock)
+        if (
+            seat?.SceneObject.GetComponentInParent<MultiBlock>() is { } multiBlock
+            && !ShowMessageIfNotLoaded(multiBlock, Localization.Get("Online.CantEnterWhileLoading"))
+        )
         {
             PutLocalPlayerToSeat(multiBlock.GUID.ToText());
         }

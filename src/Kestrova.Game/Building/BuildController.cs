@@ -62,7 +62,7 @@ public sealed partial class BuildController : Component
     /// <summary>Selects the given type; the same type again still exits and re-enters its tool.</summary>
     public void Change(ItemType newType, bool dispatchEvent)
     {
-        App.Log.Info("build controller Change");
+        App.Log.Debug("build controller Change");
         GetSelectedToolControl().OnExit();
         SelectedTool = newType;
         GetSelectedToolControl().OnEnter(ItemData);

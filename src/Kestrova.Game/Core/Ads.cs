@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Kestrova.Game.Economy;
+using Kestrova.Game.Online;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
@@ -57,7 +58,7 @@ public static class Ads
         service.Completed += OnCompleted;
         service.Failed += OnFailed;
         service.Start();
-        App.Current.Log.Info(
+        App.Current.Log.Debug(
             "success: "
                 + (service.IsStarted ? "True" : "False")
                 + " error: "
@@ -91,7 +92,10 @@ public static class Ads
         {
             return false;
         }
-        if (Tutorial.TutorialManager.Running)
+        if (
+            OnlinePlayManager.Instance is { IsMasterClient: true }
+            || Tutorial.TutorialManager.Running
+        )
         {
             return false;
         }

@@ -119,16 +119,16 @@ public sealed class EventBus : Component
     {
         if (Instance.Exists())
         {
-            App.Log.Info("destroy eventbus");
+            App.Log.Debug("destroy eventbus");
             SceneObject.DestroyNow();
             return;
         }
         Instance = this;
-        App.Log.Info("EvenBus inited");
+        App.Log.Debug("EvenBus inited");
         App.Scenes.KeepAcrossLoads(SceneObject);
     }
 
-    protected override void OnEnable() => App.Log.Info("Eventbus onenable");
+    protected override void OnEnable() => App.Log.Debug("Eventbus onenable");
 
     protected override void OnFrame()
     {
@@ -139,7 +139,7 @@ public sealed class EventBus : Component
         if (App.Input.WasPressed(UnloadKey))
         {
             App.Resources.UnloadUnused();
-            App.Log.Info("unloaded");
+            App.Log.Debug("unloaded");
         }
         RatingManager.BufferTime += App.Time.FrameDelta;
         if (RatingManager.BufferTime <= FlushAfterSeconds)

@@ -1,5 +1,5 @@
 using System.Collections.Immutable;
-using System.Globalization;
+using Kestrova.Game.Online.Screens.Lobby;
 using Kestrova.Platform;
 using Kestrova.Platform.Storage;
 
@@ -165,7 +165,9 @@ public sealed class Settings
 
     /// <summary>The stored nickname; with none stored, a freshly made name that is not stored.</summary>
     public string GetRawNickname() =>
-        Plain.Has("nickname") ? Plain.GetString("nickname", "") : GeneratedNickname();
+        Plain.Has("nickname")
+            ? Plain.GetString("nickname", "")
+            : MultiplayerUtils.GeneratedNickname();
 
     public void SetRawNickname(string text) => Plain.SetString("nickname", text);
 
@@ -190,9 +192,6 @@ public sealed class Settings
     public string GetPaintableShader() => PaintableShaders[0];
 
     private string NinjaNickname => app.SettingsFile.Get(SettingsFile.NinjaNickname);
-
-    private string GeneratedNickname() =>
-        "Player" + app.Random.Next(1000, 10000).ToString(CultureInfo.InvariantCulture);
 
     private bool PlainSwitch(string key, bool defaultValue) =>
         Plain.GetInt(key, defaultValue ? 1 : 0) == 1;

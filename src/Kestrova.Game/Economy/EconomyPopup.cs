@@ -25,16 +25,7 @@ public abstract class EconomyPopup : Popup
 
     public Button CloseButton => ((Dialog)Screen).CloseButton;
 
-    /// <summary>Makes a hidden popup of the type under the object, with its close button on the back stack.</summary>
-    public static T Build<T>(SceneObject parent)
-        where T : EconomyPopup, new()
-    {
-        var made = new SceneObject(typeof(T).Name, parent);
-        made.SetActive(false);
-        var popup = made.AddComponent<T>();
-        made.AddComponent<AddCloseButtonToStack>().Button = popup.CloseButton;
-        return popup;
-    }
+    protected override Button BackButton => CloseButton;
 
     /// <summary>Shows the popup, taking clicks again even if it was closing.</summary>
     protected void Open()

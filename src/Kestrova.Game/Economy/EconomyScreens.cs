@@ -2,6 +2,7 @@ using Kestrova.Game.Economy.Ads;
 using Kestrova.Game.Economy.Currency;
 using Kestrova.Game.Economy.Levels;
 using Kestrova.Game.Economy.Stock;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Economy;
@@ -21,35 +22,35 @@ public sealed class EconomyScreens
         BonusCoin3d.Register(root.App.Resources);
 
         root.AddComponent<Holder>().Screens = this;
-        ItemCountZeroPopup = EconomyPopup.Build<NewestInventoryItemCountZeroPopup>(root);
+        ItemCountZeroPopup = Popup.Hidden<NewestInventoryItemCountZeroPopup>(root);
         root.AddComponent<ItemCountZeroPopupPresenter>().ItemCountZeroPopup = ItemCountZeroPopup;
-        DeliveredPopup = EconomyPopup.Build<NewestInventoryItemDeliveredPopup>(root);
+        DeliveredPopup = Popup.Hidden<NewestInventoryItemDeliveredPopup>(root);
         root.AddComponent<AcceptDeliveryPresenter>().NewestInventoryItemDeliveredPopup =
             DeliveredPopup;
 
-        GiftPopup = EconomyPopup.Build<NewestInventoryGiftPopup>(root);
+        GiftPopup = Popup.Hidden<NewestInventoryGiftPopup>(root);
         root.AddComponent<ShowGiftPresenter>().GiftPopup = GiftPopup;
 
-        LoadingPopup = WaitingOverlay.Build(root, "LoadingAdPopup");
+        LoadingPopup = Popup.Hidden<WaitingOverlay>(root, "LoadingAdPopup");
         root.AddComponent<LoadingAdPopupPresenter>().LoadingPopup = LoadingPopup;
 
-        PreAdPopup = PreAdPopup.Build(root);
+        PreAdPopup = Popup.Hidden<PreAdPopup>(root);
         PreAd = root.AddComponent<PreAdPopupEventHandler>();
         PreAd.PreAdPopup = PreAdPopup;
         PreAdPopup.Handler = PreAd;
 
-        EarnKeyPopup = EconomyPopup.Build<EarnKeyPopup>(root);
+        EarnKeyPopup = Popup.Hidden<EarnKeyPopup>(root);
         EarnKey = root.AddComponent<EarnKeyPopupEventHandler>();
         EarnKey.EarnKeyPopup = EarnKeyPopup;
         EarnKeyPopup.Handler = EarnKey;
-        EarnKey.ShowAdFailedPopup = EconomyPopup.Build<AdFailedPopup>(root);
-        EarnKey.LoadingAdPoup = WaitingOverlay.Build(root, "EarnKeyLoading");
+        EarnKey.ShowAdFailedPopup = Popup.Hidden<AdFailedPopup>(root);
+        EarnKey.LoadingAdPoup = Popup.Hidden<WaitingOverlay>(root, "EarnKeyLoading");
 
         var credits = new SceneObject(nameof(TimeCredits), root);
         credits.SetActive(false);
         TimeCredits = credits.AddComponent<TimeCredits>();
 
-        RewardPopup = EconomyPopup.Build<LevelRewardPopup>(root);
+        RewardPopup = Popup.Hidden<LevelRewardPopup>(root);
         var bar = new SceneObject(nameof(LevelIncreaser), root);
         bar.SetActive(false);
         LevelBar = bar.AddComponent<LevelIncreaser>();

@@ -1,4 +1,5 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Services;
 
@@ -16,7 +17,7 @@ public sealed class RateEventHandler : Component
     public static RateEventHandler Build()
     {
         var handler = new SceneObject(ObjectName).AddComponent<RateEventHandler>();
-        var popup = EconomyPopup.Build<RatePopup>(handler.SceneObject);
+        var popup = Popup.Hidden<RatePopup>(handler.SceneObject);
         popup.Rate = handler.Rate;
         popup.NeverAskAgain = handler.NeverAskAgain;
         handler.RatePopup = popup;

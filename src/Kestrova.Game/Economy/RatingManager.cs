@@ -78,7 +78,13 @@ public static class RatingManager
     public static bool ShouldShowRatePopup()
     {
         var state = run.Value;
-        if (DontShowAgain || Rated || state.RateShown || TimeSpentInGame <= MinTimeSpent)
+        if (
+            DontShowAgain
+            || Rated
+            || state.RateShown
+            || Tutorial.TutorialManager.Running
+            || TimeSpentInGame <= MinTimeSpent
+        )
         {
             return false;
         }

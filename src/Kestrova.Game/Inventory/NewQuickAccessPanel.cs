@@ -130,7 +130,7 @@ public sealed class NewQuickAccessPanel : HudBar
 
     private void OnItemAdded(ItemAddedToQuickAccessArgs args)
     {
-        App.Log.Info("OnItemAdded");
+        App.Log.Debug("OnItemAdded");
         if (args.Index == SelectedIndex)
         {
             Select(args.ItemDescription);

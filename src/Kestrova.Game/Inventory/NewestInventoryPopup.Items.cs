@@ -32,7 +32,7 @@ public sealed partial class NewestInventoryPopup
         {
             return;
         }
-        App.Log.Info("key: " + item.Key);
+        App.Log.Debug("key: " + item.Key);
         var now = App.Time.Now;
         if (now < cell.LastClickedItemTime + Consts.DoubleClickInterval)
         {

@@ -1,3 +1,4 @@
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -68,7 +69,7 @@ public sealed partial class NewestInventoryPopup
     protected override Screen BuildScreen()
     {
         balance = Economy.Currency.DengiView.Under(SceneObject, ScreenName + ".Balance");
-        adLoadingBlock = Economy.Ads.WaitingOverlay.Build(SceneObject, "AdLoadingBlock");
+        adLoadingBlock = Popup.Hidden<Economy.Ads.WaitingOverlay>(SceneObject, "AdLoadingBlock");
         adLoadingBlock.SceneObject.AddComponent<Economy.Ads.AdLoadingBlock>();
         closeButton = Button.WithIcon(Glyphs.Close, CloseName, Close);
         closeButton.Key = Key.Tab;

@@ -79,7 +79,7 @@ public sealed partial class NewestInventoryPopup : Popup
     public void CacheDescriptions(IReadOnlyList<NewestInventoryCategoryModel> categories)
     {
         ArgumentNullException.ThrowIfNull(categories);
-        App.Log.Info("Cache Descriptions");
+        App.Log.Debug("Cache Descriptions");
         _descriptionsCache.Clear();
         foreach (var cell in categories.SelectMany(c => c.items))
         {
@@ -98,13 +98,13 @@ public sealed partial class NewestInventoryPopup : Popup
     public void LoadQuickAccessFromKeys(IReadOnlyList<string> keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
-        App.Log.Info("Load Quick Access From Keys");
+        App.Log.Debug("Load Quick Access From Keys");
         var items = new List<ItemDescription?>();
         foreach (var key in keys.Take(NewQuickAccess.SlotCount))
         {
             if (_descriptionsCache.TryGetValue(key, out var item))
             {
-                App.Log.Info("contains key: " + key);
+                App.Log.Debug("contains key: " + key);
             }
             items.Add(item);
         }

@@ -38,6 +38,8 @@ public sealed class SlotRow : Row
             slots[b] = new Slot(name + ".Slot" + b, () => slotClicked(button))
             {
                 CaptionKey = keys ? Key.Digit1 + b : Key.None,
+                // The top-right corner holds the badge, and a caption across it would reach the next slot.
+                KeyCaptionInside = true,
             };
             Add(slots[b]);
         }

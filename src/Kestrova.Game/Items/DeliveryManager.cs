@@ -111,7 +111,7 @@ public sealed class DeliveryManager : Component
         App.Scenes.KeepAcrossLoads(SceneObject);
     }
 
-    protected override void OnEnable() => App.Log.Info("deliverymanager enabled");
+    protected override void OnEnable() => App.Log.Debug("deliverymanager enabled");
 
     protected override void OnFrame()
     {

@@ -48,8 +48,8 @@ public sealed class RemoveOldMaps : Component
         {
             return;
         }
-        App.Log.Info("dir maps exists");
-        App.Log.Info("Check and remove maps");
+        App.Log.Debug("dir maps exists");
+        App.Log.Debug("Check and remove maps");
         foreach (var id in OutdatedIds)
         {
             if (!MapUtils.IsInstalled(id, MapUtils.MapsFolder))
@@ -62,8 +62,8 @@ public sealed class RemoveOldMaps : Component
             }
             var is2017 = stamp.Contains("2017", StringComparison.Ordinal);
             var is2018 = stamp.Contains("2018", StringComparison.Ordinal);
-            App.Log.Info("is 2017: " + (is2017 ? "True" : "False"));
-            App.Log.Info("is 2018: " + (is2018 ? "True" : "False"));
+            App.Log.Debug("is 2017: " + (is2017 ? "True" : "False"));
+            App.Log.Debug("is 2018: " + (is2018 ? "True" : "False"));
             if (is2017 || is2018)
             {
                 App.Log.Info("delete map " + id);

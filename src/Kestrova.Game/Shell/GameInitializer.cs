@@ -115,7 +115,7 @@ public sealed partial class GameInitializer : Component
         var tutorial =
             Tutorial.TutorialManager.ActivateTutorial || Tutorial.TutorialManager.Running;
         var result = !tutorial && (online is null || online.AllowMods);
-        App.Log.Info(
+        App.Log.Debug(
             $"shouldloadmods: {online is not null} {online?.AllowMods == true} {tutorial} result: {result}"
         );
         return result;

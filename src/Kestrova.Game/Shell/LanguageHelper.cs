@@ -101,7 +101,7 @@ public static class LanguageHelper
         prefs.SetInt(LanguageSetKey, 1);
         prefs.SetInt(CurrentLanguageKey, number);
         Localization.Language = NameOf(number)!;
-        App.Current.Log.Info("setcurlan " + Localization.Language);
+        App.Current.Log.Debug("setcurlan " + Localization.Language);
     }
 
     /// <summary>Reads the sheet in the stored language, or in English when that is not one of the nine.</summary>

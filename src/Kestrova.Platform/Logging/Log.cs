@@ -5,6 +5,8 @@ public sealed class Log
 {
     public event Action<LogLine>? Line;
 
+    public void Debug(string text) => Write(new LogLine(LogLevel.Debug, text));
+
     public void Info(string text) => Write(new LogLine(LogLevel.Info, text));
 
     public void Warning(string text) => Write(new LogLine(LogLevel.Warning, text));

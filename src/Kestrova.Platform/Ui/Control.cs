@@ -60,6 +60,16 @@ public class Control : IEnumerable<Control>
 
     public bool ShowKeyCaption { get; set; } = true;
 
+    /// <summary>
+    /// Paints the caption inside the top-left corner, not across the top-right one: for tiles set close in a row,
+    /// whose neighbours and corner badges a caption over the corner would cover.
+    /// </summary>
+    public bool KeyCaptionInside
+    {
+        get;
+        set => SetPaint(ref field, value);
+    }
+
     /// <summary>A key to show as the caption when the game, not the interface, drives this control with it.</summary>
     public Key CaptionKey
     {

@@ -62,8 +62,9 @@ public static class KeyCaption
         var b = control.Bounds;
         // Centred on the top-right corner, so it stays in the corner's padding, clear of the control's text;
         // pulled in so a control at the window's edge keeps its caption on screen.
-        var x = b.Right - width * 0.5f;
-        var y = b.Y - height * 0.5f;
+        var inset = size * 0.25f;
+        var x = control.KeyCaptionInside ? b.X + inset : b.Right - width * 0.5f;
+        var y = control.KeyCaptionInside ? b.Y + inset : b.Y - height * 0.5f;
         if (control.Root is { } root)
         {
             x = Math.Clamp(x, 0, MathF.Max(0, root.Width - width));

@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy;
 using Kestrova.Game.Shell.Services;
+using Kestrova.Game.Tests.Online.Messages;
 using Kestrova.Harness;
 using Kestrova.Platform.Services;
 
@@ -48,6 +49,22 @@ public class AdsTests
             logged is null ? [] : [logged],
             game.Lines.Skip(before).Select(line => line.Text)
         );
+    }
+
+    [Fact]
+    public void The_master_of_an_online_room_sees_no_interstitial_and_a_guest_does()
+    {
+        using var room = new OnlineRoom(2);
+
+        var allowed = room.Peers.Select(peer =>
+            peer.Game.With(() =>
+            {
+                Ads.LastAdShowTime = (float)peer.Game.App.Time.Now - 1000;
+                return (peer.Manager.IsMasterClient, Ads.ShouldShowAd());
+            })
+        );
+
+        Assert.Equal([(true, false), (false, true)], allowed);
     }
 
     [Fact]

@@ -136,7 +136,7 @@ public class SettingsTests
         using var game = Games.Start();
         var made = Enumerable.Range(0, 5).Select(_ => Settings.Instance.GetRawNickname()).ToList();
 
-        Assert.All(made, name => Assert.StartsWith("Player", name, StringComparison.Ordinal));
+        Assert.All(made, name => Assert.StartsWith("User", name, StringComparison.Ordinal));
         Assert.True(made.Distinct().Count() > 1);
         Assert.False(game.App.Prefs.Has("nickname"));
         Settings.Instance.SetRawNickname(made[0]);

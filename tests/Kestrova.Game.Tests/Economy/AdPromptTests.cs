@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy.Ads;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Platform.Scenes;
 
@@ -11,7 +12,7 @@ public class AdPromptTests
     public void The_waiting_overlay_gives_up_after_three_seconds_and_each_showing_gets_a_fresh_three()
     {
         using var eco = new EconomyGame();
-        var overlay = WaitingOverlay.Build(new SceneObject("Screen"), "Waiting");
+        var overlay = Popup.Hidden<WaitingOverlay>(new SceneObject("Screen"), "Waiting");
         overlay.SceneObject.AddComponent<AdLoadingBlock>();
 
         overlay.Show();

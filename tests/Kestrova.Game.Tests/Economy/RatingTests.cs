@@ -4,6 +4,7 @@ using Kestrova.Game.Economy.Currency;
 using Kestrova.Game.Economy.Stock;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Inventory;
+using Kestrova.Game.Tests.Tutorial.Triggers;
 using Kestrova.Harness;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
@@ -41,6 +42,19 @@ public class RatingTests
         game.Clock.Advance(300);
         Assert.False(RatingManager.ShouldShowRatePopup());
         Assert.Equal(marked, RatingManager.RateThisSession);
+    }
+
+    [Fact]
+    public void A_running_lesson_neither_asks_nor_marks_the_run()
+    {
+        using var lesson = new TriggerLesson();
+        lesson.Start(_ => { });
+        lesson.Game.App.Services.Device = new Device(4096);
+        RatingManager.TimeSpentInGame = 9000;
+        lesson.Game.Clock.Advance(300);
+
+        Assert.False(RatingManager.ShouldShowRatePopup());
+        Assert.False(RatingManager.RateThisSession);
     }
 
     [Fact]

@@ -16,7 +16,8 @@ namespace Kestrova.Game.Building.Drag;
 /// </summary>
 public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
 {
-    private static readonly PerApp<bool> one = new();
+    // A new player's click places a block; stretching is the mode button's choice.
+    private static readonly PerApp<bool> one = new(() => true);
 
     private ItemDescription? _description;
     private double _enterTime;
@@ -66,7 +67,7 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
         colour.Trigger = trigger;
     }
 
-    /// <summary>Single mode when set, stretch mode otherwise; one mode for all block tools, off at start.</summary>
+    /// <summary>Single mode when set, stretch mode otherwise; one mode for all block tools, on at start.</summary>
     public static bool One
     {
         get => one.Value;

@@ -3,7 +3,6 @@ using Kestrova.Game.Characters;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
-using Kestrova.Game.Parts.Logic;
 using Kestrova.Platform;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
@@ -43,7 +42,7 @@ public static class ControlParts
         return item.With<Switcher>(
             (switcher, part) =>
             {
-                switcher.SignalSender = SenderEnd(part);
+                switcher.SignalSender = SignalEnds.Sender(part);
                 var lever = part.Find("Lever")?.GetComponent<MeshRenderer>();
                 if (lever is not null)
                 {
@@ -88,7 +87,7 @@ public static class ControlParts
         return item.With<PushButton>(
                 (button, part) =>
                 {
-                    button.SignalSender = SenderEnd(part);
+                    button.SignalSender = SignalEnds.Sender(part);
                     if (part.Find("Button")?.GetComponent<MeshRenderer>() is { } cap)
                     {
                         // A material of its own, so that one button's glow never shows on another.
@@ -119,7 +118,7 @@ public static class ControlParts
         return item.With<Sensor>(
             (sensor, part) =>
             {
-                sensor.SignalSender = SenderEnd(part);
+                sensor.SignalSender = SignalEnds.Sender(part);
                 sensor.MultiBlock = part.GetComponent<MultiBlock>();
                 var eye = part.Find("Eye")?.GetComponent<MeshRenderer>();
                 var origin = eye?.SceneObject.LocalPosition ?? Vector3.Zero;
@@ -151,17 +150,6 @@ public static class ControlParts
         return app.Layers.Mask(ItemLayers.Default, ItemLayers.NoCollision)
             | 1u << CharacterLayers.Of(app, CharacterLayers.Player)
             | 1u << CharacterLayers.Of(app, CharacterLayers.RemotePlayer);
-    }
-
-    // A sender only: its one point takes no wires in.
-    private static SignalSender SenderEnd(SceneObject part)
-    {
-        if (part.GetComponent<MultiBlock>()?.Connection is { } point)
-        {
-            point.IsSignalSender = true;
-            point.LimitIncomingConnections = 1;
-        }
-        return part.AddComponent<SignalSender>();
     }
 
     private static Material Tinted(MeshRenderer renderer, Color color)

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Kestrova.Game.Content.Sounds;
-using Kestrova.Game.Core.Model;
-using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Platform;
 using Kestrova.Platform.Animation;
@@ -40,7 +38,7 @@ public static class GunParts
             .With<Cannon>(
                 (cannon, part) =>
                 {
-                    cannon.SignalReceiver = Receiver(part);
+                    cannon.SignalReceiver = SignalEnds.Receiver(part);
                     // Level, whatever the barrel's slight tilt: the shot runs along the row the cannon stands in.
                     cannon.Muzzle = part.Find("Muzzle");
                     cannon.MuzzleEffect = cannon.Muzzle is { } muzzle
@@ -56,7 +54,7 @@ public static class GunParts
             .With<PotatoGun>(
                 (gun, part) =>
                 {
-                    gun.SignalReceiver = Receiver(part);
+                    gun.SignalReceiver = SignalEnds.Receiver(part);
                     gun.Muzzle = AimedMuzzle(part, PotatoGunElevation);
                     gun.MuzzleEffect = gun.Muzzle is { } muzzle
                         ? MuzzleEffect(muzzle, part.App.Resources, 0.5f)
@@ -77,7 +75,7 @@ public static class GunParts
                     {
                         app.Physics.Layers.Set(layer, other, false);
                     }
-                    shield.SignalReceiver = Receiver(part);
+                    shield.SignalReceiver = SignalEnds.Receiver(part);
                     var bubble = new SceneObject("ForceField", part)
                     {
                         LocalPosition = BubbleCentre,
@@ -236,17 +234,6 @@ public static class GunParts
     {
         ArgumentNullException.ThrowIfNull(item);
         return item;
-    }
-
-    /// <summary>The part's input end, with its point marked as a receiver of one wire.</summary>
-    private static MultiSignalReceiver Receiver(SceneObject part)
-    {
-        if (part.GetComponent<MultiBlock>()?.Connection is { } point)
-        {
-            point.IsSignalReceiver = true;
-            point.LimitIncomingConnections = 1;
-        }
-        return part.AddComponent<MultiSignalReceiver>();
     }
 
     private static SoundSource Source(SceneObject part)

@@ -44,6 +44,14 @@ public static class ItemTemplates
             .Collider(Tyre(radius, model == Models.WheelThin ? 0.14f : 0.44f))
             .Blocked(Up, Down, Left, Right, Back, Forward);
 
+    /// <summary>A logic gate: one cell with its wiring point on top, under "Logic/" by its item name.</summary>
+    private static ItemDeclaration Gate(ItemType type, ItemModel model, LogicType logic) =>
+        Item(type, "Logic/" + type + "Prefab")
+            .Model(model)
+            .WiringPoint(OnTop)
+            .AsGate(logic)
+            .Preview("LogicPreview");
+
     /// <summary>
     /// A part that holds on by a thin plate on its -Y face only; on a named child the plate leads to the part
     /// through a proxy, as the context buttons look a suspension up.
@@ -265,36 +273,12 @@ public static class ItemTemplates
             .WiringPoint(new(0.25f, 0.3f, 0))
             .AsFlashLights()
             .Preview("FlashLightsPreview"),
-        Item(ItemType.LogicAnd, "Logic/LogicAndPrefab")
-            .Model(Models.LogicAnd)
-            .WiringPoint(OnTop)
-            .AsGate(LogicType.And)
-            .Preview("LogicPreview"),
-        Item(ItemType.LogicOr, "Logic/LogicOrPrefab")
-            .Model(Models.LogicOr)
-            .WiringPoint(OnTop)
-            .AsGate(LogicType.Or)
-            .Preview("LogicPreview"),
-        Item(ItemType.LogicXor, "Logic/LogicXorPrefab")
-            .Model(Models.LogicXor)
-            .WiringPoint(OnTop)
-            .AsGate(LogicType.Xor)
-            .Preview("LogicPreview"),
-        Item(ItemType.LogicNand, "Logic/LogicNandPrefab")
-            .Model(Models.LogicNand)
-            .WiringPoint(OnTop)
-            .AsGate(LogicType.Nand)
-            .Preview("LogicPreview"),
-        Item(ItemType.LogicNor, "Logic/LogicNorPrefab")
-            .Model(Models.LogicNor)
-            .WiringPoint(OnTop)
-            .AsGate(LogicType.Nor)
-            .Preview("LogicPreview"),
-        Item(ItemType.LogicNxor, "Logic/LogicNxorPrefab")
-            .Model(Models.LogicNxor)
-            .WiringPoint(OnTop)
-            .AsGate(LogicType.Nxor)
-            .Preview("LogicPreview"),
+        Gate(ItemType.LogicAnd, Models.LogicAnd, LogicType.And),
+        Gate(ItemType.LogicOr, Models.LogicOr, LogicType.Or),
+        Gate(ItemType.LogicXor, Models.LogicXor, LogicType.Xor),
+        Gate(ItemType.LogicNand, Models.LogicNand, LogicType.Nand),
+        Gate(ItemType.LogicNor, Models.LogicNor, LogicType.Nor),
+        Gate(ItemType.LogicNxor, Models.LogicNxor, LogicType.Nxor),
         Item(ItemType.SimpleModBlock, "Mods/SimpleModBlockPrefab")
             .Model(Models.SimpleModBlock)
             .AsModBlock()

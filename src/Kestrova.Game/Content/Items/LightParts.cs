@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Platform.Audio.Speech;
@@ -25,7 +24,7 @@ public static class LightParts
             .With<Pixel>(
                 (pixel, part) =>
                 {
-                    pixel.SignalReceiver = Receiver(part);
+                    pixel.SignalReceiver = SignalEnds.Receiver(part);
                     pixel.MeshRenderer = Lens(part, "Light");
                 }
             );
@@ -35,7 +34,7 @@ public static class LightParts
             .With<FlashLights>(
                 (lights, part) =>
                 {
-                    lights.SignalReceiver = Receiver(part);
+                    lights.SignalReceiver = SignalEnds.Receiver(part);
                     foreach (var (name, x) in new[] { ("Red", -0.24f), ("Blue", 0.24f) })
                     {
                         if (Lens(part, name) is { } lens)
@@ -70,7 +69,7 @@ public static class LightParts
             .With<Beacon>(
                 (beacon, part) =>
                 {
-                    beacon.SignalReceiver = Receiver(part);
+                    beacon.SignalReceiver = SignalEnds.Receiver(part);
                     beacon.MeshRenderer = Lens(part, "Dome");
                     beacon.Rotor = part.Find("Light");
                     if (beacon.Rotor is not { } rotor)
@@ -156,7 +155,7 @@ public static class LightParts
             .With<SpeechBlock>(
                 (block, part) =>
                 {
-                    block.SignalReceiver = Receiver(part);
+                    block.SignalReceiver = SignalEnds.Receiver(part);
                     block.Speech = part.AddComponent<Speech>();
                 }
             );
@@ -186,17 +185,6 @@ public static class LightParts
     {
         ArgumentNullException.ThrowIfNull(item);
         return item;
-    }
-
-    /// <summary>The part's input end, with its point marked as a receiver of one wire.</summary>
-    private static MultiSignalReceiver Receiver(SceneObject part)
-    {
-        if (part.GetComponent<MultiBlock>()?.Connection is { } point)
-        {
-            point.IsSignalReceiver = true;
-            point.LimitIncomingConnections = 1;
-        }
-        return part.AddComponent<MultiSignalReceiver>();
     }
 
     /// <summary>

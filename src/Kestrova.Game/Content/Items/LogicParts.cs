@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
@@ -20,7 +19,7 @@ public static class LogicParts
             (gate, part) =>
             {
                 gate.Type = type;
-                (gate.SignalSender, gate.SignalReceiverInput) = Ends(part, GateInputs);
+                (gate.SignalSender, gate.SignalReceiverInput) = SignalEnds.Both(part, GateInputs);
                 gate.MeshRenderer = part.Find("Symbol")?.GetComponent<MeshRenderer>();
             }
         );
@@ -32,7 +31,7 @@ public static class LogicParts
         return item.With<Timer>(
             (timer, part) =>
             {
-                (timer.SignalSender, timer.SignalReceiverInput) = Ends(part, 1);
+                (timer.SignalSender, timer.SignalReceiverInput) = SignalEnds.Both(part, 1);
                 timer.MeshRenderer = part.Find("Hands")?.GetComponent<MeshRenderer>();
                 timer.Face = TimerFace(part);
             }
@@ -91,16 +90,5 @@ public static class LogicParts
         renderer.Material = new Material("Timer face") { Unlit = true, MainTexture = face };
         renderer.CastsShadows = false;
         return face;
-    }
-
-    private static (SignalSender, MultiSignalReceiver) Ends(SceneObject part, int inputs)
-    {
-        if (part.GetComponent<MultiBlock>()?.Connection is { } point)
-        {
-            point.IsSignalSender = true;
-            point.IsSignalReceiver = true;
-            point.LimitIncomingConnections = inputs;
-        }
-        return (part.AddComponent<SignalSender>(), part.AddComponent<MultiSignalReceiver>());
     }
 }

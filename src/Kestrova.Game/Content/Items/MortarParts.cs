@@ -1,6 +1,4 @@
 using System.Numerics;
-using Kestrova.Game.Core.Model;
-using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
@@ -31,7 +29,7 @@ public static class MortarParts
             .With<Mortar>(
                 (mortar, part) =>
                 {
-                    mortar.SignalReceiver = ReceiverEnd(part);
+                    mortar.SignalReceiver = SignalEnds.Receiver(part);
                     if (part.Find("Muzzle") is { } muzzle)
                     {
                         muzzle.LocalRotation = Quaternion.CreateFromAxisAngle(
@@ -63,15 +61,5 @@ public static class MortarParts
         smoke.ColorAtBirth = SmokeColor.WithAlpha(0.6f);
         smoke.ColorAtEnd = SmokeColor.WithAlpha(0);
         return holder;
-    }
-
-    private static MultiSignalReceiver ReceiverEnd(SceneObject part)
-    {
-        if (part.GetComponent<MultiBlock>()?.Connection is { } point)
-        {
-            point.IsSignalReceiver = true;
-            point.LimitIncomingConnections = 1;
-        }
-        return part.AddComponent<MultiSignalReceiver>();
     }
 }

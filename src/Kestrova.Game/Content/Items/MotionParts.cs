@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
@@ -19,7 +18,7 @@ public static class MotionParts
         return item.With<Engine>(
             (engine, part) =>
             {
-                engine.SignalReceiver = Receiver(part);
+                engine.SignalReceiver = SignalEnds.Receiver(part);
                 engine.AudioSource = Hum(part, SoundPaths.Parts.EngineLoop, playOnStart: true);
             }
         );
@@ -32,7 +31,7 @@ public static class MotionParts
         return item.With<JetEngine>(
                 (thruster, part) =>
                 {
-                    thruster.SignalReceiver = Receiver(part);
+                    thruster.SignalReceiver = SignalEnds.Receiver(part);
                     thruster.MultiBlock = part.GetComponent<MultiBlock>();
                     thruster.ForceDir = part.Find("ForceDir");
                     thruster.FlameEffect = part.Find("Flame");
@@ -61,7 +60,7 @@ public static class MotionParts
             .With<HoverEngine>(
                 (hover, part) =>
                 {
-                    hover.SignalReceiver = Receiver(part);
+                    hover.SignalReceiver = SignalEnds.Receiver(part);
                     hover.MultiBlock = part.GetComponent<MultiBlock>();
                     // Put under a deck, a part's up axis points away from the deck: at the ground.
                     hover.ForcePoint = part.Find("ForcePoint");
@@ -192,17 +191,6 @@ public static class MotionParts
         );
         icon.SetActive(false);
         return icon;
-    }
-
-    /// <summary>The input end of a part that only listens: one wire in.</summary>
-    private static MultiSignalReceiver Receiver(SceneObject part)
-    {
-        if (part.GetComponent<MultiBlock>()?.Connection is { } point)
-        {
-            point.IsSignalReceiver = true;
-            point.LimitIncomingConnections = 1;
-        }
-        return part.AddComponent<MultiSignalReceiver>();
     }
 
     /// <summary>Every layer but those of previews, triggers and things that take no collisions.</summary>

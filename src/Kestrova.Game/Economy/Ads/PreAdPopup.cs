@@ -27,16 +27,6 @@ public sealed class PreAdPopup : EconomyPopup
 
     public KeysCountLabel Keys { get; private set; } = null!;
 
-    public static PreAdPopup Build(SceneObject parent)
-    {
-        var made = new SceneObject(nameof(PreAdPopup), parent);
-        made.SetActive(false);
-        var popup = made.AddComponent<PreAdPopup>();
-        // Takes the back key's place, so the pause menu does not open behind the popup.
-        made.AddComponent<AddCloseButtonToStack>().Button = popup.CloseButton;
-        return popup;
-    }
-
     public void Present() => Open();
 
     public void Dismiss() => Hide();

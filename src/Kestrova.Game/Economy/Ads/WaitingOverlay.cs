@@ -16,15 +16,7 @@ public sealed class WaitingOverlay : Popup
     // Holds the back key's place on the back stack: a press clicks it and nothing closes.
     private readonly Button swallowBack = new(UiText.None) { Name = ScreenName + ".Back" };
 
-    /// <summary>Makes a hidden overlay under the object.</summary>
-    public static WaitingOverlay Build(SceneObject parent, string name)
-    {
-        var made = new SceneObject(name, parent);
-        made.SetActive(false);
-        var overlay = made.AddComponent<WaitingOverlay>();
-        made.AddComponent<AddCloseButtonToStack>().Button = overlay.swallowBack;
-        return overlay;
-    }
+    protected override Button BackButton => swallowBack;
 
     protected override Screen BuildScreen()
     {

@@ -1,4 +1,5 @@
 using Kestrova.Game.Inventory;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Economy.Shop;
@@ -15,10 +16,10 @@ public sealed class ShopScreens
     {
         Root = root;
         root.AddComponent<Holder>().Screens = this;
-        CurrencyShop = EconomyPopup.Build<CurrencyShop>(root);
+        CurrencyShop = Popup.Hidden<CurrencyShop>(root);
         Presenter = root.AddComponent<ShopPresenter>();
         Presenter.Shop = CurrencyShop;
-        ShopPopup = EconomyPopup.Build<ShopPopup>(root);
+        ShopPopup = Popup.Hidden<ShopPopup>(root);
         if (root.App.Scenes.FindComponent<Shell.GameInitializer>() is { } start)
         {
             ShopPopup.Inventory = start.Inventory;

@@ -116,9 +116,9 @@ public sealed partial class NewInventoryPanel : Popup
         var darkBack = new SceneObject(nameof(NewInventoryDarkBack), made);
         darkBack.SetActive(false);
         var back = darkBack.AddComponent<NewInventoryDarkBack>();
-        var notEnough = EconomyPopup.Build<NotEnoughMoneyPopup>(made);
+        var notEnough = Popup.Hidden<NotEnoughMoneyPopup>(made);
         notEnough.DarkBack = back;
-        var confirm = EconomyPopup.Build<NewInventoryConfirmBuyPopup>(made);
+        var confirm = Popup.Hidden<NewInventoryConfirmBuyPopup>(made);
         confirm.Panel = panel;
         confirm.DarkBack = back;
         confirm.NotEnoughMoneyPopup = notEnough;
@@ -305,7 +305,7 @@ public sealed partial class NewInventoryPanel : Popup
             .Concat(Other)
             .SelectMany(row => row.Items)
             .Sum(item => item.Price);
-        App.Log.Info("Sum: " + sum.ToString(CultureInfo.InvariantCulture));
+        App.Log.Debug("Sum: " + sum.ToString(CultureInfo.InvariantCulture));
         return sum;
     }
 

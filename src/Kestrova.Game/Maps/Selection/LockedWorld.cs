@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Shell.Services;
@@ -64,11 +63,10 @@ public sealed class LockedWorld : Tile
 
     public ProgressBar Progress { get; } = new() { Width = 150, Anchor = Anchor.Center };
 
-    /// <summary>"2 / 5" beside the bar.</summary>
+    /// <summary>"2 / 5 videos" beside the bar.</summary>
     public Label ProgressText { get; } =
         new()
         {
-            Plain = true,
             Bold = true,
             Size = Theme.SmallTextSize,
             Anchor = Anchor.Center,
@@ -89,9 +87,7 @@ public sealed class LockedWorld : Tile
             _adsWatched = Math.Min(value, AdsToUnlock);
             App.Current.EncipheredPrefs.SetInt(CountKey, _adsWatched);
             Progress.Value = AdsToUnlock > 0 ? (float)_adsWatched / AdsToUnlock : 1;
-            ProgressText.Text = UiText.Literal(
-                string.Create(CultureInfo.InvariantCulture, $"{_adsWatched} / {AdsToUnlock}")
-            );
+            ProgressText.Text = UiText.Format("SelectWorld.LockProgress", _adsWatched, AdsToUnlock);
             Lock.Visible = _adsWatched != AdsToUnlock;
         }
     }

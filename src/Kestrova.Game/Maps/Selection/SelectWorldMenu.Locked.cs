@@ -1,4 +1,5 @@
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Ui;
 
 namespace Kestrova.Game.Maps.Selection;
@@ -55,11 +56,11 @@ public sealed partial class SelectWorldMenu
 
     private void BuildPopups()
     {
-        RewardedPopup = WorldErrorPopup.Under<WorldRewardedPopup>(SceneObject);
+        RewardedPopup = Popup.Hidden<WorldRewardedPopup>(SceneObject);
         RewardedPopup.Watch = OnWatchClicked;
-        LoadingPopup = WorldErrorPopup.Under<WorldLoadingPopup>(SceneObject);
+        LoadingPopup = Popup.Hidden<WorldLoadingPopup>(SceneObject);
         LoadingPopup.Back = Back;
-        ErrorPopup = WorldErrorPopup.Under<WorldErrorPopup>(SceneObject);
+        ErrorPopup = Popup.Hidden<WorldErrorPopup>(SceneObject);
     }
 
     private void HidePopups()

@@ -115,13 +115,4 @@ public sealed class WorldErrorPopup : Popup
         );
         return dialog;
     }
-
-    /// <summary>Makes one of the popups, hidden, under the object.</summary>
-    public static T Under<T>(SceneObject parent)
-        where T : Popup, new()
-    {
-        var made = new SceneObject(typeof(T).Name, parent);
-        made.SetActive(false);
-        return made.AddComponent<T>();
-    }
 }

@@ -24,7 +24,7 @@ public static class ModLoader
     public static void LoadModsNewestInventory(bool online = false)
     {
         var app = App.Current;
-        app.Log.Info("Load Mods Newest Inventory");
+        app.Log.Debug("Load Mods Newest Inventory");
         ModsItemDescriptions.Clear();
         foreach (var (package, items) in Scan(online))
         {
@@ -103,7 +103,7 @@ public static class ModLoader
         var found = new List<(ModInfoJson, List<ItemDescription>)>();
         if (!Directory.Exists(mods))
         {
-            app.Log.Info("no mods folder, creating folder");
+            app.Log.Debug("no mods folder, creating folder");
             Directory.CreateDirectory(mods);
             return found;
         }

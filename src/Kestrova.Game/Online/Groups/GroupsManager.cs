@@ -343,7 +343,7 @@ public sealed class GroupsManager : Component
 
     protected override void OnWake()
     {
-        App.Log.Info("groups manager awake");
+        App.Log.Debug("groups manager awake");
         if (!OnlinePlayManager.IsOnline)
         {
             SceneObject.DestroyNow();

@@ -23,10 +23,10 @@ public sealed class SensorSetupPopup : Popup
 
     public const int MaxRayLength = 20;
 
-    /// <summary>The mode as the dialog shows it on opening, as it stands in every language.</summary>
-    public const string SwitchText = "SWITCH";
+    /// <summary>The mode's text, the same on opening as after a change, in the player's language.</summary>
+    public const string SwitchText = "Game.Sensor.SwitchMode";
 
-    public const string ButtonText = "BUTTON";
+    public const string ButtonText = "Game.Sensor.ButtonMode";
 
     private static readonly PerApp<SensorSetupPopup?> instance = new();
 
@@ -70,7 +70,7 @@ public sealed class SensorSetupPopup : Popup
         _sensor = sensor;
         slider.SetSilently(sensor.RayLength);
         ShowDistance();
-        modeValueText.Text = UiText.Literal(sensor.SwitchMode ? SwitchText : ButtonText);
+        modeValueText.Text = sensor.SwitchMode ? SwitchText : ButtonText;
         Show();
     }
 
@@ -100,9 +100,7 @@ public sealed class SensorSetupPopup : Popup
             return;
         }
         _sensor.SwitchMode = !_sensor.SwitchMode;
-        modeValueText.Text = _sensor.SwitchMode
-            ? "Game.Sensor.SwitchMode"
-            : "Game.Sensor.ButtonMode";
+        modeValueText.Text = _sensor.SwitchMode ? SwitchText : ButtonText;
         SendEvent();
     }
 
@@ -163,7 +161,7 @@ public sealed class SensorSetupPopup : Popup
             Width = 60,
             TextAlign = Align.End,
         };
-        modeValueText = new Label(UiText.Literal(ButtonText)) { Bold = true, Grow = 1 };
+        modeValueText = new Label(ButtonText) { Bold = true, Grow = 1 };
         modeButton = new Button("Sensor.ChangeMode", OnChangeModeClicked)
         {
             Name = ScreenName + ".Mode",

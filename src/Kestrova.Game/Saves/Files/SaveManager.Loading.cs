@@ -139,7 +139,7 @@ public static partial class SaveManager
     {
         ArgumentNullException.ThrowIfNull(host);
         var app = App.Current;
-        app.Log.Info("LoadGameFromJson");
+        app.Log.Debug("LoadGameFromJson");
         LevelSave? save = null;
         if (!string.IsNullOrWhiteSpace(json))
         {

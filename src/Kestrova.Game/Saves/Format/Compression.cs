@@ -35,7 +35,7 @@ public static class Compression
     public static string DecompressToStringFromBytes(byte[] bytes)
     {
         var text = Gzip.DecompressString(bytes, MaxDecompressedBytes);
-        App.CurrentOrNone?.Log.Info("string restored");
+        App.CurrentOrNone?.Log.Debug("string restored");
         return text;
     }
 

@@ -52,14 +52,6 @@ public sealed class BoxGamePopup : Popup
 
     private BoxPictures Pictures => pictures.Value ??= BoxPictures.Draw();
 
-    /// <summary>Adds the hidden popup to the scene being built.</summary>
-    public static BoxGamePopup Build(SceneObject? parent = null)
-    {
-        var holder = new SceneObject(nameof(BoxGamePopup), parent);
-        holder.SetActive(false);
-        return holder.AddComponent<BoxGamePopup>();
-    }
-
     /// <summary>Shows the popup over a new game.</summary>
     public void ShowPopup()
     {

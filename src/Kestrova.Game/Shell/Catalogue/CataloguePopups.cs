@@ -10,7 +10,7 @@ public static class CataloguePopups
     public static T AddDownloadPopup<T>(SceneObject screen, Action cancel)
         where T : CatalogueDownloadPopup, new()
     {
-        var popup = Add<T>(screen);
+        var popup = Popup.Hidden<T>(screen);
         popup.Cancelled = cancel;
         return popup;
     }
@@ -18,16 +18,8 @@ public static class CataloguePopups
     /// <summary>The error popup; its close button answers the back key through the back stack, as the game's own does.</summary>
     public static ErrorPopup AddErrorPopup(SceneObject screen)
     {
-        var popup = Add<ErrorPopup>(screen);
+        var popup = Popup.Hidden<ErrorPopup>(screen);
         popup.SceneObject.AddComponent<AddCloseButtonToStack>().Button = popup.CloseButton;
         return popup;
-    }
-
-    private static T Add<T>(SceneObject screen)
-        where T : Popup, new()
-    {
-        var holder = new SceneObject(typeof(T).Name, screen);
-        holder.SetActive(false);
-        return holder.AddComponent<T>();
     }
 }

@@ -242,7 +242,7 @@ public sealed class FeedPostItem : Component
         shown = visible;
         if (visible)
         {
-            App.Log.Info("feed post item on enable: " + MyWebImage.Url);
+            App.Log.Debug("feed post item on enable: " + MyWebImage.Url);
             if (MyWebImage.Url.Length > 0)
                 MyWebImage.Apply();
         }
@@ -253,5 +253,5 @@ public sealed class FeedPostItem : Component
         }
     }
 
-    protected override void OnDestroy() => App.Log.Info("feed post on destroy! o_O");
+    protected override void OnDestroy() => App.Log.Debug("feed post on destroy! o_O");
 }

@@ -96,7 +96,7 @@ public sealed partial class WorldFeed : Popup
     public void OnModsToggle(bool on)
     {
         WorldFeedDownloader.Modded = on ? 0 : 1;
-        App.Log.Info("modded: " + WorldFeedDownloader.Modded);
+        App.Log.Debug("modded: " + WorldFeedDownloader.Modded);
         ScrollView.Clear();
     }
 

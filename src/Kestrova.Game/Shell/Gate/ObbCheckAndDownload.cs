@@ -97,13 +97,13 @@ public sealed class ObbCheckAndDownload : Component
             var main = App.Services.ExpansionFiles.MainFile(ExpPath!);
             if (main is not null)
             {
-                App.Log.Info($"[OBB DOWNLOADER] download obb finished to [{main}]");
+                App.Log.Debug($"[OBB DOWNLOADER] download obb finished to [{main}]");
                 ObbExists = true;
                 OpenMenu();
                 yield break;
             }
             yield return Wait.GameSeconds(LookInterval);
-            App.Log.Info("[OBB DOWNLOADER] waiting mainPath ");
+            App.Log.Debug("[OBB DOWNLOADER] waiting mainPath ");
         }
     }
 

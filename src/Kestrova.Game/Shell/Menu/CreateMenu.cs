@@ -59,22 +59,37 @@ public sealed class CreateMenu : MenuPopup
             .Any(file => string.Equals(file?.Slot, name, StringComparison.OrdinalIgnoreCase));
     }
 
-    /// <summary>The map's name (or the custom map's id) followed by the first number whose world is not saved.</summary>
+    /// <summary>
+    /// The world's shown name (the custom map's own name) followed by the first number from 1 whose world is not
+    /// saved, such as "Studio 1"; the map's value name stands in where the shown name is no file name.
+    /// </summary>
     public static string GenerateAvailableName()
     {
-        var stem =
-            MapsManager.CurrentMap == MapsManager.Maps.CustomWorld
-                ? MapsManager.CustomMapId ?? ""
-                : MapsManager.CurrentMap.ToString();
-        for (var i = 0; i <= MaxNumber; i++)
+        var stem = ReadableStem();
+        for (var i = 1; i <= MaxNumber; i++)
         {
-            var candidate = stem + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var candidate =
+                stem + " " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (!IsSaveExists(candidate))
             {
                 return candidate;
             }
         }
         return NoFreeName;
+    }
+
+    private static string ReadableStem()
+    {
+        var custom = MapsManager.CurrentMap == MapsManager.Maps.CustomWorld;
+        var shown = custom
+            ? MapsManager.CustomMapName
+            : Localization.Sheet.Find(
+                "SelectWorld." + MapsManager.CurrentMap,
+                Localization.Language
+            );
+        var fallback = custom ? MapsManager.CustomMapId ?? "" : MapsManager.CurrentMap.ToString();
+        var stem = WorldNames.Clean(shown ?? "").Trim();
+        return WorldNames.IsValid(stem + " " + MaxNumber) ? stem : fallback;
     }
 
     public void OnEmptyToggleChanged(bool on) =>

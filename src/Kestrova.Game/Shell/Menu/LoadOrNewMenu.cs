@@ -121,7 +121,7 @@ public sealed class LoadOrNewMenu : MenuPopup
             new Button("LoadOrNew.Tutorial", OnTutorialClicked)
             {
                 Name = MenuNames.Tutorial,
-                Icon = Glyphs.Car,
+                Icon = Glyphs.Wrench,
                 Width = 420,
             }
         );

@@ -44,6 +44,7 @@ public sealed partial class MainMenu
             Name = MenuNames.Tier,
             Size = Theme.SmallTextSize,
             Color = Theme.TextMuted,
+            Anchor = Anchor.Right,
         };
         var rate = Button.WithIcon(Glyphs.Star, "MainMenu.Rate", OnRateClicked);
         rate.Visible = App.Services.Links.IsAvailable(Consts.StorePageUrl);

@@ -112,7 +112,7 @@ public sealed partial class MainMenu : Component
     protected override void OnStart()
     {
         App.TargetFrameRate = 60;
-        App.Log.Info("Main menu start");
+        App.Log.Debug("Main menu start");
         // A menu is worked with the pointer; the world captures the cursor again when it starts.
         App.Input.CursorCaptureWanted = false;
         this.Listen(EventID.OpenLoadOrNewCanvas, ShowLoadOrNew);
@@ -138,9 +138,9 @@ public sealed partial class MainMenu : Component
             }
         }
         InitSound();
-        tierText.Text = UiText.Literal(VideoSettingsStore.TierName(VideoSettingsStore.Tier(App)));
+        tierText.Text = UiText.Format("MainMenu.GraphicsTier", VideoSettingsStore.Tier(App) + 1);
         App.Ui.Add(Screen);
-        App.Log.Info("Main menu end");
+        App.Log.Debug("Main menu end");
         StartRoutine(AnnounceFirstFrame());
         if (pendingOpen is { } name)
         {

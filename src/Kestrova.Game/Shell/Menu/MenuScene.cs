@@ -52,21 +52,21 @@ public static class MenuScene
         var menu = menuObject.AddComponent<MainMenu>();
         menu.LoadingPanel = loading;
 
-        var loadOrNew = Hidden<LoadOrNewMenu>(menuObject);
-        var select = Hidden<SelectWorldMenu>(menuObject);
-        var create = Hidden<CreateMenu>(menuObject);
+        var loadOrNew = Popup.Hidden<LoadOrNewMenu>(menuObject);
+        var select = Popup.Hidden<SelectWorldMenu>(menuObject);
+        var create = Popup.Hidden<CreateMenu>(menuObject);
         loadOrNew.SelectWorldCanvas = select;
         loadOrNew.MainMenu = menu;
         var slots = SlotsMenu.Build(menuObject);
         slots.LoadOrNewCanvas = loadOrNew;
         loadOrNew.SlotsCanvas = slots;
-        var maps = Hidden<MapsBrowser>(menuObject);
+        var maps = Popup.Hidden<MapsBrowser>(menuObject);
         maps.LoadOrNewPanel = loadOrNew;
         maps.CreateCanvas = create;
         loadOrNew.CustomMapsPanel = maps;
         select.CustomMapsPanel = maps;
         create.CustomMapsCanvas = maps;
-        var mods = Hidden<ModsBrowser>(menuObject);
+        var mods = Popup.Hidden<ModsBrowser>(menuObject);
         mods.LoadOrNewPanel = loadOrNew;
         loadOrNew.ModsPanel = mods;
         var workshop = WorldFeed.Build(menuObject, WorldFeed.WorkshopPanel, askToSave: false);
@@ -81,8 +81,8 @@ public static class MenuScene
         create.LoadingScreen = loading;
         menu.LoadOrNewCanvas = loadOrNew;
         loadOrNew.OnlineCanvas = Online.Screens.OnlineScreens.Build(menuObject, loadOrNew);
-        menu.Info = Hidden<InfoPanel>(menuObject);
-        menu.BoxGame = BoxGame.BoxGamePopup.Build(menuObject);
+        menu.Info = Popup.Hidden<InfoPanel>(menuObject);
+        menu.BoxGame = Popup.Hidden<BoxGame.BoxGamePopup>(menuObject);
         menu.Characters = new SceneObject(
             "Characters",
             menuObject
@@ -101,13 +101,5 @@ public static class MenuScene
         yield return Wait.EndOfFrame;
         yield return Wait.NextFrame;
         scenes.LoadAdditive(Consts.BigMapName);
-    }
-
-    private static T Hidden<T>(SceneObject parent)
-        where T : MenuPopup, new()
-    {
-        var popup = new SceneObject(typeof(T).Name, parent);
-        popup.SetActive(false);
-        return popup.AddComponent<T>();
     }
 }

@@ -73,7 +73,7 @@ public sealed class SplashPanel : Popup
         Hide();
         if (!RemoteConfigFetchedAndActivated)
         {
-            App.Log.Info("remote config not fetched");
+            App.Log.Debug("remote config not fetched");
         }
         MainMenu?.ContinueBigWorldExample();
     }

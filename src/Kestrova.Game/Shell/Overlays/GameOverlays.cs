@@ -16,23 +16,15 @@ public static class GameOverlays
         var overlays = new SceneObject(ObjectName);
         overlays.AddComponent<BackStackHandler>();
 
-        var confirm = Hidden<ConfirmDialog>(overlays);
+        var confirm = Popup.Hidden<ConfirmDialog>(overlays);
         confirm.SceneObject.AddComponent<AddCloseButtonToStack>().Button = confirm.CloseButton;
         overlays.AddComponent<ConfirmDialogPresenter>().Dialog = confirm;
 
-        var error = Hidden<ErrorPopup>(overlays);
+        var error = Popup.Hidden<ErrorPopup>(overlays);
         error.SceneObject.AddComponent<AddCloseButtonToStack>().Button = error.CloseButton;
         overlays.AddComponent<ErrorPresenter>().Popup = error;
 
-        Hidden<LoadingPanel>(overlays);
+        Popup.Hidden<LoadingPanel>(overlays);
         return overlays;
-    }
-
-    private static T Hidden<T>(SceneObject parent)
-        where T : Popup, new()
-    {
-        var popup = new SceneObject(typeof(T).Name, parent);
-        popup.SetActive(false);
-        return popup.AddComponent<T>();
     }
 }

@@ -1,6 +1,7 @@
 using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Shell.Overlays;
 
@@ -22,6 +23,26 @@ public abstract class Popup : Component
     public void Show() => SceneObject.SetActive(true);
 
     public void Hide() => SceneObject.SetActive(false);
+
+    /// <summary>The button that the back key clicks while the popup shows, through the back stack; none by default.</summary>
+    protected virtual Button? BackButton => null;
+
+    /// <summary>
+    /// Makes a hidden popup of the type on a new object under the parent, named after the type unless a name is
+    /// given, with its <see cref="BackButton"/> on the back stack.
+    /// </summary>
+    public static T Hidden<T>(SceneObject? parent, string? name = null)
+        where T : Popup, new()
+    {
+        var made = new SceneObject(name ?? typeof(T).Name, parent);
+        made.SetActive(false);
+        var popup = made.AddComponent<T>();
+        if (popup.BackButton is { } back)
+        {
+            made.AddComponent<AddCloseButtonToStack>().Button = back;
+        }
+        return popup;
+    }
 
     protected abstract Screen BuildScreen();
 

@@ -82,7 +82,7 @@ public sealed partial class MenuElements : Popup
     protected override void OnEnable()
     {
         base.OnEnable();
-        App.Log.Info("justSaved: " + JustSaved);
+        App.Log.Debug("justSaved: " + JustSaved);
         JustSaved = false;
         SetControlsFromStore();
         ShowAboutPanel();
@@ -195,11 +195,11 @@ public sealed partial class MenuElements : Popup
 
     public void OnDangerousSaveConfirmed()
     {
-        App.Log.Info("dangerous save confirmed");
+        App.Log.Debug("dangerous save confirmed");
         ReallySave(_actionOnSave, check: false);
     }
 
-    public void OnDangerousSaveWait() => App.Log.Info("dangerous save wait");
+    public void OnDangerousSaveWait() => App.Log.Debug("dangerous save wait");
 
     public void CloseSaveToast() => toast.Visible = false;
 
@@ -208,7 +208,7 @@ public sealed partial class MenuElements : Popup
         _onSaveComplete = followUp;
         if (check && !SaveManager.CanSaveGame())
         {
-            App.Log.Info("dangerous save dialog show");
+            App.Log.Debug("dangerous save dialog show");
             EventBus.DispatchEvent(
                 EventID.ConfirmDialogShow,
                 new ConfirmDialogShowArgs
@@ -223,7 +223,7 @@ public sealed partial class MenuElements : Popup
             );
             return;
         }
-        App.Log.Info("Save started");
+        App.Log.Debug("Save started");
         Analytics.LogEvent("Save started");
         SaveManager.StartSave(OnSaveComplete);
     }

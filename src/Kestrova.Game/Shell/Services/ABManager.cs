@@ -92,8 +92,8 @@ public sealed class ABManager : Component
             onError(request.Error ?? "");
             yield break;
         }
-        App.Log.Info("All OK");
-        App.Log.Info("Status Code: " + request.StatusCode);
+        App.Log.Debug("All OK");
+        App.Log.Debug("Status Code: " + request.StatusCode);
         onSuccess(request.Text);
     }
 

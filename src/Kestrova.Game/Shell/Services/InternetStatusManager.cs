@@ -75,7 +75,7 @@ public sealed class InternetStatusManager : Component
             yield return StartRoutine(
                 InternetUtils.CheckInternetConnection(result => LastProbeSucceeded = result)
             );
-            App.Log.Info("internet: " + (LastProbeSucceeded ? "True" : "False"));
+            App.Log.Debug("internet: " + (LastProbeSucceeded ? "True" : "False"));
             yield return Wait.GameSeconds(CheckInterval);
         }
     }

@@ -152,7 +152,7 @@ public sealed class MyWebImageCache
     /// <summary>Deletes files not read for <see cref="MaxCacheAge"/> days, then trims to <see cref="MaxCacheSize"/>.</summary>
     public void DeleteOldFilesOnDisk()
     {
-        Post("DeleteOldFilesOnDisk");
+        PostDebug("DeleteOldFilesOnDisk");
         if (MaxCacheAge == 0 && MaxCacheSize == 0)
             return;
         try
@@ -171,7 +171,7 @@ public sealed class MyWebImageCache
                 kept.Add(file);
                 total += file.Length;
             }
-            Post("cache size: " + total.ToString(CultureInfo.InvariantCulture));
+            PostDebug("cache size: " + total.ToString(CultureInfo.InvariantCulture));
             foreach (var file in old)
                 file.Delete();
             if (MaxCacheSize > 0 && total > MaxCacheSize)
@@ -194,6 +194,8 @@ public sealed class MyWebImageCache
     private void StartPruning() => Pruning = Task.Run(DeleteOldFilesOnDisk);
 
     private void Post(string line) => mainThread.Post(() => log.Info(line));
+
+    private void PostDebug(string line) => mainThread.Post(() => log.Debug(line));
 
     private (string? Error, Texture? Texture) Load(string url)
     {

@@ -18,14 +18,18 @@ public class DragTests
     /// <summary>The game scene's cube tool chosen, over the flat ground, aimed along the scene's view.</summary>
     private sealed class Dragging : IDisposable
     {
-        public Dragging(bool one = false, string map = FlatTestMap.SceneName)
+        /// <param name="fresh">Keeps the mode a new game starts in, in place of stretch mode.</param>
+        public Dragging(bool one = false, string map = FlatTestMap.SceneName, bool fresh = false)
         {
             Tools = new ToolWorld(map);
             var app = Tools.World.Game.App;
             Tools.UseSceneView();
             Controller = app.Scenes.FindComponent<BuildController>()!;
             Tool = (DraggableBlockControl)Controller.ToolsControls[ItemType.Cube];
-            DraggableBlockControl.One = false;
+            if (!fresh)
+            {
+                DraggableBlockControl.One = false;
+            }
             Controller.Change(ItemType.Cube, dispatchEvent: true);
             Tools.World.Game.Run(0.2);
             if (one)
@@ -169,6 +173,35 @@ public class DragTests
         Assert.NotNull(drag.At(4, 0, 4));
         Assert.NotNull(drag.At(8, 0, 4));
         Assert.All(drag.Created, args => Assert.True(args.Grounded));
+    }
+
+    [Fact]
+    public void In_a_fresh_window_the_click_that_captures_the_cursor_places_nothing_and_the_next_places_a_block()
+    {
+        using var drag = new Dragging(fresh: true);
+        var game = drag.Tools.World.Game;
+        var input = game.App.Input;
+        // A window that loses the focus as it opens leaves the cursor free until a click on the view.
+        input.Push(InputEvent.FocusLost);
+        input.Push(InputEvent.FocusGained);
+        game.RunFrames(2);
+        Assert.False(input.CursorCaptured);
+        drag.AimAtCell(4, 4);
+        void LeftClick()
+        {
+            input.Push(InputEvent.ButtonDown(MouseButton.Left, new Vector2(512, 300)));
+            game.RunFrames(1);
+            input.Push(InputEvent.ButtonUp(MouseButton.Left, new Vector2(512, 300)));
+            game.Run(0.05);
+        }
+
+        LeftClick();
+        Assert.True(input.CursorCaptured);
+        Assert.Empty(drag.Created);
+
+        LeftClick();
+        Assert.Single(drag.Created);
+        Assert.NotNull(drag.At(4, 0, 4));
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public class GameSceneToolsTests
         var app = tools.World.Game.App;
         var controller = app.Scenes.FindComponent<BuildController>()!;
         tools.UseSceneView();
+        // In stretch mode a click of a block tool only fixes a start cell, so every spray still reaches the cube.
+        DraggableBlockControl.One = false;
         var registry = controller.ToolsControls;
         Assert.All(
             ItemTemplates.DraggableBlocks,

@@ -73,7 +73,7 @@ public sealed class MapsCatalogueTests
         menu.Click(MapCard.ButtonName("Open", "meadow"));
         var create = menu.Screen<CreateMenu>();
         Assert.True(create.IsShown);
-        Assert.Equal("meadow0", create.NameField.Text);
+        Assert.Equal("meadow map 1", create.NameField.Text);
         // Closing the catalogue took the archive away.
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(game.DataFolder, "downloads")));
         menu.Click(MenuNames.Create);
@@ -85,7 +85,7 @@ public sealed class MapsCatalogueTests
         var placed = Assert.Single(SaveManager.GroundRoot!.GetMatrix()).Key;
         game.RunFrames(2);
         Save(game);
-        var file = Path.Combine(game.DataFolder, "meadow0_5_kvx.txt");
+        var file = Path.Combine(game.DataFolder, "meadow map 1_5_kvx.txt");
         var saved = Kestrova.Game.Saves.Format.SaveDocument.ReadLevelFile(file);
         Assert.Equal(
             ("CustomWorld", "meadow", "meadow map"),
@@ -96,7 +96,7 @@ public sealed class MapsCatalogueTests
         EventBus.AddListener(EventID.SaveLoaded, () => loaded++);
         SaveManager.LoadGameZip(file, EventBus.Instance!);
         game.RunUntil(() => loaded > 0, seconds: 30);
-        Assert.Equal(("meadow", "meadow0"), (SaveManager.CustomMapId, SaveManager.SaveName));
+        Assert.Equal(("meadow", "meadow map 1"), (SaveManager.CustomMapId, SaveManager.SaveName));
         Assert.Contains(game.App.Scenes.Loaded, scene => scene.Name == "Meadow");
         Assert.Equal(placed, Assert.Single(SaveManager.GroundRoot!.GetMatrix()).Key);
     }

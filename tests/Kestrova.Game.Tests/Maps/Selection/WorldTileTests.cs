@@ -26,7 +26,7 @@ public class LockedWorldTests
         using (var menu = new MenuGame(dataFolder: machine.Folder))
         {
             var tile = OpenSelection(menu).LockedWorld!;
-            Assert.Equal(("0 / 5", true), (tile.ProgressText.Text.Value, tile.Lock.IsShown));
+            Assert.Equal(("0 / 5 videos", true), (Shown(tile.ProgressText), tile.Lock.IsShown));
             for (var i = 1; i <= 3; i++)
             {
                 WatchOne(menu);
@@ -38,7 +38,7 @@ public class LockedWorldTests
         {
             var select = OpenSelection(menu);
             var tile = select.LockedWorld!;
-            Assert.Equal("3 / 5", tile.ProgressText.Text.Value);
+            Assert.Equal("3 / 5 videos", Shown(tile.ProgressText));
             WatchOne(menu);
             WatchOne(menu);
             Assert.False(tile.Lock.IsShown);
@@ -129,6 +129,9 @@ public class LockedWorldTests
         Assert.True(select.IsShown);
         return select;
     }
+
+    private static string Shown(Kestrova.Platform.Ui.Controls.Label label) =>
+        label.Text.Resolve(Localization.Get);
 
     private static void WatchOne(MenuGame menu)
     {

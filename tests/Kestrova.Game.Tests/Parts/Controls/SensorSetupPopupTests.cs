@@ -29,7 +29,7 @@ public sealed class SensorSetupPopupTests
         Assert.True(popup.IsShown);
         Assert.Equal(17f, popup.Slider.Value);
         Assert.Equal(
-            ("17", "SWITCH"),
+            ("17", "Game.Sensor.SwitchMode"),
             (popup.DistanceValueText.Text.Value, popup.ModeValueText.Text.Value)
         );
         Assert.Equal(

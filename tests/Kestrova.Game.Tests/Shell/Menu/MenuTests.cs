@@ -108,7 +108,7 @@ public class MenuTests
         menu.Click(SelectWorldMenu.TileName(MapsManager.Maps.StudioLight));
         var create = menu.Screen<CreateMenu>();
         Assert.True(create.IsShown);
-        Assert.Equal("StudioLight0", create.NameField.Text);
+        Assert.Equal("Studio 1", create.NameField.Text);
         Assert.False(create.EmptyToggle.IsShown);
 
         menu.PressEscape();
@@ -123,12 +123,12 @@ public class MenuTests
         menu.Click(MenuNames.Play);
         menu.Click(MenuNames.NewGame);
         menu.Click(SelectWorldMenu.TileName(MapsManager.Maps.BigWorld));
-        Assert.Equal("BigWorld0", create.NameField.Text);
+        Assert.Equal("Big World 1", create.NameField.Text);
         Assert.True(create.EmptyToggle.IsShown);
         menu.Click(MenuNames.Create);
         menu.Game.RunFrames(3);
         Assert.True(menu.InWorld);
-        Assert.Equal("BigWorld0", SaveManager.SaveName);
+        Assert.Equal("Big World 1", SaveManager.SaveName);
     }
 
     [Fact]
@@ -136,17 +136,17 @@ public class MenuTests
     {
         using var menu = new MenuGame();
         var folder = menu.Game.DataFolder;
-        File.WriteAllText(Path.Combine(folder, "BigWorld0_5_kvx.txt"), "");
-        File.WriteAllText(Path.Combine(folder, "bigworld1_4_wuj.txt"), "");
+        File.WriteAllText(Path.Combine(folder, "Big World 1_5_kvx.txt"), "");
+        File.WriteAllText(Path.Combine(folder, "big world 2_4_wuj.txt"), "");
         var create = menu.Screen<CreateMenu>();
         MapsManager.CurrentMap = MapsManager.Maps.BigWorld;
 
         create.Show();
-        Assert.Equal("BigWorld2", create.NameField.Text);
+        Assert.Equal("Big World 3", create.NameField.Text);
         create.Hide();
-        File.WriteAllText(Path.Combine(folder, "BigWorld2_5_kvx.txt"), "");
+        File.WriteAllText(Path.Combine(folder, "Big World 3_5_kvx.txt"), "");
         create.Show();
-        Assert.Equal("BigWorld3", create.NameField.Text);
+        Assert.Equal("Big World 4", create.NameField.Text);
     }
 
     [Theory]
@@ -216,7 +216,7 @@ public class MenuTests
         menu.Game.RunFrames(1);
         Assert.Equal(MapsManager.Maps.CustomWorld, MapsManager.CurrentMap);
         Assert.Equal("meadow", MapsManager.CustomMapId);
-        Assert.Equal("meadow0", menu.Screen<CreateMenu>().NameField.Text);
+        Assert.Equal("Green Meadow 1", menu.Screen<CreateMenu>().NameField.Text);
     }
 
     [Fact]

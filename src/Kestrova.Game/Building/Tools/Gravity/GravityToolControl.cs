@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Shell;
 using Kestrova.Platform;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Physics;
@@ -159,8 +160,8 @@ public sealed partial class GravityToolControl : IControl
         {
             return;
         }
-        RootUtils.GetConnectedRigidbodies(body, out var ground);
-        if (ground)
+        var bodies = RootUtils.GetConnectedRigidbodies(body, out var ground);
+        if (ground || !TakeOwnershipOnline(body, bodies))
         {
             return;
         }
@@ -168,6 +169,31 @@ public sealed partial class GravityToolControl : IControl
         LiftStartTime = App.Time.Now;
         Play(StopSound);
         SendLiftObjectsEvent();
+    }
+
+    /// <summary>
+    /// Online, makes the player the owner of what they take, so that their peer moves it for everyone; a player
+    /// who is not the room's master is refused, with a message, while any of it is still arriving.
+    /// </summary>
+    private static bool TakeOwnershipOnline(Rigidbody body, List<Rigidbody> bodies)
+    {
+        if (Online.OnlinePlayManager.Instance is not { } online)
+        {
+            return true;
+        }
+        if (
+            !online.IsMasterClient
+            && bodies.Any(joined => joined.GetComponent<Root>()?.MeshCombiner.NotSynced == true)
+        )
+        {
+            BuildController.ShowErrorMessage(Localization.Get("OnlineError.WaitUntilLoaded"));
+            return false;
+        }
+        if (body.GetComponent<Online.Roots.OnlinePlayRoot>() is { } identity)
+        {
+            online.TakeOwnership(identity.GroupId);
+        }
+        return true;
     }
 
     /// <summary>Takes hold of the construction of a body, unless something is held or it hangs on the world.</summary>

@@ -2,10 +2,10 @@ using System.Collections.Frozen;
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Kestrova.Architecture.Tests;
+namespace Kestrova.Harness;
 
-/// <summary>Reads the members each method's body uses, straight from its IL.</summary>
-internal static class IlCalls
+/// <summary>Reads what a method's body loads and uses, straight from its IL, in the order it occurs.</summary>
+public static class IlReader
 {
     private const BindingFlags Everything =
         BindingFlags.Instance
@@ -19,32 +19,27 @@ internal static class IlCalls
         .Select(field => (OpCode)field.GetValue(null)!)
         .ToFrozenDictionary(code => code.Value);
 
-    /// <summary>Every (method, member it uses) pair in the given types.</summary>
-    public static IEnumerable<(MethodBase Method, MemberInfo Used)> UsesIn(IEnumerable<Type> types)
+    /// <summary>One instruction that names something: a loaded text, or a method, field or type it uses.</summary>
+    public readonly record struct Operand(OpCode Code, string? Text, MemberInfo? Member)
     {
-        foreach (var type in types)
-        {
-            var methods = type.GetMethods(Everything)
-                .Cast<MethodBase>()
-                .Concat(type.GetConstructors(Everything));
-            foreach (var method in methods)
-            {
-                foreach (var used in Uses(method))
-                {
-                    yield return (method, used);
-                }
-            }
-        }
+        /// <summary>The method this instruction calls or creates; a method only pointed at is not called.</summary>
+        public MethodBase? Called =>
+            Code == OpCodes.Ldftn || Code == OpCodes.Ldvirtftn ? null : Member as MethodBase;
     }
 
-    private static IEnumerable<MemberInfo> Uses(MethodBase method)
+    /// <summary>Every method and constructor that a type declares itself.</summary>
+    public static IEnumerable<MethodBase> MethodsOf(Type type) =>
+        type.GetMethods(Everything).Cast<MethodBase>().Concat(type.GetConstructors(Everything));
+
+    /// <summary>The texts and members a method's body names, in order; a token that does not resolve is left out.</summary>
+    public static List<Operand> Operands(MethodBase method)
     {
+        var found = new List<Operand>();
         var il = method.GetMethodBody()?.GetILAsByteArray();
         if (il is null)
         {
-            return [];
+            return found;
         }
-        var found = new List<MemberInfo>();
         var typeArguments =
             method.DeclaringType?.IsGenericType == true
                 ? method.DeclaringType.GetGenericArguments()
@@ -58,16 +53,24 @@ internal static class IlCalls
             var code = OpCodesByValue[value];
             switch (code.OperandType)
             {
+                case OperandType.InlineString:
+                    found.Add(
+                        new(code, method.Module.ResolveString(BitConverter.ToInt32(il, at)), null)
+                    );
+                    at += 4;
+                    break;
                 case OperandType.InlineMethod:
                 case OperandType.InlineField:
                 case OperandType.InlineTok:
                 case OperandType.InlineType:
-                    var token = BitConverter.ToInt32(il, at);
                     try
                     {
-                        found.Add(
-                            method.Module.ResolveMember(token, typeArguments, methodArguments)!
+                        var member = method.Module.ResolveMember(
+                            BitConverter.ToInt32(il, at),
+                            typeArguments,
+                            methodArguments
                         );
+                        found.Add(new(code, null, member));
                     }
                     catch (ArgumentException) { }
                     at += 4;
