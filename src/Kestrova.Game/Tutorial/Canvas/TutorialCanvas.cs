@@ -158,6 +158,8 @@ public sealed class TutorialCanvas : IDisposable
             Anchor = Anchor.TopLeft,
             Visible = false,
             WholeNumbers = true,
+            // The dialog's own slider shows no value either: the two tracks must lie one over the other.
+            ShowValue = false,
         };
         Leave = new Button(UiText.Key("Tutorial.Leave"), manager.OnLeaveTutorialButton)
         {
@@ -446,7 +448,8 @@ public sealed class TutorialCanvas : IDisposable
         var size = handHolder.Bounds.IsEmpty
             ? new Vector2(HandSize, HandSize)
             : new Vector2(handHolder.Bounds.Width, handHolder.Bounds.Height) / scale;
-        if (b.Bottom / scale < PointFromBelowAbove)
+        // Beside a slider the hand would cover the dialog's label and step buttons.
+        if (Slider.Visible || b.Bottom / scale < PointFromBelowAbove)
         {
             // Under the control, the finger's end beneath it.
             var under = fromRight ? b.X / scale : b.Right / scale - size.X;
