@@ -7,7 +7,10 @@ using SkiaSharp;
 
 namespace Kestrova.Window.Tests;
 
-/// <summary>Two new players on one machine meet in a room, each in a window of their own, as the README says.</summary>
+/// <summary>
+/// Two new players on one machine meet in a room, each in a window of their own, as the README says; when the
+/// host quits, the guest keeps the room.
+/// </summary>
 [Collection(nameof(VirtualDisplay))]
 public sealed class RoomJourneyTests(VirtualDisplay display) : IDisposable
 {
@@ -94,8 +97,14 @@ public sealed class RoomJourneyTests(VirtualDisplay display) : IDisposable
         second.Key("p");
         Thread.Sleep(1000);
         second.ScreenshotWhenDrawn("room-6-the-guest-lists-the-players").Dispose();
-        second.Close();
+
+        // The host quits, and the guest, actor 2, becomes the room's master and plays on in the same world.
         first.Close();
+        second.WaitForLog("master switched");
+        second.Key("Escape");
+        Thread.Sleep(1500);
+        second.ScreenshotWhenDrawn("room-7-the-new-master-still-answers-keys").Dispose();
+        second.Close();
     }
 
     /// <summary>Pause, "Main menu", then the leave dialog's "Save and leave" or "Leave without saving".</summary>
