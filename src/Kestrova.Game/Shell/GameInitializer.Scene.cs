@@ -46,6 +46,7 @@ public sealed partial class GameInitializer
         // The input layer binds the build controller's actions when it wakes, so the player takes it at once.
         var player = PlayerObject.Build(FirstPersonController.RespawnPosition, controller);
         initializer.PointOfView = player.GetComponent<PlayerSingleton>()!.PointOfView;
+        initializer.FirstPersonController = player;
         initializer.Screens = InventoryScreens.Build();
         initializer.PreviewParent = new SceneObject("Previews");
         // While the player rides, the building controls and previews are out of the way.

@@ -39,6 +39,9 @@ public sealed partial class GameInitializer : Component
     /// <summary>The player's eye: the point of view of every tool and preview.</summary>
     public SceneObject? PointOfView { get; set; }
 
+    /// <summary>The local player, whose crouching turns the crouch button's arrow.</summary>
+    public Player.FirstPersonController? FirstPersonController { get; set; }
+
     /// <summary>Where the hidden preview objects live.</summary>
     public SceneObject? PreviewParent { get; set; }
 
@@ -105,6 +108,28 @@ public sealed partial class GameInitializer : Component
             Screens.WireLive(NewQuickAccess, BuildController);
         }
         BuildController.SceneObject.SetActive(true);
+        if (FirstPersonController is { } player)
+        {
+            player.OnCrouchedChanged += ShowCrouchArrow;
+        }
+    }
+
+    /// <summary>The crouch button points up while the player crouches, since a press then stands up.</summary>
+    private static void ShowCrouchArrow(bool crouched)
+    {
+        var name = Input.SmartInputManager.Actions.Default.crouch;
+        if (Input.OnScreenControls.Instance?.Get(name) is Platform.Ui.Controls.Button button)
+        {
+            button.Icon = crouched ? Platform.Ui.Glyphs.ChevronUp : Platform.Ui.Glyphs.ChevronDown;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (FirstPersonController is { } player)
+        {
+            player.OnCrouchedChanged -= ShowCrouchArrow;
+        }
     }
 
     /// <summary>Mods are loaded outside the tutorial, and online only in a room that allows them.</summary>

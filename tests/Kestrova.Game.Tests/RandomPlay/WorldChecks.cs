@@ -121,7 +121,14 @@ internal static class WorldChecks
                     )
                 )
                 {
-                    faults.Add($"a wire from {point.SceneObject.Name} leads nowhere");
+                    faults.Add(
+                        $"a wire from {Owner(point)} to {Owner(other.Connection)} leads nowhere"
+                            + (
+                                other.Connection.Exists()
+                                    ? " (its far end does not know it)"
+                                    : " (its far end is gone)"
+                            )
+                    );
                 }
             }
         }
@@ -200,6 +207,13 @@ internal static class WorldChecks
 
     private static string Named(Root root) =>
         $"{root.SceneObject.Name} {root.GUID.ToText()} ({root.CellCount} cells)";
+
+    /// <summary>A wiring point's name and the part it belongs to, for a fault's message.</summary>
+    private static string Owner(Connection point) =>
+        !point.Exists() ? "a destroyed point"
+        : point.SceneObject.GetComponentInParent<MultiBlock>() is { } part
+            ? $"{point.SceneObject.Name} of {part.ItemType} {part.GUID.ToText()[..4]}"
+        : $"{point.SceneObject.Name} of no part";
 
     private static bool Finite(Vector3 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -53,6 +53,20 @@ public class PartsScreenTests
         var placed = Dialogs
             .Select((type, i) => Place(scene, type, new Point(i * 12 - 60, 2, 40)))
             .ToList();
+        // Two bearings wired to the sequencer, so that its dialog shows their rows.
+        var sequencer = placed[Array.IndexOf(Dialogs, ItemType.Controller)];
+        foreach (var x in new[] { -8.75f, -6.75f })
+        {
+            var pillar = garage.Place(ItemType.Cube, new Vector3(x, 0, 3.25f));
+            scene.Hold(ItemType.Bearing);
+            scene.Aim(new Vector3(x, 3, 2.75f), new Vector3(x, 0.5f, 3.25f));
+            scene.Click();
+            var bearing = pillar.GetComponent<MultiBlock>()!.Blocks[0].UpBearing!;
+            ItemsConnector.Instance!.Connect(
+                sequencer.GetComponent<MultiBlock>()!.Connection!,
+                bearing.GetComponentInChildren<Connection>()!
+            );
+        }
         scene.Game.RunFrames(3);
         var popups = Popups(scene);
         var walk = new ScreenWalk(scene.Game, language, width, height);

@@ -41,6 +41,29 @@ public sealed class GameInitializerTests
     }
 
     [Fact]
+    public void The_crouch_button_points_up_while_the_player_crouches_and_down_once_it_stands()
+    {
+        using var walker = new Tests.Player.Walker();
+        var name = Game.Input.SmartInputManager.Actions.Default.crouch;
+        string? Arrow() =>
+            (Game.Input.OnScreenControls.Instance!.Get(name) as Platform.Ui.Controls.Button)?.Icon;
+        var standing = Arrow();
+
+        walker.Tap(Platform.Input.Key.C);
+        walker.Game.Run(0.5);
+        var crouched = Arrow();
+        walker.Tap(Platform.Input.Key.C);
+        walker.Game.Run(0.5);
+
+        Assert.Equal(
+            (Platform.Ui.Glyphs.ChevronDown, Platform.Ui.Glyphs.ChevronUp),
+            (standing, crouched)
+        );
+        Assert.False(walker.Player.isCrouched);
+        Assert.Equal(Platform.Ui.Glyphs.ChevronDown, Arrow());
+    }
+
+    [Fact]
     public void The_menu_switches_are_forced_whatever_was_stored()
     {
         using var game = Games.Start();

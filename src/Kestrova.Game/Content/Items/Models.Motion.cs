@@ -587,6 +587,22 @@ public static partial class Models
             .Live(),
         Piece("WheelHub", Look.Chrome, b => b.CylinderAt(new(0, 0.7f, 0), 0.19f, 0.12f, 16)).Live()
     );
+
+    public static readonly ItemModel Controller = ItemModel.Of(
+        "Controller",
+        Piece("Body", Look.Steel, b => b.BoxAt(0, 0.16f, 0, 0.46f, 0.32f, 0.46f, 0.04f)),
+        Piece("Dial", Look.Chrome, b => b.CylinderAt(new(0, 0.34f, 0), 0.17f, 0.04f, 20, 0.01f)),
+        Piece(
+                "Pointer",
+                Look.Accent,
+                b =>
+                {
+                    b.BoxAt(0, 0.37f, 0.07f, 0.04f, 0.03f, 0.15f, 0.005f);
+                    b.CylinderAt(new(0, 0.375f, 0), 0.04f, 0.035f, 10);
+                }
+            )
+            .Live()
+    );
 }
 
 /// <summary>The radii of the wheels, each clearly unlike the others.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Platform.Scenes;
@@ -47,9 +48,17 @@ public sealed partial class Root
     {
         ArgumentNullException.ThrowIfNull(multiBlock);
         return WiredItems.Contains(multiBlock.ItemType)
-            || multiBlock.SceneObject.GetComponentInChildren<DriverSeat>(includeInactive: true)
-                is not null;
+            || Carries<Engine>(multiBlock)
+            || Carries<JetEngine>(multiBlock)
+            || Carries<DriverSeat>(multiBlock)
+            || Carries<Switcher>(multiBlock)
+            || Carries<PushButton>(multiBlock)
+            || Carries<Sensor>(multiBlock);
     }
+
+    private static bool Carries<T>(MultiBlock multiBlock)
+        where T : Component =>
+        multiBlock.SceneObject.GetComponentInChildren<T>(includeInactive: true) is not null;
 
     /// <summary>Cuts a multiblock's wiring, removes a suspension's partner and frees driven bearings, before a delete.</summary>
     public static void PrepareMultiblockForRemoving(MultiBlock multiBlock, bool send)

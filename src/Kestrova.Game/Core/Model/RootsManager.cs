@@ -14,6 +14,8 @@ public sealed partial class RootsManager : Component
     private readonly Dictionary<string, Root> _roots = new(StringComparer.Ordinal);
     private int _cachedActiveObjectsCount;
     private double _activeObjectsCalculatedTime;
+    private int _cachedMyObjectsCount;
+    private double _myObjectsCalculatedTime;
 
     public static RootsManager? Instance
     {
@@ -36,6 +38,24 @@ public sealed partial class RootsManager : Component
             _cachedActiveObjectsCount = GetActiveRoots().Count;
             _activeObjectsCalculatedTime = now;
             return _cachedActiveObjectsCount;
+        }
+    }
+
+    /// <summary>The roots whose online identity belongs to this player, counted at most once every two seconds.</summary>
+    public int MyObjectsCount
+    {
+        get
+        {
+            var now = App.Time.Now;
+            if (now - _myObjectsCalculatedTime < CacheDelay)
+            {
+                return _cachedMyObjectsCount;
+            }
+            _cachedMyObjectsCount = _roots.Values.Count(root =>
+                Online.Roots.OnlinePlayRoot.Of(root) is { IsMine: true }
+            );
+            _myObjectsCalculatedTime = now;
+            return _cachedMyObjectsCount;
         }
     }
 

@@ -85,8 +85,7 @@ public sealed class StatsMan : Component
             "Objects : {0}     Active Objects : {1}     My objects: {2}\n",
             roots?.RootsCount ?? 0,
             roots?.ActiveObjectsCount ?? 0,
-            // Only online play gives roots an owner; offline none is counted as this peer's.
-            0
+            roots?.MyObjectsCount ?? 0
         );
         text.Append("\nLua console:");
         foreach (var line in LuaMessages)

@@ -10,8 +10,9 @@ using Kestrova.Platform.Scenes;
 namespace Kestrova.Game.Tutorial.Onboarding;
 
 /// <summary>
-/// The lesson's speech bubbles: a white card with dark capitals standing in the world and facing the view. One
-/// bubble shows at a time; it lasts until it is cleared, a newer one appears or the lesson ends.
+/// The lesson's speech bubbles: a white card with dark capitals standing in the world and facing the view, drawn
+/// over the world so that no car or arrow in front cuts it, and hidden while the view stands inside it. One bubble
+/// shows at a time; it lasts until it is cleared, a newer one appears or the lesson ends.
 /// </summary>
 public sealed class SpeechBubbles : Component
 {
@@ -20,8 +21,15 @@ public sealed class SpeechBubbles : Component
     /// <summary>Height of a line of a bubble at its normal size, in metres.</summary>
     public const float LineHeight = 0.22f;
 
-    /// <summary>The widest a bubble's line grows at its normal size, in metres; a longer text is drawn smaller.</summary>
+    /// <summary>The widest a bubble's line grows at its normal size, in metres; a longer text wraps.</summary>
     public const float MaxWidth = 3.2f;
+
+    /// <summary>How far the tail's tip reaches below the card, and the tail's half diagonal, in metres.</summary>
+    private const float TailDrop = 0.145f;
+    private const float TailTip = 0.085f;
+
+    /// <summary>Room round the lines inside the card, across and up, in metres at the normal size.</summary>
+    private static readonly Vector2 CardPadding = new(0.16f, 0.12f);
 
     private static readonly ImmutableArray<(string Tag, float Scale)> PlacedSizes =
     [
@@ -35,6 +43,9 @@ public sealed class SpeechBubbles : Component
         ("[BIG10]", 10),
     ];
 
+    /// <summary>Capitals of a line that fill <see cref="MaxWidth"/> at <see cref="LineHeight"/>.</summary>
+    public const int CharactersPerLine = 26;
+
     private static readonly Color32 Ink = Color32.FromHex("#26303a");
     private readonly Material card = new("SpeechBubble")
     {
@@ -42,9 +53,13 @@ public sealed class SpeechBubbles : Component
         EmissionColor = Color.FromHex("#fffaf0"),
         EmissionStrength = 0.35f,
         Smoothness = 0.2f,
+        DrawnOnTop = true,
     };
 
     private readonly List<SceneObject> shown = [];
+
+    /// <summary>Half the card's width at its normal size, for each shown bubble.</summary>
+    private readonly List<float> halfWidths = [];
 
     /// <summary>The bubbles of the scene, made on first use.</summary>
     public static SpeechBubbles Of(Platform.App app)
@@ -109,6 +124,7 @@ public sealed class SpeechBubbles : Component
             }
         }
         shown.Clear();
+        halfWidths.Clear();
     }
 
     protected override void OnWake() => this.Listen(EventID.TutorialEnded, Clear);
@@ -119,12 +135,19 @@ public sealed class SpeechBubbles : Component
         {
             return;
         }
-        foreach (var bubble in shown)
+        for (var i = 0; i < shown.Count; i++)
         {
+            var bubble = shown[i];
+            if (!bubble.Exists())
+            {
+                continue;
+            }
             // The text's quad faces -Z: its forward points away from the camera, kept upright.
             var away = bubble.WorldPosition - view.WorldPosition;
+            var reach = halfWidths[i] * bubble.WorldScale.X;
+            bubble.SetActive(away.LengthSquared() >= reach * reach);
             away.Y = 0;
-            if (bubble.Exists() && away.LengthSquared() > 1e-6f)
+            if (away.LengthSquared() > 1e-6f)
             {
                 bubble.WorldRotation = Rotations.Look(away);
             }
@@ -137,25 +160,29 @@ public sealed class SpeechBubbles : Component
         var bubble = new SceneObject("SpeechBubble", parent ?? SceneObject);
         bubble.LocalPosition = Vector3.Zero;
         bubble.LocalScale = new Vector3(scale);
-        var words = new SceneObject("Text", bubble);
-        var line = words.AddComponent<WorldText>();
-        line.Color = Ink;
-        line.Height = LineHeight;
-        line.MaxWidth = MaxWidth;
-        line.Text = text;
-        var width = MaxWidth;
-        var height = LineHeight;
-        if (line.Texture is { } texture)
+        var lines = Wrap(text).Select(line => Line(bubble, line)).ToList();
+        var width = lines.Max(line => line.Width);
+        var height = lines.Count * LineHeight;
+        var box = new Vector2(width, height) + CardPadding;
+        // The bubble stands on the tip of its tail, which points at its position.
+        var middle = box.Y / 2 + TailDrop;
+        for (var i = 0; i < lines.Count; i++)
         {
-            width = MathF.Min(MaxWidth, LineHeight * texture.Width / texture.Height);
-            height = width * texture.Height / texture.Width;
+            lines[i].Text.SceneObject.LocalPosition = new Vector3(
+                0,
+                middle + height / 2 - (i + 0.5f) * LineHeight,
+                0
+            );
         }
         // The card sits a little behind the text, as seen from the view.
-        var back = new SceneObject("Card", bubble) { LocalPosition = new Vector3(0, 0, 0.03f) };
+        var back = new SceneObject("Card", bubble)
+        {
+            LocalPosition = new Vector3(0, middle, 0.03f),
+        };
         back.AddComponent<MeshHolder>().Mesh = new MeshBuilder()
-            .Box(width + 0.16f, height + 0.12f, 0.03f, bevel: 0.012f)
+            .Box(box.X, box.Y, 0.03f, bevel: 0.012f)
             .Push()
-            .Translate(0, -(height + 0.12f) / 2 - 0.06f, 0)
+            .Translate(0, -box.Y / 2 - TailDrop + TailTip, 0)
             .Rotate(0, 0, 45)
             .Box(0.12f, 0.12f, 0.025f)
             .Pop()
@@ -164,6 +191,51 @@ public sealed class SpeechBubbles : Component
         renderer.Materials = [card];
         renderer.CastsShadows = false;
         shown.Add(bubble);
+        halfWidths.Add(box.X / 2);
         return bubble;
+    }
+
+    /// <summary>One line of the bubble, drawn over the card, and its width in metres at the normal size.</summary>
+    private (WorldText Text, float Width) Line(SceneObject bubble, string text)
+    {
+        var line = new SceneObject("Text", bubble).AddComponent<WorldText>();
+        line.Color = Ink;
+        line.Height = LineHeight;
+        line.MaxWidth = MaxWidth;
+        line.Text = text;
+        var material = line.GetComponent<MeshRenderer>()?.OwnMaterial();
+        if (material is not null)
+        {
+            material.DrawnOnTop = true;
+            material.RenderQueue = Material.OnTopQueue + 1;
+        }
+        var width = line.Texture is { } texture
+            ? MathF.Min(MaxWidth, LineHeight * texture.Width / texture.Height)
+            : MaxWidth;
+        return (line, width);
+    }
+
+    /// <summary>
+    /// The text broken between words into as few lines as fit <see cref="MaxWidth"/>, judged by its length
+    /// in characters against the width of one line of capitals.
+    /// </summary>
+    public static IReadOnlyList<string> Wrap(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in words)
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && longer.Length > CharactersPerLine)
+            {
+                lines.Add(line);
+                longer = word;
+            }
+            line = longer;
+        }
+        lines.Add(line);
+        return lines;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
@@ -39,6 +40,25 @@ public class PrepareTests
         Assert.Equal(cut, from.OtherConnections.Count == 0);
         Assert.Equal(cut, line.IsDestroyed);
         Assert.Equal(cut, Root.CutsWiring(part));
+    }
+
+    [Theory]
+    [InlineData(ItemType.Engine)]
+    [InlineData(ItemType.Thruster)]
+    [InlineData(ItemType.TurboJet)]
+    [InlineData(ItemType.DriverSeat)]
+    [InlineData(ItemType.Switch)]
+    [InlineData(ItemType.PushButton)]
+    [InlineData(ItemType.Sensor)]
+    public void A_part_that_drives_or_signals_has_its_wiring_cut_when_deleted(ItemType type)
+    {
+        using var world = new Builds();
+        var part = world
+            .Game.App.Resources.Load<Template>(ItemTemplates.Of(type)!.Path)!
+            .Create(Vector3.Zero, Quaternion.Identity, null)
+            .GetComponent<MultiBlock>()!;
+
+        Assert.True(Root.CutsWiring(part));
     }
 
     [Fact]

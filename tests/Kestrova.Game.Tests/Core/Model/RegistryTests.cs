@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Tests.Online.Messages;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Core.Model;
@@ -118,6 +119,21 @@ public class RegistryTests
 
         Assert.Equal((0, 1, 1), (atStart, moving, cached));
         Assert.Equal(0, roots.ActiveObjectsCount);
+    }
+
+    [Fact]
+    public void Only_roots_owned_here_count_as_mine_and_the_count_is_kept_two_seconds()
+    {
+        using var room = new OnlineRoom(2);
+        int Mine(int peer) => room[peer].Game.With(() => RootsManager.Instance!.MyObjectsCount);
+        room.Run(2.1);
+        var before = (Mine(0), Mine(1));
+
+        room[0].Game.With(() => Root.Create());
+        var cached = Mine(0);
+        room.Run(2.1);
+
+        Assert.Equal((before.Item1, before.Item1 + 1, before.Item2), (cached, Mine(0), Mine(1)));
     }
 
     private static void Register(MultiBlock multiBlock) =>

@@ -230,7 +230,7 @@ public sealed class LobbyInputTests
             string.Format(
                 System.Globalization.CultureInfo.InvariantCulture,
                 Localization.Get(OnlinePlayManager.JoinRoomFailedKey),
-                Kestrova.Realtime.RoomError.Full
+                Localization.Get("OnlineError.Room.Full")
             )
         );
         Assert.Equal([full], rig.Errors[crow]);

@@ -51,7 +51,16 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         var game = player.Game;
         try
         {
-            Play(player);
+            Play(
+                player,
+                file =>
+                {
+                    if (!player.Clumsy)
+                    {
+                        Picture(player, file + ".png");
+                    }
+                }
+            );
         }
         finally
         {
@@ -70,7 +79,8 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         Assert.DoesNotContain(game.Lines, line => line.Level >= Platform.Logging.LogLevel.Error);
     }
 
-    private static void Play(OnboardingPlayer player)
+    /// <summary>Plays the whole onboarding, telling <paramref name="picture"/> a name wherever a new screen stands.</summary>
+    internal static void Play(OnboardingPlayer player, Action<string> picture)
     {
         var game = player.Game;
         Assert.Equal(-0.3f, WaterHeight(player));
@@ -80,10 +90,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         var help = game.App.Scenes.FindComponent<MovementHelp>()!;
         game.RunUntil(() => help.TextShown, 5);
         player.Press(Key.Enter);
-        if (!player.Clumsy)
-        {
-            Picture(player, "onboarding-help.png");
-        }
+        picture("onboarding-help");
         Assert.True(help.IsShown);
         game.Run(MovementHelp.ReadSeconds);
         player.Press(Key.Enter);
@@ -91,6 +98,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         Assert.Contains("onb_help_closed", player.Events);
 
         // To the car, towards the bubble.
+        picture("onboarding-to-the-car");
         var bubble = player.Bubble!.WorldPosition;
         player.WalkTowards(bubble, () => player.Events.Contains("onb_first_goal_reached"));
         Assert.Contains("onb_first_goal_reached", player.Events);
@@ -99,6 +107,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         var wheels = Wheels(player).Count;
         player.FollowHints(() => player.Events.Contains("onb_entered_car_1"));
         Assert.Contains("onb_entered_car_1", player.Events);
+        picture("onboarding-in-the-car");
         Assert.Equal(wheels + 1, Wheels(player).Count);
         Assert.Contains(
             Wheels(player),
@@ -111,15 +120,13 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
             () => player.Events.Contains("onb_bridge_reached")
         );
         Assert.Contains("onb_bridge_reached", player.Events);
+        picture("onboarding-broken-bridge");
 
         // Mend the bridge by the arrows and the hand.
         player.FollowHints(() => player.Events.Contains("onb_bridge_build_6"), 120);
         Assert.Contains("onb_bridge_build_6", player.Events);
         game.Run(0.5);
-        if (!player.Clumsy)
-        {
-            Picture(player, "onboarding-bridge.png");
-        }
+        picture("onboarding-bridge");
         var ground = player.Manager!.Roots[0].GetComponent<Kestrova.Game.Core.Model.Root>()!;
         Assert.All(Gap, cell => Assert.NotNull(ground.BlockAt(cell)));
 
@@ -136,6 +143,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
             () => player.Events.Contains("onb_drove_to_button")
         );
         Assert.Contains("onb_drove_to_button", player.Events);
+        picture("onboarding-switch");
 
         // The switch in vain, the wiring, the switch again.
         var tip = game.App.Scenes.Find(Kestrova.Game.Player.Cameras.CamerasManager.RocketPartName)!;
@@ -148,10 +156,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
         // 2 s of looking, 8 s of the rocket's own camera, then the example world on the live inventory.
         game.Run(2.1);
         game.Run(3);
-        if (!player.Clumsy)
-        {
-            Picture(player, "onboarding-rocket.png");
-        }
+        picture("onboarding-rocket");
         Assert.True(
             tip.WorldPosition.Y - start.Y > 2,
             $"The tip went from {start} to {tip.WorldPosition}."

@@ -38,10 +38,17 @@ internal sealed class OnboardingPlayer : IDisposable
     private int fumbledAt = -1;
 
     /// <param name="clumsy">At every entry, presses the wrong keys and mouse buttons first, and flicks the mouse away with each click.</param>
-    public OnboardingPlayer(bool clumsy = false)
+    /// <param name="language">The language chosen before the lesson starts, which looks its texts up as it sets up.</param>
+    public OnboardingPlayer(bool clumsy = false, string? language = null)
     {
         Clumsy = clumsy;
         Menu = new MenuGame();
+        if (language is not null)
+        {
+            Kestrova.Game.Shell.LanguageHelper.SetCurrentLanguage(
+                Kestrova.Game.Shell.LanguageHelper.NumberOf(language)!.Value
+            );
+        }
         Menu.Click(Kestrova.Game.Shell.Menu.MenuNames.Onboarding);
         Game.RunUntil(() => Manager is { IsOnboarding: true }, 60);
         Game.RunFrames(2);
@@ -68,8 +75,16 @@ internal sealed class OnboardingPlayer : IDisposable
 
     public SceneObject? Bubble => SpeechBubbles.Of(Game.App).Shown.FirstOrDefault();
 
-    public string BubbleText =>
-        Bubble?.GetComponentInChildren<Platform.Graphics.WorldText>()?.Text ?? "";
+    /// <summary>The bubble's lines, read as one text.</summary>
+    public string BubbleText
+    {
+        get
+        {
+            var lines = new List<Platform.Graphics.WorldText>();
+            Bubble?.GetComponentsInChildren(lines, includeInactive: true);
+            return string.Join(" ", lines.Select(line => line.Text));
+        }
+    }
 
     /// <summary>The arrow that the lesson shows, if any.</summary>
     public SceneObject? Arrow

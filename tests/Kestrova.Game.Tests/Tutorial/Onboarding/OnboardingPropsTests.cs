@@ -27,6 +27,46 @@ public sealed class OnboardingPropsTests
         float scale
     ) => Assert.Equal((shown, scale), SpeechBubbles.Sized(text, following));
 
+    [Theory]
+    [InlineData("GO TO THE CAR", new[] { "GO TO THE CAR" })]
+    [InlineData(
+        "HOLD W TO DRIVE, A AND D TO STEER THE CAR",
+        new[] { "HOLD W TO DRIVE, A AND D", "TO STEER THE CAR" }
+    )]
+    [InlineData(
+        "  TWO  SPACES AND AVERYLONGWORDTHATFILLSALINEBYITSELF  ",
+        new[] { "TWO SPACES AND", "AVERYLONGWORDTHATFILLSALINEBYITSELF" }
+    )]
+    [InlineData("", new[] { "" })]
+    public void A_long_bubble_text_wraps_between_words(string text, string[] lines) =>
+        Assert.Equal(lines, SpeechBubbles.Wrap(text));
+
+    [Fact]
+    public void A_bubble_is_drawn_over_the_world_and_hides_while_the_view_stands_inside_it()
+    {
+        using var game = Games.InLevelCore();
+        var view = Kestrova.Game.Player.Cameras.MainCamera.Of(game.App)!.SceneObject;
+        view.SetParent(null);
+        var bubbles = SpeechBubbles.Of(game.App);
+        var bubble = bubbles.Add(
+            "[big4]" + new string('W', 20) + " " + new string('W', 20),
+            new Vector3(0, 3, 20)
+        );
+        var parts = new List<Kestrova.Platform.Graphics.MeshRenderer>();
+        bubble.GetComponentsInChildren(parts);
+
+        view.WorldPosition = new Vector3(0, 3, 0);
+        game.RunFrames(1);
+        var far = bubble.ActiveSelf;
+        view.WorldPosition = new Vector3(0, 3, 17);
+        game.RunFrames(1);
+
+        Assert.Equal(3, parts.Count);
+        Assert.All(parts, part => Assert.True(part.Material!.DrawnOnTop));
+        Assert.True(far);
+        Assert.False(bubble.ActiveSelf);
+    }
+
     [Fact]
     public void One_bubble_shows_at_a_time_until_it_is_cleared_or_the_lesson_ends()
     {
