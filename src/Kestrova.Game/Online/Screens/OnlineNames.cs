@@ -43,6 +43,7 @@ public static class OnlineNames
     public const string Start = "OnlinePlay.Room.Start";
     public const string RoomExit = "OnlinePlay.Room.Exit";
     public const string RoomLoading = "OnlinePlay.Room.Loading";
+    public const string RoomWaiting = "OnlinePlay.Room.Waiting";
     public const string Kick = "OnlinePlay.Room.Kick.";
     public const string ChatInput = "OnlinePlay.Chat.Input";
     public const string ChatSend = "OnlinePlay.Chat.Send";

@@ -281,4 +281,49 @@ public class GravityToolTests
         Assert.True(hold.Tool.IsObjectLifted(row.Rigidbody!));
         Assert.True(row.Rigidbody!.IsKinematic);
     }
+
+    [Fact]
+    public void Aiming_at_a_wheel_takes_the_whole_construction_it_turns_on()
+    {
+        using var hold = new Holding();
+        var row = hold.Row(3, new Vector3(0, 4, 0));
+        var carrier = row.GetMatrix()[new Point(0, 0, 0)];
+        var app = hold.World.Game.App;
+        var bearing = app
+            .Resources.Load<Template>(BearingTemplate.Path)!
+            .Create(
+                new Vector3(0, 0, -0.25f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI),
+                carrier.SceneObject
+            );
+        carrier.SetBearing(bearing);
+        hold.World.Game.RunFrames(2);
+        var wheelTemplate = app.Resources.Load<Template>(
+            Consts.PrefabsItemsPath + "Wheels/WheelMultiblockPrefab"
+        )!;
+        var wheel = wheelTemplate
+            .Create(
+                carrier.SceneObject.TransformPoint(new Vector3(0, 0, -0.5f)),
+                row.SceneObject.WorldRotation
+            )
+            .GetComponent<MultiBlock>()!;
+        var turning = DraggableBlockControl.AddMultiblocksToBearing(
+            carrier,
+            [wheel],
+            wheel,
+            Side.Back,
+            send: false,
+            Guid.NewGuid().ToString(),
+            0
+        );
+        hold.World.Game.RunFrames(2);
+
+        var at = wheel.SceneObject.WorldPosition;
+        hold.Tools.Aim(at + new Vector3(3, 0.1f, 0), at + new Vector3(0, 0.1f, 0));
+        hold.Use();
+
+        Assert.True(hold.Tool.IsHolding);
+        Assert.True(hold.Tool.IsObjectLifted(row.Rigidbody!));
+        Assert.True(hold.Tool.IsObjectLifted(turning.Rigidbody!));
+    }
 }

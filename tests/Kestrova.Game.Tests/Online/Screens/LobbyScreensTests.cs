@@ -81,7 +81,7 @@ public sealed class LobbyScreensTests
                 .RoomsScrollView.List.LiveRows.OfType<OnlinePlayRoomRow>()
                 .Single(r => r.IsShown);
         });
-        Assert.Equal("Garage\n(StudioLight)", row.GameNameText);
+        Assert.Equal("Garage\n(Studio)", row.GameNameText);
         Assert.Equal("Otter", row.CreatorText);
         Assert.Equal("1 / 4", row.PlayersText);
         Assert.False(row.LockShown);
@@ -97,6 +97,8 @@ public sealed class LobbyScreensTests
 
         Assert.True(Lobby.Shown(otter, OnlineNames.Start));
         Assert.False(Lobby.Shown(badger, OnlineNames.Start));
+        Assert.True(Lobby.Shown(badger, OnlineNames.RoomWaiting));
+        Assert.False(Lobby.Shown(otter, OnlineNames.RoomWaiting));
         Assert.Equal(
             [false, true],
             otter.With(() => mine.Players.Values.Select(r => r.IsKickShown).ToList())

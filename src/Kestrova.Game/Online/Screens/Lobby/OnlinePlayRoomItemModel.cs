@@ -1,4 +1,7 @@
+using Kestrova.Game.Maps;
+using Kestrova.Game.Maps.Selection;
 using Kestrova.Game.Online.Session;
+using Kestrova.Game.Shell;
 using Kestrova.Realtime.Client;
 
 namespace Kestrova.Game.Online.Screens.Lobby;
@@ -24,8 +27,26 @@ public sealed class OnlinePlayRoomItemModel
 
     public bool AllowMods { get; set; }
 
-    /// <summary>The map the list shows: a downloaded map by its title, any other by its name.</summary>
-    public string ShownMap => CustomMapId.Length > 0 ? CustomMapName : MapName;
+    /// <summary>
+    /// The map the list shows: a downloaded map by its title, a built-in one by its world tile's text, any other
+    /// by its name.
+    /// </summary>
+    public string ShownMap
+    {
+        get
+        {
+            if (CustomMapId.Length > 0)
+            {
+                return CustomMapName;
+            }
+            var map = MapName == OnlinePlayListOfRooms.BattleWorld ? nameof(MapsManager.Maps.StudioLight) : MapName;
+            return
+                Enum.TryParse<MapsManager.Maps>(map, out var builtIn)
+                && SelectWorldMenu.BuiltInWorlds.Contains(builtIn)
+                ? Localization.Get(SelectWorldMenu.TileName(builtIn))
+                : MapName;
+        }
+    }
 
     /// <summary>Takes what an update says of the room; a property it leaves out keeps its earlier value.</summary>
     public void Update(RoomEntry entry)

@@ -27,6 +27,7 @@ public sealed class OnlinePlayRoomPanel : OnlinePanel
     private Column content = null!;
     private Button startButton = null!;
     private Row loading = null!;
+    private Label waiting = null!;
     private Image spinner = null!;
 
     public OnlinePlayChatMessages Chat { get; } = new();
@@ -36,6 +37,9 @@ public sealed class OnlinePlayRoomPanel : OnlinePanel
     public IReadOnlyDictionary<string, OnlinePlayPlayersRow> Players => _players;
 
     public bool IsLoadingShown => loading.Visible;
+
+    /// <summary>A guest's line that the host starts the room.</summary>
+    public bool IsWaitingShown => waiting.Visible;
 
     public string HostName => hostName.Text.Value;
 
@@ -153,18 +157,26 @@ public sealed class OnlinePlayRoomPanel : OnlinePanel
         App.Log.Info("on player leaved " + args.Player.Nickname);
     }
 
-    /// <summary>While the room's world loads, a notice stands where the start was; the exit stays.</summary>
+    /// <summary>
+    /// While the room's world loads, a notice stands where the start was; the exit stays. Before that a guest
+    /// sees that the host starts the room.
+    /// </summary>
     private void ShowLoading()
     {
-        var state = OnlinePlayManager.Instance?.CurrentState;
+        var manager = OnlinePlayManager.Instance;
         var busy =
-            state
+            manager?.CurrentState
             is OnlinePlayState.DownloadingMap
                 or OnlinePlayState.OpeningMap
                 or OnlinePlayState.SaveLoaded;
         if (loading.Visible != busy)
         {
             loading.Visible = busy;
+        }
+        var guest = !busy && manager?.IsMasterClient == false;
+        if (waiting.Visible != guest)
+        {
+            waiting.Visible = guest;
         }
         if (busy && startButton.Visible)
         {
@@ -238,6 +250,13 @@ public sealed class OnlinePlayRoomPanel : OnlinePanel
                 Justify = Align.End,
                 Children =
                 {
+                    (
+                        waiting = new Label("OnlinePlay.WaitingForHost")
+                        {
+                            Name = OnlineNames.RoomWaiting,
+                            Visible = false,
+                        }
+                    ),
                     (
                         loading = new Row
                         {
