@@ -39,7 +39,10 @@ public sealed class OnlinePlayRoomItemModel
             {
                 return CustomMapName;
             }
-            var map = MapName == OnlinePlayListOfRooms.BattleWorld ? nameof(MapsManager.Maps.StudioLight) : MapName;
+            var map =
+                MapName == OnlinePlayListOfRooms.BattleWorld
+                    ? nameof(MapsManager.Maps.StudioLight)
+                    : MapName;
             return
                 Enum.TryParse<MapsManager.Maps>(map, out var builtIn)
                 && SelectWorldMenu.BuiltInWorlds.Contains(builtIn)
