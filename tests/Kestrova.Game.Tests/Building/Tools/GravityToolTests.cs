@@ -5,6 +5,7 @@ using Kestrova.Game.Building.Tools.Gravity;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
+using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Platform.Scenes;
 
@@ -282,13 +283,20 @@ public class GravityToolTests
         Assert.True(row.Rigidbody!.IsKinematic);
     }
 
-    [Fact]
-    public void Aiming_at_a_wheel_takes_the_whole_construction_it_turns_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Aiming_at_a_wheel_takes_the_construction_it_turns_on_or_says_it_is_built_onto_the_world(
+        bool onWorld
+    )
     {
         using var hold = new Holding();
-        var row = hold.Row(3, new Vector3(0, 4, 0));
-        var carrier = row.GetMatrix()[new Point(0, 0, 0)];
+        var row = onWorld ? hold.World.Ground : hold.Row(3, new Vector3(0, 4, 0));
+        var carrier = onWorld
+            ? hold.World.Cube(row, new Point(0, 0, 4)).Blocks[0]
+            : row.GetMatrix()[new Point(0, 0, 0)];
         var app = hold.World.Game.App;
+        var said = hold.Tools.Raised<ErrorMessageArgs>(EventID.NewErrorMessage);
         var bearing = app
             .Resources.Load<Template>(BearingTemplate.Path)!
             .Create(
@@ -322,7 +330,16 @@ public class GravityToolTests
         hold.Tools.Aim(at + new Vector3(3, 0.1f, 0), at + new Vector3(0, 0.1f, 0));
         hold.Use();
 
-        Assert.True(hold.Tool.IsHolding);
+        if (onWorld)
+        {
+            Assert.False(hold.Tool.IsHolding);
+            Assert.Equal(
+                Localization.Get(GravityToolControl.FixedToWorldKey),
+                Assert.Single(said).Message
+            );
+            return;
+        }
+        Assert.Empty(said);
         Assert.True(hold.Tool.IsObjectLifted(row.Rigidbody!));
         Assert.True(hold.Tool.IsObjectLifted(turning.Rigidbody!));
     }

@@ -16,6 +16,9 @@ namespace Kestrova.Game.Building.Tools.Gravity;
 /// </summary>
 public sealed partial class GravityToolControl : IControl
 {
+    /// <summary>Said when the aim is on a construction built onto the world, which only the world holds.</summary>
+    public const string FixedToWorldKey = "GravityTool.FixedToWorld";
+
     private static readonly PerApp<GravityToolControl?> instance = new();
 
     private readonly Action<StopRigidbodyArgs> onStopRigidbody;
@@ -155,13 +158,27 @@ public sealed partial class GravityToolControl : IControl
         var collider = hit.Collider.SceneObject;
         var multiBlock =
             ModelHits.MultiBlockOf(collider) ?? ModelHits.DecorationOf(collider)?.MultiBlock;
-        var body = multiBlock?.Root?.Rigidbody;
-        if (!body.Exists() || body.GetComponent<Lifted>() is not null)
+        if (multiBlock is null)
+        {
+            return;
+        }
+        var body = multiBlock.Root?.Rigidbody;
+        if (!body.Exists())
+        {
+            SayFixedToWorld();
+            return;
+        }
+        if (body.GetComponent<Lifted>() is not null)
         {
             return;
         }
         var bodies = RootUtils.GetConnectedRigidbodies(body, out var ground);
-        if (ground || !TakeOwnershipOnline(body, bodies))
+        if (ground)
+        {
+            SayFixedToWorld();
+            return;
+        }
+        if (!TakeOwnershipOnline(body, bodies))
         {
             return;
         }
@@ -170,6 +187,9 @@ public sealed partial class GravityToolControl : IControl
         Play(StopSound);
         SendLiftObjectsEvent();
     }
+
+    private static void SayFixedToWorld() =>
+        BuildController.ShowErrorMessage(Localization.Get(FixedToWorldKey));
 
     /// <summary>
     /// Online, makes the player the owner of what they take, so that their peer moves it for everyone; a player
