@@ -330,6 +330,10 @@ public sealed partial class WorldRenderer : IDisposable
             (a, b) =>
                 a.Material.RenderQueue != b.Material.RenderQueue
                     ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
+                // In one queue the opaque ones come first; a mixed pair ordered by either one's rule alone
+                // would sort differently each way round, which the sort refuses.
+                : a.Material.SeeThrough != b.Material.SeeThrough
+                    ? a.Material.SeeThrough.CompareTo(b.Material.SeeThrough)
                 : a.Material.SeeThrough ? b.Distance.CompareTo(a.Distance)
                 // Opaque ones near to far, so that the card skips what they hide, and copies of one mesh
                 // together for instancing.
