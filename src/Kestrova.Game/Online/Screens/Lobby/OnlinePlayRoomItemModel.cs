@@ -45,7 +45,8 @@ public sealed class OnlinePlayRoomItemModel
                     : MapName;
             return
                 Enum.TryParse<MapsManager.Maps>(map, out var builtIn)
-                && SelectWorldMenu.BuiltInWorlds.Contains(builtIn)
+                && MapsManager.MapsToScenes.ContainsKey(builtIn)
+                && builtIn != MapsManager.Maps.CustomWorld
                 ? Localization.Get(SelectWorldMenu.TileName(builtIn))
                 : MapName;
         }
