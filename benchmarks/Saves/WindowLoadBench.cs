@@ -13,7 +13,7 @@ namespace Kestrova.Benchmarks.Saves;
 internal static class WindowLoadBench
 {
     private const string Name = "bench-world";
-    private const string Opened = "LoadGameFromJson";
+    private const string Opened = "open at start: ";
     private const string Loaded = "world loaded";
     private const double TimeLimit = 120;
 

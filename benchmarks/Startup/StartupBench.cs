@@ -11,8 +11,8 @@ internal static class StartupBench
 {
     private const string FirstFrame = "Main menu first frame";
 
-    // The game scene logs this as it comes alive.
-    private const string WorldLoaded = "Check and remove maps";
+    // The world's load logs this as it ends.
+    private const string WorldLoaded = "world loaded: ";
 
     /// <summary>Seconds the world runs before its memory is read: the splash's 5 s and the world's settling.</summary>
     private const double WorldSeconds = 8;

@@ -196,6 +196,7 @@ public sealed class ModBlocksManager : Component
             return cached;
         }
         Texture? texture = null;
+        string? failure = null;
         try
         {
             var decoded = ImageCodec.Decode(
@@ -207,13 +208,14 @@ public sealed class ModBlocksManager : Component
         catch (Exception e)
             when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            App.Log.Warning("Load Texture Exception: " + e.Message);
-            Shell.Services.LogUI.SetText("exception: " + e.Message);
+            failure = e.Message;
         }
         if (texture is null)
         {
-            App.Log.Warning("Load Texture Exception: cannot read " + filePath);
-            Shell.Services.LogUI.SetText("exception: cannot read " + Path.GetFileName(filePath));
+            // One report a picture: the reader's own reason, or that the bytes are no picture it knows.
+            failure ??= "cannot read " + Path.GetFileName(filePath);
+            App.Log.Warning("Load Texture Exception: " + failure);
+            Shell.Services.LogUI.SetText("exception: " + failure);
             texture = limitSize ? Texture.Placeholder("missing") : Blue();
         }
         else if (limitSize && (texture.Width > IconSide || texture.Height > IconSide))

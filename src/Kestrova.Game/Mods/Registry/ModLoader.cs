@@ -26,11 +26,7 @@ public static class ModLoader
         var app = App.Current;
         app.Log.Debug("Load Mods Newest Inventory");
         ModsItemDescriptions.Clear();
-        foreach (var (package, items) in Scan(online))
-        {
-            _ = package;
-            ModsItemDescriptions.Add(items);
-        }
+        ModsItemDescriptions.AddRange(Scan(online).Select(found => found.Items));
     }
 
     /// <summary>The scan for the first inventory: every item of every package appended to its list, in order.</summary>

@@ -67,7 +67,11 @@ public static partial class SaveManager
         var gather = ++state.Gather;
         state.Gathering = true;
         state.SavedTimeScale = app.Time.Scale;
-        SaveProgressScreen.Instance?.ShowProgress(blueprintName, lifted.Count);
+        SaveProgressScreen.Instance?.ShowProgress(
+            blueprintName,
+            lifted.Count,
+            SaveProgressScreen.BlueprintTitle
+        );
         var save = new BlueprintSave
         {
             Author = author,

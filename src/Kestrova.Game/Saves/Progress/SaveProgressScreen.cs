@@ -12,8 +12,13 @@ public sealed class SaveProgressScreen : Popup
 {
     public const string ScreenName = "SaveProgress";
 
+    public const string WorldTitle = "SaveProgress.Title";
+
+    public const string BlueprintTitle = "SaveProgress.BlueprintTitle";
+
     private static readonly PerApp<SaveProgressScreen?> instance = new();
 
+    private Dialog dialog = null!;
     private Label fileName = null!;
     private ProgressBar mainSlider = null!;
     private ProgressBar secondSlider = null!;
@@ -39,6 +44,8 @@ public sealed class SaveProgressScreen : Popup
 
     public string FileName => Screen is null ? "" : fileName.Text.ToString();
 
+    public string Title => Screen is null ? "" : dialog.Title.Text.ToString();
+
     /// <summary>Adds the hidden screen to the scene being built; it follows save progress while shown.</summary>
     public static SaveProgressScreen Build()
     {
@@ -50,9 +57,11 @@ public sealed class SaveProgressScreen : Popup
         return Instance = screen;
     }
 
-    public void ShowProgress(string name, int roots)
+    /// <param name="title">The key of the title: a world's save by default, or a blueprint's.</param>
+    public void ShowProgress(string name, int roots, string title = WorldTitle)
     {
         _ = Screen;
+        dialog.Title.Text = title;
         fileName.Text = UiText.Literal(name);
         rootsCount = Math.Max(1, roots);
         SetBars(0, 0);
@@ -70,7 +79,7 @@ public sealed class SaveProgressScreen : Popup
 
     protected override Screen BuildScreen()
     {
-        var dialog = new Dialog("SaveProgress.Title")
+        dialog = new Dialog(WorldTitle)
         {
             (fileName = new Label(UiText.Literal("")) { Bold = true }),
             (mainSlider = new ProgressBar()),

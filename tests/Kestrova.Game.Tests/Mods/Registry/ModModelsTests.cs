@@ -59,9 +59,16 @@ public sealed class ModModelsTests
         Assert.Equal((1, 1), (colour.Width, colour.Height));
         Assert.Equal(new Color32(0, 0, 255, 255), colour.GetPixel(0, 0));
         Assert.Same(colour, mods.Manager.LoadTexture(Path.Combine(folder, "bad.png"), false));
-        Assert.Contains(
-            mods.Log,
-            line => line.StartsWith("Load Texture Exception: ", StringComparison.Ordinal)
+
+        // A file that cannot even be opened: said once, with the reader's reason.
+        Directory.CreateDirectory(Path.Combine(folder, "folder.png"));
+        var unopened = mods.Manager.LoadTexture(Path.Combine(folder, "folder.png"), true);
+        Assert.NotEqual((1, 1), (unopened.Width, unopened.Height));
+        Assert.Equal(
+            2,
+            mods.Log.Count(line =>
+                line.StartsWith("Load Texture Exception: ", StringComparison.Ordinal)
+            )
         );
     }
 

@@ -33,9 +33,17 @@ internal sealed class GadgetScene : IDisposable
 
     /// <param name="world">A world to open, in place of an empty one.</param>
     public GadgetScene(LevelSave? world = null)
+        : this(Games.Start(), world, install: true) { }
+
+    /// <summary>Opens the game scene in a game that is already running, as a new world from its menu.</summary>
+    /// <param name="install">Whether to copy the samples in; false keeps the packages the player installed.</param>
+    public GadgetScene(TestGame game, LevelSave? world, bool install)
     {
-        Game = Games.Start();
-        Install(Game.DataFolder);
+        Game = game;
+        if (install)
+        {
+            Install(Game.DataFolder);
+        }
         Settings.Instance.IsNewInventoryActivated = false;
         Settings.Instance.IsInventoryHardMode = false;
         var loaded = false;

@@ -6,6 +6,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Blueprints;
 using Kestrova.Game.Saves.Schema;
+using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Saves.Load;
 using Kestrova.Platform.Scenes;
 using Xunit;
@@ -81,6 +82,10 @@ public sealed class BlueprintSpawnTests
                     Author = "Ada",
                     Description = "Two bodies",
                 }
+            );
+            Assert.Equal(
+                "Saving the blueprint",
+                Localization.Get(SaveProgressScreen.Instance!.Title)
             );
             picture = SaveManager.BlueprintPath("my crane 2");
             first.Game.RunUntil(() => File.Exists(picture), seconds: 20);
