@@ -50,18 +50,20 @@ public sealed partial class BuildController
 
     /// <summary>
     /// Online, whether a root may not be used yet: its ownership group is still unknown, or still shows the tint
-    /// of a construction arriving from the room's host. Always false offline.
+    /// of a construction arriving from the room's host. Always false offline, and in a scene without groups.
     /// </summary>
     public static bool IsStillLoading(Root? root)
     {
-        if (Online.OnlinePlayManager.Instance is null)
+        if (
+            !Online.OnlinePlayManager.IsOnline
+            || Online.Groups.GroupsManager.Instance is not { } groups
+        )
         {
             return false;
         }
         var identity = root.Exists() ? Online.Roots.OnlinePlayRoot.Of(root) : null;
         return identity is null
-            || Online.Groups.GroupsManager.Instance?.GetGroup(identity.GroupId)
-                is not { EffectApplied: false };
+            || groups.GetGroup(identity.GroupId) is not { EffectApplied: false };
     }
 
     /// <summary>

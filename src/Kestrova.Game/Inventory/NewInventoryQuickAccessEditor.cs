@@ -62,6 +62,18 @@ public sealed class NewInventoryQuickAccessEditor : Component
         Analytics.LogEvent("qa row switcher click");
     }
 
+    /// <summary>Turns to the row that holds the slot, so that an item put beyond a full shown row is seen.</summary>
+    public void ShowRowOf(int slot)
+    {
+        if (slot < 0 || slot / ButtonCount == CurrentRow)
+        {
+            return;
+        }
+        CurrentRow = slot / ButtonCount;
+        UpdateSwitcherText();
+        FillButtons();
+    }
+
     /// <summary>Empties the slot of that button in the shown row; an empty slot is announced as emptied too.</summary>
     public void OnSlotClicked(int index) =>
         NewQuickAccess.RemoveItem(index + CurrentRow * ButtonCount);

@@ -117,7 +117,9 @@ public sealed partial class NewestInventoryPopup : Popup
         ArgumentNullException.ThrowIfNull(item);
         var editor = QuickAccessEditor;
         var minIndex = editor is null ? 0 : editor.CurrentRow * editor.ButtonCount;
+        var slot = NewQuickAccess.GetFirstEmptyIndex(minIndex);
         NewQuickAccess.AddItem(item, minIndex);
+        editor?.ShowRowOf(slot);
     }
 
     public void AddSelectedItemToQuickAccess()

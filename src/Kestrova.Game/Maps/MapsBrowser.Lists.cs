@@ -157,10 +157,7 @@ public sealed partial class MapsBrowser
         cards.Clear();
         for (var i = content.Children.Count - 1; i >= 0; i--)
         {
-            if (content.Children[i] != empty)
-            {
-                content.Remove(content.Children[i]);
-            }
+            content.Remove(content.Children[i]);
         }
         empty.Visible = true;
     }
@@ -197,7 +194,7 @@ public sealed partial class MapsBrowser
             );
             // Set even when empty: it marks a card of the server's list.
             card.ImageUrl = entry.Preview ?? "";
-            card.Author.Text = UiText.Literal("by " + entry.Author);
+            card.Author.Text = UiText.Literal(Mods.Catalogue.ModsBrowser.ByText(entry.Author));
             card.Version.Text = UiText.Literal("ver. " + entry.Version);
             card.Downloads.Text = UiText.Literal(
                 Localization.Get("Mod.Downloads")
@@ -241,7 +238,7 @@ public sealed partial class MapsBrowser
             card.Title.Text = UiText.Literal(record.Name ?? id);
             card.Description.Text = UiText.Literal(record.Description ?? "");
             card.ImagePath = Path.Combine(folder, "preview.png");
-            card.Author.Text = UiText.Literal("by " + record.Author);
+            card.Author.Text = UiText.Literal(Mods.Catalogue.ModsBrowser.ByText(record.Author));
             card.Version.Text = UiText.Literal("ver. " + record.Version);
             card.ShowInstalled(true);
             card.Init();

@@ -74,17 +74,14 @@ public sealed partial class MapsBrowser
         content = new GridLayout(2, MapCard.CardWidth, MapCard.CardHeight)
         {
             Spacing = Theme.Spacing,
-            Children =
-            {
-                (
-                    empty = new Label("Maps.Empty")
-                    {
-                        Name = EmptyName,
-                        Color = Theme.TextMuted,
-                        Anchor = Anchor.Center,
-                    }
-                ),
-            },
+        };
+        // Above the grid, not in its first cell, so that it stands in the middle of the list.
+        empty = new Label("Maps.Empty")
+        {
+            Name = EmptyName,
+            Color = Theme.TextMuted,
+            Anchor = Anchor.Center,
+            Margin = new Thickness(0, 40),
         };
         dialog.Add(
             new Row
@@ -133,7 +130,7 @@ public sealed partial class MapsBrowser
             }
         );
         dialog.Add(
-            scrollRect = new ScrollView(content)
+            scrollRect = new ScrollView(new Column { Spacing = 0, Children = { empty, content } })
             {
                 Name = ScreenName + ".List",
                 Width = MapCard.CardWidth * 2 + Theme.Spacing * 3,

@@ -125,7 +125,7 @@ public sealed partial class OnlinePlayManager : IOnlinePlaySession
             var message = string.Format(
                 CultureInfo.InvariantCulture,
                 Localization.Get(JoinRoomFailedKey),
-                error
+                OnlineReasons.Of(error)
             );
             EventBus.DispatchEvent(
                 EventID.NewErrorMessage,

@@ -37,6 +37,8 @@ public static class Glyphs
     public const string Alert = "\U000F0026";
     public const string AlertCircle = "\U000F0028";
     public const string Refresh = "\U000F0450";
+    public const string RotateLeft = "\U000F0465";
+    public const string RotateRight = "\U000F0467";
     public const string Download = "\U000F01DA";
     public const string Upload = "\U000F0552";
     public const string ShareVariant = "\U000F0497";

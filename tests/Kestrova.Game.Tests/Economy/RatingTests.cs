@@ -138,7 +138,7 @@ public class RatingTests
         Assert.False(RatingManager.Rated || RatingManager.DontShowAgain);
     }
 
-    private sealed class Device(long memoryMegabytes, PlatformKind platform = PlatformKind.Linux)
+    internal sealed class Device(long memoryMegabytes, PlatformKind platform = PlatformKind.Linux)
         : IDeviceFacts
     {
         public PlatformKind Platform => platform;

@@ -157,7 +157,7 @@ public class StockPopupTests
         eco.Game.Run(58.5);
         Assert.Equal(10, barrel.Amount);
         Assert.True(delivered.IsShown);
-        Assert.Equal("Watch: 3 times, 30", Shown(delivered.MultiplyButton.Text));
+        Assert.Equal("Watch a video: ×3, 30 items", Shown(delivered.MultiplyButton.Text));
         eco.SavePicture("economy-delivered.png");
 
         // Let it time out: the close takes a few frames, and the offer still rises only once.
@@ -173,7 +173,7 @@ public class StockPopupTests
         eco.Advertising.Ready = true;
         var minutes = DeliveryManager.Instance!.GetDeliveryData("Sign:").DeliveryTime;
         eco.Game.Run(minutes * 60 + 0.5);
-        Assert.Equal("Watch: 4 times, 40", Shown(delivered.MultiplyButton.Text));
+        Assert.Equal("Watch a video: ×4, 40 items", Shown(delivered.MultiplyButton.Text));
 
         eco.Click(NewestInventoryItemDeliveredPopup.MultiplyName);
         eco.Game.Run(3.2);

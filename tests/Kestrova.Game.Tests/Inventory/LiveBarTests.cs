@@ -73,6 +73,24 @@ public class LiveBarTests
     }
 
     [Fact]
+    public void An_item_put_on_a_full_row_shows_the_row_where_it_went()
+    {
+        using var inv = new InventoryGame();
+        inv.DrawIcons();
+        inv.OpenInventory();
+        var editor = inv.Screens.QuickAccessEditor;
+
+        inv.Popup.AddItemToQuickAccess(inv.Popup.GetItemDescription("Wheel:")!);
+        Assert.Equal("Wheel:", inv.Slots.ElementAt(5));
+        Assert.Equal((1, "2"), (editor.CurrentRow, editor.Row.Switcher.Text.Value));
+        Assert.True(editor.Row.Seen(0).Picture);
+
+        // A later addition with room in the shown row stays there.
+        inv.Popup.AddItemToQuickAccess(inv.Popup.GetItemDescription("Engine:")!);
+        Assert.Equal((1, "Engine:"), (editor.CurrentRow, inv.Slots.ElementAt(6)));
+    }
+
+    [Fact]
     public void Badges_show_counts_deliveries_and_locks_by_mode()
     {
         using (var inv = new InventoryGame())

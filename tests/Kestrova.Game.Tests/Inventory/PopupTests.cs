@@ -123,9 +123,10 @@ public class PopupTests
         Assert.Equal(2, clicks);
         Assert.Null(inv.Slots.ElementAt(6));
 
-        // A full bar from the editor's row on takes nothing, even with earlier slots free.
+        // A full bar from the editor's row on takes nothing, even with earlier slots free. The wheel turned the
+        // editor to row 2, where it went, so one switch shows row 3.
         inv.Bar.RemoveItem(0);
-        inv.Click(NewInventoryQuickAccessEditor.ObjectName + ".Row");
+        Assert.Equal(1, inv.Screens.QuickAccessEditor.CurrentRow);
         inv.Click(NewInventoryQuickAccessEditor.ObjectName + ".Row");
         for (var s = 10; s < 15; s++)
         {

@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
 using Kestrova.Game.Core;
+using Kestrova.Game.Parts.Logic;
+using Kestrova.Game.Saves;
 using Kestrova.Game.Saves.Load;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Game.Shell.Pause;
@@ -13,15 +16,15 @@ namespace Kestrova.Game.Tests.RoundTrips;
 [Collection(RoundTripCollection.Name)]
 public class RoundTripTests(ITestOutputHelper output)
 {
-    /// <summary>Even, as <see cref="Trips"/> is: the heap after a trip alternates by about 3 MB, so trips of one parity are compared.</summary>
+    /// <summary>Trips that fill the caches a first visit fills; later trips are compared with the last of them.</summary>
     private const int WarmUpTrips = 6;
     private const int Trips = 30;
 
     /// <summary>
-    /// What each later trip may add to the heap, far less than one world's scene (megabytes). The heap still
-    /// grows by about 96 KB a trip, whose holder is not yet found; this bound catches anything worse.
+    /// What each later trip may add to the heap: a flat heap wanders by some tens of kilobytes in all, while a
+    /// closed world's part that something still holds keeps about 100 KB of that world a trip.
     /// </summary>
-    private const long HeapSlackPerTrip = 128 * 1024;
+    private const long HeapSlackPerTrip = 8 * 1024;
 
     [Fact]
     public void Thirty_trips_between_the_menu_and_a_world_leave_memory_listeners_and_objects_flat()
@@ -49,8 +52,49 @@ public class RoundTripTests(ITestOutputHelper output)
     private static void IntoTheWorld(MenuGame menu)
     {
         menu.Click(MenuNames.Example);
-        menu.Game.RunUntil(() => menu.InWorld && !WorldLoad.IsRunning, seconds: 60);
+        // The load's routine starts a frame or two after the world scene: until it ends, the world is not loaded.
+        menu.Game.RunUntil(
+            () => menu.InWorld && !SaveManager.Load && !WorldLoad.IsRunning,
+            seconds: 60
+        );
         menu.Game.RunFrames(5);
+    }
+
+    [Fact]
+    public void A_world_left_while_it_loads_is_let_go()
+    {
+        using var menu = new MenuGame();
+        var gate = LeaveWhileTheGateWaits(menu);
+        IntoTheWorld(menu);
+        BackToTheMenu(menu);
+
+        Measure(menu);
+        Assert.False(gate.TryGetTarget(out _), "the first world's gate is still held");
+    }
+
+    // Out of the test's own frame, whose locals the collector may count as live.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Logic> LeaveWhileTheGateWaits(MenuGame menu)
+    {
+        menu.Click(MenuNames.Example);
+        // The gate is wired under the parts' holder, which wakes only once every link is made.
+        menu.Game.RunUntil(() => WiredUnwokenGate(menu) is not null, seconds: 60);
+        var gate = new WeakReference<Logic>(WiredUnwokenGate(menu)!);
+        BackToTheMenu(menu);
+        return gate;
+    }
+
+    private static Logic? WiredUnwokenGate(MenuGame menu)
+    {
+        var gates = new List<Logic>();
+        foreach (var scene in menu.Game.App.Scenes.Loaded)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                root.GetComponentsInChildren(gates, includeInactive: true);
+            }
+        }
+        return gates.Find(gate => gate.InputCount > 0 && !gate.IsActiveAndEnabled);
     }
 
     private static void BackToTheMenu(MenuGame menu)

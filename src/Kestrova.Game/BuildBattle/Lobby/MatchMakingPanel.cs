@@ -26,6 +26,24 @@ public sealed partial class MatchMakingPanel : Component
     public const string StatusPlayers = "players";
     public const string StatusWaiting = "waiting for players";
 
+    /// <summary>
+    /// The player's words for the search's progress and failure texts, found by how each begins; the rest of the
+    /// text fills {0}. The longer of two texts with one beginning comes first.
+    /// </summary>
+    private static readonly (string Start, string Key)[] Words =
+    [
+        ("connected to lobby", "BuildBattle.Status.Lobby"),
+        ("creating game", "BuildBattle.Status.Creating"),
+        ("joining game", "BuildBattle.Status.Joining"),
+        (StatusWaiting, "BuildBattle.Status.Waiting"),
+        ("failed to join a room. Trying again.", "BuildBattle.Status.Retrying"),
+        ("failed to join a room", "BuildBattle.Status.JoinFailed"),
+        (StatusPlayers, "BuildBattle.Status.Online"),
+        ("reconnect", "BuildBattle.Status.Reconnect"),
+        ("state disconnecting", "BuildBattle.Status.Disconnecting"),
+        ("disconnected:", "BuildBattle.Status.Disconnected"),
+    ];
+
     /// <summary>The code of the language whose theme names are the keys themselves: no file is fetched for it.</summary>
     public const string KeysLanguage = "EN";
 
@@ -107,23 +125,41 @@ public sealed partial class MatchMakingPanel : Component
         }
         if (message.StartsWith(StatusPlayers, StringComparison.Ordinal))
         {
-            SetLine(onlinePlayers, UiText.Literal(message));
+            SetLine(onlinePlayers, InWords(message));
             return;
         }
-        SetLine(status, UiText.Literal(message));
+        SetLine(status, InWords(message));
         if (message.StartsWith(StatusWaiting, StringComparison.Ordinal))
         {
-            SetLine(onlinePlayers, UiText.Literal(StatusPlayers + " " + PlayersOnService()));
+            SetLine(onlinePlayers, InWords(StatusPlayers + " " + PlayersOnService()));
         }
     }
 
     public void OnError(string message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        SetLine(status, UiText.Literal(message));
+        SetLine(status, InWords(message));
         ShowIdle();
         roomPlayers.Visible = false;
         App.Log.Info("error: " + message);
+    }
+
+    /// <summary>A progress or failure text in the player's language; one without words shows as it stands.</summary>
+    private static UiText InWords(string message)
+    {
+        foreach (var (start, key) in Words)
+        {
+            if (message.StartsWith(start, StringComparison.Ordinal))
+            {
+                var rest = message[start.Length..].Trim();
+                // A lost connection names its cause, which has words of its own.
+                return UiText.Format(
+                    key,
+                    key == "BuildBattle.Status.Disconnected" ? OnlineReasons.OfCause(rest) : rest
+                );
+            }
+        }
+        return UiText.Literal(message);
     }
 
     private void ShowIdle()

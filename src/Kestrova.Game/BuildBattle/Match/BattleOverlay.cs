@@ -142,9 +142,11 @@ public sealed class BattleOverlay
                     },
                 },
                 (
+                    // Above the middle, where the notice of a build still loading for its review shows.
                     BigTimerText = new Label
                     {
-                        Anchor = Anchor.Center,
+                        Anchor = Anchor.Top,
+                        Margin = new Thickness(0, 250, 0, 0),
                         Bold = true,
                         Size = 190,
                         Color = Theme.Accent,

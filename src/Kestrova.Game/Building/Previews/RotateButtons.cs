@@ -89,9 +89,9 @@ public sealed class RotateButtons : Component
 
     private Screen BuildScreen()
     {
-        CWRotateButton = Button.WithIcon(Glyphs.Refresh, "RotateCW", RotateCW);
+        CWRotateButton = Button.WithIcon(Glyphs.RotateRight, "RotateCW", RotateCW);
         CWRotateButton.Key = Key.R;
-        CCWRotateButton = Button.WithIcon(Glyphs.Refresh, "RotateCCW", RotateCCW);
+        CCWRotateButton = Button.WithIcon(Glyphs.RotateLeft, "RotateCCW", RotateCCW);
         CCWRotateButton.Key = Key.T;
         CWRotateButton.Pressed += RotateCWDown;
         CWRotateButton.Released += RotateCWUp;

@@ -73,7 +73,8 @@ internal static class StudioLight
     private static Texture Grid()
     {
         const int size = 64;
-        var texture = new Texture(size, size, "Studio grid");
+        // Mipmapped, or the fine lines shimmer into noise towards the far end of the floor.
+        var texture = new Texture(size, size, "Studio grid") { Filter = TextureFilter.Trilinear };
         var pixels = texture.EditPixels();
         var paper = Color32.FromHex("#c9cdd3");
         var half = Color32.FromHex("#b9bec6");

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kestrova.Game.Core;
+using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Shell.Services;
 using Kestrova.Platform;
@@ -16,7 +17,8 @@ namespace Kestrova.Game.Maps.Selection;
 /// </summary>
 public sealed class LockedWorld : Tile
 {
-    public const string NoInternetText = "Turn On internet and restart the game";
+    /// <summary>"Turn On internet and restart the game", in the player's language.</summary>
+    public const string NoInternetKey = "SelectWorld.NoInternet";
 
     /// <summary>How long the desktop's stand-in for the advertisement lasts, in seconds of game time.</summary>
     public const float SimulatedAdSeconds = 3;
@@ -145,7 +147,7 @@ public sealed class LockedWorld : Tile
         else
         {
             SelectWorldMenu.CloseLoading();
-            SelectWorldMenu.ShowError(NoInternetText);
+            SelectWorldMenu.ShowError(Localization.Get(NoInternetKey));
         }
     }
 

@@ -203,6 +203,10 @@ public sealed partial class ModsBrowser : MenuPopup
             + local.Year.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A card's credit line, "by " and the author in the player's language.</summary>
+    public static string ByText(string? author) =>
+        string.Format(CultureInfo.InvariantCulture, Shell.Localization.Get("Mod.By"), author);
+
     /// <summary>Pages of a count of mods, ten a page; a catalogue of none, or a count that makes no sense, has one.</summary>
     public static int PagesOf(int count, int perPage = 10) =>
         CataloguePaging.PagesOf(count, perPage);
@@ -279,7 +283,7 @@ public sealed partial class ModsBrowser : MenuPopup
             card.Title.Text = UiText.Literal(entry.Title);
             card.SetDescription(entry.Description.Replace("\\n", "\n", StringComparison.Ordinal));
             card.ImageUrl = entry.Image;
-            card.Author.Text = UiText.Literal("by " + entry.Author);
+            card.Author.Text = UiText.Literal(ByText(entry.Author));
             card.Version.Text = UiText.Literal("ver. " + entry.Version);
             card.Downloads.Text = UiText.Literal(
                 Shell.Localization.Get("Mod.Downloads")
@@ -332,7 +336,7 @@ public sealed partial class ModsBrowser : MenuPopup
             {
                 card.ImagePath = folder;
             }
-            card.Author.Text = UiText.Literal("by " + info.Author);
+            card.Author.Text = UiText.Literal(ByText(info.Author));
             card.Version.Text = UiText.Literal("ver. " + info.Version);
             card.LikeButton.Visible = false;
             card.DislikeButton.Visible = false;

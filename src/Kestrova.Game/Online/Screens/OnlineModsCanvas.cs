@@ -3,12 +3,13 @@ using Kestrova.Game.Online.Session;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui.Controls;
+using Kestrova.Realtime;
 
 namespace Kestrova.Game.Online.Screens;
 
 /// <summary>
 /// The online modes of the menu: one panel at a time, each known by its object's name. The session asks for a
-/// panel by name; a disconnect closes the canvas and ends the session.
+/// panel by name; a disconnect closes the canvas and ends the session, and a lost connection is told.
 /// </summary>
 public sealed class OnlineModsCanvas : Component
 {
@@ -113,6 +114,14 @@ public sealed class OnlineModsCanvas : Component
     {
         Hide();
         OnlinePlayUtils.DisconnectAndDestroyOnlinePlayManager();
+        // A connection lost, not ended by the player, is told: else the menu would just reappear.
+        if (args.Cause != nameof(DisconnectCause.ClosedByClient))
+        {
+            EventBus.DispatchEvent(
+                EventID.NewErrorMessage,
+                new ErrorMessageArgs { Message = OnlineReasons.Lost(args.Cause) }
+            );
+        }
     }
 }
 

@@ -23,7 +23,9 @@ public sealed class Logic : Component, ISignalInputs, ITicking
 {
     // The latest value of each input sits in the game's signal store, one slot per sender tag, and the gate's
     // tick state beside them in its record there; the gate keeps which slot is whose. The fields below hold the
-    // state while the gate has no record: before it first needs one, and once it is destroyed.
+    // state while the gate has no record: before it first needs one, and once it is destroyed. Until it wakes
+    // the gate keeps its inputs' values itself, since a gate destroyed unwoken (a world left while it loads)
+    // hears no destroy callback that could give a record back.
     private readonly List<Input> _inputs = [];
     private SignalStore? _store;
     private int _set = -1;
@@ -33,6 +35,7 @@ public sealed class Logic : Component, ISignalInputs, ITicking
     private bool _isFirstTick = true;
     private bool _shown;
     private bool _ticking;
+    private bool _woken;
     private LogicType _type;
     private SignalSender? _signalSender;
 
@@ -101,8 +104,21 @@ public sealed class Logic : Component, ISignalInputs, ITicking
     /// <summary>Stores the value under its sender's tag; a new tag becomes a new input.</summary>
     public void OnSignalReceived(bool value, Guid tag)
     {
-        var store = Store();
         var at = IndexOf(tag);
+        if (!_woken)
+        {
+            var held = new Input(tag, -1, -1, value);
+            if (at < 0)
+            {
+                _inputs.Add(held);
+            }
+            else
+            {
+                _inputs[at] = held;
+            }
+            return;
+        }
+        var store = Store();
         if (at < 0)
         {
             var slot = store.NewSlot(_set, value);
@@ -118,7 +134,10 @@ public sealed class Logic : Component, ISignalInputs, ITicking
         var at = IndexOf(tag);
         if (at >= 0)
         {
-            _store!.FreeSlot(_inputs[at].Slot);
+            if (_inputs[at].Slot >= 0)
+            {
+                _store!.FreeSlot(_inputs[at].Slot);
+            }
             _inputs.RemoveAt(at);
         }
     }
@@ -127,14 +146,18 @@ public sealed class Logic : Component, ISignalInputs, ITicking
     {
         var at = IndexOf(tag);
         (slot, generation) = at < 0 ? (-1, -1) : (_inputs[at].Slot, _inputs[at].Generation);
-        return at >= 0;
+        return slot >= 0;
     }
 
     public void Release()
     {
         for (var i = 0; i < _inputs.Count; i++)
         {
-            var (tag, slot, _) = _inputs[i];
+            var (tag, slot, _, _) = _inputs[i];
+            if (slot < 0)
+            {
+                continue;
+            }
             var value = _store!.ValueOf(slot);
             _store.FreeSlot(slot);
             var moved = _store.NewSlot(_set, value);
@@ -203,6 +226,7 @@ public sealed class Logic : Component, ISignalInputs, ITicking
 
     protected override void OnWake()
     {
+        _woken = true;
         if (!_inited)
         {
             Init();
@@ -264,6 +288,12 @@ public sealed class Logic : Component, ISignalInputs, ITicking
                 _store.EndFirstTick(_set);
             }
             _store.SetPreviousCounts(_set, _previousStates);
+            for (var i = 0; i < _inputs.Count; i++)
+            {
+                var (tag, _, _, value) = _inputs[i];
+                var slot = _store.NewSlot(_set, value);
+                _inputs[i] = new Input(tag, slot, _store.Generation(slot));
+            }
         }
         return _store!;
     }
@@ -280,5 +310,6 @@ public sealed class Logic : Component, ISignalInputs, ITicking
         return -1;
     }
 
-    private readonly record struct Input(Guid Tag, int Slot, int Generation);
+    /// <summary>A sender's input: its store slot, or none (-1) with the value held here until the gate wakes.</summary>
+    private readonly record struct Input(Guid Tag, int Slot, int Generation, bool Value = false);
 }

@@ -360,9 +360,15 @@ public sealed class LoadBlueprintPopup : Popup
     {
         var item = (BlueprintItem)row;
         item.Model = data[index];
-        item.Text = UiText.Literal(data[index].Title);
+        // The card names the blueprint as it was saved; every picture's file name ends in the same suffix.
+        item.Text = UiText.Literal(ShownName(data[index].Title));
         item.Selected = data[index].Path == SelectedItemPath;
     }
+
+    private static string ShownName(string fileName) =>
+        fileName.EndsWith(SaveManager.BlueprintSuffix, StringComparison.OrdinalIgnoreCase)
+            ? fileName[..^SaveManager.BlueprintSuffix.Length]
+            : fileName;
 
     /// <summary>One card of the list; a click selects its entry.</summary>
     private sealed class BlueprintItem : Button

@@ -77,7 +77,7 @@ public sealed class LoadOrNewMenu : MenuPopup
 
     public void OpenWorkshop()
     {
-        Analytics.LogEvent("Workshop clicked");
+        Analytics.LogEvent("workshop clicked");
         Hide();
         WorkshopPanel?.Show();
     }

@@ -14,6 +14,7 @@ namespace Kestrova.Game.Shell.Pause;
 public sealed partial class MenuElements
 {
     public const string AboutPanel = "About";
+    public const string ShareName = "PauseMenu.Share";
     public const string SettingsPanel = "Look";
     public const string CommonPanel = "Common";
     public const string WorldPanel = "World";
@@ -179,10 +180,15 @@ public sealed partial class MenuElements
         var chat = LinkButton("PauseMenu.ChatGroup", Consts.ChatUrl, "chat group clicked");
         video.Visible = App.Services.Links.IsAvailable(Consts.VideoChannelUrl);
         chat.Visible = App.Services.Links.IsAvailable(Consts.ChatUrl);
-        var rate = new Button("PauseMenu.Rate", () => App.Services.Links.Open(Consts.StorePageUrl))
+        var rate = new Button("PauseMenu.Rate", () => Social?.OnRateClicked())
         {
             Icon = Glyphs.Star,
             Visible = App.Services.Links.IsAvailable(Consts.StorePageUrl),
+        };
+        var share = new Button("PauseMenu.Share", () => Social?.OnShareClicked())
+        {
+            Name = ShareName,
+            Icon = Glyphs.ShareVariant,
         };
         return new Column
         {
@@ -207,7 +213,7 @@ public sealed partial class MenuElements
                 new Row
                 {
                     Spacing = Theme.Spacing,
-                    Children = { socialGroup, newsGroup, video, chat, rate },
+                    Children = { socialGroup, newsGroup, video, chat, share, rate },
                 },
             },
         };

@@ -57,6 +57,9 @@ public sealed partial class MenuElements : Popup
 
     public AdminSettingsPanel Admin { get; private set; } = null!;
 
+    /// <summary>The share and rate buttons' actions; the pause menu's builder gives them.</summary>
+    public SocialButtons? Social { get; set; }
+
     /// <summary>The script panel, whose button opens the developer console.</summary>
     public LuaSettingsPanel Lua { get; private set; } = null!;
 

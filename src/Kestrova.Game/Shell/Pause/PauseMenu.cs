@@ -2,7 +2,7 @@ using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Shell.Pause;
 
-/// <summary>Builds the game scene's pause menu, its presenter and the colour correction.</summary>
+/// <summary>Builds the game scene's pause menu, its presenter, its share and rate buttons and the colour correction.</summary>
 public static class PauseMenu
 {
     public const string ObjectName = "PauseMenu";
@@ -15,6 +15,9 @@ public static class PauseMenu
         var menu = new SceneObject(nameof(MenuElements), root);
         menu.SetActive(false);
         presenter.Menu = menu.AddComponent<MenuElements>();
+        var social = root.AddComponent<SocialButtons>();
+        social.Capture = root.AddComponent<CaptureAndShareImage>();
+        presenter.Menu.Social = social;
         return presenter;
     }
 }

@@ -118,10 +118,10 @@ public sealed class LobbyTests
         Assert.True(lobby.Shown(LobbyNames.Cancel));
         Assert.False(panel.NicknameField.IsEnabled);
 
-        lobby.Game.RunUntil(() => panel.Status == "waiting for players 1/2", seconds: 20);
+        lobby.Game.RunUntil(() => panel.Status == "Waiting for players 1/2", seconds: 20);
         Assert.StartsWith("server ", panel.ServerText, StringComparison.Ordinal);
         // The relay's counts follow its welcome, so the lobby already knows this player is online.
-        Assert.Equal("players 1", panel.OnlinePlayers);
+        Assert.Equal("Players online: 1", panel.OnlinePlayers);
         Assert.Contains(lobby.Game.Lines, l => l.Text == "status: players 1");
         Assert.DoesNotContain(lobby.Game.Lines, l => l.Text == "status: players 0");
         Assert.True(lobby.Shown(LobbyNames.RoomPlayers));
@@ -130,7 +130,7 @@ public sealed class LobbyTests
 
         lobby.Click(LobbyNames.Cancel);
         lobby.Game.RunUntil(() =>
-            panel.Status.StartsWith("disconnected: ", StringComparison.Ordinal)
+            panel.Status.StartsWith("Disconnected: ", StringComparison.Ordinal)
         );
         lobby.Game.RunFrames(1);
         Assert.True(lobby.Shown(LobbyNames.FindGame));
@@ -150,12 +150,15 @@ public sealed class LobbyTests
         panel.OnStatus("players 4");
         panel.OnStatus("joining game");
         Assert.Equal(
-            ("joining game", "server 10.1.2.3:8890", "players 4"),
+            ("Joining a match...", "server 10.1.2.3:8890", "Players online: 4"),
             (panel.Status, panel.ServerText, panel.OnlinePlayers)
         );
         // Waiting refreshes the players online, from the service.
         panel.OnStatus("waiting for players 1/3");
-        Assert.Equal(("waiting for players 1/3", "players 0"), (panel.Status, panel.OnlinePlayers));
+        Assert.Equal(
+            ("Waiting for players 1/3", "Players online: 0"),
+            (panel.Status, panel.OnlinePlayers)
+        );
     }
 
     [Fact]

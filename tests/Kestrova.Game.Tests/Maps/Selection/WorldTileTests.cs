@@ -73,7 +73,7 @@ public class LockedWorldTests
     [Theory]
     [InlineData(true, true, 1, null)]
     [InlineData(true, false, 0, "Ads.AdNotLoaded")]
-    [InlineData(false, true, 0, LockedWorld.NoInternetText)]
+    [InlineData(false, true, 0, LockedWorld.NoInternetKey)]
     public void On_a_phone_the_advertisement_needs_the_internet_and_a_failure_shows_alone(
         bool online,
         bool ready,
@@ -98,8 +98,7 @@ public class LockedWorldTests
         Assert.Equal(error is not null, select.ErrorPopup.IsShown);
         if (error is not null)
         {
-            var text = error == LockedWorld.NoInternetText ? error : Localization.Get(error);
-            Assert.Equal(text, select.ErrorPopup.ErrorMessage.Text.Value);
+            Assert.Equal(Localization.Get(error), select.ErrorPopup.ErrorMessage.Text.Value);
             menu.Click(WorldErrorPopup.ScreenName + ".Close");
             Assert.False(select.ErrorPopup.IsShown);
             Assert.True(select.IsShown);

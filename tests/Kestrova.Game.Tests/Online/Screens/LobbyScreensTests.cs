@@ -51,10 +51,9 @@ public sealed class LobbyScreensTests
         });
         Lobby.Save(otter, "online-new-room.png");
         Assert.Equal(0, formScroll);
-        // Without a save, and then without a name, the form stays and nothing is sent.
+        // Without a save the press opens the chooser, and without a name it points at the name; nothing is sent.
         Lobby.Click(rig, otter, OnlineNames.CreateRoom);
         Assert.True(Lobby.Shown(otter, OnlineNames.SelectSave));
-        Lobby.Click(rig, otter, OnlineNames.SelectSave);
         rig.RunUntil(() => Lobby.Shown(otter, OnlineNames.SaveRow + "my_garage.Open"));
         Lobby.Click(rig, otter, OnlineNames.SaveRow + "my_garage.Open");
         var form = Lobby.Panel<OnlinePlayCreateGamePopup>(otter);
@@ -66,6 +65,7 @@ public sealed class LobbyScreensTests
         Assert.False(form.AllowModsToggle.IsEnabled);
         Lobby.Click(rig, otter, OnlineNames.CreateRoom);
         Assert.True(Lobby.Shown(otter, OnlineNames.GameName));
+        Assert.True(otter.With(() => form.GameNameInputField.IsFocused));
         Assert.Equal(OnlinePlayState.ConnectedToLobby, SessionRig.State(otter));
         Lobby.Type(rig, otter, OnlineNames.GameName, "Garage");
         Lobby.Click(rig, otter, OnlineNames.CreateRoom);
@@ -230,7 +230,7 @@ public sealed class LobbyInputTests
             string.Format(
                 System.Globalization.CultureInfo.InvariantCulture,
                 Localization.Get(OnlinePlayManager.JoinRoomFailedKey),
-                Kestrova.Realtime.RoomError.Full
+                Localization.Get("OnlineError.Room.Full")
             )
         );
         Assert.Equal([full], rig.Errors[crow]);

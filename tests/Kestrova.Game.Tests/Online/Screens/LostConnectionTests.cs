@@ -1,8 +1,10 @@
 using Kestrova.Game.Online;
 using Kestrova.Game.Online.Screens;
+using Kestrova.Game.Online.Session;
 using Kestrova.Game.Shell.Menu;
 using Kestrova.Game.Tests.Online.Session;
 using Kestrova.Game.Tests.Shell.Services;
+using Kestrova.Realtime;
 
 namespace Kestrova.Game.Tests.Online.Screens;
 
@@ -32,6 +34,12 @@ public sealed class LostConnectionTests
 
         Assert.False(Lobby.Shown(badger, OnlineNames.Create));
         Assert.True(Lobby.Shown(badger, MenuNames.Play));
+        // The menu does not just come back: the player reads that the connection was lost, and why.
+        Assert.Equal(
+            [badger.With(() => OnlineReasons.Lost(nameof(DisconnectCause.TimedOut)))],
+            rig.Errors[badger]
+        );
+        Assert.Empty(rig.Errors[otter]);
         Assert.Equal(OnlinePlayState.ConnectedToLobby, SessionRig.State(otter));
     }
 }

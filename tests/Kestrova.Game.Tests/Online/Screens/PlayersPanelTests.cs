@@ -66,7 +66,11 @@ public sealed class PlayersPanelTests
         rig.Run(10.5);
         rig.Network.Silence(link, false);
         rig.RunUntil(() => rig.Errors[otter].Count > 0);
-        var lost = otter.With(() => Localization.Get("OnlinePlay.Disconnected") + "\nTimedOut");
+        var lost = otter.With(() =>
+            Localization.Get("OnlinePlay.Disconnected")
+            + "\n"
+            + Localization.Get("OnlineError.Cause.TimedOut")
+        );
         Assert.Equal([lost], rig.Errors[otter]);
     }
 

@@ -150,7 +150,7 @@ public sealed class RoomTests
             string.Format(
                 System.Globalization.CultureInfo.InvariantCulture,
                 Localization.Get(OnlinePlayManager.JoinRoomFailedKey),
-                RoomError.Full
+                Localization.Get("OnlineError.Room.Full")
             )
         );
         Assert.Equal([SaveManager.ReadFailedMessage, full], rig.Errors[crow]);

@@ -127,6 +127,29 @@ public class PauseMenuTests
         Assert.True(again.Game.App.Rendering.ColorGrading);
     }
 
+    [Fact]
+    public void Sharing_from_the_pause_menu_sends_one_picture_of_the_world_and_clears_the_last_runs_pictures()
+    {
+        using var machine = new Machine();
+        var folder = Path.Combine(machine.Folder, CaptureAndShareImage.Folder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "old.png"), [1]);
+        using var game = new PausedGame(machine.Folder);
+        var capture = game.Game.App.Scenes.FindComponent<CaptureAndShareImage>()!;
+        Assert.False(File.Exists(Path.Combine(folder, "old.png")));
+
+        game.Press(Key.Escape);
+        game.Click(MenuElements.ShareName);
+        Assert.True(capture.IsShooting);
+        game.Click(MenuElements.ShareName);
+        game.Game.RunFrames(4);
+
+        Assert.False(capture.IsShooting);
+        var shot = Assert.Single(Directory.GetFiles(folder, "*.png"));
+        Assert.Matches(@"^\d{17}\.png$", Path.GetFileName(shot));
+        Assert.True(File.Exists(capture.LastResult!.KeptFile));
+    }
+
     [Theory]
     [InlineData("", "", false)]
     [InlineData("", "anything", false)]

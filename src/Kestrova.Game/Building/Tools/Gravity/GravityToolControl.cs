@@ -177,7 +177,10 @@ public sealed partial class GravityToolControl : IControl
     /// </summary>
     private static bool TakeOwnershipOnline(Rigidbody body, List<Rigidbody> bodies)
     {
-        if (Online.OnlinePlayManager.Instance is not { } online)
+        if (
+            !Online.OnlinePlayManager.IsOnline
+            || Online.OnlinePlayManager.Instance is not { } online
+        )
         {
             return true;
         }

@@ -17,8 +17,11 @@ public sealed class GravityToolGUI : Component
 {
     public const string ScreenName = "GravityToolPanel";
 
-    private const string RotateLeftGlyph = "\U000F0465";
-    private const string RotateRightGlyph = "\U000F0467";
+    /// <summary>Room on the right for the input layer's column and the rotate buttons, in design units.</summary>
+    private const float ColumnsClearance = 200;
+
+    /// <summary>Room between buttons for their key captions, which straddle the corners ("Down", "Right").</summary>
+    private const float KeySpacing = Theme.Spacing * 2;
 
     private Screen? screen;
 
@@ -158,7 +161,8 @@ public sealed class GravityToolGUI : Component
         var panel = new Panel
         {
             Anchor = Anchor.Right,
-            Margin = new Thickness(0, 0, Theme.Spacing * 2, 0),
+            // Left of the rotate buttons, which stand left of the input layer's column, so that none is covered.
+            Margin = new Thickness(0, 0, ColumnsClearance, 0),
             Padding = new Thickness(Theme.Spacing),
             Children =
             {
@@ -169,7 +173,7 @@ public sealed class GravityToolGUI : Component
                     {
                         new Row
                         {
-                            Spacing = Theme.Spacing,
+                            Spacing = KeySpacing,
                             Children =
                             {
                                 Hold(Glyphs.ChevronUp, "Up", Key.Up, on => Up = on),
@@ -180,24 +184,29 @@ public sealed class GravityToolGUI : Component
                         },
                         new Row
                         {
-                            Spacing = Theme.Spacing,
+                            Spacing = KeySpacing,
                             Children =
                             {
-                                Hold(RotateLeftGlyph, "RotateXPlus", Key.U, on => RotateXPlus = on),
                                 Hold(
-                                    RotateRightGlyph,
+                                    Glyphs.RotateLeft,
+                                    "RotateXPlus",
+                                    Key.U,
+                                    on => RotateXPlus = on
+                                ),
+                                Hold(
+                                    Glyphs.RotateRight,
                                     "RotateXMinus",
                                     Key.J,
                                     on => RotateXMinus = on
                                 ),
                                 Hold(
-                                    RotateLeftGlyph,
+                                    Glyphs.RotateLeft,
                                     "RotateYMinus",
                                     Key.H,
                                     on => RotateYMinus = on
                                 ),
                                 Hold(
-                                    RotateRightGlyph,
+                                    Glyphs.RotateRight,
                                     "RotateYPlus",
                                     Key.L,
                                     on => RotateYPlus = on
@@ -207,7 +216,7 @@ public sealed class GravityToolGUI : Component
                         new Row
                         {
                             Justify = Align.End,
-                            Spacing = Theme.Spacing,
+                            Spacing = KeySpacing,
                             Children = { BlueprintButton(), DeleteButton() },
                         },
                     },

@@ -1,4 +1,5 @@
 using Kestrova.Game.Core;
+using Kestrova.Game.Online.Session;
 using Kestrova.Game.Shell;
 using Kestrova.Platform.Scenes;
 using Kestrova.Realtime;
@@ -7,7 +8,7 @@ namespace Kestrova.Game.Online.Screens.InGame;
 
 /// <summary>
 /// Tells the player in the game that the room is lost: removed by the master (the kicked text) or cut off for
-/// another cause. Leaving the world is then up to the player.
+/// another cause, told in words. Leaving the world is then up to the player.
 /// </summary>
 public sealed class OnlinePlayOnError : Component
 {
@@ -21,15 +22,14 @@ public sealed class OnlinePlayOnError : Component
 
     private void OnDisconnected(OnlinePlayDisconnectedArgs args)
     {
-        var message = Localization.Get("OnlinePlay.Disconnected") + "\n";
+        var message = OnlineReasons.Lost(args.Cause);
         if (args.Cause == nameof(DisconnectCause.ClosedByClient))
         {
-            message += Localization.Get("OnlinePlay.Kicked");
+            message =
+                Localization.Get("OnlinePlay.Disconnected")
+                + "\n"
+                + Localization.Get("OnlinePlay.Kicked");
             Analytics.LogEvent("probably was kicked");
-        }
-        else
-        {
-            message += args.Cause;
         }
         EventBus.DispatchEvent(EventID.NewErrorMessage, new ErrorMessageArgs { Message = message });
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Kestrova.Game.Shell;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -36,9 +37,12 @@ public sealed class LobbyStats
                     continue;
                 }
                 Stats.Text = UiText.Literal(
-                    string.Create(
-                        CultureInfo.InvariantCulture,
-                        $"Players: {stats.Players}\nRooms: {stats.Rooms}\nPlayers not in rooms: {stats.PlayersOutsideRooms}\nRegion: {client.RegionName}"
+                    string.Join(
+                        '\n',
+                        Line("OnlinePlay.Stats.Players", stats.Players),
+                        Line("OnlinePlay.Stats.Rooms", stats.Rooms),
+                        Line("OnlinePlay.Stats.Outside", stats.PlayersOutsideRooms),
+                        Line("OnlinePlay.Stats.Region", client.RegionName)
                     )
                 );
             }
@@ -47,4 +51,7 @@ public sealed class LobbyStats
     }
 
     public void Clear() => Stats.Text = UiText.None;
+
+    private static string Line(string key, object value) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get(key), value);
 }

@@ -94,14 +94,17 @@ public sealed class OnlinePlayCreateGamePopup : Popup
     {
         Analytics.LogEvent("create room popup: on create clicked");
         App.Log.Info("OnCreateClick");
+        // A room plays a saved world: without one chosen, the press opens the chooser instead of doing nothing.
         if (SlotPath.Length == 0)
         {
+            OnSelectSaveClicked();
             return;
         }
         var name = gameNameInputField.Text.Trim();
         if (name.Length == 0)
         {
             Analytics.LogEvent("create room popup: name empty");
+            gameNameInputField.Root?.Focus(gameNameInputField);
             StartRoutine(ScrollToTop());
             return;
         }
