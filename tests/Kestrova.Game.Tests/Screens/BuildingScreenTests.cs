@@ -6,13 +6,15 @@ using Kestrova.Game.Inventory;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Tests.Building;
+using Kestrova.Game.Tutorial;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Screens;
 
 /// <summary>
-/// The building screens in a world over the flat map: a full hotbar, the context button over each kind of part
+/// The building screens in a world over the flat map: a full hotbar and a lesson's hand pointing at one of its
+/// slots, the context button over each kind of part
 /// and seat, the wiring tool's link view and its turn button, a tile's angle, the colour picker of the part
 /// settings and the gravity tool's panel, each whole, inside the window and translated.
 /// </summary>
@@ -71,6 +73,15 @@ public class BuildingScreenTests
         }
         walk.Press(Key.E);
         walk.Shot("context-switch-on");
+
+        // A lesson's hand points at a slot from above, clear of the slots beside it.
+        TutorialManager.Instance!.SetupTutorial(m =>
+        {
+            m.ClickTouchButton(m.QuickSlot(3)!);
+            m.Wait(100);
+        });
+        scene.Game.RunFrames(3);
+        walk.Shot("hotbar-lesson-hand");
 
         Assert.True(walk.Problems.Count == 0, string.Join(Environment.NewLine, walk.Problems));
     }

@@ -52,7 +52,7 @@ public sealed partial class MatchMakingPanel
     {
         if (onlinePlayers.Visible)
         {
-            SetLine(onlinePlayers, UiText.Literal(StatusPlayers + " " + stats.Players));
+            SetLine(onlinePlayers, InWords(StatusPlayers + " " + stats.Players));
         }
     }
 

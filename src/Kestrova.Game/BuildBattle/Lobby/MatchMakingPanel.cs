@@ -30,7 +30,7 @@ public sealed partial class MatchMakingPanel : Component
     /// The player's words for the search's progress and failure texts, found by how each begins; the rest of the
     /// text fills {0}. The longer of two texts with one beginning comes first.
     /// </summary>
-    private static readonly (string Start, string Key)[] Words =
+    private static readonly IReadOnlyList<(string Start, string Key)> Words =
     [
         ("connected to lobby", "BuildBattle.Status.Lobby"),
         ("creating game", "BuildBattle.Status.Creating"),

@@ -16,8 +16,7 @@ namespace Kestrova.Game.Building.Drag;
 /// </summary>
 public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
 {
-    // A new player's click places a block; stretching is the mode button's choice.
-    private static readonly PerApp<bool> one = new(() => true);
+    private static readonly PerApp<bool> one = new();
 
     private ItemDescription? _description;
     private double _enterTime;
@@ -67,7 +66,7 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
         colour.Trigger = trigger;
     }
 
-    /// <summary>Single mode when set, stretch mode otherwise; one mode for all block tools, on at start.</summary>
+    /// <summary>Single mode when set, stretch mode otherwise; one mode for all block tools, off at start.</summary>
     public static bool One
     {
         get => one.Value;

@@ -42,6 +42,12 @@ public sealed class TutorialCanvas : IDisposable
     /// </summary>
     public const float PointFromBelowAbove = 200;
 
+    /// <summary>
+    /// Controls of a row nearer the bottom than this, in design units, get the hand from above: beside them the
+    /// hand and its key would cover their neighbours, as the hotbar's slots.
+    /// </summary>
+    public const float PointFromAboveBelow = 200;
+
     /// <summary>Keys that still act during a lesson: walking, the seat camera, freeing the cursor, full screen.</summary>
     private static bool IsFree(Key key) =>
         key
@@ -407,7 +413,7 @@ public sealed class TutorialCanvas : IDisposable
                 frame.Height = b.Height / scale + 2 * pad;
                 frame.Radius = Platform.Ui.Theme.ControlRadius + pad;
             }
-            PointAt(b, scale, MathF.Abs(MathF.Sin(t * 4)) * 14);
+            PointAt(b, scale, MathF.Abs(MathF.Sin(t * 4)) * 14, inRow: control.Parent is Row);
         }
         else if (handHolder.Visible)
         {
@@ -429,7 +435,7 @@ public sealed class TutorialCanvas : IDisposable
         && control.CaptionKey == Key.None;
 
     /// <summary>Puts the hand beside the rectangle, its finger on the edge, the key pill behind it.</summary>
-    private void PointAt(UiRect b, float scale, float nudge)
+    private void PointAt(UiRect b, float scale, float nudge, bool inRow = false)
     {
         var fromRight = b.X / scale < PointFromRightBelow;
         var glyph = fromRight ? LessonGlyphs.HandLeft : LessonGlyphs.HandRight;
@@ -454,6 +460,13 @@ public sealed class TutorialCanvas : IDisposable
             // Under the control, the finger's end beneath it.
             var under = fromRight ? b.X / scale : b.Right / scale - size.X;
             handHolder.Offset = new Vector2(under, b.Bottom / scale + 4 + nudge);
+            return;
+        }
+        if (inRow && (app.Ui.Height - b.Y) / scale < PointFromAboveBelow)
+        {
+            // Over the control, the finger's end above its middle.
+            var over = fromRight ? b.Center.X / scale - 10 : b.Center.X / scale - size.X + 10;
+            handHolder.Offset = new Vector2(over, b.Y / scale - size.Y - 4 - nudge);
             return;
         }
         var y = b.Center.Y / scale - size.Y / 2;

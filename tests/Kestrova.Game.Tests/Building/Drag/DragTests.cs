@@ -176,7 +176,7 @@ public class DragTests
     }
 
     [Fact]
-    public void In_a_fresh_window_the_click_that_captures_the_cursor_places_nothing_and_the_next_places_a_block()
+    public void In_a_fresh_window_the_click_that_captures_the_cursor_places_nothing_and_the_next_two_stretch_a_block()
     {
         using var drag = new Dragging(fresh: true);
         var game = drag.Tools.World.Game;
@@ -199,6 +199,10 @@ public class DragTests
         Assert.True(input.CursorCaptured);
         Assert.Empty(drag.Created);
 
+        // A new game stretches: the next click fixes the start cell and the one after fills the box.
+        LeftClick();
+        Assert.Empty(drag.Created);
+        Assert.True(drag.Tool.Dragging);
         LeftClick();
         Assert.Single(drag.Created);
         Assert.NotNull(drag.At(4, 0, 4));
