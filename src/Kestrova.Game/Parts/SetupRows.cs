@@ -20,7 +20,7 @@ public static class SetupRows
             Spacing = Theme.Spacing,
             Children =
             {
-                new Label(title) { Width = 200 },
+                new Label(title) { Width = 200, Wrap = true },
                 slider,
                 value,
             },

@@ -89,6 +89,8 @@ internal static class WorldChecks
                 {
                     faults.Add(
                         $"{root} files {block.MultiBlock} at {cell} but it stands at {root.CalculatePoint(block)}"
+                            + $" ({root.SceneObject.InverseTransformPoint(block.SceneObject.WorldPosition)} in the root,"
+                            + $" under {string.Join(" < ", Parents(block.SceneObject))})"
                     );
                 }
                 if (!block.Exists() || block.MultiBlock?.Root != root)
@@ -207,6 +209,14 @@ internal static class WorldChecks
 
     private static string Named(Root root) =>
         $"{root.SceneObject.Name} {root.GUID.ToText()} ({root.CellCount} cells)";
+
+    private static IEnumerable<string> Parents(SceneObject child)
+    {
+        for (var o = child.Parent; o is not null; o = o.Parent)
+        {
+            yield return o.Name;
+        }
+    }
 
     /// <summary>A wiring point's name and the part it belongs to, for a fault's message.</summary>
     private static string Owner(Connection point) =>

@@ -43,7 +43,7 @@ public sealed partial class OnlinePlayGameStartedBehaviour : OnlinePlayBehaviour
         GroupsManager.Instance?.GroupID = firstId;
         Listen<NewRootCreatedArgs>(EventID.OnNewRootCreated, OnNewRootCreated);
         Listen<PlayerJoinedAndReadyArgs>(EventID.PlayerJoinedAndReady, OnPlayerJoinedAndReady);
-        Listen(EventID.MasterClientSwitched, () => GroupsManager.Instance?.RemoveNotSyncedGroups());
+        Listen(EventID.MasterClientSwitched, OnMasterClientSwitched);
         if (ground.Exists())
         {
             RootIdentities.Give(ground, 0, 0, manager.MasterActor);
@@ -98,6 +98,25 @@ public sealed partial class OnlinePlayGameStartedBehaviour : OnlinePlayBehaviour
         {
             identity.ReceivedHash = args.ReceivedHash;
             GroupsManager.Instance?.GetGroup(groupId)?.ApplyNotSyncedEffect();
+        }
+    }
+
+    /// <summary>
+    /// A new master publishes its own ground: a late joiner takes that GUID for its ground, and the grounds of
+    /// peers that loaded the world need not share the leaver's.
+    /// </summary>
+    private static void OnMasterClientSwitched()
+    {
+        GroupsManager.Instance?.RemoveNotSyncedGroups();
+        var manager = Manager;
+        if (manager.IsMasterClient && SaveManager.GroundRoot is { } ground && ground.Exists())
+        {
+            manager.Client.ChangeRoom(
+                properties: new Dictionary<string, object?>
+                {
+                    [RoomProperties.Ground] = ground.GUID.ToText(),
+                }
+            );
         }
     }
 

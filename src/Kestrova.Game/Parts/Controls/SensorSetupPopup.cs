@@ -173,7 +173,7 @@ public sealed class SensorSetupPopup : Popup
                 Spacing = Theme.Spacing,
                 Children =
                 {
-                    new Label("Sensor.Distance") { Width = 200 },
+                    new Label("Sensor.Distance") { Width = 200, Wrap = true },
                     slider,
                     distanceValueText,
                 },
@@ -183,7 +183,7 @@ public sealed class SensorSetupPopup : Popup
                 Spacing = Theme.Spacing,
                 Children =
                 {
-                    new Label("Sensor.Mode") { Width = 200 },
+                    new Label("Sensor.Mode") { Width = 200, Wrap = true },
                     modeValueText,
                     modeButton,
                 },

@@ -150,7 +150,7 @@ public sealed class SpeechSetupPopup : Popup
                 Spacing = Theme.Spacing,
                 Children =
                 {
-                    new Label("Speech.Pitch") { Width = 160 },
+                    new Label("Speech.Pitch") { Width = 160, Wrap = true },
                     (
                         baseFrequencySlider = new Slider(
                             Speech.LowestFrequency,
@@ -179,7 +179,7 @@ public sealed class SpeechSetupPopup : Popup
                 Spacing = Theme.Spacing,
                 Children =
                 {
-                    new Label("Speech.Voice") { Width = 160 },
+                    new Label("Speech.Voice") { Width = 160, Wrap = true },
                     (
                         voiceDropDown = new Dropdown(
                             [UiText.Key("Speech.Voiced"), UiText.Key("Speech.Whisper")],

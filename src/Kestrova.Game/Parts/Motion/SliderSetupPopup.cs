@@ -155,7 +155,7 @@ public abstract class SliderSetupPopup<TSelf, TPart> : Popup
                 Spacing = Theme.Spacing,
                 Children =
                 {
-                    new Label(setup.Setting) { Width = 200 },
+                    new Label(setup.Setting) { Width = 200, Wrap = true },
                     less,
                     slider,
                     more,

@@ -153,6 +153,10 @@ public sealed partial class WorldFeed
             ShowError(fault.Message);
             yield break;
         }
+        // A shared world opens alone: the room or battle the player was in is left first, so the others see them go.
+        Online.Session.OnlinePlayUtils.DisconnectAndDestroyOnlinePlayManager();
+        if (BuildBattle.BuildBattleManager.Instance is { } battle && battle.Exists())
+            battle.Discard();
         SaveManager.LoadGameText(path, reading.Result, this);
         Ads.ShowInterstitial("loadingworld_worldfeed");
     }

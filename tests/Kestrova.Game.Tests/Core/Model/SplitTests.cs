@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
+using Kestrova.Platform.Scenes;
 
 namespace Kestrova.Game.Tests.Core.Model;
 
@@ -61,6 +62,33 @@ public class SplitTests
         Assert.Equal([2, 5, 7], filling[..3]);
         Assert.All(filling[3..], cells => Assert.Equal(7, cells));
         Assert.Equal(1, root.CellCount);
+    }
+
+    [Fact]
+    public void A_piece_split_off_a_moving_root_keeps_every_part_in_its_own_cell()
+    {
+        using var world = new Builds();
+        var pillar = world.Pillar(height: 9, Vector3.Zero);
+        var root = pillar[0].Root!;
+        world.Game.RunFrames(1);
+
+        var calls = world.Delete(pillar[7]);
+        // The body the piece leaves goes on moving while the piece is filled over several frames.
+        for (var frame = 0; frame < 12; frame++)
+        {
+            root.SceneObject.WorldPosition += new Vector3(0.1f, 0, 0);
+            world.Game.RunFrames(1);
+        }
+        world.Game.RunUntil(() => calls() == 1);
+        world.Game.RunFrames(2);
+
+        foreach (var part in pillar.Where(part => part.Exists()))
+        {
+            foreach (var block in part.Blocks)
+            {
+                Assert.Equal(block.PointInRoot, part.Root!.CalculatePoint(block));
+            }
+        }
     }
 
     [Fact]
