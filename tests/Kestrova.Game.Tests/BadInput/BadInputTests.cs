@@ -19,7 +19,9 @@ public sealed class BadInputTests : IDisposable
     private const int FullRun = 10_000;
     private const int CiShare = 300;
     private const int Kinds = 5;
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(2);
+
+    // A hang, not a speed budget: a loaded machine can take a few seconds over one honest refusal.
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
 
     private static readonly int PerKind =
         (Environment.GetEnvironmentVariable("KESTROVA_BAD_INPUT") == "all" ? FullRun : CiShare)
