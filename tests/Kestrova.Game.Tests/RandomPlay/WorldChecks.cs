@@ -85,12 +85,17 @@ internal static class WorldChecks
         {
             foreach (var (cell, block) in root.GetMatrix())
             {
-                if (block.Exists() && root.CalculatePoint(block) != cell)
+                // Through the local poses, not the world: a body thousands of kilometres out, where a thruster can
+                // take it, holds its parts exactly but leaves a world point a quarter cell of rounding.
+                if (
+                    block.Exists()
+                    && LocalIn(root, block.SceneObject) is { } local
+                    && CellOf(local) != cell
+                )
                 {
                     faults.Add(
-                        $"{root} files {block.MultiBlock} at {cell} but it stands at {root.CalculatePoint(block)}"
-                            + $" ({root.SceneObject.InverseTransformPoint(block.SceneObject.WorldPosition)} in the root,"
-                            + $" under {string.Join(" < ", Parents(block.SceneObject))})"
+                        $"{root} files {block.MultiBlock} at {cell} but it stands at {CellOf(local)}"
+                            + $" ({local} in the root, under {string.Join(" < ", Parents(block.SceneObject))})"
                     );
                 }
                 if (!block.Exists() || block.MultiBlock?.Root != root)
@@ -209,6 +214,28 @@ internal static class WorldChecks
 
     private static string Named(Root root) =>
         $"{root.SceneObject.Name} {root.GUID.ToText()} ({root.CellCount} cells)";
+
+    /// <summary>Where an object stands in a root's frame, from the local poses between them; none when not under it.</summary>
+    private static Vector3? LocalIn(Root root, SceneObject item)
+    {
+        var point = Vector3.Zero;
+        for (var o = item; o != root.SceneObject; o = o.Parent)
+        {
+            if (o is null)
+            {
+                return null;
+            }
+            point = Vector3.Transform(point * o.LocalScale, o.LocalRotation) + o.LocalPosition;
+        }
+        return point;
+    }
+
+    private static Point CellOf(Vector3 local) =>
+        new(
+            (int)MathF.Floor(local.X * 2),
+            (int)MathF.Floor(local.Y * 2),
+            (int)MathF.Floor(local.Z * 2)
+        );
 
     private static IEnumerable<string> Parents(SceneObject child)
     {
