@@ -297,19 +297,22 @@ internal sealed partial class PhysicsBody
 
     internal bool HasPending => pendingForce != Vector3.Zero || pendingTorque != Vector3.Zero;
 
+    /// <summary>Holds the body within the speed limits, in the solver's data, so the sleep timer is left alone.</summary>
     internal void CapSpeed()
     {
-        var v = Jitter.Velocity.ToNumerics();
-        var w = Jitter.AngularVelocity.ToNumerics();
-        var cv = Conversions.ClampLength(v, PhysicsWorld.MaxSpeed);
-        var cw = Conversions.ClampLength(w, PhysicsWorld.MaxAngularSpeed);
-        if (cv != v)
+        ref var data = ref Jitter.Data;
+        const float maxSpeed = PhysicsWorld.MaxSpeed,
+            maxSpin = PhysicsWorld.MaxAngularSpeed;
+        // Also false for a part that is not a number, which the clamp makes finite.
+        if (!(data.Velocity.LengthSquared() <= maxSpeed * maxSpeed))
         {
-            Jitter.Velocity = cv.ToJ();
+            data.Velocity = Conversions.ClampLength(data.Velocity.ToNumerics(), maxSpeed).ToJ();
         }
-        if (cw != w)
+        if (!(data.AngularVelocity.LengthSquared() <= maxSpin * maxSpin))
         {
-            Jitter.AngularVelocity = cw.ToJ();
+            data.AngularVelocity = Conversions
+                .ClampLength(data.AngularVelocity.ToNumerics(), maxSpin)
+                .ToJ();
         }
     }
 }

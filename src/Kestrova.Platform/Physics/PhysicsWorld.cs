@@ -45,6 +45,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         Jitter.BroadPhaseFilter = new LayerFilter(this);
         Jitter.NarrowPhaseFilter = new SeamFilter(this);
         Jitter.PreSubStep += OnPreSubStep;
+        Jitter.PostSubStep += OnPostSubStep;
         Layers = new LayerMatrix();
     }
 
@@ -350,6 +351,21 @@ internal sealed partial class PhysicsWorld : IDisposable
             if (body.HasPending)
             {
                 body.ApplyPending(subDt);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The speed limits hold for the solver's own pushes too: a joint torn open pulls the harder the wider it
+    /// gapes, and unbounded it flings its bodies ever faster and further, until their numbers are no longer finite.
+    /// </summary>
+    private void OnPostSubStep(TimeStep step)
+    {
+        foreach (var body in bodies)
+        {
+            if (!body.IsStatic && body.Jitter.IsActive)
+            {
+                body.CapSpeed();
             }
         }
     }

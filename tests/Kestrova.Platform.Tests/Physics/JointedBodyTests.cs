@@ -43,4 +43,35 @@ public class JointedBodyTests
         Assert.InRange(heavy.SceneObject.WorldPosition.Y, 0.2f, 0.27f);
         _ = link;
     }
+
+    [Fact]
+    public void A_joint_torn_far_open_pulls_its_bodies_together_within_the_speed_limits()
+    {
+        using var game = new TestGame();
+        var heavy = Build.Crate(new Vector3(0, 2, 0), size: 0.5f, mass: 8);
+        var light = Build.Crate(new Vector3(400, 30, -300), size: 0.5f, mass: 1);
+        heavy.UseGravity = false;
+        light.UseGravity = false;
+        game.App.Physics.Joints.Add(
+            light,
+            heavy,
+            Welded(new Vector3(-0.25f, 0.25f, 0), new Vector3(0.25f, 0, 0.25f))
+        );
+
+        for (var frame = 0; frame < 5 * TestGame.FramesPerSecond; frame++)
+        {
+            game.RunFrames(1);
+            foreach (var body in new[] { heavy, light })
+            {
+                Assert.True(
+                    body.SceneObject.WorldPosition.Length() < 1e4f
+                        && body.Velocity.Length() <= PhysicsWorld.MaxSpeed * 1.001f
+                        && body.AngularVelocity.Length() <= PhysicsWorld.MaxAngularSpeed * 1.001f,
+                    $"frame {frame}: {body.SceneObject.WorldPosition}, {body.Velocity}, {body.AngularVelocity}"
+                );
+            }
+        }
+        var gap = light.SceneObject.WorldPosition - heavy.SceneObject.WorldPosition;
+        Assert.True(gap.Length() < 2, $"{gap}");
+    }
 }
