@@ -363,7 +363,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         foreach (var body in bodies)
         {
-            if (!body.IsStatic && body.Jitter.IsActive)
+            // A kinematic body keeps the speed its move asks for: it lands on its target at the end of the step.
+            if (!body.IsStatic && !body.IsKinematic && body.Jitter.IsActive)
             {
                 body.CapSpeed();
             }
