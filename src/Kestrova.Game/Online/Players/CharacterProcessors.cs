@@ -71,6 +71,7 @@ public sealed class CreateCharacterProcessor : Processor
         else if (actor != manager.LocalActor)
         {
             Create(actor, modelId, viewId, animatorViewId, nickname, position);
+            SitWhereRecorded(players, actor);
         }
         else
         {
@@ -112,6 +113,29 @@ public sealed class CreateCharacterProcessor : Processor
         {
             takeOut();
             FixSeat(current);
+        }
+    }
+
+    /// <summary>
+    /// A character that comes after its actor's seat message sits where that message put the actor: the seat is
+    /// already busy with it and recorded, so neither a later seat message nor the characters repair, which sees
+    /// the tables agree, would ever sit it down.
+    /// </summary>
+    private static void SitWhereRecorded(OnlinePlayPlayersManager players, int actor)
+    {
+        if (
+            players.IsPlayerInSeat(actor, out var recorded)
+            && MultiblocksManager.Instance?.GetMultiBlock(recorded) is { } seat
+            && seat.Exists()
+            && (
+                seat.GetComponent<DriverSeat>() is { IsBusy: true } driver
+                    ? driver.ActorNumber == actor
+                    : seat.GetComponent<PassengerSeat>() is { IsBusy: true } passenger
+                        && passenger.ActorNumber == actor
+            )
+        )
+        {
+            PlayerEnteredSeatProcessor.SeatCharacter(actor, seat);
         }
     }
 
@@ -289,6 +313,16 @@ public sealed class PlayerEnteredSeatProcessor : Processor
             EventID.RemotePlayerEnteredSeat,
             new SeatArgs { ActorNumber = actor, Guid = seat.GUID }
         );
+        SeatCharacter(actor, seat);
+    }
+
+    /// <summary>
+    /// Sits the actor's character, when it has one, into the seat that the actor is recorded in, and lets the
+    /// actor's keys drive a driver seat.
+    /// </summary>
+    internal static void SeatCharacter(int actor, MultiBlock seat)
+    {
+        var driver = seat.GetComponent<DriverSeat>();
         var character = OnlinePlayPlayersManager
             .Instance?.GetRemotePlayer(actor)
             ?.GetComponent<OnlinePlayRemotePlayer>();
