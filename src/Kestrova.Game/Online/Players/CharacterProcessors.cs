@@ -373,13 +373,20 @@ public sealed class PlayerLeavedSeatProcessor : Processor
         if (
             OnlinePlayPlayersManager.Instance?.IsPlayerInSeat(actor, out var recorded) != true
             || recorded != seatGuid
-            || MultiblocksManager.Instance?.GetMultiBlock(seatGuid) is not { } seat
-            || !seat.Exists()
         )
         {
             return;
         }
-        TakeOut(seat);
+        if (MultiblocksManager.Instance?.GetMultiBlock(seatGuid) is { } seat && seat.Exists())
+        {
+            TakeOut(seat);
+        }
+        else if (Guid.TryParse(seatGuid, out var gone))
+        {
+            // The seat went while nobody here could stand its occupant up: the record of it goes now, or it
+            // would keep this player's characters hash from the master's for good.
+            OnlinePlayManager.Instance?.DetachCharacterFromSeat(actor, gone);
+        }
     }
 
     /// <summary>Frees a seat part for whoever sits in it, also while the seat itself is being destroyed.</summary>

@@ -238,7 +238,7 @@ public sealed class CharactersTests
     }
 
     [Fact]
-    public void A_character_that_comes_after_its_drivers_seat_message_sits_in_that_seat()
+    public void A_drivers_seat_record_holds_without_a_character_which_sits_there_when_it_comes_and_goes_with_the_seat()
     {
         using var rig = new SessionRig("Otter", "Badger");
         var (otter, badger) = (rig.Games[0], rig.Games[1]);
@@ -276,6 +276,25 @@ public sealed class CharactersTests
             Assert.NotNull(OnlinePlayCarControllersManager.Instance!.GetController(2));
             return 0;
         });
+
+        // The car goes on Otter while Badger's character is away: the seat's record stays until Badger gets up.
+        otter.With(() =>
+        {
+            Remote(otter, 2)!.SceneObject.DestroyNow();
+            Car.Seat(seat).SceneObject.GetComponentInParent<Root>()!.SceneObject.Destroy();
+            return 0;
+        });
+        rig.Run(0.1);
+        Assert.True(otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out _)));
+        badger.With(() =>
+        {
+            CarUI.ExitCar();
+            return 0;
+        });
+        rig.RunUntil(() =>
+            !otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out _))
+        );
+        Assert.Null(otter.With(() => OnlinePlayCarControllersManager.Instance!.GetController(2)));
     }
 
     private static void OnlinePlayUtilsLeave() =>
