@@ -69,8 +69,7 @@ public sealed class LevelIncreaser : Component
         return level;
     }
 
-    public void DisplayLevel(int level) =>
-        LevelText.Text = UiText.Literal("lvl " + level.ToString(CultureInfo.InvariantCulture));
+    public void DisplayLevel(int level) => LevelText.Text = UiText.Format("LevelBar.Level", level);
 
     public void OnLevelClicked()
     {

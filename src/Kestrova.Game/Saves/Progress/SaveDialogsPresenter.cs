@@ -62,7 +62,9 @@ public sealed class SaveDialogsPresenter : Component
     private void Saved(Action? then)
     {
         Notice.Show(
-            UiText.Literal(SaveManager.SaveName + " " + Localization.Get("Settings.SavedSuccessfully")),
+            UiText.Literal(
+                SaveManager.SaveName + " " + Localization.Get("Settings.SavedSuccessfully")
+            ),
             Glyphs.CheckCircle
         );
         then?.Invoke();

@@ -320,7 +320,7 @@ public sealed partial class MainMenu : Component
         }
         else
         {
-            SaveManager.ShowWarning(SaveManager.ReadFailedMessage);
+            SaveManager.ShowWarning(Shell.Localization.Get(SaveManager.ReadFailedKey));
         }
     }
 

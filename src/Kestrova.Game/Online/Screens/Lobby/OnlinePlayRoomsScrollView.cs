@@ -138,7 +138,7 @@ public sealed class OnlinePlayRoomRow : Button
         var name = model.RoomName + "\n(" + model.ShownMap + ")";
         if (model.AllowMods)
         {
-            name += "\n[ mods allowed ]";
+            name += "\n" + Shell.Localization.Get("OnlinePlay.ModsAllowed");
         }
         gameNameText.Text = UiText.Literal(name);
         lockImage.Visible = model.UsePassword;
