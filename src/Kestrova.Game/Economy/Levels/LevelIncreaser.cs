@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy.Currency;
 using Kestrova.Platform;

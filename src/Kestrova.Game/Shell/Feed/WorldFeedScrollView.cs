@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;

@@ -72,7 +72,8 @@ public sealed class Notice : Component
                 new Panel
                 {
                     Anchor = Anchor.Top,
-                    Margin = new Thickness(0, 40, 0, 0),
+                    // Below the level bar and the purse at the top of the view.
+                    Margin = new Thickness(0, 96, 0, 0),
                     Children =
                     {
                         new Row
