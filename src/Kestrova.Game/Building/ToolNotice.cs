@@ -54,10 +54,9 @@ public sealed class ToolNotice : Platform.Scenes.Component
         _ = Screen;
         label!.Text = NameKey(args.ItemType);
         named = true;
-        hideAt =
-            BuildController is { SelectionStepped: true }
-                ? double.PositiveInfinity
-                : App.Time.RealNow + ShownSeconds;
+        hideAt = BuildController is { SelectionStepped: true }
+            ? double.PositiveInfinity
+            : App.Time.RealNow + ShownSeconds;
         Show();
     }
 
