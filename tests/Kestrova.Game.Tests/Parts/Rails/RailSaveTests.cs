@@ -104,6 +104,22 @@ public sealed class RailSaveTests
                 MotherId = 9,
                 MotherSleeperIndex = 3,
             },
+            new MasterRailSave
+            {
+                FirstSleeperRotation = Quaternion.Identity,
+                Mode = 1,
+                TargetPoint = new Vector3(4, 0, 4),
+                CircleCenterPoint = new Vector3(float.NaN, 0, 0),
+                MotherId = -1,
+            },
+            new MasterRailSave
+            {
+                FirstSleeperRotation = Quaternion.Identity,
+                Mode = 1,
+                TargetPoint = new Vector3(4, 0, 4),
+                CircleCenterNormal = new Vector3(0, float.PositiveInfinity, 0),
+                MotherId = -1,
+            },
         ];
 
         using var loaded = new SavedWorld(world).Play();
