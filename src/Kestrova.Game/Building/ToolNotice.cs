@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -107,13 +108,13 @@ public sealed class ToolNotice : Platform.Scenes.Component
     private Screen BuildScreen()
     {
         label = new Label { Name = LabelName, Bold = true };
-        // Just over the bar at the foot of the view.
+        // Just over the bar at the foot of the view; presses go through it.
         return new Screen(UiLayer.Hud)
         {
             Name = ScreenName,
             Children =
             {
-                new Panel
+                new ClickThroughPanel
                 {
                     Anchor = Anchor.Bottom,
                     Margin = new Thickness(0, 0, 0, 160),
