@@ -4,9 +4,9 @@ using Kestrova.Platform.Audio;
 namespace Kestrova.Game.Content.Sounds.Music;
 
 /// <summary>
-/// Renders one phrase into a stereo clip, on whatever thread asks: it reads nothing but its notes. Every voice is
-/// worked out from time alone, which lets a note be drawn in any slice; only the room carries state, and it runs
-/// in order.
+/// Renders one phrase into a stereo clip a slice at a time, so that a frame never waits on a whole phrase. Every
+/// voice is worked out from time alone, which lets a note be drawn in any slice; only the room carries state, and
+/// it runs in order.
 /// </summary>
 public sealed class PhraseRender
 {
@@ -42,19 +42,22 @@ public sealed class PhraseRender
 
     public int FrameCount { get; }
 
-    /// <summary>Renders what is left at once; the clip is made once and kept.</summary>
-    public AudioClip RenderAll()
-    {
-        if (clip is null)
-        {
-            RenderSome(FrameCount - done);
-        }
-        return clip!;
-    }
+    /// <summary>Frames still to render.</summary>
+    public int Remaining => FrameCount - done;
+
+    public bool IsDone => clip is not null;
+
+    /// <summary>The finished clip, once <see cref="IsDone"/>.</summary>
+    public AudioClip Clip =>
+        clip ?? throw new InvalidOperationException("The phrase is not rendered yet.");
 
     /// <summary>Renders up to <paramref name="frames"/> more frames; the last slice finishes the clip.</summary>
-    private void RenderSome(int frames)
+    public void RenderSome(int frames)
     {
+        if (IsDone)
+        {
+            return;
+        }
         var from = done;
         var to = Math.Min(FrameCount, done + Math.Max(1, frames));
         foreach (var note in notes)
@@ -74,6 +77,13 @@ public sealed class PhraseRender
         {
             clip = AudioClip.Stereo(name, samples, rate);
         }
+    }
+
+    /// <summary>Renders all that is left at once.</summary>
+    public AudioClip RenderAll()
+    {
+        RenderSome(Remaining);
+        return Clip;
     }
 
     /// <summary>
