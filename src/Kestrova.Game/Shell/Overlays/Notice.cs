@@ -69,7 +69,8 @@ public sealed class Notice : Component
             Name = ScreenName,
             Children =
             {
-                new Panel
+                // Presses go through it to what lies below.
+                new ClickThroughPanel
                 {
                     Anchor = Anchor.Top,
                     // Below the level bar and the purse at the top of the view.
