@@ -94,6 +94,6 @@ public sealed class SensorSetupPopupTests
         bench.Game.RunFrames(2);
 
         Assert.False(popup.IsShown);
-        Assert.Null(popup.Sensor);
+        Assert.Null(popup.Part);
     }
 }

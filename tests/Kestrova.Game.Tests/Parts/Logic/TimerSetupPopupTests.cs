@@ -66,6 +66,6 @@ public sealed class TimerSetupPopupTests
         circuit.Game.RunFrames(2);
 
         Assert.False(popup.IsShown);
-        Assert.Null(popup.Timer);
+        Assert.Null(popup.Part);
     }
 }
