@@ -208,7 +208,9 @@ public sealed partial class Chunk
         var cache = MaterialCache.Instance;
         var toRoot = Parent.WorldToLocal;
         var multiBlocks = _blocksMap.GetValueOrDefault(itemType) ?? [];
-        var parts = new List<(MeshPart Part, MaterialDescription Key)>(multiBlocks.Count);
+        var rebuilds = MeshRebuilds.Instance;
+        var parts = rebuilds.Parts;
+        parts.Clear();
         Material? lastMaterial = null;
         MaterialDescription? lastDescription = null;
         foreach (var multiBlock in multiBlocks)
@@ -248,25 +250,31 @@ public sealed partial class Chunk
                 parts.Add((new MeshPart(mesh, source.SceneObject.World * toRoot), description));
             }
         }
+        var holder = renderer.Holder!;
+        // Rebuilt in place, keeping its arrays: a chunk that changes every frame, as in a split, makes little garbage.
         var combined = Mesh.CombineByKey(
             parts,
             out var looks,
             renderer.Name,
-            App.Current.Log.Warning,
-            closed: look => IsClosed(cache.GetMaterial(look)),
-            MeshRebuilds.Instance.Faces
+            rebuilds.Log,
+            closed: static look => IsClosed(MaterialCache.Instance.GetMaterial(look)),
+            rebuilds.Buffers,
+            into: holder.Mesh
         );
-        renderer.Holder!.Adopt(combined);
-        var materials = new Material[looks.Count];
-        for (var i = 0; i < looks.Count; i++)
+        parts.Clear();
+        holder.Adopt(combined);
+        var tint = NotSynced ? ChooseNotSyncedMaterial() : null;
+        var materials = rebuilds.Materials;
+        materials.Clear();
+        foreach (var look in looks)
         {
-            materials[i] = cache.GetMaterial(looks[i])!;
+            materials.Add(tint ?? cache.GetMaterial(look)!);
         }
-        if (NotSynced && ChooseNotSyncedMaterial() is { } look)
+        if (!renderer.Materials.SequenceEqual(materials))
         {
-            Array.Fill(materials, look);
+            renderer.Materials = materials;
         }
-        renderer.Materials = materials;
+        materials.Clear();
         combiner.Rebuilds++;
     }
 

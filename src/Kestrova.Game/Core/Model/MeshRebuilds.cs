@@ -1,3 +1,4 @@
+using Kestrova.Game.Core.Materials;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 
@@ -10,12 +11,24 @@ internal sealed class MeshRebuilds
 
     private readonly List<Chunk> pending = [];
 
-    private MeshRebuilds(App app) => app.PrepareDrawStage += RebuildAll;
+    private MeshRebuilds(App app)
+    {
+        app.PrepareDrawStage += RebuildAll;
+        Log = app.Log.Warning;
+    }
 
     public static MeshRebuilds Instance => instance.Value ??= new MeshRebuilds(App.Current);
 
-    /// <summary>The tables that find the faces between cells, kept for every rebuild of the app.</summary>
-    public HiddenFaces Faces { get; } = new();
+    /// <summary>The working tables of combining, kept for every rebuild of the app.</summary>
+    public CombineBuffers Buffers { get; } = new();
+
+    /// <summary>The sources of the mesh being rebuilt, kept for every rebuild of the app.</summary>
+    public List<(MeshPart Part, MaterialDescription Key)> Parts { get; } = [];
+
+    /// <summary>The materials of the mesh being rebuilt, kept for every rebuild of the app.</summary>
+    public List<Material> Materials { get; } = [];
+
+    public Action<string> Log { get; }
 
     public void Add(Chunk chunk)
     {
