@@ -119,6 +119,53 @@ public class ChunkTests
     }
 
     [Fact]
+    public void A_chunk_rebuilt_as_parts_come_and_go_keeps_its_mesh_and_draws_what_it_holds()
+    {
+        using var game = Games.Start();
+        var (_, combiner) = Combined.NewRoot(Vector3.Zero, 0);
+        var row = Enumerable
+            .Range(0, 8)
+            .Select(x => combiner.PutCube(game, combiner.Parent!, new Point(x, 0, 0)))
+            .ToList();
+        var far = combiner.PutCube(game, combiner.Parent!, new Point(30, 0, 0));
+        game.RunFrames(1);
+        var renderer = combiner.GetChunk(row[0])!.GetMeshRenderer(ItemType.Cube)!;
+        var mesh = renderer.Mesh!;
+        var cube = row[0].MeshRenderers[0].Mesh!;
+
+        // A row of cells shows its two ends and four long sides; one cell alone shows six faces.
+        foreach (var keep in new[] { 3, 8, 1 })
+        {
+            // The first cell stays, or the emptied chunk would go with its mesh.
+            foreach (var part in row.Skip(1).Where(part => combiner.Holds(part)).ToList())
+            {
+                combiner.OnMultiblockRemoved(part, true);
+            }
+            foreach (var part in row.Skip(1).Take(keep - 1))
+            {
+                combiner.OnMultiblockAdded(part, true);
+            }
+            game.RunFrames(1);
+
+            Assert.Same(mesh, renderer.Mesh);
+            Assert.Equal(cube.TriangleCount * keep - 4 * (keep - 1), mesh.TriangleCount);
+            Assert.Equal(mesh.VertexCount, mesh.Positions.Length);
+            Assert.InRange(mesh.Bounds.Max.X, 0.5f * keep - 1e-3f, 0.5f * keep + 1e-3f);
+        }
+
+        Assert.Equal(combiner.GetChunks().Select(chunk => chunk.GetHash()), combiner.GetHashes());
+        Assert.Equal(2, combiner.GetHashes().Count);
+        Assert.Same(combiner.GetChunk(far), combiner.GetChunk([3, 0, 0]));
+        var lines = game.Lines.Count;
+        // Addresses as a damaged message from a peer may bring them find nothing, without a word.
+        foreach (var address in new int[]?[] { null, [], [0, 0], [0, 0, 0, 0] })
+        {
+            Assert.Null(combiner.GetChunk(address));
+        }
+        Assert.Equal(lines, game.Lines.Count);
+    }
+
+    [Fact]
     public void Parts_of_one_look_share_a_submesh_in_the_order_their_looks_first_came()
     {
         using var game = Games.Start();
