@@ -211,8 +211,6 @@ public sealed partial class Chunk
         var rebuilds = MeshRebuilds.Instance;
         var parts = rebuilds.Parts;
         parts.Clear();
-        Material? lastMaterial = null;
-        MaterialDescription? lastDescription = null;
         foreach (var multiBlock in multiBlocks)
         {
             if (!multiBlock.Exists())
@@ -230,22 +228,7 @@ public sealed partial class Chunk
                 {
                     continue;
                 }
-                var type = multiBlock.MaterialTypeAt(i);
-                // Alike renderers mostly come in runs that hold one shared material: describe it once a run.
-                if (
-                    lastDescription is null
-                    || !ReferenceEquals(material, lastMaterial)
-                    || type != lastDescription.Type
-                )
-                {
-                    lastDescription = new MaterialDescription(type, material);
-                    lastMaterial = material;
-                    if (cache.GetMaterial(lastDescription) is null)
-                    {
-                        cache.PutMaterial(lastDescription, material.Copy());
-                    }
-                }
-                var description = lastDescription;
+                var description = rebuilds.Describe(multiBlock.MaterialTypeAt(i), material);
                 // Straight into the root's frame, so the mesh needs no second pass and rides with the root.
                 parts.Add((new MeshPart(mesh, source.SceneObject.World * toRoot), description));
             }

@@ -10,6 +10,9 @@ internal sealed class MeshRebuilds
     private static readonly PerApp<MeshRebuilds?> instance = new();
 
     private readonly List<Chunk> pending = [];
+    private Material? described;
+    private int describedVersion;
+    private MaterialDescription? description;
 
     private MeshRebuilds(App app)
     {
@@ -29,6 +32,31 @@ internal sealed class MeshRebuilds
     public List<Material> Materials { get; } = [];
 
     public Action<string> Log { get; }
+
+    /// <summary>
+    /// The look of a renderer's material, with a shared material stored for it in the cache. Alike renderers
+    /// come in runs that hold one material, from one rebuild to the next, so a look is described again only
+    /// when the material, its type or the material's properties change.
+    /// </summary>
+    public MaterialDescription Describe(MaterialType type, Material material)
+    {
+        if (
+            description is null
+            || !ReferenceEquals(material, described)
+            || material.Version != describedVersion
+            || type != description.Type
+        )
+        {
+            description = new MaterialDescription(type, material);
+            described = material;
+            describedVersion = material.Version;
+            if (MaterialCache.Instance.GetMaterial(description) is null)
+            {
+                MaterialCache.Instance.PutMaterial(description, material.Copy());
+            }
+        }
+        return description;
+    }
 
     public void Add(Chunk chunk)
     {

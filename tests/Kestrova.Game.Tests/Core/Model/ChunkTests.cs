@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
+using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
 using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
@@ -152,6 +153,16 @@ public class ChunkTests
             Assert.Equal(mesh.VertexCount, mesh.Positions.Length);
             Assert.InRange(mesh.Bounds.Max.X, 0.5f * keep - 1e-3f, 0.5f * keep + 1e-3f);
         }
+        // The cells share one material: changed in place, its look is described afresh at the next rebuild.
+        var green = new Color(0, 1, 0);
+        var colour =
+            row[0].MaterialTypeAt(0) == MaterialType.Paintable
+                ? Material.SecondaryColorName
+                : Material.ColorName;
+        row[0].MeshRenderers[0].Material!.SetColor(colour, green);
+        combiner.RegenerateAllMeshes();
+        game.RunFrames(1);
+        Assert.Equal(green, renderer.Materials[0].GetColor(colour));
 
         Assert.Equal(combiner.GetChunks().Select(chunk => chunk.GetHash()), combiner.GetHashes());
         Assert.Equal(2, combiner.GetHashes().Count);
