@@ -23,7 +23,8 @@ public static class CharacterModels
             CharactersManager.Folder + CharactersManager.DefaultCharacter
         )!;
         var model = template.Create(parent, active: false);
-        CharacterPreview.SetLayer(model, CharacterLayers.Of(parent.App, layer));
+        var index = CharacterLayers.Of(parent.App, layer);
+        model.RunOnChildrenRecursive(part => part.Layer = index);
         model.SetActive(true);
         return model;
     }

@@ -38,7 +38,8 @@ public sealed class CharacterPreview : Component
             return;
         }
         var model = template.Create(parent, active: false);
-        SetLayer(model, CharacterLayers.Of(App, CharacterLayers.CharacterPreview));
+        var layer = CharacterLayers.Of(App, CharacterLayers.CharacterPreview);
+        model.RunOnChildrenRecursive(part => part.Layer = layer);
         model.SetActive(true);
     }
 
@@ -63,16 +64,5 @@ public sealed class CharacterPreview : Component
             Instance = null;
         }
         Clear();
-    }
-
-    /// <summary>Puts an object and every descendant, active or not, on a layer.</summary>
-    public static void SetLayer(SceneObject root, int layer)
-    {
-        ArgumentNullException.ThrowIfNull(root);
-        root.Layer = layer;
-        foreach (var child in root.Children)
-        {
-            SetLayer(child, layer);
-        }
     }
 }

@@ -31,9 +31,10 @@ public sealed partial class FirstPersonController
                 SceneObject.WorldRotation,
                 SceneObject
             );
-            if (PlayerLayers.Player >= 0)
+            var layer = PlayerLayers.Player;
+            if (layer >= 0)
             {
-                SetLayer(CharacterModel, PlayerLayers.Player);
+                CharacterModel.RunOnChildrenRecursive(part => part.Layer = layer);
             }
             Animator = CharacterModel.GetComponentInChildren<Animator>(includeInactive: true);
         }
@@ -50,15 +51,6 @@ public sealed partial class FirstPersonController
         {
             players.SetLocalPlayer(CharacterModel);
             players.SetLocalParentObject(SceneObject);
-        }
-    }
-
-    private static void SetLayer(SceneObject target, int layer)
-    {
-        target.Layer = layer;
-        foreach (var child in target.Children)
-        {
-            SetLayer(child, layer);
         }
     }
 }

@@ -23,6 +23,17 @@ public sealed partial class SceneObject
 
     public SceneObject? FirstChild => children.First;
 
+    /// <summary>Calls the action on this object, then on every descendant, inactive ones too, depth first.</summary>
+    public void RunOnChildrenRecursive(Action<SceneObject> action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        action(this);
+        foreach (var child in Children)
+        {
+            child.RunOnChildrenRecursive(action);
+        }
+    }
+
     public SceneObject? Next => NextSibling;
 
     /// <summary>The child at a position; the first read after a child leaves from the middle takes time in proportion to them.</summary>

@@ -36,6 +36,10 @@ public class SearchTests
         var parts = new List<IPart>();
         car.GetComponentsInChildren(parts, includeInactive: true);
         Assert.Equal<IPart>([seat, wheel, spare], parts);
+
+        var visited = new List<string>();
+        car.RunOnChildrenRecursive(part => visited.Add(part.Name));
+        Assert.Equal(["car", "axle", "hidden", "spare"], visited);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Utilities;
 using Kestrova.Platform;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
@@ -320,12 +321,7 @@ public sealed class BattleOverlay
 
     public void ShowTime(int left)
     {
-        var clock = string.Format(
-            CultureInfo.InvariantCulture,
-            "{0:D2}:{1:D2}",
-            Math.Max(left, 0) / 60 % 60,
-            Math.Max(left, 0) % 60
-        );
+        var clock = TimeUtils.FormatSeconds(Math.Max(left, 0));
         TimerText.Text = UiText.Literal(
             string.Format(
                 CultureInfo.InvariantCulture,

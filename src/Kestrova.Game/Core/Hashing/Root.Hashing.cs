@@ -130,7 +130,7 @@ public sealed partial class Root
             }
             unmatched.Remove(addresses[at]);
             chunk.ReceivedHash = hashes[at];
-            if (hashes[at] != chunk.GetHash() && IsOldEnough(chunk.ModificationTime))
+            if (hashes[at] != chunk.GetHash() && RootsManager.HasSettled(chunk.ModificationTime))
             {
                 wrong.Add(chunk.ChunkPoint.ToArray());
             }
@@ -177,7 +177,10 @@ public sealed partial class Root
                 }
                 continue;
             }
-            if (hashes[at] != multiBlock.GetHash() && IsOldEnough(multiBlock.ModificationTime))
+            if (
+                hashes[at] != multiBlock.GetHash()
+                && RootsManager.HasSettled(multiBlock.ModificationTime)
+            )
             {
                 wrong.Add(guid);
             }
@@ -187,10 +190,6 @@ public sealed partial class Root
         wrong.AddRange(unmatched);
         return [.. wrong];
     }
-
-    /// <summary>A change exactly 5 s old still protects its object.</summary>
-    private bool IsOldEnough(float modificationTime) =>
-        App.Time.Now - modificationTime > Consts.HashModifiedDelay;
 
     private static int IndexOf(int[][] addresses, Point point)
     {

@@ -25,6 +25,13 @@ public sealed partial class RootsManager : Component
 
     public int RootsCount => _roots.Count;
 
+    /// <summary>
+    /// Whether a local change at that game time is more than <see cref="Consts.HashModifiedDelay"/> old, so that a
+    /// difference with the master counts; a change exactly 5 s old still protects its object.
+    /// </summary>
+    public static bool HasSettled(float modificationTime) =>
+        (float)App.Current.Time.Now - modificationTime > Consts.HashModifiedDelay;
+
     /// <summary>The roots with a body that is neither kinematic nor asleep, counted at most once every two seconds.</summary>
     public int ActiveObjectsCount
     {

@@ -121,7 +121,7 @@ public sealed class ModBlocksManager : Component
             made.SetParent(container, false);
             made.LocalPosition = Vector3.Zero;
             made.LocalRotation = Quaternion.Identity;
-            SetLayer(made, preview.Layer);
+            made.RunOnChildrenRecursive(part => part.Layer = preview.Layer);
             Previews[uuid] = made;
             model = made;
         }
@@ -312,14 +312,5 @@ public sealed class ModBlocksManager : Component
         var texture = new Texture(1, 1, "blue");
         texture.SetPixel(0, 0, new Color32(0, 0, 255, 255));
         return texture;
-    }
-
-    private static void SetLayer(SceneObject root, int layer)
-    {
-        root.Layer = layer;
-        foreach (var child in root.Children)
-        {
-            SetLayer(child, layer);
-        }
     }
 }

@@ -109,10 +109,6 @@ public sealed class PhysicsSettingsChangeProcessor : Processor
         if (RecalculateMassService.Instance is { } service)
         {
             service.Active = recalculate;
-            if (!recalculate)
-            {
-                service.RecalculateMassForAll();
-            }
         }
     }
 }

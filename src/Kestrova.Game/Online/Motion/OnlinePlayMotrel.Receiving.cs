@@ -83,10 +83,14 @@ public sealed partial class OnlinePlayMotrel
             Realtime.Receivers.All
         );
 
-    /// <summary>Forgets the buffered states here only: the previous owner's times are of another clock.</summary>
+    /// <summary>
+    /// Forgets the buffered states here only: the previous owner's times are of another clock, so the next
+    /// owner's first states set the owner clock estimate outright again.
+    /// </summary>
     public void EmptyBuffer()
     {
         StateCount = 0;
+        receivedStatesCounter = 0;
         RestStatePosition = RestState.Moving;
         RestStateRotation = RestState.Moving;
     }
@@ -123,6 +127,11 @@ public sealed partial class OnlinePlayMotrel
             while (slot < StateCount && stateBuffer[slot].OwnerTimestamp > state.OwnerTimestamp)
             {
                 slot++;
+            }
+            if (slot == BufferSize)
+            {
+                // Older than a full buffer: it is the state that falls off.
+                return;
             }
             Array.Copy(stateBuffer, slot, stateBuffer, slot + 1, BufferSize - 1 - slot);
             stateBuffer[slot] = state;

@@ -71,6 +71,7 @@ public sealed class CreateCharacterProcessor : Processor
         else if (actor != manager.LocalActor)
         {
             Create(actor, modelId, viewId, animatorViewId, nickname, position);
+            SitWhereRecorded(players, actor);
         }
         else
         {
@@ -112,6 +113,29 @@ public sealed class CreateCharacterProcessor : Processor
         {
             takeOut();
             FixSeat(current);
+        }
+    }
+
+    /// <summary>
+    /// A character that comes after its actor's seat message sits where that message put the actor: the seat is
+    /// already busy with it and recorded, so neither a later seat message nor the characters repair, which sees
+    /// the tables agree, would ever sit it down.
+    /// </summary>
+    private static void SitWhereRecorded(OnlinePlayPlayersManager players, int actor)
+    {
+        if (
+            players.IsPlayerInSeat(actor, out var recorded)
+            && MultiblocksManager.Instance?.GetMultiBlock(recorded) is { } seat
+            && seat.Exists()
+            && (
+                seat.GetComponent<DriverSeat>() is { IsBusy: true } driver
+                    ? driver.ActorNumber == actor
+                    : seat.GetComponent<PassengerSeat>() is { IsBusy: true } passenger
+                        && passenger.ActorNumber == actor
+            )
+        )
+        {
+            PlayerEnteredSeatProcessor.SeatCharacter(actor, seat);
         }
     }
 
@@ -289,6 +313,16 @@ public sealed class PlayerEnteredSeatProcessor : Processor
             EventID.RemotePlayerEnteredSeat,
             new SeatArgs { ActorNumber = actor, Guid = seat.GUID }
         );
+        SeatCharacter(actor, seat);
+    }
+
+    /// <summary>
+    /// Sits the actor's character, when it has one, into the seat that the actor is recorded in, and lets the
+    /// actor's keys drive a driver seat.
+    /// </summary>
+    internal static void SeatCharacter(int actor, MultiBlock seat)
+    {
+        var driver = seat.GetComponent<DriverSeat>();
         var character = OnlinePlayPlayersManager
             .Instance?.GetRemotePlayer(actor)
             ?.GetComponent<OnlinePlayRemotePlayer>();
@@ -339,13 +373,20 @@ public sealed class PlayerLeavedSeatProcessor : Processor
         if (
             OnlinePlayPlayersManager.Instance?.IsPlayerInSeat(actor, out var recorded) != true
             || recorded != seatGuid
-            || MultiblocksManager.Instance?.GetMultiBlock(seatGuid) is not { } seat
-            || !seat.Exists()
         )
         {
             return;
         }
-        TakeOut(seat);
+        if (MultiblocksManager.Instance?.GetMultiBlock(seatGuid) is { } seat && seat.Exists())
+        {
+            TakeOut(seat);
+        }
+        else if (Guid.TryParse(seatGuid, out var gone))
+        {
+            // The seat went while nobody here could stand its occupant up: the record of it goes now, or it
+            // would keep this player's characters hash from the master's for good.
+            OnlinePlayManager.Instance?.DetachCharacterFromSeat(actor, gone);
+        }
     }
 
     /// <summary>Frees a seat part for whoever sits in it, also while the seat itself is being destroyed.</summary>

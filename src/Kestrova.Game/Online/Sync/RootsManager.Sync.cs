@@ -9,9 +9,6 @@ namespace Kestrova.Game.Core.Model;
 /// <summary>The client's side of the master's periodic check: which roots differ, which are extra.</summary>
 public sealed partial class RootsManager
 {
-    /// <summary>Seconds a local change holds a root, chunk or multiblock out of the repair.</summary>
-    public const float SettleTime = 5;
-
     /// <summary>
     /// The network ids of the master's roots that differ here: missing ones at once, differing ones once their
     /// last local change has settled; busy roots wait for the next check. Stores each master hash in the
@@ -62,10 +59,6 @@ public sealed partial class RootsManager
         }
         return [.. wrong];
     }
-
-    /// <summary>Whether a change at that game time is more than <see cref="SettleTime"/> old; exactly 5 s is not.</summary>
-    public static bool HasSettled(float modificationTime) =>
-        (float)App.Current.Time.Now - modificationTime > SettleTime;
 
     /// <summary>Every live identity of a live root, by network id.</summary>
     private static SortedDictionary<int, OnlinePlayRoot> LocalIdentities()

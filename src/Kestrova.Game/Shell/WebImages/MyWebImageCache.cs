@@ -149,7 +149,10 @@ public sealed class MyWebImageCache
         }
     }
 
-    /// <summary>Deletes files not read for <see cref="MaxCacheAge"/> days, then trims to <see cref="MaxCacheSize"/>.</summary>
+    /// <summary>
+    /// Deletes files not read for <see cref="MaxCacheAge"/> days; then, past <see cref="MaxCacheSize"/>, deletes the
+    /// files written longest ago until the folder holds less than half of it.
+    /// </summary>
     public void DeleteOldFilesOnDisk()
     {
         PostDebug("DeleteOldFilesOnDisk");
@@ -176,12 +179,15 @@ public sealed class MyWebImageCache
                 file.Delete();
             if (MaxCacheSize > 0 && total > MaxCacheSize)
             {
-                foreach (var file in kept.OrderByDescending(file => file.LastWriteTimeUtc))
+                // The stalest go first: the newest pictures are the ones on screen now.
+                foreach (var file in kept.OrderBy(file => file.LastWriteTimeUtc))
                 {
                     if (total < MaxCacheSize / 2)
                         break;
+                    // Read before the delete: a deleted file has no length to read.
+                    var length = file.Length;
                     file.Delete();
-                    total -= file.Length;
+                    total -= length;
                 }
             }
         }

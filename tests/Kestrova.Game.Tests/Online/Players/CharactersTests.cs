@@ -237,6 +237,66 @@ public sealed class CharactersTests
         });
     }
 
+    [Fact]
+    public void A_drivers_seat_record_holds_without_a_character_which_sits_there_when_it_comes_and_goes_with_the_seat()
+    {
+        using var rig = new SessionRig("Otter", "Badger");
+        var (otter, badger) = (rig.Games[0], rig.Games[1]);
+        Start(rig, Car.World(), otter, badger);
+        rig.RunUntil(() => Remote(otter, 2) is not null);
+        var seat = Car.SeatGuid(otter);
+
+        // Otter has no character of Badger's when Badger sits down: the seat is taken and recorded all the same.
+        otter.With(() =>
+        {
+            var gone = OnlinePlayPlayersManager.Instance!.GetRemotePlayer(2)!;
+            OnlinePlayPlayersManager.Instance.RemovePlayer(2);
+            gone.DestroyNow();
+            return 0;
+        });
+        badger.With(() =>
+        {
+            BuildController.PutLocalPlayerToSeat(seat);
+            return 0;
+        });
+        rig.RunUntil(() => otter.With(() => Car.Seat(seat).IsBusy));
+        Assert.Null(Remote(otter, 2));
+
+        badger.With(() =>
+        {
+            RequestCreateCharacterProcessor.SendCreateCharacterEventWithLocalPlayerInfo(1);
+            return 0;
+        });
+        rig.RunUntil(() => Remote(otter, 2) is not null);
+        otter.With(() =>
+        {
+            var driver = Remote(otter, 2)!;
+            Assert.True(driver.SceneObject.Parent == Car.Seat(seat).SceneObject);
+            Assert.False(driver.MotionSync!.Enabled);
+            Assert.NotNull(OnlinePlayCarControllersManager.Instance!.GetController(2));
+            return 0;
+        });
+
+        // The car goes on Otter while Badger's character is away: the seat's record stays until Badger gets up.
+        otter.With(() =>
+        {
+            Remote(otter, 2)!.SceneObject.DestroyNow();
+            Car.Seat(seat).SceneObject.GetComponentInParent<Root>()!.SceneObject.Destroy();
+            return 0;
+        });
+        rig.Run(0.1);
+        Assert.True(otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out _)));
+        badger.With(() =>
+        {
+            CarUI.ExitCar();
+            return 0;
+        });
+        rig.RunUntil(() =>
+            !otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out _))
+        );
+        Assert.Null(otter.With(() => OnlinePlayCarControllersManager.Instance!.GetController(2)));
+    }
+
     private static void OnlinePlayUtilsLeave() =>
         Kestrova.Game.Online.Session.OnlinePlayUtils.DisconnectAndDestroyOnlinePlayManager();
 

@@ -154,6 +154,28 @@ public class WebImageTests
     }
 
     [Fact]
+    public void Past_its_size_the_cache_drops_the_pictures_written_longest_ago_until_under_half()
+    {
+        using var game = Games.InLevelCore();
+        var cache = MyWebImageCache.Instance;
+        Pump(game, () => cache.Pruning.IsCompleted);
+        var files = new[] { "oldest.png", "older.png", "newest.png" }
+            .Select((name, age) => (Path: Path.Combine(cache.CacheDirectoryPath, name), age))
+            .ToArray();
+        foreach (var (path, age) in files)
+        {
+            File.WriteAllBytes(path, new byte[100]);
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(age - files.Length));
+        }
+        cache.MaxCacheAge = 0;
+        cache.MaxCacheSize = 250;
+
+        cache.DeleteOldFilesOnDisk();
+
+        Assert.Equal([false, false, true], files.Select(file => File.Exists(file.Path)));
+    }
+
+    [Fact]
     public void A_failing_main_thread_action_is_logged_and_the_rest_of_its_batch_runs()
     {
         using var game = Games.InLevelCore();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrova.Game.Core;
+using Kestrova.Game.Shell;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -76,6 +77,8 @@ public sealed class OnlinePlayRoomRow : Button
     private readonly Label playersText;
     private readonly Image lockImage;
 
+    public const string ModsAllowedKey = "OnlinePlay.ModsAllowedTag";
+
     public OnlinePlayRoomRow()
         : base(UiText.None)
     {
@@ -138,7 +141,7 @@ public sealed class OnlinePlayRoomRow : Button
         var name = model.RoomName + "\n(" + model.ShownMap + ")";
         if (model.AllowMods)
         {
-            name += "\n[ mods allowed ]";
+            name += "\n" + Localization.Get(ModsAllowedKey);
         }
         gameNameText.Text = UiText.Literal(name);
         lockImage.Visible = model.UsePassword;
