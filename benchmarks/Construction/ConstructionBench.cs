@@ -163,14 +163,16 @@ internal static class ConstructionBench
         return (slowest, garbage);
     }
 
-    // A small split first, so that the measured one does not pay for compiling its code.
+    // A small split first, so that the measured one does not pay for compiling its code: long enough, some
+    // hundred rebuilds, for the hot loops of meshing to be compiled fully.
     private static void WarmUp(TestGame game)
     {
-        var root = Box(game, 3, 1, 1, new Vector3(-20, 20, 0));
+        const int half = 150;
+        var root = Box(game, 2 * half + 1, 1, 1, new Vector3(-20, 20, 0));
         game.RunFrames(1);
         var done = false;
         Root.StartDelete(
-            root.BlockAt(new Point(Low + 1, Low, Low))!.MultiBlock!,
+            root.BlockAt(new Point(Low + half, Low, Low))!.MultiBlock!,
             true,
             callback: () => done = true
         );
