@@ -160,7 +160,7 @@ public sealed partial class MainMenu : Component
     {
         yield return Wait.EndOfFrame;
         App.Log.Info(FirstFrameLine);
-        ShowLogo();
+        yield return ShowLogo();
     }
 
     public void OnPlayClicked()
