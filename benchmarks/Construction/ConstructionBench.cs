@@ -40,12 +40,11 @@ internal static class ConstructionBench
             "ms",
             0.5
         );
-        yield return new Figure(
-            "construction: slowest frame of a 10,000 split",
-            SlowestSplitFrame(),
-            "ms",
-            50
-        );
+        var (slowest, garbage) = SplitFrames();
+        yield return new Figure("construction: slowest frame of a 10,000 split", slowest, "ms", 50);
+        // Rebuilding each chunk's mesh into fresh arrays made 0.27 MB a frame, and the collections it called for
+        // were the slowest frames.
+        yield return new Figure("construction: garbage a frame of that split", garbage, "MB", 0.02);
     }
 
     // The median cost of putting a cube back into the emptied top corner of a body that flies without gravity.
@@ -112,7 +111,7 @@ internal static class ConstructionBench
     }
 
     // Two halves of 25 x 20 x 20 joined by one cube; deleting it sends the low half into a new root.
-    private static double SlowestSplitFrame()
+    private static (double Slowest, double Garbage) SplitFrames()
     {
         using var game = GameScene();
         WarmUp(game);
@@ -135,6 +134,7 @@ internal static class ConstructionBench
         Root.StartDelete(link, send: true, callback: () => done = true);
         var times = new List<double>();
         var pauses = new List<double>();
+        var gen0 = GC.CollectionCount(0);
         var gen2 = GC.CollectionCount(2);
         var bytes0 = GC.GetTotalAllocatedBytes(false);
         while (!done)
@@ -146,12 +146,13 @@ internal static class ConstructionBench
             pauses.Add((GC.GetTotalPauseDuration() - pause0).TotalMilliseconds);
         }
         var frames = times.Count;
+        var garbage = (GC.GetTotalAllocatedBytes(false) - bytes0) / 1e6 / frames;
         var slowestAt = times.IndexOf(times.Max());
         var sorted = times.Order().ToList();
         var slowest = sorted[^1];
         Console.Error.WriteLine(
             FormattableString.Invariant(
-                $"construction: split frames median {sorted[frames / 2]:0.0} ms, 99th {sorted[frames * 99 / 100]:0.0} ms, slowest {slowest:0.0} ms (frame {slowestAt}), {GC.CollectionCount(2) - gen2} gen-2 collections, {(GC.GetTotalAllocatedBytes(false) - bytes0) / 1e6 / frames:0.00} MB a frame, {pauses.Max():0.0} ms the longest collection pause."
+                $"construction: split frames median {sorted[frames / 2]:0.0} ms, 99th {sorted[frames * 99 / 100]:0.0} ms, slowest {slowest:0.0} ms (frame {slowestAt}), {GC.CollectionCount(0) - gen0} collections, {GC.CollectionCount(2) - gen2} of them gen-2, {pauses.Max():0.0} ms the longest collection pause."
             )
         );
         if (root.NewRoots.Count != 1 || root.NewRoots[0].CellCount != 10_000)
@@ -159,17 +160,19 @@ internal static class ConstructionBench
             Console.Error.WriteLine("construction: the split did not move one half of 10,000.");
         }
         Console.Error.WriteLine($"construction: the split took {frames} frames.");
-        return slowest;
+        return (slowest, garbage);
     }
 
-    // A small split first, so that the measured one does not pay for compiling its code.
+    // A small split first, so that the measured one does not pay for compiling its code: long enough, some
+    // hundred rebuilds, for the hot loops of meshing to be compiled fully.
     private static void WarmUp(TestGame game)
     {
-        var root = Box(game, 3, 1, 1, new Vector3(-20, 20, 0));
+        const int half = 150;
+        var root = Box(game, 2 * half + 1, 1, 1, new Vector3(-20, 20, 0));
         game.RunFrames(1);
         var done = false;
         Root.StartDelete(
-            root.BlockAt(new Point(Low + 1, Low, Low))!.MultiBlock!,
+            root.BlockAt(new Point(Low + half, Low, Low))!.MultiBlock!,
             true,
             callback: () => done = true
         );

@@ -84,12 +84,12 @@ internal static class MeshBench
             );
             parts.Add((new MeshPart(cell, at), i % 2));
         }
-        var tables = new HiddenFaces();
+        var tables = new CombineBuffers();
         var times = new List<double>();
         for (var run = 0; run < 21; run++)
         {
             var watch = Stopwatch.StartNew();
-            Mesh.CombineByKey(parts, out _, closed: faces ? _ => true : null, faces: tables);
+            Mesh.CombineByKey(parts, out _, closed: faces ? _ => true : null, buffers: tables);
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
         times.Sort();

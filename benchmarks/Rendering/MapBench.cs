@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Kestrova.Harness;
 
 namespace Kestrova.Benchmarks.Rendering;
 
@@ -35,7 +36,7 @@ internal static class MapBench
             Environment = { ["DISPLAY"] = display.Name },
         };
         // The same run paints every map from its spawn and from above into the screenshots folder.
-        var shots = Path.Combine(Repository(), "artifacts", "screenshots");
+        var shots = Path.Combine(Repository.Root, "artifacts", "screenshots");
         foreach (var arg in new[] { game, "--map-shots", shots, "--data-dir", data.FullName })
         {
             start.ArgumentList.Add(arg);
@@ -70,15 +71,5 @@ internal static class MapBench
                 50
             );
         }
-    }
-
-    private static string Repository()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? Directory.GetCurrentDirectory();
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Kestrova.Harness;
 
 namespace Kestrova.Architecture.Tests;
 
@@ -8,20 +9,10 @@ public partial class SolutionTests
     [GeneratedRegex("""Path="([^"]+\.csproj)" """)]
     private static partial Regex ProjectPath();
 
-    private static DirectoryInfo Repository()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir ?? throw new DirectoryNotFoundException("Kestrova.slnx is not above the tests");
-    }
-
     [Fact]
     public void Every_project_of_the_repository_is_in_the_solution()
     {
-        var root = Repository();
+        var root = new DirectoryInfo(Repository.Root);
         var listed = ProjectPath()
             .Matches(File.ReadAllText(Path.Combine(root.FullName, "Kestrova.slnx")))
             .Select(match => match.Groups[1].Value)

@@ -30,6 +30,7 @@ internal sealed class GpuCache(GL gl) : IDisposable
         ReferenceEqualityComparer.Instance
     );
     private float[] scratch = [];
+    private int[] indexScratch = [];
 
     /// <summary>Whether the texture is drawn into by a camera, so that its first row is its bottom.</summary>
     public bool IsTarget(Texture texture) => targets.ContainsKey(texture);
@@ -162,7 +163,11 @@ internal sealed class GpuCache(GL gl) : IDisposable
             gpu.Submeshes.Add((indexCount, length));
             indexCount += length;
         }
-        var indices = new int[indexCount];
+        if (indexScratch.Length < indexCount)
+        {
+            indexScratch = new int[indexCount];
+        }
+        var indices = indexScratch;
         for (var s = 0; s < mesh.SubmeshCount; s++)
         {
             mesh.GetIndices(s).CopyTo(indices.AsSpan(gpu.Submeshes[s].First));

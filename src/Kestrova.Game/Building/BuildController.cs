@@ -27,6 +27,9 @@ public sealed partial class BuildController : Component
     /// <summary>The selected type; the enumeration's first value until a bar selects a slot.</summary>
     public ItemType SelectedTool { get; private set; }
 
+    /// <summary>Whether the selection was last made by stepping, so that no bar slot shows what is in hand.</summary>
+    public bool SelectionStepped { get; private set; }
+
     /// <summary>The text handed to each newly selected tool; the bars set it to the chosen item's data.</summary>
     public string ItemData { get; set; } = "";
 
@@ -65,6 +68,7 @@ public sealed partial class BuildController : Component
         App.Log.Debug("build controller Change");
         GetSelectedToolControl().OnExit();
         SelectedTool = newType;
+        SelectionStepped = false;
         GetSelectedToolControl().OnEnter(ItemData);
         if (dispatchEvent)
         {
@@ -191,6 +195,7 @@ public sealed partial class BuildController : Component
         }
         GetSelectedToolControl().OnExit();
         SelectedTool = (ItemType)next;
+        SelectionStepped = true;
         ItemData = "";
         GetSelectedToolControl().OnEnter(ItemData);
         DispatchTolChangedEvent();

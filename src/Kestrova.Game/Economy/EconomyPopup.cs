@@ -61,6 +61,34 @@ public abstract class EconomyPopup : Popup
         return dialog;
     }
 
+    /// <summary>The popup's message beside a large icon; the icon's size is in icon sizes, the message's width in pixels.</summary>
+    protected static Row IconMessage(
+        string glyph,
+        UiColor color,
+        float iconSize,
+        UiText message,
+        float width
+    ) =>
+        new()
+        {
+            Spacing = Theme.Spacing,
+            Children =
+            {
+                new Image(glyph)
+                {
+                    Color = color,
+                    Size = Theme.IconSize * iconSize,
+                    Anchor = Anchor.Center,
+                },
+                new Label(message)
+                {
+                    Wrap = true,
+                    Width = width,
+                    Anchor = Anchor.Center,
+                },
+            },
+        };
+
     protected override void OnFrame()
     {
         if (IsClosing)

@@ -113,6 +113,12 @@ public static class FirstGenerationItems
         .Categories.SelectMany(c => c.Items)
         .ToImmutableDictionary(e => e.ItemType, e => e.Icon);
 
+    /// <summary>The name key of every item of the list without mods, by its type.</summary>
+    public static IEnumerable<(ItemType Type, string NameKey)> NameKeys =>
+        BuiltIn
+            .Concat(Additional.Select(item => (item.Type, item.Name)))
+            .Select(item => (item.Type, ItemCatalogue.NameKeyPrefix + item.Name));
+
     /// <summary>Appends the built-in items, positions 0 to 62, with their texts looked up by the given lookup.</summary>
     public static void AddBuiltIn(Inventory inventory, Func<string, string> texts)
     {

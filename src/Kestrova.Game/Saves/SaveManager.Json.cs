@@ -23,7 +23,6 @@ public static partial class SaveManager
             NullValueHandling = NullValueHandling.Include,
             TypeNameHandling = TypeNameHandling.None,
             ContractResolver = new FieldsContractResolver(converters),
-            Converters = converters,
             Formatting = Formatting.Indented,
             // Text that looks like a date is a name or a sign's text, never a date.
             DateParseHandling = DateParseHandling.None,

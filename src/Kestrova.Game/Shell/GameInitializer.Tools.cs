@@ -75,6 +75,8 @@ public sealed partial class GameInitializer
             new WeldToolControl(new MultiBlockPreviewUpdater(view, Preview(WeldPreviewName), mask))
         );
         BuildController.SetupTool(ItemType.Nothing, new NothingControl());
+        new SceneObject(nameof(ToolNotice)).AddComponent<ToolNotice>().BuildController =
+            BuildController;
     }
 
     /// <summary>The hand tools in the registry's order after the placing tools: wiring, hammer, potato gun, paints, gravity.</summary>

@@ -9,7 +9,7 @@ namespace Kestrova.Platform.Graphics;
 /// flat quad, so faces match whichever diagonal each part cut them along. Keeps its tables from one use to the
 /// next: one kept by a caller that combines often makes no garbage.
 /// </summary>
-public sealed class HiddenFaces
+internal sealed class HiddenFaces
 {
     // Corners a millimetre apart are one: placing by float transforms leaves slight errors. A corner packs
     // into 21 bits an axis, so faces farther than about a kilometre from the origin are never matched.
@@ -28,7 +28,7 @@ public sealed class HiddenFaces
     /// </summary>
     internal bool Find(
         IReadOnlyList<MeshPart> parts,
-        Func<int, bool> closed,
+        ReadOnlySpan<bool> closed,
         bool applyTransforms,
         out ReadOnlySpan<bool> flags
     )
@@ -39,7 +39,7 @@ public sealed class HiddenFaces
         for (var p = 0; p < parts.Count; p++)
         {
             total += parts[p].Mesh.GetIndices(parts[p].Submesh).Length / 3;
-            anyClosed |= closed(p);
+            anyClosed |= closed[p];
         }
         if (!anyClosed)
         {
@@ -57,7 +57,7 @@ public sealed class HiddenFaces
             var part = parts[p];
             var triangles = part.Mesh.GetIndices(part.Submesh).Length / 3;
             var transform = applyTransforms ? part.Transform : Matrix4x4.Identity;
-            if (closed(p) && Mesh.IsFinite(transform))
+            if (closed[p] && Mesh.IsFinite(transform))
             {
                 AddPart(p, part, transform, firstTriangle);
             }

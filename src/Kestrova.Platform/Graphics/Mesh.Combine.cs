@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Kestrova.Platform.Graphics;
@@ -25,14 +26,21 @@ public sealed partial class Mesh
     )
     {
         ArgumentNullException.ThrowIfNull(parts);
+        var buffers = new CombineBuffers();
+        var slotOf = buffers.Slots(parts.Count);
+        for (var p = 0; p < parts.Count; p++)
+        {
+            slotOf[p] = mergeSubmeshes ? 0 : p;
+        }
         return Combine(
             parts,
-            mergeSubmeshes ? _ => 0 : part => part,
+            slotOf,
             mergeSubmeshes ? 1 : parts.Count,
             applyTransforms,
             name,
             log,
-            closed: null
+            closed: [],
+            buffers
         );
     }
 
@@ -45,20 +53,26 @@ public sealed partial class Mesh
     /// with a face of another is out of sight and left out, as the faces between neighbouring cells are. None
     /// keeps every face.
     /// </param>
-    /// <param name="faces">The tables that find those faces, kept by a caller that combines often.</param>
+    /// <param name="buffers">The working tables, kept by a caller that combines often.</param>
+    /// <param name="into">
+    /// A mesh to combine into in place of a new one, keeping its arrays where they are long enough, as a mesh
+    /// rebuilt again and again makes no garbage; it must not be one of the parts' meshes.
+    /// </param>
     public static Mesh CombineByKey<TKey>(
         IReadOnlyList<(MeshPart Part, TKey Key)> parts,
         out List<TKey> keys,
         string name = "Combined",
         Action<string>? log = null,
         Func<TKey, bool>? closed = null,
-        HiddenFaces? faces = null
+        CombineBuffers? buffers = null,
+        Mesh? into = null
     )
         where TKey : notnull
     {
         ArgumentNullException.ThrowIfNull(parts);
-        var slots = new Dictionary<TKey, int>();
-        var slotOf = new int[parts.Count];
+        buffers ??= new CombineBuffers();
+        var slots = buffers.KeySlots<TKey>();
+        var slotOf = buffers.Slots(parts.Count);
         keys = [];
         for (var i = 0; i < parts.Count; i++)
         {
@@ -69,44 +83,52 @@ public sealed partial class Mesh
             }
             slotOf[i] = slot;
         }
+        slots.Clear();
+        Span<bool> closedParts = [];
+        if (closed is not null)
+        {
+            // Asked once a key, not once a part.
+            var closedKeys = buffers.Closed(keys.Count);
+            for (var k = 0; k < keys.Count; k++)
+            {
+                closedKeys[k] = closed(keys[k]);
+            }
+            closedParts = buffers.ClosedParts(parts.Count);
+            for (var i = 0; i < parts.Count; i++)
+            {
+                closedParts[i] = closedKeys[slotOf[i]];
+            }
+        }
         return Combine(
             new PartsOnly<TKey>(parts),
-            part => slotOf[part],
+            slotOf,
             keys.Count,
             applyTransforms: true,
             name,
             log,
-            closed is null ? null : ClosedSlots(keys, slotOf, closed),
-            faces
+            closedParts,
+            buffers,
+            into
         );
     }
 
-    // Asks once a key whether its parts are closed, not once a part.
-    private static Func<int, bool> ClosedSlots<TKey>(
-        List<TKey> keys,
-        int[] slotOf,
-        Func<TKey, bool> closed
-    )
-    {
-        var slots = keys.Select(closed).ToArray();
-        return part => slots[slotOf[part]];
-    }
-
+    /// <param name="slotOf">The submesh of each part.</param>
+    /// <param name="closed">Whether each part is closed; empty when none is.</param>
     private static Mesh Combine(
         IReadOnlyList<MeshPart> parts,
-        Func<int, int> submeshOf,
+        ReadOnlySpan<int> slotOf,
         int submeshCount,
         bool applyTransforms,
         string name,
         Action<string>? log,
-        Func<int, bool>? closed,
-        HiddenFaces? faces = null
+        ReadOnlySpan<bool> closed,
+        CombineBuffers buffers,
+        Mesh? into = null
     )
     {
         ReadOnlySpan<bool> hidden = default;
         var hides =
-            closed is not null
-            && (faces ?? new HiddenFaces()).Find(parts, closed, applyTransforms, out hidden);
+            !closed.IsEmpty && buffers.Faces.Find(parts, closed, applyTransforms, out hidden);
         bool anyNormals = false,
             anyTangents = false,
             anyUvs = false,
@@ -118,9 +140,15 @@ public sealed partial class Mesh
         for (var p = 0; p < parts.Count; p++)
         {
             largest = Math.Max(largest, parts[p].Mesh.VertexCount);
+            if (ReferenceEquals(parts[p].Mesh, into))
+            {
+                throw new ArgumentException(
+                    $"Mesh '{name}' cannot be combined into one of its own parts.",
+                    nameof(into)
+                );
+            }
         }
-        var remap = new int[largest];
-        var used = new int[largest];
+        var (remap, used) = buffers.Numbering(largest);
         var vertexTotal = 0;
         var firstTriangle = 0;
         for (var p = 0; p < parts.Count; p++)
@@ -135,23 +163,28 @@ public sealed partial class Mesh
                 continue;
             }
             vertexTotal += Number(indices, partHidden, remap, used, 0);
-            submeshLengths[submeshOf(p)] += 3 * (indices.Length / 3 - partHidden.Count(true));
+            submeshLengths[slotOf[p]] += 3 * (indices.Length / 3 - partHidden.Count(true));
             anyNormals |= source.HasNormals;
             anyTangents |= source.HasTangents;
             anyUvs |= source.HasUvs;
             anyColors |= source.HasColors;
         }
 
-        var positions = new Vector3[vertexTotal];
-        var normals = anyNormals ? new Vector3[vertexTotal] : [];
-        var tangents = anyTangents ? new Vector4[vertexTotal] : [];
-        var uvs = anyUvs ? new Vector2[vertexTotal] : [];
-        var colors = anyColors ? new Color32[vertexTotal] : [];
+        var target = into is { IsFreed: false } ? into : new Mesh(name, log);
+        var positions = Rented(target.positions, vertexTotal, target.pooled);
+        var normals = Rented(target.normals, anyNormals ? vertexTotal : 0, target.pooled);
+        var tangents = Rented(target.tangents, anyTangents ? vertexTotal : 0, target.pooled);
+        var uvs = Rented(target.uvs, anyUvs ? vertexTotal : 0, target.pooled);
+        var colors = Rented(target.colors, anyColors ? vertexTotal : 0, target.pooled);
         var submeshes = new int[submeshCount][];
         var submeshFilled = new int[submeshCount];
         for (var s = 0; s < submeshCount; s++)
         {
-            submeshes[s] = new int[submeshLengths[s]];
+            submeshes[s] = Rented(target.SubmeshArray(s), submeshLengths[s], target.pooled);
+        }
+        for (var s = submeshCount; s < target.submeshes.Count; s++)
+        {
+            Rented(target.SubmeshArray(s), 0, target.pooled);
         }
         var count = 0;
         firstTriangle = 0;
@@ -215,7 +248,7 @@ public sealed partial class Mesh
             }
             count += usedCount;
 
-            var slot = submeshOf(p);
+            var slot = slotOf[p];
             var written = submeshes[slot].AsSpan(submeshFilled[slot]);
             var w = 0;
             for (var t = 0; t + 2 < indices.Length; t += 3)
@@ -232,16 +265,34 @@ public sealed partial class Mesh
             submeshFilled[slot] += w;
         }
 
-        var result = new Mesh(name, log);
-        result.Adopt(positions, normals, tangents, uvs, colors);
+        target.Adopt(positions, normals, tangents, uvs, colors, vertexTotal);
+        target.pooled = true;
         if (parts.Count > 0)
         {
-            foreach (var indices in submeshes)
+            for (var s = 0; s < submeshCount; s++)
             {
-                result.AdoptSubmesh(indices);
+                target.AdoptSubmesh(new ArraySegment<int>(submeshes[s], 0, submeshLengths[s]));
             }
         }
-        return result;
+        return target;
+    }
+
+    /// <summary>
+    /// An array from the shared pool of at least <paramref name="length"/> to combine into: the old one when it
+    /// came from the pool, is long enough and is not far too long; else the old one goes back to the pool and a
+    /// new one is taken. Meshes rebuilt in turn, as the chunks of a split, so pass their arrays on.
+    /// </summary>
+    private static T[] Rented<T>(T[] old, int length, bool oldPooled)
+    {
+        if (oldPooled && old.Length >= length && (old.Length <= 4 * length || old.Length <= 1024))
+        {
+            return old;
+        }
+        if (oldPooled && old.Length > 0)
+        {
+            ArrayPool<T>.Shared.Return(old);
+        }
+        return length == 0 ? [] : ArrayPool<T>.Shared.Rent(length);
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ namespace Kestrova.Platform.Graphics;
 /// <remarks>
 /// Every attribute is empty or as long as <see cref="Positions"/>. A renderer keeps its own copy on the
 /// GPU and uploads again when <see cref="Version"/> moves; <see cref="Free"/> lets it release that copy.
+/// A mesh combined again in place keeps its arrays, which may be longer than what they hold.
 /// Input with a non-finite number or an index out of range is refused whole, with one line to the log.
 /// </remarks>
 public sealed partial class Mesh
@@ -19,7 +20,11 @@ public sealed partial class Mesh
     private Vector4[] tangents = [];
     private Vector2[] uvs = [];
     private Color32[] colors = [];
-    private readonly List<int[]> submeshes = [];
+    private int vertexCount;
+
+    // The arrays were taken from the shared pool by a combine and go back to it when they are replaced.
+    private bool pooled;
+    private readonly List<ArraySegment<int>> submeshes = [];
     private readonly Action<string>? log;
 
     /// <param name="name">Shown in log lines and by tools.</param>
@@ -40,16 +45,16 @@ public sealed partial class Mesh
     /// <summary>Raised once by <see cref="Free"/>, so that GPU copies can be released at once.</summary>
     public event Action<Mesh>? Freed;
 
-    public int VertexCount => positions.Length;
+    public int VertexCount => vertexCount;
 
     /// <summary>More vertices than 16-bit indices reach.</summary>
-    public bool NeedsWideIndices => positions.Length > ushort.MaxValue + 1;
+    public bool NeedsWideIndices => vertexCount > ushort.MaxValue + 1;
 
-    public ReadOnlySpan<Vector3> Positions => positions;
-    public ReadOnlySpan<Vector3> Normals => normals;
-    public ReadOnlySpan<Vector4> Tangents => tangents;
-    public ReadOnlySpan<Vector2> Uvs => uvs;
-    public ReadOnlySpan<Color32> Colors => colors;
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, vertexCount);
+    public ReadOnlySpan<Vector3> Normals => Held(normals);
+    public ReadOnlySpan<Vector4> Tangents => Held(tangents);
+    public ReadOnlySpan<Vector2> Uvs => Held(uvs);
+    public ReadOnlySpan<Color32> Colors => Held(colors);
 
     public bool HasNormals => normals.Length > 0;
     public bool HasTangents => tangents.Length > 0;
@@ -75,7 +80,7 @@ public sealed partial class Mesh
             }
             while (submeshes.Count < value)
             {
-                submeshes.Add([]);
+                submeshes.Add(ArraySegment<int>.Empty);
             }
             Changed();
         }
@@ -88,14 +93,14 @@ public sealed partial class Mesh
             var count = 0;
             foreach (var indices in submeshes)
             {
-                count += indices.Length / 3;
+                count += indices.Count / 3;
             }
             return count;
         }
     }
 
     public ReadOnlySpan<int> GetIndices(int submesh) =>
-        submesh >= 0 && submesh < submeshes.Count ? submeshes[submesh] : [];
+        submesh >= 0 && submesh < submeshes.Count ? submeshes[submesh].AsSpan() : [];
 
     /// <summary>
     /// Sets the positions. A new count drops attributes of the old count and empties submeshes whose
@@ -107,13 +112,14 @@ public sealed partial class Mesh
         {
             return false;
         }
-        var countChanged = values.Length != positions.Length;
+        var countChanged = values.Length != vertexCount;
         positions = values.ToArray();
+        vertexCount = positions.Length;
         if (countChanged)
         {
             DropMismatched();
         }
-        Bounds = BoundingBox.Of(positions);
+        Bounds = BoundingBox.Of(Positions);
         Changed();
         return true;
     }
@@ -147,22 +153,22 @@ public sealed partial class Mesh
         }
         foreach (var index in indices)
         {
-            if ((uint)index >= (uint)positions.Length)
+            if ((uint)index >= (uint)vertexCount)
             {
-                Refuse($"index {index} outside its {positions.Length} vertices");
+                Refuse($"index {index} outside its {vertexCount} vertices");
                 return false;
             }
         }
         while (submeshes.Count <= submesh)
         {
-            submeshes.Add([]);
+            submeshes.Add(ArraySegment<int>.Empty);
         }
         submeshes[submesh] = indices.ToArray();
         Changed();
         return true;
     }
 
-    public void RecalculateBounds() => Bounds = BoundingBox.Of(positions);
+    public void RecalculateBounds() => Bounds = BoundingBox.Of(Positions);
 
     /// <summary>
     /// Smooth normals from the triangles, weighted by area; a vertex shared by two faces gets their mean,
@@ -174,9 +180,10 @@ public sealed partial class Mesh
         {
             return;
         }
-        var sums = new Vector3[positions.Length];
-        foreach (var indices in submeshes)
+        var sums = new Vector3[vertexCount];
+        foreach (var submesh in submeshes)
         {
+            var indices = submesh.AsSpan();
             for (var t = 0; t + 2 < indices.Length; t += 3)
             {
                 int a = indices[t],
@@ -203,10 +210,11 @@ public sealed partial class Mesh
         {
             return;
         }
-        var along = new Vector3[positions.Length];
-        var across = new Vector3[positions.Length];
-        foreach (var indices in submeshes)
+        var along = new Vector3[vertexCount];
+        var across = new Vector3[vertexCount];
+        foreach (var submesh in submeshes)
         {
+            var indices = submesh.AsSpan();
             for (var t = 0; t + 2 < indices.Length; t += 3)
             {
                 int a = indices[t],
@@ -231,7 +239,7 @@ public sealed partial class Mesh
                 }
             }
         }
-        var result = new Vector4[positions.Length];
+        var result = new Vector4[vertexCount];
         for (var i = 0; i < result.Length; i++)
         {
             var n = normals[i];
@@ -252,15 +260,15 @@ public sealed partial class Mesh
     {
         var copy = new Mesh(name ?? Name, log);
         copy.Adopt(
-            positions.ToArray(),
-            normals.ToArray(),
-            tangents.ToArray(),
-            uvs.ToArray(),
-            colors.ToArray()
+            Positions.ToArray(),
+            Normals.ToArray(),
+            Tangents.ToArray(),
+            Uvs.ToArray(),
+            Colors.ToArray()
         );
         foreach (var indices in submeshes)
         {
-            copy.submeshes.Add(indices.ToArray());
+            copy.submeshes.Add(indices.AsSpan().ToArray());
         }
         return copy;
     }
@@ -272,11 +280,13 @@ public sealed partial class Mesh
         {
             return;
         }
+        Unpool(keep: false);
         positions = [];
         normals = [];
         tangents = [];
         uvs = [];
         colors = [];
+        vertexCount = 0;
         submeshes.Clear();
         Bounds = BoundingBox.Empty;
         IsFreed = true;
@@ -285,13 +295,17 @@ public sealed partial class Mesh
         Freed = null;
     }
 
-    /// <summary>Takes the arrays as they are; the caller has checked them and keeps no reference.</summary>
+    /// <summary>
+    /// Takes the arrays as they are, holding their first <paramref name="count"/> vertices (all by default),
+    /// and drops the submeshes; the caller has checked them and keeps no reference.
+    /// </summary>
     internal void Adopt(
         Vector3[] positions,
         Vector3[] normals,
         Vector4[] tangents,
         Vector2[] uvs,
-        Color32[] colors
+        Color32[] colors,
+        int count = -1
     )
     {
         this.positions = positions;
@@ -299,15 +313,72 @@ public sealed partial class Mesh
         this.tangents = tangents;
         this.uvs = uvs;
         this.colors = colors;
-        Bounds = BoundingBox.Of(positions);
+        vertexCount = count < 0 ? positions.Length : count;
+        submeshes.Clear();
+        Bounds = BoundingBox.Of(Positions);
         Changed();
     }
 
-    internal void AdoptSubmesh(int[] indices)
+    internal void AdoptSubmesh(ArraySegment<int> indices)
     {
         submeshes.Add(indices);
         Changed();
     }
+
+    private int[] SubmeshArray(int submesh) =>
+        submesh < submeshes.Count ? submeshes[submesh].Array ?? [] : [];
+
+    /// <summary>Gives pooled arrays back, holding copies of what they held, or nothing after a free.</summary>
+    private void Unpool(bool keep)
+    {
+        if (!pooled)
+        {
+            return;
+        }
+        pooled = false;
+        var (oldPositions, oldNormals, oldTangents, oldUvs, oldColors) = (
+            positions,
+            normals,
+            tangents,
+            uvs,
+            colors
+        );
+        if (keep)
+        {
+            (positions, normals, tangents, uvs, colors) = (
+                Positions.ToArray(),
+                Normals.ToArray(),
+                Tangents.ToArray(),
+                Uvs.ToArray(),
+                Colors.ToArray()
+            );
+        }
+        Return(oldPositions);
+        Return(oldNormals);
+        Return(oldTangents);
+        Return(oldUvs);
+        Return(oldColors);
+        for (var s = 0; s < submeshes.Count; s++)
+        {
+            var old = SubmeshArray(s);
+            if (keep)
+            {
+                submeshes[s] = submeshes[s].AsSpan().ToArray();
+            }
+            Return(old);
+        }
+    }
+
+    private static void Return<T>(T[] array)
+    {
+        if (array.Length > 0)
+        {
+            System.Buffers.ArrayPool<T>.Shared.Return(array);
+        }
+    }
+
+    private ReadOnlySpan<T> Held<T>(T[] attribute) =>
+        attribute.Length == 0 ? [] : attribute.AsSpan(0, vertexCount);
 
     private bool SetAttribute<T>(ref T[] field, ReadOnlySpan<T> values, string what, bool finite)
     {
@@ -315,9 +386,9 @@ public sealed partial class Mesh
         {
             return false;
         }
-        if (values.Length != 0 && values.Length != positions.Length)
+        if (values.Length != 0 && values.Length != vertexCount)
         {
-            Refuse($"{values.Length} {what} for {positions.Length} vertices");
+            Refuse($"{values.Length} {what} for {vertexCount} vertices");
             return false;
         }
         field = values.ToArray();
@@ -325,30 +396,19 @@ public sealed partial class Mesh
         return true;
     }
 
+    // The attributes held the old count of vertices.
     private void DropMismatched()
     {
-        var count = positions.Length;
-        if (normals.Length != count)
-        {
-            normals = [];
-        }
-        if (tangents.Length != count)
-        {
-            tangents = [];
-        }
-        if (uvs.Length != count)
-        {
-            uvs = [];
-        }
-        if (colors.Length != count)
-        {
-            colors = [];
-        }
+        var count = vertexCount;
+        normals = [];
+        tangents = [];
+        uvs = [];
+        colors = [];
         for (var s = 0; s < submeshes.Count; s++)
         {
-            if (Array.Exists(submeshes[s], index => index >= count))
+            if (submeshes[s].AsSpan().IndexOfAnyInRange(count, int.MaxValue) >= 0)
             {
-                submeshes[s] = [];
+                submeshes[s] = ArraySegment<int>.Empty;
                 Refuse(
                     $"the triangles of submesh {s}, whose indices no longer fit {count} vertices"
                 );
@@ -406,6 +466,7 @@ public sealed partial class Mesh
         {
             Refuse("a change after it was freed");
         }
+        Unpool(keep: true);
         return !IsFreed;
     }
 

@@ -379,7 +379,7 @@ public sealed class CharacterCapsule : Collider
                 {
                     continue;
                 }
-                var entry = world.EntryOf(shape);
+                var entry = PhysicsWorld.EntryOf(shape);
                 if (entry is { IsTrigger: true } or { IsCharacter: true })
                 {
                     continue;

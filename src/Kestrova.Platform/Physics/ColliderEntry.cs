@@ -110,7 +110,7 @@ internal sealed class ColliderEntry
                 var triangles = new TriangleMesh(vertices, mesh.Indices, true);
                 for (var index = 0; index < triangles.Indices.Length; index++)
                 {
-                    Shapes.Add(new TerrainTriangle(triangles, index));
+                    Shapes.Add(new TerrainTriangle(triangles, index, this));
                 }
                 break;
         }

@@ -230,7 +230,7 @@ internal sealed partial class PhysicsBody
         foreach (var shape in entry.Shapes)
         {
             Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            World.Remember(shape, entry);
+            World.Remember(shape);
         }
     }
 

@@ -23,7 +23,6 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>A body falling further than this in one step sweeps for contacts, so it cannot pass through terrain.</summary>
     private const float FastFall = 0.15f;
 
-    private readonly Dictionary<RigidBodyShape, ColliderEntry?> shapes = [];
     private readonly Dictionary<ulong, RigidBodyShape> shapesById = [];
     private readonly List<PhysicsBody> bodies = [];
     private readonly List<PhysicsBody> pushed = [];
@@ -207,20 +206,18 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    internal void Remember(RigidBodyShape shape, ColliderEntry? entry = null)
-    {
-        shapes[shape] = entry;
-        shapesById[shape.ShapeId] = shape;
-    }
+    internal void Remember(RigidBodyShape shape) => shapesById[shape.ShapeId] = shape;
 
-    internal void Forget(RigidBodyShape shape)
-    {
-        shapes.Remove(shape);
-        shapesById.Remove(shape.ShapeId);
-    }
+    internal void Forget(RigidBodyShape shape) => shapesById.Remove(shape.ShapeId);
 
-    internal ColliderEntry? EntryOf(RigidBodyShape shape) =>
-        shape is PlacedShape placed ? placed.Entry : shapes.GetValueOrDefault(shape);
+    /// <summary>The collider a shape was made for; none for a merged box of cells, whose hit is mapped by position.</summary>
+    internal static ColliderEntry? EntryOf(RigidBodyShape shape) =>
+        shape switch
+        {
+            PlacedShape placed => placed.Entry,
+            TerrainTriangle triangle => triangle.Entry,
+            _ => null,
+        };
 
     internal RigidBodyShape? ShapeById(ulong id) => shapesById.GetValueOrDefault(id);
 

@@ -316,8 +316,11 @@ internal static class GeometryMass
 /// One terrain triangle that a ray finds from its front, the side (b - a) x (c - a) points to: the library's own
 /// triangle test found none.
 /// </summary>
-internal sealed class TerrainTriangle(TriangleMesh mesh, int index) : TriangleShape(mesh, index)
+internal sealed class TerrainTriangle(TriangleMesh mesh, int index, ColliderEntry entry)
+    : TriangleShape(mesh, index)
 {
+    public ColliderEntry Entry { get; } = entry;
+
     public override bool LocalRayCast(
         in JVector origin,
         in JVector direction,

@@ -136,8 +136,7 @@ internal sealed class BattleRig : RelayRig
         game.With(() =>
         {
             game.App.Ui.Layout();
-            var path = Shell.Screenshots.PathOf(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var path = Repository.Screenshot(file);
             UiRoot.WritePng(ScreenCapture.Capture(game.App), path);
             return 0;
         });

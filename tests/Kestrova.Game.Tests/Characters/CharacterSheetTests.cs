@@ -182,8 +182,7 @@ public class CharacterSheetTests
                 new SKSamplingOptions(SKFilterMode.Linear)
             );
         }
-        var file = Path.Combine(Repository(), "artifacts", "screenshots", "characters.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var file = Repository.Screenshot("characters.png");
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(file, data.ToArray());
         Assert.True(new FileInfo(file).Length > 50_000);
@@ -243,15 +242,5 @@ public class CharacterSheetTests
     }
 
     private static string Font() =>
-        Path.Combine(Repository(), "assets", "fonts", "Nunito-Bold.ttf");
-
-    private static string Repository()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? Directory.GetCurrentDirectory();
-    }
+        Path.Combine(Repository.Root, "assets", "fonts", "Nunito-Bold.ttf");
 }

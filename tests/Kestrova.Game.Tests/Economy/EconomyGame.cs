@@ -116,8 +116,7 @@ internal sealed class EconomyGame : IDisposable
     public void SavePicture(string file)
     {
         Ui.Layout();
-        var path = Kestrova.Game.Tests.Shell.Screenshots.PathOf(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var path = Repository.Screenshot(file);
         UiRoot.WritePng(ScreenCapture.Capture(Game.App), path);
     }
 

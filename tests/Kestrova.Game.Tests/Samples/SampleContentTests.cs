@@ -15,18 +15,7 @@ namespace Kestrova.Game.Tests.Samples;
 /// <summary>The repository's sample content, read as the game reads it once it is installed.</summary>
 public sealed class SampleContentTests
 {
-    internal static readonly string Samples = Path.Combine(Repository(), "samples");
-
-    private static string Repository()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName
-            ?? throw new DirectoryNotFoundException("No repository above the tests.");
-    }
+    internal static readonly string Samples = Path.Combine(Repository.Root, "samples");
 
     public static TheoryData<string> Posts() =>
         [

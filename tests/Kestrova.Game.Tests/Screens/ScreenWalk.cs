@@ -58,10 +58,9 @@ internal sealed class ScreenWalk(TestGame game, string language, int width, int 
     {
         game.RunFrames(1);
         Ui.Layout();
-        var path = Shell.Screenshots.PathOf(
+        var path = Repository.Screenshot(
             Path.Combine("screens", $"{language}-{width}x{height}", name + ".png")
         );
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         UiRoot.WritePng(ScreenCapture.Capture(game.App), path);
         var window = new UiRect(0, 0, width, height);
         foreach (var screen in Ui.Screens)

@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Shell.Pause;
+using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -100,7 +101,7 @@ public class BackStackTests
         // Only the top popup dims: the world beside both is dimmed once, not twice.
         var dialogs = game.Ui.Capture();
         Assert.Equal(Theme.Backdrop.A, dialogs[2, dialogs.Height - 3].A);
-        UiRoot.WritePng(dialogs, Screenshots.PathOf("core-dialogs.png"));
+        UiRoot.WritePng(dialogs, Repository.Screenshot("core-dialogs.png"));
 
         game.PressBack();
         Assert.Equal((false, true), (game.Error.IsShown, game.Confirm.IsShown));

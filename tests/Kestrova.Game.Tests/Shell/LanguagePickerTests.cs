@@ -121,7 +121,7 @@ public class LanguagePickerTests
                 Stock.Item(ItemType.Cube).Name
             );
             Assert.Equal(hammer, Stock.Item(ItemType.Hammer).Name);
-            UiRoot.WritePng(picker.Ui.Capture(), Screenshots.PathOf("core-languages.png"));
+            UiRoot.WritePng(picker.Ui.Capture(), Repository.Screenshot("core-languages.png"));
         }
     }
 
@@ -222,17 +222,6 @@ public class LanguagePickerTests
             Assert.True(button.Flag.Bounds.Right <= button.Label.Bounds.X);
             Assert.True(button.Bounds.Contains(button.Flag.Bounds.Center));
         }
-        UiRoot.WritePng(picker.Ui.Capture(), ScreenshotPath("language-picker.png"));
-    }
-
-    /// <summary>Where the pictures of screens go for a person to look at: the repository's screenshots folder.</summary>
-    private static string ScreenshotPath(string file)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "screenshots", file);
+        UiRoot.WritePng(picker.Ui.Capture(), Repository.Screenshot("language-picker.png"));
     }
 }

@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Overlays;
+using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -180,32 +181,18 @@ public class OverlayTests
                 NoButtonText = "Keep",
             }
         );
-        UiRoot.WritePng(game.Ui.Capture(), Screenshots.PathOf("confirm-dialog.png"));
+        UiRoot.WritePng(game.Ui.Capture(), Repository.Screenshot("confirm-dialog.png"));
         game.Click(ConfirmDialog.NoName);
 
         game.Raise(
             EventID.NewErrorMessage,
             new ErrorMessageArgs { Message = "The world could not be loaded: its file is damaged." }
         );
-        UiRoot.WritePng(game.Ui.Capture(), Screenshots.PathOf("error-popup.png"));
+        UiRoot.WritePng(game.Ui.Capture(), Repository.Screenshot("error-popup.png"));
 
         var message = game.Ui.Get(ErrorPopup.MessageName);
         var ok = game.Ui.Get(ErrorPopup.OkName);
         Assert.True(message.Bounds.Width > 0 && message.Bounds.Bottom <= ok.Bounds.Y);
         Assert.True(game.Ui.Get(ErrorPopup.CloseName).Bounds.Right <= game.Ui.Width);
-    }
-}
-
-/// <summary>Where pictures of screens go for a person to look at: the repository's screenshots folder.</summary>
-internal static class Screenshots
-{
-    public static string PathOf(string file)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "screenshots", file);
     }
 }

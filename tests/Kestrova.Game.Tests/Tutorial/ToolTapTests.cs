@@ -3,6 +3,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Input;
 using Kestrova.Game.Player;
 using Kestrova.Game.Tutorial;
+using Kestrova.Harness;
 
 namespace Kestrova.Game.Tests.Tutorial;
 
@@ -28,7 +29,7 @@ public sealed class ToolTapTests
         manager.Canvas.Follow();
         game.App.Ui.Layout();
         Assert.Equal(place.Bounds, overlay.Bounds);
-        var picture = Shell.Screenshots.PathOf("tutorial-hand.png");
+        var picture = Repository.Screenshot("tutorial-hand.png");
         Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
         Platform.Ui.UiRoot.WritePng(Platform.Ui.ScreenCapture.Capture(game.App), picture);
 

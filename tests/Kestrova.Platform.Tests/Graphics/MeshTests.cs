@@ -185,6 +185,69 @@ public class MeshTests
         Assert.Equal(new Vector3(1, 0, 0), BoundingBox.Of(blue).Center);
     }
 
+    [Fact]
+    public void Combining_again_into_a_mesh_keeps_it_and_gives_what_a_fresh_combine_gives()
+    {
+        var block = new MeshBuilder().Box(1, 1, 1).Build("Block");
+        (MeshPart, string)[] Row(params string[] looks) =>
+            [
+                .. looks.Select(
+                    (look, x) => (new MeshPart(block, Matrix4x4.CreateTranslation(x, 0, 0)), look)
+                ),
+            ];
+        var buffers = new CombineBuffers();
+        var chunk = Mesh.CombineByKey(Row("red", "red", "red", "red"), out _, buffers: buffers);
+        var freed = 0;
+        chunk.Freed += _ => freed++;
+
+        // Fewer vertices and a second look, then more than the arrays held: each must read as a fresh combine.
+        foreach (
+            var looks in new[]
+            {
+                ["red", "blue"],
+                Enumerable.Repeat("blue", 40).Append("red").ToArray(),
+            }
+        )
+        {
+            var version = chunk.Version;
+            var again = Mesh.CombineByKey(
+                Row(looks),
+                out var keys,
+                closed: _ => true,
+                buffers: buffers,
+                into: chunk
+            );
+            var fresh = Mesh.CombineByKey(Row(looks), out var freshKeys, closed: _ => true);
+
+            Assert.Same(chunk, again);
+            Assert.True(chunk.Version > version);
+            Assert.Equal(freshKeys, keys);
+            Assert.Equal(fresh.Positions.ToArray(), chunk.Positions.ToArray());
+            Assert.Equal(fresh.Normals.ToArray(), chunk.Normals.ToArray());
+            Assert.Equal(fresh.Uvs.Length, chunk.Uvs.Length);
+            Assert.Equal(fresh.SubmeshCount, chunk.SubmeshCount);
+            for (var s = 0; s < fresh.SubmeshCount; s++)
+            {
+                Assert.Equal(fresh.GetIndices(s).ToArray(), chunk.GetIndices(s).ToArray());
+            }
+            Assert.Equal(fresh.Bounds, chunk.Bounds);
+        }
+        Assert.Equal(0, freed);
+
+        // A change from outside gives the mesh arrays of its own, sized to what it holds.
+        var copy = chunk.Copy();
+        Assert.True(chunk.SetColors([.. Enumerable.Repeat(Color32.White, chunk.VertexCount)]));
+        Assert.Equal(copy.Positions.ToArray(), chunk.Positions.ToArray());
+        Assert.Equal(copy.GetIndices(1).ToArray(), chunk.GetIndices(1).ToArray());
+        chunk.Free();
+        Assert.Equal(0, chunk.VertexCount);
+        Assert.Equal(copy.VertexCount, copy.Positions.Length);
+
+        Assert.Throws<ArgumentException>(() =>
+            Mesh.CombineByKey([(new MeshPart(copy), "red")], out _, into: copy)
+        );
+    }
+
     // Cells a metre wide along X, each "look@x", with "turned" and "mirrored" placing a cell otherwise; glass
     // is the one look that is not closed.
     [Theory]

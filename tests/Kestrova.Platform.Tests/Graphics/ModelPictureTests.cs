@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 
@@ -73,9 +74,7 @@ public class ModelPictureTests
             540
         );
 
-        var path = Path.Combine(RepositoryRoot(), "artifacts", "screenshots", "models.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, ImageCodec.EncodePng(picture));
+        Repository.SaveScreenshot("models.png", picture);
 
         // Each model stands where the camera looks: its centre pixel is not the sky.
         var viewProjection = camera.View * camera.Projection(960 / 540f);
@@ -120,24 +119,6 @@ public class ModelPictureTests
                 }
             }
         }
-        var path = Path.Combine(RepositoryRoot(), "artifacts", "screenshots", "icons.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, ImageCodec.EncodePng(strip));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            dir is not null;
-            dir = dir.Parent
-        )
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-        return Directory.GetCurrentDirectory();
+        Repository.SaveScreenshot("icons.png", strip);
     }
 }

@@ -26,14 +26,4 @@ internal sealed class TestUi : IDisposable
     }
 
     public void Dispose() => Root.Dispose();
-
-    /// <summary>Where pictures of the interface go for people to look at.</summary>
-    public static string ScreenshotPath(string file)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-            dir = dir.Parent;
-        var root = dir?.FullName ?? Path.GetTempPath();
-        return Path.Combine(root, "artifacts", "screenshots", file);
-    }
 }

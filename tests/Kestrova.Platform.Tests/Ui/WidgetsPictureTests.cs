@@ -1,3 +1,4 @@
+using Kestrova.Harness;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -305,7 +306,7 @@ public class WidgetsPictureTests
         ((TextField)ui.Root.Get("Name")).Select(7, 2);
         ((Button)ui.Root.Get<RecyclingGrid>("Items").RowOf(6)!).Selected = true;
         ui.Run(0.3);
-        var path = TestUi.ScreenshotPath(file);
+        var path = Repository.Screenshot(file);
         UiRoot.WritePng(ui.Root.Capture(Workshop(width, height)), path);
         Assert.True(new FileInfo(path).Length > 10_000);
     }
@@ -317,7 +318,7 @@ public class WidgetsPictureTests
         BuildGallery(ui.Root);
         ui.Root.Add(EngineDialog());
         ui.Run(0.2);
-        var path = TestUi.ScreenshotPath("widgets-dialog.png");
+        var path = Repository.Screenshot("widgets-dialog.png");
         UiRoot.WritePng(ui.Root.Capture(Workshop(1920, 1080)), path);
         Assert.True(new FileInfo(path).Length > 10_000);
     }

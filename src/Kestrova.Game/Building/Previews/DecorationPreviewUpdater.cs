@@ -13,8 +13,7 @@ public sealed class DecorationPreviewUpdater(
     uint previewLayerMask
 )
 {
-    // Whether the turn handlers are on the bus: from entering to leaving.
-    private bool listening;
+    private readonly TurnListener turns = new();
 
     /// <summary>One fine turn, in degrees.</summary>
     public const float TurnStep = 2.5f;
@@ -34,26 +33,9 @@ public sealed class DecorationPreviewUpdater(
 
     public float YRotation { get; set; }
 
-    public void OnEnter()
-    {
-        if (listening)
-        {
-            return;
-        }
-        listening = true;
-        EventBus.AddListener(EventID.RotateCW, OnRotateCW);
-        EventBus.AddListener(EventID.RotateCCW, OnRotateCCW);
-    }
+    public void OnEnter() => turns.Start(OnRotateCW, OnRotateCCW);
 
-    public void OnExit()
-    {
-        if (listening)
-        {
-            listening = false;
-            EventBus.RemoveListener(EventID.RotateCW, OnRotateCW);
-            EventBus.RemoveListener(EventID.RotateCCW, OnRotateCCW);
-        }
-    }
+    public void OnExit() => turns.Stop();
 
     public void FixedUpdate()
     {

@@ -32,8 +32,7 @@ public sealed class DraggingPreviewUpdater(
     SceneObject pointOfViewTransform
 )
 {
-    // Whether the turn handlers are on the bus: from entering to leaving.
-    private bool listening;
+    private readonly TurnListener turns = new();
 
     /// <summary>The farthest offset in cells from the start cell.</summary>
     public const int MaxOffset = 15;
@@ -45,25 +44,11 @@ public sealed class DraggingPreviewUpdater(
     /// <summary>Which of the start copy's axes the next turn takes.</summary>
     public bool RotateFlag { get; private set; }
 
-    public void OnEnter()
-    {
-        if (listening)
-        {
-            return;
-        }
-        listening = true;
-        EventBus.AddListener(EventID.RotateCW, OnRotateCW);
-        EventBus.AddListener(EventID.RotateCCW, OnRotateCCW);
-    }
+    public void OnEnter() => turns.Start(OnRotateCW, OnRotateCCW);
 
     public void OnExit()
     {
-        if (listening)
-        {
-            listening = false;
-            EventBus.RemoveListener(EventID.RotateCW, OnRotateCW);
-            EventBus.RemoveListener(EventID.RotateCCW, OnRotateCCW);
-        }
+        turns.Stop();
         DraggableBlock.DragPreview.SetActive(false);
         DraggableBlock.DragArrow.SetActive(false);
     }

@@ -17,8 +17,7 @@ public sealed class MultiBlockPreviewUpdater(
     uint previewLayerMask
 ) : IPreviewUpdater
 {
-    // Whether the turn handlers are on the bus: from entering to leaving.
-    private bool listening;
+    private readonly TurnListener turns = new();
 
     /// <summary>The block the part would go on, the terrain collider when aiming at the ground, or none.</summary>
     public SceneObject? TargetObject { get; set; }
@@ -49,25 +48,11 @@ public sealed class MultiBlockPreviewUpdater(
             ? previewComponent
             : previewComponent = Preview.GetComponentInChildren<Preview>(includeInactive: true);
 
-    public void OnEnter()
-    {
-        if (listening)
-        {
-            return;
-        }
-        listening = true;
-        EventBus.AddListener(EventID.RotateCW, OnRotateCW);
-        EventBus.AddListener(EventID.RotateCCW, OnRotateCCW);
-    }
+    public void OnEnter() => turns.Start(OnRotateCW, OnRotateCCW);
 
     public void OnExit()
     {
-        if (listening)
-        {
-            listening = false;
-            EventBus.RemoveListener(EventID.RotateCW, OnRotateCW);
-            EventBus.RemoveListener(EventID.RotateCCW, OnRotateCCW);
-        }
+        turns.Stop();
         Preview.SetActive(false);
     }
 

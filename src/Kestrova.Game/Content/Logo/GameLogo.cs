@@ -34,10 +34,17 @@ public static class GameLogo
 
     private static readonly Vector2 BlockCentre = new(0.5f, 0.6f);
 
+    /// <summary>The emblem's drawing on a worker, started on first load; the emblem itself waits for it.</summary>
+    public const string DrawingPath = "Logo/Emblem drawing";
+
     public static void Register(Resources resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        resources.Register(Path, () => Draw(Size));
+        resources.Register(DrawingPath, () => Task.Run(() => Draw(Size)));
+        resources.Register(
+            Path,
+            () => resources.Load<Task<UiPicture>>(DrawingPath)!.GetAwaiter().GetResult()
+        );
     }
 
     /// <summary>The emblem at <paramref name="size"/> pixels square, straight RGBA, transparent outside the tile.</summary>

@@ -22,13 +22,21 @@ internal sealed class Heightfield(
     /// <summary>Texture repeats once every so many units, for the better ground material's detail.</summary>
     public float UvScale { get; init; } = 4;
 
-    public IEnumerable<Mesh> Chunks(string name)
+    /// <summary>
+    /// The chunks row by row. Each is worked out from the height and colour alone, so workers make them side by
+    /// side while the map waits.
+    /// </summary>
+    public IReadOnlyList<Mesh> Chunks(string name)
     {
-        for (var cz = 0; cz < cellsZ; cz += ChunkCells)
-        {
-            for (var cx = 0; cx < cellsX; cx += ChunkCells)
+        var across = (cellsX + ChunkCells - 1) / ChunkCells;
+        var chunks = new Mesh[across * ((cellsZ + ChunkCells - 1) / ChunkCells)];
+        Parallel.For(
+            0,
+            chunks.Length,
+            n =>
             {
-                yield return Chunk(
+                var (cx, cz) = (n % across * ChunkCells, n / across * ChunkCells);
+                chunks[n] = Chunk(
                     $"{name} {cx / ChunkCells},{cz / ChunkCells}",
                     cx,
                     cz,
@@ -36,7 +44,8 @@ internal sealed class Heightfield(
                     Math.Min(ChunkCells, cellsZ - cz)
                 );
             }
-        }
+        );
+        return chunks;
     }
 
     private Mesh Chunk(string name, int x0, int z0, int nx, int nz)

@@ -95,15 +95,8 @@ public sealed partial class Root
     /// <summary>The addresses (X, Y, Z) and hashes of the root's chunks, in the order of its chunk table.</summary>
     public (int[][] Addresses, int[] Hashes) GetChunksHashes()
     {
-        var chunks = MeshCombiner.GetChunks();
-        var addresses = new int[chunks.Count][];
-        var hashes = new int[chunks.Count];
-        for (var i = 0; i < chunks.Count; i++)
-        {
-            addresses[i] = chunks[i].ChunkPoint.ToArray();
-            hashes[i] = chunks[i].GetHash();
-        }
-        return (addresses, hashes);
+        var addresses = MeshCombiner.GetChunks().Select(chunk => chunk.ChunkPoint.ToArray());
+        return ([.. addresses], [.. MeshCombiner.GetHashes()]);
     }
 
     /// <summary>
@@ -161,7 +154,7 @@ public sealed partial class Root
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(guids);
         ArgumentNullException.ThrowIfNull(hashes);
-        if (address.Length != 3 || MeshCombiner.GetChunk(address) is not { } chunk)
+        if (MeshCombiner.GetChunk(address) is not { } chunk)
         {
             return [.. guids];
         }

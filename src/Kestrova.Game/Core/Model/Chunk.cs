@@ -208,9 +208,9 @@ public sealed partial class Chunk
         var cache = MaterialCache.Instance;
         var toRoot = Parent.WorldToLocal;
         var multiBlocks = _blocksMap.GetValueOrDefault(itemType) ?? [];
-        var parts = new List<(MeshPart Part, MaterialDescription Key)>(multiBlocks.Count);
-        Material? lastMaterial = null;
-        MaterialDescription? lastDescription = null;
+        var rebuilds = MeshRebuilds.Instance;
+        var parts = rebuilds.Parts;
+        parts.Clear();
         foreach (var multiBlock in multiBlocks)
         {
             if (!multiBlock.Exists())
@@ -228,45 +228,36 @@ public sealed partial class Chunk
                 {
                     continue;
                 }
-                var type = multiBlock.MaterialTypeAt(i);
-                // Alike renderers mostly come in runs that hold one shared material: describe it once a run.
-                if (
-                    lastDescription is null
-                    || !ReferenceEquals(material, lastMaterial)
-                    || type != lastDescription.Type
-                )
-                {
-                    lastDescription = new MaterialDescription(type, material);
-                    lastMaterial = material;
-                    if (cache.GetMaterial(lastDescription) is null)
-                    {
-                        cache.PutMaterial(lastDescription, material.Copy());
-                    }
-                }
-                var description = lastDescription;
+                var description = rebuilds.Describe(multiBlock.MaterialTypeAt(i), material);
                 // Straight into the root's frame, so the mesh needs no second pass and rides with the root.
                 parts.Add((new MeshPart(mesh, source.SceneObject.World * toRoot), description));
             }
         }
+        var holder = renderer.Holder!;
+        // Rebuilt in place, keeping its arrays: a chunk that changes every frame, as in a split, makes little garbage.
         var combined = Mesh.CombineByKey(
             parts,
             out var looks,
             renderer.Name,
-            App.Current.Log.Warning,
-            closed: look => IsClosed(cache.GetMaterial(look)),
-            MeshRebuilds.Instance.Faces
+            rebuilds.Log,
+            closed: static look => IsClosed(MaterialCache.Instance.GetMaterial(look)),
+            rebuilds.Buffers,
+            into: holder.Mesh
         );
-        renderer.Holder!.Adopt(combined);
-        var materials = new Material[looks.Count];
-        for (var i = 0; i < looks.Count; i++)
+        parts.Clear();
+        holder.Adopt(combined);
+        var tint = NotSynced ? ChooseNotSyncedMaterial() : null;
+        var materials = rebuilds.Materials;
+        materials.Clear();
+        foreach (var look in looks)
         {
-            materials[i] = cache.GetMaterial(looks[i])!;
+            materials.Add(tint ?? cache.GetMaterial(look)!);
         }
-        if (NotSynced && ChooseNotSyncedMaterial() is { } look)
+        if (!renderer.Materials.SequenceEqual(materials))
         {
-            Array.Fill(materials, look);
+            renderer.Materials = materials;
         }
-        renderer.Materials = materials;
+        materials.Clear();
         combiner.Rebuilds++;
     }
 

@@ -185,8 +185,9 @@ public sealed partial class MeshCombiner
         return chunk;
     }
 
-    /// <summary>The chunk at an address {X, Y, Z}, or none.</summary>
-    public Chunk? GetChunk(int[] address) => _chunks.GetValueOrDefault(Point.FromArray(address));
+    /// <summary>The chunk at an address {X, Y, Z}, or none; an address of another length, as a peer may send, finds none.</summary>
+    public Chunk? GetChunk(int[]? address) =>
+        address is { Length: 3 } ? _chunks.GetValueOrDefault(Point.FromArray(address)) : null;
 
     /// <summary>The multiblock's chunk, or none, without a word.</summary>
     public Chunk? FindChunk(MultiBlock multiBlock)
@@ -199,6 +200,9 @@ public sealed partial class MeshCombiner
 
     /// <summary>A new list of the chunks, in the table's order.</summary>
     public List<Chunk> GetChunks() => [.. _chunks.Values];
+
+    /// <summary>A new list of every chunk's hash, in the table's order.</summary>
+    public List<int> GetHashes() => [.. _chunks.Values.Select(chunk => chunk.GetHash())];
 
     /// <summary>A new list of every chunk's hash summary, in the table's order.</summary>
     public List<string> GetSummaries() => [.. _chunks.Values.Select(chunk => chunk.Summary)];

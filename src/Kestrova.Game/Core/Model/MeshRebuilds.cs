@@ -1,3 +1,4 @@
+using Kestrova.Game.Core.Materials;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 
@@ -9,13 +10,53 @@ internal sealed class MeshRebuilds
     private static readonly PerApp<MeshRebuilds?> instance = new();
 
     private readonly List<Chunk> pending = [];
+    private Material? described;
+    private int describedVersion;
+    private MaterialDescription? description;
 
-    private MeshRebuilds(App app) => app.PrepareDrawStage += RebuildAll;
+    private MeshRebuilds(App app)
+    {
+        app.PrepareDrawStage += RebuildAll;
+        Log = app.Log.Warning;
+    }
 
     public static MeshRebuilds Instance => instance.Value ??= new MeshRebuilds(App.Current);
 
-    /// <summary>The tables that find the faces between cells, kept for every rebuild of the app.</summary>
-    public HiddenFaces Faces { get; } = new();
+    /// <summary>The working tables of combining, kept for every rebuild of the app.</summary>
+    public CombineBuffers Buffers { get; } = new();
+
+    /// <summary>The sources of the mesh being rebuilt, kept for every rebuild of the app.</summary>
+    public List<(MeshPart Part, MaterialDescription Key)> Parts { get; } = [];
+
+    /// <summary>The materials of the mesh being rebuilt, kept for every rebuild of the app.</summary>
+    public List<Material> Materials { get; } = [];
+
+    public Action<string> Log { get; }
+
+    /// <summary>
+    /// The look of a renderer's material, with a shared material stored for it in the cache. Alike renderers
+    /// come in runs that hold one material, from one rebuild to the next, so a look is described again only
+    /// when the material, its type or the material's properties change.
+    /// </summary>
+    public MaterialDescription Describe(MaterialType type, Material material)
+    {
+        if (
+            description is null
+            || !ReferenceEquals(material, described)
+            || material.Version != describedVersion
+            || type != description.Type
+        )
+        {
+            description = new MaterialDescription(type, material);
+            described = material;
+            describedVersion = material.Version;
+            if (MaterialCache.Instance.GetMaterial(description) is null)
+            {
+                MaterialCache.Instance.PutMaterial(description, material.Copy());
+            }
+        }
+        return description;
+    }
 
     public void Add(Chunk chunk)
     {

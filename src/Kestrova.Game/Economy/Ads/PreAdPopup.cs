@@ -36,27 +36,7 @@ public sealed class PreAdPopup : EconomyPopup
         Keys = KeysCountLabel.Under(SceneObject, ScreenName + ".Keys");
         var dialog = MakeDialog(ScreenName, "PreAd.Title", () => { });
         dialog.Closable = false;
-        dialog.Add(
-            new Row
-            {
-                Spacing = Theme.Spacing,
-                Children =
-                {
-                    new Image(Glyphs.KeyVariant)
-                    {
-                        Color = Theme.Accent,
-                        Size = Theme.IconSize * 2,
-                        Anchor = Anchor.Center,
-                    },
-                    new Label("PreAd.Message")
-                    {
-                        Wrap = true,
-                        Width = 520,
-                        Anchor = Anchor.Center,
-                    },
-                },
-            }
-        );
+        dialog.Add(IconMessage(Glyphs.KeyVariant, Theme.Accent, 2, "PreAd.Message", 520));
         dialog.Add(Keys.Text);
         dialog.Add(
             new Row

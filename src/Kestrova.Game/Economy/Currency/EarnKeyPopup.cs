@@ -26,25 +26,13 @@ public sealed class EarnKeyPopup : EconomyPopup
         Keys = KeysCountLabel.Under(SceneObject, ScreenName + ".Keys");
         var dialog = MakeDialog(ScreenName, "EarnKey.Title", () => Handler?.OnClose());
         dialog.Add(
-            new Row
-            {
-                Spacing = Theme.Spacing,
-                Children =
-                {
-                    new Image(Glyphs.KeyVariant)
-                    {
-                        Color = Theme.Accent,
-                        Size = Theme.IconSize * 2,
-                        Anchor = Anchor.Center,
-                    },
-                    new Label(UiText.Format("EarnKey.Message", EarnKeyPopupEventHandler.Reward))
-                    {
-                        Wrap = true,
-                        Width = 520,
-                        Anchor = Anchor.Center,
-                    },
-                },
-            }
+            IconMessage(
+                Glyphs.KeyVariant,
+                Theme.Accent,
+                2,
+                UiText.Format("EarnKey.Message", EarnKeyPopupEventHandler.Reward),
+                520
+            )
         );
         dialog.Add(Keys.Text);
         dialog.Add(
@@ -79,27 +67,7 @@ public sealed class AdFailedPopup : EconomyPopup
     protected override Screen BuildScreen()
     {
         var dialog = MakeDialog(ScreenName, "AdFailed.Title", CloseAnimated);
-        dialog.Add(
-            new Row
-            {
-                Spacing = Theme.Spacing,
-                Children =
-                {
-                    new Image(Glyphs.AlertCircle)
-                    {
-                        Color = Theme.Danger,
-                        Size = Theme.IconSize * 1.6f,
-                        Anchor = Anchor.Center,
-                    },
-                    new Label("AdFailed.Message")
-                    {
-                        Wrap = true,
-                        Width = 480,
-                        Anchor = Anchor.Center,
-                    },
-                },
-            }
-        );
+        dialog.Add(IconMessage(Glyphs.AlertCircle, Theme.Danger, 1.6f, "AdFailed.Message", 480));
         return dialog;
     }
 }

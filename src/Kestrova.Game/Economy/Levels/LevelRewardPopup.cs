@@ -21,7 +21,7 @@ public sealed class LevelRewardPopup : EconomyPopup
         ArgumentNullException.ThrowIfNull(from);
         _ = Screen;
         bar = from;
-        SimpleRewardButton.Text = UiText.Literal(from.SimpleReward + " cr");
+        SimpleRewardButton.Text = UiText.Format("Credits.Amount", from.SimpleReward);
         DoubleRewardButton.Text = UiText.Format("LevelReward.DoubleReward", from.IncreasedReward);
         Open();
     }
@@ -31,27 +31,7 @@ public sealed class LevelRewardPopup : EconomyPopup
     protected override Screen BuildScreen()
     {
         var dialog = MakeDialog(ScreenName, "LevelReward.Title", Dismiss);
-        dialog.Add(
-            new Row
-            {
-                Spacing = Theme.Spacing,
-                Children =
-                {
-                    new Image(Glyphs.Trophy)
-                    {
-                        Color = Theme.Accent,
-                        Size = Theme.IconSize * 2.4f,
-                        Anchor = Anchor.Center,
-                    },
-                    new Label("LevelReward.Message")
-                    {
-                        Wrap = true,
-                        Width = 460,
-                        Anchor = Anchor.Center,
-                    },
-                },
-            }
-        );
+        dialog.Add(IconMessage(Glyphs.Trophy, Theme.Accent, 2.4f, "LevelReward.Message", 460));
         dialog.Add(
             new Row
             {

@@ -40,25 +40,13 @@ public sealed class NewestInventoryGiftPopup : EconomyPopup
     {
         var dialog = MakeDialog(ScreenName, "GiftPopup.Title", RawClose);
         dialog.Add(
-            new Row
-            {
-                Spacing = Theme.Spacing,
-                Children =
-                {
-                    new Image(Glyphs.Gift)
-                    {
-                        Color = Theme.Accent,
-                        Size = Theme.IconSize * 2.4f,
-                        Anchor = Anchor.Center,
-                    },
-                    new Label(UiText.Format("GiftPopup.Message", Gift))
-                    {
-                        Wrap = true,
-                        Width = 460,
-                        Anchor = Anchor.Center,
-                    },
-                },
-            }
+            IconMessage(
+                Glyphs.Gift,
+                Theme.Accent,
+                2.4f,
+                UiText.Format("GiftPopup.Message", Gift),
+                460
+            )
         );
         return dialog;
     }

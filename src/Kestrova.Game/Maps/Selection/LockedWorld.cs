@@ -31,30 +31,7 @@ public sealed class LockedWorld : Tile
         WorldName = worldName;
         AdsToUnlock = adsToUnlock;
         Clicked += OnClicked;
-        Lock = new Panel
-        {
-            Anchor = Anchor.Top,
-            Margin = new Thickness(0, 14, 0, 0),
-            Padding = new Thickness(12, 6),
-            Children =
-            {
-                new Row
-                {
-                    Spacing = 8,
-                    Children =
-                    {
-                        new Image(Glyphs.Lock)
-                        {
-                            Color = Theme.Accent,
-                            Size = Theme.IconSize * 0.7f,
-                            Anchor = Anchor.Center,
-                        },
-                        Progress,
-                        ProgressText,
-                    },
-                },
-            },
-        };
+        Lock = WorldBadge.Of(Glyphs.Lock, Progress, ProgressText);
     }
 
     public string WorldName { get; }

@@ -27,34 +27,15 @@ public sealed class PaidWorld : Tile
 
     /// <summary>"Download" over the picture, until the world is installed.</summary>
     public Panel Badge { get; } =
-        new()
-        {
-            Anchor = Anchor.Top,
-            Margin = new Thickness(0, 14, 0, 0),
-            Padding = new Thickness(12, 6),
-            Children =
+        WorldBadge.Of(
+            Glyphs.Download,
+            new Label("SelectWorld.Download")
             {
-                new Row
-                {
-                    Spacing = 8,
-                    Children =
-                    {
-                        new Image(Glyphs.Download)
-                        {
-                            Color = Theme.Accent,
-                            Size = Theme.IconSize * 0.7f,
-                            Anchor = Anchor.Center,
-                        },
-                        new Label("SelectWorld.Download")
-                        {
-                            Bold = true,
-                            Size = Theme.SmallTextSize,
-                            Anchor = Anchor.Center,
-                        },
-                    },
-                },
-            },
-        };
+                Bold = true,
+                Size = Theme.SmallTextSize,
+                Anchor = Anchor.Center,
+            }
+        );
 
     /// <summary>The world screen calls it each time it shows.</summary>
     public void Refresh() => Badge.Visible = !IsInstalled;

@@ -1,8 +1,6 @@
 using Kestrova.Game.Building.Tools.Paint;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Shell.Overlays;
-using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -15,26 +13,13 @@ namespace Kestrova.Game.Parts.Lights;
 /// the sign; each ended edit or picked colour sets the sign and tells the other players. It closes when its sign
 /// is destroyed.
 /// </summary>
-public sealed class SignSetupPopup : Popup
+public sealed class SignSetupPopup : PartSetupPopup<SignSetupPopup, Sign>
 {
     public const string ScreenName = "SignSetup";
-
-    private static readonly PerApp<SignSetupPopup?> instance = new();
 
     private EditEndField text = null!;
     private Label theText = null!;
     private Panel background = null!;
-    private Sign? _sign;
-
-    /// <summary>The dialog of the game scene.</summary>
-    public static SignSetupPopup? Instance
-    {
-        get => instance.Value.Exists() ? instance.Value : null;
-        private set => instance.Value = value;
-    }
-
-    /// <summary>The sign being set up, or none.</summary>
-    public Sign? Sign => _sign;
 
     /// <summary>The text to type.</summary>
     public TextField Text => Built(ref text);
@@ -48,84 +33,75 @@ public sealed class SignSetupPopup : Popup
     /// <summary>The colour dialog both colour buttons open.</summary>
     public ColorPickerPopup ColorPicker { get; private set; } = null!;
 
-    /// <summary>Adds the hidden dialog, and the colour dialog it opens, to the scene being built.</summary>
-    public static SignSetupPopup Build()
+    /// <summary>Adds the colour dialog beside the sign's own.</summary>
+    protected override void OnBuild()
     {
-        var holder = new SceneObject(nameof(SignSetupPopup));
-        holder.SetActive(false);
         var picker = new SceneObject(nameof(SignSetupPopup) + " colours");
         picker.SetActive(false);
-        var popup = holder.AddComponent<SignSetupPopup>();
-        popup.ColorPicker = picker.AddComponent<ColorPickerPopup>();
-        return Instance = popup;
+        ColorPicker = picker.AddComponent<ColorPickerPopup>();
     }
 
-    /// <summary>Opens the dialog on a sign, its controls showing the sign's text and colours.</summary>
-    public void ShowPopup(Sign sign)
+    protected override void ShowSettings(Sign sign)
     {
-        ArgumentNullException.ThrowIfNull(sign);
-        _ = Screen;
-        _sign = sign;
         text.SetSilently(sign.Text);
         ShowSign();
-        Show();
     }
 
-    public void Close()
+    /// <summary>Takes the text typed so far, then closes the colour dialog with this one.</summary>
+    public override void Close()
     {
-        if (_sign.Exists())
+        if (Part.Exists())
         {
             OnEditEnd(text.Text);
         }
-        _sign = null;
         if (ColorPicker.Exists() && ColorPicker.IsShown)
         {
             ColorPicker.Hide();
         }
-        Hide();
+        base.Close();
     }
 
     /// <summary>Takes the typed text, when it differs from the sign's.</summary>
     public void OnEditEnd(string entered)
     {
-        if (!_sign.Exists() || entered == _sign.Text)
+        if (!Part.Exists() || entered == Part.Text)
         {
             return;
         }
-        _sign.Text = entered;
+        Part.Text = entered;
         SignApply();
     }
 
     public void OnTextColorButton()
     {
-        if (_sign.Exists())
+        if (Part.Exists())
         {
-            ColorPicker.Display(Color32.From(_sign.TextColor), c => SetTextColor(c));
+            ColorPicker.Display(Color32.From(Part.TextColor), c => SetTextColor(c));
         }
     }
 
     public void OnBackgroundColorButton()
     {
-        if (_sign.Exists())
+        if (Part.Exists())
         {
-            ColorPicker.Display(Color32.From(_sign.BackgroundColor), c => SetBackgroundColor(c));
+            ColorPicker.Display(Color32.From(Part.BackgroundColor), c => SetBackgroundColor(c));
         }
     }
 
     public void SetTextColor(Color color)
     {
-        if (_sign.Exists())
+        if (Part.Exists())
         {
-            _sign.TextColor = color;
+            Part.TextColor = color;
             SignApply();
         }
     }
 
     public void SetBackgroundColor(Color color)
     {
-        if (_sign.Exists())
+        if (Part.Exists())
         {
-            _sign.BackgroundColor = color;
+            Part.BackgroundColor = color;
             SignApply();
         }
     }
@@ -133,30 +109,22 @@ public sealed class SignSetupPopup : Popup
     /// <summary>Shows the sign's settings on it and announces them.</summary>
     public void SignApply()
     {
-        if (!_sign.Exists())
+        if (!Part.Exists())
         {
             return;
         }
-        _sign.Apply();
+        Part.Apply();
         ShowSign();
         EventBus.DispatchEvent(
             EventID.SignUpdate,
             new SignUpdateArgs
             {
-                Guid = _sign.GetComponent<MultiBlock>()?.GUID.ToText() ?? "",
-                Text = _sign.Text,
-                TextColor = Sign.Hex(_sign.TextColor),
-                BackgroundColor = Sign.Hex(_sign.BackgroundColor),
+                Guid = Part.GetComponent<MultiBlock>()?.GUID.ToText() ?? "",
+                Text = Part.Text,
+                TextColor = Sign.Hex(Part.TextColor),
+                BackgroundColor = Sign.Hex(Part.BackgroundColor),
             }
         );
-    }
-
-    protected override void OnFrame()
-    {
-        if (!_sign.Exists())
-        {
-            Close();
-        }
     }
 
     protected override Screen BuildScreen()
@@ -208,9 +176,7 @@ public sealed class SignSetupPopup : Popup
                 },
             },
         };
-        dialog.Name = ScreenName;
-        dialog.CloseButton.Clicked -= dialog.Close;
-        dialog.CloseButton.Clicked += Close;
+        Named(dialog, ScreenName);
         text.Submitted += OnEditEnd;
         text.EditEnded += OnEditEnd;
         text.Changed += ShowTyped;
@@ -221,13 +187,13 @@ public sealed class SignSetupPopup : Popup
 
     private void ShowSign()
     {
-        if (!_sign.Exists())
+        if (!Part.Exists())
         {
             return;
         }
-        theText.Text = UiText.Literal(_sign.Text);
-        theText.Color = Ui(_sign.TextColor);
-        background.Fill = Ui(_sign.BackgroundColor);
+        theText.Text = UiText.Literal(Part.Text);
+        theText.Color = Ui(Part.TextColor);
+        background.Fill = Ui(Part.BackgroundColor);
     }
 
     private static UiColor Ui(Color color)

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Shell.Overlays;
-using Kestrova.Platform;
 using Kestrova.Platform.Audio.Speech;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -14,27 +12,14 @@ namespace Kestrova.Game.Parts.Lights;
 /// The speech block's setup dialog: what it says, its pitch in whole hertz and its voice. Opening it only shows
 /// the block; each change sets the block and tells the other players. It closes when its block is destroyed.
 /// </summary>
-public sealed class SpeechSetupPopup : Popup
+public sealed class SpeechSetupPopup : PartSetupPopup<SpeechSetupPopup, SpeechBlock>
 {
     public const string ScreenName = "SpeechSetup";
-
-    private static readonly PerApp<SpeechSetupPopup?> instance = new();
 
     private EditEndField text = null!;
     private Slider baseFrequencySlider = null!;
     private Dropdown voiceDropDown = null!;
     private Label baseFrequencyValue = null!;
-    private SpeechBlock? _block;
-
-    /// <summary>The dialog of the game scene.</summary>
-    public static SpeechSetupPopup? Instance
-    {
-        get => instance.Value.Exists() ? instance.Value : null;
-        private set => instance.Value = value;
-    }
-
-    /// <summary>The block being set up, or none.</summary>
-    public SpeechBlock? Block => _block;
 
     public TextField Text => Built(ref text);
 
@@ -44,52 +29,39 @@ public sealed class SpeechSetupPopup : Popup
 
     public Label BaseFrequencyValue => Built(ref baseFrequencyValue);
 
-    /// <summary>Adds the hidden dialog to the scene being built.</summary>
-    public static SpeechSetupPopup Build()
+    protected override void ShowSettings(SpeechBlock block)
     {
-        var holder = new SceneObject(nameof(SpeechSetupPopup));
-        holder.SetActive(false);
-        return Instance = holder.AddComponent<SpeechSetupPopup>();
-    }
-
-    /// <summary>Opens the dialog on a block, its controls showing the block's settings.</summary>
-    public void ShowPopup(SpeechBlock block)
-    {
-        ArgumentNullException.ThrowIfNull(block);
-        _ = Screen;
-        _block = block;
         text.SetSilently(block.Text);
         baseFrequencySlider.SetSilently(block.BaseFrequency);
         voiceDropDown.SetSilently(block.Voice == 0 ? 0 : 1);
         ShowFrequency(block.BaseFrequency);
-        Show();
     }
 
-    public void Close()
+    /// <summary>Takes the text typed so far before closing.</summary>
+    public override void Close()
     {
-        if (_block.Exists())
+        if (Part.Exists())
         {
             OnEditEnd(text.Text);
         }
-        _block = null;
-        Hide();
+        base.Close();
     }
 
     public void OnBaseFrequencySliderValueChanged(float value)
     {
         ShowFrequency(value);
-        if (_block.Exists())
+        if (Part.Exists())
         {
-            _block.BaseFrequency = (int)value;
+            Part.BaseFrequency = (int)value;
             Apply();
         }
     }
 
     public void OnVoiceChanged(int index)
     {
-        if (_block.Exists())
+        if (Part.Exists())
         {
-            _block.Voice = index;
+            Part.Voice = index;
             Apply();
         }
     }
@@ -97,9 +69,9 @@ public sealed class SpeechSetupPopup : Popup
     /// <summary>Takes the typed text, when it differs from the block's.</summary>
     public void OnEditEnd(string entered)
     {
-        if (_block.Exists() && entered != _block.Text)
+        if (Part.Exists() && entered != Part.Text)
         {
-            _block.Text = entered;
+            Part.Text = entered;
             Apply();
         }
     }
@@ -107,30 +79,22 @@ public sealed class SpeechSetupPopup : Popup
     /// <summary>Gives the block's voice its settings and announces them.</summary>
     public void Apply()
     {
-        if (!_block.Exists())
+        if (!Part.Exists())
         {
             return;
         }
-        _block.Apply();
+        Part.Apply();
         App.Log.Info("speech block update event send");
         EventBus.DispatchEvent(
             EventID.SpeechBlockUpdate,
             new SpeechBlockUpdateArgs
             {
-                Guid = _block.GetComponent<MultiBlock>()?.GUID.ToText() ?? "",
-                BaseFrequency = _block.BaseFrequency,
-                Text = _block.Text,
-                Voice = _block.Voice,
+                Guid = Part.GetComponent<MultiBlock>()?.GUID.ToText() ?? "",
+                BaseFrequency = Part.BaseFrequency,
+                Text = Part.Text,
+                Voice = Part.Voice,
             }
         );
-    }
-
-    protected override void OnFrame()
-    {
-        if (!_block.Exists())
-        {
-            Close();
-        }
     }
 
     protected override Screen BuildScreen()
@@ -194,9 +158,7 @@ public sealed class SpeechSetupPopup : Popup
                 },
             },
         };
-        dialog.Name = ScreenName;
-        dialog.CloseButton.Clicked -= dialog.Close;
-        dialog.CloseButton.Clicked += Close;
+        Named(dialog, ScreenName);
         text.Submitted += OnEditEnd;
         text.EditEnded += OnEditEnd;
         return dialog;

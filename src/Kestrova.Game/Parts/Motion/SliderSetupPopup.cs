@@ -1,6 +1,4 @@
 using System.Globalization;
-using Kestrova.Game.Shell.Overlays;
-using Kestrova.Platform;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -18,31 +16,17 @@ public sealed record SliderSetup(
 );
 
 /// <summary>
-/// A part's setup dialog with one main slider of whole numbers. Opening it only shows the part's value; each
-/// move of the slider sets the part and tells the other players. Q closes it, Z and X step the slider, and it
-/// closes when its part is destroyed.
+/// A part's setup dialog with one main slider of whole numbers. Each move of the slider sets the part and tells
+/// the other players. Q closes it, and Z and X step the slider.
 /// </summary>
 /// <typeparam name="TSelf">The dialog itself, so that each kind has its own instance.</typeparam>
 /// <typeparam name="TPart">The part it sets up.</typeparam>
-public abstract class SliderSetupPopup<TSelf, TPart> : Popup
+public abstract class SliderSetupPopup<TSelf, TPart> : PartSetupPopup<TSelf, TPart>
     where TSelf : SliderSetupPopup<TSelf, TPart>, new()
     where TPart : Component
 {
-    private static readonly PerApp<TSelf?> instance = new();
-
     private Slider slider = null!;
     private Label valueText = null!;
-    private TPart? _part;
-
-    /// <summary>The dialog of the game scene.</summary>
-    public static TSelf? Instance
-    {
-        get => instance.Value.Exists() ? instance.Value : null;
-        private set => instance.Value = value;
-    }
-
-    /// <summary>The part being set up, or none.</summary>
-    public TPart? Part => _part;
 
     public Slider Slider => Built(ref slider);
 
@@ -51,42 +35,19 @@ public abstract class SliderSetupPopup<TSelf, TPart> : Popup
 
     protected abstract SliderSetup Setup { get; }
 
-    /// <summary>Adds the hidden dialog to the scene being built.</summary>
-    public static TSelf Build()
+    protected override void ShowSettings(TPart part)
     {
-        var holder = new SceneObject(typeof(TSelf).Name);
-        holder.SetActive(false);
-        return Instance = holder.AddComponent<TSelf>();
-    }
-
-    /// <summary>Opens the dialog on a part, its slider showing the part's value; the part is left as it is.</summary>
-    public void ShowPopup(TPart part)
-    {
-        ArgumentNullException.ThrowIfNull(part);
-        if (!CanSetUp(part))
-        {
-            return;
-        }
-        _ = Screen;
-        _part = part;
         slider.Max = MaxFor(part);
         slider.SetSilently(Read(part));
         ShowValue();
-        Show();
-    }
-
-    public void Close()
-    {
-        _part = null;
-        Hide();
     }
 
     public void OnSliderValueChanged()
     {
         ShowValue();
-        if (_part.Exists())
+        if (Part.Exists())
         {
-            Apply(_part, slider.Value);
+            Apply(Part, slider.Value);
         }
     }
 
@@ -103,16 +64,8 @@ public abstract class SliderSetupPopup<TSelf, TPart> : Popup
     /// <summary>The slider's top for a part; the setup's by default.</summary>
     protected virtual float MaxFor(TPart part) => Setup.Max;
 
-    /// <summary>Whether the part can be set up at all.</summary>
-    protected virtual bool CanSetUp(TPart part) => true;
-
-    protected override void OnFrame()
+    protected override void WhileOpen(TPart part)
     {
-        if (!_part.Exists())
-        {
-            Close();
-            return;
-        }
         var input = App.Input;
         if (input.WasPressed(Key.Q))
         {
@@ -163,10 +116,7 @@ public abstract class SliderSetupPopup<TSelf, TPart> : Popup
                 },
             },
         };
-        dialog.Name = setup.ScreenName;
-        dialog.CloseButton.Clicked -= dialog.Close;
-        dialog.CloseButton.Clicked += Close;
-        return dialog;
+        return Named(dialog, setup.ScreenName);
     }
 
     private void ShowValue() =>

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
-using Kestrova.Game.Shell.Overlays;
-using Kestrova.Platform;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -14,27 +12,14 @@ namespace Kestrova.Game.Parts.Weapons;
 /// mortar's values; each move of a slider sets the mortar, marks its hash stale and tells the other players. It
 /// closes when its mortar is destroyed.
 /// </summary>
-public sealed class MortarSetupPopup : Popup
+public sealed class MortarSetupPopup : PartSetupPopup<MortarSetupPopup, Mortar>
 {
     public const string ScreenName = "MortarSetup";
-
-    private static readonly PerApp<MortarSetupPopup?> instance = new();
 
     private Slider forceSlider = null!;
     private Slider delaySlider = null!;
     private Label forceValueText = null!;
     private Label delayValueText = null!;
-    private Mortar? _mortar;
-
-    /// <summary>The dialog of the game scene.</summary>
-    public static MortarSetupPopup? Instance
-    {
-        get => instance.Value.Exists() ? instance.Value : null;
-        private set => instance.Value = value;
-    }
-
-    /// <summary>The mortar being set up, or none.</summary>
-    public Mortar? Mortar => _mortar;
 
     public Slider ForceSlider => Built(ref forceSlider);
 
@@ -44,38 +29,19 @@ public sealed class MortarSetupPopup : Popup
 
     public Label DelayValueText => Built(ref delayValueText);
 
-    /// <summary>Adds the hidden dialog to the scene being built.</summary>
-    public static MortarSetupPopup Build()
+    protected override void ShowSettings(Mortar mortar)
     {
-        var holder = new SceneObject(nameof(MortarSetupPopup));
-        holder.SetActive(false);
-        return Instance = holder.AddComponent<MortarSetupPopup>();
-    }
-
-    /// <summary>Opens the dialog on a mortar, its sliders showing the mortar's settings.</summary>
-    public void ShowPopup(Mortar mortar)
-    {
-        ArgumentNullException.ThrowIfNull(mortar);
-        _ = Screen;
-        _mortar = mortar;
         delaySlider.SetSilently(mortar.ExplosionDelay);
         forceSlider.SetSilently(mortar.BulletSpeed);
         ShowValues();
-        Show();
-    }
-
-    public void Close()
-    {
-        _mortar = null;
-        Hide();
     }
 
     public void OnDelaySliderValueChanged()
     {
         ShowValues();
-        if (_mortar.Exists())
+        if (Part.Exists())
         {
-            _mortar.ExplosionDelay = delaySlider.Value;
+            Part.ExplosionDelay = delaySlider.Value;
             SendEvent();
         }
     }
@@ -83,9 +49,9 @@ public sealed class MortarSetupPopup : Popup
     public void OnForceSliderValueChanged()
     {
         ShowValues();
-        if (_mortar.Exists())
+        if (Part.Exists())
         {
-            _mortar.BulletSpeed = forceSlider.Value;
+            Part.BulletSpeed = forceSlider.Value;
             SendEvent();
         }
     }
@@ -93,29 +59,21 @@ public sealed class MortarSetupPopup : Popup
     /// <summary>Marks the mortar's hash stale, as the other players' copies do, and announces its settings.</summary>
     public void SendEvent()
     {
-        if (!_mortar.Exists())
+        if (!Part.Exists())
         {
             return;
         }
-        var part = _mortar.GetComponent<MultiBlock>();
-        part?.ClearCachedHash();
+        var block = Part.GetComponent<MultiBlock>();
+        block?.ClearCachedHash();
         EventBus.DispatchEvent(
             EventID.MortarSettingsUpdate,
             new MortarSettingsUpdateArgs
             {
-                Guid = part?.GUID.ToString() ?? "",
-                ExplosionDelay = _mortar.ExplosionDelay,
-                ShootForce = _mortar.BulletSpeed,
+                Guid = block?.GUID.ToString() ?? "",
+                ExplosionDelay = Part.ExplosionDelay,
+                ShootForce = Part.BulletSpeed,
             }
         );
-    }
-
-    protected override void OnFrame()
-    {
-        if (!_mortar.Exists())
-        {
-            Close();
-        }
     }
 
     protected override Screen BuildScreen()
@@ -141,9 +99,7 @@ public sealed class MortarSetupPopup : Popup
                 delayValueText = new Label(UiText.Literal("0"))
             ),
         };
-        dialog.Name = ScreenName;
-        dialog.CloseButton.Clicked -= dialog.Close;
-        dialog.CloseButton.Clicked += Close;
+        Named(dialog, ScreenName);
         forceSlider.Name = ScreenName + ".Force";
         delaySlider.Name = ScreenName + ".Delay";
         return dialog;

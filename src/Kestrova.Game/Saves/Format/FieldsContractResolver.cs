@@ -8,8 +8,9 @@ namespace Kestrova.Game.Saves.Format;
 
 /// <summary>Makes every instance field of a save record a member, in declaration order, and no property.</summary>
 /// <remarks>
-/// A member takes the first converter that accepts its declared type, whatever the value's own type is. A list
-/// given as null in a document reads as an empty list, as every reader of saves expects.
+/// A member takes the first converter that accepts its declared type, whatever the value's own type is; any other
+/// value takes the first that accepts its own type. A list given as null in a document reads as an empty list, as
+/// every reader of saves expects.
 /// </remarks>
 internal sealed class FieldsContractResolver(IReadOnlyList<JsonConverter> converters)
     : DefaultContractResolver
@@ -21,6 +22,19 @@ internal sealed class FieldsContractResolver(IReadOnlyList<JsonConverter> conver
                 .Where(field => !field.IsDefined(typeof(CompilerGeneratedAttribute), false))
                 .OrderBy(field => field.MetadataToken),
         ];
+
+    /// <summary>
+    /// A type's converter is found once, for its contract, rather than asked of every converter for every value
+    /// read or written.
+    /// </summary>
+    protected override JsonContract CreateContract(Type objectType)
+    {
+        var contract = base.CreateContract(objectType);
+        contract.Converter ??= converters.FirstOrDefault(converter =>
+            converter.CanConvert(contract.UnderlyingType)
+        );
+        return contract;
+    }
 
     protected override JsonProperty CreateProperty(
         MemberInfo member,

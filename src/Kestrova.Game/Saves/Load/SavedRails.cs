@@ -78,6 +78,9 @@ public static class SavedRails
             || save.Mode is < 0 or > 2
             || WorldLoad.IsBadPosition(save.FirstSleeperPos)
             || WorldLoad.IsBadPosition(save.TargetPoint)
+            // A wagon's joint turns about these: a damaged number there would reach physics.
+            || WorldLoad.IsBadPosition(save.CircleCenterPoint)
+            || WorldLoad.IsBadPosition(save.CircleCenterNormal)
         )
         {
             App.Current.Log.Warning("load skipped an unusable rail record");

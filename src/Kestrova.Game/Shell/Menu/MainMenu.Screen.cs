@@ -1,6 +1,7 @@
 using Kestrova.Game.Content.Logo;
 using Kestrova.Game.Core;
 using Kestrova.Platform.Input;
+using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
@@ -22,9 +23,14 @@ public sealed partial class MainMenu
             Anchor = Anchor.Center,
         };
 
-    /// <summary>Puts the painted emblem into its places.</summary>
-    private void ShowLogo()
+    /// <summary>Puts the painted emblem into its places once a worker has painted it.</summary>
+    private System.Collections.IEnumerator ShowLogo()
     {
+        var drawing = App.Resources.Load<Task<UiPicture>>(GameLogo.DrawingPath);
+        if (drawing is not null)
+        {
+            yield return Wait.Until(() => drawing.IsCompleted);
+        }
         var emblem = App.Resources.Load<UiPicture>(GameLogo.Path);
         foreach (var image in new[] { logo, Splash?.Logo })
         {

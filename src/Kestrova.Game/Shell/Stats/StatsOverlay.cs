@@ -1,3 +1,4 @@
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -67,10 +68,4 @@ public sealed class StatsOverlay : Component
                 },
             },
         };
-
-    /// <summary>A panel drawn only as a backing: presses on it reach what lies below.</summary>
-    private sealed class ClickThroughPanel : Panel
-    {
-        public override bool Interactive => false;
-    }
 }

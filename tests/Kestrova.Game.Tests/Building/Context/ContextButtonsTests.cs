@@ -279,14 +279,14 @@ public sealed class ContextButtonsTests
         scene.Aim(Eye with { Y = 1.5f }, new Vector3(0, 1.5f, 0));
         scene.Game.RunFrames(3);
         scene.Press(Key.E);
-        var sensorDialog = (SensorSetupPopup.Instance!.IsShown, SensorSetupPopup.Instance.Sensor);
+        var sensorDialog = (SensorSetupPopup.Instance!.IsShown, SensorSetupPopup.Instance.Part);
         SensorSetupPopup.Instance.Close();
         scene.Aim(new Vector3(3, 1.5f, -2), new Vector3(3, 1.5f, 0));
         scene.Game.RunFrames(3);
         scene.Press(Key.E);
 
         Assert.Equal((true, sensor), sensorDialog);
-        Assert.Same(timer, TimerSetupPopup.Instance!.Timer);
+        Assert.Same(timer, TimerSetupPopup.Instance!.Part);
         Assert.Equal((7, 85), (sensor.RayLength, timer.BufferSize));
     }
 

@@ -5,6 +5,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Player;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Tests.Core.Model;
+using Kestrova.Harness;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
@@ -107,21 +108,10 @@ internal sealed class ToolWorld : IDisposable
             960,
             540
         );
-        var file = Path.Combine(Repository(), "artifacts", "screenshots", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var file = Repository.Screenshot(name);
         File.WriteAllBytes(file, ImageCodec.EncodePng(picture));
         return file;
     }
 
     public void Dispose() => World.Dispose();
-
-    private static string Repository()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? Directory.GetCurrentDirectory();
-    }
 }

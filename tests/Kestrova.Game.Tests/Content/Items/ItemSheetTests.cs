@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 using Kestrova.Platform.Scenes;
@@ -51,8 +52,7 @@ public class ItemSheetTests
             canvas.DrawText(name, x + Cell / 2f, y + Cell - 8, SKTextAlign.Center, font, ink);
         }
 
-        var file = Path.Combine(Repository(), "artifacts", "screenshots", "items.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var file = Repository.Screenshot("items.png");
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(file, data.ToArray());
         Assert.True(new FileInfo(file).Length > 10_000);
@@ -104,22 +104,11 @@ public class ItemSheetTests
             1600,
             1000
         );
-        var file = Path.Combine(Repository(), "artifacts", "screenshots", "parts.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var file = Repository.Screenshot("parts.png");
         File.WriteAllBytes(file, ImageCodec.EncodePng(picture));
         Assert.Equal(255, picture.GetPixel(800, 500).A);
     }
 
     private static string Font() =>
-        Path.Combine(Repository(), "assets", "fonts", "Nunito-Bold.ttf");
-
-    private static string Repository()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? Directory.GetCurrentDirectory();
-    }
+        Path.Combine(Repository.Root, "assets", "fonts", "Nunito-Bold.ttf");
 }

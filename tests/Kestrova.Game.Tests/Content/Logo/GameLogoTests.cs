@@ -1,4 +1,5 @@
 using Kestrova.Game.Content.Logo;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Ui;
 
@@ -44,18 +45,6 @@ public class GameLogoTests
                 pixels[y * picture.Width + x] = new Color32(c.R, c.G, c.B, c.A);
             }
         }
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        var file = Path.Combine(
-            dir?.FullName ?? Path.GetTempPath(),
-            "artifacts",
-            "screenshots",
-            name
-        );
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, ImageCodec.EncodePng(texture));
+        Repository.SaveScreenshot(name, texture);
     }
 }

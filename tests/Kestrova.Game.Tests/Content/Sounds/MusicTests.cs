@@ -9,6 +9,7 @@ using Kestrova.Game.Shell;
 using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
 using static Kestrova.Game.Tests.Content.Sounds.SoundAnalysis;
+using static Kestrova.Harness.Audio.SoundMath;
 
 namespace Kestrova.Game.Tests.Content.Sounds;
 

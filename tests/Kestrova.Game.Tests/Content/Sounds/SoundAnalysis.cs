@@ -1,7 +1,9 @@
 using System.Numerics;
-using System.Text;
+using Kestrova.Harness;
+using Kestrova.Harness.Audio;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Graphics;
+using static Kestrova.Harness.Audio.SoundMath;
 
 namespace Kestrova.Game.Tests.Content.Sounds;
 
@@ -19,16 +21,6 @@ internal static class SoundAnalysis
             best = Math.Max(best, Rms(samples.Slice(start, window)));
         }
         return best;
-    }
-
-    public static double Rms(ReadOnlySpan<float> samples)
-    {
-        double sum = 0;
-        foreach (var s in samples)
-        {
-            sum += s * s;
-        }
-        return samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length);
     }
 
     public static double Peak(AudioClip clip)
@@ -65,8 +57,7 @@ internal static class SoundAnalysis
         var frame = new Complex[size];
         for (var i = 0; i < size && start + i < samples.Length; i++)
         {
-            var hann = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size);
-            frame[i] = samples[start + i] * hann;
+            frame[i] = samples[start + i] * Hann(i, size);
         }
         Fft(frame);
         double weighted = 0,
@@ -134,7 +125,7 @@ internal static class SoundAnalysis
         {
             for (var i = 0; i < size; i++)
             {
-                frame[i] = mono[x * hop + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size));
+                frame[i] = mono[x * hop + i] * Hann(i, size);
             }
             Fft(frame);
             for (var y = 0; y < height; y++)
@@ -187,78 +178,11 @@ internal static class SoundAnalysis
                 pixels[y * width + x] = picture[x, y];
             }
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, ImageCodec.EncodePng(texture));
     }
 
-    /// <summary>16-bit PCM, as every player reads it.</summary>
-    public static void WriteWav(AudioClip clip, string file)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var samples = clip.Samples;
-        using var stream = File.Create(file);
-        using var writer = new BinaryWriter(stream, Encoding.ASCII);
-        var bytes = samples.Length * 2;
-        writer.Write("RIFF"u8);
-        writer.Write(36 + bytes);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)clip.Channels);
-        writer.Write(clip.SampleRate);
-        writer.Write(clip.SampleRate * clip.Channels * 2);
-        writer.Write((short)(clip.Channels * 2));
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(bytes);
-        foreach (var s in samples)
-        {
-            writer.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue));
-        }
-    }
+    public static void WriteWav(AudioClip clip, string file) =>
+        SoundMath.WriteWav(clip.Samples, clip.SampleRate, clip.Channels, file);
 
-    public static string Artifacts(string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "sounds", name);
-    }
-
-    private static void Fft(Complex[] data)
-    {
-        var n = data.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            var bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1)
-            {
-                j ^= bit;
-            }
-            j ^= bit;
-            if (i < j)
-            {
-                (data[i], data[j]) = (data[j], data[i]);
-            }
-        }
-        for (var length = 2; length <= n; length <<= 1)
-        {
-            var angle = -2 * Math.PI / length;
-            var step = new Complex(Math.Cos(angle), Math.Sin(angle));
-            for (var i = 0; i < n; i += length)
-            {
-                var w = Complex.One;
-                for (var k = 0; k < length / 2; k++)
-                {
-                    var even = data[i + k];
-                    var odd = data[i + k + length / 2] * w;
-                    data[i + k] = even + odd;
-                    data[i + k + length / 2] = even - odd;
-                    w *= step;
-                }
-            }
-        }
-    }
+    public static string Artifacts(string name) => Repository.Artifact("sounds", name);
 }

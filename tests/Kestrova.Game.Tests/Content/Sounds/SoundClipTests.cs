@@ -3,6 +3,7 @@ using System.Text;
 using Kestrova.Game.Content.Sounds;
 using Kestrova.Platform.Audio;
 using static Kestrova.Game.Tests.Content.Sounds.SoundAnalysis;
+using static Kestrova.Harness.Audio.SoundMath;
 
 namespace Kestrova.Game.Tests.Content.Sounds;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
+using Kestrova.Game.Core.Materials;
 using Kestrova.Game.Core.Model;
 using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
@@ -116,6 +117,63 @@ public class ChunkTests
             first.MeshRenderers[0].Mesh!.VertexCount,
             fresh.GetMeshRenderer(ItemType.Cube)!.Mesh!.VertexCount
         );
+    }
+
+    [Fact]
+    public void A_chunk_rebuilt_as_parts_come_and_go_keeps_its_mesh_and_draws_what_it_holds()
+    {
+        using var game = Games.Start();
+        var (_, combiner) = Combined.NewRoot(Vector3.Zero, 0);
+        var row = Enumerable
+            .Range(0, 8)
+            .Select(x => combiner.PutCube(game, combiner.Parent!, new Point(x, 0, 0)))
+            .ToList();
+        var far = combiner.PutCube(game, combiner.Parent!, new Point(30, 0, 0));
+        game.RunFrames(1);
+        var renderer = combiner.GetChunk(row[0])!.GetMeshRenderer(ItemType.Cube)!;
+        var mesh = renderer.Mesh!;
+        var cube = row[0].MeshRenderers[0].Mesh!;
+
+        // A row of cells shows its two ends and four long sides; one cell alone shows six faces.
+        foreach (var keep in new[] { 3, 8, 1 })
+        {
+            // The first cell stays, or the emptied chunk would go with its mesh.
+            foreach (var part in row.Skip(1).Where(part => combiner.Holds(part)).ToList())
+            {
+                combiner.OnMultiblockRemoved(part, true);
+            }
+            foreach (var part in row.Skip(1).Take(keep - 1))
+            {
+                combiner.OnMultiblockAdded(part, true);
+            }
+            game.RunFrames(1);
+
+            Assert.Same(mesh, renderer.Mesh);
+            Assert.Equal(cube.TriangleCount * keep - 4 * (keep - 1), mesh.TriangleCount);
+            Assert.Equal(mesh.VertexCount, mesh.Positions.Length);
+            Assert.InRange(mesh.Bounds.Max.X, 0.5f * keep - 1e-3f, 0.5f * keep + 1e-3f);
+        }
+        // The cells share one material: changed in place, its look is described afresh at the next rebuild.
+        var green = new Color(0, 1, 0);
+        var colour =
+            row[0].MaterialTypeAt(0) == MaterialType.Paintable
+                ? Material.SecondaryColorName
+                : Material.ColorName;
+        row[0].MeshRenderers[0].Material!.SetColor(colour, green);
+        combiner.RegenerateAllMeshes();
+        game.RunFrames(1);
+        Assert.Equal(green, renderer.Materials[0].GetColor(colour));
+
+        Assert.Equal(combiner.GetChunks().Select(chunk => chunk.GetHash()), combiner.GetHashes());
+        Assert.Equal(2, combiner.GetHashes().Count);
+        Assert.Same(combiner.GetChunk(far), combiner.GetChunk([3, 0, 0]));
+        var lines = game.Lines.Count;
+        // Addresses as a damaged message from a peer may bring them find nothing, without a word.
+        foreach (var address in new int[]?[] { null, [], [0, 0], [0, 0, 0, 0] })
+        {
+            Assert.Null(combiner.GetChunk(address));
+        }
+        Assert.Equal(lines, game.Lines.Count);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Tests.Shell;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 
@@ -179,8 +180,7 @@ public class FallingApartTests
             new Vector3(3.75f, 0, 0.5f)
         );
         var picture = new PictureRenderer { Supersample = 2 }.Render(items, camera, 640, 360);
-        var path = Screenshots.PathOf(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var path = Repository.Screenshot(file);
         File.WriteAllBytes(path, ImageCodec.EncodePng(picture));
         Assert.NotNull(world);
     }

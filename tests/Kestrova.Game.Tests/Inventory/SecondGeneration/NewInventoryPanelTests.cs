@@ -312,8 +312,7 @@ public class NewInventoryPanelTests
         {
             Game.Run(1);
             Game.App.Ui.Layout();
-            var path = Screenshots.PathOf(file);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var path = Repository.Screenshot(file);
             UiRoot.WritePng(ScreenCapture.Capture(Game.App), path);
         }
 

@@ -373,14 +373,7 @@ public sealed class CharactersTests
                 640,
                 640
             );
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-            {
-                dir = dir.Parent;
-            }
-            var file = Path.Combine(dir?.FullName ?? ".", "artifacts", "screenshots", name);
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, ImageCodec.EncodePng(picture));
+            Repository.SaveScreenshot(name, picture);
             return 0;
         });
 

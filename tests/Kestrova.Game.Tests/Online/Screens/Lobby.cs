@@ -81,22 +81,10 @@ internal static class Lobby
     public static void Frames(SessionRig rig, int frames) =>
         rig.Run(frames / (double)TestGame.FramesPerSecond);
 
-    public static string Picture(string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        var folder = Path.Combine(dir!.FullName, "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name);
-    }
-
     public static void Save(TestGame game, string name) =>
         game.With(() =>
         {
-            game.App.Ui.SavePng(Picture(name));
+            game.App.Ui.SavePng(Repository.Screenshot(name));
             return 0;
         });
 

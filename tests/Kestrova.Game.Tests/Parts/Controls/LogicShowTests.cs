@@ -6,6 +6,7 @@ using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Tests.Parts.Logic;
 using Kestrova.Game.Tests.Player;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 using Kestrova.Platform.Input;
@@ -123,13 +124,6 @@ public sealed class LogicShowTests
             960,
             600
         );
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        var file = Path.Combine(dir?.FullName ?? ".", "artifacts", "screenshots", name);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, Platform.Graphics.ImageCodec.EncodePng(picture));
+        Repository.SaveScreenshot(name, picture);
     }
 }

@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Controls;
+using Kestrova.Harness;
 using Kestrova.Platform.Input;
 using Xunit;
 
@@ -37,8 +38,7 @@ public sealed class SensorSetupPopupTests
             (near.RayLength, near.SwitchMode, far.RayLength, far.SwitchMode)
         );
         Assert.Empty(updates);
-        Directory.CreateDirectory(Screenshots());
-        bench.Game.App.Ui.SavePng(Path.Combine(Screenshots(), "dialog-sensor.png"));
+        bench.Game.App.Ui.SavePng(Repository.Screenshot("dialog-sensor.png"));
     }
 
     [Fact]
@@ -94,16 +94,6 @@ public sealed class SensorSetupPopupTests
         bench.Game.RunFrames(2);
 
         Assert.False(popup.IsShown);
-        Assert.Null(popup.Sensor);
-    }
-
-    private static string Screenshots()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "screenshots");
+        Assert.Null(popup.Part);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Logic;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -51,7 +52,7 @@ public sealed class LampPictureTests
         shop.Game.RunFrames(2);
 
         var picture = ScreenCapture.Capture(shop.Game.App, UiLayer.Hud);
-        UiRoot.WritePng(picture, Screenshots.Path("lamps.png"));
+        UiRoot.WritePng(picture, Repository.Screenshot("lamps.png"));
 
         // Wired lamps, the upper row, are lit; the lower row is dark but for the head lamp, which always is.
         var lit = shop.Game.App.Rendering.Renderers.Count(r => r.Glow != Color.Clear);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Lights;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -45,7 +46,7 @@ public sealed class ScreenAndSignPictureTests
             pictures.Add(tv.RenderTexture!.Copy());
             if (shot == 1)
             {
-                UiRoot.WritePng(picture, Screenshots.Path("screen-and-sign.png"));
+                UiRoot.WritePng(picture, Repository.Screenshot("screen-and-sign.png"));
             }
         }
 

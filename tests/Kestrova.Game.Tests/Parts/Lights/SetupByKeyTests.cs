@@ -23,14 +23,14 @@ public sealed class SetupByKeyTests
         scene.Aim(new Vector3(0.25f, 1.6f, -2), new Vector3(0.25f, 1.6f, 0));
         scene.Game.RunFrames(3);
         scene.Press(Key.E);
-        var signDialog = (SignSetupPopup.Instance!.IsShown, SignSetupPopup.Instance.Sign);
+        var signDialog = (SignSetupPopup.Instance!.IsShown, SignSetupPopup.Instance.Part);
         SignSetupPopup.Instance.Close();
         scene.Aim(new Vector3(4, 1.2f, -2), new Vector3(4, 1.2f, 0));
         scene.Game.RunFrames(3);
         scene.Press(Key.E);
 
         Assert.Equal((true, sign), signDialog);
-        Assert.Same(block, SpeechSetupPopup.Instance!.Block);
+        Assert.Same(block, SpeechSetupPopup.Instance!.Part);
         Assert.Equal(("Garage", 333), (sign.Text, block.BaseFrequency));
     }
 

@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Lights;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Scenes;
 using Xunit;
@@ -66,7 +67,7 @@ public sealed class SignTests
         Assert.Equal(new Color(0, 0, 1), first.TextColor);
         Assert.Equal("Exit", popup.Text.Text);
         Assert.Empty(updates);
-        shop.Game.App.Ui.SavePng(Screenshots.Path("dialog-sign.png"));
+        shop.Game.App.Ui.SavePng(Repository.Screenshot("dialog-sign.png"));
 
         second.SceneObject.Destroy();
         shop.Game.RunFrames(2);
@@ -78,26 +79,5 @@ public sealed class SignTests
         var updates = new List<SignUpdateArgs>();
         EventBus.AddListener<SignUpdateArgs>(EventID.SignUpdate, updates.Add);
         return updates;
-    }
-}
-
-internal static class Screenshots
-{
-    public static string Path(string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (
-            dir is not null && !File.Exists(System.IO.Path.Combine(dir.FullName, "Kestrova.slnx"))
-        )
-        {
-            dir = dir.Parent;
-        }
-        var folder = System.IO.Path.Combine(
-            dir?.FullName ?? System.IO.Path.GetTempPath(),
-            "artifacts",
-            "screenshots"
-        );
-        Directory.CreateDirectory(folder);
-        return System.IO.Path.Combine(folder, name);
     }
 }

@@ -3,9 +3,11 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Lights;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Tests.Parts.Logic;
+using Kestrova.Harness;
 using Kestrova.Platform.Audio.Speech;
 using Xunit;
-using static Kestrova.Platform.Tests.Audio.Speech.SpeechAnalysis;
+using static Kestrova.Harness.Audio.SoundMath;
+using static Kestrova.Harness.Audio.SpeechAnalysis;
 
 namespace Kestrova.Game.Tests.Parts.Lights;
 
@@ -41,7 +43,7 @@ public sealed class SpeechBlockTests
         var pitches = Pitches(output, rate);
         pitches.Sort();
         Assert.InRange(pitches[pitches.Count / 2], 114, 126);
-        WriteWav(output, rate, Artifact("sounds", "speech-block.wav"));
+        WriteWav(output, rate, 1, Repository.Artifact("sounds", "speech-block.wav"));
 
         input.IsOn = false;
         shop.Circuit.RunTicks(3);
@@ -111,7 +113,7 @@ public sealed class SpeechBlockTests
         );
         Assert.Equal("90 Hz", popup.BaseFrequencyValue.Text.Value);
         Assert.Empty(updates);
-        shop.Game.App.Ui.SavePng(Screenshots.Path("dialog-speech.png"));
+        shop.Game.App.Ui.SavePng(Repository.Screenshot("dialog-speech.png"));
 
         popup.BaseFrequencySlider.Value = 1000;
         popup.VoiceDropDown.SelectedIndex = 0;

@@ -1,6 +1,7 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Logic;
+using Kestrova.Harness;
 using Kestrova.Platform.Scenes;
 using Xunit;
 
@@ -30,8 +31,7 @@ public sealed class TimerSetupPopupTests
         );
         Assert.Equal((10, 85), (shorter.BufferSize, longer.BufferSize));
         Assert.Empty(updates);
-        Directory.CreateDirectory(Screenshots());
-        circuit.Game.App.Ui.SavePng(Path.Combine(Screenshots(), "dialog-timer.png"));
+        circuit.Game.App.Ui.SavePng(Repository.Screenshot("dialog-timer.png"));
     }
 
     [Fact]
@@ -66,16 +66,6 @@ public sealed class TimerSetupPopupTests
         circuit.Game.RunFrames(2);
 
         Assert.False(popup.IsShown);
-        Assert.Null(popup.Timer);
-    }
-
-    private static string Screenshots()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "screenshots");
+        Assert.Null(popup.Part);
     }
 }

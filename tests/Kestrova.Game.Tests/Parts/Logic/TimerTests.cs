@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Parts.Logic;
 using Kestrova.Game.Tests.Parts.Lights;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Maths;
 using Kestrova.Platform.Scenes;
@@ -128,7 +129,7 @@ public sealed class TimerTests
         circuit.Game.RunFrames(1);
         UiRoot.WritePng(
             ScreenCapture.Capture(circuit.Game.App, UiLayer.Hud),
-            Screenshots.Path("timer-face.png")
+            Repository.Screenshot("timer-face.png")
         );
     }
 }

@@ -2,6 +2,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Tests.Core.Model;
+using Kestrova.Harness;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 using Xunit;
@@ -133,15 +134,6 @@ public sealed class SetupPopupTests
 
     private static void Save(Workshop shop, string name) => Save(shop.Game.App, name);
 
-    private static void Save(Kestrova.Platform.App app, string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        var folder = Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        app.Ui.SavePng(Path.Combine(folder, name));
-    }
+    private static void Save(Kestrova.Platform.App app, string name) =>
+        app.Ui.SavePng(Repository.Screenshot(name));
 }

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Parts.Motion;
 using Kestrova.Game.Parts.Rails;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
+using Kestrova.Game.Tests.Parts.Motion;
 using Kestrova.Game.Tests.Saves.Load;
+using Kestrova.Game.Tests.Saves.Writer;
 using Kestrova.Platform.Maths;
 
 namespace Kestrova.Game.Tests.Parts.Rails;
@@ -100,6 +104,22 @@ public sealed class RailSaveTests
                 MotherId = 9,
                 MotherSleeperIndex = 3,
             },
+            new MasterRailSave
+            {
+                FirstSleeperRotation = Quaternion.Identity,
+                Mode = 1,
+                TargetPoint = new Vector3(4, 0, 4),
+                CircleCenterPoint = new Vector3(float.NaN, 0, 0),
+                MotherId = -1,
+            },
+            new MasterRailSave
+            {
+                FirstSleeperRotation = Quaternion.Identity,
+                Mode = 1,
+                TargetPoint = new Vector3(4, 0, 4),
+                CircleCenterNormal = new Vector3(0, float.PositiveInfinity, 0),
+                MotherId = -1,
+            },
         ];
 
         using var loaded = new SavedWorld(world).Play();
@@ -116,6 +136,72 @@ public sealed class RailSaveTests
             orphan.FirstRailMesh,
             RailGenerateUtils.BarsOf(orphan.Sleepers[0]).MeshHolder!.Mesh
         );
+    }
+
+    [Fact]
+    public void A_wagon_saved_half_way_down_a_straight_comes_back_there_on_the_rails_and_rides_on_round_the_curve()
+    {
+        LevelSave first;
+        float savedAlong;
+        using (var world = new SavingWorld())
+        {
+            var rig = new BogieRig(world.Builds);
+            var straight = rig.Straight(new Vector3(0, 0.5f, -10), Vector3.UnitZ, 11);
+            rig.Continue(
+                straight,
+                SplineToolMode.Horizontal,
+                straight.Sleepers[^1].WorldPosition + new Vector3(12, 0, 12)
+            );
+            var wagon = rig.Wagon(new Vector3(0, 2.3f, -9));
+            var thruster = rig.World.Part<JetEngine>(
+                wagon.Root,
+                ItemType.Thruster,
+                new Point(0, 1, -3)
+            );
+            thruster.MaxForce = 2;
+            world.Game.Run(0.5);
+            thruster.IsOn = true;
+            world.Game.RunUntil(() => wagon.BogieObject.WorldPosition.Z > -5, seconds: 10);
+            thruster.IsOn = false;
+            wagon.Body.Velocity = Vector3.Zero;
+            world.Game.Run(0.2);
+            Assert.Same(straight, wagon.Magnet.AttachedRail);
+            savedAlong = wagon.BogieObject.WorldPosition.Z;
+            first = world.Save();
+        }
+
+        using var loaded = new SavedWorld(first).Play();
+        loaded.Game.Run(1);
+        var tracks = RailGenerateUtils.FindTracks(loaded.Game.App.Scenes);
+        var (straightBack, curveBack) = (tracks[0], tracks[1]);
+        var bogie = loaded.Game.App.Scenes.FindComponent<Bogie>()!;
+        var magnet = bogie.RailMagnet!;
+        var engine = loaded.Game.App.Scenes.FindComponent<JetEngine>()!;
+
+        Assert.True(magnet.IsOnRails);
+        Assert.Same(straightBack, magnet.AttachedRail);
+        Assert.Equal(savedAlong, bogie.SceneObject.WorldPosition.Z, 0.3f);
+        Assert.Equal(0, bogie.SceneObject.WorldPosition.X, 0.05f);
+
+        engine.IsOn = true;
+        var radii = new List<float>();
+        loaded.Game.RunUntil(
+            () =>
+            {
+                if (magnet.AttachedRail == curveBack)
+                {
+                    var offset = bogie.SceneObject.WorldPosition - curveBack.CircleCenterPoint;
+                    radii.Add(new Vector2(offset.X, offset.Z).Length());
+                }
+                return radii.Count > 40;
+            },
+            seconds: 20
+        );
+
+        Assert.True(magnet.IsOnRails);
+        Assert.InRange(radii.Min(), 11.7f, 12.3f);
+        Assert.InRange(radii.Max(), 11.7f, 12.3f);
+        Assert.Empty(loaded.Messages);
     }
 
     // A straight mother of 11, a horizontal curve from its last end, a vertical climb from the curve's end and a

@@ -1,5 +1,6 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Parts.Motion;
+using Kestrova.Harness;
 using Xunit;
 
 namespace Kestrova.Game.Tests.Parts.Sequencer;
@@ -38,7 +39,7 @@ public sealed class ControllerSetupPopupTests
         Assert.Empty(updates);
         rig.Game.RunFrames(30);
         rig.Game.App.Ui.Update();
-        rig.Game.App.Ui.SavePng(Path.Combine(Screenshots(), "dialog-sequencer.png"));
+        rig.Game.App.Ui.SavePng(Repository.Screenshot("dialog-sequencer.png"));
     }
 
     [Fact]
@@ -129,17 +130,5 @@ public sealed class ControllerSetupPopupTests
             updates.Add
         );
         return updates;
-    }
-
-    private static string Screenshots()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        var path = Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", "screenshots");
-        Directory.CreateDirectory(path);
-        return path;
     }
 }

@@ -5,6 +5,7 @@ using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Player;
 using Kestrova.Game.Player.Cameras;
+using Kestrova.Harness;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -46,7 +47,7 @@ public sealed class SeatPanelTests
         garage.Scene.Game.Run(1);
         UiRoot.WritePng(
             ScreenCapture.Capture(garage.Scene.Game.App),
-            Kestrova.Game.Tests.Parts.Lights.Screenshots.Path("seat-panel.png")
+            Repository.Screenshot("seat-panel.png")
         );
         garage.KeyDown(Key.Digit2);
         Assert.True(button.IsOn);

@@ -5,6 +5,7 @@ using Kestrova.Game.Parts.Controls;
 using Kestrova.Game.Parts.Vehicles;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Tests.Parts.Vehicles;
+using Kestrova.Harness;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Physics;
 using Xunit;
@@ -44,7 +45,7 @@ public sealed class MortarPanelTests
         var halfway = push.CooldownSlider.Value;
         Kestrova.Platform.Ui.UiRoot.WritePng(
             Kestrova.Platform.Ui.ScreenCapture.Capture(game.App),
-            Kestrova.Game.Tests.Parts.Lights.Screenshots.Path("seat-panel-mortar.png")
+            Repository.Screenshot("seat-panel-mortar.png")
         );
         garage.KeyDown(Key.Digit1);
         garage.KeyUp(Key.Digit1);

@@ -4,6 +4,7 @@ using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Load;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Saves.Writer;
+using Kestrova.Harness;
 using Xunit;
 
 namespace Kestrova.Game.Tests.Parts.Weapons;
@@ -35,9 +36,7 @@ public sealed class MortarSetupPopupTests
         Assert.Equal((35f, 2f), (mortar.BulletSpeed, mortar.ExplosionDelay));
         Assert.Empty(updates);
         Assert.Equal(stamp, part.ModificationTime);
-        range.Scene.Game.App.Ui.SavePng(
-            Kestrova.Game.Tests.Parts.Lights.Screenshots.Path("dialog-mortar.png")
-        );
+        range.Scene.Game.App.Ui.SavePng(Repository.Screenshot("dialog-mortar.png"));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Kestrova.Game.Core.Model;
 using Kestrova.Game.Parts.Weapons;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Tests.Saves.Load;
+using Kestrova.Harness;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -92,10 +93,7 @@ public sealed class ShieldTests
         range.Game.Run(0.12);
 
         Assert.Equal(1, shield.ShieldEffect!.ActiveRipples);
-        UiRoot.WritePng(
-            ScreenCapture.Capture(range.Game.App),
-            Lights.Screenshots.Path("shield.png")
-        );
+        UiRoot.WritePng(ScreenCapture.Capture(range.Game.App), Repository.Screenshot("shield.png"));
     }
 
     [Fact]

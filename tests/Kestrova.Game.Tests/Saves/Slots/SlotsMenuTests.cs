@@ -87,20 +87,9 @@ public sealed class SlotsMenuTests : IDisposable
         Assert.True(old.OldVersion.Visible);
         Assert.Equal(SlotUI.ActiveSlotColor, menu.Rows[0].Background);
         Assert.False(menu.Rows[0].OldVersion.Visible);
-        var picture = Path.Combine(Repository(), "artifacts", "screenshots", "slots.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
+        var picture = Repository.Screenshot("slots.png");
         game.App.Ui.SavePng(picture);
         Assert.True(new FileInfo(picture).Length > 5_000);
-    }
-
-    private static string Repository()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        return dir?.FullName ?? Directory.GetCurrentDirectory();
     }
 
     [Fact]

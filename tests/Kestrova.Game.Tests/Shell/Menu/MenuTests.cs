@@ -1,3 +1,4 @@
+using Kestrova.Game.Content.Logo;
 using Kestrova.Game.Core;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Maps.Selection;
@@ -5,6 +6,7 @@ using Kestrova.Game.Saves;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Gate;
 using Kestrova.Game.Shell.Menu;
+using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Tests.Shell.Menu;
@@ -22,6 +24,14 @@ public class MenuTests
         Assert.False(menu.Screen<SplashPanel>().IsShown);
         menu.Game.Run(6);
         Assert.False(menu.InWorld);
+        // The emblem is painted on a worker and goes up on the next frame after.
+        var drawing = menu.Game.App.Resources.Load<Task<UiPicture>>(GameLogo.DrawingPath)!;
+        Assert.True(SpinWait.SpinUntil(() => drawing.IsCompleted, TimeSpan.FromSeconds(30)));
+        menu.Game.RunFrames(1);
+        Assert.Contains(
+            menu.Ui.Get(MenuNames.MainScreen).Descendants(),
+            control => control is Image { Picture.Width: GameLogo.Size }
+        );
         // Every visit forces the switches, whatever the player set.
         Assert.True(Settings.Instance.IsNewInventoryActivated);
         Assert.True(Settings.Instance.IsInventoryHardMode);
@@ -89,7 +99,8 @@ public class MenuTests
         Assert.False(menu.Screen<SplashPanel>().IsShown);
         Assert.False(menu.InWorld);
         var error = menu.Game.App.Scenes.FindComponent<Kestrova.Game.Shell.Overlays.ErrorPopup>();
-        Assert.NotNull(error);
+        Assert.True(error!.IsShown);
+        Assert.Equal("There is no saved world called Garage.", error.Message);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Kestrova.Game.Shell.Menu;
 using Kestrova.Game.Shell.Pause;
 using Kestrova.Game.Tests.Shell.Menu;
 using Kestrova.Game.Tutorial;
+using Kestrova.Harness;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
@@ -309,8 +310,7 @@ public sealed class TutorialShowTests
 
     private static void Picture(MenuGame menu, string file)
     {
-        var path = Shell.Screenshots.PathOf(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var path = Repository.Screenshot(file);
         UiRoot.WritePng(ScreenCapture.Capture(menu.Game.App), path);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Tutorial.Onboarding;
+using Kestrova.Harness;
 using Kestrova.Platform.Input;
 
 namespace Kestrova.Game.Tests.Tutorial.Onboarding;
@@ -200,8 +201,7 @@ public sealed class OnboardingPlayTests(ITestOutputHelper output)
 
     private static void Picture(OnboardingPlayer player, string file)
     {
-        var path = Kestrova.Game.Tests.Shell.Screenshots.PathOf(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var path = Repository.Screenshot(file);
         player.Game.App.Ui.Layout();
         Platform.Ui.UiRoot.WritePng(Platform.Ui.ScreenCapture.Capture(player.Game.App), path);
     }

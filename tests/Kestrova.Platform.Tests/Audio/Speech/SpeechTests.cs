@@ -1,7 +1,8 @@
 using Kestrova.Harness;
 using Kestrova.Platform.Audio.Speech;
 using Kestrova.Platform.Scenes;
-using static Kestrova.Platform.Tests.Audio.Speech.SpeechAnalysis;
+using static Kestrova.Harness.Audio.SoundMath;
+using static Kestrova.Harness.Audio.SpeechAnalysis;
 
 namespace Kestrova.Platform.Tests.Audio.Speech;
 
@@ -45,8 +46,8 @@ public class SpeechTests
         // Level with the game's other effects, whose loudest 50 ms sit at 0.2.
         Assert.InRange(LoudestRms(output, rate / 20), 0.15, 0.26);
 
-        WriteWav(output, rate, Artifact("sounds", "speech.wav"));
-        WriteSpectrogram(output, rate, Artifact("screenshots", "speech.png"));
+        WriteWav(output, rate, 1, Repository.Artifact("sounds", "speech.wav"));
+        WriteSpectrogram(output, rate, Repository.Screenshot("speech.png"));
     }
 
     [Theory]

@@ -5,29 +5,22 @@ namespace Kestrova.Game.Content.Sounds.Music;
 
 /// <summary>
 /// Plays a <see cref="MusicTrack"/> phrase after phrase on the mixer's clock. While one phrase plays the next is
-/// rendered a slice a frame, sized so that it is ready in time even at a low frame rate; a phrase starts when
-/// the last one's tail begins, so the music runs on without a gap for as long as it plays. The first phrase
-/// starts a second after <see cref="Play"/>, made in slices meanwhile, so that opening a map never waits on it.
+/// written and rendered on a worker; a phrase starts when the last one's tail begins, so the music runs on
+/// without a gap for as long as it plays. The first phrase starts a second after <see cref="Play"/>, made on the
+/// worker meanwhile, so that opening a map never waits on it.
 /// </summary>
 public sealed class MusicStream : Component
 {
     /// <summary>The mixer group of all music.</summary>
     public const string MusicGroup = "Music";
 
-    /// <summary>Frames of audio rendered each frame at least: about a tenth of a second.</summary>
-    private const int MinSlice = 2400;
-
-    /// <summary>The next phrase aims to be ready this many seconds before it is due.</summary>
-    private const double Margin = 1.5;
-
-    /// <summary>Seconds from <see cref="Play"/> to the first note: the first phrase is made in that time, in slices.</summary>
+    /// <summary>Seconds from <see cref="Play"/> to the first note: the first phrase is made in that time.</summary>
     private const double Lead = 1;
 
     private Voice current;
     private Voice previous;
-    private PhraseRender? next;
+    private Task<AudioClip>? next;
     private double due;
-    private double readyBy;
 
     public MusicTrack? Track { get; set; }
 
@@ -53,9 +46,13 @@ public sealed class MusicStream : Component
             return;
         }
         IsPlaying = true;
-        due = readyBy = App.Audio.Now + Lead;
-        next ??= Track.Begin(Phrase);
+        due = App.Audio.Now + Lead;
+        next ??= Render(Track, Phrase);
     }
+
+    // The phrase is plain data from the track alone, so a worker may write and render it.
+    private static Task<AudioClip> Render(MusicTrack track, int phrase) =>
+        Task.Run(() => track.Begin(phrase).RenderAll());
 
     /// <summary>Stops what plays; a later <see cref="Play"/> goes on with the next phrase.</summary>
     public void Stop()
@@ -80,17 +77,7 @@ public sealed class MusicStream : Component
         {
             return;
         }
-        var now = App.Audio.Now;
-        next ??= Track.Begin(Phrase);
-        if (!next.IsDone)
-        {
-            var secondsLeft = Math.Max(0.001, due - Margin - now);
-            var frameSeconds = Math.Max(0.001, App.Time.RealDelta);
-            var needed = (int)
-                Math.Ceiling(next.Remaining * Math.Min(1, frameSeconds / secondsLeft));
-            next.RenderSome(now >= due ? next.Remaining : Math.Max(MinSlice, needed));
-        }
-        if (now >= due)
+        if (App.Audio.Now >= due)
         {
             StartDue();
         }
@@ -102,16 +89,16 @@ public sealed class MusicStream : Component
 
     private void StartDue()
     {
-        var clip = next!.Clip;
+        // Seconds ahead on a worker: waiting here happens only when the clock outruns the worker, as in tests.
+        var clip = next!.GetAwaiter().GetResult();
         previous.Stop();
         previous = current;
         current = App.Audio.Play(
             clip,
             new VoiceSettings { Volume = Volume, Group = Group ?? App.Audio.Group(MusicGroup) }
         );
-        next = null;
         Phrase++;
         due += Track!.PhraseSeconds;
-        readyBy = due - Margin;
+        next = Render(Track, Phrase);
     }
 }

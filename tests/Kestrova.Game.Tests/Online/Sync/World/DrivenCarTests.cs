@@ -7,6 +7,7 @@ using Kestrova.Game.Online.Roots;
 using Kestrova.Game.Tests.Online.Messages;
 using Kestrova.Game.Tests.Parts.Vehicles;
 using Kestrova.Game.Tests.Shell.Services;
+using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Graphics.Pictures;
 using Kestrova.Platform.Input;
@@ -201,14 +202,7 @@ public sealed class DrivenCarTests
                 540
             );
             view.DestroyNow();
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-            {
-                dir = dir.Parent;
-            }
-            var file = Path.Combine(dir?.FullName ?? ".", "artifacts", "screenshots", name);
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, ImageCodec.EncodePng(picture));
+            Repository.SaveScreenshot(name, picture);
         });
 
     /// <summary>The car's roots by GUID: chassis, steered columns and wheels, and its seat.</summary>

@@ -1,12 +1,11 @@
 using System.Numerics;
-using System.Text;
-using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
+using static Kestrova.Harness.Audio.SoundMath;
 
-namespace Kestrova.Platform.Tests.Audio.Speech;
+namespace Kestrova.Harness.Audio;
 
 /// <summary>Measures what the mixer gave out: pitch by autocorrelation, formants from a linear-prediction envelope.</summary>
-internal static class SpeechAnalysis
+public static class SpeechAnalysis
 {
     /// <summary>
     /// Runs the game a frame at a time, mixing each frame's share of sound, until the speech has ended; gives the
@@ -118,8 +117,7 @@ internal static class SpeechAnalysis
         var x = new double[low.Length];
         for (var i = 1; i < low.Length; i++)
         {
-            x[i] =
-                (low[i] - 0.9 * low[i - 1]) * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / low.Length));
+            x[i] = (low[i] - 0.9 * low[i - 1]) * Hann(i, low.Length);
         }
         const int order = 16;
         var r = new double[order + 1];
@@ -183,50 +181,6 @@ internal static class SpeechAnalysis
         return loudest;
     }
 
-    public static double Rms(ReadOnlySpan<float> samples)
-    {
-        double sum = 0;
-        foreach (var s in samples)
-        {
-            sum += s * s;
-        }
-        return Math.Sqrt(sum / Math.Max(1, samples.Length));
-    }
-
-    public static string Artifact(string folder, string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Kestrova.slnx")))
-        {
-            dir = dir.Parent;
-        }
-        var path = Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts", folder, name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        return path;
-    }
-
-    /// <summary>16-bit mono PCM.</summary>
-    public static void WriteWav(float[] samples, int rate, string file)
-    {
-        using var writer = new BinaryWriter(File.Create(file), Encoding.ASCII);
-        writer.Write("RIFF"u8);
-        writer.Write(36 + samples.Length * 2);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(rate);
-        writer.Write(rate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(samples.Length * 2);
-        foreach (var s in samples)
-        {
-            writer.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * short.MaxValue));
-        }
-    }
-
     /// <summary>Time to the right at 5 ms a column, 0 to 6 kHz upwards, 70 dB of loudness as brightness.</summary>
     public static void WriteSpectrogram(float[] samples, int rate, string file)
     {
@@ -242,7 +196,7 @@ internal static class SpeechAnalysis
         {
             for (var i = 0; i < size; i++)
             {
-                frame[i] = samples[x * hop + i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size));
+                frame[i] = samples[x * hop + i] * Hann(i, size);
             }
             Fft(frame);
             for (var y = 0; y < height; y++)
@@ -254,40 +208,5 @@ internal static class SpeechAnalysis
             }
         }
         File.WriteAllBytes(file, ImageCodec.EncodePng(texture));
-    }
-
-    private static void Fft(Complex[] data)
-    {
-        var n = data.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            var bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1)
-            {
-                j ^= bit;
-            }
-            j ^= bit;
-            if (i < j)
-            {
-                (data[i], data[j]) = (data[j], data[i]);
-            }
-        }
-        for (var length = 2; length <= n; length <<= 1)
-        {
-            var angle = -2 * Math.PI / length;
-            var step = new Complex(Math.Cos(angle), Math.Sin(angle));
-            for (var i = 0; i < n; i += length)
-            {
-                var w = Complex.One;
-                for (var k = 0; k < length / 2; k++)
-                {
-                    var even = data[i + k];
-                    var odd = data[i + k + length / 2] * w;
-                    data[i + k] = even + odd;
-                    data[i + k + length / 2] = even - odd;
-                    w *= step;
-                }
-            }
-        }
     }
 }

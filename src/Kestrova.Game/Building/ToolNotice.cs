@@ -1,0 +1,135 @@
+using System.Collections.Immutable;
+using Kestrova.Game.Core;
+using Kestrova.Game.Core.Model;
+using Kestrova.Game.Items;
+using Kestrova.Game.Shell.Overlays;
+using Kestrova.Platform.Ui;
+using Kestrova.Platform.Ui.Controls;
+
+namespace Kestrova.Game.Building;
+
+/// <summary>
+/// Names the tool in hand over the bar when the selection changes. A tool reached by stepping stays named while it
+/// is held, since no bar slot shows it; one chosen on the bar is named for a moment.
+/// </summary>
+public sealed class ToolNotice : Platform.Scenes.Component
+{
+    public const string ScreenName = "ToolNotice";
+    public const string LabelName = ScreenName + ".Name";
+
+    /// <summary>Seconds of real time that a tool chosen on the bar stays named.</summary>
+    public const double ShownSeconds = 2.5;
+
+    /// <summary>The name key of a tool that only stepping reaches: this prefix and its type.</summary>
+    public const string StepOnlyPrefix = "Tool.";
+
+    private static readonly ImmutableDictionary<ItemType, string> ItemNameKeys = ItemCatalogue
+        .Categories.SelectMany(category => category.Items)
+        .Select(entry => (entry.ItemType, entry.NameKey))
+        .Concat(FirstGenerationItems.NameKeys)
+        // The hand-held potato gun and a suspension's second base are named after the item that gives them.
+        .Concat([
+            (ItemType.PotatoGunTool, ItemCatalogue.NameKeyPrefix + nameof(ItemType.PotatoGun)),
+            (
+                ItemType.SuspensionSecondBase,
+                ItemCatalogue.NameKeyPrefix + nameof(ItemType.Suspension)
+            ),
+        ])
+        .DistinctBy(item => item.Item1)
+        .ToImmutableDictionary(item => item.Item1, item => item.Item2);
+
+    private Screen? screen;
+    private Label? label;
+    private double hideAt = double.PositiveInfinity;
+    private bool named;
+    private bool seated;
+
+    /// <summary>Tells a stepped selection from one the bar made.</summary>
+    public BuildController? BuildController { get; set; }
+
+    public Screen Screen => screen ??= BuildScreen();
+
+    /// <summary>Whether the notice is on screen.</summary>
+    public bool IsShown => Screen.Root is not null;
+
+    /// <summary>The text key of the name shown for a tool: its item's name, or the stepping-only tool's own.</summary>
+    public static string NameKey(ItemType type) =>
+        ItemNameKeys.TryGetValue(type, out var key) ? key : StepOnlyPrefix + type;
+
+    /// <summary>Names the newly selected tool.</summary>
+    public void OnControlSelected(ControlSelectedArgs args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        _ = Screen;
+        label!.Text = NameKey(args.ItemType);
+        named = true;
+        hideAt = BuildController is { SelectionStepped: true }
+            ? double.PositiveInfinity
+            : App.Time.RealNow + ShownSeconds;
+        Show();
+    }
+
+    protected override void OnWake()
+    {
+        this.Listen<ControlSelectedArgs>(EventID.OnControlSelected, OnControlSelected);
+        // A seated player's tool is put away.
+        this.Listen(EventID.EnterSeat, () => SetSeated(true));
+        this.Listen(EventID.LeaveSeat, () => SetSeated(false));
+    }
+
+    protected override void OnFrame()
+    {
+        if (named && App.Time.RealNow >= hideAt)
+        {
+            named = false;
+            Show();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (screen?.Root is not null)
+        {
+            screen.Close();
+        }
+    }
+
+    private void SetSeated(bool value)
+    {
+        seated = value;
+        Show();
+    }
+
+    private void Show()
+    {
+        var shown = named && !seated;
+        if (shown && Screen.Root is null)
+        {
+            App.Ui.Add(Screen);
+        }
+        else if (!shown && screen?.Root is not null)
+        {
+            screen.Close();
+        }
+    }
+
+    private Screen BuildScreen()
+    {
+        label = new Label { Name = LabelName, Bold = true };
+        // Just over the bar at the foot of the view; presses go through it.
+        return new Screen(UiLayer.Hud)
+        {
+            Name = ScreenName,
+            Children =
+            {
+                new ClickThroughPanel
+                {
+                    Anchor = Anchor.Bottom,
+                    Margin = new Thickness(0, 0, 0, 160),
+                    Padding = new Thickness(24, 8, 24, 8),
+                    Children = { label },
+                },
+            },
+        };
+    }
+}
