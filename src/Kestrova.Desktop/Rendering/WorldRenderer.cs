@@ -25,6 +25,9 @@ public sealed partial class WorldRenderer : IDisposable
     private PictureLighting? frameLighting;
     private int onTopFrom;
     private int seeThroughFrom;
+
+    // While set, see-through looks write depth and no colour: the ghosts' first pass.
+    private bool depthOnly;
     private readonly uint instances;
     private Matrix4x4[] instanceScratch = new Matrix4x4[64];
     private readonly List<(DrawItem Item, int Submesh, Material Material, float Distance)> order =
@@ -144,9 +147,30 @@ public sealed partial class WorldRenderer : IDisposable
         current = null;
         gl.ActiveTexture(TextureUnit.Texture1);
         gl.BindTexture(TextureTarget.Texture2D, shadows.Texture);
+        DrawGhostDepth();
         DrawRun(seeThroughFrom, opaqueOnly: false);
         seeThroughFrom = order.Count;
         Finish();
+    }
+
+    /// <summary>
+    /// Lays down the depth of every ghost look before any see-through colour, so that only a ghost's nearest
+    /// faces pass the depth test and its far side and insides stay hidden.
+    /// </summary>
+    private void DrawGhostDepth()
+    {
+        depthOnly = true;
+        gl.ColorMask(false, false, false, false);
+        for (var i = seeThroughFrom; i < order.Count && !order[i].Material.DrawnOnTop; i++)
+        {
+            var (item, submesh, material, _) = order[i];
+            if (material.Ghost)
+            {
+                DrawSubmesh(item, submesh, material);
+            }
+        }
+        gl.ColorMask(true, true, true, true);
+        depthOnly = false;
     }
 
     /// <summary>
@@ -473,7 +497,7 @@ public sealed partial class WorldRenderer : IDisposable
         {
             gl.Enable(EnableCap.Blend);
             gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha);
-            gl.DepthMask(false);
+            gl.DepthMask(depthOnly);
         }
         else
         {

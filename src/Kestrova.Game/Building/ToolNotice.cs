@@ -27,6 +27,14 @@ public sealed class ToolNotice : Platform.Scenes.Component
         .Categories.SelectMany(category => category.Items)
         .Select(entry => (entry.ItemType, entry.NameKey))
         .Concat(FirstGenerationItems.NameKeys)
+        // The hand-held potato gun and a suspension's second base are named after the item that gives them.
+        .Concat([
+            (ItemType.PotatoGunTool, ItemCatalogue.NameKeyPrefix + nameof(ItemType.PotatoGun)),
+            (
+                ItemType.SuspensionSecondBase,
+                ItemCatalogue.NameKeyPrefix + nameof(ItemType.Suspension)
+            ),
+        ])
         .DistinctBy(item => item.Item1)
         .ToImmutableDictionary(item => item.Item1, item => item.Item2);
 

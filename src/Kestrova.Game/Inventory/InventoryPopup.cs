@@ -90,7 +90,6 @@ public sealed partial class InventoryPopup : Popup
         }
         Refill();
         Analytics.LogEvent("inventory popup open");
-        Ads.ShowInterstitial("inventoryopen");
     }
 
     /// <summary>Hides the popup, then asks the rating question and the gift question where they are due.</summary>
@@ -102,6 +101,8 @@ public sealed partial class InventoryPopup : Popup
         }
         Hide();
         Analytics.LogEvent("inventory close");
+        // The opening's interstitial waits for the inventory to close, so that it hides nothing in use.
+        Ads.ShowInterstitial("inventoryopen");
         // The rate question comes first: it marks the run for the rating, which the gift question reads.
         if (Economy.RatingManager.ShouldShowRatePopup())
         {

@@ -293,6 +293,8 @@ public sealed partial class NewestInventoryPopup
             {
                 closing = false;
                 Hide();
+                // The opening's interstitial waits for the inventory to close, so that it hides nothing in use.
+                Core.Ads.ShowInterstitial("inventoryopen");
             }
             return;
         }

@@ -156,7 +156,6 @@ public sealed partial class NewestInventoryPopup : Popup
         }
         StartRoutine(DelayedInit());
         Analytics.LogEvent("inventory popup open");
-        Ads.ShowInterstitial("inventoryopen");
     }
 
     protected override void OnDisable()

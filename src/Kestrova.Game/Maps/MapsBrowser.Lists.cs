@@ -195,7 +195,7 @@ public sealed partial class MapsBrowser
             // Set even when empty: it marks a card of the server's list.
             card.ImageUrl = entry.Preview ?? "";
             card.Author.Text = UiText.Literal(Mods.Catalogue.ModsBrowser.ByText(entry.Author));
-            card.Version.Text = UiText.Literal("ver. " + entry.Version);
+            card.Version.Text = UiText.Format("Mod.Version", entry.Version);
             card.Downloads.Text = UiText.Literal(
                 Localization.Get("Mod.Downloads")
                     + ": "
@@ -239,7 +239,7 @@ public sealed partial class MapsBrowser
             card.Description.Text = UiText.Literal(record.Description ?? "");
             card.ImagePath = Path.Combine(folder, "preview.png");
             card.Author.Text = UiText.Literal(Mods.Catalogue.ModsBrowser.ByText(record.Author));
-            card.Version.Text = UiText.Literal("ver. " + record.Version);
+            card.Version.Text = UiText.Format("Mod.Version", record.Version ?? "");
             card.ShowInstalled(true);
             card.Init();
         }

@@ -36,7 +36,8 @@ public sealed class Material
     private bool seeThrough,
         unlit,
         drawnOnTop,
-        doubleSided;
+        doubleSided,
+        ghost;
 
     public Material(string name = "Material", string shader = StandardShader)
     {
@@ -61,6 +62,7 @@ public sealed class Material
         unlit = source.unlit;
         drawnOnTop = source.drawnOnTop;
         doubleSided = source.doubleSided;
+        ghost = source.ghost;
     }
 
     public string Name { get; set; }
@@ -172,6 +174,16 @@ public sealed class Material
     {
         get => doubleSided;
         set => Set(ref doubleSided, value);
+    }
+
+    /// <summary>
+    /// A see-through look that still hides its own far side and insides: a preview reads as one solid ghost
+    /// of the part, not as every face at once.
+    /// </summary>
+    public bool Ghost
+    {
+        get => ghost;
+        set => Set(ref ghost, value);
     }
 
     /// <summary>The drawing order; unless set, follows from <see cref="DrawnOnTop"/> and <see cref="SeeThrough"/>.</summary>

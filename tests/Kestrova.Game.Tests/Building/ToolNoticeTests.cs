@@ -43,7 +43,7 @@ public class ToolNoticeTests
     }
 
     [Fact]
-    public void Every_tool_the_step_keys_reach_has_a_name_in_all_nine_languages()
+    public void Every_tool_the_player_can_hold_has_a_name_in_all_nine_languages()
     {
         using var scene = new PlayScene();
         var sheet = LocalizationSheet.Read(AssetFiles.Find("MyLocalization.csv"));
@@ -56,17 +56,15 @@ public class ToolNoticeTests
 
         Assert.Contains(ItemType.RailsSpline, reached);
         Assert.Contains(ItemType.Bogie, reached);
-        Assert.All(
-            reached,
-            type =>
-                Assert.All(
-                    sheet.Languages,
-                    language =>
-                        Assert.False(
-                            string.IsNullOrEmpty(sheet.Find(ToolNotice.NameKey(type), language)),
-                            $"{type} has no name in {language}"
-                        )
-                )
-        );
+        var nameless = scene
+            .Controller.ToolsControls.Keys.SelectMany(type =>
+                sheet
+                    .Languages.Where(language =>
+                        string.IsNullOrEmpty(sheet.Find(ToolNotice.NameKey(type), language))
+                    )
+                    .Select(language => $"{type} in {language}")
+            )
+            .ToList();
+        Assert.Empty(nameless);
     }
 }

@@ -7,6 +7,7 @@ using Kestrova.Game.Economy.Levels;
 using Kestrova.Game.Maps;
 using Kestrova.Game.Player.Cameras;
 using Kestrova.Game.Tests.Parts.Vehicles;
+using Kestrova.Game.Tests.Shell;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Physics;
 using Kestrova.Platform.Scenes;
@@ -21,7 +22,7 @@ public class LevelTests
         using var eco = new EconomyGame();
         var bar = eco.Screens.LevelBar;
         var popup = eco.Screens.RewardPopup;
-        Assert.Equal("lvl 1", bar.LevelText.Text.Value);
+        Assert.Equal("lvl 1", bar.LevelText.Text.Shown());
 
         eco.Game.Run(58.4);
         eco.Click(LevelIncreaser.BarName);
@@ -35,7 +36,7 @@ public class LevelTests
 
         eco.Click(LevelIncreaser.BarName);
         Assert.True(popup.IsShown);
-        Assert.Equal("50 cr", popup.SimpleRewardButton.Text.Value);
+        Assert.Equal("50 cr", popup.SimpleRewardButton.Text.Shown());
         eco.SavePicture("economy-level-reward.png");
         eco.Click(LevelRewardPopup.SimpleName);
         Assert.True(bar.LevelProgress.Value < 0.01f);
@@ -49,7 +50,7 @@ public class LevelTests
             eco.Game.RunFrames(1);
         }
         Assert.Equal([5, 10, 15, 20, 25, 30, 35, 40, 45, 50], counted);
-        Assert.Equal("lvl 2", bar.LevelText.Text.Value);
+        Assert.Equal("lvl 2", bar.LevelText.Text.Shown());
         Assert.False(bar.IsHighlighting);
 
         eco.Game.Run(60.1);
@@ -58,7 +59,7 @@ public class LevelTests
         Assert.NotNull(eco.Advertising.Showing);
         eco.Game.Run(3.5);
         Assert.Equal(200, DengiManager.GetValue());
-        Assert.Equal("lvl 3", bar.LevelText.Text.Value);
+        Assert.Equal("lvl 3", bar.LevelText.Text.Shown());
         Assert.Equal(3, eco.Game.App.EncipheredPrefs.GetInt(LevelIncreaser.LevelKey));
         Assert.False(popup.IsShown);
     }
@@ -92,7 +93,7 @@ public class LevelTests
         Assert.True(eco.Screens.RewardPopup.IsShown);
         Assert.Equal(
             (0, "lvl 1"),
-            (DengiManager.GetValue(), eco.Screens.LevelBar.LevelText.Text.Value)
+            (DengiManager.GetValue(), eco.Screens.LevelBar.LevelText.Text.Shown())
         );
         eco.Press(Key.Escape);
         eco.Game.Run(0.4);

@@ -49,6 +49,24 @@ public class PopupTests
     }
 
     [Fact]
+    public void The_interstitial_of_an_opening_waits_until_the_inventory_has_closed()
+    {
+        using var inv = new InventoryGame();
+        Ads.InitAds();
+        Ads.LastAdShowTime = -1000;
+        Game.Shell.Services.InternetStatusManager.LastProbeSucceeded = true;
+        var ads = (Platform.Services.DesktopAdvertising)inv.Game.App.Services.Advertising;
+
+        inv.OpenInventory();
+        Assert.Null(ads.Showing);
+
+        inv.Press(Key.Tab);
+        inv.Game.Run(0.3);
+        Assert.False(inv.Popup.IsShown);
+        Assert.Equal("inventoryopen", ads.Showing?.Placement);
+    }
+
+    [Fact]
     public void Typing_a_search_filters_and_highlights_and_reaches_neither_the_bar_nor_the_game()
     {
         using var inv = new InventoryGame();

@@ -142,6 +142,13 @@ public class BuildingScreenTests
         walk.Click(GravityToolGUI.ScreenName + ".Delete");
         walk.Shot("gravity-delete");
         walk.Click(ConfirmDialog.NoName);
+        // A second use drops the column; the engine stands on the ground, and the refusal is a notice.
+        scene.Click();
+        scene.Game.Run(0.5);
+        AimAtPoint(scene, engine);
+        scene.Click();
+        walk.Shot("gravity-refusal");
+        Assert.NotNull(Notice.Of(scene.Game.App)!.ShownText);
 
         Assert.True(walk.Problems.Count == 0, string.Join(Environment.NewLine, walk.Problems));
     }

@@ -4,6 +4,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Tests.Building;
+using Kestrova.Game.Tests.Building.Context;
 using Kestrova.Game.Tests.Parts.Vehicles;
 using Kestrova.Platform.Graphics;
 using Kestrova.Platform.Input;
@@ -51,7 +52,7 @@ public class PartsScreenTests
             );
         }
         var placed = Dialogs
-            .Select((type, i) => Place(scene, type, new Point(i * 12 - 60, 2, 40)))
+            .Select((type, i) => scene.PlacePart(type, new Point(i * 12 - 60, 2, 40)))
             .ToList();
         // Two bearings wired to the sequencer, so that its dialog shows their rows.
         var sequencer = placed[Array.IndexOf(Dialogs, ItemType.Controller)];
@@ -68,15 +69,13 @@ public class PartsScreenTests
             );
         }
         scene.Game.RunFrames(3);
-        var popups = Popups(scene);
+        var popups = scene.Popups();
         var walk = new ScreenWalk(scene.Game, language, width, height);
         walk.Start();
 
         for (var i = 0; i < Dialogs.Length; i++)
         {
-            var at = Centre(placed[i]);
-            scene.Aim(at - new Vector3(0, 0, 2), at);
-            scene.Game.RunFrames(3);
+            scene.AimAtPart(placed[i]);
             walk.Press(Key.E);
             scene.Game.Run(0.5);
             Assert.Single(popups, p => p.IsShown);
@@ -97,46 +96,5 @@ public class PartsScreenTests
         walk.Shot("seat-panel");
 
         Assert.True(walk.Problems.Count == 0, string.Join(Environment.NewLine, walk.Problems));
-    }
-
-    private static List<Popup> Popups(PlayScene scene)
-    {
-        var popups = new List<Popup>();
-        foreach (var root in scene.Game.App.Scenes.Active.RootObjects)
-        {
-            root.GetComponentsInChildren(popups, includeInactive: true);
-        }
-        return popups;
-    }
-
-    private static SceneObject Place(PlayScene scene, ItemType type, Point cell)
-    {
-        if (type == ItemType.Suspension)
-        {
-            // Built by hand, so that it has its spring and its second base.
-            scene.Hold(ItemType.Suspension);
-            scene.Aim(new Vector3(18.3f, 2, -2), new Vector3(18.3f, 0, 0.3f));
-            scene.Click();
-            return scene.Ground.BlockAt(new Point(36, 0, 0))!.MultiBlock!.SceneObject;
-        }
-        var template = scene.Game.App.Resources.Load<Template>(ItemTemplates.Of(type)!.Path)!;
-        var part = template
-            .Create(
-                Root.LocalPositionFromPoint(cell),
-                Quaternion.Identity,
-                scene.Ground.SceneObject
-            )
-            .GetComponent<MultiBlock>()!;
-        part.SetRoot(scene.Ground);
-        scene.Ground.PutAndRecalculateMass(part, true);
-        return part.SceneObject;
-    }
-
-    // The middle of the part's first piece: the body of most parts, the base plate of a suspension.
-    private static Vector3 Centre(SceneObject part)
-    {
-        var renderers = new List<MeshRenderer>();
-        part.GetComponentsInChildren(renderers);
-        return renderers[0].WorldBounds.Center;
     }
 }

@@ -39,9 +39,12 @@ public class MaterialTests
             Color = new Color(0.2f, 0.4f, 0.6f),
             Metallic = 0.5f,
             MainTexture = wood,
+            Ghost = true,
         };
 
         var copy = original.Copy();
+        // A recoloured preview is a copy: it must stay a ghost.
+        Assert.True(copy.Ghost);
         copy.Color = Color.White;
         copy.SetColor("_SecondaryColor", Color.Black);
         copy.Metallic = 1;

@@ -206,6 +206,7 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
             if (NoDragPreview.ActiveSelf)
             {
                 SetDragging(true);
+                TellHowAStretchGoes();
             }
             return;
         }
@@ -222,6 +223,24 @@ public sealed partial class DraggableBlockControl : IControl, IDraggableBlock
             AddObjectsToRoot(center, blocks);
             SetDragging(false);
         }
+    }
+
+    /// <summary>The stored flag that the player was told how a stretch goes; it is told once.</summary>
+    public const string StretchToldKey = "stretchtold";
+
+    public const string StretchHintKey = "Drag.StretchHint";
+
+    // A first click that places nothing looks broken until the player knows a second one fills the box. The
+    // lesson teaches it with its own hints.
+    private void TellHowAStretchGoes()
+    {
+        var prefs = App.Prefs;
+        if (IsTutorial() || prefs.GetInt(StretchToldKey, 0) == 1)
+        {
+            return;
+        }
+        prefs.SetInt(StretchToldKey, 1);
+        Shell.Overlays.Notice.Show(StretchHintKey);
     }
 
     public bool CanConsume() =>

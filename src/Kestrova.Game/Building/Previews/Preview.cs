@@ -132,5 +132,10 @@ public sealed class Preview : Component
     }
 
     private static Material BlockedMaterial() =>
-        new("PreviewBlocked") { Color = CollidedColor, SeeThrough = true };
+        new("PreviewBlocked")
+        {
+            Color = CollidedColor,
+            SeeThrough = true,
+            Ghost = true,
+        };
 }

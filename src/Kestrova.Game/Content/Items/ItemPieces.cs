@@ -98,6 +98,7 @@ public static class ItemPieces
                     material.Name = "Preview" + piece.Look;
                     material.Color = material.Color.WithAlpha(PreviewAlpha);
                     material.SeeThrough = true;
+                    material.Ghost = true;
                     return material;
                 }
             );

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy.Currency;
 using Kestrova.Platform;
@@ -69,8 +68,7 @@ public sealed class LevelIncreaser : Component
         return level;
     }
 
-    public void DisplayLevel(int level) =>
-        LevelText.Text = UiText.Literal("lvl " + level.ToString(CultureInfo.InvariantCulture));
+    public void DisplayLevel(int level) => LevelText.Text = UiText.Format("LevelBar.Level", level);
 
     public void OnLevelClicked()
     {

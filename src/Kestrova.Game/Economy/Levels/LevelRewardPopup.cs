@@ -21,7 +21,7 @@ public sealed class LevelRewardPopup : EconomyPopup
         ArgumentNullException.ThrowIfNull(from);
         _ = Screen;
         bar = from;
-        SimpleRewardButton.Text = UiText.Literal(from.SimpleReward + " cr");
+        SimpleRewardButton.Text = UiText.Format("Credits.Amount", from.SimpleReward);
         DoubleRewardButton.Text = UiText.Format("LevelReward.DoubleReward", from.IncreasedReward);
         Open();
     }

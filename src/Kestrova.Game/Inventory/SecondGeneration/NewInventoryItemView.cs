@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Items;
 using Kestrova.Platform.Ui;
@@ -85,7 +84,7 @@ public sealed class NewInventoryItemView : Tile
     public bool SelectionShown => Selected;
 
     /// <summary>The price as the tag reads it, such as "200 cr".</summary>
-    public string PriceText => price.Text.Value;
+    public string PriceText => price.Text.Resolve(Shell.Localization.Get);
 
     /// <summary>How many times the view has flashed to point at itself.</summary>
     public int Highlights { get; private set; }
@@ -100,7 +99,7 @@ public sealed class NewInventoryItemView : Tile
         icon.Picture = sprite;
         smallIcon.Picture = sprite;
         lockMark.Visible = locked;
-        price.Text = UiText.Literal(record.Price.ToString(CultureInfo.InvariantCulture) + " cr");
+        price.Text = UiText.Format("Credits.Amount", record.Price);
         _owned = record.IsBought;
         var forSale = !locked && !_owned;
         pointsLock.Visible = forSale;

@@ -144,7 +144,6 @@ public sealed partial class NewInventoryPanel : Popup
         base.OnEnable();
         equipButton.Accent = true;
         Analytics.LogEvent("inventory popup open");
-        Ads.ShowInterstitial("inventoryopen");
         StartRoutine(LoadFirstCategory());
     }
 
@@ -252,6 +251,8 @@ public sealed partial class NewInventoryPanel : Popup
         }
         Hide();
         Analytics.LogEvent("inventory close");
+        // The opening's interstitial waits for the inventory to close, so that it hides nothing in use.
+        Ads.ShowInterstitial("inventoryopen");
         if (RatingManager.ShouldShowRatePopup())
         {
             EventBus.DispatchEvent(EventID.ShowRatePopup);

@@ -284,7 +284,7 @@ public sealed partial class ModsBrowser : MenuPopup
             card.SetDescription(entry.Description.Replace("\\n", "\n", StringComparison.Ordinal));
             card.ImageUrl = entry.Image;
             card.Author.Text = UiText.Literal(ByText(entry.Author));
-            card.Version.Text = UiText.Literal("ver. " + entry.Version);
+            card.Version.Text = UiText.Format("Mod.Version", entry.Version);
             card.Downloads.Text = UiText.Literal(
                 Shell.Localization.Get("Mod.Downloads")
                     + ": "
@@ -337,7 +337,7 @@ public sealed partial class ModsBrowser : MenuPopup
                 card.ImagePath = folder;
             }
             card.Author.Text = UiText.Literal(ByText(info.Author));
-            card.Version.Text = UiText.Literal("ver. " + info.Version);
+            card.Version.Text = UiText.Format("Mod.Version", info.Version);
             card.LikeButton.Visible = false;
             card.DislikeButton.Visible = false;
             card.UninstallButton.Visible = true;

@@ -51,7 +51,12 @@ public sealed class ModBlocksManager : Component
 
     /// <summary>The placement preview's see-through material.</summary>
     public Material PreviewMaterial { get; set; } =
-        new("ModPreview") { Color = new Color(0.55f, 0.85f, 1f, 0.45f), SeeThrough = true };
+        new("ModPreview")
+        {
+            Color = new Color(0.55f, 0.85f, 1f, 0.45f),
+            SeeThrough = true,
+            Ghost = true,
+        };
 
     /// <summary>The connection tool's material, drawn over everything.</summary>
     public Material ToolAlwaysVisibleMaterial { get; set; } =

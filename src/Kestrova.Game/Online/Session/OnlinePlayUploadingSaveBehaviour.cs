@@ -28,7 +28,7 @@ public sealed class OnlinePlayUploadingSaveBehaviour : OnlinePlayBehaviour
         {
             if (_args is not null)
             {
-                SaveManager.ShowWarning(SaveManager.ReadFailedMessage);
+                SaveManager.ShowWarning(Shell.Localization.Get(SaveManager.ReadFailedKey));
             }
             ChangeState(OnlinePlayState.ConnectedToLobby);
             return;

@@ -18,7 +18,7 @@ namespace Kestrova.Game.Saves;
 public static partial class SaveManager
 {
     /// <summary>What a world that cannot be read shows; the file stays as it was.</summary>
-    public const string ReadFailedMessage = "Failed to read json";
+    public const string ReadFailedKey = "Saves.ReadFailed";
 
     public const string VersionMismatchKey = "Slots.VersionMismatch";
     public const string MapNotInstalledKey = "Slots.MapNotInstalled";
@@ -64,7 +64,7 @@ public static partial class SaveManager
                 $"The save {Path.GetFileName(path)} cannot be read: {fault.Message}"
             );
             LevelSaveDeserialized = null;
-            ShowWarning(ReadFailedMessage);
+            ShowWarning(Localization.Get(ReadFailedKey));
             return;
         }
         OpenFromDataFolder(path, json, host);
@@ -93,7 +93,7 @@ public static partial class SaveManager
                 $"The save {Path.GetFileName(path)} cannot be read: {fault.Message}"
             );
             LevelSaveDeserialized = null;
-            ShowWarning(ReadFailedMessage);
+            ShowWarning(Localization.Get(ReadFailedKey));
             return;
         }
         OpenFromDataFolder(path, json, host);
@@ -155,7 +155,7 @@ public static partial class SaveManager
         LevelSaveDeserialized = save;
         if (save is null)
         {
-            ShowWarning(ReadFailedMessage);
+            ShowWarning(Localization.Get(ReadFailedKey));
             return;
         }
         string? warning = null;
@@ -310,7 +310,7 @@ public static partial class SaveManager
         if (saveName is null)
         {
             App.Current.Log.Warning($"{Path.GetFileName(path)} is no save file name.");
-            ShowWarning(ReadFailedMessage);
+            ShowWarning(Localization.Get(ReadFailedKey));
             return;
         }
         NewSaveName = saveName;
@@ -344,7 +344,7 @@ public static partial class SaveManager
         catch (InvalidDataException fault)
         {
             app.Log.Warning("The fetched world is not a save: " + fault.Message);
-            ShowWarning(ReadFailedMessage);
+            ShowWarning(Localization.Get(ReadFailedKey));
             yield break;
         }
         OwnSaveName(null);

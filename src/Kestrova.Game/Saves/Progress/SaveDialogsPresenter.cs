@@ -1,9 +1,9 @@
 using System.Collections;
 using Kestrova.Game.Core;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
-using Kestrova.Platform.Ui.Controls;
 
 namespace Kestrova.Game.Saves;
 
@@ -21,20 +21,8 @@ public sealed record SaveWithCallbackArgs : BaseEventArgs
 /// </summary>
 public sealed class SaveDialogsPresenter : Component
 {
-    public const string ToastName = "SaveDialogs.Toast";
-
-    /// <summary>How long the saved notice stays, in real seconds.</summary>
-    public const double ToastSeconds = 3;
-
-    private Screen? toast;
-    private Label toastText = null!;
-    private Routine? hideToast;
-
     /// <summary>The pause menu whose save flow is used; without one the world is saved directly.</summary>
     public Shell.Pause.MenuElements? Menu { get; set; }
-
-    /// <summary>The saved notice while it shows, else none.</summary>
-    public string? ToastText => toast?.Root is not null ? toastText.Text.Value : null;
 
     /// <summary>Adds the presenter to the game scene being built.</summary>
     public static SaveDialogsPresenter Build() =>
@@ -53,8 +41,6 @@ public sealed class SaveDialogsPresenter : Component
 
     protected override void OnWake() =>
         this.Listen<SaveWithCallbackArgs>(EventID.SaveWithCallback, OnSaveWithCallback);
-
-    protected override void OnDestroy() => toast?.Close();
 
     private void OnSaveWithCallback(SaveWithCallbackArgs args)
     {
@@ -75,50 +61,12 @@ public sealed class SaveDialogsPresenter : Component
 
     private void Saved(Action? then)
     {
-        ShowToast(SaveManager.SaveName + " " + Localization.Get("Settings.SavedSuccessfully"));
+        Notice.Show(
+            UiText.Literal(
+                SaveManager.SaveName + " " + Localization.Get("Settings.SavedSuccessfully")
+            ),
+            Glyphs.CheckCircle
+        );
         then?.Invoke();
     }
-
-    private void ShowToast(string text)
-    {
-        toast ??= BuildToast();
-        toastText.Text = UiText.Literal(text);
-        if (toast.Root is null)
-            App.Ui.Add(toast);
-        if (hideToast is { IsRunning: true } running)
-            StopRoutine(running);
-        hideToast = StartRoutine(HideToastLater());
-    }
-
-    private IEnumerator HideToastLater()
-    {
-        yield return Wait.RealSeconds(ToastSeconds);
-        toast?.Close();
-    }
-
-    private Screen BuildToast() =>
-        new(UiLayer.Overlay)
-        {
-            Name = ToastName,
-            Children =
-            {
-                new Panel
-                {
-                    Anchor = Anchor.Top,
-                    Margin = new Thickness(0, 40, 0, 0),
-                    Children =
-                    {
-                        new Row
-                        {
-                            Spacing = Theme.Spacing,
-                            Children =
-                            {
-                                new Image(Glyphs.CheckCircle) { Color = Theme.Accent },
-                                (toastText = new Label(UiText.None) { Plain = true }),
-                            },
-                        },
-                    },
-                },
-            },
-        };
 }

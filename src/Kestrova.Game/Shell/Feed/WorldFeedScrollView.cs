@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrova.Platform.Scenes;
 using Kestrova.Platform.Ui;
 using Kestrova.Platform.Ui.Controls;
@@ -158,7 +157,7 @@ public sealed class WorldFeedScrollView : Component
         pendingCount = maxCount;
         Failed = false;
         RetryButton.Visible = false;
-        SetStatus(Format("Feed.Fetching", maxCount));
+        SetStatus(UiText.Format("Feed.Fetching", maxCount));
         var mine = ++generation;
         fetch = StartRoutine(
             WorldFeedDownloader.DownloadList(
@@ -287,15 +286,16 @@ public sealed class WorldFeedScrollView : Component
         Failed = true;
         RetryButton.Visible = true;
         // The list stays fetching: nothing more is asked for until the player retries.
-        SetStatus(error);
+        SetStatus(UiText.Literal(error));
     }
 
     private void ShowCount() =>
-        SetStatus(Format(_LoadedAll ? "Feed.ItemsAll" : "Feed.Items", data.Count));
+        SetStatus(UiText.Format(_LoadedAll ? "Feed.ItemsAll" : "Feed.Items", data.Count));
 
-    private void SetStatus(string text)
+    // A format key, not a finished text, so that the line follows a change of language.
+    private void SetStatus(UiText text)
     {
-        StatusText.Text = UiText.Literal(text);
+        StatusText.Text = text;
         var empty = data.Count == 0 && (Failed || _LoadedAll);
         Placeholder.Visible = empty;
         if (empty)
@@ -304,7 +304,4 @@ public sealed class WorldFeedScrollView : Component
             placeholderText.Text = Failed ? "Feed.Failed" : "Feed.Empty";
         }
     }
-
-    private static string Format(string key, int number) =>
-        string.Format(CultureInfo.InvariantCulture, Localization.Get(key), number);
 }

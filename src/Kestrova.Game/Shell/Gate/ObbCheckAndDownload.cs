@@ -19,7 +19,6 @@ public sealed class ObbCheckAndDownload : Component
     public const string NotAndroidText =
         "The expansion file downloader works on Android devices only.";
     public const string NoStorageText = "External storage is not available!";
-    public const string LoadingText = "loading";
 
     private static readonly PerApp<bool> obbExists = new();
     private static readonly PerApp<bool> foundOnStart = new();
@@ -56,14 +55,15 @@ public sealed class ObbCheckAndDownload : Component
         var files = App.Services.ExpansionFiles;
         if (!files.IsSupported)
         {
-            Stay(NotAndroidText);
+            App.Log.Info(NotAndroidText);
+            Message.Text = "Gate.NotAndroid";
             return;
         }
         ExpPath = files.Folder;
         if (ExpPath is null)
         {
             App.Log.Error(NoStorageText);
-            Message.Text = UiText.Literal(NoStorageText);
+            Message.Text = "Gate.NoStorage";
             return;
         }
         var main = files.MainFile(ExpPath);
@@ -107,15 +107,9 @@ public sealed class ObbCheckAndDownload : Component
         }
     }
 
-    private void Stay(string text)
-    {
-        App.Log.Info(text);
-        Message.Text = UiText.Literal(text);
-    }
-
     private void OpenMenu()
     {
-        Message.Text = UiText.Literal(LoadingText);
+        Message.Text = "Gate.Loading";
         App.Scenes.Load(Consts.MenuScene);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Kestrova.Game.Core;
 using Kestrova.Game.Economy;
@@ -320,7 +321,14 @@ public sealed partial class MainMenu : Component
         }
         else
         {
-            SaveManager.ShowWarning(SaveManager.ReadFailedMessage);
+            // A name typed at the command line that matches no save: say so, not that a file was unreadable.
+            SaveManager.ShowWarning(
+                string.Format(
+                    CultureInfo.CurrentCulture,
+                    Shell.Localization.Get("Slots.NoSuchWorld"),
+                    name
+                )
+            );
         }
     }
 

@@ -3,8 +3,8 @@ using Kestrova.Platform.Scenes;
 namespace Kestrova.Game.Shell.Overlays;
 
 /// <summary>
-/// The overlays that every scene of the game shares: the back stack, the confirmation dialog, the error popup and
-/// the loading panel, all hidden until an event or a screen shows them.
+/// The overlays that every scene of the game shares: the back stack, the confirmation dialog, the error popup,
+/// the short notice and the loading panel, all hidden until an event or a screen shows them.
 /// </summary>
 public static class GameOverlays
 {
@@ -24,6 +24,7 @@ public static class GameOverlays
         error.SceneObject.AddComponent<AddCloseButtonToStack>().Button = error.CloseButton;
         overlays.AddComponent<ErrorPresenter>().Popup = error;
 
+        overlays.AddComponent<Notice>();
         Popup.Hidden<LoadingPanel>(overlays);
         return overlays;
     }

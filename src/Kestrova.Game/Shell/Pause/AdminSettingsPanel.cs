@@ -122,7 +122,7 @@ public sealed class AdminSettingsPanel
         Refresh();
     }
 
-    public void DisplayId() => idText.Text = UiText.Literal("your id:  " + GetId());
+    public void DisplayId() => idText.Text = UiText.Format("Admin.YourId", GetId());
 
     /// <summary>The device's administrator id; the first call on a device makes and stores one.</summary>
     public string GetId()
@@ -156,7 +156,7 @@ public sealed class AdminSettingsPanel
         contentPanel.Visible = Unlocked;
         if (Unlocked)
         {
-            saleButton.Text = UiText.Literal("Sale: " + (Sale ? "enabled" : "disabled"));
+            saleButton.Text = Sale ? "Admin.SaleOn" : "Admin.SaleOff";
         }
     }
 

@@ -79,7 +79,7 @@ public sealed class VideoSettingsPanel
                 + ": "
                 + Localization.Get(on ? "Video.On" : "Video.Off")
         );
-        tier.Text = UiText.Literal("Tier " + (TierLevel + 1));
+        tier.Text = UiText.Format("Video.Tier", TierLevel + 1);
     }
 
     public void OnQualityNext()

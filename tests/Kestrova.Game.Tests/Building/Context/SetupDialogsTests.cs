@@ -32,12 +32,8 @@ public sealed class SetupDialogsTests
             (ItemType.Shield, "ShieldSetupPopup", true),
             (ItemType.SuspensionSecondBase, "SuspensionSetupPopup", true),
         };
-        // A suspension is built by hand, so that it has its spring and its second base.
-        scene.Hold(ItemType.Suspension);
-        scene.Aim(new Vector3(18.3f, 2, -2), new Vector3(18.3f, 0, 0.3f));
-        scene.Click();
+        var suspension = scene.BuildSuspension();
         scene.Hold(ItemType.Sign);
-        var suspension = scene.Ground.BlockAt(new Point(36, 0, 0))!.MultiBlock!.SceneObject;
         var placed = parts
             .Select(
                 (p, i) =>
@@ -47,23 +43,17 @@ public sealed class SetupDialogsTests
                         ItemType.SuspensionSecondBase => suspension
                             .GetComponent<Suspension>()!
                             .SecondBaseTransform!,
-                        _ => Place(scene, p.Type, new Point(i * 12, 2, 0)),
+                        _ => scene.PlacePart(p.Type, new Point(i * 12, 2, 0)),
                     }
             )
             .ToList();
         scene.Game.RunFrames(3);
-        var popups = new List<Popup>();
-        foreach (var root in scene.Game.App.Scenes.Active.RootObjects)
-        {
-            root.GetComponentsInChildren(popups, includeInactive: true);
-        }
+        var popups = scene.Popups();
 
         var seen = new List<(ItemType, string, bool)>();
         for (var i = 0; i < parts.Length; i++)
         {
-            var at = Centre(placed[i]);
-            scene.Aim(at - new Vector3(0, 0, 2), at);
-            scene.Game.RunFrames(3);
+            scene.AimAtPart(placed[i]);
             scene.Press(Key.E);
             var open = popups.Where(p => p.IsShown).ToList();
             scene.Press(Key.Q);
@@ -88,7 +78,7 @@ public sealed class SetupDialogsTests
     public void ZAndXStepTheSensorsReachByOneCellAndZWinsWhenBothArePressed()
     {
         using var scene = new PlayScene();
-        var sensor = Place(scene, ItemType.Sensor, new Point(0, 2, 0)).GetComponent<Sensor>()!;
+        var sensor = scene.PlacePart(ItemType.Sensor, new Point(0, 2, 0)).GetComponent<Sensor>()!;
         sensor.RayLength = 5;
         var popup = SensorSetupPopup.Instance!;
         popup.ShowPopup(sensor);
@@ -105,28 +95,5 @@ public sealed class SetupDialogsTests
 
         Assert.Equal((6, 4, 3), (up, down, sensor.RayLength));
         Assert.Equal("3", popup.DistanceValueText.Text.Value);
-    }
-
-    private static SceneObject Place(PlayScene scene, ItemType type, Point cell)
-    {
-        var template = scene.Game.App.Resources.Load<Template>(ItemTemplates.Of(type)!.Path)!;
-        var part = template
-            .Create(
-                Root.LocalPositionFromPoint(cell),
-                Quaternion.Identity,
-                scene.Ground.SceneObject
-            )
-            .GetComponent<MultiBlock>()!;
-        part.SetRoot(scene.Ground);
-        scene.Ground.PutAndRecalculateMass(part, true);
-        return part.SceneObject;
-    }
-
-    // The middle of the part's first piece: the body of most parts, the base plate of a suspension.
-    private static Vector3 Centre(SceneObject part)
-    {
-        var renderers = new List<MeshRenderer>();
-        part.GetComponentsInChildren(renderers);
-        return renderers[0].WorldBounds.Center;
     }
 }

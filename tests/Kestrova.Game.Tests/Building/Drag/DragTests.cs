@@ -6,6 +6,8 @@ using Kestrova.Game.Content.Maps;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Items;
+using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Tests.Building.Tools;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Physics;
@@ -124,6 +126,28 @@ public class DragTests
             new Vector3(10.75f, 0.25f, -4.25f),
             drag.Ground.SceneObject
         );
+    }
+
+    [Fact]
+    public void The_first_start_of_a_stretch_says_once_that_a_second_click_fills_the_box()
+    {
+        using var drag = new Dragging();
+        var game = drag.Tools.World.Game;
+        var notice = Notice.Of(game.App)!;
+
+        drag.AimAtCell(2, 2);
+        drag.Click();
+        Assert.True(drag.Tool.Dragging);
+        Assert.Equal(Localization.Get(DraggableBlockControl.StretchHintKey), notice.ShownText);
+        drag.AimAtCell(3, 3);
+        drag.Click();
+        game.Run(Notice.Seconds + 0.5);
+        Assert.Null(notice.ShownText);
+
+        drag.AimAtCell(6, 6);
+        drag.Click();
+        Assert.True(drag.Tool.Dragging);
+        Assert.Null(notice.ShownText);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Kestrova.Game.Content.Items;
 using Kestrova.Game.Core;
 using Kestrova.Game.Core.Model;
 using Kestrova.Game.Shell;
+using Kestrova.Game.Shell.Overlays;
 using Kestrova.Game.Tests.Core.Model;
 using Kestrova.Platform.Scenes;
 
@@ -330,16 +331,18 @@ public class GravityToolTests
         hold.Tools.Aim(at + new Vector3(3, 0.1f, 0), at + new Vector3(0, 0.1f, 0));
         hold.Use();
 
+        // A notice that leaves by itself, not a popup the player must close.
+        Assert.Empty(said);
+        var notice = Notice.Of(app)!;
         if (onWorld)
         {
             Assert.False(hold.Tool.IsHolding);
-            Assert.Equal(
-                Localization.Get(GravityToolControl.FixedToWorldKey),
-                Assert.Single(said).Message
-            );
+            Assert.Equal(Localization.Get(GravityToolControl.FixedToWorldKey), notice.ShownText);
+            hold.World.Game.Run(Notice.Seconds + 0.5);
+            Assert.Null(notice.ShownText);
             return;
         }
-        Assert.Empty(said);
+        Assert.Null(notice.ShownText);
         Assert.True(hold.Tool.IsObjectLifted(row.Rigidbody!));
         Assert.True(hold.Tool.IsObjectLifted(turning.Rigidbody!));
     }

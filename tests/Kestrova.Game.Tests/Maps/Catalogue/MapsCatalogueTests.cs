@@ -4,6 +4,7 @@ using Kestrova.Game.Maps;
 using Kestrova.Game.Maps.Catalogue;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell.Menu;
+using Kestrova.Game.Tests.Shell;
 using Kestrova.Game.Tests.Shell.Menu;
 using Kestrova.Game.Tests.Shell.Services;
 
@@ -34,7 +35,7 @@ public sealed class MapsCatalogueTests
             (
                 card.Title.Text.Value,
                 card.Author.Text.Value,
-                card.Version.Text.Value,
+                card.Version.Text.Shown(),
                 card.Description.Text.Value
             )
         );
@@ -193,7 +194,7 @@ public sealed class MapsCatalogueTests
             ("by Ann", "ver. 3", "a\\nb"),
             (
                 cards[1].Author.Text.Value,
-                cards[1].Version.Text.Value,
+                cards[1].Version.Text.Shown(),
                 cards[1].Description.Text.Value
             )
         );

@@ -19,19 +19,7 @@ public sealed class FeedFromRoomTests
     {
         using var rig = new SessionRig("Otter", "Badger");
         var (otter, badger) = (rig.Games[0], rig.Games[1]);
-        rig.ConnectAll();
-        rig.Open(otter, SessionRig.Room("Garage", SessionRig.WorldFile(otter, "garage", 2)));
-        rig.RunUntil(() =>
-            SessionRig.Manager(badger)!.Client.RoomList.Any(room => room.Name == "Garage")
-        );
-        rig.Join(badger, "Garage");
-        SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
-        rig.RunUntil(
-            () =>
-                SessionRig.State(otter) == OnlinePlayState.GameStarted
-                && SessionRig.State(badger) == OnlinePlayState.GameStarted,
-            25
-        );
+        rig.StartGarage(otter, badger);
         var left = new List<int>();
         otter.With(() =>
         {

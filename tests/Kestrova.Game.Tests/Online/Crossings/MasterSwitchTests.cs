@@ -20,19 +20,7 @@ public sealed class MasterSwitchTests
     {
         using var rig = new SessionRig("Otter", "Badger", "Crow");
         var (otter, badger, crow) = (rig.Games[0], rig.Games[1], rig.Games[2]);
-        rig.ConnectAll();
-        rig.Open(otter, SessionRig.Room("Garage", SessionRig.WorldFile(otter, "garage", 2)));
-        rig.RunUntil(() =>
-            SessionRig.Manager(badger)!.Client.RoomList.Any(room => room.Name == "Garage")
-        );
-        rig.Join(badger, "Garage");
-        SessionRig.Raise(otter, EventID.OnlinePlayGameStartClicked);
-        rig.RunUntil(
-            () =>
-                SessionRig.State(otter) == OnlinePlayState.GameStarted
-                && SessionRig.State(badger) == OnlinePlayState.GameStarted,
-            25
-        );
+        rig.StartGarage(otter, badger);
 
         otter.With(() =>
         {

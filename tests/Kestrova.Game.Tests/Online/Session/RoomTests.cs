@@ -113,7 +113,7 @@ public sealed class RoomTests
         File.WriteAllBytes(cut, whole[..(whole.Length / 2)]);
         SessionRig.Raise(crow, EventID.OnlinePlayCreateAndJoinRoom, SessionRig.Room("Shed", cut));
         Assert.Equal(OnlinePlayState.ConnectedToLobby, SessionRig.State(crow));
-        Assert.Equal([SaveManager.ReadFailedMessage], rig.Errors[crow]);
+        Assert.Equal(["Failed to read json"], rig.Errors[crow]);
         Assert.Equal(whole[..(whole.Length / 2)], File.ReadAllBytes(cut));
 
         // A legacy save goes up compressed and makes its room.
@@ -153,7 +153,7 @@ public sealed class RoomTests
                 Localization.Get("OnlineError.Room.Full")
             )
         );
-        Assert.Equal([SaveManager.ReadFailedMessage, full], rig.Errors[crow]);
+        Assert.Equal(["Failed to read json", full], rig.Errors[crow]);
         Assert.Equal(2, SessionRig.Manager(otter)!.Client.Room!.Players.Count);
 
         // Only the master starts the download.

@@ -146,6 +146,25 @@ internal sealed class SessionRig : RelayRig
         RunUntil(() => State(game) is not OnlinePlayState.JoiningRoom);
     }
 
+    /// <summary>
+    /// Connects every game; the master opens the room "Garage" from a world of two bodies, the guest joins it,
+    /// and the master starts the game, which both reach.
+    /// </summary>
+    public void StartGarage(TestGame master, TestGame guest)
+    {
+        ConnectAll();
+        Open(master, Room("Garage", WorldFile(master, "garage", 2)));
+        RunUntil(() => Manager(guest)!.Client.RoomList.Any(room => room.Name == "Garage"));
+        Join(guest, "Garage");
+        Raise(master, EventID.OnlinePlayGameStartClicked);
+        RunUntil(
+            () =>
+                State(master) == OnlinePlayState.GameStarted
+                && State(guest) == OnlinePlayState.GameStarted,
+            25
+        );
+    }
+
     protected override string Describe(TestGame game) =>
         $"{Nicknames[game]} in {State(game)}:\n  "
         + string.Join("\n  ", game.Lines.TakeLast(12).Select(line => line.Text));

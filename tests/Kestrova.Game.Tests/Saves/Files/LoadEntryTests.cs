@@ -83,7 +83,7 @@ public sealed class LoadEntryTests : IDisposable
 
         SaveManager.LoadGameZip(path, Host);
 
-        Assert.Equal([SaveManager.ReadFailedMessage], errors);
+        Assert.Equal(["Failed to read json"], errors);
         Assert.Equal(content, File.ReadAllBytes(path));
         Assert.Null(SaveManager.LevelSaveDeserialized);
         Assert.False(SaveManager.Load);

@@ -80,10 +80,10 @@ public class FeedDownloadTests
                 Assert.Null(pause.ToastText);
                 Assert.Equal(
                     "world-feed-42 was saved.",
-                    game.App.Scenes.FindComponent<SaveDialogsPresenter>()!.ToastText,
+                    Notice.Of(game.App)!.ShownText,
                     ignoreCase: true
                 );
-                Assert.NotNull(game.App.Ui.Find(SaveDialogsPresenter.ToastName));
+                Assert.NotNull(game.App.Ui.Find(Notice.ScreenName));
             }
         );
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kestrova.Game.Saves.Format;
 using Kestrova.Game.Saves.Schema;
 using Kestrova.Game.Shell.Feed;
+using Kestrova.Game.Tests.Shell;
 using Kestrova.Harness;
 using Kestrova.Platform.Graphics;
 
@@ -101,5 +102,5 @@ internal static class FeedSteps
         game.Pump(Still, describe: Describe);
     }
 
-    public static string Status(this WorldFeedScrollView list) => list.StatusText.Text.Value;
+    public static string Status(this WorldFeedScrollView list) => list.StatusText.Text.Shown();
 }

@@ -99,7 +99,8 @@ public class MenuTests
         Assert.False(menu.Screen<SplashPanel>().IsShown);
         Assert.False(menu.InWorld);
         var error = menu.Game.App.Scenes.FindComponent<Kestrova.Game.Shell.Overlays.ErrorPopup>();
-        Assert.NotNull(error);
+        Assert.True(error!.IsShown);
+        Assert.Equal("There is no saved world called Garage.", error.Message);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Saves;
 using Kestrova.Game.Shell;
 using Kestrova.Game.Shell.Pause;
+using Kestrova.Game.Tests.Shell;
 using Kestrova.Harness;
 using Kestrova.Platform.Input;
 using Kestrova.Platform.Storage;
@@ -105,14 +106,14 @@ public class PauseMenuTests
             game.Click(MenuElements.TabName(VideoSettingsPanel.PanelName));
             var video = game.Menu.Video;
             Assert.Equal("Quality: Medium", video.Quality.Text.Value);
-            Assert.Equal("Tier 3", video.Tier.Text.Value);
+            Assert.Equal("Tier 3", video.Tier.Text.Shown());
 
             game.Click(VideoSettingsPanel.QualityName);
             game.Click(VideoSettingsPanel.TierName);
 
             Assert.Equal(0, game.Game.App.Rendering.QualityIndex);
             Assert.Equal("Quality: Lowest", video.Quality.Text.Value);
-            Assert.Equal("Tier 2", video.Tier.Text.Value);
+            Assert.Equal("Tier 2", video.Tier.Text.Shown());
             Assert.True(video.RestartTip.IsShown);
 
             Assert.Equal("Colour correction: off", video.ColorCorrection.Text.Value);
@@ -170,7 +171,7 @@ public class PauseMenuTests
         game.Press(Key.Escape);
         game.Click(MenuElements.TabName(AdminSettingsPanel.PanelName));
         var admin = game.Menu.Admin;
-        Assert.Matches("^your id:  [0-9a-f]{8}$", admin.IdText.Text.Value);
+        Assert.Matches("^your id:  [0-9a-f]{8}$", admin.IdText.Text.Shown());
 
         admin.Password.Text = typed;
         game.Click(AdminSettingsPanel.LogInName);
@@ -209,7 +210,7 @@ public class PauseMenuTests
         Assert.InRange((now - AdminSettingsPanel.SaleEndDate).TotalDays, 13.9, 14.1);
         Assert.Equal(
             "Sale: disabled",
-            game.Game.App.Ui.Get<Button>(AdminSettingsPanel.SaleName).Text.Value
+            game.Game.App.Ui.Get<Button>(AdminSettingsPanel.SaleName).Text.Shown()
         );
     }
 

@@ -188,8 +188,9 @@ public sealed partial class GravityToolControl : IControl
         SendLiftObjectsEvent();
     }
 
+    // A refusal to read, not to answer: it leaves by itself.
     private static void SayFixedToWorld() =>
-        BuildController.ShowErrorMessage(Localization.Get(FixedToWorldKey));
+        Shell.Overlays.Notice.Show(FixedToWorldKey, Platform.Ui.Glyphs.AlertCircle);
 
     /// <summary>
     /// Online, makes the player the owner of what they take, so that their peer moves it for everyone; a player

@@ -110,7 +110,7 @@ public sealed class OnlinePlayCreateGamePopup : Popup
         }
         if (ReadWorld(SlotPath) is not { } world)
         {
-            SaveManager.ShowWarning(SaveManager.ReadFailedMessage);
+            SaveManager.ShowWarning(Shell.Localization.Get(SaveManager.ReadFailedKey));
             return;
         }
         Hide();
