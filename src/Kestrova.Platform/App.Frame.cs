@@ -122,7 +122,10 @@ public sealed partial class App
         }
         Routines.RunEndOfFrame();
         Lifecycle.RunPendingDestroys();
-        Scenes.RunPendingLoads();
+        if (Scenes.RunPendingLoads())
+        {
+            Time.ResumeAt(Clock.Seconds);
+        }
     }
 
     /// <summary>

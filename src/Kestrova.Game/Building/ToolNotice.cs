@@ -20,8 +20,19 @@ public sealed class ToolNotice : Platform.Scenes.Component
     /// <summary>Seconds of real time that a tool chosen on the bar stays named.</summary>
     public const double ShownSeconds = 2.5;
 
-    /// <summary>The name key of a tool that only stepping reaches: this prefix and its type.</summary>
+    /// <summary>The name key of a tool that no item gives: this prefix and its type.</summary>
     public const string StepOnlyPrefix = "Tool.";
+
+    private static readonly ImmutableHashSet<ItemType> ItemlessTools =
+    [
+        ItemType.Bogie,
+        ItemType.RailsSpline,
+        ItemType.WeldTool,
+        ItemType.BetterWheel,
+        ItemType.Nothing,
+        ItemType.SimpleModBlock,
+        ItemType.WheelModBlock,
+    ];
 
     private static readonly ImmutableDictionary<ItemType, string> ItemNameKeys = ItemCatalogue
         .Categories.SelectMany(category => category.Items)
@@ -52,17 +63,24 @@ public sealed class ToolNotice : Platform.Scenes.Component
     /// <summary>Whether the notice is on screen.</summary>
     public bool IsShown => Screen.Root is not null;
 
-    /// <summary>The text key of the name shown for a tool: its item's name, or the stepping-only tool's own.</summary>
-    public static string NameKey(ItemType type) =>
-        ItemNameKeys.TryGetValue(type, out var key) ? key : StepOnlyPrefix + type;
+    /// <summary>The text key of the name shown for a tool: its item's name, the itemless tool's own, or none.</summary>
+    public static string? NameKey(ItemType type) =>
+        ItemNameKeys.TryGetValue(type, out var key) ? key
+        : ItemlessTools.Contains(type) ? StepOnlyPrefix + type
+        : null;
 
     /// <summary>Names the newly selected tool.</summary>
     public void OnControlSelected(ControlSelectedArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
         _ = Screen;
-        label!.Text = NameKey(args.ItemType);
-        named = true;
+        // A type that no tool names (a part without a control) puts the notice away.
+        var key = NameKey(args.ItemType);
+        named = key is not null;
+        if (key is not null)
+        {
+            label!.Text = key;
+        }
         hideAt = BuildController is { SelectionStepped: true }
             ? double.PositiveInfinity
             : App.Time.RealNow + ShownSeconds;

@@ -42,6 +42,8 @@ public static class GameStartup
         // The developer console shows the log from the start, so it listens before anything is loaded.
         DeveloperConsole.For(app);
         ABManager.Ensure();
+        // Compiled on a worker now, the save reader does not compile on the main thread when a world opens.
+        Task.Run(Saves.Format.SaveDocument.Warm);
         ItemTemplates.Register(app);
         PlayerContent.Register(app);
         CharacterTemplates.Register(app);

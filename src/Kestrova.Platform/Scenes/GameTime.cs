@@ -117,6 +117,9 @@ public sealed class GameTime
         return due;
     }
 
+    /// <summary>The next frame counts its real time from here: the time a new scene took to build is not played.</summary>
+    internal void ResumeAt(double realNow) => RealNow = Math.Max(RealNow, realNow);
+
     internal void BeginStep()
     {
         InStep = true;

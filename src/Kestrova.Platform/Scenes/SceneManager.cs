@@ -144,8 +144,10 @@ public sealed class SceneManager
     internal void Adopt(SceneObject sceneObject) => sceneObject.AttachAsRoot(filling ?? Active);
 
     /// <summary>Carries out the loads asked for, in order, those asked for while loading too.</summary>
-    internal void RunPendingLoads()
+    /// <returns>Whether a scene was built.</returns>
+    internal bool RunPendingLoads()
     {
+        var built = false;
         while (requests.TryDequeue(out var request))
         {
             if (!builders.TryGetValue(request.Name, out var build))
@@ -168,7 +170,9 @@ public sealed class SceneManager
                 Active = next;
             }
             Build(next, build);
+            built = true;
         }
+        return built;
     }
 
     internal void DestroyAll()

@@ -6,6 +6,7 @@ namespace Kestrova.Platform.Scenes;
 public sealed class Template
 {
     private readonly Action<SceneObject> build;
+    private readonly string cloneName;
 
     public Template(string path, Action<SceneObject> build)
     {
@@ -13,6 +14,7 @@ public sealed class Template
         ArgumentNullException.ThrowIfNull(build);
         Path = path;
         Name = path[(path.LastIndexOf('/') + 1)..];
+        cloneName = Name + "(Clone)";
         this.build = build;
     }
 
@@ -32,7 +34,7 @@ public sealed class Template
         bool active = true
     )
     {
-        var made = new SceneObject(Name + "(Clone)", parent);
+        var made = new SceneObject(cloneName, parent);
         made.SetActive(false);
         made.SetLocalPose(position, rotation);
         return Finish(made, active);
@@ -46,7 +48,7 @@ public sealed class Template
         bool active = true
     )
     {
-        var made = new SceneObject(Name + "(Clone)", parent);
+        var made = new SceneObject(cloneName, parent);
         made.SetActive(false);
         made.SetWorldPose(position, rotation);
         return Finish(made, active);

@@ -168,6 +168,7 @@ public sealed class Http : IDisposable
         _ = Task.Run(async () =>
         {
             (int Status, byte[] Body, string? Error) outcome;
+            var tooLarge = false;
             try
             {
                 outcome = await transfer(request, timer).ConfigureAwait(false);
@@ -184,6 +185,11 @@ public sealed class Http : IDisposable
             {
                 outcome = (0, [], "cancelled");
             }
+            catch (BodyTooLargeException e)
+            {
+                outcome = (0, [], e.Message);
+                tooLarge = true;
+            }
 #pragma warning disable CA1031 // Whatever fails, the request must still complete.
             catch (Exception e)
 #pragma warning restore CA1031
@@ -198,7 +204,7 @@ public sealed class Http : IDisposable
             {
                 if (outcome.Error is not null)
                     log($"Web request {url} failed: {outcome.Error}");
-                request.Finish(outcome.Status, outcome.Body, outcome.Error);
+                request.Finish(outcome.Status, outcome.Body, outcome.Error, tooLarge);
             });
         });
         return request;
@@ -223,7 +229,7 @@ public sealed class Http : IDisposable
         {
             var length = response.Content.Headers.ContentLength ?? -1;
             if (length > maxBytes)
-                throw new InvalidDataException(
+                throw new BodyTooLargeException(
                     $"the response holds {length} bytes, more than {maxBytes}"
                 );
             using var body = new MemoryStream();
@@ -255,7 +261,7 @@ public sealed class Http : IDisposable
             return ((int)response.StatusCode, [], error);
         var length = response.Content.Headers.ContentLength ?? -1;
         if (length > maxBytes)
-            throw new InvalidDataException(
+            throw new BodyTooLargeException(
                 $"the download holds {length} bytes, more than {maxBytes}"
             );
         var stream = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
@@ -289,7 +295,7 @@ public sealed class Http : IDisposable
         {
             received += read;
             if (received > maxBytes)
-                throw new InvalidDataException($"the response passes {maxBytes} bytes");
+                throw new BodyTooLargeException($"the response passes {maxBytes} bytes");
             await output.WriteAsync(buffer.AsMemory(0, read), timer.Token).ConfigureAwait(false);
             request.Report(received, length);
             timer.Heard();
@@ -309,6 +315,8 @@ public sealed class Http : IDisposable
             : $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
 
     /// <summary>Cancels a transfer on request, on the app's closing, or when it has been silent too long.</summary>
+    private sealed class BodyTooLargeException(string message) : IOException(message);
+
     private sealed class TimeoutSource : IDisposable
     {
         private readonly CancellationTokenSource source;

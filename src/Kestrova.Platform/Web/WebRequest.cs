@@ -34,6 +34,9 @@ public sealed class WebRequest : Wait
     /// <summary>What went wrong, as a line for the log or the player; null while running and on success.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Failed because the body is longer than the request allows.</summary>
+    public bool TooLarge { get; private set; }
+
     /// <summary>The HTTP status; 0 when no response arrived.</summary>
     public int StatusCode { get; private set; }
 
@@ -71,8 +74,9 @@ public sealed class WebRequest : Wait
         Interlocked.Exchange(ref totalBytes, total);
     }
 
-    internal void Finish(int status, byte[] body, string? error)
+    internal void Finish(int status, byte[] body, string? error, bool tooLarge = false)
     {
+        TooLarge = tooLarge;
         StatusCode = status;
         Bytes = body;
         Error = error;

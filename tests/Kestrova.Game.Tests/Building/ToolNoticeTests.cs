@@ -60,7 +60,8 @@ public class ToolNoticeTests
             .Controller.ToolsControls.Keys.SelectMany(type =>
                 sheet
                     .Languages.Where(language =>
-                        string.IsNullOrEmpty(sheet.Find(ToolNotice.NameKey(type), language))
+                        ToolNotice.NameKey(type) is not { } key
+                        || string.IsNullOrEmpty(sheet.Find(key, language))
                     )
                     .Select(language => $"{type} in {language}")
             )

@@ -44,6 +44,12 @@ public sealed class SaveDocumentTests
     }
 
     [Fact]
+    public async Task The_start_up_warm_up_reads_its_world_on_a_worker_that_has_no_app()
+    {
+        await Task.Run(SaveDocument.Warm, TestContext.Current.CancellationToken);
+    }
+
+    [Fact]
     public void A_world_read_back_equals_the_one_written_to_the_bit()
     {
         var random = new Random(5);

@@ -94,6 +94,26 @@ public class AppTests
     }
 
     [Fact]
+    public void The_time_a_scene_takes_to_build_is_not_played_by_the_frame_after_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrova-app-").FullName;
+        using var app = new App(new AppOptions { DataFolder = folder, VirtualClock = true });
+        var clock = (VirtualClock)app.Clock;
+        app.Time.FixedStep = 0.02f;
+        app.Scenes.Register("Slow", _ => clock.Advance(0.3));
+        app.Tick();
+        app.Scenes.Load("Slow");
+        app.Tick();
+        var (now, steps) = (app.Time.Now, app.Time.StepCount);
+
+        app.Tick();
+
+        Assert.Equal(1 / 60.0, app.Time.Now - now, 4);
+        Assert.InRange(app.Time.StepCount - steps, 0, 1);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void Frames_run_back_to_back_only_on_request()
     {
         var folder = Directory.CreateTempSubdirectory("kestrova-test-").FullName;

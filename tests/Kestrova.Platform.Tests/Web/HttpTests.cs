@@ -183,7 +183,9 @@ public sealed class HttpTests : IDisposable
         );
         queue.RunUntil(() => cut.IsDone && tooLarge.IsDone);
         Assert.False(cut.Succeeded);
+        Assert.False(cut.TooLarge);
         Assert.False(tooLarge.Succeeded);
+        Assert.True(tooLarge.TooLarge);
         Assert.Equal(["downloads/picture.png"], folder.Files());
     }
 

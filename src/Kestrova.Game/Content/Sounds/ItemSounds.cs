@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Kestrova.Game.Content.Items;
 using Kestrova.Platform.Audio;
 using Kestrova.Platform.Scenes;
@@ -14,9 +15,15 @@ public static class ItemSounds
     public static string MaterialOf(ItemModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
-        var look = model
-            .Pieces.Select(piece => piece.Look)
-            .FirstOrDefault(look => !IsPlastic(look), Look.Paint);
+        var look = Look.Paint;
+        foreach (var piece in model.Pieces)
+        {
+            if (!IsPlastic(piece.Look))
+            {
+                look = piece.Look;
+                break;
+            }
+        }
         return look switch
         {
             Look.Stone or Look.Rubber => SoundPaths.Blocks.Stone,
@@ -37,11 +44,23 @@ public static class ItemSounds
         Resources resources
     )
     {
-        var material = MaterialOf(model);
+        var (place, delete, hit) = paths[MaterialOf(model)];
         return (
-            GameSounds.Load(resources, SoundPaths.Blocks.Place(material)),
-            GameSounds.Load(resources, SoundPaths.Blocks.Delete(material)),
-            GameSounds.Load(resources, SoundPaths.Blocks.Hit(material))
+            GameSounds.Load(resources, place),
+            GameSounds.Load(resources, delete),
+            GameSounds.Load(resources, hit)
         );
     }
+
+    // Every part that a world load makes asks for its sounds: their paths are made once.
+    private static readonly FrozenDictionary<string, (string, string, string)> paths =
+        SoundPaths.Blocks.Materials.ToFrozenDictionary(
+            material => material,
+            material =>
+                (
+                    SoundPaths.Blocks.Place(material),
+                    SoundPaths.Blocks.Delete(material),
+                    SoundPaths.Blocks.Hit(material)
+                )
+        );
 }

@@ -34,6 +34,12 @@ internal sealed class MeshRebuilds
     public Action<string> Log { get; }
 
     /// <summary>
+    /// Marked chunks wait instead of being rebuilt before drawing. A world load holds them, since it ends by
+    /// marking every mesh of every root: each is then built once, not once in the load and once more at its end.
+    /// </summary>
+    public bool Held { get; set; }
+
+    /// <summary>
     /// The look of a renderer's material, with a shared material stored for it in the cache. Alike renderers
     /// come in runs that hold one material, from one rebuild to the next, so a look is described again only
     /// when the material, its type or the material's properties change.
@@ -69,6 +75,10 @@ internal sealed class MeshRebuilds
 
     private void RebuildAll()
     {
+        if (Held)
+        {
+            return;
+        }
         for (var i = 0; i < pending.Count; i++)
         {
             pending[i].IsQueued = false;

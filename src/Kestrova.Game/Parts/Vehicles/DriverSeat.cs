@@ -93,19 +93,24 @@ public sealed class DriverSeat : Component
     }
 
     /// <summary>
-    /// Online, another player's character in a seat being destroyed stands up before the seat goes, or it would
-    /// go with it. The seat's part is gone by now, so the seat is found by where the character sits.
+    /// Online, another player recorded in a seat being destroyed gets up with it: its record goes, and its
+    /// character, when it has one, stands up rather than go with the seat. The seat's part is gone by now, so
+    /// the record is the seat's when the character sits here or the recorded seat can no longer be found.
     /// </summary>
     internal static void FreeRemoteOccupant(bool busy, int actor, SceneObject seat)
     {
         if (
             busy
             && Online.OnlinePlayManager.Instance is { } manager
+            && actor != manager.LocalActor
             && Online.Players.OnlinePlayPlayersManager.Instance is { } players
-            && players.GetRemotePlayer(actor) is { } character
-            && character.Parent == seat
             && players.IsPlayerInSeat(actor, out var guid)
             && Guid.TryParse(guid, out var seatGuid)
+            && (
+                players.GetRemotePlayer(actor)?.Parent == seat
+                || MultiblocksManager.Instance?.GetMultiBlock(guid) is not { } recorded
+                || !recorded.Exists()
+            )
         )
         {
             manager.DetachCharacterFromSeat(actor, seatGuid);

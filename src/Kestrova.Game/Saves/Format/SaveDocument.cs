@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Kestrova.Game.Core.Model;
 using Kestrova.Game.Saves.Schema;
+using Kestrova.Platform.Graphics;
 using Newtonsoft.Json;
 
 namespace Kestrova.Game.Saves.Format;
@@ -46,6 +48,64 @@ public static class SaveDocument
     }
 
     public static BlueprintSave ReadBlueprint(string text) => Read<BlueprintSave>(text);
+
+    /// <summary>
+    /// Writes and reads a small world of every kind of record, so that the first world the player opens is read
+    /// by code already compiled instead of compiling it on the main thread.
+    /// </summary>
+    /// <remarks>Touches no app: it runs on a worker while the game starts.</remarks>
+    public static void Warm()
+    {
+        var plain = new MultiblockSave
+        {
+            GUID = Guid.Empty.ToString(),
+            ItemType = ItemType.Cube,
+            Rotation = System.Numerics.Quaternion.Identity,
+            Colors = [new Color(0.5f, 0.5f, 0.5f, 1)],
+        };
+        var fitted = new MultiblockSave
+        {
+            GUID = Guid.Empty.ToString(),
+            Rotation = System.Numerics.Quaternion.Identity,
+            PushButton = new(),
+            Switch = new(),
+            Sensor = new(),
+            Thruster = new(),
+            DriverSeat = new(),
+            Connection = new() { OutgoingConnections = [Guid.Empty.ToString()] },
+            Engine = new(),
+            Controller = new(),
+            FlashLights = new(),
+            Logic = new(),
+            Timer = new(),
+            Sign = new(),
+            SpeechBlock = new(),
+            HoverEngine = new(),
+            Suspension = new(),
+            SuspensionSecondBase = new(),
+            Shield = new(),
+            Mortar = new(),
+            SimpleModBlock = new(),
+            Decorations = [new DecorationSave { Colors = [default] }],
+        };
+        var body = new RootSave
+        {
+            Multiblocks = [fitted, .. Enumerable.Repeat(plain, 40)],
+            Bearings = [new BearingSave()],
+            Joint = new JointSave(),
+        };
+        var text = Write(
+            new LevelSave
+            {
+                GroundRoot = body,
+                DynamicRoots = [body],
+                QuickAccess = [],
+                NewQuickAccess = [],
+                MasterRails = [new MasterRailSave()],
+            }
+        );
+        ReadLevel(text);
+    }
 
     /// <summary>The root record of a document; any fault in it throws <see cref="SaveFormatException"/>.</summary>
     /// <remarks>Line ends may be line feeds or carriage return and line feed.</remarks>

@@ -38,7 +38,7 @@ public static class WorldLoad
     /// <summary>
     /// A load runs: no pause toggles time, and a save asked for waits until it has finished. Meanwhile frames run
     /// back to back and only some are drawn, so that the joints' settling frames cost their work, not the drawing
-    /// of the whole world under the loading panel.
+    /// of the whole world under the loading panel. Meshes wait to be built once, after the last part is in.
     /// </summary>
     public static bool IsRunning
     {
@@ -50,6 +50,7 @@ public static class WorldLoad
                 return;
             }
             running.Value = value;
+            MeshRebuilds.Instance.Held = value;
             backToBack.Value?.Dispose();
             backToBack.Value = value ? App.Current.RunBackToBack() : null;
         }

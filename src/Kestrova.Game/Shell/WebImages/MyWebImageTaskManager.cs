@@ -107,6 +107,12 @@ public sealed class MyWebImageTaskManager
                 log.Warning("Error downloading image: task cancelled");
             return;
         }
+        // A picture too large for the buffer is an ordinary answer: the default picture, and no error line.
+        if (request.TooLarge)
+        {
+            LoadDefaultImage(task);
+            return;
+        }
         if (!request.Succeeded)
         {
             log.Error($"Error downloading image: {request.Error}");

@@ -277,24 +277,26 @@ public sealed class CharactersTests
             return 0;
         });
 
-        // The car goes on Otter while Badger's character is away: the seat's record stays until Badger gets up.
+        // The car goes on Otter while Badger has no character there: the seat's record and its driving go with it.
         otter.With(() =>
         {
             Remote(otter, 2)!.SceneObject.DestroyNow();
+            OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out var recorded);
+            Assert.Equal(seat, recorded);
             Car.Seat(seat).SceneObject.GetComponentInParent<Root>()!.SceneObject.Destroy();
             return 0;
         });
         rig.Run(0.1);
-        Assert.True(otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out _)));
+        Assert.False(otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out _)));
+        Assert.Null(otter.With(() => OnlinePlayCarControllersManager.Instance!.GetController(2)));
+        // Badger getting up from a seat that is gone here changes nothing more.
         badger.With(() =>
         {
             CarUI.ExitCar();
             return 0;
         });
-        rig.RunUntil(() =>
-            !otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out _))
-        );
-        Assert.Null(otter.With(() => OnlinePlayCarControllersManager.Instance!.GetController(2)));
+        rig.Run(0.5);
+        Assert.False(otter.With(() => OnlinePlayPlayersManager.Instance!.IsPlayerInSeat(2, out _)));
     }
 
     private static void OnlinePlayUtilsLeave() =>

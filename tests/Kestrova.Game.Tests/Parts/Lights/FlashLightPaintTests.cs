@@ -14,7 +14,7 @@ namespace Kestrova.Game.Tests.Parts.Lights;
 public sealed class FlashLightPaintTests
 {
     [Fact]
-    public void PaintGivesAFlashLightItsLightsColourAndTellsTheOtherPlayers()
+    public void PaintGivesAFlashLightItsLightsColourRedrawsItsChunkAndTellsTheOtherPlayers()
     {
         using var tools = new ToolWorld();
         var root = tools.World.Ground;
@@ -29,6 +29,8 @@ public sealed class FlashLightPaintTests
         lights.SetRoot(root);
         root.PutAndRecalculateMass(lights, true);
         tools.World.Game.RunFrames(1);
+        var chunk = root.MeshCombiner.GetChunks().Single(chunk => chunk.Contains(lights));
+        Assert.False(chunk.IsMarked);
         var painted = tools.Raised<FlashLightsPaintedArgs>(EventID.FlashLightsPainted);
         tools.Aim(new Vector3(0.25f, 0.1f, -2), new Vector3(0.25f, 0.1f, 0));
 
@@ -46,5 +48,6 @@ public sealed class FlashLightPaintTests
             (painted.Single().Guid, painted.Single().Color)
         );
         Assert.True(lights.IsHashStale);
+        Assert.True(chunk.IsMarked);
     }
 }

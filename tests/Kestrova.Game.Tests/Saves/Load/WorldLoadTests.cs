@@ -323,4 +323,25 @@ public sealed class WorldLoadTests
         presenter.Pause();
         Assert.True(presenter.Paused);
     }
+
+    [Fact]
+    public void A_loaded_world_builds_each_combined_mesh_once_and_a_change_after_the_load_rebuilds_it()
+    {
+        var car = Records.Hanging(
+            null,
+            new Vector3(0, 5, 0),
+            Records.Part(ItemType.Cube, new Point(0, 0, 0)),
+            Records.Part(ItemType.Cube, new Point(1, 0, 0)),
+            Records.Part(ItemType.Cube, new Point(2, 0, 0))
+        );
+        using var world = new SavedWorld(Records.World(null, car)).Play();
+        world.Game.RunFrames(3);
+        var combiner = world.RootOf(car.GUID!).MeshCombiner;
+        Assert.Equal(1, combiner.Rebuilds);
+
+        var painted = world.Part(car.Multiblocks![0].GUID!);
+        combiner.OnMultiblockPainted(painted, true);
+        world.Game.RunFrames(1);
+        Assert.Equal(2, combiner.Rebuilds);
+    }
 }

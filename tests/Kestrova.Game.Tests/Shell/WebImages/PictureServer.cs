@@ -64,7 +64,12 @@ internal sealed class PictureServer : IDisposable
             if (files.TryGetValue(path, out var bytes))
             {
                 response.ContentLength64 = bytes.Length;
-                await response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+                try
+                {
+                    await response.OutputStream.WriteAsync(bytes).ConfigureAwait(false);
+                }
+                // A client that refuses a body too large hangs up on it; the next request is still served.
+                catch (Exception e) when (e is HttpListenerException or IOException) { }
             }
             else
             {

@@ -48,13 +48,14 @@ public class WebImageTests
         var bad = server.Serve("/bad.png", "<html>not found</html>"u8.ToArray());
         var missing = server.Root + "missing.jpg";
         var huge = server.Serve("/huge.png", new byte[MyWebImageManager.BufferSize]);
+        var huger = server.Serve("/huger.png", new byte[MyWebImageManager.BufferSize + 1]);
         using var game = Games.InLevelCore();
         game.ExpectError("Failed to load image into texture");
         game.ExpectError("Error downloading image: HTTP 404");
         var cache = MyWebImageCache.Instance;
         var fallback = MyWebImageManager.Instance!.DefaultTexture;
 
-        foreach (var (url, id) in new[] { (bad, "a"), (missing, "b"), (huge, "h") })
+        foreach (var (url, id) in new[] { (bad, "a"), (missing, "b"), (huge, "h"), (huger, "i") })
         {
             var image = Show(game, url, id);
             Assert.Same(fallback, image.Texture);

@@ -139,6 +139,7 @@ public sealed class PaintControl : IControl
         )
         {
             PaintFlashLights(lights, owner, color);
+            Paints.Refresh(owner);
             return true;
         }
         if (hit.GetComponent<MultiBlockProxy>()?.MultiBlock is { } multiBlock)
