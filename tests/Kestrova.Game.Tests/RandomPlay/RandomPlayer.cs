@@ -76,7 +76,7 @@ internal sealed class RandomPlayer : IDisposable
         ItemType.Switch,
         ItemType.PushButton,
         ItemType.LogicAnd,
-        ItemType.LogicNand,
+        ItemType.Inverter,
         ItemType.Timer,
         ItemType.HeadLamp,
         ItemType.DriverSeat,
