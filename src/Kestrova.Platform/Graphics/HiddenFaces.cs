@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Kestrova.Platform.Graphics;
@@ -26,6 +27,8 @@ internal sealed class HiddenFaces
     /// Marks the hidden triangles, one flag a triangle of every part's submesh, parts in order; false when no
     /// part is closed and nothing can be hidden. The flags stay valid until the next call.
     /// </summary>
+    // Walks every face of every part: compiled fully at once, as combining is.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Find(
         IReadOnlyList<MeshPart> parts,
         ReadOnlySpan<bool> closed,
@@ -67,6 +70,7 @@ internal sealed class HiddenFaces
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddPart(int p, MeshPart part, Matrix4x4 transform, int firstTriangle)
     {
         var source = part.Mesh.Positions;

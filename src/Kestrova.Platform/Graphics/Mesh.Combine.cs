@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Kestrova.Platform.Graphics;
 
@@ -58,6 +59,9 @@ public sealed partial class Mesh
     /// A mesh to combine into in place of a new one, keeping its arrays where they are long enough, as a mesh
     /// rebuilt again and again makes no garbage; it must not be one of the parts' meshes.
     /// </param>
+    // Combining walks every part and vertex, for a chunk on each of its changes: compiled fully at once, so
+    // that the first combines run no slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh CombineByKey<TKey>(
         IReadOnlyList<(MeshPart Part, TKey Key)> parts,
         out List<TKey> keys,
@@ -114,6 +118,7 @@ public sealed partial class Mesh
 
     /// <param name="slotOf">The submesh of each part.</param>
     /// <param name="closed">Whether each part is closed; empty when none is.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh Combine(
         IReadOnlyList<MeshPart> parts,
         ReadOnlySpan<int> slotOf,
@@ -299,6 +304,7 @@ public sealed partial class Mesh
     /// Numbers the vertices that the shown triangles use from <paramref name="first"/> on, in the order they
     /// are first used: <paramref name="remap"/> gives each its new number, <paramref name="used"/> lists them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int Number(
         ReadOnlySpan<int> indices,
         ReadOnlySpan<bool> hidden,

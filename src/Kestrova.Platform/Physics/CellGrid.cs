@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
 namespace Kestrova.Platform.Physics;
@@ -41,6 +42,14 @@ internal sealed class CellGrid(PhysicsBody body)
     private readonly Dictionary<CellIndex, ColliderEntry> cells = [];
     private readonly Dictionary<CellIndex, List<MergedCellsShape>> merged = [];
     private readonly HashSet<CellIndex> dirty = [];
+
+    // Chunks whose boxes are all replaced at the next merge, so that their contacts are found afresh.
+    private readonly HashSet<CellIndex> replaced = [];
+
+    // The working lists of a merge, kept from one to the next.
+    private readonly List<MergedBox> boxes = [];
+    private readonly Dictionary<MergedBox, MergedCellsShape> unmatched = [];
+    private readonly List<MergedCellsShape> fresh = [];
     private readonly bool[] visited = new bool[ChunkSize * ChunkSize * ChunkSize];
 
     public int Count => cells.Count;
@@ -102,50 +111,90 @@ internal sealed class CellGrid(PhysicsBody body)
     public void Touch(CellIndex cell)
     {
         dirty.Add(cell.Chunk);
+        replaced.Add(cell.Chunk);
         body.World.Queue(body);
     }
 
-    /// <summary>Merges every dirty chunk again and swaps its boxes on the body.</summary>
+    /// <summary>Merges every dirty chunk again and swaps the boxes that changed on the body.</summary>
     public void Flush()
     {
         if (dirty.Count == 0)
         {
             return;
         }
-        var jitter = body.Jitter;
         foreach (var chunk in dirty)
         {
-            if (merged.TryGetValue(chunk, out var old))
+            Remerge(chunk);
+        }
+        dirty.Clear();
+        replaced.Clear();
+        body.Wake();
+    }
+
+    /// <summary>
+    /// A box that comes out as before keeps its shape, and with it its contacts and broad-phase entry: a few
+    /// cells leaving a large piece swap a few boxes, not every box of their chunks.
+    /// </summary>
+    private void Remerge(CellIndex chunk)
+    {
+        boxes.Clear();
+        Merge(chunk, boxes);
+        var shapes = merged.GetValueOrDefault(chunk);
+        var reuse = false;
+        unmatched.Clear();
+        if (shapes is not null && !replaced.Contains(chunk))
+        {
+            reuse = true;
+            foreach (var shape in shapes)
             {
-                foreach (var shape in old)
+                unmatched[shape.Box] = shape;
+            }
+        }
+        fresh.Clear();
+        foreach (var box in boxes)
+        {
+            fresh.Add(unmatched.Remove(box, out var same) ? same : new MergedCellsShape(body, box));
+        }
+        var jitter = body.Jitter;
+        if (shapes is not null)
+        {
+            // An old shape that no box of the new merge took is still in the table, and goes.
+            foreach (var shape in shapes)
+            {
+                if (!reuse || unmatched.ContainsKey(shape.Box))
                 {
                     body.World.Forget(shape);
                     jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 }
-                old.Clear();
             }
-            else
-            {
-                old = [];
-                merged[chunk] = old;
-            }
-            Merge(chunk, old);
-            foreach (var shape in old)
+        }
+        foreach (var shape in fresh)
+        {
+            // Only a new shape is on no body yet.
+            if (shape.RigidBody is null)
             {
                 jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 body.World.Remember(shape);
             }
-            if (old.Count == 0)
-            {
-                merged.Remove(chunk);
-            }
         }
-        dirty.Clear();
-        body.Wake();
+        if (fresh.Count == 0)
+        {
+            merged.Remove(chunk);
+        }
+        else
+        {
+            shapes ??= merged[chunk] = [];
+            shapes.Clear();
+            shapes.AddRange(fresh);
+        }
+        unmatched.Clear();
+        fresh.Clear();
     }
 
     /// <summary>Greedy boxes: grow a run along X, then rows along Y, then slabs along Z.</summary>
-    private void Merge(CellIndex chunk, List<MergedCellsShape> into)
+    // Walks a whole chunk at every change: compiled fully at once, so that a split's first frames run no slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Merge(CellIndex chunk, List<MergedBox> into)
     {
         Array.Clear(visited);
         var origin = new CellIndex(chunk.X * ChunkSize, chunk.Y * ChunkSize, chunk.Z * ChunkSize);
@@ -183,16 +232,7 @@ internal sealed class CellGrid(PhysicsBody body)
             }
             var low = origin.Offset(x, y, z);
             var high = origin.Offset(x1, y1, z1);
-            into.Add(
-                new MergedCellsShape(
-                    body,
-                    low,
-                    high,
-                    layer,
-                    Inset(low, high, -1),
-                    Inset(low, high, 1)
-                )
-            );
+            into.Add(new MergedBox(low, high, layer, Inset(low, high, -1), Inset(low, high, 1)));
         }
     }
 
@@ -304,6 +344,7 @@ internal sealed class CellGrid(PhysicsBody body)
         merged.Clear();
         cells.Clear();
         dirty.Clear();
+        replaced.Clear();
     }
 
     /// <summary>The cell collider under a point of a merged box, given in the body's frame.</summary>

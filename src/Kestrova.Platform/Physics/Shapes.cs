@@ -104,29 +104,33 @@ internal sealed class TyrePlacedShape(ColliderEntry entry, float radius, float e
     }
 }
 
+/// <summary>The cells of one merged box, its layer, and how far its faces on the low and the high side are drawn in.</summary>
+internal readonly record struct MergedBox(
+    CellIndex Min,
+    CellIndex Max,
+    int Layer,
+    Vector3 LowInset,
+    Vector3 HighInset
+);
+
 /// <summary>A run of solid cells merged into one box for the solver.</summary>
 /// <remarks>Only faces that lie open to an empty cell are drawn in, so merged boxes of one body meet without gaps.</remarks>
-internal sealed class MergedCellsShape(
-    PhysicsBody body,
-    CellIndex min,
-    CellIndex max,
-    int layer,
-    Vector3 lowInset,
-    Vector3 highInset
-) : RigidBodyShape
+internal sealed class MergedCellsShape(PhysicsBody body, MergedBox box) : RigidBodyShape
 {
     public PhysicsBody Body { get; } = body;
 
-    public CellIndex Min { get; } = min;
+    public MergedBox Box { get; } = box;
 
-    public CellIndex Max { get; } = max;
+    public CellIndex Min => Box.Min;
 
-    public int Layer { get; } = layer;
+    public CellIndex Max => Box.Max;
 
-    private Vector3 Low => new Vector3(Min.X, Min.Y, Min.Z) * CellGrid.CellSize + lowInset;
+    public int Layer => Box.Layer;
+
+    private Vector3 Low => new Vector3(Min.X, Min.Y, Min.Z) * CellGrid.CellSize + Box.LowInset;
 
     private Vector3 High =>
-        new Vector3(Max.X + 1, Max.Y + 1, Max.Z + 1) * CellGrid.CellSize - highInset;
+        new Vector3(Max.X + 1, Max.Y + 1, Max.Z + 1) * CellGrid.CellSize - Box.HighInset;
 
     private Vector3 HalfExtents => (High - Low) * 0.5f;
 

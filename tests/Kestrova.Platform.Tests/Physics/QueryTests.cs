@@ -155,6 +155,59 @@ public class MergeTests
         Assert.True(physics.RayCast(new Vector3(1.75f, 5, 1.75f), -Vector3.UnitY, out var hit));
         Assert.Equal("Cell 3,-2,3", hit.Collider.Name);
     }
+
+    [Fact]
+    public void Merging_a_chunk_again_keeps_the_shapes_of_unchanged_boxes_and_matches_a_fresh_merge()
+    {
+        using var game = new TestGame();
+        var world = game.App.Physics.World;
+        // Two rows of one chunk, a cell apart: holes in the far row leave the near row's box as it was.
+        var holes = new[] { 5, 0, 15 };
+        var (root, cells) = Rows("Piece", []);
+        var body = Body(root);
+        var nearRow = Shapes(body).Single(shape => shape.Min.Z == 0);
+
+        foreach (var x in holes)
+        {
+            cells[x].SceneObject.DestroyNow();
+        }
+        world.Flush();
+        Assert.Contains(nearRow, Shapes(body));
+        Assert.Equal(Boxes(Body(Rows("Fresh", holes).Root)), Boxes(body));
+        Assert.Equal(3, body.Jitter.Shapes.Count);
+
+        // A layer change merges its chunk afresh, so that its contacts are found again by the new layer.
+        cells[7].SceneObject.Layer = 3;
+        world.Flush();
+        Assert.DoesNotContain(nearRow, Shapes(body));
+        Assert.Equal(new CellIndex(7, 0, 2), Shapes(body).Single(shape => shape.Layer == 3).Min);
+
+        // The far row's cells by x; the near row stays whole.
+        (SceneObject Root, Dictionary<int, BoxCollider> Far) Rows(string name, int[] missing)
+        {
+            var root = new SceneObject(name);
+            root.AddComponent<Rigidbody>().UseGravity = false;
+            var far = new Dictionary<int, BoxCollider>();
+            for (var x = 0; x < 16; x++)
+            {
+                Build.AddCell(root, x, 0, 0);
+                if (!missing.Contains(x))
+                {
+                    far[x] = Build.AddCell(root, x, 0, 2);
+                }
+            }
+            world.Flush();
+            return (root, far);
+        }
+
+        static PhysicsBody Body(SceneObject root) => root.GetComponent<Rigidbody>()!.Body!;
+
+        static List<MergedCellsShape> Shapes(PhysicsBody body) =>
+            [.. body.Jitter.Shapes.OfType<MergedCellsShape>()];
+
+        static List<MergedBox> Boxes(PhysicsBody body) =>
+            [.. Shapes(body).Select(shape => shape.Box).OrderBy(box => (box.Min.Z, box.Min.X))];
+    }
 }
 
 public class RehomeTests

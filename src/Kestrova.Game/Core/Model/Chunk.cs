@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kestrova.Game.Core.Materials;
 using Kestrova.Platform;
 using Kestrova.Platform.Graphics;
@@ -198,6 +199,9 @@ public sealed partial class Chunk
         _meshrenderers.Clear();
     }
 
+    // Walks all the chunk's multiblocks at each change, every frame of a split: compiled fully at once, so
+    // that a split's first frames run no slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rebuild(ItemType itemType)
     {
         if (!Parent.Exists())
