@@ -11,6 +11,7 @@ public sealed class CombineBuffers
     private int[] slotOf = [];
     private bool[] closedKeys = [];
     private bool[] closedParts = [];
+    private MeshPart[] parts = [];
     private object? keySlots;
 
     internal HiddenFaces Faces { get; } = new();
@@ -25,6 +26,9 @@ public sealed class CombineBuffers
         }
         return (remap, used);
     }
+
+    /// <summary>The parts to combine, copied out of the caller's list, for up to this many parts.</summary>
+    internal MeshPart[] Parts(int count) => Grown(ref parts, count);
 
     /// <summary>The submesh of each part, for up to this many parts.</summary>
     internal int[] Slots(int parts)

@@ -30,7 +30,7 @@ internal sealed class HiddenFaces
     // Walks every face of every part: compiled fully at once, as combining is.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Find(
-        IReadOnlyList<MeshPart> parts,
+        ReadOnlySpan<MeshPart> parts,
         ReadOnlySpan<bool> closed,
         bool applyTransforms,
         out ReadOnlySpan<bool> flags
@@ -39,7 +39,7 @@ internal sealed class HiddenFaces
         flags = default;
         var total = 0;
         var anyClosed = false;
-        for (var p = 0; p < parts.Count; p++)
+        for (var p = 0; p < parts.Length; p++)
         {
             total += parts[p].Mesh.GetIndices(parts[p].Submesh).Length / 3;
             anyClosed |= closed[p];
@@ -55,14 +55,14 @@ internal sealed class HiddenFaces
         Array.Clear(hidden, 0, total);
         faces.Clear();
         var firstTriangle = 0;
-        for (var p = 0; p < parts.Count; p++)
+        for (var p = 0; p < parts.Length; p++)
         {
-            var part = parts[p];
+            ref readonly var part = ref parts[p];
             var triangles = part.Mesh.GetIndices(part.Submesh).Length / 3;
             var transform = applyTransforms ? part.Transform : Matrix4x4.Identity;
             if (closed[p] && Mesh.IsFinite(transform))
             {
-                AddPart(p, part, transform, firstTriangle);
+                AddPart(p, in part, transform, firstTriangle);
             }
             firstTriangle += triangles;
         }
@@ -71,7 +71,7 @@ internal sealed class HiddenFaces
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void AddPart(int p, MeshPart part, Matrix4x4 transform, int firstTriangle)
+    private void AddPart(int p, in MeshPart part, Matrix4x4 transform, int firstTriangle)
     {
         var source = part.Mesh.Positions;
         var indices = part.Mesh.GetIndices(part.Submesh);

@@ -29,12 +29,14 @@ public sealed partial class Mesh
         ArgumentNullException.ThrowIfNull(parts);
         var buffers = new CombineBuffers();
         var slotOf = buffers.Slots(parts.Count);
+        var sources = buffers.Parts(parts.Count);
         for (var p = 0; p < parts.Count; p++)
         {
             slotOf[p] = mergeSubmeshes ? 0 : p;
+            sources[p] = parts[p];
         }
         return Combine(
-            parts,
+            sources.AsSpan(0, parts.Count),
             slotOf,
             mergeSubmeshes ? 1 : parts.Count,
             applyTransforms,
@@ -77,13 +79,16 @@ public sealed partial class Mesh
         buffers ??= new CombineBuffers();
         var slots = buffers.KeySlots<TKey>();
         var slotOf = buffers.Slots(parts.Count);
+        var sources = buffers.Parts(parts.Count);
         keys = [];
         for (var i = 0; i < parts.Count; i++)
         {
-            if (!slots.TryGetValue(parts[i].Key, out var slot))
+            var (part, key) = parts[i];
+            sources[i] = part;
+            if (!slots.TryGetValue(key, out var slot))
             {
-                slots[parts[i].Key] = slot = keys.Count;
-                keys.Add(parts[i].Key);
+                slots[key] = slot = keys.Count;
+                keys.Add(key);
             }
             slotOf[i] = slot;
         }
@@ -103,8 +108,8 @@ public sealed partial class Mesh
                 closedParts[i] = closedKeys[slotOf[i]];
             }
         }
-        return Combine(
-            new PartsOnly<TKey>(parts),
+        var combined = Combine(
+            sources.AsSpan(0, parts.Count),
             slotOf,
             keys.Count,
             applyTransforms: true,
@@ -114,13 +119,16 @@ public sealed partial class Mesh
             buffers,
             into
         );
+        // The kept copy holds no source mesh past the combine.
+        Array.Clear(sources, 0, parts.Count);
+        return combined;
     }
 
     /// <param name="slotOf">The submesh of each part.</param>
     /// <param name="closed">Whether each part is closed; empty when none is.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh Combine(
-        IReadOnlyList<MeshPart> parts,
+        ReadOnlySpan<MeshPart> parts,
         ReadOnlySpan<int> slotOf,
         int submeshCount,
         bool applyTransforms,
@@ -142,7 +150,7 @@ public sealed partial class Mesh
         // is garbage for the oldest generation. So a first pass counts what the parts give.
         var submeshLengths = new int[submeshCount];
         var largest = 0;
-        for (var p = 0; p < parts.Count; p++)
+        for (var p = 0; p < parts.Length; p++)
         {
             largest = Math.Max(largest, parts[p].Mesh.VertexCount);
             if (ReferenceEquals(parts[p].Mesh, into))
@@ -156,9 +164,9 @@ public sealed partial class Mesh
         var (remap, used) = buffers.Numbering(largest);
         var vertexTotal = 0;
         var firstTriangle = 0;
-        for (var p = 0; p < parts.Count; p++)
+        for (var p = 0; p < parts.Length; p++)
         {
-            var part = parts[p];
+            ref readonly var part = ref parts[p];
             var source = part.Mesh;
             var indices = source.GetIndices(part.Submesh);
             var partHidden = hides ? hidden.Slice(firstTriangle, indices.Length / 3) : default;
@@ -194,9 +202,9 @@ public sealed partial class Mesh
         var count = 0;
         firstTriangle = 0;
 
-        for (var p = 0; p < parts.Count; p++)
+        for (var p = 0; p < parts.Length; p++)
         {
-            var part = parts[p];
+            ref readonly var part = ref parts[p];
             var source = part.Mesh;
             var indices = source.GetIndices(part.Submesh);
             var partHidden = hides ? hidden.Slice(firstTriangle, indices.Length / 3) : default;
@@ -272,7 +280,7 @@ public sealed partial class Mesh
 
         target.Adopt(positions, normals, tangents, uvs, colors, vertexTotal);
         target.pooled = true;
-        if (parts.Count > 0)
+        if (parts.Length > 0)
         {
             for (var s = 0; s < submeshCount; s++)
             {
@@ -354,25 +362,5 @@ public sealed partial class Mesh
             return transform;
         }
         return Matrix4x4.Transpose(inverse);
-    }
-
-    // The parts of a keyed list, read in place rather than copied out.
-    private sealed class PartsOnly<TKey>(IReadOnlyList<(MeshPart Part, TKey Key)> parts)
-        : IReadOnlyList<MeshPart>
-    {
-        public MeshPart this[int index] => parts[index].Part;
-
-        public int Count => parts.Count;
-
-        public IEnumerator<MeshPart> GetEnumerator()
-        {
-            for (var i = 0; i < parts.Count; i++)
-            {
-                yield return parts[i].Part;
-            }
-        }
-
-        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() =>
-            GetEnumerator();
     }
 }
