@@ -242,6 +242,27 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    private Task preparing = Task.CompletedTask;
+
+    /// <summary>Makes shapes on a worker, one batch after another, so that their ids follow the order of asking.</summary>
+    internal Task<List<RigidBodyShape>> PrepareInOrder(Func<List<RigidBodyShape>> make)
+    {
+        var next = preparing.ContinueWith(
+            _ => make(),
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default
+        );
+        // The chain goes on past a batch that failed; that batch's own collider rethrows at its flush.
+        preparing = next.ContinueWith(
+            static _ => { },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default
+        );
+        return next;
+    }
+
     /// <summary>Merges dirty cells and hands the solver new masses; runs before every step and query.</summary>
     public void Flush()
     {
@@ -249,6 +270,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
+        // The solver orients each pair of shapes by their ids: those made here follow every prepared one.
+        preparing.Wait();
         foreach (var body in queued)
         {
             if (body.IsRemoved)
