@@ -122,7 +122,9 @@ internal sealed class ColliderEntry
     /// Starts making a static mesh's triangles on a worker, after those asked for before, so that the next flush
     /// only hands them to the solver. A static body's centre of mass never moves, so they stay valid.
     /// </summary>
-    internal void PrepareTriangles(Func<Func<List<RigidBodyShape>>, Task<List<RigidBodyShape>>> inOrder)
+    internal void PrepareTriangles(
+        Func<Func<List<RigidBodyShape>>, Task<List<RigidBodyShape>>> inOrder
+    )
     {
         if (Geometry is MeshGeometry mesh && mesh.Indices.Length > 0 && Body.IsStatic)
         {
