@@ -106,7 +106,7 @@ internal sealed class ColliderEntry
                 if (preparedTriangles is { } prepared)
                 {
                     preparedTriangles = null;
-                    Shapes.AddRange(prepared.GetAwaiter().GetResult());
+                    Shapes.AddRange(prepared.Value);
                 }
                 else
                 {
@@ -116,20 +116,18 @@ internal sealed class ColliderEntry
         }
     }
 
-    private Task<List<RigidBodyShape>>? preparedTriangles;
+    private Lazy<List<RigidBodyShape>>? preparedTriangles;
 
     /// <summary>
-    /// Starts making a static mesh's triangles on a worker, after those asked for before, so that the next flush
-    /// only hands them to the solver. A static body's centre of mass never moves, so they stay valid.
+    /// Has a static mesh's triangles made on a worker while the scene is still being built, so that the next
+    /// flush only hands them to the solver. A static body's centre of mass never moves, so they stay valid.
     /// </summary>
-    internal void PrepareTriangles(
-        Func<Func<List<RigidBodyShape>>, Task<List<RigidBodyShape>>> inOrder
-    )
+    internal void PrepareTriangles()
     {
         if (Geometry is MeshGeometry mesh && mesh.Indices.Length > 0 && Body.IsStatic)
         {
             var offset = LocalPosition - Body.CenterOfMass;
-            preparedTriangles = inOrder(() => Triangles(mesh, offset));
+            preparedTriangles = Body.World.Prepare(() => Triangles(mesh, offset));
         }
     }
 

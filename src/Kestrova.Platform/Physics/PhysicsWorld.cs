@@ -242,25 +242,27 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    private readonly Queue<Lazy<List<RigidBodyShape>>> prepared = [];
     private Task preparing = Task.CompletedTask;
 
-    /// <summary>Makes shapes on a worker, one batch after another, so that their ids follow the order of asking.</summary>
-    internal Task<List<RigidBodyShape>> PrepareInOrder(Func<List<RigidBodyShape>> make)
+    /// <summary>
+    /// Shapes made one batch after another on a worker; a batch the worker has not reached by the next flush is
+    /// made there, so a flush never waits for a worker to be free.
+    /// </summary>
+    internal Lazy<List<RigidBodyShape>> Prepare(Func<List<RigidBodyShape>> make)
     {
-        var next = preparing.ContinueWith(
-            _ => make(),
+        var batch = new Lazy<List<RigidBodyShape>>(
+            make,
+            LazyThreadSafetyMode.ExecutionAndPublication
+        );
+        prepared.Enqueue(batch);
+        preparing = preparing.ContinueWith(
+            _ => batch.Value,
             CancellationToken.None,
             TaskContinuationOptions.None,
             TaskScheduler.Default
         );
-        // The chain goes on past a batch that failed; that batch's own collider rethrows at its flush.
-        preparing = next.ContinueWith(
-            static _ => { },
-            CancellationToken.None,
-            TaskContinuationOptions.None,
-            TaskScheduler.Default
-        );
-        return next;
+        return batch;
     }
 
     /// <summary>Merges dirty cells and hands the solver new masses; runs before every step and query.</summary>
@@ -270,8 +272,12 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
-        // The solver orients each pair of shapes by their ids: those made here follow every prepared one.
-        preparing.Wait();
+        // The solver orients each pair of shapes by their ids: every batch is made, in order, before the shapes
+        // made below.
+        while (prepared.TryDequeue(out var batch))
+        {
+            _ = batch.Value;
+        }
         foreach (var body in queued)
         {
             if (body.IsRemoved)
