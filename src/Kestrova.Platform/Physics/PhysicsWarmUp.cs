@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Kestrova.Platform.Physics;
 
 /// <summary>
-/// Drops boxes on a small private terrain, so that the first map's thousands of triangles reach the solver
-/// through code already compiled instead of compiling it on the main thread.
+/// Drops boxes on a small private terrain, so that the first step of the first map, with its thousands of new
+/// triangles, runs code already compiled instead of compiling it on the main thread.
 /// </summary>
 /// <remarks>Touches no app: it runs on a worker while the game starts.</remarks>
 public static class PhysicsWarmUp
 {
-    /// <summary>Squares a side: enough triangles for the solver's insertion to be compiled in full.</summary>
+    /// <summary>Squares along a side, two triangles each.</summary>
     private const int Side = 64;
 
     private const int Crates = 8;
