@@ -12,7 +12,7 @@ namespace Kestrova.Game.Building;
 /// Names the tool in hand over the bar when the selection changes. A tool reached by stepping stays named while it
 /// is held, since no bar slot shows it; one chosen on the bar is named for a moment.
 /// </summary>
-public sealed class ToolNotice : Platform.Scenes.Component
+public sealed class ToolNotice : ToolScreen
 {
     public const string ScreenName = "ToolNotice";
     public const string LabelName = ScreenName + ".Name";
@@ -49,16 +49,11 @@ public sealed class ToolNotice : Platform.Scenes.Component
         .DistinctBy(item => item.Item1)
         .ToImmutableDictionary(item => item.Item1, item => item.Item2);
 
-    private Screen? screen;
     private Label? label;
     private double hideAt = double.PositiveInfinity;
-    private bool named;
-    private bool seated;
 
     /// <summary>Tells a stepped selection from one the bar made.</summary>
     public BuildController? BuildController { get; set; }
-
-    public Screen Screen => screen ??= BuildScreen();
 
     /// <summary>Whether the notice is on screen.</summary>
     public bool IsShown => Screen.Root is not null;
@@ -70,13 +65,12 @@ public sealed class ToolNotice : Platform.Scenes.Component
         : null;
 
     /// <summary>Names the newly selected tool.</summary>
-    public void OnControlSelected(ControlSelectedArgs args)
+    public override void OnControlSelected(ControlSelectedArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
         _ = Screen;
         // A type that no tool names (a part without a control) puts the notice away.
         var key = NameKey(args.ItemType);
-        named = key is not null;
         if (key is not null)
         {
             label!.Text = key;
@@ -84,54 +78,19 @@ public sealed class ToolNotice : Platform.Scenes.Component
         hideAt = BuildController is { SelectionStepped: true }
             ? double.PositiveInfinity
             : App.Time.RealNow + ShownSeconds;
-        Show();
-    }
-
-    protected override void OnWake()
-    {
-        this.Listen<ControlSelectedArgs>(EventID.OnControlSelected, OnControlSelected);
-        // A seated player's tool is put away.
-        this.Listen(EventID.EnterSeat, () => SetSeated(true));
-        this.Listen(EventID.LeaveSeat, () => SetSeated(false));
+        SetWanted(key is not null);
     }
 
     protected override void OnFrame()
     {
-        if (named && App.Time.RealNow >= hideAt)
+        if (App.Time.RealNow >= hideAt)
         {
-            named = false;
-            Show();
+            hideAt = double.PositiveInfinity;
+            SetWanted(false);
         }
     }
 
-    protected override void OnDisable()
-    {
-        if (screen?.Root is not null)
-        {
-            screen.Close();
-        }
-    }
-
-    private void SetSeated(bool value)
-    {
-        seated = value;
-        Show();
-    }
-
-    private void Show()
-    {
-        var shown = named && !seated;
-        if (shown && Screen.Root is null)
-        {
-            App.Ui.Add(Screen);
-        }
-        else if (!shown && screen?.Root is not null)
-        {
-            screen.Close();
-        }
-    }
-
-    private Screen BuildScreen()
+    protected override Screen BuildScreen()
     {
         label = new Label { Name = LabelName, Bold = true };
         // Just over the bar at the foot of the view; presses go through it.

@@ -44,6 +44,8 @@ public static class GameStartup
         ABManager.Ensure();
         // Compiled on a worker now, the save reader does not compile on the main thread when a world opens.
         Task.Run(Saves.Format.SaveDocument.Warm);
+        // Likewise the solver's handling of terrain triangles, for the first map.
+        Task.Run(Platform.Physics.PhysicsWarmUp.Run);
         ItemTemplates.Register(app);
         PlayerContent.Register(app);
         CharacterTemplates.Register(app);

@@ -103,17 +103,46 @@ internal sealed class ColliderEntry
                 Shapes.Add(new TyrePlacedShape(this, tyre.Radius, tyre.Edge));
                 break;
             case MeshGeometry mesh when mesh.Indices.Length > 0:
-                var offset = LocalPosition - Body.CenterOfMass;
-                var vertices = mesh
-                    .Vertices.Select(v => (Vector3.Transform(v, LocalRotation) + offset).ToJ())
-                    .ToArray();
-                var triangles = new TriangleMesh(vertices, mesh.Indices, true);
-                for (var index = 0; index < triangles.Indices.Length; index++)
+                if (preparedTriangles is { } prepared)
                 {
-                    Shapes.Add(new TerrainTriangle(triangles, index, this));
+                    preparedTriangles = null;
+                    Shapes.AddRange(prepared.Value);
+                }
+                else
+                {
+                    Shapes.AddRange(Triangles(mesh, LocalPosition - Body.CenterOfMass));
                 }
                 break;
         }
+    }
+
+    private Lazy<List<RigidBodyShape>>? preparedTriangles;
+
+    /// <summary>
+    /// Has a static mesh's triangles made on a worker while the scene is still being built, so that the next
+    /// flush only hands them to the solver. A static body's centre of mass never moves, so they stay valid.
+    /// </summary>
+    internal void PrepareTriangles()
+    {
+        if (Geometry is MeshGeometry mesh && mesh.Indices.Length > 0 && Body.IsStatic)
+        {
+            var offset = LocalPosition - Body.CenterOfMass;
+            preparedTriangles = Body.World.Prepare(() => Triangles(mesh, offset));
+        }
+    }
+
+    private List<RigidBodyShape> Triangles(MeshGeometry mesh, Vector3 offset)
+    {
+        var vertices = mesh
+            .Vertices.Select(v => (Vector3.Transform(v, LocalRotation) + offset).ToJ())
+            .ToArray();
+        var triangles = new TriangleMesh(vertices, mesh.Indices, true);
+        var shapes = new List<RigidBodyShape>(triangles.Indices.Length);
+        for (var index = 0; index < triangles.Indices.Length; index++)
+        {
+            shapes.Add(new TerrainTriangle(triangles, index, this));
+        }
+        return shapes;
     }
 
     internal static JBoundingBox Empty => new(JVector.Zero, JVector.Zero);

@@ -169,6 +169,7 @@ internal sealed partial class PhysicsBody
             }
             // Built at the next flush: a collider set up in several steps then costs the solver one add.
             entry.ShapesPending = true;
+            entry.PrepareTriangles();
             pending.Add(entry);
             World.Queue(this);
         }

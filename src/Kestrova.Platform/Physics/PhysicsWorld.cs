@@ -242,12 +242,41 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    private readonly Queue<Lazy<List<RigidBodyShape>>> prepared = [];
+    private Task preparing = Task.CompletedTask;
+
+    /// <summary>
+    /// Shapes made one batch after another on a worker; a batch the worker has not reached by the next flush is
+    /// made there, so a flush never waits for a worker to be free.
+    /// </summary>
+    internal Lazy<List<RigidBodyShape>> Prepare(Func<List<RigidBodyShape>> make)
+    {
+        var batch = new Lazy<List<RigidBodyShape>>(
+            make,
+            LazyThreadSafetyMode.ExecutionAndPublication
+        );
+        prepared.Enqueue(batch);
+        preparing = preparing.ContinueWith(
+            _ => batch.Value,
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default
+        );
+        return batch;
+    }
+
     /// <summary>Merges dirty cells and hands the solver new masses; runs before every step and query.</summary>
     public void Flush()
     {
         if (queued.Count == 0)
         {
             return;
+        }
+        // The solver orients each pair of shapes by their ids: every batch is made, in order, before the shapes
+        // made below.
+        while (prepared.TryDequeue(out var batch))
+        {
+            _ = batch.Value;
         }
         foreach (var body in queued)
         {

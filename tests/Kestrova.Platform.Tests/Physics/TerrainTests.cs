@@ -8,7 +8,7 @@ namespace Kestrova.Platform.Tests.Physics;
 public class TerrainTests
 {
     /// <summary>Rolling terrain of 2 x 2 squares over 40 x 40 units, one-sided triangles facing up.</summary>
-    private static MeshCollider Hills()
+    private static MeshCollider Hills(float east = 0)
     {
         const int n = 20;
         const float cell = 2;
@@ -27,7 +27,11 @@ public class TerrainTests
             var a = z * (n + 1) + x;
             indices.AddRange([a, a + n + 1, a + 1, a + 1, a + n + 1, a + n + 2]);
         }
-        var terrain = new SceneObject("Terrain") { Tag = "Terrain" };
+        var terrain = new SceneObject("Terrain")
+        {
+            Tag = "Terrain",
+            LocalPosition = new Vector3(east, 0, 0),
+        };
         var mesh = terrain.AddComponent<MeshCollider>();
         mesh.SetTriangles(vertices, indices);
         return mesh;
@@ -102,5 +106,35 @@ public class TerrainTests
         }
         Assert.False(physics.RayCast(new Vector3(1, -30, 1), Vector3.UnitY, out _));
         Assert.False(physics.RayCast(new Vector3(60, 30, 0), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void Triangles_made_on_a_worker_take_ids_in_the_order_their_terrains_were_added_and_before_the_next_shapes()
+    {
+        using var game = new TestGame();
+        var west = Hills();
+        var crate = Build.Crate(new Vector3(0, 5, 0), size: 0.5f);
+        var east = Hills(east: 40);
+
+        game.Run(seconds: 0.1);
+
+        var westIds = west.Entry!.Shapes.Select(s => s.ShapeId).ToList();
+        var eastIds = east.Entry!.Shapes.Select(s => s.ShapeId).ToList();
+        Assert.Equal(800, westIds.Count);
+        Assert.Equal(westIds.Order(), westIds);
+        Assert.True(westIds[^1] < eastIds[0]);
+        Assert.True(
+            eastIds[^1]
+                < crate.SceneObject.GetComponent<BoxCollider>()!.Entry!.Shapes.Single().ShapeId
+        );
+        Assert.True(game.App.Physics.RayCast(new Vector3(47, 30, 3), -Vector3.UnitY, out var hit));
+        Assert.Same(east, hit.Collider);
+    }
+
+    [Fact]
+    public async Task The_warm_up_steps_its_own_world_on_a_worker_without_an_app()
+    {
+        await Task.Run(PhysicsWarmUp.Run, TestContext.Current.CancellationToken)
+            .WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
     }
 }

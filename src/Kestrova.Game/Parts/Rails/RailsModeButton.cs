@@ -8,17 +8,13 @@ using Kestrova.Platform.Ui.Controls;
 namespace Kestrova.Game.Parts.Rails;
 
 /// <summary>The rail tool's mode button: straight, horizontal curve, vertical curve, and round again.</summary>
-public sealed class RailsModeButton : Platform.Scenes.Component
+public sealed class RailsModeButton : ToolScreen
 {
     public const string ScreenName = "RailsModeButton";
 
     /// <summary>The text under each mode's picture, by the mode's number.</summary>
     public static ImmutableArray<string> Texts { get; } =
     ["Rails.Straight", "Rails.Horizontal", "Rails.Vertical"];
-
-    private Screen? screen;
-    private bool railToolChosen;
-    private bool seated;
 
     public PictureButton Button { get; private set; } = null!;
 
@@ -28,15 +24,11 @@ public sealed class RailsModeButton : Platform.Scenes.Component
     /// <summary>Three pictures indexed by mode.</summary>
     public UiPicture[] Sprites { get; } = RailModePictures.Create();
 
-    /// <summary>The button's screen, in the interface while the rail tool is chosen.</summary>
-    public Screen Screen => screen ??= BuildScreen();
-
     /// <summary>Shown exactly while the chosen tool is the rail tool and the player is not seated.</summary>
-    public void OnControlSelected(ControlSelectedArgs args)
+    public override void OnControlSelected(ControlSelectedArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        railToolChosen = args.Control is SplineControl;
-        Show();
+        SetWanted(args.Control is SplineControl);
     }
 
     /// <summary>Steps to the next mode and starts the placement again in it.</summary>
@@ -47,41 +39,7 @@ public sealed class RailsModeButton : Platform.Scenes.Component
         EventBus.DispatchEvent(EventID.RailsModeChanged);
     }
 
-    protected override void OnWake()
-    {
-        this.Listen<ControlSelectedArgs>(EventID.OnControlSelected, OnControlSelected);
-        this.Listen(EventID.EnterSeat, () => SetSeated(true));
-        this.Listen(EventID.LeaveSeat, () => SetSeated(false));
-    }
-
     protected override void OnStart() => ShowMode();
-
-    protected override void OnDisable()
-    {
-        if (screen?.Root is not null)
-        {
-            screen.Close();
-        }
-    }
-
-    private void SetSeated(bool value)
-    {
-        seated = value;
-        Show();
-    }
-
-    private void Show()
-    {
-        var shown = railToolChosen && !seated;
-        if (shown && Screen.Root is null)
-        {
-            App.Ui.Add(Screen);
-        }
-        else if (!shown && screen?.Root is not null)
-        {
-            screen.Close();
-        }
-    }
 
     private void ShowMode()
     {
@@ -91,7 +49,7 @@ public sealed class RailsModeButton : Platform.Scenes.Component
         Button.Text = Texts[index];
     }
 
-    private Screen BuildScreen()
+    protected override Screen BuildScreen()
     {
         Button = new PictureButton(Texts[0], OnButtonClicked)
         {

@@ -12,7 +12,7 @@ namespace Kestrova.Game.Parts.Weapons;
 /// The potato gun's mode button, shown while either potato gun item is chosen: it holds the gun in the hand
 /// or places it as a part, and choosing either item lands on the mode last chosen.
 /// </summary>
-public sealed class PotatoGunModeButton : Component
+public sealed class PotatoGunModeButton : ToolScreen
 {
     public const string ScreenName = "PotatoGunModeButton";
 
@@ -22,26 +22,19 @@ public sealed class PotatoGunModeButton : Component
     /// <summary>The text shown while the gun is placed as a part.</summary>
     public const string PlaceText = "PotatoGun.Place";
 
-    private Screen? screen;
-    private bool chosen;
-    private bool seated;
-
     public BuildController? BuildController { get; set; }
 
     public Button Button { get; private set; } = null!;
 
-    /// <summary>The button's screen, in the interface while a potato gun is chosen.</summary>
-    public Screen Screen => screen ??= BuildScreen();
-
-    public void OnControlSelected(ControlSelectedArgs args)
+    public override void OnControlSelected(ControlSelectedArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        chosen = args.ItemType is ItemType.PotatoGun or ItemType.PotatoGunTool;
+        var chosen = args.ItemType is ItemType.PotatoGun or ItemType.PotatoGunTool;
         if (chosen)
         {
             UpdateIconAndTool();
         }
-        Show();
+        SetWanted(chosen);
     }
 
     /// <summary>Shows the mode's text and selects its item, without announcing a new choice.</summary>
@@ -61,47 +54,13 @@ public sealed class PotatoGunModeButton : Component
         UpdateIconAndTool();
     }
 
-    protected override void OnWake()
-    {
-        this.Listen<ControlSelectedArgs>(EventID.OnControlSelected, OnControlSelected);
-        this.Listen(EventID.EnterSeat, () => SetSeated(true));
-        this.Listen(EventID.LeaveSeat, () => SetSeated(false));
-    }
-
-    protected override void OnDisable()
-    {
-        if (screen?.Root is not null)
-        {
-            screen.Close();
-        }
-    }
-
-    private void SetSeated(bool value)
-    {
-        seated = value;
-        Show();
-    }
-
-    private void Show()
-    {
-        var shown = chosen && !seated;
-        if (shown && Screen.Root is null)
-        {
-            App.Ui.Add(Screen);
-        }
-        else if (!shown && screen?.Root is not null)
-        {
-            screen.Close();
-        }
-    }
-
     private void ShowMode()
     {
         _ = Screen;
         Button.Text = PotatoGunControl.Hand ? HandText : PlaceText;
     }
 
-    private Screen BuildScreen()
+    protected override Screen BuildScreen()
     {
         Button = new Button(PlaceText, OnButtonClicked)
         {
